@@ -1,0 +1,53 @@
+using System.Collections.Immutable;
+using System.Text.RegularExpressions;
+using System.Xml.Linq;
+
+namespace Kestrelmoor.Content;
+
+/// <summary>The variables in force at one place in a drawing. A part sees those of whatever uses it.</summary>
+/// <param name="Depth">How many parts and included drawings deep the place is.</param>
+internal sealed partial record Scope(ImmutableDictionary<string, string> Variables, int Depth = 0)
+{
+    private const int MaxDepth = 24;
+
+    [GeneratedRegex(@"\$(?:\{(\w+)\}|(\w+))")]
+    private static partial Regex Variable { get; }
+
+    public Scope Enter(XElement use, IEnumerable<KeyValuePair<string, string>> variables) =>
+        Depth < MaxDepth
+            ? new Scope(Variables.SetItems(variables), Depth + 1)
+            : throw use.Mistake($"<{use.Name}> contains itself");
+
+    /// <summary>Whether the level lies within an element's "from" and "until".</summary>
+    public bool Shows(XElement element) =>
+        (element.Text("from") is null || Level(element) >= element.Number("from"))
+        && (element.Text("until") is null || Level(element) <= element.Number("until"));
+
+    /// <summary>An attribute's value with its variables filled in and its choice by level made.</summary>
+    public string Evaluate(string value, XElement at)
+    {
+        if (value.Contains('$'))
+            value = Variable.Replace(value, match => Lookup(match.Groups[1].Value + match.Groups[2].Value, at));
+        return value.Contains('|') ? ChooseByLevel(value, at) : value;
+    }
+
+    /// <summary>In "a|b|4:c", a is for level 0, b for the levels from 1 and c for those from 4.</summary>
+    private string ChooseByLevel(string choices, XElement at)
+    {
+        var chosen = "";
+        var from = -1f;
+        foreach (var choice in choices.Split('|'))
+        {
+            var colon = choice.IndexOf(':');
+            from = colon > 0 ? at.ParseNumbers(choice[..colon])[0] : from + 1;
+            if (from <= Level(at))
+                chosen = choice[(colon + 1)..];
+        }
+        return chosen;
+    }
+
+    private float Level(XElement at) => at.ParseNumbers(Lookup("level", at))[0];
+
+    private string Lookup(string name, XElement at) =>
+        Variables.GetValueOrDefault(name) ?? throw at.Mistake($"there is no variable '{name}'");
+}
