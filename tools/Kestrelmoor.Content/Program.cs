@@ -9,6 +9,7 @@ if (args is not [var sourceFolder, var outputFolder])
 var build = new ContentBuild(Path.GetFullPath(sourceFolder), Path.Combine(outputFolder, "..", "cache"));
 Action<ContentBuild>[] compilers =
 [
+    TextCompiler.Compile,
     ArtCompiler.Compile,
 ];
 Parallel.ForEach(compilers, compile => compile(build));
