@@ -1,0 +1,61 @@
+namespace Kestrelmoor.Engine;
+
+/// <summary>Tweens, pauses and calls that follow one another. Its loops always run forwards.</summary>
+public sealed class TweenSequence : Tween
+{
+    private readonly List<(float Start, Tween Tween)> steps = [];
+    private float lastStart;
+
+    internal TweenSequence() : base(0, null)
+    {
+    }
+
+    public TweenSequence Append(Tween tween) => Insert(lastStart = Duration, tween);
+
+    /// <summary>Runs a tween alongside the one appended last.</summary>
+    public TweenSequence Join(Tween tween) => Insert(lastStart, tween);
+
+    public TweenSequence AppendCall(Action action) => Append(Delay(0, action));
+
+    public TweenSequence AppendDelay(float seconds)
+    {
+        lastStart = Duration;
+        Duration += seconds;
+        return this;
+    }
+
+    public TweenSequence Insert(float start, Tween tween)
+    {
+        tween.IsNested = true;
+        steps.Add((start, tween));
+        Duration = Math.Max(Duration, start + tween.Length);
+        return this;
+    }
+
+    internal override void Rewind()
+    {
+        base.Rewind();
+        RewindSteps();
+    }
+
+    private protected override void EndLoop()
+    {
+        Apply(1, 1);
+        RewindSteps();
+    }
+
+    private protected override void Apply(float share, float easedShare)
+    {
+        for (var i = 0; i < steps.Count && IsActive; i++)
+        {
+            var (start, tween) = steps[i];
+            tween.Seek(share >= 1 ? tween.Length : (share * Duration) - start);
+        }
+    }
+
+    private void RewindSteps()
+    {
+        foreach (var (_, tween) in steps)
+            tween.Rewind();
+    }
+}

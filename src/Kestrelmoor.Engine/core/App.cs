@@ -1,0 +1,61 @@
+namespace Kestrelmoor.Engine;
+
+/// <summary>The running application, as the game sees it.</summary>
+public static class App
+{
+    /// <summary>The reference screen in pixels. The window scales it, so the game never sees another size.</summary>
+    public static readonly Vector2 ScreenSize = new(1080, 2340);
+
+    public static string Version => Runtime.Host.Version;
+
+    public static bool DevMode => Runtime.Host.DevMode;
+
+    public static string SystemLanguage => Runtime.Host.SystemLanguage;
+
+    public static string Clipboard
+    {
+        get => Runtime.Host.Shell.Clipboard;
+        set => Runtime.Host.Shell.Clipboard = value;
+    }
+
+    /// <summary>Whether the network can be reached. A desktop always says yes; a request that fails tells the rest.</summary>
+    public static bool IsReachable
+    {
+        get => Runtime.Get<State>().IsReachable;
+        set => Runtime.Get<State>().IsReachable = value;
+    }
+
+    /// <summary>Stops scaled and real time and the back key, for something that covers the whole game.</summary>
+    public static bool HoldTime
+    {
+        get => Runtime.Get<State>().HoldTime;
+        set => Runtime.Get<State>().HoldTime = value;
+    }
+
+    public static bool QuitRequested => Runtime.Get<State>().QuitRequested;
+
+    /// <summary>Asks the host to end the game after this frame.</summary>
+    public static void Quit() => Runtime.Get<State>().QuitRequested = true;
+
+    /// <summary>Tells every component that the game was paused or resumed.</summary>
+    public static void RaisePause(bool paused) => Runtime.Get<LifeCycle>().Broadcast(component => component.RaiseAppPause(paused));
+
+    /// <summary>Opens a web or mail address. Any other kind of address is refused.</summary>
+    public static bool OpenUrl(string? url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https" or "mailto"))
+        {
+            Log.Warning($"'{url}' is not a web or mail address.");
+            return false;
+        }
+        Runtime.Host.Shell.Open(address);
+        return true;
+    }
+
+    private sealed class State
+    {
+        public bool IsReachable = true;
+        public bool HoldTime;
+        public bool QuitRequested;
+    }
+}

@@ -1,0 +1,60 @@
+using SkiaSharp;
+
+namespace Kestrelmoor.Engine;
+
+/// <summary>Draws frames into the default frame buffer of the thread's OpenGL context.</summary>
+public sealed class GlScreen : Screen
+{
+    private const uint Rgba8 = 0x8058;
+    private const int StencilBits = 8;
+    private const long MostTextureBytes = 96L << 20;
+
+    private readonly GRGlInterface functions;
+    private readonly GRContext context;
+    private GRBackendRenderTarget? target;
+    private SKSurface? surface;
+
+    private GlScreen(GRGlInterface functions, GRContext context)
+    {
+        (this.functions, this.context) = (functions, context);
+        context.SetResourceCacheLimit(MostTextureBytes);
+    }
+
+    /// <summary>Answers null when the context cannot be drawn with.</summary>
+    /// <param name="findFunction">Gives the address of an OpenGL function.</param>
+    public static GlScreen? Create(Func<string, nint> findFunction)
+    {
+        // Some loaders answer any name with a stub, and calling such an "egl" function crashes.
+        var functions = GRGlInterface.CreateOpenGl(name => name.StartsWith("egl", StringComparison.Ordinal) ? 0 : findFunction(name));
+        return functions is not null && GRContext.CreateGl(functions) is { } context ? new GlScreen(functions, context) : null;
+    }
+
+    /// <summary>Draws a frame into a frame buffer of the given size in pixels.</summary>
+    public void Draw(int width, int height)
+    {
+        if (target is null || target.Width != width || target.Height != height)
+        {
+            ReleaseSurface();
+            target = new GRBackendRenderTarget(width, height, 0, StencilBits, new GRGlFramebufferInfo(0, Rgba8));
+            surface = SKSurface.Create(context, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
+        }
+        if (surface is null)
+            return;
+        DrawFrame(surface.Canvas, width, height);
+        context.Flush(submit: true);
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        ReleaseSurface();
+        context.Dispose();
+        functions.Dispose();
+    }
+
+    private void ReleaseSurface()
+    {
+        surface?.Dispose();
+        target?.Dispose();
+    }
+}

@@ -1,0 +1,26 @@
+namespace Kestrelmoor.Engine;
+
+/// <summary>How a sprite's own colours are changed when it is drawn.</summary>
+/// <param name="Tint">Multiplies the colours.</param>
+/// <param name="Flash">How far the colours go towards white, from 0 to 1.</param>
+/// <param name="Additive">Whether the sprite brightens what is behind it, as light does.</param>
+public readonly record struct Ink(Color Tint, bool Grey = false, float Flash = 0, bool Additive = false)
+{
+    public static readonly Ink Plain = new(Color.White);
+}
+
+/// <summary>How a sprite fills a rectangle.</summary>
+public enum SpriteMode
+{
+    /// <summary>Stretched as a whole.</summary>
+    Simple,
+
+    /// <summary>The borders keep their size and the middle stretches.</summary>
+    Sliced,
+
+    /// <summary>Repeated at its own size.</summary>
+    Tiled,
+
+    /// <summary>Shown in part, as in a bar or a dial.</summary>
+    Filled,
+}

@@ -1,0 +1,58 @@
+using SkiaSharp;
+
+namespace Kestrelmoor.Engine;
+
+/// <summary>Makes paints from inks. Colour filters are kept, in steps too fine to see, so that drawing allocates nothing.</summary>
+internal sealed class InkPaints : IDisposable
+{
+    private const int TintSteps = 63;
+    private const int FlashSteps = 8;
+    private const int MostKept = 2048;
+
+    private readonly Dictionary<Key, SKPaint> paints = [];
+
+    public SKPaint For(in Ink ink, float alpha)
+    {
+        var key = new Key(
+            Step(ink.Tint.R, TintSteps), Step(ink.Tint.G, TintSteps), Step(ink.Tint.B, TintSteps),
+            Step(ink.Flash, FlashSteps), ink.Grey, ink.Additive);
+        if (!paints.TryGetValue(key, out var paint))
+        {
+            if (paints.Count >= MostKept)
+                Dispose();
+            paints[key] = paint = Create(key);
+        }
+        paint.Color = new SKColor(255, 255, 255, Step(ink.Tint.A * alpha, 255));
+        return paint;
+    }
+
+    public void Dispose()
+    {
+        foreach (var paint in paints.Values)
+            paint.Dispose();
+        paints.Clear();
+    }
+
+    private static byte Step(float value, int steps) => (byte)((Maths.Clamp01(value) * steps) + 0.5f);
+
+    private static SKPaint Create(Key key)
+    {
+        var paint = new SKPaint { BlendMode = key.Additive ? SKBlendMode.Plus : SKBlendMode.SrcOver };
+        if (key is { R: TintSteps, G: TintSteps, B: TintSteps, Flash: 0, Grey: false })
+            return paint;
+
+        var flash = key.Flash / (float)FlashSteps;
+        float[] Row(byte tint, Vector3 source)
+        {
+            var weights = (key.Grey ? new Vector3(0.3f, 0.59f, 0.11f) : source) * (tint / (float)TintSteps) * (1 - flash);
+            return [weights.X, weights.Y, weights.Z, 0, flash];
+        }
+
+        using var filter = SKColorFilter.CreateColorMatrix(
+            [.. Row(key.R, Vector3.UnitX), .. Row(key.G, Vector3.UnitY), .. Row(key.B, Vector3.UnitZ), 0, 0, 0, 1, 0]);
+        paint.ColorFilter = filter;
+        return paint;
+    }
+
+    private readonly record struct Key(byte R, byte G, byte B, byte Flash, bool Grey, bool Additive);
+}

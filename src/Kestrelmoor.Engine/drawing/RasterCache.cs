@@ -1,0 +1,106 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+
+namespace Kestrelmoor.Engine;
+
+/// <summary>A layer as a bitmap.</summary>
+/// <param name="Covered">The part of the bitmap that is not transparent, in pixels.</param>
+internal sealed record Raster(SKImage Image, Vector2 PixelsPerUnit, SKRect Covered)
+{
+    public long LastUsed { get; set; }
+}
+
+/// <summary>Turns drawings into bitmaps near the size at which they are shown, and lets go of those that are no longer shown.</summary>
+internal sealed class RasterCache : IDisposable
+{
+    public const int Levels = 12;
+
+    /// <summary>The level at which one unit of a drawing is one pixel of the reference screen. Two levels double the size.</summary>
+    private const int NaturalLevel = 5;
+
+    /// <summary>A bitmap may be stretched by this much of a level before a finer one is made.</summary>
+    private const float StretchAllowed = 0.3f;
+
+    private const int MaxSide = 4096;
+    private const int LargePixels = 512 * 512;
+    private const int FramesKeptLarge = 10 * 60;
+    private const int FramesKeptSmall = 120 * 60;
+
+    private readonly List<(SpriteLayer Layer, int Level)> entries = [];
+    private float screenScale = 1;
+    private long frame;
+
+    /// <param name="newScreenScale">Device pixels for each pixel of the reference screen.</param>
+    public void BeginFrame(float newScreenScale)
+    {
+        var rescaled = newScreenScale != screenScale;
+        screenScale = newScreenScale;
+        if (++frame % 60 == 0 || rescaled)
+            Evict(everything: rescaled);
+    }
+
+    /// <param name="scale">Pixels of the reference screen for each unit of the drawing.</param>
+    public Raster Get(SpriteLayer layer, float scale)
+    {
+        var level = Math.Clamp((int)MathF.Ceiling((2 * MathF.Log2(scale)) - StretchAllowed) + NaturalLevel, 0, Levels - 1);
+        var raster = layer.Rasters[level] ?? layer.Rasters[Math.Min(level + 1, Levels - 1)];
+        if (raster is null)
+        {
+            layer.Rasters[level] = raster = Rasterise(layer, screenScale * MathF.Pow(2, (level - NaturalLevel) / 2f));
+            entries.Add((layer, level));
+        }
+        raster.LastUsed = frame;
+        return raster;
+    }
+
+    public void Dispose() => Evict(everything: true);
+
+    private void Evict(bool everything)
+    {
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            var (layer, level) = entries[i];
+            var raster = layer.Rasters[level]!;
+            var framesKept = raster.Image.Width * raster.Image.Height > LargePixels ? FramesKeptLarge : FramesKeptSmall;
+            if (!everything && frame - raster.LastUsed < framesKept)
+                continue;
+            raster.Image.Dispose();
+            layer.Rasters[level] = null;
+            entries.RemoveAt(i);
+        }
+    }
+
+    private static Raster Rasterise(SpriteLayer layer, float pixelsPerUnit)
+    {
+        var width = Math.Clamp((int)MathF.Ceiling(layer.Size.X * pixelsPerUnit), 1, MaxSide);
+        var height = Math.Clamp((int)MathF.Ceiling(layer.Size.Y * pixelsPerUnit), 1, MaxSide);
+        var scale = new Vector2(width, height) / layer.Size;
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear();
+            layer.Render(canvas, scale);
+        }
+        bitmap.SetImmutable();
+        return new Raster(SKImage.FromBitmap(bitmap), scale, CoveredPart(bitmap));
+    }
+
+    /// <summary>Most parts of a figure fill little of its box, and a software renderer pays for every transparent pixel.</summary>
+    private static SKRect CoveredPart(SKBitmap bitmap)
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
+        var (width, height) = (bitmap.Width, bitmap.Height);
+        var (left, top, right, bottom) = (width, height, 0, 0);
+        for (var y = 0; y < height; y++)
+        {
+            var row = pixels.Slice(y * width, width);
+            if (row.IndexOfAnyExcept(0u) is not (>= 0 and var first))
+                continue;
+            (left, right) = (Math.Min(left, first), Math.Max(right, row.LastIndexOfAnyExcept(0u) + 1));
+            (top, bottom) = (Math.Min(top, y), y + 1);
+        }
+
+        // A transparent rim keeps the edges of a turned sprite smooth.
+        return right == 0 ? default : new SKRect(Math.Max(left - 1, 0), Math.Max(top - 1, 0), Math.Min(right + 1, width), Math.Min(bottom + 1, height));
+    }
+}

@@ -1,0 +1,68 @@
+using SkiaSharp;
+
+namespace Kestrelmoor.Engine;
+
+/// <summary>A drawing that stays sharp at any size. Its lengths are in its own units.</summary>
+public sealed class Sprite : EngineObject
+{
+    private readonly Lazy<SpriteLayer> whole;
+
+    public Sprite(string name, SpriteData data)
+    {
+        Name = name;
+        Size = data.Size;
+        Pivot = new Vector2(data.Pivot.X, data.Size.Y - data.Pivot.Y);
+        Slice = data.Slice;
+        UnitsPerWorldUnit = data.UnitsPerWorldUnit;
+        Layers = [.. data.Layers.Select(layer => new SpriteLayer(
+            layer.Name, new Vector2(layer.Joint.X, Size.Y - layer.Joint.Y), Size, [SKPicture.Deserialize(layer.Picture)]))];
+        whole = new(() => Layers is [var only] ? only : new SpriteLayer("", Pivot, Size, [.. Layers.SelectMany(layer => layer.Pictures)]));
+    }
+
+    public Vector2 Size { get; }
+
+    /// <summary>The point that sits on an object's position, from the bottom left.</summary>
+    public Vector2 Pivot { get; }
+
+    /// <summary>The left, top, right and bottom borders that keep their size when the drawing is sliced.</summary>
+    public Vector4 Slice { get; }
+
+    public float UnitsPerWorldUnit { get; }
+
+    public Vector2 WorldSize => Size / UnitsPerWorldUnit;
+
+    /// <summary>The parts that can move on their own, back to front.</summary>
+    public IReadOnlyList<SpriteLayer> Layers { get; }
+
+    /// <summary>All parts as one.</summary>
+    internal SpriteLayer Whole => whole.Value;
+
+    /// <summary>A sprite of pixels, given as four bytes each (red, green, blue, alpha) from the top row down.</summary>
+    public static Sprite FromPixels(string name, int width, int height, ReadOnlySpan<byte> pixels)
+    {
+        using var image = SKImage.FromPixelCopy(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul), pixels);
+        using var recorder = new SKPictureRecorder();
+        using var encoded = image.Encode();
+        using var stored = SKImage.FromEncodedData(encoded);
+        recorder.BeginRecording(new SKRect(0, 0, width, height)).DrawImage(stored, 0, 0, new SKSamplingOptions(SKFilterMode.Linear));
+        var size = new Vector2(width, height);
+        return new Sprite(name, size, recorder.EndRecording());
+    }
+
+    /// <summary>Renders the drawing to pixels in the order of <see cref="FromPixels"/>.</summary>
+    public byte[] ToPixels(int width, int height)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear();
+        Whole.Render(canvas, new Vector2(width, height) / Size);
+        return bitmap.Bytes;
+    }
+
+    private Sprite(string name, Vector2 size, SKPicture picture)
+    {
+        (Name, Size, Pivot, UnitsPerWorldUnit) = (name, size, size / 2, 100);
+        Layers = [new SpriteLayer("", Pivot, size, [picture])];
+        whole = new(Layers[0]);
+    }
+}

@@ -1,0 +1,30 @@
+using SkiaSharp;
+
+namespace Kestrelmoor.Engine;
+
+/// <summary>A part of a sprite that can move on its own.</summary>
+public sealed class SpriteLayer
+{
+    internal SpriteLayer(string name, Vector2 joint, Vector2 size, SKPicture[] pictures) =>
+        (Name, Joint, Size, Pictures) = (name, joint, size, pictures);
+
+    public string Name { get; }
+
+    /// <summary>The point about which the part turns, from the sprite's bottom left.</summary>
+    public Vector2 Joint { get; }
+
+    /// <summary>The size of the whole sprite.</summary>
+    internal Vector2 Size { get; }
+
+    internal SKPicture[] Pictures { get; }
+
+    /// <summary>The bitmaps made of this part so far, by level of detail.</summary>
+    internal Raster?[] Rasters { get; } = new Raster?[RasterCache.Levels];
+
+    internal void Render(SKCanvas canvas, Vector2 scale)
+    {
+        canvas.Scale(scale.X, scale.Y);
+        foreach (var picture in Pictures)
+            canvas.DrawPicture(picture);
+    }
+}

@@ -1,0 +1,59 @@
+namespace Kestrelmoor.Engine;
+
+/// <summary>One change to the player's files.</summary>
+internal abstract class FileChange(string path)
+{
+    public string Path => path;
+
+    public Action<Exception>? Failed { get; init; }
+
+    public virtual bool Affects(string otherPath) => otherPath == Path;
+
+    public abstract void Apply();
+
+    private void MakeFolder() => Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+
+    public sealed class Write(string path, byte[] bytes) : FileChange(path)
+    {
+        public byte[] Bytes => bytes;
+
+        public override void Apply()
+        {
+            MakeFolder();
+            var temporary = Path + ".tmp";
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+            {
+                file.Write(bytes);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, Path, overwrite: true);
+        }
+    }
+
+    public sealed class Append(string path, byte[] bytes, long maxBytes) : FileChange(path)
+    {
+        public override void Apply()
+        {
+            MakeFolder();
+            if (new FileInfo(Path) is { Exists: true } file && file.Length + bytes.Length > maxBytes)
+                File.Move(Path, Path + ".old", overwrite: true);
+            File.AppendAllBytes(Path, bytes);
+        }
+    }
+
+    public sealed class Delete(string path) : FileChange(path)
+    {
+        public override void Apply()
+        {
+            if (File.Exists(Path))
+                File.Delete(Path);
+        }
+    }
+
+    public sealed class Move(string path, string newPath) : FileChange(path)
+    {
+        public override bool Affects(string otherPath) => otherPath == Path || otherPath == newPath;
+
+        public override void Apply() => File.Move(Path, newPath, overwrite: true);
+    }
+}

@@ -1,0 +1,125 @@
+namespace Kestrelmoor.Engine;
+
+/// <summary>The one thread that changes the player's files.</summary>
+internal sealed class FileWriter : IDisposable
+{
+    /// <summary>The rest between two rounds of writing, so that a save that changes in every frame does not wear the disk.</summary>
+    private static readonly TimeSpan Rest = TimeSpan.FromMilliseconds(150);
+
+    private readonly FrameContext mainThread = Runtime.Get<FrameContext>();
+    private readonly object gate = new();
+    private readonly List<FileChange> queued = [];
+    private FileChange[] underWay = [];
+    private int flushesWaiting;
+    private bool isClosing;
+
+    public FileWriter() => new Thread(Run) { Name = "File writer", IsBackground = true }.Start();
+
+    public void Enqueue(FileChange change)
+    {
+        lock (gate)
+        {
+            // The newer bytes go to the back rather than take the older ones' place: they must not overtake other changes.
+            if (change is FileChange.Write && LastChangeTo(change.Path, queued) is FileChange.Write outdated)
+                queued.Remove(outdated);
+            queued.Add(change);
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    public bool Exists(string path) => Pending(path) is { } change ? change is FileChange.Write : File.Exists(path);
+
+    public byte[]? Read(string path) => Pending(path) switch
+    {
+        FileChange.Write write => [.. write.Bytes],
+        null when File.Exists(path) => File.ReadAllBytes(path),
+        _ => null,
+    };
+
+    public void Flush()
+    {
+        lock (gate)
+        {
+            flushesWaiting++;
+            Monitor.PulseAll(gate);
+            while (!isClosing && queued.Count + underWay.Length > 0)
+                Monitor.Wait(gate);
+            flushesWaiting--;
+        }
+    }
+
+    public void Dispose()
+    {
+        Flush();
+        lock (gate)
+        {
+            isClosing = true;
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    private static FileChange? LastChangeTo(string path, IReadOnlyList<FileChange> changes) =>
+        changes.LastOrDefault(change => change.Affects(path));
+
+    /// <summary>The write or deletion that decides what a file holds, or null when the disk does.</summary>
+    private FileChange? Pending(string path)
+    {
+        lock (gate)
+        {
+            var change = LastChangeTo(path, queued) ?? LastChangeTo(path, underWay);
+            if (change is null or FileChange.Write or FileChange.Delete)
+                return change;
+        }
+        Flush();
+        return null;
+    }
+
+    private void Run()
+    {
+        while (TakeRound())
+        {
+            foreach (var change in underWay)
+                Apply(change);
+            EndRound();
+        }
+    }
+
+    private bool TakeRound()
+    {
+        lock (gate)
+        {
+            while (queued.Count == 0 && !isClosing)
+                Monitor.Wait(gate);
+            underWay = [.. queued];
+            queued.Clear();
+            return !isClosing;
+        }
+    }
+
+    private void EndRound()
+    {
+        lock (gate)
+        {
+            underWay = [];
+            Monitor.PulseAll(gate);
+            var restUntil = Environment.TickCount64 + (long)Rest.TotalMilliseconds;
+            while (flushesWaiting == 0 && !isClosing && restUntil - Environment.TickCount64 is > 0 and var left)
+                Monitor.Wait(gate, (int)left);
+        }
+    }
+
+    private void Apply(FileChange change)
+    {
+        try
+        {
+            change.Apply();
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            if (change.Failed is { } report)
+                mainThread.Post(() => report(failure));
+            else
+                Log.Error($"Could not change '{change.Path}': {failure.Message}");
+        }
+    }
+}

@@ -1,0 +1,80 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Kestrelmoor.Engine;
+
+/// <summary>Small settings of this device, by name. Every change is saved.</summary>
+public static class Prefs
+{
+    public const string FileName = "preferences.json";
+
+    private static Dictionary<string, string> Values => Runtime.Get<Store>().Values;
+
+    public static bool Has(string key) => Values.ContainsKey(key);
+
+    public static string GetString(string key, string fallback = "") => Values.GetValueOrDefault(key, fallback);
+
+    public static int GetInt(string key, int fallback = 0) =>
+        int.TryParse(GetString(key), CultureInfo.InvariantCulture, out var value) ? value : fallback;
+
+    public static float GetFloat(string key, float fallback = 0) =>
+        float.TryParse(GetString(key), CultureInfo.InvariantCulture, out var value) ? value : fallback;
+
+    public static void Set(string key, int value) => Set(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public static void Set(string key, float value) => Set(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public static void Set(string key, string value)
+    {
+        if (Values.GetValueOrDefault(key) == value)
+            return;
+        Values[key] = value;
+        Save();
+    }
+
+    public static void Delete(string key)
+    {
+        if (Values.Remove(key))
+            Save();
+    }
+
+    public static void Clear()
+    {
+        Values.Clear();
+        Save();
+    }
+
+    private static void Save()
+    {
+        using var bytes = new MemoryStream();
+        using (var json = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in Values)
+                json.WriteString(key, value);
+            json.WriteEndObject();
+        }
+        Storage.Write(FileName, bytes.ToArray());
+    }
+
+    private sealed class Store
+    {
+        public Store()
+        {
+            try
+            {
+                if (Storage.Read(FileName) is not { } bytes)
+                    return;
+                using var json = JsonDocument.Parse(bytes);
+                foreach (var entry in json.RootElement.EnumerateObject())
+                    Values[entry.Name] = entry.Value.ToString();
+            }
+            catch (Exception failure) when (failure is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The preferences cannot be read, so their defaults hold: {failure.Message}");
+            }
+        }
+
+        public Dictionary<string, string> Values { get; } = [];
+    }
+}

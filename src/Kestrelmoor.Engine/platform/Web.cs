@@ -1,0 +1,28 @@
+using System.Text;
+
+namespace Kestrelmoor.Engine;
+
+/// <summary>The end of a web request.</summary>
+/// <param name="Status">The HTTP status, or 0 when no answer came.</param>
+/// <param name="Error">Why the request failed, or null when it succeeded.</param>
+public sealed record WebResult(int Status, byte[] Bytes, string? Error)
+{
+    public bool Succeeded => Error is null;
+
+    public string Text => Encoding.UTF8.GetString(Bytes);
+}
+
+/// <summary>Web requests. They never throw, and they end on the main thread on a later frame.</summary>
+public static class Web
+{
+    /// <summary>The number of requests that are on the network now.</summary>
+    public static int Pending => Runtime.Get<WebClient>().Pending;
+
+    /// <param name="progress">Told once a frame which share of the answer has arrived.</param>
+    public static Task<WebResult> Get(string? url, float timeoutSeconds, Action<float>? progress = null) =>
+        Runtime.Get<WebClient>().Send(HttpMethod.Get, url, null, timeoutSeconds, progress);
+
+    public static Task<WebResult> Post(string? url, byte[] body, string contentType, float timeoutSeconds) =>
+        Runtime.Get<WebClient>().Send(
+            HttpMethod.Post, url, new ByteArrayContent(body) { Headers = { { "Content-Type", contentType } } }, timeoutSeconds, null);
+}

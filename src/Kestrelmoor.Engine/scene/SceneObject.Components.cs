@@ -1,0 +1,74 @@
+namespace Kestrelmoor.Engine;
+
+public partial class SceneObject
+{
+    // Replaced rather than changed, so that callbacks may add and remove components while it is walked.
+    private Component[] components = [];
+
+    public ReadOnlySpan<Component> Components => components;
+
+    /// <summary>Adds a component. On an active object its creation and enabling have run when this returns.</summary>
+    public T Add<T>() where T : Component, new() => Adopt(new T());
+
+    /// <inheritdoc cref="Add{T}"/>
+    public Component Add(Type type) => Adopt((Component)Activator.CreateInstance(type)!);
+
+    /// <summary>The first component that is a <typeparamref name="T"/>, which may be an interface.</summary>
+    public T? Get<T>() where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match)
+                return match;
+        }
+        return null;
+    }
+
+    public Component? Get(Type type) => Array.Find(components, type.IsInstanceOfType);
+
+    public T GetOrAdd<T>() where T : Component, new() => Get<T>() ?? Add<T>();
+
+    public T[] GetAll<T>() where T : class => [.. components.OfType<T>()];
+
+    /// <summary>The first such component on this object or, depth first, below it. Inactive objects count.</summary>
+    public T? GetInChildren<T>() where T : class
+    {
+        var found = Get<T>();
+        for (var i = 0; found is null && i < children.Count; i++)
+            found = children[i].GetInChildren<T>();
+        return found;
+    }
+
+    /// <summary>Every such component on this object and below it. Inactive objects count.</summary>
+    public List<T> GetAllInChildren<T>() where T : class
+    {
+        var found = new List<T>();
+        CollectInChildren(found);
+        return found;
+    }
+
+    /// <summary>Appends what <see cref="GetAllInChildren{T}"/> would give to a list that the caller reuses.</summary>
+    public void CollectInChildren<T>(List<T> found) where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match)
+                found.Add(match);
+        }
+        foreach (var child in children)
+            child.CollectInChildren(found);
+    }
+
+    /// <summary>The first such component on this object or its nearest ancestor that has one.</summary>
+    public T? GetInParent<T>() where T : class => Get<T>() ?? Parent?.GetInParent<T>();
+
+    internal void Remove(Component component) => components = Array.FindAll(components, other => other != component);
+
+    private T Adopt<T>(T component) where T : Component
+    {
+        component.Owner = this;
+        components = [.. components, component];
+        component.SyncWithOwner();
+        return component;
+    }
+}

@@ -1,0 +1,158 @@
+using System.Runtime.InteropServices;
+
+namespace Kestrelmoor.Engine;
+
+/// <summary>Throws out small sprites. A pair of numbers is a range from which each particle draws its own value.</summary>
+public sealed class ParticleEmitter : Renderer
+{
+    private const int MostParticles = 256;
+
+    public Sprite? Sprite;
+    public bool PlayOnEnable = true;
+
+    /// <summary>Particles thrown at once when playing begins.</summary>
+    public int Burst;
+
+    /// <summary>Particles a second while playing.</summary>
+    public float Rate;
+
+    /// <summary>Seconds for which <see cref="Rate"/> lasts; 0 for as long as it plays.</summary>
+    public float Duration;
+
+    /// <summary>Seconds.</summary>
+    public Vector2 Life = new(0.5f);
+
+    /// <summary>Units a second.</summary>
+    public Vector2 Speed = new(1);
+
+    /// <summary>Degrees anticlockwise from the x axis.</summary>
+    public Vector2 Direction = new(0, 360);
+
+    /// <summary>The width in units.</summary>
+    public Vector2 Width = new(0.3f);
+
+    /// <summary>Degrees a second.</summary>
+    public Vector2 Spin;
+
+    /// <summary>The size of the box in which particles are born.</summary>
+    public Vector2 Area;
+
+    /// <summary>Units a second, each second.</summary>
+    public Vector2 Gravity;
+
+    /// <summary>How quickly a particle loses its speed, per second.</summary>
+    public float Drag;
+
+    /// <summary>Each particle takes one of these tints.</summary>
+    public Color[] Colors = [Color.White];
+    public Curve SizeOverLife = Curve.Constant(1);
+    public Curve AlphaOverLife = Curve.Through(new(0.6f, 1), new(1, 0));
+    public bool Additive;
+
+    /// <summary>Whether a sprite that points along x is turned the way it flies.</summary>
+    public bool FaceMotion;
+
+    /// <summary>Whether particles stay behind when the emitter moves.</summary>
+    public bool InWorld;
+
+    private readonly List<Particle> particles = [];
+    private float age;
+    private float due;
+
+    public bool IsPlaying { get; private set; }
+
+    public int ParticleCount => particles.Count;
+
+    /// <summary>How fast time passes for the particles.</summary>
+    public float TimeScale { get; set; } = 1;
+
+    /// <summary>Starts anew. The burst comes at the end of the frame, by when the emitter has been put in its place.</summary>
+    public void Play() => (IsPlaying, age, due) = (true, 0, Burst);
+
+    /// <summary>Stops emitting. The particles in the air live on.</summary>
+    public void Stop() => IsPlaying = false;
+
+    public void Clear() => particles.Clear();
+
+    public override void Draw(Painter painter)
+    {
+        if (Sprite is null || particles.Count == 0)
+            return;
+        var outer = painter.Transform;
+        var space = InWorld && Matrix3x2.Invert(Owner.WorldMatrix, out var toLocal) ? toLocal * outer : outer;
+        var shape = Sprite.Size / Sprite.Size.X;
+        foreach (ref var particle in CollectionsMarshal.AsSpan(particles))
+        {
+            var share = particle.Age / particle.Life;
+            var turn = FaceMotion ? particle.Velocity.Angle() : particle.Turn;
+            painter.Transform = Maths.Pose(particle.Position, turn, Vector2.One) * space;
+            var tint = particle.Tint.WithAlpha(particle.Tint.A * AlphaOverLife.Evaluate(share));
+            var size = shape * particle.Width * SizeOverLife.Evaluate(share);
+            painter.DrawSprite(Sprite, Rect.Around(Vector2.Zero, size), new Ink(tint, Additive: Additive));
+        }
+        painter.Transform = outer;
+    }
+
+    /// <summary>Lets time pass. A running emitter does this itself.</summary>
+    public void Advance(float delta)
+    {
+        var friction = MathF.Exp(-Drag * delta);
+        foreach (ref var particle in CollectionsMarshal.AsSpan(particles))
+        {
+            particle.Age += delta;
+            particle.Velocity = (particle.Velocity + (Gravity * delta)) * friction;
+            particle.Position += particle.Velocity * delta;
+            particle.Turn += particle.Spin * delta;
+        }
+        particles.RemoveAll(static particle => particle.Age >= particle.Life);
+        if (!IsPlaying)
+            return;
+
+        age += delta;
+        for (due += Rate * delta; due >= 1; due--)
+            Emit();
+        IsPlaying = Rate > 0 && (Duration <= 0 || age < Duration);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Clear();
+        if (PlayOnEnable)
+            Play();
+    }
+
+    protected override void OnLateUpdate() => Advance(Clock.Delta * TimeScale);
+
+    private static float Draw(Vector2 range) => Dice.Cosmetic.Between(range.X, range.Y);
+
+    private void Emit()
+    {
+        if (particles.Count >= MostParticles)
+            return;
+        var position = Area * new Vector2(Dice.Cosmetic.Between(-0.5f, 0.5f), Dice.Cosmetic.Between(-0.5f, 0.5f));
+        var velocity = new Vector2(Draw(Speed), 0).Rotated(Draw(Direction));
+        particles.Add(new Particle
+        {
+            Position = InWorld ? Owner.ToWorld(position) : position,
+            Velocity = InWorld ? velocity.Rotated(Owner.Rotation) : velocity,
+            Life = Draw(Life),
+            Width = Draw(Width),
+            Spin = Draw(Spin),
+            Turn = Spin == Vector2.Zero ? 0 : Dice.Cosmetic.Between(0, 360),
+            Tint = Colors[Dice.Cosmetic.Next(Colors.Length)],
+        });
+    }
+
+    private struct Particle
+    {
+        public Vector2 Position;
+        public Vector2 Velocity;
+        public Color Tint;
+        public float Age;
+        public float Life;
+        public float Width;
+        public float Turn;
+        public float Spin;
+    }
+}

@@ -1,0 +1,36 @@
+namespace Kestrelmoor.Engine;
+
+/// <summary>Draws something in the world.</summary>
+public abstract class Renderer : Component
+{
+    /// <summary>A higher order is drawn in front. Among equals the younger renderer is.</summary>
+    [Authored]
+    public int SortingOrder { get; set; }
+
+    /// <summary>The nearest sorting group on this object or above it.</summary>
+    internal SortingGroup? Group { get; private set; }
+
+    /// <summary>Draws in the owner's coordinates, which the painter is set to.</summary>
+    public abstract void Draw(Painter painter);
+
+    protected override void OnEnable()
+    {
+        Group = Owner.GetInParent<SortingGroup>();
+        Runtime.Get<WorldView>().Renderers.Add(this);
+    }
+
+    protected override void OnDisable() => Runtime.Get<WorldView>().Renderers.Remove(this);
+
+    protected override void OnParentChanged() => Group = Owner.GetInParent<SortingGroup>();
+}
+
+/// <summary>Sorts the renderers on and below its object as one thing; their own orders count only among themselves.</summary>
+public sealed class SortingGroup : Component
+{
+    [Authored]
+    public int SortingOrder { get; set; }
+
+    /// <summary>Among groups of one order, whether the one lower on the screen is in front, as in a crowd.</summary>
+    [Authored]
+    public bool SortByHeight { get; set; }
+}

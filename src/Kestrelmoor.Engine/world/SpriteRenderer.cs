@@ -1,0 +1,86 @@
+namespace Kestrelmoor.Engine;
+
+/// <summary>Shows a sprite in the world, with its pivot on the owner's position.</summary>
+public class SpriteRenderer : Renderer, IFadeable
+{
+    /// <summary>World units.</summary>
+    private const float OutlineWidth = 0.055f;
+    private const int OutlineCopies = 8;
+
+    [Authored]
+    public Sprite? Sprite { get; set; }
+
+    [Authored]
+    public Color Color { get; set; } = Color.White;
+
+    [Authored]
+    public bool FlipX { get; set; }
+
+    [Authored]
+    public bool FlipY { get; set; }
+
+    [Authored]
+    public SpriteMode Mode { get; set; }
+
+    /// <summary>The size in world units; zero for the sprite's own.</summary>
+    [Authored]
+    public Vector2 Size { get; set; }
+
+    [Authored]
+    public bool Grey { get; set; }
+
+    /// <summary>The opacity of a white rim around the sprite.</summary>
+    [Authored]
+    public float Outline { get; set; }
+
+    /// <summary>How far the colours go towards white, from 0 to 1.</summary>
+    [Authored]
+    public float Flash { get; set; }
+
+    [Authored]
+    public bool Additive { get; set; }
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
+
+    /// <summary>The rectangle that the sprite covers, in the owner's coordinates.</summary>
+    public Rect Bounds
+    {
+        get
+        {
+            if (Sprite is null)
+                return default;
+            var size = Size == Vector2.Zero ? Sprite.WorldSize : Size;
+            return new Rect(-size * Sprite.Pivot / Sprite.Size, size);
+        }
+    }
+
+    public override void Draw(Painter painter)
+    {
+        if (Sprite is null)
+            return;
+        if (FlipX || FlipY)
+            painter.Transform = Matrix3x2.CreateScale(FlipX ? -1 : 1, FlipY ? -1 : 1) * painter.Transform;
+
+        var bounds = Bounds;
+        for (var i = 0; Outline > 0 && i < OutlineCopies; i++)
+        {
+            var offset = new Vector2(OutlineWidth, 0).Rotated(360f * i / OutlineCopies);
+            DrawSprite(painter, Sprite, new Rect(bounds.Min + offset, bounds.Size), new Ink(Color.White.WithAlpha(Outline * Alpha), Flash: 1));
+        }
+        DrawSprite(painter, Sprite, bounds, new Ink(Color, Grey, Flash, Additive));
+    }
+
+    protected virtual void DrawSprite(Painter painter, Sprite sprite, Rect bounds, Ink ink)
+    {
+        if (Mode == SpriteMode.Sliced)
+            painter.DrawSliced(sprite, bounds, ink, 1 / sprite.UnitsPerWorldUnit);
+        else if (Mode == SpriteMode.Tiled)
+            painter.DrawTiled(sprite, bounds, ink, 1 / sprite.UnitsPerWorldUnit);
+        else
+            painter.DrawSprite(sprite, bounds, ink);
+    }
+}

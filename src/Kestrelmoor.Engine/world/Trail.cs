@@ -1,0 +1,49 @@
+namespace Kestrelmoor.Engine;
+
+/// <summary>A tapering streak along the way that its object came.</summary>
+public sealed class Trail : Renderer
+{
+    /// <summary>World units between two remembered points.</summary>
+    private const float Spacing = 0.45f;
+
+    public Color Color = Color.White;
+
+    /// <summary>World units at the head.</summary>
+    public float Width = 0.2f;
+
+    /// <summary>How long a point stays in the trail.</summary>
+    public float Seconds = 0.15f;
+
+    private readonly List<(Vector2 Position, float Time)> points = [];
+
+    public void Clear() => points.Clear();
+
+    public override void Draw(Painter painter)
+    {
+        if (points.Count == 0 || !Matrix3x2.Invert(Owner.WorldMatrix, out var toLocal))
+            return;
+        painter.Transform = toLocal * painter.Transform;
+        for (var i = 0; i < points.Count; i++)
+        {
+            var (from, time) = points[i];
+            var freshness = 1 - Maths.Clamp01((Clock.Time - time) / Seconds);
+            var to = i + 1 < points.Count ? points[i + 1].Position : Owner.Position;
+            if (freshness > 0)
+                painter.DrawLine(from, to, Width * freshness, Color.WithAlpha(Color.A * freshness));
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Clear();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        while (points is [var oldest, ..] && Clock.Time - oldest.Time > Seconds)
+            points.RemoveAt(0);
+        if (points.Count == 0 || Vector2.Distance(points[^1].Position, Owner.Position) >= Spacing)
+            points.Add((Owner.Position, Clock.Time));
+    }
+}

@@ -1,0 +1,54 @@
+using System.Runtime.InteropServices;
+
+namespace Kestrelmoor.Engine;
+
+/// <summary>Draws the world's renderers in order, as the main camera sees them.</summary>
+internal sealed class WorldView
+{
+    private readonly List<Entry> sorted = [];
+
+    public List<Camera> Cameras { get; } = [];
+
+    public Roster<Renderer> Renderers { get; } = new();
+
+    public void Compact() => Renderers.Compact();
+
+    public void Draw(Painter painter)
+    {
+        if (Camera.Main is not { } camera)
+            return;
+        painter.FillRect(painter.Clip, camera.Background);
+
+        Sort();
+        var view = camera.WorldToScreenMatrix;
+        foreach (var entry in sorted)
+        {
+            painter.Transform = entry.Renderer.Owner.WorldMatrix * view;
+            entry.Renderer.Draw(painter);
+        }
+    }
+
+    private void Sort()
+    {
+        sorted.Clear();
+        for (var i = 0; i < Renderers.Count; i++)
+        {
+            if (Renderers[i] is not { } renderer)
+                continue;
+            sorted.Add(renderer.Group is { Enabled: true } group
+                ? new Entry(renderer, group.SortingOrder, group.SortByHeight ? -group.Owner.Position.Y : 0, group.InstanceId)
+                : new Entry(renderer, renderer.SortingOrder, 0, renderer.InstanceId));
+        }
+        CollectionsMarshal.AsSpan(sorted).Sort();
+    }
+
+    private readonly record struct Entry(Renderer Renderer, int Order, float Nearness, int Age) : IComparable<Entry>
+    {
+        public int CompareTo(Entry other) =>
+            Order != other.Order ? Order.CompareTo(other.Order)
+            : Nearness != other.Nearness ? Nearness.CompareTo(other.Nearness)
+            : Age != other.Age ? Age.CompareTo(other.Age)
+            : Renderer.SortingOrder != other.Renderer.SortingOrder ? Renderer.SortingOrder.CompareTo(other.Renderer.SortingOrder)
+            : Renderer.InstanceId.CompareTo(other.Renderer.InstanceId);
+    }
+}

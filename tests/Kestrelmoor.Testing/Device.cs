@@ -1,0 +1,35 @@
+namespace Kestrelmoor.Testing;
+
+/// <summary>A player's computer: a data folder and a wall clock that last from one launch to the next.</summary>
+public sealed class Device : IDisposable
+{
+    public string Folder { get; } = Directory.CreateTempSubdirectory("kestrelmoor-").FullName;
+
+    /// <summary>The local time. It runs on with the frames of a launch, and may be set between launches.</summary>
+    public DateTime Now { get; set; } = new(2030, 3, 12, 10, 0, 0);
+
+    public int Seed { get; set; } = 1;
+
+    public bool DevMode { get; set; }
+
+    public string SystemLanguage { get; set; } = "English";
+
+    public string PathOf(string name) => Path.Combine(Folder, name);
+
+    /// <summary>
+    /// Starts the game with fresh statics, plays a script and quits. No frame has run when the script begins.
+    /// The script may capture variables whose types are not the game's or the tests' own; what it assigns to them comes back.
+    /// </summary>
+    public void Launch(Action<Play> script) => Run(script, startGame: true);
+
+    /// <summary>Like <see cref="Launch"/>, with the engine and the content but without starting the game.</summary>
+    public void Bare(Action<Play> script) => Run(script, startGame: false);
+
+    public void Dispose() => Directory.Delete(Folder, recursive: true);
+
+    private void Run(Action<Play> script, bool startGame)
+    {
+        var sandbox = new Sandbox();
+        Now = sandbox.Run<DateTime>(Play.Perform, script, Folder, Now, Seed, DevMode, SystemLanguage, startGame);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+
+namespace Kestrelmoor.Testing;
+
+/// <summary>One launch of the game without a window, stepped by a script. Any error that it logs fails the script.</summary>
+public sealed partial class Play
+{
+    public const float FrameSeconds = 1 / 60f;
+
+    private readonly FakeClock clock;
+    private readonly ConcurrentQueue<(LogLevel Level, string Message)> log = [];
+    private readonly ConcurrentQueue<string> errors = [];
+    private readonly ConcurrentDictionary<string, bool> expectedErrors = [];
+    private BitmapScreen? screen;
+
+    private Play(DateTime now) => clock = new FakeClock(now);
+
+    /// <summary>The local time on the wall clock. Setting it is a jump of the clock.</summary>
+    public DateTime Now
+    {
+        get => clock.LocalNow;
+        set => clock.LocalNow = value;
+    }
+
+    /// <summary>The clipboard and the addresses that were opened.</summary>
+    public HeadlessShell Shell { get; } = new();
+
+    /// <summary>Everything logged so far.</summary>
+    public IEnumerable<(LogLevel Level, string Message)> Logged => log;
+
+    public void Step(int frames = 1, float seconds = FrameSeconds)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            // A server needs real time to answer, so frames keep their true pace while it does.
+            if (Web.Pending > 0)
+                Thread.Sleep(TimeSpan.FromSeconds(seconds));
+            Now += TimeSpan.FromSeconds(seconds);
+            Runtime.Step(seconds);
+            ThrowOnErrors();
+        }
+    }
+
+    public void Wait(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds));
+
+    /// <summary>Steps until a condition holds, and fails if it does not within so many seconds of the game's time.</summary>
+    public void Until(Func<bool> condition, float seconds = 60, [CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        for (var waited = 0f; !condition(); waited += FrameSeconds)
+        {
+            if (waited > seconds)
+                throw new JourneyException($"Waited {seconds} s in vain for {what}");
+            Step();
+        }
+    }
+
+    /// <summary>Minimises the window, lets time pass on the wall clock, and restores it.</summary>
+    public void Minimise(TimeSpan away = default)
+    {
+        Runtime.Focus(false);
+        Runtime.Pause(true);
+        Now += away;
+        Runtime.Pause(false);
+        Runtime.Focus(true);
+        Step();
+    }
+
+    /// <summary>Says that errors containing a text will be logged. The launch fails if none is.</summary>
+    public void ExpectError(string text) => expectedErrors.TryAdd(text, false);
+
+    /// <summary>Says that errors containing a text may be logged.</summary>
+    public void AllowError(string text) => expectedErrors[text] = true;
+
+    /// <summary>Draws the frame at 540 x 1170.</summary>
+    public BitmapScreen Draw()
+    {
+        screen ??= new BitmapScreen(540, 1170);
+        screen.Draw();
+        ThrowOnErrors();
+        return screen;
+    }
+
+    /// <summary>Writes the frame to artifacts/screens, for people to look at.</summary>
+    public void Picture(string name) => File.WriteAllBytes(Repository.Artifact("screens", name + ".png"), Draw().ToPng());
+
+    /// <summary>Runs a whole launch and answers the time at which it ended.</summary>
+    internal static DateTime Perform(Action<Play> script, string folder, DateTime now, int seed, bool devMode, string language, bool startGame)
+    {
+        var play = new Play(now);
+        using var content = ContentPack.OpenBuiltIn();
+        Runtime.Start(new Host
+        {
+            DataFolder = folder,
+            Content = content,
+            Time = play.clock,
+            Seed = seed,
+            DevMode = devMode,
+            SystemLanguage = language,
+            Shell = play.Shell,
+            WriteLog = play.Record,
+        });
+        try
+        {
+            if (startGame)
+                StartGame();
+            script(play);
+        }
+        finally
+        {
+            Runtime.Quit();
+            play.screen?.Dispose();
+        }
+
+        play.ThrowOnErrors();
+        if (play.expectedErrors.FirstOrDefault(expected => !expected.Value).Key is { } unseen)
+            throw new JourneyException($"No error with '{unseen}' was logged.");
+        return play.Now;
+    }
+
+    private static void StartGame() => Scenes.LoadAsync("Splash");
+
+    private void Record(LogLevel level, string message)
+    {
+        log.Enqueue((level, message));
+        if (level >= LogLevel.Missing)
+            errors.Enqueue($"{level}: {message}");
+    }
+
+    private void ThrowOnErrors()
+    {
+        while (errors.TryDequeue(out var error))
+            Excuse(error);
+    }
+
+    private void Excuse(string error)
+    {
+        var excuses = expectedErrors.Keys.Where(text => error.Contains(text, StringComparison.Ordinal)).ToList();
+        if (excuses.Count == 0)
+            throw new JourneyException($"The game logged, in frame {Clock.Frame}:\n{string.Join('\n', errors.Prepend(error).Distinct().Take(10))}");
+        excuses.ForEach(AllowError);
+    }
+}
