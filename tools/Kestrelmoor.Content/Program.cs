@@ -11,6 +11,7 @@ Action<ContentBuild>[] compilers =
 [
     TextCompiler.Compile,
     ArtCompiler.Compile,
+    TemplateCompiler.Compile,
 ];
 Parallel.ForEach(compilers, compile => compile(build));
 build.CheckRequirements();
