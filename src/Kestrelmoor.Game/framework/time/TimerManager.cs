@@ -1,0 +1,105 @@
+namespace Kestrelmoor.Framework;
+
+/// <summary>
+/// Named timers, on the game time or on real time. Arming a name again re-arms its timer. A bag that is passed in becomes
+/// the timer's, unless the name is refused for being empty.
+/// </summary>
+public sealed class TimerManager : ManagerTemplateBase<TimerManager>, IUpdatable
+{
+    private readonly List<Timer> mLogicUpdateTimers = [];
+    private readonly Dictionary<int, Timer> mLogicTimerMaps = [];
+
+    public bool Active { get; set; } = true;
+
+    public UpdateOrderType UpdateOrder => UpdateOrderType.Timer;
+
+    /// <summary>Fires once after <paramref name="fDuration"/> seconds.</summary>
+    public bool CreateNormalTimer(
+        string? strTimerName, float fDuration, Action<VarStore?>? onEvent, VarStore? varStore = null, bool useScaledTime = false)
+    {
+        var timer = Arm(strTimerName, fDuration, varStore, useScaledTime);
+        timer?.Fire(1, onEvent);
+        return timer != null;
+    }
+
+    /// <summary>Fires <paramref name="iCount"/> times, at least once, on real time.</summary>
+    public bool CreateNormalTimer(
+        string? strTimerName, float fDuration, int iCount, Action<VarStore?>? onEvent, VarStore? varStore = null)
+    {
+        var timer = Arm(strTimerName, fDuration, varStore, useScaledTime: false);
+        timer?.Fire(iCount, onEvent);
+        return timer != null;
+    }
+
+    /// <summary>Fires every <paramref name="fDuration"/> seconds, at most once a frame, until it is destroyed.</summary>
+    public bool CreateRepeatTimer(
+        string? strTimerName, float fDuration, Action<VarStore?>? onEvent, VarStore? varStore = null, bool useScaledTime = false)
+    {
+        var timer = Arm(strTimerName, fDuration, varStore, useScaledTime);
+        timer?.Repeat(onEvent);
+        return timer != null;
+    }
+
+    /// <summary>Counts <paramref name="fDuration"/> down once a second, calling back with what remains.</summary>
+    public bool CreateCountTimer(
+        string? strTimerName, float fDuration, Action<int, VarStore?>? onEvent, VarStore? varStore = null,
+        bool useScaledTime = false)
+    {
+        var timer = Arm(strTimerName, fDuration, varStore, useScaledTime);
+        timer?.CountDown(onEvent);
+        return timer != null;
+    }
+
+    public void DestroyTimer(string? strTimerName) => Find(strTimerName)?.End();
+
+    public bool IsHaveTimer(string? strTimerName) => Find(strTimerName) is { meRunState: TimerState.TS_RUNNING };
+
+    public void ClearTimers()
+    {
+        foreach (var timer in mLogicUpdateTimers)
+            timer.End();
+        mLogicUpdateTimers.Clear();
+        mLogicTimerMaps.Clear();
+    }
+
+    void IUpdatable.OnUpdate()
+    {
+        var realTime = Now(useScaledTime: false);
+        var gameTime = Now(useScaledTime: true);
+
+        // By position, because callbacks arm and end timers during the walk.
+        for (var position = 0; position < mLogicUpdateTimers.Count; position++)
+        {
+            var timer = mLogicUpdateTimers[position];
+            if (timer.meRunState == TimerState.TS_RUNNING)
+            {
+                timer.Tick(timer.UseScaledTime ? gameTime : realTime);
+                continue;
+            }
+            mLogicTimerMaps.Remove(timer.Key);
+            mLogicUpdateTimers.RemoveAt(position--);
+        }
+    }
+
+    protected override void InitManager() => GameTimeManager.Instance.AddUpdate(this);
+
+    private static float Now(bool useScaledTime) =>
+        useScaledTime ? GameTimeManager.Instance.Time : GameTimeManager.Instance.UnScaledTime;
+
+    private Timer? Find(string? name) =>
+        string.IsNullOrEmpty(name) ? null : mLogicTimerMaps.GetValueOrDefault(StringTool.GetHashCode(name));
+
+    private Timer? Arm(string? name, float duration, VarStore? varStore, bool useScaledTime)
+    {
+        if (string.IsNullOrEmpty(name))
+            return null;
+
+        var key = StringTool.GetHashCode(name);
+        if (!mLogicTimerMaps.TryGetValue(key, out var timer))
+        {
+            mLogicTimerMaps[key] = timer = new Timer(key);
+            mLogicUpdateTimers.Add(timer);
+        }
+        return timer.Arm(name, duration, varStore, useScaledTime, Now(useScaledTime));
+    }
+}

@@ -1,0 +1,41 @@
+using System.Globalization;
+
+namespace Kestrelmoor.Framework;
+
+/// <summary>What the kinds of <see cref="AVar"/> share: one value and a free list.</summary>
+public abstract class PooledVar<TSelf, TValue> : AVar where TSelf : PooledVar<TSelf, TValue>, new()
+{
+    private static readonly VarTool<TSelf> mVarStores = new(new TSelf().FreeListMaximum);
+
+    public TValue value = default!;
+
+    /// <summary>A shared instance that holds the kind's zero value. Never release or change it.</summary>
+    public static TSelf Default { get; } = new();
+
+    protected virtual int FreeListMaximum => 200;
+
+    protected virtual TValue ValueAfterRelease => default!;
+
+    public static TSelf CreateVar() => mVarStores.AllocateVar(out var free) ? free : new TSelf();
+
+    public static TSelf CreateVar(TValue value)
+    {
+        var created = CreateVar();
+        created.value = value;
+        return created;
+    }
+
+    public static void CollectVar(TSelf? var) => mVarStores.CollectVar(var);
+
+    public override AVar Clone() => CreateVar(value);
+
+    public override bool IsDefault() => EqualityComparer<TValue>.Default.Equals(value, default);
+
+    public override void OnDestroy()
+    {
+        CollectVar((TSelf)this);
+        value = ValueAfterRelease;
+    }
+
+    public override string ToString() => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
+}
