@@ -1,0 +1,93 @@
+using System.Text.Json;
+
+namespace Kestrelmoor.Config;
+
+/// <summary>Fetches the remote settings, once.</summary>
+public sealed class RemoteConfigHandler
+{
+    private const string Environment = "production";
+
+    private static readonly JsonSerializerOptions WithFields = new() { IncludeFields = true };
+
+    private bool isLoading;
+
+    /// <summary>The attempt is over, whatever came of it.</summary>
+    public bool IsLoaded { get; private set; }
+
+    /// <summary>Absent unless fresh values arrived.</summary>
+    public RemoteConfigData? config { get; private set; }
+
+    /// <summary>The first call fetches, and fails when the service does. Later calls only wait for it.</summary>
+    public async Task Init()
+    {
+        if (isLoading)
+        {
+            await Frames.Until(() => IsLoaded);
+            return;
+        }
+
+        isLoading = true;
+        try
+        {
+            ApplyRemoteSettings(await InitializeRemoteConfigAsync());
+        }
+        finally
+        {
+            IsLoaded = true;
+        }
+    }
+
+    private static async Task<RemoteSettingsResponse> InitializeRemoteConfigAsync()
+    {
+        var service = OutsideServices.RemoteSettings;
+        await service.Initialize(Environment);
+        if (!service.IsSignedIn)
+            await service.SignInAnonymously();
+        var response = await service.Fetch();
+        await Frames.MainThread();
+        return response;
+    }
+
+    private static RemoteConfigData ToConfigData(RemoteSettingsResponse response)
+    {
+        var settings = response.Values;
+        return new RemoteConfigData
+        {
+            assignmentId = response.AssignmentId,
+            minAppV = settings.GetValueOrDefault(nameof(RemoteConfigData.minAppV)),
+            configUrl = settings.GetValueOrDefault(nameof(RemoteConfigData.configUrl)),
+            configVersionUrl = settings.GetValueOrDefault(nameof(RemoteConfigData.configVersionUrl)),
+            minConfigVersions = ReadRecord<RemoteConfigMinVersion>(settings, nameof(RemoteConfigData.minConfigVersions)),
+            gameid = settings.GetValueOrDefault(nameof(RemoteConfigData.gameid)),
+            langUrl = settings.GetValueOrDefault(nameof(RemoteConfigData.langUrl)),
+            langVersionUrl = settings.GetValueOrDefault(nameof(RemoteConfigData.langVersionUrl)),
+        };
+    }
+
+    private static T ReadRecord<T>(IReadOnlyDictionary<string, string> settings, string name) where T : new()
+    {
+        var json = settings.GetValueOrDefault(name);
+        try
+        {
+            return string.IsNullOrEmpty(json) ? new T() : JsonSerializer.Deserialize<T>(json, WithFields) ?? new T();
+        }
+        catch (JsonException error)
+        {
+            Log.Error($"Failed to apply remote setting for field {name}. Exception: {error.Message}");
+            return new T();
+        }
+    }
+
+    private void ApplyRemoteSettings(RemoteSettingsResponse response)
+    {
+        Log.Info(response.Origin switch
+        {
+            RemoteSettingsOrigin.Remote => "[Remote Config] New settings loaded.",
+            RemoteSettingsOrigin.Cached =>
+                "[Remote Config] No settings loaded this session; using cached values from a previous session.",
+            _ => "[Remote Config] No settings loaded this session; using default values.",
+        });
+        if (response.Origin == RemoteSettingsOrigin.Remote)
+            config = ToConfigData(response);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+
+namespace Kestrelmoor.Services;
+
+/// <summary>
+/// The addresses and keys of outside services, read by name from "settings.json" in the data folder. Each is empty
+/// unless that file sets it, and a service without an address sends nothing.
+/// </summary>
+public static partial class GameSettings
+{
+    public const string FileName = "settings.json";
+
+    private static Dictionary<string, string?> values = [];
+
+    /// <summary>Answers the remote settings as one JSON object.</summary>
+    public static string RemoteSettingsUrl => Get();
+
+    /// <summary>The site that has the pages "/tos" and "/privacy". Without one the game shows its own texts.</summary>
+    public static string SiteUrl => Get();
+
+    /// <summary>Takes diagnostic records as web forms.</summary>
+    public static string LogCollectorUrl => Get();
+
+    /// <summary>A service that tells the time, for a clock that does not trust the device.</summary>
+    public static string TimeServiceUrl => Get();
+
+    public static void Load()
+    {
+        try
+        {
+            values = JsonSerializer.Deserialize<Dictionary<string, string?>>(Storage.ReadText(FileName) ?? "{}") ?? [];
+        }
+        catch (JsonException error)
+        {
+            Log.Error($"{FileName} is ignored: {error.Message}");
+        }
+    }
+
+    /// <summary>Sets a value for this run only.</summary>
+    public static void Set(string name, string value) => values[name] = value;
+
+    private static string Get([CallerMemberName] string name = "") => values.GetValueOrDefault(name) ?? "";
+}

@@ -1,0 +1,15 @@
+namespace Kestrelmoor.Services;
+
+/// <summary>Tells which campaign brought the player.</summary>
+public partial interface IAttributionService
+{
+    void Initialize();
+
+    void SetLinkHandler(IAttributionLinkHandler handler);
+}
+
+/// <summary>Is told of each link that the attribution service resolves.</summary>
+public interface IAttributionLinkHandler
+{
+    void OnLinkResolved(string? deeplink, string? passthrough, bool isDeferred);
+}

@@ -1,0 +1,13 @@
+namespace Kestrelmoor.Services;
+
+/// <summary>The services outside the game. Whoever launches the game sets every one of them first.</summary>
+public static partial class OutsideServices
+{
+    public static IRemoteSettingsService RemoteSettings { get; set; } = null!;
+
+    public static IConsentService Consent { get; set; } = null!;
+
+    public static ISocialService Social { get; set; } = null!;
+
+    public static IAttributionService Attribution { get; set; } = null!;
+}
