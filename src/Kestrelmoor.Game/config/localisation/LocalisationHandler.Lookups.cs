@@ -80,7 +80,7 @@ public sealed partial class LocalisationHandler
     private static string Missing(string? translationId)
     {
         if (!string.IsNullOrEmpty(translationId))
-            Log.Missing($"text '{translationId}'");
+            Log.Missing($"There is no text for the key '{translationId}'.");
         return INVALID;
     }
 

@@ -30,20 +30,20 @@ public sealed partial class LocalisationHandler
     /// <summary>The first download is over, whatever came of it.</summary>
     public bool remoteDownloadAttempted { get; private set; }
 
-    /// <summary>The language for a device's culture name. Simplified Chinese is not offered.</summary>
-    public static Language MapSystemLanguage(string sysLang) => sysLang.Split('-', '_') switch
+    /// <summary>The language for the English name of the device's. Simplified Chinese is not offered.</summary>
+    public static Language MapSystemLanguage(string sysLang) => sysLang switch
     {
-        ["fr", ..] => Language.French,
-        ["de", ..] => Language.German,
-        ["it", ..] => Language.Italian,
-        ["ja", ..] => Language.Japanese,
-        ["ko", ..] => Language.Korean,
-        ["pt", ..] => Language.Portuguese,
-        ["ru", ..] => Language.Russian,
-        ["es", ..] => Language.Spanish,
-        ["th", ..] => Language.Thai,
-        ["vi", ..] => Language.Vietnam,
-        ["zh", "Hant" or "TW" or "HK" or "MO", ..] => Language.TraditionalChinese,
+        "French" => Language.French,
+        "German" => Language.German,
+        "Italian" => Language.Italian,
+        "Japanese" => Language.Japanese,
+        "Korean" => Language.Korean,
+        "Portuguese" => Language.Portuguese,
+        "Russian" => Language.Russian,
+        "Spanish" => Language.Spanish,
+        "Thai" => Language.Thai,
+        "Vietnamese" => Language.Vietnam,
+        _ when sysLang.Contains("Traditional", StringComparison.Ordinal) => Language.TraditionalChinese,
         _ => Language.English,
     };
 
@@ -67,11 +67,10 @@ public sealed partial class LocalisationHandler
 
     public string? GetFontName() => translation.fontName;
 
-    private static TranslationConfiguration? LoadSharedTable()
-    {
-        const string Name = LocalisationRemoteFileLoader.BuiltInPrefix + MultiLanguageTranslationFileName;
-        return Assets.Exists(AssetKind.Bytes, Name) ? new LocalisationRemoteFileLoader(Language.MultiLanguage).GetLocalFile() : null;
-    }
+    private static TranslationConfiguration? LoadSharedTable() =>
+        Assets.LoadBytes(LocalisationRemoteFileLoader.BuiltInPrefix + MultiLanguageTranslationFileName) is { } bytes
+            ? MessageReader.MergeFrom(new TranslationConfiguration(), bytes)
+            : null;
 
     private static CultureInfo CultureFor(string? languageCode)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Kestrelmoor.Config;
 
@@ -45,7 +46,8 @@ public abstract class RemoteFileLoader<T> where T : class
     /// <summary>The version of the cached file; -1 when none is recorded.</summary>
     public virtual int GetCachedFileVersion() => StringTool.IntParse(Storage.ReadText(VersionFile), NoVersion);
 
-    public virtual Task SetCachedFileVersion(int version) => Storage.WriteTextAsync(VersionFile, StringTool.Combine(version));
+    public virtual Task SetCachedFileVersion(int version) =>
+        WriteThrough(VersionFile, Encoding.UTF8.GetBytes(StringTool.Combine(version)));
 
     /// <summary>The cached file, or the built-in one when there is none that can be used.</summary>
     public T GetCachedOrLocalFile()
@@ -87,11 +89,24 @@ public abstract class RemoteFileLoader<T> where T : class
         }
     }
 
-    /// <summary>Deletes the cache's folder and answers its name.</summary>
+    /// <summary>Deletes the cache's folder and answers its path.</summary>
     public string DeleteCachedConfigs()
     {
-        Storage.DeleteFolder(localFolderPath);
-        return localFolderPath;
+        var folder = Storage.PathOf(localFolderPath);
+        Storage.Flush();
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+        return folder;
+    }
+
+    /// <summary>Completes when the whole file is on the disk, and fails when it could not be written.</summary>
+    protected static async Task WriteThrough(string name, byte[] bytes)
+    {
+        Exception? failure = null;
+        Storage.Write(name, bytes, error => failure = error);
+        await Storage.Settled();
+        if (failure != null)
+            throw new IOException($"'{name}' could not be written.", failure);
     }
 
     protected static string FillAddress(string format, params object?[] parts) =>
@@ -165,7 +180,7 @@ public abstract class RemoteFileLoader<T> where T : class
     private async Task Cache(T file, int version)
     {
         var replaced = GetCachedFileVersion();
-        await Storage.WriteAsync(GetCachedFileLocation(version), FileToBytes(file));
+        await WriteThrough(GetCachedFileLocation(version), FileToBytes(file));
         await SetCachedFileVersion(version);
         if (replaced != version)
             Storage.Delete(GetCachedFileLocation(replaced));

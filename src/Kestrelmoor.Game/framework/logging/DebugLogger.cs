@@ -7,6 +7,18 @@ public static partial class DebugLogger
 {
     private static readonly string?[] lastContents = new string?[Log2(LogLevel.Log) + 1];
 
+    /// <summary>The levels that can be let through.</summary>
+    [Flags]
+    public enum LogLevel
+    {
+        None = 0,
+        Error = 2,
+        Warning = 4,
+        Exception = 8,
+        Info = 16,
+        Log = 32,
+    }
+
     public static LogLevel logLevel { get; set; }
 
     public static void Log(object? message) => Write(LogLevel.Log, message, Engine.Log.Info);
@@ -30,7 +42,7 @@ public static partial class DebugLogger
         if (Accept(LogLevel.Exception, exception) is not { } text)
             return;
         TraceFile(LogLevel.Warning, text);
-        Engine.Log.Exception(exception);
+        Mirror(exception, Engine.Log.Exception);
     }
 
     private static void Write(LogLevel level, object? message, Action<string> console)
@@ -38,7 +50,7 @@ public static partial class DebugLogger
         if (Accept(level, message) is not { } text)
             return;
         TraceFile(level, text);
-        console(text);
+        Mirror(text, console);
     }
 
     /// <summary>The message's text when it is to be logged.</summary>

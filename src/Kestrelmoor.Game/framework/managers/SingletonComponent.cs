@@ -8,12 +8,12 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     private static T? instance;
 
     /// <summary>Whether the one instance exists now. Asking does not create it.</summary>
-    public static bool hasInstance => instance != null;
+    public static bool hasInstance => instance.IsAlive();
 
     /// <summary>Once set, nothing is created any more.</summary>
     public static bool applicationQuiting => GameEngine.IsQuitting;
 
-    /// <summary>The one instance, created when there is none. It is missing only while the application quits.</summary>
+    /// <summary>The one instance, created when there is none. None is created while the application quits.</summary>
     public static T Instance
     {
         get
@@ -31,9 +31,10 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
             return false;
 
         var name = typeof(T).Name;
-        var template = FindTemplate(TemplateFolder + name);
         // The engine root holds the parent that all others need, so it must not ask for itself.
-        var root = typeof(T) == typeof(GameEngine) ? null : GameEngine.Instance.managerRoot;
+        var isEngineRoot = typeof(T) == typeof(GameEngine);
+        var template = isEngineRoot ? null : Assets.Find<SceneObject>(TemplateFolder + name);
+        var root = isEngineRoot ? null : GameEngine.Instance.managerRoot;
         if (template == null)
             new SceneObject("_" + name, root).Add<T>();
         else if (root != null)
@@ -48,7 +49,7 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     {
         if (hasInstance)
         {
-            Destroy();
+            DestroyNow();
             DebugLogger.Log($"Duplicated singlton({typeof(T).FullName}) in scene");
             return;
         }
@@ -61,10 +62,8 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        // On the way out everything is destroyed in no useful order, and those that go later still unregister here.
+        if (instance == this && !applicationQuiting)
             instance = null;
     }
-
-    private static SceneObject? FindTemplate(string path) =>
-        typeof(T) != typeof(GameEngine) && Assets.Exists<SceneObject>(path) ? Assets.Load<SceneObject>(path) : null;
 }

@@ -1,0 +1,72 @@
+namespace Kestrelmoor.Framework;
+
+// Counts the calendar days on which the game is played. Managers reset their daily state when "LoginDay" changes.
+public sealed partial class ServerTimeManager
+{
+    public const string ZeroRefreshTimer = "ZeroRefreshTimer";
+
+    // The logout time cannot tell what has been counted: it is not written before the world is ready.
+    private readonly HashSet<DateTime> countedDates = [];
+    private PlayerSave? countedSave;
+    private DateTime armedDate;
+
+    /// <summary>Daily resets are due. The world start clears it, and midnight sets it only while the day is counted.</summary>
+    public bool IsANewDay { get; set; }
+
+    private DateTime Today => GetServerLocalDataTime().Date;
+
+    /// <summary>Counts today when the save was last played on any other date, earlier or later, and waits for midnight.</summary>
+    public void CheckNewDayReset()
+    {
+        if (RoleEntity.Role is not { } role)
+        {
+            Log.Error("??? 玩家数据还没有好?");
+            return;
+        }
+
+        if (role.GetPropertyLong(PropertyNames.CreateTime) == 0)
+            role.SetPropertyLong(PropertyNames.CreateTime, GetRealServerLocalSeconds());
+
+        var isFirstRun = role.GetPropertyInt(PropertyNames.IsNewAccount) == 0;
+        if (isFirstRun)
+            role.SetPropertyInt(PropertyNames.IsNewAccount, 1);
+        if (isFirstRun || GetSeverLocalDateTimeByTimestamp(role.GetPropertyLong(PropertyNames.LastLogoutTime)).Date != Today)
+            CountToday();
+        CreateZeroTimer(GetZeroPointSeconds());
+    }
+
+    private void CountToday()
+    {
+        if (!ReferenceEquals(countedSave, PlayerSaveStore.Save))
+        {
+            countedSave = PlayerSaveStore.Save;
+            countedDates.Clear();
+        }
+        if (!countedDates.Add(Today))
+            return;
+
+        IsANewDay = true;
+        RoleEntity.Role.SetPropertyInt(PropertyNames.LoginDay, RoleEntity.Role.GetPropertyInt(PropertyNames.LoginDay) + 1);
+    }
+
+    private void CreateZeroTimer(float seconds)
+    {
+        armedDate = Today;
+        TimerManager.Instance.CreateNormalTimer(ZeroRefreshTimer, seconds, OnZeroRefreshTimer);
+    }
+
+    private void OnZeroRefreshTimer(VarStore? varStore)
+    {
+        if (Today == armedDate)
+        {
+            CreateZeroTimer((float)TimeUntilMidnight().TotalSeconds);
+            return;
+        }
+
+        CountToday();
+        // A player who sits on the terms panel at midnight still needs the day's resets when the world starts.
+        if (GameStageManager.Instance.WorldIsReady)
+            IsANewDay = false;
+        CreateZeroTimer(DAY);
+    }
+}
