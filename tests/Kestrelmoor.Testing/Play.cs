@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
+using Kestrelmoor.LocalServices;
 
 namespace Kestrelmoor.Testing;
 
@@ -102,8 +103,9 @@ public sealed partial class Play
         });
         try
         {
+            play.Prepare();
             if (startGame)
-                StartGame();
+                GameLauncher.Launch();
             script(play);
         }
         finally
@@ -118,7 +120,12 @@ public sealed partial class Play
         return play.Now;
     }
 
-    private static void StartGame() => Scenes.LoadAsync("Splash");
+    private void Prepare()
+    {
+        AllowError(ServerTimeManager.LocalTimeNotice);
+        // The game sets these levels when its scene is created; errors before that, or without it, must be seen too.
+        DebugLogger.logLevel = DebugLogger.LogLevel.Error | DebugLogger.LogLevel.Exception;
+    }
 
     private void Record(LogLevel level, string message)
     {

@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Kestrelmoor.Services;
 
-/// <summary>Sends short diagnostic records to a log collector, if one is set. Nothing is queued, retried or read back.</summary>
+/// <summary>Sends short diagnostic records to a log collector, or to a file in the data folder when none is set.</summary>
 public static class RemoteLogUtility
 {
     public const string AppName = "Kestrelmoor";
@@ -13,6 +13,9 @@ public static class RemoteLogUtility
 
     public const string DeepLinkType = "SocialDeepLinkProd";
 
+    public const string LocalFile = "diagnostics.log";
+
+    private const int LocalFileBytes = 128 * 1024;
     private const int TimeoutSeconds = 10;
 
     public static void LogRecord(string logType, string logString)
@@ -25,8 +28,6 @@ public static class RemoteLogUtility
 
     public static void LogRecord(string app, string logType, string logString)
     {
-        if (GameSettings.LogCollectorUrl.Length == 0)
-            return;
         List<(string, string?)> form =
             [("App", app), .. BasicFields(logType, logString), ("Device_Id", DeviceInfo.deviceUniqueID), ("Local_Time", DeviceInfo.LocalTime)];
         if (PlayerSaveStore.Save is { } save)
@@ -44,7 +45,11 @@ public static class RemoteLogUtility
     public static Task SendData(IEnumerable<(string Name, string? Value)> form)
     {
         var body = string.Join('&', form.Select(field => $"{field.Name}={Uri.EscapeDataString(field.Value ?? "")}"));
-        return Web.Post(GameSettings.LogCollectorUrl, Encoding.UTF8.GetBytes(body), "application/x-www-form-urlencoded", TimeoutSeconds);
+        if (GameSettings.LogCollectorUrl is { Length: > 0 } collector)
+            return Web.Post(collector, Encoding.UTF8.GetBytes(body), "application/x-www-form-urlencoded", TimeoutSeconds);
+
+        Storage.AppendLine(LocalFile, body, LocalFileBytes, failed: _ => { });
+        return Task.CompletedTask;
     }
 
     internal static (string, string?)[] BasicFields(string logType, string logString) =>

@@ -42,11 +42,10 @@ public sealed partial class ServerTimeManager
             countedSave = PlayerSaveStore.Save;
             countedDates.Clear();
         }
-        if (!countedDates.Add(Today))
-            return;
 
         IsANewDay = true;
-        RoleEntity.Role.SetPropertyInt(PropertyNames.LoginDay, RoleEntity.Role.GetPropertyInt(PropertyNames.LoginDay) + 1);
+        if (countedDates.Add(Today))
+            RoleEntity.Role.SetPropertyInt(PropertyNames.LoginDay, RoleEntity.Role.GetPropertyInt(PropertyNames.LoginDay) + 1);
     }
 
     private void CreateZeroTimer(float seconds)
@@ -64,9 +63,7 @@ public sealed partial class ServerTimeManager
         }
 
         CountToday();
-        // A player who sits on the terms panel at midnight still needs the day's resets when the world starts.
-        if (GameStageManager.Instance.WorldIsReady)
-            IsANewDay = false;
+        IsANewDay = false;
         CreateZeroTimer(DAY);
     }
 }

@@ -1,0 +1,3 @@
+namespace Kestrelmoor.Framework;
+
+public sealed class LocalizedTextFont : Component { public static Action? OnLanguageChangedAction; }
