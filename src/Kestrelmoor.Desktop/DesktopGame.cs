@@ -1,0 +1,57 @@
+using System.Globalization;
+
+namespace Kestrelmoor.Desktop;
+
+/// <summary>Wires the game to a window, a speaker and a data folder, and plays it.</summary>
+internal static class DesktopGame
+{
+    public static void Play(Options options)
+    {
+        using var folder = new DataFolder(options.DataFolder);
+        using var content = OpenContent();
+        using var window = new GameWindow(options.WindowSize);
+        Runtime.Start(new Host
+        {
+            DataFolder = folder.FullPath,
+            Content = content,
+            Seed = options.Seed,
+            Version = typeof(DesktopGame).Assembly.GetName().Version!.ToString(fieldCount: 3),
+            DevMode = options.DevMode,
+            SystemLanguage = CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0],
+            Shell = window,
+            WriteLog = (level, message) => Print(level, message, options.DevMode),
+        });
+        if (Assets.Find<Sprite>("App/Icon") is { } icon)
+            window.SetIcon(icon);
+
+        using var speaker = new Speaker();
+        try
+        {
+            Scenes.LoadAsync("Splash");
+            new FrameLoop(window, speaker).Run();
+        }
+        finally
+        {
+            Runtime.Quit();
+        }
+    }
+
+    private static ContentPack OpenContent()
+    {
+        try
+        {
+            return ContentPack.OpenBuiltIn();
+        }
+        catch (Exception failure) when (failure is IOException or InvalidDataException)
+        {
+            throw new CannotStartException($"'{ContentPack.FileName}' is missing or damaged. Build the game again.");
+        }
+    }
+
+    /// <summary>A player's terminal hears only of what went wrong.</summary>
+    private static void Print(LogLevel level, string message, bool devMode)
+    {
+        if (devMode || level > LogLevel.Warning)
+            Console.Error.WriteLine($"{level}: {message}");
+    }
+}

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using SDL;
+using static SDL.SDL3;
+
+namespace Kestrelmoor.Desktop;
+
+/// <summary>Steps and draws the game sixty times a second until the player, the game or the system ends it.</summary>
+internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker)
+{
+    private const int MinimisedWaitMilliseconds = 100;
+
+    /// <summary>A little under a sixtieth of a second, so that a 60 Hz display sets the pace where there is one.</summary>
+    private static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(1 / 60.5);
+
+    /// <summary>When the wall clock moves this far between two frames, the computer was asleep or its clock was set.</summary>
+    private static readonly TimeSpan ClockJump = TimeSpan.FromSeconds(10);
+
+    private volatile bool isEnding;
+    private bool isMinimised;
+
+    public void Run()
+    {
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, EndOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, EndOnSignal);
+        var watch = Stopwatch.StartNew();
+        var (lastFrame, nextFrame, lastWallTime) = (TimeSpan.Zero, TimeSpan.Zero, Clock.UtcNow);
+        while (!isEnding && !App.QuitRequested)
+        {
+            HandleEvents();
+            var (now, wallTime) = (watch.Elapsed, Clock.UtcNow);
+            if (!isMinimised)
+                RunFrame(now - lastFrame, clockJumped: (wallTime - lastWallTime).Duration() > ClockJump);
+            (lastFrame, lastWallTime) = (now, wallTime);
+
+            nextFrame = TimeSpan.FromTicks(Math.Max((nextFrame + FrameTime).Ticks, now.Ticks));
+            if (isMinimised)
+                SDL_WaitEventTimeout(null, MinimisedWaitMilliseconds);
+            else if (nextFrame - watch.Elapsed is { Ticks: > 0 } rest)
+                SDL_DelayNS((ulong)rest.TotalNanoseconds);
+        }
+    }
+
+    private void RunFrame(TimeSpan delta, bool clockJumped)
+    {
+        if (clockJumped)
+        {
+            Runtime.Pause(true);
+            Runtime.Pause(false);
+        }
+        Runtime.Step((float)delta.TotalSeconds);
+        window.Draw();
+    }
+
+    private void HandleEvents()
+    {
+        SDL_Event message;
+        while (SDL_PollEvent(&message))
+        {
+            switch (message.Type)
+            {
+                case SDL_EventType.SDL_EVENT_QUIT:
+                    isEnding = true;
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                    SetMinimised(true);
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
+                    SetMinimised(false);
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                    Runtime.Focus(message.Type == SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED);
+                    break;
+                default:
+                    InputTranslator.Forward(message, window);
+                    break;
+            }
+        }
+    }
+
+    private void SetMinimised(bool minimised)
+    {
+        if (minimised == isMinimised)
+            return;
+        isMinimised = minimised;
+        speaker.SetPaused(minimised);
+        Runtime.Pause(minimised);
+    }
+
+    private void EndOnSignal(PosixSignalContext signal) => (signal.Cancel, isEnding) = (true, true);
+}

@@ -1,0 +1,112 @@
+using System.Drawing;
+using SDL;
+using static SDL.SDL3;
+
+namespace Kestrelmoor.Desktop;
+
+/// <summary>The native window with its OpenGL surface.</summary>
+public sealed unsafe class GameWindow : IShell, IDisposable
+{
+    private const string Title = "Kestrelmoor";
+    private const int IconPixels = 128;
+
+    /// <summary>Room for the title bar and a margin, as a share of the desktop's height.</summary>
+    private const float FrameShare = 0.06f;
+
+    private readonly SDL_Window* window;
+    private readonly SDL_GLContextState* context;
+    private readonly GlScreen screen;
+
+    /// <param name="size">Null for the largest portrait size that fits the desktop.</param>
+    public GameWindow(Size? size, bool vsync = true)
+    {
+        // Signals are handled by the game's loop, a touch is taken as the mouse, and a click that focuses the window counts.
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1"u8);
+        SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "1"u8);
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1"u8);
+        SDL_SetAppMetadata(Title, null, "kestrelmoor");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO) || IsPretendDisplay())
+            throw new CannotStartException("there is no display to open a window on.");
+
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 8);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 0);
+        if (OperatingSystem.IsMacOS())
+            AskForCoreProfile();
+
+        var (width, height) = size is { } given ? (given.Width, given.Height) : LargestFit();
+        window = SDL_CreateWindow(Title, width, height,
+            SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
+        context = window is null ? null : SDL_GL_CreateContext(window);
+        screen = (context is null ? null : GlScreen.Create(name => SDL_GL_GetProcAddress(name)))
+            ?? throw new CannotStartException($"OpenGL is not available ({SDL_GetError()}).");
+        SDL_GL_SetSwapInterval(vsync ? 1 : 0);
+    }
+
+    public string Clipboard
+    {
+        get => SDL_GetClipboardText() ?? "";
+        set => SDL_SetClipboardText(value);
+    }
+
+    /// <summary>The size in the units in which the pointer is reported, which are not pixels on a dense display.</summary>
+    public Vector2 PointerArea
+    {
+        get
+        {
+            int width, height;
+            SDL_GetWindowSize(window, &width, &height);
+            return new Vector2(width, height);
+        }
+    }
+
+    public void Open(Uri address) => SDL_OpenURL(address.AbsoluteUri);
+
+    public void SetTextInput(bool active) => _ = active ? SDL_StartTextInput(window) : SDL_StopTextInput(window);
+
+    public void SetIcon(Sprite icon)
+    {
+        fixed (byte* pixels = icon.ToPixels(IconPixels, IconPixels))
+        {
+            var surface = SDL_CreateSurfaceFrom(IconPixels, IconPixels, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, (nint)pixels, IconPixels * 4);
+            SDL_SetWindowIcon(window, surface);
+            SDL_DestroySurface(surface);
+        }
+    }
+
+    /// <summary>Draws the game as it stands and shows it.</summary>
+    public void Draw()
+    {
+        int width, height;
+        SDL_GetWindowSizeInPixels(window, &width, &height);
+        screen.Draw(width, height);
+        SDL_GL_SwapWindow(window);
+    }
+
+    public void Dispose()
+    {
+        screen.Dispose();
+        SDL_GL_DestroyContext(context);
+        SDL_DestroyWindow(window);
+        SDL_Quit();
+    }
+
+    /// <summary>With no display the library falls back on one that nobody can see.</summary>
+    private static bool IsPretendDisplay() => SDL_GetCurrentVideoDriver() is "offscreen" or "dummy" or "evdev";
+
+    private static void AskForCoreProfile()
+    {
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, (int)SDL_GLProfile.SDL_GL_CONTEXT_PROFILE_CORE);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 2);
+    }
+
+    private static (int Width, int Height) LargestFit()
+    {
+        SDL_Rect desktop;
+        var room = SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &desktop)
+            ? new Vector2(desktop.w, desktop.h * (1 - FrameShare))
+            : App.ScreenSize / 3;
+        var fit = Screen.Viewport(room);
+        return ((int)fit.Width, (int)fit.Height);
+    }
+}

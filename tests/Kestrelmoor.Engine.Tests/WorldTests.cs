@@ -1,0 +1,93 @@
+namespace Kestrelmoor.Engine.Tests;
+
+public sealed class WorldTests : EngineTest
+{
+    [Fact]
+    public void AFastBulletMeetsThinTargetsInTheOrderOfItsFlight()
+    {
+        Target("far", 4);
+        Target("near", 2);
+        var bullet = Bullet();
+        Step();
+        bullet.Owner.Position = new(0, 6);
+        Step(2);
+        Assert.Equal(["enter near", "enter far", "exit near", "exit far"], bullet.Heard);
+    }
+
+    [Fact]
+    public void ATargetThatIsReusedWithinAFrameLeavesAndEntersAgain()
+    {
+        var target = Target("target", 0);
+        var bullet = Bullet();
+        Step(2);
+        target.SetActive(false);
+        target.SetActive(true);
+        Step(2);
+        Assert.Equal(["enter target", "exit target", "enter target"], bullet.Heard);
+    }
+
+    [Fact]
+    public void TwentyLoudSoundsAtOnceDoNotClip()
+    {
+        Mixer.Instance.IsHeard = true;
+        var voice = new SceneObject("voice").Add<Voice>();
+        for (var i = 0; i < 20; i++)
+            voice.PlayOnce(new SoundClip("loud", [.. Enumerable.Repeat((byte)0x70, 4000)]));
+
+        var output = new float[1000];
+        Mixer.Instance.Mix(output);
+        Assert.InRange(output.Max(), 0.5f, 1);
+    }
+
+    [Fact]
+    public void AClipsTimePassesWithoutADevice()
+    {
+        var voice = new SceneObject("voice").Add<Voice>();
+        voice.Clip = new SoundClip("second", new byte[2 * SoundClip.SampleRate]);
+        voice.Play();
+        Step(50);
+        Assert.True(voice.IsPlaying);
+        Step(11);
+        Assert.False(voice.IsPlaying);
+    }
+
+    [Fact]
+    public void SpritesAreDrawnByOrderWhereTheCameraSeesThem()
+    {
+        var camera = new SceneObject("camera").Add<Camera>();
+        foreach (var (color, order, y) in (ReadOnlySpan<(Color, int, float)>)[(Color.Red, 1, 5), (Color.Blue, 0, 4)])
+        {
+            var renderer = new SceneObject("square") { Position = new(0, y) }.Add<SpriteRenderer>();
+            (renderer.Sprite, renderer.Size) = (Sprite.FromPixels("white", 8, 8, [.. Enumerable.Repeat((byte)255, 256)]), new Vector2(3));
+            (renderer.Color, renderer.SortingOrder) = (color, order);
+        }
+
+        using var screen = new BitmapScreen(108, 234);
+        screen.Draw();
+        Color At(float y) => screen.ColorAt(camera.WorldToScreen(new(0, y)));
+        Assert.Equal([Color.Red, Color.Blue, Color.Black], [At(4.5f), At(3), At(-4)]);
+    }
+
+    private static SceneObject Target(string name, float y)
+    {
+        var box = new SceneObject(name) { Position = new(0, y) }.Add<BoxCollider>();
+        (box.Size, box.Layer) = (new Vector2(1, 0.1f), "Target");
+        return box.Owner;
+    }
+
+    private static Listener Bullet()
+    {
+        var circle = new SceneObject("bullet").Add<CircleCollider>();
+        (circle.Radius, circle.Senses) = (0.1f, ["Target"]);
+        return circle.Owner.Add<Listener>();
+    }
+
+    private sealed class Listener : Component
+    {
+        public List<string> Heard { get; } = [];
+
+        protected override void OnTriggerEnter(Collider other) => Heard.Add($"enter {other.Name}");
+
+        protected override void OnTriggerExit(Collider other) => Heard.Add($"exit {other.Name}");
+    }
+}
