@@ -37,8 +37,14 @@ public static class App
     /// <summary>Asks the host to end the game after this frame.</summary>
     public static void Quit() => Runtime.Get<State>().QuitRequested = true;
 
-    /// <summary>Tells every component that the game was paused or resumed.</summary>
-    public static void RaisePause(bool paused) => Runtime.Get<LifeCycle>().Broadcast(component => component.RaiseAppPause(paused));
+    /// <summary>Tells every component that the game was paused or resumed. A pause within another pause is not told again.</summary>
+    public static void RaisePause(bool paused)
+    {
+        var state = Runtime.Get<State>();
+        state.Pauses = Math.Max(state.Pauses + (paused ? 1 : -1), 0);
+        if (state.Pauses == (paused ? 1 : 0))
+            Runtime.Get<LifeCycle>().Broadcast(component => component.RaiseAppPause(paused));
+    }
 
     /// <summary>Opens a web or mail address. Any other kind of address is refused.</summary>
     public static bool OpenUrl(string? url)
@@ -55,6 +61,7 @@ public static class App
     private sealed class State
     {
         public bool IsReachable = true;
+        public int Pauses;
         public bool HoldTime;
         public bool QuitRequested;
     }
