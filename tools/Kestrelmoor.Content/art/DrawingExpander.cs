@@ -34,18 +34,22 @@ internal sealed class DrawingExpander(ArtLibrary library)
         var name = source.Name.LocalName;
         if (name == "include")
             return Include(element, scope);
+        if (name == "slot")
+            return Group("g", element, scope.Slot());
         if (!SvgSyntax.IsStandard(name) && name is not (Painter.Piece or Painter.Union))
-            return UsePart(library.FindPart(source) ?? throw source.Mistake($"there is no part <{name}>"), element, scope);
+            return UsePart(source, element, scope);
 
         ResolveColours(element);
         element.Add(name == "style" ? source.Value : ExpandChildren(source, scope));
         return element;
     }
 
-    private XElement UsePart(XElement part, XElement use, Scope scope)
+    private XElement UsePart(XElement source, XElement use, Scope scope)
     {
-        var defaults = VariablesOf(Evaluate(part, scope));
-        return Group("g", use, ExpandChildren(part, scope.Enter(use, defaults.Concat(VariablesOf(use)))));
+        var part = library.FindPart(source) ?? throw source.Mistake($"there is no part <{source.Name}>");
+        var variables = VariablesOf(Evaluate(part, scope)).Concat(VariablesOf(use));
+        var inner = scope.Enter(use, variables) with { Slot = () => ExpandChildren(source, scope) };
+        return Group("g", use, ExpandChildren(part, inner));
     }
 
     /// <summary>Another drawing in its own coordinates, or only some of its layers. It moves as one piece here.</summary>

@@ -10,10 +10,13 @@ internal sealed class Palette
     public void Add(XElement tone)
     {
         var name = tone.Required("name");
-        if (!colours.TryAdd(name, tone.Required("base")))
+        var shades = tone.Text("like") is { } other
+            ? Triple(other, tone).Split(' ')
+            : [tone.Required("light"), tone.Required("base"), tone.Required("dark")];
+        if (!colours.TryAdd(name, shades[1]))
             throw tone.Mistake($"there is already a tone '{name}'");
-        colours[name + "+"] = tone.Required("light");
-        colours[name + "-"] = tone.Required("dark");
+        colours[name + "+"] = shades[0];
+        colours[name + "-"] = shades[2];
     }
 
     /// <summary>The colour with that name; anything else is left for SVG to read.</summary>

@@ -10,6 +10,9 @@ internal sealed partial record Scope(ImmutableDictionary<string, string> Variabl
 {
     private const int MaxDepth = 24;
 
+    /// <summary>What a part's slot stands for: the children of the element that uses the part.</summary>
+    public Func<IEnumerable<XElement>> Slot { get; init; } = () => [];
+
     [GeneratedRegex(@"\$(?:\{(\w+)\}|(\w+))")]
     private static partial Regex Variable { get; }
 
