@@ -1,0 +1,7 @@
+namespace Kestrelmoor.Shop;
+
+/// <summary>Stands in for the shop, which is not built yet.</summary>
+public sealed class ShopManager : ManagerTemplateBase<ShopManager>
+{
+    public void InitShopData() { }
+}

@@ -1,0 +1,7 @@
+namespace Kestrelmoor.Tasks;
+
+/// <summary>Stands in for the timed activities, which are not built yet.</summary>
+public sealed class ActivityManager : ManagerTemplateBase<ActivityManager>
+{
+    public void InitData() { }
+}
