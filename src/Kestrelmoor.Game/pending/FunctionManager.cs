@@ -1,0 +1,3 @@
+namespace Kestrelmoor.Framework;
+
+public sealed class FunctionManager : ManagerTemplateBase<FunctionManager> { public bool IsFunctionOpen(int id, bool prompt) => true; }

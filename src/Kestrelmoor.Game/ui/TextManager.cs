@@ -1,0 +1,30 @@
+using System.Globalization;
+
+namespace Kestrelmoor.UI;
+
+/// <summary>Turns translation keys into visible text.</summary>
+public static class TextManager
+{
+    private const string MissingText = "Missing Text";
+
+    /// <summary>The translation of a key with its placeholders filled; the key itself when that cannot be done.</summary>
+    public static string GetUIString(string? key, params object?[] args)
+    {
+        key ??= "";
+        var text = Game.instance.localisationHandler.GetTranslation(key);
+        if (text == MissingText)
+            return key;
+        if (args.Length == 0)
+            return text;
+
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, text, args);
+        }
+        catch (FormatException)
+        {
+            DebugLogger.LogError($"文本配置错误仔细查看id=  {key}, 实际传参个数->{args.Length}");
+            return key;
+        }
+    }
+}

@@ -1,0 +1,165 @@
+namespace Kestrelmoor.UI;
+
+/// <summary>Makes scene objects from templates and parks them for reuse instead of destroying them.</summary>
+public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IUpdatable
+{
+    private const long mlCheckTime = 5 * TimeSpan.TicksPerSecond;
+    private const long mlFreeTime = 20 * TimeSpan.TicksPerSecond;
+    private const long mlMaxCollectTime = 20 * TimeSpan.TicksPerSecond;
+    private const int SweepScore = 50;
+
+    private readonly List<CPrefabPool> mPrefabPools = new(128);
+    private readonly Dictionary<SceneObject, CPrefabPool> mPrefabPoolMapping = new(128);
+    private readonly Dictionary<int, CPrefabPool> mAllObjectsToPools = new(128);
+    private SceneObject group = null!;
+    private long mlLastTick;
+    private long mlLastCollectTime;
+    private int miCollectCount;
+    private int miCollectLast;
+
+    public bool Active { get; set; } = true;
+
+    public UpdateOrderType UpdateOrder => UpdateOrderType.Cache;
+
+    /// <summary>While set, nothing parked is destroyed.</summary>
+    public bool Paused { private get; set; }
+
+    private static long Now => Clock.UtcNow.Ticks;
+
+    protected override void InitManager()
+    {
+        group = CreateHolder("Objects");
+        cloneGroup = CreateHolder("Clones");
+        GameTimeManager.Instance.AddUpdate(this);
+    }
+
+    /// <summary>A parked or new instance of a template, at its parent's origin. Null for anything but a template.</summary>
+    public SceneObject? Instantiate(EngineObject? template, SceneObject? parent = null) =>
+        Instantiate(template, Vector2.Zero, 0, parent);
+
+    public SceneObject? Instantiate(EngineObject? template, Vector2 position, float rotation, SceneObject? parent) =>
+        template is SceneObject { IsDestroyed: false } prefab ? Spawn(prefab, position, rotation, parent) : null;
+
+    public SceneObject Spawn(SceneObject template, Vector2 position, float rotation, SceneObject? parent)
+    {
+        if (!mPrefabPoolMapping.TryGetValue(template, out var pool))
+        {
+            mPrefabPoolMapping[template] = pool = new CPrefabPool(template, id => mAllObjectsToPools.Remove(id));
+            mPrefabPools.Add(pool);
+        }
+
+        var instance = pool.SpawnInstance(position, rotation, parent);
+        mAllObjectsToPools[instance.InstanceId] = pool;
+        return instance;
+    }
+
+    /// <summary>Parks a pooled instance, destroys any other scene object, and releases one use of an asset.</summary>
+    /// <param name="fastClear">Drop the whole pool as soon as none of its instances is in use.</param>
+    /// <param name="bChangeParent">Move the instance under the inactive holder; otherwise it stays as and where it is.</param>
+    public void Destroy(EngineObject? o, bool fastClear = false, bool bChangeParent = true)
+    {
+        if (o is not SceneObject instance)
+            AssetManager.Instance.PopCache(o);
+        else if (IsPoolObject(instance))
+            Despawn(instance, fastClear, bChangeParent);
+        else
+            instance.Destroy();
+    }
+
+    public void Despawn(SceneObject xform, bool bOnlyClear = false, bool bChangeParent = true)
+    {
+        if (xform.IsDestroyed || LivePoolOf(xform) is not { } pool)
+            return;
+
+        ParkNested(xform);
+        pool.Park(xform, Now);
+        pool.mbOnlyClear |= bOnlyClear;
+        if (bChangeParent)
+            xform.SetParent(group);
+    }
+
+    public bool IsPoolObject(SceneObject xform) => IsPoolObject(xform.InstanceId);
+
+    public bool IsPoolObject(int id) => mAllObjectsToPools.ContainsKey(id);
+
+    public bool IsSpawnObject(SceneObject xform) => LivePoolOf(xform) is not null;
+
+    public bool IsPrefabUsing(SceneObject template) => mPrefabPoolMapping.ContainsKey(template);
+
+    public SceneObject? GetObjectPrefab(SceneObject xform) => LivePoolOf(xform)?.prefab;
+
+    /// <summary>Destroys everything that is parked, and the pools that this leaves empty.</summary>
+    public void OptimizePoolImmediate()
+    {
+        TrimPrefabPools(parkedUntil: long.MaxValue);
+        TrimClonePools(parkedUntil: long.MaxValue);
+    }
+
+    void IUpdatable.OnUpdate()
+    {
+        if (Paused || Now - mlLastTick < mlCheckTime)
+            return;
+
+        mlLastTick = Now;
+        Guarded.Run(OptimizePool);
+    }
+
+    private void OptimizePool()
+    {
+        var (removed, anyOnlyClear) = TrimPrefabPools(mlLastTick - mlFreeTime);
+        TrimClonePools(mlLastTick - mlFreeTime - 1);
+        if (removed == 0)
+            return;
+
+        miCollectLast += removed;
+        miCollectCount += miCollectLast;
+        if (mlLastTick - mlLastCollectTime > mlMaxCollectTime && (miCollectCount > SweepScore || anyOnlyClear))
+        {
+            (mlLastCollectTime, miCollectCount, miCollectLast) = (mlLastTick, 0, 0);
+            GCManager.UnloadUnusedAssets(sync: true);
+        }
+    }
+
+    private (int Removed, bool AnyOnlyClear) TrimPrefabPools(long parkedUntil)
+    {
+        var (removed, anyOnlyClear) = (0, false);
+        foreach (var pool in mPrefabPools.ToArray())
+        {
+            pool.Trim(parkedUntil);
+            if (pool.LiveCount > 0 || (pool.totalCount > 0 && !pool.mbOnlyClear))
+                continue;
+
+            removed++;
+            anyOnlyClear |= pool.mbOnlyClear;
+            mPrefabPools.Remove(pool);
+            mPrefabPoolMapping.Remove(pool.prefab);
+            pool.SelfDestruct();
+        }
+        return (removed, anyOnlyClear);
+    }
+
+    /// <summary>Sends pooled objects inside a parked one back to their own pools, so that they do not return with it.</summary>
+    private void ParkNested(SceneObject parent)
+    {
+        for (var i = parent.Children.Count - 1; i >= 0; i--)
+        {
+            var child = parent.Children[i];
+            if (IsSpawnObject(child))
+                Despawn(child);
+            else if (IsSpawnClone(child))
+                DespawnClone(child);
+            else
+                ParkNested(child);
+        }
+    }
+
+    private CPrefabPool? LivePoolOf(SceneObject instance) =>
+        mAllObjectsToPools.TryGetValue(instance.InstanceId, out var pool) && pool.IsLive(instance) ? pool : null;
+
+    private SceneObject CreateHolder(string name)
+    {
+        var holder = new SceneObject(name, Owner);
+        holder.SetActive(false);
+        return holder;
+    }
+}

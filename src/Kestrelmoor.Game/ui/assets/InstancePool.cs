@@ -1,0 +1,69 @@
+namespace Kestrelmoor.UI;
+
+/// <summary>The live and the parked copies of one object.</summary>
+/// <param name="forget">Told the id of every copy that leaves the pool for good.</param>
+public abstract class InstancePool(Action<int> forget)
+{
+    private readonly HashSet<SceneObject> spawned = [];
+    private readonly List<(SceneObject Instance, long ParkedAt)> despawned = [];
+
+    public int LiveCount => spawned.Count;
+
+    public int totalCount => spawned.Count + despawned.Count;
+
+    public bool IsLive(SceneObject instance) => spawned.Contains(instance);
+
+    public void Park(SceneObject instance, long now)
+    {
+        if (spawned.Remove(instance))
+            despawned.Add((instance, now));
+    }
+
+    /// <summary>Destroys the copies parked at or before a time, and forgets live ones that were destroyed elsewhere.</summary>
+    public void Trim(long parkedUntil)
+    {
+        for (var i = despawned.Count - 1; i >= 0; i--)
+        {
+            var (instance, parkedAt) = despawned[i];
+            if (parkedAt > parkedUntil)
+                continue;
+
+            despawned.RemoveAt(i);
+            forget(instance.InstanceId);
+            instance.Destroy();
+        }
+
+        spawned.RemoveWhere(instance =>
+        {
+            if (instance.IsDestroyed)
+                forget(instance.InstanceId);
+            return instance.IsDestroyed;
+        });
+    }
+
+    /// <summary>The most recently parked copy that still exists, or else a new copy of the source.</summary>
+    protected SceneObject Take(SceneObject source, SceneObject? parent)
+    {
+        var instance = TakeParked();
+        if (instance is null)
+            instance = source.Instantiate(parent);
+        else if (instance.Parent != parent)
+            instance.SetParent(parent);
+
+        spawned.Add(instance);
+        return instance;
+    }
+
+    private SceneObject? TakeParked()
+    {
+        while (despawned.Count > 0)
+        {
+            var instance = despawned[^1].Instance;
+            despawned.RemoveAt(despawned.Count - 1);
+            if (!instance.IsDestroyed)
+                return instance;
+            forget(instance.InstanceId);
+        }
+        return null;
+    }
+}

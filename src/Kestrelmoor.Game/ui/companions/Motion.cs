@@ -1,0 +1,84 @@
+namespace Kestrelmoor.UI;
+
+/// <summary>The small movements that keep screens alive. It runs on real time, from the start each time its object appears.</summary>
+public sealed class Motion : Component
+{
+    public Kind kind;
+
+    /// <summary>The length of an entrance, or of one cycle.</summary>
+    public float seconds = 0.35f;
+
+    /// <summary>Seconds before the movement starts.</summary>
+    public float delay;
+
+    /// <summary>Further seconds of delay for each earlier sibling, so that a row appears piece by piece.</summary>
+    public float stagger;
+
+    /// <summary>How far it moves: a share of the size for scaling, degrees for turning, units for floating.</summary>
+    public float amount = 1;
+
+    private float startedAt;
+    private float applied;
+
+    public enum Kind
+    {
+        /// <summary>Grows to full size with an overshoot, once.</summary>
+        Spring,
+        Pulse,
+        Spin,
+        Sway,
+        Float,
+    }
+
+    protected override void OnEnable()
+    {
+        startedAt = Clock.RealTime + delay + (stagger * Owner.SiblingIndex);
+        applied = float.NaN;
+        OnUpdate();
+    }
+
+    protected override void OnDisable()
+    {
+        if (kind == Kind.Float)
+            FloatTo(0);
+    }
+
+    protected override void OnUpdate()
+    {
+        var cycles = MathF.Max(0, Clock.RealTime - startedAt) / seconds;
+        var wave = MathF.Sin(cycles * MathF.Tau);
+        switch (kind)
+        {
+            case Kind.Spring when applied != 1:
+                applied = MathF.Min(cycles, 1);
+                Owner.SetLocalScale(new Vector2(1 - (amount * (1 - Overshoot(applied)))));
+                break;
+            case Kind.Pulse:
+                Owner.SetLocalScale(new Vector2(1 + (amount * wave)));
+                break;
+            case Kind.Spin:
+                Owner.LocalRotation = -360 * (cycles % 1);
+                break;
+            case Kind.Sway:
+                Owner.LocalRotation = amount * wave;
+                break;
+            case Kind.Float:
+                FloatTo(amount * wave);
+                break;
+        }
+    }
+
+    private static float Overshoot(float t)
+    {
+        const float Strength = 1.7f;
+        var rest = t - 1;
+        return 1 + (rest * rest * (((Strength + 1) * rest) + Strength));
+    }
+
+    /// <summary>Moves by the difference only, so that whoever places the object keeps control of it.</summary>
+    private void FloatTo(float height)
+    {
+        Owner.LocalPosition += new Vector2(0, height - (float.IsNaN(applied) ? 0 : applied));
+        applied = height;
+    }
+}

@@ -1,0 +1,144 @@
+namespace Kestrelmoor.UI;
+
+// Sound effects. A running effect is known by its id, the object it plays for, and a number of the caller's choice.
+public sealed partial class SoundManager
+{
+    private const int MaxFreePlayer = 8;
+    private const int MaxRunPlayer = 30;
+
+    /// <summary>How long a free player beyond the first eight is kept.</summary>
+    private const float SpareSeconds = 10;
+
+    private readonly List<SoundPlayer> runPlayers = [];
+    private readonly List<SoundPlayer> freePlayers = new(MaxFreePlayer);
+    private SceneObject freeParent = null!;
+
+    internal IReadOnlyList<SoundPlayer> RunningPlayers => runPlayers;
+
+    /// <summary>Plays an effect, unless the object is playing it already. Without an object it plays on the manager's own.</summary>
+    /// <param name="opposeHurt">The sound of a hit that was resisted.</param>
+    public bool PlayObjectAudio(string? id, SceneObject? visualObject = null, bool opposeHurt = false) =>
+        PlayObjectAudio(id, visualObject ?? Owner, Vector2.Zero, 0, opposeHurt);
+
+    public bool PlayObjectAudio(string? id, SceneObject? visualObject, Vector2 vPosition, int guid, bool opposeHurt)
+    {
+        if (!visualObject.IsAlive())
+            return false;
+
+        id ??= "";
+        var player = FindRunning(id, visualObject, guid, finishedOnly: IsMergeSound(id));
+        if (player is null)
+        {
+            player = StartEffect(id, visualObject, guid);
+            player.SetPosition(vPosition);
+        }
+        else if (!player.isPlaying)
+        {
+            player.Replay();
+        }
+        player.Output = opposeHurt ? SoundPlayer.SoundOutput.Oppose : SoundPlayer.SoundOutput.Normal;
+        return true;
+    }
+
+    /// <summary>Plays an effect on top of whatever is playing, unless too many are running.</summary>
+    public bool PlayObjectOverlap(string? id, SceneObject? visualObject = null)
+    {
+        RecycleWhere(static player => player.Empty);
+        if (runPlayers.Count > MaxRunPlayer)
+            return false;
+
+        StartEffect(id ?? "", visualObject ?? Owner, guid: 0).Output = SoundPlayer.SoundOutput.Normal;
+        return true;
+    }
+
+    public bool StopObjectAudio(string id, SceneObject? visualObject, int guid) =>
+        visualObject is not null && StopWhere(player => player.Equal(id, visualObject, guid));
+
+    public bool StopObjectAudio(string id, SceneObject? visualObject) =>
+        visualObject is not null && StopWhere(player => player.Equal(id, visualObject));
+
+    public bool StopObjectAudio(SceneObject? visualObject)
+    {
+        if (visualObject is not null)
+            StopWhere(player => player.Equal(visualObject));
+        return visualObject is not null;
+    }
+
+    public bool ResumeObjectAudio(string id, SceneObject visualObject) => FindRunning(id, visualObject, 0)?.Resume() == true;
+
+    public void SetSoundPlayerPosition(string id, SceneObject visualObject, Vector2 vPosition) =>
+        FindRunning(id, visualObject, 0)?.SetPosition(vPosition);
+
+    /// <summary>Merges come in quick runs, and each must be heard to its end.</summary>
+    private static bool IsMergeSound(string id) => id is "QV_SE_MERGE_01" or "QV_SE_MERGE_02";
+
+    private SoundPlayer? FindRunning(string id, SceneObject owner, int guid, bool finishedOnly = false)
+    {
+        foreach (var player in runPlayers)
+        {
+            if (player.Equal(id, owner, guid) && !(finishedOnly && player.isPlaying))
+                return player;
+        }
+        return null;
+    }
+
+    private bool StopWhere(Predicate<SoundPlayer> filter)
+    {
+        var matches = runPlayers.FindAll(filter);
+        matches.ForEach(player => player.Stop());
+        return matches.Count > 0;
+    }
+
+    private SoundPlayer StartEffect(string id, SceneObject owner, int guid)
+    {
+        var player = freePlayers.Count > 0 ? freePlayers[^1] : new SoundPlayer("SoundPlayer");
+        freePlayers.Remove(player);
+        runPlayers.Add(player);
+        PlaySound(id, player, owner, voiceVolume, guid, clip => player.Play(id, clip));
+        return player;
+    }
+
+    private void FillFreePool()
+    {
+        freeParent = new SceneObject("SoundParent", Owner);
+        freeParent.SetActive(false);
+        for (var i = 0; i < MaxFreePlayer; i++)
+        {
+            freePlayers.Add(new SoundPlayer("ObjectPlayer"));
+            freePlayers[i].SetParent(freeParent);
+        }
+    }
+
+    private void RecycleFinishedEffects() => RecycleWhere(static player => player.Empty || !player.isPlaying);
+
+    private void RecycleWhere(Predicate<SoundPlayer> filter)
+    {
+        for (var i = runPlayers.Count - 1; i >= 0; i--)
+        {
+            if (!filter(runPlayers[i]))
+                continue;
+
+            DestroyPlayer(runPlayers[i]);
+            runPlayers.RemoveAt(i);
+        }
+    }
+
+    private void DestroyPlayer(SoundPlayer player)
+    {
+        player.Stop();
+        player.SetParent(freeParent);
+        player.Clear();
+        player.freeTime = Clock.RealTime;
+        if (!player.Empty)
+            freePlayers.Add(player);
+    }
+
+    private void TrimFreePool()
+    {
+        while (freePlayers.Count > MaxFreePlayer && Clock.RealTime - freePlayers[0].freeTime >= SpareSeconds)
+        {
+            freePlayers[0].Destroy();
+            freePlayers.RemoveAt(0);
+        }
+    }
+}

@@ -1,0 +1,83 @@
+namespace Kestrelmoor.UI;
+
+/// <summary>Everything the player hears: music from a queue of requests, and effects from a pool of players.</summary>
+public sealed partial class SoundManager : ManagerTemplateBase<SoundManager>, IUpdatable
+{
+    private SoundPlayer audioPlayer = null!;
+
+    public bool Active { get; set; } = true;
+
+    public UpdateOrderType UpdateOrder => UpdateOrderType.Sound;
+
+    public bool enableMusic { get; private set; } = true;
+
+    public bool enableSound { get; private set; } = true;
+
+    private float musicVolume => enableMusic ? 1 : 0;
+
+    private float voiceVolume => enableSound ? 1 : 0;
+
+    protected override void InitManager()
+    {
+        GameTimeManager.Instance.AddUpdate(this);
+
+        // A device that has never stored the switches belongs to a new player, who must hear the game.
+        enableMusic = Prefs.GetInt("musicOn", 1) > 0;
+        enableSound = Prefs.GetInt("soundOn", 1) > 0;
+
+        audioPlayer = new SoundPlayer("AudioPlayer");
+        audioPlayer.SetParent(Owner);
+        FillFreePool();
+    }
+
+    public Voice GetMainAudiosource() => audioPlayer.GetAudioSource;
+
+    /// <summary>Mutes or unmutes the music, which plays on meanwhile.</summary>
+    public void OnMusicOnOffChanged(bool value)
+    {
+        enableMusic = value;
+        foreach (var player in musicMapping.Values.Union(fadingPlayers))
+            player.SetVolume(musicVolume);
+    }
+
+    public void OnSoundOnOffChanged(bool value)
+    {
+        enableSound = value;
+        foreach (var player in runPlayers)
+            player.SetVolume(voiceVolume);
+    }
+
+    public void PauseAllAudio()
+    {
+        foreach (var player in runPlayers.Concat(musicMapping.Values))
+            player.Pause();
+    }
+
+    public void ResumeAllAudio()
+    {
+        foreach (var player in musicMapping.Values.Concat(runPlayers))
+            player.Resume();
+    }
+
+    void IUpdatable.OnUpdate()
+    {
+        AdvanceFades();
+        RecycleFinishedEffects();
+        TrimFreePool();
+    }
+
+    /// <summary>Loads a sound for a player. The clip is handed over only if the player still waits for it by then.</summary>
+    private static void PlaySound(string id, SoundPlayer player, SceneObject parent, float volume, int guid, Action<SoundClip?> start)
+    {
+        player.SetParent(parent);
+        player.SetVolume(volume);
+        player.StartLoad(id, guid);
+        AssetManager.Instance.LoadAssetAsync<SoundClip>(id == "" ? "" : ResourceDefines.GetSoundPath(id), (asset, _, _) =>
+        {
+            if (player.IsPlaying(id) && !player.isRecycled && !player.Empty)
+                start(asset as SoundClip);
+            else
+                AssetManager.Instance.PopCache(asset);
+        });
+    }
+}

@@ -1,0 +1,272 @@
+namespace Kestrelmoor.UI;
+
+/// <summary>One voice of the sound manager: an object of its own that plays one sound at a time, and fades music.</summary>
+public sealed class SoundPlayer
+{
+    private const float FadeSeconds = 2;
+
+    // A hit that the monster resists sounds duller.
+    private const float OpposeVolume = 0.7f;
+    private const float OpposePitch = 0.85f;
+
+    private readonly SceneObject playObject;
+    private SceneObject? parentObject;
+    private SoundClip? soundClip;
+    private float ctrlVolume = 1;
+    private float voiceVolume = 1;
+    private float startFadeTime;
+    private int guid;
+
+    public SoundPlayer(string name)
+    {
+        playObject = new SceneObject(name);
+        playObject.SetActive(false);
+        GetAudioSource = playObject.Add<Voice>();
+    }
+
+    public enum PlayState
+    {
+        PS_NONE,
+        PS_LOAD,
+        PS_FADING_IN,
+        PS_PLAYING,
+        PS_PAUSE,
+        PS_FADING_OUT,
+        PS_STOP,
+    }
+
+    public enum SoundOutput
+    {
+        Normal,
+        Oppose,
+    }
+
+    public Voice GetAudioSource { get; }
+
+    public PlayState playState { get; private set; }
+
+    /// <summary>The sound that the player plays or waits for; empty when idle.</summary>
+    public string soundId { get; private set; } = "";
+
+    /// <summary>Music loops; effects play once.</summary>
+    public bool loop { get; init; }
+
+    public bool destroyedAfterFadeOut { get; set; }
+
+    /// <summary>Real time at which the player returned to the free pool.</summary>
+    public float freeTime { get; set; } = float.NegativeInfinity;
+
+    public SoundOutput Output
+    {
+        get;
+        set
+        {
+            field = value;
+            ApplyVolume();
+        }
+    }
+
+    public bool isPlaying => playState switch
+    {
+        PlayState.PS_LOAD or PlayState.PS_PAUSE => true,
+        PlayState.PS_PLAYING => !Empty && playObject.ActiveInHierarchy && GetAudioSource.IsPlaying,
+        _ => false,
+    };
+
+    public bool isRecycled => playState is PlayState.PS_NONE or PlayState.PS_STOP;
+
+    public bool isFading => playState is PlayState.PS_FADING_IN or PlayState.PS_FADING_OUT;
+
+    /// <summary>The player's object is gone, on its own or with the object it hung under.</summary>
+    public bool Empty => playObject.IsDestroyed;
+
+    private float FadeFraction => playState switch
+    {
+        PlayState.PS_FADING_IN => Maths.Clamp01(startFadeTime / FadeSeconds),
+        PlayState.PS_FADING_OUT => 1 - Maths.Clamp01(startFadeTime / FadeSeconds),
+        _ => 1,
+    };
+
+    public bool IsPlaying(string strSoundId) => soundId == strSoundId;
+
+    public bool Equal(SceneObject oParent) => parentObject == oParent;
+
+    public bool Equal(string id, SceneObject oParent) => IsPlaying(id) && Equal(oParent);
+
+    public bool Equal(string id, SceneObject oParent, int iGuid) => Equal(id, oParent) && guid == iGuid;
+
+    public void SetParent(SceneObject? oParent)
+    {
+        if (Empty)
+            return;
+
+        parentObject = oParent;
+        if (!oParent.IsAlive())
+            return;
+
+        playObject.SetParent(oParent);
+        playObject.LocalPosition = Vector2.Zero;
+    }
+
+    public void SetPosition(Vector2 position) => playObject.Position = position;
+
+    public void SetVolume(float volume)
+    {
+        ctrlVolume = volume;
+        ApplyVolume();
+    }
+
+    public void SetVoiceVolume(float volume)
+    {
+        voiceVolume = volume;
+        ApplyVolume();
+    }
+
+    public void StartLoad(string strSoundId, int iGuid) => (soundId, guid, playState) = (strSoundId, iGuid, PlayState.PS_LOAD);
+
+    public void Play(string strSoundId, SoundClip? clip)
+    {
+        if (Accept(strSoundId, clip))
+            Replay();
+    }
+
+    public bool FadeIn(string strSoundId, SoundClip? clip)
+    {
+        if (!Accept(strSoundId, clip))
+            return false;
+
+        FadeIn();
+        return true;
+    }
+
+    public void FadeIn() => StartSource(PlayState.PS_FADING_IN);
+
+    public void Replay() => StartSource(PlayState.PS_PLAYING);
+
+    /// <summary>Starts to fade out. A player that is not audible ends at once, and the answer is false.</summary>
+    public bool FadeOut(bool destroyAfterwards)
+    {
+        destroyedAfterFadeOut = destroyAfterwards;
+        if (playState is PlayState.PS_FADING_IN or PlayState.PS_PLAYING)
+            (startFadeTime, playState) = (0, PlayState.PS_FADING_OUT);
+        else
+            EndFadeOut();
+        return isFading;
+    }
+
+    /// <summary>Advances a running fade.</summary>
+    public void Update(float deltaTime)
+    {
+        if (!isFading)
+            return;
+
+        startFadeTime += deltaTime;
+        ApplyVolume();
+        if (startFadeTime < FadeSeconds)
+            return;
+
+        if (playState == PlayState.PS_FADING_IN)
+            playState = PlayState.PS_PLAYING;
+        else
+            EndFadeOut();
+    }
+
+    public void Stop()
+    {
+        playState = PlayState.PS_STOP;
+        if (Empty)
+            return;
+
+        GetAudioSource.Stop();
+        playObject.SetActive(false);
+    }
+
+    public bool Pause()
+    {
+        if (playState != PlayState.PS_PLAYING)
+            return false;
+
+        playState = PlayState.PS_PAUSE;
+        GetAudioSource.Pause();
+        return true;
+    }
+
+    public bool Resume()
+    {
+        if (playState == PlayState.PS_PAUSE)
+        {
+            playState = PlayState.PS_PLAYING;
+            GetAudioSource.Resume();
+        }
+        return playState is PlayState.PS_PLAYING or PlayState.PS_LOAD;
+    }
+
+    public void Clear()
+    {
+        Hold(null);
+        (playState, guid, soundId) = (PlayState.PS_NONE, -1, "");
+    }
+
+    public void Destroy()
+    {
+        Clear();
+        playObject.Destroy();
+    }
+
+    /// <summary>Hands the sound over to another player, which plays it from its start.</summary>
+    public void CopyTo(SoundPlayer otherPlayer)
+    {
+        if (soundClip is null)
+            return;
+
+        AssetManager.Instance.PushCache(ResourceDefines.GetSoundPath(soundId), soundClip, 1);
+        otherPlayer.Hold(soundClip);
+        (otherPlayer.soundId, otherPlayer.guid, otherPlayer.freeTime) = (soundId, guid, freeTime);
+        otherPlayer.StartSource(playState);
+    }
+
+    private bool Accept(string id, SoundClip? clip)
+    {
+        if (soundId == id && clip is not null)
+        {
+            Hold(clip);
+            return true;
+        }
+
+        AssetManager.Instance.PopCache(clip);
+        playState = PlayState.PS_STOP;
+        return false;
+    }
+
+    private void Hold(SoundClip? clip)
+    {
+        AssetManager.Instance.PopCache(soundClip);
+        GetAudioSource.Clip = soundClip = clip;
+        GetAudioSource.Loop = loop;
+    }
+
+    private void StartSource(PlayState state)
+    {
+        (playState, startFadeTime) = (state, 0);
+        if (Empty)
+            return;
+
+        ApplyVolume();
+        playObject.SetActive(true);
+        GetAudioSource.Play();
+    }
+
+    private void EndFadeOut()
+    {
+        Stop();
+        if (destroyedAfterFadeOut)
+            Destroy();
+    }
+
+    private void ApplyVolume()
+    {
+        var opposed = Output == SoundOutput.Oppose;
+        GetAudioSource.Volume = ctrlVolume * voiceVolume * FadeFraction * (opposed ? OpposeVolume : 1);
+        GetAudioSource.Pitch = opposed ? OpposePitch : 1;
+    }
+}
