@@ -12,6 +12,7 @@ Action<ContentBuild>[] compilers =
     TextCompiler.Compile,
     ArtCompiler.Compile,
     TemplateCompiler.Compile,
+    SoundCompiler.Compile,
 ];
 Parallel.ForEach(compilers, compile => compile(build));
 build.CheckRequirements();
