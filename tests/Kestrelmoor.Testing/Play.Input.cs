@@ -3,6 +3,7 @@ namespace Kestrelmoor.Testing;
 public sealed partial class Play
 {
     private const int DragFrames = 8;
+    private const float SecondsToUncover = 5;
 
     /// <summary>Where the middle of an object is on the screen.</summary>
     public static Vector2 ScreenPoint(SceneObject target) =>
@@ -26,7 +27,22 @@ public sealed partial class Play
 
     public void Click(Component target) => Click(target.Owner);
 
-    public void Click(SceneObject target) => Click(ScreenPoint(target));
+    /// <summary>Clicks an object as soon as the pointer can reach it, and fails if something keeps covering it.</summary>
+    public void Click(SceneObject target)
+    {
+        for (var waited = 0f; waited < SecondsToUncover && !(Reaches(target) && IsSettled(target)); waited += FrameSeconds)
+            Step();
+        if (!Reaches(target))
+            throw new JourneyException($"A click on '{target.Path}' would hit '{UiSystem.Pick(ScreenPoint(target))?.Path}'.");
+        Click(ScreenPoint(target));
+    }
+
+    /// <summary>Whether a press in the middle of an object would reach it, something in it, or the control that it is part of.</summary>
+    public static bool Reaches(SceneObject target)
+    {
+        var control = (target.GetInParent<IPointerClickHandler>() as Component)?.Owner ?? target;
+        return target.ActiveInHierarchy && UiSystem.Pick(ScreenPoint(target))?.IsChildOf(control) == true;
+    }
 
     public void Click(Vector2 point) => Hold(point, 0);
 
@@ -67,6 +83,14 @@ public sealed partial class Play
     public void Press(Key key) => Do(queue => queue.Press(key));
 
     public void Type(string text) => Do(queue => queue.Type(text));
+
+    /// <summary>Steps one frame and tells whether the object stayed well under the pointer, which one sliding in does not.</summary>
+    private bool IsSettled(SceneObject target)
+    {
+        var before = ScreenPoint(target);
+        Step();
+        return Vector2.Distance(before, ScreenPoint(target)) < 2 && Reaches(target);
+    }
 
     private void Do(Action<InputQueue> act)
     {

@@ -99,6 +99,7 @@ public sealed class UiObject : SceneObject
             return;
 
         Bounds = bounds;
+        UiLayout.Invalidate(this);
         for (var i = 0; i < Children.Count; i++)
             Children[i].FitIntoParent();
         foreach (var component in Components)

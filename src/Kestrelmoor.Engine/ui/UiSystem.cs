@@ -3,15 +3,52 @@ namespace Kestrelmoor.Engine;
 /// <summary>The user interface's share of a frame.</summary>
 public sealed class UiSystem
 {
-    internal void ProcessInput()
+    private readonly List<Canvas> sorted = [];
+    private readonly PointerSystem pointer = new();
+
+    /// <summary>The running canvases, in the order in which they were enabled.</summary>
+    internal List<Canvas> Canvases { get; } = [];
+
+    /// <summary>The frontmost UI object that takes hits at a point of the screen.</summary>
+    public static SceneObject? HitTest(Vector2 point)
     {
+        var canvases = Runtime.Get<UiSystem>().SortCanvases();
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            if (UiTree.HitTest(canvases[i], point) is { } hit)
+                return hit;
+        }
+        return null;
     }
 
-    internal void UpdateLayout()
-    {
-    }
+    /// <summary>What the pointer would reach at a point of the screen: a UI object or else a collider's.</summary>
+    public static SceneObject? Pick(Vector2 point) => Runtime.Get<UiSystem>().pointer.Pick(point);
+
+    internal void ProcessInput() => pointer.Process();
+
+    internal void UpdateLayout() => UiLayout.Flush();
 
     internal void Draw(Painter painter)
     {
+        UiLayout.Flush();
+        foreach (var canvas in SortCanvases())
+            UiTree.Draw(canvas, painter);
+        painter.Alpha = 1;
+    }
+
+    /// <summary>The canvases that sort themselves, back to front. An insertion sort keeps equals in order and allocates nothing.</summary>
+    private List<Canvas> SortCanvases()
+    {
+        sorted.Clear();
+        foreach (var canvas in Canvases)
+        {
+            if (!canvas.SortsItself)
+                continue;
+            var index = sorted.Count;
+            while (index > 0 && sorted[index - 1].SortingOrder > canvas.SortingOrder)
+                index--;
+            sorted.Insert(index, canvas);
+        }
+        return sorted;
     }
 }

@@ -10,18 +10,22 @@ public abstract class Renderer : Component
     /// <summary>The nearest sorting group on this object or above it.</summary>
     internal SortingGroup? Group { get; private set; }
 
+    /// <summary>Inside a canvas a renderer is drawn in its place among the graphics, and its units are the UI's.</summary>
+    internal bool IsInUi { get; private set; }
+
     /// <summary>Draws in the owner's coordinates, which the painter is set to.</summary>
     public abstract void Draw(Painter painter);
 
     protected override void OnEnable()
     {
-        Group = Owner.GetInParent<SortingGroup>();
+        OnParentChanged();
         Runtime.Get<WorldView>().Renderers.Add(this);
     }
 
     protected override void OnDisable() => Runtime.Get<WorldView>().Renderers.Remove(this);
 
-    protected override void OnParentChanged() => Group = Owner.GetInParent<SortingGroup>();
+    protected override void OnParentChanged() =>
+        (Group, IsInUi) = (Owner.GetInParent<SortingGroup>(), Owner.GetInParent<Canvas>() is not null);
 }
 
 /// <summary>Sorts the renderers on and below its object as one thing; their own orders count only among themselves.</summary>

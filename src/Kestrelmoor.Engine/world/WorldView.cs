@@ -33,7 +33,7 @@ internal sealed class WorldView
         sorted.Clear();
         for (var i = 0; i < Renderers.Count; i++)
         {
-            if (Renderers[i] is not { } renderer)
+            if (Renderers[i] is not { IsInUi: false } renderer)
                 continue;
             sorted.Add(renderer.Group is { Enabled: true } group
                 ? new Entry(renderer, group.SortingOrder, group.SortByHeight ? -group.Owner.Position.Y : 0, group.InstanceId)

@@ -1,0 +1,30 @@
+using SkiaSharp;
+
+namespace Kestrelmoor.Engine;
+
+public sealed partial class Painter
+{
+    /// <summary>Draws a text that was laid out for a box of the given size.</summary>
+    internal void DrawText(TextLayout layout, TextRaster raster, in Rect box, TextInk ink)
+    {
+        Rect InBox(in Rect area, in Rect box) => new(box.X + area.X, box.Max.Y - area.Max.Y, area.Width, area.Height);
+
+        var fade = new Ink(Color.White.WithAlpha(ink.Fill.A));
+        if (layout.Placed.Count == 0 || !Shows(InBox(layout.Extent, box), fade))
+            return;
+
+        raster.Prepare(layout, ink with { Fill = ink.Fill.WithAlpha(1) }, Scale * ScreenScale);
+        var (image, target, paint) = (raster.Image!, ToCanvas(InBox(raster.Area, box)), inks.For(fade, Alpha));
+        if (!raster.IsExact || Transform.M12 != 0 || Transform.M11 <= 0 || Transform.M11 != Transform.M22)
+        {
+            Canvas.DrawImage(image, target, Smooth, paint);
+            return;
+        }
+
+        // Small text blurs unless its pixels fall on the device's.
+        var corner = Vector2.Round(Vector2.Transform(new Vector2(target.Left, -target.Top), Transform * screenToDevice));
+        Canvas.ResetMatrix();
+        Canvas.DrawImage(image, corner.X, corner.Y, SKSamplingOptions.Default, paint);
+        ApplyTransform();
+    }
+}

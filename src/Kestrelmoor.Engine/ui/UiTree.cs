@@ -1,0 +1,92 @@
+namespace Kestrelmoor.Engine;
+
+/// <summary>Walks the objects of one sorted canvas: forwards to draw them, backwards to find what the pointer hits.</summary>
+internal static class UiTree
+{
+    public static void Draw(Canvas canvas, Painter painter)
+    {
+        var alpha = 1f;
+        for (var above = canvas.Owner.Parent; above is not null; above = above.Parent)
+            alpha *= AlphaOf(above);
+        Draw(canvas.Owner, painter, alpha, Matrix3x2.Identity);
+    }
+
+    public static SceneObject? HitTest(Canvas canvas, Vector2 point)
+    {
+        for (var above = canvas.Owner.Parent; above is not null; above = above.Parent)
+        {
+            if (above.Get<AlphaGroup>() is { Enabled: true, BlocksHits: false })
+                return null;
+        }
+        return HitTest(canvas.Owner, point);
+    }
+
+    /// <param name="squash">What the pressed buttons around the object do to its place on the screen.</param>
+    private static void Draw(SceneObject node, Painter painter, float alpha, Matrix3x2 squash)
+    {
+        alpha *= AlphaOf(node);
+        if (alpha <= 0 || IsFlat(node))
+            return;
+        if (node is UiObject box && node.Get<Button>() is { } button && button.DrawnScale != Vector2.One)
+            squash = Matrix3x2.CreateScale(button.DrawnScale, box.WorldBounds.Center) * squash;
+
+        foreach (var component in node.Components)
+        {
+            if (component is not ({ IsRunning: true } and (Graphic or Renderer)))
+                continue;
+            (painter.Alpha, painter.Transform) = (alpha, node.WorldMatrix * squash);
+            (component as Graphic)?.Draw(painter);
+            (component as Renderer)?.Draw(painter);
+        }
+
+        var mask = MaskOf(node);
+        if (mask is not null)
+        {
+            painter.Transform = node.WorldMatrix * squash;
+            painter.PushClip(mask.Bounds);
+        }
+        for (var i = 0; i < node.Children.Count; i++)
+        {
+            if (Belongs(node.Children[i]))
+                Draw(node.Children[i], painter, alpha, squash);
+        }
+        if (mask is not null)
+            painter.PopClip();
+    }
+
+    private static SceneObject? HitTest(SceneObject node, Vector2 point)
+    {
+        if (IsFlat(node) || node.Get<Canvas>() is { TakesHits: false } || node.Get<AlphaGroup>() is { Enabled: true, BlocksHits: false })
+            return null;
+
+        var local = node.ToLocal(point);
+        var inside = node is UiObject box && box.Bounds.Contains(local);
+        if (!inside && MaskOf(node) is not null)
+            return null;
+        for (var i = node.Children.Count - 1; i >= 0; i--)
+        {
+            if (Belongs(node.Children[i]) && HitTest(node.Children[i], point) is { } hit)
+                return hit;
+        }
+        return inside && AcceptsHit(node, local) ? node : null;
+    }
+
+    private static bool AcceptsHit(SceneObject node, Vector2 local)
+    {
+        foreach (var component in node.Components)
+        {
+            if (component is Graphic { IsRunning: true, TakesHits: true } graphic && graphic.AcceptsHit(local))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool Belongs(SceneObject child) =>
+        child.ActiveSelf && child.Get<Canvas>() is null or { Enabled: true, OverrideSorting: false };
+
+    private static bool IsFlat(SceneObject node) => node.WorldMatrix.GetDeterminant() == 0;
+
+    private static float AlphaOf(SceneObject node) => node.Get<AlphaGroup>() is { Enabled: true } group ? group.Alpha : 1;
+
+    private static UiObject? MaskOf(SceneObject node) => node.Get<ClipMask>() is { Enabled: true } ? node as UiObject : null;
+}
