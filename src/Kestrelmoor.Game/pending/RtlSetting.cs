@@ -1,0 +1,6 @@
+namespace Kestrelmoor.Config;
+
+public static class RtlSetting
+{
+    public static bool rtlMirror { get; set; }
+}

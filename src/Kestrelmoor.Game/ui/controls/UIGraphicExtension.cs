@@ -1,0 +1,37 @@
+namespace Kestrelmoor.UI;
+
+/// <summary>What many screens do to their graphics, buttons and objects.</summary>
+public static class UIGraphicExtension
+{
+    /// <summary>Greys an image control; any other graphic is left alone.</summary>
+    public static void SetGray(this Graphic? g, bool isGray) => (g as CImage)?.SetGray(isGray);
+
+    public static bool activeSelf(SceneObject? tran) => tran.IsAlive() && Math.Abs(tran.LocalScale.Y) > float.Epsilon;
+
+    public static bool IsActiveInHierarchy(this SceneObject target) => !target.IsHiddenByScale() && target.ActiveInHierarchy;
+
+    public static bool IsActiveSelf(this SceneObject target) => !target.IsHiddenByScale() && target.ActiveSelf;
+
+    public static void Active(SceneObject? trans) => trans?.SetActive(true);
+
+    public static void UnActive(SceneObject? trans) => trans?.SetActive(false);
+
+    public static void SetLocalY(SceneObject trans, float y) => trans.LocalPosition = trans.LocalPosition with { Y = y };
+
+    /// <summary>Gives a button its normal look and sound, or the grey look and the refusing sound.</summary>
+    /// <param name="includeButton">False leaves a grey button clickable.</param>
+    public static void SetButtonState(this Button btn, bool enabled, bool includeButton = true)
+    {
+        if (includeButton)
+            btn.Enabled = enabled;
+        btn.Get<UIPlaySound>()?.logicState = enabled;
+        btn.Target.SetGray(!enabled);
+    }
+
+    /// <summary>Like <see cref="SetButtonState"/>, and the pointer passes through a disabled button.</summary>
+    public static void SetButtonState2(this Button btn, bool enabled)
+    {
+        btn.SetButtonState(enabled);
+        btn.Target?.TakesHits = enabled;
+    }
+}
