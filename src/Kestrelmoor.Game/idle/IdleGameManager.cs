@@ -6,4 +6,9 @@ public sealed class IdleGameManager : ManagerTemplateBase<IdleGameManager>
     public bool IsInIdleWorld => false;
 
     public void InitData() { }
+
+    /// <summary>Holds the idle mode's bonuses; null while that mode is closed.</summary>
+    public SavedEntity? IdleEntity => null;
+
+    public void EnterIdleWorld() { }
 }

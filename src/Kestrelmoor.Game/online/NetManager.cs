@@ -4,4 +4,12 @@ namespace Kestrelmoor.Online;
 public sealed class NetManager : ManagerTemplateBase<NetManager>
 {
     public void StartConnect(bool isLaunch) { }
+
+    /// <summary>Pushes the name and head picture to the player's account, and tells whether that worked.</summary>
+    public Task<bool> SetAccount(bool background)
+    {
+        if (!background)
+            Notice.Show("SysNoAccountData");
+        return Task.FromResult(false);
+    }
 }

@@ -4,4 +4,6 @@ namespace Kestrelmoor.Shop;
 public sealed class ShopManager : ManagerTemplateBase<ShopManager>
 {
     public void InitShopData() { }
+
+    public ChestLevelCfg? GetChestLevelCfg(int level) => Game.Config.chestLevelCfgDic.GetValueOrDefault(level);
 }

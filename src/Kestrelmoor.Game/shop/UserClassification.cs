@@ -4,4 +4,6 @@ namespace Kestrelmoor.Shop;
 public sealed class UserClassification : ManagerTemplateBase<UserClassification>
 {
     public void FetchUserClassification() { }
+
+    public OfferUserPortraitCfg? GetOfferUserPortraitCfg(int code) => Game.Config.offerUserPortraitCfgDic.GetValueOrDefault(code);
 }

@@ -5,5 +5,6 @@ public static class RedPointLogic
 {
     public static void BuildRedPointTree()
     {
+        HeroRedPoint.Init();
     }
 }

@@ -1,0 +1,3 @@
+namespace Kestrelmoor.Framework;
+
+public static class AnalyticsManager { public static void OnPlayerLevelUp(params object[] a) { } public static void OnSpendDiamonds(params object[] a) { } public static void OnObtainDiamonds(params object[] a) { } public static void OnClaimRewardPack(params object[] a) { } public static void OnHeroStrengthen(params object[] a) { } public static void OnHeroLevelUp(params object[] a) { } public static void Attribution_HeroLevelUpTwice(params object[] a) { } public static void OnEquipLevelUp(params object[] a) { } public static void OnEquipMerge(params object[] a) { } }

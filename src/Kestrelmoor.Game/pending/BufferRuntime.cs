@@ -1,0 +1,3 @@
+namespace Kestrelmoor.Framework;
+
+public class BufferRuntime { public BufferCfg? bufferCfg; public void OnDestroy() { } public void Update(float now) { } }

@@ -1,0 +1,3 @@
+namespace Kestrelmoor.Framework;
+
+public static class ClickableItemTips { public static Action<string>? ClickAction { get; set; } }

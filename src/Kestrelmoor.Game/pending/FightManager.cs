@@ -1,0 +1,3 @@
+namespace Kestrelmoor.Framework;
+
+public class FightManager : Singleton<FightManager> { public List<HeroEntity> heroEntities = []; public void CalculateTotalHurt(int i, long d) { } }

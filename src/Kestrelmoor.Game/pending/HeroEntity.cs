@@ -1,0 +1,3 @@
+namespace Kestrelmoor.Framework;
+
+public class HeroEntity : ItemEntity { public HeroEntity(int id, int level, Node node) { } }

@@ -1,0 +1,3 @@
+namespace Kestrelmoor.Framework;
+
+public class ItemEntity : FightEntity { public int level; public Node node = null!; }

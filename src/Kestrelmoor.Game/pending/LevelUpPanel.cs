@@ -1,0 +1,3 @@
+namespace Kestrelmoor.Framework;
+
+public static class LevelUpPanel { public static void Open(List<string> rewards) { } }

@@ -1,0 +1,3 @@
+namespace Kestrelmoor.Battle;
+
+public class Node;

@@ -1,0 +1,3 @@
+namespace Kestrelmoor.Framework;
+
+public class SkillManager : Singleton<SkillManager> { public void PlaySkill(int i, HeroEntity? h) { } }

@@ -1,0 +1,3 @@
+namespace Kestrelmoor.Framework;
+
+public class SystemTextManager { public static SystemTextManager GetInstance() => new(); public void AddNormalText(string s) { } }

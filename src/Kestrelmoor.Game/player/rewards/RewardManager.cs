@@ -1,0 +1,66 @@
+namespace Kestrelmoor.Player;
+
+/// <summary>Grants rewards, however they are described, and opens the screen that shows what was granted.</summary>
+public partial class RewardManager : Singleton<RewardManager>
+{
+    public const string ReceiptPanel = PanelDefines.ITEM_RECEIVE_PANEL;
+
+    /// <summary>Shows the contents of a reward box: the plain receipt, as long as there is no chest-opening screen.</summary>
+    public const string BoxPanel = ReceiptPanel;
+
+    /// <summary>Opens a reward screen, which owns the list from then on.</summary>
+    public static void ShowRewards(List<RewardItemData> rewards, string panelName = ReceiptPanel, int id = 0, string boxItemId = "") =>
+        GUIManager.Instance.ShowPanel(panelName, VarStore.CreateVarStore().AddObject(rewards).AddInt(id).AddString(boxItemId));
+
+    /// <summary>Grants a reward string such as "Item_Diamond:50;Item_GoldenCoin:1000".</summary>
+    public void ReceiveRewards(string? rewardString)
+    {
+        if (!string.IsNullOrEmpty(rewardString))
+            ReceiveRewards(rewardString.Split(EntrySeparator), ReceiptPanel);
+    }
+
+    public void ReceiveRewards(IEnumerable<string> entries, string? panelName) =>
+        ReceiveRewards(ToRewards(entries), out _, panelName);
+
+    /// <summary>Grants one item; a reward box is opened at once.</summary>
+    public void ReceiveRewards(string? itemId, int count)
+    {
+        if (ItemManager.Instance.GetItemConfig(itemId) is not { } item)
+            return;
+
+        if (item.itemType == ItemType.Item_RewardBox)
+            ReceiveRewards(MultiplyRewards(ToRewards(item.boxContent), count), out _, BoxPanel, 0, itemId!);
+        else
+            ReceiveRewards([new RewardItemData(itemId!, count)], out _);
+    }
+
+    /// <summary>Grants a list. <paramref name="granted"/> has one entry for each item that was really given.</summary>
+    public void ReceiveRewards(
+        List<RewardItemData>? rewards,
+        out List<RewardItemData> granted,
+        string? panelName = ReceiptPanel,
+        int id = 0,
+        string boxItemId = "")
+    {
+        // Experience can level the player up, which grants again from inside this call: each call has its own grant.
+        var grant = new RewardGrant();
+        foreach (var reward in rewards ?? [])
+            grant.Give(reward.itemId, reward.count);
+
+        granted = grant.Granted;
+        if (!string.IsNullOrEmpty(panelName))
+            ShowRewards(granted, panelName, id, boxItemId);
+    }
+
+    public void ReceiveRewardPack(string? packId, string? panelName = ReceiptPanel)
+    {
+        if (ToRewardList(packId) is not { } rewards)
+            return;
+
+        ReceiveRewards(rewards, out _, panelName);
+        AnalyticsManager.OnClaimRewardPack(packId!);
+    }
+
+    public RewardPack? GetRewardPack(string? packId) =>
+        string.IsNullOrEmpty(packId) ? null : Game.Config.rewardPackDic.GetValueOrDefault(packId);
+}
