@@ -89,7 +89,7 @@ internal sealed class DrawingExpander(ArtLibrary library)
     {
         var element = new XElement(source.Name);
         element.AddAnnotation(source.Source());
-        foreach (var attribute in source.Attributes().Where(each => each.Name.LocalName is not ("from" or "until")))
+        foreach (var attribute in source.Attributes().Where(each => each.Name.LocalName is not ("from" or "until" or "only")))
             element.SetAttributeValue(attribute.Name, scope.Evaluate(attribute.Value, source));
         return element;
     }

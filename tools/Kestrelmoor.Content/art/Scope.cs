@@ -13,7 +13,7 @@ internal sealed partial record Scope(ImmutableDictionary<string, string> Variabl
     /// <summary>What a part's slot stands for: the children of the element that uses the part.</summary>
     public Func<IEnumerable<XElement>> Slot { get; init; } = () => [];
 
-    [GeneratedRegex(@"\$(?:\{(\w+)\}|(\w+))")]
+    [GeneratedRegex(@"\$(?:\{(?<name>\w+)\}|(?<name>\w+))")]
     private static partial Regex Variable { get; }
 
     public Scope Enter(XElement use, IEnumerable<KeyValuePair<string, string>> variables) =>
@@ -21,22 +21,26 @@ internal sealed partial record Scope(ImmutableDictionary<string, string> Variabl
             ? new Scope(Variables.SetItems(variables), Depth + 1)
             : throw use.Mistake($"<{use.Name}> contains itself");
 
-    /// <summary>Whether the level lies within an element's "from" and "until".</summary>
+    /// <summary>Whether the level meets an element's "from", "until" and "only".</summary>
     public bool Shows(XElement element) =>
         (element.Text("from") is null || Level(element) >= element.Number("from"))
-        && (element.Text("until") is null || Level(element) <= element.Number("until"));
+        && (element.Text("until") is null || Level(element) <= element.Number("until"))
+        && (element.Text("only") is null || Level(element) == element.Number("only"));
 
     /// <summary>An attribute's value with its variables filled in and its choice by level made.</summary>
     public string Evaluate(string value, XElement at)
     {
         if (value.Contains('$'))
-            value = Variable.Replace(value, match => Lookup(match.Groups[1].Value + match.Groups[2].Value, at));
-        return value.Contains('|') ? ChooseByLevel(value, at) : value;
+            value = Variable.Replace(value, match => ChooseByLevel(Lookup(match.Groups["name"].Value, at), at));
+        return ChooseByLevel(value, at);
     }
 
     /// <summary>In "a|b|4:c", a is for level 0, b for the levels from 1 and c for those from 4.</summary>
     private string ChooseByLevel(string choices, XElement at)
     {
+        if (!choices.Contains('|'))
+            return choices;
+
         var chosen = "";
         var from = -1f;
         foreach (var choice in choices.Split('|'))
