@@ -1,0 +1,176 @@
+namespace Kestrelmoor.Battle;
+
+/// <summary>What every board has, whatever its rules: cells, geometry, a frame, the fight cover and the pick modes.</summary>
+public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
+    where T : Board<T>, new()
+{
+    public const int BaseRows = 6;
+
+    public string mergeAppearEffect = "";
+
+    [AssetPath(AssetKind.Sound, "Sounds/")]
+    public string mergeSound3 = "";
+
+    [AssetPath(AssetKind.Sound, "Sounds/")]
+    public string mergeSound4 = "";
+
+    [AssetPath(AssetKind.Sound, "Sounds/")]
+    public string mergeSound5 = "";
+
+    /// <summary>The cells, row by row from the top.</summary>
+    protected readonly List<Node> nodes = [];
+
+    protected int row = BaseRows;
+
+    private BoardPlate? _tile;
+    private BoardPlate? _blackCover;
+    private Node? _draggedNode;
+
+    public bool Active { get; set; } = true;
+
+    public UpdateOrderType UpdateOrder => UpdateOrderType.Merge;
+
+    public SceneObject SceneObject => Owner;
+
+    public BoardGeometry Geometry { get; private set; } = new(BaseRows);
+
+    public IReadOnlyList<Node> Nodes => nodes;
+
+    public int Row => row;
+
+    public int Column => BoardGeometry.Columns;
+
+    public float NodeSize => BoardGeometry.CellSize;
+
+    public Vector2 NodeItemOffset => BoardGeometry.ItemOffset;
+
+    public Vector2 FirstNodePosition => Geometry.FirstCell;
+
+    public string MergeAppearEffect => mergeAppearEffect;
+
+    public float OpenGoldBoxTime => 0.3f;
+
+    public float SwapTime => 0.25f;
+
+    public float CombineTime => 0.3f;
+
+    public float StartLongPressTime => 1f;
+
+    public float LongPressDestroyTime => 0.5f;
+
+    protected static LevelManager Flow => LevelManager.Instance;
+
+    void IUpdatable.OnUpdate() => Tick();
+
+    public Vector2 NodeLocalPosition(int i, int j) => Geometry.PositionOf(i, j);
+
+    public int NodeOrder(int i, int j) => j + (i * Column);
+
+    public Node? GetNode(int targetRow, int targetColumn)
+    {
+        var onBoard = targetRow >= 0 && targetRow < row && targetColumn >= 0 && targetColumn < Column;
+        var order = NodeOrder(targetRow, targetColumn);
+        return onBoard && order < nodes.Count ? nodes[order] : null;
+    }
+
+    public void GetNodeCell(Vector2 worldPosition, out int x, out int y) => (x, y) = Geometry.CellAt(worldPosition);
+
+    public int GetNodeColumn(Vector2 worldPosition) => Geometry.CellAt(worldPosition).Column;
+
+    public List<HeroEntity> GetAllHeroes() =>
+        [.. nodes.Where(node => node.CanJoinFight()).Select(node => node.Item).OfType<HeroEntity>()];
+
+    public List<Saves.Node> ToFightCacheNodes() => nodes.ConvertAll(node => node.ToRecord());
+
+    public void BeginDragNode(int i, int j) => _draggedNode = GetNode(i, j);
+
+    protected virtual void Tick()
+    {
+        foreach (IUpdatable node in nodes)
+        {
+            if (node.Active)
+                node.OnUpdate();
+        }
+    }
+
+    protected override void OnAppPause(bool paused)
+    {
+        // Watching a video sends the game to the background too; that is no reason to pause.
+        if (!paused || AdsManager.Instance.ViewAdsJustNow || Flow.HasEnded)
+            return;
+        GameTimeManager.Instance.Paused = true;
+        GUIManager.Instance.ShowPanel("PauseLevelPanel");
+    }
+
+    /// <summary>The cell of the drag that has just ended, which is then forgotten.</summary>
+    protected Node? TakeDraggedNode()
+    {
+        var node = _draggedNode;
+        _draggedNode = null;
+        return node;
+    }
+
+    /// <summary>Lays out an empty board: the scene's frame and the hidden fight cover.</summary>
+    protected void PrepareSurface(int rows, int sceneId)
+    {
+        row = rows;
+        _tile = LevelObjects.Spawn(GameSceneManager.Instance.GetSceneCfg(sceneId)?.tile, Owner)?.GetOrAdd<BoardPlate>();
+        _blackCover = LevelObjects.SpawnCommon("BlackCover", Owner)?.GetOrAdd<BoardPlate>();
+        ShowCover(false);
+        Reshape(new BoardGeometry(rows));
+    }
+
+    /// <summary>Moves the cells, the frame and the cover to where a geometry puts them.</summary>
+    protected void Reshape(BoardGeometry geometry)
+    {
+        Geometry = geometry;
+        _tile?.Fit(geometry);
+        _blackCover?.Fit(geometry);
+        foreach (var node in nodes)
+        {
+            node.Owner.LocalPosition = NodeLocalPosition(node.i, node.j);
+            node.InitDragRange();
+        }
+    }
+
+    /// <summary>Makes empty cells from a template until the board has <paramref name="count"/>, and returns the new ones.</summary>
+    protected List<Node> AddNodes(string templatePath, int count)
+    {
+        List<Node> added = [];
+        var template = AssetManager.Instance.LoadAsset<SceneObject>(templatePath);
+        while (template != null && nodes.Count < count)
+        {
+            var (i, j) = Math.DivRem(nodes.Count, Column);
+            var cell = template.Instantiate(Owner);
+            cell.Name = $"Node {nodes.Count}";
+            cell.LocalPosition = NodeLocalPosition(i, j);
+            var node = cell.Get<Node>()!;
+            node.Init(i, j);
+            nodes.Add(node);
+            added.Add(node);
+        }
+
+        return added;
+    }
+
+    protected void ShowCover(bool shown) => _blackCover?.Owner.SetActive(shown);
+
+    protected void PlaySound(string sound) => SoundManager.Instance.PlayObjectAudio(sound, Owner);
+
+    protected virtual void ClearNodes()
+    {
+        CacheManager.Instance.Destroy(_blackCover?.Owner);
+        CacheManager.Instance.Destroy(_tile?.Owner);
+        _blackCover = null;
+        _tile = null;
+        _draggedNode = null;
+        foreach (var node in nodes)
+        {
+            HudManager.Instance.RemoveAllHud(node.Owner);
+            node.DestroyNode();
+            node.Owner.DestroyNow();
+        }
+
+        nodes.Clear();
+    }
+}

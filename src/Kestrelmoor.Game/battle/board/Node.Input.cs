@@ -1,0 +1,126 @@
+namespace Kestrelmoor.Battle;
+
+// Presses, drags and taps on a cell. What a drag or a tap means is for the board to say.
+public sealed partial class Node
+    : IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    private const string LongPressEffect = "QV_effect_LongTap";
+
+    /// <summary>Lets the item be dragged anywhere, not just to the cells around it.</summary>
+    public bool ignoreSwapDistance;
+
+    private Rect _dragPositionRange;
+    private Vector2 beginDragOffset;
+    private bool _drag;
+    private bool _longPressing;
+
+    // Game-clock seconds.
+    private float _startPressTime;
+    private float _startLongPressTime;
+
+    private bool TakesInput => nodeState == NodeState.None && Board.CanOperate();
+
+    public void InitDragRange()
+    {
+        var rest = Position + Board.NodeItemOffset;
+        var reach = Board.NodeSize;
+        _dragPositionRange = new Rect(rest.X - reach, rest.Y - reach, 2 * reach, 2 * reach);
+    }
+
+    public Vector2 ClampDragPosition(Vector2 position) =>
+        ignoreSwapDistance ? position : Vector2.Clamp(position, _dragPositionRange.Min, _dragPositionRange.Max);
+
+    public void OnPointerDown(PointerEvent pointer)
+    {
+        if (!TakesInput)
+            return;
+        Board.StopIntelligentGuide();
+        Item?.OnPressed(true);
+        beginDragOffset = Owner.Position + Board.NodeItemOffset - pointer.WorldPosition;
+        _startPressTime = GameTimeManager.Instance.Time;
+        Active = true;
+    }
+
+    public void OnPointerUp(PointerEvent pointer)
+    {
+        Item?.OnPressed(false);
+        EndPress();
+    }
+
+    public void OnPointerClick(PointerEvent pointer)
+    {
+        if (_drag || !Board.CanOperate())
+            return;
+        if (nodeState != NodeState.None)
+        {
+            SimpleTipsPanel.Show(TextManager.Instance.GetUIString("UI_Weather_tips"));
+        }
+        else if (Item != null)
+        {
+            Board.StopIntelligentGuide();
+            Board.ClickItem(id, level, this);
+        }
+    }
+
+    public void OnBeginDrag(PointerEvent pointer)
+    {
+        if (!TakesInput || Item == null)
+            return;
+
+        // A quick player's finger lands while the board is still moving, and starts to drag once it has settled.
+        if (!Active)
+            OnPointerDown(pointer);
+        EndPress();
+        StopSliding();
+        _drag = true;
+        Board.BeginDragNode(i, j);
+    }
+
+    public void OnDrag(PointerEvent pointer)
+    {
+        if (_drag && TakesInput && !IsOverScreenControl(pointer))
+            Item?.UpdateNodePosition(ClampDragPosition(pointer.WorldPosition + beginDragOffset));
+    }
+
+    public void OnEndDrag(PointerEvent pointer)
+    {
+        if (!_drag)
+            return;
+        _drag = false;
+        if (!TakesInput || Item == null)
+            ResetPosition();
+        else
+            Board.EndDragNode(IsOverScreenControl(pointer) ? Position : Item.Position - Board.NodeItemOffset);
+    }
+
+    /// <summary>Times the long press.</summary>
+    void IUpdatable.OnUpdate()
+    {
+        var now = GameTimeManager.Instance.Time;
+        if (!TakesInput || Item == null)
+        {
+            EndPress();
+        }
+        else if (!_longPressing && now > _startPressTime + Board.StartLongPressTime)
+        {
+            _startLongPressTime = now;
+            _longPressing = true;
+            LevelObjects.PlayEffect(LongPressEffect, Position);
+        }
+        else if (_longPressing && now > _startLongPressTime + Board.LongPressDestroyTime)
+        {
+            EndPress();
+            LongPressDestroyItem();
+        }
+    }
+
+    private static bool IsOverScreenControl(PointerEvent pointer) => pointer.Hit is UiObject;
+
+    private void EndPress()
+    {
+        if (_longPressing)
+            EffectManager.Instance.RemoveEffect(LongPressEffect);
+        _longPressing = false;
+        Active = false;
+    }
+}

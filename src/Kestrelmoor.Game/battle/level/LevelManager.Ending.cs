@@ -1,0 +1,158 @@
+namespace Kestrelmoor.Battle;
+
+// Victory and defeat: the progress they record and the panels they lead to.
+public sealed partial class LevelManager
+{
+    // How a level ended, for analytics.
+    private const int ResultSuccess = 0;
+    private const int ResultFailure = 1;
+
+    private const string ReviewPreference = "PopReview";
+    private const float VictoryBannerTime = 1.1f;
+    private const float WallCollapseTime = 0.3f;
+    private const float DefeatPanTime = 1f;
+
+    /// <summary>A main level was passed for the first time.</summary>
+    private bool reachNewDay;
+
+    /// <summary>Victory or defeat has begun. Nothing may end the level again, or write its file.</summary>
+    public bool HasEnded { get; private set; }
+
+    /// <summary>The level is lost or given up.</summary>
+    public void LeaveLevel()
+    {
+        if (HasEnded)
+            return;
+        CheckLevelCompletion();
+        CountFailure();
+        StartRoutine(DelayOpenDefeatPanel());
+    }
+
+    /// <summary>Closes the level's books: its file goes, and a level survived to its end opens the next.</summary>
+    public void CheckLevelCompletion()
+    {
+        HasEnded = true;
+        FightCachedDataSave.DeleteFightCacheData();
+        var cfg = CurrentLevelCfg;
+        if (CurDay <= cfg.maxDays)
+            return;
+
+        // The home screens step back from an id that names no level, whereas 0 would wipe the progress.
+        var nextId = cfg.nextId != 0 ? cfg.nextId : cfg.id + 1;
+        if (Kind == LevelType.Event && cfg.id >= Role.GetPropertyInt(PropertyNames.CurrentChallengeEvent))
+            Role.SetPropertyInt(PropertyNames.CurrentChallengeEvent, nextId);
+        else if (Kind == LevelType.Main && cfg.id >= Role.GetPropertyInt(PropertyNames.HighestPassLevel))
+            RecordFirstPass(nextId);
+    }
+
+    /// <summary>The player has declined to resume the level of the level file. The days reached still count as a best.</summary>
+    public void StoreFightCachedProcess()
+    {
+        var levelId = FightCachedDataSave.currentLevelId;
+        var daysSurvived = FightCachedDataSave.currentDay - 1;
+        var isNewest = GetLevelCfg(levelId) != null && levelId >= Role.GetPropertyInt(PropertyNames.HighestPassLevel);
+        if (isNewest && daysSurvived > Role.GetPropertyInt(PropertyNames.HighestPassDays))
+            Role.SetPropertyInt(PropertyNames.HighestPassDays, daysSurvived);
+        FightCachedDataSave.DeleteFightCacheData();
+    }
+
+    public IEnumerator<Wait> DelayOpenSucceedPanel(List<RewardItemData> rewards)
+    {
+        TriggleManager.Raise(TriggleDefines.DO_SUCCEED_EFFECT);
+        yield return Wait.Seconds(VictoryBannerTime);
+        GUIManager.Instance.DestroyPanel(MergeInterface.LevelPanelName);
+        AfterResultInterstitial(
+            "LevelSucceed", () => GUIManager.Instance.ShowPanel("SuccessLevelPanel", VarStore.CreateVarStore().AddObject(rewards)));
+    }
+
+    public IEnumerator<Wait> DelayOpenDefeatPanel()
+    {
+        var bag = VarStore.CreateVarStore().AddBool(Kind == LevelType.Main && reachNewDay);
+        reachNewDay = false;
+        if (LevelRewards.ForDefeat(CurrentLevelCfg, GetLastPassMainCfg(), CurDay) is { } rewards)
+        {
+            Grant(rewards);
+            bag.AddObject(rewards);
+        }
+
+        GUIManager.Instance.DestroyPanel(MergeInterface.LevelPanelName);
+        GameSceneManager.Instance.DoFailEffect();
+        yield return Wait.Seconds(WallCollapseTime);
+        AfterResultInterstitial("LevelDefeat", () =>
+        {
+            CameraManager.Instance.MoveScrollerUp();
+            TimerManager.Instance.CreateNormalTimer(
+                "DelayShowDefeatPanel", DefeatPanTime, _ => GUIManager.Instance.ShowPanel("DefeatLevelPanel", bag));
+        });
+    }
+
+    /// <summary>Grants rewards without a panel, and returns them merged by item.</summary>
+    private static List<RewardItemData> Grant(List<RewardItemData> rewards)
+    {
+        RewardManager.Instance.ReceiveRewards(rewards, out var granted, "");
+        return granted;
+    }
+
+    /// <summary>Failures lead up to a time-limited gift, so they are not counted while one is on offer.</summary>
+    private static void CountFailure()
+    {
+        Save.limitedTimeGiftData ??= new LimitTimeGiftData();
+        Role.SetDirty();
+        if (Save.limitedTimeGiftData.id == 0)
+            Role.AddPropertyInt(PropertyNames.FailureCount, 1);
+    }
+
+    private void Win()
+    {
+        var cfg = CurrentLevelCfg;
+        CheckLevelCompletion();
+        PigPotManager.Instance.AddPigDiamond(cfg.pigPotDiamond);
+        TriggleManager.Raise(TriggleDefines.OnWinInLevel);
+        if (Kind == LevelType.Main)
+            TriggleManager.Raise(TriggleDefines.OnReachMainLevel, cfg.index);
+        if (Kind is LevelType.GoldLevel or LevelType.FragmentsLevel)
+        {
+            var progress = ActivityLevelManager.Instance.GetActivityLevelData(Kind);
+            progress.highestLevel = Math.Max(progress.highestLevel, cfg.id);
+            Role.SetDirty();
+        }
+
+        var granted = Grant(LevelRewards.ForVictory(cfg, GetLastPassMainCfg()));
+        ReportLeaving(ResultSuccess, cfg.maxDays);
+        AdvanceReviewPrompt();
+        StartRoutine(DelayOpenSucceedPanel(granted));
+    }
+
+    private void RecordFirstPass(int nextId)
+    {
+        Role.SetPropertyInt(PropertyNames.HighestPassLevel, nextId);
+        Role.SetPropertyInt(PropertyNames.HighestPassDays, 0);
+        reachNewDay = true;
+        if (CurrentLevelCfg.index == 1)
+            AnalyticsManager.Instance.OnPassFirstChapter();
+        else if (CurrentLevelCfg.index == 2)
+            AnalyticsManager.Instance.OnPassSecondChapter();
+        SetRewardState(CurrentLevelCfg.id, RewardState.Available);
+        levelRedDic[CurrentLevelCfg.id] = true;
+    }
+
+    /// <summary>The home screen asks for a rating while the preference is odd: after the fourth level, and again after the fifth.</summary>
+    private void AdvanceReviewPrompt()
+    {
+        var progress = Prefs.GetInt(ReviewPreference);
+        if (Kind == LevelType.Main && (CurrentLevelCfg.index, progress) is (4, 0) or (5, 2))
+            Prefs.Set(ReviewPreference, progress + 1);
+    }
+
+    private void ReportLeaving(int result, int days) =>
+        AnalyticsManager.Instance.OnLeaveChapter(CurrentLevelCfg.id, result, HeroManager.Instance.ConvertAllAcquiredHeroes(), days);
+
+    private void AfterResultInterstitial(string placement, Action then)
+    {
+        var spared = Kind is LevelType.Main or LevelType.Event && CurrentLevelCfg.index < Game.Config.constCfg!.interstitialAdLevelIndex;
+        if (spared || !UserClassification.CanShowInterstitial())
+            then();
+        else
+            ShowInterstitial(placement, forceOffer: false, then);
+    }
+}

@@ -1,0 +1,83 @@
+namespace Kestrelmoor.Battle;
+
+// The wall: its damage, its fall and the revive.
+public sealed partial class LevelManager
+{
+    /// <summary>The preference that holds the last level lost with no revive left, until the next level starts.</summary>
+    private const string LostLevelPreference = "LastReviveTwiceChapter";
+
+    private const string RevivePanel = "RelivePanel";
+
+    public void OnMonsterHitWall(MonsterEntity monster)
+    {
+        // Several monsters can cross the line in the frame in which the wall falls.
+        var hp = Level.GetPropertyLong(PropertyNames.Hp);
+        if (hp <= 0 || HasEnded)
+            return;
+
+        var rate = Level.GetPropertyInt(PropertyNames.LevelHurtRateAdd) + monster.GetPropertyInt(PropertyNames.LevelHurtRateAdd);
+        var baseDamage = EntityManagerHelper.GetMonsterCfg(monster.GetPropertyInt(PropertyNames.ConfigId))?.damageToWall ?? 0;
+        hp = Math.Max(hp - LevelMaths.WallDamage(baseDamage, rate), 0);
+        Level.SetPropertyLong(PropertyNames.Hp, hp);
+        if (hp == 0)
+            OnWallFallen();
+    }
+
+    /// <summary>Gives half of the wall back. An ordinary day counts as survived; a boss day or the last day starts over.</summary>
+    public void OnRevive()
+    {
+        if (HasEnded)
+            return;
+        GameTimeManager.Instance.Paused = false;
+
+        // While the level still counts as dead, so that these kills do not end the day a second time.
+        EntityManager.Instance.KillAllMonsters();
+        Level.SetPropertyLong(PropertyNames.Hp, Level.GetPropertyLong(PropertyNames.MaxHp) / 2);
+        Level.SetPropertyInt(PropertyNames.Dead, 0);
+        GUIManager.Instance.DestroyPanel(RevivePanel);
+        Level.AddPropertyInt(PropertyNames.HasReviveCount, 1);
+
+        if (IsBossDay || CurDay == CurrentLevelCfg.maxDays)
+            ReplayDay();
+        else
+            BeginNextDay(isNewDay: true);
+    }
+
+    public void RequestViewAdsRevive() => AdsManager.Instance.ShowVideoAd(OnViewAdTaskSucceed, null, "RequestViewAdsRevive", null);
+
+    public void OnViewAdTaskSucceed(VarStore? bag)
+    {
+        AnalyticsManager.Instance.OnRevive(CurrentLevelCfg.id, 0);
+        OnRevive();
+    }
+
+    private static void ReportRetryAfterDefeat()
+    {
+        if (Prefs.GetInt(LostLevelPreference) == 0)
+            return;
+        AnalyticsManager.Instance.OnFightAfterTwoFailures();
+        Prefs.Set(LostLevelPreference, 0);
+    }
+
+    private void OnWallFallen()
+    {
+        GameTimeManager.Instance.Paused = true;
+        if (Level.GetPropertyInt(PropertyNames.HasReviveCount) < Level.GetPropertyInt(PropertyNames.MaxReviveCount))
+        {
+            GUIManager.Instance.ShowPanel(RevivePanel);
+            return;
+        }
+
+        ReportLeaving(ResultFailure, CurDay);
+        Prefs.Set(LostLevelPreference, CurrentLevelCfg.id);
+        LeaveLevel();
+    }
+
+    private void ReplayDay()
+    {
+        ResetDay();
+        EndFightPhase();
+        GenerateDynamicCreateList();
+        AddStepsOfDay(CurrentLevelCfg.daySteps);
+    }
+}
