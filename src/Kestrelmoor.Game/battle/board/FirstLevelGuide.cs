@@ -21,13 +21,15 @@ public sealed class FirstLevelGuide(MergeManager board)
     {
         RemoveCover();
         if (guideStep > 0)
-            AnalyticsManager.Instance.OnMainGuideStep(guideStep);
+            AnalyticsManager.OnMainGuideStep(guideStep);
         if (guideStep >= Moves.Length)
             return false;
 
         _move = Moves[guideStep++];
         guideCover = LevelObjects.SpawnCommon($"GuideCover_{guideStep}", board.SceneObject);
         guideCover?.Get<GuideCover>()?.Show(CenterOf(_move.From), CenterOf(_move.Target));
+        foreach (var node in board.Nodes)
+            node.IsCovered = node.OrderOnBoard() != _move.From;
         return true;
     }
 
@@ -41,6 +43,8 @@ public sealed class FirstLevelGuide(MergeManager board)
     {
         CacheManager.Instance.Destroy(guideCover);
         guideCover = null;
+        foreach (var node in board.Nodes)
+            node.IsCovered = false;
     }
 
     private Vector2 CenterOf(int order) => board.NodeLocalPosition(order / board.Column, order % board.Column);

@@ -7,7 +7,7 @@ public sealed partial class MergeManager
 
     public void ShowAnalysisInfo()
     {
-        AnalyticsManager.Instance.OnClickBattleAnalysis();
+        AnalyticsManager.OnClickBattleAnalysis();
         _blackCoverAna ??= LevelObjects.SpawnCommon("BlackCoverAna", Owner);
         _blackCoverAna?.SetActive(true);
         nodes.ForEach(node => node.DisplayAnaInfo());

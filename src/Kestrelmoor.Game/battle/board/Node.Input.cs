@@ -18,7 +18,10 @@ public sealed partial class Node
     private float _startPressTime;
     private float _startLongPressTime;
 
-    private bool TakesInput => nodeState == NodeState.None && Board.CanOperate();
+    /// <summary>The guide's cover lies over the cell and keeps the pointer from it.</summary>
+    public bool IsCovered { get; set; }
+
+    private bool TakesInput => nodeState == NodeState.None && !IsCovered && Board.CanOperate();
 
     public void InitDragRange()
     {
@@ -49,7 +52,7 @@ public sealed partial class Node
 
     public void OnPointerClick(PointerEvent pointer)
     {
-        if (_drag || !Board.CanOperate())
+        if (_drag || IsCovered || !Board.CanOperate())
             return;
         if (nodeState != NodeState.None)
         {

@@ -22,7 +22,7 @@ public sealed partial class LevelManager
             return;
         MergeInterface.BeginNewDayTransfer();
         if (IsFirstMainLevel)
-            AnalyticsManager.Instance.FinishedFirstMain5thDay();
+            AnalyticsManager.FinishedFirstMain5thDay();
     }
 
     /// <summary>Applies an offer of a hero draw, which is a sub-skill or a level buffer.</summary>

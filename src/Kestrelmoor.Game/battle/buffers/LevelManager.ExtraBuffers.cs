@@ -134,8 +134,8 @@ public sealed partial class LevelManager
 
     private void CompletePurchase(int id, int buyType)
     {
-        AnalyticsManager.Instance.OnBuyExtraBuf(CurrentLevelCfg.id, id, buyType);
-        AnalyticsManager.Instance.OnPurchaseBattleBuff();
+        AnalyticsManager.OnBuyExtraBuf(CurrentLevelCfg.id, id, buyType);
+        AnalyticsManager.OnPurchaseBattleBuff();
         ShowNotice("SysPurchaseSucceed");
         OnBuyExtraBuffer(id);
     }

@@ -45,7 +45,7 @@ public sealed partial class LevelManager
         if (PayCache(NormalCacheId) is not { } paid)
             return;
         var hours = SecondsAway / AwayYields.SecondsPerHour;
-        AnalyticsManager.Instance.OnClaimNormalIdleReward(hours, RewardManager.RewardListToString(paid));
+        AnalyticsManager.OnClaimNormalIdleReward(hours, RewardManager.RewardListToString(paid));
         Role.SetPropertyLong(PropertyNames.LastIdleClaimTime, Now);
     }
 
@@ -55,7 +55,7 @@ public sealed partial class LevelManager
         var bought = Role.GetPropertyInt(PropertyNames.DiamondBuyIdleCount);
         if (bought >= Limits.maxDiamondBuyIdleCount || !TrySpendDiamonds(Limits.idleDiamondBuyConsume, "BuyIdleReward"))
             return false;
-        AnalyticsManager.Instance.OnDiamondsIdleReward(bought + 1);
+        AnalyticsManager.OnDiamondsIdleReward(bought + 1);
         Role.SetPropertyInt(PropertyNames.DiamondBuyIdleCount, bought + 1);
         PayFastReward();
         return true;
@@ -98,7 +98,7 @@ public sealed partial class LevelManager
     private void OnViewAdsBuyIdle(VarStore? bag)
     {
         Role.AddPropertyInt(PropertyNames.AdsBuyIdleCount, 1);
-        AnalyticsManager.Instance.OnViewAdsIdleReward(Role.GetPropertyInt(PropertyNames.AdsBuyIdleCount));
+        AnalyticsManager.OnViewAdsIdleReward(Role.GetPropertyInt(PropertyNames.AdsBuyIdleCount));
         if (PayFastReward())
             TriggleManager.Raise(TriggleDefines.VIEW_ADS_BUY_IDLE_BENEFITS);
     }

@@ -115,7 +115,7 @@ public sealed partial class LevelManager
         CurDay++;
         RecoverEnergy();
         TriggleManager.Raise(TriggleDefines.OnPassDays);
-        AnalyticsManager.Instance.OnBeginNewDay(CurrentLevelCfg.id, CurDay);
+        AnalyticsManager.OnBeginNewDay(CurrentLevelCfg.id, CurDay);
     }
 
     private bool MayHaveWeather() =>

@@ -129,9 +129,9 @@ public sealed partial class LevelManager
         Role.SetPropertyInt(PropertyNames.HighestPassDays, 0);
         reachNewDay = true;
         if (CurrentLevelCfg.index == 1)
-            AnalyticsManager.Instance.OnPassFirstChapter();
+            AnalyticsManager.OnPassFirstChapter();
         else if (CurrentLevelCfg.index == 2)
-            AnalyticsManager.Instance.OnPassSecondChapter();
+            AnalyticsManager.OnPassSecondChapter();
         SetRewardState(CurrentLevelCfg.id, RewardState.Available);
         levelRedDic[CurrentLevelCfg.id] = true;
     }
@@ -145,7 +145,7 @@ public sealed partial class LevelManager
     }
 
     private void ReportLeaving(int result, int days) =>
-        AnalyticsManager.Instance.OnLeaveChapter(CurrentLevelCfg.id, result, HeroManager.Instance.ConvertAllAcquiredHeroes(), days);
+        AnalyticsManager.OnLeaveChapter(CurrentLevelCfg.id, result, HeroManager.Instance.ConvertAllAcquiredHeroes(), days);
 
     private void AfterResultInterstitial(string placement, Action then)
     {

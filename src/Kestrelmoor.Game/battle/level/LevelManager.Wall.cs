@@ -47,7 +47,7 @@ public sealed partial class LevelManager
 
     public void OnViewAdTaskSucceed(VarStore? bag)
     {
-        AnalyticsManager.Instance.OnRevive(CurrentLevelCfg.id, 0);
+        AnalyticsManager.OnRevive(CurrentLevelCfg.id, 0);
         OnRevive();
     }
 
@@ -55,7 +55,7 @@ public sealed partial class LevelManager
     {
         if (Prefs.GetInt(LostLevelPreference) == 0)
             return;
-        AnalyticsManager.Instance.OnFightAfterTwoFailures();
+        AnalyticsManager.OnFightAfterTwoFailures();
         Prefs.Set(LostLevelPreference, 0);
     }
 
