@@ -1,7 +1,7 @@
 namespace Kestrelmoor.Shop;
 
 /// <summary>Stands in for the offers and passes, which are not built yet.</summary>
-public sealed class PayActivityManager : ManagerTemplateBase<PayActivityManager>
+public sealed partial class PayActivityManager : ManagerTemplateBase<PayActivityManager>
 {
     public bool PassportIsOver => true;
 
