@@ -155,8 +155,6 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
 
     protected void ShowCover(bool shown) => _blackCover?.Owner.SetActive(shown);
 
-    protected void PlaySound(string sound) => SoundManager.Instance.PlayObjectAudio(sound, Owner);
-
     protected virtual void ClearNodes()
     {
         CacheManager.Instance.Destroy(_blackCover?.Owner);

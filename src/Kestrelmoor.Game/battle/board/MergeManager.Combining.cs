@@ -43,7 +43,7 @@ public sealed partial class MergeManager
             _ => null,
         };
         if (sound != null)
-            PlaySound(sound);
+            LevelObjects.PlaySound(sound);
     }
 
     private void DoCombines()
@@ -93,6 +93,7 @@ public sealed partial class MergeManager
         Level.AddPropertyInt(PropertyNames.ContinuousMergeCount, 1);
         TriggleManager.Raise(TriggleDefines.OnContinueCombineCount);
         Flow.AddSteps(steps);
+        LevelObjects.PlaySound(LevelSounds.ExtraStep);
 
         using var bag = VarStore.CreateVarStore().AddInt(steps);
         HudManager.Instance.CreateHudRoot(targetNode.Owner, targetNode.Owner.InstanceId, 0, true);

@@ -43,7 +43,7 @@ public sealed partial class MergeManager
         yield return Wait.Seconds(VictoryBannerTime);
 
         var adOver = false;
-        AdsManager.Instance.ShowInterstitial(_ => adOver = true, "TransferHeroes", null);
+        AdsManager.Instance.ShowInterstitial(_ => adOver = true, "TransferHeroes");
         yield return Wait.Until(() => adOver);
     }
 
@@ -91,6 +91,7 @@ public sealed partial class MergeManager
             LevelObjects.PlayEffect(LandingEffect, node.Owner.Position);
             yield return Wait.Seconds(LandingTime);
             node.GenerateItem(hero.id, hero.level);
+            LevelObjects.PlaySound(LevelSounds.Land);
         }
 
         yield return Wait.Seconds(RefillPause);

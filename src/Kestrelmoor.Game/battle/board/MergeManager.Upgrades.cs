@@ -66,7 +66,7 @@ public sealed partial class MergeManager
         foreach (var node in chosen)
             node.UpgradeHero(levels(node));
         if (chosen.Count > 0)
-            PlaySound(mergeSound3);
+            LevelObjects.PlaySound(mergeSound3);
         if (_prepared)
             RequestAfterMove(new LoopRequest(GAME_STATE.PRE_WIN_AUTO_PLAYING, OpeningPause));
     }

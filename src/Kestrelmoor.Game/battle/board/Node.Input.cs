@@ -39,6 +39,7 @@ public sealed partial class Node
             return;
         Board.StopIntelligentGuide();
         Item?.OnPressed(true);
+        LevelObjects.PlaySound(LevelSounds.Pick);
         beginDragOffset = Owner.Position + Board.NodeItemOffset - pointer.WorldPosition;
         _startPressTime = GameTimeManager.Instance.Time;
         Active = true;
@@ -56,7 +57,7 @@ public sealed partial class Node
             return;
         if (nodeState != NodeState.None)
         {
-            SimpleTipsPanel.Show(TextManager.Instance.GetUIString("UI_Weather_tips"));
+            SimpleTipsPanel.Show(TextManager.GetUIString("UI_Weather_tips"));
         }
         else if (Item != null)
         {

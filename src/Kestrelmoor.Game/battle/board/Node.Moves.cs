@@ -3,8 +3,6 @@ namespace Kestrelmoor.Battle;
 // The three moves that cost a step, and the small motions of an item on its cell.
 public sealed partial class Node
 {
-    private const string SwapSound = "Swap";
-    private const string DiscardSound = "Discard";
     private const float SnapBackTime = 0.1f;
     private const float ThrowDistance = 1.5f;
     private const float ShakeDegrees = 30f;
@@ -24,7 +22,7 @@ public sealed partial class Node
 
     public void DragDestroyItem(Vector2 direction)
     {
-        SpendStep(DiscardSound);
+        SpendStep(LevelSounds.Remove);
         if (Item?.RootTrans is { } display)
             SlideTo(display.LocalPosition + (ThrowDistance * direction), Board.SwapTime);
         StartRoutine(AfterSwapTime(Discard));
@@ -32,7 +30,7 @@ public sealed partial class Node
 
     public void LongPressDestroyItem()
     {
-        SpendStep(DiscardSound);
+        SpendStep(LevelSounds.Remove);
         Discard();
     }
 
@@ -88,7 +86,7 @@ public sealed partial class Node
 
     private void DoSwap(Node other)
     {
-        SpendStep(SwapSound);
+        SpendStep(LevelSounds.Swap);
         if (!ignoreSwapDistance && (Math.Abs(i - other.i) == 2 || Math.Abs(j - other.j) == 2))
             Log.Info($"Swapped distant cells ({i}, {j}) and ({other.i}, {other.j})");
 
@@ -116,10 +114,10 @@ public sealed partial class Node
         SlideTo(Board.NodeItemOffset, Board.SwapTime);
     }
 
-    private void SpendStep(string sound)
+    private static void SpendStep(string sound)
     {
         LevelManager.Instance.CostOneStep();
-        SoundManager.Instance.PlayObjectAudio(sound, Board.SceneObject);
+        LevelObjects.PlaySound(sound);
     }
 
     private void Discard()

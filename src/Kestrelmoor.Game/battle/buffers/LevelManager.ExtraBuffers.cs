@@ -113,7 +113,7 @@ public sealed partial class LevelManager
     {
         if (cfg.cardType == PurchaseCardType.NoneCard || PayActivityManager.Instance.HasPurchaseCard(cfg.cardType))
             return true;
-        ShowNotice("UINeedWeekCard");
+        Notice.Show("UINeedWeekCard");
         return false;
     }
 
@@ -135,8 +135,8 @@ public sealed partial class LevelManager
     private void CompletePurchase(int id, int buyType)
     {
         AnalyticsManager.OnBuyExtraBuf(CurrentLevelCfg.id, id, buyType);
-        AnalyticsManager.OnPurchaseBattleBuff();
-        ShowNotice("SysPurchaseSucceed");
+        AnalyticsManager.Attribution_PurchaseBattleBuff();
+        Notice.Show("SysPurchaseSucceed");
         OnBuyExtraBuffer(id);
     }
 }

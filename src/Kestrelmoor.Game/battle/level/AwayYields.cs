@@ -6,8 +6,6 @@ public readonly record struct AwayYields(int Coins, int Exp, int Fragments, stri
 {
     public const int SecondsPerHour = 3600;
 
-    private const string ExpItem = "Item_Exp";
-
     /// <summary>Coins and experience grow in ten-minute steps; fragments by the hour.</summary>
     private const int SecondsPerStep = 600;
 
@@ -37,10 +35,10 @@ public readonly record struct AwayYields(int Coins, int Exp, int Fragments, stri
         if (steps < 1)
             return;
         const int stepsPerHour = SecondsPerHour / SecondsPerStep;
-        Entry(cache, LevelRewards.GoldItem).count = Coins * steps / stepsPerHour;
-        Entry(cache, ExpItem).count = Exp * steps / stepsPerHour;
+        Entry(cache, ItemManager.ITEM_GOLD_COIN).count = Coins * steps / stepsPerHour;
+        Entry(cache, ItemManager.ITEM_EXP).count = Exp * steps / stepsPerHour;
 
-        var drawn = cache.rewardDic.Where(item => item.Key is not (LevelRewards.GoldItem or ExpItem)).Sum(item => item.Value.count);
+        var drawn = cache.rewardDic.Where(item => item.Key is not (ItemManager.ITEM_GOLD_COIN or ItemManager.ITEM_EXP)).Sum(item => item.Value.count);
         var missing = (Fragments * (seconds / SecondsPerHour)) - drawn;
         if (missing > 0)
             DrawFragments(cache, missing);
@@ -56,7 +54,7 @@ public readonly record struct AwayYields(int Coins, int Exp, int Fragments, stri
     private void DrawFragments(IdleRewardCacheData cache, int count)
     {
         var items = ItemManager.Instance;
-        if (items.GetRandomHeroBoxCfg(items.GetItemConfig(FragmentItem)?.useOutputId) is not { } box)
+        if (items.GetRandomHeroBoxCfg(items.GetItemConfig(FragmentItem)?.useOutputId ?? 0) is not { } box)
             return;
 
         var heroes = HeroManager.Instance;

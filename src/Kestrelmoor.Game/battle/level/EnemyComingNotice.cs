@@ -17,11 +17,11 @@ public sealed class EnemyComingNotice : Component
 
     public void DoStartFightEffect()
     {
-        if (_leaving || GUIManager.Instance.GetPanel("MainLevelPanel", PanelLifeState.SHOW) is not MainLevelPanel { StepCounter: { } counter })
+        if (_leaving || GUIManager.Instance.GetPanel<MainLevelPanel>()?.GetStepsText().Owner is not { } counter)
             return;
         _leaving = true;
         stePFrame.TweenScale(new Vector2(scaleTarget), scaleDuration);
-        stePFrame.TweenPosition(Camera.Main.ScreenToWorld(counter.Position), scaleDuration).OnComplete(Owner.Destroy);
+        stePFrame.TweenPosition(Camera.Main!.ScreenToWorld(counter.Position), scaleDuration).OnComplete(Owner.Destroy);
     }
 
     protected override void OnEnable()
@@ -45,5 +45,5 @@ public sealed class EnemyComingNotice : Component
             LevelObjects.PlayEffect(StepSpentEffect, stePFrame.Position);
     }
 
-    private void ShowSteps(int steps) => remainStepsText.Text = TextManager.Instance.GetUIString("UIRemainSteps", steps);
+    private void ShowSteps(int steps) => remainStepsText.Text = TextManager.GetUIString("UIRemainSteps", steps);
 }

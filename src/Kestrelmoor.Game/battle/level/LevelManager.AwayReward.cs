@@ -45,7 +45,7 @@ public sealed partial class LevelManager
         if (PayCache(NormalCacheId) is not { } paid)
             return;
         var hours = SecondsAway / AwayYields.SecondsPerHour;
-        AnalyticsManager.OnClaimNormalIdleReward(hours, RewardManager.RewardListToString(paid));
+        AnalyticsManager.OnClaimNormalIdleReward(hours, RewardManager.Instance.RewardListToString(paid));
         Role.SetPropertyLong(PropertyNames.LastIdleClaimTime, Now);
     }
 
@@ -64,7 +64,7 @@ public sealed partial class LevelManager
     public void RequestAdsBuyIdleReward()
     {
         if (Role.GetPropertyInt(PropertyNames.AdsBuyIdleCount) < Limits.maxAdsBuyIdleCount)
-            AdsManager.Instance.ShowVideoAd(OnViewAdsBuyIdle, null, "RequestAdsBuyIdleReward", null);
+            AdsManager.Instance.ShowVideoAd(OnViewAdsBuyIdle, null, "RequestAdsBuyIdleReward");
     }
 
     private static IdleRewardCacheData IdleCache(int id)
@@ -83,7 +83,7 @@ public sealed partial class LevelManager
         List<RewardItemData> rewards = [.. items.Select(item => new RewardItemData(item.Key, item.Value.count))];
         items.Clear();
         Role.SetDirty();
-        RewardManager.Instance.ReceiveRewards(rewards, out _, RewardPanel);
+        RewardManager.Instance.ReceiveRewards(rewards, out _);
         return rewards;
     }
 

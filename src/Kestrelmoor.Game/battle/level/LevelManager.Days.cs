@@ -35,6 +35,7 @@ public sealed partial class LevelManager
         CheckWeather(undo: false);
         if (IsBossDay)
             CreateBossComingTips();
+        LevelObjects.PlaySound(IsBossDay ? LevelSounds.BossComing : LevelSounds.NewDay);
 
         var afterBoss = (CurDay - 1) % SMALL_BOSS_DAY == 0;
         if (afterBoss)
@@ -98,8 +99,7 @@ public sealed partial class LevelManager
                 PayActivityManager.Instance.RecordViewInterstitialAds(forceOffer);
                 then();
             },
-            placement,
-            null);
+            placement);
 
     private void ResetDay()
     {
@@ -160,6 +160,6 @@ public sealed partial class LevelManager
         var firstIndex = Role.GetPropertyInt(PropertyNames.FirstPay) >= 1
             ? LastAdFreeIndexForPayers + 1
             : Role.GetPropertyInt(PropertyNames.LevelInterstitialAB);
-        return Kind == LevelType.Main && !adsRemoved && CurrentLevelCfg.index >= firstIndex && UserClassification.CanShowInterstitial();
+        return Kind == LevelType.Main && !adsRemoved && CurrentLevelCfg.index >= firstIndex && UserClassification.Instance.CanShowInterstitial();
     }
 }

@@ -129,9 +129,9 @@ public sealed partial class LevelManager
         Role.SetPropertyInt(PropertyNames.HighestPassDays, 0);
         reachNewDay = true;
         if (CurrentLevelCfg.index == 1)
-            AnalyticsManager.OnPassFirstChapter();
+            AnalyticsManager.Attribution_PassFirstChapter();
         else if (CurrentLevelCfg.index == 2)
-            AnalyticsManager.OnPassSecondChapter();
+            AnalyticsManager.Attribution_PassSecondChapter();
         SetRewardState(CurrentLevelCfg.id, RewardState.Available);
         levelRedDic[CurrentLevelCfg.id] = true;
     }
@@ -150,7 +150,7 @@ public sealed partial class LevelManager
     private void AfterResultInterstitial(string placement, Action then)
     {
         var spared = Kind is LevelType.Main or LevelType.Event && CurrentLevelCfg.index < Game.Config.constCfg!.interstitialAdLevelIndex;
-        if (spared || !UserClassification.CanShowInterstitial())
+        if (spared || !UserClassification.Instance.CanShowInterstitial())
             then();
         else
             ShowInterstitial(placement, forceOffer: false, then);

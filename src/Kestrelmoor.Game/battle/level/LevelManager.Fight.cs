@@ -27,9 +27,9 @@ public sealed partial class LevelManager
         if (HasEnded)
             return;
         if (Active)
-            ShowNotice("SysIsFighting");
+            Notice.Show("SysIsFighting");
         else if (!BoardIsSettled)
-            ShowNotice("SysCantFightImmediately");
+            Notice.Show("SysCantFightImmediately");
         else
             BeginFightPhase();
     }
@@ -107,6 +107,7 @@ public sealed partial class LevelManager
         if (_enemyComingNotice.IsAlive())
             _enemyComingNotice.DoStartFightEffect();
         TriggleManager.Raise(TriggleDefines.ON_START_FIGHT);
+        LevelObjects.PlaySound(LevelSounds.FightStart);
         firstMonsterBorn = false;
         fightStartTime = GameTimeManager.Instance.Time;
         MergeInterface.ShowFightBlackCover(justShowBlack: false);

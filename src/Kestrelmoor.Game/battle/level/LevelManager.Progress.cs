@@ -3,7 +3,6 @@ namespace Kestrelmoor.Battle;
 // What passing main levels earns: each level's own pass reward, and the rewards along the star track.
 public sealed partial class LevelManager
 {
-    private const string RewardPanel = "ItemReceivePanel";
     private const int StarRewardsShown = 5;
 
     /// <summary>Has a key for each main level that is marked as having a pass reward to claim.</summary>

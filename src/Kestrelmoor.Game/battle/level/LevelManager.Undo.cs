@@ -35,9 +35,9 @@ public sealed partial class LevelManager
     public void RequestUndoOperation()
     {
         if (CanUndo)
-            AdsManager.Instance.ShowVideoAd(OnUndoRewarded, null, "Undo", null);
+            AdsManager.Instance.ShowVideoAd(OnUndoRewarded, null, "Undo");
         else
-            ShowNotice("SysCantUndo");
+            Notice.Show("SysCantUndo");
     }
 
     private void OnUndoRewarded(VarStore? bag)
@@ -46,7 +46,7 @@ public sealed partial class LevelManager
         if (CanUndo)
             Undo();
         else
-            ShowNotice("SysCantUndo");
+            Notice.Show("SysCantUndo");
     }
 
     private void Undo()

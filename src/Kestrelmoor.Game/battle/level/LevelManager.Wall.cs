@@ -29,6 +29,7 @@ public sealed partial class LevelManager
         if (HasEnded)
             return;
         GameTimeManager.Instance.Paused = false;
+        LevelObjects.PlaySound(LevelSounds.Revive);
 
         // While the level still counts as dead, so that these kills do not end the day a second time.
         EntityManager.Instance.KillAllMonsters();
@@ -43,7 +44,7 @@ public sealed partial class LevelManager
             BeginNextDay(isNewDay: true);
     }
 
-    public void RequestViewAdsRevive() => AdsManager.Instance.ShowVideoAd(OnViewAdTaskSucceed, null, "RequestViewAdsRevive", null);
+    public void RequestViewAdsRevive() => AdsManager.Instance.ShowVideoAd(OnViewAdTaskSucceed, null, "RequestViewAdsRevive");
 
     public void OnViewAdTaskSucceed(VarStore? bag)
     {
@@ -55,7 +56,7 @@ public sealed partial class LevelManager
     {
         if (Prefs.GetInt(LostLevelPreference) == 0)
             return;
-        AnalyticsManager.OnFightAfterTwoFailures();
+        AnalyticsManager.Attribution_FightAfterTwoFailures();
         Prefs.Set(LostLevelPreference, 0);
     }
 

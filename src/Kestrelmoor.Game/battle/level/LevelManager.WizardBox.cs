@@ -20,12 +20,12 @@ public sealed partial class LevelManager
         wizardBoxClick?.onClick.Add(OnClickWizardBox);
     }
 
-    public void OnClickWizardBox() => AdsManager.Instance.ShowVideoAd(OpenWizardBox, null, "WizardReward", null);
+    public void OnClickWizardBox() => AdsManager.Instance.ShowVideoAd(OpenWizardBox, null, "WizardReward");
 
     public void OnDelayOpenWizardBox(VarStore? bag)
     {
         Save.priestRewardList.Add(CurrentLevelCfg.id);
-        RewardManager.Instance.ReceiveRewardPack(CurrentLevelCfg.killPriestReward, RewardPanel);
+        RewardManager.Instance.ReceiveRewardPack(CurrentLevelCfg.killPriestReward);
         Role.SetDirty();
         RemoveWizardBox();
     }

@@ -146,9 +146,6 @@ public sealed partial class LevelManager : ManagerTemplateBase<LevelManager>, IU
         Role.UnregisterPropertyCallback(PropertyNames.HighestPassLevel, OnHighestPassLevelChanged);
     }
 
-    private static void ShowNotice(string textKey) =>
-        SystemTextManager.GetInstance().AddNormalText(TextManager.Instance.GetUIString(textKey));
-
     /// <summary>Half of all new players meet the monsters' B values. Players who have already won a level keep the A values.</summary>
     private static void AssignMonsterVariant()
     {

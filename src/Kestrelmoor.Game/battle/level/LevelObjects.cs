@@ -8,8 +8,7 @@ public static class LevelObjects
     {
         if (string.IsNullOrEmpty(path) || AssetManager.Instance.LoadAsset<SceneObject>(path) is not { } template)
             return null;
-        var instance = CacheManager.Instance.Instantiate(template, parent);
-        instance.LocalPosition = Vector2.Zero;
+        var instance = CacheManager.Instance.Spawn(template, Vector2.Zero, 0, parent);
         instance.LocalScale = Vector2.One;
         instance.SetActive(true);
         return instance;
@@ -22,4 +21,8 @@ public static class LevelObjects
     /// <summary>Plays an effect once, on the game clock.</summary>
     public static void PlayEffect(string effectId, Vector2 position) =>
         EffectManager.Instance.PlayNormalEffect(effectId, position, GameTimeManager.Instance);
+
+    /// <summary>Plays one of <see cref="LevelSounds"/>, or a sound that the board's template names.</summary>
+    public static void PlaySound(string sound) =>
+        SoundManager.Instance.PlayObjectAudio(sound, LevelManager.Instance.MergeInterface.SceneObject);
 }

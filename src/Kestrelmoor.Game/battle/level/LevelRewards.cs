@@ -3,8 +3,6 @@ namespace Kestrelmoor.Battle;
 /// <summary>What the running level pays when it is won or lost.</summary>
 public static class LevelRewards
 {
-    public const string GoldItem = "Item_GoldenCoin";
-
     /// <param name="lastPassed">The last main level passed, whose rates the daily levels pay. Without one they pay their own.</param>
     public static List<RewardItemData> ForVictory(LevelCfg level, LevelCfg? lastPassed)
     {
@@ -29,10 +27,10 @@ public static class LevelRewards
     private static LevelCfg RatesOf(LevelCfg level, LevelCfg? lastPassed) =>
         level.levelType is LevelType.DailyChallenge or LevelType.ThirtyWave ? lastPassed ?? level : level;
 
-    private static List<RewardItemData> Parse(List<string> rewards) => RewardManager.ToRewards(rewards);
+    private static List<RewardItemData> Parse(List<string> rewards) => RewardManager.Instance.ToRewards(rewards);
 
     private static List<RewardItemData> Plus(List<RewardItemData> rewards, List<string> more) =>
-        RewardManager.CombineRewards(rewards, Parse(more));
+        RewardManager.Instance.CombineRewards(rewards, Parse(more))!;
 
     private static List<RewardItemData> ForDays(LevelCfg rates, int days)
     {
@@ -43,7 +41,7 @@ public static class LevelRewards
 
     private static List<RewardItemData> WithGoldBonus(List<RewardItemData> rewards)
     {
-        if (rewards.Find(reward => reward.itemId == GoldItem) is not { } gold)
+        if (rewards.Find(reward => reward.itemId == ItemManager.ITEM_GOLD_COIN) is not { } gold)
             return rewards;
         var level = LevelEntity.Level;
         var percent = level.GetPropertyInt(PropertyNames.SettlementGoldAddRate) + MonthCardGoldPercent();

@@ -38,4 +38,19 @@ public static class RandomHelper
         }
         return -1;
     }
+
+    /// <summary>Up to <paramref name="count"/> of the candidates, none twice, each as likely as any other.</summary>
+    public static List<T> Draw<T>(IEnumerable<T> candidates, int count)
+    {
+        List<T> left = [.. candidates];
+        List<T> drawn = [];
+        while (drawn.Count < count && left.Count > 0)
+        {
+            var index = Random(0, left.Count);
+            drawn.Add(left[index]);
+            left.RemoveAt(index);
+        }
+
+        return drawn;
+    }
 }
