@@ -1,3 +1,3 @@
 namespace Kestrelmoor.Framework;
 
-public class GameStageManager : Singleton<GameStageManager> { public bool isInLevelFight; }
+public class GameStageManager : Singleton<GameStageManager> { public bool isInLevelFight; public void LeaveLevel() { } }

@@ -17,6 +17,10 @@ public sealed class GuideCover : Component
 
     public SpriteRenderer rim = null!;
     public SceneObject hand = null!;
+    public WorldLabel words = null!;
+
+    [TextKey]
+    public string textKey = "";
 
     private Vector2 _from;
     private Vector2 _to;
@@ -32,6 +36,7 @@ public sealed class GuideCover : Component
         Span(shades[3], new Vector2(-Reach), new Vector2(Reach, min.Y));
         Span(rim, min - new Vector2(RimWidth), max + new Vector2(RimWidth));
 
+        words.Text = TextManager.GetUIString(textKey);
         (_from, _to) = (from, from == to ? from - (BoardGeometry.CellSize * Vector2.UnitX) : to);
         Mime();
     }

@@ -57,7 +57,7 @@ public partial class BaseEntity
     public virtual void OnSkillStart(SkillRuntime skillRuntime) { }
 
     public virtual void OnHitOther(
-        BaseEntity other, SceneObject? projectile, Vector2 hitPoint, SkillRuntime skillRuntime, HitData? hitData)
+        BaseEntity other, SceneObject? projectile, Vector2 hitPoint, SkillRuntime? skillRuntime, HitData? hitData)
     { }
 
     public virtual void OnExecutorCatapult() { }

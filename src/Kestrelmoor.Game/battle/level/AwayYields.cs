@@ -69,7 +69,7 @@ public readonly record struct AwayYields(int Coins, int Exp, int Fragments, stri
             }
 
             var owned = heroes.GetAllAcquiredHeroIdList(quality);
-            if (owned.Count > 0 && heroes.GetHeroCardCfg(owned[RandomHelper.Random(0, owned.Count)])?.itemSource is { } fragment)
+            if (owned.Count > 0 && heroes.GetHeroCardCfg(owned[RandomHelper.Random(0, owned.Count)].id)?.itemSource is { } fragment)
                 Entry(cache, fragment).count++;
         }
     }

@@ -36,6 +36,8 @@ public static partial class PropertyNames
     public const string DiamondBuyIdleCount = "DiamondBuyIdleCount";
     public const string AdsBuyIdleCount = "AdsBuyIdleCount";
     public const string GuideId = "GuideId";
+    public const string GuideMatch4 = "GuideMatch4";
+    public const string GuideMatch5 = "GuideMatch5";
     public const string ChooseGameMode = "ChooseGameMode";
     public const string PassportActivatedType = "PassportActivatedType";
     public const string PassportLevelBuyState = "PassportLevelBuyState";

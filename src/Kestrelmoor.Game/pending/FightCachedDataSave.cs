@@ -1,3 +1,0 @@
-namespace Kestrelmoor.Framework;
-
-public static class FightCachedDataSave { public static FightCache? CachedData { get; set; } }

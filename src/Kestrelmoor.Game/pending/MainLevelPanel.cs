@@ -1,0 +1,3 @@
+namespace Kestrelmoor.Framework;
+
+public class MainLevelPanel { public Label GetStepsText() => null!; }

@@ -1,0 +1,3 @@
+namespace Kestrelmoor.Framework;
+
+public class MotionManager : Singleton<MotionManager> { public void StartMotion() { } public void StopMotion() { } }

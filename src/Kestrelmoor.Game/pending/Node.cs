@@ -1,3 +1,0 @@
-namespace Kestrelmoor.Battle;
-
-public class Node;

@@ -1,0 +1,3 @@
+namespace Kestrelmoor.Framework;
+
+public class SceneItemClick : Component { public Signal onClick { get; } = new(); }

@@ -1,0 +1,3 @@
+namespace Kestrelmoor.Framework;
+
+public class SimpleTipsPanel { public static void Show(string s) { } }
