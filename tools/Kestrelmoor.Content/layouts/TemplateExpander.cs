@@ -61,7 +61,9 @@ internal sealed partial class TemplateExpander(IReadOnlyDictionary<string, strin
         var others = new List<XAttribute>();
         foreach (var attribute in element.Attributes().Where(attribute => !Directives.Concat(ignored).Contains(attribute.Name.LocalName)))
         {
-            if (!ObjectSettings.Names.Contains(attribute.Name.LocalName))
+            // An object of the world has no size of its own, so there a size is its component's.
+            var name = attribute.Name.LocalName;
+            if (!ObjectSettings.Names.Contains(name) || (name == "size" && node.Type == TemplateNode.WorldType))
                 others.Add(attribute);
             else if (scope.Read(attribute).Text.Length > 0)
                 Set(node, attribute, scope);
