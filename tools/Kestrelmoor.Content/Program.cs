@@ -10,6 +10,7 @@ var build = new ContentBuild(Path.GetFullPath(sourceFolder), Path.Combine(output
 Action<ContentBuild>[] compilers =
 [
     TextCompiler.Compile,
+    TableCompiler.Compile,
     ArtCompiler.Compile,
     TemplateCompiler.Compile,
     SoundCompiler.Compile,

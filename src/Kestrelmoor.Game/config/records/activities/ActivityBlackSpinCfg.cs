@@ -15,7 +15,7 @@ public sealed partial class ActivityBlackSpinCfg
 public sealed partial class ActivityBlackSpinItemCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public string? rewardPack;
+    [Field(2), RowOf(nameof(GameConfig.rewardPackDic))] public string? rewardPack;
 
     /// <summary>By draws made in the round.</summary>
     [Field(3)] public List<int> weight = [];

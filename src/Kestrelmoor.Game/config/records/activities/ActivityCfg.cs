@@ -6,7 +6,7 @@ public sealed partial class ActivityCfg
 {
     [Field(1)] public int id;
     [Field(2)] public ActivityType activityType;
-    [Field(3)] public string? name;
+    [Field(3), TextKey] public string? name;
     [Field(4)] public int index;
     [Field(5)] public int functionId;
 
@@ -45,7 +45,7 @@ public sealed partial class ActivityTimelineCfg
     [Field(2)] public int startDay;
 
     [Field(3)] public int durationDays;
-    [Field(4)] public int templateId;
+    [Field(4), RowOf(nameof(GameConfig.activityTemplateCfgDic))] public int templateId;
 }
 
 /// <summary>What one run contains.</summary>
@@ -65,6 +65,6 @@ public sealed partial class ActivityTaskCfg
 {
     [Field(1)] public int id;
     [Field(2)] public string? desc;
-    [Field(3)] public string? rewards;
+    [Field(3), RowOf(nameof(GameConfig.rewardPackDic))] public string? rewards;
     [Field(4)] public List<int> targetList = [];
 }

@@ -14,9 +14,9 @@ public sealed partial class ActivityLevelCfg
     [Field(3)] public List<int> openDay = [];
 
     [Field(4)] public string? banner;
-    [Field(5)] public int firstLevelId;
-    [Field(6)] public string? name;
-    [Field(7)] public string? openDayTips;
-    [Field(8)] public int functionId;
+    [Field(5), RowOf(nameof(GameConfig.levelCfgs))] public int firstLevelId;
+    [Field(6), TextKey] public string? name;
+    [Field(7), TextKey] public string? openDayTips;
+    [Field(8), RowOf(nameof(GameConfig.functionDic))] public int functionId;
     [Field(9)] public int leaderboardType;
 }

@@ -5,7 +5,7 @@ namespace Kestrelmoor.Config;
 public sealed partial class ActivityRouletteCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public string? consumeItem;
+    [Field(2), RowOf(nameof(GameConfig.itemCfgs))] public string? consumeItem;
 
     /// <summary>Tickets, by draws made.</summary>
     [Field(3)] public List<int> consumeCountList = [];
@@ -19,7 +19,7 @@ public sealed partial class ActivityRouletteCfg
 public sealed partial class ActivityRouletteItemCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public string? rewardPack;
+    [Field(2), RowOf(nameof(GameConfig.rewardPackDic))] public string? rewardPack;
 
     /// <summary>By draws made.</summary>
     [Field(3)] public List<int> weight = [];
@@ -32,6 +32,6 @@ public sealed partial class ActivityRouletteItemCfg
 public sealed partial class ActivityRouletteGiftCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public string? productId;
-    [Field(3)] public string? rewardPack;
+    [Field(2), RowOf(nameof(GameConfig.products))] public string? productId;
+    [Field(3), RowOf(nameof(GameConfig.rewardPackDic))] public string? rewardPack;
 }

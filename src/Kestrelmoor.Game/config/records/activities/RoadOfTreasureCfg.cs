@@ -13,8 +13,8 @@ public sealed partial class RoadOfTreasureCfg
 public sealed partial class RoadOfTreasureItemCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public string? productId;
-    [Field(3)] public string? rewardPackId;
+    [Field(2), RowOf(nameof(GameConfig.products))] public string? productId;
+    [Field(3), RowOf(nameof(GameConfig.rewardPackDic))] public string? rewardPackId;
     [Field(4)] public string? banner;
 
     /// <summary>Without a product and without this, the step costs an advertisement.</summary>

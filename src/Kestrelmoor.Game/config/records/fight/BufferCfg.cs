@@ -13,7 +13,7 @@ public sealed partial class BufferCfg
     /// <summary>Its unit depends on the type.</summary>
     [Field(4)] public int value;
 
-    [Field(5)] public string? displayEffect;
+    [Field(5), RowOf(nameof(GameConfig.effectCfgs))] public string? displayEffect;
     [Field(6)] public BufferReAddType bufferReAddType;
 
     /// <summary>Percent; below 1 counts as 100. Only the statuses that monsters can resist look at it.</summary>

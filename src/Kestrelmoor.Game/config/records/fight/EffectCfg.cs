@@ -5,7 +5,7 @@ namespace Kestrelmoor.Config;
 public sealed partial class EffectCfg
 {
     [Field(1)] public string? id;
-    [Field(2)] public string? resource;
+    [Field(2), AssetPath(AssetKind.Template)] public string? resource;
 
     /// <summary>Seconds; 0 or less loops until it is removed.</summary>
     [Field(3)] public float life;

@@ -8,17 +8,19 @@ public sealed partial class WeatherCfg
     [Field(2)] public WeatherType weatherType;
     [Field(3)] public int minNodeCount;
     [Field(4)] public int maxNodeCount;
-    [Field(5)] public string? nodeEffect;
+
+    /// <summary>A template, where the other effects are ids.</summary>
+    [Field(5), AssetPath(AssetKind.Template)] public string? nodeEffect;
 
     /// <summary>Merges beside a cell that clear it; below 1 it stays.</summary>
     [Field(6)] public int effectDisappearMergeCount;
 
-    [Field(7)] public int monsterId;
+    [Field(7), RowOf(nameof(GameConfig.monsterCfgs))] public int monsterId;
 
     /// <summary>"x,y,z".</summary>
     [Field(8)] public string? monsterLocation;
 
-    [Field(9)] public string? sceneEffect;
+    [Field(9), RowOf(nameof(GameConfig.effectCfgs))] public string? sceneEffect;
 }
 
 /// <summary>The weathers.</summary>

@@ -19,7 +19,7 @@ public sealed partial class ConstCfg
     /// <summary>Seconds for one point of stamina.</summary>
     [Field(7)] public int phyPowerRecoverInterval;
 
-    [Field(8)] public string? firstPayReward;
+    [Field(8), RewardEntries] public string? firstPayReward;
     [Field(9)] public int maxDiamondBuyIdleCount;
     [Field(10)] public int maxAdsBuyIdleCount;
 

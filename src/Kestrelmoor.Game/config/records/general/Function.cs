@@ -15,9 +15,9 @@ public sealed partial class Function
     /// <summary>Whether the opening is announced.</summary>
     [Field(5)] public bool openingShow;
 
-    [Field(6)] public string? prefabPath;
-    [Field(7)] public string? functionName;
-    [Field(8)] public string? functionDesc;
+    [Field(6), AssetPath(AssetKind.Template)] public string? prefabPath;
+    [Field(7), TextKey] public string? functionName;
+    [Field(8), TextKey] public string? functionDesc;
     [Field(9)] public string? mainPanelName;
 
     /// <summary>The feature's button inside <see cref="mainPanelName"/>, to which the announcement flies.</summary>

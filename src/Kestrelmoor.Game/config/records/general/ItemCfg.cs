@@ -7,9 +7,9 @@ namespace Kestrelmoor.Config;
 public sealed partial class ItemCfg
 {
     [Field(1)] public string? id;
-    [Field(2)] public string? name;
-    [Field(3)] public string? desc;
-    [Field(4)] public string? icon;
+    [Field(2), TextKey] public string? name;
+    [Field(3), TextKey] public string? desc;
+    [Field(4), AssetPath(AssetKind.Sprite, "Textures/Item/")] public string? icon;
 
     /// <summary>Picks the frame; a fragment box also draws heroes of this quality.</summary>
     [Field(5)] public int quality;
@@ -19,7 +19,7 @@ public sealed partial class ItemCfg
     /// <summary>The hero, random hero box or weapon that the item stands for.</summary>
     [Field(7)] public int useOutputId;
 
-    [Field(8)] public List<string> boxContent = [];
+    [Field(8), RewardEntries] public List<string> boxContent = [];
 
     /// <summary>The lid in the chest-opening animation.</summary>
     [Field(9)] public string? headImage;

@@ -6,8 +6,8 @@ public sealed partial class NotificationCfg
 {
     [Field(1)] public int id;
     [Field(2)] public NotificationType notificationType;
-    [Field(3)] public string? title;
-    [Field(4)] public string? message;
+    [Field(3), TextKey] public string? title;
+    [Field(4), TextKey] public string? message;
     [Field(5)] public string? largeIcon;
     [Field(6)] public string? smallIcon;
 

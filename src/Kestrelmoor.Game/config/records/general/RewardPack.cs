@@ -12,6 +12,6 @@ public sealed partial class RewardPack
 [Message]
 public sealed partial class RewardPackUnit
 {
-    [Field(1)] public string? itemID;
+    [Field(1), RowOf(nameof(GameConfig.itemCfgs))] public string? itemID;
     [Field(2)] public int amount;
 }

@@ -10,7 +10,7 @@ public sealed partial class RoleLevelCfg
     [Field(2)] public int upExp;
 
     /// <summary>Granted on leaving this level.</summary>
-    [Field(3)] public List<string> rewards = [];
+    [Field(3), RewardEntries] public List<string> rewards = [];
 }
 
 /// <summary>A picture for the player's profile.</summary>
@@ -18,6 +18,6 @@ public sealed partial class RoleLevelCfg
 public sealed partial class HeadCfg
 {
     [Field(1)] public string? id;
-    [Field(2)] public string? texture;
+    [Field(2), AssetPath(AssetKind.Sprite, "Textures/Head/")] public string? texture;
     [Field(3)] public bool isDefault;
 }

@@ -15,9 +15,9 @@ public sealed partial class HeroCardCfg
     /// <summary>The card level it starts at; the skill of this board level also holds its sub-skills.</summary>
     [Field(4)] public int activeLevel;
 
-    [Field(5)] public string? itemSource;
-    [Field(6)] public string? heroName;
-    [Field(7)] public string? heroDesc;
+    [Field(5), RowOf(nameof(GameConfig.itemCfgs))] public string? itemSource;
+    [Field(6), TextKey] public string? heroName;
+    [Field(7), TextKey] public string? heroDesc;
 
     /// <summary>The quality, from 1.</summary>
     [Field(8)] public int color;
@@ -28,12 +28,12 @@ public sealed partial class HeroCardCfg
     /// <summary>For a chapter unlock: the level's index.</summary>
     [Field(18)] public int heroUnlockWayId;
 
-    [Field(19)] public string? fragmentObtainSource;
+    [Field(19), TextKey] public string? fragmentObtainSource;
 
     /// <summary>Each is "icon:label:value".</summary>
     [Field(20)] public List<string> displayProperties = [];
 
-    [Field(21)] public int heroPropertyPack;
+    [Field(21), RowOf(nameof(GameConfig.heroPropertyPackDic))] public int heroPropertyPack;
 }
 
 /// <summary>The elements.</summary>

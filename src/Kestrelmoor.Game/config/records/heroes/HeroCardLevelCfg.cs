@@ -10,7 +10,7 @@ public sealed partial class HeroCardLevelCfg
     [Field(2)] public int unlockSkillEffect;
     [Field(4)] public int upNeedFragmentCount;
     [Field(5)] public int upNeedGold;
-    [Field(6)] public string? texture;
+    [Field(6), AssetPath(AssetKind.Sprite, "Textures/QVHeros/")] public string? texture;
 
     /// <summary>Attack = this x the strengthening's attack x the board level's rate.</summary>
     [Field(7)] public float attackAddRate;

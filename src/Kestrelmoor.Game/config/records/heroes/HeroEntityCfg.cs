@@ -24,14 +24,14 @@ public sealed partial class HeroEntityLevelCfg
     /// <summary>Item id x 100 + board level, from 0.</summary>
     [Field(1)] public int id;
 
-    [Field(2)] public string? prefab;
+    [Field(2), AssetPath(AssetKind.Template)] public string? prefab;
 
     /// <summary>The attack multiplier; event levels use <see cref="mulRateEvent"/>.</summary>
     [Field(3)] public float mulRate;
 
-    [Field(4)] public int skillId;
+    [Field(4), RowOf(nameof(GameConfig.heroSkillCfgDic))] public int skillId;
     [Field(5)] public float mulRateEvent;
-    [Field(6)] public string? texture;
+    [Field(6), AssetPath(AssetKind.Sprite)] public string? texture;
 }
 
 /// <summary>Further fight values of a hero.</summary>

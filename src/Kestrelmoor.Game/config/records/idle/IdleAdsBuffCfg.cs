@@ -7,15 +7,15 @@ public sealed partial class IdleAdsBuffCfg
     [Field(1)] public int id;
     [Field(2)] public IdleAdsBuffType idleAdsBuffType;
     [Field(3)] public int level;
-    [Field(4)] public string? title;
+    [Field(4), TextKey] public string? title;
     [Field(5)] public string? texture;
-    [Field(6)] public string? buffId;
-    [Field(7)] public string? desc;
+    [Field(6), RowOf(nameof(GameConfig.bufferCfgs))] public string? buffId;
+    [Field(7), TextKey] public string? desc;
 
     /// <summary>Seconds.</summary>
     [Field(8)] public int life;
 
-    [Field(9)] public int nextId;
+    [Field(9), RowOf(nameof(GameConfig.idleAdsBuffCfgDic))] public int nextId;
 
     /// <summary>Advertisements to watch before the next step.</summary>
     [Field(10)] public int levelUpCount;

@@ -5,9 +5,9 @@ namespace Kestrelmoor.Config;
 public sealed partial class IdleCityBaseCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public string? scenePrefab;
-    [Field(3)] public string? pathId;
-    [Field(4)] public string? name;
+    [Field(2), AssetPath(AssetKind.Template)] public string? scenePrefab;
+    [Field(3), AssetPath(AssetKind.Template, "LevelPathes/")] public string? pathId;
+    [Field(4), TextKey] public string? name;
 
     /// <summary>The board's cells, each row x 8 + column.</summary>
     [Field(5)] public List<int> nodeIndexList = [];
@@ -37,7 +37,7 @@ public sealed partial class IdleCityCfg
     /// <summary>Green stones; 0 on the highest level.</summary>
     [Field(10)] public int upgradeNeedCount;
 
-    [Field(11)] public string? upgradeReward;
+    [Field(11), RowOf(nameof(GameConfig.rewardPackDic))] public string? upgradeReward;
 
     /// <summary>Seconds.</summary>
     [Field(12)] public long maxOfflineTime;

@@ -11,15 +11,15 @@ public sealed partial class IdleGachaCfg
     /// <summary>A city level, or another machine's id and its purchases.</summary>
     [Field(4)] public List<int> unlockValue = [];
 
-    [Field(5)] public string? name;
-    [Field(6)] public string? desc;
+    [Field(5), TextKey] public string? name;
+    [Field(6), TextKey] public string? desc;
     [Field(7)] public string? texture;
     [Field(8)] public int level;
 
     /// <summary>Rainbow stones by purchases made; the last element repeats.</summary>
     [Field(9)] public List<int> costList = [];
 
-    [Field(10)] public int dropId;
+    [Field(10), RowOf(nameof(GameConfig.idleGachaDropCfgDic))] public int dropId;
 }
 
 /// <summary>A machine's prizes.</summary>
@@ -34,7 +34,7 @@ public sealed partial class IdleGachaDropCfg
 [Message]
 public sealed partial class IdleGachaDropUnitCfg
 {
-    [Field(1)] public string? itemId;
+    [Field(1), RowOf(nameof(GameConfig.itemCfgs))] public string? itemId;
     [Field(2)] public int minCount;
     [Field(3)] public int maxCount;
     [Field(4)] public int weight;

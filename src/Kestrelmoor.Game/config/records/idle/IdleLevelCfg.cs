@@ -5,9 +5,9 @@ namespace Kestrelmoor.Config;
 public sealed partial class IdleLevelCfg
 {
     [Field(1)] public int level;
-    [Field(2)] public List<int> monsters = [];
-    [Field(3)] public string? normalDrop;
-    [Field(4)] public string? bossDrop;
+    [Field(2), RowOf(nameof(GameConfig.monsterCfgs))] public List<int> monsters = [];
+    [Field(3), RowOf(nameof(GameConfig.rewardPackDic))] public string? normalDrop;
+    [Field(4), RowOf(nameof(GameConfig.rewardPackDic))] public string? bossDrop;
 }
 
 /// <summary>The black stones that raise an idle hero from a level.</summary>

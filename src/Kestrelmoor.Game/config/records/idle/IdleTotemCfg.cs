@@ -5,9 +5,9 @@ namespace Kestrelmoor.Config;
 public sealed partial class IdleTotemCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public string? prefab;
+    [Field(2), AssetPath(AssetKind.Template)] public string? prefab;
     [Field(3)] public string? texture;
-    [Field(4)] public string? name;
+    [Field(4), TextKey] public string? name;
 
     /// <summary>Element n - 1 is level n.</summary>
     [Field(5)] public List<IdleTotemLevelCfg> levelList = [];
@@ -19,7 +19,7 @@ public sealed partial class IdleTotemCfg
 
     [Field(8)] public IdleTotemEffectTriggerType effectTriggerType;
     [Field(9)] public IdleTotemEffectType totemEffectType;
-    [Field(10)] public string? desc;
+    [Field(10), TextKey] public string? desc;
 }
 
 /// <summary>One level of a totem, and the price of the next.</summary>

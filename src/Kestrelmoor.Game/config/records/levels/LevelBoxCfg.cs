@@ -7,7 +7,7 @@ public sealed partial class LevelBoxCfg
     /// <summary>Level type x 100 + chest level; 4 is also the chest after a boss.</summary>
     [Field(1)] public int id;
 
-    [Field(2)] public List<int> levelBuffCfgIds = [];
+    [Field(2), RowOf(nameof(GameConfig.levelBuffCfgs))] public List<int> levelBuffCfgIds = [];
 }
 
 /// <summary>The experience ladder inside a level; each rung offers a hero buff.</summary>
@@ -25,6 +25,6 @@ public sealed partial class LevelKillLevelUpCfg
 public sealed partial class LevelStarCfg
 {
     [Field(1)] public int starCount;
-    [Field(2)] public string? itemId;
+    [Field(2), RowOf(nameof(GameConfig.itemCfgs))] public string? itemId;
     [Field(3)] public int count;
 }

@@ -7,7 +7,7 @@ public sealed partial class LevelBuffCfg
     /// <summary>Below 10000: higher ids in an offer are hero sub-skills.</summary>
     [Field(1)] public int id;
 
-    [Field(2)] public int skillId;
+    [Field(2), RowOf(nameof(GameConfig.levelSkillCfgs))] public int skillId;
     [Field(3)] public int grade;
 
     /// <summary>Offered only in levels whose id is above this.</summary>

@@ -20,6 +20,6 @@ public sealed partial class MC
     /// <summary>Seconds after the fight starts.</summary>
     [Field(2)] public float t;
 
-    [Field(3)] public int mId;
-    [Field(4)] public string? path;
+    [Field(3), RowOf(nameof(GameConfig.monsterCfgs))] public int mId;
+    [Field(4), AssetPath(AssetKind.Template, "LevelPathes/")] public string? path;
 }

@@ -5,10 +5,10 @@ namespace Kestrelmoor.Config;
 public sealed partial class LevelExtraBuffCfg
 {
     [Field(1)] public int id;
-    [Field(3)] public string? title;
-    [Field(4)] public string? desc;
+    [Field(3), TextKey] public string? title;
+    [Field(4), TextKey] public string? desc;
     [Field(5)] public int needDiamond;
-    [Field(6)] public string? icon;
+    [Field(6), AssetPath(AssetKind.Sprite, "Textures/Skill/")] public string? icon;
     [Field(7)] public ExtraBufferType extraBufferType;
 
     /// <summary>The steps of an extra-step buff.</summary>

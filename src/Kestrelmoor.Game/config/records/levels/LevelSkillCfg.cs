@@ -6,8 +6,8 @@ public sealed partial class LevelSkillCfg
 {
     [Field(1)] public int id;
     [Field(2)] public string? name;
-    [Field(3)] public string? icon;
-    [Field(4)] public int relationHero;
+    [Field(3), AssetPath(AssetKind.Sprite, "Textures/Skill/")] public string? icon;
+    [Field(4), RowOf(nameof(GameConfig.heroCardCfgs))] public int relationHero;
     [Field(5)] public bool isGlobalSkill;
     [Field(6)] public SkillField fieldId;
     [Field(7)] public float maxValue;
@@ -24,7 +24,7 @@ public sealed partial class LevelSkillCfg
     [Field(15)] public string? attributeFormat;
 
     /// <summary>{0} is the value.</summary>
-    [Field(16)] public string? desc;
+    [Field(16), TextKey] public string? desc;
 
     /// <summary>How often it may be taken in a level; 0 is without limit.</summary>
     [Field(17)] public int maxRequireCount;

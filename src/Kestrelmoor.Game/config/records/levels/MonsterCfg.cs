@@ -6,10 +6,10 @@ public sealed partial class MonsterCfg
 {
     [Field(1)] public int id;
     [Field(2)] public MonsterType monsterType;
-    [Field(3)] public int propertyPackId;
+    [Field(3), RowOf(nameof(GameConfig.propertyPackCfgDic))] public int propertyPackId;
     [Field(4)] public string? name;
     [Field(5)] public string? desc;
-    [Field(6)] public string? prefabPath;
+    [Field(6), AssetPath(AssetKind.Template)] public string? prefabPath;
     [Field(7)] public float baseMoveSpeed;
     [Field(8)] public long maxHP;
     [Field(9)] public int damageToWall;
@@ -31,15 +31,15 @@ public sealed partial class MonsterCfg
     /// <summary>Cells to jump, or "monster id:count" for each kind it splits into.</summary>
     [Field(15)] public List<string> skillParams = [];
 
-    [Field(16)] public string? buffId;
+    [Field(16), RowOf(nameof(GameConfig.bufferCfgs))] public string? buffId;
 
     /// <summary>Hit points in daily challenges, by main levels passed.</summary>
     [Field(17)] public List<long> dailyMaxHp = [];
 
-    [Field(19)] public int handbookId;
+    [Field(19), RowOf(nameof(GameConfig.monsterHandBookCfgDic))] public int handbookId;
 
     /// <summary>Priests only.</summary>
-    [Field(20)] public string? bornEffect;
+    [Field(20), RowOf(nameof(GameConfig.effectCfgs))] public string? bornEffect;
 
     /// <summary>What players of the second test group meet in main levels, as is <see cref="killedExpB"/>.</summary>
     [Field(21)] public long maxHPB;
@@ -62,16 +62,16 @@ public sealed partial class MonsterHandBookCfg
 {
     [Field(1)] public int id;
     [Field(2)] public MonsterType monsterType;
-    [Field(3)] public string? name;
-    [Field(4)] public string? skillDesc;
+    [Field(3), TextKey] public string? name;
+    [Field(4), TextKey] public string? skillDesc;
 
     /// <summary>In stars, as are speed and damage.</summary>
     [Field(5)] public int hp;
 
     [Field(6)] public int speed;
     [Field(7)] public int damage;
-    [Field(8)] public int propertyPackId;
-    [Field(9)] public string? uiPrefabPath;
+    [Field(8), RowOf(nameof(GameConfig.propertyPackCfgDic))] public int propertyPackId;
+    [Field(9), AssetPath(AssetKind.Template)] public string? uiPrefabPath;
     [Field(10)] public float scale;
     [Field(11)] public float offsetY;
 }

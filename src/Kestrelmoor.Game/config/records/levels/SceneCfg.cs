@@ -5,11 +5,11 @@ namespace Kestrelmoor.Config;
 public sealed partial class SceneCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public string? resource;
-    [Field(3)] public string? tile;
+    [Field(2), AssetPath(AssetKind.Template)] public string? resource;
+    [Field(3), AssetPath(AssetKind.Template)] public string? tile;
     [Field(4)] public List<int> items = [];
-    [Field(5)] public string? normalWallPrefab;
-    [Field(6)] public string? destroyedWallPrefab;
+    [Field(5), AssetPath(AssetKind.Template)] public string? normalWallPrefab;
+    [Field(6), AssetPath(AssetKind.Template)] public string? destroyedWallPrefab;
 }
 
 /// <summary>A decoration. Carried in the file only.</summary>

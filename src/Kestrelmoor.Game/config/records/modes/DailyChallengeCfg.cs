@@ -6,18 +6,18 @@ public sealed partial class DailyChallengeCfg
 {
     [Field(1)] public int id;
     [Field(2)] public DailyChallengeMode waveMode;
-    [Field(3)] public int levelId;
+    [Field(3), RowOf(nameof(GameConfig.levelCfgs))] public int levelId;
 
     /// <summary>Candidates: one is drawn.</summary>
-    [Field(4)] public List<int> secondCondition = [];
+    [Field(4), RowOf(nameof(GameConfig.dailyStarConditionCfgDic))] public List<int> secondCondition = [];
 
-    [Field(5)] public List<int> thirdCondition = [];
+    [Field(5), RowOf(nameof(GameConfig.dailyStarConditionCfgDic))] public List<int> thirdCondition = [];
 
     /// <summary>One pack for each number of main levels passed.</summary>
-    [Field(6)] public List<string> star1Rewards = [];
+    [Field(6), RowOf(nameof(GameConfig.rewardPackDic))] public List<string> star1Rewards = [];
 
-    [Field(7)] public List<string> star2Rewards = [];
-    [Field(8)] public List<string> star3Rewards = [];
+    [Field(7), RowOf(nameof(GameConfig.rewardPackDic))] public List<string> star2Rewards = [];
+    [Field(8), RowOf(nameof(GameConfig.rewardPackDic))] public List<string> star3Rewards = [];
 }
 
 /// <summary>The two daily challenges.</summary>
@@ -32,8 +32,8 @@ public enum DailyChallengeMode
 public sealed partial class DailyStarConditionCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public string? desc;
-    [Field(3)] public string? progressDesc;
+    [Field(2), TextKey] public string? desc;
+    [Field(3), TextKey] public string? progressDesc;
     [Field(4)] public DailyStarConditionType conditionType;
     [Field(5)] public List<int> conditionParams = [];
 }

@@ -10,9 +10,9 @@ public sealed partial class EventMapCfg
     /// <summary>The open cells, counted row by row from 0.</summary>
     [Field(3)] public List<int> index = [];
 
-    [Field(4)] public string? normalRewardId;
+    [Field(4), RowOf(nameof(GameConfig.itemCfgs))] public string? normalRewardId;
     [Field(5)] public int normalRewardCount;
-    [Field(6)] public string? highRewardId;
+    [Field(6), RowOf(nameof(GameConfig.itemCfgs))] public string? highRewardId;
     [Field(7)] public int highRewardCount;
     [Field(8)] public List<string> pathPrefabs = [];
 }

@@ -15,5 +15,5 @@ public sealed partial class LeaderboardRankRewardCfg
     [Field(1)] public int id;
     [Field(2)] public int rankFrom;
     [Field(3)] public int rankTo;
-    [Field(4)] public string? rewardPackId;
+    [Field(4), RowOf(nameof(GameConfig.rewardPackDic))] public string? rewardPackId;
 }

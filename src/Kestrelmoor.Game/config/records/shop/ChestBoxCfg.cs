@@ -6,11 +6,11 @@ public sealed partial class ChestBoxCfg
 {
     [Field(1)] public int id;
     [Field(2)] public int diamonds;
-    [Field(3)] public string? keyItem;
+    [Field(3), RowOf(nameof(GameConfig.itemCfgs))] public string? keyItem;
     [Field(4)] public int addExp;
     [Field(5)] public string? texture;
-    [Field(6)] public List<string> otherRewards = [];
-    [Field(7)] public string? name;
+    [Field(6), RewardEntries] public List<string> otherRewards = [];
+    [Field(7), TextKey] public string? name;
 }
 
 /// <summary>One chest level. Each list holds three counts of fragments, by hero quality, on top of those of level 1.</summary>
@@ -29,7 +29,7 @@ public sealed partial class ChestLevelCfg
 public sealed partial class FlyingChestCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public string? itemId;
+    [Field(2), RowOf(nameof(GameConfig.itemCfgs))] public string? itemId;
     [Field(3)] public int min;
 
     /// <summary>Exclusive.</summary>

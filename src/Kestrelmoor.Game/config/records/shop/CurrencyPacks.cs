@@ -5,7 +5,7 @@ namespace Kestrelmoor.Config;
 public sealed partial class CashDiamondShopCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public string? cashProductId;
+    [Field(2), RowOf(nameof(GameConfig.products))] public string? cashProductId;
     [Field(3)] public int diamondsCount;
 
     /// <summary>Granted in place of the plain count on the first <see cref="maxExtraCount"/> purchases.</summary>

@@ -5,9 +5,9 @@ namespace Kestrelmoor.Config;
 public sealed partial class ChapterCashGiftCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public string? cashProductId;
+    [Field(2), RowOf(nameof(GameConfig.products))] public string? cashProductId;
     [Field(3)] public int chapterIndex;
-    [Field(4)] public List<string> rewards = [];
+    [Field(4), RewardEntries] public List<string> rewards = [];
     [Field(5)] public int discountValue;
     [Field(6)] public int maxBuyCount;
     [Field(7)] public string? texture;
@@ -18,12 +18,12 @@ public sealed partial class ChapterCashGiftCfg
 public sealed partial class BeginnerCashGiftCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public string? cashProductId;
-    [Field(3)] public List<string> rewards = [];
+    [Field(2), RowOf(nameof(GameConfig.products))] public string? cashProductId;
+    [Field(3), RewardEntries] public List<string> rewards = [];
     [Field(4)] public int discountValue;
     [Field(5)] public int maxBuyCount;
     [Field(6)] public string? texture;
-    [Field(7)] public string? cashName;
+    [Field(7), TextKey] public string? cashName;
 }
 
 /// <summary>A gift offered for a while after defeats.</summary>
@@ -31,12 +31,12 @@ public sealed partial class BeginnerCashGiftCfg
 public sealed partial class LimitTimeGiftCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public string? cashProductId;
-    [Field(3)] public List<string> rewards = [];
+    [Field(2), RowOf(nameof(GameConfig.products))] public string? cashProductId;
+    [Field(3), RewardEntries] public List<string> rewards = [];
     [Field(4)] public int discountValue;
     [Field(5)] public int maxBuyCount;
     [Field(6)] public string? texture;
-    [Field(7)] public string? cashName;
+    [Field(7), TextKey] public string? cashName;
 
     /// <summary>Seconds.</summary>
     [Field(8)] public int limitTime;
@@ -50,8 +50,8 @@ public sealed partial class LimitTimeGiftCfg
 public sealed partial class HeroDiscountGiftCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public string? cashProductId;
-    [Field(3)] public int relatedGiftId;
+    [Field(2), RowOf(nameof(GameConfig.products))] public string? cashProductId;
+    [Field(3), RowOf(nameof(GameConfig.beginnerCashGiftCfgDic))] public int relatedGiftId;
     [Field(4)] public int priority;
 
     /// <summary>Seconds.</summary>

@@ -6,9 +6,9 @@ public sealed partial class PassportCfg
 {
     [Field(1)] public int id;
     [Field(2)] public int upNeedExp;
-    [Field(3)] public string? normalRewardId;
+    [Field(3), RowOf(nameof(GameConfig.itemCfgs))] public string? normalRewardId;
     [Field(4)] public int normalRewardCount;
-    [Field(5)] public string? highRewardId;
+    [Field(5), RowOf(nameof(GameConfig.itemCfgs))] public string? highRewardId;
     [Field(6)] public int highRewardCount;
     [Field(7)] public int buyNeedDiamonds;
 }

@@ -6,9 +6,9 @@ public sealed partial class PurchaseCardCfg
 {
     [Field(1)] public int id;
     [Field(2)] public PurchaseCardType cardType;
-    [Field(3)] public string? cashProductId;
-    [Field(4)] public List<string> rewards = [];
-    [Field(5)] public List<string> dailyRewards = [];
+    [Field(3), RowOf(nameof(GameConfig.products))] public string? cashProductId;
+    [Field(4), RewardEntries] public List<string> rewards = [];
+    [Field(5), RewardEntries] public List<string> dailyRewards = [];
     [Field(6)] public int days;
     [Field(7)] public string? cashName;
     [Field(8)] public List<CardRightsCfg> rights = [];

@@ -7,7 +7,7 @@ public sealed partial class UpCardPoolTimelineCfg
     [Field(1)] public int id;
     [Field(2)] public int startDay;
     [Field(3)] public int durationDays;
-    [Field(4)] public int templateId;
+    [Field(4), RowOf(nameof(GameConfig.upCardPoolTemplateCfgCfgDic))] public int templateId;
 }
 
 /// <summary>The heroes of a pool run.</summary>
@@ -15,9 +15,9 @@ public sealed partial class UpCardPoolTimelineCfg
 public sealed partial class UpCardPoolTemplateCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public int upHero1;
+    [Field(2), RowOf(nameof(GameConfig.heroCardCfgs))] public int upHero1;
     [Field(3)] public string? upBanner1;
-    [Field(4)] public int upHero2;
+    [Field(4), RowOf(nameof(GameConfig.heroCardCfgs))] public int upHero2;
     [Field(5)] public string? upBanner2;
     [Field(6)] public List<UpCardWeightCfg> weightList = [];
 }
@@ -26,7 +26,7 @@ public sealed partial class UpCardPoolTemplateCfg
 [Message]
 public sealed partial class UpCardWeightCfg
 {
-    [Field(1)] public int heroId;
+    [Field(1), RowOf(nameof(GameConfig.heroCardCfgs))] public int heroId;
     [Field(2)] public int count;
     [Field(3)] public int weight;
 }
@@ -36,8 +36,8 @@ public sealed partial class UpCardWeightCfg
 public sealed partial class UpCardPoolTaskCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public string? desc;
-    [Field(3)] public string? rewards;
+    [Field(2), TextKey] public string? desc;
+    [Field(3), RowOf(nameof(GameConfig.rewardPackDic))] public string? rewards;
     [Field(4)] public UpCardPoolTaskType taskType;
     [Field(5)] public int target;
 }
@@ -54,7 +54,7 @@ public enum UpCardPoolTaskType
 public sealed partial class UpCardPoolGiftCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public string? productId;
+    [Field(2), RowOf(nameof(GameConfig.products))] public string? productId;
     [Field(3)] public int limitCount;
-    [Field(4)] public string? reward;
+    [Field(4), RowOf(nameof(GameConfig.rewardPackDic))] public string? reward;
 }

@@ -10,7 +10,7 @@ public sealed partial class WeaponBoxGiftCfg
     [Field(4)] public int tenTimesDiamonds;
     [Field(5)] public int normalGuaranteeTimes;
     [Field(6)] public int exclusiveGuaranteeTimes;
-    [Field(7)] public int weaponBox;
+    [Field(7), RowOf(nameof(GameConfig.weaponBoxCfgDic))] public int weaponBox;
     [Field(8)] public int everyDayFreeCount;
 }
 

@@ -39,6 +39,6 @@ public enum EntryBelongObjectType
 public sealed partial class EntryCollectionCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public string? desc;
-    [Field(3)] public List<int> entries = [];
+    [Field(2), TextKey] public string? desc;
+    [Field(3), RowOf(nameof(GameConfig.entryCfgDic))] public List<int> entries = [];
 }

@@ -7,7 +7,7 @@ public sealed partial class HaloCfg
     [Field(1)] public int id;
 
     /// <summary>An effect, whose collider is the halo's reach.</summary>
-    [Field(2)] public string? prefab;
+    [Field(2), RowOf(nameof(GameConfig.effectCfgs))] public string? prefab;
 
     [Field(3)] public TargetSelectTargetType targetSelectTargetType;
     [Field(4)] public HaloEffectType haloEffectType;

@@ -11,11 +11,11 @@ public sealed partial class HeroSkillCfg
     [Field(3)] public float attackRange;
 
     [Field(4)] public HeroAttackEffectType attackType;
-    [Field(5)] public List<int> subSkills = [];
-    [Field(6)] public string? attackEffect;
-    [Field(7)] public string? hitEffect;
-    [Field(8)] public string? hitSound;
-    [Field(9)] public string? attackSound;
+    [Field(5), RowOf(nameof(GameConfig.heroSubSkillCfgs))] public List<int> subSkills = [];
+    [Field(6), RowOf(nameof(GameConfig.effectCfgs))] public string? attackEffect;
+    [Field(7), RowOf(nameof(GameConfig.effectCfgs))] public string? hitEffect;
+    [Field(8), AssetPath(AssetKind.Sound, "Sounds/")] public string? hitSound;
+    [Field(9), AssetPath(AssetKind.Sound, "Sounds/")] public string? attackSound;
 
     /// <summary>Seconds that one shot lasts.</summary>
     [Field(10)] public float life;

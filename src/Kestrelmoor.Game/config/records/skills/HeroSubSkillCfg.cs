@@ -8,8 +8,8 @@ public sealed partial class HeroSubSkillCfg
     [Field(1)] public int id;
 
     [Field(2)] public int quality;
-    [Field(3)] public string? desc;
-    [Field(4)] public string? icon;
+    [Field(3), TextKey] public string? desc;
+    [Field(4), AssetPath(AssetKind.Sprite, "Textures/Skill/")] public string? icon;
 
     /// <summary>The card level from which it is offered.</summary>
     [Field(5)] public int unlockLevel;
@@ -26,7 +26,7 @@ public sealed partial class HeroSubSkillCfg
     [Field(10)] public List<string> relatedHeroIcons = [];
 
     /// <summary>Must be taken first.</summary>
-    [Field(11)] public int preSkill;
+    [Field(11), RowOf(nameof(GameConfig.heroSubSkillCfgs))] public int preSkill;
 
     [Field(12)] public SkillExecutorModifyType skillExecutorModifyType;
     [Field(13)] public int skillExecutorModifyValue;

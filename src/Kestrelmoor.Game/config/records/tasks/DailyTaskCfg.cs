@@ -6,8 +6,8 @@ public sealed partial class DailyTaskCfg
 {
     [Field(1)] public int id;
     [Field(2)] public DailyTaskType taskType;
-    [Field(3)] public string? desc;
-    [Field(4)] public List<string> rewards = [];
+    [Field(3), TextKey] public string? desc;
+    [Field(4), RewardEntries] public List<string> rewards = [];
     [Field(5)] public TaskConditionType taskConditionType;
 
     /// <summary>The goal is the last element.</summary>

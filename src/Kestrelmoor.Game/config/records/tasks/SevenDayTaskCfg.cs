@@ -5,7 +5,7 @@ namespace Kestrelmoor.Config;
 public sealed partial class SevenDayTaskCfg
 {
     [Field(1)] public int id;
-    [Field(2)] public string? desc;
+    [Field(2), TextKey] public string? desc;
     [Field(3)] public TaskConditionType taskConditionType;
 
     /// <summary>The goal is the last element.</summary>
@@ -20,7 +20,7 @@ public sealed partial class SevenDayTaskCfg
 public sealed partial class SevenDayTaskDayCfg
 {
     [Field(1)] public int day;
-    [Field(2)] public List<int> taskList = [];
+    [Field(2), RowOf(nameof(GameConfig.sevenDayTaskCfgDic))] public List<int> taskList = [];
 }
 
 /// <summary>The reward for a total of seven-day points.</summary>
@@ -28,5 +28,5 @@ public sealed partial class SevenDayTaskDayCfg
 public sealed partial class SevenDayTargetCfg
 {
     [Field(1)] public int points;
-    [Field(2)] public List<string> rewards = [];
+    [Field(2), RewardEntries] public List<string> rewards = [];
 }
