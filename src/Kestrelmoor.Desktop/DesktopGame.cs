@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrelmoor.LocalServices;
 
 namespace Kestrelmoor.Desktop;
 
@@ -27,7 +28,7 @@ internal static class DesktopGame
         using var speaker = new Speaker();
         try
         {
-            Scenes.LoadAsync("Splash");
+            GameLauncher.Launch();
             new FrameLoop(window, speaker).Run();
         }
         finally

@@ -18,5 +18,6 @@ public static class GameLauncher
         OutsideServices.Consent = new LocalConsent();
         OutsideServices.Social = new LocalSocial();
         OutsideServices.Attribution = new LocalAttribution();
+        OutsideServices.Analytics = new LocalAnalytics();
     }
 }

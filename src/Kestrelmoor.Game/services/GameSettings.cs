@@ -25,6 +25,15 @@ public static partial class GameSettings
     /// <summary>A service that tells the time, for a clock that does not trust the device.</summary>
     public static string TimeServiceUrl => Get();
 
+    /// <summary>Identifies the game to the advertising mediation.</summary>
+    public static string AdAppKey => Get();
+
+    public static string RewardedAdUnit => Get();
+
+    public static string InterstitialAdUnit => Get();
+
+    public static string BannerAdUnit => Get();
+
     public static void Load()
     {
         try

@@ -6,6 +6,10 @@ public partial interface IAttributionService
     void Initialize();
 
     void SetLinkHandler(IAttributionLinkHandler handler);
+
+    void LogEvent(string name);
+
+    void LogAdRevenue(AdRevenue revenue);
 }
 
 /// <summary>Is told of each link that the attribution service resolves.</summary>

@@ -10,4 +10,10 @@ public static partial class OutsideServices
     public static ISocialService Social { get; set; } = null!;
 
     public static IAttributionService Attribution { get; set; } = null!;
+
+    public static IAnalyticsService Analytics { get; set; } = null!;
+
+    public static IAdMediation Ads { get; set; } = null!;
+
+    public static IAdNetwork AdNetwork { get; set; } = null!;
 }

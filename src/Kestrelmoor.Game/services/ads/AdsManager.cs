@@ -1,0 +1,130 @@
+namespace Kestrelmoor.Services;
+
+/// <summary>The one way to offer an advertisement. It takes over a request's argument bag and releases it after the callback.</summary>
+public sealed class AdsManager : ManagerTemplateBase<AdsManager>
+{
+    private const float GuardSeconds = 3;
+    private const float CallbackDelaySeconds = 1;
+    private const float FallbackSeconds = 1.5f;
+
+    /// <summary>The video that has been asked for and not yet reported on. Only this one gives way to a later request.</summary>
+    private Request? pendingVideo;
+    private bool isLoadingAds;
+    private bool _viewAdsJustNow;
+
+    /// <summary>Whether an advertisement was asked for since the last look, so that the pause it causes is not the player's.</summary>
+    public bool ViewAdsJustNow
+    {
+        get
+        {
+            (var asked, _viewAdsJustNow) = (_viewAdsJustNow, false);
+            return asked;
+        }
+    }
+
+    private static RoleEntity Role => RoleEntity.Role;
+
+    private static bool AdsRemoved => Role.GetPropertyInt(PropertyNames.RemoveAds) > 0;
+
+    /// <param name="way">The name of the place that offers the video.</param>
+    public void ShowVideoAd(Action<VarStore?>? onRewarded, Action<VarStore?>? onCloseWithoutReward, string way, VarStore? varStore = null)
+    {
+        var request = new Request(onRewarded, onCloseWithoutReward, way, varStore);
+        if (isLoadingAds)
+        {
+            Log.Warning("正在加载广告，请不要连续点击！");
+            request.Finish();
+            return;
+        }
+
+        pendingVideo?.Finish();
+        pendingVideo = null;
+        if (AdsRemoved)
+        {
+            Role.AddPropertyInt(PropertyNames.TotalViewAdsCount, 1);
+            request.Finish(onRewarded + onCloseWithoutReward);
+            return;
+        }
+
+        (pendingVideo, isLoadingAds, _viewAdsJustNow) = (request, true, true);
+        StartRoutine(AutoClearAdState());
+        AdsService.ShowVideoAd(() => OnVideoReported(success: true), () => OnVideoReported(success: false));
+    }
+
+    /// <param name="onRewarded">Runs exactly once, whether or not anything was shown.</param>
+    public void ShowInterstitial(Action<VarStore?>? onRewarded, string way, VarStore? varStore = null)
+    {
+        var request = new Request(onRewarded, null, way, varStore);
+        if (AdsRemoved || Role.GetPropertyInt(PropertyNames.RemoveInterstitialAds) > 0)
+        {
+            request.Finish(onRewarded);
+            return;
+        }
+
+        _viewAdsJustNow = true;
+        Routine? fallback = null;
+        AdsService.ShowInterstitial(() =>
+        {
+            fallback?.Stop();
+            StartRoutine(CompleteInterstitial(request, CallbackDelaySeconds));
+        });
+        fallback = StartRoutine(CompleteInterstitial(request, FallbackSeconds));
+    }
+
+    public async Task ShowBannerAd()
+    {
+        if (AdsRemoved)
+            return;
+        await Frames.Until(() => AdsService.Ready);
+        OutsideServices.Ads.DisplayBanner();
+    }
+
+    public void HideBannerAd() => OutsideServices.Ads.HideBanner();
+
+    private static IEnumerator<Wait> CompleteInterstitial(Request request, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        if (request.IsFinished)
+            yield break;
+        request.Finish(request.OnRewarded);
+        AnalyticsManager.OnViewInterstitialAds(request.Way);
+    }
+
+    private IEnumerator<Wait> AutoClearAdState()
+    {
+        yield return Wait.Seconds(GuardSeconds);
+        isLoadingAds = false;
+    }
+
+    private void OnVideoReported(bool success)
+    {
+        if (pendingVideo is not { } request)
+            return;
+        pendingVideo = null;
+        StartRoutine(PostAdWatchRoutine(request, success));
+    }
+
+    private IEnumerator<Wait> PostAdWatchRoutine(Request request, bool success)
+    {
+        yield return Wait.Seconds(CallbackDelaySeconds);
+        isLoadingAds = false;
+        if (success)
+        {
+            Role.AddPropertyInt(PropertyNames.TotalViewAdsCount, 1);
+            AnalyticsManager.OnViewAds(request.Way);
+        }
+        request.Finish(success ? request.OnRewarded : request.OnCloseWithoutReward);
+    }
+
+    private sealed record Request(Action<VarStore?>? OnRewarded, Action<VarStore?>? OnCloseWithoutReward, string Way, VarStore? Bag)
+    {
+        public bool IsFinished { get; private set; }
+
+        public void Finish(Action<VarStore?>? callback = null)
+        {
+            IsFinished = true;
+            callback?.Invoke(Bag);
+            Bag?.OnDestroy();
+        }
+    }
+}
