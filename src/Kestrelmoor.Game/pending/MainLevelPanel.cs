@@ -1,3 +1,3 @@
 namespace Kestrelmoor.Framework;
 
-public class MainLevelPanel { public Label GetStepsText() => null!; }
+public class MainLevelPanel : Panel { public override void OnReturnPanel() { } public Label GetStepsText() => null!; }

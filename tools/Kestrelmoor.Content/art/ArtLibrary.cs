@@ -78,8 +78,12 @@ internal sealed partial class ArtLibrary
         }
 
         var name = placeholder.Groups[1].Value;
-        foreach (var value in root.Required(name).Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            Add(new Drawing(Placeholder.Replace(path, value), root, variables.SetItem(name, value)));
+        foreach (var (position, value) in root.Required(name).Split(' ', StringSplitOptions.RemoveEmptyEntries).Index())
+        {
+            // Variants that are not levels make their "a|b|c" choices by their position in the list.
+            var variant = variables.ContainsKey("level") ? variables : variables.Add("level", $"{position}");
+            Add(new Drawing(Placeholder.Replace(path, value), root, variant.SetItem(name, value)));
+        }
     }
 
     private void Add(Drawing drawing)

@@ -1,3 +1,0 @@
-namespace Kestrelmoor.Framework;
-
-public class SimpleTipsPanel { public static void Show(string s) { } }

@@ -1,0 +1,40 @@
+namespace Kestrelmoor.UI;
+
+// The back key, and the ripple under every press.
+public sealed partial class GUIManager
+{
+    private const string ClickEffectPath = "Prefabs/UIEffect/UI_effect_Finger";
+
+    private ClipPlayer? uiClickEffect;
+
+    void IUpdatable.OnUpdate()
+    {
+        if (Input.BackPressed)
+            OnBackKey();
+        else if (Input.PointerDown)
+            ShowClickEffect();
+    }
+
+    public static void RequestExitGame() =>
+        SystemPromptPanel.DisplayDialog(MessageBoxType.OK_CANCEL, TextManager.GetUIString("SysConfirmQuitGame"), App.Quit);
+
+    private void OnBackKey()
+    {
+        var top = GetTopPanel();
+        if (top is null || top.ReturnMode == GUIReturnMode.ExitGame)
+            RequestExitGame();
+        else if (top.ReturnMode == GUIReturnMode.Normal)
+            top.OnReturnPanel();
+    }
+
+    private void ShowClickEffect()
+    {
+        uiClickEffect ??= CacheManager.Instance
+            .Instantiate(AssetManager.Instance.LoadAsset<SceneObject>(ClickEffectPath), UIRoot)?.Get<ClipPlayer>();
+        if (uiClickEffect is null)
+            return;
+
+        uiClickEffect.Owner.Position = Input.PointerPosition;
+        uiClickEffect.Play();
+    }
+}

@@ -1,0 +1,31 @@
+namespace Kestrelmoor.UI;
+
+/// <summary>One control of a binding list.</summary>
+public sealed class ComponentData
+{
+    public string name = "";
+    public EngineObject? component;
+}
+
+/// <summary>The binding list on a layout root: the controls that the screen takes by position.</summary>
+public sealed class UIGenerator : Component, IBindingTable
+{
+    public List<ComponentData> components = [];
+
+    /// <summary>The control in a slot. A slot that is missing or of another type is a mistake in the layout, and is logged.</summary>
+    public T GetBindComponent<T>(int index) where T : class
+    {
+        if (index < 0 || index >= components.Count)
+        {
+            Log.Error("索引无效");
+            return null!;
+        }
+
+        var control = components[index].component as T;
+        if (control is null)
+            Log.Error("类型无效");
+        return control!;
+    }
+
+    void IBindingTable.AddBinding(string name, EngineObject target) => components.Add(new ComponentData { name = name, component = target });
+}

@@ -1,0 +1,108 @@
+namespace Kestrelmoor.UI;
+
+/// <summary>The message box. Requests queue up and are shown one after another, above every other screen.</summary>
+public sealed class SystemPromptPanel : Panel
+{
+    private static readonly Queue<DialogInfo> dialogQueue = [];
+
+    private Label content = null!;
+    private Label titleText = null!;
+    private Label okText = null!;
+    private Label cancelText = null!;
+    private Button cancelBtn = null!;
+    private Button closeBtn = null!;
+    private DialogInfo? dialogInfo;
+
+    public SystemPromptPanel() => Flag = UILayerMask.LM_SYSTEMPROMPT;
+
+    public static void DisplayDialog(
+        MessageBoxType messageBoxType,
+        string? content,
+        Action? ok = null,
+        Action? cancel = null,
+        string? okString = "",
+        string? cancelString = "",
+        string? title = "")
+    {
+        dialogQueue.Enqueue(new DialogInfo(messageBoxType, title, content, ok, cancel, okString, cancelString));
+        Open();
+    }
+
+    public override void OnReturnPanel()
+    {
+        if (dialogInfo?.CanCancel != false)
+            OnClickCancelBtn();
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        titleText = GetChild<Label>("title");
+        content = GetChild<Label>("text");
+        okText = GetChild<Label>("Btns/Confirm/Text");
+        cancelText = GetChild<Label>("Btns/Cancle/Text");
+        BindButton("Btns/Confirm", OnClickOkBtn);
+        cancelBtn = BindButton("Btns/Cancle", OnClickCancelBtn);
+        closeBtn = BindButton("Close", ShowNext);
+    }
+
+    protected override void OnShow()
+    {
+        strLogicLayer = GUILayer.SystemPrompt;
+        ModifyLayer(strLogicLayer);
+        ShowNext();
+    }
+
+    private static void Open()
+    {
+        var box = GUIManager.Instance.GetPanel(nameof(SystemPromptPanel));
+        if (box is null || box.LivingState == PanelLivingState.TRANSITION_OUT)
+            GUIManager.Instance.ShowPanel(nameof(SystemPromptPanel));
+        else if (!box.IsShow())
+            OpenNextFrame().Forget();
+    }
+
+    /// <summary>A box in the midst of its destruction can neither be revived nor replaced yet.</summary>
+    private static async Task OpenNextFrame()
+    {
+        await Frames.Next();
+        if (dialogQueue.Count > 0)
+            Open();
+    }
+
+    private static string OrDefault(string? text, string key) => string.IsNullOrEmpty(text) ? TextManager.GetUIString(key) : text;
+
+    private void OnClickOkBtn()
+    {
+        dialogInfo?.ok?.Invoke();
+        ShowNext();
+    }
+
+    private void OnClickCancelBtn()
+    {
+        dialogInfo?.cancel?.Invoke();
+        ShowNext();
+    }
+
+    private void ShowNext()
+    {
+        // The answer's callback may have closed every screen, this one included.
+        if (!IsShow())
+            return;
+
+        if (dialogQueue.TryDequeue(out dialogInfo))
+            ShowDialogue(dialogInfo);
+        else
+            DestroyPanel();
+    }
+
+    private void ShowDialogue(DialogInfo info)
+    {
+        content.Text = info.content ?? "";
+        titleText.Text = OrDefault(info.title, "System Hint");
+        okText.Text = OrDefault(info.okString, "UIConfirm");
+        cancelText.Text = OrDefault(info.cancelString, "UICancel");
+        SetActive(cancelBtn, info.CanCancel);
+        SetActive(closeBtn, info.messageBoxType == MessageBoxType.CHOOSE);
+    }
+}

@@ -1,0 +1,67 @@
+namespace Kestrelmoor.UI;
+
+/// <summary>Owns the floating texts: the newest at the bottom, older ones pushed up above it.</summary>
+public sealed class SystemTextPanel : Panel, ISystemTextPanel
+{
+    private const int MaxVisible = 3;
+    private const string CollectTimer = "SystemTextPanel.Update";
+
+    private readonly List<TextPrompt> mRunningTextPrompt = [];
+    private readonly Stack<TextPrompt> mCollectTextPrompt = [];
+    private SceneObject clone = null!;
+
+    public SystemTextPanel()
+    {
+        Flag = UILayerMask.LM_SYSTEMPROMPT;
+        strLogicLayer = GUILayer.SystemPrompt;
+        group = "SystemText";
+        returnMode = GUIReturnMode.Prompt;
+    }
+
+    public void AddPromptText(string content, int id)
+    {
+        if (!IsShow())
+            return;
+
+        var notice = mCollectTextPrompt.TryPop(out var pooled) ? pooled : new TextPrompt(clone);
+        notice.Play(content, MaxVisible);
+        mRunningTextPrompt.ForEach(older => older.RefershState());
+        mRunningTextPrompt.Add(notice);
+        if (mRunningTextPrompt.Count == 1)
+            TimerManager.Instance.CreateRepeatTimer(CollectTimer, 0, _ => CollectFinished());
+    }
+
+    public override void OnReturnPanel()
+    {
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        clone = GetChild("clone");
+        clone.SetActive(false);
+    }
+
+    protected override void OnHide()
+    {
+        foreach (var notice in mRunningTextPrompt.Concat(mCollectTextPrompt))
+            notice.OnDestroy();
+        mRunningTextPrompt.Clear();
+        mCollectTextPrompt.Clear();
+        TimerManager.Instance.DestroyTimer(CollectTimer);
+    }
+
+    private void CollectFinished()
+    {
+        for (var i = mRunningTextPrompt.Count - 1; i >= 0; i--)
+        {
+            if (!mRunningTextPrompt[i].Collect())
+                continue;
+
+            mCollectTextPrompt.Push(mRunningTextPrompt[i]);
+            mRunningTextPrompt.RemoveAt(i);
+        }
+        if (mRunningTextPrompt.Count == 0)
+            TimerManager.Instance.DestroyTimer(CollectTimer);
+    }
+}

@@ -1,0 +1,78 @@
+namespace Kestrelmoor.UI;
+
+/// <summary>One floating text. It runs on real time, so it also plays while the game is paused.</summary>
+public sealed class TextPrompt
+{
+    private const float GrowSeconds = 0.3f;
+    private const float HoldSeconds = 1.5f;
+    private const float FadeSeconds = 0.5f;
+    private const float RiseSeconds = 0.2f;
+    private const float StepHeight = 150;
+    private const float BackAlpha = 0.5f;
+
+    private readonly SceneObject transform;
+    private readonly Graphic back;
+    private readonly Label text;
+    private int iDepth;
+    private int max;
+    private bool finished;
+
+    public TextPrompt(SceneObject template)
+    {
+        transform = CacheManager.Instance.Instantiate(template, template.Parent)!;
+        back = transform.Find("back")!.Get<Graphic>()!;
+        text = transform.Find("back/content")!.Get<Label>()!;
+    }
+
+    /// <param name="max">How many times the notice can be pushed up before it vanishes.</param>
+    public void Play(string content, int max)
+    {
+        Tween.KillAll(this);
+        (iDepth, this.max, finished) = (0, max, false);
+        transform.SetActive(true);
+        transform.LocalPosition = transform.LocalScale = Vector2.Zero;
+        text.Text = content;
+        text.Color = text.Color.WithAlpha(1);
+
+        Own(transform.TweenScale(Vector2.One, GrowSeconds));
+        Own(back.TweenAlpha(BackAlpha, GrowSeconds));
+        Own(Tween.Delay(GrowSeconds + HoldSeconds, FadeAway));
+    }
+
+    /// <summary>Makes room for a newer notice.</summary>
+    public void RefershState()
+    {
+        if (++iDepth < max)
+        {
+            Own(transform.TweenLocalY(StepHeight * iDepth, RiseSeconds));
+            return;
+        }
+
+        finished = true;
+        Tween.KillAll(this);
+        back.Color = back.Color.WithAlpha(0);
+        text.Color = text.Color.WithAlpha(0);
+    }
+
+    /// <summary>Hides the notice if it has finished, and answers whether it had.</summary>
+    public bool Collect()
+    {
+        if (finished)
+            transform.SetActive(false);
+        return finished;
+    }
+
+    public void OnDestroy()
+    {
+        Tween.KillAll(this);
+        CacheManager.Instance.Destroy(transform);
+    }
+
+    private void FadeAway()
+    {
+        Own(back.TweenAlpha(0, FadeSeconds));
+        Own(text.TweenAlpha(0, FadeSeconds)).OnComplete(() => finished = true);
+    }
+
+    private Tween Own(Tween tween) => tween.SetId(this).UseRealTime();
+}
