@@ -1,4 +1,8 @@
 namespace Kestrelmoor.Engine;
 
 /// <summary>Hides whatever of its object's descendants lies outside its rectangle, from the eye and from the pointer.</summary>
-public class ClipMask : Component;
+public class ClipMask : Component
+{
+    /// <summary>A part of the screen to which the object's own graphics are limited too.</summary>
+    public virtual Rect? OwnClip => null;
+}

@@ -30,14 +30,8 @@ internal static class UiTree
         if (node is UiObject box && node.Get<Button>() is { } button && button.DrawnScale != Vector2.One)
             squash = Matrix3x2.CreateScale(button.DrawnScale, box.WorldBounds.Center) * squash;
 
-        foreach (var component in node.Components)
-        {
-            if (component is not ({ IsRunning: true } and (Graphic or Renderer)))
-                continue;
-            (painter.Alpha, painter.Transform) = (alpha, node.WorldMatrix * squash);
-            (component as Graphic)?.Draw(painter);
-            (component as Renderer)?.Draw(painter);
-        }
+        painter.Alpha = alpha;
+        DrawComponents(node, painter, squash);
 
         var mask = MaskOf(node);
         if (mask is not null)
@@ -51,6 +45,26 @@ internal static class UiTree
                 Draw(node.Children[i], painter, alpha, squash);
         }
         if (mask is not null)
+            painter.PopClip();
+    }
+
+    private static void DrawComponents(SceneObject node, Painter painter, Matrix3x2 squash)
+    {
+        var ownClip = node.Get<ClipMask>() is { Enabled: true } mask ? mask.OwnClip : null;
+        if (ownClip is { } clip)
+        {
+            painter.Transform = Matrix3x2.Identity;
+            painter.PushClip(clip);
+        }
+        foreach (var component in node.Components)
+        {
+            if (component is not ({ IsRunning: true } and (Graphic or Renderer)))
+                continue;
+            painter.Transform = node.WorldMatrix * squash;
+            (component as Graphic)?.Draw(painter);
+            (component as Renderer)?.Draw(painter);
+        }
+        if (ownClip is not null)
             painter.PopClip();
     }
 
