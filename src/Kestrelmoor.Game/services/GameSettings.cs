@@ -34,6 +34,9 @@ public static partial class GameSettings
 
     public static string BannerAdUnit => Get();
 
+    /// <summary>The mailbox that players write to.</summary>
+    public static string SupportMail => Get();
+
     public static void Load()
     {
         try

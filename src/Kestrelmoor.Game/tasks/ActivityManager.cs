@@ -4,4 +4,8 @@ namespace Kestrelmoor.Tasks;
 public sealed class ActivityManager : ManagerTemplateBase<ActivityManager>
 {
     public void InitData() { }
+
+    public bool HasActivityOpen(int entryType) => false;
+
+    public IActivityObject? GetOpeningActivityObject(int activityType) => null;
 }

@@ -7,7 +7,6 @@ public sealed partial class LevelManager
     private const int ResultSuccess = 0;
     private const int ResultFailure = 1;
 
-    private const string ReviewPreference = "PopReview";
     private const float VictoryBannerTime = 1.1f;
     private const float WallCollapseTime = 0.3f;
     private const float DefeatPanTime = 1f;
@@ -119,7 +118,8 @@ public sealed partial class LevelManager
 
         var granted = Grant(LevelRewards.ForVictory(cfg, GetLastPassMainCfg()));
         ReportLeaving(ResultSuccess, cfg.maxDays);
-        AdvanceReviewPrompt();
+        if (Kind == LevelType.Main)
+            ReviewPrompt.OnMainLevelWon(CurrentLevelCfg.index);
         StartRoutine(DelayOpenSucceedPanel(granted));
     }
 
@@ -134,14 +134,6 @@ public sealed partial class LevelManager
             AnalyticsManager.Attribution_PassSecondChapter();
         SetRewardState(CurrentLevelCfg.id, RewardState.Available);
         levelRedDic[CurrentLevelCfg.id] = true;
-    }
-
-    /// <summary>The home screen asks for a rating while the preference is odd: after the fourth level, and again after the fifth.</summary>
-    private void AdvanceReviewPrompt()
-    {
-        var progress = Prefs.GetInt(ReviewPreference);
-        if (Kind == LevelType.Main && (CurrentLevelCfg.index, progress) is (4, 0) or (5, 2))
-            Prefs.Set(ReviewPreference, progress + 1);
     }
 
     private void ReportLeaving(int result, int days) =>

@@ -9,6 +9,8 @@ public static class PanelFactory
 
     public static IEnumerable<string> Names => Screens.Keys;
 
+    public static bool Has(string className) => Screens.ContainsKey(className);
+
     /// <summary>Adds a screen that is not part of the game's own assembly.</summary>
     public static void Register<T>() where T : Panel, new() => Screens[typeof(T).Name] = typeof(T);
 

@@ -1,0 +1,128 @@
+namespace Kestrelmoor.Home;
+
+// The entries that run out. Each reads its time from the game clock, so one timer serves them all and none drifts.
+public sealed partial class MainViewLevelPanel
+{
+    private const string CountdownTimer = "MainViewSevenDayUpdate";
+    private const float CountdownSeconds = 0.1f;
+    private const int PictureCardLevel = 7;
+
+    private long lastCountdownSecond;
+
+    private static PlayerSave Save => PlayerSaveStore.Save;
+
+    private static long Now => ServerTimeManager.Instance.GetRealServerLocalSeconds();
+
+    private static long AdDiscountSeconds => Save.removeInterstitialAdsDiscountData is { } discount
+        ? discount.startTime + Game.Config.constCfg!.removeInterstitialAdsDiscountDuration - Now
+        : 0;
+
+    private void CheckCountdownEntries()
+    {
+        // No short cuts: every entry must be drawn.
+        var anyRuns = ShowCountdown(HomeEntry.SevenDay, TaskManager.Instance.remainSevenDayTime)
+            | ShowCountdown(HomeEntry.LimitTimeGift, Offers.LimitTimeGiftRemainTime)
+            | ShowCountdown(HomeEntry.RoadOfTreasure, RoadOfTreasureSeconds())
+            | ShowPassportBtn()
+            | CheckUpHero()
+            | CheckHeroDiscountGift()
+            | ShowAdDiscount();
+
+        lastCountdownSecond = Now;
+        if (!anyRuns)
+            StopCountdowns();
+        else if (!TimerManager.Instance.IsHaveTimer(CountdownTimer))
+            TimerManager.Instance.CreateRepeatTimer(CountdownTimer, CountdownSeconds, OnMainViewSevenDayUpdate);
+    }
+
+    private static void StopCountdowns() => TimerManager.Instance.DestroyTimer(CountdownTimer);
+
+    private void OnMainViewSevenDayUpdate(VarStore? args)
+    {
+        if (Now != lastCountdownSecond)
+            CheckCountdownEntries();
+    }
+
+    private Label TimeOf(HomeEntry entry) => GetChild<Label>($"{entry.Path}/Time");
+
+    private bool ShowCountdown(HomeEntry entry, long seconds, bool withDays = true)
+    {
+        ShowIfRevealed(entry, seconds > 0);
+        if (seconds <= 0)
+            return false;
+
+        var clock = ServerTimeManager.Instance;
+        TimeOf(entry).Text = withDays ? clock.ConvertSecsToHourWithDay(seconds) : clock.ConvertSecsToHour(seconds);
+        return true;
+    }
+
+    private bool ShowPassportBtn()
+    {
+        ShowIfRevealed(HomeEntry.Passport, !Offers.PassportIsOver);
+        return !Offers.PassportIsOver;
+    }
+
+    private void CheckRemoveAdsBtn()
+    {
+        ShowIfRevealed(HomeEntry.RemoveAds, Role.GetPropertyInt(PropertyNames.RemoveAds) == 0);
+        ShowAdDiscount();
+    }
+
+    private bool ShowAdDiscount()
+    {
+        var isBought = Role.GetPropertyInt(PropertyNames.RemoveAds) > 0 || Role.GetPropertyInt(PropertyNames.RemoveInterstitialAds) > 0;
+        var isRunning = !isBought && AdDiscountSeconds > 0;
+        TimeOf(HomeEntry.RemoveAds).Text = isRunning ? ServerTimeManager.Instance.ConvertSecsToHour(AdDiscountSeconds) : "";
+        return isRunning;
+    }
+
+    private static long RoadOfTreasureSeconds() =>
+        ActivityManager.Instance.GetOpeningActivityObject((int)ActivityType.Activity_RoadOfTreasure)?.EndTime - Now ?? 0;
+
+    private bool CheckUpHero()
+    {
+        if (UpHeroSeconds() <= 0)
+            Offers.CheckUpHero();
+        return ShowCountdown(HomeEntry.UpHero, UpHeroSeconds());
+    }
+
+    private static long UpHeroSeconds() =>
+        Save.upHeroCardData is { } pool && Offers.GetUpCardPoolTimelineCfg(pool.id) is { } timeline
+            ? pool.startTime + (timeline.startDay + timeline.durationDays) * ServerTimeManager.DAY - Now
+            : 0;
+
+    /// <summary>A gift is on sale for its time limit and rests as long again; then the next one takes its place.</summary>
+    private bool CheckHeroDiscountGift()
+    {
+        if (CurrentHeroDiscount() is { } old && Now > old.SaleEnd + old.Gift.limitTime)
+            Offers.CheckHeroDiscountGift();
+        if (CurrentHeroDiscount() is not { } current)
+            return ShowCountdown(HomeEntry.HeroDiscount, 0);
+
+        if (PictureOf(current.Contents) is { } texture)
+        {
+            var picture = GetChild<RawImage>($"{HomeEntry.HeroDiscount.Path}/herolv3icon");
+            ImageHandler.SetMainTexture(picture, ResourceDefines.GetHeroTexturePath(texture));
+        }
+        return ShowCountdown(HomeEntry.HeroDiscount, current.SaleEnd - Now, withDays: false);
+    }
+
+    private static (HeroDiscountGiftCfg Gift, List<string> Contents, long SaleEnd)? CurrentHeroDiscount()
+    {
+        if (!FunctionManager.Instance.IsFunctionOpen(FunctionIds.Function_HeroDiscountGift))
+            return null;
+        if (Save.heroDiscountGiftData is not { } record || Offers.GetHeroDiscountGiftCfg(record.id) is not { } gift)
+            return null;
+        if (ShopManager.Instance.GetBeginnerCashGiftCfg(gift.relatedGiftId) is not { } contents)
+            return null;
+
+        var isSoldOut = Offers.HeroDiscountGiftBuyCount(record.id) >= contents.maxBuyCount;
+        return isSoldOut ? null : (gift, contents.rewards, record.startTime + gift.limitTime);
+    }
+
+    private static string? PictureOf(List<string> rewards) => RewardManager.Instance.ToRewards(rewards)
+        .Where(reward => reward.itemId is not (ItemManager.ITEM_DIAMOND or ItemManager.ITEM_GOLD_COIN))
+        .Select(reward => ItemManager.Instance.GetItemConfig(reward.itemId)?.useOutputId ?? 0)
+        .Select(heroId => HeroManager.Instance.GetHeroCardLevelCfg(heroId, PictureCardLevel)?.texture)
+        .FirstOrDefault(texture => texture != null);
+}

@@ -1,0 +1,40 @@
+namespace Kestrelmoor.Home;
+
+/// <summary>Announces a new player level, with the rewards that were already paid for it.</summary>
+public sealed class LevelUpPanel : Panel
+{
+    private VarnelLayoutGroup layoutGroup = null!;
+    private List<RewardItemData> rewardList = [];
+
+    public LevelUpPanel() => Flag = 2;
+
+    public static void Open(List<string> rewards) =>
+        GUIManager.Instance.ShowPanel(nameof(LevelUpPanel), VarStore.CreateVarStore().AddObject(rewards));
+
+    public override void OnReturnPanel() => DestroyPanel();
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        BindButton("OK", OnReturnPanel);
+        layoutGroup = GetChild<VarnelLayoutGroup>("Mid2/ItemSequence");
+        layoutGroup.InstantiateSubView(OnDisplayCellView);
+    }
+
+    protected override void OnShow()
+    {
+        GetChild<Label>("Mid2/Level/Text").Text = $"{RoleEntity.Role.GetPropertyInt(PropertyNames.Level)}";
+        rewardList = RewardManager.Instance.ToRewards(mVarStore?.GetObject(0) as List<string> ?? []);
+        layoutGroup.Reload(rewardList.Count);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (GameStageManager.Instance.isInLevelFight)
+            LevelManager.Instance.TryPopSkillExtendPanel();
+    }
+
+    private void OnDisplayCellView(VarnelScrollerCellView cell, int index, int parentIndex) =>
+        ItemManager.Instance.OnItemComponentDisplay(cell, rewardList[index].itemId, rewardList[index].count);
+}

@@ -1,0 +1,118 @@
+namespace Kestrelmoor.Home;
+
+/// <summary>The home screen: the top bar, and five tabs that each show one child panel between the bars.</summary>
+public sealed class MainViewPanel : TopInfoPanel
+{
+    public const string HomeGroup = "MainView";
+
+    private static readonly Tab Battle = new("Bottom/BATTLE", PanelDefines.MAIN_VIEW_LEVEL_PANEL, "Ani_UI_mainview_bottom_1");
+    private static readonly Tab Shop = new("Bottom/SHOP", PanelDefines.MAIN_SHOP_PANEL, "Ani_UI_mainview_bottom_2");
+    private static readonly Tab Heroes = new("Bottom/HERO", PanelDefines.MAIN_VIEW_HERO_PANEL, "Ani_UI_mainview_bottom_3");
+    private static readonly Tab Ranks = new("Bottom/ACTIVITION", "RankPanel", "Ani_UI_mainview_bottom_4", FunctionIds.Function_Leaderboard);
+    private static readonly Tab Events = new("Bottom/Dairy", "MainViewMapPanel", "Ani_UI_mainview_bottom_5", FunctionIds.Function_Event);
+    private static readonly Tab[] Tabs = [Battle, Shop, Heroes, Ranks, Events];
+
+    private string curPanel = "";
+
+    public MainViewPanel()
+    {
+        Flag = 1;
+        group = HomeGroup;
+        returnMode = GUIReturnMode.Root;
+    }
+
+    public override void OnReturnPanel() { }
+
+    public void CloseLeaderboardPanel() => Select(Battle);
+
+    public void ShowSelectedPanel(string panelName)
+    {
+        var lastPanel = curPanel;
+        curPanel = panelName;
+        if (lastPanel.Length > 0)
+            GUIManager.Instance.DestroyPanel(lastPanel);
+        if (panelName.Length > 0)
+            GUIManager.Instance.ShowPanel(panelName);
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        BindButton("Top/CharLevel/Level/head", () => GUIManager.Instance.ShowPanel(nameof(RoleInfoPanel)));
+        foreach (var tab in Tabs)
+            BindControl(ButtonOf(tab).OnSelect, isOn => OnSelectTab(tab, isOn));
+    }
+
+    protected override void OnShow()
+    {
+        base.OnShow();
+        ShowLocks();
+        ShowFirstTab();
+
+        Listen(TriggleDefines.JUMP_TO_SHOP_TAB, (_, _) => Select(Shop));
+        Listen(TriggleDefines.FunctionOpeningShow, (_, _) => ShowLocks());
+        BindBadge(RedPointDefine.Shop, GetChild($"{Shop.Path}/Red"));
+        BindBadge(RedPointDefine.Hero, GetChild($"{Heroes.Path}/Red"));
+        BindBadge(RedPointDefine.Event, GetChild($"{Events.Path}/Red"));
+        Watch(RoleEntity.Role, PropertyNames.Head, () => RoleDisplay.ShowHead(GetChild<RawImage>("Top/CharLevel/Level/head/Image")));
+        Watch(RoleEntity.Role, PropertyNames.Name, () => RoleDisplay.ShowName(GetChild<Label>("Top/CharLevel/Level/name")));
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        ShowSelectedPanel("");
+    }
+
+    private TabButton ButtonOf(Tab tab) => GetChild<TabButton>(tab.Path);
+
+    private void Select(Tab tab) => ButtonOf(tab).Selected = true;
+
+    private void ShowFirstTab()
+    {
+        // The layout is pooled and remembers its last tab, and a tab only reports changes.
+        foreach (var tab in Tabs)
+            ButtonOf(tab).Selected = false;
+        Select(Battle);
+
+        if (!GameStageManager.Instance.backFromEvent)
+            return;
+        GameStageManager.Instance.backFromEvent = false;
+        Select(Events);
+    }
+
+    private void ShowLocks()
+    {
+        foreach (var tab in Tabs)
+        {
+            var isRevealed = tab.Feature is not { } feature || FunctionManager.Instance.IsRevealed(feature);
+            GetChild($"{tab.Path}/Locked").SetActive(!isRevealed || !PanelFactory.Has(tab.Panel));
+        }
+    }
+
+    private void OnSelectTab(Tab tab, bool isOn)
+    {
+        if (!isOn)
+            return;
+        if (!Admits(tab))
+        {
+            ButtonOf(tab).Selected = false;
+            return;
+        }
+
+        GetChild<ClipPlayer>("Bottom").Play(tab.Clip);
+        ShowSelectedPanel(tab.Panel);
+    }
+
+    /// <summary>Tells the player why not, when the tab cannot be entered.</summary>
+    private static bool Admits(Tab tab)
+    {
+        if (PanelFactory.Has(tab.Panel))
+            return tab.Feature is not { } feature || FunctionManager.Instance.IsFunctionOpen(feature, tips: true);
+
+        Notice.Show("UI_HOME_COMING_SOON");
+        return false;
+    }
+
+    private sealed record Tab(string Path, string Panel, string Clip, int? Feature = null);
+}

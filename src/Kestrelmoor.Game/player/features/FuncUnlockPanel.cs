@@ -1,0 +1,133 @@
+namespace Kestrelmoor.Player;
+
+/// <summary>Presents newly opened features one after the other; on a tap, each one's icon flies to its button.</summary>
+public sealed class FuncUnlockPanel : Panel
+{
+    private const float delayCloseTime = 0.5f;
+    private const float FlightSeconds = 1f;
+    private const float LandedScale = 0.5f;
+
+    private SceneObject funcParent = null!;
+    private Label functionNameText = null!;
+    private Label functionDescText = null!;
+    private SceneObject titleTrans = null!;
+    private SceneObject infoTrans = null!;
+    private Image coverBg = null!;
+
+    private Function functionCfg = null!;
+    private SceneObject? functionItem;
+    private float startTime;
+    private bool isFlying;
+
+    public FuncUnlockPanel()
+    {
+        Flag = 3;
+        returnMode = GUIReturnMode.Root;
+    }
+
+    public override void OnReturnPanel() { }
+
+    protected override void BindComponents(SceneObject go)
+    {
+        var controls = go.Get<UIGenerator>()!;
+        funcParent = controls.GetBindComponent<SceneObject>(0);
+        BindControl_onClick(controls.GetBindComponent<Button>(1), OnClickCover);
+        functionNameText = controls.GetBindComponent<Label>(2);
+        functionDescText = controls.GetBindComponent<Label>(3);
+        titleTrans = controls.GetBindComponent<SceneObject>(4);
+        infoTrans = controls.GetBindComponent<SceneObject>(5);
+        coverBg = controls.GetBindComponent<Image>(6);
+    }
+
+    protected override void OnShow() => PresentNext();
+
+    protected override void OnHide() => ReturnIcon();
+
+    private void PresentNext()
+    {
+        ReturnIcon();
+        var features = FunctionManager.Instance;
+        if (features.GetFunctionCfg(features.PopOpeningFunction()) is not { } next)
+        {
+            DestroyPanel();
+            return;
+        }
+
+        functionCfg = next;
+        startTime = Clock.RealTime;
+        functionNameText.Text = TextManager.GetUIString(next.functionName);
+        functionDescText.Text = TextManager.GetUIString(next.functionDesc);
+        ShowCaptions(true);
+        ShowIcon(next.prefabPath);
+    }
+
+    private void ShowIcon(string? path)
+    {
+        if (AssetManager.Instance.LoadAsset<SceneObject>(path) is not { } template)
+            return;
+
+        functionItem = CacheManager.Instance.Instantiate(template, funcParent);
+        functionItem?.LocalPosition = Vector2.Zero;
+        functionItem?.LocalScale = Vector2.One;
+    }
+
+    private void ShowCaptions(bool shown)
+    {
+        titleTrans.SetActive(shown);
+        infoTrans.SetActive(shown);
+        coverBg.Enabled = shown;
+    }
+
+    private void OnClickCover()
+    {
+        if (isFlying || Clock.RealTime - startTime < delayCloseTime)
+            return;
+
+        var screen = GUIManager.Instance.GetPanel(functionCfg.mainPanelName ?? "");
+        if (screen?.UIPrefab?.Find(functionCfg.nodePath ?? "") is not { } button)
+            PresentNext();
+        else if (functionItem == null)
+            Reveal(button);
+        else
+            Fly(functionItem, button);
+    }
+
+    private void Fly(SceneObject icon, SceneObject button)
+    {
+        isFlying = true;
+        ShowCaptions(false);
+        icon.TweenScale(new Vector2(LandedScale), FlightSeconds);
+        icon.TweenPosition(PlaceOf(button), FlightSeconds).SetEase(Ease.InOutQuad).OnComplete(() => Reveal(button));
+    }
+
+    /// <summary>A hidden button has no place in its row or column until it has been laid out as a visible one.</summary>
+    private static Vector2 PlaceOf(SceneObject button)
+    {
+        if (button.ActiveSelf || button.Parent is not UiObject holder)
+            return button.Position;
+
+        button.SetActive(true);
+        UiLayout.Now(holder);
+        var place = button.Position;
+        button.SetActive(false);
+        return place;
+    }
+
+    private void Reveal(SceneObject button)
+    {
+        button.SetActive(true);
+        TriggleManager.Raise(TriggleDefines.FunctionOpeningShow, functionCfg.functionId);
+        PresentNext();
+    }
+
+    private void ReturnIcon()
+    {
+        isFlying = false;
+        if (functionItem == null)
+            return;
+
+        Tween.KillAll(functionItem);
+        CacheManager.Instance.Destroy(functionItem);
+        functionItem = null;
+    }
+}
