@@ -7,7 +7,7 @@ namespace Kestrelmoor.Content;
 internal static class ArtCompiler
 {
     /// <summary>Part of every cache key: raise it when the same source is to be drawn differently.</summary>
-    private const string Version = "art 1";
+    private const string Version = "art 2";
     private const float DefaultUnitsPerWorldUnit = 100;
 
     public static void Compile(ContentBuild build)
@@ -43,7 +43,7 @@ internal static class ArtCompiler
             new XAttribute("width", size.X),
             new XAttribute("height", size.Y),
             new XAttribute("viewBox", SvgSyntax.Join(origin.X, origin.Y, size.X, size.Y)),
-            new Painter(layer).Paint(svg));
+            new LayerPainter(layer).Paint(svg));
         foreach (var element in document.DescendantsAndSelf())
             element.Name = SvgSyntax.Namespace + element.Name.LocalName;
 

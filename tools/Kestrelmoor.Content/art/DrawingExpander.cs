@@ -2,7 +2,7 @@ using System.Xml.Linq;
 
 namespace Kestrelmoor.Content;
 
-/// <summary>Turns a drawing into a tree that stands alone: no parts, includes, variables, levels, copies or colour names.</summary>
+/// <summary>Turns a drawing into a tree that stands alone, without parts, variables, levels, copies or colour names.</summary>
 internal sealed class DrawingExpander(ArtLibrary library)
 {
     /// <summary>The attributes of a part's use that belong to the group made of it; the others are its variables.</summary>
@@ -36,7 +36,7 @@ internal sealed class DrawingExpander(ArtLibrary library)
             return Include(element, scope);
         if (name == "slot")
             return Group("g", element, scope.Slot());
-        if (!SvgSyntax.IsStandard(name) && name is not (Painter.Piece or Painter.Union))
+        if (!SvgSyntax.IsStandard(name) && name is not (LayerPainter.Piece or LayerPainter.Union))
             return UsePart(source, element, scope);
 
         ResolveColours(element);
@@ -52,13 +52,13 @@ internal sealed class DrawingExpander(ArtLibrary library)
         return Group("g", use, ExpandChildren(part, inner));
     }
 
-    /// <summary>Another drawing in its own coordinates, or only some of its layers. It moves as one piece here.</summary>
+    /// <summary>Another drawing in its own coordinates, less the layers named in "without". It moves as one piece here.</summary>
     private XElement Include(XElement use, Scope scope)
     {
         var path = use.Required("drawing");
         var drawing = library.FindDrawing(path) ?? throw use.Mistake($"there is no drawing '{path}'");
         var inner = (scope with { Variables = drawing.Variables }).Enter(use, VariablesOf(use));
-        var group = Group(Painter.Piece, use, ExpandChildren(drawing.Root, inner));
+        var group = Group(LayerPainter.Piece, use, ExpandChildren(drawing.Root, inner));
 
         var omitted = use.Text("without")?.Split(' ') ?? [];
         group.Descendants().Where(element => omitted.Contains(element.Text("id"))).Remove();

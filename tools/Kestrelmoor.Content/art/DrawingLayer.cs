@@ -8,7 +8,7 @@ namespace Kestrelmoor.Content;
 internal sealed record DrawingLayer(string Name, Vector2? Joint, List<XElement> Members)
 {
     private static readonly FrozenSet<string> Names =
-        ["aura", "wings", "cape", "tail", "body", "legL", "legR", "armL", "armR", "head", "weapon", "shield", "badge"];
+        ["shadow", "aura", "wings", "cape", "tail", "body", "legL", "legR", "armL", "armR", "head", "weapon", "shield", "badge"];
 
     public static bool IsLayer(XElement element) => element.Text("id") is { } id && Names.Contains(id);
 

@@ -22,7 +22,9 @@ internal static class Placement
     }
 
     private static string[] Sides(XElement element) =>
-        element.Text("mirror") is null ? [""] : ["", Step("matrix", SvgSyntax.Join(-1, 0, 0, 1, 2 * element.Number("mirror"), 0))];
+        element.Text("mirror") is null
+            ? [""]
+            : ["", Step("matrix", SvgSyntax.Join(-1, 0, 0, 1, 2 * element.Number("mirror"), 0))];
 
     private static IEnumerable<string> Angles(XElement element)
     {

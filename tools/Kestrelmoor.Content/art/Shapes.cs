@@ -13,7 +13,7 @@ internal static class Shapes
     /// <summary>An element's shape. With a width "w" it is the rod that a round pen draws along the element.</summary>
     public static SKPath Of(XElement element)
     {
-        var shape = element.Name == Painter.Union ? Unite(element) : Parse(element);
+        var shape = element.Name == LayerPainter.Union ? Unite(element) : Parse(element);
         if (element.Attribute("w") is null)
             return shape;
         using (shape)

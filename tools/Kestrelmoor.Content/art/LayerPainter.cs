@@ -4,7 +4,7 @@ using SkiaSharp;
 namespace Kestrelmoor.Content;
 
 /// <summary>Writes one layer of an expanded drawing as plain SVG, giving its painted shapes the house look.</summary>
-internal sealed class Painter(DrawingLayer layer)
+internal sealed class LayerPainter(DrawingLayer layer)
 {
     /// <summary>A group with a heavy contour of its own, as each layer has.</summary>
     public const string Piece = "piece";
@@ -22,7 +22,7 @@ internal sealed class Painter(DrawingLayer layer)
     public XElement[] Paint(XElement svg)
     {
         var definitions = svg.Descendants().Where(each => IsDefinition(each) && !each.Ancestors().Any(IsDefinition));
-        var inherited = svg.Attributes().Where(each => each.Name.LocalName is "fill" or "style" or ['s', 't', 'r', 'o', ..]);
+        var inherited = svg.Attributes().Where(each => each.Name.LocalName.Split('-')[0] is "fill" or "stroke" or "style");
         return [.. definitions.DistinctBy(each => each.Text("id") ?? (object)each), PaintPiece(svg, inherited)];
     }
 
