@@ -19,5 +19,7 @@ public static class GameLauncher
         OutsideServices.Social = new LocalSocial();
         OutsideServices.Attribution = new LocalAttribution();
         OutsideServices.Analytics = new LocalAnalytics();
+        OutsideServices.Ads = new LocalAdMediation();
+        OutsideServices.AdNetwork = new LocalAdNetwork();
     }
 }

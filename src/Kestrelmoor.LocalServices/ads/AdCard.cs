@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace Kestrelmoor.LocalServices;
+
+/// <summary>Stands in for a full-screen advertisement: a play tip that covers the game and holds its time.</summary>
+public sealed class AdCard : Component
+{
+    private const string Template = "LocalServices/AdCard";
+    private const float WatchSeconds = 3;
+
+    public Label tip = null!;
+    public Label countdown = null!;
+    public Image dial = null!;
+    public SceneObject waiting = null!;
+    public Button close = null!;
+    public Button collect = null!;
+    public Button proceed = null!;
+    public SceneObject[] pictures = [];
+
+    private float secondsLeft;
+    private bool pausesGame;
+    private Action? onWatched;
+    private Action? onClosed;
+
+    public static bool IsShown { get; private set; }
+
+    /// <param name="onWatched">Runs when the countdown ends. Without it the card has none.</param>
+    public static void Show(bool pausesGame, Action? onWatched, Action onClosed)
+    {
+        var card = Assets.Load<AdCard>(Template)!.Owner.Instantiate().Get<AdCard>()!;
+        card.Owner.KeepAcrossScenes();
+        (card.pausesGame, card.onWatched, card.onClosed) = (pausesGame, onWatched, onClosed);
+        card.Open();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (secondsLeft > 0)
+            CountDown(Clock.HostDelta);
+        if (Input.PressedKey == Key.Back)
+            Close();
+    }
+
+    // The hold ends only with the frame, so that the key which closed the card does not reach the game as well.
+    protected override void OnDestroy() => (IsShown, App.HoldTime) = (false, false);
+
+    private void Open()
+    {
+        var index = Dice.Cosmetic.Next(pictures.Length);
+        pictures[index].SetActive(true);
+        tip.Text = TextManager.GetUIString($"AdTip{index + 1}");
+        foreach (var button in (Button[])[close, collect, proceed])
+            button.Clicked.Add(Close);
+
+        waiting.SetActive(onWatched is not null);
+        proceed.Owner.SetActive(onWatched is null);
+        secondsLeft = onWatched is null ? 0 : WatchSeconds;
+        IsShown = true;
+        if (!pausesGame)
+            return;
+        App.HoldTime = true;
+        App.RaisePause(true);
+    }
+
+    private void CountDown(float delta)
+    {
+        secondsLeft -= delta;
+        countdown.Text = MathF.Ceiling(secondsLeft).ToString(CultureInfo.InvariantCulture);
+        dial.FillAmount = secondsLeft / WatchSeconds;
+        if (secondsLeft > 0)
+            return;
+        waiting.SetActive(false);
+        collect.Owner.SetActive(true);
+        onWatched?.Invoke();
+    }
+
+    private void Close()
+    {
+        Owner.SetActive(false);
+        Owner.Destroy();
+        if (pausesGame)
+            App.RaisePause(false);
+        onClosed?.Invoke();
+    }
+}
