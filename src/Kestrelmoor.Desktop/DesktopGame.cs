@@ -1,3 +1,4 @@
+using Kestrelmoor.LocalServices;
 using System.Globalization;
 using Kestrelmoor.LocalServices;
 

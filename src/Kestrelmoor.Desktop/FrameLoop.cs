@@ -10,8 +10,8 @@ internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker)
 {
     private const int MinimisedWaitMilliseconds = 100;
 
-    /// <summary>A little under a sixtieth of a second, so that a 60 Hz display sets the pace where there is one.</summary>
-    private static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(1 / 60.5);
+    /// <summary>A little short, so that a display of the same rate sets the pace where there is one.</summary>
+    private static TimeSpan FrameTime => TimeSpan.FromSeconds(1 / (App.TargetFrameRate + 0.5));
 
     /// <summary>When the wall clock moves this far between two frames, the computer was asleep or its clock was set.</summary>
     private static readonly TimeSpan ClockJump = TimeSpan.FromSeconds(10);

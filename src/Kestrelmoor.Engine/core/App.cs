@@ -32,6 +32,13 @@ public static class App
         set => Runtime.Get<State>().HoldTime = value;
     }
 
+    /// <summary>The frames a second that the window aims for.</summary>
+    public static int TargetFrameRate
+    {
+        get => Runtime.Get<State>().TargetFrameRate;
+        set => Runtime.Get<State>().TargetFrameRate = value;
+    }
+
     public static bool QuitRequested => Runtime.Get<State>().QuitRequested;
 
     /// <summary>Asks the host to end the game after this frame.</summary>
@@ -62,6 +69,7 @@ public static class App
     {
         public bool IsReachable = true;
         public int Pauses;
+        public int TargetFrameRate = 60;
         public bool HoldTime;
         public bool QuitRequested;
     }

@@ -1,3 +1,3 @@
 namespace Kestrelmoor.Framework;
 
-public class SkillManager : Singleton<SkillManager> { public void PlaySkill(int i, HeroEntity? h) { } public void StopAll() { } public void ResetHeroSkills() { } public void SelectHeroBuffer(int id) { } }
+public class SkillManager : ManagerTemplateBase<SkillManager> { public void InitHeroDefaultSkills() { } public void PlaySkill(int i, HeroEntity? h) { } public void StopAll() { } public void ResetHeroSkills() { } public void SelectHeroBuffer(int id) { } }

@@ -21,6 +21,9 @@ public partial interface IBattleWorld
     /// <summary>A percentage that applies to every unit of the world, such as "AttackSpeedMul".</summary>
     int GetGlobalPercent(string name);
 
+    /// <summary>The cell of the world's board at a position, which may lie outside the board.</summary>
+    void GetNodeCell(Vector2 position, out int row, out int column);
+
     void AddBuffer(string bufferId, BaseEntity caster, int triggerChance);
 
     void AddBufferToOther(string bufferId, BaseEntity target, BaseEntity caster, HitData? hitData);

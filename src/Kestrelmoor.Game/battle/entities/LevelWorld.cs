@@ -17,6 +17,9 @@ public sealed partial class LevelWorld(EntityManager entities) : IBattleWorld
 
     public int GetGlobalPercent(string name) => LevelEntity.Level?.GetPropertyInt(name) ?? 0;
 
+    public void GetNodeCell(Vector2 position, out int row, out int column) =>
+        LevelManager.Instance.MergeInterface.GetNodeCell(position, out row, out column);
+
     public void AddBuffer(string bufferId, BaseEntity caster, int triggerChance) =>
         BufferManager.Instance.AddBuffer(bufferId, caster, triggerChance);
 

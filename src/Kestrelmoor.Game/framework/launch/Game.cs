@@ -7,6 +7,13 @@ public sealed partial class Game : Component
 {
     private readonly ConcurrentQueue<Action> mainThreadActionQueue = [];
 
+    // Set in the scene.
+    public RootUI m_RootUI = null!;
+    public MusicPlayer? musicPlayer;
+    public BannerAd? bannerAd;
+    public ClipPlayer? mainAnimator;
+    public HapticReceiver hapticReceiver = null!;
+
     public static Game instance { get; private set; } = null!;
 
     /// <summary>The balance tables.</summary>
@@ -20,6 +27,18 @@ public sealed partial class Game : Component
     /// <summary>Holds settings only when the game scene was started without the splash scene.</summary>
     public RemoteConfigHandler remoteConfigHandler { get; } = new();
 
+    public AnalyticsHelper? analyticsHelper { get; private set; }
+
+    public VyrConfigHandler? vyrConfigHandler { get; set; }
+
+    public VyrService? vyrService { get; private set; }
+
+    public SpritesheetPool spritesheetPool { get; } = new();
+
+    public RootUI rootUI => m_RootUI;
+
+    public GameReloader gameReloader { get; private set; } = null!;
+
     public void BindConfigHandler(ConfigHandler configHandler) => this.configHandler = configHandler;
 
     public void BindLocalisationHandler(LocalisationHandler localisationHandler) => this.localisationHandler = localisationHandler;
@@ -30,8 +49,11 @@ public sealed partial class Game : Component
     protected override void OnCreate()
     {
         instance = this;
+        gameReloader = new GameReloader(m_RootUI);
         DebugLogger.logLevel = DebugLogger.LogLevel.Error | DebugLogger.LogLevel.Exception;
     }
+
+    protected override void OnStart() => StartUp().Forget();
 
     protected override void OnUpdate()
     {
@@ -39,7 +61,11 @@ public sealed partial class Game : Component
             action();
     }
 
-    protected override void OnAppPause(bool paused) => PlayerSaveStore.UpdateSaveOnDisk();
+    protected override void OnAppPause(bool paused)
+    {
+        PlayerSaveStore.UpdateSaveOnDisk();
+        OutsideServices.Ads.OnApplicationPause(paused);
+    }
 
     protected override void OnAppFocus(bool focused) => PlayerSaveStore.UpdateSaveOnDisk();
 

@@ -21,6 +21,9 @@ public interface IAdMediation
 
     void Initialize(string appKey);
 
+    /// <summary>The window was left or came back. Only a service that loads in the background needs to know.</summary>
+    void OnApplicationPause(bool paused) { }
+
     void ShowRewardedVideo();
 
     void LoadInterstitial();

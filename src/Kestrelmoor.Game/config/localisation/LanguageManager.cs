@@ -1,0 +1,22 @@
+namespace Kestrelmoor.Config;
+
+/// <summary>The languages that the player may choose from, and the choice.</summary>
+public static class LanguageManager
+{
+    public static List<TranslationDisplayItem> GetLanguageList() => [.. Game.Config.translationDisplayItems.Values];
+
+    public static TranslationDisplayItem? GetCurrentUseLanguageDisplayItem() =>
+        Game.Config.translationDisplayItems.GetValueOrDefault(PlayerSaveStore.GetUserLanguage());
+
+    /// <summary>Stores a language and switches to it at once. The stored one, or an unknown name, changes nothing.</summary>
+    public static void SetLanguage(string? userLangString)
+    {
+        if (userLangString == PlayerSaveStore.GetUserLanguage()
+            || !Enum.TryParse(userLangString, out Language language) || !Enum.IsDefined(language))
+        {
+            return;
+        }
+        PlayerSaveStore.SetUserLanguage(language);
+        Game.instance.localisationHandler.SetLanguage(language);
+    }
+}

@@ -1,0 +1,16 @@
+namespace Kestrelmoor.Framework;
+
+/// <summary>The messages with which a launch ends for good. They come before the translations, so they are in English.</summary>
+public static class LaunchNotice
+{
+    public const string UpdateRequired = "There is a new version avaliable.\nPlease update the game and try again";
+    public const string DamagedConfig = "The game's files are damaged.\nPlease install the game again. Your progress is safe.";
+
+    /// <summary>Shows a message that has no buttons and cannot be closed.</summary>
+    public static void Show(string text, SceneObject parent)
+    {
+        var frame = Assets.Load<SceneObject>(PopUpDialog.BarePath)!.Instantiate(parent).Get<PopUpDialog>()!;
+        frame.DisableUserClose();
+        frame.OpenPopupImmediate<ConfirmationPopup>(ConfirmationPopup.Path)!.InitNoButton(text);
+    }
+}

@@ -1,3 +1,0 @@
-namespace Kestrelmoor.Framework;
-
-public sealed class LocalizedTextFont : Component { public static Action? OnLanguageChangedAction; }

@@ -1,6 +1,0 @@
-namespace Kestrelmoor.Config;
-
-public static class RtlSetting
-{
-    public static bool rtlMirror { get; set; }
-}
