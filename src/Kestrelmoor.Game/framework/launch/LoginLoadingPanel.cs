@@ -24,9 +24,7 @@ public sealed class LoginLoadingPanel : Panel
         SetActive(processSlider, true);
     }
 
-    protected override void OnShow() => TriggleManager.Instance.RegistTriggler(TriggleDefines.ON_LOGIN_PROCESS, OnLoginProcessChanged);
-
-    protected override void OnHide() => TriggleManager.Instance.UnRegistTriggler(TriggleDefines.ON_LOGIN_PROCESS, OnLoginProcessChanged);
+    protected override void OnShow() => Listen(TriggleDefines.ON_LOGIN_PROCESS, OnLoginProcessChanged);
 
     protected override void OnDestroy()
     {
@@ -34,7 +32,7 @@ public sealed class LoginLoadingPanel : Panel
         Tween.KillAll(processSlider);
     }
 
-    private void OnLoginProcessChanged(uint msgId, VarStore? varStore)
+    private void OnLoginProcessChanged(VarStore? varStore)
     {
         var percent = varStore?.GetInt(0) ?? 0;
         Tween.Value(processSlider.Value, percent * 0.01f, BarSeconds, value => processSlider.Value = value)

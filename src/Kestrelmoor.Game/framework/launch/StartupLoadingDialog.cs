@@ -38,8 +38,8 @@ public sealed class StartupLoadingDialog : UIDialog
 
     protected override void OnCreate()
     {
-        progressSlider.currencyDisplayFunction = value =>
-            value > 0 ? (value / (float)FullBar).ToString("0%", CultureInfo.CurrentCulture) : "";
+        progressSlider.SetCurrencyDisplayFormat(value =>
+            value > 0 ? (value / (float)FullBar).ToString("0%", CultureInfo.CurrentCulture) : "");
         progressSlider.Init(0, FullBar, 0);
     }
 }

@@ -111,7 +111,7 @@ public sealed class WorldStage : IGameStage
     {
         if (Role.GetPropertyInt(PropertyNames.FirstPay) != 0)
             PayActivityManager.Instance.TryPopHeroDiscountGift();
-        else if (PanelFactory.Names.Contains(FirstPayPanel)) // It comes with the shop.
+        else if (PanelFactory.Has(FirstPayPanel)) // It comes with the shop.
             GUIManager.Instance.ShowPanel(FirstPayPanel, VarStore.CreateVarStore().AddBool(true));
     }
 }
