@@ -32,7 +32,7 @@ public sealed class LoginLoadingPanel : Panel
         Tween.KillAll(processSlider);
     }
 
-    private void OnLoginProcessChanged(VarStore? varStore)
+    private void OnLoginProcessChanged(uint msgId, VarStore? varStore)
     {
         var percent = varStore?.GetInt(0) ?? 0;
         Tween.Value(processSlider.Value, percent * 0.01f, BarSeconds, value => processSlider.Value = value)
