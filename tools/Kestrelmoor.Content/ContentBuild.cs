@@ -12,6 +12,7 @@ internal sealed class ContentBuild(string sourceFolder, string? cacheFolder = nu
     private readonly ConcurrentDictionary<(AssetKind Kind, string Path), byte[]> assets = [];
     private readonly ConcurrentDictionary<string, bool> textKeys = [];
     private readonly ConcurrentQueue<(SourceLine At, Func<bool> Holds, string Reason)> requirements = [];
+    private readonly ConcurrentQueue<Action> lastChecks = [];
     private readonly ConcurrentDictionary<string, bool> errors = [];
 
     public string SourceFolder => sourceFolder;
@@ -49,6 +50,9 @@ internal sealed class ContentBuild(string sourceFolder, string? cacheFolder = nu
     /// <summary>Notes that a text key must exist once everything is compiled.</summary>
     public void RequireTextKey(string key, SourceLine at) =>
         requirements.Enqueue((at, () => textKeys.ContainsKey(key), $"there is no text '{key}'"));
+
+    /// <summary>Notes a check that needs the assets of other compilers, to be run once everything is compiled.</summary>
+    public void CheckLast(Action check) => lastChecks.Enqueue(check);
 
     public void Error(SourceLine at, string reason) => errors[$"{at}: error CONTENT: {reason}"] = true;
 
@@ -93,6 +97,8 @@ internal sealed class ContentBuild(string sourceFolder, string? cacheFolder = nu
             if (!holds())
                 Error(at, reason);
         }
+        foreach (var check in lastChecks)
+            check();
     }
 
     private static string Describe(AssetKind kind) => kind.ToString().ToLowerInvariant();

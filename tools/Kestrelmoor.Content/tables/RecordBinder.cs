@@ -9,7 +9,7 @@ internal sealed class RecordBinder(Tables tables)
     private readonly Dictionary<(Type Record, string Name), Member> members = [];
 
     /// <summary>The values of the fields that name something else: a row, a text, an asset or a reward.</summary>
-    public HashSet<(Attribute Meaning, object Value, SourceLine At)> References { get; } = new(new ReferenceComparer());
+    public HashSet<Reference> References { get; } = [];
 
     /// <summary>Sets a single field, or adds to a list or table.</summary>
     public void Set(object record, string name, object? value, SourceLine at)
@@ -58,7 +58,7 @@ internal sealed class RecordBinder(Tables tables)
             _ => Fill(Activator.CreateInstance(type)!, Values.Row(value, at)),
         };
         if (member.Meaning is not null && converted is not (0 or ""))
-            References.Add((member.Meaning, converted, at));
+            References.Add(new Reference(member.Meaning, converted, at));
         return converted;
     }
 
@@ -76,7 +76,9 @@ internal sealed class RecordBinder(Tables tables)
             : throw Values.Expected("a 32-bit number", value, at);
 
     private static object ParseName(Type type, string name, SourceLine at) =>
-        Enum.IsDefined(type, name) ? Enum.Parse(type, name) : throw new ContentException(at, $"{type.Name} has no value '{name}'");
+        Enum.IsDefined(type, name)
+            ? Enum.Parse(type, name)
+            : throw new ContentException(at, $"{type.Name} has no value '{name}'");
 
     private Member MemberOf(Type record, string name, SourceLine at)
     {
@@ -88,18 +90,19 @@ internal sealed class RecordBinder(Tables tables)
         var valueType = field.FieldType.GenericTypeArguments.LastOrDefault(field.FieldType);
         var meaning = field.GetCustomAttributes()
             .FirstOrDefault(mark => mark is RowOfAttribute or RewardEntriesAttribute or TextKeyAttribute or AssetPathAttribute);
-        return members[(record, name)] = new Member(field, valueType, wire.Key is null ? null : valueType.GetField(wire.Key), meaning);
+        return members[(record, name)] =
+            new Member(field, valueType, wire.Key is null ? null : valueType.GetField(wire.Key), meaning);
     }
 
     private sealed record Member(FieldInfo Field, Type ValueType, FieldInfo? Key, Attribute? Meaning);
+}
 
-    /// <summary>Attributes compare by reflection, which is too slow for the thousands of rows of the waves.</summary>
-    private sealed class ReferenceComparer : IEqualityComparer<(Attribute Meaning, object Value, SourceLine At)>
-    {
-        public bool Equals((Attribute Meaning, object Value, SourceLine At) x, (Attribute Meaning, object Value, SourceLine At) y) =>
-            ReferenceEquals(x.Meaning, y.Meaning) && x.Value.Equals(y.Value) && x.At == y.At;
+/// <summary>A value that names something else, and the attribute of its field that says what.</summary>
+internal sealed record Reference(Attribute Meaning, object Value, SourceLine At)
+{
+    // Attributes compare by reflection, which is too slow for the thousands of rows of the waves.
+    public bool Equals(Reference? other) =>
+        ReferenceEquals(Meaning, other?.Meaning) && Value.Equals(other.Value) && At == other.At;
 
-        public int GetHashCode((Attribute Meaning, object Value, SourceLine At) reference) =>
-            HashCode.Combine(reference.Value, reference.At.Line);
-    }
+    public override int GetHashCode() => HashCode.Combine(Value, At.Line);
 }

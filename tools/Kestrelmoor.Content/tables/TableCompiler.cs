@@ -89,12 +89,14 @@ internal static class TableCompiler
 
     private static void CheckReward(Tables tables, string entry, SourceLine at)
     {
-        if (entry.Split(':') is [var item, var count] && int.TryParse(count, CultureInfo.InvariantCulture, out var number) && number > 0)
+        if (entry.Split(':') is [var item, var count] && int.TryParse(count, CultureInfo.InvariantCulture, out var number)
+            && number > 0)
             tables.ExpectRowAt(nameof(GameConfig.itemCfgs), item, at);
         else
             tables.Build.Error(at, $"the reward '{entry}' is not an item, ':' and a count above 0");
     }
 
     /// <summary>Folders of assets that are still being made, and so are not checked yet.</summary>
-    private static readonly string[] Awaited = [""];
+    private static readonly string[] Awaited =
+        ["Prefabs/Levels/"];
 }

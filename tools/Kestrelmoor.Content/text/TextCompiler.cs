@@ -25,8 +25,8 @@ internal sealed class TextCompiler
         foreach (var files in build.Files("text", "*.yaml").GroupBy(file => build.PathOf("text", file).Split('/')[0]))
         {
             var at = new SourceLine(files.First(), 1);
-            if (Enum.GetNames<Language>().Contains(files.Key))
-                build.Add(AssetKind.Bytes, $"localisation-{files.Key}", Compile(build, Enum.Parse<Language>(files.Key), files), at);
+            if (Enum.TryParse<Language>(files.Key, out var language))
+                build.Add(AssetKind.Bytes, $"localisation-{files.Key}", Compile(build, language, files), at);
             else
                 build.Error(at, $"'{files.Key}' is not a language");
         }
@@ -91,7 +91,7 @@ internal sealed class TextCompiler
             if (range == "default")
                 text.defaultTranslation = ReadText(source, value);
             else if (TryParse(bounds[0], out var min) && TryParse(bounds[^1], out var max))
-                text.quantities.Add(new TranslationQuantity { minValue = min, maxValue = max, translation = ReadText(source, value) });
+                text.quantities.Add(new() { minValue = min, maxValue = max, translation = ReadText(source, value) });
             else
                 build.Error(at, $"'{range}' is neither a number nor a range such as 2..4");
         }

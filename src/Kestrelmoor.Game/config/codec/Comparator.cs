@@ -14,7 +14,8 @@ public static class Comparator
     {
         if (dict1 is null || dict2 is null)
             return dict1 == dict2;
-        return dict1.Count == dict2.Count && dict1.All(row => dict2.TryGetValue(row.Key, out var other) && Equals(other, row.Value));
+        return dict1.Count == dict2.Count
+            && dict1.All(row => dict2.TryGetValue(row.Key, out var other) && Equals(other, row.Value));
     }
 
     private static bool SameElements<T>(IEnumerable<T>? first, IEnumerable<T>? second) =>

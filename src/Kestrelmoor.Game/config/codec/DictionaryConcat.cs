@@ -4,7 +4,8 @@ namespace Kestrelmoor.Config;
 public static class DictionaryConcat
 {
     /// <summary>Stores the rows of <paramref name="toDict"/>, uncopied, in <paramref name="fromDict"/> and answers it.</summary>
-    public static OrderedDictionary<TKey, T> Concat<TKey, T>(OrderedDictionary<TKey, T> fromDict, OrderedDictionary<TKey, T> toDict)
+    public static OrderedDictionary<TKey, T> Concat<TKey, T>(
+        OrderedDictionary<TKey, T> fromDict, OrderedDictionary<TKey, T> toDict)
         where TKey : notnull
     {
         foreach (var (key, row) in toDict)

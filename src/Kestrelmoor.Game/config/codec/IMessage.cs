@@ -5,7 +5,7 @@ namespace Kestrelmoor.Config;
 /// <summary>An object that travels as a sequence of numbered fields.</summary>
 public interface IMessage
 {
-    /// <summary>Reads to the end of the input or of the enclosing record: single fields overwrite, lists and tables add.</summary>
+    /// <summary>Reads to the end of the input or enclosing record: single fields overwrite, lists and tables add.</summary>
     void ReadFrom(CodedInputStream input);
 
     void WriteTo(CodedOutputStream output);

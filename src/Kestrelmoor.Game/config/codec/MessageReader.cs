@@ -6,7 +6,8 @@ namespace Kestrelmoor.Config;
 public static class MessageReader
 {
     /// <summary>Reads into <paramref name="msg"/> and answers it. After a failure it keeps the fields read so far.</summary>
-    public static T MergeFrom<T>(T msg, byte[] data) where T : IMessage => MergeFrom(msg, new MemoryStream(data, writable: false));
+    public static T MergeFrom<T>(T msg, byte[] data) where T : IMessage =>
+        MergeFrom(msg, new MemoryStream(data, writable: false));
 
     /// <inheritdoc cref="MergeFrom{T}(T, byte[])"/>
     public static T MergeFrom<T>(T msg, Stream instream) where T : IMessage

@@ -80,7 +80,9 @@ internal sealed class FormulaParser
         if (position < text.Length && char.IsAsciiDigit(text[position]))
         {
             var digits = TakeWhile(letter => char.IsAsciiDigit(letter) || (letter == '.' && !Sees("..")));
-            object number = double.TryParse(digits, CultureInfo.InvariantCulture, out var value) ? value : throw Mistake("a number");
+            object number = double.TryParse(digits, CultureInfo.InvariantCulture, out var value)
+                ? value
+                : throw Mistake("a number");
             return _ => number;
         }
         var name = Name();
@@ -110,7 +112,7 @@ internal sealed class FormulaParser
         "<=" => Numeric(left, right, (a, b) => a <= b),
         ">" => Numeric(left, right, (a, b) => a > b),
         ">=" => Numeric(left, right, (a, b) => a >= b),
-        ".." => Numeric(left, right, (a, b) => Enumerable.Range(0, (int)Math.Max(0, b - a + 1)).Select(i => (object?)(a + i)).ToList()),
+        ".." => Numeric(left, right, Between),
         "+" => Numeric(left, right, (a, b) => a + b),
         "-" => Numeric(left, right, (a, b) => a - b),
         "*" => Numeric(left, right, (a, b) => a * b),
@@ -121,6 +123,9 @@ internal sealed class FormulaParser
 
     private Formula Numeric(Formula left, Formula right, Func<double, double, object> apply) =>
         scope => apply(Values.Number(left(scope), at), Values.Number(right(scope), at));
+
+    private static List<object?> Between(double first, double last) =>
+        [.. Enumerable.Range(0, (int)Math.Max(0, last - first + 1)).Select(step => (object?)(first + step))];
 
     private double Divisor(double number) => number != 0 ? number : throw new ContentException(at, "division by zero");
 

@@ -90,7 +90,9 @@ internal sealed class RowExpander(YamlSource source, Definitions definitions)
     }
 
     private Formula CompileYield(YamlMappingNode row, YamlNode value) =>
-        Fields(row) is [var (name, _, at), ..] ? throw new ContentException(at, $"'{name}' cannot stand beside 'yield'") : Compile(value);
+        Fields(row) is [var (name, _, at), ..]
+            ? throw new ContentException(at, $"'{name}' cannot stand beside 'yield'")
+            : Compile(value);
 
     private Formula CompileFields(YamlMappingNode node)
     {

@@ -26,7 +26,8 @@ internal static class Values
 
     public static bool Flag(object? value, SourceLine at) => value as bool? ?? throw Expected("true or false", value, at);
 
-    public static List<object?> List(object? value, SourceLine at) => value as List<object?> ?? throw Expected("a list", value, at);
+    public static List<object?> List(object? value, SourceLine at) =>
+        value as List<object?> ?? throw Expected("a list", value, at);
 
     public static Row Row(object? value, SourceLine at) => value as Row ?? throw Expected("a row", value, at);
 

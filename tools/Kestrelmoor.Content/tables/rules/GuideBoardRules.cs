@@ -17,7 +17,8 @@ internal static class GuideBoardRules
         if (tables.Config.guideNodeCfg is not { } guide)
             return;
         foreach (var id in guide.id)
-            tables.Expect(id == HeroRules.Coin || HeroRules.Starters.Contains(id), guide, "the guide board holds starters and coins");
+            tables.Expect(id == HeroRules.Coin || HeroRules.Starters.Contains(id), guide,
+                "the guide board holds starters and coins");
         if (Mistake([.. guide.id]) is { } mistake)
             tables.Expect(false, guide, mistake);
     }

@@ -51,7 +51,8 @@ internal static class HeroRules
         {
             var id = item.id * 100 + level;
             tables.ExpectRow(nameof(GameConfig.heroEntityLevelCfgs), id, item);
-            if (item.entityType == HeroEntityType.Hero && level > 0 && tables.Config.heroEntityLevelCfgs.TryGetValue(id, out var row))
+            if (item.entityType == HeroEntityType.Hero && level > 0
+                && tables.Config.heroEntityLevelCfgs.TryGetValue(id, out var row))
                 tables.Expect(row.skillId != 0, row, "a hero above level 0 needs a skill");
         }
     }

@@ -45,13 +45,16 @@ internal static class LevelBuffRules
         foreach (var (id, skill) in BossOffers)
         {
             var buff = config.levelBuffCfgs.GetValueOrDefault(id);
-            tables.Expect(buff?.skillId == skill, buff ?? (object)config, $"a boss offers level buff {id}, which must be skill {skill}");
+            tables.Expect(buff?.skillId == skill, buff ?? (object)config,
+                $"a boss offers level buff {id}, which must be skill {skill}");
         }
         for (var id = 501; id <= 508; id++)
         {
             var buff = config.levelBuffCfgs.GetValueOrDefault(id);
-            var isNumeric = config.levelSkillCfgs.TryGetValue(buff?.skillId ?? 0, out var skill) && NumericBonuses.Contains(skill.fieldId);
-            tables.Expect(isNumeric, buff ?? (object)config, $"level buff {id} is offered during fights, and must be a numeric bonus");
+            var isNumeric = config.levelSkillCfgs.TryGetValue(buff?.skillId ?? 0, out var skill)
+                && NumericBonuses.Contains(skill.fieldId);
+            tables.Expect(isNumeric, buff ?? (object)config,
+                $"level buff {id} is offered during fights, and must be a numeric bonus");
         }
     }
 }

@@ -30,7 +30,8 @@ internal static class LevelRules
         if (campaign is [var first, ..])
         {
             tables.Expect(first.maxDays <= LongestFirstLevel, first, $"the first level has at most {LongestFirstLevel} days");
-            tables.Expect(first.initStep >= FewestFirstSteps, first, $"the first level starts with {FewestFirstSteps} steps or more");
+            tables.Expect(first.initStep >= FewestFirstSteps, first,
+                $"the first level starts with {FewestFirstSteps} steps or more");
         }
 
         foreach (var (place, level) in campaign.Index())

@@ -17,7 +17,8 @@ internal static class SkillRules
         var config = tables.Config;
         foreach (var skill in config.heroSubSkillCfgs.Values)
         {
-            tables.Expect(skill.id > LevelBuffRules.OfferDivide, skill, $"a sub-skill's id is above {LevelBuffRules.OfferDivide}");
+            tables.Expect(skill.id > LevelBuffRules.OfferDivide, skill,
+                $"a sub-skill's id is above {LevelBuffRules.OfferDivide}");
             CheckInterval(tables, skill, skill.skillEffectTriggerType, skill.intervalTriggerTime);
             CheckValues(tables, skill, skill.skillEffectType, skill.effectValue);
         }

@@ -22,7 +22,8 @@ internal static class TableRules
     {
         var config = tables.Config;
         tables.Expect(config.root is not null, config, "'root' is missing");
-        tables.Expect(config.headCfgDic.Values.Count(head => head.isDefault) == 1, config, "exactly one head must be the default");
+        tables.Expect(config.headCfgDic.Values.Count(head => head.isDefault) == 1, config,
+            "exactly one head must be the default");
         tables.Expect(config.roleLevelCfgDic.ContainsKey(1), config, "player levels start at 1");
         foreach (var level in config.roleLevelCfgDic.Values)
             tables.Expect(level.upExp > 0, level, "upExp must be above 0");
@@ -34,7 +35,8 @@ internal static class TableRules
             return;
         tables.Expect(constants.phyPowerRecoverInterval > 0, constants, "phyPowerRecoverInterval must be above 0");
         tables.Expect(constants.extraBuffRefreshDays > 0, constants, "extraBuffRefreshDays must be above 0");
-        tables.Expect(constants.phyDiamondMaxBuyCount <= AdStaminaRows, constants, "the diamond stamina rows run into those for ads");
+        tables.Expect(constants.phyDiamondMaxBuyCount <= AdStaminaRows, constants,
+            "the diamond stamina rows run into those for ads");
         var staminaRows = Enumerable.Range(1, constants.phyDiamondMaxBuyCount)
             .Concat(Enumerable.Range(AdStaminaRows + 1, constants.phyAdMaxBuyCount));
         foreach (var id in staminaRows)

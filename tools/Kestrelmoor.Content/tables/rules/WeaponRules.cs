@@ -13,7 +13,8 @@ internal static class WeaponRules
             var weapons = config.equipCfgDic.Values.Where(weapon => weapon.baseEquipId == family.id).ToList();
             var mergesUp = weapons.Count == TopQuality + 1
                 && weapons.Index().All(pair => pair.Item.quality == pair.Index && pair.Item.id == weapons[0].id + pair.Index);
-            tables.Expect(mergesUp, family, $"a merge gives id + 1, so a family has qualities 0 to {TopQuality} with consecutive ids");
+            tables.Expect(mergesUp, family,
+                $"a merge gives id + 1, so a family has qualities 0 to {TopQuality} with consecutive ids");
             tables.Expect(family.entryCollections.Count == TopQuality, family, $"a family has {TopQuality} entry collections");
         }
         foreach (var weapon in config.equipCfgDic.Values)
@@ -22,10 +23,9 @@ internal static class WeaponRules
         {
             var unconditional = string.IsNullOrEmpty(entry.hitTargetStatement) && string.IsNullOrEmpty(entry.conditionStatement);
             tables.Expect(unconditional, entry, "only sub-skills can have conditions");
-            tables.Expect(
-                entry is not { skillEffectType: SkillEffectType.AddHpMax, skillEffectTriggerType: SkillEffectTriggerType.EnterLevel },
-                entry,
-                "the wall's health is set after EnterLevel, which would undo AddHpMax");
+            var tooEarly = entry.skillEffectType == SkillEffectType.AddHpMax
+                && entry.skillEffectTriggerType == SkillEffectTriggerType.EnterLevel;
+            tables.Expect(!tooEarly, entry, "the wall's health is set after EnterLevel, which would undo AddHpMax");
         }
     }
 }

@@ -21,7 +21,8 @@ public sealed class PolyMessageBuilder<T>(T? msg, IPolyMessageFieldReader reader
     public IMessage CloneMessage() => Present("CloneMessage failure.").CloneMessage();
 
     private T Present(string failure) =>
-        msg ?? throw new InvalidDataException($"{failure} poly msg is missing for abstract type {reader.GetAbstractionType().Name}");
+        msg ?? throw new InvalidDataException(
+            $"{failure} poly msg is missing for abstract type {reader.GetAbstractionType().Name}");
 }
 
 /// <summary>Codes the elements of a list of polymorphic values.</summary>

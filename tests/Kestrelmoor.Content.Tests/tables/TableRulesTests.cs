@@ -1,0 +1,59 @@
+using Kestrelmoor.Testing;
+
+namespace Kestrelmoor.Content.Tests;
+
+/// <summary>Each case spoils the game's own tables in one way, and names the rule that must notice.</summary>
+public sealed class TableRulesTests
+{
+    private static readonly GameConfig Shipped = TableCompiler.Read(NewBuild())!.Config;
+
+    private static readonly Dictionary<string, Action<GameConfig>> Spoilers = new()
+    {
+        ["main levels are consecutive"] = config => config.levelCfgs.Remove(10002),
+        ["would count as passed"] = config => config.levelCfgs[10000] = config.levelCfgs[10001],
+        ["the last one's too"] = config => config.levelCfgs.Values.Last().nextId = 0,
+        ["must not be a boss day"] = config => config.levelCfgs[10002].maxDays = 9,
+        ["steps or more"] = config => config.levelCfgs[10001].initStep = 5,
+        ["no more than 29 stars"] = config => config.levelStarCfgDic.Values.Last().starCount = 30,
+        ["levelDayInfoDic has no row '1000107'"] = config => config.levelDayInfoDic.Remove(1000107),
+        ["must differ"] = config => config.levelDayInfoDic[1000101].monsterCreationInfos[1].id = 1,
+        ["only monsters and bosses"] = config => config.levelDayInfoDic[1000101].monsterCreationInfos[0].mId = 3001,
+        ["must equal maxHP"] = config => config.monsterCfgs[100100].maxHPB++,
+        ["not for ever"] = config => config.monsterCfgs[100300].skillParams = ["200200:1"],
+        ["a lane that bullets cross"] = config => config.weatherCfgDic[1].monsterLocation = "0,3,0",
+        ["this hero's fragment item"] = config => config.heroCardCfgs[10101].itemSource = "Item_FragmentFrost",
+        ["heroCardStrengthenCfgDic has no row '10101000'"] = config => config.heroCardStrengthenCfgDic.Remove(10101000),
+        ["intervalTriggerTime above 0"] = config => config.heroSubSkillCfgs[1010106].intervalTriggerTime = 0,
+        ["bufferCfgs has no row 'Burn'"] = config => config.bufferCfgs.Remove("Burn"),
+        ["must be a numeric bonus"] = config => config.levelBuffCfgs[503].skillId = 5,
+        ["must be skill 24"] = config => config.levelBuffCfgs.Remove(447),
+        ["consecutive ids"] = config => config.equipCfgDic[103].quality = 4,
+        ["only sub-skills can have conditions"] = config => config.entryCfgDic[101].conditionStatement = "target.Hp > 0",
+        ["physicalPowerBuyCfgDic has no row '11'"] = config => config.physicalPowerBuyCfgDic.Remove(11),
+        ["start without a run"] = config => config.guideNodeCfg!.id[0] = 10103,
+        ["must make a row of three"] = config => config.guideNodeCfg!.id[35] = 10000,
+        ["a refill could change"] = config => config.guideNodeCfg!.id[33] = 10102,
+        ["15 to 9 must make a run"] = config => config.guideNodeCfg!.id[15] = 10000,
+    };
+
+    public static TheoryData<string> Rules => [.. Spoilers.Keys];
+
+    [Fact]
+    public void TheShippedTablesBreakNoRule() => Assert.Empty(Mistakes(_ => { }));
+
+    [Theory]
+    [MemberData(nameof(Rules))]
+    public void ASpoiledTableBreaksItsRule(string rule) =>
+        Assert.Contains(Mistakes(Spoilers[rule]), mistake => mistake.Contains(rule, StringComparison.Ordinal));
+
+    private static IReadOnlyList<string> Mistakes(Action<GameConfig> spoil)
+    {
+        var tables = new Tables(NewBuild());
+        tables.Config.MergeFrom(Shipped.Clone());
+        spoil(tables.Config);
+        TableRules.Check(tables);
+        return tables.Build.Errors;
+    }
+
+    private static ContentBuild NewBuild() => new(Path.Combine(Repository.Root, "content"));
+}

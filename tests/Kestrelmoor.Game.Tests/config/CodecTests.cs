@@ -1,0 +1,103 @@
+using Google.Protobuf;
+using FieldCodec = Kestrelmoor.Config.FieldCodec;
+using IMessage = Kestrelmoor.Config.IMessage;
+
+namespace Kestrelmoor.Tests;
+
+/// <summary>The parts of the codec that no generated record uses: packed runs, and polymorphic messages.</summary>
+public sealed class CodecTests
+{
+    [Fact]
+    public void APackedRunTravelsBehindOneTag()
+    {
+        AssertPacked(new SInt32MessageCodec(), [-1, 1, int.MaxValue], "1A070102FEFFFFFF0F");
+        AssertPacked(new Fixed32MessageCodec(), [1u, 256u], "1A080100000000010000");
+        AssertPacked(new SFixed64MessageCodec(), [-2L], "1A08FEFFFFFFFFFFFFFF");
+        AssertPacked(new BoolMessageCodec(), [true, false], "1A020100");
+        AssertPacked(new DoubleMessageCodec(), [], "");
+    }
+
+    [Fact]
+    public void APolymorphicMessageComesBackAsItsRegisteredClass()
+    {
+        var registry = PolymorphismRegistry.Instance;
+        var shapes = new Shapes();
+        var bytes = PolyMessageWriter.ToBytes(new Circle { radius = { value = 4 }, colour = 9 });
+        Assert.Equal("F8A3E80307" + "F2A3E803020804" + "0809", Convert.ToHexString(bytes));
+
+        Assert.Throws<InvalidDataException>(() => PolyMessageReader.ReadFrom<Circle>(shapes, bytes));
+        registry.Register(typeof(Circle), new Polymorphism(new PolymorphismId(typeof(Shapes), 7), shapes));
+        byte[] withIgnoredField = [.. bytes, 0x10, 0x01];
+        var circle = PolyMessageReader.ReadFrom<Circle>(shapes, withIgnoredField)!;
+        Assert.Equal((4, 9), (circle.radius.value, circle.colour));
+
+        var codec = new PolyMessageClassCodec<Circle>(shapes);
+        var element = Write(codec.MessageSize(circle), output => codec.WriteMessage(output, circle));
+        Assert.Equal([(byte)bytes.Length, .. bytes], element);
+        Assert.Equal(9, codec.ReadValue(new CodedInputStream(element))!.colour);
+
+        registry.ClearRegistry();
+        var unknown = Assert.Throws<InvalidDataException>(() => registry.GetPolymorphism(typeof(Circle)));
+        Assert.Equal("Polymorphism lookup for Circle is not found", unknown.Message);
+    }
+
+    private static void AssertPacked<T>(MessageCodec<T> codec, List<T> values, string hex)
+    {
+        var field = new FieldMeta<T>(true, 3, WireFormat.WireType.LengthDelimited, codec);
+        var bytes = Write(FieldCodec.CalculateSize(field, values), output => FieldCodec.WriteTo(output, field, values));
+        Assert.Equal(hex, Convert.ToHexString(bytes));
+
+        List<T> read = [];
+        var input = new CodedInputStream(bytes);
+        while (input.ReadTag() != 0)
+            FieldCodec.ReadInto(input, field, read.Add);
+        Assert.Equal(values, read);
+    }
+
+    private static byte[] Write(int size, Action<CodedOutputStream> write)
+    {
+        var bytes = new byte[size];
+        write(new CodedOutputStream(bytes));
+        return bytes;
+    }
+
+    private sealed class Shapes : IPolyMessageFieldReader, InstanceCreator
+    {
+        public object NewInstance() => new Circle();
+
+        public Type GetAbstractionType() => typeof(Shapes);
+
+        public IPolyFieldValue ReadField(int fieldNumber, CodedInputStream input) =>
+            new(fieldNumber) { value = input.ReadInt32(), ignore = fieldNumber != 1 };
+    }
+
+    private sealed class Circle : IPolyMessage
+    {
+        public readonly SubLevelBufferData radius = new();
+        public int colour;
+
+        public int GetInheritanceType() => 7;
+
+        public int CalculateTotalPolySize() => PolyMessageWriter.ToBytes(this).Length;
+
+        public int CalculateSubMessageSize() => CalculateSize();
+
+        public void WriteSubMessageTo(CodedOutputStream output) => WriteTo(output);
+
+        public void WriteAbstractMessageTo(CodedOutputStream output) => new SubLevelBufferData { value = colour }.WriteTo(output);
+
+        public bool SetAbstractMessageField(int fieldNumber, object? value)
+        {
+            colour = (int)value!;
+            return true;
+        }
+
+        public void ReadFrom(CodedInputStream input) => radius.ReadFrom(input);
+
+        public void WriteTo(CodedOutputStream output) => radius.WriteTo(output);
+
+        public int CalculateSize() => radius.CalculateSize();
+
+        public IMessage CloneMessage() => new Circle { radius = { value = radius.value }, colour = colour };
+    }
+}
