@@ -34,7 +34,7 @@ public partial class BaseEntity
         for (var i = bufferList.Count - 1; i >= 0; i--)
             bufferList[i].OnDestroy();
         foreach (var effect in bufferEffectDic.Values)
-            EffectManager.Instance.RemoveEffect(effect);
+            RemoveDisplayEffect(effect);
 
         bufferEffectDic.Clear();
         bufferEffectCountDic.Clear();
@@ -123,7 +123,7 @@ public partial class BaseEntity
     public virtual void DoAddHaloBuff(string? bufferId, BaseEntity other) => GiveBuffer(bufferId, other);
 
     /// <summary>Gives a buffer to this entity or to <paramref name="target"/>, whichever its configuration names.</summary>
-    protected void GiveBuffer(string? bufferId, BaseEntity? target, HitData? hitData = null)
+    public void GiveBuffer(string? bufferId, BaseEntity? target, HitData? hitData = null)
     {
         if (string.IsNullOrEmpty(bufferId) || BuffManagerHelper.GetBufferCfg(bufferId) is not { } bufferCfg)
             return;
@@ -153,6 +153,13 @@ public partial class BaseEntity
         if (count > 1)
             bufferEffectCountDic[effectId] = count - 1;
         else if (bufferEffectDic.Remove(effectId, out var effect))
+            RemoveDisplayEffect(effect);
+    }
+
+    // The day's end clears all effects, also those of the priest's buffers, and the object may be on another unit by now.
+    private void RemoveDisplayEffect(SceneObject effect)
+    {
+        if (effect.Parent == root || effect.Parent == EffectManager.Instance.Owner)
             EffectManager.Instance.RemoveEffect(effect);
     }
 

@@ -67,7 +67,7 @@ public partial class EntityManager : ManagerTemplateBase<EntityManager>, ITarget
             return null;
 
         var monster = new MonsterEntity { World = World };
-        monster.SetPath(creationInfo.path);
+        monster.SetMovePath(creationInfo.path);
         monsters.Add(Register(monster, cfg));
         return monster;
     }
@@ -84,7 +84,7 @@ public partial class EntityManager : ManagerTemplateBase<EntityManager>, ITarget
     }
 
     public ItemEntity CreateItemEntity(int id, int level, Node node) =>
-        Register(id == GoldBoxId ? new ItemEntity { configId = id, level = level, node = node } : new HeroEntity(id, level, node), null);
+        Register(id == GoldBoxId ? new ItemEntity(id, level, node) : new HeroEntity(id, level, node), null);
 
     /// <summary>Removes an entity now, or after <paramref name="delay"/> seconds of engine time.</summary>
     public void RemoveEntity(long uniqueId, float delay = 0f)
@@ -121,8 +121,8 @@ public partial class EntityManager : ManagerTemplateBase<EntityManager>, ITarget
     {
         for (var i = monsters.Count - 1; i >= 0; i--)
         {
-            if (monsters[i] is MonsterEntity monster && monster.GetPropertyInt(PropertyNames.MonsterType) != (int)MonsterType.Priest)
-                monster.SetPropertyInt(PropertyNames.Dead, 1);
+            if (monsters[i] is MonsterEntity { monsterType: not MonsterType.Priest } monster)
+                monster.Dismiss();
         }
     }
 

@@ -26,7 +26,7 @@ public sealed partial class LevelWorld(EntityManager entities) : IBattleWorld
     public void AddBufferToOther(string bufferId, BaseEntity target, BaseEntity caster, HitData? hitData) =>
         BufferManager.Instance.AddBufferToOther(bufferId, target, caster, hitData);
 
-    public void PlaySkill(int skillId, BaseEntity? hero) => SkillManager.Instance.PlaySkill(skillId, hero as HeroEntity);
+    public void PlaySkill(int skillId, BaseEntity? hero) => SkillManager.Instance.PlaySkill(hero as HeroEntity, skillId);
 
     public void BookDamage(BaseEntity caster, long damage) =>
         FightManager.Instance.CalculateTotalHurt(caster.storedHeroIndex, damage);

@@ -1,0 +1,25 @@
+namespace Kestrelmoor.Battle;
+
+/// <summary>A patch of ground that acts on what enters it, with its owner's values. Without an owner it does nothing.</summary>
+public abstract class AreaEffect : Component
+{
+    protected float startTime;
+
+    public BaseEntity? owner
+    {
+        get;
+        set
+        {
+            field = value;
+            startTime = value?.TimeManager.Time ?? 0;
+        }
+    }
+
+    protected override void OnDisable() => owner = null;
+
+    /// <summary>The unit that a collider belongs to. A monster is registered by its root, which is its collider's parent.</summary>
+    protected BaseEntity? EntityOf(Collider collider) =>
+        owner?.belongEntityManager is { } registry
+            ? registry.FindEntityBySceneObject(collider.Owner) ?? registry.FindEntityBySceneObject(collider.Owner.Parent)
+            : null;
+}

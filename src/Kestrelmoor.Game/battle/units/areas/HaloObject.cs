@@ -1,0 +1,91 @@
+namespace Kestrelmoor.Battle;
+
+/// <summary>An aura around a unit, which acts on everyone inside it at a fixed interval.</summary>
+public sealed class HaloObject : ICollectedable
+{
+    private static readonly VarTool<HaloObject> mVarStores = new(200);
+
+    public HaloCfg? haloCfg;
+    public BaseEntity owner = null!;
+
+    private readonly OrderedDictionary<long, BaseEntity> inHaloEntiyDic = [];
+    private SceneObject? haloEffectObject;
+    private float lastTime;
+    private float radius;
+
+    public bool Destroyed { get; set; }
+
+    public static HaloObject CreateVar(BaseEntity caster, HaloCfg haloCfg)
+    {
+        if (!mVarStores.AllocateVar(out var halo))
+            halo = new HaloObject();
+        halo.owner = caster;
+        halo.haloCfg = haloCfg;
+        halo.lastTime = caster.TimeManager.Time;
+        halo.OnStart(haloCfg);
+        return halo;
+    }
+
+    public static void CollectVar(HaloObject halo) => mVarStores.CollectVar(halo);
+
+    public void OnEnterHalo(BaseEntity entity) => inHaloEntiyDic.TryAdd(entity.uniqueId, entity);
+
+    public void OnLeaveHalo(BaseEntity entity) => inHaloEntiyDic.Remove(entity.uniqueId);
+
+    public void Update(float nowTime)
+    {
+        if (haloCfg == null || nowTime <= lastTime + haloCfg.executeInterval)
+            return;
+        lastTime = nowTime;
+
+        // Only idle heroes change places during a fight.
+        if (owner.GetGameplayType() == GameplayType.Idle)
+            CheckNoColliderEntities();
+
+        for (var i = inHaloEntiyDic.Count - 1; i >= 0; i--)
+        {
+            var entity = inHaloEntiyDic.GetAt(i).Value;
+            if (entity.IsDead)
+                inHaloEntiyDic.RemoveAt(i);
+            else
+                owner.OnEnterHalo(entity, this);
+        }
+    }
+
+    public void OnDestroy()
+    {
+        // The day's end may have cleared the effect already, and it may be serving another halo.
+        if (haloEffectObject?.Parent == owner.root)
+            EffectManager.Instance.RemoveEffect(haloEffectObject);
+        haloEffectObject = null;
+        haloCfg = null;
+        radius = 0;
+        inHaloEntiyDic.Clear();
+        CollectVar(this);
+    }
+
+    private void OnStart(HaloCfg cfg)
+    {
+        var centre = owner.Position - EffectManager.NodeItemOffset;
+        EffectManager.Instance.PlayNormalEffect(cfg.prefab, centre, owner.TimeManager, out haloEffectObject);
+        if (haloEffectObject == null)
+            return;
+
+        haloEffectObject.SetParent(owner.root);
+        haloEffectObject.Position = centre;
+        if (haloEffectObject.Get<HaloArea>() is { } area)
+            (area.owner, area.haloObject) = (owner, this);
+        radius = haloEffectObject.Get<CircleCollider>()?.Radius ?? 0;
+        CheckNoColliderEntities();
+    }
+
+    // Heroes have no colliders, so a halo for partners finds them by distance.
+    private void CheckNoColliderEntities()
+    {
+        if (haloCfg?.targetSelectTargetType != TargetSelectTargetType.Partners)
+            return;
+        inHaloEntiyDic.Clear();
+        foreach (var hero in TargetSelector.GetNeighborHeroes(owner.Position, radius, owner.World.Heroes))
+            OnEnterHalo(hero);
+    }
+}

@@ -1,0 +1,139 @@
+namespace Kestrelmoor.Battle;
+
+/// <summary>The displays of one object, under a root that floats above it.</summary>
+public sealed class EntityHudInfo : ICollectedable
+{
+    private static readonly VarTool<EntityHudInfo> pool = new(16);
+
+    private readonly List<SingleHudObject> m_HudObjList = [];
+    private SceneObject m_FocusObject = null!;
+    private SceneObject m_Root = null!;
+    private float m_headOffset;
+
+    public bool Destroyed { get; set; }
+
+    public bool IsObjectShow { get; private set; }
+
+    public bool IsEmpty => m_HudObjList.Count == 0;
+
+    public static EntityHudInfo CreateVar(SceneObject followed, SceneObject parent, float headOffset, bool active)
+    {
+        if (!pool.AllocateVar(out var huds))
+            huds = new EntityHudInfo();
+        huds.m_FocusObject = followed;
+        huds.m_Root = new SceneObject(followed.Name, parent) { Position = followed.Position };
+        huds.m_headOffset = headOffset;
+        huds.IsObjectShow = active;
+        return huds;
+    }
+
+    /// <summary>Only a unique kind can start hidden, and a second one of it is not made.</summary>
+    public bool CreateEntityHud(HudType type, bool show, VarStore? values)
+    {
+        var info = HudManager.Instance.GetHudInfoStruct(type);
+        if (info.Unique && GetHudObject(type) != null)
+            return true;
+        if (AssetManager.Instance.LoadAsset<SceneObject>(info.URL) is not { } template || CreateHudObject(type) is not { } hud)
+            return false;
+
+        m_HudObjList.Add(hud);
+        hud.hudInfo = info;
+        hud.OnStart(info.Follow
+            ? CacheManager.Instance.Spawn(template, Vector2.Zero, 0, m_Root)
+            : CacheManager.Instance.Spawn(template, m_Root.Position, 0, null));
+        if (show || !info.Unique)
+            hud.OnShow();
+        else
+            hud.OnHide();
+        hud.OnValueChange(values);
+        return true;
+    }
+
+    public SingleHudObject? GetHudObject(HudType type)
+    {
+        foreach (var hud in m_HudObjList)
+        {
+            if (hud.ID == type)
+                return hud;
+        }
+
+        return null;
+    }
+
+    public bool OnValueChange(HudType type, VarStore? values)
+    {
+        var hud = GetHudObject(type);
+        hud?.OnValueChange(values);
+        return hud != null;
+    }
+
+    public void ShowHud(HudType type, VarStore? values)
+    {
+        OnValueChange(type, values);
+        GetHudObject(type)?.OnShow();
+    }
+
+    public void HideHud(HudType type) => GetHudObject(type)?.OnHide();
+
+    public void ShowAllHud()
+    {
+        IsObjectShow = true;
+        m_HudObjList.ForEach(hud => hud.OnShow());
+    }
+
+    public void HideAllHud()
+    {
+        IsObjectShow = false;
+        m_HudObjList.ForEach(hud => hud.OnHide());
+    }
+
+    /// <summary>Removes the display of a unique kind. The other kinds end by themselves.</summary>
+    public void Destroy(HudType type)
+    {
+        if (GetHudObject(type) is not { Unique: true } hud)
+            return;
+        m_HudObjList.Remove(hud);
+        hud.OnHide();
+        hud.OnDestroy();
+    }
+
+    public void DestroyAll()
+    {
+        HideAllHud();
+        m_HudObjList.ForEach(hud => hud.OnDestroy());
+        m_HudObjList.Clear();
+        m_Root.Destroy();
+        OnDestroy();
+    }
+
+    public void OnUpdate()
+    {
+        m_Root.LocalPosition = m_FocusObject.Position + new Vector2(0, m_headOffset);
+        for (var i = m_HudObjList.Count - 1; i >= 0; i--)
+        {
+            var hud = m_HudObjList[i];
+            if (!hud.OnUpdate(Clock.Delta))
+                hud.OnHide();
+            if (hud.ShowState || !hud.HideDestroy)
+                continue;
+            m_HudObjList.RemoveAt(i);
+            hud.OnDestroy();
+        }
+    }
+
+    public void OnDestroy()
+    {
+        (m_FocusObject, m_Root) = (null!, null!);
+        pool.CollectVar(this);
+    }
+
+    private static SingleHudObject? CreateHudObject(HudType type) => type switch
+    {
+        HudType.Blood or HudType.BossBlood => HudPool<BloodHud>.CreateVar(),
+        HudType.Hurt => HudPool<HurtHud>.CreateVar(),
+        HudType.OpposeHurt => HudPool<OpposeHurtHud>.CreateVar(),
+        HudType.AddSteps => HudPool<AddStepsHud>.CreateVar(),
+        HudType.IdleDrop => HudPool<IdleDropHud>.CreateVar(),
+        _ => null,
+    };
+}

@@ -1,0 +1,61 @@
+using System.Globalization;
+
+namespace Kestrelmoor.Battle;
+
+/// <summary>A damage number. Its values are the damage, the hurt type and the special type.</summary>
+public class HurtHud(string labelPath) : RisingHud(labelPath)
+{
+    private const float Punch = 0.5f;
+    private const float HalfPunchSeconds = 0.1f;
+    private const int MostTexts = 4096;
+
+    // A fight deals the same few numbers over and over. Their texts are only markup, the same in every language.
+    private static readonly Dictionary<(long Damage, int HurtType, bool IsSpecial), string> texts = [];
+
+    private Vector2 restingScale;
+
+    public HurtHud() : this("")
+    {
+    }
+
+    public override void OnStart(SceneObject display)
+    {
+        base.OnStart(display);
+        restingScale = display.LocalScale;
+    }
+
+    public override void OnDestroy()
+    {
+        gObject.LocalScale = restingScale;
+        base.OnDestroy();
+    }
+
+    public override void OnValueChange(VarStore? values)
+    {
+        var key = (values?.GetInt64(0) ?? 0, values?.GetInt(1) ?? 0, values?.GetInt(2) > 0);
+        if (texts.Count >= MostTexts)
+            texts.Clear();
+        if (!texts.TryGetValue(key, out var shown))
+            texts[key] = shown = Describe(key.Item1, key.Item2, key.Item3);
+        text?.Text = shown;
+    }
+
+    public override bool OnUpdate(float deltaTime)
+    {
+        var isAlive = base.OnUpdate(deltaTime);
+        var swell = EaseOut(Age / HalfPunchSeconds) - EaseOut(Age / HalfPunchSeconds - 1);
+        gObject.LocalScale = restingScale * (1 + Punch * swell);
+        return isAlive;
+    }
+
+    private static string Describe(long damage, int hurtType, bool isSpecial)
+    {
+        var number = damage.ToString(CultureInfo.InvariantCulture);
+        if (hurtType > 0)
+            number = TextManager.GetUIString($"DamageColor_{hurtType}", number);
+        return isSpecial ? $"<size=10>{number}</size>" : number;
+    }
+}
+
+/// <summary>The number of a hit that the monster resisted.</summary>
+public sealed class OpposeHurtHud() : HurtHud("Hurt");

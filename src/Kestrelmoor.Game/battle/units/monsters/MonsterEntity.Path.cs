@@ -1,0 +1,54 @@
+namespace Kestrelmoor.Battle;
+
+// Following a lane.
+public partial class MonsterEntity
+{
+    private const string LanePrefix = "P_100";
+    private const int FirstLane = 1;
+    private const int LastLane = 6;
+
+    private LevelPathAsset? pathCfg;
+    private int _nowPathPointIndex;
+
+    public string pathId { get; private set; } = "";
+
+    public virtual Vector2 Forward { get; set; }
+
+    public Vector2 MoveTarget { get; private set; }
+
+    /// <summary>From 1 to 6, or 0 for a path that is no lane.</summary>
+    private int Lane => StringTool.IntParse(pathId.Replace(LanePrefix, "", StringComparison.Ordinal));
+
+    public void SetMovePath(string? id)
+    {
+        pathId = id ?? "";
+        pathCfg = LevelManager.Instance.GetLevelPathConfig(pathId);
+        PopPathPoint();
+    }
+
+    public bool PopPathPoint()
+    {
+        if (pathCfg == null)
+            return false;
+
+        var next = _nowPathPointIndex + 1;
+        if (next >= pathCfg.points.Count)
+        {
+            DebugLogger.LogError($"路径越界，路径Id:{pathId},索引：{next}");
+            return false;
+        }
+
+        MoveTarget = pathCfg.points[next];
+        Forward = (MoveTarget - pathCfg.points[_nowPathPointIndex]).Normalized();
+        _nowPathPointIndex = next;
+        return true;
+    }
+
+    private static string PathOf(int lane) => $"{LanePrefix}{lane}";
+
+    private void Teleport(Vector2 position)
+    {
+        Position = position;
+        collider?.Teleported();
+    }
+}

@@ -1,0 +1,36 @@
+namespace Kestrelmoor.Battle;
+
+/// <summary>What a bullet tells the damage code about its flight.</summary>
+public sealed class HitData : ICollectedable
+{
+    private static readonly VarTool<HitData> pool = new(200);
+
+    /// <summary>Monsters pierced, counting the one being hit.</summary>
+    public int PassThroughCount;
+
+    public int CatapultCount;
+    public ISkillEffect? SkillEffectInstance;
+    public BaseEntity? hitEntity;
+
+    /// <summary>The bullet's own damage percent.</summary>
+    public int bornDamageRateAdd;
+
+    public float bulletMoveDistance;
+
+    public bool Destroyed { get; set; }
+
+    public static HitData Allocate() => pool.AllocateVar(out var hitData) ? hitData : new HitData();
+
+    public static void CollectVar(HitData hitData) => hitData.OnDestroy();
+
+    public void OnDestroy()
+    {
+        PassThroughCount = 0;
+        CatapultCount = 0;
+        SkillEffectInstance = null;
+        hitEntity = null;
+        bornDamageRateAdd = 0;
+        bulletMoveDistance = 0;
+        pool.CollectVar(this);
+    }
+}

@@ -1,0 +1,95 @@
+namespace Kestrelmoor.Battle;
+
+/// <summary>What all weathers share: a priest, and the cells that he marks.</summary>
+public abstract class BaseWeatherElement : IWeatherElement
+{
+    protected List<Node> _nodeList = [];
+    protected WeatherCfg _weatherCfg = null!;
+
+    public int WeatherId => _weatherCfg.id;
+
+    protected static MergeInterface Board => LevelManager.Instance.MergeInterface;
+
+    private static bool PriestLives => LevelEntity.Level.GetPropertyLong(PropertyNames.PriestHp) > 0;
+
+    public virtual void OnCreate(bool newCreate, WeatherCfg cfg)
+    {
+        _weatherCfg = cfg;
+        _nodeList = [];
+        if (newCreate)
+        {
+            LevelEntity.Level.SetPropertyLong(PropertyNames.PriestHp, PriestEntity.FullHp);
+            EntityManager.Instance.CreateMonsterEntity(cfg.monsterId);
+            DrawNodes();
+            LevelManager.Instance.SaveFightCacheData();
+        }
+        else if (PriestLives)
+        {
+            EntityManager.Instance.CreateMonsterEntity(cfg.monsterId);
+            _nodeList = Board.GetWeatherNodes();
+        }
+        else
+        {
+            DebugLogger.LogWarning("祭司已经被杀死了！");
+            LevelManager.Instance.CreateWizardBox(false);
+        }
+    }
+
+    public virtual void CreateWeatherNodeEffect()
+    {
+        var limit = _weatherCfg.effectDisappearMergeCount;
+        foreach (var node in _nodeList)
+        {
+            if (limit < 1 || node.mergeCount < limit)
+                node.DoWeatherCreateEffect(_weatherCfg.nodeEffect);
+        }
+    }
+
+    public virtual void CreateWeatherSceneEffect() =>
+        EffectManager.Instance.PlayNormalEffect(_weatherCfg.sceneEffect, Vector2.Zero, GameTimeManager.Instance);
+
+    public virtual Vector2 GetPriestPosition() => StringTool.Vector3Parse(_weatherCfg.monsterLocation).AsVector2();
+
+    public virtual void OnDayChanged() { }
+
+    public virtual void OnNodeMerge(Node node) { }
+
+    public virtual void SwapNode(Node originNode, Node targetNode)
+    {
+        if (_nodeList.IndexOf(originNode) is var index and >= 0)
+            _nodeList[index] = targetNode;
+    }
+
+    public virtual void OnRemoved()
+    {
+        EffectManager.Instance.RemoveEffect(_weatherCfg.sceneEffect);
+        _nodeList = [];
+    }
+
+    public virtual void OnEnterFightMode() { }
+
+    public virtual void OnMergeRemoveWeatherNode(Node node) => _nodeList.Remove(node);
+
+    public virtual void OnReCreateWeatherNode(bool undo)
+    {
+        if (undo)
+            _nodeList = Board.GetWeatherNodes();
+        else if (PriestLives)
+            DrawNodes();
+        TriggleManager.Raise(TriggleDefines.ReCreateWeatherNodes);
+    }
+
+    public virtual void OnRemoveWeatherNodes()
+    {
+        // Over a copy, since each cell takes itself off the list.
+        foreach (var node in Enumerable.Reverse(_nodeList).ToList())
+            node.DoWeatherDisappear();
+    }
+
+    private void DrawNodes()
+    {
+        _nodeList = Board.RandomNodes(_weatherCfg.minNodeCount, _weatherCfg.maxNodeCount);
+        foreach (var node in _nodeList)
+            node.isWeatherNode = true;
+    }
+}

@@ -1,3 +1,0 @@
-namespace Kestrelmoor.Framework;
-
-public class MotionManager : Singleton<MotionManager> { public void StartMotion() { } public void StopMotion() { } }

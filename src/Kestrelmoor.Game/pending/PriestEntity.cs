@@ -1,3 +1,0 @@
-namespace Kestrelmoor.Framework;
-
-public class PriestEntity : MonsterEntity;

@@ -1,3 +1,0 @@
-namespace Kestrelmoor.Framework;
-
-public class SceneItemClick : Component { public Signal onClick { get; } = new(); }

@@ -1,3 +1,0 @@
-namespace Kestrelmoor.Framework;
-
-public class SkillRuntime;
