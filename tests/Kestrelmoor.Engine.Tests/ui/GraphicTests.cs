@@ -1,0 +1,83 @@
+namespace Kestrelmoor.Engine.Tests;
+
+public sealed class GraphicTests : UiTest
+{
+    [Theory]
+    [InlineData("Fits", 400, 60, 1, false)]
+    [InlineData("Two short words", 200, 120, 2, false)]
+    [InlineData("Two\nlines", 400, 120, 2, false)]
+    [InlineData("Far too long for one line", 300, 40, 1, true)]
+    [InlineData("Unbreakablename", 200, 200, 1, true)]
+    public void TextWrapsAtWordsAndShrinksIntoItsBox(string text, float width, float height, int lines, bool shrunk)
+    {
+        var label = Text(text, Box(width, height));
+        Assert.Equal(lines, label.Arranged.Placed.DistinctBy(glyph => glyph.Position.Y).Count());
+        Assert.Equal(shrunk, label.ShownFontSize < label.FontSize);
+        Assert.InRange(label.Arranged.Extent.Width, 1, width + 0.1f);
+    }
+
+    [Fact]
+    public void TagsNestAndUnknownOnesAreText()
+    {
+        var glyphs = Text("a<color=#f00>b<size=50%><color=\"#00ff00\">c</color>d</size></color></color><x>", Box(0, 0)).Arranged.Placed;
+        Assert.Equal([null, Color.Red, Color.Green, Color.Red, null, null, null], glyphs.Select(glyph => glyph.Color));
+        Assert.Equal([40, 40, 20, 20, 40, 40, 40], glyphs.Select(glyph => glyph.Size));
+    }
+
+    [Fact]
+    public void AChangedLabelIsDrawnAnew()
+    {
+        var label = Text("I", Box(0, 0));
+        (label.FontSize, label.Outline, label.OutlineColor) = (400, 40, Color.Blue);
+        using var screen = new BitmapScreen(108, 234);
+        screen.Draw();
+        Assert.Equal((Color.White, Color.Blue), (screen.ColorAt(At(0, 0)), screen.ColorAt(At(55, 0))));
+
+        label.Color = Color.Red;
+        screen.Draw();
+        Assert.Equal(Color.Red, screen.ColorAt(At(0, 0)));
+
+        label.Text = "";
+        screen.Draw();
+        Assert.NotEqual(Color.Red, screen.ColorAt(At(0, 0)));
+    }
+
+    // The answer is which of the points top left, top right, bottom right and bottom left are covered.
+    [Theory]
+    [InlineData(FillMethod.Horizontal, 0, 0.5f, true, "X..X")]
+    [InlineData(FillMethod.Vertical, 1, 0.5f, true, "XX..")]
+    [InlineData(FillMethod.Radial360, 2, 0.25f, true, ".X..")]
+    [InlineData(FillMethod.Radial360, 0, 0.75f, false, "XXX.")]
+    [InlineData(FillMethod.Radial180, 0, 0.5f, true, "X..X")]
+    [InlineData(FillMethod.Radial180, 1, 0.5f, true, "XX..")]
+    [InlineData(FillMethod.Radial90, 0, 0.4f, false, "..X.")]
+    [InlineData(FillMethod.Radial360, 0, 0.0005f, true, "....")]
+    public void FilledImagesGrowFromTheirOrigin(FillMethod method, int origin, float amount, bool clockwise, string covered)
+    {
+        var image = Box(400, 400).Add<Image>();
+        (image.Mode, image.FillMethod, image.FillOrigin) = (SpriteMode.Filled, method, origin);
+        (image.FillAmount, image.FillClockwise) = (amount, clockwise);
+        using var screen = new BitmapScreen(108, 234);
+        screen.Draw();
+        Vector2[] points = [At(-100, 100), At(100, 100), At(100, -100), At(-100, -100)];
+        Assert.Equal(covered, string.Concat(points.Select(point => screen.ColorAt(point) == Color.White ? 'X' : '.')));
+    }
+
+    [Fact]
+    public void MasksClipAndGroupsFadeAlsoAcrossCanvases()
+    {
+        Box(1000, 1000).Add<Image>().Color = Color.Black;
+        var window = Box(200, 200);
+        window.Add<ClipMask>();
+        window.Add<AlphaGroup>().Alpha = 0.5f;
+        var inner = Box(600, 600, parent: window).Add<Image>();
+        using var screen = new BitmapScreen(108, 234);
+        screen.Draw();
+        Assert.Equal(0.5f, screen.ColorAt(At(0, 0)).R, 0.01f);
+        Assert.Equal(Color.Black, screen.ColorAt(At(200, 0)));
+
+        inner.Owner.Add<Canvas>().OverrideSorting = true;
+        screen.Draw();
+        Assert.Equal(0.5f, screen.ColorAt(At(200, 0)).R, 0.01f);
+    }
+}
