@@ -13,6 +13,7 @@ internal static class TableCompiler
         if (Read(build) is not { } tables)
             return;
         TableRules.Check(tables);
+        build.CheckLast(new TemplateRules(tables).Check);
         build.Add(AssetKind.Bytes, "config", MessageWriter.ToBytes(tables.Config), tables.At(tables.Config));
     }
 
@@ -77,7 +78,7 @@ internal static class TableCompiler
             case TextKeyAttribute:
                 tables.Build.RequireTextKey((string)value, at);
                 break;
-            case AssetPathAttribute asset when !Awaited.Any(folder => (asset.Prefix + value).StartsWith(folder, StringComparison.Ordinal)):
+            case AssetPathAttribute asset:
                 tables.Build.Require(asset.Kind, asset.Prefix + value, at);
                 break;
             case RewardEntriesAttribute:
@@ -95,8 +96,4 @@ internal static class TableCompiler
         else
             tables.Build.Error(at, $"the reward '{entry}' is not an item, ':' and a count above 0");
     }
-
-    /// <summary>Folders of assets that are still being made, and so are not checked yet.</summary>
-    private static readonly string[] Awaited =
-        ["Prefabs/Levels/"];
 }
