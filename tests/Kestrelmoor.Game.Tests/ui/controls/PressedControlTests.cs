@@ -1,0 +1,160 @@
+namespace Kestrelmoor.Tests;
+
+public class PressedControlTests
+{
+    [Fact]
+    public void ATabDeselectsTheOthersBeforeItReportsItself() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var group = stage.Add<TabGroup>();
+        List<string> heard = [];
+        TabButton Tab(string name, float x) => stage.Add<TabButton>(
+            tab =>
+            {
+                (tab.group, tab.graphic) = (group, stage.Box(parent: tab.Owner));
+                tab.transitonList.Add(new TabStateTransiton { TargetGraphic = tab.Get<CImage>(), m_SetGreyWhenDisabled = true });
+                tab.OnSelect.Add(selected => heard.Add($"{name} {selected}"));
+            },
+            stage.Target(x));
+
+        var (a, b) = (Tab("a", -200), Tab("b", 200));
+        a.Selected = true;
+        play.Click(b);
+        play.Click(b);
+        Assert.Equal(["a True", "a False", "b True"], heard);
+        Assert.Equal((false, true, true), (a.graphic!.ActiveSelf, a.Get<CImage>()!.IsGray, b.graphic!.ActiveSelf));
+
+        b.Owner.SetActive(false);
+        b.Owner.SetActive(true);
+        Assert.False(group.AnyTogglesOn());
+    });
+
+    [Fact]
+    public void AToggleGroupKeepsOneOnUnlessToldOtherwise() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var group = stage.Add<ToggleButtonGroup>();
+        SceneObject View(ToggleButton toggle) => stage.Target(parent: toggle.Owner).Add<Button>().Owner;
+        ToggleButton[] toggles = [.. Enumerable.Range(0, 3).Select(i => stage.Add<ToggleButton>(
+            toggle => (toggle.group, toggle.selectedView, toggle.deselectedView) = (group, View(toggle), View(toggle)), stage.Box(x: 200 * i)))];
+        List<int> reported = [];
+        group.onMemberChanged.Add(reported.Add);
+
+        play.Click(toggles[1]);
+        play.Click(toggles[1]);
+        group.SetToggleOn(2, sendEvents: false);
+        Assert.Equal([false, false, true], toggles.Select(toggle => toggle.selectedView!.ActiveSelf));
+        group.SetAllTogglesOff();
+        Assert.Equal([1, 1, -1, -1], reported);
+    });
+
+    [Fact]
+    public void ADisabledCustomButtonStillAnswersThePointer() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var button = stage.Target().Add<CustomButton>();
+        stage.Add<ButtonTransitionAsset>(look => look.disabledState = new() { color = Color.Red, scaleFactor = 0.5f }, button.UiOwner);
+        button.Interactable = false;
+        List<string> heard = [];
+        button.onStateChanged.Add(state => heard.Add(state.ToString()));
+        button.Clicked.Add(() => heard.Add("click"));
+        button.onDisabledClick.Add(() => heard.Add("refused"));
+
+        play.Click(button);
+        play.Wait(0.2f);
+        Assert.Equal(["DisabledPressed", "Disabled", "refused"], heard);
+        Assert.Equal((Color.Red, 0.5f), (button.Target!.Color, button.Owner.LocalScale.X));
+    });
+
+    [Fact]
+    public void AHoleLetsClicksThroughToAnAreaThatCoolsDown() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var area = stage.Add<Empty4Raycast>(area => (area.bCool, area.fCool) = (true, 0.5f), stage.Box(800, 800));
+        var clicks = 0;
+        area.onClick.Add(() => clicks++);
+        stage.Box(1000, 1000).Add<HoleImage>().SetHole(new Vector2(200, 0), 100);
+
+        var hole = (App.ScreenSize / 2) + new Vector2(200, 0);
+        play.Click(hole + new Vector2(90));
+        Assert.Equal(0, clicks);
+        play.Click(hole);
+        play.Click(hole);
+        play.Wait(0.5f);
+        play.Click(hole);
+        Assert.Equal(2, clicks);
+    });
+
+    [Fact]
+    public void AnImageShowsTheLastNameOnceItsAtlasArrivesAndGivesTheAtlasBack() => Journey.Bare(play =>
+    {
+        var image = new ControlStage().Add<CImage>(image =>
+        {
+            (image.LoadName, image.m_AxisType) = ("Icons", AxisSymmetryType.AST_X);
+            image.ChangeImage("Diamond");
+            image.ChangeImage("Gold");
+            image.SetNativeSize();
+        });
+        var gold = Assets.Load<Sprite>("Icons/Gold")!;
+        Assert.Equal((gold, gold.Size.X * 2), (image.ShownSprite, image.UiOwner.Size.X));
+
+        image.ChangeImage("");
+        Assert.NotEqual(Color.White, play.Draw().ColorAt(App.ScreenSize / 2));
+
+        var atlas = image.GetAtlas()!;
+        image.Owner.DestroyNow();
+        Assert.Equal(0, atlas.RefCount);
+    });
+
+    [Fact]
+    public void ASpinnerStepsOnATapAndScrollsWhileHeld() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var (minus, plus) = (stage.Target(-200).Add<Button>(), stage.Target(200).Add<Button>());
+        var spinner = stage.Add<IntSpinner>(s => (s.reduceValueButton, s.increaseValueButton, s.increment) = (minus, plus, 3));
+        play.Click(plus);
+        Assert.Equal(3, spinner.value);
+        play.Hold(plus.Owner, 3);
+        Assert.Equal((10, false), (spinner.value, plus.Interactable));
+
+        spinner.loop = true;
+        spinner.EnableEditing();
+        play.Hold(plus.Owner, 2);
+        Assert.Equal(0, spinner.value);
+    });
+
+    [Fact]
+    public void AFlickTurnsAPageAndASlowDragReturns() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var window = stage.Box(1000, 500).Add<HitArea>().UiOwner;
+        var content = stage.Box(parent: window).Add<RowLayout>().UiOwner;
+        var pages = stage.Add<PageScrollHandler>(pages => (pages.panelParent, pages.spacingAmount) = (content, 0.1f), window);
+        stage.Add<PageScroller>(scroller => (scroller.pageChangeHandler, scroller.dragTargetTransform) = (pages, content), window);
+        for (var i = 0; i < 3; i++)
+            pages.AddPanel(stage.Box(1000, 500));
+
+        var middle = App.ScreenSize / 2;
+        play.Drag(middle, middle - new Vector2(300, 0));
+        play.Wait(1.2f);
+        Assert.Equal(middle.X, pages.GetPanelByIndex(1)!.Position.X, 0.1f);
+
+        play.Press(middle);
+        play.Move(middle + new Vector2(20, 0));
+        play.Move(middle + new Vector2(400, 0));
+        play.Wait(2);
+        play.Release(middle + new Vector2(400, 0));
+        play.Wait(1.2f);
+        Assert.Equal((1, -1100), (pages.selectedPanelIndex, content.AnchoredPosition.X));
+    });
+
+    [Fact]
+    public void TheDefaultDropdownChoosesAnOption() => Journey.Bare(play =>
+    {
+        var root = DefaultUIControls.CreateDropdown(default);
+        root.SetParent(new ControlStage().Root);
+        play.Click(root);
+        play.Click(root.GetAllInChildren<Toggle>()[2]);
+        Assert.Equal("Option C", root.Get<Dropdown>()!.caption.Text);
+    });
+}
