@@ -1,5 +1,5 @@
-using Kestrelmoor.LocalServices;
 using System.Globalization;
+using Kestrelmoor.LocalServices;
 
 namespace Kestrelmoor.Desktop;
 

@@ -1,0 +1,94 @@
+namespace Kestrelmoor.Tests;
+
+public class TranslationTests
+{
+    [Fact]
+    public void SwitchingTheLanguageRenewsOpenScreens_AndSurvivesARestart()
+    {
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            Offer(Language.German, "de", ("Terms_Title", "Willkommen!"));
+            play.ReachTerms();
+            var screen = new UiObject("Screen", Game.instance.rootUI.Owner);
+            var label = screen.Add<Label>();
+            screen.Add<LocalizationTranslator>().key = "Terms_Title";
+            play.Step();
+            Assert.Equal("Welcome!", label.Text);
+
+            LanguageManager.SetLanguage("Klingon");
+            Assert.True(play.Shows(nameof(TermAndPrivacyPanel)));
+            LanguageManager.SetLanguage("German");
+            play.Wait(1);
+
+            Assert.Equal("Willkommen!", label.Text);
+            Assert.False(play.Shows(nameof(TermAndPrivacyPanel)));
+            Assert.Equal("12,3K", StringTool.GetAmountShorthandStr(12_345));
+        });
+        device.Launch(play =>
+        {
+            Offer(Language.German, "de", ("Terms_Title", "Willkommen!"));
+            play.ReachTerms();
+            Assert.Equal("Willkommen!", play.Find<Label>("TermAndPrivacyPanel/Frame/Ribbon").Text);
+        });
+    }
+
+    [Fact]
+    public void ATableWithASharedKey_AnUnknownCultureAndNoFontStillLoads() => Journey.Run(play =>
+    {
+        Offer(Language.MultiLanguage, null, ("Terms_Title", "shared"), ("Only_Shared", "everywhere"));
+        Offer(Language.Japanese, "qq-Nowhere-x", ("Terms_Title", "own"));
+        play.ReachTerms();
+        var label = new UiObject("Text", Game.instance.rootUI.Owner).Add<Label>();
+        var font = label.Owner.Add<LocalizedTextFont>();
+        (font.defaultFontName, font.matName) = ("Medium", "Shadow");
+        Assets.Register("Fonts/Atlas Shadow", new FontMaterial { outline = 3 });
+
+        LanguageManager.SetLanguage("Japanese");
+
+        Assert.Equal(("own", "everywhere"), (TextManager.GetUIString("Terms_Title"), TextManager.GetUIString("Only_Shared")));
+        Assert.Equal("", Game.instance.localisationHandler.cultureInfo.Name);
+        Assert.Equal((FontFace.Black, 3), (label.Face, label.Outline));
+
+        LanguageManager.SetLanguage("English");
+        Assert.Equal(FontFace.Medium, label.Face);
+    });
+
+    [Fact]
+    public void WordingsFollowTheirRanges_AndAMissingKeyIsReported() => Journey.Bare(play =>
+    {
+        var days = new QuantityDependentTranslationString
+        {
+            id = "Days",
+            defaultTranslation = "{0} days",
+            quantities = [new() { minValue = 1, maxValue = 1, translation = "a day" }, new() { minValue = -5, maxValue = 5, translation = "a few" }],
+        };
+        var table = new TranslationConfiguration { quantityDependentTranslations = { ["Days"] = days } };
+        table.label["Days"] = new TranslationString { id = "Days", translation = "" };
+        Assets.Override(AssetKind.Bytes, "localisation-English", MessageWriter.ToBytes(table));
+        LocalServices.GameLauncher.WireServices();
+        var texts = new LocalisationHandler(Language.English, new RemoteConfigHandler());
+
+        Assert.Equal(["a day", "a few", "{0} days"], new long[] { 1, -5, 6 }.Select(count => texts.GetQuantityDependentTranslation("Days", count)));
+        Assert.Equal("9 days", texts.GetFormattedTranslation("Days", new List<object> { 9 }));
+        play.ExpectError("Language_Thai_enum");
+        Assert.Equal("Missing Text", texts.GetEnum(Language.Thai));
+    });
+
+    [Theory]
+    [InlineData("{0} of {1}", "7 of ")]
+    [InlineData("<b><color={1}>{0}</color></b>", "7")]
+    [InlineData("<b>{0}</b>{-1}{}", "<b>7</b>")]
+    public void ATextThatDoesNotFitItsArgumentsShowsNoBraces(string format, string shown) =>
+        Assert.Equal(shown, LocalisationHandler.Salvage(format, [7]));
+
+    /// <summary>Builds a language in. All but the shared table have the English texts beside their own.</summary>
+    private static void Offer(Language language, string? culture, params (string Key, string Text)[] texts)
+    {
+        var table = language == Language.MultiLanguage ? new() : new LocalisationRemoteFileLoader(Language.English).GetLocalFile();
+        table.languageCode = culture;
+        foreach (var (key, text) in texts)
+            table.label[key] = new TranslationString { id = key, translation = text };
+        Assets.Override(AssetKind.Bytes, $"localisation-{language}", MessageWriter.ToBytes(table));
+    }
+}

@@ -1,0 +1,51 @@
+namespace Kestrelmoor.Tests;
+
+public class DeveloperTests
+{
+    private static int Gold => PlayerSaveStore.GetCurrency(CurrencyType.Gold)!.amount;
+
+    [Fact]
+    public void ACommandTypedIntoThePanelReachesTheTopBar()
+    {
+        using var device = new Device { DevMode = true };
+        device.Launch(play =>
+        {
+            play.ReachHome(() => PlayerSaveStore.GetCurrency(CurrencyType.Gold)!.amount = 100);
+            play.Click("DeveloperPanel/Toggle");
+            play.Click("DeveloperPanel/Sheet/Command");
+            play.Type("AddMoney 0 12245;QueryRole LoginDay");
+            play.Press(Key.Enter);
+            play.Wait(1);
+            play.Picture(nameof(DeveloperPanel));
+
+            Assert.Contains(play.Find("TopInfoPanel").GetAllInChildren<Label>(), label => label.Text == "12.3K");
+            Assert.Equal("QueryRole LoginDay: 1", play.Find<Label>("DeveloperPanel/Sheet/Output").Text);
+
+            play.Click("DeveloperPanel/Sheet/Entries/Hide all panel");
+            Assert.False(play.Shows("TopInfoPanel"));
+            play.Click("DeveloperPanel/Sheet/Entries/Show all panel");
+            Assert.True(play.Shows("TopInfoPanel"));
+        });
+    }
+
+    [Fact]
+    public void MistypedCommandsChangeNothing_AndLevelCommandsNeedALevel() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var options = new DeveloperOptions();
+        var gold = Gold;
+
+        play.ExpectError("参数错误：AddMoney [type] [value]");
+        play.ExpectError("参数错误：AddHeroFragments  [HeroId] [count]");
+        play.ExpectError("武器Id非法");
+        options.GMCommand = "AddMoney 0  500;addmoney 0 500; AddMoney 0 500;;AddHeroFragments;AddWeapons x 1;AddMoney gold 7;";
+        Assert.Equal(gold + 7, Gold);
+
+        play.ExpectError("only in a level");
+        options.AddExtraRow();
+        options.AddAttack();
+        options.GMCommand = "SetLevel AttackMul 5;SetDay 3";
+        Assert.Equal(4, play.Logged.Count(line => line.Message.Contains("only in a level", StringComparison.Ordinal)));
+        Assert.False(LevelManager.hasInstance && LevelManager.Instance.CurDay == 3);
+    });
+}

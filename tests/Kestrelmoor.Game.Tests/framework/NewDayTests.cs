@@ -1,0 +1,57 @@
+namespace Kestrelmoor.Tests;
+
+public class NewDayTests
+{
+    private static int LoginDay => RoleEntity.Role.GetPropertyInt(PropertyNames.LoginDay);
+
+    [Fact]
+    public void MidnightCountsOnce_NotBeforeItsTime_AndARelaunchAddsNothing()
+    {
+        // The fraction makes the timer, which is armed with whole seconds, fire early.
+        using var device = new Device { Now = new DateTime(2030, 3, 12, 23, 59, 55, 200) };
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            List<(DateTime At, bool IsANewDay)> counted = [];
+            RoleEntity.Role.RegisterPropertyCallback(
+                PropertyNames.LoginDay, (_, _, _, _) => counted.Add((play.Now, ServerTimeManager.Instance.IsANewDay)));
+
+            play.Wait(6);
+            play.Minimise();
+
+            var midnight = new DateTime(2030, 3, 13);
+            Assert.InRange(Assert.Single(counted).At, midnight, midnight.AddSeconds(0.1));
+            Assert.Equal((true, false, 2), (counted[0].IsANewDay, ServerTimeManager.Instance.IsANewDay, LoginDay));
+        });
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            Assert.Equal(2, LoginDay);
+
+            play.Minimise(away: TimeSpan.FromDays(3));
+            Assert.Equal(3, LoginDay);
+            play.Minimise(away: TimeSpan.FromDays(-1));
+            Assert.Equal(4, LoginDay);
+        });
+    }
+
+    [Fact]
+    public void SpansAreWrittenInTheirUnits() => Journey.Run(play =>
+    {
+        play.ReachTerms();
+        var clock = ServerTimeManager.Instance;
+
+        Assert.Equal(["59:59", "01:00:00", "100:00:00", "00:-30"], new long[] { 3599, 3600, 360_000, -30 }.Select(clock.ConvertSecsToHour));
+        Assert.Equal(["23:59:59", "1d 01:01:01"], new long[] { 86_399, 90_061 }.Select(clock.ConvertSecsToHourWithDay));
+        Assert.Equal("01:30", clock.ConvertSecsToMinute(5400));
+        Assert.Equal(
+            ["60s", "1m 1s", "24h 0m", "1y 0mo"],
+            new long[] { 60, 61, 86_400, 31_536_001 }.Select(ServerTimeManager.ConvertSecsToDoubleTimeString));
+        Assert.Equal("MAX", StringTool.GetAmountShorthandStr(long.MaxValue));
+
+        play.Now = play.Now.Date;
+        Assert.Equal(86_400, clock.GetZeroPointSeconds());
+        play.Now -= TimeSpan.FromSeconds(0.5);
+        Assert.Equal(0, clock.GetZeroPointSeconds());
+    });
+}

@@ -1,0 +1,67 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Kestrelmoor.Testing;
+
+/// <summary>A web server on this machine with fixed answers. A path without one is "not found".</summary>
+public sealed class LoopbackServer : IDisposable
+{
+    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource stopping = new();
+    private readonly ConcurrentDictionary<string, (byte[] Body, TimeSpan Delay)> answers = [];
+    private readonly ConcurrentQueue<string> requested = [];
+
+    public LoopbackServer()
+    {
+        listener.Start();
+        Address = $"http://{listener.LocalEndpoint}";
+        _ = Task.Run(Listen);
+    }
+
+    public string Address { get; }
+
+    /// <summary>The paths that were asked for, in order.</summary>
+    public IEnumerable<string> Requested => requested;
+
+    public void Answer(string path, string text) => Answer(path, Encoding.UTF8.GetBytes(text));
+
+    public void Answer(string path, byte[] body, TimeSpan delay = default) => answers[path] = (body, delay);
+
+    /// <summary>Accepts requests for a path and never answers them.</summary>
+    public void Hang(string path) => Answer(path, [], Timeout.InfiniteTimeSpan);
+
+    public void Forget(string path) => answers.TryRemove(path, out _);
+
+    public void Dispose()
+    {
+        stopping.Cancel();
+        listener.Dispose();
+    }
+
+    private async Task Listen()
+    {
+        while (true)
+            _ = Serve(await listener.AcceptTcpClientAsync(stopping.Token));
+    }
+
+    private async Task Serve(TcpClient client)
+    {
+        using var connection = client;
+        var stream = client.GetStream();
+        var request = new StreamReader(stream);
+        var path = (await request.ReadLineAsync(stopping.Token))!.Split(' ')[1];
+        while (!string.IsNullOrEmpty(await request.ReadLineAsync(stopping.Token)))
+        {
+            // The headers say nothing that a fixed answer depends on.
+        }
+        requested.Enqueue(path);
+
+        var found = answers.TryGetValue(path, out var answer);
+        await Task.Delay(answer.Delay, stopping.Token);
+        var body = answer.Body ?? [];
+        var head = $"HTTP/1.1 {(found ? "200 OK" : "404 Not Found")}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head).Concat(body).ToArray(), stopping.Token);
+    }
+}
