@@ -92,12 +92,18 @@ public sealed class RemoteFileTests : IDisposable
     {
         Cache("localisations", "English", 3, EnglishWithTitle("Cached"));
         server.Hang(path);
+        var requested = server.Requested;
         var title = path == "/moor/config" ? NewTitle : "Cached";
 
         device.Launch(play =>
         {
-            play.Until(() => Scenes.Current == "Game");
-            Assert.InRange(Clock.RealTime, 5, 9.9f);
+            play.Until(() => requested.Contains(path));
+            var askedAt = Clock.RealTime;
+            // Stepped past the driver, which would keep real time while a request is open.
+            for (var frame = 0; frame < 600 && Web.Pending > 0; frame++)
+                Runtime.Step(Play.FrameSeconds);
+
+            Assert.InRange(Clock.RealTime - askedAt, 3, 5.1f);
             Assert.Equal(title, play.Find<Label>(Title).Text);
         });
     }

@@ -18,13 +18,13 @@ public class DeveloperTests
             play.Wait(1);
             play.Picture(nameof(DeveloperPanel));
 
-            Assert.Contains(play.Find("TopInfoPanel").GetAllInChildren<Label>(), label => label.Text == "12.3K");
+            Assert.Equal("12.3K", play.Find<Label>("Top/GoldCoin/Text").Text);
             Assert.Equal("QueryRole LoginDay: 1", play.Find<Label>("DeveloperPanel/Sheet/Output").Text);
 
             play.Click("DeveloperPanel/Sheet/Entries/Hide all panel");
-            Assert.False(play.Shows("TopInfoPanel"));
+            Assert.False(play.Shows(PanelDefines.MAIN_VIEW_PANEL));
             play.Click("DeveloperPanel/Sheet/Entries/Show all panel");
-            Assert.True(play.Shows("TopInfoPanel"));
+            Assert.True(play.Shows(PanelDefines.MAIN_VIEW_PANEL));
         });
     }
 

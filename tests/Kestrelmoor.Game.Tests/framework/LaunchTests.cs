@@ -71,6 +71,7 @@ public class LaunchTests
         {
             Assets.Override(AssetKind.Bytes, "config", [0x0A, 0x7F]);
             play.ExpectError("Failed to load config due to: ");
+            play.AllowError(nameof(InvalidDataException));
             play.Wait(1);
 
             Assert.Equal(LaunchNotice.DamagedConfig, play.Find<Label>("Question").Text);

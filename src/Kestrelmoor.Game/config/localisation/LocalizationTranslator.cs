@@ -9,13 +9,29 @@ public sealed class LocalizationTranslator : Component
     [TextKey]
     public string key = "";
 
+    // A game scene that starts without the splash scene shows its loading panel before it has any.
+    private static bool HasTexts => Game.instance?.localisationHandler != null;
+
     protected override void OnStart()
     {
-        Renew();
         OnLanguageChangedAction += Renew;
+        if (HasTexts)
+            Renew();
+        else
+            StartRoutine(RenewOnceLoaded());
     }
 
     protected override void OnDestroy() => OnLanguageChangedAction -= Renew;
 
-    private void Renew() => Get<Label>()?.Text = TextManager.GetUIString(key);
+    private IEnumerator<Wait> RenewOnceLoaded()
+    {
+        yield return Wait.Until(() => HasTexts);
+        Renew();
+    }
+
+    private void Renew()
+    {
+        if (HasTexts)
+            Get<Label>()?.Text = TextManager.GetUIString(key);
+    }
 }
