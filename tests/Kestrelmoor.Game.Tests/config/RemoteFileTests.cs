@@ -171,6 +171,31 @@ public sealed class RemoteFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("1.0.0", true)]
+    [InlineData("2.0.0", false)]
+    public void TheOtherLoadingScreenKeepsItsDownload_AndOpensTheGameUnlessItIsTooOld(string minAppV, bool opens)
+    {
+        OfferSettings(minAppV);
+
+        device.Bare(play =>
+        {
+            LocalServices.GameLauncher.WireServices();
+            var root = new UiObject("Loading");
+            root.SetActive(false);
+            var screen = root.Add<RemoteConfigLoad>();
+            (screen.canvasGroup, screen.loadingIndicatorImage) = (root.Add<AlphaGroup>(), root.Add<Image>());
+            (screen.infoBox, screen.loadingText) = (new UiObject("Info", root), new UiObject("Progress", root).Add<Label>());
+            screen.infoText = screen.infoBox.Add<Label>();
+            root.SetActive(true);
+
+            play.Until(() => screen.infoBox.ActiveSelf || !root.ActiveSelf);
+
+            Assert.Equal(("10", "100%"), (screen.latestConfig!.root!.version, screen.loadingText.Text));
+            Assert.Equal((opens, !opens), (Scenes.Current == "Game", screen.infoBox.ActiveSelf));
+        });
+    }
+
+    [Theory]
     [InlineData("1.3.0=5 2.0.0=12 1.5.0=9 1.5.0=8", true, 9)]
     [InlineData("1.3.0=5 2.0.0=12 1.5.0=9", false, int.MaxValue)]
     [InlineData("1.5.0=9 1.4.0=7", true, 7)]

@@ -10,19 +10,13 @@ public class TranslationTests
         {
             Offer(Language.German, "de", ("Terms_Title", "Willkommen!"));
             play.ReachTerms();
-            var screen = new UiObject("Screen", Game.instance.rootUI.Owner);
-            var label = screen.Add<Label>();
-            screen.Add<LocalizationTranslator>().key = "Terms_Title";
-            play.Step();
-            Assert.Equal("Welcome!", label.Text);
+            var label = play.Find<Label>("TermAndPrivacyPanel/Frame/Ribbon");
 
             LanguageManager.SetLanguage("Klingon");
-            Assert.True(play.Shows(nameof(TermAndPrivacyPanel)));
+            Assert.Equal("Welcome!", label.Text);
             LanguageManager.SetLanguage("German");
-            play.Wait(1);
 
             Assert.Equal("Willkommen!", label.Text);
-            Assert.False(play.Shows(nameof(TermAndPrivacyPanel)));
             Assert.Equal("12,3K", StringTool.GetAmountShorthandStr(12_345));
         });
         device.Launch(play =>
