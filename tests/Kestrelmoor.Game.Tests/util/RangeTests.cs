@@ -5,10 +5,9 @@ public class RangeTests
     [Fact]
     public void AttackRangesCountCells() => Journey.Run(play =>
     {
-        play.ReachFirstLevel();
-        var hero = LevelManager.Instance.MergeInterface is MergeManager board ? board.Nodes[0].Owner.Position : default;
-        var target = new FightEntity();
-        target.CreateRoot();
+        play.StartLevel();
+        var hero = MergeManager.Instance.Nodes[0].Owner.Position;
+        var target = MergeManager.Instance.Nodes[^1].Item!;
 
         bool Reaches(HeroAttackRange kind, float range, int size, float right, float up)
         {

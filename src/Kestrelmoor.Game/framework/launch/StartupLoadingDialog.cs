@@ -36,7 +36,7 @@ public sealed class StartupLoadingDialog : UIDialog
         return (int)(done / weights.Sum() * FullBar);
     }
 
-    protected override void OnCreate()
+    protected override void OnStart()
     {
         progressSlider.SetCurrencyDisplayFormat(value =>
             value > 0 ? (value / (float)FullBar).ToString("0%", CultureInfo.CurrentCulture) : "");
