@@ -52,6 +52,13 @@ public partial class EntityManager
         resistances.Reload(ElementCount);
     }
 
+    /// <summary>Gives back the pooled objects that a card holds.</summary>
+    public static void ClearMonsterItem(VarnelScrollerCellView cell)
+    {
+        cell.Slot<VarnelLayoutGroup>((int)HandBookSlot.Resistances).Clear();
+        AssetAnchorManager.Instance.ClearAssetAnchor(MonsterModelKey, cell.Slot<Component>((int)HandBookSlot.Model).Owner);
+    }
+
     public static void OnRefreshPropertyItem(VarnelScrollerCellView row, int childIndex, int parentIndex)
     {
         if (EntityManagerHelper.GetMonsterHandBookCfg(parentIndex) is not { } cfg)

@@ -3,8 +3,8 @@ namespace Kestrelmoor.Battle;
 // The away reward: the last main level passed goes on yielding by the hour. A fast reward pays six hours at once.
 public sealed partial class LevelManager
 {
-    private const int NormalCacheId = 1;
-    private const int FastCacheId = 2;
+    public const int NormalCacheId = 1;
+    public const int FastCacheId = 2;
     private const int FastRewardSeconds = 6 * AwayYields.SecondsPerHour;
 
     private static ConstCfg Limits => Game.Config.constCfg!;

@@ -48,6 +48,9 @@ public sealed partial class LevelManager
 
     public void OnViewAdTaskSucceed(VarStore? bag)
     {
+        // The reward comes a second late, and by then the player may have paid for the revive or given up.
+        if (IsDestroyed || !GUIManager.Instance.HasPanel(RevivePanel))
+            return;
         AnalyticsManager.OnRevive(CurrentLevelCfg.id, 0);
         OnRevive();
     }

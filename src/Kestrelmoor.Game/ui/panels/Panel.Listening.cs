@@ -10,13 +10,18 @@ public abstract partial class Panel
         WhenHidden(() => bus.UnRegistTriggler(eventId, handler));
     }
 
-    /// <summary>Draws a property now, and again whenever it changes.</summary>
-    protected void Watch(BaseEntity entity, string property, Action redraw)
+    protected void Listen(uint eventId, Action<VarStore?> handler) => Listen(eventId, (_, args) => handler(args));
+
+    protected void Listen(uint eventId, Action handler) => Listen(eventId, (_, _) => handler());
+
+    /// <summary>Draws a property whenever it changes and, unless told not to, now.</summary>
+    protected void Watch(BaseEntity entity, string property, Action redraw, bool now = true)
     {
         PropertyChangeCallback callback = (_, _, _, _) => redraw();
         entity.RegisterPropertyCallback(property, callback);
         WhenHidden(() => entity.UnregisterPropertyCallback(property, callback));
-        redraw();
+        if (now)
+            redraw();
     }
 
     protected void WatchCurrencies(Action<int, long> listener)
@@ -29,9 +34,6 @@ public abstract partial class Panel
     protected void BindBadge(int redPointId, SceneObject badge)
     {
         var tree = RedPointManager.Instance;
-
-        // A node that no feature has created leaves its badge as it finds it.
-        badge.SetActive(false);
         tree.BindRedPoint(redPointId, badge);
         WhenHidden(() => tree.UnbindRedPoint(redPointId));
     }

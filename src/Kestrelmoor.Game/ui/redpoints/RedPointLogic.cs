@@ -5,6 +5,7 @@ public static class RedPointLogic
 {
     public static void BuildRedPointTree()
     {
+        IdleBenefitsRedPoint.Init();
         HeroRedPoint.Init();
     }
 }

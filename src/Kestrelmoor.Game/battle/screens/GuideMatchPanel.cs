@@ -1,0 +1,35 @@
+namespace Kestrelmoor.Battle;
+
+/// <summary>A one-time pop-up that explains a longer merge. Closing it points out the best move again.</summary>
+public abstract class GuideMatchPanel : Panel
+{
+    private Button? closeBtn;
+
+    protected GuideMatchPanel() => Flag = UILayerMask.LM_TOP;
+
+    public override void OnReturnPanel() => DestroyPanel();
+
+    protected override void BindComponents(SceneObject go) => closeBtn = go.Get<UIGenerator>()?.GetBindComponent<Button>(0);
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        BindControl_onClick(closeBtn, OnReturnPanel);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (!LevelManager.hasInstance || LevelManager.Instance.HasEnded)
+            return;
+
+        LevelManager.Instance.MergeInterface.StopIntelligentGuide();
+        LevelManager.Instance.MergeInterface.TryIntelligentGuide();
+    }
+}
+
+/// <summary>Explains a run of four.</summary>
+public sealed class GuideMatch4Panel : GuideMatchPanel;
+
+/// <summary>Explains a run of five.</summary>
+public sealed class GuideMatch5Panel : GuideMatchPanel;

@@ -1,0 +1,78 @@
+namespace Kestrelmoor.Battle;
+
+/// <summary>The paused level: lists the buffers chosen so far, and continues or leaves.</summary>
+public sealed class PauseLevelPanel : Panel
+{
+    private const int LeftFromPause = 2;
+
+    /// <summary>UI units from the middle of an item up to its description.</summary>
+    private const float TipLift = 10;
+
+    private VarnelLayoutGroup skillSequence = null!;
+    private UiObject tips = null!;
+    private Label tipsText = null!;
+    private List<LevelBufferData> list = [];
+
+    public override void OnReturnPanel()
+    {
+        DestroyPanel();
+        LevelPause.Release();
+    }
+
+    /// <summary>Gives the level up as lost, from this screen or from the revive screen.</summary>
+    internal static void GiveUpLevel(int leaveType)
+    {
+        var flow = LevelManager.Instance;
+        AnalyticsManager.OnLeaveChapter(flow.CurrentLevelCfg.id, leaveType, HeroManager.Instance.ConvertAllAcquiredHeroes(), flow.CurDay);
+        GUIManager.Instance.DestroyPanel(PanelDefines.PAUSE_PANEL);
+        GUIManager.Instance.DestroyPanel(PanelDefines.RELIVE_PANEL);
+        flow.LeaveLevel();
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        tips = GetChild("TIPS");
+        tipsText = GetChild<Label>("TIPS/Text");
+        skillSequence = GetChild<VarnelLayoutGroup>("Top/SkillSequence");
+        skillSequence.InstantiateSubView((cell, index, _) => DisplayCellView(cell, list[index]));
+        skillSequence.OnSelect = (cell, _) => OnClickBufferCellView(cell);
+        BindButton("Bottom/PLAY", OnReturnPanel);
+        BindButton("Bottom/BREAK", () => GiveUpLevel(LeftFromPause));
+    }
+
+    protected override void OnShow()
+    {
+        tips.SetActive(false);
+        list = FightCachedDataSave.CachedData!.levelBufferDataList.FindAll(IsListed);
+        skillSequence.Reload(list.Count);
+        SetActive(GetChild("Top/Empty"), list.Count == 0);
+    }
+
+    private static bool IsListed(LevelBufferData buffer)
+    {
+        if (buffer.bufferType != LevelBufferType.LevelBuff)
+            return true;
+
+        var skill = LevelManager.Instance.GetLevelSkillCfg(buffer.id);
+        if (skill is null)
+            DebugLogger.LogError($"获取关卡技能配置错误--> {buffer.id}");
+        return skill is not { hide: >= 1 };
+    }
+
+    private static void DisplayCellView(VarnelScrollerCellView cell, LevelBufferData buffer)
+    {
+        BufferLook.Of(buffer)?.Draw(cell.Slot<CImage>(0), cell.Slot<RawImage>(1));
+        cell.Slot<Label>(2).Text = buffer is { bufferType: LevelBufferType.LevelBuff, stackValue: not 0 } ? $"{buffer.stackValue}" : "";
+    }
+
+    private void OnClickBufferCellView(VarnelScrollerCellView cell)
+    {
+        if (BufferLook.Of(list[cell.dataIndex]) is { } look)
+            tipsText.Text = look.Description;
+
+        var point = UIPrefab!.ToLocal(cell.Owner.Position);
+        tips.LocalPosition = new Vector2(TipPlacement.KeepOnScreen(point.X, tips.Size.X), point.Y + TipLift);
+        tips.SetActive(true);
+    }
+}

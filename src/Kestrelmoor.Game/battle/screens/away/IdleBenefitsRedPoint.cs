@@ -1,0 +1,17 @@
+namespace Kestrelmoor.Battle;
+
+/// <summary>Lights the away reward's badge once more time has passed than it pays for.</summary>
+public static class IdleBenefitsRedPoint
+{
+    public static void Init()
+    {
+        RedPointManager.Instance.CreateNode(RedPointDefine.IdleBenefits, RedPointDefine.MainViewLeftArea, CheckNormalRewardFull);
+        RoleEntity.Role.RegisterPropertyCallback(PropertyNames.LastIdleClaimTime, (_, _, _, _) => Update());
+        Update();
+    }
+
+    public static bool CheckNormalRewardFull() => Game.Config.constCfg!.maxIdleSeconds
+        < ServerTimeManager.Instance.GetRealServerLocalSeconds() - RoleEntity.Role.GetPropertyLong(PropertyNames.LastIdleClaimTime);
+
+    private static void Update() => RedPointManager.Instance.UpdateRedPoint(RedPointDefine.IdleBenefits);
+}

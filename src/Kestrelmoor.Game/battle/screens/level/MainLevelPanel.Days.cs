@@ -1,0 +1,111 @@
+namespace Kestrelmoor.Battle;
+
+// The strip of days, and the buttons that the first levels introduce day by day.
+public sealed partial class MainLevelPanel : IVarnelScrollerDelegate
+{
+    private const int MarkedDayPeriod = 10;
+
+    /// <summary>How many days after the current one the strip shows.</summary>
+    private const int DaysAhead = 3;
+
+    /// <summary>Levels up to this index bring in the start-fight and undo buttons on later days.</summary>
+    private const int LastTeachingLevel = 3;
+
+    private const float LineInset = 20;
+    private const float DayRefreshDelay = 0.5f;
+    private const float HintSeconds = 3;
+
+    private VarnelScroller dayStrip = null!;
+    private VarnelScrollerCellView dayTemplate = null!;
+    private VarnelScrollerCellView bossItem = null!;
+    private Slider dayProgress = null!;
+    private Label dayTitle = null!;
+
+    private static int MaxDays => Flow.CurrentLevelCfg.maxDays;
+
+    public int GetNumberOfCells(VarnelScroller scroller) => MaxDays;
+
+    public float GetCellViewSize(VarnelScroller scroller, int dataIndex) => dayTemplate.size;
+
+    public VarnelScrollerCellView GetCellView(VarnelScroller scroller, int dataIndex, int cellIndex)
+    {
+        var cell = scroller.GetCellView(dayTemplate)!;
+        RefreshDayItem(cell, dataIndex + 1);
+        return cell;
+    }
+
+    private void BindDayStrip()
+    {
+        dayTitle = GetChild<Label>("Top/WaveCount/Title");
+        dayStrip = GetChild<VarnelScroller>("Top/WaveCount/WaveProcess/ScrollView");
+        dayTemplate = GetChild<VarnelScrollerCellView>("BaseItem", dayStrip.Owner);
+        dayProgress = GetChild<Slider>("Viewport/Container/process", dayStrip.Owner);
+        bossItem = GetChild<VarnelScrollerCellView>("Top/WaveCount/WaveProcess/BossItem");
+        SetDelegate(dayStrip, this);
+
+        var lastIndex = MaxDays - 1;
+        dayStrip.cellViewWillRecycle = cell =>
+        {
+            if (cell.dataIndex == lastIndex)
+                SetActive(bossItem, true);
+        };
+        SetActive(startFightBtn.Owner.Find("hint"), false);
+        SetActive(undoBtn.Owner.Find("hint"), false);
+    }
+
+    private void ShowDayStrip()
+    {
+        SetBossItemInfo();
+        dayStrip.ReloadData();
+        DelayShowDayChanged();
+        Watch(Level, PropertyNames.CurrentDay, OnCurrentDayChanged, now: false);
+    }
+
+    private void SetBossItemInfo()
+    {
+        bossItem.Slot<Label>(1).Text = $"{MaxDays}";
+        dayProgress.UiOwner.SizeDelta = dayProgress.UiOwner.SizeDelta with { X = (dayTemplate.size * MaxDays) - LineInset };
+    }
+
+    private void OnCurrentDayChanged()
+    {
+        UIPrefab!.Get<ClipPlayer>()?.Play("WaveCountChange");
+        DelayWhileShown("DelayShowDayChangedTimer", DayRefreshDelay, DelayShowDayChanged);
+    }
+
+    private void DelayShowDayChanged()
+    {
+        var day = CurrentDay;
+        dayTitle.Text = TextManager.GetUIString("UI_DayOfDays", Math.Min(day, MaxDays), MaxDays);
+        foreach (var cell in dayStrip.ShownCells.Cast<VarnelScrollerCellView>())
+            RefreshDayItem(cell, cell.dataIndex + 1);
+        dayStrip.JumpToDataIndex(day - 2, tweenType: Ease.Linear, tweenTime: 0.3f);
+        SetActive(bossItem, day < MaxDays - DaysAhead);
+        dayProgress.Value = (day - 1f) / (MaxDays - 1);
+
+        Introduce(startFightBtn, Game.Config.constCfg!.skipBtnHintShowDay, "DelayHideSkipHit");
+        Introduce(undoBtn, Game.Config.constCfg.undoBtnHintShowDay, "DelayHideUndoHit");
+        SetActive(buffList, ExtraBuffersOnOffer);
+    }
+
+    private void Introduce(Button button, int firstDay, string hintTimer)
+    {
+        var teaches = Flow.CurrentLevelCfg.index <= LastTeachingLevel;
+        SetActive(button, !teaches || CurrentDay >= firstDay);
+        if (teaches && CurrentDay == firstDay)
+            Flash(button.Owner.Find("hint")!, hintTimer, HintSeconds);
+    }
+
+    private void RefreshDayItem(VarnelScrollerCellView cell, int day)
+    {
+        var frame = day == MaxDays ? "boci_boss_hong"
+            : day == CurrentDay ? "boci_dikuang_lan"
+            : day < CurrentDay ? "boci_dikuang_huang"
+            : "boci_dikuang_hui";
+        cell.Slot<CImage>(0).ChangeImage(frame);
+        cell.Slot<Label>(1).Text = $"{day}";
+        SetActive(cell.Slot<CImage>(2), day % MarkedDayPeriod == 0);
+        if (day == MaxDays)
+            SetActive(bossItem, false);
+    }
+}

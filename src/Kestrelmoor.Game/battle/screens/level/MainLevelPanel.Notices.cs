@@ -1,0 +1,102 @@
+namespace Kestrelmoor.Battle;
+
+// What appears for a moment and goes by itself.
+public sealed partial class MainLevelPanel
+{
+    private const string MonsterNoticeTimer = "DelayHideNewBossItem";
+    private const float MonsterNoticeSeconds = 3;
+
+    /// <summary>Handbook ids of newly met monsters that wait for their notice.</summary>
+    private readonly Queue<int> tmpMonsterList = [];
+
+    private AlphaGroup enemyNotice = null!;
+    private AlphaGroup skillDesc = null!;
+    private Label skillDescText = null!;
+    private VarnelScrollerCellView monsterBookItem = null!;
+    private SceneObject victoryEffect = null!;
+    private SceneObject cloudEffect = null!;
+
+    private static void FadeAway(AlphaGroup notice, float holdSeconds, float fadeSeconds)
+    {
+        Tween.KillAll(notice);
+        notice.Owner.SetActive(false);
+        notice.Owner.SetActive(true);
+        notice.Alpha = 1;
+        notice.TweenAlpha(0, fadeSeconds).SetDelay(holdSeconds).SetId(notice);
+    }
+
+    private static void OnIntelligentGuide(VarStore? args)
+    {
+        var guide = args?.GetInt(0) switch
+        {
+            4 => nameof(GuideMatch4Panel),
+            5 => nameof(GuideMatch5Panel),
+            _ => null,
+        };
+        GUIManager.Instance.ShowPanel(guide);
+    }
+
+    private void BindNotices()
+    {
+        enemyNotice = GetChild<AlphaGroup>("Top/EnemyNotice");
+        skillDesc = GetChild<AlphaGroup>("Bottom/SkillDesc");
+        skillDescText = GetChild<Label>("Bottom/SkillDesc/Text");
+        monsterBookItem = GetChild<VarnelScrollerCellView>("MonsterBookItem");
+        victoryEffect = GetChild("10stageVic");
+        cloudEffect = GetChild("10stageCloud");
+        SceneObject?[] hidden = [enemyNotice.Owner, skillDesc.Owner, monsterBookItem.Owner, victoryEffect, cloudEffect, expSlider.Owner.Parent];
+        foreach (var notice in hidden)
+            SetActive(notice, false);
+    }
+
+    private void ShowNotices()
+    {
+        Listen(TriggleDefines.ON_SELECT_BUFFER, OnSelectedBuffer);
+        Listen(TriggleDefines.DO_SUCCEED_EFFECT, () => Flash(victoryEffect, "DelayHideTenStageVictoryEffect", 1));
+        Listen(TriggleDefines.DO_TRANSFORM_CLOUD_EFFECT, () => Flash(cloudEffect, "DelayHideCloud", 1.2f));
+        Listen(TriggleDefines.ON_INTELLI_GENTGUIDE, OnIntelligentGuide);
+        Listen(TriggleDefines.NewMonsterAppear, OnNewMonsterAppear);
+        WhenHidden(DropMonsterNotices);
+    }
+
+    /// <summary>Shows an object from the start of its animation, for a while.</summary>
+    private void Flash(SceneObject effect, string timerName, float seconds)
+    {
+        effect.SetActive(false);
+        effect.SetActive(true);
+        DelayWhileShown(timerName, seconds, () => effect.SetActive(false));
+    }
+
+    private void OnSelectedBuffer(VarStore? args)
+    {
+        FadeAway(skillDesc, holdSeconds: 1, fadeSeconds: 0.5f);
+        if (args?.GetObject(0) is LevelBufferRandomObject offer && BufferLook.Of(offer) is { } look)
+            skillDescText.Text = look.Description;
+    }
+
+    private void OnNewMonsterAppear(VarStore? args)
+    {
+        tmpMonsterList.Enqueue(args?.GetInt(0) ?? 0);
+        if (!monsterBookItem.Owner.ActiveSelf)
+            ShowNextMonster();
+    }
+
+    private void ShowNextMonster()
+    {
+        SetActive(monsterBookItem, false);
+        if (!tmpMonsterList.TryDequeue(out var handBookId))
+            return;
+
+        SetActive(monsterBookItem, true);
+        EntityManager.RefreshNewMonsterItem(monsterBookItem, handBookId);
+        DelayWhileShown(MonsterNoticeTimer, MonsterNoticeSeconds, ShowNextMonster);
+    }
+
+    private void DropMonsterNotices()
+    {
+        tmpMonsterList.Clear();
+        SetActive(monsterBookItem, false);
+        EntityManager.ClearMonsterItem(monsterBookItem);
+        TimerManager.Instance.DestroyTimer(MonsterNoticeTimer);
+    }
+}

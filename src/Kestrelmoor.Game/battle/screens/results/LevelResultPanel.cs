@@ -1,0 +1,89 @@
+namespace Kestrelmoor.Battle;
+
+/// <summary>What the victory and defeat screens share: the heroes' damage, the rewards, and the offer to double them.</summary>
+public abstract class LevelResultPanel : Panel
+{
+    /// <summary>The rewards, which the level has already granted.</summary>
+    protected List<RewardItemData> rewardList = [];
+
+    protected SceneObject doubleRewardRow = null!;
+
+    private HeroDamageInfo[] heroDamageInfoList = [];
+    private VarnelLayoutGroup rewardGroup = null!;
+
+    protected LevelResultPanel() => returnMode = GUIReturnMode.Root;
+
+    /// <summary>A player who was still tapping the board must not dismiss the result unseen.</summary>
+    public override float ProtectTime => 2;
+
+    protected static LevelCfg LevelCfg => LevelManager.Instance.CurrentLevelCfg;
+
+    protected abstract string DoubleRewardsPlacement { get; }
+
+    public override void OnReturnPanel()
+    {
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        heroDamageInfoList = HeroDamageInfo.BindRows(GetChild("Mid/DamageStatistics/Herolist"), "Hero", "Damagecount");
+        rewardGroup = GetChild<VarnelLayoutGroup>("Mid/Rewards/rewardslist");
+        rewardGroup.InstantiateSubView((cell, i, _) => ItemDisplayHelper.SetCellContent(cell, rewardList[i].itemId, rewardList[i].count));
+        doubleRewardRow = GetChild("Mid/ExtraReward");
+        BindButton("Mask", OnClickCoverCapture);
+        BindAdvertisedReward("Mid/ExtraReward/OnceMoreButton", doubleRewardRow, DoubleRewardsPlacement, CaptureDoubleRewards);
+    }
+
+    protected void ShowResult(object? rewards, float barGrowSeconds)
+    {
+        rewardList = rewards as List<RewardItemData> ?? [];
+        rewardGroup.Reload(rewardList.Count);
+        SetActive(GetChild("Mid/Rewards/Empty"), rewardList.Count == 0);
+        GetChild<Label>("Mid/DamageStatistics/DamageValue").Text = $"{LevelEntity.Level.GetPropertyLong(PropertyNames.TotalDamage)}";
+        foreach (var row in heroDamageInfoList)
+        {
+            row.Refresh(barGrowSeconds);
+            ImageHandler.SetMainTexture(GetChild<RawImage>("CardItem/Heroimg", row.Root), ItemDisplayHelper.GetHeroPicturePath(row.HeroId));
+        }
+
+        var closeHint = GetChild("CloseHint");
+        closeHint.SetActive(false);
+        DelayWhileShown("ResultCloseHint", ProtectTime, () => closeHint.SetActive(true));
+    }
+
+    /// <summary>
+    /// Binds a button that pays once for an advertisement. The reward arrives late, perhaps after the level is gone, so what it
+    /// pays is captured at the click.
+    /// </summary>
+    protected void BindAdvertisedReward(string buttonPath, SceneObject offer, string placement, Func<Action> capturePayment)
+    {
+        var paid = false;
+        BindButton(buttonPath, () =>
+        {
+            var pay = capturePayment();
+            AdsManager.Instance.ShowVideoAd(_ => PayOnce(pay), null, placement);
+        });
+
+        void PayOnce(Action pay)
+        {
+            if (paid)
+                return;
+
+            paid = true;
+            if (IsShow())
+                offer.SetActive(false);
+            pay();
+        }
+    }
+
+    private Action CaptureDoubleRewards()
+    {
+        var rewards = rewardList.ConvertAll(reward => new RewardItemData(reward.itemId, reward.count));
+        return () =>
+        {
+            if (rewards.Count > 0)
+                RewardManager.Instance.ReceiveRewards(rewards, out _);
+        };
+    }
+}
