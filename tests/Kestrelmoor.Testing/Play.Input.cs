@@ -37,7 +37,9 @@ public sealed partial class Play
         Click(ScreenPoint(target));
     }
 
-    /// <summary>Whether a press in the middle of an object would reach it, something in it, or the control that it is part of.</summary>
+    /// <summary>
+    /// Whether a press in the middle of an object would reach it, something in it, or the control that it is part of.
+    /// </summary>
     public static bool Reaches(SceneObject target)
     {
         var control = (target.GetInParent<IPointerClickHandler>() as Component)?.Owner ?? target;
@@ -84,7 +86,9 @@ public sealed partial class Play
 
     public void Type(string text) => Do(queue => queue.Type(text));
 
-    /// <summary>Steps one frame and tells whether the object stayed well under the pointer, which one sliding in does not.</summary>
+    /// <summary>
+    /// Steps one frame and tells whether the object stayed well under the pointer, which one sliding in does not.
+    /// </summary>
     private bool IsSettled(SceneObject target)
     {
         var before = ScreenPoint(target);

@@ -14,7 +14,8 @@ public sealed class Mesh : DataAsset
     /// <summary>Three vertex indices for each triangle.</summary>
     public int[] Triangles = [];
 
-    public Vector2 Size => Vertices.Length == 0 ? Vector2.Zero : Vertices.Aggregate(Vector2.Max) - Vertices.Aggregate(Vector2.Min);
+    public Vector2 Size =>
+        Vertices.Length == 0 ? Vector2.Zero : Vertices.Aggregate(Vector2.Max) - Vertices.Aggregate(Vector2.Min);
 
     /// <summary>A copy whose vertices are moved by a function of their position and index.</summary>
     public Mesh Reshaped(Func<Vector2, int, Vector2> move) =>

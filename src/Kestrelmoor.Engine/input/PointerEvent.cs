@@ -5,7 +5,8 @@ namespace Kestrelmoor.Engine;
 /// <param name="PressPosition">Where the current or last press began.</param>
 /// <param name="Hit">The object under the pointer.</param>
 /// <param name="Wheel">Notches of the mouse wheel in this frame; positive is away from the user.</param>
-public readonly record struct PointerEvent(Vector2 Position, Vector2 Delta, Vector2 PressPosition, SceneObject? Hit, float Wheel = 0f)
+public readonly record struct PointerEvent(
+    Vector2 Position, Vector2 Delta, Vector2 PressPosition, SceneObject? Hit, float Wheel = 0f)
 {
     /// <summary>How far the pointer must travel before a press becomes a drag.</summary>
     public const float DragThreshold = 16;

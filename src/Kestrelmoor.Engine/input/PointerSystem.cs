@@ -51,7 +51,10 @@ internal sealed class PointerSystem
     private static bool Listens(SceneObject node) =>
         (Nearest<IPointerDownHandler>(node) ?? Nearest<IPointerClickHandler>(node) ?? Nearest<IDragHandler>(node)) is not null;
 
-    /// <summary>Of the colliders that something listens to, the one whose centre is nearest. Bullets and the like let the pointer through.</summary>
+    /// <summary>
+    /// Of the colliders that something listens to, the one whose centre is nearest. Bullets and the like let the pointer
+    /// through.
+    /// </summary>
     private SceneObject? PickCollider(Vector2 point)
     {
         if (Camera.Main is not { } camera)

@@ -12,5 +12,6 @@ public sealed class AlphaGroup : Component, IFadeable
     [Authored] public bool BlocksHits { get; set; } = true;
 
     internal static bool AllowsInteraction(SceneObject? target) =>
-        target is null || (target.Get<AlphaGroup>() is not { Enabled: true, Interactable: false } && AllowsInteraction(target.Parent));
+        target is null
+            || (target.Get<AlphaGroup>() is not { Enabled: true, Interactable: false } && AllowsInteraction(target.Parent));
 }

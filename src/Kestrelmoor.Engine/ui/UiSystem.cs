@@ -36,7 +36,9 @@ public sealed class UiSystem
         painter.Alpha = 1;
     }
 
-    /// <summary>The canvases that sort themselves, back to front. An insertion sort keeps equals in order and allocates nothing.</summary>
+    /// <summary>
+    /// The canvases that sort themselves, back to front. An insertion sort keeps equals in order and allocates nothing.
+    /// </summary>
     private List<Canvas> SortCanvases()
     {
         sorted.Clear();

@@ -70,7 +70,8 @@ internal static class UiTree
 
     private static SceneObject? HitTest(SceneObject node, Vector2 point)
     {
-        if (IsFlat(node) || node.Get<Canvas>() is { TakesHits: false } || node.Get<AlphaGroup>() is { Enabled: true, BlocksHits: false })
+        if (IsFlat(node) || node.Get<Canvas>() is { TakesHits: false }
+            || node.Get<AlphaGroup>() is { Enabled: true, BlocksHits: false })
             return null;
 
         var local = node.ToLocal(point);

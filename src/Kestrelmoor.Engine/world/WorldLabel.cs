@@ -1,6 +1,8 @@
 namespace Kestrelmoor.Engine;
 
-/// <summary>Text in the world, centred on its object. Its lengths are in hundredths of a world unit, as a drawing's are.</summary>
+/// <summary>
+/// Text in the world, centred on its object. Its lengths are in hundredths of a world unit, as a drawing's are.
+/// </summary>
 public sealed class WorldLabel : Renderer, IFadeable
 {
     private static readonly Matrix3x2 TextToWorld = Matrix3x2.CreateScale(0.01f);

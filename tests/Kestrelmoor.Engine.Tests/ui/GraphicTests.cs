@@ -19,7 +19,8 @@ public sealed class GraphicTests : UiTest
     [Fact]
     public void TagsNestAndUnknownOnesAreText()
     {
-        var glyphs = Text("a<color=#f00>b<size=50%><color=\"#00ff00\">c</color>d</size></color></color><x>", Box(0, 0)).Arranged.Placed;
+        var glyphs =
+            Text("a<color=#f00>b<size=50%><color=\"#00ff00\">c</color>d</size></color></color><x>", Box(0, 0)).Arranged.Placed;
         Assert.Equal([null, Color.Red, Color.Green, Color.Red, null, null, null], glyphs.Select(glyph => glyph.Color));
         Assert.Equal([40, 40, 20, 20, 40, 40, 40], glyphs.Select(glyph => glyph.Size));
     }

@@ -129,7 +129,8 @@ public sealed class PointerTests : UiTest
     {
         public List<string> Heard = [];
 
-        public void OnPointerDown(PointerEvent pointer) => Heard.Add(FormattableString.Invariant($"down {pointer.WorldPosition.X:0.#}"));
+        public void OnPointerDown(PointerEvent pointer) =>
+            Heard.Add(FormattableString.Invariant($"down {pointer.WorldPosition.X:0.#}"));
 
         public void OnPointerUp(PointerEvent pointer) => Heard.Add("up");
 

@@ -4,7 +4,8 @@ namespace Kestrelmoor.Engine;
 internal sealed class TextBlock
 {
     public string Text = "";
-    public TextStyle Style = new(Size: 40, MinSize: 14, Shrink: true, FontFace.Black, Alignment.Center, Wrap: true, 1, ReadTags: true);
+    public TextStyle Style =
+        new(Size: 40, MinSize: 14, Shrink: true, FontFace.Black, Alignment.Center, Wrap: true, 1, ReadTags: true);
     public float Outline;
     public Color OutlineColor = Color.Parse("#2a1b3d");
 

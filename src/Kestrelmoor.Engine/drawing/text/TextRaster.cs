@@ -17,10 +17,8 @@ internal sealed class TextRaster : IDisposable
     /// <summary>How far ink may reach beyond the lines' box, in ems.</summary>
     private const float Overhang = 0.15f;
 
-    // While a text grows or shrinks, its bitmap is stretched within these factors rather than made anew for each frame.
-    private const float LeastStretch = 0.4f;
-    private const float MostStretch = 1.2f;
-    private const float Headroom = 1.4f;
+    /// <summary>While a text grows, its bitmap is stretched this far rather than made anew for each frame.</summary>
+    private const float MostStretch = 1.25f;
 
     private static readonly SKPaint Paint = new() { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round };
 
@@ -39,13 +37,14 @@ internal sealed class TextRaster : IDisposable
     public bool IsExact { get; private set; }
 
     /// <param name="scale">Device pixels for each unit of the text.</param>
-    public void Prepare(TextLayout layout, TextInk newInk, float scale)
+    /// <param name="restScale">The same for an unscaled text, which is how one that springs into view will end up.</param>
+    public void Prepare(TextLayout layout, TextInk newInk, float scale, float restScale)
     {
         var zooming = Image is not null && !IsClose(scale, lastScale) && Clock.Frame - lastFrame == 1;
-        var fits = zooming ? scale / wantedScale is > LeastStretch and < MostStretch : IsClose(scale, wantedScale);
+        var fits = zooming ? scale <= wantedScale * MostStretch : IsClose(scale, wantedScale);
         if (Image is null || !fits || version != layout.Version || ink != newInk)
         {
-            (version, ink, wantedScale) = (layout.Version, newInk, zooming && scale > lastScale ? scale * Headroom : scale);
+            (version, ink, wantedScale) = (layout.Version, newInk, zooming ? ZoomStep(scale, restScale) : scale);
             Render(layout);
         }
         (lastScale, lastFrame) = (scale, Clock.Frame);
@@ -59,6 +58,10 @@ internal sealed class TextRaster : IDisposable
     }
 
     private static bool IsClose(float a, float b) => Math.Abs(a - b) <= 0.001f * b;
+
+    /// <summary>Glyphs are slow to render at a size for the first time, so zooming texts share a few sizes.</summary>
+    private static float ZoomStep(float scale, float restScale) =>
+        restScale * MathF.Pow(2, Math.Max(0, MathF.Ceiling(MathF.Log2(scale / restScale / MostStretch))));
 
     private static SKColor Convert(Color color) => (SKColor)new SKColorF(color.R, color.G, color.B, color.A).Clamp();
 

@@ -48,7 +48,9 @@ public abstract class RecyclingList : ScrollView
     /// <summary>Takes a cell with <see cref="TakeCell"/> and fills it.</summary>
     protected abstract ListCell? MakeCell(int dataIndex);
 
-    /// <summary>Reads the items anew and shows the list at the position that the callback picks once the sizes are known.</summary>
+    /// <summary>
+    /// Reads the items anew and shows the list at the position that the callback picks once the sizes are known.
+    /// </summary>
     protected void Rebuild(Func<float> position)
     {
         var wasUpdating = updating;

@@ -45,7 +45,8 @@ public class ScrollView : Component, IPointerDownHandler, IBeginDragHandler, IDr
             if (Content is null)
                 return Vector2.Zero;
             var (view, content) = (View.Bounds, Content.Bounds);
-            return new Vector2(view.X - content.X - Content.LocalPosition.X, Content.LocalPosition.Y + content.Max.Y - view.Max.Y);
+            return new Vector2(
+                view.X - content.X - Content.LocalPosition.X, Content.LocalPosition.Y + content.Max.Y - view.Max.Y);
         }
         set
         {

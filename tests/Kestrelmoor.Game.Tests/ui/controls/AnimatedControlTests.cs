@@ -116,7 +116,8 @@ public class AnimatedControlTests
     [Fact]
     public void APositionAnimatorBowsToTheRightAndCallsBackOnce() => Journey.Bare(play =>
     {
-        var mover = new ControlStage().Add<UIPositionAnimator>(mover => mover.lateralMotionCurve = Curve.Parse("0 0, 0.5 30, 1 0"));
+        var mover =
+            new ControlStage().Add<UIPositionAnimator>(mover => mover.lateralMotionCurve = Curve.Parse("0 0, 0.5 30, 1 0"));
         var calls = 0;
         mover.AnimatePosition(new Vector2(100, 0), () => calls++, localPosition: true);
         play.Step(30);

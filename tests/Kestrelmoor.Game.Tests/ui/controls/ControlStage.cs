@@ -22,5 +22,6 @@ internal sealed class ControlStage
     }
 
     /// <summary>A box that the pointer can hit.</summary>
-    public UiObject Target(float x = 0, float y = 0, SceneObject? parent = null) => Box(x: x, y: y, parent: parent).Add<CImage>().UiOwner;
+    public UiObject Target(float x = 0, float y = 0, SceneObject? parent = null) =>
+        Box(x: x, y: y, parent: parent).Add<CImage>().UiOwner;
 }

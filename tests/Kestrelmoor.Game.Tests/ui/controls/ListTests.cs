@@ -7,7 +7,8 @@ public class ListTests
     {
         var rows = new Rows(10_000);
         var list = rows.List;
-        play.Drag(Play.ScreenPoint(list.GetCellViewAtDataIndex(3)!.Owner), Play.ScreenPoint(list.GetCellViewAtDataIndex(0)!.Owner));
+        play.Drag(
+            Play.ScreenPoint(list.GetCellViewAtDataIndex(3)!.Owner), Play.ScreenPoint(list.GetCellViewAtDataIndex(0)!.Owner));
         play.Wait(4);
         var dragged = list.ScrollPosition;
         Assert.True(dragged > 300);
@@ -86,7 +87,8 @@ public class ListTests
             return row;
         }
         list.Delegate = new(
-            _ => rows.Count, (_, _) => 100, Fill, (_, cell) => heard.Add($"+{cell.ScorllData}"), (_, cell) => heard.Add($"-{cell.ScorllData}"));
+            _ => rows.Count, (_, _) => 100, Fill, (_, cell) => heard.Add($"+{cell.ScorllData}"),
+            (_, cell) => heard.Add($"-{cell.ScorllData}"));
         list.ReloadData();
 
         var last = (VarnelParentCellView)list.GetCellViewAtDataIndex(2)!;
@@ -138,10 +140,13 @@ public class ListTests
 
         public float GetCellViewSize(VarnelScroller scroller, int dataIndex) => 100;
 
-        public VarnelScrollerCellView GetCellView(VarnelScroller scroller, int dataIndex, int cellIndex) => scroller.GetCellView(template);
+        public VarnelScrollerCellView GetCellView(VarnelScroller scroller, int dataIndex, int cellIndex) =>
+            scroller.GetCellView(template);
 
-        public void OnSelect(VarnelScroller scroller, VarnelScrollerCellView cellView) => Heard.Add($"select {cellView.dataIndex}");
+        public void OnSelect(VarnelScroller scroller, VarnelScrollerCellView cellView) =>
+            Heard.Add($"select {cellView.dataIndex}");
 
-        public void OnUnselect(VarnelScroller scroller, VarnelScrollerCellView cellView) => Heard.Add($"unselect {cellView.dataIndex}");
+        public void OnUnselect(VarnelScroller scroller, VarnelScrollerCellView cellView) =>
+            Heard.Add($"unselect {cellView.dataIndex}");
     }
 }

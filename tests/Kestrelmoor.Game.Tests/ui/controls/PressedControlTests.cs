@@ -36,7 +36,8 @@ public class PressedControlTests
         var group = stage.Add<ToggleButtonGroup>();
         SceneObject View(ToggleButton toggle) => stage.Target(parent: toggle.Owner).Add<Button>().Owner;
         ToggleButton[] toggles = [.. Enumerable.Range(0, 3).Select(i => stage.Add<ToggleButton>(
-            toggle => (toggle.group, toggle.selectedView, toggle.deselectedView) = (group, View(toggle), View(toggle)), stage.Box(x: 200 * i)))];
+            toggle => (toggle.group, toggle.selectedView, toggle.deselectedView) = (group, View(toggle), View(toggle)),
+            stage.Box(x: 200 * i)))];
         List<int> reported = [];
         group.onMemberChanged.Add(reported.Add);
 
@@ -53,7 +54,8 @@ public class PressedControlTests
     {
         var stage = new ControlStage();
         var button = stage.Target().Add<CustomButton>();
-        stage.Add<ButtonTransitionAsset>(look => look.disabledState = new() { color = Color.Red, scaleFactor = 0.5f }, button.UiOwner);
+        stage.Add<ButtonTransitionAsset>(
+            look => look.disabledState = new() { color = Color.Red, scaleFactor = 0.5f }, button.UiOwner);
         button.Interactable = false;
         List<string> heard = [];
         button.onStateChanged.Add(state => heard.Add(state.ToString()));
@@ -130,7 +132,8 @@ public class PressedControlTests
         var window = stage.Box(1000, 500).Add<HitArea>().UiOwner;
         var content = stage.Box(parent: window).Add<RowLayout>().UiOwner;
         var pages = stage.Add<PageScrollHandler>(pages => (pages.panelParent, pages.spacingAmount) = (content, 0.1f), window);
-        stage.Add<PageScroller>(scroller => (scroller.pageChangeHandler, scroller.dragTargetTransform) = (pages, content), window);
+        stage.Add<PageScroller>(
+            scroller => (scroller.pageChangeHandler, scroller.dragTargetTransform) = (pages, content), window);
         for (var i = 0; i < 3; i++)
             pages.AddPanel(stage.Box(1000, 500));
 

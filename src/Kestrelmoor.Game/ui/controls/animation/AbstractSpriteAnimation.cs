@@ -20,7 +20,8 @@ public abstract class AbstractSpriteAnimation : Component, IAnimationSystem
     public string? currentClipName => currentClip?.name;
 
     public float totalQueueTime =>
-        ((currentClip ?? (playAutomatically ? GetDefaultClip() : null))?.length ?? 0) + animationQueue.Sum(name => GetClip(name)?.length ?? 0);
+        ((currentClip ?? (playAutomatically ? GetDefaultClip() : null))?.length ?? 0)
+            + animationQueue.Sum(name => GetClip(name)?.length ?? 0);
 
     public SpriteAnimationClip? GetClip(string? clipName) =>
         Array.FindLast(clips, clip => clip.name.Equals(clipName, StringComparison.OrdinalIgnoreCase));

@@ -35,6 +35,8 @@ public class Vector3AnimationTrack : AnimationTrack<Vector3>
     public override Vector3 Evaluate(float time, float animationLength)
     {
         var t = time / animationLength;
-        return lockAxes ? new Vector3(xCurve.Evaluate(t)) : new Vector3(xCurve.Evaluate(t), yCurve.Evaluate(t), zCurve.Evaluate(t));
+        return lockAxes
+            ? new Vector3(xCurve.Evaluate(t))
+            : new Vector3(xCurve.Evaluate(t), yCurve.Evaluate(t), zCurve.Evaluate(t));
     }
 }

@@ -15,7 +15,8 @@ public class RotatorConstantInterval : Component
 
     public int GetNumRotationSteps() => rotationIntervalDegrees is > 0 and <= 360 ? (int)(360 / rotationIntervalDegrees) : 1;
 
-    public void SetRotation(int rotationIntervalNumber) => Owner.Rotation = -rotationIntervalDegrees * rotationIntervalNumber * axis.Z;
+    public void SetRotation(int rotationIntervalNumber) =>
+        Owner.Rotation = -rotationIntervalDegrees * rotationIntervalNumber * axis.Z;
 
     public void RandomizeRotation() => TurnTo(Dice.Cosmetic.Next(GetNumRotationSteps()));
 

@@ -28,7 +28,8 @@ public class SimpleAnimation : Component, IAnimationSystem
 
     public SimpleAnimationState? GetClip(int clipIndex) => GetClip(clips.ElementAtOrDefault(clipIndex)?.Name);
 
-    public SimpleAnimationState? GetClip(string? clipName) => clipName is null ? null : animationStates.GetValueOrDefault(clipName);
+    public SimpleAnimationState? GetClip(string? clipName) =>
+        clipName is null ? null : animationStates.GetValueOrDefault(clipName);
 
     public void Play() => Play(defaultClipIndex);
 

@@ -22,7 +22,8 @@ public class SpriteAnimationClip : IAnimationClip
     [Authored] public float speed { get; set; } = 1;
 
     /// <summary>Seconds for each frame.</summary>
-    public float interval => frameChangeMode == FrameChangeMode.Interval ? m_IntervalBetweenFrames : frameRate > 0 ? 1 / frameRate : 0;
+    public float interval =>
+        frameChangeMode == FrameChangeMode.Interval ? m_IntervalBetweenFrames : frameRate > 0 ? 1 / frameRate : 0;
 
     public float length
     {

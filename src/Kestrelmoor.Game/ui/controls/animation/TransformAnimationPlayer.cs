@@ -17,7 +17,8 @@ public class TransformAnimationPlayer : Component, IAnimationSystem
 
     public bool isPlaying => Members.Exists(member => member.isPlaying);
 
-    private List<IAnimationSystem> Members => [.. animations.OfType<IAnimationSystem>(), .. spriteAnimations.OfType<IAnimationSystem>()];
+    private List<IAnimationSystem> Members =>
+        [.. animations.OfType<IAnimationSystem>(), .. spriteAnimations.OfType<IAnimationSystem>()];
 
     public void Play()
     {
@@ -37,7 +38,8 @@ public class TransformAnimationPlayer : Component, IAnimationSystem
 
     public float GetMaxLength(int clipIndex)
     {
-        var keyed = animations.Select(a => a?.GetClip(clipIndex)).Select(s => useSpeedOverride ? s?.length : s?.speedAdjustedLength);
+        var keyed =
+            animations.Select(a => a?.GetClip(clipIndex)).Select(s => useSpeedOverride ? s?.length : s?.speedAdjustedLength);
         var longest = keyed.Concat(spriteAnimations.Select(a => a?.GetClipByIndex(clipIndex)?.length)).Max() ?? 0;
         return useSpeedOverride ? longest / speedOverride : longest;
     }

@@ -32,7 +32,8 @@ public class UIPositionAnimator : Component
     public void AnimateSize(UiObject target, float duration, Action? onComplete) =>
         scaleSequence = StartRoutine(Resize(target.Size * target.LocalScale, duration, onComplete));
 
-    public void AnimateSizeAndPosition(UiObject target, Action? onComplete) => AnimateSizeAndPosition(target, defaultMoveTime, onComplete);
+    public void AnimateSizeAndPosition(UiObject target, Action? onComplete) =>
+        AnimateSizeAndPosition(target, defaultMoveTime, onComplete);
 
     public void AnimateSizeAndPosition(UiObject target, float duration, Action? onComplete)
     {

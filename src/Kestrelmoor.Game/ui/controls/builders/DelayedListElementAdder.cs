@@ -25,7 +25,8 @@ public class DelayedListElementAdder<T> where T : Component
         T template, UiObject listElementParent, int numElementsToAdd, Component host, Action<T> onElementAdded,
         int numToAddPerCycle = 1, bool vertical = true)
     {
-        (this.template, this.listElementParent, this.host, this.onElementAdded) = (template, listElementParent, host, onElementAdded);
+        (this.template, this.listElementParent, this.host, this.onElementAdded) =
+            (template, listElementParent, host, onElementAdded);
         (this.numElementsToAdd, this.numToAddPerCycle, this.vertical) = (numElementsToAdd, numToAddPerCycle, vertical);
         var item = template.Get<LayoutItem>();
         elementSize = (vertical ? item?.PreferredHeight : item?.PreferredWidth) ?? DefaultElementSize;

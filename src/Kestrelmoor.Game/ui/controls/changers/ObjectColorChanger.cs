@@ -50,7 +50,8 @@ public class SpriteColorChanger : ObjectColorChanger
 
     protected override Color GetCurrentColor() => spriteRenderers.FirstOrDefault()?.Color ?? Color.White;
 
-    protected override void Recolor(Func<Color, Color> change) => spriteRenderers.ForEach(target => target.Color = change(target.Color));
+    protected override void Recolor(Func<Color, Color> change) =>
+        spriteRenderers.ForEach(target => target.Color = change(target.Color));
 }
 
 /// <summary>Changes the colour of renderers that are handed to it while the game runs.</summary>

@@ -114,7 +114,8 @@ public static partial class DefaultUIControls
     private static Label AddLabel(UiObject target, UIResources resources, string text)
     {
         var label = target.Add<Label>();
-        (label.Text, label.Color, label.Face, label.Align, label.FontSize) = (text, s_TextColor, resources.font, Alignment.Left, 30);
+        (label.Text, label.Color, label.Face, label.Align, label.FontSize) =
+            (text, s_TextColor, resources.font, Alignment.Left, 30);
         return label;
     }
 }

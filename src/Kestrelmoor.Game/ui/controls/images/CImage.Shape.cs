@@ -29,7 +29,9 @@ public partial class CImage
 {
     public AxisSymmetryType m_AxisType;
 
-    /// <summary>How far the slanted shapes move the top right (U) and bottom left (V) corners in, as shares of the size.</summary>
+    /// <summary>
+    /// How far the slanted shapes move the top right (U) and bottom left (V) corners in, as shares of the size.
+    /// </summary>
     public float m_axisOffsetU;
 
     public float m_axisOffsetV;
@@ -120,7 +122,8 @@ public partial class CImage
     {
         var right = m_AxisType == AxisSymmetryType.AST_UVY ? 0 : m_axisOffsetU * rect.Width;
         var up = m_AxisType == AxisSymmetryType.AST_UVX ? 0 : m_axisOffsetV * rect.Height;
-        painter.PushClip([new(rect.X, rect.Y + up), new(rect.X, rect.Max.Y), new(rect.Max.X - right, rect.Max.Y), new(rect.Max.X, rect.Y)]);
+        painter.PushClip(
+            [new(rect.X, rect.Y + up), new(rect.X, rect.Max.Y), new(rect.Max.X - right, rect.Max.Y), new(rect.Max.X, rect.Y)]);
         painter.DrawSprite(sprite, rect, Ink);
         painter.PopClip();
     }
@@ -132,7 +135,8 @@ public partial class CImage
         if (hitMap.Sprite != sprite)
             hitMap = (sprite, sprite.ToPixels(HitMapSide, HitMapSide));
 
-        var at = Vector2.Clamp((localPoint - UiOwner.Bounds.Min) / UiOwner.Size * HitMapSide, Vector2.Zero, new Vector2(HitMapSide - 1));
+        var at = Vector2.Clamp(
+            (localPoint - UiOwner.Bounds.Min) / UiOwner.Size * HitMapSide, Vector2.Zero, new Vector2(HitMapSide - 1));
         var pixel = ((HitMapSide - 1 - (int)at.Y) * HitMapSide) + (int)at.X;
         return hitMap.Pixels[(pixel * 4) + 3] / 255f;
     }

@@ -36,7 +36,9 @@ public class SharedImage : Image
         // Each cap keeps its size and shows as far as the seam, where the two outlines cross.
         var seam = rect.X + (rect.Width * m_MaskSprite.Slice.X / Math.Max(1, m_MaskSprite.Slice.X + m_MaskSprite.Slice.Z));
         DrawCap(painter, sprite, rect with { Width = caps }, rect with { Width = seam - rect.X });
-        DrawCap(painter, sprite, rect with { X = rect.Max.X - caps, Width = caps }, rect with { X = seam, Width = rect.Max.X - seam });
+        DrawCap(
+            painter, sprite, rect with { X = rect.Max.X - caps, Width = caps },
+            rect with { X = seam, Width = rect.Max.X - seam });
     }
 
     private void DrawCap(Painter painter, Sprite sprite, Rect whole, Rect shown)

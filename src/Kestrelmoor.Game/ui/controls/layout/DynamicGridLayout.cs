@@ -50,9 +50,11 @@ public class DynamicGridLayout : Component
         {
             var lines = (cells + constraintCount - 1) / constraintCount;
             var needed = aspectRatio * length / constraintCount * lines;
-            var overflow = needed - UiOwner.Size.Along(free) + grid.Padding.Total(free) + (grid.Spacing.Along(free) * (lines - 1));
+            var overflow =
+                needed - UiOwner.Size.Along(free) + grid.Padding.Total(free) + (grid.Spacing.Along(free) * (lines - 1));
             var pad = Math.Max(0, (int)(((overflow * length / needed) - gaps) / 2));
-            grid.Padding = fitted == Axis.Horizontal ? grid.Padding with { X = pad, Z = pad } : grid.Padding with { Y = pad, W = pad };
+            grid.Padding =
+                fitted == Axis.Horizontal ? grid.Padding with { X = pad, Z = pad } : grid.Padding with { Y = pad, W = pad };
         }
         var side = (length - gaps - grid.Padding.Total(fitted)) / constraintCount;
         grid.CellSize = new Vector2(side).With(free, side * aspectRatio);

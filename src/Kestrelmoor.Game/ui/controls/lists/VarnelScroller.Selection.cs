@@ -50,7 +50,8 @@ public partial class VarnelScroller
             (CellAt(parentDataIndex) as VarnelParentCellView)?.SetSelectItem(childIndex);
     }
 
-    public void ClickSubObject(VarnelScrollerCellView cell, SceneObject clicked) => Delegate?.OnClickSubItem?.Invoke(cell, clicked);
+    public void ClickSubObject(VarnelScrollerCellView cell, SceneObject clicked) =>
+        Delegate?.OnClickSubItem?.Invoke(cell, clicked);
 
     private void SelectIfShown(int dataIndex)
     {

@@ -82,7 +82,8 @@ public partial class VarnelScroller : RecyclingList
         if (tweenType is not { } ease || tweenTime == 0f || target == ScrollPosition)
             Arrive();
         else
-            jump = Tween.Value(ScrollPosition, target, tweenTime, at => ScrollPosition = at).SetEase(ease).UseRealTime().OnComplete(Arrive);
+            jump = Tween.Value(ScrollPosition, target, tweenTime, at => ScrollPosition = at)
+                .SetEase(ease).UseRealTime().OnComplete(Arrive);
 
         void Arrive()
         {
@@ -110,7 +111,8 @@ public partial class VarnelScroller : RecyclingList
     }
 
     /// <summary>Moves the list as if its scroll area had been moved to a normalized position.</summary>
-    public void SimulationScroll_OnValueChanged(Vector2 value) => ScrollPosition = (Horizontal ? value.X : 1f - value.Y) * ScrollSize;
+    public void SimulationScroll_OnValueChanged(Vector2 value) =>
+        ScrollPosition = (Horizontal ? value.X : 1f - value.Y) * ScrollSize;
 
     public void ClearAll()
     {

@@ -106,7 +106,8 @@ public class PageScrollHandler : Component
     /// <summary>Goes to a page, and tells whether there is one to go to. An instant change reports nothing.</summary>
     public bool ScrollToPanel(int panelIndex, bool instant, Action? onComplete = null)
     {
-        if (GetPanelByIndex(panelIndex) is null || (scrollDirection == PageScrollDirection.None && panelIndex == selectedPanelIndex))
+        if (GetPanelByIndex(panelIndex) is null
+            || (scrollDirection == PageScrollDirection.None && panelIndex == selectedPanelIndex))
             return false;
 
         if (instant)
@@ -171,7 +172,8 @@ public class PageScrollHandler : Component
 
     /// <summary>Stretches the pages' parent over so many windows.</summary>
     private void Span(float windows) =>
-        (panelParent.AnchorMin, panelParent.AnchorMax, panelParent.SizeDelta) = (Vector2.Zero, Vector2.One.With(ScrollAxis, windows), Vector2.Zero);
+        (panelParent.AnchorMin, panelParent.AnchorMax, panelParent.SizeDelta) =
+            (Vector2.Zero, Vector2.One.With(ScrollAxis, windows), Vector2.Zero);
 
     private void Select(int index)
     {
@@ -186,7 +188,8 @@ public class PageScrollHandler : Component
         for (var time = 0f; time < PanelChangeTime;)
         {
             time += Clock.Delta;
-            Coordinate = Interpolator.Interpolate(Coordinate, target, Maths.Clamp01(time / PanelChangeTime), InterpolationMode.EaseInOut);
+            Coordinate =
+                Interpolator.Interpolate(Coordinate, target, Maths.Clamp01(time / PanelChangeTime), InterpolationMode.EaseInOut);
             yield return Wait.NextFrame;
         }
         pageChange = null;

@@ -27,7 +27,8 @@ public class SelectionDot : Component
             return;
         }
         Owner.TweenScale(scale, ChangeTime);
-        Tween.Value(layoutElement.PreferredWidth, width, ChangeTime, value => layoutElement.PreferredWidth = value).SetTarget(Owner);
+        Tween.Value(
+            layoutElement.PreferredWidth, width, ChangeTime, value => layoutElement.PreferredWidth = value).SetTarget(Owner);
     }
 
     protected override void OnCreate()

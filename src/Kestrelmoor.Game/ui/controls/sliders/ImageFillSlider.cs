@@ -28,7 +28,8 @@ public class ImageFillSlider : Component
     public int sliderValue { get => m_RawValue; set => Jump(ref m_RawValue, value); }
 
     /// <summary>Animates to a value. During an animation it only moves the target.</summary>
-    public void Set(int newValue, bool incremental, float animationDelayTime = 0, Action? onAnimationComplete = null, bool sendEvents = true)
+    public void Set(
+        int newValue, bool incremental, float animationDelayTime = 0, Action? onAnimationComplete = null, bool sendEvents = true)
     {
         var start = m_RawValue;
         m_RawValue = HoldInRange(newValue);
@@ -36,7 +37,9 @@ public class ImageFillSlider : Component
             valueChangeSequence = StartRoutine(Animate(start, incremental, animationDelayTime, onAnimationComplete, sendEvents));
     }
 
-    public void Add(int amountToAdd, bool incremental, float animationDelayTime = 0, Action? onAnimationComplete = null, bool sendEvents = true) =>
+    public void Add(
+        int amountToAdd, bool incremental, float animationDelayTime = 0, Action? onAnimationComplete = null,
+        bool sendEvents = true) =>
         Set(m_RawValue + amountToAdd, incremental, animationDelayTime, onAnimationComplete, sendEvents);
 
     private IEnumerator<Wait> Animate(int from, bool incremental, float delay, Action? onComplete, bool sendEvents)

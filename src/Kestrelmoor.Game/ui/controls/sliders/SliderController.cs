@@ -113,7 +113,8 @@ public class SliderController : Component
         onComplete?.Invoke();
     }
 
-    public void Add(int amountToAdd, float animationDelayTime = 0, Action<float>? onValueChanged = null, Action? onComplete = null) =>
+    public void Add(
+        int amountToAdd, float animationDelayTime = 0, Action<float>? onValueChanged = null, Action? onComplete = null) =>
         Set(rawValue + amountToAdd, animationDelayTime, onValueChanged, onComplete);
 
     public void DisplayTextWhenFull(string completeMessage)

@@ -40,5 +40,6 @@ public class SpriteSlider : Component
     }
 
     private void ShowFill() =>
-        sliderFill.LocalScale = sliderFill.LocalScale with { X = Maths.InverseLerp(minValue, maxValue, smoothedSliderValue.smoothedValue) };
+        sliderFill.LocalScale =
+            sliderFill.LocalScale with { X = Maths.InverseLerp(minValue, maxValue, smoothedSliderValue.smoothedValue) };
 }

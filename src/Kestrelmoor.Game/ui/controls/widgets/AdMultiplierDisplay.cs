@@ -74,7 +74,8 @@ public class AdMultiplierDisplay : Component
         rewardLerp = Maths.Clamp01(rewardLerp + (Clock.Delta / indicatorMoveTime * dir));
         dir = rewardLerp switch { 0 => 1, 1 => -1, _ => dir };
         indicatorTransform.LocalRotation = Maths.Lerp(rotateRange.X, rotateRange.Y, rewardLerp);
-        indicatorTransform.LocalPosition = new Vector2(track.Bounds.X + (track.Size.X * rewardLerp), yMoveCurve.Evaluate(rewardLerp));
+        indicatorTransform.LocalPosition =
+            new Vector2(track.Bounds.X + (track.Size.X * rewardLerp), yMoveCurve.Evaluate(rewardLerp));
         newRewardText?.Text = Write(MathF.Floor(baseReward * GetCurrentMultiplier()));
         newMultiplierText?.Text = "x" + Write(GetCurrentMultiplier());
     }

@@ -68,7 +68,8 @@ public class IntSpinner : Component
     public void DisableEditing() => reduceValueButton.Interactable = increaseValueButton.Interactable = false;
 
     public void EnableEditing() =>
-        (reduceValueButton.Interactable, increaseValueButton.Interactable) = (loop || m_MinValue < value, loop || value < m_MaxValue);
+        (reduceValueButton.Interactable, increaseValueButton.Interactable) =
+            (loop || m_MinValue < value, loop || value < m_MaxValue);
 
     public void OnReduceButtonPointerDown() => Press(-1);
 
