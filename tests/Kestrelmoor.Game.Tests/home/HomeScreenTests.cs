@@ -1,0 +1,173 @@
+namespace Kestrelmoor.Tests;
+
+public class HomeScreenTests
+{
+    private const string Selector = $"{HomeSteps.BattleTab}/LevelSelect";
+    private const string Start = $"{HomeSteps.BattleTab}/SwitchButtonArea/MainStart";
+    private const string Chest = $"{Selector}/ProcessChest/Icon/BaseChest";
+    private const string StarSlots = $"{Selector}/StageRewardBar/SlotList";
+
+    [Fact]
+    public void ALevelStartsOnlyWithFourHeroesAndEnoughStamina() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        play.Wait(1);
+        play.Picture("MainViewPanel-new");
+        var cost = Game.Config.levelCfgs[10001].physicalPowerConsume;
+        Wallet.Stamina = cost - 1;
+
+        HeroManager.Instance.RequestDownFightHero(10104);
+        play.Click(Start);
+        play.SeeNotice("SysNeed4Hero");
+
+        HeroManager.Instance.RequestUpFightHero(10104);
+        play.Click(Start);
+        play.Click("PhysBuyPanel/Mid/Close");
+        Assert.Equal(cost - 1, Wallet.Stamina);
+
+        Wallet.Stamina = cost;
+        play.Click(Start);
+        play.Until(() => GameStageManager.Instance.isInLevelFight, 5);
+        Assert.Equal(0, Wallet.Stamina);
+        Assert.False(play.Shows("MainViewPanel") || play.Shows("MainViewLevelPanel"));
+    });
+
+    [Fact]
+    public void TheSelectorPagesThroughReachedLevelsAndPaysTheirChests() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(levelsWon: 2);
+        PlayerSaveStore.Save.newLevelPassRewardList[10001] = new() { id = 10001, rewardState = RewardState.Available };
+        LevelManager.Instance.CheckLevelBossRewardRed();
+        RoleEntity.Role.SetPropertyInt(PropertyNames.HighestPassDays, 7);
+        RoleEntity.Role.SetPropertyInt(PropertyNames.Exp, 64);
+        HeroManager.Instance.ObtainHeroFragments(10102, 9);
+        HeroManager.Instance.ObtainHeroFragments(10103, 3);
+        EquipManager.Instance.RequestObtainWeapon(102);
+        EquipManager.Instance.RequestEquipWeapon(EquipManager.Instance.GetEquipList()[0], 10101);
+        (Wallet.Gold, Wallet.Stamina) = (12_345, 25);
+        GUIManager.Instance.ShowPanel(nameof(MainViewPanel));
+        play.Wait(1);
+        play.Picture("MainViewPanel");
+
+        Assert.StartsWith("3.", play.Read($"{Selector}/LevelName/Title"));
+        Assert.Equal("Best: day 7", play.Read($"{Selector}/LevelName/Hiscore"));
+        Assert.False(play.Shows($"{Selector}/arrow_Right"));
+        Assert.True(play.Shows($"{Selector}/arrow_Left/red"));
+
+        play.Click(Chest);
+        play.Wait(0.5f);
+        play.Picture("SimpleRewardTipsPanel");
+        play.Click("SimpleRewardTipsPanel/Cover");
+
+        play.Click($"{Selector}/arrow_Left");
+        play.Click($"{Selector}/arrow_Left");
+        Assert.False(play.Shows($"{Selector}/arrow_Left"));
+        Assert.Equal($"Best: day {Game.Config.levelCfgs[10001].maxDays}", play.Read($"{Selector}/LevelName/Hiscore"));
+
+        var diamonds = Wallet.Diamonds;
+        play.Click(Chest);
+        play.CloseReceipt();
+        Assert.True(Wallet.Diamonds > diamonds);
+        play.Find($"{Chest}/Open");
+        play.Click(Chest);
+        Assert.False(play.Shows("ItemReceivePanel"));
+    });
+
+    [Fact]
+    public void AfterTheLastLevelThatLevelStaysOnShow() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(levelsWon: 0);
+        var last = LevelManager.Instance.GetLevelList(LevelType.Main)[^1];
+        RoleEntity.Role.SetPropertyInt(PropertyNames.HighestPassLevel, last.id + 1);
+        GUIManager.Instance.ShowPanel(nameof(MainViewPanel));
+
+        Assert.StartsWith($"{last.index}.", play.Read($"{Selector}/LevelName/Title"));
+        Assert.False(play.Shows($"{Selector}/arrow_Right"));
+        play.Wait(1);
+        play.Picture("MainViewPanel-last");
+    });
+
+    [Fact]
+    public void AClaimedStarRewardLeavesTheBarWhicheverScreenShowedIt() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(levelsWon: 3);
+        var thresholds = Game.Config.levelStarCfgDic.Keys.Order().ToList();
+
+        play.Click($"{StarSlots}/Slot2");
+        Assert.False(play.Shows("ItemReceivePanel"));
+
+        play.Click($"{StarSlots}/Slot0");
+        play.CloseReceipt();
+        play.Wait(0.5f);
+        Assert.Equal($"{thresholds[1]}", play.Read($"{StarSlots}/Slot0/Pop/Need"));
+
+        // The receipt stays up, so only the closing of the chest screen can be what refreshes the bar.
+        play.Click($"{StarSlots}/Slot0");
+        PanelFactory.Register<ChestAnimationPanel>();
+        Assets.Register("Prefabs/UI/ChestAnimationPanel", Assets.Load<SceneObject>("Kit/Screen")!);
+        GUIManager.Instance.ShowPanel(nameof(ChestAnimationPanel));
+        GUIManager.Instance.DestroyPanel(nameof(ChestAnimationPanel));
+        play.Wait(0.5f);
+        Assert.Equal($"{thresholds[2]}", play.Read($"{StarSlots}/Slot0/Pop/Need"));
+    });
+
+    [Fact]
+    public void ALockedTabLeavesTheBattleTabInPlace() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        play.Find("MainViewPanel/Bottom/Dairy/Locked");
+        play.Click("MainViewPanel/Bottom/Dairy");
+        play.SeeNotice("UI_HOME_COMING_SOON");
+        Assert.True(play.Shows("MainViewLevelPanel"));
+        Assert.False(play.Shows("MainViewPanel/Bottom/Dairy/On"));
+    });
+
+    [Fact]
+    public void AColumnFoldsBehindItsArrowFromTheFifthEntry() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var (left, right) = (play.Find($"{HomeSteps.BattleTab}/Left"), play.Find($"{HomeSteps.BattleTab}/Right"));
+        var entries = left.Find("Area")!.Children;
+        var column = new SideColumn(left, 90);
+        foreach (var entry in entries.TakeLast(4))
+            column.SetFunctionActive(entry, true);
+        Assert.False(left.Find("Arrow")!.ActiveSelf);
+
+        column.SetFunctionActive(entries[0], true);
+        Assert.Equal([true, false, false, true, true, true, false], entries.Select(entry => entry.ActiveSelf));
+        Assert.True(left.Find("Arrow")!.ActiveSelf);
+
+        var other = new SideColumn(right, -90);
+        foreach (var entry in right.Find("Area")!.Children)
+            other.SetFunctionActive(entry, true);
+        foreach (var entry in HomeEntry.All.Where(entry => !entry.Path.Contains("/Area/")))
+            play.Find("MainViewLevelPanel").Find(entry.Path)!.SetActive(true);
+        play.Wait(1);
+        play.Picture("MainViewPanel-entries");
+
+        column.ToggleFold();
+        Assert.Equal(5, entries.Count(entry => entry.ActiveSelf));
+    });
+
+    [Fact]
+    public void TheModeChoiceStartsNothingUntilAModeIsChosen() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        GUIManager.Instance.ShowPanel(nameof(GameModeChoosePanel));
+        play.Click("GameModeChoosePanel/Enter");
+        Assert.False(GameStageManager.Instance.isInLevelFight);
+
+        play.Click("GameModeChoosePanel/Event");
+        play.Click("GameModeChoosePanel/Main");
+        play.Wait(0.5f);
+        play.Picture("GameModeChoosePanel");
+        play.Click("GameModeChoosePanel/Enter");
+        play.Until(() => GameStageManager.Instance.isInLevelFight && !play.Shows("GameModeChoosePanel"), 5);
+        Assert.False(FunctionManager.Instance.IsFunctionOpen(FunctionIds.Function_Event));
+    });
+
+    private sealed class ChestAnimationPanel : Panel
+    {
+        public override void OnReturnPanel() => DestroyPanel();
+    }
+}

@@ -1,0 +1,83 @@
+namespace Kestrelmoor.Tests;
+
+public class ProfileTests
+{
+    [Theory]
+    [InlineData("A b\u00a0c!<+>", "Abc")]
+    [InlineData("一二三四五六七八九十百", "一二三四五六七八九十")]
+    [InlineData("abcdefghijklmnopqrs一", "abcdefghijklmnopqrs")]
+    [InlineData("ＡＢＣＤＥＦＧＨＩｱｱｱ", "ＡＢＣＤＥＦＧＨＩｱｱ")]
+    [InlineData("abcdefghijklmnopqr😀", "abcdefghijklmnopqr😀")]
+    [InlineData("abcdefghijklmnopqrs😀", "abcdefghijklmnopqrs")]
+    public void NamesLoseMarksAndAreCutAtWholeCharacters(string typed, string kept) => Assert.Equal(kept, PlayerName.Clean(typed));
+
+    [Fact]
+    public void ThePlayerChoosesAHeadAndTypesAName() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(levelsWon: 3);
+        RoleEntity.Role.SetPropertyInt(PropertyNames.Exp, 60);
+        var head = play.Find<RawImage>("MainViewPanel/Top/CharLevel/Level/head/Image");
+        var firstHead = head.Sprite;
+        play.Click("MainViewPanel/Top/CharLevel/Level/head");
+        Assert.Equal("3", play.Read("RoleInfoPanel/Mid/Furthest/Value"));
+
+        play.Click("RoleInfoPanel/Mid/Rename");
+        play.Click("ChangeNamePanel/Mid/Input");
+        play.Type("Kes trel!7");
+        play.Wait(0.2f);
+        play.Picture("ChangeNamePanel");
+        play.Click("ChangeNamePanel/Mid/Confirm");
+        play.SeeNotice("SysNoAccountData");
+        Assert.Equal("Kestrel7", play.Read("MainViewPanel/Top/CharLevel/Level/name"));
+        play.Click("ChangeNamePanel/Mid/Close");
+
+        play.Click("RoleInfoPanel/Mid/Choose");
+        play.SeeNotice("SysNotSelectAnyHead");
+        play.Click("Row_1/Head2");
+        play.Click("RoleInfoPanel/Mid/Choose");
+        Assert.NotSame(firstHead, head.Sprite);
+        play.Wait(4);
+        play.Picture("RoleInfoPanel");
+        play.Click("RoleInfoPanel/Mid/Choose");
+        play.SeeNotice("SysSelectUsingHead");
+
+        play.Back();
+        play.Until(() => !play.Shows("RoleInfoPanel"), 2);
+        play.Click("MainViewPanel/Top/CharLevel/Level/head");
+        play.Click("Row_0/Head1");
+        play.Find("Row_0/Head1/Frame");
+    });
+
+    [Fact]
+    public void ARatingIsAskedForTwiceAtMostAndAPoorOneLeadsToSupport() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        GameSettings.Set(nameof(GameSettings.SupportMail), "help@example.org");
+
+        Assert.False(IsAskedAfterWinning(3));
+        Assert.True(IsAskedAfterWinning(4));
+        play.Click("RatingPanel/Mid/noLATER");
+        play.Wait(1);
+        Assert.False(IsAskedAfterWinning(4));
+        Assert.True(IsAskedAfterWinning(5));
+
+        play.Click("RatingPanel/Mid/goto");
+        play.SeeNotice("UINOTICE_RATE_STAR");
+        play.Click("RatingPanel/Mid/Stars/Star3");
+        play.Wait(4);
+        play.Picture("RatingPanel");
+        play.Click("RatingPanel/Mid/goto");
+        play.Click("Rating2Panel/Mid/Content/Write");
+        play.Wait(0.5f);
+        play.Picture("Rating2Panel");
+        Assert.StartsWith("mailto:help@example.org?subject=Support%20Request&body=Version", Assert.Single(play.Shell.Opened).AbsoluteUri);
+        Assert.False(IsAskedAfterWinning(5));
+
+        bool IsAskedAfterWinning(int levelIndex)
+        {
+            ReviewPrompt.OnMainLevelWon(levelIndex);
+            GUIManager.Instance.ShowPanel(nameof(MainViewPanel));
+            return play.Shows("RatingPanel");
+        }
+    });
+}

@@ -1,0 +1,91 @@
+namespace Kestrelmoor.Tests;
+
+public class WeaponModelTests
+{
+    private const int Ember = 10101;
+    private const int Frost = 10102;
+    private const int Dawn = 30101;
+    private const int Staff = 100;
+
+    private static EquipManager Weapons => EquipManager.Instance;
+
+    [Fact]
+    public void AWeaponAndItsHeroAlwaysNameEachOther() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        HeroManager.Instance.ObtainHeroFragments(Dawn, 1);
+        var (first, second) = (Obtain(Staff + 2), Obtain(Staff));
+        var unarmed = Hero(Ember).battleValue;
+
+        Weapons.RequestEquipWeapon(first, Frost);
+        play.SeeNotice("SysWeaponCantEquip");
+
+        Weapons.RequestEquipWeapon(first, Ember);
+        Assert.True(Hero(Ember).battleValue > unarmed);
+        Assert.Equal([Staff + 1, Staff + 2], Weapons.GetEquipEntryCfgList(first.uniqueId)!.Select(entry => entry.id));
+
+        Weapons.RequestEquipWeapon(second, Dawn);
+        Weapons.RequestEquipWeapon(first, Dawn);
+        Assert.Equal((Dawn, 0), (first.heroId, second.heroId));
+        Assert.Equal(("", first.uniqueId), (Hero(Ember).equipUniqueId, Hero(Dawn).equipUniqueId));
+        Assert.Equal(unarmed, Hero(Ember).battleValue);
+
+        var heard = (FormerHolder: -1, Holder: -1);
+        TriggleManager.Instance.RegistTriggler(TriggleDefines.ON_WEAPON_EQUIP_SUCCEED, (_, args) => heard = (args!.GetInt(0), first.heroId));
+        Weapons.RequestUnEquipWeapon(first);
+        Assert.Equal((Dawn, 0), heard);
+    });
+
+    [Fact]
+    public void AMergeRefundsTheStonesOfAllThreeAndDisarmsTheMaterials() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var (kept, carried, spare) = (Obtain(Staff), Obtain(Staff), Obtain(Staff));
+        Weapons.RequestEquipWeapon(carried, Ember);
+        Assert.False(Weapons.RequestUpgradeWeapon(kept));
+
+        Wallet.Stones = 500;
+        Assert.All([kept, kept, carried], weapon => Assert.True(Weapons.RequestUpgradeWeapon(weapon)));
+        Assert.True(Wallet.Stones < 500);
+        Assert.True(Weapons.RequestMergeEquip(kept, carried, spare));
+
+        Assert.Equal(500, Wallet.Stones);
+        Assert.Same(kept, Assert.Single(Weapons.GetEquipList()));
+        Assert.Equal((Staff + 1, 1), (kept.equipId, kept.equipLevel));
+        Assert.Equal("", Hero(Ember).equipUniqueId);
+    });
+
+    [Fact]
+    public void MergingAllCascadesAndLeavesCarriedAndTopWeaponsAlone() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        (int Id, int Count, int[] Left)[] cases =
+        [
+            (Staff, 7, [Staff, Staff + 1, Staff + 1]),
+            (Staff, 9, [Staff + 2]),
+            (Staff + 4, 9, [Staff + 5, Staff + 5, Staff + 5]),
+        ];
+        foreach (var (id, count, left) in cases)
+        {
+            PlayerSaveStore.Save.equipDataDic.Clear();
+            for (var i = 0; i < count; i++)
+                Obtain(id);
+            Weapons.RequestOneKeyMerge();
+            Assert.Equal(left, Weapons.GetEquipList().Select(weapon => weapon.equipId).Order());
+        }
+
+        Obtain(Staff);
+        Obtain(Staff);
+        Weapons.RequestEquipWeapon(Obtain(Staff), Ember);
+        Weapons.RequestOneKeyMerge();
+        play.SeeNotice("SysNoWeaponMerged");
+    });
+
+    private static AcquiredHero Hero(int heroId) => HeroManager.Instance.GetAcquiredHeroInfo(heroId)!;
+
+    private static EquipData Obtain(int equipId)
+    {
+        Weapons.RequestObtainWeapon(equipId);
+        return Weapons.GetEquipList()[^1];
+    }
+}

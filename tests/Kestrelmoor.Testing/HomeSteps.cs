@@ -1,0 +1,35 @@
+namespace Kestrelmoor.Testing;
+
+/// <summary>Steps and readings on the home screen and its pop-ups.</summary>
+public static class HomeSteps
+{
+    public const string BattleTab = "MainViewLevelPanel/Mid";
+
+    /// <summary>Goes to the home screen as a player who has won so many levels.</summary>
+    public static void ReachHomeAfter(this Play play, int levelsWon) => play.ReachHome(() =>
+    {
+        // Straight into the record: the features must be found open, as after a restart, rather than open now.
+        PlayerSaveStore.Save.intProperties[PropertyNames.HighestPassLevel].value += levelsWon;
+        RoleEntity.Role.SetPropertyInt(PropertyNames.LevelStarCount, levelsWon);
+        PlayerSaveStore.Save.openedFunctionList.AddRange(
+            Game.Config.functionDic.Values.Where(row => row.openChapterId <= levelsWon).Select(row => row.functionId));
+    });
+
+    /// <summary>The text of the label on, or else below, the object at a path.</summary>
+    public static string Read(this Play play, string path) => play.Find<Label>(path).Text;
+
+    /// <summary>Waits until the text of a key floats over the screen.</summary>
+    public static void SeeNotice(this Play play, string key, params object[] args)
+    {
+        var text = TextManager.GetUIString(key, args);
+        play.Until(() => play.Find("SystemTextPanel").GetAllInChildren<Label>().Any(label => label.IsRunning && label.Text == text), 3, key);
+    }
+
+    public static void CloseReceipt(this Play play)
+    {
+        play.Find(PanelDefines.ITEM_RECEIVE_PANEL);
+        play.Wait(1);
+        play.Click(App.ScreenSize * new Vector2(0.5f, 0.2f));
+        play.Until(() => !play.Shows(PanelDefines.ITEM_RECEIVE_PANEL), 3);
+    }
+}
