@@ -150,6 +150,25 @@ public class HomeScreenTests
     });
 
     [Fact]
+    public void ATimedEntryCountsDownAndLeavesWithItsTimer() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var endsIn3Seconds = ServerTimeManager.Instance.GetRealServerLocalSeconds() - ServerTimeManager.DAY + 3;
+        Game.Config.upCardPoolTimelineCfgDic[1] = new() { id = 1, durationDays = 1 };
+        PlayerSaveStore.Save.upHeroCardData = new() { id = 1, startTime = endsIn3Seconds };
+        FunctionManager.Instance.OpenFunction(FunctionIds.Function_UpHero);
+        play.Step(2);
+        Assert.False(play.Shows(HomeEntry.UpHero.Path));
+
+        PanelFactory.Register<HeroUpGachaMainPanel>();
+        play.Wait(1.1f);
+        var time = play.Read($"{HomeEntry.UpHero.Path}/Time");
+        play.Until(() => play.Read($"{HomeEntry.UpHero.Path}/Time") != time, 1.2f);
+        play.Until(() => !play.Shows(HomeEntry.UpHero.Path), 2);
+        Assert.False(TimerManager.Instance.IsHaveTimer("MainViewSevenDayUpdate"));
+    });
+
+    [Fact]
     public void TheModeChoiceStartsNothingUntilAModeIsChosen() => Journey.Run(play =>
     {
         play.ReachHome();
@@ -166,7 +185,11 @@ public class HomeScreenTests
         Assert.False(FunctionManager.Instance.IsFunctionOpen(FunctionIds.Function_Event));
     });
 
-    private sealed class ChestAnimationPanel : Panel
+    private sealed class ChestAnimationPanel : EmptyPanel;
+
+    private sealed class HeroUpGachaMainPanel : EmptyPanel;
+
+    private abstract class EmptyPanel : Panel
     {
         public override void OnReturnPanel() => DestroyPanel();
     }

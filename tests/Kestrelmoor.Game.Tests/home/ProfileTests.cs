@@ -9,7 +9,8 @@ public class ProfileTests
     [InlineData("ＡＢＣＤＥＦＧＨＩｱｱｱ", "ＡＢＣＤＥＦＧＨＩｱｱ")]
     [InlineData("abcdefghijklmnopqr😀", "abcdefghijklmnopqr😀")]
     [InlineData("abcdefghijklmnopqrs😀", "abcdefghijklmnopqrs")]
-    public void NamesLoseMarksAndAreCutAtWholeCharacters(string typed, string kept) => Assert.Equal(kept, PlayerName.Clean(typed));
+    public void NamesLoseMarksAndAreCutAtWholeCharacters(string typed, string kept) =>
+        Assert.Equal(kept, PlayerName.Clean(typed));
 
     [Fact]
     public void ThePlayerChoosesAHeadAndTypesAName() => Journey.Run(play =>
@@ -70,7 +71,8 @@ public class ProfileTests
         play.Click("Rating2Panel/Mid/Content/Write");
         play.Wait(0.5f);
         play.Picture("Rating2Panel");
-        Assert.StartsWith("mailto:help@example.org?subject=Support%20Request&body=Version", Assert.Single(play.Shell.Opened).AbsoluteUri);
+        Assert.StartsWith(
+            "mailto:help@example.org?subject=Support%20Request&body=Version", Assert.Single(play.Shell.Opened).AbsoluteUri);
         Assert.False(IsAskedAfterWinning(5));
 
         bool IsAskedAfterWinning(int levelIndex)

@@ -31,7 +31,8 @@ public class WeaponModelTests
         Assert.Equal(unarmed, Hero(Ember).battleValue);
 
         var heard = (FormerHolder: -1, Holder: -1);
-        TriggleManager.Instance.RegistTriggler(TriggleDefines.ON_WEAPON_EQUIP_SUCCEED, (_, args) => heard = (args!.GetInt(0), first.heroId));
+        TriggleManager.Instance.RegistTriggler(
+            TriggleDefines.ON_WEAPON_EQUIP_SUCCEED, (_, args) => heard = (args!.GetInt(0), first.heroId));
         Weapons.RequestUnEquipWeapon(first);
         Assert.Equal((Dawn, 0), heard);
     });
@@ -80,6 +81,31 @@ public class WeaponModelTests
         Weapons.RequestOneKeyMerge();
         play.SeeNotice("SysNoWeaponMerged");
     });
+
+    [Fact]
+    public void AnArmedHeroHitsHarder()
+    {
+        Assert.True(EmbersAttack(armed: true) > EmbersAttack(armed: false));
+
+        static int EmbersAttack(bool armed)
+        {
+            var attack = 0;
+            Journey.Run(play =>
+            {
+                play.ReachHome();
+                if (armed)
+                    Weapons.RequestEquipWeapon(Obtain(Staff), Ember);
+                GameStageManager.Instance.StartLevel(10002);
+                play.Settle();
+
+                play.ArrangeBoard("E1");
+                var hero = (HeroEntity)play.Cell(0).Item!;
+                hero.OnEnterFightMode();
+                attack = hero.GetPropertyInt(PropertyNames.Attack);
+            });
+            return attack;
+        }
+    }
 
     private static AcquiredHero Hero(int heroId) => HeroManager.Instance.GetAcquiredHeroInfo(heroId)!;
 

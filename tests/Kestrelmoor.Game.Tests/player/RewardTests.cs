@@ -53,11 +53,13 @@ public class RewardTests
         play.ReachHome();
         var levels = Game.Config.roleLevelCfgDic;
         var paid = Rewards.ToRewards([.. levels[1].rewards, .. levels[2].rewards]);
-        var diamonds = Wallet.Diamonds + paid.Where(reward => reward.itemId == ItemManager.ITEM_DIAMOND).Sum(reward => reward.count);
+        var diamonds =
+            Wallet.Diamonds + paid.Where(reward => reward.itemId == ItemManager.ITEM_DIAMOND).Sum(reward => reward.count);
 
         Grant($"Item_Exp:{levels[1].upExp + levels[2].upExp + 7}");
 
-        Assert.Equal((3, 7), (RoleEntity.Role.GetPropertyInt(PropertyNames.Level), RoleEntity.Role.GetPropertyInt(PropertyNames.Exp)));
+        Assert.Equal(
+            (3, 7), (RoleEntity.Role.GetPropertyInt(PropertyNames.Level), RoleEntity.Role.GetPropertyInt(PropertyNames.Exp)));
         Assert.Equal(diamonds, Wallet.Diamonds);
         Assert.Equal("3", play.Read("LevelUpPanel/Mid2/Level/Text"));
         Assert.Equal("3", play.Read("MainViewPanel/Top/CharLevel/Level/Text"));

@@ -35,7 +35,8 @@ public partial class BaseEntity
     public void BeatBack() =>
         SetPropertyFloat(PropertyNames.BeatBackSpeed, GetPropertyFloat(PropertyNames.MoveSpeed) * BeatBackFactor);
 
-    public void DoRollOveredEffect(bool forward) => root.LocalScale = root.LocalScale with { Y = forward ? RolledOverHeight : 1f };
+    public void DoRollOveredEffect(bool forward) =>
+        root.LocalScale = root.LocalScale with { Y = forward ? RolledOverHeight : 1f };
 
     public virtual void ReCalAttack() { }
 

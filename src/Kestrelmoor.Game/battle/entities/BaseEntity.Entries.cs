@@ -45,7 +45,8 @@ public partial class BaseEntity
             case SkillEffectTriggerType.EveryHurtValue:
                 // Once for each multiple that the total passes, so entries of different intervals can share one mark.
                 return interval > 0
-                    && GetPropertyInt(PropertyNames.TotalHurtValue) / interval > GetPropertyInt(PropertyNames.LastHurtValue) / interval;
+                    && GetPropertyInt(PropertyNames.TotalHurtValue) / interval
+                        > GetPropertyInt(PropertyNames.LastHurtValue) / interval;
             default:
                 return true;
         }

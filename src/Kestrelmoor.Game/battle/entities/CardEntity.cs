@@ -1,6 +1,8 @@
 namespace Kestrelmoor.Battle;
 
-/// <summary>One hero of the level's line-up: what all its units on the board share, and the owner of its weapon's entries.</summary>
+/// <summary>
+/// One hero of the level's line-up: what all its units on the board share, and the owner of its weapon's entries.
+/// </summary>
 public class CardEntity : SavedEntity
 {
     public AcquiredHero acquiredHero = null!;
@@ -31,7 +33,8 @@ public class CardEntity : SavedEntity
 
     public override void OnCreate(object? config = null)
     {
-        acquiredHero = config as AcquiredHero ?? throw new ArgumentException("A card is made from an acquired hero.", nameof(config));
+        acquiredHero =
+            config as AcquiredHero ?? throw new ArgumentException("A card is made from an acquired hero.", nameof(config));
         cardEntity = this;
 
         var weapons = EquipManager.Instance;

@@ -1,6 +1,8 @@
 namespace Kestrelmoor.Battle;
 
-/// <summary>The registry of one level's entities. It is destroyed with the level, so each level starts with a fresh one.</summary>
+/// <summary>
+/// The registry of one level's entities. It is destroyed with the level, so each level starts with a fresh one.
+/// </summary>
 public partial class EntityManager : ManagerTemplateBase<EntityManager>, ITargetSelectHelper
 {
     private const int GoldBoxId = 10000;
@@ -63,7 +65,8 @@ public partial class EntityManager : ManagerTemplateBase<EntityManager>, ITarget
     /// <summary>Makes a monster or boss that walks a lane; any other kind gives null.</summary>
     public BaseEntity? CreateMonsterEntity(MC creationInfo)
     {
-        if (EntityManagerHelper.GetMonsterCfg(creationInfo.mId) is not { monsterType: MonsterType.Monster or MonsterType.Boss } cfg)
+        if (EntityManagerHelper.GetMonsterCfg(creationInfo.mId)
+            is not { monsterType: MonsterType.Monster or MonsterType.Boss } cfg)
             return null;
 
         var monster = new MonsterEntity { World = World };

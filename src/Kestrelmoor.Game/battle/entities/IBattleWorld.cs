@@ -1,6 +1,8 @@
 namespace Kestrelmoor.Battle;
 
-/// <summary>What an entity needs of the world it fights in. A level and the idle mode run side by side, each with its own.</summary>
+/// <summary>
+/// What an entity needs of the world it fights in. A level and the idle mode run side by side, each with its own.
+/// </summary>
 public partial interface IBattleWorld
 {
     GameplayType GameplayType { get; }

@@ -1,6 +1,8 @@
 namespace Kestrelmoor.Battle;
 
-/// <summary>The level in progress. Its properties are those of the level file, so they survive a restart and follow an undo.</summary>
+/// <summary>
+/// The level in progress. Its properties are those of the level file, so they survive a restart and follow an undo.
+/// </summary>
 public partial class LevelEntity : SavedEntity
 {
     private const int HeroOfferSize = 3;
@@ -58,7 +60,8 @@ public partial class LevelEntity : SavedEntity
         var accountAge = ServerTimeManager.Instance.GetRealServerLocalSeconds() - role.GetPropertyLong(PropertyNames.CreateTime);
 
         SetPropertyInt(PropertyNames.MaxReviveCount, accountAge > portrait?.reviveAddDelay ? portrait.reviveMaxCount : 1);
-        SetPropertyInt(PropertyNames.MaxBuffRefreshCount, accountAge > portrait?.buffRefreshAddDelay ? portrait.buffRefreshMaxCount : 1);
+        SetPropertyInt(
+            PropertyNames.MaxBuffRefreshCount, accountAge > portrait?.buffRefreshAddDelay ? portrait.buffRefreshMaxCount : 1);
     }
 
     public override void BindProperties()
@@ -107,5 +110,6 @@ public partial class LevelEntity : SavedEntity
 
     private bool IsOn(string flag) => GetPropertyInt(flag) > 0;
 
-    private void RunEntries(SkillEffectTriggerType trigger) => ExecuteEntryEvent(EntryBelongObjectType.LevelEntity, trigger, this);
+    private void RunEntries(SkillEffectTriggerType trigger) =>
+        ExecuteEntryEvent(EntryBelongObjectType.LevelEntity, trigger, this);
 }

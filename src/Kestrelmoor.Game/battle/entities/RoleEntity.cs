@@ -1,6 +1,8 @@
 namespace Kestrelmoor.Battle;
 
-/// <summary>The player's profile. Its properties are those of the save, and it turns experience of all kinds into levels.</summary>
+/// <summary>
+/// The player's profile. Its properties are those of the save, and it turns experience of all kinds into levels.
+/// </summary>
 public class RoleEntity : SavedEntity
 {
     private const int IdleGroupOn = 1;
@@ -28,7 +30,9 @@ public class RoleEntity : SavedEntity
         RegisterPropertyCallback(PropertyNames.PassportExp, OnPassportExpChanged);
     }
 
-    /// <summary>Asks for the save to be written at the end of the frame, after a change made straight to one of its records.</summary>
+    /// <summary>
+    /// Asks for the save to be written at the end of the frame, after a change made straight to one of its records.
+    /// </summary>
     public void SetDirty(bool value = true) => IsDirty = value;
 
     /// <summary>Stores the buffer that a main level hands on to the next one.</summary>

@@ -2,7 +2,9 @@ using static Kestrelmoor.Player.FunctionIds;
 
 namespace Kestrelmoor.Home;
 
-/// <summary>A button around the level selector: where it is, what it opens, the feature behind it and its red-point node.</summary>
+/// <summary>
+/// A button around the level selector: where it is, what it opens, the feature behind it and its red-point node.
+/// </summary>
 public sealed record HomeEntry(string Path, string Panel, int? Feature = null, int? RedPoint = null)
 {
     private const string Left = "Mid/Left/Area/";
@@ -17,7 +19,8 @@ public sealed record HomeEntry(string Path, string Panel, int? Feature = null, i
     public static readonly HomeEntry RemoveAds = new(Left + "RemoveAds", "RemoveAdsPanel");
     public static readonly HomeEntry Activities =
         new(Left + "Activity", "ActivityCollectionPanel", Function_Activity, RedPointDefine.Activity);
-    public static readonly HomeEntry UpHero = new(Left + "UpHero", "HeroUpGachaMainPanel", Function_UpHero, RedPointDefine.UpHero);
+    public static readonly HomeEntry UpHero =
+        new(Left + "UpHero", "HeroUpGachaMainPanel", Function_UpHero, RedPointDefine.UpHero);
     public static readonly HomeEntry RoadOfTreasure =
         new(Left + "RoadOfTreasure", "RoadOfTreasurePanel", null, RedPointDefine.RoadOfTreasure);
 
@@ -29,7 +32,8 @@ public sealed record HomeEntry(string Path, string Panel, int? Feature = null, i
     public static readonly HomeEntry ActivityEvent = new(Right + "ActivityEvent", "MainActivityPanel", Function_ActivityLevel);
 
     public static readonly HomeEntry Tasks = new("Top2/Task", "TaskPanel", null, RedPointDefine.Task);
-    public static readonly HomeEntry Passport = new("Top2/GoldenPassport", "SeasonPassV1Panel", Function_Passport, RedPointDefine.Passport);
+    public static readonly HomeEntry Passport =
+        new("Top2/GoldenPassport", "SeasonPassV1Panel", Function_Passport, RedPointDefine.Passport);
     public static readonly HomeEntry Settings = new("Top2/Setting", "SettingPanel");
 
     public static readonly HomeEntry Challenge =
@@ -44,5 +48,6 @@ public sealed record HomeEntry(string Path, string Panel, int? Feature = null, i
     ];
 
     /// <summary>An entry never shows when its screen is not in this build, nor before its feature has been presented.</summary>
-    public bool IsRevealed => PanelFactory.Has(Panel) && (Feature is not { } feature || FunctionManager.Instance.IsRevealed(feature));
+    public bool IsRevealed =>
+        PanelFactory.Has(Panel) && (Feature is not { } feature || FunctionManager.Instance.IsRevealed(feature));
 }

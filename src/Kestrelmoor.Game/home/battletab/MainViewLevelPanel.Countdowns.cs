@@ -70,7 +70,8 @@ public sealed partial class MainViewLevelPanel
 
     private bool ShowAdDiscount()
     {
-        var isBought = Role.GetPropertyInt(PropertyNames.RemoveAds) > 0 || Role.GetPropertyInt(PropertyNames.RemoveInterstitialAds) > 0;
+        var isBought =
+            Role.GetPropertyInt(PropertyNames.RemoveAds) > 0 || Role.GetPropertyInt(PropertyNames.RemoveInterstitialAds) > 0;
         var isRunning = !isBought && AdDiscountSeconds > 0;
         TimeOf(HomeEntry.RemoveAds).Text = isRunning ? ServerTimeManager.Instance.ConvertSecsToHour(AdDiscountSeconds) : "";
         return isRunning;

@@ -56,7 +56,9 @@ public sealed partial class MainViewLevelPanel
         ReviewPrompt.ShowIfDue();
     }
 
-    /// <summary>A feature joins the presentation queue just after its opening is announced, so that check waits a frame.</summary>
+    /// <summary>
+    /// A feature joins the presentation queue just after its opening is announced, so that check waits a frame.
+    /// </summary>
     private void CheckEntriesIfShown()
     {
         if (IsShow())
@@ -72,7 +74,8 @@ public sealed partial class MainViewLevelPanel
         ShowIfRevealed(HomeEntry.PigPot);
         ShowIfRevealed(HomeEntry.ActivityEvent);
         ShowIfRevealed(HomeEntry.MonthCard, IsMonthCardOffered());
-        ShowIfRevealed(HomeEntry.Activities, ActivityManager.Instance.HasActivityOpen((int)ActivityEntryType.Activity_Collection));
+        ShowIfRevealed(
+            HomeEntry.Activities, ActivityManager.Instance.HasActivityOpen((int)ActivityEntryType.Activity_Collection));
         ShowIfRevealed(HomeEntry.Idle, Role.GetPropertyInt(PropertyNames.IdleFunctionAB) != IdleGroupOff);
         ShowGrowthFundBtn();
         ShowFirstTapBadges();
@@ -97,7 +100,8 @@ public sealed partial class MainViewLevelPanel
 
     private void ShowGrowthFundBtn() => ShowIfRevealed(HomeEntry.GrowthFund, Offers.HasGrowthFund);
 
-    private void ShowFirstPayBtnState() => ShowIfRevealed(HomeEntry.FirstPay, Role.GetPropertyInt(PropertyNames.FirstPay) < FirstPayClaimed);
+    private void ShowFirstPayBtnState() =>
+        ShowIfRevealed(HomeEntry.FirstPay, Role.GetPropertyInt(PropertyNames.FirstPay) < FirstPayClaimed);
 
     private void ShowFirstTapBadges()
     {
@@ -106,7 +110,8 @@ public sealed partial class MainViewLevelPanel
     }
 
     private static bool IsMonthCardOffered() =>
-        FunctionManager.Instance.IsFunctionOpen(FunctionIds.Function_MonthCard) && Role.GetPropertyInt(PropertyNames.MonthCardOpenCode) == 1;
+        FunctionManager.Instance.IsFunctionOpen(FunctionIds.Function_MonthCard)
+        && Role.GetPropertyInt(PropertyNames.MonthCardOpenCode) == 1;
 
     private void OnClickEntry(HomeEntry entry)
     {
@@ -132,7 +137,8 @@ public sealed partial class MainViewLevelPanel
         }
         else if (entry == HomeEntry.RemoveAds)
         {
-            AnalyticsManager.OnUserEnterGameProcess(AdDiscountSeconds > 0 ? RemoveAdsOpenedWithDiscountProcess : RemoveAdsOpenedProcess);
+            AnalyticsManager.OnUserEnterGameProcess(
+                AdDiscountSeconds > 0 ? RemoveAdsOpenedWithDiscountProcess : RemoveAdsOpenedProcess);
         }
         else if (entry == HomeEntry.RoadOfTreasure)
         {

@@ -8,7 +8,8 @@ public sealed partial class MainViewLevelPanel
     /// <summary>Once a run, reminds of a purchase card that is about to end.</summary>
     private static void CheckMonthCardPop()
     {
-        if (!IsMonthCardOffered() || MonthCardRedPoint.popped || FightCachedDataSave.CachedData != null || Save.purchaseCardDataDic.Count == 0)
+        if (!IsMonthCardOffered() || MonthCardRedPoint.popped || FightCachedDataSave.CachedData != null
+            || Save.purchaseCardDataDic.Count == 0)
             return;
 
         if (Save.purchaseCardDataDic.Values.Any(IsEndingSoon))
@@ -17,7 +18,8 @@ public sealed partial class MainViewLevelPanel
     }
 
     private static bool IsEndingSoon(PurchaseCardData card) =>
-        !card.expired && Offers.GetPurchaseCardCfgByType((PurchaseCardType)card.type)?.renewDays > (card.endTime - Now) / ServerTimeManager.DAY;
+        !card.expired
+        && Offers.GetPurchaseCardCfgByType((PurchaseCardType)card.type)?.renewDays > (card.endTime - Now) / ServerTimeManager.DAY;
 
     /// <summary>Each offer opens once, and never both at one show.</summary>
     private static void CheckOfferPopUps()

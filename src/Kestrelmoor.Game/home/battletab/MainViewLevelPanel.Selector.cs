@@ -76,7 +76,8 @@ public sealed partial class MainViewLevelPanel
         ImageHandler.SetMainTexture(GetChild<RawImage>($"{Selector}/LevelItem/LevelImg"), level.bgImage);
         GetChild($"{Selector}/LevelItem/BloodShadow").SetActive(level.isHard);
         GetChild($"{Selector}/LevelItem/HardTag").SetActive(level.isHard);
-        GetChild<Label>("Mid/SwitchButtonArea/MainStart/phy").Text = TextManager.GetUIString("UINumFormat", level.physicalPowerConsume);
+        GetChild<Label>("Mid/SwitchButtonArea/MainStart/phy").Text =
+            TextManager.GetUIString("UINumFormat", level.physicalPowerConsume);
         DisplayCellView();
     }
 

@@ -1,6 +1,8 @@
 namespace Kestrelmoor.Home;
 
-/// <summary>The battle tab of the home screen: the choice of a level, the line-up, the start button and the side entries.</summary>
+/// <summary>
+/// The battle tab of the home screen: the choice of a level, the line-up, the start button and the side entries.
+/// </summary>
 public sealed partial class MainViewLevelPanel : Panel
 {
     private const float HeroCellScale = 1.2f;

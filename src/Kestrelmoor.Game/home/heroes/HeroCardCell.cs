@@ -77,7 +77,8 @@ internal readonly struct HeroCardCell(VarnelScrollerCellView cell, HeroCardCfg c
     private void ShowCall(bool isKnown)
     {
         ShowFragments(card.activeNum, isReady: false);
-        Part<Label>(Slot.LevelText).Text = TextManager.GetUIString(isKnown ? "UIHeroUnlock" : "UI_MAINHERO_NOTICE_UNLOCKSTATE_03");
+        Part<Label>(Slot.LevelText).Text =
+            TextManager.GetUIString(isKnown ? "UIHeroUnlock" : "UI_MAINHERO_NOTICE_UNLOCKSTATE_03");
         Part<Label>(Slot.StrengthenText).Text = "";
         SetShown(Slot.StrengthenBadge, false);
     }

@@ -25,6 +25,7 @@ public partial class HeroManager
     {
         var heroes = Save.acquiredHeroes;
         if (heroes.Count > 0)
-            Role.SetPropertyLong(PropertyNames.BattleValue, heroes.Where(hero => hero.level != 0).Sum(hero => (long)hero.battleValue));
+            Role.SetPropertyLong(
+                PropertyNames.BattleValue, heroes.Where(hero => hero.level != 0).Sum(hero => (long)hero.battleValue));
     }
 }

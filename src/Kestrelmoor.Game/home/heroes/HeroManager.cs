@@ -9,7 +9,8 @@ public partial class HeroManager : ManagerTemplateBase<HeroManager>
 
     private static RoleEntity Role => RoleEntity.Role;
 
-    protected override void InitManager() => Role.RegisterPropertyCallback(PropertyNames.HighestPassLevel, OnHighestPassLevelChanged);
+    protected override void InitManager() =>
+        Role.RegisterPropertyCallback(PropertyNames.HighestPassLevel, OnHighestPassLevelChanged);
 
     /// <summary>At world start: catches up on chapter unlocks, and gives a new save its battle values.</summary>
     public void Init()

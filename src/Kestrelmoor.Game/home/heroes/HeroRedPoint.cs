@@ -74,7 +74,8 @@ public static class HeroRedPoint
         return weapons.GetEquipList().Any(weapon =>
             weapon.heroId <= 0
             && weapons.Fits(weapon, card)
-            && (carried == null || weapons.GetQuality(weapon) > weapons.GetQuality(carried) || weapon.equipLevel > carried.equipLevel));
+            && (carried == null || weapons.GetQuality(weapon) > weapons.GetQuality(carried)
+                || weapon.equipLevel > carried.equipLevel));
     }
 
     private static IEnumerable<AcquiredHero> WatchedHeroes() =>

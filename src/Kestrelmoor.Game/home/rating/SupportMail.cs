@@ -11,7 +11,8 @@ public static class SupportMail
 
     public static void Open()
     {
-        var body = $"Version: {App.Version}, {Environment.OSVersion.Platform}, {Environment.OSVersion} ,{DeviceInfo.DeviceModel}.";
+        var body =
+            $"Version: {App.Version}, {Environment.OSVersion.Platform}, {Environment.OSVersion} ,{DeviceInfo.DeviceModel}.";
         App.OpenUrl($"mailto:{Address}?subject={Uri.EscapeDataString(Subject)}&body={Uri.EscapeDataString(body)}");
     }
 }

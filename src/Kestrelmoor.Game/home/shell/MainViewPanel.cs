@@ -8,8 +8,10 @@ public sealed class MainViewPanel : TopInfoPanel
     private static readonly Tab Battle = new("Bottom/BATTLE", PanelDefines.MAIN_VIEW_LEVEL_PANEL, "Ani_UI_mainview_bottom_1");
     private static readonly Tab Shop = new("Bottom/SHOP", PanelDefines.MAIN_SHOP_PANEL, "Ani_UI_mainview_bottom_2");
     private static readonly Tab Heroes = new("Bottom/HERO", PanelDefines.MAIN_VIEW_HERO_PANEL, "Ani_UI_mainview_bottom_3");
-    private static readonly Tab Ranks = new("Bottom/ACTIVITION", "RankPanel", "Ani_UI_mainview_bottom_4", FunctionIds.Function_Leaderboard);
-    private static readonly Tab Events = new("Bottom/Dairy", "MainViewMapPanel", "Ani_UI_mainview_bottom_5", FunctionIds.Function_Event);
+    private static readonly Tab Ranks =
+        new("Bottom/ACTIVITION", "RankPanel", "Ani_UI_mainview_bottom_4", FunctionIds.Function_Leaderboard);
+    private static readonly Tab Events =
+        new("Bottom/Dairy", "MainViewMapPanel", "Ani_UI_mainview_bottom_5", FunctionIds.Function_Event);
     private static readonly Tab[] Tabs = [Battle, Shop, Heroes, Ranks, Events];
 
     private string curPanel = "";
@@ -54,7 +56,8 @@ public sealed class MainViewPanel : TopInfoPanel
         BindBadge(RedPointDefine.Shop, GetChild($"{Shop.Path}/Red"));
         BindBadge(RedPointDefine.Hero, GetChild($"{Heroes.Path}/Red"));
         BindBadge(RedPointDefine.Event, GetChild($"{Events.Path}/Red"));
-        Watch(RoleEntity.Role, PropertyNames.Head, () => RoleDisplay.ShowHead(GetChild<RawImage>("Top/CharLevel/Level/head/Image")));
+        Watch(
+            RoleEntity.Role, PropertyNames.Head, () => RoleDisplay.ShowHead(GetChild<RawImage>("Top/CharLevel/Level/head/Image")));
         Watch(RoleEntity.Role, PropertyNames.Name, () => RoleDisplay.ShowName(GetChild<Label>("Top/CharLevel/Level/name")));
     }
 

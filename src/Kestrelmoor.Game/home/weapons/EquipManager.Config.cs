@@ -18,16 +18,20 @@ public partial class EquipManager
     /// <summary>A hero carries only the kind of weapon that its card names.</summary>
     public bool Fits(EquipData weapon, HeroCardCfg card) => GetEquipBaseCfgByEquipId(weapon.equipId)?.equipType == card.equipType;
 
-    /// <summary>The weapon table by what the weapon box draws from; an exclusive weapon is a purple one made for one hero.</summary>
+    /// <summary>
+    /// The weapon table by what the weapon box draws from; an exclusive weapon is a purple one made for one hero.
+    /// </summary>
     public (List<EquipCfg> White, List<EquipCfg> Green, List<EquipCfg> Blue, List<EquipCfg> Purple, List<EquipCfg> Exclusive)
         GetEquipCfgListByQuality()
     {
         var byQuality = Game.Config.equipCfgDic.Values.ToLookup(cfg => cfg.quality);
-        var purple = byQuality[3].ToLookup(cfg => GetEquipBaseCfg(cfg.baseEquipId) is { } kind ? kind.exclusiveHeroId != 0 : (bool?)null);
+        var purple =
+            byQuality[3].ToLookup(cfg => GetEquipBaseCfg(cfg.baseEquipId) is { } kind ? kind.exclusiveHeroId != 0 : (bool?)null);
         return ([.. byQuality[0]], [.. byQuality[1]], [.. byQuality[2]], [.. purple[false]], [.. purple[true]]);
     }
 
-    public List<EntryCfg>? GetEquipEntryCfgList(string? uniqueId) => GetEquipData(uniqueId) is { } weapon ? [.. EntriesOf(weapon)] : null;
+    public List<EntryCfg>? GetEquipEntryCfgList(string? uniqueId) =>
+        GetEquipData(uniqueId) is { } weapon ? [.. EntriesOf(weapon)] : null;
 
     /// <summary>The entries that act on the level itself. They come from the main line-up, whichever line-up fights.</summary>
     public List<EntryCfg> GetLevelEquipEntryCfgList() =>

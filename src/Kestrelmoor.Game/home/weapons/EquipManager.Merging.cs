@@ -72,7 +72,8 @@ public partial class EquipManager
     /// <summary>Turns three weapons into one and returns the stones owed for them.</summary>
     private int Merge(EquipData kept, EquipData material1, EquipData material2)
     {
-        var refund = GetReturnUpgradeMaterials(kept) + GetReturnUpgradeMaterials(material1) + GetReturnUpgradeMaterials(material2);
+        var refund =
+            GetReturnUpgradeMaterials(kept) + GetReturnUpgradeMaterials(material1) + GetReturnUpgradeMaterials(material2);
         Weapons.Remove(material1.uniqueId!);
         Weapons.Remove(material2.uniqueId!);
         kept.equipId++;

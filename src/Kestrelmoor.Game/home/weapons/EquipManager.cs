@@ -1,6 +1,8 @@
 namespace Kestrelmoor.Home;
 
-/// <summary>The player's weapons, all kept in the save. A weapon names its hero and the hero its weapon; both stay in step.</summary>
+/// <summary>
+/// The player's weapons, all kept in the save. A weapon names its hero and the hero its weapon; both stay in step.
+/// </summary>
 public partial class EquipManager : Singleton<EquipManager>
 {
     private const int NoHero = 0;
@@ -9,7 +11,8 @@ public partial class EquipManager : Singleton<EquipManager>
 
     private static HeroManager Heroes => HeroManager.Instance;
 
-    public EquipData? GetEquipData(string? uniqueId) => string.IsNullOrEmpty(uniqueId) ? null : Weapons.GetValueOrDefault(uniqueId);
+    public EquipData? GetEquipData(string? uniqueId) =>
+        string.IsNullOrEmpty(uniqueId) ? null : Weapons.GetValueOrDefault(uniqueId);
 
     public List<EquipData> GetEquipList() => [.. Weapons.Values];
 

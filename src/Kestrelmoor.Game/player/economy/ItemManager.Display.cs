@@ -6,6 +6,7 @@ public sealed partial class ItemManager
     public void OnItemComponentDisplay(VarnelScrollerCellView cell, string? itemId, int count) =>
         ItemDisplayHelper.SetCellContent(cell, itemId, count);
 
-    public void OnItemComponentDisplay(CImage frame, RawImage icon, Label countText, string? itemId, int count, CImage? fragmentMark) =>
+    public void OnItemComponentDisplay(
+        CImage frame, RawImage icon, Label countText, string? itemId, int count, CImage? fragmentMark) =>
         ItemDisplayHelper.SetCellContent(frame, icon, countText, itemId, count, fragmentMark);
 }

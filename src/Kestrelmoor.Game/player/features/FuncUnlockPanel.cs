@@ -25,6 +25,9 @@ public sealed class FuncUnlockPanel : Panel
         returnMode = GUIReturnMode.Root;
     }
 
+    /// <summary>The feature being presented, until its icon has landed.</summary>
+    public int functionId { get; private set; } = FunctionManager.NoFunction;
+
     public override void OnReturnPanel() { }
 
     protected override void BindComponents(SceneObject go)
@@ -47,7 +50,8 @@ public sealed class FuncUnlockPanel : Panel
     {
         ReturnIcon();
         var features = FunctionManager.Instance;
-        if (features.GetFunctionCfg(features.PopOpeningFunction()) is not { } next)
+        functionId = features.PopOpeningFunction();
+        if (features.GetFunctionCfg(functionId) is not { } next)
         {
             DestroyPanel();
             return;
@@ -116,6 +120,7 @@ public sealed class FuncUnlockPanel : Panel
     private void Reveal(SceneObject button)
     {
         button.SetActive(true);
+        functionId = FunctionManager.NoFunction;
         TriggleManager.Raise(TriggleDefines.FunctionOpeningShow, functionCfg.functionId);
         PresentNext();
     }

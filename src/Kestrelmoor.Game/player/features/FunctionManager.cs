@@ -47,8 +47,11 @@ public class FunctionManager : ManagerTemplateBase<FunctionManager>
     /// <summary>True while the feature waits for the presentation that reveals its button.</summary>
     public bool IsOpeningShow(int functionId) => openingFunctionQueue.Contains(functionId);
 
-    /// <summary>True when the feature's button may be shown.</summary>
-    public bool IsRevealed(int functionId) => IsFunctionOpen(functionId) && !IsOpeningShow(functionId);
+    /// <summary>True when the feature's button may be shown: it is open, and its presentation is over.</summary>
+    public bool IsRevealed(int functionId) =>
+        IsFunctionOpen(functionId)
+        && !IsOpeningShow(functionId)
+        && GUIManager.Instance.GetPanel<FuncUnlockPanel>()?.functionId != functionId;
 
     public void OpenFunction(int functionId)
     {
@@ -57,7 +60,8 @@ public class FunctionManager : ManagerTemplateBase<FunctionManager>
 
         // The away reward counts from the moment that it opens.
         if (functionId == FunctionIds.Function_OfflineBenefits)
-            RoleEntity.Role.SetPropertyLong(PropertyNames.LastIdleClaimTime, ServerTimeManager.Instance.GetRealServerLocalSeconds());
+            RoleEntity.Role.SetPropertyLong(
+                PropertyNames.LastIdleClaimTime, ServerTimeManager.Instance.GetRealServerLocalSeconds());
 
         RoleEntity.Role.SetDirty();
         Opened.Add(functionId);
@@ -72,7 +76,8 @@ public class FunctionManager : ManagerTemplateBase<FunctionManager>
         actions.Add(onOpen);
     }
 
-    public void UnRegisterFunction(int functionId, Action<int> onOpen) => actionList.GetValueOrDefault(functionId)?.Remove(onOpen);
+    public void UnRegisterFunction(int functionId, Action<int> onOpen) =>
+        actionList.GetValueOrDefault(functionId)?.Remove(onOpen);
 
     public void CheckFunctionOpeningShow()
     {

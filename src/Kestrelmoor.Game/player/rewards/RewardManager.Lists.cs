@@ -14,7 +14,8 @@ public partial class RewardManager
         ? new RewardItemData(itemId, int.TryParse(text, CultureInfo.InvariantCulture, out var count) ? count : 0)
         : null;
 
-    public List<RewardItemData> ToRewards(IEnumerable<string> entries) => [.. entries.Select(ParseEntry).OfType<RewardItemData>()];
+    public List<RewardItemData> ToRewards(IEnumerable<string> entries) =>
+        [.. entries.Select(ParseEntry).OfType<RewardItemData>()];
 
     public List<RewardItemData>? ToRewardList(string? packId) => ToRewardList(GetRewardPack(packId));
 

@@ -9,7 +9,8 @@ public partial class RewardManager : Singleton<RewardManager>
     public const string BoxPanel = ReceiptPanel;
 
     /// <summary>Opens a reward screen, which owns the list from then on.</summary>
-    public static void ShowRewards(List<RewardItemData> rewards, string panelName = ReceiptPanel, int id = 0, string boxItemId = "") =>
+    public static void ShowRewards(
+        List<RewardItemData> rewards, string panelName = ReceiptPanel, int id = 0, string boxItemId = "") =>
         GUIManager.Instance.ShowPanel(panelName, VarStore.CreateVarStore().AddObject(rewards).AddInt(id).AddString(boxItemId));
 
     /// <summary>Grants a reward string such as "Item_Diamond:50;Item_GoldenCoin:1000".</summary>

@@ -119,10 +119,13 @@ public static partial class PlayerSaveStore
 
     public static bool IsDiskFull(Exception error) => error.HResult is HandleDiskFull or DiskFull or PosixNoSpaceLeft;
 
-    /// <summary>Tells the player when the storage is full, and logs any other reason why a file of theirs was not written.</summary>
+    /// <summary>
+    /// Tells the player when the storage is full, and logs any other reason why a file of theirs was not written.
+    /// </summary>
     public static void ReportWriteFailure(Exception error)
     {
-        if (error is IOException && (error.Message.Contains("disk full", StringComparison.OrdinalIgnoreCase) || IsDiskFull(error)))
+        if (error is IOException
+            && (error.Message.Contains("disk full", StringComparison.OrdinalIgnoreCase) || IsDiskFull(error)))
             ShowDiskFullNotice();
         else
             Log.Exception(error);

@@ -49,5 +49,7 @@ public class PlayerService
     public static int GetPlayerLevel() => 0;
 
     private static Language? StoredLanguage() =>
-        Enum.TryParse<Language>(PlayerSaveStore.GetUserLanguage(), out var language) && Enum.IsDefined(language) ? language : null;
+        Enum.TryParse<Language>(PlayerSaveStore.GetUserLanguage(), out var language) && Enum.IsDefined(language)
+            ? language
+            : null;
 }

@@ -20,7 +20,8 @@ public sealed class PhysBuyPanel : Panel
 
     protected override void OnShow()
     {
-        Watch(RoleEntity.Role, PropertyNames.PhyDiamondBuyCount, () => ShowOffer(DiamondOffer, PhyPowerBuyType.PhyPowerBuy_Diamond));
+        Watch(
+            RoleEntity.Role, PropertyNames.PhyDiamondBuyCount, () => ShowOffer(DiamondOffer, PhyPowerBuyType.PhyPowerBuy_Diamond));
         Watch(RoleEntity.Role, PropertyNames.PhyAdsBuyCount, () => ShowOffer(AdsOffer, PhyPowerBuyType.PhyPowerBuy_Ads));
     }
 

@@ -80,7 +80,8 @@ public class LevelEntityTests
         Assert.Equal((0, 81), (victim.GetPropertyLong(Hp), Wall.GetPropertyLong(TotalDamage)));
     });
 
-    private static EntryCfg GrowsTheWall(EntryBelongObjectType owner, SkillEffectTriggerType trigger, int interval, int by) => new()
+    private static EntryCfg GrowsTheWall(
+        EntryBelongObjectType owner, SkillEffectTriggerType trigger, int interval, int by) => new()
     {
         entryBelongObjectType = owner,
         skillEffectTriggerType = trigger,
