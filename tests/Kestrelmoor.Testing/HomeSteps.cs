@@ -22,8 +22,8 @@ public static class HomeSteps
     public static void SeeNotice(this Play play, string key, params object[] args)
     {
         var text = TextManager.GetUIString(key, args);
-        play.Until(
-            () => play.Find("SystemTextPanel").GetAllInChildren<Label>().Any(label => label.IsRunning && label.Text == text), 3, key);
+        var notices = play.Find("SystemTextPanel");
+        play.Until(() => notices.GetAllInChildren<Label>().Any(label => label.IsRunning && label.Text == text), 3, key);
     }
 
     public static void CloseReceipt(this Play play)

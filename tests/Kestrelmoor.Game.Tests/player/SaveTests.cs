@@ -45,7 +45,8 @@ public class SaveTests
             Assert.Equal([1, 1, 1, 1, 0, 0], save.acquiredHeroes.Select(hero => hero.level));
             Assert.Equal(10001, save.intProperties[PropertyNames.HighestPassLevel].value);
             Assert.All(
-                Game.Config.root!.initialCurrencies, start => Assert.Equal(start.amount, save.currencies[start.currencyType].amount));
+                Game.Config.root!.initialCurrencies,
+                start => Assert.Equal(start.amount, save.currencies[start.currencyType].amount));
         });
 
         var kept = Assert.Single(Directory.GetFiles(device.Folder, PlayerSaveStore.UnreadablePrefix + "*"));

@@ -5,6 +5,8 @@ public sealed class MainViewPanel : TopInfoPanel
 {
     public const string HomeGroup = "MainView";
 
+    private const string Portrait = "Top/CharLevel/Level";
+
     private static readonly Tab Battle = new("Bottom/BATTLE", PanelDefines.MAIN_VIEW_LEVEL_PANEL, "Ani_UI_mainview_bottom_1");
     private static readonly Tab Shop = new("Bottom/SHOP", PanelDefines.MAIN_SHOP_PANEL, "Ani_UI_mainview_bottom_2");
     private static readonly Tab Heroes = new("Bottom/HERO", PanelDefines.MAIN_VIEW_HERO_PANEL, "Ani_UI_mainview_bottom_3");
@@ -40,7 +42,7 @@ public sealed class MainViewPanel : TopInfoPanel
     protected override void OnStart()
     {
         base.OnStart();
-        BindButton("Top/CharLevel/Level/head", () => GUIManager.Instance.ShowPanel(nameof(RoleInfoPanel)));
+        BindButton($"{Portrait}/head", () => GUIManager.Instance.ShowPanel(nameof(RoleInfoPanel)));
         foreach (var tab in Tabs)
             BindControl(ButtonOf(tab).OnSelect, isOn => OnSelectTab(tab, isOn));
     }
@@ -56,9 +58,8 @@ public sealed class MainViewPanel : TopInfoPanel
         BindBadge(RedPointDefine.Shop, GetChild($"{Shop.Path}/Red"));
         BindBadge(RedPointDefine.Hero, GetChild($"{Heroes.Path}/Red"));
         BindBadge(RedPointDefine.Event, GetChild($"{Events.Path}/Red"));
-        Watch(
-            RoleEntity.Role, PropertyNames.Head, () => RoleDisplay.ShowHead(GetChild<RawImage>("Top/CharLevel/Level/head/Image")));
-        Watch(RoleEntity.Role, PropertyNames.Name, () => RoleDisplay.ShowName(GetChild<Label>("Top/CharLevel/Level/name")));
+        Watch(RoleEntity.Role, PropertyNames.Head, () => RoleDisplay.ShowHead(GetChild<RawImage>($"{Portrait}/head/Image")));
+        Watch(RoleEntity.Role, PropertyNames.Name, () => RoleDisplay.ShowName(GetChild<Label>($"{Portrait}/name")));
     }
 
     protected override void OnDestroy()

@@ -20,9 +20,9 @@ public sealed class PhysBuyPanel : Panel
 
     protected override void OnShow()
     {
-        Watch(
-            RoleEntity.Role, PropertyNames.PhyDiamondBuyCount, () => ShowOffer(DiamondOffer, PhyPowerBuyType.PhyPowerBuy_Diamond));
-        Watch(RoleEntity.Role, PropertyNames.PhyAdsBuyCount, () => ShowOffer(AdsOffer, PhyPowerBuyType.PhyPowerBuy_Ads));
+        var role = RoleEntity.Role;
+        Watch(role, PropertyNames.PhyDiamondBuyCount, () => ShowOffer(DiamondOffer, PhyPowerBuyType.PhyPowerBuy_Diamond));
+        Watch(role, PropertyNames.PhyAdsBuyCount, () => ShowOffer(AdsOffer, PhyPowerBuyType.PhyPowerBuy_Ads));
     }
 
     private void ShowOffer(string offer, PhyPowerBuyType buyType)
