@@ -93,25 +93,25 @@ public sealed class FuncUnlockPanel : Panel
         else if (functionItem == null)
             Reveal(button);
         else
-            Fly(functionItem, button);
+            Fly(functionItem, button, screen.UIPrefab);
     }
 
-    private void Fly(SceneObject icon, SceneObject button)
+    private void Fly(SceneObject icon, SceneObject button, UiObject screen)
     {
         isFlying = true;
         ShowCaptions(false);
         icon.TweenScale(new Vector2(LandedScale), FlightSeconds);
-        icon.TweenPosition(PlaceOf(button), FlightSeconds).SetEase(Ease.InOutQuad).OnComplete(() => Reveal(button));
+        icon.TweenPosition(PlaceOf(button, screen), FlightSeconds).SetEase(Ease.InOutQuad).OnComplete(() => Reveal(button));
     }
 
     /// <summary>A hidden button has no place in its row or column until it has been laid out as a visible one.</summary>
-    private static Vector2 PlaceOf(SceneObject button)
+    private static Vector2 PlaceOf(SceneObject button, UiObject screen)
     {
-        if (button.ActiveSelf || button.Parent is not UiObject holder)
+        if (button.ActiveSelf)
             return button.Position;
 
         button.SetActive(true);
-        UiLayout.Now(holder);
+        UiLayout.Now(screen);
         var place = button.Position;
         button.SetActive(false);
         return place;
