@@ -30,6 +30,13 @@ public class HomeScreenTests
         play.Until(() => GameStageManager.Instance.isInLevelFight, 5);
         Assert.Equal(0, Wallet.Stamina);
         Assert.False(play.Shows("MainViewPanel") || play.Shows("MainViewLevelPanel"));
+
+        play.Settle();
+        GameStageManager.Instance.LeaveLevel();
+        play.Find("MainViewPanel/Bottom/BATTLE/On");
+        Assert.StartsWith("0/", play.Read("MainViewPanel/Top/Physical/Text"));
+        play.Click(Start);
+        play.Find("PhysBuyPanel");
     });
 
     [Fact]
