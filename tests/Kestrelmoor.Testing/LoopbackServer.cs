@@ -61,7 +61,8 @@ public sealed class LoopbackServer : IDisposable
         var found = answers.TryGetValue(path, out var answer);
         await Task.Delay(answer.Delay, stopping.Token);
         var body = answer.Body ?? [];
-        var head = $"HTTP/1.1 {(found ? "200 OK" : "404 Not Found")}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+        var head =
+            $"HTTP/1.1 {(found ? "200 OK" : "404 Not Found")}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head).Concat(body).ToArray(), stopping.Token);
     }
 }

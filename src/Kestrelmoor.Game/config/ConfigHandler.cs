@@ -1,6 +1,8 @@
 namespace Kestrelmoor.Config;
 
-/// <summary>Holds the built-in configuration that the game runs on. A newer one is downloaded into the cache, but not used.</summary>
+/// <summary>
+/// Holds the built-in configuration that the game runs on. A newer one is downloaded into the cache, but not used.
+/// </summary>
 public sealed class ConfigHandler
 {
     public ConfigHandler(RemoteConfigHandler remoteConfigHandler)

@@ -27,7 +27,8 @@ public static class DeepLinkHelper
 
     public static DeeplinkActionType GetActionFromDeepLink(string? deeplink)
     {
-        if (!Enum.TryParse(Parameter(deeplink, "action"), ignoreCase: true, out DeeplinkActionType action) || !Enum.IsDefined(action))
+        if (!Enum.TryParse(Parameter(deeplink, "action"), ignoreCase: true, out DeeplinkActionType action)
+            || !Enum.IsDefined(action))
             return DeeplinkActionType.Unknown;
         SharedLogger.Debug($"get deeplink action: {action}");
         return action;

@@ -1,6 +1,8 @@
 namespace Kestrelmoor.Services;
 
-/// <summary>Learns from the social and attribution services which link brought the player, and keeps it in the preferences.</summary>
+/// <summary>
+/// Learns from the social and attribution services which link brought the player, and keeps it in the preferences.
+/// </summary>
 public sealed class InstallLinks : IAttributionLinkHandler
 {
     public const string AttributionLinkKey = "AttributionLink";

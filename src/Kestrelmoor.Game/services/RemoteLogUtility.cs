@@ -29,7 +29,10 @@ public static class RemoteLogUtility
     public static void LogRecord(string app, string logType, string logString)
     {
         List<(string, string?)> form =
-            [("App", app), .. BasicFields(logType, logString), ("Device_Id", DeviceInfo.deviceUniqueID), ("Local_Time", DeviceInfo.LocalTime)];
+        [
+            ("App", app), .. BasicFields(logType, logString),
+            ("Device_Id", DeviceInfo.deviceUniqueID), ("Local_Time", DeviceInfo.LocalTime),
+        ];
         if (PlayerSaveStore.Save is { } save)
             form.Add(("User_Id", StringTool.Combine(save.accountId)));
         SendData(form).Forget();

@@ -3,7 +3,9 @@ namespace Kestrelmoor.Util;
 /// <summary>Shows pictures by their path in the screens' raw images.</summary>
 public static class ImageHandler
 {
-    /// <summary>Replaces the picture and releases the old one. An empty path, or one that loads nothing, changes nothing.</summary>
+    /// <summary>
+    /// Replaces the picture and releases the old one. An empty path, or one that loads nothing, changes nothing.
+    /// </summary>
     public static void SetMainTexture(RawImage? texture, string? path)
     {
         if (texture == null || AssetManager.Instance.LoadAsset<Sprite>(path, cache: false) is not { } picture)

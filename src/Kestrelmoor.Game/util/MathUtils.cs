@@ -16,13 +16,15 @@ public static class MathUtils
 
     public static bool IsInDistance(Vector2 lineVector, float distance) => lineVector.LengthSquared() <= distance * distance;
 
-    public static bool DistanceLessEqual(Vector2 point1, Vector2 point2, float distance) => IsInDistance(point2 - point1, distance);
+    public static bool DistanceLessEqual(Vector2 point1, Vector2 point2, float distance) =>
+        IsInDistance(point2 - point1, distance);
 
     /// <summary>The squared distance: good for comparing only.</summary>
     public static float Distance(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b);
 
     /// <summary>Whether a monster of <paramref name="size"/> cells is within reach of an attacker at the centre.</summary>
-    public static bool InNodeRange(BaseEntity? target, Vector2 center, HeroAttackRange rangeType, float range, int size, float scale)
+    public static bool InNodeRange(
+        BaseEntity? target, Vector2 center, HeroAttackRange rangeType, float range, int size, float scale)
     {
         if (target == null)
             return false;

@@ -5,7 +5,8 @@ namespace Kestrelmoor.Util;
 /// <summary>Tests for references that may have outlived the scene object or component they point at.</summary>
 public static class SafeTool
 {
-    public static bool IsObjectNull([NotNullWhen(false)] object? oObject) => oObject is null or EngineObject { IsDestroyed: true };
+    public static bool IsObjectNull([NotNullWhen(false)] object? oObject) =>
+        oObject is null or EngineObject { IsDestroyed: true };
 
     public static bool IsObjectNotNull([NotNullWhen(true)] object? oObject) => !IsObjectNull(oObject);
 

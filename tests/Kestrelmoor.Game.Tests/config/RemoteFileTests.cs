@@ -15,7 +15,8 @@ public sealed class RemoteFileTests : IDisposable
     public RemoteFileTests()
     {
         File.WriteAllText(
-            device.PathOf(GameSettings.FileName), JsonSerializer.Serialize(new { RemoteSettingsUrl = server.Address + "/settings" }));
+            device.PathOf(GameSettings.FileName),
+            JsonSerializer.Serialize(new { RemoteSettingsUrl = server.Address + "/settings" }));
         OfferSettings(minAppV: "1.0.0");
         server.Answer("/moor/config", " 12\n");
         server.Answer("/moor/config/10", MessageWriter.ToBytes(new GameConfig { root = new RootConfig() }));
@@ -202,14 +203,16 @@ public sealed class RemoteFileTests : IDisposable
     [InlineData("1.10.0=3 1.4=2", true, 3)]
     public void TheCapIsThatOfTheOwnOrTheNextHigherVersion(string entries, bool higherVersionsApply, int cap)
     {
-        var parsed = entries.Split(' ').Select(entry => entry.Split('=')).Select(entry => ((string?)entry[0], StringTool.IntParse(entry[1])));
+        var parsed = entries.Split(' ').Select(entry => entry.Split('='))
+            .Select(entry => ((string?)entry[0], StringTool.IntParse(entry[1])));
         Assert.Equal(cap, RemoteConfigHelper.CapFor("1.4.0", parsed, higherVersionsApply));
     }
 
     private static byte[] EnglishWithTitle(string title)
     {
         using var content = ContentPack.OpenBuiltIn();
-        var table = MessageReader.MergeFrom(new TranslationConfiguration(), content.Read(AssetKind.Bytes, "localisation-English")!);
+        var table =
+            MessageReader.MergeFrom(new TranslationConfiguration(), content.Read(AssetKind.Bytes, "localisation-English")!);
         table.label["Terms_Title"].translation = title;
         return MessageWriter.ToBytes(table);
     }

@@ -55,7 +55,11 @@ public class TranslationTests
         {
             id = "Days",
             defaultTranslation = "{0} days",
-            quantities = [new() { minValue = 1, maxValue = 1, translation = "a day" }, new() { minValue = -5, maxValue = 5, translation = "a few" }],
+            quantities =
+            [
+                new() { minValue = 1, maxValue = 1, translation = "a day" },
+                new() { minValue = -5, maxValue = 5, translation = "a few" },
+            ],
         };
         var table = new TranslationConfiguration { quantityDependentTranslations = { ["Days"] = days } };
         table.label["Days"] = new TranslationString { id = "Days", translation = "" };
@@ -63,7 +67,9 @@ public class TranslationTests
         LocalServices.GameLauncher.WireServices();
         var texts = new LocalisationHandler(Language.English, new RemoteConfigHandler());
 
-        Assert.Equal(["a day", "a few", "{0} days"], new long[] { 1, -5, 6 }.Select(count => texts.GetQuantityDependentTranslation("Days", count)));
+        Assert.Equal(
+            ["a day", "a few", "{0} days"],
+            new long[] { 1, -5, 6 }.Select(count => texts.GetQuantityDependentTranslation("Days", count)));
         Assert.Equal("9 days", texts.GetFormattedTranslation("Days", new List<object> { 9 }));
         play.ExpectError("Language_Thai_enum");
         Assert.Equal("Missing Text", texts.GetEnum(Language.Thai));
@@ -79,7 +85,8 @@ public class TranslationTests
     /// <summary>Builds a language in. All but the shared table have the English texts beside their own.</summary>
     private static void Offer(Language language, string? culture, params (string Key, string Text)[] texts)
     {
-        var table = language == Language.MultiLanguage ? new() : new LocalisationRemoteFileLoader(Language.English).GetLocalFile();
+        var table =
+            language == Language.MultiLanguage ? new() : new LocalisationRemoteFileLoader(Language.English).GetLocalFile();
         table.languageCode = culture;
         foreach (var (key, text) in texts)
             table.label[key] = new TranslationString { id = key, translation = text };

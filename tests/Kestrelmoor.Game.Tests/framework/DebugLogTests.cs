@@ -19,7 +19,9 @@ public class DebugLogTests
         });
 
         const string Head = "[Error: 2030-03-12 10:00:00.000]";
-        Assert.Equal([Head + "A", Head + "B", Head + "A", Head + "[Engine Exception]boom"], File.ReadAllLines(device.PathOf("System.Log")));
+        Assert.Equal(
+            [Head + "A", Head + "B", Head + "A", Head + "[Engine Exception]boom"],
+            File.ReadAllLines(device.PathOf("System.Log")));
         Assert.Equal("last run", File.ReadAllText(device.PathOf("System.Log.bak")));
     }
 

@@ -46,6 +46,12 @@ public class DeveloperTests
         options.AddAttack();
         options.GMCommand = "SetLevel AttackMul 5;SetDay 3";
         Assert.Equal(4, play.Logged.Count(line => line.Message.Contains("only in a level", StringComparison.Ordinal)));
-        Assert.False(LevelManager.hasInstance && LevelManager.Instance.CurDay == 3);
+
+        play.StartLevel();
+        var attack = LevelEntity.Level!.GetPropertyInt(PropertyNames.AttackMul);
+        options.AddAttack();
+        options.GMCommand = "SetDay 3";
+        Assert.Equal(attack + 10_000, LevelEntity.Level.GetPropertyInt(PropertyNames.AttackMul));
+        Assert.Equal(3, LevelManager.Instance.CurDay);
     });
 }

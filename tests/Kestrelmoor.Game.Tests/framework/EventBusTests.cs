@@ -58,7 +58,8 @@ public class EventBusTests
     [Fact]
     public void ABagReadsByKindAndComesBackEmpty() => Journey.Bare(_ =>
     {
-        var bag = VarStore.CreateVarStore().AddInt(-7).AddObject(new object()).AddVector2(Vector2.One).AddString("x").AddInt64((1L << 32) + 5);
+        var bag = VarStore.CreateVarStore().AddInt(-7).AddObject(new object()).AddVector2(Vector2.One)
+            .AddString("x").AddInt64((1L << 32) + 5);
         Assert.Equal((-7L, 5, "", 0), (bag.GetInt64(0), bag.GetInt(4), bag.GetString(9), bag.GetInt(-1)));
         Assert.Throws<InvalidCastException>(() => bag.GetInt(3));
 

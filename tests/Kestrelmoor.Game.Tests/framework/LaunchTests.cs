@@ -6,7 +6,7 @@ public class LaunchTests
 {
     private static RoleEntity Role => RoleEntity.Role;
 
-    [Fact(Skip = "Needs the level screen")]
+    [Fact]
     public void ANewPlayerGoesThroughTheTermsStraightIntoTheFirstLevel_AndIsNotAskedAgain()
     {
         using var device = new Device();
@@ -53,7 +53,8 @@ public class LaunchTests
     public void AConsentFormReplacesTheTerms_AndInstallLinksAreKept() => Journey.Run(play =>
     {
         OutsideServices.Consent = new LocalConsent { IsFormRequired = true };
-        OutsideServices.Social = new LocalSocial { DeferredLink = new AppLinkResult("app://open?action=CAMPAIGN&campaign=spring_01") };
+        OutsideServices.Social =
+            new LocalSocial { DeferredLink = new AppLinkResult("app://open?action=CAMPAIGN&campaign=spring_01") };
         OutsideServices.Attribution = new LocalAttribution { DeferredLink = ("app://open", "poster") };
 
         play.Until(() => Prefs.Has(InstallLinks.CampaignKey), seconds: 2);

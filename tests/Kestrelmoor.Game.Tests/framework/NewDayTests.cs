@@ -41,7 +41,9 @@ public class NewDayTests
         play.ReachTerms();
         var clock = ServerTimeManager.Instance;
 
-        Assert.Equal(["59:59", "01:00:00", "100:00:00", "00:-30"], new long[] { 3599, 3600, 360_000, -30 }.Select(clock.ConvertSecsToHour));
+        Assert.Equal(
+            ["59:59", "01:00:00", "100:00:00", "00:-30"],
+            new long[] { 3599, 3600, 360_000, -30 }.Select(clock.ConvertSecsToHour));
         Assert.Equal(["23:59:59", "1d 01:01:01"], new long[] { 86_399, 90_061 }.Select(clock.ConvertSecsToHourWithDay));
         Assert.Equal("01:30", clock.ConvertSecsToMinute(5400));
         Assert.Equal(

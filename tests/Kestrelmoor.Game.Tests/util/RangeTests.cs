@@ -2,7 +2,7 @@ namespace Kestrelmoor.Tests;
 
 public class RangeTests
 {
-    [Fact(Skip = "Needs the level screen")]
+    [Fact]
     public void AttackRangesCountCells() => Journey.Run(play =>
     {
         play.StartLevel();

@@ -6,7 +6,8 @@ namespace Kestrelmoor.Tests;
 public class ShapeTests
 {
     private static readonly Gen<Rectangle> Rectangles =
-        Gen.Select(Gen.Int[0, 55], Gen.Int[0, 55], Gen.Int[1, 9], Gen.Int[1, 9], (x, y, width, height) => new Rectangle(x, y, width, height));
+        Gen.Select(Gen.Int[0, 55], Gen.Int[0, 55], Gen.Int[1, 9], Gen.Int[1, 9],
+            (x, y, width, height) => new Rectangle(x, y, width, height));
 
     [Fact]
     public void TheTreeFindsWhatASearchOfAllItemsFinds_AlsoAfterItemsTookThemselvesOut() =>

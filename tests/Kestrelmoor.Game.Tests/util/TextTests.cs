@@ -39,13 +39,17 @@ public class TextTests
     [InlineData(long.MaxValue - 1, "9.22E", "9.22E", "9.223E")]
     public void ShorthandNeverRoundsUp(long amount, string shown, string withZeros, string precise) => Assert.Equal(
         (shown, withZeros, precise),
-        (StringTool.GetAmountShorthandStr(amount), StringTool.GetAmountShorthandStr2(amount), StringTool.GetAmountShorthandStr5(amount)));
+        (StringTool.GetAmountShorthandStr(amount), StringTool.GetAmountShorthandStr2(amount),
+            StringTool.GetAmountShorthandStr5(amount)));
 
     [Fact]
     public void ParsersFallBackAndSplitsKeepEmptyPieces()
     {
-        Assert.Equal([42, 7, -1, -1, -1], new[] { " 42 ", "+7", "4.2", null, "99999999999" }.Select(text => StringTool.IntParse(text, -1)));
-        Assert.Equal([true, true, false, true], new[] { "TRUE", "1", "2", "yes" }.Select(text => StringTool.BoolParse(text, true)));
+        Assert.Equal(
+            [42, 7, -1, -1, -1],
+            new[] { " 42 ", "+7", "4.2", null, "99999999999" }.Select(text => StringTool.IntParse(text, -1)));
+        Assert.Equal(
+            [true, true, false, true], new[] { "TRUE", "1", "2", "yes" }.Select(text => StringTool.BoolParse(text, true)));
         Assert.Equal(-1, StringTool.FloatParse("1,5", -1));
         Assert.Equal([1, 2, 5], StringTool.Transform2IntArray("1, 2,,x,-999,5"));
         Assert.Null(StringTool.Split("", SplitChars.chColon));
@@ -73,7 +77,8 @@ public class TextTests
     public void CursorReadersStopAtTheFirstForeignCharacter()
     {
         Assert.Equal([42, -12, 0, 1], new[] { "42abc", "-12", " 5", "1.9" }.Select(text => StringTool.ReadInt(text, 0)));
-        Assert.Equal([3.25f, -0.5f, 1.2f, 1], new[] { "3.25", "-.5", "1.2.3", "1e5" }.Select(text => StringTool.ReadFloat(text, 0)));
+        Assert.Equal(
+            [3.25f, -0.5f, 1.2f, 1], new[] { "3.25", "-.5", "1.2.3", "1e5" }.Select(text => StringTool.ReadFloat(text, 0)));
         Assert.Equal([10, 0, 30, 0], Enumerable.Range(0, 4).Select(field => StringTool.ReadInt("10,,30", field, ',')));
         Assert.Equal((false, 12), (StringTool.ReadInt("12x", 0, 3, out var partial), partial));
         Assert.Equal("b#c", StringTool.ReadString2("a#$b#c#$d", 1, '#', '$'));

@@ -23,7 +23,8 @@ public sealed partial class LocalisationHandler
         return translation != null;
     }
 
-    public string GetTranslation(string? translationId) => TryGetTranslation(translationId, out var text) ? text : Missing(translationId);
+    public string GetTranslation(string? translationId) =>
+        TryGetTranslation(translationId, out var text) ? text : Missing(translationId);
 
     /// <summary>The wording of the first range that holds the quantity, or the default one.</summary>
     public string? GetQuantityDependentTranslation(string? translationId, long quantity)

@@ -18,7 +18,8 @@ public sealed class LocalizedTextFont : Component
     {
         if (!Enum.TryParse(PlayerSaveStore.GetUserLanguage(), out Language language))
             return "";
-        return language is Language.Chinese or Language.TraditionalChinese or Language.Japanese or Language.Korean or Language.Vietnam
+        return language is Language.Chinese or Language.TraditionalChinese or Language.Japanese
+            or Language.Korean or Language.Vietnam
             ? Game.instance.localisationHandler.GetFontName() ?? ""
             : defaultFontName;
     }

@@ -1,6 +1,8 @@
 namespace Kestrelmoor.Config;
 
-/// <summary>A first scene that can take the splash scene's place: it downloads the configuration behind a bar of its own.</summary>
+/// <summary>
+/// A first scene that can take the splash scene's place: it downloads the configuration behind a bar of its own.
+/// </summary>
 public sealed class RemoteConfigLoad : Component
 {
     public const float opacityLerpTime = 0.5f;

@@ -59,7 +59,8 @@ public abstract class RemoteFileLoader<T> where T : class
         }
         catch (Exception error)
         {
-            Log.Warning($"Failed to parse cached config (version '{GetCachedFileVersion()}'), will not be used. Exception: {error}");
+            Log.Warning(
+                $"Failed to parse cached config (version '{GetCachedFileVersion()}'), will not be used. Exception: {error}");
         }
         return GetLocalFile();
     }

@@ -22,7 +22,8 @@ public static class DeveloperCommands
         ["AddItems"] = ("[itemId] [count]", args => ItemManager.Instance.ObtainItems(args[0], args.Int(1))),
         ["AddWeapons"] = ("[weaponId] [count]", args => AddWeapons(args.Int(0), args.Int(1))),
         ["SetRemainLevelBuf"] = ("[skillId]", args => RetainBuffer(args.Int(0))),
-        ["SetDailyChallengeId"] = ("[id] [id]", args => DailyChallengeManager.Instance.RefreshDailyEvent(args.Int(0), args.Int(1))),
+        ["SetDailyChallengeId"] =
+            ("[id] [id]", args => DailyChallengeManager.Instance.RefreshDailyEvent(args.Int(0), args.Int(1))),
     };
 
     private static RoleEntity Role => RoleEntity.Role;
@@ -32,7 +33,8 @@ public static class DeveloperCommands
     {
         foreach (var piece in StringTool.Split(text, SplitChars.chSemon) ?? [])
         {
-            if (StringTool.Split(piece, SplitChars.chSpace) is not [var word, .. var words] || !Commands.TryGetValue(word, out var command))
+            if (StringTool.Split(piece, SplitChars.chSpace) is not [var word, .. var words]
+                || !Commands.TryGetValue(word, out var command))
                 continue;
             if (words.Length == command.Usage.Count(character => character == '['))
                 command.Run(new Arguments(words));

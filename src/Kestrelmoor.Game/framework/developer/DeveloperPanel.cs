@@ -48,7 +48,9 @@ public sealed class DeveloperPanel : Component
 
     // The game's font has Latin letters only.
     private static string NameOf(MethodInfo method) =>
-        method.GetCustomAttribute<DisplayNameAttribute>()?.DisplayName is { } name && !StringTool.IsChina(name) ? name : method.Name;
+        method.GetCustomAttribute<DisplayNameAttribute>()?.DisplayName is { } name && !StringTool.IsChina(name)
+            ? name
+            : method.Name;
 
     private void Run(Action action)
     {

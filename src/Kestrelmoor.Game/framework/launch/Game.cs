@@ -41,7 +41,8 @@ public sealed partial class Game : Component
 
     public void BindConfigHandler(ConfigHandler configHandler) => this.configHandler = configHandler;
 
-    public void BindLocalisationHandler(LocalisationHandler localisationHandler) => this.localisationHandler = localisationHandler;
+    public void BindLocalisationHandler(LocalisationHandler localisationHandler) =>
+        this.localisationHandler = localisationHandler;
 
     /// <summary>Has the main thread run an action. Any thread may ask; one action runs each frame.</summary>
     public void AddMainThreadAction(Action action) => mainThreadActionQueue.Enqueue(action);

@@ -1,6 +1,8 @@
 namespace Kestrelmoor.Framework;
 
-/// <summary>Covers the game and stops its time while the network cannot be reached. No scene of an offline game places it.</summary>
+/// <summary>
+/// Covers the game and stops its time while the network cannot be reached. No scene of an offline game places it.
+/// </summary>
 public sealed class InternetChecker : Component
 {
     private const float OnlinePollSeconds = 5;

@@ -12,6 +12,7 @@ public static class LegalPages
         if (GameSettings.SiteUrl.Length > 0)
             App.OpenUrl(GameSettings.SiteUrl.TrimEnd('/') + path);
         else
-            SystemPromptPanel.DisplayDialog(MessageBoxType.SYS_OK, TextManager.GetUIString(textKey), title: TextManager.GetUIString(titleKey));
+            SystemPromptPanel.DisplayDialog(
+                MessageBoxType.SYS_OK, TextManager.GetUIString(textKey), title: TextManager.GetUIString(titleKey));
     }
 }

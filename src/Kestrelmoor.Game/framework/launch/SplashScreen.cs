@@ -1,6 +1,8 @@
 namespace Kestrelmoor.Framework;
 
-/// <summary>The first scene: loads the configuration and the texts, checks the version, and hands over to the game scene.</summary>
+/// <summary>
+/// The first scene: loads the configuration and the texts, checks the version, and hands over to the game scene.
+/// </summary>
 public sealed class SplashScreen : Component
 {
     public string sceneNameToLoad = "Game";

@@ -17,7 +17,9 @@ public sealed class TermAndPrivacyPanel : Panel
 
     private static bool IsAccepted => Prefs.GetInt(AcceptedPreference) > 0;
 
-    /// <summary>Shows the panel unless the player has agreed before, here or in a consent form, and ends when they have.</summary>
+    /// <summary>
+    /// Shows the panel unless the player has agreed before, here or in a consent form, and ends when they have.
+    /// </summary>
     public static Task WaitForAcceptance(bool consentFormShown)
     {
         if (consentFormShown)

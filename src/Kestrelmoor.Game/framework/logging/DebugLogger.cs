@@ -2,7 +2,9 @@ using System.Globalization;
 
 namespace Kestrelmoor.Framework;
 
-/// <summary>The game's log: filters by level, drops a repeat of a level's last message, and passes the rest to the console.</summary>
+/// <summary>
+/// The game's log: filters by level, drops a repeat of a level's last message, and passes the rest to the console.
+/// </summary>
 public static partial class DebugLogger
 {
     private static readonly string?[] lastContents = new string?[Log2(LogLevel.Log) + 1];
@@ -33,7 +35,8 @@ public static partial class DebugLogger
 
     public static void InfoFormat(string format, params object?[] args) => Info(Format(LogLevel.Info, format, args));
 
-    public static void LogWarningFormat(string format, params object?[] args) => LogWarning(Format(LogLevel.Warning, format, args));
+    public static void LogWarningFormat(string format, params object?[] args) =>
+        LogWarning(Format(LogLevel.Warning, format, args));
 
     public static void LogErrorFormat(string format, params object?[] args) => LogError(Format(LogLevel.Error, format, args));
 

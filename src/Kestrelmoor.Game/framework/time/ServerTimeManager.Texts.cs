@@ -24,7 +24,8 @@ public sealed partial class ServerTimeManager
     public static int GetWeekOfYear(DateTime time)
     {
         var culture = Game.instance.localisationHandler.cultureInfo;
-        return culture.Calendar.GetWeekOfYear(time, culture.DateTimeFormat.CalendarWeekRule, culture.DateTimeFormat.FirstDayOfWeek);
+        return culture.Calendar.GetWeekOfYear(
+            time, culture.DateTimeFormat.CalendarWeekRule, culture.DateTimeFormat.FirstDayOfWeek);
     }
 
     /// <summary>Hours, minutes and seconds; below an hour only the last two.</summary>

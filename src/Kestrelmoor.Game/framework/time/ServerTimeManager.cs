@@ -104,7 +104,9 @@ public sealed partial class ServerTimeManager : ManagerTemplateBase<ServerTimeMa
         {
             var fields = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(json);
             var text = fields?.GetValueOrDefault(CLOCK_DATETIME_KEY).ToString();
-            return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal, out var time) ? time : null;
+            return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal, out var time)
+                ? time
+                : null;
         }
         catch (JsonException)
         {

@@ -84,7 +84,8 @@ public sealed partial class VarStore : ICollectedable, IDisposable
         var end = Math.Min(varStore.GetCount(), (long)start + count);
         for (var i = start; i < end; i++)
         {
-            if (varStore.GetVar(i) is { } value && value.GetVarType() is not (VarType.Unknown or VarType.Object or VarType.UObject))
+            if (varStore.GetVar(i) is { } value
+                && value.GetVarType() is not (VarType.Unknown or VarType.Object or VarType.UObject))
                 AddVar(value.Clone());
         }
     }

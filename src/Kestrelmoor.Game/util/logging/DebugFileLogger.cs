@@ -4,7 +4,8 @@ namespace Kestrelmoor.Util;
 public sealed class DebugFileLogger(string path) : LineLogger
 {
     /// <summary>Goes to standard error, since the file may be what has failed.</summary>
-    public void FatalCh(string channel, int errorCode, params object?[] objects) => Console.Error.WriteLine(Line(channel, objects));
+    public void FatalCh(string channel, int errorCode, params object?[] objects) =>
+        Console.Error.WriteLine(Line(channel, objects));
 
     protected override void Write(Severity severity, string? channel, object?[] objects) =>
         File.AppendAllText(path, Line(channel, objects) + "\n");

@@ -28,7 +28,10 @@ public sealed class Line(long x, long y, long x2, long y2) : Shape(x, y)
         if (maxX <= other.minX || maxY <= other.minY || minX >= other.maxX || minY >= other.maxY)
             return false;
         ReadOnlySpan<int> sides =
-            [Side(other.minX, other.minY), Side(other.maxX, other.minY), Side(other.minX, other.maxY), Side(other.maxX, other.maxY)];
+        [
+            Side(other.minX, other.minY), Side(other.maxX, other.minY),
+            Side(other.minX, other.maxY), Side(other.maxX, other.maxY),
+        ];
         return a == 0 || (sides.Contains(1) && sides.Contains(-1));
     }
 

@@ -75,7 +75,8 @@ public sealed class QuadTree<T>(int pLevel, Shape pBounds, int maxObjectsBeforeS
     public void Process(Shape pShape, QuadTreeItemHandler<T> handler, QuadTreeHandlerContext<T> context) =>
         Retrieve(pShape, handler, context);
 
-    public T? RetrieveFirst(Shape pShape, QuadTreePredicate<T> predicate) => Matches(pShape).FirstOrDefault(predicate.IsElementValid);
+    public T? RetrieveFirst(Shape pShape, QuadTreePredicate<T> predicate) =>
+        Matches(pShape).FirstOrDefault(predicate.IsElementValid);
 
     private bool TryInsertBelow(T item)
     {

@@ -96,7 +96,8 @@ public static class LabelTool
 
     /// <summary>One inline sprite for each character, named by the title followed by that character.</summary>
     public static string ArtNum(string? title, string num, int size, int wide) =>
-        string.Concat(num.Select(digit => StringTool.Combine("<quad name=", title, digit, " size=", size, " width=", wide, " />")));
+        string.Concat(num.Select(digit =>
+            StringTool.Combine("<quad name=", title, digit, " size=", size, " width=", wide, " />")));
 
     private static string Tint(string tag, string? str) => StringTool.Combine(tag, str, "</color>");
 }

@@ -2,7 +2,9 @@ using System.Globalization;
 
 namespace Kestrelmoor.Util;
 
-/// <summary>A text buffer of fixed size that writes numbers without garbage, alike in every language. It drops overflow.</summary>
+/// <summary>
+/// A text buffer of fixed size that writes numbers without garbage, alike in every language. It drops overflow.
+/// </summary>
 public sealed class StringMerger : ICollectedable
 {
     public const int Capacity = 20_480;

@@ -11,7 +11,8 @@ public static partial class StringTool
     public static double ReadDouble(string strContent, int offset) => Scan<double>(Tail(strContent, offset));
 
     public static int ReadInt(string strContent, int iReadIndex, int iReadCn) => Scan<int>(Run(strContent, iReadIndex, iReadCn));
-    public static long ReadLong(string strContent, int iReadIndex, int iReadCn) => Scan<long>(Run(strContent, iReadIndex, iReadCn));
+    public static long ReadLong(string strContent, int iReadIndex, int iReadCn) =>
+        Scan<long>(Run(strContent, iReadIndex, iReadCn));
 
     public static float ReadFloat(string strContent, int iReadIndex, int iReadCn) =>
         Scan<float>(Run(strContent, iReadIndex, iReadCn));
@@ -29,7 +30,8 @@ public static partial class StringTool
     public static int ReadInt(string strContent, int index, char chSplit) => Scan<int>(Field(strContent, index, [chSplit]));
     public static long ReadLong(string strContent, int index, char chSplit) => Scan<long>(Field(strContent, index, [chSplit]));
     public static float ReadFloat(string strContent, int index, char chSplit) => Scan<float>(Field(strContent, index, [chSplit]));
-    public static double ReadDouble(string strContent, int index, char chSplit) => Scan<double>(Field(strContent, index, [chSplit]));
+    public static double ReadDouble(string strContent, int index, char chSplit) =>
+        Scan<double>(Field(strContent, index, [chSplit]));
 
     public static string ReadString(string strContent, int index, char chSplit) => new(Field(strContent, index, [chSplit]));
 

@@ -63,7 +63,8 @@ public static partial class StringTool
         _ => ch,
     };
 
-    public static bool StartsWith(string strContent, string strMatch) => strContent.StartsWith(strMatch, StringComparison.Ordinal);
+    public static bool StartsWith(string strContent, string strMatch) =>
+        strContent.StartsWith(strMatch, StringComparison.Ordinal);
 
     public static bool EndsWith(string strContent, string strMatch) => strContent.EndsWith(strMatch, StringComparison.Ordinal);
 

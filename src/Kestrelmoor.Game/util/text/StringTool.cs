@@ -8,7 +8,9 @@ public static partial class StringTool
     private static readonly StringMerger mMerger = new();
     private static bool mergerBusy;
 
-    /// <summary>Joins values into one text, skipping nulls. Numbers get "." and at most four places. Safe on any thread.</summary>
+    /// <summary>
+    /// Joins values into one text, skipping nulls. Numbers get "." and at most four places. Safe on any thread.
+    /// </summary>
     public static string Combine(params ReadOnlySpan<object?> values)
     {
         lock (mMerger)

@@ -11,7 +11,8 @@ public static class DateUtils
 
     public static int DateTimeToUnixSecs(DateTime dateTime) => (int)((dateTime - epoch).Ticks / TimeSpan.TicksPerSecond);
 
-    public static DateTime UnixSecondsToDateTime(long unixTimeStampInSeconds) => epoch + TimeSpan.FromSeconds(unixTimeStampInSeconds);
+    public static DateTime UnixSecondsToDateTime(long unixTimeStampInSeconds) =>
+        epoch + TimeSpan.FromSeconds(unixTimeStampInSeconds);
 
     public static float DateTimeToUnixTimestampFloat(DateTime dateTime) => (float)(dateTime - epoch).TotalSeconds;
 
