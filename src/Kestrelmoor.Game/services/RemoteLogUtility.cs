@@ -13,7 +13,7 @@ public static class RemoteLogUtility
 
     public const string DeepLinkType = "SocialDeepLinkProd";
 
-    public const string LocalFile = "diagnostics.log";
+    public const string LocalFile = "logs/diagnostics.log";
 
     private const int LocalFileBytes = 128 * 1024;
     private const int TimeoutSeconds = 10;
