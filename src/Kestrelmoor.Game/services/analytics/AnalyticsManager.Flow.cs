@@ -32,8 +32,8 @@ public static partial class AnalyticsManager
             "interstitial_ads_tag",
             ("bear_code", role.GetPropertyInt(PropertyNames.BearInterstitialCode)),
             ("payment_potential_code", role.GetPropertyInt(PropertyNames.PaymentPotentialCode)),
-            ("campaign_user", Prefs.GetString("AttributionPassthrough")),
-            ("social_campaign", Prefs.GetString("SocialCampaign")),
+            ("campaign_user", Prefs.GetString(InstallLinks.AttributionPassthroughKey)),
+            ("social_campaign", Prefs.GetString(InstallLinks.CampaignKey)),
             ("campaign_user_code", role.GetPropertyInt(PropertyNames.CampaignUserCode)),
             ("interstitial_delay", role.GetPropertyInt(PropertyNames.InterstitialDelay)),
             ("interstitial_cd", role.GetPropertyInt(PropertyNames.InterstitialCd)));

@@ -1,0 +1,115 @@
+using Kestrelmoor.LocalServices;
+
+namespace Kestrelmoor.Tests;
+
+public sealed class AdsTests
+{
+    [Fact]
+    public void AWatchedCardPaysOnceAnEarlyClosePaysNothingAndNeitherOpensThePauseScreen() => Journey.Run(play =>
+    {
+        play.StartLevel();
+        var paid = 0;
+        AdsManager.Instance.ShowVideoAd(_ => paid++, null, "Test");
+        play.Find("AdCard");
+        var timeAtOpening = Clock.Time;
+        play.Wait(1);
+        play.Minimise();
+        play.Picture("AdCard");
+        Assert.Equal(timeAtOpening, Clock.Time);
+
+        play.Back();
+        play.Wait(4);
+        Assert.Equal((0, false, false), (paid, play.Shows("AdCard"), play.Shows("PauseLevelPanel")));
+
+        AdsManager.Instance.ShowVideoAd(_ => paid++, null, "Test");
+        AdsManager.Instance.ShowVideoAd(_ => paid += 100, null, "Impatient");
+        play.WatchAd();
+        play.Wait(4);
+        Assert.Equal((1, false), (paid, play.Shows("PauseLevelPanel")));
+        Assert.Equal(1, RoleEntity.Role.GetPropertyInt(PropertyNames.TotalViewAdsCount));
+        Assert.Single(Journal(), line => line.Contains("\"view_ads_way\":\"Test\"", StringComparison.Ordinal));
+    });
+
+    [Fact]
+    public void RequestsMadeDuringEachOthersWaitKeepTheirOwnCallbacksAndBags() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var calls = new List<int>();
+        void Note(VarStore? bag) => calls.Add(bag!.GetInt(0));
+
+        AdsManager.Instance.ShowVideoAd(Note, null, "Earned", VarStore.CreateVarStore().AddInt(1));
+        play.WatchAd(waitForReward: false);
+        AdsManager.Instance.ShowInterstitial(Note, "Between", VarStore.CreateVarStore().AddInt(2));
+        play.Click("AdCard/Proceed");
+        play.Until(() => calls.Count == 2);
+
+        AdsManager.Instance.ShowInterstitial(Note, "Between", VarStore.CreateVarStore().AddInt(3));
+        play.Click("AdCard/Close");
+        AdsManager.Instance.ShowVideoAd(Note, null, "Unwatched", VarStore.CreateVarStore().AddInt(4));
+        play.CloseAdEarly();
+        play.Wait(3);
+        Assert.Equal([1, 2, 3], calls);
+    });
+
+    [Fact]
+    public void WithNothingToShowAnInterstitialStillCompletesAndAVideoWaits() => Journey.Run(play =>
+    {
+        var mediation = (LocalAdMediation)OutsideServices.Ads;
+        mediation.HasFill = false;
+        play.ReachHome();
+        var (completed, paid) = (0, 0);
+        AdsManager.Instance.ShowInterstitial(_ => completed++, "Test");
+        AdsManager.Instance.ShowVideoAd(_ => paid++, null, "Test");
+        play.Wait(5);
+        Assert.Equal((1, 0), (completed, paid));
+
+        mediation.HasFill = true;
+        play.WatchAd();
+        Assert.Equal((1, 1), (completed, paid));
+
+        RoleEntity.Role.SetPropertyInt(PropertyNames.RemoveAds, 1);
+        AdsManager.Instance.ShowVideoAd(_ => paid++, _ => completed++, "Test");
+        Assert.Equal((2, 2), (completed, paid));
+    });
+
+    [Fact]
+    public void TheDirectServicePaysReportsEveryCloseAndLoadsAnotherVideo() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var calls = new List<string>();
+        AdsServiceDirect.Init(acceptedAds: true, isProductionEnv: false);
+        AdsServiceDirect.ShowVideoAd(() => calls.Add("paid"), () => calls.Add("closed"));
+        play.WatchAd();
+        AdsServiceDirect.ShowVideoAd(() => calls.Add("paid"), () => calls.Add("closed"));
+        play.CloseAdEarly();
+        AdsServiceDirect.ShowInterstitial(() => calls.Add("finished"));
+        play.CloseAdEarly();
+        Assert.Equal(["paid", "closed", "closed", "finished"], calls);
+    });
+
+    [Fact]
+    public void EventsCarryWhatIsKnownOfThePlayerAndOnlyTheSendersObeyTheTrackingSwitch() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        Game.Config.root!.trackEventsEnabled = false;
+        Game.instance.analyticsHelper!.LogFirstOpen();
+        AnalyticsManager.OnTaskComplete(21002);
+        AnalyticsManager.OnTaskComplete(27001);
+
+        static string[] Names(string line) => [.. System.Text.Json.Nodes.JsonNode.Parse(line)!.AsObject().Select(entry => entry.Key)];
+        var journal = Journal();
+        Assert.Equal(["event", "device_id", "client_time", "server_time", "start_time"], Names(journal[0]));
+        Assert.Equal((15, "task_id"), (Names(journal[^1]).Length, Names(journal[^1])[^1]));
+        Assert.DoesNotContain(journal, line => line.Contains("first_open", StringComparison.Ordinal));
+        Assert.Equal("{\"event\":\"complete_task_27001\"}\n", Storage.ReadText(LocalAttribution.FileName));
+    });
+
+    [Fact]
+    public void ParametersAreWholeNumbersDoublesOrTexts()
+    {
+        var properties = new EventProperties { ["a"] = -7, ["b"] = 1.5f, ["c"] = (short)7, ["d"] = NetworkIssueType.NET_RECONNECT, ["e"] = null };
+        Assert.Equal([-7L, 1.5, "7", "NET_RECONNECT", "null"], AnalyticsHelper.GetAnalyticsParameters(properties).Select(parameter => parameter.Value));
+    }
+
+    private static string[] Journal() => Storage.ReadText(LocalAnalytics.FileName)!.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+}
