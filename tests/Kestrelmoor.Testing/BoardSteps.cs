@@ -55,7 +55,8 @@ public static class BoardSteps
     {
         foreach (var node in Board.Nodes)
         {
-            var word = rows.ElementAtOrDefault(node.i)?.Split(' ', StringSplitOptions.RemoveEmptyEntries).ElementAtOrDefault(node.j);
+            var word =
+                rows.ElementAtOrDefault(node.i)?.Split(' ', StringSplitOptions.RemoveEmptyEntries).ElementAtOrDefault(node.j);
             var (id, level) = word is null or "." ? Filler : (Items[word[0]], word.Length > 1 ? word[1] - '0' : 0);
             node.DestroyItem(force: true);
             node.GenerateItem(id, level);

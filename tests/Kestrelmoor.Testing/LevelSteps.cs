@@ -9,7 +9,9 @@ public static class LevelSteps
 
     private static LevelManager Flow => LevelManager.Instance;
 
-    /// <summary>From a launch or from the home screen, starts a level on an unguided board and waits until that takes a move.</summary>
+    /// <summary>
+    /// From a launch or from the home screen, starts a level on an unguided board and waits until that takes a move.
+    /// </summary>
     public static void StartLevel(this Play play, int levelId = FirstLevel)
     {
         play.ReachWorld(() => RoleEntity.Role.SetPropertyInt(PropertyNames.GuideId, 1));
@@ -46,7 +48,8 @@ public static class LevelSteps
             what: "the level to move on");
 
     /// <summary>Waits until the board takes a move or the fight has begun, taking the first offer of every chest.</summary>
-    public static void Settle(this Play play) => play.PickOffersUntil(() => Flow.MergeInterface.CanOperate() || Flow.Active, seconds: 30);
+    public static void Settle(this Play play) =>
+        play.PickOffersUntil(() => Flow.MergeInterface.CanOperate() || Flow.Active, seconds: 30);
 
     /// <summary>Makes this the given day, with its monsters.</summary>
     public static void SkipToDay(this Play play, int day)
@@ -55,7 +58,9 @@ public static class LevelSteps
         Flow.GenerateDynamicCreateList();
     }
 
-    /// <summary>Starts the fight if it has not begun, and strikes every monster down as it appears, until the day has changed.</summary>
+    /// <summary>
+    /// Starts the fight if it has not begun, and strikes every monster down as it appears, until the day has changed.
+    /// </summary>
     public static void WinDay(this Play play)
     {
         var day = Flow.CurDay;
@@ -63,7 +68,8 @@ public static class LevelSteps
             Flow.StartFightImmediately();
         while (Flow.CurDay == day)
         {
-            play.Until(() => Flow.CurDay != day || GUIManager.Instance.HasPanel(ChoicePanel) || StrikeMonsters(), what: "a monster");
+            play.Until(
+                () => Flow.CurDay != day || GUIManager.Instance.HasPanel(ChoicePanel) || StrikeMonsters(), what: "a monster");
             if (Flow.CurDay == day && GUIManager.Instance.HasPanel(ChoicePanel))
                 play.PickOffer();
         }
@@ -80,7 +86,8 @@ public static class LevelSteps
 
     /// <summary>Whether any label on the screen shows the text of a key.</summary>
     public static bool ShowsText(this Play play, string key) =>
-        GUIManager.Instance.UIRoot.GetAllInChildren<Label>().Any(label => label.IsRunning && label.Text == TextManager.GetUIString(key));
+        GUIManager.Instance.UIRoot.GetAllInChildren<Label>()
+            .Any(label => label.IsRunning && label.Text == TextManager.GetUIString(key));
 
     private static bool StrikeMonsters()
     {

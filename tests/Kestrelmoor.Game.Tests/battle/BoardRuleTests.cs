@@ -46,7 +46,8 @@ public class BoardRuleTests
     }
 
     [Fact]
-    public void PointsAboveTheBoardHaveNegativeRows() => Assert.Equal((-6, 3), new BoardGeometry(6).CellAt(new Vector2(0.5f, 10)));
+    public void PointsAboveTheBoardHaveNegativeRows() =>
+        Assert.Equal((-6, 3), new BoardGeometry(6).CellAt(new Vector2(0.5f, 10)));
 
     [Theory]
     [InlineData(0.3f, 90, 2, 2)]
@@ -67,7 +68,8 @@ public class BoardRuleTests
     [InlineData(10, -30, 7)]
     [InlineData(15, 50, 22)]
     [InlineData(10, -100, 0)]
-    public void WallDamageIsTruncated(int damage, int percent, int expected) => Assert.Equal(expected, LevelMaths.WallDamage(damage, percent));
+    public void WallDamageIsTruncated(int damage, int percent, int expected) =>
+        Assert.Equal(expected, LevelMaths.WallDamage(damage, percent));
 
     [Theory]
     [InlineData(100, 20, 10, 12)]
@@ -85,7 +87,8 @@ public class BoardRuleTests
     [InlineData("1 2 1", "5 25 15", "1 2 2")]
     public void OfferDrawAvoidsRepeatsUntilItsLastAttempt(string candidates, string rolls, string expected)
     {
-        static int[] Numbers(string text) => [.. text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(word => StringTool.IntParse(word))];
+        static int[] Numbers(string text) =>
+            [.. text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(word => StringTool.IntParse(word))];
         var script = new Queue<int>(Numbers(rolls));
         using var draw = new OfferDraw(_ => script.Count > 1 ? script.Dequeue() : script.Peek());
         foreach (var id in Numbers(candidates))

@@ -133,7 +133,9 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
         }
     }
 
-    /// <summary>Makes empty cells from a template until the board has <paramref name="count"/>, and returns the new ones.</summary>
+    /// <summary>
+    /// Makes empty cells from a template until the board has <paramref name="count"/>, and returns the new ones.
+    /// </summary>
     protected List<Node> AddNodes(string templatePath, int count)
     {
         List<Node> added = [];

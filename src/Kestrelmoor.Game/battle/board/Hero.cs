@@ -76,7 +76,8 @@ public sealed class Hero : Component
         if (attackRangeY <= 0)
             return;
         var reach = Board.NodeSize * new Vector2(attackRangeX, attackRangeY);
-        var inRange = attackingTarget != null && MathUtils.IsInRange(attackingTarget.Position, Position, rangeType, reach.X, reach.Y);
+        var inRange = attackingTarget != null
+            && MathUtils.IsInRange(attackingTarget.Position, Position, rangeType, reach.X, reach.Y);
         if (inRange && !Fighting)
             StartFight();
         else if (!inRange && Fighting)

@@ -93,7 +93,7 @@ public sealed partial class MergeManager
 
         matching = 0;
         ClearAllSwapState();
-        if (TryOpenGoldBox())
+        if (!Flow.HasEnded && TryOpenGoldBox())
             return null;
         if (row < WantedRows)
             return AddNewRows(row, WantedRows - row);

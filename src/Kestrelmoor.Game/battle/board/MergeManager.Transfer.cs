@@ -73,7 +73,8 @@ public sealed partial class MergeManager
     {
         var quota = BaseTransferQuota + Level.GetPropertyInt(PropertyNames.ExtraTransferRoles);
         List<Node> chosen = [];
-        foreach (var group in nodes.Where(node => node.Item != null).Order(Comparer<Node>.Create(Sort)).GroupBy(node => node.level))
+        var candidates = nodes.Where(node => node.Item != null).Order(Comparer<Node>.Create(Sort));
+        foreach (var group in candidates.GroupBy(node => node.level))
         {
             var room = quota - chosen.Count;
             chosen.AddRange(group.Count() <= room ? group : RandomHelper.Draw(group, room));

@@ -17,7 +17,8 @@ public sealed partial class MergeManager
         RequestAfterMove(new LoopRequest(GAME_STATE.DROPING, OpeningPause, Drop: true));
     }
 
-    public void RandomUpgradeHero(int count) => Upgrade(() => RandomHelper.Draw(nodes.Where(node => node.CanLevelUp()), count), _ => 1);
+    public void RandomUpgradeHero(int count) =>
+        Upgrade(() => RandomHelper.Draw(nodes.Where(node => node.CanLevelUp()), count), _ => 1);
 
     private void RemoveMaterials()
     {

@@ -26,7 +26,9 @@ public static class MoveFinder
         return best;
     }
 
-    /// <summary>The longest line that an item would stand in after a move; 0 if it would stand alone or cannot go there.</summary>
+    /// <summary>
+    /// The longest line that an item would stand in after a move; 0 if it would stand alone or cannot go there.
+    /// </summary>
     public static int TrySwap(Node node, MoveDirection direction)
     {
         if (node.Neighbor(direction) is not { nodeState: NodeState.None } target)
@@ -42,7 +44,8 @@ public static class MoveFinder
         var count = 0;
 
         // The moved item's own cell ends a line: it will hold what the target holds now.
-        for (var next = target.Neighbor(side); next != moved && next?.Holds(moved.id, moved.level) == true; next = next.Neighbor(side))
+        var next = target.Neighbor(side);
+        for (; next != moved && next?.Holds(moved.id, moved.level) == true; next = next.Neighbor(side))
             count++;
         return count;
     }

@@ -75,7 +75,9 @@ public sealed partial class Node
             itemParent.TweenLocalPosition(target.Position - Position, Board.DestroyTime / 2);
     }
 
-    /// <summary>Replaces a hero by one <paramref name="upLevel"/> levels higher. False if there is no hero that can rise.</summary>
+    /// <summary>
+    /// Replaces a hero by one <paramref name="upLevel"/> levels higher. False if there is no hero that can rise.
+    /// </summary>
     public bool UpgradeHero(int upLevel)
     {
         if (_shrinking != null && _newItem == null)
@@ -89,7 +91,9 @@ public sealed partial class Node
         return true;
     }
 
-    /// <summary>Takes over another cell's item and weather. They stay where they are on screen until the drop moves them.</summary>
+    /// <summary>
+    /// Takes over another cell's item and weather. They stay where they are on screen until the drop moves them.
+    /// </summary>
     public void SetNode(Node other)
     {
         other.StopShake();

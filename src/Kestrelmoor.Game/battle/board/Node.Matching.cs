@@ -35,7 +35,9 @@ public sealed partial class Node
             yield return node;
     }
 
-    /// <summary>Flags the runs that start here. Cells must be asked row by row, so that a run is found at its first cell.</summary>
+    /// <summary>
+    /// Flags the runs that start here. Cells must be asked row by row, so that a run is found at its first cell.
+    /// </summary>
     public void FindMatches(FIND_DIRECTION direction)
     {
         if (!CanMerge())

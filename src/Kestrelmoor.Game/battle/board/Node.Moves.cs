@@ -13,7 +13,9 @@ public sealed partial class Node
     private Tween? _slide;
     private Tween? _shake;
 
-    /// <summary>Swaps with any cell: diagonal moves are always allowed, so <paramref name="force"/> has nothing to overrule.</summary>
+    /// <summary>
+    /// Swaps with any cell: diagonal moves are always allowed, so <paramref name="force"/> has nothing to overrule.
+    /// </summary>
     public bool TrySwap(Node other, bool force)
     {
         DoSwap(other);

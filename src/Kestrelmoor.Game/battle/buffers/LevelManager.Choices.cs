@@ -64,7 +64,9 @@ public sealed partial class LevelManager
             AddLevelBuf(record, reAdd: true);
     }
 
-    /// <summary>Gives a new main level the buffer kept from the last one, and the month card's row. Other levels waste the buffer.</summary>
+    /// <summary>
+    /// Gives a new main level the buffer kept from the last one, and the month card's row. Other levels waste the buffer.
+    /// </summary>
     public void LoadRetainedBuff()
     {
         if (Save.levelRetainedData is { isValid: true } kept)
@@ -96,8 +98,13 @@ public sealed partial class LevelManager
     private static IEnumerable<LevelBufferData> SingleChoicesOf(LevelBufferData record) =>
         record.subDataList.Count == 0
             ? [record]
-            : record.subDataList.Select(choice =>
-                new LevelBufferData { id = record.id, requireCount = 1, stackValue = choice.value, bufferType = record.bufferType });
+            : record.subDataList.Select(choice => new LevelBufferData
+            {
+                id = record.id,
+                requireCount = 1,
+                stackValue = choice.value,
+                bufferType = record.bufferType,
+            });
 
     private void ApplyRetained(LevelRetainedData kept)
     {

@@ -58,7 +58,8 @@ public sealed partial class LevelManager
     public void RequestViewExtraBufferAds(int id)
     {
         if (GetLevelExtraBuffCfg(id) is { } cfg && CheckCardFor(cfg))
-            AdsManager.Instance.ShowVideoAd(OnViewExtraBufferAds, null, "ViewExtraBufferAds", VarStore.CreateVarStore().AddInt(id));
+            AdsManager.Instance.ShowVideoAd(
+                OnViewExtraBufferAds, null, "ViewExtraBufferAds", VarStore.CreateVarStore().AddInt(id));
     }
 
     public void OnViewExtraBufferAds(VarStore? bag) => CompletePurchase(bag?.GetInt(0) ?? 0, PaidWithVideo);

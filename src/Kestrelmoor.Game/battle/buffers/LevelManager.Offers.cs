@@ -121,7 +121,8 @@ public sealed partial class LevelManager
 
     private List<int> FixedBossOffers()
     {
-        FixedOffer[] offers = Kind is LevelType.Main or LevelType.DailyChallenge ? [ExtraRowOffer, BornUpgradeOffer] : [ExtraRowOffer];
+        FixedOffer[] offers =
+            Kind is LevelType.Main or LevelType.DailyChallenge ? [ExtraRowOffer, BornUpgradeOffer] : [ExtraRowOffer];
         return
         [
             .. offers

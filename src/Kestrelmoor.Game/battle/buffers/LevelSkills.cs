@@ -32,7 +32,8 @@ public static class LevelSkills
     public static bool IsLasting(SkillField field) =>
         Sums.ContainsKey(field)
         || Switches.ContainsKey(field)
-        || field is SkillField.ExtraRow or SkillField.TowerMaxHPAdded or SkillField.HeroBornUpgrade or SkillField.AllHeroBornUpgrade;
+        || field is SkillField.ExtraRow or SkillField.TowerMaxHPAdded
+        || field is SkillField.HeroBornUpgrade or SkillField.AllHeroBornUpgrade;
 
     /// <summary>Adds <paramref name="choices"/> choices of a lasting skill, worth <paramref name="value"/> together.</summary>
     public static void Gain(LevelSkillCfg skill, LevelBufferData record, int choices, int value)

@@ -38,7 +38,8 @@ public readonly record struct AwayYields(int Coins, int Exp, int Fragments, stri
         Entry(cache, ItemManager.ITEM_GOLD_COIN).count = Coins * steps / stepsPerHour;
         Entry(cache, ItemManager.ITEM_EXP).count = Exp * steps / stepsPerHour;
 
-        var drawn = cache.rewardDic.Where(item => item.Key is not (ItemManager.ITEM_GOLD_COIN or ItemManager.ITEM_EXP)).Sum(item => item.Value.count);
+        var drawn = cache.rewardDic.Where(item => item.Key is not (ItemManager.ITEM_GOLD_COIN or ItemManager.ITEM_EXP))
+            .Sum(item => item.Value.count);
         var missing = (Fragments * (seconds / SecondsPerHour)) - drawn;
         if (missing > 0)
             DrawFragments(cache, missing);
@@ -58,7 +59,8 @@ public readonly record struct AwayYields(int Coins, int Exp, int Fragments, stri
             return;
 
         var heroes = HeroManager.Instance;
-        int[] qualityWeights = [box.greenWeight, box.greenWeight + box.blueWeight, box.greenWeight + box.blueWeight + box.purpleWeight];
+        int[] qualityWeights =
+            [box.greenWeight, box.greenWeight + box.blueWeight, box.greenWeight + box.blueWeight + box.purpleWeight];
         for (var draw = 0; draw < count; draw++)
         {
             var quality = RandomHelper.HitWeight(qualityWeights) + 1;
@@ -69,7 +71,8 @@ public readonly record struct AwayYields(int Coins, int Exp, int Fragments, stri
             }
 
             var owned = heroes.GetAllAcquiredHeroIdList(quality);
-            if (owned.Count > 0 && heroes.GetHeroCardCfg(owned[RandomHelper.Random(0, owned.Count)].id)?.itemSource is { } fragment)
+            if (owned.Count > 0
+                && heroes.GetHeroCardCfg(owned[RandomHelper.Random(0, owned.Count)].id)?.itemSource is { } fragment)
                 Entry(cache, fragment).count++;
         }
     }

@@ -44,7 +44,8 @@ public static class FightCachedDataSave
     }
 
     /// <summary>The record of a level skill or a hero's sub-skill that was chosen in this level.</summary>
-    public static LevelBufferData? GetHasRequiredBufferData(int id) => CachedData?.levelBufferDataList.Find(record => record.id == id);
+    public static LevelBufferData? GetHasRequiredBufferData(int id) =>
+        CachedData?.levelBufferDataList.Find(record => record.id == id);
 
     /// <summary>Counts a choice under <paramref name="storeId"/>.</summary>
     public static LevelBufferData SelectLevelBuffer(LevelBufferRandomObject randomData, int storeId)

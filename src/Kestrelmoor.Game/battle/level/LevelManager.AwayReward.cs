@@ -9,9 +9,11 @@ public sealed partial class LevelManager
 
     private static ConstCfg Limits => Game.Config.constCfg!;
 
-    private static int SecondsAway => (int)Math.Min(Now - Role.GetPropertyLong(PropertyNames.LastIdleClaimTime), Limits.maxIdleSeconds);
+    private static int SecondsAway =>
+        (int)Math.Min(Now - Role.GetPropertyLong(PropertyNames.LastIdleClaimTime), Limits.maxIdleSeconds);
 
-    public void CalculatePerHourBenefits(out int coinsPerHour, out int expPerHour, out int fragmentPerHour, out string randomItemId) =>
+    public void CalculatePerHourBenefits(
+        out int coinsPerHour, out int expPerHour, out int fragmentPerHour, out string randomItemId) =>
         (coinsPerHour, expPerHour, fragmentPerHour, randomItemId) = AwayYields.Of(GetLastPassMainCfg());
 
     public void SetIdleRewardCacheData(

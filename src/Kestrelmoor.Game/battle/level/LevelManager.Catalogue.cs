@@ -10,7 +10,8 @@ public sealed partial class LevelManager
 
     public LevelCfg? GetLastPassMainCfg() => GetLevelCfg(Role.GetPropertyInt(PropertyNames.HighestPassLevel) - 1);
 
-    public List<LevelCfg> GetLevelList(LevelType levelType) => [.. Game.Config.levelCfgs.Values.Where(cfg => cfg.levelType == levelType)];
+    public List<LevelCfg> GetLevelList(LevelType levelType) =>
+        [.. Game.Config.levelCfgs.Values.Where(cfg => cfg.levelType == levelType)];
 
     public List<LevelCfg> GetEventPageList(int startId, int count) =>
         [.. Enumerable.Range(startId, count).Select(GetLevelCfg).OfType<LevelCfg>()];
@@ -20,7 +21,8 @@ public sealed partial class LevelManager
 
     public LevelKillLevelUpCfg? GetLevelKillLevelUpCfg(int level) => Game.Config.levelKillLevelUpCfgs.GetValueOrDefault(level);
 
-    public EventRecruitEnergyCfg? GetEventRecruitEnergyCfg(int count) => Game.Config.eventRecruitEnergyCfgDic.GetValueOrDefault(count);
+    public EventRecruitEnergyCfg? GetEventRecruitEnergyCfg(int count) =>
+        Game.Config.eventRecruitEnergyCfgDic.GetValueOrDefault(count);
 
     public EventMapCfg? GetEventMapCfg(int id) => Game.Config.eventMapCfgDic.GetValueOrDefault(id);
 

@@ -64,7 +64,8 @@ public sealed partial class LevelManager
             weather.RemoveWeatherNodes();
             MergeInterface.MatchFromDrop();
         }
-        else if (CurrentLevelCfg.weatherLibrary.Count > 0 && CurDay >= CurrentLevelCfg.weatherHappenedDay && !weather.HasWeather())
+        else if (CurrentLevelCfg.weatherLibrary.Count > 0 && CurDay >= CurrentLevelCfg.weatherHappenedDay
+            && !weather.HasWeather())
         {
             _weatherDue = true;
             if (BoardIsSettled)
@@ -156,10 +157,12 @@ public sealed partial class LevelManager
 
     private bool ShowsInterstitialAfterBoss()
     {
-        var adsRemoved = Role.GetPropertyInt(PropertyNames.RemoveInterstitialAds) > 0 || Role.GetPropertyInt(PropertyNames.RemoveAds) > 0;
+        var adsRemoved = Role.GetPropertyInt(PropertyNames.RemoveInterstitialAds) > 0
+            || Role.GetPropertyInt(PropertyNames.RemoveAds) > 0;
         var firstIndex = Role.GetPropertyInt(PropertyNames.FirstPay) >= 1
             ? LastAdFreeIndexForPayers + 1
             : Role.GetPropertyInt(PropertyNames.LevelInterstitialAB);
-        return Kind == LevelType.Main && !adsRemoved && CurrentLevelCfg.index >= firstIndex && UserClassification.Instance.CanShowInterstitial();
+        return Kind == LevelType.Main && !adsRemoved && CurrentLevelCfg.index >= firstIndex
+            && UserClassification.Instance.CanShowInterstitial();
     }
 }

@@ -61,7 +61,8 @@ public sealed partial class LevelManager
         yield return Wait.Seconds(VictoryBannerTime);
         GUIManager.Instance.DestroyPanel(MergeInterface.LevelPanelName);
         AfterResultInterstitial(
-            "LevelSucceed", () => GUIManager.Instance.ShowPanel("SuccessLevelPanel", VarStore.CreateVarStore().AddObject(rewards)));
+            "LevelSucceed",
+            () => GUIManager.Instance.ShowPanel("SuccessLevelPanel", VarStore.CreateVarStore().AddObject(rewards)));
     }
 
     public IEnumerator<Wait> DelayOpenDefeatPanel()
@@ -141,7 +142,8 @@ public sealed partial class LevelManager
 
     private void AfterResultInterstitial(string placement, Action then)
     {
-        var spared = Kind is LevelType.Main or LevelType.Event && CurrentLevelCfg.index < Game.Config.constCfg!.interstitialAdLevelIndex;
+        var spared = Kind is LevelType.Main or LevelType.Event
+            && CurrentLevelCfg.index < Game.Config.constCfg!.interstitialAdLevelIndex;
         if (spared || !UserClassification.Instance.CanShowInterstitial())
             then();
         else

@@ -24,7 +24,9 @@ public sealed partial class LevelManager
 
     private bool BoardIsSettled => MergeInterface.State == GAME_STATE.WAITING_USER_SWAP;
 
-    /// <summary>Charges a move. The board calls this before it changes, so that the undo copy shows the board as it was.</summary>
+    /// <summary>
+    /// Charges a move. The board calls this before it changes, so that the undo copy shows the board as it was.
+    /// </summary>
     public void CostOneStep()
     {
         LevelRecord.nodes = MergeInterface.ToFightCacheNodes();

@@ -23,7 +23,9 @@ public sealed partial class LevelManager
             OnWallFallen();
     }
 
-    /// <summary>Gives half of the wall back. An ordinary day counts as survived; a boss day or the last day starts over.</summary>
+    /// <summary>
+    /// Gives half of the wall back. An ordinary day counts as survived; a boss day or the last day starts over.
+    /// </summary>
     public void OnRevive()
     {
         if (HasEnded)

@@ -11,7 +11,8 @@ public sealed partial class LevelManager
     public void CreateWizardBox(bool kill)
     {
         killWeather = kill;
-        if (Save.priestRewardList.Contains(CurrentLevelCfg.id) || LevelObjects.Spawn("Prefabs/Enemy/WizardBox", Owner) is not { } box)
+        if (Save.priestRewardList.Contains(CurrentLevelCfg.id)
+            || LevelObjects.Spawn("Prefabs/Enemy/WizardBox", Owner) is not { } box)
             return;
         RemoveWizardBox();
         box.Position = WeatherManager.Instance.GetPriestPosition();

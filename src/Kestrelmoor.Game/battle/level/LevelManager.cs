@@ -83,7 +83,9 @@ public sealed partial class LevelManager : ManagerTemplateBase<LevelManager>, IU
         InitLevel(newLevel: true, undo: false);
     }
 
-    /// <summary>Carries on the level of the level file. With no steps left, its fight starts over when the board settles.</summary>
+    /// <summary>
+    /// Carries on the level of the level file. With no steps left, its fight starts over when the board settles.
+    /// </summary>
     public void StartLevelFromFightCache()
     {
         if (GetLevelCfg(Level.GetPropertyInt(PropertyNames.CurrentLevelId)) is not { } cfg)
@@ -146,7 +148,9 @@ public sealed partial class LevelManager : ManagerTemplateBase<LevelManager>, IU
         Role.UnregisterPropertyCallback(PropertyNames.HighestPassLevel, OnHighestPassLevelChanged);
     }
 
-    /// <summary>Half of all new players meet the monsters' B values. Players who have already won a level keep the A values.</summary>
+    /// <summary>
+    /// Half of all new players meet the monsters' B values. Players who have already won a level keep the A values.
+    /// </summary>
     private static void AssignMonsterVariant()
     {
         if (Role.GetPropertyInt(PropertyNames.MainLevelAB) != 0)

@@ -15,7 +15,8 @@ public sealed class LevelPath : Component
             return;
         foreach (var (from, to) in nodes.Zip(nodes.Skip(1)))
         {
-            var line = new SceneObject("Segment", Owner) { Position = (from + to) / 2, Rotation = (to - from).Angle() }.Add<SpriteRenderer>();
+            var segment = new SceneObject("Segment", Owner) { Position = (from + to) / 2, Rotation = (to - from).Angle() };
+            var line = segment.Add<SpriteRenderer>();
             line.Sprite = Assets.Load<Sprite>("Board/Solid");
             line.Size = new Vector2(Vector2.Distance(from, to), LineWidth);
             line.Color = pathColor;

@@ -3,7 +3,9 @@ namespace Kestrelmoor.Battle;
 /// <summary>What the running level pays when it is won or lost.</summary>
 public static class LevelRewards
 {
-    /// <param name="lastPassed">The last main level passed, whose rates the daily levels pay. Without one they pay their own.</param>
+    /// <param name="lastPassed">
+    /// The last main level passed, whose rates the daily levels pay. Without one they pay their own.
+    /// </param>
     public static List<RewardItemData> ForVictory(LevelCfg level, LevelCfg? lastPassed)
     {
         var rates = RatesOf(level, lastPassed);

@@ -1,0 +1,190 @@
+using static Kestrelmoor.Tests.LevelFixture;
+
+namespace Kestrelmoor.Tests;
+
+/// <summary>The board, played through the pointer.</summary>
+public class BoardInputTests
+{
+    [Fact]
+    public void SwapsMergeOrSimplyStay() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        SetSteps(20);
+        var merges = Hear(TriggleDefines.OnCombineHero);
+
+        play.ArrangeBoard("E E F", ". . E");
+        play.Swap(8, 2);
+        Assert.False(Board.CanOperate());
+        play.Wait(0.35f);
+        play.Picture("Board-Merge");
+        play.WaitForBoard();
+        Assert.Equal([". . E1 . . .", ". . F . . ."], play.ReadBoard()[..2]);
+        Assert.Equal(19, Flow.remainSteps);
+        Assert.Single(merges);
+        AssertBoardIsWhole();
+
+        play.ArrangeBoard("E F", "L c");
+        play.Swap(0, 7);
+        play.WaitForBoard();
+        Assert.Equal(["c F . . . .", "L E . . . ."], play.ReadBoard()[..2]);
+        Assert.Equal(18, Flow.remainSteps);
+
+        // Neither a slight pull nor one into the wall is a move.
+        play.Pull(14, right: 0.15f, up: 0);
+        play.Pull(32, right: 0, up: -1);
+        play.Wait(0.2f);
+        Assert.Equal(18, Flow.remainSteps);
+        AssertBoardIsWhole();
+    });
+
+    [Fact]
+    public void CascadeEarnsSteps() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        SetSteps(10);
+
+        play.ArrangeBoard("E1 E1 F", ". . E", ". . . E E");
+        play.Swap(8, 14);
+        play.WaitForBoard();
+        Assert.Equal(9, Flow.remainSteps);
+
+        // The first merge leaves an Ember of level 1 beside two others.
+        play.ArrangeBoard("E1 E1 F E E", ". . E");
+        play.Swap(8, 2);
+        play.Until(() => Flow.remainSteps == 9);
+        play.Wait(0.2f);
+        play.Picture("Board-Cascade");
+        play.WaitForBoard();
+        Assert.Equal(". E2 F . . .", play.ReadBoard()[0]);
+        Assert.Equal(1, Level.GetPropertyInt(PropertyNames.ContinuousMergeCount));
+    });
+
+    [Fact]
+    public void ThrowAndLongPressRemoveAnItemForAStep() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        SetSteps(10);
+        play.ArrangeBoard("E F", "L c");
+
+        play.Pull(0, right: 0, up: 1);
+        Assert.Equal(GAME_STATE.SWAPING_ITEMS, Board.State);
+        play.WaitForBoard();
+        Assert.Equal(("L F . . . .", 9), (play.ReadBoard()[0], Flow.remainSteps));
+
+        play.Hold(play.Cell(1).Owner, 1.3f);
+        play.Wait(1f);
+        Assert.Equal(("L F . . . .", 9), (play.ReadBoard()[0], Flow.remainSteps));
+
+        var point = Play.ScreenPoint(play.Cell(1).Owner);
+        play.Press(point);
+        play.Wait(1.25f);
+        play.Picture("Board-LongPress");
+        play.Wait(0.35f);
+        play.Release(point);
+        play.WaitForBoard();
+        Assert.Equal(("L c . . . .", 8), (play.ReadBoard()[0], Flow.remainSteps));
+        AssertBoardIsWhole();
+    });
+
+    [Fact]
+    public void IdleBoardHintsTheLongestLegalLine() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        play.ArrangeBoard("E E F E", ". . E", ". . .", "L L .", ". . L");
+        Assert.Equal((play.Cell(8), MoveDirection.Top, 4), BestMove());
+
+        // No item can be moved onto a frozen cell.
+        play.Cell(2).nodeState = NodeState.Frozen;
+        Assert.Equal((play.Cell(26), MoveDirection.Top, 3), BestMove());
+
+        Board.StopIntelligentGuide();
+        play.Wait(4.8f);
+        Assert.Null(Board.targetIntelligentGuideNode);
+        play.Wait(0.45f);
+        Assert.Same(play.Cell(26), Board.targetIntelligentGuideNode);
+        Assert.True(play.Cell(26).Item!.Position.Y > play.Cell(26).Position.Y);
+        play.Picture("Board-Hint");
+
+        play.Click(play.Cell(18));
+        play.Wait(0.3f);
+        play.Picture("Board-Tap");
+        Assert.Null(Board.targetIntelligentGuideNode);
+        AssertBoardIsWhole();
+
+        static (Node, MoveDirection, int) BestMove() =>
+            MoveFinder.Best(Board.Nodes) is var (node, direction, length) ? (node, direction, length) : default;
+    });
+
+    [Fact]
+    public void ThreeCoinsOpenIntoAChoice() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        var chosen = Hear(TriggleDefines.ON_SELECT_BUFFER);
+        play.ArrangeBoard("c", "c", "F c");
+
+        play.Swap(13, 12);
+        play.Find("BufferSelectPanel");
+        Assert.Equal(GAME_STATE.OPENING_BOX, Board.State);
+        play.PickOffer(2);
+
+        Assert.Single(chosen);
+        play.Settle();
+        Assert.True(Board.CanOperate());
+        AssertBoardIsWhole();
+    });
+
+    [Fact]
+    public void PicksAreSpentOnlyWhenCompleted() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        SetSteps(10);
+        play.ArrangeBoard("E2 c F", "L");
+        var heard =
+            Hear(TriggleDefines.ON_USE_SELECT_LEVEL_UP_BUFF_FINISHED_OR_CANCEL, TriggleDefines.ON_USE_SELECT_EXCHANGE_BUFF);
+
+        UseBoost(LevelUpBoost);
+        play.Wait(0.3f);
+        play.Picture("Board-Pick");
+        play.Click(play.Cell(1));
+        Assert.True(Board.IsPicking);
+        UseBoost(ExchangeBoost);
+        Assert.Equal(
+            [TriggleDefines.ON_USE_SELECT_LEVEL_UP_BUFF_FINISHED_OR_CANCEL, TriggleDefines.ON_USE_SELECT_EXCHANGE_BUFF], heard);
+
+        // A second tap on the first item lets go of it.
+        foreach (var order in new[] { 2, 2, 0, 20 })
+            play.Click(play.Cell(order));
+        Assert.Equal(GAME_STATE.SWAPING_ITEMS, Board.State);
+        play.WaitForBoard();
+        Assert.Equal((". c F . . .", ". . E2 . . .", 9), (play.ReadBoard()[0], play.ReadBoard()[3], Flow.remainSteps));
+        Assert.Equal(
+            (1, 0), (Flow.GetLevelExtraBufferData(LevelUpBoost).count, Flow.GetLevelExtraBufferData(ExchangeBoost).count));
+
+        Flow.RequestUseExtraBuffer(LevelUpBoost);
+        play.Click(play.Cell(20));
+        play.WaitForBoard();
+        Assert.Equal(
+            (". . E3 . . .", 9, 0), (play.ReadBoard()[3], Flow.remainSteps, Flow.GetLevelExtraBufferData(LevelUpBoost).count));
+        AssertBoardIsWhole();
+    });
+
+    [Fact]
+    public void AnalysisWeighsOnlyHeroesThatFight() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        play.ArrangeBoard("E1 E2 E3 E4 E5 E6", "F1 F c L S1 S", "L S L S L S", "E F E F E F", "L S L S L S", "E F E F E F");
+        play.Cell(10).nodeState = NodeState.Frozen;
+
+        Board.ShowAnalysisInfo();
+        play.Step();
+        play.Picture("Board-Analysis");
+
+        Assert.Equal(
+            [0, 1, 2, 3, 4, 5, 6], Board.Nodes.Where(node => node.infoObject!.ActiveSelf).Select(node => node.OrderOnBoard()));
+        var attack = HeroManager.Instance.GetHeroCardStrengthenCfg(Ember, 0)!.attack;
+        Assert.Equal(
+            (int)(attack * EntityManagerHelper.GetHeroEntityLevelCfg(Ember, 5)!.mulRate), Board.GetAnalysisColumnInfo()[4]);
+        Board.HideAnalysisInfo();
+        Assert.DoesNotContain(Board.Nodes, node => node.infoObject!.ActiveSelf);
+    });
+}

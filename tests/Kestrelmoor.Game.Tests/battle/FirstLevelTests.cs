@@ -1,0 +1,117 @@
+using static Kestrelmoor.Tests.LevelFixture;
+
+namespace Kestrelmoor.Tests;
+
+/// <summary>A new player's first minutes.</summary>
+public class FirstLevelTests
+{
+    [Fact]
+    public void NewPlayerIsGuidedAndPlaysTheLevelToVictory() => Journey.Run(play =>
+    {
+        play.ReachFirstLevel();
+        play.WaitForBoard();
+        play.Wait(0.5f);
+        play.Picture("Level-Guide1");
+        var (board, steps) = (play.ReadBoard(), Flow.remainSteps);
+
+        // The guided tile onto another cell, a covered tile onto the target, and the guided tile off the board.
+        play.Swap(35, 34);
+        play.Swap(28, 29);
+        play.Pull(35, right: 1, up: 0);
+        play.Wait(0.2f);
+        Assert.Equal(board, play.ReadBoard());
+        Assert.Equal(steps, Flow.remainSteps);
+        AssertBoardIsWhole();
+
+        play.FollowGuide();
+        Assert.False(Board.isGuiding);
+        Assert.True(Board.GetAllHeroes().Count >= 3);
+
+        while (!Flow.HasEnded)
+            PlayDay(play);
+
+        play.Find("SuccessLevelPanel");
+        Assert.Equal(PlainLevel, Role.GetPropertyInt(PropertyNames.HighestPassLevel));
+    });
+
+    [Fact]
+    public void UndoRepeatsAGuidedMove() => Journey.Run(play =>
+    {
+        play.ReachFirstLevel();
+        RemoveAds();
+        play.WaitForBoard();
+        play.Swap(35, 29);
+        play.Settle();
+        play.Wait(0.5f);
+        play.Picture("Level-Guide2");
+
+        Flow.RequestUndoOperation();
+        play.WaitForBoard();
+        play.Swap(35, 29);
+        play.Settle();
+        play.Swap(15, 9);
+        play.Settle();
+        play.Wait(0.5f);
+        play.Picture("Level-Guide3");
+
+        Assert.True(Board.isGuiding);
+        play.Pull(18, right: -1, up: 0);
+        play.Settle();
+        Assert.False(Board.isGuiding);
+    });
+
+    [Fact]
+    public void NoticeHoldsTheBoardUntilTheFightAndLeavesWithTheLevel() => Journey.Run(play =>
+    {
+        play.StartLevel();
+        RemoveAds();
+        ShowNotice(play);
+        play.Picture("Level-Notice");
+        GUIManager.Instance.DestroyPanel(Board.LevelPanelName);
+        GameStageManager.Instance.LeaveLevel();
+        Assert.False(play.Shows("Guide_EnemyNotice"));
+
+        play.StartLevel();
+        ShowNotice(play);
+        SetSteps(1);
+        play.Swap(0, 1);
+        play.Until(() => Board.State == GAME_STATE.WAITING_USER_SWAP);
+        var board = play.ReadBoard();
+
+        play.Swap(0, 1);
+        Flow.RequestUndoOperation();
+        play.Until(() => Flow.Active, seconds: 2);
+
+        Assert.Equal(board, play.ReadBoard());
+        Assert.Equal(0, Flow.remainSteps);
+        Assert.False(play.Shows("Guide_EnemyNotice"));
+    });
+
+    private static void ShowNotice(Play play)
+    {
+        play.ArrangeHarmlessBoard();
+        SetSteps(6);
+        play.Swap(0, 1);
+        play.WaitForBoard();
+        Assert.True(play.Shows("Guide_EnemyNotice"));
+    }
+
+    /// <summary>Makes the hint's move until the steps are spent, then watches the fight.</summary>
+    private static void PlayDay(Play play)
+    {
+        var day = Flow.CurDay;
+        for (play.Settle(); !Flow.Active; play.Settle())
+        {
+            var (node, direction, _) = MoveFinder.Best(Board.Nodes) ?? new(play.Cell(30), MoveDirection.Right, 0);
+            play.Drag(node.Owner, node.Neighbor(direction)!.Owner);
+            if (day == Flow.SMALL_BOSS_DAY && Flow.remainSteps == 1)
+                play.Picture("Level-BossDay");
+        }
+
+        play.Wait(6f);
+        if (day == Flow.SMALL_BOSS_DAY)
+            play.Picture("Level-Fight");
+        play.PickOffersUntil(() => Flow.CurDay > day || WallHp == 0);
+        Assert.True(WallHp > 0, $"The wall fell on day {day}");
+    }
+}

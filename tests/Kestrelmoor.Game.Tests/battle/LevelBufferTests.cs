@@ -1,0 +1,96 @@
+using static Kestrelmoor.Tests.LevelFixture;
+
+namespace Kestrelmoor.Tests;
+
+/// <summary>What a level offers and what it keeps, and the rewards between levels.</summary>
+public class LevelBufferTests
+{
+    [Fact]
+    public void OffersRespectDaysLimitsAndTheLineUp() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        play.ArrangeBoard();
+        Assert.Equal([407, 447], Flow.RandomGetLevelBufferList(4, isBossBox: true).Take(2).Select(offer => offer.bufferId));
+        Flow.SelectLevelBuffer(OfferOf(SkillField.AllHeroBornUpgrade));
+        Assert.DoesNotContain(Flow.RequestRefreshLevelBufferList(), offer => offer.bufferId == 447);
+
+        var offered = SkillsOffered();
+        var lineUp = HeroManager.Instance.GetFightHeroesByLevelType();
+        Assert.All(offered, skill => Assert.True(skill.relationHero == 0 || lineUp.Contains(skill.relationHero)));
+        Assert.DoesNotContain(offered, skill => skill.fieldId == SkillField.TowerHPHeal);
+
+        play.SkipToDay(9);
+        Flow.SelectLevelBuffer(OfferOf(SkillField.ExtraCoinIn5Match));
+        offered = SkillsOffered();
+        Assert.Contains(offered, skill => skill.fieldId == SkillField.TowerHPHeal);
+        Assert.DoesNotContain(offered, skill => skill.fieldId == SkillField.ExtraCoinIn5Match);
+
+        var subSkills =
+            Enumerable.Range(0, 200).SelectMany(_ => Flow.RandomGetHeroBufferList()).Where(offer => offer.IsHeroSkill);
+        Assert.All(
+            subSkills.Select(offer => HeroManager.Instance.GetHeroSubSkillCfg(offer.bufferId)!),
+            skill => Assert.True(skill is { preSkill: 0, unlockLevel: <= 1 }));
+
+        static List<LevelSkillCfg> SkillsOffered() =>
+        [
+            .. Enumerable.Range(0, 200)
+                .SelectMany(_ => Flow.RandomGetLevelBufferList(1))
+                .Select(offer => Flow.GetLevelSkillCfg(Flow.GetLevelBuffCfg(offer.bufferId)!.skillId)!),
+        ];
+    });
+
+    [Fact]
+    public void RetainedBufferServesOneLevel() => Journey.Run(play =>
+    {
+        play.ReachWorld(() => Role.SetPropertyInt(PropertyNames.GuideId, 1));
+        var skill = Game.Config.levelSkillCfgs.Values.First(cfg => cfg.fieldId == SkillField.TowerMaxHPAdded);
+        Role.SetLevelRetainedBuff(
+            new LevelBufferData { id = skill.id, requireCount = 1, stackValue = 70, bufferType = LevelBufferType.LevelBuff });
+
+        GameStageManager.Instance.StartLevel(PlainLevel);
+
+        Assert.Equal(Flow.CurrentLevelCfg.wallInitHp + 70, WallHp);
+        Assert.Equal(skill.id, LevelFile.levelBufferDataList.Single().id);
+        Assert.False(PlayerSaveStore.Save.levelRetainedData!.isValid);
+
+        // Steps are not recorded, so these make five entries, just enough for a choice.
+        for (var i = 0; i < 4; i++)
+        {
+            Flow.SelectLevelBuffer(OfferOf(SkillField.GlobalAttackDamageAddedRatio, 5));
+            Flow.SelectLevelBuffer(OfferOf(SkillField.AddSteps, 1));
+        }
+
+        Flow.TryPopSkillExtendPanel();
+        play.Find("SkillRetendLevelPanel");
+    });
+
+    [Fact]
+    public void AwayRewardGrowsInStepsAndKeepsItsFragments() => Journey.Run(play =>
+    {
+        play.ReachHome(() => Role.SetPropertyInt(PropertyNames.HighestPassLevel, PlainLevel));
+        Flow.GetLastPassMainCfg()!.offlineReward = ["Item_GoldenCoin:60", $"{ItemManager.GREEN_BOX_ID}:3"];
+        Game.Config.constCfg!.maxIdleSeconds = 3 * 3600;
+        (int Seconds, int Coins, int Fragments)[] cases =
+            [(599, 0, 0), (600, 10, 0), (3599, 50, 0), (3600, 60, 3), (99999, 180, 9)];
+        foreach (var (seconds, coins, fragments) in cases)
+        {
+            Role.SetPropertyLong(
+                PropertyNames.LastIdleClaimTime, ServerTimeManager.Instance.GetRealServerLocalSeconds() - seconds);
+            Flow.CheckIdleCachedReward(out _, out _, out _);
+            var cache = PlayerSaveStore.Save.idleRewardDic[1].rewardDic;
+            Assert.Equal(coins, cache.GetValueOrDefault(ItemManager.ITEM_GOLD_COIN)?.count ?? 0);
+            Assert.Equal(coins + fragments, cache.Values.Sum(item => item.count));
+        }
+
+        var gold = Gold;
+        Flow.RequestClaimNormalIdleReward();
+        Flow.CheckIdleCachedReward(out var secondsAway, out _, out _);
+        Assert.Equal((gold + 180, 0), (Gold, secondsAway));
+
+        Game.Config.constCfg.maxDiamondBuyIdleCount = 2;
+        CapitalManager.Instance.AddMoney(CurrencyType.Diamond, 10000);
+        Flow.CheckBuyIdleCachedReward(force: false);
+        Assert.Equal([true, true, false], Enumerable.Range(0, 3).Select(_ => Flow.RequestDiamondBuyIdleReward()).ToList());
+        Assert.Equal(gold + 180 + (2 * 6 * 60), Gold);
+    });
+}

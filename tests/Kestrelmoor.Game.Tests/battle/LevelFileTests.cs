@@ -1,0 +1,182 @@
+using static Kestrelmoor.Tests.LevelFixture;
+
+namespace Kestrelmoor.Tests;
+
+/// <summary>The level file, resuming from it, and the undo.</summary>
+public class LevelFileTests
+{
+    [Fact]
+    public void UndoRestoresEverythingThatTheMoveChanged() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        RemoveAds();
+        Flow.todayCombined = false;
+        play.ArrangeBoard("E E F", ". . E");
+        var (board, steps, merges) = (play.ReadBoard(), Flow.remainSteps, Level.GetPropertyInt(PropertyNames.MergeCount));
+
+        play.Swap(8, 2);
+        Flow.RequestUndoOperation();
+        play.WaitForBoard();
+        Assert.True(play.ShowsText("SysCantUndo"));
+        Assert.True(Flow.todayCombined);
+        TriggleManager.Raise(TriggleDefines.HERO_BORN_UPGRADE, Ember, 4);
+        play.Settle();
+
+        play.Click("MainLevelPanel/Top/Pause");
+        play.Click("PauseLevelPanel/Bottom/PLAY");
+        Flow.RequestUndoOperation();
+        play.WaitForBoard();
+
+        Assert.Equal(board, play.ReadBoard());
+        Assert.Equal((steps, merges), (Flow.remainSteps, Level.GetPropertyInt(PropertyNames.MergeCount)));
+        Assert.False(Flow.todayCombined);
+        Assert.False(Flow.CanUndo);
+        AssertBoardIsWhole();
+
+        // Embers are born as materials again, so this raises nothing.
+        TriggleManager.Raise(TriggleDefines.AllHeroBornUpgrade);
+        Assert.Equal(board, play.ReadBoard());
+    });
+
+    [Fact]
+    public void UndoIsRefusedWhenTheFightBeganDuringItsVideo() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        play.ArrangeBoard("E F");
+        play.Swap(0, 1);
+        play.WaitForBoard();
+
+        Flow.RequestUndoOperation();
+        Flow.StartFightImmediately();
+        play.WatchAd();
+
+        play.Until(() => play.ShowsText("SysCantUndo"), seconds: 3);
+        Assert.Equal(("F E . . . .", GAME_STATE.FIGHTINT), (play.ReadBoard()[0], Board.State));
+    });
+
+    [Fact]
+    public void SubSkillStacksFollowTheRecordThroughUndoAndResume()
+    {
+        using var device = new Device();
+        var (stacked, innate) = (0, 0);
+        device.Launch(play =>
+        {
+            play.StartLevel(PlainLevel);
+            RemoveAds();
+            var skills = SkillManager.SubSkillsOf(Ember).ToList();
+            stacked = skills.First(skill => skill.wearType == SubSkillWearType.Repeated).id;
+            innate = skills.First(skill => skill.wearType == SubSkillWearType.Default).id;
+            var undone = skills.First(skill => skill.wearType == SubSkillWearType.Obtainable).id;
+            Flow.SelectHeroBuffer(new LevelBufferRandomObject { bufferId = stacked });
+            Flow.SelectHeroBuffer(new LevelBufferRandomObject { bufferId = stacked });
+            Flow.SelectLevelBuffer(OfferOf(SkillField.GlobalAttackDamageAddedRatio, 15));
+            play.ArrangeBoard("E F");
+            play.Swap(0, 1);
+            play.WaitForBoard();
+            Flow.SelectHeroBuffer(new LevelBufferRandomObject { bufferId = undone });
+            var attack = Level.GetPropertyInt(PropertyNames.AttackMul);
+
+            Flow.RequestUndoOperation();
+
+            Assert.Equal((2, 1, 0), (Stacks(stacked), Stacks(innate), Stacks(undone)));
+            Assert.Equal(attack, Level.GetPropertyInt(PropertyNames.AttackMul));
+        });
+        device.Launch(play =>
+        {
+            play.ResumeLevel();
+            Assert.Equal((2, 1), (Stacks(stacked), Stacks(innate)));
+        });
+    }
+
+    [Fact]
+    public void QuittingInAFightResumesAtItsStart()
+    {
+        using var device = new Device();
+        string[] board = [];
+        device.Launch(play =>
+        {
+            play.StartLevel(PlainLevel);
+            play.ArrangeHarmlessBoard();
+            SetSteps(1);
+            play.Swap(0, 1);
+            play.Until(() => WallHp < Flow.CurrentLevelCfg.wallInitHp);
+            play.Step(2);
+            play.Picture("Level-WallHit");
+            board = play.ReadBoard();
+        });
+        device.Launch(play =>
+        {
+            play.ResumeLevel();
+            play.Until(() => Flow.Active, seconds: 2);
+
+            Assert.Equal(board, play.ReadBoard());
+            Assert.Equal(Flow.CurrentLevelCfg.wallInitHp, WallHp);
+            Assert.False(play.ShowsText("SysCantFightImmediately"));
+        });
+    }
+
+    [Fact]
+    public void BossRewardAndPurchasesReachTheFileAtOnce() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        play.ArrangeBoard("E F");
+        play.SkipToDay(5);
+        SetSteps(0);
+
+        play.WinDay();
+        play.Find("BufferSelectPanel");
+        Assert.Equal(Flow.remainSteps, LevelFile.intProperties[PropertyNames.CurrentSteps].value);
+        Assert.True(Flow.remainSteps >= Flow.CurrentLevelCfg.initStep);
+        play.PickOffer(1);
+        Assert.Equal(1, LevelFile.intProperties[PropertyNames.AllHeroBornUpgrade].value);
+
+        play.Settle();
+        play.Swap(0, 1);
+        play.Settle();
+        CapitalManager.Instance.AddMoney(CurrencyType.Diamond, 1000);
+        Flow.RequestBuyExtraBuffer(LevelUpBoost);
+        Assert.False(Flow.CanUndo);
+        Assert.Equal(1, LevelFile.levelExtraBufferList.Single(slot => slot.bufferId == LevelUpBoost).count);
+    });
+
+    [Fact]
+    public void FailedWriteLeavesTheOldFile() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        Storage.Flush();
+        var path = Storage.PathOf(FightCachedDataSave.SavePath);
+        var written = File.ReadAllBytes(path);
+        Directory.CreateDirectory(path + ".tmp");
+        play.ExpectError("fight");
+
+        SetSteps(99);
+        Flow.SaveFightCacheData();
+        Storage.Flush();
+        play.Step(2);
+
+        Assert.Equal(written, File.ReadAllBytes(path));
+    });
+
+    [Theory]
+    [InlineData("Cancle")]
+    [InlineData("Confirm")]
+    public void FileOfALevelThatNoLongerExistsIsDropped(string answer)
+    {
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            play.StartLevel(PlainLevel);
+            Level.SetPropertyInt(PropertyNames.CurrentLevelId, 99999);
+            Flow.SaveFightCacheData();
+        });
+        device.Launch(play =>
+        {
+            play.ReachWorld();
+            play.Click($"SystemPromptPanel/Btns/{answer}");
+            play.Find("MainViewPanel");
+            Assert.False(HasLevelFile);
+        });
+    }
+
+    private static int Stacks(int subSkill) => SkillManager.Instance.GetHeroActivatedSkill(Ember, subSkill);
+}
