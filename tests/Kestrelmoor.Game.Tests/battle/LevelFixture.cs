@@ -71,7 +71,8 @@ internal static class LevelFixture
             Assert.Equal((node.id, node.level), (node.Item.configId, node.Item.level));
             Assert.Equal([node.Item.RootTrans], node.itemParent.Children);
             Assert.Empty(node.newItemParent.Children);
-            Assert.True(Vector2.Distance(node.Item.Position, node.Position + Board.NodeItemOffset) < 0.06f, $"{node.Owner.Name} is out of place");
+            var offset = Vector2.Distance(node.Item.Position, node.Position + Board.NodeItemOffset);
+            Assert.True(offset < 0.06f, $"{node.Owner.Name} is out of place");
         }
     }
 }

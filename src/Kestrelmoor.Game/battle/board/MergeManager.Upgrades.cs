@@ -58,7 +58,9 @@ public sealed partial class MergeManager
     private void RaiseByOne(Predicate<Node> chosen) => Upgrade(() => nodes.FindAll(chosen), _ => 1);
 
     private void RaiseToBornLevel(Predicate<Node> chosen) =>
-        Upgrade(() => nodes.FindAll(node => chosen(node) && node.level < BornLevel(node.id)), node => BornLevel(node.id) - node.level);
+        Upgrade(
+            () => nodes.FindAll(node => chosen(node) && node.level < BornLevel(node.id)),
+            node => BornLevel(node.id) - node.level);
 
     private void Upgrade(Func<List<Node>> choose, Func<Node, int> levels)
     {
