@@ -41,12 +41,8 @@ public class BoardInputTests
     public void CascadeEarnsSteps() => Journey.Run(play =>
     {
         play.StartLevel(PlainLevel);
-        SetSteps(10);
-
-        play.ArrangeBoard("E1 E1 F", ". . E", ". . . E E");
-        play.Swap(8, 14);
-        play.WaitForBoard();
-        Assert.Equal(9, Flow.remainSteps);
+        SetSteps(9);
+        var awards = Hear(TriggleDefines.OnContinueCombineCount);
 
         // The first merge leaves an Ember of level 1 beside two others.
         play.ArrangeBoard("E1 E1 F E E", ". . E");
@@ -56,7 +52,7 @@ public class BoardInputTests
         play.Picture("Board-Cascade");
         play.WaitForBoard();
         Assert.Equal(". E2 F . . .", play.ReadBoard()[0]);
-        Assert.Equal(1, Level.GetPropertyInt(PropertyNames.ContinuousMergeCount));
+        Assert.Equal((1, 9), (awards.Count, Flow.remainSteps));
     });
 
     [Fact]

@@ -67,8 +67,7 @@ public class FirstLevelTests
         RemoveAds();
         ShowNotice(play);
         play.Picture("Level-Notice");
-        GUIManager.Instance.DestroyPanel(Board.LevelPanelName);
-        GameStageManager.Instance.LeaveLevel();
+        DropLevel();
         Assert.False(play.Shows("Guide_EnemyNotice"));
 
         play.StartLevel();
@@ -103,12 +102,13 @@ public class FirstLevelTests
         for (play.Settle(); !Flow.Active; play.Settle())
         {
             var (node, direction, _) = MoveFinder.Best(Board.Nodes) ?? new(play.Cell(30), MoveDirection.Right, 0);
-            play.Drag(node.Owner, node.Neighbor(direction)!.Owner);
-            if (day == Flow.SMALL_BOSS_DAY && Flow.remainSteps == 1)
+            if (day == Flow.CurrentLevelCfg.maxDays && Flow.remainSteps == 1)
                 play.Picture("Level-BossDay");
+            play.Drag(node.Owner, node.Neighbor(direction)!.Owner);
         }
 
-        play.Wait(6f);
+        var midFight = GameTimeManager.Instance.Time + 8;
+        play.PickOffersUntil(() => GameTimeManager.Instance.Time > midFight);
         if (day == Flow.SMALL_BOSS_DAY)
             play.Picture("Level-Fight");
         play.PickOffersUntil(() => Flow.CurDay > day || WallHp == 0);

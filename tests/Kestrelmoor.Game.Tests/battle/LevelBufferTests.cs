@@ -68,7 +68,7 @@ public class LevelBufferTests
     public void AwayRewardGrowsInStepsAndKeepsItsFragments() => Journey.Run(play =>
     {
         play.ReachHome(() => Role.SetPropertyInt(PropertyNames.HighestPassLevel, PlainLevel));
-        Flow.GetLastPassMainCfg()!.offlineReward = ["Item_GoldenCoin:60", $"{ItemManager.GREEN_BOX_ID}:3"];
+        Flow.GetLastPassMainCfg()!.offlineReward = ["Item_GoldenCoin:60", "Item_RandomFragments:3"];
         Game.Config.constCfg!.maxIdleSeconds = 3 * 3600;
         (int Seconds, int Coins, int Fragments)[] cases =
             [(599, 0, 0), (600, 10, 0), (3599, 50, 0), (3600, 60, 3), (99999, 180, 9)];

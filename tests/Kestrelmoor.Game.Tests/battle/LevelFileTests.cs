@@ -22,8 +22,6 @@ public class LevelFileTests
         TriggleManager.Raise(TriggleDefines.HERO_BORN_UPGRADE, Ember, 4);
         play.Settle();
 
-        play.Click("MainLevelPanel/Top/Pause");
-        play.Click("PauseLevelPanel/Bottom/PLAY");
         Flow.RequestUndoOperation();
         play.WaitForBoard();
 

@@ -36,6 +36,14 @@ internal static class LevelFixture
     /// <summary>Makes every video pay at once.</summary>
     public static void RemoveAds() => Role.SetPropertyInt(PropertyNames.RemoveAds, 1);
 
+    /// <summary>Goes home at once, without a result screen.</summary>
+    public static void DropLevel()
+    {
+        GUIManager.Instance.DestroyPanel(Board.LevelPanelName);
+        FightCachedDataSave.DeleteFightCacheData();
+        GameStageManager.Instance.LeaveLevel();
+    }
+
     public static void UseBoost(int slot)
     {
         Flow.GetLevelExtraBufferData(slot).count++;

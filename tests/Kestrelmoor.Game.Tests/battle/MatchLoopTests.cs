@@ -10,6 +10,7 @@ public class MatchLoopTests
     {
         play.StartLevel(PlainLevel);
         play.ArrangeBoard(". E", "E E E", ". E");
+        Level.SetPropertyInt(PropertyNames.MergeCount, 0);
 
         Board.FindMatches(delay: false);
         Assert.Single(play.Cell(7).newItemParent.Children);
@@ -20,8 +21,7 @@ public class MatchLoopTests
         AssertBoardIsWhole();
 
         // An entity left over from the earlier run would give its object back a second time here.
-        GUIManager.Instance.DestroyPanel(Board.LevelPanelName);
-        GameStageManager.Instance.LeaveLevel();
+        DropLevel();
         play.StartLevel(PlainLevel);
         AssertBoardIsWhole();
     });
@@ -110,7 +110,7 @@ public class MatchLoopTests
         device.Launch(play =>
         {
             play.ResumeLevel();
-            play.Step();
+            play.Wait(0.25f);
             play.Picture("Board-ExtraRow");
             Assert.Equal(board, play.ReadBoard());
             Assert.Equal(-7.36f, play.Cell(41).Position.Y, 0.001f);

@@ -22,14 +22,16 @@ public sealed class FirstLevelGuide(MergeManager board)
         RemoveCover();
         if (guideStep > 0)
             AnalyticsManager.OnMainGuideStep(guideStep);
-        if (guideStep >= Moves.Length)
+        if (guideStep >= Moves.Length || Moves[guideStep].From >= board.Nodes.Count)
             return false;
 
         _move = Moves[guideStep++];
         guideCover = LevelObjects.SpawnCommon($"GuideCover_{guideStep}", board.SceneObject);
-        guideCover?.Get<GuideCover>()?.Show(CenterOf(_move.From), CenterOf(_move.Target));
+        var (from, target) = (board.Nodes[_move.From], board.Nodes[_move.Target]);
+        var line = AllowsThrowOff ? [] : MoveFinder.LineMates(from, target);
+        guideCover?.Get<GuideCover>()?.Show(from.Position, target.Position, line.Select(node => node.Position));
         foreach (var node in board.Nodes)
-            node.IsCovered = node.OrderOnBoard() != _move.From;
+            node.IsCovered = node != from;
         return true;
     }
 
@@ -46,6 +48,4 @@ public sealed class FirstLevelGuide(MergeManager board)
         foreach (var node in board.Nodes)
             node.IsCovered = false;
     }
-
-    private Vector2 CenterOf(int order) => board.NodeLocalPosition(order / board.Column, order % board.Column);
 }

@@ -26,15 +26,16 @@ public sealed class GuideCover : Component
     private Vector2 _to;
 
     /// <summary>Shows a drag between the centres of two cells. From a cell to itself, it shows a throw to the left.</summary>
-    public void Show(Vector2 from, Vector2 to)
+    /// <param name="line">The cells that the dragged item will line up with, which stay lit too.</param>
+    public void Show(Vector2 from, Vector2 to, IEnumerable<Vector2> line)
     {
-        var halfCell = new Vector2(BoardGeometry.CellSize / 2);
-        var (min, max) = (Vector2.Min(from, to) - halfCell, Vector2.Max(from, to) + halfCell);
+        var (min, max) = Around([from, to, .. line], margin: 0);
         Span(shades[0], new Vector2(-Reach, min.Y), new Vector2(min.X, max.Y));
         Span(shades[1], new Vector2(max.X, min.Y), new Vector2(Reach, max.Y));
         Span(shades[2], new Vector2(-Reach, max.Y), new Vector2(Reach));
         Span(shades[3], new Vector2(-Reach), new Vector2(Reach, min.Y));
-        Span(rim, min - new Vector2(RimWidth), max + new Vector2(RimWidth));
+        (min, max) = Around([from, to], RimWidth);
+        Span(rim, min, max);
 
         words.Text = TextManager.GetUIString(textKey);
         (_from, _to) = (from, from == to ? from - (BoardGeometry.CellSize * Vector2.UnitX) : to);
@@ -44,6 +45,12 @@ public sealed class GuideCover : Component
     protected override void OnEnable() => Mime();
 
     protected override void OnDisable() => Tween.KillAll(this);
+
+    private static (Vector2 Min, Vector2 Max) Around(List<Vector2> cells, float margin)
+    {
+        var reach = new Vector2((BoardGeometry.CellSize / 2) + margin);
+        return (cells.Aggregate(Vector2.Min) - reach, cells.Aggregate(Vector2.Max) + reach);
+    }
 
     private static void Span(SpriteRenderer drawing, Vector2 min, Vector2 max)
     {

@@ -33,21 +33,25 @@ public static class MoveFinder
     {
         if (node.Neighbor(direction) is not { nodeState: NodeState.None } target)
             return 0;
-        var across = EqualsBeside(target, MoveDirection.Left, node) + EqualsBeside(target, MoveDirection.Right, node);
-        var down = EqualsBeside(target, MoveDirection.Top, node) + EqualsBeside(target, MoveDirection.Bottom, node);
-        var others = Math.Max(across, down);
+        var others = LineMates(node, target).Count;
         return others == 0 ? 0 : others + 1;
     }
 
-    private static int EqualsBeside(Node target, MoveDirection side, Node moved)
+    /// <summary>The other cells of the longest line that an item would stand in on a neighbouring cell.</summary>
+    public static List<Node> LineMates(Node moved, Node target)
     {
-        var count = 0;
+        IEnumerable<Node> Beside(MoveDirection side) => EqualsBeside(target, side, moved);
+        List<Node> across = [.. Beside(MoveDirection.Left), .. Beside(MoveDirection.Right)];
+        List<Node> down = [.. Beside(MoveDirection.Top), .. Beside(MoveDirection.Bottom)];
+        return across.Count >= down.Count ? across : down;
+    }
 
+    private static IEnumerable<Node> EqualsBeside(Node target, MoveDirection side, Node moved)
+    {
         // The moved item's own cell ends a line: it will hold what the target holds now.
         var next = target.Neighbor(side);
         for (; next != moved && next?.Holds(moved.id, moved.level) == true; next = next.Neighbor(side))
-            count++;
-        return count;
+            yield return next;
     }
 
     public readonly record struct Move(Node Node, MoveDirection Direction, int Length);

@@ -1,0 +1,62 @@
+using static Kestrelmoor.Tests.LevelFixture;
+
+namespace Kestrelmoor.Tests;
+
+/// <summary>The scenes around the board, and the lanes through it.</summary>
+public class BattleSceneTests
+{
+    [Fact]
+    public void EverySceneIsDressedAndUndressed() => Journey.Run(play =>
+    {
+        play.ReachHome(() => Role.SetPropertyInt(PropertyNames.GuideId, 1));
+        foreach (var level in Flow.GetLevelList(LevelType.Main).DistinctBy(level => level.sceneId))
+        {
+            play.StartLevel(level.id);
+            Flow.StartFightImmediately();
+            play.Wait(4f);
+            play.Picture($"Scene-{level.sceneId}");
+            Assert.Equal(2, GameSceneManager.Instance.Owner.Children.Count);
+
+            DropLevel();
+            Assert.Empty(GameSceneManager.Instance.Owner.Children);
+        }
+    });
+
+    [Fact]
+    public void FirstDaysSpareTheLanesThatNoHeroDefends() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        List<MC> wave = [.. Enumerable.Range(1, Board.Column).Select(lane => new MC { id = lane, path = $"P_100{lane}" })];
+        int Spawning()
+        {
+            Flow.GenerateDynamicCreateList(wave);
+            return Flow.totalMonsterCount;
+        }
+
+        play.ArrangeHarmlessBoard();
+        Assert.Equal(6, Spawning());
+        play.Cell(8).UpgradeHero(1);
+        play.Cell(35).UpgradeHero(1);
+        Assert.Equal(2, Spawning());
+        play.SkipToDay(3);
+        Assert.Equal(6, Spawning());
+    });
+
+    [Fact]
+    public void UndoOnABossDayLeavesOneTipForEachBoss() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        RemoveAds();
+        play.SkipToDay(4);
+        play.WinDay();
+        play.Settle();
+        play.ArrangeBoard("E F");
+        play.Swap(0, 1);
+        play.WaitForBoard();
+
+        play.Click("MainLevelPanel/Top/Undo");
+
+        Assert.True(Flow.todayUndoed);
+        Assert.Equal(Flow.GetBossCreateInfo()!.Count, Flow.Owner.GetAllInChildren<BossComingTips>().Count());
+    });
+}
