@@ -61,6 +61,7 @@ public sealed partial class GameStageManager
     {
         GameSceneManager.Instance.LeaveScene();
         FightManager.Instance.RecordFightInfo();
+        BufferManager.Instance.StopFight();
         EntityManager.Instance.RemoveAllEntity();
         LevelManager.Instance.OnLeave();
         WeatherManager.Instance.RemoveWeather();

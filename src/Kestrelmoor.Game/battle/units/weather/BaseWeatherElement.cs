@@ -32,6 +32,7 @@ public abstract class BaseWeatherElement : IWeatherElement
         {
             DebugLogger.LogWarning("祭司已经被杀死了！");
             LevelManager.Instance.CreateWizardBox(false);
+            FreeAbandonedNodes();
         }
     }
 
@@ -84,6 +85,15 @@ public abstract class BaseWeatherElement : IWeatherElement
         // Over a copy, since each cell takes itself off the list.
         foreach (var node in Enumerable.Reverse(_nodeList).ToList())
             node.DoWeatherDisappear();
+    }
+
+    // A file written in the fight that killed the priest still has his cells, and nothing else would ever free them.
+    private static void FreeAbandonedNodes()
+    {
+        var abandoned = Board.GetWeatherNodes();
+        abandoned.ForEach(node => node.DoWeatherDisappear());
+        if (abandoned.Count > 0)
+            Board.MatchFromDrop();
     }
 
     private void DrawNodes()

@@ -1,0 +1,99 @@
+namespace Kestrelmoor.Tests;
+
+/// <summary>Every hero, monster and weather of the real tables, in real fights. The pictures are for people to look at.</summary>
+public class RosterTests
+{
+    [Theory]
+    [InlineData("Starters", 10101, 10102, 10103, 10104)]
+    [InlineData("Rares", 20101, 20102, 20103, 20104)]
+    [InlineData("Epics", 30101, 30102, 30103, 30104)]
+    public void EveryHeroDealsDamageAndMoreWithAllItsSubSkills(string name, int a, int b, int c, int d) => Journey.Run(play =>
+    {
+        int[] lineUp = [a, b, c, d];
+        play.StageLevel(lineUp);
+        for (var i = 0; i < lineUp.Length; i++)
+        {
+            play.PlaceHero(1 + i, lineUp[i], level: 1 + i);
+            play.PlaceHero(10 - i, lineUp[i], level: 6 - i);
+        }
+
+        play.FightDummies([.. from y in new[] { 2.5f, 4.5f, 6.5f } from lane in Enumerable.Range(0, 6) select new Vector2(-3.975f + 1.59f * lane, y)]);
+        var plain = DamageOverTime($"Fight{name}");
+        foreach (var subSkill in lineUp.SelectMany(SkillManager.SubSkillsOf).Where(skill => skill.wearType != SubSkillWearType.Default))
+            SkillManager.Instance.SelectHeroBuffer(subSkill.id);
+        var upgraded = DamageOverTime($"Fight{name}Upgraded");
+
+        Assert.All(plain, damage => Assert.True(damage > 0));
+        Assert.All(plain.Zip(upgraded), pair => Assert.True(pair.Second > 1.5 * pair.First, $"{pair}"));
+        Assert.Equal(plain.Sum() + upgraded.Sum(), LevelEntity.Level.GetPropertyLong(PropertyNames.TotalDamage));
+
+        long[] DamageOverTime(string picture)
+        {
+            var before = Totals();
+            play.Wait(8.1f);
+            play.Picture(picture);
+            play.Wait(4);
+            return [.. Totals().Zip(before, (now, then) => now - then)];
+        }
+
+        static long[] Totals() => [.. Enumerable.Range(0, 4).Select(FightManager.Instance.GetHeroHurt)];
+    });
+
+    [Fact]
+    public void EveryKindOfMonsterWalksAndCanBeShotDown() => Journey.Run(play =>
+    {
+        play.StageLevel();
+        LevelEntity.Level.SetHp(1_000_000);
+        var kinds = Game.Config.monsterCfgs.Values.Where(cfg => cfg.monsterType != MonsterType.Priest).DistinctBy(cfg => cfg.prefabPath);
+        for (var cell = 24; cell < 36; cell++)
+            play.PlaceHero(cell, cell % 2 == 0 ? FightSteps.Leaf : FightSteps.Ember, level: 6);
+
+        foreach (var group in kinds.GroupBy(cfg => cfg.monsterType))
+        {
+            var day = LevelManager.Instance.CurDay;
+            var monsters = play.Fight([.. group.Select((cfg, i) => (cfg.id, group.Key == MonsterType.Boss ? 1 + i % 2 * 4 : 1 + i % 6))]);
+            foreach (var (i, monster) in monsters.Index())
+            {
+                monster.Position -= new Vector2(0, group.Key == MonsterType.Boss ? i / 2 * 5 : i / 6 * 2.5f);
+                monster.DecHp(monster.GetPropertyLong(PropertyNames.Hp) / 4, play.Cell(24).Item!, 1, 0, i % 2 == 0);
+            }
+
+            play.Wait(0.5f);
+            play.Picture($"Fight{group.Key}Kinds");
+            play.Until(() => LevelManager.Instance.CurDay > day);
+            play.Settle();
+        }
+
+        Assert.Equal(0, LevelEntity.Level.HpLost());
+    });
+
+    [Theory]
+    [InlineData(1, NodeState.Frozen)]
+    [InlineData(2, NodeState.Petrochemical)]
+    [InlineData(3, NodeState.None)]
+    [InlineData(4, NodeState.None)]
+    [InlineData(5, NodeState.Gift)]
+    public void EveryWeatherMarksItsCellsUntilItsPriestDies(int weatherId, NodeState state) => Journey.Run(play =>
+    {
+        play.StageLevel(levelId: new[] { 10020, 10014, 10009, 10026, 10005 }[weatherId - 1]);
+        WeatherManager.Instance.CreateWeather([weatherId]);
+        play.Wait(3.5f);
+        play.Picture($"Weather{weatherId}");
+
+        var cells = MergeManager.Instance.GetWeatherNodes();
+        Assert.NotEmpty(cells);
+        Assert.All(cells, cell => Assert.Equal((state, true), (cell.nodeState, cell.Owner.GetInChildren<WeatherNodeEffectLevel>() != null)));
+        Assert.All(cells, cell => Assert.Equal(state is NodeState.None or NodeState.Frozen, cell.Item != null));
+
+        var priest = Assert.Single(EntityManager.Instance.monsters);
+        priest.DecHp(long.MaxValue / 2, LevelEntity.Level, 1, 0, false);
+        play.WinDay();
+        play.Settle();
+        Assert.Empty(MergeManager.Instance.GetWeatherNodes());
+        Assert.All(MergeManager.Instance.Nodes, cell => Assert.NotNull(cell.Item));
+        Assert.NotNull(Scenes.Find("WizardBox"));
+        play.Wait(1);
+        if (weatherId == 1)
+            play.Picture("WizardBox");
+    });
+}
