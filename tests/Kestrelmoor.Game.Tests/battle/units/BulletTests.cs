@@ -1,0 +1,112 @@
+using static Kestrelmoor.Battle.PropertyNames;
+
+namespace Kestrelmoor.Tests;
+
+public class BulletTests
+{
+    private const int Bomb = 20101;
+    private const int Shade = 20103;
+
+    [Fact]
+    public void BulletsBounceAndSplit() => Journey.Run(play =>
+    {
+        var duel = new Duel(play, 3, 5, 6.5f, 20);
+        duel.Hero.SetPropertyInt(MaxCatapultCount, 2);
+        Assert.Equal([200, 200, 200, 0], duel.Losses(() => Fly(FightSteps.Storm)));
+        duel.Hero.SetPropertyInt(MaxCatapultCount, 0);
+        Assert.Equal([200, 0, 0, 0], duel.Losses(() => Fly(FightSteps.Storm)));
+
+        // Each of the two splinters pierces the slime it was born in, and stops in the next.
+        duel.Teach(new() { skillEffectTriggerType = SkillEffectTriggerType.SkillHit, skillEffectType = SkillEffectType.Split, effectValue = ["3"] });
+        Assert.Equal([400, 200, 0, 0], duel.Losses(() => Fly(Shade)));
+        Assert.Equal([400, 200, 0, 0], duel.Losses(() => Fly(Shade)));
+
+        void Fly(int heroId)
+        {
+            duel.Cast(heroId);
+            play.Wait(2);
+        }
+    });
+
+    [Fact]
+    public void PauseFreezesTheFightAndLosesNoBulletAndTheFastSpeedIsOneAndAHalf() => Journey.Run(play =>
+    {
+        var duel = new Duel(play, 8);
+        var clock = GameTimeManager.Instance;
+        duel.Slime.SetPropertyInt(CantMove, 0);
+        var bomb = duel.Cast(Bomb).effectExecutor!.effectAutoMoves[0].Owner;
+        var arrow = duel.Cast(FightSteps.Leaf).effectExecutor!.effectAutoMoves[0].Owner;
+        (float Slime, float Arrow, float Bomb) Moves(int frames)
+        {
+            var (a, b, c) = (duel.Slime.Position, arrow.Position, bomb.Position);
+            play.Step(frames);
+            return (Vector2.Distance(a, duel.Slime.Position), Vector2.Distance(b, arrow.Position), Vector2.Distance(c, bomb.Position));
+        }
+
+        var normal = Moves(3);
+        clock.Paused = true;
+        Assert.Equal((0, 0, 0), Moves(300));
+        clock.Paused = false;
+        clock.ChangeTimeScale();
+        var fast = Moves(3);
+        Assert.Equal(1.5, fast.Slime / normal.Slime, 0.01);
+        Assert.Equal(1.5, fast.Arrow / normal.Arrow, 0.01);
+        Assert.Equal([400], duel.Losses(() => play.Wait(1)));
+    });
+
+    [Fact]
+    public void ATrackingBulletEndsWithItsTargetAndAStoppedSkillSparesAReusedEffect() => Journey.Run(play =>
+    {
+        var duel = new Duel(play, 11, -20);
+        var old = duel.Cast(FightSteps.Leaf);
+        play.Wait(2);
+        var recent = duel.Cast(FightSteps.Leaf);
+        Assert.Same(old.effectExecutor, recent.effectExecutor);
+        old.Stop();
+        Assert.True(recent.effectExecutor!.IsRunning);
+        recent.Stop();
+        Assert.False(recent.effectExecutor.IsRunning);
+
+        var bomb = duel.Cast(Bomb).effectExecutor!.effectAutoMoves[0];
+        duel.Slime.Dismiss();
+        play.Wait(0.4f);
+        Assert.False(bomb.IsRunning);
+    });
+
+    [Fact]
+    public void OneCastsUpgradesReachNeitherTheNextCastNorTheNextLevel() => Journey.Run(play =>
+    {
+        const int Pierce = 1010301, SecondArrow = 1010302;
+        var duel = new Duel(play, 3, 5);
+        long[] Shot() => duel.Losses(() =>
+        {
+            duel.Attack();
+            play.Wait(2);
+        });
+
+        SkillManager.Instance.SelectHeroBuffer(Pierce);
+        SkillManager.Instance.SelectHeroBuffer(SecondArrow);
+        Assert.Equal([400, 400], Shot());
+        SkillManager.Instance.ResetHeroSkills();
+        Assert.Equal([200, 0], Shot());
+
+        SkillManager.Instance.SelectHeroBuffer(Pierce);
+        Assert.Equal([200, 200], Shot());
+        GameStageManager.Instance.LeaveLevel();
+        duel = new Duel(play, 3, 5);
+        Assert.Equal([200, 0], Shot());
+    });
+
+    [Fact]
+    public void AMoverArrivesEvenWhenItsStepWouldOvershoot() => Journey.Bare(play =>
+    {
+        var mover = new SceneObject("Mover").Add<EffecMoveToTarget>();
+        var arrivals = new List<Vector2>();
+        (mover.speed, mover.OnArriveAction) = (7, (_, point) => arrivals.Add(point));
+        mover.SetTarget(new Vector2(0, 1), null);
+        play.Step(8);
+        Assert.Empty(arrivals);
+        play.Step(30);
+        Assert.Equal(1, Assert.Single(arrivals).Y, 0.01);
+    });
+}
