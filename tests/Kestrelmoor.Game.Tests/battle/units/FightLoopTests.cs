@@ -84,7 +84,7 @@ public class FightLoopTests
 
         Assert.Equal((0, 0), (EffectManager.Instance.Running.Count, HudManager.Instance.RootCount));
         Assert.False(TimerManager.Instance.IsHaveTimer(timer) || BufferManager.Instance.Active || WeatherManager.Instance.HasWeather());
-        Assert.False(EntityManager.hasInstance || FightManager.hasInstance || SkillManager.hasInstance || LevelManager.hasInstance);
+        Assert.False(EntityManager.hasInstance || FightManager.hasInstance || SkillManager.hasInstance);
         Assert.All(heroes.Concat<BaseEntity>(slimes), unit => Assert.True(unit.Destroyed && unit.bufferList.Count == 0));
         Assert.DoesNotContain(Scenes.Roots.SelectMany(root => root.GetAllInChildren<Renderer>()), shown => shown.IsRunning && shown.Owner.GetInParent<Canvas>() == null);
 

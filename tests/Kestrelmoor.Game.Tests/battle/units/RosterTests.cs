@@ -52,13 +52,15 @@ public class RosterTests
         {
             var day = LevelManager.Instance.CurDay;
             var monsters = play.Fight([.. group.Select((cfg, i) => (cfg.id, group.Key == MonsterType.Boss ? 1 + i % 2 * 4 : 1 + i % 6))]);
+            play.Wait(1.5f);
             foreach (var (i, monster) in monsters.Index())
             {
-                monster.Position -= new Vector2(0, group.Key == MonsterType.Boss ? i / 2 * 5 : i / 6 * 2.5f);
+                monster.Position = monster.Position with { Y = group.Key == MonsterType.Boss ? 8 - i / 2 * 5 : 11 - i / 6 * 2.5f };
+                monster.SetHp(5000);
                 monster.DecHp(monster.GetPropertyLong(PropertyNames.Hp) / 4, play.Cell(24).Item!, 1, 0, i % 2 == 0);
             }
 
-            play.Wait(0.5f);
+            play.Wait(0.2f);
             play.Picture($"Fight{group.Key}Kinds");
             play.Until(() => LevelManager.Instance.CurDay > day);
             play.Settle();

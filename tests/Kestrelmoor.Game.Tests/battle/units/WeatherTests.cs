@@ -12,16 +12,16 @@ public class WeatherTests
     public void MergesBesideAFrozenCellThawIt() => Journey.Run(play =>
     {
         play.StageLevel(levelId: SnowLevel);
-        Summon(play, weatherId: 1, cells: [6, 9]);
+        Summon(play, weatherId: 1, cells: [0, 3]);
         play.Click(Priest.root.Children[0]);
         Assert.True(GUIManager.Instance.HasPanel(nameof(SimpleTipsPanel)));
         GUIManager.Instance.DestroyPanel(nameof(SimpleTipsPanel));
 
-        // The top row merges: cell 6 lies below it, and cell 9 only touches a corner.
+        // Three cells of the second row merge: cell 0 lies above them, and cell 3 only touches a corner.
         foreach (var stillFrozen in new[] { 2, 1 })
         {
-            play.ArrangeBoard("E E F E");
-            play.Swap(3, 2);
+            play.ArrangeBoard("", "E E F E");
+            play.Swap(9, 8);
             play.Settle();
             Assert.Equal(stillFrozen, MergeManager.Instance.Nodes.Count(cell => cell.nodeState == NodeState.Frozen));
         }
