@@ -19,8 +19,8 @@ internal readonly struct HeroCardCell(VarnelScrollerCellView cell, HeroCardCfg c
         NotReadyMark,
         ProgressFill,
         InnerFrame,
-        FirstOverlay,
-        LastOverlay = 16,
+        Menu,
+        LastMenuButton = 16,
         LevelFrame,
         StrengthenText,
         WeaponFrame,
@@ -35,8 +35,8 @@ internal readonly struct HeroCardCell(VarnelScrollerCellView cell, HeroCardCfg c
         var hero = Heroes.GetAcquiredHeroInfo(card.id);
         var owned = hero is { level: > 0 } ? hero : null;
 
-        // The overlays belong to the screen, which switches on what it needs after the fill.
-        for (var slot = Slot.FirstOverlay; slot <= Slot.LastOverlay; slot++)
+        // The menu belongs to the hero tab, which opens it after the fill.
+        for (var slot = Slot.Menu; slot <= Slot.LastMenuButton; slot++)
             SetShown(slot, false);
 
         ShowPortrait(isKnown: hero != null, isOwned: owned != null);
@@ -98,12 +98,8 @@ internal readonly struct HeroCardCell(VarnelScrollerCellView cell, HeroCardCfg c
     private void ShowWeapon(EquipData? weapon)
     {
         SetShown(Slot.WeaponFrame, weapon != null);
-        if (weapon == null || EquipManager.Instance.GetEquipCfg(weapon.equipId) is not { } cfg)
-            return;
-
-        Part<CImage>(Slot.WeaponFrame).ChangeImage($"pingzhi_icon_{cfg.quality}");
-        if (EquipManager.Instance.GetEquipBaseCfg(cfg.baseEquipId) is { } kind)
-            ImageHandler.SetMainTexture(Part<RawImage>(Slot.WeaponIcon), $"Textures/Weapon/{kind.icon}");
+        if (weapon != null)
+            EquipManager.ShowWeapon(Part<CImage>(Slot.WeaponFrame), Part<RawImage>(Slot.WeaponIcon), weapon.equipId);
     }
 
     private T Part<T>(Slot slot) where T : Component => cell.Slot<T>((int)slot);

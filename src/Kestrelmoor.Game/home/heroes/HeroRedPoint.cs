@@ -64,19 +64,8 @@ public static class HeroRedPoint
         && hero.strengthenLevel < Heroes.GetHeroCardLevelCfg(hero.id, hero.level)?.maxStrengthenLevel
         && (gold == CurrentGold ? Gold : gold) >= Heroes.GetHeroCardStrengthenCfg(hero.id, hero.strengthenLevel)?.goldConsume;
 
-    public static bool CheckHeroWeaponCanEquip()
-    {
-        if (Heroes.GetAcquiredHeroInfo(targetHeroId) is not { } hero || Heroes.GetHeroCardCfg(targetHeroId) is not { } card)
-            return false;
-
-        var weapons = EquipManager.Instance;
-        var carried = weapons.GetEquipData(hero.equipUniqueId);
-        return weapons.GetEquipList().Any(weapon =>
-            weapon.heroId <= 0
-            && weapons.Fits(weapon, card)
-            && (carried == null || weapons.GetQuality(weapon) > weapons.GetQuality(carried)
-                || weapon.equipLevel > carried.equipLevel));
-    }
+    public static bool CheckHeroWeaponCanEquip() =>
+        EquipManager.Instance.GetEquipList().Exists(weapon => EquipManager.Instance.WouldImprove(weapon, targetHeroId));
 
     private static IEnumerable<AcquiredHero> WatchedHeroes() =>
         Heroes.GetAllAcquiredHeroList().Where(hero => targetHeroId == 0 || hero.id == targetHeroId);

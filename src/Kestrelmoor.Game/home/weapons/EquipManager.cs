@@ -16,6 +16,16 @@ public partial class EquipManager : Singleton<EquipManager>
 
     public List<EquipData> GetEquipList() => [.. Weapons.Values];
 
+    /// <summary>Whether a weapon is free, fits the hero, and beats what it carries in quality or in level.</summary>
+    public bool WouldImprove(EquipData weapon, int heroId) =>
+        weapon.heroId <= NoHero
+        && Heroes.GetAcquiredHeroInfo(heroId) is { } hero
+        && Heroes.GetHeroCardCfg(heroId) is { } card
+        && Fits(weapon, card)
+        && (GetEquipData(hero.equipUniqueId) is not { } carried
+            || GetQuality(weapon) > GetQuality(carried)
+            || weapon.equipLevel > carried.equipLevel);
+
     public void RequestObtainWeapon(int equipId)
     {
         var uniqueId = Guid.NewGuid().ToString();

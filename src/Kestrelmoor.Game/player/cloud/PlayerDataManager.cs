@@ -4,4 +4,11 @@ namespace Kestrelmoor.Player;
 public sealed class PlayerDataManager : ManagerTemplateBase<PlayerDataManager>
 {
     public void LaunchSyncData() { }
+
+    /// <summary>Compares the save with the one on the game server, which cannot be reached.</summary>
+    public void RequestSyncData(bool background)
+    {
+        if (!background)
+            Notice.Show("SysClientIsOffline");
+    }
 }
