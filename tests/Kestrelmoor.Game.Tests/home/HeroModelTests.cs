@@ -17,7 +17,6 @@ public class HeroModelTests
         device.Launch(play =>
         {
             play.ReachHome();
-            play.AllowError(PanelDefines.HERO_LEVEL_PANEL);
             var hero = Heroes.GetAcquiredHeroInfo(Bomb)!;
             var price = Heroes.GetHeroCardLevelCfg(Bomb, 1)!;
             var callPrice = Heroes.GetHeroCardCfg(Bomb)!.activeNum;

@@ -81,7 +81,7 @@ public sealed partial class HeroWeaponInfoSubPanel
         SetActive(GetChild("Forge/Selected"), head != null);
         SetActive(GetChild("Forge/Target/Cell"), head != null);
         SetActive(GetChild("Forge/NothingSelected"), head == null);
-        GetChild<Button>("Page/Merge").SetButtonState(!picks.Contains(null), includeButton: false);
+        GetChild<Button>("Page/Merge").SetButtonState(Array.TrueForAll(picks, pick => pick != null), includeButton: false);
         foreach (var (path, weapon) in SlotPaths.Zip(picks))
         {
             var cell = GetChild<VarnelScrollerCellView>(path);

@@ -70,7 +70,7 @@ public sealed partial class HeroWeaponInfoSubPanel : HeroPanel, IVarnelScrollerD
     }
 
     /// <summary>The order stays as it is, so that the weapon just handled is where the player left it.</summary>
-    private void RefreshSoon(uint eventId, VarStore? args)
+    private void RefreshSoon()
     {
         if (!IsMerging)
             DelayWhileShown("DelayRefreshWeaponPackage", RefreshDelaySeconds, listScroller.Refresh);

@@ -53,8 +53,8 @@ public sealed class HeroDetailsPanel : HeroPanel
 
         foreach (var eventId in HeroChanges)
             Listen(eventId, OnHeroChanged);
-        Listen(TriggleDefines.ON_ENTER_MERGE_MODE, (_, _) => heroDetailPart.SetActive(false));
-        Listen(TriggleDefines.ON_QUIT_MERGE_MODE, (_, _) => heroDetailPart.SetActive(true));
+        Listen(TriggleDefines.ON_ENTER_MERGE_MODE, () => heroDetailPart.SetActive(false));
+        Listen(TriggleDefines.ON_QUIT_MERGE_MODE, () => heroDetailPart.SetActive(true));
         WatchCurrencies((_, _) => ShowGold());
 
         Reselect(infoTab);
@@ -106,7 +106,7 @@ public sealed class HeroDetailsPanel : HeroPanel
             EquipManager.ShowWeapon(back, picture, weapon.equipId);
     }
 
-    private void OnHeroChanged(uint eventId, VarStore? args)
+    private void OnHeroChanged()
     {
         DisplayHeroInfo();
         heroDetailPart.Get<ClipPlayer>()!.Play("grow");

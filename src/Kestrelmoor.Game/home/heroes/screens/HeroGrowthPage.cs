@@ -22,7 +22,7 @@ public abstract class HeroGrowthPage : HeroPanel
             Heroes.RequestLevelUpHero(heroId);
     }
 
-    protected void WhenStrengthened(Action redraw) => Listen(TriggleDefines.ON_CARD_HERO_ENHANCE, (_, _) =>
+    protected void WhenStrengthened(Action redraw) => Listen(TriggleDefines.ON_CARD_HERO_ENHANCE, () =>
     {
         SoundManager.Instance.PlayObjectOverlap("Strengthen", null);
         redraw();

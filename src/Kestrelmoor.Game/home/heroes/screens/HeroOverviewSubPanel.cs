@@ -57,7 +57,7 @@ public sealed class HeroOverviewSubPanel : HeroGrowthPage, IVarnelScrollerDelega
     {
         skillList = [.. ObtainableSkills(id => DebugLogger.LogError($"获取不到子技能配置:{id}"))];
         DisplayHeroInfo(openPanel: true);
-        Listen(TriggleDefines.ON_CARD_HERO_LEVEL_UP, (_, _) => DisplayHeroInfo(openPanel: true));
+        Listen(TriggleDefines.ON_CARD_HERO_LEVEL_UP, () => DisplayHeroInfo(openPanel: true));
         WhenStrengthened(() => DisplayHeroInfo(openPanel: false));
     }
 

@@ -14,7 +14,7 @@ public sealed class HeroUpgradeSubPanel : HeroGrowthPage
     protected override void ShowHero()
     {
         DisplayHeroLevelInfo();
-        Listen(TriggleDefines.ON_CARD_HERO_LEVEL_UP, (_, _) => DisplayHeroLevelInfo());
+        Listen(TriggleDefines.ON_CARD_HERO_LEVEL_UP, DisplayHeroLevelInfo);
     }
 
     private void DisplayHeroLevelInfo()

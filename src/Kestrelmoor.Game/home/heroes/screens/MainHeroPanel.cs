@@ -72,8 +72,8 @@ public sealed partial class MainHeroPanel : Panel
         GetChild<ScrollView>("Mid/Scroll").Offset = Vector2.Zero;
 
         foreach (var eventId in HeroChanges)
-            Listen(eventId, (_, _) => DisplayMetHeroes());
-        Listen(TriggleDefines.ON_HERO_OBTAINED, (_, _) => DisplayIdleHeroes());
+            Listen(eventId, DisplayMetHeroes);
+        Listen(TriggleDefines.ON_HERO_OBTAINED, DisplayIdleHeroes);
     }
 
     protected override void OnHide() => ClearWaitFightState();

@@ -1,0 +1,273 @@
+using static Kestrelmoor.Testing.HeroSteps;
+
+namespace Kestrelmoor.Tests;
+
+public class HeroScreenTests
+{
+    private const int Ember = 10101, Frost = 10102, Leaf = 10103, Storm = 10104;
+    private const int Bomb = 20101, Venom = 20102, Stone = 30102, Star = 30104;
+    private const string Result = nameof(HeroLevelUpPanel);
+    private const string Power = $"{Details}/Hero/Power/Text";
+    private const string Lifted = "Floating/Temp";
+
+    private static HeroManager Heroes => HeroManager.Instance;
+
+    [Fact]
+    public void ACalledHeroIsSwappedInGrownAndKept()
+    {
+        using var device = new Device();
+        var power = "";
+        device.Launch(play =>
+        {
+            play.ReachHomeAfter(9);
+            Wallet.Gold = 0;
+            Heroes.ObtainHeroFragments(Bomb, 10);
+            Heroes.ObtainHeroFragments(Stone, 6);
+            Heroes.ObtainHeroFragments(Ember, 7);
+            Heroes.ObtainHeroFragments(Leaf, 2);
+            play.OpenHeroTab();
+            Assert.Equal(["CallButton"], play.ReadMenu(Bomb));
+            play.SettledPicture(nameof(MainHeroPanel));
+
+            play.Choose(Bomb, "CallButton");
+            Assert.Equal("New Hero!", play.Read($"{Result}/Title"));
+            Assert.True(play.Shows($"{Result}/Text2"));
+            play.SettledPicture($"{Result}.Call");
+            play.CloseWith($"{Result}/Confirm");
+            Assert.Equal(["InfoButton", "UseButton"], play.ReadMenu(Bomb));
+            play.SettledPicture($"{nameof(MainHeroPanel)}.Menu");
+
+            play.Choose(Bomb, "UseButton");
+            play.SettledPicture($"{nameof(MainHeroPanel)}.Swap");
+            play.Click(CardOf(Frost));
+            Assert.Equal([Ember, Bomb, Leaf, Storm], Heroes.GetFightHeroList());
+            Assert.Equal("Sir Rime", play.Read($"{CellOf(Frost)}/Name"));
+            Assert.False(play.Shows(Lifted));
+
+            GrowToLevelThree(play, Bomb);
+            power = play.Read(Power);
+            play.CloseWith($"{Details}/Close");
+            Assert.Equal("Lv 3", play.Read($"{CardOf(Bomb)}/LevelFrame"));
+            Assert.Equal("+1", play.Read($"{CardOf(Bomb)}/Strengthen"));
+        });
+
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            Assert.Equal([Ember, Bomb, Leaf, Storm], Heroes.GetFightHeroList());
+            play.Click($"{HomeSteps.BattleTab}/CardReady/Hero1");
+            Assert.Equal(("Fizzle", power), (play.Read($"{Details}/Hero/Name"), play.Read(Power)));
+            Assert.Equal("Lv 3", play.Read($"{Details}/Hero/Stand/Card/LevelFrame"));
+        });
+    }
+
+    [Fact]
+    public void AWaitingHeroStepsBackAtAnyOtherTap() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(6);
+        Call(play, Bomb);
+        Call(play, Stone);
+        play.OpenHeroTab();
+        Action[] otherTaps =
+        [
+            () => play.Click(Lifted),
+            () => play.Click(Play.ScreenPoint(play.Find("MainHeroPanel/Top/SwapHint"))),
+            () => play.Click(Play.ScreenPoint(play.Find("Content/UnlockTitle"))),
+            () => play.Click(CardOf(Stone)),
+        ];
+        foreach (var tap in otherTaps)
+        {
+            play.Choose(Bomb, "UseButton");
+            Assert.True(play.Shows(Lifted) && play.Shows($"{CellOf(Ember)}/Anchor/Swap"));
+            tap();
+            play.Step();
+            Assert.False(play.Shows(Lifted) || play.Shows($"{CellOf(Ember)}/Anchor/Swap"));
+            Assert.Equal(Vector2.One, play.Find(CellOf(Bomb)).LocalScale);
+        }
+        Assert.Equal(["InfoButton", "UseButton"], play.ReadMenu(Stone));
+
+        // Leaving the tab in the middle of a swap must leave nothing behind in its pooled layout.
+        play.Choose(Bomb, "UseButton");
+        play.Click("MainViewPanel/Bottom/BATTLE");
+        play.OpenHeroTab();
+        play.Wait(1);
+        Assert.False(play.Shows(Lifted));
+        Assert.Equal((Vector2.One, 0), (play.Find(CellOf(Bomb)).LocalScale, play.Find($"{CellOf(Ember)}/Anchor").LocalRotation));
+        Assert.Equal([Ember, Frost, Leaf, Storm], Heroes.GetFightHeroList());
+    });
+
+    [Fact]
+    public void TheLineUpMayBeEmptiedAndFillsUpFromItsEnd() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        play.OpenHeroTab();
+        play.Click(CardOf(Frost));
+        play.Click(CardOf(Ember));
+        Assert.Equal(["InfoButton", "DownButton"], play.ReadMenu(Ember));
+        Assert.Empty(play.ReadMenu(Frost));
+        play.SettledPicture($"{nameof(MainHeroPanel)}.NewPlayer");
+
+        foreach (var heroId in (int[])[Ember, Frost, Leaf, Storm])
+            play.Choose(heroId, "DownButton");
+        Assert.False(play.Shows("MainHeroPanel/Top/Cards/Hero0"));
+
+        play.Choose(Leaf, "UseButton");
+        play.Choose(Ember, "UseButton");
+        Assert.Equal([Leaf, Ember], Heroes.GetFightHeroList());
+        play.SettledPicture($"{nameof(MainHeroPanel)}.Short");
+        play.Click("MainViewPanel/Bottom/BATTLE");
+        play.Click($"{HomeSteps.BattleTab}/SwitchButtonArea/MainStart");
+        play.SeeNotice("SysNeed4Hero");
+    });
+
+    [Fact]
+    public void AHeroThatIsNotCalledCanBeLookedAtButNotUsed() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(2);
+        Heroes.ObtainHeroFragments(Bomb, 4);
+        Heroes.GetHeroCardCfg(Venom)!.heroUnlockWayType = HeroUnlockWayType.HeroUnlock_NotOpen;
+        play.OpenHeroTab();
+        play.Click(CellOf(Venom));
+        play.SeeNotice("UI_MAINHERO_NOTICE_UNLOCKCOND_03");
+        Assert.False(play.Shows(Details));
+        play.Wait(3);
+
+        foreach (var (heroId, source, fragments) in new[]
+        {
+            (Star, "Reach level 22", "0/10"),
+            (Bomb, TextManager.GetUIString("HeroFragmentSource"), "4/10"),
+        })
+        {
+            play.Click(CellOf(heroId));
+            Assert.Equal((source, fragments), (play.Read($"{Overview}/Source"), play.Read($"{Overview}/Fragments")));
+            Assert.NotEqual("0", play.Read(Power));
+            Assert.False(play.Shows($"{Overview}/LevelUp"));
+            Assert.True(IsGrey(play, $"{Overview}/Enhance"));
+            if (heroId == Star)
+                play.SettledPicture($"{Details}.Locked");
+
+            foreach (var control in (string[])[$"{Details}/Tabs/Weapon", $"{Details}/Hero/Weapon", $"{Overview}/Enhance"])
+            {
+                play.Click(control);
+                play.SeeNotice("SysHeroNotObtained");
+                Assert.True(play.Shows(Overview) && play.Shows($"{Details}/Tabs/Info/On"));
+                play.Wait(3);
+            }
+            play.Back();
+            play.Until(() => !play.Shows(Details), 3);
+        }
+        Assert.Null(Heroes.GetAcquiredHeroInfo(Star));
+    });
+
+    [Fact]
+    public void TheRowsShowTheGainsOfTheNextStrengthening() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var level = new HeroCardLevelCfg { attackAddRate = 1.5f };
+        var (now, next) = (Heroes.GetHeroCardStrengthenCfg(Ember, 0)!, Heroes.GetHeroCardStrengthenCfg(Ember, 1)!);
+        (now.attack, now.attackSpeed, next.attack, next.attackSpeed) = (101, 1.2f, 108, 1.15f);
+        EntityManagerHelper.GetHeroEntityLevelCfg(Ember, EntityManagerHelper.GetHeroEntityCfg(Ember)!.maxLevel)!.mulRate = 3;
+
+        Assert.Equal(["151 +10", "1.2 -0.05", "454 +32"], Values());
+        next.attackSpeed = now.attackSpeed;
+        Assert.Equal("1.2", Values()[1]);
+        Game.Config.heroCardStrengthenCfgDic.Remove(next.id);
+        Assert.Equal(["151", "1.2", "454"], Values());
+
+        Heroes.GetHeroCardCfg(Ember)!.displayProperties.AddRange(["jichujineng_gongji:UI_HERO_LEVEL:7%", "two:parts"]);
+        HeroDetailsPanel.Open(Ember);
+        Assert.Equal("7%", play.Read($"{Overview}/Facts/Properties/Property4/Value"));
+        Assert.Equal("", play.Read($"{Overview}/Facts/Properties/Property5/Name"));
+
+        // Showing the page again must not list its skills twice.
+        var skills = play.Find<VarnelScroller>($"{Overview}/Facts/Skills");
+        var count = skills.ItemCount;
+        HeroDetailsPanel.Open(Ember);
+        Assert.Equal(count, skills.ItemCount);
+
+        string[] Values() =>
+            [.. HeroProperties.Attacks(Ember, level, 0).Select(row => row.value.Replace("<color=#a5e86a>", "").Replace("</color>", ""))];
+    });
+
+    [Fact]
+    public void TheFrameSwitchesBetweenItsThreePages() => Journey.Run(play =>
+    {
+        const string Frame = nameof(HeroInfoSubPanel), Enhance = "HeroEnhanceSubPanel/Page", Upgrade = "HeroUpgradeSubPanel/Page";
+        play.ReachHome();
+        Wallet.Gold = 5000;
+        Heroes.ObtainHeroFragments(Ember, 8);
+        var host = GUIManager.Instance.GetPanel<MainViewPanel>()!;
+        for (var visit = 1; visit <= 2; visit++)
+        {
+            GUIManager.Instance.ShowSubPanel(Frame, host, host.UIPrefab, VarStore.CreateVarStore().AddInt(Ember));
+            play.Find(Overview);
+            play.Click($"{Frame}/Tabs/Enhance");
+            play.SettledPicture(nameof(HeroEnhanceSubPanel));
+            play.Click($"{Enhance}/Enhance");
+            Assert.Equal(visit, Heroes.GetAcquiredHeroInfo(Ember)!.strengthenLevel);
+
+            play.Click($"{Frame}/Tabs/Upgrade");
+            Assert.False(play.Shows(Overview) || play.Shows(Enhance));
+            Assert.Equal(($"Lv {visit}", $"Lv {visit + 1}"), (play.Read($"{Upgrade}/Level/Now"), play.Read($"{Upgrade}/Level/Next")));
+            Assert.StartsWith("Unlocks at level", play.Read($"{Upgrade}/Skill/Caption"));
+            if (visit == 1)
+            {
+                play.SettledPicture(nameof(HeroUpgradeSubPanel));
+                play.Click($"{Upgrade}/LevelUp");
+                play.CloseWith($"{Result}/Confirm");
+            }
+            GUIManager.Instance.DestroyPanel(Frame);
+            Assert.False(play.Shows(Upgrade));
+        }
+    });
+
+    private static bool IsGrey(Play play, string button) => play.Find<CImage>(button).IsGray;
+
+    private static void Call(Play play, int heroId)
+    {
+        Heroes.ObtainHeroFragments(heroId, Heroes.GetHeroCardCfg(heroId)!.activeNum);
+        Heroes.RequestObtainHero(heroId);
+        play.CloseWith($"{Result}/Confirm");
+    }
+
+    /// <summary>Buys two levels and a strengthening on the overview, and leaves the details open.</summary>
+    private static void GrowToLevelThree(Play play, int heroId)
+    {
+        const string Badge = $"{Details}/Tabs/Info/Red";
+        play.OpenDetails(heroId);
+        Assert.True(IsGrey(play, $"{Overview}/LevelUp") && IsGrey(play, $"{Overview}/Enhance") && !play.Shows(Badge));
+        play.Click($"{Overview}/LevelUp");
+        play.SeeNotice("SysCapitalNotEnough_0");
+        play.CloseWith($"{Details}/Close");
+        play.Wait(3);
+
+        HeroCardLevelCfg[] prices = [Heroes.GetHeroCardLevelCfg(heroId, 1)!, Heroes.GetHeroCardLevelCfg(heroId, 2)!];
+        Heroes.ObtainHeroFragments(heroId, prices.Sum(price => price.upNeedFragmentCount));
+        Wallet.Gold = prices.Sum(price => price.upNeedGold) + Heroes.GetHeroCardStrengthenCfg(heroId, 0)!.goldConsume;
+        play.Choose(heroId, "LevelUpButton");
+        Assert.True(!IsGrey(play, $"{Overview}/LevelUp") && play.Shows(Badge));
+        play.SettledPicture(Details);
+
+        Buy("LevelUp");
+        Assert.False(play.Shows($"{Result}/Facts/Skill") || play.Shows($"{Result}/Text2"));
+        play.CloseWith($"{Result}/Confirm");
+        Buy("LevelUp");
+        Assert.True(play.Shows($"{Result}/Facts/Skill"));
+        play.SettledPicture(Result);
+        play.Back();
+        Buy("Enhance");
+        Assert.True(play.Shows($"{Overview}/Facts/Properties/Property1/Highlight"));
+        play.Wait(0.25f);
+        play.Picture($"{Details}.Strengthened");
+        Assert.Equal((0, "0", false), (Wallet.Gold, play.Read($"{Details}/Gold"), play.Shows(Badge)));
+
+        void Buy(string button)
+        {
+            var (gold, power, cost) = (Wallet.Gold, Heroes.GetAcquiredHeroInfo(heroId)!.battleValue, play.Read($"{Overview}/{button}/Text"));
+            play.Click($"{Overview}/{button}");
+            Assert.Equal(cost, $"{gold - Wallet.Gold}");
+            Assert.True(Heroes.GetAcquiredHeroInfo(heroId)!.battleValue > power);
+            Assert.Equal($"{Heroes.GetAcquiredHeroInfo(heroId)!.battleValue}", play.Read(Power));
+        }
+    }
+}
