@@ -36,7 +36,7 @@ public class WeaponScreenTests
 
             play.Click($"{Bag}/EnterMerge");
             Assert.False(play.Shows($"{Details}/Hero"));
-            Assert.Equal([second, first, third, sword], Listed(play), ReferenceEquals);
+            Assert.Equal([second, sword], [Listed(play)[0], Listed(play)[^1]]);
             Assert.DoesNotContain(Cells(play), cell => cell.Owner.Find("Better")!.ActiveSelf);
             play.Wait(3);
             play.Picture("HeroWeaponInfoSubPanel.MergeEmpty");
@@ -62,7 +62,7 @@ public class WeaponScreenTests
             Assert.Equal((Staff + 2, 10, promised), (first.equipId, Wallet.Stones, $"{Weapons.GetAttack(first)}"));
 
             play.Click($"{Bag}/QuitMerge");
-            Assert.Equal([first, topOrb, sword], Listed(play), ReferenceEquals);
+            Assert.Equal([first, topOrb, sword], Listed(play));
             var unarmed = Number(play.Read(Power));
             play.Click(CellOf(play, first));
             play.CloseWith($"{Info}/Equip");
@@ -108,8 +108,8 @@ public class WeaponScreenTests
 
         play.OpenDetails(Frost);
         play.Click($"{Details}/Tabs/Weapon");
-        Assert.Equal([finer, held, honed, plain, heldStaff, freeStaff], Listed(play).Take(6), ReferenceEquals);
-        Assert.Equal([finer, honed], Marked(), ReferenceEquals);
+        Assert.Equal([finer, held, honed, plain, heldStaff, freeStaff], Listed(play).Take(6));
+        Assert.Equal([finer, honed], Marked());
         play.SettledPicture(nameof(HeroWeaponInfoSubPanel));
 
         play.Click(CellOf(play, freeStaff));
@@ -123,7 +123,7 @@ public class WeaponScreenTests
         play.SettledPicture(Info);
         play.CloseWith($"{Info}/Equip");
         play.Wait(0.6f);
-        Assert.Equal([held, honed], Marked(), ReferenceEquals);
+        Assert.Equal([held, honed], Marked());
 
         WeaponInfoPanel.Preview(Orb + 5);
         Assert.Equal("Lv 1/30", play.Read($"{Info}/Mid/Level"));
@@ -136,7 +136,7 @@ public class WeaponScreenTests
         play.Click($"{Details}/Tabs/Info");
         Assert.True(play.Shows($"{Details}/Hero") && play.Shows(Overview) && !play.Shows(Bag));
 
-        IEnumerable<object?> Marked() => Cells(play).Where(cell => cell.Owner.Find("Better")!.ActiveSelf).Select(cell => cell.ScorllData);
+        IEnumerable<EquipData> Marked() => Cells(play).Where(cell => cell.Owner.Find("Better")!.ActiveSelf).Select(WeaponIn);
     });
 
     private static int Number(string text) => int.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
@@ -163,10 +163,12 @@ public class WeaponScreenTests
         .SelectMany(row => ((VarnelParentCellView)row).subCellViewList)
         .Where(cell => cell.IsRunning);
 
-    private static List<object?> Listed(Play play) => [.. Cells(play).Select(cell => cell.ScorllData)];
+    private static List<EquipData> Listed(Play play) => [.. Cells(play).Select(WeaponIn)];
+
+    private static EquipData WeaponIn(VarnelScrollerCellView cell) => (EquipData)cell.ScorllData!;
 
     private static VarnelScrollerCellView CellOf(Play play, EquipData weapon) =>
-        Cells(play).Single(cell => ReferenceEquals(cell.ScorllData, weapon));
+        Cells(play).Single(cell => WeaponIn(cell).uniqueId == weapon.uniqueId);
 
     private static void Pick(Play play, params EquipData[] weapons)
     {

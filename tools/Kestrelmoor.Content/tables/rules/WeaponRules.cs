@@ -8,15 +8,17 @@ internal static class WeaponRules
     public static void Check(Tables tables)
     {
         var config = tables.Config;
-        foreach (var family in config.equipBaseCfgDic.Values)
+        // A family's rows share its name and differ in their pictures.
+        foreach (var family in config.equipBaseCfgDic.Values.GroupBy(kind => kind.name))
         {
-            var weapons = config.equipCfgDic.Values.Where(weapon => weapon.baseEquipId == family.id).ToList();
+            var weapons = config.equipCfgDic.Values.Where(weapon => family.Any(kind => kind.id == weapon.baseEquipId)).ToList();
             var mergesUp = weapons.Count == TopQuality + 1
                 && weapons.Index().All(pair => pair.Item.quality == pair.Index && pair.Item.id == weapons[0].id + pair.Index);
-            tables.Expect(mergesUp, family,
+            tables.Expect(mergesUp, family.First(),
                 $"a merge gives id + 1, so a family has qualities 0 to {TopQuality} with consecutive ids");
-            tables.Expect(family.entryCollections.Count == TopQuality, family, $"a family has {TopQuality} entry collections");
         }
+        foreach (var kind in config.equipBaseCfgDic.Values)
+            tables.Expect(kind.entryCollections.Count == TopQuality, kind, $"a family has {TopQuality} entry collections");
         foreach (var weapon in config.equipCfgDic.Values)
             tables.Expect(weapon.equipLevelCfgDic.Count > 0, weapon, "a weapon needs levels");
         foreach (var entry in config.entryCfgDic.Values)
