@@ -2,7 +2,7 @@ namespace Kestrelmoor.Engine;
 
 /// <summary>How a sprite's own colours are changed when it is drawn.</summary>
 /// <param name="Tint">Multiplies the colours.</param>
-/// <param name="Flash">How far the colours go towards white, from 0 to 1.</param>
+/// <param name="Flash">How far the colours go towards white, before the tint, from 0 to 1.</param>
 /// <param name="Additive">Whether the sprite brightens what is behind it, as light does.</param>
 public readonly record struct Ink(Color Tint, bool Grey = false, float Flash = 0, bool Additive = false)
 {

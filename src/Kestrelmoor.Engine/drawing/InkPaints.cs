@@ -44,8 +44,9 @@ internal sealed class InkPaints : IDisposable
         var flash = key.Flash / (float)FlashSteps;
         float[] Row(byte tint, Vector3 source)
         {
-            var weights = (key.Grey ? new Vector3(0.3f, 0.59f, 0.11f) : source) * (tint / (float)TintSteps) * (1 - flash);
-            return [weights.X, weights.Y, weights.Z, 0, flash];
+            var share = tint / (float)TintSteps;
+            var weights = (key.Grey ? new Vector3(0.3f, 0.59f, 0.11f) : source) * share * (1 - flash);
+            return [weights.X, weights.Y, weights.Z, 0, flash * share];
         }
 
         using var filter = SKColorFilter.CreateColorMatrix(

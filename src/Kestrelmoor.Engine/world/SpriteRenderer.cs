@@ -4,7 +4,7 @@ namespace Kestrelmoor.Engine;
 public class SpriteRenderer : Renderer, IFadeable
 {
     /// <summary>World units.</summary>
-    private const float OutlineWidth = 0.055f;
+    private const float OutlineWidth = 0.075f;
     private const int OutlineCopies = 8;
 
     [Authored]
@@ -29,11 +29,14 @@ public class SpriteRenderer : Renderer, IFadeable
     [Authored]
     public bool Grey { get; set; }
 
-    /// <summary>The opacity of a white rim around the sprite.</summary>
+    /// <summary>The opacity of a rim around the sprite.</summary>
     [Authored]
     public float Outline { get; set; }
 
-    /// <summary>How far the colours go towards white, from 0 to 1.</summary>
+    [Authored]
+    public Color OutlineColor { get; set; } = Color.White;
+
+    /// <summary>How far the colours go towards white, before the tint, from 0 to 1.</summary>
     [Authored]
     public float Flash { get; set; }
 
@@ -69,7 +72,8 @@ public class SpriteRenderer : Renderer, IFadeable
         for (var i = 0; Outline > 0 && i < OutlineCopies; i++)
         {
             var offset = new Vector2(OutlineWidth, 0).Rotated(360f * i / OutlineCopies);
-            DrawSprite(painter, Sprite, new Rect(bounds.Min + offset, bounds.Size), new Ink(Color.White.WithAlpha(Outline * Alpha), Flash: 1));
+            var ink = new Ink(OutlineColor.WithAlpha(Outline * Alpha), Flash: 1);
+            DrawSprite(painter, Sprite, new Rect(bounds.Min + offset, bounds.Size), ink);
         }
         DrawSprite(painter, Sprite, bounds, new Ink(Color, Grey, Flash, Additive));
     }

@@ -95,16 +95,18 @@ public class FirstLevelTests
         Assert.True(play.Shows("Guide_EnemyNotice"));
     }
 
-    /// <summary>Makes the hint's move until the steps are spent, then watches the fight.</summary>
+    /// <summary>Makes the hint's move, or else removes a material, until the steps are spent, then watches the fight.</summary>
     private static void PlayDay(Play play)
     {
         var day = Flow.CurDay;
         for (play.Settle(); !Flow.Active; play.Settle())
         {
-            var (node, direction, _) = MoveFinder.Best(Board.Nodes) ?? new(play.Cell(30), MoveDirection.Right, 0);
             if (day == Flow.CurrentLevelCfg.maxDays && Flow.remainSteps == 1)
                 play.Picture("Level-BossDay");
-            play.Drag(node.Owner, node.Neighbor(direction)!.Owner);
+            if (MoveFinder.Best(Board.Nodes) is var (node, direction, _))
+                play.Drag(node.Owner, node.Neighbor(direction)!.Owner);
+            else
+                play.Hold(Board.Nodes.First(cell => cell.level == 0).Owner, 1.6f);
         }
 
         var midFight = GameTimeManager.Instance.Time + 8;

@@ -71,6 +71,9 @@ public sealed partial class Node
 
     private void TakeWeatherFrom(Node other)
     {
+        // The priest can freeze a cell whose item is just merging away; that frost has nothing left to hold.
+        if (nodeState != NodeState.None)
+            DoWeatherDisappear();
         (nodeState, other.nodeState) = (other.nodeState, NodeState.None);
         (mergeCount, other.mergeCount) = (other.mergeCount, 0);
         (isWeatherNode, other.isWeatherNode) = (true, false);

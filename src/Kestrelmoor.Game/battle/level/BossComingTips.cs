@@ -6,6 +6,9 @@ public sealed class BossComingTips : Component
     private const int BossWidthInCells = 3;
     private const float SignHeightAboveTopRow = 3.6f;
 
+    private static readonly uint[] Events =
+        [TriggleDefines.AddExtraRowStart, TriggleDefines.ON_START_FIGHT, TriggleDefines.ON_END_FIGHT];
+
     /// <summary>The band over the board; its pivot is its lower edge.</summary>
     public SpriteRenderer? spriteRenderer;
 
@@ -31,18 +34,28 @@ public sealed class BossComingTips : Component
 
     public void SetBossHeadActive(bool active) => bossHead?.SetActive(active);
 
-    protected override void OnEnable() => TriggleManager.Instance.RegistTriggler(TriggleDefines.AddExtraRowStart, OnBoardGrown);
+    protected override void OnEnable()
+    {
+        bossTipsTransform?.SetActive(true);
+        foreach (var eventId in Events)
+            TriggleManager.Instance.RegistTriggler(eventId, OnLevelEvent);
+    }
 
     protected override void OnDisable()
     {
         _column = null;
-        if (TriggleManager.hasInstance)
-            TriggleManager.Instance.UnRegistTriggler(TriggleDefines.AddExtraRowStart, OnBoardGrown);
+        if (!TriggleManager.hasInstance)
+            return;
+        foreach (var eventId in Events)
+            TriggleManager.Instance.UnRegistTriggler(eventId, OnLevelEvent);
     }
 
-    private void OnBoardGrown(uint eventId, VarStore? bag)
+    // The band grows with the board. The sign stands in the boss's lane, so it makes way for the fight.
+    private void OnLevelEvent(uint eventId, VarStore? bag)
     {
-        if (_column is { } column)
+        if (eventId != TriggleDefines.AddExtraRowStart)
+            bossTipsTransform?.SetActive(eventId == TriggleDefines.ON_END_FIGHT);
+        else if (_column is { } column)
             SetBossPath(column);
     }
 }
