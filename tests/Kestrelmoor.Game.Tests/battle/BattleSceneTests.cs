@@ -43,6 +43,20 @@ public class BattleSceneTests
     });
 
     [Fact]
+    public void MinimisingPausesTheLevelUnlessAVideoCausedIt() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        AdsManager.Instance.ShowVideoAd(null, null, "Undo");
+        play.WatchAd();
+        Assert.False(play.Shows("PauseLevelPanel"));
+
+        play.Minimise();
+
+        play.Find("PauseLevelPanel");
+        Assert.True(GameTimeManager.Instance.Paused);
+    });
+
+    [Fact]
     public void UndoOnABossDayLeavesOneTipForEachBoss() => Journey.Run(play =>
     {
         play.StartLevel(PlainLevel);

@@ -109,7 +109,7 @@ public class FirstLevelTests
                 play.Hold(Board.Nodes.First(cell => cell.level == 0).Owner, 1.6f);
         }
 
-        var midFight = GameTimeManager.Instance.Time + 8;
+        var midFight = GameTimeManager.Instance.Time + 3;
         play.PickOffersUntil(() => GameTimeManager.Instance.Time > midFight);
         if (day == Flow.SMALL_BOSS_DAY)
             play.Picture("Level-Fight");

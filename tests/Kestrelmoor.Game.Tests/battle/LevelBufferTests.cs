@@ -65,6 +65,25 @@ public class LevelBufferTests
     });
 
     [Fact]
+    public void WizardBoxPaysOnceALevel() => Journey.Run(play =>
+    {
+        play.ReachHome(() => Role.SetPropertyInt(PropertyNames.GuideId, 1));
+        var level = Flow.GetLevelList(LevelType.Main).First(cfg => cfg.weatherLibrary.Count > 0);
+        play.StartLevel(level.id);
+        RemoveAds();
+
+        Flow.CreateWizardBox(kill: true);
+        Flow.OnClickWizardBox();
+        Flow.OnClickWizardBox();
+        play.Find("ItemReceivePanel");
+        play.Wait(1f);
+        Flow.CreateWizardBox(kill: true);
+
+        Assert.Equal([level.id], PlayerSaveStore.Save.priestRewardList);
+        Assert.Null(Flow.Owner.GetInChildren<SceneItemClick>());
+    });
+
+    [Fact]
     public void AwayRewardGrowsInStepsAndKeepsItsFragments() => Journey.Run(play =>
     {
         play.ReachHome(() => Role.SetPropertyInt(PropertyNames.HighestPassLevel, PlainLevel));
