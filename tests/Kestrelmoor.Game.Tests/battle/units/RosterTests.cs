@@ -29,6 +29,8 @@ public class RosterTests
 
         long[] DamageOverTime(string picture)
         {
+            // A top-level hero would kill ordinary dummies, and then have nothing in range.
+            play.Monsters().ForEach(dummy => dummy.SetHp(1_000_000_000));
             var before = Totals();
             play.Wait(8.1f);
             play.Picture(picture);
