@@ -122,7 +122,6 @@ public sealed partial class Play
 
     private void Prepare()
     {
-        AllowError(ServerTimeManager.LocalTimeNotice);
         // The game sets these levels when its scene is created; errors before that, or without it, must be seen too.
         DebugLogger.logLevel = DebugLogger.LogLevel.Error | DebugLogger.LogLevel.Exception;
     }

@@ -25,9 +25,6 @@ public sealed partial class ServerTimeManager : ManagerTemplateBase<ServerTimeMa
 
     public const string CLOCK_DATETIME_KEY = "currentLocalTime";
 
-    /// <summary>Logged at error level at every launch and resume, although nothing is wrong.</summary>
-    public const string LocalTimeNotice = "正在使用 本地 时间";
-
     private const int TimeServiceTimeoutSeconds = 5;
 
     private double dCompareSeconds; // Added to the device's clock.
@@ -45,7 +42,7 @@ public sealed partial class ServerTimeManager : ManagerTemplateBase<ServerTimeMa
     /// <summary>Sets the clock to the device's, announces that, and looks for a new day.</summary>
     public void RequestGlobalTime()
     {
-        DebugLogger.LogError(LocalTimeNotice);
+        DebugLogger.Log("正在使用 本地 时间");
         Synchronise(offsetSeconds: 0);
     }
 
