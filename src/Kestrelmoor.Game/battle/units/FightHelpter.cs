@@ -18,21 +18,24 @@ public static class FightHelpter
         if (target is not IMonster { Resistances: { } pack })
             return addRate;
 
-        var resistance = (HeroPropertyType)hurtType switch
-        {
-            HeroPropertyType.HeroPropertyType_Phy => pack.phyOppose,
-            HeroPropertyType.HeroPropertyType_Water => pack.waterOppose,
-            HeroPropertyType.HeroPropertyType_Fire => pack.fireOppose,
-            HeroPropertyType.HeroPropertyType_Ele => pack.electricityOppose,
-            HeroPropertyType.HeroPropertyType_Dark => pack.darkOppose,
-            HeroPropertyType.HeroPropertyType_Light => pack.lightOppose,
-            HeroPropertyType.HeroPropertyType_Poison => pack.poisonOppose,
-            HeroPropertyType.HeroPropertyType_Stone => pack.stoneOppose,
-            _ => 0,
-        };
+        var resistance = ResistanceTo((HeroPropertyType)hurtType, pack);
         isOpposeHurt = resistance > 0;
         return Math.Max(addRate - resistance, LowestRate);
     }
+
+    /// <summary>In percent; negative for a weakness.</summary>
+    public static int ResistanceTo(HeroPropertyType element, PropertyPack pack) => element switch
+    {
+        HeroPropertyType.HeroPropertyType_Phy => pack.phyOppose,
+        HeroPropertyType.HeroPropertyType_Water => pack.waterOppose,
+        HeroPropertyType.HeroPropertyType_Fire => pack.fireOppose,
+        HeroPropertyType.HeroPropertyType_Ele => pack.electricityOppose,
+        HeroPropertyType.HeroPropertyType_Dark => pack.darkOppose,
+        HeroPropertyType.HeroPropertyType_Light => pack.lightOppose,
+        HeroPropertyType.HeroPropertyType_Poison => pack.poisonOppose,
+        HeroPropertyType.HeroPropertyType_Stone => pack.stoneOppose,
+        _ => 0,
+    };
 
     public static int GetAbnormalStateCount(BaseEntity target)
     {

@@ -31,6 +31,9 @@ public sealed class BufferSelectPanel : Panel
     /// <summary>A hero buffer is offered in the middle of a fight, which waits for the pick.</summary>
     public bool StopsGameTime => type == ChoiceType.HeroBuffer && IsShow();
 
+    /// <summary>In the order of their cards.</summary>
+    public IEnumerable<LevelBufferRandomObject> Offers => _displayItemList.Select(item => item.randomData).OfType<LevelBufferRandomObject>();
+
     private static LevelManager Flow => LevelManager.Instance;
 
     public override void OnReturnPanel()

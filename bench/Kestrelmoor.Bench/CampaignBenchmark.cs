@@ -1,0 +1,124 @@
+using System.CommandLine;
+
+namespace Kestrelmoor.Bench;
+
+/// <summary>How hard the campaign is, as the test player finds it. docs/balance.md gives the goal for each figure.</summary>
+internal sealed class CampaignBenchmark : SeededBenchmark
+{
+    /// <summary>Hard enough for unupgraded heroes that everybody gets to shoot.</summary>
+    private const int GuestLevel = 3;
+
+    private readonly Option<Part[]> parts = new("--only")
+    {
+        Description = "The parts to run.",
+        AllowMultipleArgumentsPerToken = true,
+        DefaultValueFactory = _ => Enum.GetValues<Part>(),
+    };
+
+    private readonly Option<int?> levels = new("--levels") { Description = "Ends the careers at this level." };
+    private readonly Option<bool> detail = new("--detail") { Description = "Also describes every day of the careers' levels." };
+
+    public CampaignBenchmark() : base("campaign", "The test player's wins, level by level.", defaultSeeds: 20)
+    {
+        Add(parts);
+        Add(levels);
+        Add(detail);
+    }
+
+    private enum Part
+    {
+        Starters,
+        Heroes,
+        Career,
+    }
+
+    protected override void Run(ParseResult arguments)
+    {
+        var chosen = arguments.GetValue(parts)!;
+        var roster = Roster.Read();
+        if (chosen.Contains(Part.Starters))
+            MeasureStarters(arguments);
+        if (chosen.Contains(Part.Heroes))
+            MeasureHeroes(arguments, roster);
+        if (chosen.Contains(Part.Career))
+            MeasureCareers(arguments, arguments.GetValue(levels) ?? roster.Levels);
+    }
+
+    private static double Percentile(IEnumerable<double> values, double share)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[(int)(share * (sorted.Count - 1))];
+    }
+
+    private static void ReportFights(List<LevelOutcome> tries)
+    {
+        var seconds = tries.SelectMany(outcome => outcome.Days).Select(day => (double)day.Seconds).ToList();
+        Report("fight_seconds_p05", Percentile(seconds, 0.05));
+        Report("fight_seconds_median", Percentile(seconds, 0.5));
+        Report("fight_seconds_p95", Percentile(seconds, 0.95));
+        Report("wins_with_wall_hit_percent", 100 * tries.Where(outcome => outcome.Won).Average(outcome => outcome.WallWasHit ? 1 : 0));
+    }
+
+    private static void Describe(List<CareerStage> stages)
+    {
+        var tries = stages.Select(stage => stage.Tries[0]).ToList();
+        Console.WriteLine($"# level {stages[0].Level}: {stages[0].LineUp} {stages[0].Belongings}");
+        var days = tries.SelectMany(outcome => outcome.Days.Index()).GroupBy(day => day.Index, day => day.Item).ToList();
+        Row("attack", day => Percentile(day.Select(fight => (double)fight.BoardAttack), 0.5));
+        Row("seconds", day => Percentile(day.Select(fight => (double)fight.Seconds), 0.5));
+        Row("clearance", day => Percentile(day.Select(fight => (double)fight.Clearance), 0.5));
+        Row("wall damage", day => day.Average(fight => fight.WallDamage));
+
+        void Row(string name, Func<IEnumerable<DayOutcome>, double> figure) =>
+            Console.WriteLine($"#   {name,-12}{string.Concat(days.Select(day => $"{figure(day),7:0}"))}");
+    }
+
+    private void MeasureStarters(ParseResult arguments)
+    {
+        ReportWins("starters", PlayStyle.Sensible, [1, 2, 10]);
+        ReportWins("random", PlayStyle.Random, [1, 3]);
+
+        void ReportWins(string key, PlayStyle style, int[] numbers)
+        {
+            var outcomes = ForEachSeed(arguments, seed => Trials.WithStarters(seed, style, numbers)).SelectMany(played => played);
+            foreach (var level in outcomes.GroupBy(outcome => outcome.Level))
+                Report($"{key}_level_{level.Key:00}_wins", level.Count(outcome => outcome.Won));
+        }
+    }
+
+    // The seeds take the four places in turn. A hero's figure is its mean share in the place that suits it least.
+    private void MeasureHeroes(ParseResult arguments, Roster roster)
+    {
+        var guests = roster.Heroes.Keys.Except(roster.Starters).ToArray();
+        var played = ForEachSeed(arguments, seed => Trials.WithGuests(seed, GuestLevel, guests, seed % HeroManager.LineUpSize))
+            .SelectMany(outcomes => outcomes)
+            .ToList();
+        foreach (var (heroId, name) in roster.Heroes)
+        {
+            var fielded = played.FindAll(outcome => outcome.Damage.ContainsKey(heroId));
+            var byAbsentStarter = fielded.GroupBy(outcome => roster.Starters.Except(outcome.Damage.Keys).Single());
+            Report($"hero_{name}_damage_percent", 100 * byAbsentStarter.Min(place => place.Average(outcome => outcome.DamageShareOf(heroId))));
+            Report($"hero_{name}_win_percent", 100 * fielded.Average(outcome => outcome.Won ? 1 : 0));
+        }
+    }
+
+    private void MeasureCareers(ParseResult arguments, int lastLevel)
+    {
+        var careers = ForEachSeed(arguments, seed => Trials.Career(seed, lastLevel));
+        var stages = careers.SelectMany(career => career.Stages).ToList();
+        foreach (var level in stages.GroupBy(stage => stage.Level))
+        {
+            Report($"level_{level.Key:00}_first_try_wins", level.Count(stage => stage.Tries[0].Won));
+            if (arguments.GetValue(detail))
+                Describe([.. level]);
+        }
+
+        Report("careers_finished", stages.Count(stage => stage.Level == lastLevel && stage.Passed));
+        Report("most_tries", stages.Max(stage => stage.Tries.Count));
+        Report("fewest_heroes_earned", careers.Min(career => career.Stages[^1].Belongings.Heroes));
+        Report("fewest_weapon_families_earned", careers.Min(career => career.Stages[^1].Belongings.WeaponFamilies));
+        Report("minutes_without_stamina_wait", careers.Min(career => career.FirstStaminaWaitMinutes ?? career.Minutes));
+        Report("career_minutes_median", Percentile(careers.Select(career => career.Minutes), 0.5));
+        ReportFights([.. stages.SelectMany(stage => stage.Tries)]);
+    }
+}

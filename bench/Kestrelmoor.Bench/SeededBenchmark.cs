@@ -1,0 +1,47 @@
+using System.Collections.Concurrent;
+using System.CommandLine;
+
+namespace Kestrelmoor.Bench;
+
+/// <summary>A benchmark that repeats a trial with many seeds, side by side.</summary>
+internal abstract class SeededBenchmark : Benchmark
+{
+    private readonly Option<int> seeds = new("--seeds") { Description = "How many seeds to play." };
+
+    private readonly Option<int> firstSeed = new("--first-seed") { Description = "The first of them.", DefaultValueFactory = _ => 1 };
+
+    private readonly Option<int> threads =
+        new("--threads") { Description = "How many to play at once.", DefaultValueFactory = _ => Environment.ProcessorCount };
+
+    protected SeededBenchmark(string name, string description, int defaultSeeds) : base(name, description)
+    {
+        seeds.DefaultValueFactory = _ => defaultSeeds;
+        Add(seeds);
+        Add(firstSeed);
+        Add(threads);
+    }
+
+    /// <summary>The trial's results, in the order of their seeds. A failure names its seed.</summary>
+    protected List<T> ForEachSeed<T>(ParseResult arguments, Func<int, T> trial)
+    {
+        var all = Enumerable.Range(arguments.GetValue(firstSeed), arguments.GetValue(seeds));
+        return
+        [
+            .. Partitioner.Create(all, EnumerablePartitionerOptions.NoBuffering)
+                .AsParallel().AsOrdered().WithDegreeOfParallelism(arguments.GetValue(threads))
+                .Select(seed => Attempt(trial, seed)),
+        ];
+    }
+
+    private static T Attempt<T>(Func<int, T> trial, int seed)
+    {
+        try
+        {
+            return trial(seed);
+        }
+        catch (Exception failure)
+        {
+            throw new InvalidOperationException($"Seed {seed} failed.", failure);
+        }
+    }
+}

@@ -1,0 +1,140 @@
+namespace Kestrelmoor.Testing;
+
+/// <summary>Spends what the test player has earned, through the requests that the home screens' buttons make.</summary>
+/// <param name="afterEach">Closes whatever a request has opened.</param>
+internal sealed class Steward(Action afterEach)
+{
+    /// <summary>A hero in the line-up keeps its place against one that is only a little better.</summary>
+    private const float Loyalty = 1.1f;
+
+    private static HeroManager Heroes => HeroManager.Instance;
+
+    private static EquipManager Armoury => EquipManager.Instance;
+
+    private static List<AcquiredHero> Owned => Heroes.GetAllAcquiredHeroList().FindAll(hero => hero.level > 0);
+
+    private static List<AcquiredHero> LineUp => Heroes.GetFightHeroList().ConvertAll(id => Heroes.GetAcquiredHeroInfo(id)!);
+
+    public void PrepareFor(LevelCfg level)
+    {
+        ClaimRewards();
+        CallHeroes();
+        Train(LineUp);
+        Train(Owned);
+        ChooseLineUp(level);
+        MergeWeapons();
+        Arm();
+        RefineWeapons();
+    }
+
+    private static bool CanPay(CurrencyType currency, int price) => CapitalManager.Instance.GetCapitalAmount(currency) >= price;
+
+    private static HeroCardLevelCfg CardLevel(AcquiredHero hero) => Heroes.GetHeroCardLevelCfg(hero.id, hero.level)!;
+
+    /// <summary>The gold for the hero's next card level; null at the top level and without the fragments.</summary>
+    private static int? LevelUpPrice(AcquiredHero hero) =>
+        Heroes.GetHeroCardLevelCfg(hero.id, hero.level + 1) != null
+        && Heroes.GetHeroFragmentCount(hero.id) >= CardLevel(hero).upNeedFragmentCount
+            ? CardLevel(hero).upNeedGold
+            : null;
+
+    private static int? StrengtheningPrice(AcquiredHero hero) =>
+        hero.strengthenLevel < CardLevel(hero).maxStrengthenLevel
+            ? Heroes.GetHeroCardStrengthenCfg(hero.id, hero.strengthenLevel)!.goldConsume
+            : null;
+
+    /// <summary>The battle value without the weapon, which can change hands, and with the monsters' resistances.</summary>
+    private static float StrengthAgainst(AcquiredHero hero, LevelCfg level)
+    {
+        var card = CardLevel(hero);
+        var attack = Heroes.GetHeroCardStrengthenCfg(hero.id, hero.strengthenLevel)!.attack * card.attackAddRate;
+        var element = Heroes.GetHeroCardCfg(hero.id)!.propertyType;
+        var resistance = level.monsterHandbookList
+            .Select(id => EntityManagerHelper.GetPropertyPack(Game.Config.monsterHandBookCfgDic[id].propertyPackId))
+            .Average(pack => pack is null ? 0 : FightHelpter.ResistanceTo(element, pack));
+        return attack * card.battleValueMulRate * (1 - ((float)resistance / 100));
+    }
+
+    private static void ChooseLineUp(LevelCfg level)
+    {
+        var current = LineUp;
+        var best = Owned
+            .OrderByDescending(hero => StrengthAgainst(hero, level) * (current.Contains(hero) ? Loyalty : 1))
+            .Take(HeroManager.LineUpSize)
+            .ToList();
+        foreach (var (leaving, joining) in current.Except(best).Zip(best.Except(current)))
+            Heroes.RequestSwitchFightHero(leaving.id, joining.id);
+    }
+
+    private static void Arm()
+    {
+        var weapons = Armoury.GetEquipList().OrderByDescending(Armoury.GetQuality).ThenByDescending(Armoury.GetAttack).ToList();
+        foreach (var hero in LineUp)
+        {
+            if (weapons.Find(weapon => Armoury.Fits(weapon, Heroes.GetHeroCardCfg(hero.id)!)) is not { } best)
+                continue;
+            weapons.Remove(best);
+            if (best.heroId != hero.id)
+                Armoury.RequestEquipWeapon(best, hero.id);
+        }
+    }
+
+    private static void RefineWeapons()
+    {
+        var carried = LineUp.Select(hero => Armoury.GetEquipData(hero.equipUniqueId)).OfType<EquipData>().ToList();
+        while (carried.Where(CanRefine).MinBy(weapon => weapon.equipLevel) is { } weapon)
+            Armoury.RequestUpgradeWeapon(weapon);
+
+        static bool CanRefine(EquipData weapon) =>
+            Armoury.GetEquipCfg(weapon.equipId)!.equipLevelCfgDic is var levels
+            && weapon.equipLevel < levels.Count
+            && CanPay(CurrencyType.RefiningStone, levels[weapon.equipLevel - 1].refiningStoneConsume);
+    }
+
+    private void ClaimRewards()
+    {
+        var levels = LevelManager.Instance;
+        foreach (var level in levels.GetLevelList(LevelType.Main).Where(level => levels.GetRewardState(level.id) == RewardState.Available))
+            Do(() => levels.RequestClaimRewards(level.id));
+
+        var stars = RoleEntity.Role.GetPropertyInt(PropertyNames.LevelStarCount);
+        foreach (var reward in levels.GetLevelStarCfgList().Where(reward => reward.starCount <= stars))
+            Do(() => levels.RequestClaimStarReward(reward.starCount));
+    }
+
+    private void CallHeroes()
+    {
+        foreach (var hero in Heroes.GetAllAcquiredHeroList().Except(Owned).ToList())
+        {
+            if (Heroes.GetHeroFragmentCount(hero.id) >= Heroes.GetHeroCardCfg(hero.id)!.activeNum)
+                Do(() => Heroes.RequestObtainHero(hero.id));
+        }
+    }
+
+    /// <summary>Buys card levels, then the cheapest strengthenings, until the gold or the heroes' room to grow runs out.</summary>
+    private void Train(List<AcquiredHero> heroes)
+    {
+        while (Cheapest(LevelUpPrice) is { } hero)
+            Do(() => Heroes.RequestLevelUpHero(hero.id));
+        while (Cheapest(StrengtheningPrice) is { } hero)
+            Heroes.RequestEnhanceHero(hero.id);
+
+        AcquiredHero? Cheapest(Func<AcquiredHero, int?> priceOf) =>
+            heroes.Where(hero => priceOf(hero) is { } price && CanPay(CurrencyType.Gold, price)).MinBy(priceOf);
+    }
+
+    private void MergeWeapons()
+    {
+        while (Armoury.GetCanMergeEquipList().GroupBy(weapon => weapon.equipId).FirstOrDefault(alike => alike.Count() >= 3) is { } group)
+        {
+            var alike = group.ToList();
+            Do(() => Armoury.RequestMergeEquip(alike[0], alike[1], alike[2]));
+        }
+    }
+
+    private void Do(Action request)
+    {
+        request();
+        afterEach();
+    }
+}

@@ -1,0 +1,107 @@
+namespace Kestrelmoor.Testing;
+
+/// <summary>
+/// Plays levels through the pointer, with legal moves only. It never watches an advertisement, buys a boost or revives.
+/// </summary>
+public sealed partial class TestPlayer(Play play, PlayStyle style = PlayStyle.Sensible)
+{
+    /// <summary>A day that takes longer than this on the wall clock never ends.</summary>
+    private static readonly TimeSpan LongestDay = TimeSpan.FromMinutes(15);
+
+    private readonly Random random = new(Runtime.Host.Seed);
+
+    /// <summary>The length of a frame in a fight. Contacts are swept, so long frames cost little accuracy.</summary>
+    public float FightFrameSeconds { get; init; } = Play.FrameSeconds;
+
+    private static LevelManager Flow => LevelManager.Instance;
+
+    private static MergeManager Board => MergeManager.Instance;
+
+    private static GUIManager Screens => GUIManager.Instance;
+
+    /// <summary>Starts a level, open or not and free of stamina, plays it to its end and goes home.</summary>
+    public LevelOutcome PlayLevel(int number)
+    {
+        GameStageManager.Instance.StartLevel(LevelId(number));
+        var outcome = FinishLevel();
+        GoHome();
+        return outcome;
+    }
+
+    /// <summary>Plays the running level until it is won or given up.</summary>
+    public LevelOutcome FinishLevel()
+    {
+        var start = play.Now;
+        List<DayOutcome> days = [];
+        while (!Flow.HasEnded)
+            days.Add(PlayDay());
+
+        var level = Flow.CurrentLevelCfg;
+        var damage = HeroManager.Instance.GetFightHeroList().Index()
+            .ToDictionary(place => place.Item, place => FightManager.Instance.GetHeroHurt(place.Index));
+        return new LevelOutcome(level.index, Flow.CurDay > level.maxDays, days, damage, (play.Now - start).TotalMinutes);
+    }
+
+    /// <summary>Plays until the next day begins or the level ends.</summary>
+    public DayOutcome PlayDay()
+    {
+        var (level, day, deadline) = (Flow.CurrentLevelCfg.index, Flow.CurDay, play.Now + LongestDay);
+        var watch = new FightWatch();
+        while (Flow.CurDay == day && !Flow.HasEnded)
+        {
+            if (play.Now > deadline)
+                throw new JourneyException($"Day {day} of level {level} never ends: {Situation()}.");
+            Act();
+            watch.Observe();
+        }
+
+        return watch.Outcome;
+    }
+
+    /// <summary>Does the next thing in the running level: answers a screen, makes a move, or lets a frame pass.</summary>
+    public void Act()
+    {
+        if (Screens.HasPanel(PanelDefines.RELIVE_PANEL))
+            GiveUp();
+        else if (Screens.HasPanel(PanelDefines.BUFFER_SELECT_PANEL))
+            Choose([.. Screens.GetPanel<BufferSelectPanel>()!.Offers]);
+        else if (Screens.GetTopPanel() is not (null or MainLevelPanel))
+            play.Back();
+        else if (Board.CanOperate())
+            MakeMove();
+        else
+            play.Step(seconds: Flow.Active ? FightFrameSeconds : Clock.MaxDelta);
+    }
+
+    private static int LevelId(int number) => LevelSteps.FirstLevel + number - 1;
+
+    private static string Situation() =>
+        $"the board is {Board.State}, {Flow.remainSteps} steps are left, "
+        + $"{FightManager.Instance.killCount} of {Flow.totalMonsterCount} monsters are dead, "
+        + $"and {PopUpNames} are open";
+
+    private void GiveUp()
+    {
+        const string button = $"{PanelDefines.RELIVE_PANEL}/closeText";
+        if (play.Shows(button))
+            play.Click(button);
+        else
+            play.Step(seconds: Clock.MaxDelta);
+    }
+
+    private void Choose(List<LevelBufferRandomObject> offers) =>
+        play.PickOffer(style == PlayStyle.Random ? random.Next(offers.Count) : offers.IndexOf(offers.MaxBy(OfferJudge.Worth)!));
+
+    private void MakeMove()
+    {
+        if (Board.isGuiding)
+        {
+            play.FollowGuide();
+            return;
+        }
+
+        var plan = new BoardPlan(Board);
+        var (from, to) = style == PlayStyle.Random ? plan.AnySwap(random) : plan.BestSwap();
+        play.Swap(from, to);
+    }
+}
