@@ -6,7 +6,8 @@ namespace Kestrelmoor.Desktop;
 /// <summary>Wires the game to a window, a speaker and a data folder, and plays it.</summary>
 internal static class DesktopGame
 {
-    public static void Play(Options options)
+    /// <param name="afterFrame">Runs when a frame has been shown.</param>
+    public static void Play(Options options, Action? afterFrame = null)
     {
         using var folder = new DataFolder(options.DataFolder);
         using var content = OpenContent();
@@ -29,7 +30,7 @@ internal static class DesktopGame
         try
         {
             GameLauncher.Launch();
-            new FrameLoop(window, speaker).Run();
+            new FrameLoop(window, speaker, afterFrame).Run();
         }
         finally
         {

@@ -6,7 +6,7 @@ using static SDL.SDL3;
 namespace Kestrelmoor.Desktop;
 
 /// <summary>Steps and draws the game sixty times a second until the player, the game or the system ends it.</summary>
-internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker)
+internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker, Action? afterFrame)
 {
     private const int MinimisedWaitMilliseconds = 100;
 
@@ -50,6 +50,7 @@ internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker)
         }
         Runtime.Step((float)delta.TotalSeconds);
         window.Draw();
+        afterFrame?.Invoke();
     }
 
     private void HandleEvents()

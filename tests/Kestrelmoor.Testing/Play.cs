@@ -67,6 +67,8 @@ public sealed partial class Play
         Step();
     }
 
+    public void ForgetLog() => log.Clear();
+
     /// <summary>Says that errors containing a text will be logged. The launch fails if none is.</summary>
     public void ExpectError(string text) => expectedErrors.TryAdd(text, false);
 

@@ -1,0 +1,50 @@
+using System.CommandLine;
+using System.Drawing;
+using Kestrelmoor.Desktop;
+
+namespace Kestrelmoor.Bench;
+
+/// <summary>The cost of the heavy fight's whole frames, beside the least that its sprites and labels could cost.</summary>
+internal sealed class FrameBenchmark() : Benchmark("frame", "Times the heavy fight in a 540 x 1170 window. Needs a display.")
+{
+    public static readonly Size WindowSize = new(540, 1170);
+
+    private const int WarmUpWaves = 2;
+    private const int Waves = 3;
+    private const int FramesBetweenCopies = 60;
+
+    protected override void Run(ParseResult arguments)
+    {
+        using var device = new Device();
+        using var window = new GameWindow(WindowSize, vsync: false);
+        device.LaunchInThisProcess(play =>
+        {
+            var fight = new HeavyFight(play);
+            var (frames, bareFrames, copies) = (new Samples(), new Samples(), new List<BareScene>());
+            for (var wave = -WarmUpWaves; wave < Waves; wave++)
+            {
+                fight.StartWave();
+                window.Draw();
+                for (var frame = 0; frame < HeavyFight.FramesOfAWave; frame++)
+                {
+                    (wave < 0 ? new Samples() : frames).Time(() =>
+                    {
+                        play.Step();
+                        window.Draw();
+                    });
+                    if (wave >= 0 && frame % FramesBetweenCopies == 0)
+                        copies.Add(new BareScene());
+                }
+            }
+
+            using var bare = new BareLoop(WindowSize);
+            copies.ForEach(scene => bare.Run(scene, FramesBetweenCopies, bareFrames));
+            Report("sprites", Math.Round(copies.Average(scene => scene.Sprites.Count)));
+            Report("labels", Math.Round(copies.Average(scene => scene.Labels.Count)));
+            Report("bare_ms_median", bareFrames.Median);
+            Report("frame_ms_median", frames.Median);
+            Report("frame_vs_bare", frames.Median / bareFrames.Median);
+            Report("frame_ms_p99", frames.Percentile(99));
+        });
+    }
+}
