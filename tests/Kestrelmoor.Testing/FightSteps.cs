@@ -24,6 +24,9 @@ public static class FightSteps
         play.ArrangeHarmlessBoard();
         play.SkipToDay(OpenDay);
         LevelEntity.Level.SetPropertyInt(PropertyNames.KillLevel, int.MaxValue);
+
+        // The level screen takes half a second to follow a change of day.
+        play.Wait(0.6f);
     }
 
     public static HeroEntity PlaceHero(this Play play, int cell, int heroId, int level = 1)
@@ -33,10 +36,11 @@ public static class FightSteps
         return (HeroEntity)play.Cell(cell).Item!;
     }
 
-    /// <summary>Starts the day's fight against these monsters alone, and waits until they can be hit. Lanes count from 1.</summary>
+    /// <summary>Starts the day's fight against just these monsters, in lanes 1 to 6, and waits until they can be hit.</summary>
     public static List<MonsterEntity> Fight(this Play play, params (int MonsterId, int Lane)[] wave)
     {
-        Flow.GenerateDynamicCreateList([.. wave.Select((monster, i) => new MC { id = i, mId = monster.MonsterId, path = $"P_100{monster.Lane}" })]);
+        Flow.GenerateDynamicCreateList(
+            [.. wave.Select((monster, i) => new MC { id = i, mId = monster.MonsterId, path = $"P_100{monster.Lane}" })]);
         Flow.StartFightImmediately();
         play.Until(() => play.Monsters().Count(monster => monster.IsReady) == wave.Length);
         return play.Monsters();
@@ -59,7 +63,8 @@ public static class FightSteps
 
     /// <summary>The living monsters, without the priest.</summary>
     public static List<MonsterEntity> Monsters(this Play play) =>
-        [.. EntityManager.Instance.monsters.OfType<MonsterEntity>().Where(monster => monster is { IsDead: false } and not PriestEntity)];
+        [.. EntityManager.Instance.monsters.OfType<MonsterEntity>(
+            ).Where(unit => unit is { IsDead: false } and not PriestEntity)];
 
     public static void SetHp(this BaseEntity unit, long hp)
     {
@@ -67,7 +72,8 @@ public static class FightSteps
         unit.SetPropertyLong(PropertyNames.Hp, hp);
     }
 
-    public static long HpLost(this BaseEntity unit) => unit.GetPropertyLong(PropertyNames.MaxHp) - unit.GetPropertyLong(PropertyNames.Hp);
+    public static long HpLost(this BaseEntity unit) =>
+        unit.GetPropertyLong(PropertyNames.MaxHp) - unit.GetPropertyLong(PropertyNames.Hp);
 
     private static void SelectHeroes(int[] lineUp)
     {

@@ -127,12 +127,6 @@ public sealed partial class LevelManager
         _ => null,
     };
 
-    private void OfferHeroBuffers()
-    {
-        if (RandomGetHeroBufferList() is { Count: OffersPerChoice } offers)
-            OpenChoice(VarStore.CreateVarStore().AddObject(offers).AddInt(HeroOfferType));
-    }
-
     private void CompletePurchase(int id, int buyType)
     {
         AnalyticsManager.OnBuyExtraBuf(CurrentLevelCfg.id, id, buyType);

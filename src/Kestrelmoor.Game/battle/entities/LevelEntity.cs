@@ -5,9 +5,6 @@ namespace Kestrelmoor.Battle;
 /// </summary>
 public partial class LevelEntity : SavedEntity
 {
-    private const int HeroOfferSize = 3;
-    private const int HeroOfferKind = 1;
-
     /// <summary>Null outside a level.</summary>
     public static LevelEntity Level = null!;
 
@@ -89,17 +86,7 @@ public partial class LevelEntity : SavedEntity
 
         SetPropertyInt(PropertyNames.KillLevel, level + 1);
         SetPropertyInt(PropertyNames.KillExp, exp - cfg.needExp);
-        OfferHeroBuffers();
-    }
-
-    private static void OfferHeroBuffers()
-    {
-        var offer = LevelManager.Instance.RandomGetHeroBufferList();
-        if (offer?.Count != HeroOfferSize)
-            return;
-
-        var args = VarStore.CreateVarStore().AddObject(offer).AddInt(HeroOfferKind);
-        GUIManager.Instance.ShowPanel(PanelDefines.BUFFER_SELECT_PANEL, args);
+        LevelManager.Instance.OfferHeroBuffers();
     }
 
     private static void OnStepsChanged(long id, AVar oldValue, AVar newValue, bool isBind) =>

@@ -44,7 +44,7 @@ public sealed partial class LevelManager
             AddStepsOfDay(CurrentLevelCfg.daySteps);
         SaveFightCacheData();
         if (afterBoss)
-            OfferBossReward();
+            QueueChoice(OfferBossReward);
     }
 
     /// <summary>The day after a boss starts with as many steps as the level did.</summary>

@@ -52,5 +52,5 @@ public static class FightHelpter
     /// <summary>Rounds towards zero. An infinite value becomes the smallest int, and so the least damage.</summary>
     public static int Truncate(float value) => float.IsInfinity(value) ? int.MinValue : (int)value;
 
-    public static int PercentOf(int amount, int percent) => Truncate(amount * percent / 100f);
+    public static int PercentOf(int amount, int percent) => Truncate((long)amount * percent / 100f);
 }

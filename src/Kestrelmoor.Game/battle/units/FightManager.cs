@@ -71,7 +71,8 @@ public sealed class FightManager : ManagerTemplateBase<FightManager>, IUpdatable
             return;
 
         totals[index] += hurt;
-        TriggleManager.RaiseAndRelease(TriggleDefines.TOTAL_DAMAGE_REFRESH, VarStore.CreateVarStore().AddInt(index).AddInt64(hurt));
+        TriggleManager.RaiseAndRelease(
+            TriggleDefines.TOTAL_DAMAGE_REFRESH, VarStore.CreateVarStore().AddInt(index).AddInt64(hurt));
     }
 
     public long GetHeroHurt(int index) =>

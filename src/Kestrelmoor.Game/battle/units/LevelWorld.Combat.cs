@@ -14,14 +14,16 @@ public sealed partial class LevelWorld
 
     public (int Row, int Column)? GetCell(BaseEntity hero) => hero is HeroEntity { node: { } node } ? (node.i, node.j) : null;
 
-    public OrderedDictionary<int, int>? GetSubSkills(BaseEntity hero) => SkillManager.Instance.GetHeroActivatedSkills(hero.configId);
+    public OrderedDictionary<int, int>? GetSubSkills(BaseEntity hero) =>
+        SkillManager.Instance.GetHeroActivatedSkills(hero.configId);
 
     public int GetWeaponAttack(BaseEntity hero) => hero.cardEntity?.weaponAttack ?? 0;
 
     public int GetAttackBonus(BaseEntity hero) =>
         CardPercent(hero, PropertyNames.AttackMul) + GetGlobalPercent(PropertyNames.AttackMul);
 
-    public int GetDamageBonus(BaseEntity hero) => CardPercent(hero, PropertyNames.AddDamage) + (LevelEntity.Level?.HpDamageAdd ?? 0);
+    public int GetDamageBonus(BaseEntity hero) =>
+        CardPercent(hero, PropertyNames.AddDamage) + (LevelEntity.Level?.HpDamageAdd ?? 0);
 
     public void PlaySound(string? soundId)
     {

@@ -10,7 +10,8 @@ public class BuffTests
     {
         var duel = new Duel(play);
         var names = typeof(PropertyNames).GetFields().Select(field => (string)field.GetValue(null)!).ToList();
-        string Numbers() => string.Join(' ', names.Select(name => duel.Slime.GetProperty(name) is IntVar ? duel.Slime.GetPropertyInt(name) : 0));
+        string Numbers() =>
+            string.Join(' ', names.Select(name => duel.Slime.GetProperty(name) is IntVar ? duel.Slime.GetPropertyInt(name) : 0));
         duel.Slime.SetPropertyInt(AttackSpeedMul, 5);
         var untouched = Numbers();
 
@@ -38,7 +39,9 @@ public class BuffTests
             play.Wait(3);
         })[0] / 3;
 
-        Assert.Equal([22, 1, 40, 50], [Tick(Buffer_Burning, 10), Tick(Buffer_Poisoned, 10), Tick(Buffer_Bleeding, 20), Tick(Buffer_Damage, 25)]);
+        Assert.Equal(
+            [22, 1, 40, 50],
+            [Tick(Buffer_Burning, 10), Tick(Buffer_Poisoned, 10), Tick(Buffer_Bleeding, 20), Tick(Buffer_Damage, 25)]);
         duel.Slime.Resistances.phyOppose = 6;
         Assert.Equal([10, 40], [Tick(Buffer_Burning, 10), Tick(Buffer_Bleeding, 20)]);
     });

@@ -17,7 +17,12 @@ public class BulletTests
         Assert.Equal([200, 0, 0, 0], duel.Losses(() => Fly(FightSteps.Storm)));
 
         // Each of the two splinters pierces the slime it was born in, and stops in the next.
-        duel.Teach(new() { skillEffectTriggerType = SkillEffectTriggerType.SkillHit, skillEffectType = SkillEffectType.Split, effectValue = ["3"] });
+        duel.Teach(new()
+        {
+            skillEffectTriggerType = SkillEffectTriggerType.SkillHit,
+            skillEffectType = SkillEffectType.Split,
+            effectValue = ["3"],
+        });
         Assert.Equal([400, 200, 0, 0], duel.Losses(() => Fly(Shade)));
         Assert.Equal([400, 200, 0, 0], duel.Losses(() => Fly(Shade)));
 
@@ -40,7 +45,7 @@ public class BulletTests
         {
             var (a, b, c) = (duel.Slime.Position, arrow.Position, bomb.Position);
             play.Step(frames);
-            return (Vector2.Distance(a, duel.Slime.Position), Vector2.Distance(b, arrow.Position), Vector2.Distance(c, bomb.Position));
+            return ((a - duel.Slime.Position).Length(), (b - arrow.Position).Length(), (c - bomb.Position).Length());
         }
 
         var normal = Moves(3);
@@ -95,6 +100,41 @@ public class BulletTests
         GameStageManager.Instance.LeaveLevel();
         duel = new Duel(play, 3, 5);
         Assert.Equal([200, 0], Shot());
+    });
+
+    [Fact]
+    public void TheHammerFallsAsOftenAsItsAnimationPlaysAndAGrowingWaveReachesTheNextLane() => Journey.Run(play =>
+    {
+        const int Stone = 30102, Tide = 20104;
+        var duel = new Duel(play, 8, 8);
+        duel.Slimes[1].Position += new Vector2(1.8f, 0);
+        long[] Cast(int heroId) => duel.Losses(() =>
+        {
+            duel.Cast(heroId);
+            play.Wait(2);
+        });
+
+        Assert.Equal([200, 0], Cast(Stone));
+        duel.Teach(new() { skillExecutorModifyType = SkillExecutorModifyType.AnimationPlayTimes, skillExecutorModifyValue = 2 });
+        Assert.Equal([400, 0], Cast(Stone));
+
+        duel.Hero.SetPropertyInt(EnabledScaledBaseOnDistance, 1);
+        Assert.Equal([200, 200], Cast(Tide));
+        duel.Hero.SetPropertyInt(EnabledScaledBaseOnDistance, 0);
+        Assert.Equal([200, 0], Cast(Tide));
+    });
+
+    [Fact]
+    public void ASpriteSheetStepsThroughItsFramesAndSwitchesItselfOff() => Journey.Bare(play =>
+    {
+        var sheet = new SceneObject("Sheet").Add<UVAnimation>();
+        (sheet.horizontalAmount, sheet.verticalAmount, sheet.speed) = (4, 2, 8);
+        play.Wait(0.6f);
+        Assert.Equal(new Vector2(0.25f, 0.5f), sheet.UvStart);
+        play.Wait(0.35f);
+        Assert.False(sheet.IsRunning);
+        sheet.ResetEffect();
+        Assert.Equal((true, Vector2.Zero), (sheet.IsRunning, sheet.UvStart));
     });
 
     [Fact]

@@ -2,7 +2,7 @@ using static Kestrelmoor.Battle.PropertyNames;
 
 namespace Kestrelmoor.Tests;
 
-/// <summary>A fight of one sleeping archer with an attack of 200 against standing slimes, for a test to act out by hand.</summary>
+/// <summary>A fight of one sleeping archer with an attack of 200 against standing slimes, acted out by hand.</summary>
 internal sealed class Duel
 {
     /// <summary>The fourth cell of the top row.</summary>
@@ -32,7 +32,15 @@ internal sealed class Duel
     {
         var id = $"{nextId++}";
         var reAdd = stacks ? BufferReAddType.Overlying : BufferReAddType.RefreshTime;
-        Game.Config.bufferCfgs[id] = new() { id = id, bufferType = type, value = value, life = life, maxValue = maxValue, bufferReAddType = reAdd };
+        Game.Config.bufferCfgs[id] = new()
+        {
+            id = id,
+            bufferType = type,
+            value = value,
+            life = life,
+            maxValue = maxValue,
+            bufferReAddType = reAdd,
+        };
         return id;
     }
 

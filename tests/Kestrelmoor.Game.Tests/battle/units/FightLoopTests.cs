@@ -50,6 +50,32 @@ public class FightLoopTests
     });
 
     [Fact]
+    public void ChoicesEarnedTogetherWaitTheirTurnAndAreDroppedWhenTheLevelEnds() => Journey.Run(play =>
+    {
+        var duel = new Duel(play, 3, 5);
+        LevelEntity.Level.SetPropertyInt(KillLevel, Game.Config.levelKillLevelUpCfgs.Keys.Min());
+        Game.Config.monsterCfgs[FightSteps.Slime].killedExp = Game.Config.monsterCfgs[FightSteps.Slime].killedExpB = 10_000;
+        duel.Slimes.ForEach(slime => slime.DecHp(1_000_000, duel.Hero, 1, 0, false));
+        for (var picks = 0; picks < 2; picks++)
+        {
+            play.Wait(2);
+            Assert.Equal((3, true), (Flow.CurDay, GameTimeManager.Instance.Paused));
+            play.PickOffer();
+        }
+
+        play.Wait(0.6f);
+        Assert.Equal((4, false), (Flow.CurDay, GameTimeManager.Instance.Paused));
+
+        var opened = false;
+        Flow.OfferHeroBuffers();
+        Flow.QueueChoice(() => opened = true);
+        Flow.LeaveLevel();
+        GUIManager.Instance.DestroyPanel(PanelDefines.BUFFER_SELECT_PANEL);
+        Flow.OpenWaitingChoice();
+        Assert.False(opened);
+    });
+
+    [Fact]
     public void AHeroRemovedInMidFightIsSkippedAndAStrangersDamageCountsOnlyInTheTotal() => Journey.Run(play =>
     {
         play.StageLevel();
@@ -83,10 +109,13 @@ public class FightLoopTests
         play.Wait(3);
 
         Assert.Equal((0, 0), (EffectManager.Instance.Running.Count, HudManager.Instance.RootCount));
-        Assert.False(TimerManager.Instance.IsHaveTimer(timer) || BufferManager.Instance.Active || WeatherManager.Instance.HasWeather());
+        Assert.False(TimerManager.Instance.IsHaveTimer(timer));
+        Assert.False(BufferManager.Instance.Active || WeatherManager.Instance.HasWeather());
         Assert.False(EntityManager.hasInstance || FightManager.hasInstance || SkillManager.hasInstance);
         Assert.All(heroes.Concat<BaseEntity>(slimes), unit => Assert.True(unit.Destroyed && unit.bufferList.Count == 0));
-        Assert.DoesNotContain(Scenes.Roots.SelectMany(root => root.GetAllInChildren<Renderer>()), shown => shown.IsRunning && shown.Owner.GetInParent<Canvas>() == null);
+        Assert.DoesNotContain(
+            Scenes.Roots.SelectMany(root => root.GetAllInChildren<Renderer>()),
+            shown => shown.IsRunning && shown.Owner.GetInParent<Canvas>() == null);
 
         play.StageLevel();
         play.WinDay();

@@ -22,9 +22,11 @@ public class HeroCombatTests
         Assert.Equal(150, Damage(new() { bornDamageRateAdd = -50 }, (AddDamage, 25)));
         Assert.Equal(220, Damage(new() { bornDamageRateAdd = -50 }, (ReplaceBornDamageRateAdd, 10)));
         Assert.Equal(140, Damage(new() { CatapultCount = 5 },
-            (DecreaseDamageRateByCatapultCount, 1), (CatapultDecreaseDamageRateValue, -10), (CatapultDecreaseDamageRateValueMax, -30)));
+            (DecreaseDamageRateByCatapultCount, 1),
+            (CatapultDecreaseDamageRateValue, -10), (CatapultDecreaseDamageRateValueMax, -30)));
         Assert.Equal(340, Damage(new() { PassThroughCount = 3 },
-            (AddDamageRateByPassThroughCount, 1), (AddDamageRateByPassThroughCountValue, 30), (AddPassThroughDamageRateAddValue, 5)));
+            (AddDamageRateByPassThroughCount, 1),
+            (AddDamageRateByPassThroughCountValue, 30), (AddPassThroughDamageRateAddValue, 5)));
         Assert.Equal(224, Damage(new() { bulletMoveDistance = 2.5f }, (AddDamageRateByDistance, 5)));
         Assert.Equal(300, Damage(null, (RangeRandomDamage, 1), (RangeDamageAddMin, 50), (RangeDamageAddMax, 51)));
 
@@ -33,6 +35,9 @@ public class HeroCombatTests
         Assert.Equal(290, Damage(null, (AddDamageByTargetAbnormalStateCount, 30)));
         duel.Slime.Resistances!.phyOppose = 130;
         Assert.Equal(1, Damage(null));
+
+        duel.Slime.SetHp(long.MaxValue);
+        Assert.Equal(55_000_000, Damage(null, (Attack, 5_000_000), (AddDamage, 1115)));
     });
 
     [Fact]
@@ -46,7 +51,13 @@ public class HeroCombatTests
             play.Wait(1);
         });
         static HeroSubSkillCfg OnHit(SkillEffectType effect, int rate = 0) =>
-            new() { skillEffectTriggerType = Trigger.SkillHit, skillEffectType = effect, damageRate = rate, wearType = SubSkillWearType.Repeated };
+            new()
+            {
+                skillEffectTriggerType = Trigger.SkillHit,
+                skillEffectType = effect,
+                damageRate = rate,
+                wearType = SubSkillWearType.Repeated,
+            };
 
         Assert.Equal([320, 0, 0], Shot(OnHit(SkillEffectType.Custom, rate: 20), stacks: 3));
         Assert.Equal([400, 0, 0], Shot(OnHit(SkillEffectType.ExtraDamage)));
@@ -70,7 +81,13 @@ public class HeroCombatTests
         int Firings(Trigger trigger, int interval, int attacks)
         {
             var tally = duel.Buff(BufferType.Buffer_Twine, stacks: true);
-            duel.Teach(new() { skillEffectTriggerType = trigger, intervalTriggerTime = interval, skillEffectType = SkillEffectType.AddBuf, effectValue = [tally] });
+            duel.Teach(new()
+            {
+                skillEffectTriggerType = trigger,
+                intervalTriggerTime = interval,
+                skillEffectType = SkillEffectType.AddBuf,
+                effectValue = [tally],
+            });
             for (var i = 0; i < attacks; i++)
             {
                 duel.Cast(30101);
@@ -116,7 +133,12 @@ public class HeroCombatTests
 
         slimes[1].Position -= new Vector2(3, 0);
         slimes[2].Position += new Vector2(3, 0);
-        duel.Teach(new() { skillEffectTriggerType = Trigger.SkillStart, skillEffectType = SkillEffectType.AddSkillTargetCount, effectValue = ["1"] });
+        duel.Teach(new()
+        {
+            skillEffectTriggerType = Trigger.SkillStart,
+            skillEffectType = SkillEffectType.AddSkillTargetCount,
+            effectValue = ["1"],
+        });
         var losses = duel.Losses(() =>
         {
             duel.Attack();

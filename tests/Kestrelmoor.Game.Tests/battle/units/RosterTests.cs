@@ -17,9 +17,10 @@ public class RosterTests
             play.PlaceHero(10 - i, lineUp[i], level: 6 - i);
         }
 
-        play.FightDummies([.. from y in new[] { 2.5f, 4.5f, 6.5f } from lane in Enumerable.Range(0, 6) select new Vector2(-3.975f + 1.59f * lane, y)]);
+        play.FightDummies([.. Enumerable.Range(0, 18).Select(i => new Vector2(-3.975f + 1.59f * (i % 6), 2.5f + i / 6 * 2))]);
         var plain = DamageOverTime($"Fight{name}");
-        foreach (var subSkill in lineUp.SelectMany(SkillManager.SubSkillsOf).Where(skill => skill.wearType != SubSkillWearType.Default))
+        var subSkills = lineUp.SelectMany(SkillManager.SubSkillsOf);
+        foreach (var subSkill in subSkills.Where(skill => skill.wearType != SubSkillWearType.Default))
             SkillManager.Instance.SelectHeroBuffer(subSkill.id);
         var upgraded = DamageOverTime($"Fight{name}Upgraded");
 
@@ -46,18 +47,19 @@ public class RosterTests
     {
         play.StageLevel();
         LevelEntity.Level.SetHp(1_000_000);
-        var kinds = Game.Config.monsterCfgs.Values.Where(cfg => cfg.monsterType != MonsterType.Priest).DistinctBy(cfg => cfg.prefabPath);
+        var kinds = Game.Config.monsterCfgs.Values.Where(cfg => cfg.monsterType != MonsterType.Priest)
+            .DistinctBy(cfg => cfg.prefabPath);
         for (var cell = 24; cell < 36; cell++)
             play.PlaceHero(cell, cell % 2 == 0 ? FightSteps.Leaf : FightSteps.Ember, level: 6);
 
         foreach (var group in kinds.GroupBy(cfg => cfg.monsterType))
         {
-            var day = LevelManager.Instance.CurDay;
-            var monsters = play.Fight([.. group.Select((cfg, i) => (cfg.id, group.Key == MonsterType.Boss ? 1 + i % 2 * 4 : 1 + i % 6))]);
-            play.Wait(1.5f);
+            var (day, areBosses) = (LevelManager.Instance.CurDay, group.Key == MonsterType.Boss);
+            var monsters = play.Fight([.. group.Select((cfg, i) => (cfg.id, areBosses ? 1 + i % 2 * 4 : 1 + i % 6))]);
+            play.Wait(2.3f);
             foreach (var (i, monster) in monsters.Index())
             {
-                monster.Position = monster.Position with { Y = group.Key == MonsterType.Boss ? 8 - i / 2 * 5 : 11 - i / 6 * 2.5f };
+                monster.Position = monster.Position with { Y = areBosses ? 9 - i / 2 * 4.6f : 11 - i / 6 * 2.5f };
                 monster.SetHp(5000);
                 monster.DecHp(monster.GetPropertyLong(PropertyNames.Hp) / 4, play.Cell(24).Item!, 1, 0, i % 2 == 0);
             }
@@ -66,6 +68,7 @@ public class RosterTests
             play.Picture($"Fight{group.Key}Kinds");
             play.Until(() => LevelManager.Instance.CurDay > day);
             play.Settle();
+            play.Wait(0.6f);
         }
 
         Assert.Equal(0, LevelEntity.Level.HpLost());
@@ -86,7 +89,8 @@ public class RosterTests
 
         var cells = MergeManager.Instance.GetWeatherNodes();
         Assert.NotEmpty(cells);
-        Assert.All(cells, cell => Assert.Equal((state, true), (cell.nodeState, cell.Owner.GetInChildren<WeatherNodeEffectLevel>() != null)));
+        Assert.All(cells, cell => Assert.Equal(state, cell.nodeState));
+        Assert.All(cells, cell => Assert.NotNull(cell.Owner.GetInChildren<WeatherNodeEffectLevel>()));
         Assert.All(cells, cell => Assert.Equal(state is NodeState.None or NodeState.Frozen, cell.Item != null));
 
         var priest = Assert.Single(EntityManager.Instance.monsters);

@@ -33,7 +33,8 @@ public class WeatherTests
     public void ThunderHastensItsOwnElementAndSlowsTheOthers() => Journey.Run(play =>
     {
         play.StageLevel(levelId: 10009);
-        var heroes = new[] { play.PlaceHero(0, FightSteps.Storm), play.PlaceHero(1, FightSteps.Ember), play.PlaceHero(2, FightSteps.Ember) };
+        int[] ids = [FightSteps.Storm, FightSteps.Ember, FightSteps.Ember];
+        var heroes = ids.Select((id, cell) => play.PlaceHero(cell, id)).ToList();
         Summon(play, weatherId: 3, cells: [0, 1]);
         play.FightDummies(new Vector2(0, 30));
         play.Wait(1);

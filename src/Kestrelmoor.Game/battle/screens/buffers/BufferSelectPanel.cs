@@ -85,7 +85,6 @@ public sealed class BufferSelectPanel : Panel
         if (offer is null)
             return;
 
-        var picked = choiceNumber;
         if (type != ChoiceType.HeroBuffer && !isBoss)
             Flow.MergeInterface.RemoveCurrentGoldBoxNode();
         if (type == ChoiceType.LevelBuffer)
@@ -93,9 +92,8 @@ public sealed class BufferSelectPanel : Panel
         else
             Flow.SelectHeroBuffer(offer);
 
-        // Applying the pick may have brought the next choice.
-        if (picked == choiceNumber)
-            DestroyPanel();
+        DestroyPanel();
+        Flow.OpenWaitingChoice();
         LevelPause.Release();
     }
 

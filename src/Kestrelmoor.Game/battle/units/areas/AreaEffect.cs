@@ -17,7 +17,7 @@ public abstract class AreaEffect : Component
 
     protected override void OnDisable() => owner = null;
 
-    /// <summary>The unit that a collider belongs to. A monster is registered by its root, which is its collider's parent.</summary>
+    /// <summary>The unit that a collider belongs to. A monster is registered by its root, the collider's parent.</summary>
     protected BaseEntity? EntityOf(Collider collider) =>
         owner?.belongEntityManager is { } registry
             ? registry.FindEntityBySceneObject(collider.Owner) ?? registry.FindEntityBySceneObject(collider.Owner.Parent)

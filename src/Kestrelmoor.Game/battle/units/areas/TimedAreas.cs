@@ -52,5 +52,6 @@ public sealed class PotionArea : TimedArea
 {
     public string buffId = "";
 
-    protected override void Touch(BaseEntity caster, BaseEntity target) => caster.World.AddBufferToOther(buffId, target, caster, null);
+    protected override void Touch(BaseEntity caster, BaseEntity target) =>
+        caster.World.AddBufferToOther(buffId, target, caster, null);
 }

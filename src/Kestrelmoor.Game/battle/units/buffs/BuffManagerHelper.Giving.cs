@@ -5,7 +5,7 @@ public static partial class BuffManagerHelper
 {
     public const int CertainChance = 100;
 
-    /// <summary>Gives a unit a buff of which it is its own caster. Only a freeze rolls <paramref name="triggerChance"/>.</summary>
+    /// <summary>Gives a unit a buff of which it is its own caster. Only a freeze rolls the chance.</summary>
     public static void AddBuffer(string? bufferId, BaseEntity caster, int triggerChance)
     {
         if (GetBufferCfg(bufferId) is not { } cfg || caster.IsDead)
@@ -58,8 +58,10 @@ public static partial class BuffManagerHelper
         };
 
         bool AdmitsSlow() =>
-            Overcomes(PropertyNames.SlowingDownEffectOppose, bufferCfg.value + caster.GetPropertyInt(PropertyNames.SpeedReduceEffectAdd))
+            Overcomes(PropertyNames.SlowingDownEffectOppose, SlowStrength())
             && Overcomes(PropertyNames.SlowingDownChanceOppose, triggerChance);
+
+        int SlowStrength() => bufferCfg.value + caster.GetPropertyInt(PropertyNames.SpeedReduceEffectAdd);
 
         bool Overcomes(string resistance, int strength) =>
             target.GetPropertyInt(resistance) is var opposed && (opposed <= 0 || opposed < strength);
@@ -67,7 +69,8 @@ public static partial class BuffManagerHelper
         bool RollAgainst(string resistance, int chance) =>
             RandomHelper.IsChanceHit(chance - Math.Max(target.GetPropertyInt(resistance), 0));
 
-        int BounceBonus() => caster.GetPropertyInt(PropertyNames.AddGiddinessChanceByCatapultCount) * (hitData?.CatapultCount ?? 0);
+        int BounceBonus() =>
+            caster.GetPropertyInt(PropertyNames.AddGiddinessChanceByCatapultCount) * (hitData?.CatapultCount ?? 0);
     }
 
     private static bool ExceedsBleedingCap(BufferCfg cfg, BaseEntity target, BaseEntity caster) =>

@@ -85,7 +85,8 @@ public sealed class BufferRuntime : ICollectedable
             BufferType.Buffer_Giddiness => (0f, ShareLeftBy(PropertyNames.GiddinessTimeOppose)),
             BufferType.Buffer_Burning => (CasterSeconds(PropertyNames.BurnDamageTimeAdd), 1f),
             BufferType.Buffer_EasyHurt => (CasterSeconds(PropertyNames.EasyHurtTimeAdd), 1f),
-            BufferType.Buffer_Inhibit => (CasterSeconds(PropertyNames.InhibitTimeAdd), ShareLeftBy(PropertyNames.InhibitTimeOppose)),
+            BufferType.Buffer_Inhibit =>
+                (CasterSeconds(PropertyNames.InhibitTimeAdd), ShareLeftBy(PropertyNames.InhibitTimeOppose)),
             BufferType.Buffer_AddDamage => (CasterSeconds(PropertyNames.AddDamageTime), 1f),
             BufferType.Buffer_Sleep => (-CasterSeconds(PropertyNames.SleepingTimeRecude), 1f),
             _ => (0f, 1f),

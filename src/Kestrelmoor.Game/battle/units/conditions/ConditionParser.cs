@@ -66,7 +66,8 @@ public static class ConditionParser
         var closing = FindAnotherHalfBracket(statement, opening + 1, end);
         if (closing < 0)
             DebugLogger.LogError("条件语句格式错误，缺少括号");
-        ExplainConditionStatementToNode(statement, opening + 1, closing < 0 ? end : closing, parent.AddChild(new ConditionNode()));
+        var group = parent.AddChild(new ConditionNode());
+        ExplainConditionStatementToNode(statement, opening + 1, closing < 0 ? end : closing, group);
     }
 
     private static int FindAnotherHalfBracket(string statement, int start, int end)
@@ -109,7 +110,8 @@ public static class ConditionParser
             var number = statement[(nameEnd + 1)..end].TrimStart('=').Split('%');
             if (!long.TryParse(number[0].Trim(), CultureInfo.InvariantCulture, out var value))
                 DebugLogger.LogError($"{statement}   属性配置错误，位置在{dot - 1} 附近");
-            return new() { protertyName = name, compareOperator = comparison, propertyValue = value, isPercent = number.Length > 1 };
+            var isPercent = number.Length > 1;
+            return new() { protertyName = name, compareOperator = comparison, propertyValue = value, isPercent = isPercent };
         }
     }
 

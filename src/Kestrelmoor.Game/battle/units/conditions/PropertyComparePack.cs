@@ -22,7 +22,8 @@ public sealed class PropertyComparePack() : ConditionPack(ConditionPackType.Prop
 
     public CompareOperator compareOperator = CompareOperator.Operator_Equal;
 
-    public override bool IsMet(BaseEntity caster, BaseEntity target) => PropertyPackCompareFunc.CompareProperty(this, caster, target);
+    public override bool IsMet(BaseEntity caster, BaseEntity target) =>
+        PropertyPackCompareFunc.CompareProperty(this, caster, target);
 
     public override string ToString()
     {

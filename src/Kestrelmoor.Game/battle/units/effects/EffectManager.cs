@@ -25,7 +25,8 @@ public sealed class EffectManager : ManagerTemplateBase<EffectManager>, IUpdatab
         instance = GetEffectCfg(effectId) is { } cfg ? Play(cfg, position, clock, caster) : null;
 
     /// <summary>Plays a skill's effect and aims its bullets. A skill that needs a target plays nothing without one.</summary>
-    public SceneObject? PlaySkillEffect(HeroSkillCfg skill, BaseEntity owner, BaseEntity? target, Vector2 offset, ITimeManager clock)
+    public SceneObject? PlaySkillEffect(
+        HeroSkillCfg skill, BaseEntity owner, BaseEntity? target, Vector2 offset, ITimeManager clock)
     {
         if (GetEffectCfg(skill.attackEffect) is not { } cfg)
             return null;

@@ -55,9 +55,9 @@ public sealed partial class HeroCombat
         var attack = RolledAttack();
         var bonus = hero.attackAddRate + OwnRate() + (hitData == null ? 0 : FlightRate(hitData)) + RateAgainst(other);
         var rate = FightHelpter.DoOppose(other, bonus, Element, out var opposed);
-        var damage = attack + attack * rate / 100;
+        var damage = attack + (long)attack * rate / 100;
         if (isCritical)
-            damage = FightHelpter.Truncate((CriticalFactor + Get(PropertyNames.CriticalDamageAddRate) * 0.01f) * damage);
+            damage = (long)((CriticalFactor + Get(PropertyNames.CriticalDamageAddRate) * 0.01f) * damage);
 
         // Cleared first as well: a kill can set off this hero's own blast, which must not inherit the rate.
         hero.attackAddRate = 0;
@@ -101,7 +101,8 @@ public sealed partial class HeroCombat
 
         if (hit.PassThroughCount >= 1 && Get(PropertyNames.AddDamageRateByPassThroughCount) >= 1)
         {
-            var each = Get(PropertyNames.AddDamageRateByPassThroughCountValue) + Get(PropertyNames.AddPassThroughDamageRateAddValue);
+            var each = Get(PropertyNames.AddDamageRateByPassThroughCountValue)
+                + Get(PropertyNames.AddPassThroughDamageRateAddValue);
             rate += each * (hit.PassThroughCount - 1);
         }
 
@@ -115,8 +116,12 @@ public sealed partial class HeroCombat
         var rate = target.GetPropertyInt(PropertyNames.EasyHurt);
         if (Get(PropertyNames.AddDamageByTargetAbnormalStateCount) is var perState and >= 1)
             rate += perState * FightHelpter.GetAbnormalStateCount(target);
-        if (Get(PropertyNames.AddDamageRateByHitCount) is var perHit and >= 1 && hitCountDic.TryGetValue(target.uniqueId, out var hits))
+        if (Get(PropertyNames.AddDamageRateByHitCount) is var perHit and >= 1
+            && hitCountDic.TryGetValue(target.uniqueId, out var hits))
+        {
             rate += Math.Min(perHit * hits, Get(PropertyNames.AddDamageRateByHitCountMax));
+        }
+
         return rate;
     }
 }

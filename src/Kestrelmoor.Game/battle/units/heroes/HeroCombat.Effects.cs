@@ -20,7 +20,8 @@ public sealed partial class HeroCombat
         }
     }
 
-    private static string? Text(HeroSubSkillCfg cfg, int index = 0) => index < cfg.effectValue.Count ? cfg.effectValue[index] : null;
+    private static string? Text(HeroSubSkillCfg cfg, int index = 0) =>
+        index < cfg.effectValue.Count ? cfg.effectValue[index] : null;
 
     private static int Number(HeroSubSkillCfg cfg, int index = 0) => StringTool.IntParse(Text(cfg, index));
 

@@ -14,7 +14,8 @@ public sealed partial class HeroCombat
         for (var i = 0; i < subSkills.Count; i++)
         {
             var (id, stacks) = subSkills.GetAt(i);
-            if (HeroManager.Instance.GetHeroSubSkillCfg(id) is not { } cfg || cfg.skillEffectTriggerType != eventType || !IsDue(cfg))
+            var cfg = HeroManager.Instance.GetHeroSubSkillCfg(id);
+            if (cfg == null || cfg.skillEffectTriggerType != eventType || !IsDue(cfg))
                 continue;
             for (var runs = cfg.wearType == SubSkillWearType.Repeated ? stacks : 1; runs > 0; runs--)
                 ProcessSkill(cfg, other, hitData, skillRuntime);
@@ -94,7 +95,8 @@ public sealed partial class HeroCombat
     {
         foreach (var (id, _) in World.GetSubSkills(hero) ?? [])
         {
-            if (HeroManager.Instance.GetHeroSubSkillCfg(id) is { skillEffectTriggerType: SkillEffectTriggerType.IntervalFromFightStart } cfg)
+            var cfg = HeroManager.Instance.GetHeroSubSkillCfg(id);
+            if (cfg?.skillEffectTriggerType == SkillEffectTriggerType.IntervalFromFightStart)
                 StartTimer("SkillTimer", id, cfg.intervalTriggerTime, _ => ProcessSkill(cfg, LivingTarget()));
         }
 
@@ -114,7 +116,8 @@ public sealed partial class HeroCombat
     private void StartTimer(string kind, int id, int hundredths, Action<VarStore?> run)
     {
         var name = $"{kind}{hero.uniqueId}_{id}";
-        TimerManager.Instance.CreateRepeatTimer(name, hundredths / HundredthsPerSecond, run, null, World.TimeManager is GameTimeManager);
+        var onGameClock = World.TimeManager is GameTimeManager;
+        TimerManager.Instance.CreateRepeatTimer(name, hundredths / HundredthsPerSecond, run, null, onGameClock);
         timerIdList.Add(name);
     }
 

@@ -82,7 +82,8 @@ public sealed partial class HeroCombat(BaseEntity hero)
         hero.ReCalAttack();
     }
 
-    public void BindProperties() => hero.RegisterPropertyCallback(PropertyNames.TotalPassThroughCount, OnTotalPassThroughCountChanged);
+    public void BindProperties() =>
+        hero.RegisterPropertyCallback(PropertyNames.TotalPassThroughCount, OnTotalPassThroughCountChanged);
 
     public void UnbindProperties() =>
         hero.UnregisterPropertyCallback(PropertyNames.TotalPassThroughCount, OnTotalPassThroughCountChanged);

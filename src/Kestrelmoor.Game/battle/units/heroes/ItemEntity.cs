@@ -7,7 +7,6 @@ public class ItemEntity(int id, int level, Node node) : FightEntity
     private const int RaisedSortingOrder = 10;
 
     private const float DropTolerance = 0.05f;
-    private const int OfferSize = 3;
     private const int BoxChoice = 0;
     private const int BossChallengeChoice = 2;
     private const string OpenBoxTimer = "DelayOpenBufferSelectPanel";
@@ -45,7 +44,9 @@ public class ItemEntity(int id, int level, Node node) : FightEntity
         set => root.Position = value;
     }
 
-    private static MergeInterface Board => LevelManager.Instance.MergeInterface;
+    private static LevelManager Flow => LevelManager.Instance;
+
+    private static MergeInterface Board => Flow.MergeInterface;
 
     public override void OnCreate(object? config = null)
     {
@@ -119,7 +120,7 @@ public class ItemEntity(int id, int level, Node node) : FightEntity
         root.Get<ClipPlayer>()?.Play("Hero_chest_open");
         World.PlaySound("ChestOpen");
         isOpening = true;
-        TimerManager.Instance.CreateNormalTimer(OpenBoxTimer, Board.OpenGoldBoxTime, _ => OfferBuffers());
+        TimerManager.Instance.CreateNormalTimer(OpenBoxTimer, Board.OpenGoldBoxTime, _ => Flow.QueueChoice(OfferBuffers));
     }
 
     protected void CreateDisplaySceneObject()
@@ -153,17 +154,16 @@ public class ItemEntity(int id, int level, Node node) : FightEntity
     private void OfferBuffers()
     {
         isOpening = false;
-        var levels = LevelManager.Instance;
-        var (offers, choice) = levels.CurrentLevelCfg.levelType == LevelType.BossChallenge
-            ? (levels.RandomGetBossChallengeBufferList(level), BossChallengeChoice)
-            : (levels.RandomGetLevelBufferList(level, false), BoxChoice);
-        if (offers is not { Count: OfferSize })
+        var (offers, choice) = Flow.CurrentLevelCfg.levelType == LevelType.BossChallenge
+            ? (Flow.RandomGetBossChallengeBufferList(level), BossChallengeChoice)
+            : (Flow.RandomGetLevelBufferList(level, false), BoxChoice);
+        if (offers is not { Count: LevelManager.OffersPerChoice })
         {
             Board.RemoveCurrentGoldBoxNode();
             return;
         }
 
-        using var args = VarStore.CreateVarStore().AddObject(offers).AddInt(choice);
-        GUIManager.Instance.ShowPanel("BufferSelectPanel", args);
+        var args = VarStore.CreateVarStore().AddObject(offers).AddInt(choice);
+        GUIManager.Instance.ShowPanel(PanelDefines.BUFFER_SELECT_PANEL, args);
     }
 }

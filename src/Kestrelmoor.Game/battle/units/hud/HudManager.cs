@@ -63,7 +63,8 @@ public sealed class HudManager : ManagerTemplateBase<HudManager>, IUpdatable
         Add(HudType.IdleDrop, "IdleDropHud", unique: false, follow: false);
 
         void Add(HudType type, string template, bool unique, bool follow) =>
-            m_HudInfoTables[type] = new HudInfoStruct(type, "Prefabs/Hud/" + template, unique, GroupID: 1, HudPivot.Center, follow);
+            m_HudInfoTables[type] = new HudInfoStruct(
+                type, "Prefabs/Hud/" + template, unique, GroupID: 1, HudPivot.Center, follow);
     }
 
     protected override void OnLateUpdate()

@@ -1,6 +1,6 @@
 namespace Kestrelmoor.Battle;
 
-/// <summary>Keeps a monster's figure in step with the monster: still while it is held or paused, hurried at the fast speed.</summary>
+/// <summary>Keeps a monster's figure in step: still while it is held or paused, hurried at the fast speed.</summary>
 public sealed class MonsterDisplay : Component
 {
     public Figure figure = null!;
@@ -13,7 +13,9 @@ public sealed class MonsterDisplay : Component
 
     protected override void OnUpdate()
     {
-        if (monster != null && Clock.Delta > 0)
-            figure.Speed = monster.GetPropertyInt(PropertyNames.CantMove) > 0 ? 0 : monster.TimeManager.ScaledDeltaTime / Clock.Delta;
+        if (monster == null || Clock.Delta == 0)
+            return;
+        var isHeld = monster.GetPropertyInt(PropertyNames.CantMove) > 0;
+        figure.Speed = isHeld ? 0 : monster.TimeManager.ScaledDeltaTime / Clock.Delta;
     }
 }

@@ -48,7 +48,8 @@ public partial class MonsterEntity : FightEntity, IMonster
         Scale = Dice.Range(1 - ScaleSpread, 1 + ScaleSpread);
 
         var entities = EntityManager.Instance;
-        Appear(entities.monsterBornEffect, entities.monsterBornDelayTime, monsterType == MonsterType.Monster ? HeadOffset : BossHeadOffset);
+        var headOffset = monsterType == MonsterType.Monster ? HeadOffset : BossHeadOffset;
+        Appear(entities.monsterBornEffect, entities.monsterBornDelayTime, headOffset);
         if (monsterType == MonsterType.Boss)
             LevelEntity.Level.SetPropertyFloat(PropertyNames.BossBornTime, TimeManager.Time);
     }

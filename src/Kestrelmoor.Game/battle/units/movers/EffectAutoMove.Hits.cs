@@ -41,11 +41,11 @@ public partial class EffectAutoMove
     /// <summary>Turns to another monster near the one that was hit, or ends when there is none.</summary>
     public void DoCatapultEffect(BaseEntity monster)
     {
-        var radius = attackRange * CellSize;
+        var (radius, registry) = (attackRange * CellSize, monster.belongEntityManager);
         var next = catapultType switch
         {
-            CatapultType.NearBy => TargetSelector.FindNearestTarget(monster.Position, radius, monster, monster.belongEntityManager),
-            CatapultType.Random => TargetSelector.FindRandomTarget(monster.Position, radius, monster, monster.belongEntityManager),
+            CatapultType.NearBy => TargetSelector.FindNearestTarget(monster.Position, radius, monster, registry),
+            CatapultType.Random => TargetSelector.FindRandomTarget(monster.Position, radius, monster, registry),
             _ => null,
         };
         if (next == null)

@@ -50,6 +50,8 @@ public partial class EffectAutoMove : Component, IEffectReset, ISkillEffect, ITe
 
     private bool Grows => scaleMode == ScaleMode.BaseOnDistance && enableScaledBaseOnDistance;
 
+    private float Growth => distance < scaleStopDistance ? distance / scaleStopDistance : 1;
+
     private Vector2 Up => Vector2.UnitY.Rotated(Owner.Rotation);
 
     public virtual void Store() => original = new StartValues(
@@ -89,7 +91,8 @@ public partial class EffectAutoMove : Component, IEffectReset, ISkillEffect, ITe
 
     public void AddMaxDistance(float add) => maxDistance = original.MaxDistance + add;
 
-    public void DecreaseBulletScaleStopDistance(int thousandths) => scaleStopDistance = original.ScaleStopDistance - thousandths * 0.001f;
+    public void DecreaseBulletScaleStopDistance(int thousandths) =>
+        scaleStopDistance = original.ScaleStopDistance - thousandths * 0.001f;
 
     void ITemplateLoaded.OnTemplateLoaded() => Store();
 
@@ -123,7 +126,7 @@ public partial class EffectAutoMove : Component, IEffectReset, ISkillEffect, ITe
         if (distance >= maxDistance)
             Spend();
         else if (Grows)
-            Owner.LocalScale = new Vector2(Maths.Lerp(bornScale, maxScale, distance < scaleStopDistance ? distance / scaleStopDistance : 1));
+            Owner.LocalScale = new Vector2(Maths.Lerp(bornScale, maxScale, Growth));
     }
 
     private void Track(BaseEntity target, float deltaTime)

@@ -17,9 +17,8 @@ public sealed class SkillManager : ManagerTemplateBase<SkillManager>, IUpdatable
     public static IEnumerable<HeroSubSkillCfg> SubSkillsOf(int heroId)
     {
         var heroes = HeroManager.Instance;
-        if (heroes.GetHeroCardCfg(heroId) is not { } card || heroes.GetHeroMainSkillCfg(heroId, card.activeLevel) is not { } skill)
-            return [];
-        return skill.subSkills.Select(heroes.GetHeroSubSkillCfg).OfType<HeroSubSkillCfg>();
+        var skill = heroes.GetHeroCardCfg(heroId) is { } card ? heroes.GetHeroMainSkillCfg(heroId, card.activeLevel) : null;
+        return skill?.subSkills.Select(heroes.GetHeroSubSkillCfg).OfType<HeroSubSkillCfg>() ?? [];
     }
 
     public void InitHeroDefaultSkills()

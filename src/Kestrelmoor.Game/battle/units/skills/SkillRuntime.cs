@@ -93,7 +93,8 @@ public class SkillRuntime : ICollectedable
 
         startTime = caster.TimeManager.Time;
         ChooseTarget(attacker);
-        var effect = EffectManager.Instance.PlaySkillEffect(skill, caster, target, -EffectManager.NodeItemOffset, caster.TimeManager);
+        var effect = EffectManager.Instance.PlaySkillEffect(
+            skill, caster, target, -EffectManager.NodeItemOffset, caster.TimeManager);
         effectExecutor = effect?.Get<SkillExecutor>();
         if (effectExecutor == null)
             return;
