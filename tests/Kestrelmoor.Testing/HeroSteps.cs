@@ -28,7 +28,7 @@ public static class HeroSteps
 
     /// <summary>The names of the buttons that a hero's menu shows.</summary>
     public static string[] ReadMenu(this Play play, int heroId) =>
-        [.. play.Find(CardOf(heroId)).Find("Menu")!.Children.Where(button => button.ActiveInHierarchy).Select(button => button.Name)];
+        [.. play.Find(CardOf(heroId)).Find("Menu")!.Children.Where(item => item.ActiveInHierarchy).Select(item => item.Name)];
 
     /// <summary>Presses a button of a hero's menu, opening the menu first if it is closed.</summary>
     public static void Choose(this Play play, int heroId, string button)
@@ -45,6 +45,25 @@ public static class HeroSteps
             play.Click(CardOf(heroId));
         play.Choose(heroId, play.ReadMenu(heroId)[0]);
         play.Find(Overview);
+    }
+
+    /// <summary>From any tab of the home screen, presses the start button and waits until the board takes a move.</summary>
+    public static void StartSelectedLevel(this Play play)
+    {
+        play.Click("MainViewPanel/Bottom/BATTLE");
+        play.Click($"{HomeSteps.BattleTab}/SwitchButtonArea/MainStart");
+        play.Until(() => GameStageManager.Instance.isInLevelFight);
+        play.Settle();
+    }
+
+    /// <summary>Sets a hero alone against a dummy, and returns that once it has taken its first hit.</summary>
+    public static MonsterEntity SparWith(this Play play, int heroId)
+    {
+        play.ArrangeHarmlessBoard();
+        var hero = play.PlaceHero(cell: 14, heroId);
+        var dummy = play.FightDummies(hero.Position + new Vector2(0, 3)).Single();
+        play.Until(() => dummy.HpLost() > 0, 10);
+        return dummy;
     }
 
     /// <summary>Presses a button that closes its screen, and waits until the screen has gone.</summary>

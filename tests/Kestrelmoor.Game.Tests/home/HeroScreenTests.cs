@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using static Kestrelmoor.Testing.HeroSteps;
 
 namespace Kestrelmoor.Tests;
@@ -5,7 +6,7 @@ namespace Kestrelmoor.Tests;
 public class HeroScreenTests
 {
     private const int Ember = 10101, Frost = 10102, Leaf = 10103, Storm = 10104;
-    private const int Bomb = 20101, Venom = 20102, Stone = 30102, Star = 30104;
+    private const int Bomb = 20101, Venom = 20102, Shade = 20103, Stone = 30102, Star = 30104;
     private const string Result = nameof(HeroLevelUpPanel);
     private const string Power = $"{Details}/Hero/Power/Text";
     private const string Lifted = "Floating/Temp";
@@ -62,6 +63,28 @@ public class HeroScreenTests
     }
 
     [Fact]
+    public void AHeroCalledSinceTheLaunchUsesItsConditionalSkillInTheNextLevel() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(1);
+        Assert.Contains(Shade, Heroes.GetLockedHeroList());
+        Heroes.ObtainHeroFragments(Shade, Heroes.GetHeroCardCfg(Shade)!.activeNum);
+        play.OpenHeroTab();
+        play.Choose(Shade, "CallButton");
+        play.CloseWith($"{Result}/Confirm");
+        play.Choose(Shade, "UseButton");
+        play.Click(CardOf(Storm));
+        play.StartSelectedLevel();
+
+        // Sable finishes off a monster below a fifth of its health, and only such a one.
+        var finisher = SkillManager.SubSkillsOf(Shade).Single(skill => skill.skillEffectType == SkillEffectType.KillImmediately);
+        SkillManager.Instance.SelectHeroBuffer(finisher.id);
+        var dummy = play.SparWith(Shade);
+        Assert.False(dummy.IsDead);
+        dummy.SetPropertyLong(PropertyNames.Hp, dummy.GetPropertyLong(PropertyNames.MaxHp) / 10);
+        play.Until(() => dummy.IsDead, 3);
+    });
+
+    [Fact]
     public void AWaitingHeroStepsBackAtAnyOtherTap() => Journey.Run(play =>
     {
         play.ReachHomeAfter(6);
@@ -106,6 +129,12 @@ public class HeroScreenTests
         Assert.Equal(["InfoButton", "DownButton"], play.ReadMenu(Ember));
         Assert.Empty(play.ReadMenu(Frost));
         play.SettledPicture($"{nameof(MainHeroPanel)}.NewPlayer");
+
+        // A drag that starts on a card scrolls the shelves, and is no tap.
+        var start = Play.ScreenPoint(play.Find(CellOf(Venom)));
+        play.Drag(start, Play.ScreenPoint(play.Find(CellOf(Bomb))));
+        play.Wait(2);
+        Assert.True(play.Find<ScrollView>("MainHeroPanel/Mid/Scroll").Offset.Y > 0 && !play.Shows(Details));
 
         foreach (var heroId in (int[])[Ember, Frost, Leaf, Storm])
             play.Choose(heroId, "DownButton");
@@ -186,7 +215,7 @@ public class HeroScreenTests
         Assert.Equal(count, skills.ItemCount);
 
         string[] Values() =>
-            [.. HeroProperties.Attacks(Ember, level, 0).Select(row => row.value.Replace("<color=#a5e86a>", "").Replace("</color>", ""))];
+            [.. HeroProperties.Attacks(Ember, level, 0).Select(row => Regex.Replace(row.value, " ?<.*?>", ""))];
     });
 
     [Fact]
@@ -208,7 +237,8 @@ public class HeroScreenTests
 
             play.Click($"{Frame}/Tabs/Upgrade");
             Assert.False(play.Shows(Overview) || play.Shows(Enhance));
-            Assert.Equal(($"Lv {visit}", $"Lv {visit + 1}"), (play.Read($"{Upgrade}/Level/Now"), play.Read($"{Upgrade}/Level/Next")));
+            Assert.Equal($"Lv {visit}", play.Read($"{Upgrade}/Level/Now"));
+            Assert.Equal($"Lv {visit + 1}", play.Read($"{Upgrade}/Level/Next"));
             Assert.StartsWith("Unlocks at level", play.Read($"{Upgrade}/Skill/Caption"));
             if (visit == 1)
             {
@@ -253,6 +283,7 @@ public class HeroScreenTests
         play.CloseWith($"{Result}/Confirm");
         Buy("LevelUp");
         Assert.True(play.Shows($"{Result}/Facts/Skill"));
+        Assert.EndsWith("×1.25", play.Read($"{Result}/Bonus"));
         play.SettledPicture(Result);
         play.Back();
         Buy("Enhance");
@@ -263,7 +294,8 @@ public class HeroScreenTests
 
         void Buy(string button)
         {
-            var (gold, power, cost) = (Wallet.Gold, Heroes.GetAcquiredHeroInfo(heroId)!.battleValue, play.Read($"{Overview}/{button}/Text"));
+            var (gold, power) = (Wallet.Gold, Heroes.GetAcquiredHeroInfo(heroId)!.battleValue);
+            var cost = play.Read($"{Overview}/{button}/Text");
             play.Click($"{Overview}/{button}");
             Assert.Equal(cost, $"{gold - Wallet.Gold}");
             Assert.True(Heroes.GetAcquiredHeroInfo(heroId)!.battleValue > power);

@@ -89,6 +89,29 @@ public class WeaponScreenTests
     }
 
     [Fact]
+    public void AnEquippedWeaponMakesItsHeroHitHarder()
+    {
+        Assert.True(FirstHit(armed: true) > FirstHit(armed: false));
+
+        static long FirstHit(bool armed)
+        {
+            var damage = 0L;
+            Journey.Run(play =>
+            {
+                play.ReachHomeAfter(1);
+                var sword = Obtain(Sword);
+                OpenBag(play, Frost);
+                play.Click(CellOf(play, sword));
+                play.CloseWith(armed ? $"{Info}/Equip" : $"{Info}/Mid/Close");
+                play.CloseWith($"{Details}/Close");
+                play.StartSelectedLevel();
+                damage = play.SparWith(Frost).HpLost();
+            });
+            return damage;
+        }
+    }
+
+    [Fact]
     public void TheBagIsSortedAndMarkedForItsHero() => Journey.Run(play =>
     {
         play.ReachHome();
@@ -99,7 +122,8 @@ public class WeaponScreenTests
         play.CloseWith($"{Details}/Close");
 
         var (freeStaff, heldStaff) = (Obtain(Staff + 3), Obtain(Staff + 2));
-        var (plain, honed, held, finer) = (Obtain(Sword), Obtain(Sword, level: 4), Obtain(Sword + 1, level: 2), Obtain(Sword + 3));
+        var (plain, honed) = (Obtain(Sword), Obtain(Sword, level: 4));
+        var (held, finer) = (Obtain(Sword + 1, level: 2), Obtain(Sword + 3));
         foreach (var equipId in (int[])[Dagger, Dagger, Dagger + 1, Dagger + 2, Orb, Orb + 1, Orb + 1, Orb + 2, Staff, Staff + 1])
             Obtain(equipId);
         Weapons.RequestEquipWeapon(heldStaff, Ember);
@@ -119,7 +143,7 @@ public class WeaponScreenTests
 
         play.Click(CellOf(play, finer));
         Assert.True(play.Shows($"{Info}/Equip/Red"));
-        Assert.Equal([false, false, false, true, true], Enumerable.Range(1, 5).Select(i => play.Shows($"{Info}/Mid/Entries/Entry{i}/Lock")));
+        Assert.Equal([4, 5], Enumerable.Range(1, 5).Where(i => play.Shows($"{Info}/Mid/Entries/Entry{i}/Lock")));
         play.SettledPicture(Info);
         play.CloseWith($"{Info}/Equip");
         play.Wait(0.6f);

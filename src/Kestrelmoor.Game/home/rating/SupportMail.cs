@@ -17,7 +17,8 @@ public static class SupportMail
     /// <summary>Also tells support whose save this is, and by which link or campaign the game was installed.</summary>
     public static void OpenForAccount() => Compose(
         $"{Installation} , deviceId:{DeviceInfo.deviceUniqueID}, userId:{PlayerSaveStore.Save.accountId}"
-        + $", link:{Prefs.GetString(InstallLinks.AttributionPassthroughKey, "")}, campaign:{Prefs.GetString(InstallLinks.CampaignKey, "")}.");
+        + $", link:{Prefs.GetString(InstallLinks.AttributionPassthroughKey, "")}"
+        + $", campaign:{Prefs.GetString(InstallLinks.CampaignKey, "")}.");
 
     private static void Compose(string body) =>
         App.OpenUrl($"mailto:{Address}?subject={Uri.EscapeDataString(Subject)}&body={Uri.EscapeDataString(body)}");

@@ -5,6 +5,9 @@ public sealed partial class HeroWeaponInfoSubPanel : HeroPanel, IVarnelScrollerD
 {
     private const float RefreshDelaySeconds = 0.5f;
 
+    /// <summary>A short list is filled up with rows of empty sockets.</summary>
+    private const int RowsInView = 6;
+
     private VarnelScroller listScroller = null!;
     private VarnelParentCellView rowItem = null!;
     private Label noWeaponText = null!;
@@ -28,7 +31,7 @@ public sealed partial class HeroWeaponInfoSubPanel : HeroPanel, IVarnelScrollerD
 
     private bool IsMerging => weaponOperateMode == WeaponOperateMode.Merge;
 
-    public int GetNumberOfCells(VarnelScroller scroller) => rowList.Count;
+    public int GetNumberOfCells(VarnelScroller scroller) => rowList.Count == 0 ? 0 : Math.Max(rowList.Count, RowsInView);
 
     public float GetCellViewSize(VarnelScroller scroller, int dataIndex) => rowItem.size;
 
@@ -36,7 +39,8 @@ public sealed partial class HeroWeaponInfoSubPanel : HeroPanel, IVarnelScrollerD
     {
         var row = (VarnelParentCellView)scroller.GetCellView(rowItem);
         row.Owner.Name = $"{rowItem.cellIdentifier}_{dataIndex}";
-        row.SetData(rowList[dataIndex], (weapon, cell, _, _) => RefreshItem(cell, (EquipData)weapon), dataIndex);
+        var weapons = rowList.ElementAtOrDefault(dataIndex) ?? new ParentScorllData();
+        row.SetData(weapons, (weapon, cell, _, _) => RefreshItem(cell, (EquipData)weapon), dataIndex);
         return row;
     }
 
@@ -86,10 +90,13 @@ public sealed partial class HeroWeaponInfoSubPanel : HeroPanel, IVarnelScrollerD
     }
 
     private IEnumerable<EquipData> SortNormalList(List<EquipData> weapons) => weapons
-        .OrderBy(weapon => Weapons.Fits(weapon, heroCardCfg) ? BagRank.FitsHero : weapon.heroId > 0 ? BagRank.HeldByAnother : BagRank.Spare)
+        .OrderBy(RankOf)
         .ThenByDescending(Weapons.GetQuality)
         .ThenByDescending(weapon => weapon.equipId)
         .ThenByDescending(weapon => weapon.equipLevel);
+
+    private BagRank RankOf(EquipData weapon) =>
+        Weapons.Fits(weapon, heroCardCfg) ? BagRank.FitsHero : weapon.heroId > 0 ? BagRank.HeldByAnother : BagRank.Spare;
 
     private void RefreshItem(VarnelScrollerCellView cell, EquipData weapon)
     {

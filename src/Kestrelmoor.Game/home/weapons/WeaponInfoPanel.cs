@@ -71,12 +71,13 @@ public sealed class WeaponInfoPanel : Panel
         GetChild<Label>("Mid/Description").Text = TextManager.GetUIString(kind.desc);
         GetChild<Label>("Mid/Type").Text = EquipManager.GetTypeName(kind.equipType);
         for (var i = 0; i < EntryCount; i++)
-            ShowEntry(GetChild($"Mid/Entries/Entry{i + 1}"), kind.entryCollections.ElementAtOrDefault(i), isActive: i < cfg.quality);
+            ShowEntry(GetChild($"Mid/Entries/Entry{i + 1}"), kind.entryCollections.ElementAtOrDefault(i), i < cfg.quality);
     }
 
     private void ShowEntry(UiObject row, int collectionId, bool isActive)
     {
-        var text = EntryManager.Instance.GetEntryCollectionCfg(collectionId) is { } entry ? TextManager.GetUIString(entry.desc) : "";
+        var entry = EntryManager.Instance.GetEntryCollectionCfg(collectionId);
+        var text = entry == null ? "" : TextManager.GetUIString(entry.desc);
         GetChild<Label>("Text", row).Text = isActive ? text : LabelTool.GreyString(text);
         SetActive(GetChild("Lock", row), !isActive);
         row.SetActive(text.Length > 0);

@@ -72,8 +72,11 @@ public sealed class HeroDetailsPanel : HeroPanel
         GetChild<Label>("Hero/About/WeaponType").Text = EquipManager.GetTypeName(heroCardCfg.equipType);
     }
 
-    private void ShowGold() =>
-        GetChild<Label>("Gold/Text").Text = StringTool.GetAmountShorthandStr(CapitalManager.Instance.GetCapitalAmount(CurrencyType.Gold));
+    private void ShowGold()
+    {
+        var gold = CapitalManager.Instance.GetCapitalAmount(CurrencyType.Gold);
+        GetChild<Label>("Gold/Text").Text = StringTool.GetAmountShorthandStr(gold);
+    }
 
     private void DisplayHeroInfo()
     {

@@ -3,7 +3,8 @@ namespace Kestrelmoor.Home;
 /// <summary>A frame with a tab for each of the overview, strengthen and level pages, for a screen that wants all three.</summary>
 public sealed class HeroInfoSubPanel : HeroPanel
 {
-    private static readonly string[] Pages = [nameof(HeroOverviewSubPanel), nameof(HeroEnhanceSubPanel), nameof(HeroUpgradeSubPanel)];
+    private static readonly string[] Pages =
+        [nameof(HeroOverviewSubPanel), nameof(HeroEnhanceSubPanel), nameof(HeroUpgradeSubPanel)];
 
     private TabButton overviewTabButton = null!;
 

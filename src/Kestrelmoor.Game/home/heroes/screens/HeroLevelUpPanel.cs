@@ -1,6 +1,6 @@
 namespace Kestrelmoor.Home;
 
-/// <summary>Celebrates a hero that was just called or levelled up. Its second argument is the level reached, 1 for a call.</summary>
+/// <summary>Celebrates a call or a level-up. Its second argument is the level reached, 1 for a call.</summary>
 public sealed class HeroLevelUpPanel : HeroPanel
 {
     private PropertyRows properties = null!;
@@ -18,19 +18,27 @@ public sealed class HeroLevelUpPanel : HeroPanel
     {
         var heroLevel = mVarStore!.GetInt(1);
         ShowTitle(isNewHero: heroLevel == 1);
+        ShowLevelBonus(heroLevel);
         HeroManager.OnHeroItemDisplay(GetChild<VarnelScrollerCellView>("Stand/Card"), heroId, hideWeapon: false);
         GetChild<Label>("Name").Text = TextManager.GetUIString(heroCardCfg.heroName);
 
         var unlocked = ObtainableSkills().FirstOrDefault(skill => skill.unlockLevel == heroLevel);
         new SkillRow(GetChild<VarnelScrollerCellView>("Facts/Skill")).ShowUnlock(unlocked, "UI_HERO_NEW_SKILL");
 
-        properties.Show(
-            [HeroProperties.Range(mainSkillCfg), .. HeroProperties.BaseAttacks(heroId, heroStrengthenLevel), .. HeroProperties.Extras(heroCardCfg)]);
+        var attacks = HeroProperties.BaseAttacks(heroId, heroStrengthenLevel);
+        properties.Show([HeroProperties.Range(mainSkillCfg), .. attacks, .. HeroProperties.Extras(heroCardCfg)]);
     }
+
+    /// <summary>The rows show the attack before this multiplier, so without it a level would seem to bring nothing.</summary>
+    private void ShowLevelBonus(int heroLevel) =>
+        GetChild<Label>("Bonus").Text = heroLevel > 1 && Heroes.GetHeroCardLevelCfg(heroId, heroLevel) is { } level
+            ? TextManager.GetUIString("UI_HERO_LEVEL_BONUS", HeroProperties.Localised(level.attackAddRate))
+            : "";
 
     private void ShowTitle(bool isNewHero)
     {
-        var isEventHero = heroCardCfg.heroUnlockWayType is HeroUnlockWayType.HeroUnlock_Up or HeroUnlockWayType.HeroUnlock_RoadOfTreasure;
+        var isEventHero = heroCardCfg.heroUnlockWayType
+            is HeroUnlockWayType.HeroUnlock_Up or HeroUnlockWayType.HeroUnlock_RoadOfTreasure;
         GetChild<Label>("Title/Text").Text = TextManager.GetUIString(isNewHero ? "UI_TITLE_039" : "UI_TITLE_020");
         SetActive(GetChild("Text2"), isNewHero && !isEventHero);
     }

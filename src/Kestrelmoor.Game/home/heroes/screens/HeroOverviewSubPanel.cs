@@ -1,6 +1,6 @@
 namespace Kestrelmoor.Home;
 
-/// <summary>A hero's numbers and the skills that its levels unlock, with the buttons that strengthen it and level it up.</summary>
+/// <summary>A hero's numbers and skills, with the buttons that strengthen it and level it up.</summary>
 public sealed class HeroOverviewSubPanel : HeroGrowthPage, IVarnelScrollerDelegate
 {
     private PropertyRows properties = null!;
@@ -63,7 +63,8 @@ public sealed class HeroOverviewSubPanel : HeroGrowthPage, IVarnelScrollerDelega
 
     private void DisplayHeroInfo(bool openPanel)
     {
-        properties.Show([HeroProperties.Range(mainSkillCfg), .. AttackRows(), .. HeroProperties.Extras(heroCardCfg)], highlight: !openPanel);
+        properties.Show(
+            [HeroProperties.Range(mainSkillCfg), .. AttackRows(), .. HeroProperties.Extras(heroCardCfg)], highlight: !openPanel);
 
         // The list's height follows from the number of property rows.
         UiLayout.Now(UIPrefab);

@@ -1,16 +1,18 @@
 namespace Kestrelmoor.Home;
 
-/// <summary>Works out the rows of a hero's numbers. Where a strengthening is still to be had, a row also shows its gain.</summary>
+/// <summary>Works out the rows of a hero's numbers. A row also shows the gain of the next strengthening, if any.</summary>
 public static class HeroProperties
 {
-    private static readonly PropertyStruct RangeRow = new("jichujineng_gongjifanwei", "UI_MAINHERO_DETAIL_BASEPROP_DEFENSE_RANGE", "");
+    private static readonly PropertyStruct RangeRow =
+        new("jichujineng_gongjifanwei", "UI_MAINHERO_DETAIL_BASEPROP_DEFENSE_RANGE", "");
     private static readonly PropertyStruct AttackRow = new("jichujineng_gongji", "UI_MAINHERO_DETAIL_BASEPROP_ATKPOWER", "");
     private static readonly PropertyStruct SpeedRow = new("jichujineng_gongsu", "UI_MAINHERO_DETAIL_BASEPROP_ATKSPEED", "");
     private static readonly PropertyStruct TopAttackRow = new("jichujineng_gongji_1", "UI_Hero_Info_minmax", "");
 
     private static HeroManager Heroes => HeroManager.Instance;
 
-    public static PropertyStruct Range(HeroSkillCfg? skill) => RangeRow with { value = skill == null ? "" : Heroes.GetAttackRangeStr(skill) };
+    public static PropertyStruct Range(HeroSkillCfg? skill) =>
+        RangeRow with { value = skill == null ? "" : Heroes.GetAttackRangeStr(skill) };
 
     /// <summary>Attack, attack speed, and attack at the highest board level, for a card level and a strengthening.</summary>
     public static PropertyStruct[] Attacks(int heroId, HeroCardLevelCfg? level, int strengthenLevel)
@@ -30,13 +32,21 @@ public static class HeroProperties
     }
 
     /// <summary>Attack and attack speed of a strengthening alone, before the card level multiplies them.</summary>
-    public static PropertyStruct[] BaseAttacks(int heroId, int strengthenLevel) => StrengthenRows(heroId, strengthenLevel) is ({ } now, var next)
-        ? [AttackRow with { value = WithGain(now.attack, next?.attack - now.attack) }, SpeedRow with { value = Localised(now.attackSpeed) }]
-        : [];
+    public static PropertyStruct[] BaseAttacks(int heroId, int strengthenLevel)
+    {
+        if (StrengthenRows(heroId, strengthenLevel) is not ({ } now, var next))
+            return [];
+
+        return
+        [
+            AttackRow with { value = WithGain(now.attack, next?.attack - now.attack) },
+            SpeedRow with { value = Localised(now.attackSpeed) },
+        ];
+    }
 
     /// <summary>The rows that a card lists as "icon:name:value"; any other form gives an empty row.</summary>
     public static IEnumerable<PropertyStruct> Extras(HeroCardCfg card) => card.displayProperties.Select(entry =>
-        entry.Split(':') is [var icon, var name, var value] ? new PropertyStruct(icon, name, value) : new PropertyStruct("", "", ""));
+        entry.Split(':') is [var icon, var name, var value] ? new PropertyStruct(icon, name, value) : new("", "", ""));
 
     /// <summary>A number as the player's language writes it.</summary>
     public static string Localised(float number, string? format = null) =>
@@ -49,11 +59,13 @@ public static class HeroProperties
         ? EntityManagerHelper.GetHeroEntityLevelCfg(heroId, unit.maxLevel)?.mulRate
         : null;
 
-    private static string WithGain(int value, int? gain) => gain == null ? $"{value}" : TextManager.GetUIString("UIHeroAttackAdd", value, gain);
+    private static string WithGain(int value, int? gain) =>
+        gain == null ? $"{value}" : TextManager.GetUIString("UIHeroAttackAdd", value, gain);
 
     /// <summary>Only some strengthenings shorten the interval, and the others promise no gain of nothing.</summary>
     private static string IntervalWithDrop(HeroCardStrengthenCfg now, HeroCardStrengthenCfg? next) =>
         next == null || next.attackSpeed == now.attackSpeed
             ? Localised(now.attackSpeed)
-            : TextManager.GetUIString("UIHeroATKIntervalAdd", now.attackSpeed, Localised(now.attackSpeed - next.attackSpeed, "F2"));
+            : TextManager.GetUIString(
+                "UIHeroATKIntervalAdd", now.attackSpeed, Localised(now.attackSpeed - next.attackSpeed, "F2"));
 }

@@ -1,6 +1,6 @@
 namespace Kestrelmoor.Home;
 
-/// <summary>A cell of the hero tab: a card with the hero's name under it, and a menu that takes the place of its fragment bar.</summary>
+/// <summary>A cell of the hero tab: a card, the hero's name, and a menu that takes the place of the fragment bar.</summary>
 internal readonly struct HeroShelfCell(VarnelScrollerCellView cell)
 {
     private const float WobbleDegrees = 2;

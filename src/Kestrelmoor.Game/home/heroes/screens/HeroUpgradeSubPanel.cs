@@ -30,8 +30,8 @@ public sealed class HeroUpgradeSubPanel : HeroGrowthPage
         var nextSkill = ObtainableSkills().FirstOrDefault(skill => skill.unlockLevel > heroLevel);
         new SkillRow(GetChild<VarnelScrollerCellView>("Page/Skill")).ShowUnlock(nextSkill, "UI_SkillUnlockLevel_desc");
 
-        ShowLevelUpBtn(
-            levelUpBtn, GetChild<Label>("Page/LevelUp/Text"), GetChild<Slider>("Page/Fragments"), GetChild<Label>("Page/Fragments/Text"));
+        var bar = GetChild<Slider>("Page/Fragments");
+        ShowLevelUpBtn(levelUpBtn, GetChild<Label>("Page/LevelUp/Text"), bar, GetChild<Label>("Page/Fragments/Text"));
     }
 
     private void ShowColumn(string column, int level, HeroCardLevelCfg row)

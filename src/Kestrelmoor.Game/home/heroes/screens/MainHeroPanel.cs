@@ -1,6 +1,6 @@
 namespace Kestrelmoor.Home;
 
-/// <summary>The hero tab of the home screen: the line-up, the other heroes that the player has met, and those still locked.</summary>
+/// <summary>The hero tab: the line-up, the other heroes that the player has met, and those still locked.</summary>
 public sealed partial class MainHeroPanel : Panel
 {
     private const string Shelves = "Mid/Scroll/Content";
@@ -147,7 +147,8 @@ public sealed partial class MainHeroPanel : Panel
         var view = new HeroShelfCell(cell);
         var heroId = unlockedHeroList[index];
         view.Show(heroId);
-        if (Heroes.GetAcquiredHeroInfo(heroId) is { level: 0 } && Heroes.GetHeroFragmentCount(heroId) >= Heroes.GetHeroCardCfg(heroId)?.activeNum)
+        var canPayCall = Heroes.GetHeroFragmentCount(heroId) >= Heroes.GetHeroCardCfg(heroId)?.activeNum;
+        if (canPayCall && Heroes.GetAcquiredHeroInfo(heroId) is { level: 0 })
             view.OpenMenu(HeroAction.CallButton);
     }
 
