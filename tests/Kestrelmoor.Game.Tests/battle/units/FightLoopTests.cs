@@ -9,7 +9,8 @@ public class FightLoopTests
     [Fact]
     public void TheLastStepStartsAFightThatEndsHalfASecondAfterTheLastKill() => Journey.Run(play =>
     {
-        play.StageLevel();
+        // The first level's monsters fall before every hero has had a shot.
+        play.StageLevel(levelId: LevelSteps.FirstLevel + 1);
         play.ArrangeBoard("E2 F2 L2 S2 E1 F1", "L S E F L S", "E F L S E F", "L S E F L S", "E F L S E F", "L S E F L S");
         LevelEntity.Level.SetPropertyInt(CurrentSteps, 1);
         play.Swap(34, 35);
