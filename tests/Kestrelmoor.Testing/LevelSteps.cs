@@ -14,7 +14,11 @@ public static class LevelSteps
     /// </summary>
     public static void StartLevel(this Play play, int levelId = FirstLevel)
     {
-        play.ReachWorld(() => RoleEntity.Role.SetPropertyInt(PropertyNames.GuideId, 1));
+        play.ReachWorld(() =>
+        {
+            foreach (var guide in (string[])[PropertyNames.GuideId, PropertyNames.GuideMatch4, PropertyNames.GuideMatch5])
+                RoleEntity.Role.SetPropertyInt(guide, 1);
+        });
         GameStageManager.Instance.StartLevel(levelId);
         play.Settle();
     }

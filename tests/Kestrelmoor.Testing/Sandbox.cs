@@ -71,7 +71,8 @@ internal sealed class Sandbox() : AssemblyLoadContext(isCollectible: true)
         : LoadFromAssemblyName(type.Assembly.GetName()).GetType(type.FullName!, throwOnError: true)!;
 
     private MethodInfo Mirror(MethodInfo method) =>
-        Mirror(method.DeclaringType!).GetMethods(Fields | BindingFlags.Static).Single(other => other.MetadataToken == method.MetadataToken);
+        Mirror(method.DeclaringType!).GetMethods(Fields | BindingFlags.Static | BindingFlags.DeclaredOnly)
+            .Single(other => other.MetadataToken == method.MetadataToken);
 
     /// <summary>Values of the base library are shared. Those of our own types are rebuilt, field by field, from the copied types.</summary>
     private object? CarryIn(object? value, Dictionary<object, object>? carried = null)

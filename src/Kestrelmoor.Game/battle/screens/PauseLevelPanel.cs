@@ -46,6 +46,7 @@ public sealed class PauseLevelPanel : Panel
         tips.SetActive(false);
         list = FightCachedDataSave.CachedData!.levelBufferDataList.FindAll(IsListed);
         skillSequence.Reload(list.Count);
+        SetActive(skillSequence, list.Count > 0);
         SetActive(GetChild("Top/Empty"), list.Count == 0);
     }
 

@@ -41,6 +41,7 @@ public sealed class SimpleSkillTipsPanel : Panel
         skillDescText.Text = TextManager.GetUIString(skill.desc);
         relatedHeroList = skill.relatedHeroIcons;
         relatedHeroesGroup.Reload(relatedHeroList.Count);
+        SetActive(relatedHeroesGroup, relatedHeroList.Count > 0);
 
         var point = mVarStore!.GetVector2(1);
         bgRectTransform.LocalPosition = new Vector2(TipPlacement.KeepOnScreen(point.X, bgRectTransform.Size.X), point.Y + IconClearance);

@@ -1,0 +1,134 @@
+namespace Kestrelmoor.Tests;
+
+/// <summary>The screens that stop a level: the buffer choice, the pause and the revive.</summary>
+public class InterruptionTests
+{
+    private const string Choice = nameof(BufferSelectPanel);
+    private const string Pause = nameof(PauseLevelPanel);
+    private const string Revive = nameof(RelivePanel);
+
+    private static LevelManager Flow => LevelManager.Instance;
+
+    private static bool Paused => GameTimeManager.Instance.Paused;
+
+    private static int Diamonds => CapitalManager.Instance.GetCapitalAmount(CurrencyType.Diamond);
+
+    [Fact]
+    public void AKillLevelFreezesTheFightUntilAPickWhichThePauseScreenLists() => Journey.Run(play =>
+    {
+        play.StartLevel();
+        FightCachedDataSave.CachedData!.levelBufferDataList.Clear();
+        play.Back();
+        play.PictureOf(Pause, "-empty");
+        play.Click($"{Pause}/Bottom/PLAY");
+        Assert.False(Paused);
+
+        play.ArrangeBoard("E2 F1 L1 S1 L1 S1");
+        Flow.StartFightImmediately();
+        play.Until(() => EntityManager.Instance.monsters.Count > 1);
+        RaiseKillLevel();
+        var frozenAt = GameTimeManager.Instance.Time;
+        play.PictureOf(Choice);
+
+        var hide = Play.ScreenPoint(play.Find($"{Choice}/Bottom/Hide"));
+        play.Press(hide);
+        play.Wait(0.4f);
+        Assert.Equal((0f, 0f), (play.Find<AlphaGroup>($"{Choice}/Bottom").Alpha, play.Find<AlphaGroup>($"{Choice}/Mask").Alpha));
+        play.Release(hide);
+
+        // Continuing from a pause under the choice must not let the fight run.
+        play.Back();
+        play.Back();
+        play.WaitUntilGone(Pause);
+        Assert.Equal(frozenAt, GameTimeManager.Instance.Time);
+
+        play.Click($"{Choice}/Bottom/Refresh");
+        play.WatchAd();
+        Assert.False(play.Shows($"{Choice}/Bottom/Refresh"));
+        var picked = play.Read($"{Choice}/Bottom/Buff2/Text");
+        play.PickOffer(1);
+        Assert.False(Paused);
+        play.Wait(0.5f);
+        play.Picture("MainLevelPanel-picked");
+
+        play.Reopen(Pause, play.Back);
+        play.Click(play.Find<VarnelLayoutGroup>(Pause).subCellViewList[^1]);
+        Assert.Equal(picked, play.Read($"{Pause}/TIPS/Text"));
+
+        play.Back();
+        for (var i = 0; i < 8; i++)
+        {
+            Flow.SelectHeroBuffer(Flow.RandomGetHeroBufferList()[0]);
+            Flow.SelectLevelBuffer(Flow.RandomGetLevelBufferList(2)[0]);
+        }
+        play.WaitUntilGone(Pause);
+        play.Back();
+        play.Click(play.Find<VarnelLayoutGroup>(Pause).subCellViewList[7]);
+        play.PictureOf(Pause);
+    });
+
+    [Fact]
+    public void ALateRefreshDoesNotReachTheNextChoice() => Journey.Run(play =>
+    {
+        play.StartLevel();
+        RaiseKillLevel();
+        play.Click($"{Choice}/Bottom/Refresh");
+        play.WatchAd(waitForReward: false);
+        play.PickOffer();
+        RaiseKillLevel();
+        var offer = play.Read($"{Choice}/Bottom/Buff1/Text");
+        play.Wait(1.5f);
+        Assert.Equal(offer, play.Read($"{Choice}/Bottom/Buff1/Text"));
+        Assert.True(play.Shows($"{Choice}/Bottom/Refresh"));
+
+        // Nor does a pick end a pause that was opened under it.
+        play.Back();
+        play.PickOffer();
+        Assert.True(Paused);
+    });
+
+    [Fact]
+    public void AFallenWallIsRevivedOnceForDiamonds() => Journey.Run(play =>
+    {
+        play.StartLevel();
+        CapitalManager.Instance.AddMoney(CurrencyType.Diamond, 500);
+        play.LoseWall();
+        play.Reopen(Revive, () => GUIManager.Instance.ShowPanel(Revive));
+        play.Wait(2.2f);
+        Assert.Equal(("8", false), (play.Read($"{Revive}/Mid/Clock/Text"), play.Shows($"{Revive}/closeText")));
+        play.Wait(1);
+        play.PictureOf(Revive);
+        Assert.True(play.Shows($"{Revive}/closeText"));
+
+        play.Back();
+        play.Click($"{Pause}/Bottom/PLAY");
+        Assert.True(Paused);
+
+        var before = Diamonds;
+        play.Click($"{Revive}/Mid/FREE");
+        play.WatchAd(waitForReward: false);
+        play.Click($"{Revive}/Mid/PAY");
+        play.Wait(2);
+        Assert.Equal(before - Game.Config.constCfg!.reviveDiamondConsume, Diamonds);
+        Assert.Equal((1, 2, false), (LevelEntity.Level.GetPropertyInt(PropertyNames.HasReviveCount), Flow.CurDay, Paused));
+    });
+
+    [Fact]
+    public void GivingUpOutrunsALateRevive() => Journey.Run(play =>
+    {
+        play.StartLevel();
+        play.LoseWall();
+        play.Find($"{Revive}/closeText");
+        play.Click($"{Revive}/Mid/FREE");
+        play.WatchAd(waitForReward: false);
+        play.Click($"{Revive}/closeText");
+        play.PictureOf(nameof(DefeatLevelPanel), "-first-day");
+        play.Wait(1);
+        Assert.Equal(0, LevelEntity.Level.GetPropertyLong(PropertyNames.Hp));
+        Assert.Equal("0", play.Read("DefeatLevelPanel/Mid/WaveCount/count"));
+        Assert.False(play.Shows("DefeatLevelPanel/Mid/ExtraReward"));
+    });
+
+    private static void RaiseKillLevel() =>
+        LevelEntity.Level.AddKillExp(Flow.GetLevelKillLevelUpCfg(LevelEntity.Level.GetPropertyInt(PropertyNames.KillLevel))!.needExp + 1);
+}

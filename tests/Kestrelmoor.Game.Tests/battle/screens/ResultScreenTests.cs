@@ -1,0 +1,196 @@
+namespace Kestrelmoor.Tests;
+
+public class ResultScreenTests
+{
+    private const string Victory = nameof(SuccessLevelPanel);
+    private const string Defeat = nameof(DefeatLevelPanel);
+    private const string Retain = nameof(SkillRetendLevelPanel);
+    private const string Receipt = nameof(ItemReceivePanel);
+
+    private static readonly Vector2 Backdrop = new(540, 1300);
+
+    private static LevelManager Flow => LevelManager.Instance;
+
+    private static int Gold => CapitalManager.Instance.GetCapitalAmount(CurrencyType.Gold);
+
+    [Fact]
+    public void AVictoryPaysDoubleOnceAndLeadsOnToTheRetainedBuffer() => Journey.Run(play =>
+    {
+        play.StartLevel();
+        FightADay(play);
+        foreach (var skill in Game.Config.levelSkillCfgs.Values.Where(skill => skill.canRetain > 0).Take(7))
+            FightCachedDataSave.CachedData!.levelBufferDataList.Add(new() { id = skill.id, bufferType = LevelBufferType.LevelBuff, stackValue = 5 });
+        var before = Gold;
+        WinLevel(play);
+        var reward = Gold - before;
+        play.PictureOf(Victory);
+        play.Click(Backdrop);
+        Assert.True(play.IsOpen(Victory));
+
+        // The second advertisement starts before the first one's reward has hidden the button.
+        play.Click($"{Victory}/Mid/ExtraReward/OnceMoreButton");
+        play.WatchAd(waitForReward: false);
+        play.Click($"{Victory}/Mid/ExtraReward/OnceMoreButton");
+        play.Wait(1.5f);
+        if (play.Shows("AdCard"))
+            play.WatchAd();
+        Assert.True(reward > 0);
+        Assert.Equal(before + (2 * reward), Gold);
+        CloseByTapping(play, Receipt);
+        Assert.False(play.Shows($"{Victory}/Mid/ExtraReward"));
+
+        CloseByTapping(play, Victory);
+        play.Until(() => play.IsOpen(nameof(LevelUpPanel)), seconds: 1);
+        Assert.False(play.IsOpen(Retain));
+        GUIManager.Instance.DestroyPanel(nameof(LevelUpPanel));
+
+        play.PictureOf(Retain);
+        play.Click(new Vector2(540, 300));
+        play.Click($"{Retain}/Buttons/START");
+        var kept = PlayerSaveStore.Save.levelRetainedData!.Clone();
+        Assert.True(kept.isValid);
+        play.Wait(1.8f);
+        play.Picture($"{Retain}-stopped");
+        play.PictureOf(Retain, "-result");
+        CloseByTapping(play, Retain);
+
+        play.Until(() => play.IsOpen(PanelDefines.MAIN_VIEW_PANEL));
+        GameStageManager.Instance.StartLevel(LevelSteps.FirstLevel + 1);
+        Assert.Equal(kept.id, FightCachedDataSave.CachedData!.levelBufferDataList[0].id);
+    });
+
+    [Fact]
+    public void ARewardThatArrivesAfterTheLevelIsStillPaid() => Journey.Run(play =>
+    {
+        play.StartLevel();
+        FightADay(play);
+        var before = Gold;
+        play.Back();
+        play.Click("PauseLevelPanel/Bottom/BREAK");
+        play.PictureOf(Defeat);
+        var reward = Gold - before;
+        Assert.True(reward > 0);
+
+        play.Find($"{Defeat}/CloseHint");
+        play.Click($"{Defeat}/Mid/ExtraReward/OnceMoreButton");
+        play.WatchAd(waitForReward: false);
+        play.Click(Backdrop);
+        Assert.Equal((true, before + reward), (play.IsOpen(PanelDefines.MAIN_VIEW_PANEL), Gold));
+        play.Wait(1.5f);
+        Assert.Equal(before + (2 * reward), Gold);
+    });
+
+    [Fact]
+    public void ADailyChallengeShowsItsGoalsAndItsStars() => Journey.Run(play =>
+    {
+        play.StartLevel();
+        FightADay(play);
+        Game.Config.dailyStarConditionCfgDic[1] = new DailyStarConditionCfg
+        {
+            progressDesc = "UI_GoalMerges",
+            conditionType = DailyStarConditionType.MergeCount,
+            conditionParams = [40, 99],
+        };
+        Game.Config.dailyStarConditionCfgDic[2] = new DailyStarConditionCfg
+        {
+            progressDesc = "UI_GoalHeroDamage",
+            conditionType = DailyStarConditionType.HeroDamage,
+            conditionParams = [HeroManager.Instance.GetFightHeroList()[0], 30],
+        };
+        var challenge = DailyChallengeManager.Instance.Current = new DailyChallengeData();
+        foreach (var index in (int[])[1, 2, 3])
+        {
+            var state = index == 2 ? RewardState.NotReached : RewardState.Available;
+            challenge.starDataDic[index] = new DailyStarData { index = index, conditionId = index - 1, rewardState = state };
+        }
+        PlayerSaveStore.Save.dailyChallengeFightHeroes = HeroManager.Instance.GetFightHeroList();
+        LevelEntity.Level.SetPropertyInt(PropertyNames.MergeCount, 12);
+        LevelEntity.Level.SetPropertyLong(PropertyNames.TotalDamage, 1000);
+        FightCachedDataSave.CachedData!.totalDamages = [375, 625, 0, 0];
+
+        Flow.CurrentLevelCfg.levelType = LevelType.DailyChallenge;
+        TriggleManager.Raise(TriggleDefines.ON_END_FIGHT);
+        play.Reopen(nameof(ChallengeListPanel), () => play.Click("MainLevelPanel/Top/DailyProgress"));
+        play.PictureOf(nameof(ChallengeListPanel));
+        Assert.Equal(
+            [TextManager.GetUIString("UI_challenge_8"), "Merge 40 times (12 so far)", "Deal 30% of the damage with one hero (37% so far)"],
+            Enumerable.Range(0, 3).Select(i => play.Read($"Goals/Goal{i}/Text")));
+        play.Back();
+
+        GUIManager.Instance.ShowPanel(Victory, VarStore.CreateVarStore().AddObject(RewardManager.Instance.ToRewards(Flow.CurrentLevelCfg.adsReward)));
+        play.PictureOf(Victory, "-stars");
+        Assert.Equal([true, false, true], Enumerable.Range(1, 3).Select(i => play.Shows($"StarClear/star{i}btn/Finished")));
+        Assert.False(play.Shows($"{Victory}/Mid/WaveCount/Parent") || play.Shows($"{Victory}/Bottom/ChestGet"));
+    });
+
+    [Fact]
+    public void TheAwayRewardShowsAndPaysWhatHasAccrued() => Journey.Run(play =>
+    {
+        const string Away = nameof(IdleRewardPanel);
+        const int Accrued = (2 * 3600) + 600;
+        play.ReachHomeAfter(levelsWon: 3);
+        CapitalManager.Instance.AddMoney(CurrencyType.Diamond, 1000);
+        var rules = Game.Config.constCfg!;
+        void LastClaimed(int secondsAgo) =>
+            RoleEntity.Role.SetPropertyLong(PropertyNames.LastIdleClaimTime, ServerTimeManager.Instance.GetRealServerLocalSeconds() - secondsAgo);
+
+        foreach (var beyond in (int[])[1, 0])
+        {
+            LastClaimed(rules.maxIdleSeconds + beyond);
+            Assert.Equal(beyond > 0, RedPointManager.Instance.GetRedPointValue(RedPointDefine.IdleBenefits));
+        }
+
+        LastClaimed(Accrued);
+        play.Reopen(Away, () => GUIManager.Instance.ShowPanel(Away));
+        play.Wait(1.2f);
+        play.PictureOf(Away);
+        Assert.EndsWith(ServerTimeManager.Instance.ConvertSecsToHour(Accrued + 2), play.Read($"{Away}/NormReward/text2"));
+
+        play.Click($"{Away}/NormReward/Btns/FAST");
+        play.PictureOf(Away, "-quick");
+        for (var i = 0; i < rules.maxDiamondBuyIdleCount; i++)
+        {
+            play.Click($"{Away}/FastReward/Btns/DIA");
+            GUIManager.Instance.DestroyPanel(nameof(LevelUpPanel));
+            play.CloseReceipt();
+        }
+        Assert.False(play.Shows($"{Away}/FastReward/Btns/DIA/red"));
+        play.Click($"{Away}/Close");
+
+        Flow.CalculatePerHourBenefits(out var coinsPerHour, out _, out _, out _);
+        var before = Gold;
+        play.Click($"{Away}/NormReward/Btns/Claim");
+        Assert.True(coinsPerHour > 0);
+        Assert.Equal(before + (coinsPerHour * 13 / 6), Gold);
+        play.WaitUntilGone(Away);
+    });
+
+    [Theory]
+    [InlineData(new[] { 1, 3, 2 }, new[] { false }, 1)]
+    [InlineData(new[] { 3, 1, 3 }, new[] { false, true }, 2)]
+    [InlineData(new[] { 1, 3, 3 }, new[] { false, false }, 1)]
+    public void TheAdvertisedSpinKeepsOneOfTheBest(int[] grades, bool[] tosses, int kept) =>
+        Assert.Equal(kept, SkillRetendLevelPanel.FavourBest([.. grades.Cast<int?>()], new Queue<bool>(tosses).Dequeue));
+
+    private static void FightADay(Play play)
+    {
+        play.ArrangeBoard("E2 F1 L2 S1 L1 S2", "F2 S1 E1 F1 E2 L1");
+        Flow.StartFightImmediately();
+        play.PickOffersUntil(() => Flow.CurDay == 2);
+        play.Settle();
+    }
+
+    private static void WinLevel(Play play)
+    {
+        play.SkipToDay(Flow.CurrentLevelCfg.maxDays);
+        play.WinDay();
+        play.PickOffersUntil(() => play.IsOpen(Victory));
+    }
+
+    private static void CloseByTapping(Play play, string panel)
+    {
+        play.Wait(0.5f);
+        play.Click(Backdrop);
+        play.WaitUntilGone(panel);
+    }
+}

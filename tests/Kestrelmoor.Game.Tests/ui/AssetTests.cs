@@ -1,0 +1,131 @@
+namespace Kestrelmoor.Tests;
+
+public class AssetTests
+{
+    private const string Picture = "Icons/Gold";
+    private const string Template = "Kit/Icon";
+
+    private static AssetManager Loader => AssetManager.Instance;
+
+    private static CacheManager Pools => CacheManager.Instance;
+
+    [Fact]
+    public void LoadsOfOnePathAreMergedAndCounted() => Journey.Bare(play =>
+    {
+        List<int> order = [];
+        Loader.LoadAssetAsync<Sprite>(Picture, (_, _, _) => order.Add(1));
+        Loader.LoadAssetAsync<Sprite>(Picture, (_, _, _) => order.Add(2));
+        Assert.Empty(order);
+        play.Step(3);
+        Loader.LoadAssetAsync<Sprite>(Picture, (_, _, _) => order.Add(3));
+        Assert.Equal([1, 2, 3], order);
+
+        var entry = Loader.GetCacheObject(Picture)!;
+        Assert.Equal(3, entry.iUseTimes);
+        foreach (var sprite in Enumerable.Repeat(entry.oAsset, 3))
+            Pools.Destroy(sprite);
+        Assert.Null(Loader.GetCacheObject(Picture));
+
+        Loader.LoadAsset<SceneObject>(Template);
+        Loader.PopCache(Loader.LoadAsset<SceneObject>(Template));
+        Assert.Null(Loader.GetCacheObject(Template));
+    });
+
+    [Fact]
+    public void ParkedInstancesAreReusedAndLaterDestroyed() => Journey.Bare(play =>
+    {
+        var (template, parent) = (Loader.LoadAsset<SceneObject>(Template)!, new SceneObject("Parent"));
+        var outer = Pools.Instantiate(template)!;
+        var inner = Pools.Instantiate(template, outer)!;
+        outer.LocalPosition = Vector2.One;
+        Pools.Destroy(outer);
+        Pools.Destroy(outer);
+        Assert.False(inner.ActiveInHierarchy || Pools.IsSpawnObject(inner));
+
+        Assert.Same(outer, Pools.Instantiate(template, parent));
+        Assert.Equal((parent, Vector2.Zero, 0), (outer.Parent, outer.LocalPosition, outer.Children.Count));
+        play.Step(19, seconds: 1);
+        Assert.False(inner.IsDestroyed);
+        play.Step(7, seconds: 1);
+        Assert.Equal((true, false), (inner.IsDestroyed, outer.IsDestroyed));
+
+        Pools.Destroy(outer, fastClear: true, bChangeParent: false);
+        play.Step(6, seconds: 1);
+        Assert.True(outer.IsDestroyed);
+        Assert.Null(Loader.GetCacheObject(Template));
+
+        // An instance that died with its parent does not keep its pool for ever.
+        Pools.Instantiate(template, parent);
+        parent.DestroyNow();
+        Pools.OptimizePoolImmediate();
+        Assert.False(Pools.IsPrefabUsing(template));
+    });
+
+    [Fact]
+    public void AnAnchorHoldsOneModelAndAHiddenCloneComesBackWhole() => Journey.Bare(play =>
+    {
+        var anchor = new SceneObject("Anchor") { LocalScale = new Vector2(2, 3) };
+        var anchors = AssetAnchorManager.Instance;
+        anchors.LoadAsset("key", anchor, Template);
+        anchors.LoadAsset("key", anchor, Template);
+        var first = Assert.Single(anchor.Children);
+        anchors.LoadAsset("key", anchor, "Kit/Badge");
+        Assert.NotSame(first, Assert.Single(anchor.Children));
+        anchors.ClearAssetAnchor("key", anchor);
+        Assert.Empty(anchor.Children);
+
+        var copy = Pools.Clone(anchor, null)!;
+        Pools.DespawnClone(copy, bChangeParent: false);
+        copy.SetLocalScale(new Vector2(5, 3));
+        Assert.Equal(new Vector2(0, 3), copy.LocalScale);
+        Assert.Same(copy, Pools.Clone(anchor, null));
+        Assert.Equal(anchor.LocalScale, copy.LocalScale);
+    });
+
+    [Fact]
+    public void TheUiMatchesTheNarrowSideOfTheScreen() => Journey.Bare(play =>
+    {
+        Resolution.Init(new Vector2(1080, 1920), new Rect(0, 0, 1080, 1900));
+        Assert.Equal((false, true, 1317, 50f), (Resolution.WidthMatch, Resolution.EnableBlankMask, Resolution.FullWidth, Resolution.TopSafe()));
+        Assert.Equal(2340, Resolution.UIHeight, precision: 1);
+
+        Resolution.Init(App.ScreenSize, new Rect(0, 0, 1080, 2240));
+        Assert.Equal((true, 1f, 100f), (Resolution.WidthMatch, Resolution.ScaleFactor, Resolution.TopSafe()));
+        var fitted = new UiObject("Fitted", GUIManager.Instance.UIRoot);
+        fitted.Stretch();
+        fitted.Add<SafeAreaSetter>();
+        var backdrop = new UiObject("Backdrop", fitted);
+        backdrop.Stretch();
+        backdrop.Add<SafeAreaCanceller>();
+        Assert.Equal(2240, fitted.WorldBounds.Max.Y, precision: 1);
+        Assert.Equal(2340, backdrop.WorldBounds.Max.Y, precision: 1);
+    });
+
+    [Fact]
+    public void ABadgeFollowsItsChildrenAndWaitsForItsFeature() => Journey.Run(play =>
+    {
+        const int Inner = 7, LeftLeaf = 8, RightLeaf = 9, Gated = 10, ClosedFeature = 10006;
+        play.ReachHome();
+        var (tree, badge) = (RedPointManager.Instance, new SceneObject("Badge"));
+        tree.BindRedPoint(RedPointDefine.Shop, badge);
+        Assert.False(badge.ActiveSelf);
+
+        tree.CreateNode(Inner, RedPointDefine.Root);
+        tree.CreateNode(LeftLeaf, Inner);
+        tree.CreateNode(RightLeaf, Inner);
+        tree.BindRedPoint(Inner, badge);
+        foreach (var (leaf, value, lit) in new[] { (LeftLeaf, true, true), (RightLeaf, true, true), (LeftLeaf, false, true), (RightLeaf, false, false) })
+        {
+            tree.SetRedPointValue(leaf, value);
+            Assert.Equal(lit, badge.ActiveSelf);
+        }
+
+        tree.CreateNode(Gated, Inner, () => true, ClosedFeature);
+        tree.UpdateRedPoint(Gated);
+        Assert.False(badge.ActiveSelf);
+        PlayerSaveStore.Save.intProperties[PropertyNames.HighestPassLevel].value += 10;
+        PlayerSaveStore.Save.openedFunctionList.Add(ClosedFeature);
+        TriggleManager.Raise(TriggleDefines.ON_FUNCTION_OPEN, ClosedFeature);
+        Assert.True(badge.ActiveSelf);
+    });
+}
