@@ -30,6 +30,9 @@ public sealed partial class Play
     /// <summary>Everything logged so far.</summary>
     public IEnumerable<(LogLevel Level, string Message)> Logged => log;
 
+    /// <summary>Raised after every frame.</summary>
+    public event Action? Stepped;
+
     public void Step(int frames = 1, float seconds = FrameSeconds)
     {
         for (var i = 0; i < frames; i++)
@@ -39,6 +42,7 @@ public sealed partial class Play
                 Thread.Sleep(TimeSpan.FromSeconds(seconds));
             Now += TimeSpan.FromSeconds(seconds);
             Runtime.Step(seconds);
+            Stepped?.Invoke();
             ThrowOnErrors();
         }
     }

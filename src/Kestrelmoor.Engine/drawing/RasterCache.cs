@@ -7,7 +7,7 @@ namespace Kestrelmoor.Engine;
 /// <param name="Covered">The part of the bitmap that is not transparent, in pixels.</param>
 internal sealed record Raster(SKImage Image, Vector2 PixelsPerUnit, SKRect Covered)
 {
-    public long LastUsed { get; set; }
+    public int LastUsed { get; set; }
 }
 
 /// <summary>Turns drawings into bitmaps near the size at which they are shown, and lets go of those that are no longer shown.</summary>
@@ -23,20 +23,23 @@ internal sealed class RasterCache : IDisposable
 
     private const int MaxSide = 4096;
     private const int LargePixels = 512 * 512;
+    private const int FramesBetweenEvictions = 60;
     private const int FramesKeptLarge = 10 * 60;
     private const int FramesKeptSmall = 120 * 60;
 
     private readonly List<(SpriteLayer Layer, int Level)> entries = [];
     private float screenScale = 1;
-    private long frame;
+    private int lastEviction;
 
     /// <param name="newScreenScale">Device pixels for each pixel of the reference screen.</param>
     public void BeginFrame(float newScreenScale)
     {
         var rescaled = newScreenScale != screenScale;
         screenScale = newScreenScale;
-        if (++frame % 60 == 0 || rescaled)
-            Evict(everything: rescaled);
+        if (!rescaled && Clock.Frame - lastEviction < FramesBetweenEvictions)
+            return;
+        lastEviction = Clock.Frame;
+        Evict(everything: rescaled);
     }
 
     /// <param name="scale">Pixels of the reference screen for each unit of the drawing.</param>
@@ -49,7 +52,7 @@ internal sealed class RasterCache : IDisposable
             layer.Rasters[level] = raster = Rasterise(layer, screenScale * MathF.Pow(2, (level - NaturalLevel) / 2f));
             entries.Add((layer, level));
         }
-        raster.LastUsed = frame;
+        raster.LastUsed = Clock.Frame;
         return raster;
     }
 
@@ -62,7 +65,7 @@ internal sealed class RasterCache : IDisposable
             var (layer, level) = entries[i];
             var raster = layer.Rasters[level]!;
             var framesKept = raster.Image.Width * raster.Image.Height > LargePixels ? FramesKeptLarge : FramesKeptSmall;
-            if (!everything && frame - raster.LastUsed < framesKept)
+            if (!everything && Clock.Frame - raster.LastUsed < framesKept)
                 continue;
             raster.Image.Dispose();
             layer.Rasters[level] = null;

@@ -71,7 +71,7 @@ public partial class SceneObject : EngineObject
 
         var (position, rotation, scale) = keepWorld ? (Position, Rotation, WorldScale) : default;
         var oldParent = Parent;
-        Siblings.Remove(this);
+        LeaveSiblings();
         Attach(parent);
         InvalidateWorld();
         FitIntoParent();
@@ -152,7 +152,7 @@ public partial class SceneObject : EngineObject
 
         IsDestroyed = true;
         var parent = Parent;
-        Siblings.Remove(this);
+        LeaveSiblings();
         Parent = null;
         parent?.NotifyChildrenChanged();
     }
@@ -185,6 +185,19 @@ public partial class SceneObject : EngineObject
     {
         Parent = parent;
         Siblings.Add(this);
+    }
+
+    /// <summary>Searches from the back, where the objects that come and go all the time are.</summary>
+    private void LeaveSiblings()
+    {
+        var siblings = Siblings;
+        for (var i = siblings.Count - 1; i >= 0; i--)
+        {
+            if (siblings[i] != this)
+                continue;
+            siblings.RemoveAt(i);
+            return;
+        }
     }
 
     private void RefreshActive()

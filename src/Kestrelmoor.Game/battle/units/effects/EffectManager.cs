@@ -6,7 +6,11 @@ public sealed class EffectManager : ManagerTemplateBase<EffectManager>, IUpdatab
     /// <summary>From the middle of a cell to the feet of the hero on it.</summary>
     public static readonly Vector2 NodeItemOffset = new(0, -0.795f);
 
+    /// <summary>More copies of one impact at a time would only hide the monsters.</summary>
+    private const int MostCopiesOfAnImpact = 8;
+
     private readonly List<EffectRuntime> effectRuntimes = [];
+    private readonly Dictionary<string, int> copies = [];
 
     public bool Active { get; set; } = true;
 
@@ -23,6 +27,12 @@ public sealed class EffectManager : ManagerTemplateBase<EffectManager>, IUpdatab
     public void PlayNormalEffect(
         string? effectId, Vector2 position, ITimeManager clock, out SceneObject? instance, SceneObject? caster = null) =>
         instance = GetEffectCfg(effectId) is { } cfg ? Play(cfg, position, clock, caster) : null;
+
+    /// <summary>Plays an effect that is only for the eye, unless the field is full of its like.</summary>
+    public SceneObject? PlayImpact(string? effectId, Vector2 position, ITimeManager clock) =>
+        GetEffectCfg(effectId) is { } cfg && copies.GetValueOrDefault(cfg.id!) < MostCopiesOfAnImpact
+            ? Play(cfg, position, clock, caster: null)
+            : null;
 
     /// <summary>Plays a skill's effect and aims its bullets. A skill that needs a target plays nothing without one.</summary>
     public SceneObject? PlaySkillEffect(
@@ -109,6 +119,7 @@ public sealed class EffectManager : ManagerTemplateBase<EffectManager>, IUpdatab
 
         var runtime = EffectRuntime.CreateVar(cfg, instance, clock);
         effectRuntimes.Add(runtime);
+        copies[cfg.id!] = copies.GetValueOrDefault(cfg.id!) + 1;
         if (instance.Get<EffectWatcher>() is { } watcher)
         {
             watcher.ResetEffect();
@@ -122,6 +133,7 @@ public sealed class EffectManager : ManagerTemplateBase<EffectManager>, IUpdatab
     {
         var runtime = effectRuntimes[index];
         effectRuntimes.RemoveAt(index);
+        copies[runtime.id!]--;
         runtime.OnDestroy();
     }
 }

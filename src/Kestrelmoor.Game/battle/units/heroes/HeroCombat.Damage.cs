@@ -18,7 +18,7 @@ public sealed partial class HeroCombat
             return;
 
         hero.attackAddRate = skill.isAppend ? AppendedRate(skill) : 0;
-        EffectManager.Instance.PlayNormalEffect(skill.hitEffect, hitPoint, hero.TimeManager);
+        EffectManager.Instance.PlayImpact(skill.hitEffect, hitPoint, hero.TimeManager);
 
         (monsterBeingHit, hitIsCritical) = (other, false);
         ExecuteSkillEvent(SkillEffectTriggerType.SkillHit, other, hitData);

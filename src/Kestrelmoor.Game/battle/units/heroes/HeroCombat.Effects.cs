@@ -118,9 +118,6 @@ public sealed partial class HeroCombat
     private static void DoActiveEffectPresets(SkillRuntime? skillRuntime, int preset) =>
         skillRuntime?.effectExecutor?.ActiveEffectPresets(preset);
 
-    private void PlayBlast(string? effectId, Vector2 centre)
-    {
-        EffectManager.Instance.PlayNormalEffect(effectId, centre, hero.TimeManager, out var blast);
-        blast?.LocalScale = new Vector2(BlastScale);
-    }
+    private void PlayBlast(string? effectId, Vector2 centre) =>
+        EffectManager.Instance.PlayImpact(effectId, centre, hero.TimeManager)?.LocalScale = new Vector2(BlastScale);
 }

@@ -8,9 +8,12 @@ public class HurtHud(string labelPath) : RisingHud(labelPath)
     private const float Punch = 0.5f;
     private const float HalfPunchSeconds = 0.1f;
     private const int MostTexts = 4096;
+    private const int MostShown = 32;
 
     // A fight deals the same few numbers over and over. Their texts are only markup, the same in every language.
     private static readonly Dictionary<(long Damage, int HurtType, bool IsSpecial), string> texts = [];
+
+    private static int shownCount;
 
     private Vector2 restingScale;
 
@@ -18,15 +21,20 @@ public class HurtHud(string labelPath) : RisingHud(labelPath)
     {
     }
 
+    /// <summary>Whether another number could still be read. A great fight deals thousands of blows a second.</summary>
+    public static bool HasRoom => shownCount < MostShown;
+
     public override void OnStart(SceneObject display)
     {
         base.OnStart(display);
         restingScale = display.LocalScale;
+        shownCount++;
     }
 
     public override void OnDestroy()
     {
         gObject.LocalScale = restingScale;
+        shownCount--;
         base.OnDestroy();
     }
 
