@@ -86,7 +86,9 @@ public class AssetTests
     public void TheUiMatchesTheNarrowSideOfTheScreen() => Journey.Bare(play =>
     {
         Resolution.Init(new Vector2(1080, 1920), new Rect(0, 0, 1080, 1900));
-        Assert.Equal((false, true, 1317, 50f), (Resolution.WidthMatch, Resolution.EnableBlankMask, Resolution.FullWidth, Resolution.TopSafe()));
+        Assert.Equal(
+            (false, true, 1317, 50f),
+            (Resolution.WidthMatch, Resolution.EnableBlankMask, Resolution.FullWidth, Resolution.TopSafe()));
         Assert.Equal(2340, Resolution.UIHeight, precision: 1);
 
         Resolution.Init(App.ScreenSize, new Rect(0, 0, 1080, 2240));
@@ -114,7 +116,9 @@ public class AssetTests
         tree.CreateNode(LeftLeaf, Inner);
         tree.CreateNode(RightLeaf, Inner);
         tree.BindRedPoint(Inner, badge);
-        foreach (var (leaf, value, lit) in new[] { (LeftLeaf, true, true), (RightLeaf, true, true), (LeftLeaf, false, true), (RightLeaf, false, false) })
+        (int Leaf, bool Value, bool Lit)[] changes =
+            [(LeftLeaf, true, true), (RightLeaf, true, true), (LeftLeaf, false, true), (RightLeaf, false, false)];
+        foreach (var (leaf, value, lit) in changes)
         {
             tree.SetRedPointValue(leaf, value);
             Assert.Equal(lit, badge.ActiveSelf);

@@ -19,7 +19,9 @@ public class ItemDisplayTests
         RewardManager.ShowRewards([.. items.Select((item, i) => new RewardItemData(item.id!, 3 + (i * i * 40)))]);
         play.PictureOf(nameof(ItemReceivePanel));
         var cells = play.Find<VarnelLayoutGroup>("ItemReceivePanel/Mid/ItemSequence").subCellViewList;
-        Assert.Equal(items.Select(item => item.itemType == ItemType.Item_HeroFragments), cells.Select(cell => cell.Slot<CImage>(3).IsRunning));
+        Assert.Equal(
+            items.Select(item => item.itemType == ItemType.Item_HeroFragments),
+            cells.Select(cell => cell.Slot<CImage>(3).IsRunning));
 
         var stone = items.FindIndex(item => item.id!.Contains("Stone"));
         var box = Assets.Load<SceneObject>("Kit/ItemBox")!.Instantiate(GUIManager.Instance.UIRoot).Get<ItemBoxRect>()!;

@@ -14,7 +14,8 @@ public class KitTests
         play.Click("Tabs/UI_ExtraBuffers");
         play.Click("Frame/Switch");
         play.PictureOf(nameof(Sampler));
-        Assert.Equal((false, true, true), (play.Shows("UI_Rewards/On"), play.Shows("UI_ExtraBuffers/On"), play.Shows("Switch/On")));
+        Assert.Equal(
+            (false, true, true), (play.Shows("UI_Rewards/On"), play.Shows("UI_ExtraBuffers/On"), play.Shows("Switch/On")));
     });
 
     private sealed class Sampler : Panel

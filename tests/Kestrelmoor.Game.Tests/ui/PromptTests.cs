@@ -95,14 +95,17 @@ public class PromptTests
     {
         play.ReachHome();
         play.Press(new Vector2(1070, 1500));
-        play.Reopen(nameof(SimpleTipsPanel), () => SimpleTipsPanel.Show("Frozen cells thaw when a merge happens beside them.", null, false));
+        play.Reopen(
+            nameof(SimpleTipsPanel),
+            () => SimpleTipsPanel.Show("Frozen cells thaw when a merge happens beside them.", null, false));
         play.Release(new Vector2(1070, 1500));
         play.PictureOf(nameof(SimpleTipsPanel));
         Assert.Equal(App.ScreenSize.X, ((UiObject)play.Find("SimpleTipsPanel/Layout")).WorldBounds.Max.X, tolerance: 1);
         play.Click(new Vector2(540, 1900));
         play.WaitUntilGone(nameof(SimpleTipsPanel));
 
-        var buttons = play.Find("MainViewLevelPanel").GetAllInChildren<Button>().Where(button => Play.Reaches(button.Owner)).ToList();
+        var buttons =
+            play.Find("MainViewLevelPanel").GetAllInChildren<Button>().Where(button => Play.Reaches(button.Owner)).ToList();
         var (target, skips) = (buttons.MaxBy(button => button.UiOwner.Size.X)!.UiOwner, 0);
         play.Reopen(nameof(GuidePanel), () => GuidePanel.ShowGuide(target.Position, target.Size, 0, () => skips++));
         play.PictureOf(nameof(GuidePanel));
@@ -133,7 +136,8 @@ public class PromptTests
         Assert.Equal((11, false), (answers, host.IsDialogOpen(PopUpDialog.PopupDialogID)));
 
         ConfirmationPopup? delayed = null;
-        frame = host.ShowPopupWithPopupDialog<ConfirmationPopup>("Dialogs/PopupDialog", ConfirmationPopup.Path, popup => delayed = popup);
+        frame = host.ShowPopupWithPopupDialog<ConfirmationPopup>(
+            "Dialogs/PopupDialog", ConfirmationPopup.Path, popup => delayed = popup);
         play.Wait(0.2f);
         Assert.Null(delayed);
         play.Wait(0.6f);

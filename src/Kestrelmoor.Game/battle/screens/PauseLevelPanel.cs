@@ -23,7 +23,8 @@ public sealed class PauseLevelPanel : Panel
     internal static void GiveUpLevel(int leaveType)
     {
         var flow = LevelManager.Instance;
-        AnalyticsManager.OnLeaveChapter(flow.CurrentLevelCfg.id, leaveType, HeroManager.Instance.ConvertAllAcquiredHeroes(), flow.CurDay);
+        AnalyticsManager.OnLeaveChapter(
+            flow.CurrentLevelCfg.id, leaveType, HeroManager.Instance.ConvertAllAcquiredHeroes(), flow.CurDay);
         GUIManager.Instance.DestroyPanel(PanelDefines.PAUSE_PANEL);
         GUIManager.Instance.DestroyPanel(PanelDefines.RELIVE_PANEL);
         flow.LeaveLevel();
@@ -64,7 +65,8 @@ public sealed class PauseLevelPanel : Panel
     private static void DisplayCellView(VarnelScrollerCellView cell, LevelBufferData buffer)
     {
         BufferLook.Of(buffer)?.Draw(cell.Slot<CImage>(0), cell.Slot<RawImage>(1));
-        cell.Slot<Label>(2).Text = buffer is { bufferType: LevelBufferType.LevelBuff, stackValue: not 0 } ? $"{buffer.stackValue}" : "";
+        cell.Slot<Label>(2).Text =
+            buffer is { bufferType: LevelBufferType.LevelBuff, stackValue: not 0 } ? $"{buffer.stackValue}" : "";
     }
 
     private void OnClickBufferCellView(VarnelScrollerCellView cell)

@@ -69,7 +69,8 @@ public sealed class AssetAnchorManager
         return model;
     }
 
-    private sealed record AssetInfo(string? path, SceneObject parent, SceneObject? child, ModelUnloading? unloadFunc, bool fastClear)
+    private sealed record AssetInfo(
+        string? path, SceneObject parent, SceneObject? child, ModelUnloading? unloadFunc, bool fastClear)
     {
         public void Dispose(bool dropPool)
         {

@@ -1,6 +1,8 @@
 namespace Kestrelmoor.UI;
 
-/// <summary>Receives the result of an asynchronous load: the asset (null when there is none), its path and the caller's bag.</summary>
+/// <summary>
+/// Receives the result of an asynchronous load: the asset (null when there is none), its path and the caller's bag.
+/// </summary>
 public delegate void AssetLoaded(EngineObject? asset, string path, VarStore? varStore);
 
 /// <summary>The one door to the built-in assets. Caches what it hands out and counts the uses of each asset.</summary>

@@ -35,7 +35,8 @@ public sealed class UIAtlas(string name)
 
     public Sprite? GetSpriteTexture(int iIndex) => spriteInfo.ElementAtOrDefault(iIndex)?.spriteObj;
 
-    public Rect GetSpriteRect(int iIndex) => GetSpriteTexture(iIndex) is { } sprite ? new Rect(0, 0, sprite.Size.X, sprite.Size.Y) : default;
+    public Rect GetSpriteRect(int iIndex) =>
+        GetSpriteTexture(iIndex) is { } sprite ? new Rect(0, 0, sprite.Size.X, sprite.Size.Y) : default;
 
     /// <summary>The sprites whose names contain a text, in any case.</summary>
     public SpriteInfo[] GetListOfSprites(string? match) =>

@@ -1,7 +1,8 @@
 namespace Kestrelmoor.UI;
 
 /// <summary>Tells a click from a long press, and repeats the long press while the pointer stays down.</summary>
-public sealed class LongPressOrClick : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler, IPointerClickHandler
+public sealed class LongPressOrClick
+    : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler, IPointerClickHandler
 {
     /// <summary>True for each long press, false on release after one.</summary>
     public readonly Signal<bool> onLongPress = new();
@@ -14,7 +15,9 @@ public sealed class LongPressOrClick : Component, IPointerDownHandler, IPointerU
     public Graphic? targetGraphic;
     public bool longPressOnce;
 
-    /// <summary>Shorten the interval from <see cref="maxThreshold"/> to <see cref="minThreshold"/> as the press goes on.</summary>
+    /// <summary>
+    /// Shorten the interval from <see cref="maxThreshold"/> to <see cref="minThreshold"/> as the press goes on.
+    /// </summary>
     public bool accelerate;
 
     public int accelerateTimes = 5;

@@ -1,6 +1,8 @@
 namespace Kestrelmoor.UI;
 
-/// <summary>The small movements that keep screens alive. It runs on real time, from the start each time its object appears.</summary>
+/// <summary>
+/// The small movements that keep screens alive. It runs on real time, from the start each time its object appears.
+/// </summary>
 public sealed class Motion : Component
 {
     public Kind kind;

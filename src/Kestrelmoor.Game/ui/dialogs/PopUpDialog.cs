@@ -207,7 +207,8 @@ public sealed partial class PopUpDialog : UIDialog
 
         currentPopup.RemoveCloseAction(Close);
         currentPopup.Close();
-        SceneObject?[] objects = [currentPopup.Owner, currentPopup.titleObjects, currentPopup.belowPopupObjects, currentPopup.abovePopupObjects];
+        SceneObject?[] objects =
+            [currentPopup.Owner, currentPopup.titleObjects, currentPopup.belowPopupObjects, currentPopup.abovePopupObjects];
         foreach (var part in objects.Concat(currentPopup.maskedBackgroundGraphics.Select(graphic => graphic.Owner)))
             part?.Destroy();
     }

@@ -54,7 +54,8 @@ public sealed class RootUI : AbstractRootUI
     public T? ShowPopupAsChildImmediate<T>(string parentId, string popupPath) where T : UIPopup =>
         ShowPopupAsChildImmediateWithPopupDialog<T>(parentId, popupPath, FramePathOf(popupPath));
 
-    public T? ShowPopupAsChildImmediateWithPopupDialog<T>(string? parentId, string popupPath, string framePath) where T : UIPopup =>
+    public T? ShowPopupAsChildImmediateWithPopupDialog<T>(string? parentId, string popupPath, string framePath)
+        where T : UIPopup =>
         OpenFrameOver(parentId, framePath).OpenPopupImmediate<T>(popupPath);
 
     /// <summary>A question on top of the popup of an id or, without one, in place of whatever popup is open.</summary>

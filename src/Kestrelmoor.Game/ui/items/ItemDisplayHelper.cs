@@ -27,7 +27,8 @@ public static class ItemDisplayHelper
         count,
         cell.mScripts.ElementAtOrDefault(3) as CImage);
 
-    public static void SetCellContent(CImage frame, RawImage icon, Label countText, string? itemId, int count, CImage? fragmentMark)
+    public static void SetCellContent(
+        CImage frame, RawImage icon, Label countText, string? itemId, int count, CImage? fragmentMark)
     {
         if (ItemManager.Instance.GetItemConfig(itemId) is not { } item)
             return;
@@ -35,7 +36,8 @@ public static class ItemDisplayHelper
         SetColorBack(frame, item.quality);
         var isFragment = item.itemType == ItemType.Item_HeroFragments;
         fragmentMark?.Owner.SetActive(isFragment);
-        ImageHandler.SetMainTexture(icon, isFragment ? GetHeroPicturePath(item.useOutputId) : ResourceDefines.GetItemIconPath(item.icon));
+        ImageHandler.SetMainTexture(
+            icon, isFragment ? GetHeroPicturePath(item.useOutputId) : ResourceDefines.GetItemIconPath(item.icon));
         countText.Text = count.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -43,7 +45,9 @@ public static class ItemDisplayHelper
     public static string? GetHeroPicturePath(int heroId)
     {
         var level = HeroManager.Instance.GetAcquiredHeroInfo(heroId)?.level ?? 1;
-        return HeroManager.Instance.GetHeroCardLevelCfg(heroId, level) is { } card ? ResourceDefines.GetHeroTexturePath(card.texture) : null;
+        return HeroManager.Instance.GetHeroCardLevelCfg(heroId, level) is { } card
+            ? ResourceDefines.GetHeroTexturePath(card.texture)
+            : null;
     }
 
     /// <param name="need">When not 0, the box shows "count / need", with the count in red if it falls short.</param>
@@ -110,6 +114,7 @@ public static class ItemDisplayHelper
         var amount = StringTool.GetAmountShorthandStr(count);
         if (need == 0)
             return count == 0 ? "" : amount;
-        return TextManager.GetUIString("UISlashFormat", count < need ? LabelTool.RedString(amount) : amount, StringTool.GetAmountShorthandStr(need));
+        return TextManager.GetUIString(
+            "UISlashFormat", count < need ? LabelTool.RedString(amount) : amount, StringTool.GetAmountShorthandStr(need));
     }
 }

@@ -19,7 +19,8 @@ public sealed class ItemReceivePanel : Panel
 
     private static bool InGuideWithReceipt => RoleEntity.Role.GetPropertyInt(PropertyNames.IdleGuideId) == GuideWithReceipt;
 
-    public static void PopupItem(string itemId, int count) => RewardManager.ShowRewards([RewardItemData.CreateVar(itemId, count)]);
+    public static void PopupItem(string itemId, int count) =>
+        RewardManager.ShowRewards([RewardItemData.CreateVar(itemId, count)]);
 
     public static void PopupRewardPack(string? packId)
     {
@@ -34,7 +35,8 @@ public sealed class ItemReceivePanel : Panel
         base.OnStart();
         closeTipsRect = GetChild("Mid/Text");
         itemSequence = GetChild<VarnelLayoutGroup>("Mid/ItemSequence");
-        itemSequence.InstantiateSubView((cell, i, _) => ItemDisplayHelper.SetCellContent(cell, mRewards[i].itemId, mRewards[i].count));
+        itemSequence.InstantiateSubView(
+            (cell, i, _) => ItemDisplayHelper.SetCellContent(cell, mRewards[i].itemId, mRewards[i].count));
         BindButton("Cover", OnReturnPanel);
     }
 

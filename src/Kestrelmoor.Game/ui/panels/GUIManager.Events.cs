@@ -18,7 +18,8 @@ public sealed partial class GUIManager
 
     public void UnBindUIEvent(GUIEvent eEvent, string strPanelName, OnPanelEvent onEvent)
     {
-        if (!listeners.TryGetValue((eEvent, strPanelName), out var handlers) || handlers.IndexOf(onEvent) is not (>= 0 and var slot))
+        if (!listeners.TryGetValue((eEvent, strPanelName), out var handlers)
+            || handlers.IndexOf(onEvent) is not (>= 0 and var slot))
             return;
 
         // A running notification walks the list by position, so the list must not shrink under it.

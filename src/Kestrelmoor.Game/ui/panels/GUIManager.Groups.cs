@@ -20,7 +20,8 @@ public sealed partial class GUIManager
 
     public void DestroyGroup(string groupName) => DestroyWhere(panel => panel.Group == groupName);
 
-    public void DestroyExceptGroup(params string[] groups) => DestroyWhere(panel => panel.Group == "" || !groups.Contains(panel.Group));
+    public void DestroyExceptGroup(params string[] groups) =>
+        DestroyWhere(panel => panel.Group == "" || !groups.Contains(panel.Group));
 
     public void SetShowMode(Panel panel, bool open, UIShowMode closeMode)
     {

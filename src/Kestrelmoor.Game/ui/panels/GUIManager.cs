@@ -77,8 +77,11 @@ public sealed partial class GUIManager : ManagerTemplateBase<GUIManager>, IUpdat
         panel.DestroyPanel(RealDestroyPanel, ingoreEvent);
     }
 
-    /// <summary>Whether a panel exists in a life state between two bounds, both included. By default: whether it is shown.</summary>
-    public bool HasPanel(string strPanel, int startState = PanelLivingState.SHOW, int endState = PanelLivingState.TRANSITING_IN_FINISH) =>
+    /// <summary>
+    /// Whether a panel exists in a life state between two bounds, both included. By default: whether it is shown.
+    /// </summary>
+    public bool HasPanel(
+        string strPanel, int startState = PanelLivingState.SHOW, int endState = PanelLivingState.TRANSITING_IN_FINISH) =>
         GetPanel(strPanel, startState)?.LivingState <= endState;
 
     /// <summary>The panel of a name, when it has reached a life state.</summary>
@@ -196,7 +199,9 @@ public sealed partial class GUIManager : ManagerTemplateBase<GUIManager>, IUpdat
             panel.SortingOrder = panel.PriorityInfo.SortingOrder;
     }
 
-    /// <summary>Visits the open panels from the last to the first. A visit may close panels, or fail, without ending the walk.</summary>
+    /// <summary>
+    /// Visits the open panels from the last to the first. A visit may close panels, or fail, without ending the walk.
+    /// </summary>
     private void ForEachPanel(Action<Panel> visit)
     {
         foreach (var panel in Enumerable.Reverse(mPanels).ToArray().Where(mPanels.Contains))

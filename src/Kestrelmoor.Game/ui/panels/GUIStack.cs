@@ -9,7 +9,8 @@ public static class GUIStack
 
     public static bool IsFreezePanel(Panel panel) => panel.SceneMode is ViewMode.CaptureView or ViewMode.FullView;
 
-    public static Panel? GetTopFreezePanel(List<Panel> panels) => Highest(panels, panel => panel.logicLayer && IsFreezePanel(panel));
+    public static Panel? GetTopFreezePanel(List<Panel> panels) =>
+        Highest(panels, panel => panel.logicLayer && IsFreezePanel(panel));
 
     /// <summary>Freezes the panels under the highest one that covers the screen, and thaws the rest.</summary>
     public static void FreshPanel(List<Panel> panels)

@@ -62,13 +62,15 @@ public abstract partial class Panel
 
     public void BindControl_onClick(Button? button, Action? handler) => BindControl(button?.Clicked, handler);
 
-    public void BindControl_onClick(Empty4Raycast? empty4Raycast, Action? handler) => BindControl(empty4Raycast?.onClick, handler);
+    public void BindControl_onClick(Empty4Raycast? empty4Raycast, Action? handler) =>
+        BindControl(empty4Raycast?.onClick, handler);
 
     public void BindControl_onValueChange(Toggle? toggle, Action<bool>? handler) => BindControl(toggle?.Changed, handler);
 
     public void UnBindControlClick(Button? button, Action? handler) => UnBindControl(button?.Clicked, handler);
 
-    public void UnBindControlClick(Empty4Raycast? empty4Raycast, Action? handler) => UnBindControl(empty4Raycast?.onClick, handler);
+    public void UnBindControlClick(Empty4Raycast? empty4Raycast, Action? handler) =>
+        UnBindControl(empty4Raycast?.onClick, handler);
 
     /// <summary>Finds the button at a path and binds its click.</summary>
     public Button BindButton(string path, Action handler)

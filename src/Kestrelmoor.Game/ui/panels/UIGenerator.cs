@@ -12,7 +12,9 @@ public sealed class UIGenerator : Component, IBindingTable
 {
     public List<ComponentData> components = [];
 
-    /// <summary>The control in a slot. A slot that is missing or of another type is a mistake in the layout, and is logged.</summary>
+    /// <summary>
+    /// The control in a slot. A slot that is missing or of another type is a mistake in the layout, and is logged.
+    /// </summary>
     public T GetBindComponent<T>(int index) where T : class
     {
         if (index < 0 || index >= components.Count)
@@ -27,5 +29,6 @@ public sealed class UIGenerator : Component, IBindingTable
         return control!;
     }
 
-    void IBindingTable.AddBinding(string name, EngineObject target) => components.Add(new ComponentData { name = name, component = target });
+    void IBindingTable.AddBinding(string name, EngineObject target) =>
+        components.Add(new ComponentData { name = name, component = target });
 }

@@ -5,7 +5,8 @@ public static class TipPlacement
 {
     /// <summary>A graphic's position, or else the pointer's, in UI units from the middle of the screen.</summary>
     public static Vector2 PointAt(Graphic? graphic, bool useGraphicPosition) =>
-        GUIManager.Instance.UIRoot.ToLocal(useGraphicPosition && graphic is not null ? graphic.Owner.Position : Input.PointerPosition);
+        GUIManager.Instance.UIRoot.ToLocal(
+            useGraphicPosition && graphic is not null ? graphic.Owner.Position : Input.PointerPosition);
 
     /// <summary>The x nearest to a wanted one at which a box lies wholly on the screen.</summary>
     public static float KeepOnScreen(float x, float boxWidth)

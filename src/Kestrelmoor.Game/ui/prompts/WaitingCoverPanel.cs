@@ -30,7 +30,8 @@ public sealed class WaitingCoverPanel : Panel
     {
     }
 
-    protected override void BindComponents(SceneObject go) => waitingAni = go.Get<UIGenerator>()!.GetBindComponent<SceneObject>(0);
+    protected override void BindComponents(SceneObject go) =>
+        waitingAni = go.Get<UIGenerator>()!.GetBindComponent<SceneObject>(0);
 
     protected override void OnShow()
     {

@@ -1,6 +1,8 @@
 namespace Kestrelmoor.UI;
 
-/// <summary>Lists the rules that make up the red-point tree. Each creates its own nodes and listens for its own triggers.</summary>
+/// <summary>
+/// Lists the rules that make up the red-point tree. Each creates its own nodes and listens for its own triggers.
+/// </summary>
 public static class RedPointLogic
 {
     public static void BuildRedPointTree()

@@ -5,7 +5,8 @@ public sealed class RedPointManager : ManagerTemplateBase<RedPointManager>
 {
     private readonly Dictionary<int, RedPointNode> nodeMap = [];
 
-    protected override void InitManager() => TriggleManager.Instance.RegistTriggler(TriggleDefines.ON_FUNCTION_OPEN, OnFunctionOpen);
+    protected override void InitManager() =>
+        TriggleManager.Instance.RegistTriggler(TriggleDefines.ON_FUNCTION_OPEN, OnFunctionOpen);
 
     /// <summary>Builds the tree and evaluates it, before the first screen binds a badge.</summary>
     public void Init()

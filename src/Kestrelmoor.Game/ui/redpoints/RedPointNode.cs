@@ -1,6 +1,8 @@
 namespace Kestrelmoor.UI;
 
-/// <summary>A node of the red-point tree. A leaf keeps the last answer of its check; an inner node is lit while a child is.</summary>
+/// <summary>
+/// A node of the red-point tree. A leaf keeps the last answer of its check; an inner node is lit while a child is.
+/// </summary>
 public sealed class RedPointNode(int id, RedPointNode? parent, Func<bool>? func, int funcOpenId)
 {
     public readonly int id = id;

@@ -14,5 +14,6 @@ public static class CanvasHelper
         rectangle.ToLocal(Camera.Main!.WorldToScreen(worldPosition));
 
     /// <summary>A rectangle's position in units of a canvas, from that canvas's bottom left corner.</summary>
-    public static Vector2 GetCanvasPosition(UiObject canvas, UiObject rectangle) => rectangle.Position / App.ScreenSize * canvas.Size;
+    public static Vector2 GetCanvasPosition(UiObject canvas, UiObject rectangle) =>
+        rectangle.Position / App.ScreenSize * canvas.Size;
 }

@@ -15,7 +15,9 @@ public sealed partial class SoundManager
 
     internal IReadOnlyList<SoundPlayer> RunningPlayers => runPlayers;
 
-    /// <summary>Plays an effect, unless the object is playing it already. Without an object it plays on the manager's own.</summary>
+    /// <summary>
+    /// Plays an effect, unless the object is playing it already. Without an object it plays on the manager's own.
+    /// </summary>
     /// <param name="opposeHurt">The sound of a hit that was resisted.</param>
     public bool PlayObjectAudio(string? id, SceneObject? visualObject = null, bool opposeHurt = false) =>
         PlayObjectAudio(id, visualObject ?? Owner, Vector2.Zero, 0, opposeHurt);

@@ -67,7 +67,8 @@ public sealed partial class SoundManager : ManagerTemplateBase<SoundManager>, IU
     }
 
     /// <summary>Loads a sound for a player. The clip is handed over only if the player still waits for it by then.</summary>
-    private static void PlaySound(string id, SoundPlayer player, SceneObject parent, float volume, int guid, Action<SoundClip?> start)
+    private static void PlaySound(
+        string id, SoundPlayer player, SceneObject parent, float volume, int guid, Action<SoundClip?> start)
     {
         player.SetParent(parent);
         player.SetVolume(volume);

@@ -130,5 +130,6 @@ public class InterruptionTests
     });
 
     private static void RaiseKillLevel() =>
-        LevelEntity.Level.AddKillExp(Flow.GetLevelKillLevelUpCfg(LevelEntity.Level.GetPropertyInt(PropertyNames.KillLevel))!.needExp + 1);
+        LevelEntity.Level.AddKillExp(
+            Flow.GetLevelKillLevelUpCfg(LevelEntity.Level.GetPropertyInt(PropertyNames.KillLevel))!.needExp + 1);
 }

@@ -21,7 +21,8 @@ public class LevelScreenTests
         Assert.Equal($"{Flow.remainSteps}", play.Read($"{Screen}/Top/StepCount/Level/Text"));
         Assert.Equal(
             ["boci_dikuang_huang", "boci_dikuang_lan", "boci_dikuang_hui"],
-            Enumerable.Range(3, 3).Select(i => play.Find<VarnelScroller>(Screen).GetCellViewAtDataIndex(i)!.Slot<CImage>(0).SpriteName));
+            Enumerable.Range(3, 3)
+                .Select(i => play.Find<VarnelScroller>(Screen).GetCellViewAtDataIndex(i)!.Slot<CImage>(0).SpriteName));
         Assert.False(play.Shows($"{Screen}/Top/Vertical/ADfree"));
 
         var cells = MergeManager.Instance.Nodes.Select(node => Play.ScreenPoint(node.Owner)).ToList();
@@ -32,9 +33,12 @@ public class LevelScreenTests
         Assert.Equal("X2", play.Read($"{Screen}/Top/Speed/Speed/Text"));
         play.Click($"{Screen}/Top/StartFightImmediately");
         play.Find($"{Screen}/Top/EXP");
+        TriggleManager.Raise(TriggleDefines.ON_LEVEL_EXTRA_REFRESHED);
+        Flow.CurDay++;
+        play.Wait(0.6f);
         Assert.False(play.Shows($"{Screen}/BuffList") || play.Shows($"{Screen}/Top/Undo"));
         play.PictureOf(Screen, "-fight-start");
-        play.PickOffersUntil(() => LevelEntity.Level.GetPropertyLong(PropertyNames.TotalDamage) > 0 || FightManager.Instance.GetHeroHurt(0) > 0);
+        play.PickOffersUntil(() => LevelEntity.Level.GetPropertyLong(PropertyNames.TotalDamage) > 0);
         play.Click($"{Screen}/Top/Damage/icon");
         play.PictureOf(Screen, "-ranking");
     });
@@ -146,10 +150,16 @@ public class LevelScreenTests
         Game.Config.purchaseCardCfgDic[1] = new PurchaseCardCfg
         {
             cardType = PurchaseCardType.MonthCard,
-            rights = [.. Enumerable.Range(1, 2).Select(uses => new CardRightsCfg { rightType = CardRightsType.Rights_FightSkill, initCount = uses })],
+            rights =
+            [
+                new() { rightType = CardRightsType.Rights_FightSkill, initCount = 1 },
+                new() { rightType = CardRightsType.Rights_FightSkill, initCount = 2 },
+            ],
         };
         TriggleManager.Raise(TriggleDefines.BUY_MONTH_CARD_SUCCEED, (int)PurchaseCardType.MonthCard);
-        Assert.Equal([(6, 3)], Flow.GetLevelExtraBufferDataList().Where(slot => slot.count > 0).Select(slot => (slot.bufferId, slot.count)));
+        Assert.Equal(
+            [(6, 3)],
+            Flow.GetLevelExtraBufferDataList().Where(slot => slot.count > 0).Select(slot => (slot.bufferId, slot.count)));
     });
 
     [Fact]
@@ -179,5 +189,6 @@ public class LevelScreenTests
     [InlineData(3, 5)]
     [InlineData(7, 1)]
     [InlineData(8, 5)]
-    public void TheDaysToARefreshCountDown(int day, int left) => Assert.Equal(left, ExtraBufferRefresh.DaysLeft(day, appearDay: 3, period: 5));
+    public void TheDaysToARefreshCountDown(int day, int left) =>
+        Assert.Equal(left, ExtraBufferRefresh.DaysLeft(day, appearDay: 3, period: 5));
 }

@@ -19,7 +19,8 @@ public class ResultScreenTests
         play.StartLevel();
         FightADay(play);
         foreach (var skill in Game.Config.levelSkillCfgs.Values.Where(skill => skill.canRetain > 0).Take(7))
-            FightCachedDataSave.CachedData!.levelBufferDataList.Add(new() { id = skill.id, bufferType = LevelBufferType.LevelBuff, stackValue = 5 });
+            FightCachedDataSave.CachedData!.levelBufferDataList.Add(
+                new() { id = skill.id, bufferType = LevelBufferType.LevelBuff, stackValue = 5 });
         var before = Gold;
         WinLevel(play);
         var reward = Gold - before;
@@ -113,11 +114,12 @@ public class ResultScreenTests
         play.Reopen(nameof(ChallengeListPanel), () => play.Click("MainLevelPanel/Top/DailyProgress"));
         play.PictureOf(nameof(ChallengeListPanel));
         Assert.Equal(
-            [TextManager.GetUIString("UI_challenge_8"), "Merge 40 times (12 so far)", "Deal 30% of the damage with one hero (37% so far)"],
+            ["Win the challenge", "Merge 40 times (12 so far)", "Deal 30% of the damage with one hero (37% so far)"],
             Enumerable.Range(0, 3).Select(i => play.Read($"Goals/Goal{i}/Text")));
         play.Back();
 
-        GUIManager.Instance.ShowPanel(Victory, VarStore.CreateVarStore().AddObject(RewardManager.Instance.ToRewards(Flow.CurrentLevelCfg.adsReward)));
+        GUIManager.Instance.ShowPanel(
+            Victory, VarStore.CreateVarStore().AddObject(RewardManager.Instance.ToRewards(Flow.CurrentLevelCfg.adsReward)));
         play.PictureOf(Victory, "-stars");
         Assert.Equal([true, false, true], Enumerable.Range(1, 3).Select(i => play.Shows($"StarClear/star{i}btn/Finished")));
         Assert.False(play.Shows($"{Victory}/Mid/WaveCount/Parent") || play.Shows($"{Victory}/Bottom/ChestGet"));
@@ -132,7 +134,8 @@ public class ResultScreenTests
         CapitalManager.Instance.AddMoney(CurrencyType.Diamond, 1000);
         var rules = Game.Config.constCfg!;
         void LastClaimed(int secondsAgo) =>
-            RoleEntity.Role.SetPropertyLong(PropertyNames.LastIdleClaimTime, ServerTimeManager.Instance.GetRealServerLocalSeconds() - secondsAgo);
+            RoleEntity.Role.SetPropertyLong(
+                PropertyNames.LastIdleClaimTime, ServerTimeManager.Instance.GetRealServerLocalSeconds() - secondsAgo);
 
         foreach (var beyond in (int[])[1, 0])
         {

@@ -10,8 +10,11 @@ public static class IdleBenefitsRedPoint
         Update();
     }
 
-    public static bool CheckNormalRewardFull() => Game.Config.constCfg!.maxIdleSeconds
-        < ServerTimeManager.Instance.GetRealServerLocalSeconds() - RoleEntity.Role.GetPropertyLong(PropertyNames.LastIdleClaimTime);
+    public static bool CheckNormalRewardFull()
+    {
+        var lastClaim = RoleEntity.Role.GetPropertyLong(PropertyNames.LastIdleClaimTime);
+        return ServerTimeManager.Instance.GetRealServerLocalSeconds() - lastClaim > Game.Config.constCfg!.maxIdleSeconds;
+    }
 
     private static void Update() => RedPointManager.Instance.UpdateRedPoint(RedPointDefine.IdleBenefits);
 }

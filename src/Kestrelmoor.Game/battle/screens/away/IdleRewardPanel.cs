@@ -48,7 +48,8 @@ public sealed class IdleRewardPanel : Panel
         Flow.CheckBuyIdleCachedReward(force: false);
         GetChild<Label>("NormReward/GoldReward/value").Text = TextManager.GetUIString("UIIDELREWARDS", coinsPerHour);
         GetChild<Label>("NormReward/EXPReward/value").Text = TextManager.GetUIString("UIIDELREWARDS", expPerHour);
-        GetChild<Label>("NormReward/text3").Text = TextManager.GetUIString("UIIDELTIMES_MAC", Rules.maxIdleSeconds / ServerTimeManager.HOUR);
+        GetChild<Label>("NormReward/text3").Text =
+            TextManager.GetUIString("UIIDELTIMES_MAC", Rules.maxIdleSeconds / ServerTimeManager.HOUR);
 
         var remaining = Rules.maxIdleSeconds - hasIdleTime;
         OnIdleRewardTimerCount(remaining);
@@ -66,7 +67,8 @@ public sealed class IdleRewardPanel : Panel
     /// <summary>Fills a grid from one of the save's reward caches, and answers the number of entries.</summary>
     private static int ShowRewards(VarnelLayoutGroup grid, int cacheId)
     {
-        List<PackageItem> items = [.. PlayerSaveStore.Save.idleRewardDic.GetValueOrDefault(cacheId)?.rewardDic.Values.AsEnumerable() ?? []];
+        List<PackageItem> items =
+            [.. PlayerSaveStore.Save.idleRewardDic.GetValueOrDefault(cacheId)?.rewardDic.Values.AsEnumerable() ?? []];
         grid.InstantiateSubView((cell, i, _) => ItemDisplayHelper.SetCellContent(cell, items[i].itemId, items[i].count));
         grid.Reload(items.Count);
         return items.Count;

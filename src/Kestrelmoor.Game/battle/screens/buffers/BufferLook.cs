@@ -25,7 +25,8 @@ public readonly record struct BufferLook(int Quality, string? Icon, string Descr
         if (LevelManager.Instance.GetLevelBuffCfg(offer.bufferId) is not { } buffer)
             return null;
         if (LevelManager.Instance.GetLevelSkillCfg(buffer.skillId) is { } skill)
-            return new BufferLook(buffer.grade, skill.icon, Describe(skill, buffer.valueMin != buffer.valueMax, offer.randomValue));
+            return new BufferLook(
+                buffer.grade, skill.icon, Describe(skill, buffer.valueMin != buffer.valueMax, offer.randomValue));
 
         DebugLogger.LogError($"BufferDisplayItem 关卡技能获取错误   {buffer.skillId}");
         return null;

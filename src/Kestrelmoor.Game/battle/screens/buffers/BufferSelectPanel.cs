@@ -32,7 +32,8 @@ public sealed class BufferSelectPanel : Panel
     public bool StopsGameTime => type == ChoiceType.HeroBuffer && IsShow();
 
     /// <summary>In the order of their cards.</summary>
-    public IEnumerable<LevelBufferRandomObject> Offers => _displayItemList.Select(item => item.randomData).OfType<LevelBufferRandomObject>();
+    public IEnumerable<LevelBufferRandomObject> Offers =>
+        _displayItemList.Select(item => item.randomData).OfType<LevelBufferRandomObject>();
 
     private static LevelManager Flow => LevelManager.Instance;
 

@@ -64,7 +64,8 @@ public sealed class SimpleExtraBuffTipsPanel : Panel
         nextRefreshText.Text = ExtraBufferRefresh.Describe();
 
         var point = mVarStore!.GetVector2(1);
-        bgRectTransform.LocalPosition = new Vector2(TipPlacement.KeepOnScreen(point.X, bgRectTransform.Size.X), point.Y - IconClearance);
+        var x = TipPlacement.KeepOnScreen(point.X, bgRectTransform.Size.X);
+        bgRectTransform.LocalPosition = new Vector2(x, point.Y - IconClearance);
     }
 
     private void OnClickUseBtn()

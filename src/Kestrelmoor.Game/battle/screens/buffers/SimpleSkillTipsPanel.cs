@@ -44,7 +44,8 @@ public sealed class SimpleSkillTipsPanel : Panel
         SetActive(relatedHeroesGroup, relatedHeroList.Count > 0);
 
         var point = mVarStore!.GetVector2(1);
-        bgRectTransform.LocalPosition = new Vector2(TipPlacement.KeepOnScreen(point.X, bgRectTransform.Size.X), point.Y + IconClearance);
+        var x = TipPlacement.KeepOnScreen(point.X, bgRectTransform.Size.X);
+        bgRectTransform.LocalPosition = new Vector2(x, point.Y + IconClearance);
         UIPrefab!.Get<AutoDestroyPanel>()?.Restart();
     }
 }

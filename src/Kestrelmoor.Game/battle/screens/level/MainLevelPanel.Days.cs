@@ -83,6 +83,10 @@ public sealed partial class MainLevelPanel : IVarnelScrollerDelegate
         SetActive(bossItem, day < MaxDays - DaysAhead);
         dayProgress.Value = (day - 1f) / (MaxDays - 1);
 
+        // The refresh lags the day change, so a quick player may already have started the fight.
+        if (isFighting)
+            return;
+
         Introduce(startFightBtn, Game.Config.constCfg!.skipBtnHintShowDay, "DelayHideSkipHit");
         Introduce(undoBtn, Game.Config.constCfg.undoBtnHintShowDay, "DelayHideUndoHit");
         SetActive(buffList, ExtraBuffersOnOffer);

@@ -57,7 +57,7 @@ public sealed partial class MainLevelPanel
     {
         extraBuffData = Flow.GetLevelExtraBufferDataList();
         buffList.Reload(extraBuffData.Count);
-        SetActive(buffList, ExtraBuffersOnOffer);
+        SetActive(buffList, ExtraBuffersOnOffer && !isFighting);
     }
 
     private static void OnExtraBuffCellView(VarnelScrollerCellView cell, LevelExtraBuffer slot)

@@ -44,7 +44,8 @@ public sealed partial class MainLevelPanel
         monsterBookItem = GetChild<VarnelScrollerCellView>("MonsterBookItem");
         victoryEffect = GetChild("10stageVic");
         cloudEffect = GetChild("10stageCloud");
-        SceneObject?[] hidden = [enemyNotice.Owner, skillDesc.Owner, monsterBookItem.Owner, victoryEffect, cloudEffect, expSlider.Owner.Parent];
+        SceneObject?[] hidden =
+            [enemyNotice.Owner, skillDesc.Owner, monsterBookItem.Owner, victoryEffect, cloudEffect, expSlider.Owner.Parent];
         foreach (var notice in hidden)
             SetActive(notice, false);
     }

@@ -12,6 +12,7 @@ public sealed partial class MainLevelPanel : Panel
     private Button undoBtn = null!;
     private Button dailyProgressBtn = null!;
     private Button removeAdsBtn = null!;
+    private bool isFighting;
 
     public MainLevelPanel() => Flag = UILayerMask.LM_BOTTOM;
 
@@ -113,6 +114,7 @@ public sealed partial class MainLevelPanel : Panel
 
     private void OnStartFight()
     {
+        isFighting = true;
         FadeAway(enemyNotice, holdSeconds: 2, fadeSeconds: 0.75f);
         SetActive(expSlider.Owner.Parent, true);
         foreach (var control in (Component[])[buffList, startFightBtn, undoBtn, dailyProgressBtn])
@@ -121,6 +123,7 @@ public sealed partial class MainLevelPanel : Panel
 
     private void OnEndFight()
     {
+        isFighting = false;
         SetActive(expSlider.Owner.Parent, false);
         SetActive(enemyNotice, false);
         DropMonsterNotices();

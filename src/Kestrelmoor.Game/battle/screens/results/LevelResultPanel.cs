@@ -29,7 +29,8 @@ public abstract class LevelResultPanel : Panel
         base.OnStart();
         heroDamageInfoList = HeroDamageInfo.BindRows(GetChild("Mid/DamageStatistics/Herolist"), "Hero", "Damagecount");
         rewardGroup = GetChild<VarnelLayoutGroup>("Mid/Rewards/rewardslist");
-        rewardGroup.InstantiateSubView((cell, i, _) => ItemDisplayHelper.SetCellContent(cell, rewardList[i].itemId, rewardList[i].count));
+        rewardGroup.InstantiateSubView(
+            (cell, i, _) => ItemDisplayHelper.SetCellContent(cell, rewardList[i].itemId, rewardList[i].count));
         doubleRewardRow = GetChild("Mid/ExtraReward");
         BindButton("Mask", OnClickCoverCapture);
         BindAdvertisedReward("Mid/ExtraReward/OnceMoreButton", doubleRewardRow, DoubleRewardsPlacement, CaptureDoubleRewards);
@@ -40,11 +41,13 @@ public abstract class LevelResultPanel : Panel
         rewardList = rewards as List<RewardItemData> ?? [];
         rewardGroup.Reload(rewardList.Count);
         SetActive(GetChild("Mid/Rewards/Empty"), rewardList.Count == 0);
-        GetChild<Label>("Mid/DamageStatistics/DamageValue").Text = $"{LevelEntity.Level.GetPropertyLong(PropertyNames.TotalDamage)}";
+        GetChild<Label>("Mid/DamageStatistics/DamageValue").Text =
+            $"{LevelEntity.Level.GetPropertyLong(PropertyNames.TotalDamage)}";
         foreach (var row in heroDamageInfoList)
         {
             row.Refresh(barGrowSeconds);
-            ImageHandler.SetMainTexture(GetChild<RawImage>("CardItem/Heroimg", row.Root), ItemDisplayHelper.GetHeroPicturePath(row.HeroId));
+            ImageHandler.SetMainTexture(
+                GetChild<RawImage>("CardItem/Heroimg", row.Root), ItemDisplayHelper.GetHeroPicturePath(row.HeroId));
         }
 
         var closeHint = GetChild("CloseHint");

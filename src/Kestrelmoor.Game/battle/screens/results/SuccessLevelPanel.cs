@@ -41,7 +41,8 @@ public sealed class SuccessLevelPanel : LevelResultPanel
     {
         base.OnDestroy();
         var role = RoleEntity.Role;
-        var passedLevel = role.LevelUpPopUp ? RoleManager.Instance.GetRoleLevelCfg(role.GetPropertyInt(PropertyNames.Level) - 1) : null;
+        var passedLevel =
+            role.LevelUpPopUp ? RoleManager.Instance.GetRoleLevelCfg(role.GetPropertyInt(PropertyNames.Level) - 1) : null;
         role.LevelUpPopUp = false;
         if (passedLevel is null)
             LevelManager.Instance.TryPopSkillExtendPanel();

@@ -17,7 +17,9 @@ public sealed class AudioClipPool(string sfxPath)
     /// <summary>Loads every clip under some folders.</summary>
     public void RefreshCache(params string[] paths)
     {
-        foreach (var path in Assets.Paths(AssetKind.Sound).Where(path => paths.Any(folder => path.StartsWith(folder, StringComparison.Ordinal))))
+        bool IsWanted(string path) => paths.Any(folder => path.StartsWith(folder, StringComparison.Ordinal));
+
+        foreach (var path in Assets.Paths(AssetKind.Sound).Where(IsWanted))
             audioClips[Path.GetFileName(path)] = Assets.Load<SoundClip>(path)!;
     }
 

@@ -16,7 +16,8 @@ public sealed class AudioService : Component
     private SceneObject? registeredDialogObj;
     private int numberSoundCount;
 
-    public static AudioService instance => m_Instance.IsAlive() ? m_Instance : m_Instance = new SceneObject("AudioService").Add<AudioService>();
+    public static AudioService instance =>
+        m_Instance.IsAlive() ? m_Instance : m_Instance = new SceneObject("AudioService").Add<AudioService>();
 
     public GlobalAudioSettings? globalAudioSettings { get; private set; }
 
@@ -35,11 +36,14 @@ public sealed class AudioService : Component
 
     public void SetPlayerSettings(IAudioSettings? settings) => audioSettings = settings;
 
-    public bool ShouldPlaySFX() => globalAudioSettings is not null && (audioSettings?.AreSoundEffectsOn() ?? globalAudioSettings.sfxOnByDefault);
+    public bool ShouldPlaySFX() =>
+        globalAudioSettings is not null && (audioSettings?.AreSoundEffectsOn() ?? globalAudioSettings.sfxOnByDefault);
 
-    public void PlaySoundEffect(SoundClip? audioClip, float volume = 1) => PlaySoundEffect(audioClip, defaultAudioSource, true, volume);
+    public void PlaySoundEffect(SoundClip? audioClip, float volume = 1) =>
+        PlaySoundEffect(audioClip, defaultAudioSource, true, volume);
 
-    public void PlaySoundEffect(string soundEffectName) => PlaySoundEffect(soundEffectName, defaultAudioSource, playOneShot: true);
+    public void PlaySoundEffect(string soundEffectName) =>
+        PlaySoundEffect(soundEffectName, defaultAudioSource, playOneShot: true);
 
     public void PlaySoundEffect(string soundEffectName, Voice audioSource, bool playOneShot)
     {

@@ -68,7 +68,8 @@ public sealed class MusicPlayer : Component
             return;
 
         var seconds = MathF.Abs(source.Volume - endVolume) / (timeToFadeVolume * globalAudioSettings.musicVolume);
-        Tween.Value(source.Volume, endVolume, seconds, volume => source.Volume = volume).SetEase(Ease.Linear).SetId(id).OnComplete(() =>
+        var fade = Tween.Value(source.Volume, endVolume, seconds, volume => source.Volume = volume);
+        fade.SetEase(Ease.Linear).SetId(id).OnComplete(() =>
         {
             if (source.Volume <= 0)
                 source.Stop();
