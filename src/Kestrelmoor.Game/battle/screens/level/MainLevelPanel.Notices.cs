@@ -88,6 +88,7 @@ public sealed partial class MainLevelPanel
         if (!tmpMonsterList.TryDequeue(out var handBookId))
             return;
 
+        monsterBookItem.Owner.Position = GetChild(isFighting ? "FightCardSpot" : "MergeCardSpot").Position;
         SetActive(monsterBookItem, true);
         EntityManager.RefreshNewMonsterItem(monsterBookItem, handBookId);
         DelayWhileShown(MonsterNoticeTimer, MonsterNoticeSeconds, ShowNextMonster);
