@@ -38,6 +38,7 @@ public class LevelScreenTests
         play.Wait(0.6f);
         Assert.False(play.Shows($"{Screen}/BuffList") || play.Shows($"{Screen}/Top/Undo"));
         play.PictureOf(Screen, "-fight-start");
+        Assert.True(play.Shows($"{Screen}/Top/WaveCount/WaveProcess/BossItem"));
         play.PickOffersUntil(() => LevelEntity.Level.GetPropertyLong(PropertyNames.TotalDamage) > 0);
         play.Click($"{Screen}/Top/Damage/icon");
         play.PictureOf(Screen, "-ranking");
