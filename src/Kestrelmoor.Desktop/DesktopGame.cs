@@ -19,7 +19,7 @@ internal static class DesktopGame
             Seed = options.Seed,
             Version = typeof(DesktopGame).Assembly.GetName().Version!.ToString(fieldCount: 3),
             DevMode = options.DevMode,
-            SystemLanguage = CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0],
+            SystemLanguage = LanguageOf(CultureInfo.CurrentUICulture),
             Shell = window,
             WriteLog = (level, message) => Print(level, message, options.DevMode),
         });
@@ -37,6 +37,10 @@ internal static class DesktopGame
             Runtime.Quit();
         }
     }
+
+    /// <summary>The English name without the region, but with the script where that matters: "Chinese (Traditional)".</summary>
+    private static string LanguageOf(CultureInfo culture) =>
+        culture.Parent.Name is "zh-Hant" ? culture.Parent.EnglishName : culture.EnglishName.Split(' ')[0];
 
     private static ContentPack OpenContent()
     {

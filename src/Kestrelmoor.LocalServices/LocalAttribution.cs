@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Kestrelmoor.LocalServices;
 
 /// <summary>Knows of no campaign unless it is given a link, and keeps its events in a file on this computer.</summary>
-public sealed partial class LocalAttribution : IAttributionService
+public sealed class LocalAttribution : IAttributionService
 {
     public const string FileName = "logs/attribution.jsonl";
 

@@ -12,6 +12,7 @@ public sealed class LoopbackServer : IDisposable
     private readonly CancellationTokenSource stopping = new();
     private readonly ConcurrentDictionary<string, (byte[] Body, TimeSpan Delay)> answers = [];
     private readonly ConcurrentQueue<string> requested = [];
+    private readonly ConcurrentQueue<string> posted = [];
 
     public LoopbackServer()
     {
@@ -24,6 +25,9 @@ public sealed class LoopbackServer : IDisposable
 
     /// <summary>The paths that were asked for, in order.</summary>
     public IEnumerable<string> Requested => requested;
+
+    /// <summary>The web forms that were sent, in order.</summary>
+    public IEnumerable<string> Posted => posted;
 
     public void Answer(string path, string text) => Answer(path, Encoding.UTF8.GetBytes(text));
 
@@ -52,9 +56,17 @@ public sealed class LoopbackServer : IDisposable
         var stream = client.GetStream();
         var request = new StreamReader(stream);
         var path = (await request.ReadLineAsync(stopping.Token))!.Split(' ')[1];
-        while (!string.IsNullOrEmpty(await request.ReadLineAsync(stopping.Token)))
+        var length = 0;
+        while (await request.ReadLineAsync(stopping.Token) is { Length: > 0 } header)
         {
-            // The headers say nothing that a fixed answer depends on.
+            if (header.Split(':') is ["Content-Length", var value])
+                length = StringTool.IntParse(value);
+        }
+        if (length > 0)
+        {
+            var form = new char[length];
+            await request.ReadBlockAsync(form, stopping.Token);
+            posted.Enqueue(new string(form));
         }
         requested.Enqueue(path);
 

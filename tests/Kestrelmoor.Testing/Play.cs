@@ -130,6 +130,8 @@ public sealed partial class Play
     {
         // The game sets these levels when its scene is created; errors before that, or without it, must be seen too.
         DebugLogger.logLevel = DebugLogger.LogLevel.Error | DebugLogger.LogLevel.Exception;
+        // Left alone, it writes straight to the terminal, where no journey would notice an error.
+        SharedLogger.Init([new LoggerToEngine()]);
     }
 
     private void Record(LogLevel level, string message)

@@ -7,7 +7,7 @@ namespace Kestrelmoor.Services;
 /// The addresses and keys of outside services, read by name from "settings.json" in the data folder. Each is empty
 /// unless that file sets it, and a service without an address sends nothing.
 /// </summary>
-public static partial class GameSettings
+public static class GameSettings
 {
     public const string FileName = "settings.json";
 

@@ -1,7 +1,7 @@
 namespace Kestrelmoor.Services;
 
 /// <summary>Tells which campaign brought the player.</summary>
-public partial interface IAttributionService
+public interface IAttributionService
 {
     void Initialize();
 

@@ -1,7 +1,7 @@
 namespace Kestrelmoor.Services;
 
 /// <summary>The services outside the game. Whoever launches the game sets every one of them first.</summary>
-public static partial class OutsideServices
+public static class OutsideServices
 {
     public static IRemoteSettingsService RemoteSettings { get; set; } = null!;
 

@@ -88,13 +88,15 @@ public sealed class RemoteFileTests : IDisposable
     [Theory]
     [InlineData("/settings")]
     [InlineData("/moor/config")]
+    [InlineData("/moor/config/10")]
+    [InlineData("/moor/English")]
     [InlineData("/moor/English/7")]
     public void ARequestThatHangsIsGivenUpAfterFiveSeconds(string path)
     {
         Cache("localisations", "English", 3, EnglishWithTitle("Cached"));
         server.Hang(path);
         var requested = server.Requested;
-        var title = path == "/moor/config" ? NewTitle : "Cached";
+        var title = path.StartsWith("/moor/config", StringComparison.Ordinal) ? NewTitle : "Cached";
 
         device.Launch(play =>
         {
@@ -181,20 +183,40 @@ public sealed class RemoteFileTests : IDisposable
         device.Bare(play =>
         {
             LocalServices.GameLauncher.WireServices();
-            var root = new UiObject("Loading");
-            root.SetActive(false);
-            var screen = root.Add<RemoteConfigLoad>();
-            (screen.canvasGroup, screen.loadingIndicatorImage) = (root.Add<AlphaGroup>(), root.Add<Image>());
-            (screen.infoBox, screen.loadingText) = (new UiObject("Info", root), new UiObject("Progress", root).Add<Label>());
-            screen.infoText = screen.infoBox.Add<Label>();
-            root.SetActive(true);
+            Scenes.LoadAsync("RemoteConfigLoad");
+            play.Step();
+            var screen = RemoteConfigLoad.instance!;
 
-            play.Until(() => screen.infoBox.ActiveSelf || !root.ActiveSelf);
+            play.Until(() => screen.infoBox.ActiveSelf || !screen.Owner.ActiveSelf);
+            if (!opens)
+                play.Picture(nameof(RemoteConfigLoad));
 
             Assert.Equal(("10", "100%"), (screen.latestConfig!.root!.version, screen.loadingText.Text));
             Assert.Equal((opens, !opens), (Scenes.Current == "Game", screen.infoBox.ActiveSelf));
         });
     }
+
+    [Fact]
+    public void WithoutSettingsTheLatestConfigurationIsTheCachedOneOrNone() => device.Bare(play =>
+    {
+        LocalServices.GameLauncher.WireServices();
+        Assert.Equal("10", LatestVersion());
+
+        GameSettings.Set(nameof(GameSettings.RemoteSettingsUrl), "");
+        Assert.Equal("10", LatestVersion());
+
+        new GameConfigRemoteFileLoader().DeleteCachedConfigs();
+        Assert.Null(LatestVersion());
+
+        string? LatestVersion()
+        {
+            GameConfig? latest = null;
+            var steps = RemoteConfigHelper.GetLatestConfigFrameStepped(new RemoteConfigHandler(), config => latest = config);
+            var routine = new SceneObject("Runner").Add<DontDestroy>().StartRoutine(steps);
+            play.Until(() => routine.IsDone);
+            return latest?.root!.version;
+        }
+    });
 
     [Theory]
     [InlineData("1.3.0=5 2.0.0=12 1.5.0=9 1.5.0=8", true, 9)]

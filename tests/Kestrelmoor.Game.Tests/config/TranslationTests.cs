@@ -70,9 +70,25 @@ public class TranslationTests
         Assert.Equal(
             ["a day", "a few", "{0} days"],
             new long[] { 1, -5, 6 }.Select(count => texts.GetQuantityDependentTranslation("Days", count)));
+        play.ExpectError("Incorrectly formatted string: \"{0} days\". Received 0: ");
+        Assert.Equal(" days", texts.GetFormattedTranslation("Days"));
         Assert.Equal("9 days", texts.GetFormattedTranslation("Days", new List<object> { 9 }));
         play.ExpectError("Language_Thai_enum");
         Assert.Equal("Missing Text", texts.GetEnum(Language.Thai));
+    });
+
+    [Fact]
+    public void MirroringTurnsTheOpenScreensAround_AndBack() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var home = play.Find(PanelDefines.MAIN_VIEW_PANEL);
+
+        RtlSetting.SetRtl(true, changeCanvas: true);
+        RtlSetting.SetRtl(true, changeCanvas: true);
+        Assert.Equal((new Vector2(-1, 1), true), (home.LocalScale, home.ActiveInHierarchy));
+
+        RtlSetting.SetRtl(false, changeCanvas: true);
+        Assert.Equal(Vector2.One, home.LocalScale);
     });
 
     [Theory]

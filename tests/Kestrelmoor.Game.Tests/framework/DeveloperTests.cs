@@ -25,6 +25,13 @@ public class DeveloperTests
             Assert.False(play.Shows(PanelDefines.MAIN_VIEW_PANEL));
             play.Click("DeveloperPanel/Sheet/Entries/Show all panel");
             Assert.True(play.Shows(PanelDefines.MAIN_VIEW_PANEL));
+
+            DebugCmds.Init(Scenes.Find<DeveloperPanel>()!);
+            play.Click("DeveloperPanel/Sheet/Entries/Print PlayerTO");
+            Assert.Contains(play.Logged, line => line.Message.Contains("\"amount\": 12345", StringComparison.Ordinal));
+            play.Click("DeveloperPanel/Sheet/Entries/Test");
+            play.Until(() => play.Logged.Any(line => line.Message == "Test success"), seconds: 1);
+            play.Picture("DeveloperPanelExtended");
         });
     }
 

@@ -24,12 +24,16 @@ public class GameRootTests
         play.ReachTerms();
         var game = Game.instance;
         var shell = game.mainUI = new UiObject("Shell", game.rootUI.Owner).Add<MainUI>();
+        shell.UiOwner.SizeDelta = game.rootUI.UiOwner.Size;
         foreach (var state in Enum.GetValues<GameState>())
         {
             var page = new UiObject(state.ToString(), shell.Owner).Add<UIGameStateBehaviour>();
             shell.gameStatePanels.Add(new GameStateSet { state = state, behaviour = page });
             game.gameStateComponents.Add(new GameStateSet { state = state, behaviour = game.Owner.Add<GameStateBehaviour>() });
         }
+        var navBar = shell.navBar = new UiObject("NavBar", shell.Owner).Add<NavBar>();
+        (navBar.buttons, navBar.firstSelectedButton) = ([NavButton(navBar), NavButton(navBar)], 1);
+        var toMenu = shell.Owner.Add<MenuButton>().menuButton = shell.Owner.Add<Button>();
         shell.Init();
         play.ReachHome();
 
@@ -43,5 +47,18 @@ public class GameRootTests
         Assert.Equal([false, true, false], shell.gameStatePanels.Select(page => page.behaviour.Owner.ActiveSelf));
         Assert.Equal([false, true, false], game.gameStateComponents.Select(state => state.behaviour.Enabled));
         Assert.True(shell.loadingScreen.Visible);
+        Assert.False(shell.NavBarVisible);
+        play.Picture(nameof(LoadingBlocker));
+
+        toMenu.Clicked.Raise();
+        Assert.Equal((GameState.Menu, true), (game.GetGameState(), shell.NavBarVisible));
+        Assert.Equal([false, true], navBar.buttons.Select(button => button.toggleButton.isOn));
     });
+
+    private static NavBarButton NavButton(NavBar bar)
+    {
+        var button = new UiObject("Button", bar.Owner).Add<NavBarButton>();
+        button.toggleButton = button.Owner.Add<ToggleButton>();
+        return button;
+    }
 }

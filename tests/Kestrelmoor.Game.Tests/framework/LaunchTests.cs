@@ -133,24 +133,43 @@ public class LaunchTests
     });
 
     [Fact]
-    public void TheTermsBlockerAsksOnceForNewerTerms() => Journey.Run(play =>
+    public void TheTermsBlockerAsksOnceForNewerTerms_AndOpensTheLinkUnderThePointer() => Journey.Run(play =>
     {
         play.ReachHome();
         Game.Config.root!.termsVersion = Role.GetPropertyInt(PropertyNames.TermsVersion) + 1;
 
         var first = PlaceBlocker();
-        Assert.True(first.canvasGroup.BlocksHits);
-        first.acceptButton.Clicked.Raise();
+        play.Picture(nameof(TermsConditionsBlocker));
+        var text = first.termsConditionsLink;
+        (text.Text, text.Align) = (LabelTool.Url("https://example.org/tos?v=2", "Our terms") + " apply here", Alignment.TopLeft);
+        var box = text.UiOwner.WorldBounds;
+        play.Click(new Vector2(box.Min.X + text.PreferredWidth - 20, box.Max.Y - 20));
+        play.Click(new Vector2(box.Min.X + 20, box.Min.Y + 20));
+        Assert.Empty(play.Shell.Opened);
+        play.Click(new Vector2(box.Min.X + 20, box.Max.Y - 20));
+        Assert.Single(play.Shell.Opened, url => $"{url}" == "https://example.org/tos?v=2");
+        play.Click(first.acceptButton.Owner);
 
         Assert.True(PlaceBlocker().IsDestroyed);
         Assert.True(first.IsDestroyed);
 
         TermsConditionsBlocker PlaceBlocker()
         {
-            var blocker = new UiObject("Blocker", Game.instance.rootUI.Owner).Add<TermsConditionsBlocker>();
-            (blocker.canvasGroup, blocker.acceptButton) = (blocker.Owner.Add<AlphaGroup>(), blocker.Owner.Add<Button>());
-            play.Step(3);
+            var template = Assets.Load<SceneObject>("Launch/TermsBlocker")!;
+            var blocker = template.Instantiate(Game.instance.rootUI.Owner).Get<TermsConditionsBlocker>()!;
+            play.Wait(0.2f);
             return blocker;
         }
+    });
+
+    [Fact]
+    public void AGameEntryInitialisesTheEngineAsSoonAsItIsCreated() => Journey.Run(play =>
+    {
+        play.ReachTerms();
+        play.ExpectError("can't re-enter:Prepare");
+
+        new SceneObject("Entry").Add<GameEntry>();
+
+        Assert.Same(Scenes.Roots.Where(root => root.Name == "Managers").ElementAt(1), GameEngine.Instance.Owner.Parent);
     });
 }

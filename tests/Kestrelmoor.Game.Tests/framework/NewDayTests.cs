@@ -35,6 +35,74 @@ public class NewDayTests
         });
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    public void AFirstDayThatEndsOnTheTermsIsCountedOnce(int daysAway, int loginDay)
+    {
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            play.ReachTerms();
+            play.Minimise();
+        });
+        device.Now += TimeSpan.FromDays(daysAway);
+        device.Launch(play =>
+        {
+            play.AcceptTerms();
+            Assert.True(ServerTimeManager.Instance.IsANewDay);
+            play.ReachWorld();
+            Assert.Equal(loginDay, LoginDay);
+        });
+    }
+
+    [Fact]
+    public void ADayIsCountedOnceForEachSave_WhileNoLogoutTimeIsWritten() => Journey.Run(play =>
+    {
+        play.ReachTerms();
+        play.Minimise();
+        var otherSave = PlayerSaveStore.Save.Clone();
+
+        play.Minimise(away: TimeSpan.FromDays(1));
+        play.Minimise();
+        Assert.Equal((2, 0), (LoginDay, RoleEntity.Role.GetPropertyLong(PropertyNames.LastLogoutTime)));
+
+        PlayerSaveStore.UpdateLocalSave(otherSave);
+        RoleEntity.Role.SetPropertyInt(PropertyNames.LoginDay, 1);
+        ServerTimeManager.Instance.CheckNewDayReset();
+        Assert.Equal(2, LoginDay);
+    });
+
+    [Fact]
+    public void ATimeServiceSetsTheClock_AndItsFailureLeavesTheDevicesTime()
+    {
+        using var server = new LoopbackServer();
+        server.Answer("/time?timeZone=GMT", """{ "currentLocalTime": "2031-01-02T03:04:05" }""");
+        var address = server.Address;
+
+        Journey.Run(play =>
+        {
+            play.ReachHome();
+            var clock = ServerTimeManager.Instance;
+
+            play.ExpectError("The time service says");
+            Ask(address);
+            Assert.Equal(new DateTime(2031, 1, 2, 3, 4, 5), clock.GetServerLocalDataTime(), TimeSpan.FromSeconds(1));
+            Assert.Equal((2, false), (LoginDay, clock.IsRequestServerTimeError));
+
+            play.ExpectError("Failed to retrieve network time: ");
+            Ask(address + "/nowhere");
+            Assert.Equal((play.Now, true), (clock.GetServerLocalDataTime(), clock.IsRequestServerTimeError));
+
+            void Ask(string service)
+            {
+                GameSettings.Set(nameof(GameSettings.TimeServiceUrl), service);
+                var request = clock.GetNetworkTime();
+                play.Until(() => request.IsCompleted);
+            }
+        });
+    }
+
     [Fact]
     public void SpansAreWrittenInTheirUnits() => Journey.Run(play =>
     {

@@ -29,4 +29,27 @@ public class RandomTests
         var twister = new MersenneTwister();
         Assert.Equal([1_755_202_938, 2_145_466_945, 1_095_977_669], [twister.Random(), twister.Random(), twister.Random()]);
     }
+
+    [Fact]
+    public void AWeightedSelectionSkipsWeightlessItems_AndRefusesADrawBeyondItsTotal()
+    {
+        var selection = new WeightBasedSelection<char>(new CountingUp());
+        selection.AddItem(1, 'A');
+        selection.AddItem(0, 'B');
+        selection.AddItem(3, 'C');
+
+        Assert.Equal("ACCC", string.Concat(Enumerable.Range(0, selection.TotalWeight).Select(_ => selection.Select())));
+        Assert.Throws<InvalidOperationException>(() => selection.Select());
+    }
+
+    private sealed class CountingUp : PRNG
+    {
+        private int next;
+
+        public int GetInRange(int min, int max) => min + GetRandom();
+
+        public int GetRandom() => next++;
+
+        public void Seed(uint seed) => next = (int)seed;
+    }
 }

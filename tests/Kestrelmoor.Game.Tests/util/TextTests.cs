@@ -95,4 +95,18 @@ public class TextTests
         Assert.Equal(new Vector3(1, 2, 3), StringPro.StringToVector3("1, 2, 3"));
         Assert.Equal(Vector2.Zero, StringTool.Vector2Parse("1,2,3"));
     }
+
+    [Fact]
+    public void TagsAreWrittenAroundAText_AndTakenOffAgain()
+    {
+        Assert.Equal("<i><b></b></i>", LabelTool.BoldItalic(null));
+        Assert.Equal("<color=#FF0010>x</color>", LabelTool.CustomString("x", 255, 0, 16));
+        Assert.Equal(("<color=#30C665>x</color>", "<color=#01C101>"), (LabelTool.Quality("x", 1), LabelTool.QualityColorStr(1)));
+        Assert.Equal((Color.Parse("#c1dfff"), Color.Parse("#1d93ff")), LabelTool.GetGradientColor(2));
+        Assert.Equal("<quad name=n_2 size=4 width=3 /><quad name=n_5 size=4 width=3 />", LabelTool.ArtNum("n_", 25, 4, 3));
+        Assert.Equal("<sprite=21><sprite=20>", StringTool.ConvertToNumText(10, 2));
+
+        Assert.Equal("a b <color=red>", StringTool.RemoveColorTag($"a {LabelTool.RedString("b")} <color=red>"));
+        Assert.Equal("ab", StringTool.RemoveQuadTag($"a{LabelTool.EmojiStr("faces", "smile", 4, 0.5f)}b"));
+    }
 }

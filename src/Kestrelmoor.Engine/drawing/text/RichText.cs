@@ -5,9 +5,10 @@ namespace Kestrelmoor.Engine;
 
 /// <summary>A character with the look that the tags around it give it.</summary>
 /// <param name="Color">Its own colour, or null for the label's.</param>
-internal readonly record struct Letter(int Character, float Size, Color? Color, bool Bold, bool Italic);
+/// <param name="Link">The address of the link that it is part of.</param>
+internal readonly record struct Letter(int Character, float Size, Color? Color, bool Bold, bool Italic, string? Link);
 
-/// <summary>Reads the tags b, i, color, size and sprite. Anything else in angle brackets is ordinary text.</summary>
+/// <summary>Reads the tags a, b, i, color, size and sprite. Anything else in angle brackets is ordinary text.</summary>
 internal sealed class RichText
 {
     private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NamedColors =
@@ -29,6 +30,7 @@ internal sealed class RichText
     private float baseSize;
     private bool bold;
     private bool italic;
+    private string? link;
 
     public List<Letter> Letters { get; } = [];
 
@@ -39,6 +41,7 @@ internal sealed class RichText
         sizes.Clear();
         baseSize = fontSize;
         bold = italic = false;
+        link = null;
 
         while (!text.IsEmpty)
         {
@@ -57,7 +60,7 @@ internal sealed class RichText
     private void Add(int character)
     {
         var size = sizes.Count > 0 ? sizes.Peek() : baseSize;
-        Letters.Add(new Letter(character, size, colors.Count > 0 ? colors.Peek() : null, bold, italic));
+        Letters.Add(new Letter(character, size, colors.Count > 0 ? colors.Peek() : null, bold, italic, link));
     }
 
     private bool ApplyTag(ReadOnlySpan<char> tag)
@@ -66,6 +69,9 @@ internal sealed class RichText
         var value = split < 0 ? [] : tag[(split + 1)..].Trim('"');
         switch (split < 0 ? tag : tag[..split])
         {
+            case "a href" or "/a":
+                link = tag[0] == '/' ? null : new string(value);
+                return true;
             case "b" or "/b":
                 bold = tag[0] != '/';
                 return true;

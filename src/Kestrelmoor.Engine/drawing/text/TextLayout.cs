@@ -16,6 +16,7 @@ internal sealed class TextLayout
     private readonly RichText source = new();
     private readonly List<Glyph> glyphs = [];
     private readonly List<Line> lines = [];
+    private readonly List<(Rect Box, string Address)> linkedLetters = [];
     private string? text;
     private TextStyle style;
     private Vector2? arrangedBox;
@@ -67,6 +68,7 @@ internal sealed class TextLayout
         Extent = new Rect(corner.X, corner.Y, size.X, size.Y);
 
         Placed.Clear();
+        linkedLetters.Clear();
         var top = corner.Y;
         foreach (var line in lines)
         {
@@ -84,14 +86,21 @@ internal sealed class TextLayout
         return width * style.Size * Scale;
     }
 
+    /// <summary>The address of the link at a point, from the box's top left corner with y down.</summary>
+    public string? LinkAt(Vector2 point) => linkedLetters.Find(letter => letter.Box.Contains(point)).Address;
+
     private void Place(Line line, Vector2 pen)
     {
         for (var i = line.Start; i < line.End; i++)
         {
             var letter = source.Letters[i];
+            var size = letter.Size * Scale;
+            var advance = glyphs[i].Advance * letter.Size * Scale;
             if (letter.Character != ' ')
-                Placed.Add(new PlacedGlyph(glyphs[i], pen, letter.Size * Scale, letter.Color, letter.Italic));
-            pen.X += glyphs[i].Advance * letter.Size * Scale;
+                Placed.Add(new PlacedGlyph(glyphs[i], pen, size, letter.Color, letter.Italic));
+            if (letter.Link is { } address)
+                linkedLetters.Add((new Rect(pen.X, pen.Y - size * Fonts.Ascent, advance, size * Fonts.LineHeight), address));
+            pen.X += advance;
         }
     }
 

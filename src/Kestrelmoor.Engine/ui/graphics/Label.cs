@@ -48,6 +48,13 @@ public class Label : Graphic, ILayoutSource
 
     private TextStyle Style { get => block.Style; set => Change(ref block.Style, value); }
 
+    /// <summary>The address of the link under a point of the screen, if there is one.</summary>
+    public string? LinkAt(Vector2 point)
+    {
+        var (local, box) = (Owner.ToLocal(point), UiOwner.Bounds);
+        return Arranged.LinkAt(new Vector2(local.X - box.Min.X, box.Max.Y - local.Y));
+    }
+
     public SizeWish Measure(Axis axis) => new(0, axis == Axis.Horizontal ? PreferredWidth : PreferredHeight);
 
     public override void Draw(Painter painter) => block.Draw(painter, UiOwner.Bounds, Color);

@@ -48,20 +48,15 @@ public sealed class RemoteConfigHandler
         return response;
     }
 
-    private static RemoteConfigData ToConfigData(RemoteSettingsResponse response)
+    private static void ApplyRemoteSettingsToConfigData(RemoteConfigData config, IReadOnlyDictionary<string, string> settings)
     {
-        var settings = response.Values;
-        return new RemoteConfigData
-        {
-            assignmentId = response.AssignmentId,
-            minAppV = settings.GetValueOrDefault(nameof(RemoteConfigData.minAppV)),
-            configUrl = settings.GetValueOrDefault(nameof(RemoteConfigData.configUrl)),
-            configVersionUrl = settings.GetValueOrDefault(nameof(RemoteConfigData.configVersionUrl)),
-            minConfigVersions = ReadRecord<RemoteConfigMinVersion>(settings, nameof(RemoteConfigData.minConfigVersions)),
-            gameid = settings.GetValueOrDefault(nameof(RemoteConfigData.gameid)),
-            langUrl = settings.GetValueOrDefault(nameof(RemoteConfigData.langUrl)),
-            langVersionUrl = settings.GetValueOrDefault(nameof(RemoteConfigData.langVersionUrl)),
-        };
+        config.minAppV = settings.GetValueOrDefault(nameof(config.minAppV));
+        config.configUrl = settings.GetValueOrDefault(nameof(config.configUrl));
+        config.configVersionUrl = settings.GetValueOrDefault(nameof(config.configVersionUrl));
+        config.minConfigVersions = ReadRecord<RemoteConfigMinVersion>(settings, nameof(config.minConfigVersions));
+        config.gameid = settings.GetValueOrDefault(nameof(config.gameid));
+        config.langUrl = settings.GetValueOrDefault(nameof(config.langUrl));
+        config.langVersionUrl = settings.GetValueOrDefault(nameof(config.langVersionUrl));
     }
 
     private static T ReadRecord<T>(IReadOnlyDictionary<string, string> settings, string name) where T : new()
@@ -87,7 +82,10 @@ public sealed class RemoteConfigHandler
                 "[Remote Config] No settings loaded this session; using cached values from a previous session.",
             _ => "[Remote Config] No settings loaded this session; using default values.",
         });
-        if (response.Origin == RemoteSettingsOrigin.Remote)
-            config = ToConfigData(response);
+        if (response.Origin != RemoteSettingsOrigin.Remote)
+            return;
+
+        config = new RemoteConfigData { assignmentId = response.AssignmentId };
+        ApplyRemoteSettingsToConfigData(config, response.Values);
     }
 }

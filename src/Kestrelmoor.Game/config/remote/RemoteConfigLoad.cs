@@ -79,7 +79,7 @@ public sealed class RemoteConfigLoad : Component
         await Frames.Next();
 
         canvasGroup.BlocksHits = false;
-        canvasGroup.TweenAlpha(0, opacityLerpTime).OnComplete(() => canvasGroup.Owner.SetActive(false));
+        canvasGroup.TweenAlpha(0, opacityLerpTime).SetEase(Ease.OutSine).OnComplete(() => canvasGroup.Owner.SetActive(false));
     }
 
     private void ShowProgress(float share)

@@ -3,7 +3,9 @@ namespace Kestrelmoor.Framework;
 /// <summary>Covers the screen until the player accepts terms that are newer than those in the save. No scene places it.</summary>
 public sealed class TermsConditionsBlocker : Component, IPointerClickHandler
 {
-    public List<Link> termsConditionsLinks = [];
+    /// <summary>The text of the terms, whose links carry web addresses.</summary>
+    public Label termsConditionsLink = null!;
+
     public Button acceptButton = null!;
     public AlphaGroup canvasGroup = null!;
 
@@ -21,8 +23,8 @@ public sealed class TermsConditionsBlocker : Component, IPointerClickHandler
 
     public void OnPointerClick(PointerEvent pointer)
     {
-        if (termsConditionsLinks.Find(link => link.area.WorldBounds.Contains(pointer.Position)) is { } clicked)
-            App.OpenUrl(clicked.address);
+        if (termsConditionsLink.LinkAt(pointer.Position) is { } address)
+            App.OpenUrl(address);
     }
 
     protected override void OnStart()
@@ -51,12 +53,5 @@ public sealed class TermsConditionsBlocker : Component, IPointerClickHandler
     {
         canvasGroup.Alpha = shown ? 1 : 0;
         canvasGroup.Interactable = canvasGroup.BlocksHits = shown;
-    }
-
-    /// <summary>A part of the terms' text that leads to a web address.</summary>
-    public sealed class Link
-    {
-        public UiObject area = null!;
-        public string address = "";
     }
 }

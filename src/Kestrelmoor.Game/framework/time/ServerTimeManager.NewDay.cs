@@ -24,16 +24,22 @@ public sealed partial class ServerTimeManager
             return;
         }
 
-        if (role.GetPropertyLong(PropertyNames.CreateTime) == 0)
+        var created = role.GetPropertyLong(PropertyNames.CreateTime);
+        if (created == 0)
             role.SetPropertyLong(PropertyNames.CreateTime, GetRealServerLocalSeconds());
 
         var isFirstRun = role.GetPropertyInt(PropertyNames.IsNewAccount) == 0;
         if (isFirstRun)
             role.SetPropertyInt(PropertyNames.IsNewAccount, 1);
-        if (isFirstRun || GetSeverLocalDateTimeByTimestamp(role.GetPropertyLong(PropertyNames.LastLogoutTime)).Date != Today)
+        var lastLogout = role.GetPropertyLong(PropertyNames.LastLogoutTime);
+        if (!isFirstRun && lastLogout == 0 && IsToday(created))
+            IsANewDay = true; // The first day was counted, but the world has not started yet to take it up.
+        else if (isFirstRun || !IsToday(lastLogout))
             CountToday();
         CreateZeroTimer(GetZeroPointSeconds());
     }
+
+    private bool IsToday(long timestamp) => GetSeverLocalDateTimeByTimestamp(timestamp).Date == Today;
 
     private void CountToday()
     {

@@ -3,7 +3,6 @@ namespace Kestrelmoor.Player;
 // What a new player starts with.
 public static partial class PlayerSaveStore
 {
-    private const int FirstMainLevelId = 10001;
     private const int StartingGold = 100;
     private const int StartingStamina = 30;
     private const int FirstAdsGroupChance = 50;
@@ -26,7 +25,7 @@ public static partial class PlayerSaveStore
         role.SetPropertyInt(PropertyNames.MusicOn, 1);
         role.SetPropertyInt(PropertyNames.SoundOn, 1);
         role.SetPropertyInt(PropertyNames.VibrateOn, 1);
-        role.SetPropertyInt(PropertyNames.HighestPassLevel, FirstMainLevelId);
+        role.SetPropertyInt(PropertyNames.HighestPassLevel, WorldStage.FirstLevelId);
         role.SetPropertyInt(PropertyNames.ChestBoxLevel, 1);
 
         GetCurrency(CurrencyType.Gold)!.amount = StartingGold;

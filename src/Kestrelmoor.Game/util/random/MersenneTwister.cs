@@ -6,6 +6,7 @@ public sealed class MersenneTwister
     private const int N = 624;
     private const int M = 397;
     private const uint K = 0x9908B0DF;
+    private const int NUMBER_SIGNIFICANT_BITS_SIGNED_INTEGER = 31;
     private const uint DefaultSeed = 4357;
     private const uint SeedMultiplier = 69069;
 
@@ -29,21 +30,29 @@ public sealed class MersenneTwister
             Regenerate();
         var word = state[nextRand++];
         word ^= word >> 11;
-        word ^= word << 7 & 0x9D2C5680;
-        word ^= word << 15 & 0xEFC60000;
+        word ^= (word << 7) & 0x9D2C5680;
+        word ^= (word << 15) & 0xEFC60000;
         word ^= word >> 18;
-        return (int)(word >> 1);
+        return (int)(word >> (32 - NUMBER_SIGNIFICANT_BITS_SIGNED_INTEGER));
     }
 
     /// <summary>From <paramref name="min"/> up to, but without, <paramref name="max"/>; 0 for an empty range.</summary>
     public int Random(int min, int max) => max > min ? (int)(min + Random() % ((long)max - min)) : 0;
 
+    private static uint HighestBit(uint u) => u & 0x80000000;
+
+    private static uint LowestBit(uint u) => u & 1;
+
+    private static uint LowestBits(uint u) => u & 0x7FFFFFFF;
+
+    private static uint MixBits(uint u, uint v) => HighestBit(u) | LowestBits(v);
+
     private void Regenerate()
     {
         for (var i = 0; i < N; i++)
         {
-            var mixed = state[i] & 0x80000000 | state[(i + 1) % N] & 0x7FFFFFFF;
-            state[i] = state[(i + M) % N] ^ mixed >> 1 ^ ((mixed & 1) == 0 ? 0 : K);
+            var mixed = MixBits(state[i], state[(i + 1) % N]);
+            state[i] = state[(i + M) % N] ^ (mixed >> 1) ^ (LowestBit(mixed) * K);
         }
         nextRand = 0;
     }

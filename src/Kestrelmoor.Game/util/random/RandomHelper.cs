@@ -29,16 +29,6 @@ public static class RandomHelper
         return picked;
     }
 
-    private static int FirstAbove(IReadOnlyList<int> totals, int draw)
-    {
-        for (var i = 0; i < totals.Count; i++)
-        {
-            if (totals[i] > draw)
-                return i;
-        }
-        return -1;
-    }
-
     /// <summary>Up to <paramref name="count"/> of the candidates, none twice, each as likely as any other.</summary>
     public static List<T> Draw<T>(IEnumerable<T> candidates, int count)
     {
@@ -52,5 +42,15 @@ public static class RandomHelper
         }
 
         return drawn;
+    }
+
+    private static int FirstAbove(IReadOnlyList<int> totals, int draw)
+    {
+        for (var i = 0; i < totals.Count; i++)
+        {
+            if (totals[i] > draw)
+                return i;
+        }
+        return -1;
     }
 }
