@@ -80,8 +80,10 @@ public abstract partial class Board<T>
 
     private void PickForExchange(Node node, Action done)
     {
-        if (selectFirstNode is not { } first)
+        // The weather may have taken the first cell since it was tapped.
+        if (selectFirstNode is not { nodeState: NodeState.None } first)
         {
+            ForgetFirstNode();
             selectFirstNode = node;
             node.StartShake();
             TriggleManager.Raise(TriggleDefines.ON_USED_SELECT_EXCHANGE_STEP_1);

@@ -60,6 +60,12 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
 
     protected static LevelManager Flow => LevelManager.Instance;
 
+    /// <summary>The camera's half-height while merging, and how much a fight adds to it.</summary>
+    protected abstract (float Merging, float FightGrowth) CameraSize { get; }
+
+    /// <summary>The events that the board listens to for as long as it exists.</summary>
+    protected abstract (uint Id, Action<uint, VarStore?> Handler)[] EventHandlers { get; }
+
     void IUpdatable.OnUpdate() => Tick();
 
     public Vector2 NodeLocalPosition(int i, int j) => Geometry.PositionOf(i, j);
@@ -84,6 +90,28 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
 
     public void BeginDragNode(int i, int j) => _draggedNode = GetNode(i, j);
 
+    protected override void InitManager()
+    {
+        GameTimeManager.Instance.AddUpdate(this);
+        foreach (var (id, handler) in EventHandlers)
+            TriggleManager.Instance.RegistTriggler(id, handler);
+
+        var camera = CameraManager.Instance;
+        (camera.defaultCameraSize, camera.fightCameraSize) = CameraSize;
+        camera.FitCameraSize();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (applicationQuiting)
+            return;
+
+        GameTimeManager.Instance.RemoveUpdate(this);
+        foreach (var (id, handler) in EventHandlers)
+            TriggleManager.Instance.UnRegistTriggler(id, handler);
+    }
+
     protected virtual void Tick()
     {
         foreach (IUpdatable node in nodes)
@@ -99,7 +127,7 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
         if (!paused || AdsManager.Instance.ViewAdsJustNow || Flow.HasEnded)
             return;
         GameTimeManager.Instance.Paused = true;
-        GUIManager.Instance.ShowPanel("PauseLevelPanel");
+        GUIManager.Instance.ShowPanel(PanelDefines.PAUSE_PANEL);
     }
 
     /// <summary>The cell of the drag that has just ended, which is then forgotten.</summary>
@@ -164,6 +192,7 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
         _blackCover = null;
         _tile = null;
         _draggedNode = null;
+        ItemEntity.CancelOpenBox();
         foreach (var node in nodes)
         {
             HudManager.Instance.RemoveAllHud(node.Owner);

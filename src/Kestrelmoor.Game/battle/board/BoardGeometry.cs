@@ -9,7 +9,7 @@ public readonly record struct BoardGeometry(float Rows)
     public const float Bottom = -1f - (4.5f * CellSize);
 
     /// <summary>A pull shorter than this part of a cell is no move.</summary>
-    private const float SwapJudgeSize = 0.2f;
+    private const float swapJudgeSize = 0.2f;
 
     /// <summary>An item stands at the lower middle of its cell.</summary>
     public static Vector2 ItemOffset => new(0, -CellSize / 2);
@@ -33,6 +33,6 @@ public readonly record struct BoardGeometry(float Rows)
     public (int Row, int Column) AimedCell(Vector2 cellCenter, Vector2 pulledTo)
     {
         var pull = pulledTo - cellCenter;
-        return CellAt(pull.Length() <= CellSize * SwapJudgeSize ? cellCenter : cellCenter + (CellSize * pull.Normalized()));
+        return CellAt(pull.Length() <= CellSize * swapJudgeSize ? cellCenter : cellCenter + (CellSize * pull.Normalized()));
     }
 }

@@ -9,12 +9,13 @@ public sealed class FirstLevelGuide(MergeManager board)
     /// <summary>How many moves have been shown.</summary>
     private int guideStep;
 
-    private (int From, int Target) _move = (35, -1);
+    private int fromNodeIndex = Moves[0].From;
+    private int guideTargetIndex = -1;
     private SceneObject? guideCover;
 
-    public bool AllowsThrowOff => _move.From == _move.Target;
+    public bool AllowsThrowOff => fromNodeIndex == guideTargetIndex;
 
-    public bool AllowsSwapOnto(int order) => order == _move.Target;
+    public bool AllowsSwapOnto(int order) => order == guideTargetIndex;
 
     /// <summary>Shows the next move. False when there is none left.</summary>
     public bool StartNextStep()
@@ -25,9 +26,9 @@ public sealed class FirstLevelGuide(MergeManager board)
         if (guideStep >= Moves.Length || Moves[guideStep].From >= board.Nodes.Count)
             return false;
 
-        _move = Moves[guideStep++];
+        (fromNodeIndex, guideTargetIndex) = Moves[guideStep++];
         guideCover = LevelObjects.SpawnCommon($"GuideCover_{guideStep}", board.SceneObject);
-        var (from, target) = (board.Nodes[_move.From], board.Nodes[_move.Target]);
+        var (from, target) = (board.Nodes[fromNodeIndex], board.Nodes[guideTargetIndex]);
         var line = AllowsThrowOff ? [] : MoveFinder.LineMates(from, target);
         guideCover?.Get<GuideCover>()?.Show(from.Position, target.Position, line.Select(node => node.Position));
         foreach (var node in board.Nodes)

@@ -10,7 +10,7 @@ public sealed partial class MergeManager
         AnalyticsManager.OnClickBattleAnalysis();
         _blackCoverAna ??= LevelObjects.SpawnCommon("BlackCoverAna", Owner);
         _blackCoverAna?.SetActive(true);
-        nodes.ForEach(node => node.DisplayAnaInfo());
+        RefreshAnalysisCards();
     }
 
     public void HideAnalysisInfo()
@@ -25,6 +25,18 @@ public sealed partial class MergeManager
         foreach (var node in nodes)
             sums[node.j] += HeroStrength.Of(node)?.BoardAttack ?? 0;
         return [.. sums.Select(sum => (int)sum)];
+    }
+
+    // The cards belong to the cells, so they step aside while items move and are filled in again afterwards.
+    private void RefreshAnalysisCards()
+    {
+        if (_blackCoverAna is not { ActiveSelf: true })
+            return;
+
+        if (State is GAME_STATE.WAITING_USER_SWAP or GAME_STATE.FIGHTINT)
+            nodes.ForEach(node => node.DisplayAnaInfo());
+        else
+            nodes.ForEach(node => node.HideAnaInfo());
     }
 
     private void DestroyAnalysisCover()

@@ -6,6 +6,12 @@ public sealed partial class MergeManager
     /// <summary>The steps that each run of the current pass earns: none for the move itself, more as a cascade goes on.</summary>
     public int GetContinuousMatching() => matching - 1;
 
+    private static void RecordMergeCount() => Level.AddPropertyInt(PropertyNames.MergeCount, 1);
+
+    private static void Record5MergeCount() => Level.AddPropertyInt(PropertyNames.FiveMergeCount, 1);
+
+    private static void RecordContinuousMatching() => Level.AddPropertyInt(PropertyNames.ContinuousMergeCount, 1);
+
     private void GetMatches(FIND_DIRECTION direction)
     {
         FinishCellAnimations();
@@ -59,9 +65,9 @@ public sealed partial class MergeManager
 
     private void Combine(List<Node> run, bool vertical)
     {
-        Level.AddPropertyInt(PropertyNames.MergeCount, 1);
+        RecordMergeCount();
         if (run.Count == CombineRules.FiveRun)
-            Level.AddPropertyInt(PropertyNames.FiveMergeCount, 1);
+            Record5MergeCount();
 
         var rules = new CombineRules(
             Level.SupportExtraCreateForEveryDayFirstMatch, Level.SupportExtraUpgradeIn5Match, Level.SupportExtraCoinIn5Match);
@@ -90,7 +96,7 @@ public sealed partial class MergeManager
         var steps = GetContinuousMatching();
         if (steps <= 0)
             return;
-        Level.AddPropertyInt(PropertyNames.ContinuousMergeCount, 1);
+        RecordContinuousMatching();
         TriggleManager.Raise(TriggleDefines.OnContinueCombineCount);
         Flow.AddSteps(steps);
         LevelObjects.PlaySound(LevelSounds.ExtraStep);

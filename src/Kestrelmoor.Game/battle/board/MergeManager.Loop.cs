@@ -27,7 +27,7 @@ public sealed partial class MergeManager
 
     public void FindMatches(bool delay) => Request(new LoopRequest(GAME_STATE.PRE_WIN_AUTO_PLAYING, delay ? OpeningPause : 0));
 
-    public void MatchFromDrop() => Request(new LoopRequest(GAME_STATE.DROPING, Pause: 0, Drop: true));
+    public void MatchFromDrop() => Request(DoDropFirst(delay: false));
 
     public void RemoveCurrentGoldBoxNode()
     {
@@ -38,6 +38,8 @@ public sealed partial class MergeManager
         Request(new LoopRequest(GAME_STATE.DESTROYING_ITEMS, CombineTime + RemovalMargin, Drop: true));
     }
 
+    private static LoopRequest DoDropFirst(bool delay) => new(GAME_STATE.DROPING, delay ? OpeningPause : 0, Drop: true);
+
     private void Request(LoopRequest request)
     {
         _requests.Enqueue(request);
@@ -45,7 +47,7 @@ public sealed partial class MergeManager
             return;
         _looping = true;
         StopIntelligentGuide();
-        StartRoutine(RunLoop());
+        StartRoutine(DestroyMatches());
     }
 
     /// <summary>For changes that do not come from a move: one under way starts the loop itself, when its items arrive.</summary>
@@ -68,7 +70,7 @@ public sealed partial class MergeManager
         matching = 0;
     }
 
-    private IEnumerator<Wait> RunLoop()
+    private IEnumerator<Wait> DestroyMatches()
     {
         while (NextActivity() is { } activity)
         {

@@ -14,7 +14,7 @@ public sealed partial class MergeManager
     public void RemoveAllMaterialsImmediately()
     {
         RemoveMaterials();
-        RequestAfterMove(new LoopRequest(GAME_STATE.DROPING, OpeningPause, Drop: true));
+        RequestAfterMove(DoDropFirst(delay: true));
     }
 
     public void RandomUpgradeHero(int count) =>

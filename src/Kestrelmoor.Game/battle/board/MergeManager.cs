@@ -4,8 +4,6 @@ namespace Kestrelmoor.Battle;
 public sealed partial class MergeManager : Board<MergeManager>, MergeInterface
 {
     private const string NodeTemplate = "Prefabs/Node";
-    private const float CameraSize = 11.7f;
-    private const float FightCameraGrowth = 6f;
 
     public List<Sprite> heroInfoQualityFrames = [];
     public List<Sprite> heroInfoStars = [];
@@ -21,9 +19,13 @@ public sealed partial class MergeManager : Board<MergeManager>, MergeInterface
         get => _state;
         private set
         {
+            if (_state == value)
+                return;
+
             _state = value;
             Log.Info($"state : {value}");
             _guide?.ShowCover(value == GAME_STATE.WAITING_USER_SWAP);
+            RefreshAnalysisCards();
         }
     }
 
@@ -39,7 +41,9 @@ public sealed partial class MergeManager : Board<MergeManager>, MergeInterface
 
     private static LevelEntity Level => LevelEntity.Level;
 
-    private (uint Id, Action<uint, VarStore?> Handler)[] EventHandlers =>
+    protected override (float Merging, float FightGrowth) CameraSize => (11.7f, 6f);
+
+    protected override (uint Id, Action<uint, VarStore?> Handler)[] EventHandlers =>
     [
         (TriggleDefines.ON_EXTRA_ROW_ADD, OnExtraRowAdd),
         (TriggleDefines.RANDOM_UPGRADE_HERO, OnRandomUpgradeHero),
@@ -127,32 +131,10 @@ public sealed partial class MergeManager : Board<MergeManager>, MergeInterface
     public List<Node> GetNeighborNodesExceptKey(Node node) =>
         nodes.FindAll(other => Math.Abs(other.i - node.i) + Math.Abs(other.j - node.j) == 1 && !other.HoldsGold);
 
-    protected override void InitManager()
-    {
-        GameTimeManager.Instance.AddUpdate(this);
-        foreach (var (id, handler) in EventHandlers)
-            TriggleManager.Instance.RegistTriggler(id, handler);
-
-        var camera = CameraManager.Instance;
-        camera.defaultCameraSize = CameraSize;
-        camera.fightCameraSize = FightCameraGrowth;
-        camera.FitCameraSize();
-    }
-
     protected override void Tick()
     {
         base.Tick();
         HintWhenIdle();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (applicationQuiting)
-            return;
-        GameTimeManager.Instance.RemoveUpdate(this);
-        foreach (var (id, handler) in EventHandlers)
-            TriggleManager.Instance.UnRegistTriggler(id, handler);
     }
 
     protected override void ClearNodes()

@@ -30,7 +30,6 @@ public sealed partial class Node
         if (id is ObstacleId or EmptyId)
         {
             (this.id, this.level) = (id, level);
-            obstacle?.SetActive(id == ObstacleId);
             return;
         }
 
@@ -44,7 +43,6 @@ public sealed partial class Node
         }
 
         (this.id, this.level) = (id, level);
-        obstacle?.SetActive(false);
         Hold(EntityManager.Instance.CreateItemEntity(id, level, this), snap: true);
     }
 

@@ -24,7 +24,15 @@ public sealed partial class Node : Component, IUpdatable
     public int j { get; set; }
 
     /// <summary>The item's id. It outlasts a removal with effect, so that the merge can still read what was here.</summary>
-    public int id { get; private set; }
+    public int id
+    {
+        get;
+        private set
+        {
+            field = value;
+            obstacle?.SetActive(value == ObstacleId);
+        }
+    }
 
     /// <summary>The item's level; 0 is a material or a coin. It outlasts a removal as <see cref="id"/> does.</summary>
     public int level { get; private set; }
@@ -70,7 +78,7 @@ public sealed partial class Node : Component, IUpdatable
         if (Get<BoxCollider>() is { } box)
             box.Size = new Vector2(Board.NodeSize);
         HideAnaInfo();
-        obstacle?.SetActive(false);
+        id = EmptyId;
         shade?.SetActive((x + y) % 2 == 1);
     }
 

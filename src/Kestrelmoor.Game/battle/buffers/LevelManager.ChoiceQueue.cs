@@ -23,6 +23,22 @@ public sealed partial class LevelManager
     public void OfferHeroBuffers() => QueueChoice(() =>
     {
         if (RandomGetHeroBufferList() is { Count: OffersPerChoice } offers)
-            OpenChoice(VarStore.CreateVarStore().AddObject(offers).AddInt(HeroOfferType));
+            OpenChoice(offers, ChoiceType.HeroBuffer);
     });
+
+    /// <summary>Offers what the board's opened chest holds. A chest that cannot fill a choice just goes.</summary>
+    public void OfferChest(int chestLevel) => QueueChoice(() =>
+    {
+        var (offers, type) = Kind == LevelType.BossChallenge
+            ? (RandomGetBossChallengeBufferList(chestLevel), ChoiceType.BossChallengeBuffer)
+            : (RandomGetLevelBufferList(chestLevel), ChoiceType.LevelBuffer);
+        if (offers.Count == OffersPerChoice)
+            OpenChoice(offers, type);
+        else
+            MergeInterface.RemoveCurrentGoldBoxNode();
+    });
+
+    private static void OpenChoice(List<LevelBufferRandomObject> offers, ChoiceType type, bool isBoss = false) =>
+        GUIManager.Instance.ShowPanel(
+            PanelDefines.BUFFER_SELECT_PANEL, VarStore.CreateVarStore().AddObject(offers).AddInt((int)type).AddBool(isBoss));
 }

@@ -87,7 +87,7 @@ public sealed partial class LevelManager
         var records = CurrentLevelCfg?.levelType == LevelType.Main ? LevelRecord.levelBufferDataList : [];
         var entries = records.Where(IsRetainable).SelectMany(SingleChoicesOf).ToList();
         if (entries.Count >= FewestRetainChoices)
-            GUIManager.Instance.ShowPanel("SkillRetendLevelPanel", VarStore.CreateVarStore().AddObject(entries));
+            GUIManager.Instance.ShowPanel(PanelDefines.SKILL_RETEND_LEVEL_PANEL, VarStore.CreateVarStore().AddObject(entries));
         else
             GameStageManager.Instance.LeaveLevel();
     }

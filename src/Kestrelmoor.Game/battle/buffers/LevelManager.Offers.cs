@@ -6,10 +6,6 @@ public sealed partial class LevelManager
     /// <summary>A draw that gives any other number of offers is no choice at all.</summary>
     public const int OffersPerChoice = 3;
 
-    // What the choice screen is told its offers are.
-    private const int LevelOfferType = 0;
-    private const int HeroOfferType = 1;
-
     private const int BoxCount = 4;
 
     /// <summary>The numeric bonuses that pad out the heroes' own sub-skills.</summary>
@@ -72,8 +68,6 @@ public sealed partial class LevelManager
 
     private static OfferDraw NewDraw() => new(total => RandomHelper.Random(0, total));
 
-    private static void OpenChoice(VarStore bag) => GUIManager.Instance.ShowPanel("BufferSelectPanel", bag);
-
     private static int TimesTaken(int skillId) => FightCachedDataSave.GetHasRequiredBufferData(skillId)?.requireCount ?? 0;
 
     private static bool MayOffer(HeroSubSkillCfg skill) =>
@@ -82,12 +76,9 @@ public sealed partial class LevelManager
     /// <summary>For each of a hero's sub-skill slots, the best version that its card level has unlocked.</summary>
     private static IEnumerable<int> UnlockedSubSkills(int heroId)
     {
-        var heroes = HeroManager.Instance;
-        if (heroes.GetAcquiredHeroInfo(heroId) is not { } owned || heroes.GetHeroCardCfg(heroId) is not { } card)
+        if (HeroManager.Instance.GetAcquiredHeroInfo(heroId) is not { } owned)
             return [];
-        return (heroes.GetHeroMainSkillCfg(heroId, card.activeLevel)?.subSkills ?? [])
-            .Select(heroes.GetHeroSubSkillCfg)
-            .OfType<HeroSubSkillCfg>()
+        return SkillManager.SubSkillsOf(heroId)
             .Where(skill => skill.unlockLevel <= owned.level)
             .GroupBy(skill => skill.unlockSkillIndex, skill => skill.id)
             .Select(slot => slot.Max());

@@ -3,8 +3,6 @@ namespace Kestrelmoor.Battle;
 // Running buffers with their display effects, and halos.
 public partial class BaseEntity
 {
-    protected const int CertainChance = 100;
-
     public readonly List<BufferRuntime> bufferList = [];
     public readonly List<HaloObject> haloList = [];
 
@@ -129,7 +127,7 @@ public partial class BaseEntity
             return;
 
         if (bufferCfg.buffTargetType == BuffTargetType.Self)
-            World.AddBuffer(bufferId, this, CertainChance);
+            World.AddBuffer(bufferId, this, BuffManagerHelper.CertainChance);
         else if (target != null)
             World.AddBufferToOther(bufferId, target, this, hitData);
     }

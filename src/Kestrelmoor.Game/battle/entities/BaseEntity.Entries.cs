@@ -71,7 +71,7 @@ public partial class BaseEntity
     {
         TargetSelectAnchorType.Anchor_Target => entity,
         TargetSelectAnchorType.Anchor_Self => this,
-        TargetSelectAnchorType.Anchor_Level => LevelEntity.Level,
+        TargetSelectAnchorType.Anchor_Level => World.Level,
         TargetSelectAnchorType.Anchor_Card => cardEntity,
         _ => null,
     };

@@ -5,7 +5,6 @@ namespace Kestrelmoor.Battle;
 /// </summary>
 public partial class EntityManager : ManagerTemplateBase<EntityManager>, ITargetSelectHelper
 {
-    private const int GoldBoxId = 10000;
     private const int FirstSortingLayer = 15;
 
     /// <summary>The effect that plays where a monster enters the field.</summary>
@@ -87,7 +86,7 @@ public partial class EntityManager : ManagerTemplateBase<EntityManager>, ITarget
     }
 
     public ItemEntity CreateItemEntity(int id, int level, Node node) =>
-        Register(id == GoldBoxId ? new ItemEntity(id, level, node) : new HeroEntity(id, level, node), null);
+        Register(id == MergeInterface.GoldCoinId ? new ItemEntity(id, level, node) : new HeroEntity(id, level, node), null);
 
     /// <summary>Removes an entity now, or after <paramref name="delay"/> seconds of engine time.</summary>
     public void RemoveEntity(long uniqueId, float delay = 0f)

@@ -3,7 +3,7 @@ namespace Kestrelmoor.Battle;
 /// <summary>
 /// What an entity needs of the world it fights in. A level and the idle mode run side by side, each with its own.
 /// </summary>
-public partial interface IBattleWorld
+public interface IBattleWorld
 {
     GameplayType GameplayType { get; }
 
@@ -20,6 +20,23 @@ public partial interface IBattleWorld
     /// <summary>False while the world runs out of sight, when it needs no damage numbers.</summary>
     bool IsShown { get; }
 
+    /// <summary>What entries that aim at the level act on. Null in a world without a wall.</summary>
+    LevelEntity? Level { get; }
+
+    RunningSkills Skills { get; }
+
+    /// <summary>The event that carries a killed monster.</summary>
+    uint MonsterKilledEvent { get; }
+
+    /// <summary>The event that carries a hero id and the id of the sub-skill that it has just gained.</summary>
+    uint SubSkillActivatedEvent { get; }
+
+    /// <summary>False where a critical attack is just one more plain blow.</summary>
+    bool HasCriticalHits { get; }
+
+    /// <summary>The side of a board cell, in world units.</summary>
+    float NodeSize { get; }
+
     /// <summary>A percentage that applies to every unit of the world, such as "AttackSpeedMul".</summary>
     int GetGlobalPercent(string name);
 
@@ -34,4 +51,20 @@ public partial interface IBattleWorld
 
     /// <summary>Counts dealt damage towards the world's totals.</summary>
     void BookDamage(BaseEntity caster, long damage);
+
+    /// <summary>The cell that a hero stands on.</summary>
+    (int Row, int Column)? GetCell(BaseEntity hero);
+
+    /// <summary>A hero's sub-skill ids with their stacks, in the order they were gained.</summary>
+    OrderedDictionary<int, int>? GetSubSkills(BaseEntity hero);
+
+    int GetWeaponAttack(BaseEntity hero);
+
+    /// <summary>The attack percent that a hero gets from outside its own properties.</summary>
+    int GetAttackBonus(BaseEntity hero);
+
+    /// <summary>The damage percent that a hero gets from outside its own properties.</summary>
+    int GetDamageBonus(BaseEntity hero);
+
+    void PlaySound(string? soundId);
 }

@@ -73,7 +73,7 @@ public partial class LevelEntity : SavedEntity
     public void AddKillExp(int addExp)
     {
         var level = GetPropertyInt(PropertyNames.KillLevel);
-        if (!Game.Config.levelKillLevelUpCfgs.TryGetValue(level, out var cfg))
+        if (LevelManager.Instance.GetLevelKillLevelUpCfg(level) is not { } cfg)
             return;
 
         var bonusPercent = Math.Max(GetPropertyInt(PropertyNames.EnemyDeadExperienceAddedRatio), 0);

@@ -1,7 +1,7 @@
 namespace Kestrelmoor.Battle;
 
 /// <summary>The world of the level in progress.</summary>
-public sealed partial class LevelWorld(EntityManager entities) : IBattleWorld
+public sealed class LevelWorld(EntityManager entities) : IBattleWorld
 {
     public GameplayType GameplayType => GameplayType.Normal;
 
@@ -15,7 +15,19 @@ public sealed partial class LevelWorld(EntityManager entities) : IBattleWorld
 
     public bool IsShown => true;
 
-    public int GetGlobalPercent(string name) => LevelEntity.Level?.GetPropertyInt(name) ?? 0;
+    public LevelEntity? Level => LevelEntity.Level;
+
+    public RunningSkills Skills => SkillManager.Instance.Running;
+
+    public uint MonsterKilledEvent => TriggleDefines.ON_MONSTER_KILLED;
+
+    public uint SubSkillActivatedEvent => TriggleDefines.ON_ACTIVE_SKILL_EFFECT;
+
+    public bool HasCriticalHits => true;
+
+    public float NodeSize => LevelManager.Instance.MergeInterface.NodeSize;
+
+    public int GetGlobalPercent(string name) => Level?.GetPropertyInt(name) ?? 0;
 
     public void GetNodeCell(Vector2 position, out int row, out int column) =>
         LevelManager.Instance.MergeInterface.GetNodeCell(position, out row, out column);
@@ -30,4 +42,25 @@ public sealed partial class LevelWorld(EntityManager entities) : IBattleWorld
 
     public void BookDamage(BaseEntity caster, long damage) =>
         FightManager.Instance.CalculateTotalHurt(caster.storedHeroIndex, damage);
+
+    public (int Row, int Column)? GetCell(BaseEntity hero) => hero is HeroEntity { node: { } node } ? (node.i, node.j) : null;
+
+    public OrderedDictionary<int, int>? GetSubSkills(BaseEntity hero) =>
+        SkillManager.Instance.GetHeroActivatedSkills(hero.configId);
+
+    public int GetWeaponAttack(BaseEntity hero) => hero.cardEntity?.weaponAttack ?? 0;
+
+    public int GetAttackBonus(BaseEntity hero) =>
+        CardPercent(hero, PropertyNames.AttackMul) + GetGlobalPercent(PropertyNames.AttackMul);
+
+    public int GetDamageBonus(BaseEntity hero) =>
+        CardPercent(hero, PropertyNames.AddDamage) + (Level?.HpDamageAdd ?? 0);
+
+    public void PlaySound(string? soundId)
+    {
+        if (!string.IsNullOrEmpty(soundId))
+            SoundManager.Instance.PlayObjectAudio(soundId, FightManager.Instance.Owner, false);
+    }
+
+    private static int CardPercent(BaseEntity hero, string name) => hero.cardEntity?.GetPropertyInt(name) ?? 0;
 }

@@ -140,7 +140,7 @@ public sealed partial class LevelManager
             return;
         }
 
-        void Open() => OpenChoice(VarStore.CreateVarStore().AddObject(offers).AddInt(LevelOfferType).AddBool(true));
+        void Open() => OpenChoice(offers, ChoiceType.LevelBuffer, isBoss: true);
         if (!ShowsInterstitialAfterBoss())
         {
             Open();

@@ -62,7 +62,7 @@ public sealed partial class LevelManager
         GUIManager.Instance.DestroyPanel(MergeInterface.LevelPanelName);
         AfterResultInterstitial(
             "LevelSucceed",
-            () => GUIManager.Instance.ShowPanel("SuccessLevelPanel", VarStore.CreateVarStore().AddObject(rewards)));
+            () => GUIManager.Instance.ShowPanel(PanelDefines.SUCCESS_LEVEL_PANEL, VarStore.CreateVarStore().AddObject(rewards)));
     }
 
     public IEnumerator<Wait> DelayOpenDefeatPanel()
@@ -82,7 +82,7 @@ public sealed partial class LevelManager
         {
             CameraManager.Instance.MoveScrollerUp();
             TimerManager.Instance.CreateNormalTimer(
-                "DelayShowDefeatPanel", DefeatPanTime, _ => GUIManager.Instance.ShowPanel("DefeatLevelPanel", bag));
+                "DelayShowDefeatPanel", DefeatPanTime, _ => GUIManager.Instance.ShowPanel(PanelDefines.DEFEAT_LEVEL_PANEL, bag));
         });
     }
 

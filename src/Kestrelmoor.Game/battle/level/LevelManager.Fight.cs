@@ -9,8 +9,8 @@ public sealed partial class LevelManager
     private readonly Dictionary<string, LevelPathAsset> levelPathDic = [];
     private readonly List<SceneObject> _bossTips = [];
 
-    /// <summary>The ids of the creation records that have set out in this fight.</summary>
-    private readonly HashSet<int> _spawned = [];
+    /// <summary>Has a key for each creation record that has set out in this fight.</summary>
+    private readonly Dictionary<int, bool> monsterCreateStateDic = [];
 
     private List<MC>? dayCreateMonsterList;
 
@@ -20,7 +20,15 @@ public sealed partial class LevelManager
     private bool firstMonsterBorn;
 
     /// <summary>How many kills end the day. It grows when a monster splits.</summary>
-    public int totalMonsterCount { get; set; }
+    public int totalMonsterCount
+    {
+        get;
+        set
+        {
+            DebugLogger.Log($"{value} monsters in level {CurrentLevelCfg.id} on day {CurDay}");
+            field = value;
+        }
+    }
 
     public void StartFightImmediately()
     {
@@ -42,7 +50,7 @@ public sealed partial class LevelManager
         var sparesOpenLanes = Kind is LevelType.Main or LevelType.DailyChallenge && CurDay <= dynamicCreateMonsterDay;
         var defended = sparesOpenLanes ? list?.FindAll(ComesDownDefendedLane) : null;
         dayCreateMonsterList = defended is { Count: > 0 } ? defended : list;
-        _spawned.Clear();
+        monsterCreateStateDic.Clear();
         totalMonsterCount = dayCreateMonsterList?.Count ?? 0;
     }
 
@@ -84,7 +92,7 @@ public sealed partial class LevelManager
         var now = GameTimeManager.Instance.Time;
         foreach (var info in dayCreateMonsterList)
         {
-            if (now > fightStartTime + info.t && _spawned.Add(info.id))
+            if (now > fightStartTime + info.t && monsterCreateStateDic.TryAdd(info.id, true))
                 Spawn(info);
         }
     }

@@ -6,7 +6,6 @@ public sealed partial class LevelManager
     /// <summary>The preference that holds the last level lost with no revive left, until the next level starts.</summary>
     private const string LostLevelPreference = "LastReviveTwiceChapter";
 
-    private const string RevivePanel = "RelivePanel";
 
     public void OnMonsterHitWall(MonsterEntity monster)
     {
@@ -37,7 +36,7 @@ public sealed partial class LevelManager
         EntityManager.Instance.KillAllMonsters();
         Level.SetPropertyLong(PropertyNames.Hp, Level.GetPropertyLong(PropertyNames.MaxHp) / 2);
         Level.SetPropertyInt(PropertyNames.Dead, 0);
-        GUIManager.Instance.DestroyPanel(RevivePanel);
+        GUIManager.Instance.DestroyPanel(PanelDefines.RELIVE_PANEL);
         Level.AddPropertyInt(PropertyNames.HasReviveCount, 1);
 
         if (IsBossDay || CurDay == CurrentLevelCfg.maxDays)
@@ -51,7 +50,7 @@ public sealed partial class LevelManager
     public void OnViewAdTaskSucceed(VarStore? bag)
     {
         // The reward comes a second late, and by then the player may have paid for the revive or given up.
-        if (IsDestroyed || !GUIManager.Instance.HasPanel(RevivePanel))
+        if (IsDestroyed || !GUIManager.Instance.HasPanel(PanelDefines.RELIVE_PANEL))
             return;
         AnalyticsManager.OnRevive(CurrentLevelCfg.id, 0);
         OnRevive();
@@ -70,7 +69,7 @@ public sealed partial class LevelManager
         GameTimeManager.Instance.Paused = true;
         if (Level.GetPropertyInt(PropertyNames.HasReviveCount) < Level.GetPropertyInt(PropertyNames.MaxReviveCount))
         {
-            GUIManager.Instance.ShowPanel(RevivePanel);
+            GUIManager.Instance.ShowPanel(PanelDefines.RELIVE_PANEL);
             return;
         }
 

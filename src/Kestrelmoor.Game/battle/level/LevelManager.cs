@@ -17,8 +17,6 @@ public sealed partial class LevelManager : ManagerTemplateBase<LevelManager>, IU
     /// <summary>Above every level's index, so that no boss is followed by an advertisement.</summary>
     private const int FirstIndexWithBossInterstitial = 10000;
 
-    private int _curDay;
-
     /// <summary>Every day whose number is a multiple of this brings a boss.</summary>
     public int SMALL_BOSS_DAY { get; private set; } = BossDayPeriod;
 
@@ -31,11 +29,11 @@ public sealed partial class LevelManager : ManagerTemplateBase<LevelManager>, IU
     /// <summary>The current day, from 1.</summary>
     public int CurDay
     {
-        get => _curDay;
+        get;
         set
         {
             Level.SetPropertyInt(PropertyNames.CurrentDay, value);
-            _curDay = value;
+            field = value;
             Log.Info($"Level {CurrentLevelCfg.id}, day {value}");
         }
     }
@@ -130,6 +128,7 @@ public sealed partial class LevelManager : ManagerTemplateBase<LevelManager>, IU
 
     protected override void InitManager()
     {
+        DebugLogger.Log($"InitLevelManager   {Owner.InstanceId} {Clock.Time}");
         FightCachedDataSave.LoadFightCacheData();
         GameTimeManager.Instance.AddUpdate(this);
         Role.RegisterPropertyCallback(PropertyNames.HighestPassLevel, OnHighestPassLevelChanged);
@@ -141,6 +140,7 @@ public sealed partial class LevelManager : ManagerTemplateBase<LevelManager>, IU
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        DebugLogger.Log($"DestroyLevelManager   {Clock.Time}");
         Active = false;
         if (applicationQuiting)
             return;
@@ -164,7 +164,7 @@ public sealed partial class LevelManager : ManagerTemplateBase<LevelManager>, IU
     {
         FightCachedDataSave.DeleteFightCacheData();
         EntityManager.Instance.RemoveAllEntity();
-        GUIManager.Instance.ShowPanel("MainViewPanel");
+        GUIManager.Instance.ShowPanel(PanelDefines.MAIN_VIEW_PANEL);
     }
 
     private void Enter(LevelCfg cfg)

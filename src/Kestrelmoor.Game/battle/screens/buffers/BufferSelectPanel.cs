@@ -21,13 +21,6 @@ public sealed class BufferSelectPanel : Panel
         returnMode = GUIReturnMode.Root;
     }
 
-    private enum ChoiceType
-    {
-        LevelBuffer,
-        HeroBuffer,
-        BossChallengeBuffer,
-    }
-
     /// <summary>A hero buffer is offered in the middle of a fight, which waits for the pick.</summary>
     public bool StopsGameTime => type == ChoiceType.HeroBuffer && IsShow();
 

@@ -7,8 +7,6 @@ public class ItemEntity(int id, int level, Node node) : FightEntity
     private const int RaisedSortingOrder = 10;
 
     private const float DropTolerance = 0.05f;
-    private const int BoxChoice = 0;
-    private const int BossChallengeChoice = 2;
     private const string OpenBoxTimer = "DelayOpenBufferSelectPanel";
 
     private static readonly Vector2 SHADOW_OFFSET = new(0, 0.16f);
@@ -22,7 +20,6 @@ public class ItemEntity(int id, int level, Node node) : FightEntity
     private SceneObject? _parent;
     private SpriteRenderer? _spriteRenderer;
     private Tween? hightLightTween;
-    private bool isOpening;
 
     public int originalSordertingOrder { get; private set; }
 
@@ -48,6 +45,9 @@ public class ItemEntity(int id, int level, Node node) : FightEntity
 
     private static MergeInterface Board => Flow.MergeInterface;
 
+    /// <summary>Drops the offer of a chest whose lid is still opening.</summary>
+    public static void CancelOpenBox() => TimerManager.Instance.DestroyTimer(OpenBoxTimer);
+
     public override void OnCreate(object? config = null)
     {
         configId = id;
@@ -62,8 +62,6 @@ public class ItemEntity(int id, int level, Node node) : FightEntity
         if (Destroyed)
             return;
 
-        if (isOpening)
-            TimerManager.Instance.DestroyTimer(OpenBoxTimer);
         ResetHighLight();
         OnPressed(false);
         RemoveAllBuffer();
@@ -115,12 +113,12 @@ public class ItemEntity(int id, int level, Node node) : FightEntity
         _spriteRenderer?.Outline = 0;
     }
 
+    /// <summary>The board waits for the offer, so it comes even if the weather takes the chest in the meantime.</summary>
     public void OpenBox()
     {
         root.Get<ClipPlayer>()?.Play("Hero_chest_open");
         World.PlaySound("ChestOpen");
-        isOpening = true;
-        TimerManager.Instance.CreateNormalTimer(OpenBoxTimer, Board.OpenGoldBoxTime, _ => Flow.QueueChoice(OfferBuffers));
+        TimerManager.Instance.CreateNormalTimer(OpenBoxTimer, Board.OpenGoldBoxTime, _ => Flow.OfferChest(level));
     }
 
     protected void CreateDisplaySceneObject()
@@ -149,21 +147,5 @@ public class ItemEntity(int id, int level, Node node) : FightEntity
     {
         root.LocalPosition = Board.NodeItemOffset;
         root.LocalScale = Vector2.One;
-    }
-
-    private void OfferBuffers()
-    {
-        isOpening = false;
-        var (offers, choice) = Flow.CurrentLevelCfg.levelType == LevelType.BossChallenge
-            ? (Flow.RandomGetBossChallengeBufferList(level), BossChallengeChoice)
-            : (Flow.RandomGetLevelBufferList(level, false), BoxChoice);
-        if (offers is not { Count: LevelManager.OffersPerChoice })
-        {
-            Board.RemoveCurrentGoldBoxNode();
-            return;
-        }
-
-        var args = VarStore.CreateVarStore().AddObject(offers).AddInt(choice);
-        GUIManager.Instance.ShowPanel(PanelDefines.BUFFER_SELECT_PANEL, args);
     }
 }
