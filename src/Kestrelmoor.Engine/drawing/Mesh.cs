@@ -14,10 +14,35 @@ public sealed class Mesh : DataAsset
     /// <summary>Three vertex indices for each triangle.</summary>
     public int[] Triangles = [];
 
-    public Vector2 Size =>
-        Vertices.Length == 0 ? Vector2.Zero : Vertices.Aggregate(Vector2.Max) - Vertices.Aggregate(Vector2.Min);
+    public Vector2 Size
+    {
+        get
+        {
+            var (min, max) = (Vector2.PositiveInfinity, Vector2.NegativeInfinity);
+            foreach (var vertex in Vertices)
+                (min, max) = (Vector2.Min(min, vertex), Vector2.Max(max, vertex));
+            return Vector2.Max(max - min, Vector2.Zero);
+        }
+    }
 
-    /// <summary>A copy whose vertices are moved by a function of their position and index.</summary>
-    public Mesh Reshaped(Func<Vector2, int, Vector2> move) =>
-        new() { Vertices = [.. Vertices.Select(move)], Uvs = Uvs, Colors = Colors, Triangles = Triangles };
+    /// <summary>Becomes a copy of another mesh, in the arrays that it has where they are of the right length.</summary>
+    public void CopyFrom(Mesh source)
+    {
+        Copy(source.Vertices, ref Vertices);
+        Copy(source.Uvs, ref Uvs);
+        Copy(source.Colors, ref Colors);
+        Copy(source.Triangles, ref Triangles);
+    }
+
+    public void Scale(Vector2 factor)
+    {
+        foreach (ref var vertex in Vertices.AsSpan())
+            vertex *= factor;
+    }
+
+    private static void Copy<T>(T[] from, ref T[] to)
+    {
+        Array.Resize(ref to, from.Length);
+        from.CopyTo(to, 0);
+    }
 }

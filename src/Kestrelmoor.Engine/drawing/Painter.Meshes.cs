@@ -1,24 +1,64 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Kestrelmoor.Engine;
 
 public sealed partial class Painter
 {
+    private readonly ShapeCache<MeshBatch> meshes = new();
+    private readonly ArrayBufferWriter<byte> meshDescription = new();
+
     /// <summary>Draws a mesh, over a repeating sprite or in plain colours.</summary>
     public void DrawMesh(Mesh mesh, Sprite? sprite, Color tint)
     {
         if (mesh.Triangles.Length == 0)
             return;
 
-        var image = sprite is null || mesh.Uvs.Length == 0 ? null : rasters.Get(sprite.Whole, Scale).Image;
-        using var vertices = SKVertices.CreateCopy(
+        var image = sprite is null || mesh.Uvs.Length == 0 ? null : ImageOver(mesh, sprite);
+        var description = Describe(mesh, image, tint);
+        var batch = meshes.Find(description) ?? meshes.Keep(description, BuildBatch(mesh, image, tint));
+        Canvas.DrawVertices(batch.Vertices, SKBlendMode.Modulate, batch.Paint);
+    }
+
+    /// <summary>A bitmap fine enough for a sprite that is stretched once over the whole mesh.</summary>
+    private SKImage ImageOver(Mesh mesh, Sprite sprite)
+    {
+        var stretch = mesh.Size / sprite.Size;
+        return rasters.Get(sprite.Whole, Scale * Math.Max(stretch.X, stretch.Y)).Image;
+    }
+
+    private ReadOnlySpan<byte> Describe(Mesh mesh, SKImage? image, Color tint)
+    {
+        void Add<T>(params ReadOnlySpan<T> values) where T : struct => meshDescription.Write(MemoryMarshal.AsBytes(values));
+
+        meshDescription.ResetWrittenCount();
+        Add(image?.UniqueId ?? 0, (uint)ToCanvas(tint));
+        Add<Vector2>(mesh.Vertices);
+        Add<Vector2>(mesh.Uvs);
+        Add<Color>(mesh.Colors);
+        Add<int>(mesh.Triangles);
+        return meshDescription.WrittenSpan;
+    }
+
+    private MeshBatch BuildBatch(Mesh mesh, SKImage? image, Color tint)
+    {
+        var vertices = SKVertices.CreateCopy(
             SKVertexMode.Triangles,
             [.. mesh.Vertices.Select(vertex => new SKPoint(vertex.X, -vertex.Y))],
             image is null ? null : [.. mesh.Uvs.Select(uv => new SKPoint(uv.X * image.Width, (1 - uv.Y) * image.Height))],
             [.. mesh.Vertices.Select((_, i) => ToCanvas(i < mesh.Colors.Length ? mesh.Colors[i] * tint : tint))],
             [.. mesh.Triangles.Select(index => (ushort)index)]);
         using var shader = image?.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat, Smooth);
-        using var paint = new SKPaint { Shader = shader, Color = SKColors.White };
-        Canvas.DrawVertices(vertices, SKBlendMode.Modulate, paint);
+        return new MeshBatch(vertices, new SKPaint { Shader = shader, Color = SKColors.White });
+    }
+
+    private sealed record MeshBatch(SKVertices Vertices, SKPaint Paint) : IDisposable
+    {
+        public void Dispose()
+        {
+            Vertices.Dispose();
+            Paint.Dispose();
+        }
     }
 }

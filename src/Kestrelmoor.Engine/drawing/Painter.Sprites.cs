@@ -6,6 +6,9 @@ public sealed partial class Painter
 {
     private const float FaintestAlpha = 0.004f;
 
+    /// <summary>Borders that meet leave no middle in a sprite; a sliver of the seam this wide stands in for it.</summary>
+    private const float SeamPixels = 0.01f;
+
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
 
     /// <summary>Stretches a sprite over a rectangle.</summary>
@@ -38,47 +41,55 @@ public sealed partial class Painter
 
     /// <summary>Covers a rectangle with a sprite whose borders keep their size, or shrink evenly where they do not fit.</summary>
     /// <param name="unit">The length of one of the sprite's units in the current coordinates.</param>
-    public void DrawSliced(Sprite sprite, in Rect rect, in Ink ink, float unit = 1)
+    /// <param name="hollow">Whether only the borders are drawn.</param>
+    public void DrawSliced(Sprite sprite, in Rect rect, in Ink ink, float unit = 1, bool hollow = false)
     {
-        var slice = sprite.Slice;
-        if (slice == Vector4.Zero || !Shows(rect, ink))
+        if (!sprite.HasBorder || !Shows(rect, ink))
         {
             DrawSprite(sprite, rect, ink);
             return;
         }
 
-        unit = Math.Min(unit, Math.Min(rect.Width / (slice.X + slice.Z), rect.Height / (slice.Y + slice.W)));
-        var raster = rasters.Get(sprite.Whole, Scale * unit);
-        var (image, density, target, paint) = (raster.Image, raster.PixelsPerUnit, ToCanvas(rect), inks.For(ink, Alpha));
-        ReadOnlySpan<float> fromX = [0, slice.X * density.X, image.Width - (slice.Z * density.X), image.Width];
-        ReadOnlySpan<float> fromY = [0, slice.Y * density.Y, image.Height - (slice.W * density.Y), image.Height];
-        ReadOnlySpan<float> toX = [target.Left, target.Left + (slice.X * unit), target.Right - (slice.Z * unit), target.Right];
-        ReadOnlySpan<float> toY = [target.Top, target.Top + (slice.Y * unit), target.Bottom - (slice.W * unit), target.Bottom];
-        for (var y = 0; y < 3; y++)
+        var cells = new NineSlice(sprite, rect, unit);
+        var (raster, paint) = (rasters.Get(sprite.Whole, Scale * cells.Unit), inks.For(ink, Alpha));
+        for (var cell = 0; cell < NineSlice.Cells; cell++)
         {
-            for (var x = 0; x < 3; x++)
-            {
-                if (toX[x + 1] <= toX[x] || toY[y + 1] <= toY[y])
-                    continue;
+            var (source, target) = (cells.Source(cell), cells.Target(cell));
+            if (target.Width <= 0 || target.Height <= 0 || (hollow && cell == NineSlice.Middle))
+                continue;
 
-                // Borders that meet leave no middle in the sprite; a sliver of the seam stands in for it.
-                var source = new SKRect(fromX[x], fromY[y], Math.Max(fromX[x + 1], fromX[x] + 0.01f), Math.Max(fromY[y + 1], fromY[y] + 0.01f));
-                Canvas.DrawImage(image, source, new SKRect(toX[x], toY[y], toX[x + 1], toY[y + 1]), Smooth, paint);
-            }
+            var corner = new Vector2(source.X, sprite.Size.Y - source.Max.Y) * raster.PixelsPerUnit;
+            var size = Vector2.Max(source.Size * raster.PixelsPerUnit, new Vector2(SeamPixels));
+            Canvas.DrawImage(raster.Image, SKRect.Create(corner.X, corner.Y, size.X, size.Y), ToCanvas(target), Smooth, paint);
         }
     }
 
-    /// <summary>Repeats a sprite over a rectangle, from its bottom left.</summary>
-    /// <param name="unit">The length of one of the sprite's units in the current coordinates.</param>
-    public void DrawTiled(Sprite sprite, in Rect rect, in Ink ink, float unit = 1)
+    /// <summary>Repeats a sprite over a rectangle from its bottom left. Its borders, if any, run along the edges.</summary>
+    /// <inheritdoc cref="DrawSliced"/>
+    public void DrawTiled(Sprite sprite, in Rect rect, in Ink ink, float unit = 1, bool hollow = false)
     {
-        var tile = sprite.Size * unit;
-        for (var y = 0f; y < rect.Height; y += tile.Y)
+        if (!Shows(rect, ink))
+            return;
+        var cells = new NineSlice(sprite, rect, unit);
+        for (var cell = 0; cell < NineSlice.Cells; cell++)
         {
-            for (var x = 0f; x < rect.Width; x += tile.X)
+            if (!(hollow && sprite.HasBorder && cell == NineSlice.Middle))
+                Repeat(sprite, cells.Source(cell), cells.Target(cell), ink, cells.Unit);
+        }
+    }
+
+    private void Repeat(Sprite sprite, in Rect source, in Rect target, in Ink ink, float unit)
+    {
+        var tile = source.Size * unit;
+        if (tile.X <= 0 || tile.Y <= 0)
+            return;
+        for (var y = 0f; y < target.Height; y += tile.Y)
+        {
+            for (var x = 0f; x < target.Width; x += tile.X)
             {
-                var size = Vector2.Min(tile, rect.Size - new Vector2(x, y));
-                DrawPart(sprite, new Rect(Vector2.Zero, size / tile), new Rect(rect.Min + new Vector2(x, y), size), ink);
+                var size = Vector2.Min(tile, target.Size - new Vector2(x, y));
+                var part = new Rect(source.Min / sprite.Size, size / unit / sprite.Size);
+                DrawPart(sprite, part, new Rect(target.Min + new Vector2(x, y), size), ink);
             }
         }
     }

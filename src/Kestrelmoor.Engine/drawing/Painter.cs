@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Kestrelmoor.Engine;
@@ -9,6 +10,7 @@ public sealed partial class Painter : IDisposable
 
     private readonly RasterCache rasters = new();
     private readonly InkPaints inks = new();
+    private readonly ShapeCache<SKPath> paths = new();
     private readonly SKPaint solid = new() { IsAntialias = true, StrokeCap = SKStrokeCap.Round };
     private readonly Stack<Rect> outerClips = [];
     private Matrix3x2 screenToDevice;
@@ -57,8 +59,7 @@ public sealed partial class Painter : IDisposable
     {
         outerClips.Push(Clip);
         Canvas.Save();
-        using var path = PathOf(polygon);
-        Canvas.ClipPath(path, antialias: true);
+        Canvas.ClipPath(PathOf(polygon), antialias: true);
     }
 
     public void PopClip()
@@ -76,11 +77,7 @@ public sealed partial class Painter : IDisposable
             Canvas.DrawRect(ToCanvas(rect), Solid(color, smooth: false));
     }
 
-    public void FillPolygon(ReadOnlySpan<Vector2> corners, Color color)
-    {
-        using var path = PathOf(corners);
-        Canvas.DrawPath(path, Solid(color));
-    }
+    public void FillPolygon(ReadOnlySpan<Vector2> corners, Color color) => Canvas.DrawPath(PathOf(corners), Solid(color));
 
     /// <summary>Draws a line with round ends.</summary>
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color)
@@ -93,6 +90,8 @@ public sealed partial class Painter : IDisposable
     {
         rasters.Dispose();
         inks.Dispose();
+        paths.Dispose();
+        meshes.Dispose();
         solid.Dispose();
     }
 
@@ -108,6 +107,8 @@ public sealed partial class Painter : IDisposable
         ScreenScale = scale.Y;
         screenToDevice = new Matrix3x2(scale.X, 0, 0, -scale.Y, viewport.X, viewport.Y + viewport.Height);
         rasters.BeginFrame(ScreenScale);
+        paths.BeginFrame();
+        meshes.BeginFrame();
 
         canvas.Clear(ToCanvas(border));
         var outermost = canvas.Save();
@@ -120,7 +121,13 @@ public sealed partial class Painter : IDisposable
         outerClips.Clear();
     }
 
-    private static SKPath PathOf(ReadOnlySpan<Vector2> corners)
+    private SKPath PathOf(ReadOnlySpan<Vector2> corners)
+    {
+        var description = MemoryMarshal.AsBytes(corners);
+        return paths.Find(description) ?? paths.Keep(description, BuildPath(corners));
+    }
+
+    private static SKPath BuildPath(ReadOnlySpan<Vector2> corners)
     {
         using var builder = new SKPathBuilder();
         builder.MoveTo(corners[0].X, -corners[0].Y);

@@ -27,6 +27,8 @@ public sealed class Sprite : EngineObject
     /// <summary>The left, top, right and bottom borders that keep their size when the drawing is sliced.</summary>
     public Vector4 Slice { get; }
 
+    public bool HasBorder => Slice != Vector4.Zero;
+
     public float UnitsPerWorldUnit { get; }
 
     public Vector2 WorldSize => Size / UnitsPerWorldUnit;

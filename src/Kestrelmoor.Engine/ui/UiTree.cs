@@ -33,11 +33,11 @@ internal static class UiTree
         painter.Alpha = alpha;
         DrawComponents(node, painter, squash);
 
-        var mask = MaskOf(node);
+        var mask = MaskOf(node) is { HidesDescendants: true } hiding ? hiding : null;
         if (mask is not null)
         {
             painter.Transform = node.WorldMatrix * squash;
-            painter.PushClip(mask.Bounds);
+            painter.PushClip(mask.UiOwner.Bounds);
         }
         for (var i = 0; i < node.Children.Count; i++)
         {
@@ -50,7 +50,7 @@ internal static class UiTree
 
     private static void DrawComponents(SceneObject node, Painter painter, Matrix3x2 squash)
     {
-        var ownClip = node.Get<ClipMask>() is { Enabled: true } mask ? mask.OwnClip : null;
+        var ownClip = MaskOf(node)?.OwnClip;
         if (ownClip is { } clip)
         {
             painter.Transform = Matrix3x2.Identity;
@@ -103,5 +103,6 @@ internal static class UiTree
 
     private static float AlphaOf(SceneObject node) => node.Get<AlphaGroup>() is { Enabled: true } group ? group.Alpha : 1;
 
-    private static UiObject? MaskOf(SceneObject node) => node.Get<ClipMask>() is { Enabled: true } ? node as UiObject : null;
+    private static ClipMask? MaskOf(SceneObject node) =>
+        node is UiObject && node.Get<ClipMask>() is { Enabled: true } mask ? mask : null;
 }

@@ -8,6 +8,10 @@ public sealed class ParticleEmitter : Renderer
     private const int MostParticles = 256;
 
     public Sprite? Sprite;
+
+    /// <summary>Set when the sprite holds the frames of an animation.</summary>
+    public ParticleSheet? Sheet;
+
     public bool PlayOnEnable = true;
 
     /// <summary>Particles thrown at once when playing begins.</summary>
@@ -52,6 +56,9 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Whether a sprite that points along x is turned the way it flies.</summary>
     public bool FaceMotion;
 
+    /// <summary>How far ahead of its place a moving particle is drawn.</summary>
+    public float Lead;
+
     /// <summary>Whether particles stay behind when the emitter moves.</summary>
     public bool InWorld;
 
@@ -80,15 +87,21 @@ public sealed class ParticleEmitter : Renderer
             return;
         var outer = painter.Transform;
         var space = InWorld && Matrix3x2.Invert(Owner.WorldMatrix, out var toLocal) ? toLocal * outer : outer;
-        var shape = Sprite.Size / Sprite.Size.X;
+        var frameSize = Sprite.Size * (Sheet?.FrameSize ?? Vector2.One);
+        var shape = frameSize / frameSize.X;
         foreach (ref var particle in CollectionsMarshal.AsSpan(particles))
         {
             var share = particle.Age / particle.Life;
             var turn = FaceMotion ? particle.Velocity.Angle() : particle.Turn;
-            painter.Transform = Maths.Pose(particle.Position, turn, Vector2.One) * space;
+            var position = Lead == 0 ? particle.Position : particle.Position + (particle.Velocity.Normalized() * Lead);
+            painter.Transform = Maths.Pose(position, turn, Vector2.One) * space;
             var tint = particle.Tint.WithAlpha(particle.Tint.A * AlphaOverLife.Evaluate(share));
             var size = shape * particle.Width * SizeOverLife.Evaluate(share);
-            painter.DrawSprite(Sprite, Rect.Around(Vector2.Zero, size), new Ink(tint, Additive: Additive));
+            var (rect, ink) = (Rect.Around(Vector2.Zero, size), new Ink(tint, Additive: Additive));
+            if (Sheet is null)
+                painter.DrawSprite(Sprite, rect, ink);
+            else
+                painter.DrawPart(Sprite, Sheet.FrameAt(particle.Age, particle.Life, particle.SheetRow), rect, ink);
         }
         painter.Transform = outer;
     }
@@ -141,6 +154,7 @@ public sealed class ParticleEmitter : Renderer
             Spin = Draw(Spin),
             Turn = Spin == Vector2.Zero ? 0 : Dice.Cosmetic.Between(0, 360),
             Tint = Colors[Dice.Cosmetic.Next(Colors.Length)],
+            SheetRow = Sheet is null ? 0 : Dice.Cosmetic.Next(Sheet.Rows),
         });
     }
 
@@ -154,5 +168,6 @@ public sealed class ParticleEmitter : Renderer
         public float Width;
         public float Turn;
         public float Spin;
+        public int SheetRow;
     }
 }

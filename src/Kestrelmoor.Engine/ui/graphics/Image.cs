@@ -18,9 +18,19 @@ public class Image : Graphic
     /// <summary>A factor on the size of borders and tiles.</summary>
     [Authored] public float SliceScale { get; set; } = 1;
 
+    /// <summary>Whether the middle of a sprite with borders is drawn.</summary>
+    [Authored] public bool FillCenter { get; set; } = true;
+
     [Authored] public bool Grey { get; set; }
     [Authored] public bool Additive { get; set; }
-    [Authored] public FillMethod FillMethod { get; set; }
+
+    /// <summary>Origins mean something else to each method, so changing that of a shown image goes back to the first.</summary>
+    [Authored]
+    public FillMethod FillMethod
+    {
+        get;
+        set => (field, FillOrigin) = (value, IsRunning && value != field ? 0 : FillOrigin);
+    }
 
     /// <summary>Where the fill starts; see the fill methods.</summary>
     [Authored] public int FillOrigin { get; set; }
@@ -32,6 +42,22 @@ public class Image : Graphic
 
     protected virtual Ink Ink => new(Color, Grey, Additive: Additive);
 
+    /// <summary>Where a sprite that keeps its shape sits in the spare room, as a share from the bottom left.</summary>
+    protected virtual Vector2 AspectAnchor => new(0.5f);
+
+    /// <summary>The part of the object's rectangle that the sprite covers.</summary>
+    private Rect DrawnRect
+    {
+        get
+        {
+            var bounds = UiOwner.Bounds;
+            if (!PreserveAspect || ShownSprite is not { } sprite)
+                return bounds;
+            var size = sprite.Size * Math.Min(bounds.Width / sprite.Size.X, bounds.Height / sprite.Size.Y);
+            return new Rect(bounds.Min + ((bounds.Size - size) * AspectAnchor), size);
+        }
+    }
+
     /// <summary>Gives the object the sprite's own size.</summary>
     public virtual void SetNativeSize()
     {
@@ -41,12 +67,10 @@ public class Image : Graphic
 
     public override void Draw(Painter painter)
     {
-        var (sprite, rect) = (ShownSprite, UiOwner.Bounds);
+        var (sprite, rect) = (ShownSprite, DrawnRect);
         var partial = Mode == SpriteMode.Filled && FillAmount < 1;
         if (Color.A <= 0 || rect.Width <= 0 || rect.Height <= 0 || (partial && FillAmount < LeastFill))
             return;
-        if (sprite is not null && PreserveAspect)
-            rect = Rect.Around(rect.Center, sprite.Size * Math.Min(rect.Width / sprite.Size.X, rect.Height / sprite.Size.Y));
 
         if (partial)
             FillShape.PushClip(painter, rect, FillMethod, FillOrigin, FillAmount, FillClockwise);
@@ -58,15 +82,31 @@ public class Image : Graphic
             painter.PopClip();
     }
 
+    /// <summary>The point of a sprite that is drawn at a point of the object, in shares from the bottom left.</summary>
+    protected Vector2? SpritePointAt(Sprite sprite, Vector2 localPoint)
+    {
+        var (rect, tiled) = (DrawnRect, Mode == SpriteMode.Tiled);
+        if (!rect.Contains(localPoint))
+            return null;
+        return PreserveAspect && !tiled
+            ? (localPoint - rect.Min) / rect.Size
+            : new NineSlice(sprite, rect, SliceScale).SourceAt(localPoint, tiled) / sprite.Size;
+    }
+
+    /// <summary>What a sprite asks of a layout: its own size or, when its middle can give way, that of its borders.</summary>
+    protected SizeWish MeasureSprite(Axis axis, bool bordersOnly) => new(0, ShownSprite is not { } sprite ? 0
+        : bordersOnly ? sprite.Slice.Total(axis) * SliceScale
+        : sprite.Size.Along(axis));
+
     protected virtual void DrawBlank(Painter painter, Rect rect) => painter.FillRect(rect, Color);
 
     protected virtual void DrawSprite(Painter painter, Sprite sprite, Rect rect)
     {
         if (Mode == SpriteMode.Tiled)
-            painter.DrawTiled(sprite, rect, Ink, SliceScale);
+            painter.DrawTiled(sprite, rect, Ink, SliceScale, hollow: !FillCenter);
         else if (PreserveAspect)
             painter.DrawSprite(sprite, rect, Ink);
         else
-            painter.DrawSliced(sprite, rect, Ink, SliceScale);
+            painter.DrawSliced(sprite, rect, Ink, SliceScale, hollow: !FillCenter);
     }
 }

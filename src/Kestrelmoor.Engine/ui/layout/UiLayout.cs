@@ -44,11 +44,11 @@ public static class UiLayout
             state.Pending.Add(root);
     }
 
-    /// <summary>What an object asks for. One without a label, a group or a layout item asks to stay as it is.</summary>
+    /// <summary>What an object asks for. One whose content has no size of its own asks to stay as it is.</summary>
     public static SizeWish Measure(UiObject target, Axis axis)
     {
         var item = target.Get<LayoutItem>() is { Enabled: true } enabled ? enabled : null;
-        var wish = target.Get<ILayoutSource>() is { } source and Component { Enabled: true }
+        var wish = (target.Get<LayoutGroup>() ?? target.Get<ILayoutSource>()) is { } source and Component { Enabled: true }
             ? source.Measure(axis)
             : new SizeWish(0f, item?.Overrule(default, axis).Flexible > 0f ? 0f : target.Size.Along(axis));
         return item?.Overrule(wish, axis) ?? wish;

@@ -1,15 +1,17 @@
 namespace Kestrelmoor.Engine;
 
 /// <summary>A scrolling list of any length that keeps cells only for the items in view.</summary>
-public abstract class RecyclingList : ScrollView
+public abstract partial class RecyclingList : ScrollView
 {
     public float Spacing;
 
     /// <summary>Left, top, right and bottom.</summary>
     public Vector4 Padding;
 
-    /// <summary>For each item, where its cell begins; one more entry marks where a further one would.</summary>
-    private readonly List<float> starts = [0f];
+    /// <summary>Whether the first item follows the last, without end. A change counts from the next reload.</summary>
+    public bool Loop;
+
+    private readonly ListTrack track = new();
     private readonly List<ListCell> shown = [];
     private readonly List<ListCell> spare = [];
     private int firstShown;
@@ -19,38 +21,46 @@ public abstract class RecyclingList : ScrollView
     /// <summary>The cells in view, in order.</summary>
     public IReadOnlyList<ListCell> ShownCells => shown;
 
-    public int ItemCount => starts.Count - 1;
+    public int ItemCount => track.Count;
 
     public Axis Direction => Horizontal ? Axis.Horizontal : Axis.Vertical;
+
+    public override Vector2 Axes => Vector2.Zero.With(Direction, 1f);
 
     /// <summary>The length of the window.</summary>
     public float ViewSize => View.Size.Along(Direction);
 
-    /// <summary>The greatest scroll position.</summary>
-    public float ScrollSize => Range.Along(Direction);
+    /// <summary>The greatest scroll position or, for a looping list, the length of a lap.</summary>
+    public float ScrollSize => IsLooping ? track.Lap : Range.Along(Direction);
 
     /// <summary>The object that holds the cells.</summary>
     public UiObject Container => Content ??= CreateContainer();
 
-    protected override Vector2 Axes => Vector2.Zero.With(Direction, 1f);
+    protected bool IsLooping => track.Loops;
 
-    /// <summary>Where an item's cell begins, from the start of the container.</summary>
-    public float PositionOf(int dataIndex) => Padding.Before(Direction) + starts[Math.Clamp(dataIndex, 0, ItemCount)];
+    /// <summary>How many of the container's own children, counted from its last, are drawn in front of the cells.</summary>
+    protected virtual int ChildrenInFront => 0;
 
-    /// <summary>The cell that shows an item, or null when the item is out of view.</summary>
-    public ListCell? CellAt(int dataIndex) =>
-        dataIndex >= firstShown && dataIndex < firstShown + shown.Count ? shown[dataIndex - firstShown] : null;
+    private float Position => Offset.Along(Direction);
+
+    /// <summary>Where a cell begins, from the start of the container.</summary>
+    public float PositionOf(int cellIndex) => Padding.Before(Direction) + track.StartOf(cellIndex);
+
+    /// <summary>The first cell that shows an item, or null when the item is out of view.</summary>
+    public ListCell? CellAt(int dataIndex)
+    {
+        var slot = track.ItemOf(dataIndex - firstShown);
+        return dataIndex >= 0 && dataIndex < ItemCount && slot >= 0 && slot < shown.Count ? shown[slot] : null;
+    }
 
     protected abstract int CountItems();
 
     protected abstract float MeasureItem(int dataIndex);
 
     /// <summary>Takes a cell with <see cref="TakeCell"/> and fills it.</summary>
-    protected abstract ListCell? MakeCell(int dataIndex);
+    protected abstract ListCell? MakeCell(int dataIndex, int cellIndex);
 
-    /// <summary>
-    /// Reads the items anew and shows the list at the position that the callback picks once the sizes are known.
-    /// </summary>
+    /// <summary>Reads the items anew and shows the list where the callback says, once the sizes are known.</summary>
     protected void Rebuild(Func<float> position)
     {
         var wasUpdating = updating;
@@ -58,11 +68,12 @@ public abstract class RecyclingList : ScrollView
         try
         {
             RecycleAll();
-            starts.RemoveRange(1, ItemCount);
-            for (int i = 0, count = CountItems(); i < count; i++)
-                starts.Add(starts[i] + MeasureItem(i) + Spacing);
-            UiLayout.Resize(Container, Direction, Math.Max(0f, starts[^1] - Spacing) + Padding.Total(Direction));
-            ScrollTo(position());
+            track.Measure(CountItems(), MeasureItem, Spacing, Loop);
+            UiLayout.Resize(Container, Direction, Math.Max(0f, track.Lap - Spacing) + Padding.Total(Direction));
+
+            // A list that is refreshed where it stands goes on coasting.
+            if (position() is var wanted && wanted != Position)
+                ScrollTo(wanted);
         }
         finally
         {
@@ -81,12 +92,14 @@ public abstract class RecyclingList : ScrollView
     protected ListCell TakeCell(ListCell template, out bool isNew)
     {
         var index = spare.Count - 1;
-        while (index >= 0 && spare[index].Template != template)
+        while (index >= 0 && !spare[index].CanServeAs(template))
             index--;
 
         isNew = index < 0;
         var cell = isNew ? template.Owner.Instantiate(Container).Get<ListCell>()! : spare[index];
-        if (!isNew)
+        if (isNew)
+            cell.Owner.SiblingIndex -= ChildrenInFront;
+        else
             spare.RemoveAt(index);
         cell.Template = template;
         cell.Owner.Name = template.Owner.Name;
@@ -99,19 +112,22 @@ public abstract class RecyclingList : ScrollView
     protected void DestroySpareCells() => DestroyCells(spare);
 
     /// <summary>Forgets the items, so that no cell appears until the next rebuild.</summary>
-    protected void ForgetItems() => starts.RemoveRange(1, ItemCount);
+    protected void ForgetItems() => track.Clear();
 
-    protected virtual void OnCellShown(ListCell cell)
+    /// <summary>Called when a cell has come into view, and when it has been put aside.</summary>
+    protected virtual void OnCellVisibilityChanged(ListCell cell)
     {
     }
 
-    protected virtual void OnCellRecycled(ListCell cell)
+    protected virtual void OnCellRecycling(ListCell cell)
     {
     }
 
     protected virtual void OnCellDestroyed(ListCell cell)
     {
     }
+
+    protected override Vector2 Clamp(Vector2 offset) => IsLooping ? offset : base.Clamp(offset);
 
     protected override void OnMoved() => UpdateCells();
 
@@ -122,6 +138,7 @@ public abstract class RecyclingList : ScrollView
     protected override void OnLateUpdate()
     {
         base.OnLateUpdate();
+        SnapIfDue();
         if (stale)
             UpdateCells();
     }
@@ -145,8 +162,7 @@ public abstract class RecyclingList : ScrollView
         updating = true;
         try
         {
-            var position = Offset.Along(Direction);
-            ShowRange(ItemAt(position), ItemAt(position + ViewSize));
+            ShowRange(CellIndexAt(Position), CellIndexAt(Position + ViewSize));
         }
         finally
         {
@@ -154,11 +170,7 @@ public abstract class RecyclingList : ScrollView
         }
     }
 
-    private int ItemAt(float position)
-    {
-        var index = starts.BinarySearch(position - Padding.Before(Direction));
-        return Math.Clamp(index >= 0 ? index : ~index - 1, 0, ItemCount - 1);
-    }
+    private int CellIndexAt(float position) => track.CellAt(position - Padding.Before(Direction));
 
     private void ShowRange(int first, int last)
     {
@@ -178,9 +190,10 @@ public abstract class RecyclingList : ScrollView
         }
     }
 
-    private bool TryShow(int dataIndex, int slot)
+    private bool TryShow(int cellIndex, int slot)
     {
-        if (stale || MakeCell(dataIndex) is not { } cell)
+        var dataIndex = track.ItemOf(cellIndex);
+        if (stale || MakeCell(dataIndex, cellIndex) is not { } cell)
             return false;
         if (stale)
         {
@@ -188,21 +201,19 @@ public abstract class RecyclingList : ScrollView
             return false;
         }
 
-        cell.DataIndex = dataIndex;
-        cell.IsShown = true;
-        Place(cell.UiOwner, dataIndex);
+        (cell.DataIndex, cell.CellIndex, cell.IsShown) = (dataIndex, cellIndex, true);
+        Place(cell.UiOwner, cellIndex);
         cell.Owner.SetAsLastSibling();
-        if (slot < shown.Count)
-            cell.Owner.SiblingIndex = shown[slot].Owner.SiblingIndex;
+        cell.Owner.SiblingIndex = slot < shown.Count ? shown[slot].Owner.SiblingIndex : cell.Owner.SiblingIndex - ChildrenInFront;
         shown.Insert(slot, cell);
-        OnCellShown(cell);
+        OnCellVisibilityChanged(cell);
         return true;
     }
 
     /// <summary>Gives a cell its item's stretch of the list, and the list's whole breadth.</summary>
-    private void Place(UiObject cell, int dataIndex)
+    private void Place(UiObject cell, int cellIndex)
     {
-        UiLayout.Place(cell, Direction, PositionOf(dataIndex), starts[dataIndex + 1] - starts[dataIndex] - Spacing);
+        UiLayout.Place(cell, Direction, PositionOf(cellIndex), track.SizeOf(cellIndex));
         var across = Horizontal ? Axis.Vertical : Axis.Horizontal;
         cell.AnchorMin = cell.AnchorMin.With(across, 0f);
         cell.AnchorMax = cell.AnchorMax.With(across, 1f);
@@ -220,14 +231,14 @@ public abstract class RecyclingList : ScrollView
     {
         var cell = shown[slot];
         shown.RemoveAt(slot);
-        OnCellRecycled(cell);
+        OnCellRecycling(cell);
         PutAside(cell);
+        OnCellVisibilityChanged(cell);
     }
 
     private void PutAside(ListCell cell)
     {
-        cell.IsShown = false;
-        cell.DataIndex = 0;
+        (cell.DataIndex, cell.CellIndex, cell.IsShown) = (0, 0, false);
         cell.Owner.Name = "";
         cell.Owner.SetActive(false);
         spare.Add(cell);

@@ -1,7 +1,7 @@
 namespace Kestrelmoor.Engine;
 
 /// <summary>A window on larger content, moved by dragging or by the wheel. It coasts, and springs back from its ends.</summary>
-public class ScrollView : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private const float WheelStep = 180f;
     private const float WheelSeconds = 0.06f;
@@ -77,14 +77,15 @@ public class ScrollView : Component, IPointerDownHandler, IBeginDragHandler, IDr
         }
     }
 
+    /// <summary>1 for each axis that scrolls, 0 for each that does not.</summary>
+    public virtual Vector2 Axes => new(Horizontal ? 1f : 0f, Vertical ? 1f : 0f);
+
     protected UiObject View => Viewport ?? UiOwner;
 
-    /// <summary>1 for each axis that scrolls, 0 for each that does not.</summary>
-    protected virtual Vector2 Axes => new(Horizontal ? 1f : 0f, Vertical ? 1f : 0f);
+    /// <summary>Whether the content has yet to go as far as the wheel was turned.</summary>
+    protected bool IsWheeling => wheelTravel != Vector2.Zero;
 
     public void StopMovement() => Velocity = wheelTravel = Vector2.Zero;
-
-    public void OnPointerDown(PointerEvent pointer) => StopMovement();
 
     public bool WantsDrag(PointerEvent pointer)
     {
@@ -114,7 +115,7 @@ public class ScrollView : Component, IPointerDownHandler, IBeginDragHandler, IDr
             StopMovement();
     }
 
-    public void OnScroll(PointerEvent pointer)
+    public virtual void OnScroll(PointerEvent pointer)
     {
         var direction = Axes.Y > 0f ? Vector2.UnitY : Axes;
         Velocity = Vector2.Zero;
@@ -132,6 +133,13 @@ public class ScrollView : Component, IPointerDownHandler, IBeginDragHandler, IDr
     {
         IsDragging = false;
         StopMovement();
+    }
+
+    // A press stops the coasting even when a button in the content is what hears it.
+    protected override void OnUpdate()
+    {
+        if (Input.PointerDown && UiSystem.HitTest(Input.PointerPosition)?.IsChildOf(Owner) == true)
+            StopMovement();
     }
 
     protected override void OnLateUpdate()
@@ -157,6 +165,9 @@ public class ScrollView : Component, IPointerDownHandler, IBeginDragHandler, IDr
     {
     }
 
+    /// <summary>The nearest offset at which the content can rest.</summary>
+    protected virtual Vector2 Clamp(Vector2 offset) => Vector2.Clamp(offset, Vector2.Zero, Range);
+
     private static float Approach(float delta, float seconds) => 1f - MathF.Exp(-delta / seconds);
 
     private void Coast(float delta)
@@ -175,8 +186,6 @@ public class ScrollView : Component, IPointerDownHandler, IBeginDragHandler, IDr
         }
         Offset = offset;
     }
-
-    private Vector2 Clamp(Vector2 offset) => Vector2.Clamp(offset, Vector2.Zero, Range);
 
     private Vector2 ToOffset(Vector2 screenPoint) => View.ToLocal(screenPoint) * new Vector2(-1f, 1f);
 

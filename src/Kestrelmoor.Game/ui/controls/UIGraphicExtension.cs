@@ -6,7 +6,8 @@ public static class UIGraphicExtension
     /// <summary>Greys an image control; any other graphic is left alone.</summary>
     public static void SetGray(this Graphic? g, bool isGray) => (g as CImage)?.SetGray(isGray);
 
-    public static bool activeSelf(SceneObject? tran) => tran.IsAlive() && Math.Abs(tran.LocalScale.Y) > float.Epsilon;
+    public static bool activeSelf(SceneObject? tran) =>
+        tran.IsAlive() && !tran.IsHiddenByScale() && Math.Abs(tran.LocalScale.Y) > float.Epsilon;
 
     public static bool IsActiveInHierarchy(this SceneObject target) => !target.IsHiddenByScale() && target.ActiveInHierarchy;
 

@@ -53,13 +53,16 @@ public abstract class AbstractSpriteAnimation : Component, IAnimationSystem
     {
         animRoutine?.Stop();
         currentClip = null;
-        RenderSprite(null);
+        RenderToNull();
     }
 
     protected abstract void RenderSprite(Sprite? sprite);
 
-    /// <summary>Switches the display on or off.</summary>
-    protected abstract void Turn(bool on);
+    protected virtual void RenderToNull() => RenderSprite(null);
+
+    protected abstract void TurnOn();
+
+    protected abstract void TurnOff();
 
     protected override void OnEnable() => PlayIfAutomatic();
 
@@ -98,7 +101,7 @@ public abstract class AbstractSpriteAnimation : Component, IAnimationSystem
 
     private IEnumerator<Wait> RunSpriteAnimation(SpriteAnimationClip clip)
     {
-        Turn(on: true);
+        TurnOn();
         var start = Clock.Time;
         for (var finished = false; !finished;)
         {
@@ -109,7 +112,7 @@ public abstract class AbstractSpriteAnimation : Component, IAnimationSystem
             yield return Wait.Seconds(clip.TimeToNextFrame(age));
         }
         if (clip.wrapMode == ClipWrapMode.Once)
-            Turn(on: false);
+            TurnOff();
         currentClip = null;
         PlayNextInQueue();
     }
@@ -122,7 +125,9 @@ public class SpriteAnimation : AbstractSpriteAnimation
 
     protected override void RenderSprite(Sprite? sprite) => spriteRenderer.Sprite = sprite;
 
-    protected override void Turn(bool on) => spriteRenderer.Enabled = on;
+    protected override void TurnOn() => spriteRenderer.Enabled = true;
+
+    protected override void TurnOff() => spriteRenderer.Enabled = false;
 }
 
 /// <summary>Plays sprite clips on an image.</summary>
@@ -132,5 +137,7 @@ public class UISpriteAnimation : AbstractSpriteAnimation
 
     protected override void RenderSprite(Sprite? sprite) => image.Sprite = sprite;
 
-    protected override void Turn(bool on) => image.Enabled = on;
+    protected override void TurnOn() => image.Enabled = true;
+
+    protected override void TurnOff() => image.Enabled = false;
 }

@@ -26,14 +26,19 @@ public class SimpleAnimationState(SimpleAnimationClip clip) : IAnimationClip
 
         totalTime += Clock.Delta * speed;
         lastApplied = (totalTime, Clock.Frame);
+        UpdateTransform(targetTransform);
+        if (clip.opacityTrack.HasKeys())
+            canvasGroup?.Alpha = clip.GetOpacity(time);
+    }
+
+    public void UpdateTransform(SceneObject targetTransform)
+    {
         if (clip.positionTrack.HasKeys())
             Move(targetTransform, clip.GetPosition(time));
         if (clip.rotationTrack.HasKeys())
             targetTransform.LocalRotation = clip.GetRotation(time);
         if (clip.scaleTrack.HasKeys())
             targetTransform.LocalScale = clip.GetScale(time);
-        if (clip.opacityTrack.HasKeys())
-            canvasGroup?.Alpha = clip.GetOpacity(time);
     }
 
     internal static void Move(SceneObject target, Vector2 position)

@@ -52,8 +52,9 @@ public class UIPositionAnimator : Component
     }
 
     /// <summary>Moves from one object to another, following both while they move.</summary>
-    public void AnimateBetweenTransforms(SceneObject start, SceneObject end, Action? onComplete) =>
-        movementSequence = StartRoutine(Move(() => (start.Position, end.Position), defaultMoveTime, onComplete, anchored: false));
+    public void AnimateBetweenTransforms(SceneObject startTransform, SceneObject endTransform, Action? onComplete) =>
+        movementSequence = StartRoutine(
+            Move(() => (startTransform.Position, endTransform.Position), defaultMoveTime, onComplete, anchored: false));
 
     public void Stop(bool triggerCallbacks)
     {

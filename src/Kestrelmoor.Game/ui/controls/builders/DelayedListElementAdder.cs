@@ -10,7 +10,7 @@ public class DelayedListElementAdder<T> where T : Component
     private readonly UiObject listElementParent;
     private readonly LayoutGroup layoutGroup;
     private readonly Component host;
-    private readonly Action<T> onElementAdded;
+    private readonly InitListElement onElementAdded;
     private readonly List<T> m_ListElements = [];
     private readonly float elementSize;
     private readonly float endPadding;
@@ -22,7 +22,7 @@ public class DelayedListElementAdder<T> where T : Component
 
     /// <param name="host">The component on which the adder's routines run.</param>
     public DelayedListElementAdder(
-        T template, UiObject listElementParent, int numElementsToAdd, Component host, Action<T> onElementAdded,
+        T template, UiObject listElementParent, int numElementsToAdd, Component host, InitListElement onElementAdded,
         int numToAddPerCycle = 1, bool vertical = true)
     {
         (this.template, this.listElementParent, this.host, this.onElementAdded) =
@@ -35,6 +35,8 @@ public class DelayedListElementAdder<T> where T : Component
         SetInitialPadding();
         addElementsRoutine = host.StartRoutine(AddElements());
     }
+
+    public delegate void InitListElement(T element);
 
     public IReadOnlyList<T> listElements => m_ListElements;
 

@@ -5,13 +5,15 @@ public class ScrollItemManager<T> where T : Component
 {
     private readonly List<T> m_Items = [];
     private readonly List<T> m_ActiveItems = [];
-    private readonly Func<T> constructor;
+    private readonly CreateObject constructor;
 
-    public ScrollItemManager(Func<T> constructor) => this.constructor = constructor;
+    public ScrollItemManager(CreateObject constructor) => this.constructor = constructor;
 
     /// <param name="items">At least one item. The list is shared with the caller, and its last item is what gets copied.</param>
     public ScrollItemManager(List<T> items) : this(() => items[^1].Owner.Instantiate(items[^1].Owner.Parent).Get<T>()!) =>
         (m_Items, m_ActiveItems) = (items, [.. items]);
+
+    public delegate T CreateObject();
 
     public IReadOnlyList<T> activeItems => m_ActiveItems;
 

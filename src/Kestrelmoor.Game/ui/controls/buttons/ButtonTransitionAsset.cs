@@ -20,7 +20,7 @@ public class ButtonTransitionAsset : Component
     private const float scaleTime = 0.08f;
 
     private UiObject? buttonTransform;
-    private Label[] buttonText = [];
+    private (Label Label, Color OwnOutline)[] buttonText = [];
     private Vector2 normalScale = Vector2.One;
     private Vector2 originalPosition;
     private ButtonTransitionStateAsset currentState = new();
@@ -49,7 +49,7 @@ public class ButtonTransitionAsset : Component
         buttonTransform = (scaleTargetGraphic ? TargetImage?.UiOwner : null) ?? button.UiOwner;
         normalScale = buttonTransform.LocalScale;
         originalPosition = buttonTransform.AnchoredPosition;
-        buttonText = [.. button.Owner.GetAllInChildren<Label>()];
+        buttonText = [.. button.Owner.GetAllInChildren<Label>().Select(label => (label, label.OutlineColor))];
         normalState.Set(button, TargetImage);
         normalState.sprite = null;
         currentState = normalState;
@@ -100,7 +100,7 @@ public class ButtonTransitionAsset : Component
             TargetImage?.Grey = state.grey;
         if (ignoreText)
             return;
-        foreach (var label in buttonText)
-            label.Color = state.textColor;
+        foreach (var (label, ownOutline) in buttonText)
+            (label.Color, label.OutlineColor) = (state.textColor, state.textOutlineColor ?? ownOutline);
     }
 }

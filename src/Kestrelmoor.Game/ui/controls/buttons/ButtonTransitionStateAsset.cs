@@ -6,6 +6,9 @@ public class ButtonTransitionStateAsset : DataAsset
     public Color color = Color.White;
     public Color textColor = Color.White;
 
+    /// <summary>The rim of the labels; none leaves each its own.</summary>
+    public Color? textOutlineColor;
+
     /// <summary>None shows the image's own sprite.</summary>
     public Sprite? sprite;
 

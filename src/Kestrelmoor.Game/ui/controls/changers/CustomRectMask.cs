@@ -5,6 +5,8 @@ public class CustomRectMask : ClipMask
 {
     public ClipMask? targetMask;
 
+    public override bool HidesDescendants => false;
+
     public override Rect? OwnClip
     {
         get

@@ -7,7 +7,7 @@ public class LockedGraphicChanger : Component
     public Sprite? overrideSprite;
 
     /// <summary>Grey while locked.</summary>
-    public Image[] greyImages = [];
+    public Image[] overrideMaterialImages = [];
 
     public SceneObject[] lockedOnlyObjects = [];
     public SceneObject[] unlockedOnlyObjects = [];
@@ -20,7 +20,7 @@ public class LockedGraphicChanger : Component
     public bool delayedRefresh = true;
 
     /// <summary>Outlined in <see cref="lockedOutlineColor"/> while locked.</summary>
-    public Label[] outlinedLabels = [];
+    public Label[] textMaterialOverride = [];
 
     public Color lockedOutlineColor = Color.Grey;
 
@@ -59,12 +59,12 @@ public class LockedGraphicChanger : Component
         else
             graphicColorChanger?.ResetColor();
 
-        foreach (var image in greyImages)
+        foreach (var image in overrideMaterialImages)
         {
             originalGreys.TryAdd(image, image.Grey);
             image.Grey = m_Locked || originalGreys[image];
         }
-        foreach (var label in outlinedLabels)
+        foreach (var label in textMaterialOverride)
         {
             originalOutlines.TryAdd(label, label.OutlineColor);
             label.OutlineColor = m_Locked ? lockedOutlineColor : originalOutlines[label];

@@ -2,6 +2,8 @@ namespace Kestrelmoor.UI;
 
 public static partial class DefaultUIControls
 {
+    private const float ScrollbarSpacing = -3;
+
     private static readonly Vector2 ScrollViewSize = new(200);
 
     public static UiObject CreateScrollbar(UIResources resources)
@@ -93,7 +95,7 @@ public static partial class DefaultUIControls
     private static void AddScrollbar(ScrollView view, UIResources resources, string name, Axis axis)
     {
         var bar = CreateScrollbar(resources).Get<Scrollbar>()!;
-        (bar.Name, bar.view, bar.Direction) = (name, view, axis);
+        (bar.Name, bar.view, bar.Direction, bar.spacing) = (name, view, axis, ScrollbarSpacing);
         bar.Handle!.AnchorMin = bar.Handle.AnchorMax = new Vector2(0.5f);
 
         var box = bar.UiOwner;

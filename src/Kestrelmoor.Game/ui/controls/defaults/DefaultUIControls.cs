@@ -12,6 +12,7 @@ public static partial class DefaultUIControls
     private const float kWidth = 160;
     private const float kThickHeight = 30;
     private const float kThinHeight = 20;
+    private const float DefaultFontSize = 30;
 
     private static readonly Vector2 s_ThickElementSize = new(kWidth, kThickHeight);
     private static readonly Vector2 s_ThinElementSize = new(kWidth, kThinHeight);
@@ -114,8 +115,11 @@ public static partial class DefaultUIControls
     private static Label AddLabel(UiObject target, UIResources resources, string text)
     {
         var label = target.Add<Label>();
-        (label.Text, label.Color, label.Face, label.Align, label.FontSize) =
-            (text, s_TextColor, resources.font, Alignment.Left, 30);
+        label.Text = text;
+        SetDefaultTextValues(label, resources);
         return label;
     }
+
+    private static void SetDefaultTextValues(Label text, UIResources resources) =>
+        (text.Color, text.Face, text.Align, text.FontSize) = (s_TextColor, resources.font, Alignment.Left, DefaultFontSize);
 }

@@ -32,7 +32,7 @@ public class UICenterScale : Component
             return;
 
         var away = centerParent.ToLocal(Owner.Position) - centerTrans.LocalPosition;
-        var distance = Math.Abs(scrollRect.Vertical ? away.Y : away.X);
+        var distance = Math.Abs(scrollRect.Axes.Y > 0 ? away.Y : away.X);
         if (distance < range)
         {
             Owner.SetLocalScale(Vector2.One);

@@ -52,6 +52,11 @@ public partial class CImage
 
     private (Sprite? Sprite, byte[] Pixels) hitMap;
 
+    /// <summary>The same threshold, as the greatest transparency.</summary>
+    public float eventAlphaThreshold { get => 1 - alphaHitTestMinimumThreshold; set => alphaHitTestMinimumThreshold = 1 - value; }
+
+    protected override Vector2 AspectAnchor => UiOwner.Pivot;
+
     protected override Ink Ink => IsShadowGray ? base.Ink with { Tint = Color * ShadowTint } : base.Ink;
 
     /// <summary>How many copies of the sprite lie side by side, and above each other.</summary>
@@ -71,6 +76,8 @@ public partial class CImage
         if (ShownSprite is not null)
             UiOwner.SizeDelta *= Copies;
     }
+
+    public SizeWish Measure(Axis axis) => MeasureSprite(axis, bordersOnly: Mode is SpriteMode.Sliced or SpriteMode.Tiled);
 
     public override bool AcceptsHit(Vector2 localPoint) =>
         HitFilter.Accepts(this, alphaClick, hitPolygon, localPoint)
@@ -132,11 +139,12 @@ public partial class CImage
     {
         if (ShownSprite is not { } sprite)
             return 1;
+        if (SpritePointAt(sprite, localPoint) is not { } share)
+            return 0;
         if (hitMap.Sprite != sprite)
             hitMap = (sprite, sprite.ToPixels(HitMapSide, HitMapSide));
 
-        var at = Vector2.Clamp(
-            (localPoint - UiOwner.Bounds.Min) / UiOwner.Size * HitMapSide, Vector2.Zero, new Vector2(HitMapSide - 1));
+        var at = Vector2.Clamp(share * HitMapSide, Vector2.Zero, new Vector2(HitMapSide - 1));
         var pixel = ((HitMapSide - 1 - (int)at.Y) * HitMapSide) + (int)at.X;
         return hitMap.Pixels[(pixel * 4) + 3] / 255f;
     }

@@ -1,7 +1,7 @@
 namespace Kestrelmoor.UI;
 
 /// <summary>The game's image control. It takes its sprite by name from an atlas, and can be greyed.</summary>
-public partial class CImage : Image, IAtlas
+public partial class CImage : Image, IAtlas, ILayoutSource
 {
     /// <summary>Whether the image is mirrored for languages that are read from right to left.</summary>
     public bool correctMirror;
@@ -13,6 +13,8 @@ public partial class CImage : Image, IAtlas
     private bool mbEmptySpriteName;
     private bool mbCacheSetNativeSize;
     private bool rtlMirror;
+
+    public CImage() => FillMethod = FillMethod.Radial360;
 
     /// <summary>The atlas. Without one, a sprite name is looked up in the common atlas, or is a whole path.</summary>
     [Authored] public string LoadName { get; set; } = "";
@@ -40,7 +42,7 @@ public partial class CImage : Image, IAtlas
         FindSprite();
     }
 
-    public void SetValidSprite(SpriteInfo? info) => OverrideSprite = info?.spriteObj;
+    public void SetValidSprite(SpriteInfo? info) => Show(info?.spriteObj);
 
     public void ZeroSprite() => SetValidSprite(null);
 
@@ -112,6 +114,13 @@ public partial class CImage : Image, IAtlas
         if (Need || SpriteName.Length == 0)
             SetValidSprite(moAtlas?.GetSprite(SpriteName));
         else
-            OverrideSprite = Assets.Load<Sprite>(SpriteName.Contains('/') ? SpriteName : CommonAtlas + SpriteName);
+            Show(Assets.Load<Sprite>(SpriteName.Contains('/') ? SpriteName : CommonAtlas + SpriteName));
+    }
+
+    private void Show(Sprite? sprite)
+    {
+        OverrideSprite = sprite;
+        if (IsRunning)
+            UiLayout.Invalidate(Owner);
     }
 }

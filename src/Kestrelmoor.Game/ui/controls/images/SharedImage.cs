@@ -1,7 +1,7 @@
 namespace Kestrelmoor.UI;
 
 /// <summary>An image that can be a bar's fill: when it is narrower than its two caps, they overlap rather than shrink.</summary>
-public class SharedImage : Image
+public class SharedImage : Image, ILayoutSource
 {
     /// <summary>The bar's silhouette, whose borders tell how wide the caps are. The slider type needs it.</summary>
     public Sprite? m_MaskSprite;
@@ -23,6 +23,8 @@ public class SharedImage : Image
     }
 
     public Sprite? activeSprite => ShownSprite;
+
+    public SizeWish Measure(Axis axis) => MeasureSprite(axis, bordersOnly: type is Type.Sliced or Type.Tiled or Type.Slider);
 
     protected override void DrawSprite(Painter painter, Sprite sprite, Rect rect)
     {

@@ -94,7 +94,7 @@ public class VarnelLayoutGroup : Component
         var copy = CacheManager.Instance.Instantiate(template.Owner, itemRoot ?? Owner)!;
         copy.Name = $"{template.cellIdentifier}{subCellViewList.Count}";
         copy.LocalPosition = Vector2.Zero;
-        copy.LocalScale = template.Owner.LocalScale;
+        copy.LocalScale = Vector2.One;
         copy.LocalRotation = 0f;
         var view = copy.Get<VarnelScrollerCellView>()!;
         view.onClick = OnClickItemBtn;

@@ -30,7 +30,10 @@ public partial class VarnelScroller
             return;
         }
         if (CellAt(dataIndex) is null)
+        {
+            StopGliding();
             Rebuild(() => GetDataIndexPosition(dataIndex));
+        }
         SelectIfShown(dataIndex);
     }
 

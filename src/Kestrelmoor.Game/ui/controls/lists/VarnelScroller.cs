@@ -1,19 +1,37 @@
 namespace Kestrelmoor.UI;
 
+/// <summary>Which way round a looping list goes to reach an item.</summary>
+public enum LoopJumpDirection
+{
+    Closest,
+
+    /// <summary>To the item in the lap before the present one.</summary>
+    Up,
+
+    /// <summary>To the item in the lap after the present one.</summary>
+    Down,
+}
+
 /// <summary>The game's scrolling list: a recycling list with a delegate, a selected cell and jumps.</summary>
 public partial class VarnelScroller : RecyclingList
 {
     /// <summary>Lets code scroll past the ends.</summary>
     public bool IgnoreClamp;
 
+    /// <summary>How many of the container's last children stay in front of the cells. All others stay behind them.</summary>
+    public int topDefaultChildCount;
+
     public Action<VarnelScroller, VarnelScrollerCellView>? cellViewInstantiated;
     public Action<VarnelScroller, VarnelScrollerCellView>? cellViewReused;
     public Action<VarnelScroller, VarnelScrollerCellView>? refreshActiveCellView;
     public Action<VarnelScrollerCellView, bool>? cellViewDelete;
     public Action<VarnelScrollerCellView>? cellViewWillRecycle;
+    public Action<VarnelScrollerCellView>? cellViewVisibilityChanged;
+
+    /// <summary>Receives true when a jump or a snap sets off, and false when it has ended.</summary>
+    public Action<VarnelScroller, bool>? scrollerTweeningChanged;
 
     private bool isClamp = true;
-    private Tween? jump;
 
     /// <summary>Setting it does not reload.</summary>
     public VarnelScrollerDelegate? Delegate { get; set; }
@@ -23,6 +41,8 @@ public partial class VarnelScroller : RecyclingList
         get => Offset.Along(Direction);
         set => ScrollTo(ClampPosition(value));
     }
+
+    protected override int ChildrenInFront => topDefaultChildCount;
 
     /// <summary>Gives a recycled cell of the template, or a new copy of it.</summary>
     [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(template))]
@@ -45,7 +65,8 @@ public partial class VarnelScroller : RecyclingList
 
     public void ReloadData(float scrollPositionFactor = 0f)
     {
-        jump?.Kill();
+        StopGliding();
+        StopMovement();
         Rebuild(() => Maths.Clamp01(scrollPositionFactor) * ScrollSize);
     }
 
@@ -75,22 +96,23 @@ public partial class VarnelScroller : RecyclingList
     /// <summary>Scrolls to an item; at once unless an ease and a time are given.</summary>
     public void JumpToDataIndex(
         int dataIndex, float scrollerOffset = 0f, float cellOffset = 0f, bool useSpacing = true,
-        Ease? tweenType = null, float tweenTime = 0f, Action? jumpComplete = null, bool Clamp = true)
+        Ease? tweenType = null, float tweenTime = 0f, Action? jumpComplete = null, bool Clamp = true,
+        LoopJumpDirection loopJumpDirection = LoopJumpDirection.Closest)
     {
-        jump?.Kill();
-        var target = GetDataIndexPosition(dataIndex, scrollerOffset, cellOffset, useSpacing, Clamp);
-        if (tweenType is not { } ease || tweenTime == 0f || target == ScrollPosition)
-            Arrive();
-        else
-            jump = Tween.Value(ScrollPosition, target, tweenTime, at => ScrollPosition = at)
-                .SetEase(ease).UseRealTime().OnComplete(Arrive);
-
-        void Arrive()
+        StopGliding();
+        var target = GetDataIndexPosition(dataIndex, scrollerOffset, cellOffset, useSpacing, Clamp, loopJumpDirection);
+        var moves = target != ScrollPosition;
+        if (moves && tweenType is { } ease && tweenTime != 0f)
         {
-            ScrollPosition = target;
-            jumpComplete?.Invoke();
-            isClamp = true;
+            GlideTo(target, ease, tweenTime, jumpComplete);
+            return;
         }
+
+        ScrollPosition = target;
+        jumpComplete?.Invoke();
+        isClamp = true;
+        if (moves)
+            OnGlidingChanged();
     }
 
     /// <summary>The scroll position that puts a point of an item on a point of the view.</summary>
@@ -98,7 +120,8 @@ public partial class VarnelScroller : RecyclingList
     /// <param name="cellOffset">The point of the item, likewise.</param>
     /// <param name="useSpacing">Whether the gaps around the item count as part of it.</param>
     public float GetDataIndexPosition(
-        int dataIndex, float scrollerOffset = 0f, float cellOffset = 0f, bool useSpacing = true, bool Clamp = true)
+        int dataIndex, float scrollerOffset = 0f, float cellOffset = 0f, bool useSpacing = true, bool Clamp = true,
+        LoopJumpDirection loopJumpDirection = LoopJumpDirection.Closest)
     {
         isClamp = Clamp;
         var gap = useSpacing ? Spacing : 0f;
@@ -106,8 +129,9 @@ public partial class VarnelScroller : RecyclingList
         var offset = cellOffset == 0f ? 0f : (MeasureItem(dataIndex) + gaps) * cellOffset;
         if (scrollerOffset == 1f)
             offset += Padding.W;
-        var start = dataIndex <= 0 ? 0f : PositionOf(dataIndex);
-        return ClampPosition(start + offset - scrollerOffset * ViewSize - gap);
+        var start = dataIndex <= 0 && !IsLooping ? 0f : PositionOf(dataIndex);
+        var position = start + offset - (scrollerOffset * ViewSize);
+        return ClampPosition((IsLooping ? InLap(position, loopJumpDirection) : position) - gap);
     }
 
     /// <summary>Moves the list as if its scroll area had been moved to a normalized position.</summary>
@@ -116,7 +140,7 @@ public partial class VarnelScroller : RecyclingList
 
     public void ClearAll()
     {
-        jump?.Kill();
+        StopGliding();
         selectCellView = null;
         ClearActive();
         ClearRecycled();
@@ -131,25 +155,21 @@ public partial class VarnelScroller : RecyclingList
 
     public void ClearRecycled() => DestroySpareCells();
 
-    public override void OnBeginDrag(PointerEvent pointer)
-    {
-        jump?.Kill();
-        base.OnBeginDrag(pointer);
-    }
-
     protected override int CountItems() => Delegate?.GetNumberOfCells(this) ?? 0;
 
     protected override float MeasureItem(int dataIndex) => Delegate?.GetCellViewSize(this, dataIndex) ?? 0f;
 
-    protected override ListCell? MakeCell(int dataIndex) => Delegate?.GetCellView(this, dataIndex, dataIndex);
+    protected override ListCell? MakeCell(int dataIndex, int cellIndex) => Delegate?.GetCellView(this, dataIndex, cellIndex);
 
-    protected override void OnCellShown(ListCell cell) => ((VarnelScrollerCellView)cell).cellIndex = cell.DataIndex;
+    protected override void OnCellVisibilityChanged(ListCell cell) =>
+        cellViewVisibilityChanged?.Invoke((VarnelScrollerCellView)cell);
 
-    protected override void OnCellRecycled(ListCell cell)
+    protected override void OnCellRecycling(ListCell cell) => cellViewWillRecycle?.Invoke((VarnelScrollerCellView)cell);
+
+    protected override void OnGlidingChanged()
     {
-        var view = (VarnelScrollerCellView)cell;
-        cellViewWillRecycle?.Invoke(view);
-        view.cellIndex = 0;
+        isClamp |= !IsGliding;
+        scrollerTweeningChanged?.Invoke(this, IsGliding);
     }
 
     protected override void OnCellDestroyed(ListCell cell) => cellViewDelete?.Invoke((VarnelScrollerCellView)cell, true);
@@ -160,5 +180,14 @@ public partial class VarnelScroller : RecyclingList
         ClearAll();
     }
 
-    private float ClampPosition(float position) => isClamp && !IgnoreClamp ? Math.Clamp(position, 0f, ScrollSize) : position;
+    private float ClampPosition(float position) =>
+        isClamp && !IgnoreClamp && !IsLooping ? Math.Clamp(position, 0f, ScrollSize) : position;
+
+    /// <summary>Moves a position of the first lap on by whole laps.</summary>
+    private float InLap(float position, LoopJumpDirection direction) => position + (ScrollSize * direction switch
+    {
+        LoopJumpDirection.Up => MathF.Floor(ScrollPosition / ScrollSize) - 1,
+        LoopJumpDirection.Down => MathF.Floor(ScrollPosition / ScrollSize) + 1,
+        _ => MathF.Round((ScrollPosition - position) / ScrollSize),
+    });
 }

@@ -4,7 +4,7 @@ namespace Kestrelmoor.UI;
 public class VarnelScrollerCellView : ListCell,
     IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    /// <summary>The kind of cell, and the prefix of sub cells' names.</summary>
+    /// <summary>The kind of cell, by which lists reuse it, and the prefix of sub cells' names.</summary>
     public string cellIdentifier = "";
 
     /// <summary>The cell's controls, in the order that its screen expects.</summary>
@@ -13,13 +13,14 @@ public class VarnelScrollerCellView : ListCell,
     /// <summary>The cell's length along its list, for the screen to report.</summary>
     public float size;
 
-    [Transient] public int cellIndex;
     public Action<VarnelScrollerCellView>? onClick;
     public Action<VarnelScrollerCellView>? onDown;
     public Action<VarnelScrollerCellView>? onEnter;
     public Action<VarnelScrollerCellView>? onExit;
     public Action<VarnelScrollerCellView>? onUp;
     public Action<VarnelScrollerCellView>? onLongClick;
+
+    public int cellIndex { get => CellIndex; set => CellIndex = value; }
 
     public int dataIndex { get => DataIndex; set => DataIndex = value; }
 
@@ -45,17 +46,17 @@ public class VarnelScrollerCellView : ListCell,
 
     public virtual void OnPointerClick(PointerEvent pointer) => onClick?.Invoke(this);
 
-    public virtual void OnPointerDown(PointerEvent pointer)
-    {
-        Owner.GetInParent<ScrollView>()?.StopMovement();
-        onDown?.Invoke(this);
-    }
+    public virtual void OnPointerDown(PointerEvent pointer) => onDown?.Invoke(this);
 
     public virtual void OnPointerUp(PointerEvent pointer) => onUp?.Invoke(this);
 
     public virtual void OnPointerEnter(PointerEvent pointer) => onEnter?.Invoke(this);
 
     public virtual void OnPointerExit(PointerEvent pointer) => onExit?.Invoke(this);
+
+    protected override bool CanServeAs(ListCell template) => cellIdentifier.Length > 0
+        ? cellIdentifier == (template as VarnelScrollerCellView)?.cellIdentifier
+        : base.CanServeAs(template);
 
     protected override void OnDestroy() => (ScorllData, mScripts) = (null, []);
 }

@@ -13,25 +13,22 @@ public abstract class UIMeshAbstract : Graphic
     public Sprite? overrideTexture;
 
     /// <summary>What is drawn: a scaled copy of the mesh.</summary>
-    public Mesh? ShownMesh { get; protected set; }
+    public Mesh ShownMesh { get; } = new();
 
-    public virtual Mesh ScaleVertices(Mesh mesh, Vector2 scale)
-    {
-        var factor = scale * new Vector2(flipHorizontal ? -1 : 1, flipVertical ? -1 : 1);
-        return mesh.Reshaped((vertex, _) => vertex * factor);
-    }
+    public virtual void ScaleVertices(Mesh mesh, float scaleFactor) => ScaleVertices(mesh, new Vector2(scaleFactor));
+
+    public virtual void ScaleVertices(Mesh mesh, Vector2 scaleVector) =>
+        mesh.Scale(scaleVector * new Vector2(flipHorizontal ? -1 : 1, flipVertical ? -1 : 1));
 
     public virtual void ShowStaticMesh(Mesh? staticMesh)
     {
-        if (staticMesh is not null)
-            ShownMesh = ScaleVertices(staticMesh, new Vector2(ScaleFor(staticMesh)));
+        if (staticMesh is null)
+            return;
+        ShownMesh.CopyFrom(staticMesh);
+        ScaleVertices(ShownMesh, ScaleFor(staticMesh));
     }
 
-    public override void Draw(Painter painter)
-    {
-        if (ShownMesh is not null)
-            painter.DrawMesh(ShownMesh, overrideTexture, Color);
-    }
+    public override void Draw(Painter painter) => painter.DrawMesh(ShownMesh, overrideTexture, Color);
 
     protected float ScaleFor(Mesh mesh)
     {

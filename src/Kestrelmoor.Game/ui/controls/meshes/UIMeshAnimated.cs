@@ -12,11 +12,13 @@ public class SkinnedMesh : Component
 
     private Vector2[]? pointsOnBones;
 
-    /// <summary>The mesh in its present pose, in this object's coordinates.</summary>
-    public Mesh Bake()
+    /// <summary>Writes the mesh in its present pose into another, in this object's coordinates.</summary>
+    public void Bake(Mesh posed)
     {
         pointsOnBones ??= [.. mesh.Vertices.Select((vertex, i) => BoneOf(i).ToLocal(Owner.ToWorld(vertex)))];
-        return mesh.Reshaped((_, i) => Owner.ToLocal(BoneOf(i).ToWorld(pointsOnBones[i])));
+        posed.CopyFrom(mesh);
+        for (var i = 0; i < pointsOnBones.Length; i++)
+            posed.Vertices[i] = Owner.ToLocal(BoneOf(i).ToWorld(pointsOnBones[i]));
     }
 
     private SceneObject BoneOf(int vertex) => vertex < boneOfVertex.Length ? bones[boneOfVertex[vertex]] : Owner;
@@ -38,8 +40,10 @@ public class UIMeshAnimated : UIMeshAbstract
 
     public void ShowSkinnedMesh()
     {
-        if (meshRenderer is not null)
-            ShownMesh = ScaleVertices(meshRenderer.Bake(), new Vector2(ScaleFor(meshRenderer.mesh)));
+        if (meshRenderer is null)
+            return;
+        meshRenderer.Bake(ShownMesh);
+        ScaleVertices(ShownMesh, ScaleFor(meshRenderer.mesh));
     }
 
     public void UseTargetRendererTexture() => overrideTexture = meshRenderer?.texture ?? overrideTexture;

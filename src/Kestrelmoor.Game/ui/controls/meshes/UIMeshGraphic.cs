@@ -26,6 +26,8 @@ public class UIMeshGraphic : UIRenderer
     /// <summary>Changes each vertex's point of the texture and its colour. The texture animators set it.</summary>
     public Func<(Vector2 Uv, Color Color), (Vector2 Uv, Color Color)>? Shading;
 
+    private readonly Mesh shown = new();
+
     public Vector4 GetDrawingDimensions() => new(UiOwner.Bounds.Min, UiOwner.Bounds.Max.X, UiOwner.Bounds.Max.Y);
 
     public bool Initialize() => mesh is not null;
@@ -35,18 +37,25 @@ public class UIMeshGraphic : UIRenderer
         if (!Enable || mesh is null)
             return;
 
-        var shown = mesh.Reshaped((vertex, _) => vertex * UiOwner.Bounds.Max);
-        var looks = Enumerable.Range(0, mesh.Vertices.Length).Select(LookOf).ToList();
-        (shown.Uvs, shown.Colors) = ([.. looks.Select(look => look.Uv)], [.. looks.Select(look => look.Color)]);
+        var count = mesh.Vertices.Length;
+        Array.Resize(ref shown.Vertices, count);
+        Array.Resize(ref shown.Uvs, count);
+        Array.Resize(ref shown.Colors, count);
+        shown.Triangles = mesh.Triangles;
+        for (var i = 0; i < count; i++)
+        {
+            shown.Vertices[i] = mesh.Vertices[i] * UiOwner.Bounds.Max;
+            (shown.Uvs[i], shown.Colors[i]) = LookOf(mesh, i);
+        }
         painter.DrawMesh(shown, m_Texture, Color);
     }
 
     protected override void OnCreate() => (TakesHits, Enabled) = (false, Enabled && Initialize());
 
-    private (Vector2 Uv, Color Color) LookOf(int vertex)
+    private (Vector2 Uv, Color Color) LookOf(Mesh source, int vertex)
     {
-        var color = mColorRender == ColorRender.Vertex && vertex < mesh!.Colors.Length ? mesh.Colors[vertex] : Color.White;
-        var look = (mesh!.Uvs.ElementAtOrDefault(vertex), color);
-        return Shading?.Invoke(look) ?? look;
+        var uv = vertex < source.Uvs.Length ? source.Uvs[vertex] : Vector2.Zero;
+        var color = mColorRender == ColorRender.Vertex && vertex < source.Colors.Length ? source.Colors[vertex] : Color.White;
+        return Shading?.Invoke((uv, color)) ?? (uv, color);
     }
 }

@@ -127,15 +127,18 @@ public class PageScrollHandler : Component
     public void MoveToPanel(int panelIndex, Action? onComplete)
     {
         pageChange?.Stop();
-        pageChange = StartRoutine(Slide(GetTargetPanelPosition(panelIndex), onComplete));
+        pageChange = StartRoutine(MoveToPanel_Routine(GetTargetPanelPosition(panelIndex), onComplete));
     }
 
     public bool ScrollToPrevious(bool instant) => ScrollToPanel(selectedPanelIndex - 1, instant) || GoToClosestPanel();
 
     public bool ScrollToNext(bool instant) => ScrollToPanel(selectedPanelIndex + 1, instant) || GoToClosestPanel();
 
-    public bool GoToClosestPanel() => scrollDirection != PageScrollDirection.None
-        && ScrollToPanel(Math.Min(Math.Max(-(int)MathF.Round(Coordinate / panelSize), 0), panels.Count - 1), instant: false);
+    public bool GoToClosestPanel() => ScrollToPanel(DetectClosestPanel(), instant: false);
+
+    private int DetectClosestPanel() => scrollDirection == PageScrollDirection.None
+        ? selectedPanelIndex
+        : Math.Min(Math.Max(-(int)MathF.Round(Coordinate / panelSize), 0), panels.Count - 1);
 
     private void SetUp()
     {
@@ -171,9 +174,11 @@ public class PageScrollHandler : Component
     }
 
     /// <summary>Stretches the pages' parent over so many windows.</summary>
-    private void Span(float windows) =>
-        (panelParent.AnchorMin, panelParent.AnchorMax, panelParent.SizeDelta) =
-            (Vector2.Zero, Vector2.One.With(ScrollAxis, windows), Vector2.Zero);
+    private void Span(float windows)
+    {
+        var extent = scrollDirection == PageScrollDirection.Horizontal ? new Vector2(windows, 1) : new Vector2(1, windows);
+        (panelParent.AnchorMin, panelParent.AnchorMax, panelParent.SizeDelta) = (Vector2.Zero, extent, Vector2.Zero);
+    }
 
     private void Select(int index)
     {
@@ -182,14 +187,13 @@ public class PageScrollHandler : Component
             dot.SetSelected(i == index, instant: false);
     }
 
-    private IEnumerator<Wait> Slide(float target, Action? onComplete)
+    private IEnumerator<Wait> MoveToPanel_Routine(float target, Action? onComplete)
     {
         yield return Wait.NextFrame;
         for (var time = 0f; time < PanelChangeTime;)
         {
             time += Clock.Delta;
-            Coordinate =
-                Interpolator.Interpolate(Coordinate, target, Maths.Clamp01(time / PanelChangeTime), InterpolationMode.EaseInOut);
+            Coordinate = EaseMath.Hermite(Coordinate, target, Maths.Clamp01(time / PanelChangeTime));
             yield return Wait.NextFrame;
         }
         pageChange = null;

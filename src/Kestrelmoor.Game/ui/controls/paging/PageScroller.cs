@@ -12,11 +12,13 @@ public class PageScroller : Component, IBeginDragHandler, IDragHandler, IEndDrag
 
     public SceneObject dragTargetTransform = null!;
 
-    private readonly SmoothedVector2 smoothedDragPosition = new(0.05f);
+    private const float DragSmoothingSeconds = 0.05f;
+
+    private readonly SmoothedVector2 smoothedDragPosition = new(DragSmoothingSeconds);
     private List<ScrollView> childScrollRects = [];
     private bool dragging;
-    private (Vector2 Position, float Time) start;
-    private Vector2 origin;
+    private (Vector2 startPosition, float startTime) touchStartPointerInfo;
+    private Vector2 initialOffset;
     private Vector2 targetDragPosition;
 
     [Authored]
@@ -32,13 +34,14 @@ public class PageScroller : Component, IBeginDragHandler, IDragHandler, IEndDrag
 
     public void OnBeginDrag(PointerEvent pointer)
     {
-        (dragging, start) = (true, (pointer.Position, Clock.Time));
-        origin = targetDragPosition = dragTargetTransform.Position;
-        smoothedDragPosition.UpdateWithoutSmoothing(origin);
+        (dragging, touchStartPointerInfo) = (true, (pointer.Position, Clock.Time));
+        targetDragPosition = dragTargetTransform.Position;
+        initialOffset = targetDragPosition - (pointer.Position * Axes);
+        smoothedDragPosition.UpdateWithoutSmoothing(targetDragPosition);
         childScrollRects.ForEach(view => view.Enabled = false);
     }
 
-    public void OnDrag(PointerEvent pointer) => targetDragPosition = origin + ((pointer.Position - start.Position) * Axes);
+    public void OnDrag(PointerEvent pointer) => targetDragPosition = initialOffset + (pointer.Position * Axes);
 
     public void OnEndDrag(PointerEvent pointer)
     {
@@ -46,7 +49,8 @@ public class PageScroller : Component, IBeginDragHandler, IDragHandler, IEndDrag
             return;
 
         dragging = false;
-        var speed = (pointer.Position - start.Position) * Axes / Math.Max(Clock.Time - start.Time, float.Epsilon);
+        var (startPosition, startTime) = touchStartPointerInfo;
+        var speed = (pointer.Position - startPosition) * Axes / Math.Max(Clock.Time - startTime, float.Epsilon);
         var flick = Math.Abs(speed.X) > speedThreshold ? speed.X : speed.Y;
         if (flick > speedThreshold)
             pageChangeHandler.ScrollToPrevious(instant: false);

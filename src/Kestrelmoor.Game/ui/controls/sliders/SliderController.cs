@@ -150,16 +150,20 @@ public class SliderController : Component
             SetSliderDisplayValue(rawValue);
     }
 
-    private IEnumerator<Wait> Count(float shown, float delay, Action<float>? onValueChanged, Action? onComplete)
+    private IEnumerator<Wait> Count(float animationValue, float delay, Action<float>? onValueChanged, Action? onComplete)
     {
         yield return Wait.Seconds(delay);
         animator?.Play();
-        while (shown != rawValue)
+        while (animationValue != rawValue)
         {
-            var speed = rawValue > shown ? countUpUnitsPerSecond : countDownUnitsPerSecond;
-            shown = Maths.MoveTowards(shown, rawValue, speed * Clock.Delta);
-            onValueChanged?.Invoke(shown);
-            Show((int)MathF.Round(shown));
+            var speed = rawValue > animationValue ? countUpUnitsPerSecond : countDownUnitsPerSecond;
+            animationValue = Maths.MoveTowards(animationValue, rawValue, speed * Clock.Delta);
+            onValueChanged?.Invoke(animationValue);
+            SetSliderDisplayValue((int)MathF.Round(animationValue));
+
+            // A count down skips what lies above the maximum.
+            animationValue = Math.Min(animationValue, Math.Max(maxValue, rawValue));
+            SetValueText((int)MathF.Round(animationValue));
             yield return Wait.NextFrame;
         }
         Settle();

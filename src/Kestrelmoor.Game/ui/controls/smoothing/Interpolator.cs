@@ -38,13 +38,10 @@ public static class Interpolator
 
     private static float Fraction(float value, InterpolationMode mode) => mode switch
     {
-        InterpolationMode.EaseIn => Maths.Clamp01(1 - MathF.Cos(value * MathF.PI / 2)),
-        InterpolationMode.EaseOut => Maths.Clamp01(MathF.Sin(value * MathF.PI / 2)),
-        InterpolationMode.EaseInOut => Maths.Clamp01(value * value * (3 - (2 * value))),
-        InterpolationMode.Wobble => Wobble(Maths.Clamp01(value)),
+        InterpolationMode.EaseIn => EaseMath.Coserp(0, 1, value),
+        InterpolationMode.EaseOut => EaseMath.Sinerp(0, 1, value),
+        InterpolationMode.EaseInOut => EaseMath.Hermite(0, 1, value),
+        InterpolationMode.Wobble => EaseMath.Berp(0, 1, value),
         _ => Maths.Clamp01(value),
     };
-
-    private static float Wobble(float c) =>
-        (c + (MathF.Sin(c * MathF.PI * (0.2f + (2.5f * c * c * c))) * MathF.Pow(1 - c, 2.2f))) * (1 + (1.2f * (1 - c)));
 }

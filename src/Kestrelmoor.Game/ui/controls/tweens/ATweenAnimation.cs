@@ -14,11 +14,6 @@ public abstract class ATweenAnimation
     public Action? onFinished;
     public bool enabled;
 
-    /// <summary>The ends, of which each kind of tween uses as many parts as its property has.</summary>
-    public Vector4 from;
-
-    public Vector4 to;
-
     private const float InstantRate = 1000f;
 
     private bool mStarted;
@@ -50,31 +45,6 @@ public abstract class ATweenAnimation
 
     public float tweenFactor { get => mFactor; set => mFactor = Maths.Clamp01(value); }
 
-    /// <summary>Whether a curve may carry the property past its ends.</summary>
-    protected virtual bool Overshoots => true;
-
-    /// <summary>Makes the tween that a record describes, or null for an unknown mode. It plays once, in real time.</summary>
-    public static ATweenAnimation? Begin(SceneObject target, TweenAnimationData data)
-    {
-        ATweenAnimation? tween = data.mode switch
-        {
-            TweenAnimationData.Mode.Position => new TweenPositionAnimation(target) { worldSpace = data.worldSpace },
-            TweenAnimationData.Mode.AnchoredPosition => new TweenAnchoredPositionAnimation(target),
-            TweenAnimationData.Mode.Angle => new TweenRotationAnimation(target) { quaternionLerp = data.worldSpace },
-            TweenAnimationData.Mode.Scale => new TweenScaleAnimation(target),
-            TweenAnimationData.Mode.Color => new TweenColorAnimation(target),
-            TweenAnimationData.Mode.Alpha => new TweenAlphaAnimation(target),
-            _ => null,
-        };
-        if (tween is null)
-            return null;
-
-        (tween.method, tween.animationCurve) = (data.method, data.animationCurve);
-        (tween.delay, tween.duration) = (data.delay, data.duration);
-        (tween.from, tween.to) = (data.Read(data.from), data.Read(data.to));
-        return tween;
-    }
-
     public static float BounceLogic(float val) => val switch
     {
         < 0.363636f => 7.5685f * val * val,
@@ -97,8 +67,8 @@ public abstract class ATweenAnimation
 
     public void Stop() => (onFinished, enabled) = (null, false);
 
-    /// <summary>Puts the property back to <see cref="from"/>.</summary>
-    public void Rewind() => Write(from);
+    /// <summary>Puts the property back to its starting value.</summary>
+    public abstract void Rewind();
 
     public void DoUpdate()
     {
@@ -124,16 +94,7 @@ public abstract class ATweenAnimation
         OnUpdate(animationCurve?.Evaluate(eased) ?? eased, isFinished);
     }
 
-    protected virtual void OnUpdate(float factor, bool isFinished)
-    {
-        if (isFinished)
-            factor = factor > 0.5f ? 1f : 0f;
-        Write(Blend(Overshoots ? factor : Maths.Clamp01(factor)));
-    }
-
-    protected virtual Vector4 Blend(float factor) => from * (1f - factor) + to * factor;
-
-    protected abstract void Write(Vector4 value);
+    protected abstract void OnUpdate(float factor, bool isFinished);
 
     private static float Arc(float fromLowest, float lowest) => 7.5625f * fromLowest * fromLowest + lowest;
 

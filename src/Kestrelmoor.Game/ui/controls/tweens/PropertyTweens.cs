@@ -1,93 +1,139 @@
 namespace Kestrelmoor.UI;
 
 /// <summary>Moves an object.</summary>
-public class TweenPositionAnimation(SceneObject target) : ATweenAnimation
+public class TweenPositionAnimation(SceneObject target) : PropertyTween<Vector2>
 {
     public bool worldSpace;
 
+    private readonly bool UIPanel = target.Get<Canvas>() is not null;
+
     public override TweenAnimationData.Mode Mode => TweenAnimationData.Mode.Position;
 
-    protected override void Write(Vector4 value)
+    public override Vector2 value
     {
-        var position = new Vector2(RtlSetting.rtlMirror && target.Get<Canvas>() is not null ? -value.X : value.X, value.Y);
-        if (worldSpace)
-            target.Position = position;
-        else
-            target.LocalPosition = position;
+        get => (worldSpace ? target.Position : target.LocalPosition) * Mirror;
+        set
+        {
+            if (worldSpace)
+                target.Position = value * Mirror;
+            else
+                target.LocalPosition = value * Mirror;
+        }
     }
+
+    private Vector2 Mirror => new(UIPanel && RtlSetting.rtlMirror ? -1 : 1, 1);
+
+    public static ATweenAnimation Begin(SceneObject target, TweenAnimationData data) =>
+        new TweenPositionAnimation(target) { worldSpace = data.worldSpace }.Fill(data, numbers => numbers.AsVector2());
+
+    protected override Vector2 Blend(float factor) => Vector2.Lerp(from, to, factor);
 }
 
 /// <summary>Moves an object relative to its anchors.</summary>
-public class TweenAnchoredPositionAnimation(SceneObject target) : ATweenAnimation
+public class TweenAnchoredPositionAnimation(SceneObject target) : PropertyTween<Vector2>
 {
+    private readonly UiObject? box = target as UiObject;
+
     public override TweenAnimationData.Mode Mode => TweenAnimationData.Mode.AnchoredPosition;
 
-    protected override void Write(Vector4 value) => (target as UiObject)?.AnchoredPosition = value.AsVector2();
+    public override Vector2 value { get => box?.AnchoredPosition ?? Vector2.Zero; set => box?.AnchoredPosition = value; }
+
+    public static ATweenAnimation Begin(SceneObject target, TweenAnimationData data) =>
+        new TweenAnchoredPositionAnimation(target).Fill(data, numbers => numbers.AsVector2());
+
+    protected override Vector2 Blend(float factor) => Vector2.Lerp(from, to, factor);
 }
 
-/// <summary>Turns an object by the z part of the angles.</summary>
-public class TweenRotationAnimation(SceneObject target) : ATweenAnimation
+/// <summary>Turns an object. Of a record's three angles it takes the last.</summary>
+public class TweenRotationAnimation(SceneObject target) : PropertyTween<float>
 {
     /// <summary>Whether to take the shorter way round.</summary>
     public bool quaternionLerp;
 
     public override TweenAnimationData.Mode Mode => TweenAnimationData.Mode.Angle;
 
-    protected override bool Overshoots => false;
+    public override float value { get => target.LocalRotation; set => target.LocalRotation = value; }
 
-    protected override Vector4 Blend(float factor) =>
-        quaternionLerp ? new Vector4(from.Z + (Maths.DeltaAngle(from.Z, to.Z) * factor)) : base.Blend(factor);
+    public static ATweenAnimation Begin(SceneObject target, TweenAnimationData data) =>
+        new TweenRotationAnimation(target) { quaternionLerp = data.worldSpace }.Fill(data, numbers => numbers.Z);
 
-    protected override void Write(Vector4 value) => target.LocalRotation = value.Z;
+    protected override float Blend(float factor) =>
+        Maths.Lerp(from, quaternionLerp ? from + Maths.DeltaAngle(from, to) : to, factor);
 }
 
-/// <summary>Scales an object evenly.</summary>
-public class TweenScaleAnimation(SceneObject target) : ATweenAnimation
+/// <summary>Scales an object.</summary>
+public class TweenScaleAnimation : PropertyTween<Vector2>
 {
+    private readonly SceneObject target;
+    private readonly bool UIPanel;
+
+    public TweenScaleAnimation(SceneObject target) =>
+        (this.target, UIPanel, from, to) = (target, target.Get<Canvas>() is not null, Vector2.One, Vector2.One);
+
     public override TweenAnimationData.Mode Mode => TweenAnimationData.Mode.Scale;
 
-    protected override void Write(Vector4 value)
+    public override Vector2 value
     {
-        var mirrored = RtlSetting.rtlMirror && value.X > 0f && target.Get<Canvas>() is not null;
-        target.SetLocalScale(new Vector2(mirrored ? -value.X : value.X, value.X));
+        get => IsMirrored ? target.LocalScale with { X = Math.Abs(target.LocalScale.X) } : target.LocalScale;
+        set => target.SetLocalScale(IsMirrored ? value with { X = -Math.Abs(value.X) } : value);
     }
+
+    private bool IsMirrored => UIPanel && RtlSetting.rtlMirror;
+
+    public static ATweenAnimation Begin(SceneObject target, TweenAnimationData data) =>
+        new TweenScaleAnimation(target).Fill(data, numbers => new Vector2(numbers.X));
+
+    protected override Vector2 Blend(float factor) => Vector2.Lerp(from, to, factor);
 }
 
 /// <summary>Tints an object's graphic or sprite or, failing those, the first graphic inside it.</summary>
-public class TweenColorAnimation(SceneObject target) : ATweenAnimation
+public class TweenColorAnimation : PropertyTween<Color>
 {
-    private readonly Component? tinted =
-        target.Get<Graphic>() ?? (Component?)target.Get<SpriteRenderer>() ?? target.GetInChildren<Graphic>();
+    private readonly Graphic? mWidget;
+    private readonly SpriteRenderer? mSr;
+
+    public TweenColorAnimation(SceneObject target)
+    {
+        mSr = target.Get<Graphic>() is null ? target.Get<SpriteRenderer>() : null;
+        mWidget = mSr is null ? target.GetInChildren<Graphic>() : null;
+        from = to = Color.White;
+    }
 
     public override TweenAnimationData.Mode Mode => TweenAnimationData.Mode.Color;
 
-    protected override bool Overshoots => false;
-
-    protected override void Write(Vector4 value)
+    public override Color value
     {
-        var color = new Color(value.X, value.Y, value.Z, value.W);
-        (tinted as Graphic)?.Color = color;
-        (tinted as SpriteRenderer)?.Color = color;
+        get => mWidget?.Color ?? mSr?.Color ?? Color.Black;
+        set
+        {
+            mWidget?.Color = value;
+            mSr?.Color = value;
+        }
     }
+
+    public static ATweenAnimation Begin(SceneObject target, TweenAnimationData data) =>
+        new TweenColorAnimation(target).Fill(data, numbers => new Color(numbers.X, numbers.Y, numbers.Z, numbers.W));
+
+    protected override Color Blend(float factor) => Color.Lerp(from, to, factor);
 }
 
 /// <summary>Fades an object's graphic, alpha group or sprite or, failing those, the first graphic inside it.</summary>
-public class TweenAlphaAnimation(SceneObject target) : ATweenAnimation
+public class TweenAlphaAnimation : PropertyTween<float>
 {
-    private readonly Component? faded = target.Get<Graphic>() ?? target.Get<AlphaGroup>()
-        ?? (Component?)target.Get<SpriteRenderer>() ?? target.GetInChildren<Graphic>();
+    private readonly IFadeable? faded;
+
+    public TweenAlphaAnimation(SceneObject target)
+    {
+        faded = target.Get<Graphic>() ?? target.Get<AlphaGroup>() ?? target.Get<IFadeable>() ?? target.GetInChildren<Graphic>();
+        from = to = 1;
+    }
 
     public override TweenAnimationData.Mode Mode => TweenAnimationData.Mode.Alpha;
 
-    protected override bool Overshoots => false;
+    public override float value { get => faded?.Alpha ?? 1; set => faded?.Alpha = value; }
 
-    protected override void Write(Vector4 value)
-    {
-        if (faded is Graphic graphic)
-            graphic.Color = graphic.Color.WithAlpha(value.X);
-        else if (faded is AlphaGroup group)
-            group.Alpha = value.X;
-        else if (faded is SpriteRenderer sprite)
-            sprite.Color = sprite.Color.WithAlpha(value.X);
-    }
+    public static ATweenAnimation Begin(SceneObject target, TweenAnimationData data) =>
+        new TweenAlphaAnimation(target).Fill(data, numbers => numbers.X);
+
+    protected override float Blend(float factor) => Maths.Lerp(from, to, factor);
 }

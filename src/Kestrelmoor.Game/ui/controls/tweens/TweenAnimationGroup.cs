@@ -46,7 +46,7 @@ public class TweenAnimationGroup(SceneObject animatedObject)
         onFinished = action;
         foreach (var data in datas)
         {
-            if (ATweenAnimation.Begin(animatedObject, data) is not { } tween)
+            if (Begin(data) is not { } tween)
                 continue;
             tweens.Add(tween);
             tween.tweenFactor = forward ? 0f : 1f;
@@ -55,4 +55,15 @@ public class TweenAnimationGroup(SceneObject animatedObject)
         if (tweens.Count == 0)
             OnFinished();
     }
+
+    private ATweenAnimation? Begin(TweenAnimationData data) => data.mode switch
+    {
+        TweenAnimationData.Mode.Position => TweenPositionAnimation.Begin(animatedObject, data),
+        TweenAnimationData.Mode.AnchoredPosition => TweenAnchoredPositionAnimation.Begin(animatedObject, data),
+        TweenAnimationData.Mode.Angle => TweenRotationAnimation.Begin(animatedObject, data),
+        TweenAnimationData.Mode.Scale => TweenScaleAnimation.Begin(animatedObject, data),
+        TweenAnimationData.Mode.Color => TweenColorAnimation.Begin(animatedObject, data),
+        TweenAnimationData.Mode.Alpha => TweenAlphaAnimation.Begin(animatedObject, data),
+        _ => null,
+    };
 }

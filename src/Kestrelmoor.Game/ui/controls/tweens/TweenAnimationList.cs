@@ -12,7 +12,7 @@ public class TweenAnimationList : Component
 
     public bool IsPlaying { get; private set; }
 
-    private TweenAnimationGroup Group => field ??= new TweenAnimationGroup(Owner);
+    private TweenAnimationGroup mGroup => field ??= new TweenAnimationGroup(Owner);
 
     /// <summary>Whether the show animation has a tween of the given kind.</summary>
     public bool ContainMode(TweenAnimationData.Mode mode) => mForwardDatas.Any(data => data.mode == mode);
@@ -24,13 +24,13 @@ public class TweenAnimationList : Component
     /// <summary>Puts every running tween's property back to its start, and reports nothing.</summary>
     public void Rewind()
     {
-        Group.Rewind();
+        mGroup.Rewind();
         Stop();
     }
 
     public void Stop()
     {
-        Group.Stop();
+        mGroup.Stop();
         (IsPlaying, onFinished) = (false, null);
     }
 
@@ -38,7 +38,7 @@ public class TweenAnimationList : Component
     protected override void OnLateUpdate()
     {
         if (IsPlaying)
-            Group.Advance();
+            mGroup.Advance();
     }
 
     private void Play(TweenAnimationData[] datas, Action? finished)
@@ -49,7 +49,7 @@ public class TweenAnimationList : Component
             return;
         }
         (IsPlaying, onFinished) = (true, finished);
-        Group.PlayForward(datas, OnFinished);
+        mGroup.PlayForward(datas, OnFinished);
     }
 
     private void OnFinished()

@@ -37,8 +37,9 @@ public class AdMultiplierDisplay : Component
     private bool animate;
     private int dir = 1;
 
-    /// <summary>Raised with the multiplier and the multiplied reward.</summary>
-    public event Action<float, float>? OnSelectedOption;
+    public delegate void AdMultiplierOptionEvent(float multiplier, float reward);
+
+    public event AdMultiplierOptionEvent? OnSelectedOption;
 
     public void Init(float rewardValue, IReadOnlyList<float> options)
     {
@@ -76,7 +77,7 @@ public class AdMultiplierDisplay : Component
         indicatorTransform.LocalRotation = Maths.Lerp(rotateRange.X, rotateRange.Y, rewardLerp);
         indicatorTransform.LocalPosition =
             new Vector2(track.Bounds.X + (track.Size.X * rewardLerp), yMoveCurve.Evaluate(rewardLerp));
-        newRewardText?.Text = Write(MathF.Floor(baseReward * GetCurrentMultiplier()));
+        newRewardText?.Text = ((long)MathF.Floor(baseReward * GetCurrentMultiplier())).ToString(CultureInfo.InvariantCulture);
         newMultiplierText?.Text = "x" + Write(GetCurrentMultiplier());
     }
 
