@@ -65,6 +65,32 @@ public sealed class GraphicTests : UiTest
     }
 
     [Fact]
+    public void ADialFollowsItsAmountFromFrameToFrame()
+    {
+        var dial = Box(400, 400).Add<Image>();
+        (dial.Mode, dial.FillMethod, dial.FillOrigin) = (SpriteMode.Filled, FillMethod.Radial360, 2);
+        using var screen = new BitmapScreen(108, 234);
+        bool CoversBottomRight(float amount)
+        {
+            dial.FillAmount = amount;
+            screen.Draw();
+            return screen.ColorAt(At(100, -100)) == Color.White;
+        }
+        Assert.Equal([false, false, true, false], new[] { 0.25f, 0.25f, 0.5f, 0.25f }.Select(CoversBottomRight));
+    }
+
+    [Fact]
+    public void ALabelInTheWorldIsSizedInHundredthsOfAUnit()
+    {
+        new SceneObject("Camera").Add<Camera>().HalfHeight = App.ScreenSize.Y / 200;
+        var label = new SceneObject("Label").Add<WorldLabel>();
+        (label.Text, label.FontSize, label.Outline, label.OutlineColor) = ("I", 400, 40, Color.Blue);
+        using var screen = new BitmapScreen(108, 234);
+        screen.Draw();
+        Assert.Equal((Color.White, Color.Blue), (screen.ColorAt(At(0, 0)), screen.ColorAt(At(55, 0))));
+    }
+
+    [Fact]
     public void MasksClipAndGroupsFadeAlsoAcrossCanvases()
     {
         Box(1000, 1000).Add<Image>().Color = Color.Black;

@@ -33,6 +33,16 @@ public sealed class ScrollViewTests : UiTest
     }
 
     [Fact]
+    public void APressOnAButtonInTheContentStopsTheCoasting()
+    {
+        view.Content!.Add<HitArea>().Owner.Add<Button>();
+        Drag(At(0, -100), At(0, 100));
+        Assert.NotEqual(Vector2.Zero, view.Velocity);
+        Click(0, 0);
+        Assert.Equal(Vector2.Zero, view.Velocity);
+    }
+
+    [Fact]
     public void TheWheelStopsAtTheEnd()
     {
         Input.Queue.Move(At(0, 0));

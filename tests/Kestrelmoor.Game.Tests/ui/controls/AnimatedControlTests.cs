@@ -42,6 +42,118 @@ public class AnimatedControlTests
     });
 
     [Fact]
+    public void EachKindOfTweenEndsOnItsValueAndACompletionMayStartTheListAgain() => Journey.Bare(play =>
+    {
+        var list = new ControlStage().Target().Add<TweenAnimationList>();
+        list.mForwardDatas =
+        [
+            new() { mode = TweenAnimationData.Mode.Position, to = "10,20", method = ATweenAnimation.Method.BounceOut },
+            new() { mode = TweenAnimationData.Mode.Angle, to = "0,0,350", worldSpace = true },
+            new() { mode = TweenAnimationData.Mode.Color, from = "1", to = "1,0,0", duration = 0 },
+        ];
+        list.mReverseDatas = [new() { mode = TweenAnimationData.Mode.AnchoredPosition, from = "10,20", to = "-5" }];
+        var closed = false;
+        list.PlayForward(() => list.PlayReverse(() => closed = true));
+        play.Wait(0.5f);
+        Assert.Equal(-5, list.Owner.LocalRotation, 0.2f);
+        play.Wait(2);
+        Assert.Equal((true, new Vector2(-5, 0), Color.Red), (closed, list.Owner.LocalPosition, list.Get<CImage>()!.Color));
+
+        list.mForwardDatas = [new() { mode = (TweenAnimationData.Mode)9 }];
+        list.PlayForward(() => closed = false);
+        Assert.False(closed);
+    });
+
+    [Fact]
+    public void AGlidingSliderKeepsASliverOfFillAboveZero() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var track = stage.Box(200);
+        var fill = stage.Target(parent: track);
+        fill.Stretch();
+        var slider = stage.Add<SmoothedSlider>(slider => (slider.Fill, slider.Max) = (fill, 100), track);
+        stage.Add<SliderFillOffsetter>(offsetter => (offsetter.slider, offsetter.zeroValuePx) = (slider, 20));
+        play.Step();
+        Assert.Equal((20, false), (MathF.Round(fill.Size.X), fill.Get<Image>()!.Enabled));
+
+        slider.Value = 50;
+        play.Step(3);
+        Assert.Equal(50, slider.Value);
+        Assert.InRange(fill.Size.X, 21, 100);
+        play.Wait(1);
+        Assert.Equal((110, true), (MathF.Round(fill.Size.X), fill.Get<Image>()!.Enabled));
+    });
+
+    [Fact]
+    public void ASpriteSliderLightsUpOnceItsFillHasArrived() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var glow = stage.Add<SpriteRenderer>();
+        var bar = stage.Add<SpriteSlider>(bar => (bar.sliderFill, bar.fullSliderGraphics) = (stage.Box(), [glow]));
+        bar.smoothedSliderValue.smoothing = 0.3f;
+        List<float> reported = [];
+        bar.onValueChanged.Add(reported.Add);
+        bar.value = 2;
+        play.Step(2);
+        Assert.False(glow.Enabled);
+        play.Wait(1);
+        Assert.Equal((true, 1, 1), (glow.Enabled, bar.sliderFill.LocalScale.X, reported.Single()));
+    });
+
+    [Fact]
+    public void ASmoothedAngleTurnsTheShorterWay() => Journey.Bare(play =>
+    {
+        var angle = new SmoothedAngle(0.1f);
+        angle.UpdateWithoutSmoothing(10);
+        angle.UpdateValue(350);
+        play.Step();
+        for (var i = 0; i < 60; i++)
+            angle.UpdateSmoothing();
+        Assert.Equal(-10, angle.smoothedValue, 0.01f);
+    });
+
+    [Fact]
+    public void APlayerStartsItsMembersLateAndAtItsOwnSpeed() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var member = stage.Add<SimpleAnimation>(member => member.clips = [new() { Name = "Sway", length = 3 }]);
+        var player = stage.Add<TransformAnimationPlayer>(player =>
+        {
+            (player.animations, player.playAutomatically) = ([null, member], true);
+            (player.useSpeedOverride, player.speedOverride) = (true, 2);
+            (player.randomStartDelay, player.randomStartDelayMin, player.randomStartDelayMax) = (true, 1, 1.1f);
+        });
+        bool PlaysAfter(float seconds)
+        {
+            play.Wait(seconds);
+            return player.isPlaying;
+        }
+        Assert.Equal([false, true, false], new[] { 0.9f, 1.4f, 0.5f }.Select(PlaysAfter));
+        Assert.Equal((1.5f, 0), (player.GetMaxLength(0), player.GetMaxLength(1)));
+    });
+
+    [Fact]
+    public void RotatorsTurnSteadilyOrInWholeSteps() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var wheel = stage.Add<RotatorConstant>(
+            wheel => (wheel.degreesPerSecond, wheel.randomizeOnEnable, wheel.resetRotationOnDisable) = (90, false, true));
+        var hand = stage.Add<RotatorConstantInterval>(
+            hand => (hand.rotationIntervalDegrees, hand.timeBetweenRotation, hand.randomizeOnEnable) = (100, 0.5f, false));
+        List<float> steps = [];
+        for (var i = 0; i < 4; i++)
+        {
+            play.Step(15);
+            steps.Add(hand.Owner.LocalRotation);
+            play.Step(15);
+        }
+        Assert.Equal([0, -100, -200, 0], steps);
+        Assert.Equal(180, wheel.Owner.LocalRotation, 0.1f);
+        wheel.Enabled = false;
+        Assert.Equal(0, wheel.Owner.LocalRotation);
+    });
+
+    [Fact]
     public void AValueSliderCountsToItsLatestTargetAndWraps() => Journey.Bare(play =>
     {
         var stage = new ControlStage();
@@ -58,6 +170,10 @@ public class AnimatedControlTests
 
         (bar.sliderWrapMode, bar.maxValue) = (SliderController.SliderWrapMode.Wrapped, 10);
         Assert.Equal([5, 10, 0], new[] { 25, 20, 0 }.Select(bar.GetRequiredSliderValue));
+
+        bar.Set(0);
+        play.Wait(0.2f);
+        Assert.Equal("0/10", bar.valueText.Text);
     });
 
     [Fact]

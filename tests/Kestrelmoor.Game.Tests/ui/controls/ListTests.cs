@@ -64,6 +64,101 @@ public class ListTests
     });
 
     [Fact]
+    public void ALoopingListGoesRoundBothWaysAndJumpsByTheAskedWay() => Journey.Bare(play =>
+    {
+        var list = new Rows(20, list => list.Loop = true).List;
+        play.Scroll(App.ScreenSize / 2, 1);
+        play.Wait(1);
+        Assert.Equal([18, 19, 0, 1, 2, 3], list.ShownCells.Select(cell => cell.DataIndex));
+        Assert.Equal(list.ShownCells[2], list.GetCellViewAtDataIndex(0));
+        Assert.Equal(list.ShownCells[1].UiOwner.WorldBounds.Y, list.ShownCells[2].UiOwner.WorldBounds.Max.Y, 0.01f);
+
+        list.ScrollPosition = 100;
+        float Target(LoopJumpDirection way) => list.GetDataIndexPosition(17, loopJumpDirection: way);
+        Assert.Equal([-300, -300, 3700], Enum.GetValues<LoopJumpDirection>().Select(Target));
+        list.JumpToDataIndex(17, loopJumpDirection: LoopJumpDirection.Down);
+        Assert.Equal(17, list.ShownCells[0].DataIndex);
+
+        var few = new Rows(2, list => list.Loop = true).List;
+        Assert.Equal([0, 1, 0, 1, 0, 1], few.ShownCells.Select(cell => cell.DataIndex));
+    });
+
+    [Fact]
+    public void ASnappingListComesToRestWithACellInItsMiddle() => Journey.Bare(play =>
+    {
+        var list = new Rows(50, list => list.Snaps = true).List;
+        List<int> snapped = [];
+        list.Snapped.Add(snapped.Add);
+        var middle = App.ScreenSize / 2;
+        play.Drag(middle, middle + new Vector2(0, 133));
+        play.Wait(3);
+        play.Scroll(middle, -1);
+        play.Wait(2);
+        Assert.Equal([snapped[0], snapped[0] + 2], snapped);
+        Assert.Equal(middle.Y, list.GetCellViewAtDataIndex(snapped[1])!.Owner.Position.Y, 0.1f);
+    });
+
+    [Fact]
+    public void ATweenedJumpReportsItsArrivalUnlessThePlayerTakesOver() => Journey.Bare(play =>
+    {
+        var list = new Rows(50).List;
+        List<string> heard = [];
+        list.scrollerTweeningChanged = (_, tweening) => heard.Add(tweening ? "off" : "over");
+        void Jump(int index) =>
+            list.JumpToDataIndex(index, 0.5f, 0.5f, tweenType: Ease.Linear, tweenTime: 1, jumpComplete: () => heard.Add("there"));
+
+        Jump(22);
+        play.Wait(0.5f);
+        Assert.Equal(1000, list.ScrollPosition, 40f);
+        play.Wait(1);
+        Jump(40);
+        play.Scroll(App.ScreenSize / 2, 1);
+        play.Wait(2);
+        Assert.Equal(["off", "over", "there", "off", "over"], heard);
+        Assert.InRange(list.ScrollPosition, 1800, 1950);
+    });
+
+    [Fact]
+    public void FixedChildrenKeepTheirPlacesAroundTheCells() => Journey.Bare(play =>
+    {
+        var list = new Rows(50, list =>
+        {
+            _ = new UiObject("Behind", list.Container);
+            _ = new UiObject("InFront", list.Container);
+            list.topDefaultChildCount = 1;
+        }).List;
+        list.ScrollPosition = 250;
+        list.ScrollPosition = 50;
+        var children = list.Container.Children.Where(child => child.ActiveSelf).ToList();
+        Assert.Equal(("Behind", "InFront"), (children[0].Name, children[^1].Name));
+        Assert.Equal(list.ShownCells.Select(cell => cell.Owner), children[1..^1]);
+    });
+
+    [Fact]
+    public void AClickInsideACellReachesTheDelegateOncePerCoolDown() => Journey.Bare(play =>
+    {
+        var rows = new Rows(5);
+        var inner = new UiObject("Claim", rows.List.GetCellViewAtDataIndex(2)!.Owner).Add<HitArea>().Owner;
+        inner.Add<ScrollerSubCellView>().fCool = 0.5f;
+        play.Click(inner);
+        play.Click(inner);
+        play.Wait(0.5f);
+        play.Click(inner);
+        Assert.Equal(["Claim 2", "Claim 2"], rows.Heard);
+    });
+
+    [Fact]
+    public void ItemsShrinkWithTheirDistanceFromTheMiddleOfASidewaysList() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var (list, middle) = (stage.Add<VarnelScroller>(list => list.Horizontal = true), stage.Box());
+        var items = Array.ConvertAll([99, -150, 400], x =>
+            stage.Add<UICenterScale>(item => (item.scrollRect, item.centerTrans) = (list, middle), stage.Box(x: x)));
+        play.Step();
+        Assert.Equal([1, 0.75f, 0.5f], items.Select(item => item.Owner.LocalScale.X));
+    });
+
+    [Fact]
     public void RowsOfSubCellsMakeAGrid() => Journey.Bare(play =>
     {
         var stage = new ControlStage();
@@ -120,12 +215,13 @@ public class ListTests
     {
         private readonly VarnelScrollerCellView template;
 
-        public Rows(int count)
+        public Rows(int count, Action<VarnelScroller>? setUp = null)
         {
             var stage = new ControlStage();
             (Count, List) = (count, stage.Box(400, 500).Add<VarnelScroller>());
             template = stage.Target(parent: List.Owner).Add<VarnelScrollerCellView>();
             template.Owner.SetActive(false);
+            setUp?.Invoke(List);
             List.SetDelegate(this);
             List.ReloadData();
         }
@@ -148,5 +244,8 @@ public class ListTests
 
         public void OnUnselect(VarnelScroller scroller, VarnelScrollerCellView cellView) =>
             Heard.Add($"unselect {cellView.dataIndex}");
+
+        public void OnClickSubItem(VarnelScrollerCellView cellView, SceneObject clicked) =>
+            Heard.Add($"{clicked.Name} {cellView.dataIndex}");
     }
 }

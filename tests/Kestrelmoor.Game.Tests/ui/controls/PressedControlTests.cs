@@ -47,6 +47,9 @@ public class PressedControlTests
         Assert.Equal([false, false, true], toggles.Select(toggle => toggle.selectedView!.ActiveSelf));
         group.SetAllTogglesOff();
         Assert.Equal([1, 1, -1, -1], reported);
+
+        toggles[0].group = null;
+        Assert.Equal(toggles[1..], group.ActiveToggles());
     });
 
     [Fact]
@@ -66,6 +69,49 @@ public class PressedControlTests
         play.Wait(0.2f);
         Assert.Equal(["DisabledPressed", "Disabled", "refused"], heard);
         Assert.Equal((Color.Red, 0.5f), (button.Target!.Color, button.Owner.LocalScale.X));
+    });
+
+    [Fact]
+    public void AGreyButtonRefusesAloudOrLetsThePointerPass() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var button = stage.Target().Add<Button>();
+        stage.Add<UIPlaySound>(sound => (sound.clipName, sound.disableClip) = ("Click", "ClickDisabled"), button.UiOwner);
+        var clicks = 0;
+        button.Clicked.Add(() => clicks++);
+        IEnumerable<string> Sounding() => SoundManager.Instance.RunningPlayers.Select(player => player.soundId);
+
+        button.SetButtonState(false, includeButton: false);
+        play.Click(button);
+        play.Step();
+        Assert.Equal((1, true), (clicks, button.Get<CImage>()!.IsGray));
+        Assert.Equal(["ClickDisabled"], Sounding());
+
+        play.Wait(2);
+        stage.Add<UIActiveSound>(sound => sound.clipName = "Tab");
+        play.Step();
+        Assert.Equal(["Tab"], Sounding());
+
+        button.SetButtonState2(false);
+        Assert.False(Play.Reaches(button.Owner));
+    });
+
+    [Fact]
+    public void AnItemBoxReportsInOrderAndShrinksWhileItIsPressed() => Journey.Bare(play =>
+    {
+        var box = new ControlStage().Add<ItemBoxRect>(box => (box.config, box.Group, box.enableTip) = ("Gem", "Shop", true));
+        box.Owner.Add<UIClickScale>();
+        List<string> heard = [];
+        box.OnPress.Add(pressed => heard.Add($"{pressed}"));
+        box.onClick.Add(() => heard.Add("click"));
+        box.onClickBox = (id, group) => heard.Add($"{id} {group}");
+        box.OnclickObj.Add(clicked => heard.Add(clicked.Name));
+
+        play.Press(App.ScreenSize / 2);
+        Assert.Equal(new Vector2(0.92f), box.Owner.LocalScale);
+        play.Release(App.ScreenSize / 2);
+        Assert.Equal(["True", "False", "click", "Gem Shop", "Box"], heard);
+        Assert.Equal(Vector2.One, box.Owner.LocalScale);
     });
 
     [Fact]
@@ -118,6 +164,9 @@ public class PressedControlTests
         Assert.Equal(3, spinner.value);
         play.Hold(plus.Owner, 3);
         Assert.Equal((10, false), (spinner.value, plus.Interactable));
+        spinner.DisableEditing();
+        play.Click(minus);
+        Assert.Equal(10, spinner.value);
 
         spinner.loop = true;
         spinner.EnableEditing();

@@ -1,0 +1,225 @@
+namespace Kestrelmoor.Tests;
+
+public class DrawnControlTests
+{
+    private static Sprite Gold => Assets.Load<Sprite>("Icons/Gold")!;
+
+    private static Sprite Panel => Assets.Load<Sprite>("Kit/Panel")!;
+
+    private static Mesh Square => new()
+    {
+        Vertices = [new(-1, -1), new(-1, 1), new(1, 1), new(1, -1)],
+        Uvs = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
+        Colors = [Color.Red, Color.Red, Color.Red, Color.Red],
+        Triangles = [0, 1, 2, 2, 3, 0],
+    };
+
+    [Fact]
+    public void EveryKindOfGraphicAllocatesNothingWhileItStandsStill() => Journey.Bare(play =>
+    {
+        BuildGallery(new ControlStage());
+        play.Step(2);
+        play.Picture("Controls");
+
+        using var screen = new BitmapScreen(108, 234);
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                Runtime.Step(Play.FrameSeconds);
+                screen.Draw();
+            }
+        }
+
+        Frames(60);
+        var (layouts, bytes) = (UiLayout.Count, GC.GetAllocatedBytesForCurrentThread());
+        Frames(30);
+        Assert.Equal((layouts, bytes), (UiLayout.Count, GC.GetAllocatedBytesForCurrentThread()));
+    });
+
+    [Theory]
+    [InlineData(SpriteMode.Sliced)]
+    [InlineData(SpriteMode.Tiled)]
+    public void AnImageWithoutItsMiddleIsAFrame(SpriteMode mode) => Journey.Bare(play =>
+    {
+        var behind = Seen(play, 0, 0);
+        var image = new ControlStage().Box(800, 800).Add<CImage>();
+        (image.Sprite, image.Mode) = (Panel, mode);
+        var (middle, edge) = (Seen(play, 0, 0), Seen(play, 0, 370));
+        image.FillCenter = false;
+        Assert.DoesNotContain(behind, new[] { middle, edge });
+        Assert.Equal((behind, edge), (Seen(play, 0, 0), Seen(play, 0, 370)));
+    });
+
+    [Fact]
+    public void HitsFollowTheOpacityOfASlicedSpriteAndThePolygon() => Journey.Bare(play =>
+    {
+        var image = new ControlStage().Box(1000, 1000).Add<CImage>();
+        (image.Sprite, image.SliceScale, image.alphaHitTestMinimumThreshold) = (Panel, 0.2f, 0.5f);
+        bool Hits(float x, float y) => UiSystem.HitTest((App.ScreenSize / 2) + new Vector2(x, y)) == image.Owner;
+        Assert.Equal((true, false), (Hits(-480, 480), Hits(-499, 499)));
+
+        image.hitPolygon = [new(0, 0), new(500, 0), new(0, 500)];
+        Assert.Equal((true, false), (Hits(200, 200), Hits(300, 300)));
+
+        (image.alphaClick, image.Alpha) = (false, 0.01f);
+        Assert.False(Hits(200, 200));
+    });
+
+    [Fact]
+    public void AnImageAsksALayoutForTheSizeOfItsSprite() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var row = stage.Box(1000).Add<RowLayout>();
+        row.ControlWidth = true;
+        var image = stage.Box(10, parent: row.Owner).Add<CImage>();
+        play.Step();
+        image.ChangeImage("Icons/Gold");
+        play.Step();
+        Assert.Equal(Gold.Size.X, image.UiOwner.Size.X);
+    });
+
+    [Fact]
+    public void ACustomMaskClipsItsOwnGraphicToItsTarget() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var outer = stage.Box(400, 1000).Add<ClipMask>();
+        var target = stage.Box(1000, 200, parent: outer.Owner).Add<ClipMask>();
+        var mask = stage.Box(800, 800).Add<Image>().Owner.Add<CustomRectMask>();
+        stage.Target(y: 600, parent: mask.Owner);
+        bool Shows(float x, float y) => Seen(play, x, y) == Color.White;
+        Assert.Equal((true, true), (Shows(300, 300), Shows(0, 600)));
+
+        mask.targetMask = target;
+        Assert.Equal((true, false, false), (Shows(0, 0), Shows(300, 0), Shows(0, 300)));
+    });
+
+    [Fact]
+    public void AMeshGraphicTakesItsColoursFromItsAnimators() => Journey.Bare(play =>
+    {
+        var behind = Seen(play, 0, 0);
+        var stage = new ControlStage();
+        var graphic = stage.Add<UIMeshGraphic>(graphic => graphic.mesh = Square);
+        Assert.Equal(Color.White, Seen(play, 0, 0));
+        graphic.Owner.Add<UIMainTexAnimation>().texColor = Color.Blue;
+        Assert.Equal(Color.Blue, Seen(play, 0, 0));
+        graphic.Get<UIMainTexAnimation>()!.Enabled = false;
+        graphic.mColorRender = ColorRender.Vertex;
+        Assert.Equal(Color.Red, Seen(play, 0, 0));
+        graphic.Owner.Add<UIDissolveTexAnimation>().dissolveThreshold = 1;
+        Assert.Equal(behind, Seen(play, 0, 0));
+        Assert.False(stage.Add<UIMeshGraphic>().Enabled);
+    });
+
+    [Fact]
+    public void MeshesFitTheirRectangleAndFollowTheirBones() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var still = stage.Add<UIMesh>(
+            mesh => (mesh.assignedMesh, mesh.fitToRect, mesh.flipHorizontal) = (Square, true, true), stage.Box(200, 100));
+        Assert.Equal((50, new Vector2(-50, 50)), (still.unitsPerPixel, still.ShownMesh.Vertices[2]));
+
+        var skin = new SceneObject("Skin") { LocalScale = new Vector2(2) }.Add<SkinnedMesh>();
+        (skin.mesh, skin.bones, skin.boneOfVertex) = (Square, [new SceneObject("Bone", skin.Owner)], [0]);
+        var moving = stage.Add<UIMeshAnimated>(mesh => mesh.meshRenderer = skin);
+        skin.bones[0].LocalPosition = new Vector2(-1, 0);
+        play.Step();
+        Assert.Equal([new(-200, -100), new Vector2(-100, 100)], moving.ShownMesh.Vertices[..2]);
+    });
+
+    [Fact]
+    public void ParticlesFillTheirRectangleAndPlayTheirSheet() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var emitter = stage.Add<ParticleEmitter>(emitter => (emitter.Burst, emitter.Life, emitter.Width) = (1, new(4), new(200)));
+        (emitter.Speed, emitter.Sheet) = (Vector2.Zero, new ParticleSheet { Columns = 2 });
+        var graphic = stage.Add<UIParticleGraphic>(
+            graphic => graphic.particleSprite = Sprite.FromPixels("Frames", 2, 1, [255, 0, 0, 255, 0, 0, 255, 255]),
+            emitter.UiOwner);
+        play.Step();
+        Assert.True(Seen(play, -50, 0) is { R: > 0.9f, B: < 0.1f });
+        play.Wait(2.1f);
+        Assert.True(Seen(play, 50, 0) is { R: < 0.1f, B: > 0.9f });
+        Assert.Equal(new Rect(0, 0.5f, 0.25f, 0.5f), new ParticleSheet { Columns = 4, Rows = 2 }.FrameAt(1, 2, 0));
+
+        graphic.stretchEmitterToBounds = true;
+        graphic.UiOwner.Size = new Vector2(300, 40);
+        Assert.Equal(new Vector2(300, 40), emitter.Area);
+        Assert.False(stage.Add<UIParticleGraphic>().Enabled);
+    });
+
+    [Fact]
+    public void UnlockingGivesEverythingItsOwnLookBack() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var (image, label, padlock) = (stage.Add<Image>(image => image.Color = Color.Green), stage.Add<Label>(), stage.Box());
+        var changer = stage.Add<LockedGraphicChanger>(changer =>
+        {
+            changer.graphicColorChanger =
+                stage.Add<GraphicColorChanger>(colors => (colors.graphics, colors.alternateColor) = ([image], Color.Red));
+            changer.lockedSpriteOverriders = [stage.Add<SpriteOverrider>(swap => swap.overrideSprite = Gold, image.UiOwner)];
+            (changer.overrideMaterialImages, changer.textMaterialOverride) = ([image], [label]);
+            changer.lockedOnlyObjects = [padlock];
+        });
+        (Color, Sprite?, bool, Color, bool) Look() =>
+            (image.Color, image.ShownSprite, image.Grey, label.OutlineColor, padlock.ActiveSelf);
+
+        play.Step();
+        var unlocked = Look();
+        changer.SetUsingButtonState(ButtonSelectionState.DisabledPressed);
+        Assert.Equal((Color.Red, Gold, true, Color.Grey, true), Look());
+        changer.SetUsingButtonState(ButtonSelectionState.Pressed);
+        Assert.Equal(unlocked, Look());
+    });
+
+    [Fact]
+    public void ChangersSwitchAllTheirTargets() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var (shown, hidden, gone) = (stage.Add<Image>(image => image.Enabled = false), stage.Box(), stage.Add<Image>());
+        var changer = stage.Add<GraphicChanger>();
+        (changer.graphicsOnWhenActive, changer.objectsOffWhenActive) = ([null, gone, shown], [hidden]);
+        gone.Owner.DestroyNow();
+        changer.SetActive(true);
+        Assert.Equal((true, false), (shown.Enabled, hidden.ActiveSelf));
+
+        var (first, second) = (stage.Add<SpriteRenderer>(sprite => sprite.Color = Color.Red), stage.Add<SpriteRenderer>());
+        var colors = stage.Add<MeshColorChanger>();
+        colors.Add(first);
+        colors.Add(second);
+        colors.alpha = 0.5f;
+        Assert.Equal((Color.Red.WithAlpha(0.5f), Color.White.WithAlpha(0.5f)), (first.Color, second.Color));
+        colors.ResetColor();
+        Assert.Equal(Color.Red, second.Color);
+    });
+
+    private static Color Seen(Play play, float x, float y) => play.Draw().ColorAt((App.ScreenSize / 2) + new Vector2(x, y));
+
+    private static void BuildGallery(ControlStage stage)
+    {
+        stage.Box(1080, 2340).Add<Image>().Color = Color.Parse("#7fb2d9");
+        var grid = stage.Box(1040, 2200).Add<GridLayout>();
+        (grid.CellSize, grid.Spacing) = (new Vector2(320), new Vector2(24));
+        T Show<T>(Action<T> setUp) where T : Component, new() => stage.Add(setUp, stage.Box(parent: grid.Owner));
+
+        Show<CImage>(image => (image.Sprite, image.Mode, image.FillAmount) = (Gold, SpriteMode.Filled, 0.7f));
+        Show<CImage>(image => (image.Sprite, image.m_AxisType, image.m_axisOffsetU) = (Panel, AxisSymmetryType.AST_UVX, 0.4f));
+        Show<CImage>(image => (image.SpriteName, image.m_AxisType) = ("Icons/Sword", AxisSymmetryType.AST_XY));
+        Show<CImage>(image => (image.Sprite, image.Mode, image.FillCenter) = (Panel, SpriteMode.Sliced, false));
+        Show<CImage>(image => (image.Sprite, image.Mode) = (Panel, SpriteMode.Tiled));
+        Show<CImage>(image => (image.Sprite, image.Mode) = (Gold, SpriteMode.Tiled));
+        Show<CImage>(image => (image.Sprite, image.PreserveAspect) = (Gold, true)).SetShadowGray(true);
+        Show<HoleImage>(cover => cover.Color = Color.Black.WithAlpha(0.6f)).SetHole(new Vector2(40, 0), 100);
+        Show<HoleImage>(cover => cover.Color = Color.Black.WithAlpha(0.6f)).SetHoleRect(Vector2.Zero, 200, 100);
+        Show<UIMesh>(mesh => (mesh.assignedMesh, mesh.fitToRect, mesh.overrideTexture) = (Square, true, Gold));
+        var tiled = Show<UIMeshGraphic>(graphic => (graphic.mesh, graphic.m_Texture) = (Square, Gold));
+        tiled.Owner.Add<UIMainTexAnimation>().texTile = new Vector2(2);
+        Show<UIMeshAnimated>(mesh => mesh.meshRenderer = stage.Add<SkinnedMesh>(skin => skin.mesh = Square));
+
+        var resources = new UIResources("Kit", background: "Well", standard: "Card", knob: "Disc");
+        var scrolling = DefaultUIControls.CreateScrollView(resources).Get<ScrollView>()!;
+        scrolling.Owner.SetParent(grid.Owner);
+        scrolling.Content!.SizeDelta = new Vector2(0, 600);
+        scrolling.Content.Add<RawImage>().Sprite = Gold;
+    }
+}
