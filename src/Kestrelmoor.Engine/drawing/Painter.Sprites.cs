@@ -23,7 +23,8 @@ public sealed partial class Painter
         var pixel = rect.Size / (layer.Size * raster.PixelsPerUnit);
         var (corner, covered) = (ToCanvas(rect), raster.Covered);
         var target = SKRect.Create(
-            corner.Left + (covered.Left * pixel.X), corner.Top + (covered.Top * pixel.Y), covered.Width * pixel.X, covered.Height * pixel.Y);
+            corner.Left + (covered.Left * pixel.X), corner.Top + (covered.Top * pixel.Y),
+            covered.Width * pixel.X, covered.Height * pixel.Y);
         Canvas.DrawImage(raster.Image, covered, target, Smooth, inks.For(ink, Alpha));
     }
 

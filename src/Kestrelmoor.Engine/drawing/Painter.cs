@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace Kestrelmoor.Engine;
 
-/// <summary>Draws onto the screen. Rectangles and points are in the coordinates given by <see cref="Transform"/>, with y up.</summary>
+/// <summary>Draws onto the screen, in the coordinates given by <see cref="Transform"/>, with y up.</summary>
 public sealed partial class Painter : IDisposable
 {
     private static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1, -1);
@@ -99,7 +99,7 @@ public sealed partial class Painter : IDisposable
 
     internal SKColor ToCanvas(Color color) => (SKColor)new SKColorF(color.R, color.G, color.B, color.A * Alpha).Clamp();
 
-    /// <summary>Draws the world and the user interface into a viewport of device pixels, and fills the rest with a colour.</summary>
+    /// <summary>Draws the world and the UI into a viewport of device pixels, and fills the rest with a colour.</summary>
     internal void DrawFrame(SKCanvas canvas, Rect viewport, Color border)
     {
         (Canvas, Alpha, Clip) = (canvas, 1, new Rect(Vector2.Zero, App.ScreenSize));

@@ -1,6 +1,6 @@
 namespace Kestrelmoor.Engine;
 
-/// <summary>Hands the host's input to the game with at most one press, release or key a frame, so that the quickest tap is seen.</summary>
+/// <summary>Passes input on with at most one press, release or key a frame, so that the quickest tap is seen.</summary>
 public sealed class InputQueue
 {
     private readonly Queue<Entry> entries = [];

@@ -117,7 +117,8 @@ public class WidgetTests
     public void AViewScrollsOnlyAlongTheAxesOnWhichItsContentIsLarger() => Journey.Bare(play =>
     {
         var stage = new ControlStage();
-        var view = stage.Add<ScrollView>(view => (view.Horizontal, view.Content) = (true, stage.Box(50, 300, parent: view.Owner)));
+        var view = stage.Add<ScrollView>(
+            view => (view.Horizontal, view.Content) = (true, stage.Box(50, 300, parent: view.Owner)));
         stage.Add<ScrollViewEnabler>(enabler => enabler.scrollRect = view, view.UiOwner);
         play.Step(3);
         Assert.Equal((false, true), (view.Horizontal, view.Vertical));
