@@ -26,6 +26,8 @@ internal static class DesktopGame
         if (Assets.Find<Sprite>("App/Icon") is { } icon)
             window.SetIcon(icon);
 
+        if (!options.DevMode)
+            LinuxSound.MuteComplaints();
         using var speaker = new Speaker();
         try
         {
