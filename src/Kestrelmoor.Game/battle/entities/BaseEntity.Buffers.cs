@@ -3,6 +3,9 @@ namespace Kestrelmoor.Battle;
 // Running buffers with their display effects, and halos.
 public partial class BaseEntity
 {
+    /// <summary>Display effects are drawn for a unit of one cell, and grow with a larger one.</summary>
+    private const float LargestMarkScale = 2.4f;
+
     public readonly List<BufferRuntime> bufferList = [];
     public readonly List<HaloObject> haloList = [];
 
@@ -127,9 +130,9 @@ public partial class BaseEntity
             return;
 
         if (bufferCfg.buffTargetType == BuffTargetType.Self)
-            World.AddBuffer(bufferId, this, BuffManagerHelper.CertainChance);
+            BuffManagerHelper.AddBuffer(bufferId, this, BuffManagerHelper.CertainChance);
         else if (target != null)
-            World.AddBufferToOther(bufferId, target, this, hitData);
+            BuffManagerHelper.AddBufferToOther(bufferId, target, this, hitData);
     }
 
     private void RetainDisplayEffect(string effectId)
@@ -139,8 +142,10 @@ public partial class BaseEntity
             return;
 
         EffectManager.Instance.PlayNormalEffect(effectId, Position, TimeManager, out var effect, root);
-        if (effect != null)
-            bufferEffectDic[effectId] = effect;
+        if (effect == null)
+            return;
+        effect.LocalScale *= Math.Clamp(Size, 1, LargestMarkScale);
+        bufferEffectDic[effectId] = effect;
     }
 
     private void ReleaseDisplayEffect(string effectId)

@@ -99,7 +99,7 @@ public partial class BaseEntity
                 DoAddBuffEffect(entry, target);
                 break;
             case SkillEffectType.PlaySkill:
-                World.PlaySkill(FirstNumberOf(entry) ?? 0, target);
+                World.Skills.PlaySkill(target, FirstNumberOf(entry) ?? 0);
                 break;
             case SkillEffectType.AddDamageByEquipLevel:
                 DoAddDamageByEquipLevel(entry);
@@ -145,7 +145,7 @@ public partial class BaseEntity
         for (var i = 0; i < heroes.Count; i++)
         {
             if (heroes[i] is ItemEntity { level: not 0 } hero && hero.configId == card.acquiredHero.id)
-                World.AddBufferToOther(bufferId, hero, card, null);
+                BuffManagerHelper.AddBufferToOther(bufferId, hero, card, null);
         }
     }
 }

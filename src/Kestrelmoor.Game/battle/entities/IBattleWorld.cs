@@ -43,12 +43,6 @@ public interface IBattleWorld
     /// <summary>The cell of the world's board at a position, which may lie outside the board.</summary>
     void GetNodeCell(Vector2 position, out int row, out int column);
 
-    void AddBuffer(string bufferId, BaseEntity caster, int triggerChance);
-
-    void AddBufferToOther(string bufferId, BaseEntity target, BaseEntity caster, HitData? hitData);
-
-    void PlaySkill(int skillId, BaseEntity? hero);
-
     /// <summary>Counts dealt damage towards the world's totals.</summary>
     void BookDamage(BaseEntity caster, long damage);
 
@@ -57,6 +51,9 @@ public interface IBattleWorld
 
     /// <summary>A hero's sub-skill ids with their stacks, in the order they were gained.</summary>
     OrderedDictionary<int, int>? GetSubSkills(BaseEntity hero);
+
+    /// <summary>False for a sub-skill that only answers events: it gets no timer, and leaves the attack's effect alone.</summary>
+    bool IsFullyActive(HeroSubSkillCfg subSkill);
 
     int GetWeaponAttack(BaseEntity hero);
 

@@ -32,14 +32,6 @@ public sealed class LevelWorld(EntityManager entities) : IBattleWorld
     public void GetNodeCell(Vector2 position, out int row, out int column) =>
         LevelManager.Instance.MergeInterface.GetNodeCell(position, out row, out column);
 
-    public void AddBuffer(string bufferId, BaseEntity caster, int triggerChance) =>
-        BufferManager.Instance.AddBuffer(bufferId, caster, triggerChance);
-
-    public void AddBufferToOther(string bufferId, BaseEntity target, BaseEntity caster, HitData? hitData) =>
-        BufferManager.Instance.AddBufferToOther(bufferId, target, caster, hitData);
-
-    public void PlaySkill(int skillId, BaseEntity? hero) => SkillManager.Instance.PlaySkill(hero as HeroEntity, skillId);
-
     public void BookDamage(BaseEntity caster, long damage) =>
         FightManager.Instance.CalculateTotalHurt(caster.storedHeroIndex, damage);
 
@@ -47,6 +39,8 @@ public sealed class LevelWorld(EntityManager entities) : IBattleWorld
 
     public OrderedDictionary<int, int>? GetSubSkills(BaseEntity hero) =>
         SkillManager.Instance.GetHeroActivatedSkills(hero.configId);
+
+    public bool IsFullyActive(HeroSubSkillCfg subSkill) => true;
 
     public int GetWeaponAttack(BaseEntity hero) => hero.cardEntity?.weaponAttack ?? 0;
 

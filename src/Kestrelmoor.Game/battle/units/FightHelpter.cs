@@ -15,7 +15,7 @@ public static class FightHelpter
     public static int DoOppose(BaseEntity? target, int addRate, int hurtType, out bool isOpposeHurt)
     {
         isOpposeHurt = false;
-        if (target is not IMonster { Resistances: { } pack })
+        if (target is not BaseMonster { Resistances: { } pack })
             return addRate;
 
         var resistance = ResistanceTo((HeroPropertyType)hurtType, pack);

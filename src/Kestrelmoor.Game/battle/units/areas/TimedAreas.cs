@@ -26,7 +26,7 @@ public sealed class BurningArea : TimedArea
 {
     protected override void Touch(BaseEntity caster, BaseEntity target)
     {
-        var attack = caster.GetPropertyInt(PropertyNames.Attack);
+        long attack = caster.GetPropertyInt(PropertyNames.Attack);
         var bonus = caster.GetPropertyInt(PropertyNames.BurningAreaDamageAdd);
         var rate = FightHelpter.DoOppose(target, bonus, HurtTypes.Fire, out var opposed);
         target.DecHp(attack + FightHelpter.Truncate(attack * rate * 0.01f), caster, HurtTypes.Fire, HurtTypes.Ordinary, opposed);
@@ -43,7 +43,7 @@ public sealed class ElectricityArea : TimedArea
         var element = caster is HeroEntity hero ? hero.Combat.Element : HurtTypes.Stone;
         var damage = FightHelpter.DoOppose(target, caster.GetPropertyInt(PropertyNames.Attack), element, out var opposed);
         target.DecHp(damage, caster, element, HurtTypes.Ordinary, opposed);
-        caster.World.AddBufferToOther(buffId, target, caster, null);
+        BuffManagerHelper.AddBufferToOther(buffId, target, caster, null);
     }
 }
 
@@ -53,5 +53,5 @@ public sealed class PotionArea : TimedArea
     public string buffId = "";
 
     protected override void Touch(BaseEntity caster, BaseEntity target) =>
-        caster.World.AddBufferToOther(buffId, target, caster, null);
+        BuffManagerHelper.AddBufferToOther(buffId, target, caster, null);
 }

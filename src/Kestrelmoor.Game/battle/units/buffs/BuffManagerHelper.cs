@@ -87,7 +87,12 @@ public static partial class BuffManagerHelper
     }
 
     /// <summary>Null for a type without behaviour; such a buff still runs its time and shows its display effect.</summary>
-    public static IBufferFactory? GetBuffFactory(BufferType bufferType) => _bufferFactories.GetValueOrDefault(bufferType);
+    public static IBufferFactory? GetBuffFactory(BufferType bufferType)
+    {
+        // A weapon can give a buff as the level starts, before any fight.
+        CreateBuffFactories();
+        return _bufferFactories.GetValueOrDefault(bufferType);
+    }
 
     public static BufferCfg? GetBufferCfg(string? id) => id == null ? null : Game.Config.bufferCfgs.GetValueOrDefault(id);
 

@@ -26,11 +26,13 @@ public sealed class ConditionSystem : Singleton<ConditionSystem>
 
     protected override void OnSingletonInit()
     {
-        TriggleManager.Instance.RegistTriggler(TriggleDefines.ON_CARD_HERO_LEVEL_UP, OnHeroChanged);
-        TriggleManager.Instance.RegistTriggler(TriggleDefines.ON_HERO_OBTAINED, OnHeroChanged);
+        TriggleManager.Instance.RegistTriggler(TriggleDefines.ON_CARD_HERO_LEVEL_UP, OnCardHeroLevelUp);
+
+        // A hero gained since the launch has not been read yet.
+        TriggleManager.Instance.RegistTriggler(TriggleDefines.ON_HERO_OBTAINED, OnCardHeroLevelUp);
     }
 
-    private void OnHeroChanged(uint msgId, VarStore? args) => ReadSkillConfig(args?.GetInt(0) ?? 0);
+    private void OnCardHeroLevelUp(uint msgId, VarStore? args) => ReadSkillConfig(args?.GetInt(0) ?? 0);
 
     private void ReadSkillConfig(int heroId)
     {

@@ -14,7 +14,7 @@ public sealed partial class HeroCombat
                 break;
             case HaloEffectType.HaloEffect_Damage when !other.IsDead:
                 var attack = Get(PropertyNames.Attack);
-                var damage = attack + FightHelpter.PercentOf(attack, StringTool.IntParse(halo.haloCfg.effectValue));
+                var damage = (long)attack + FightHelpter.PercentOf(attack, StringTool.IntParse(halo.haloCfg.effectValue));
                 other.DecHp(damage, hero, Element, HurtTypes.Ordinary, false);
                 break;
         }

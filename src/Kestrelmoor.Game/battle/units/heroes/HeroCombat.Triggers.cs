@@ -96,8 +96,8 @@ public sealed partial class HeroCombat
         foreach (var (id, _) in World.GetSubSkills(hero) ?? [])
         {
             var cfg = HeroManager.Instance.GetHeroSubSkillCfg(id);
-            if (cfg?.skillEffectTriggerType == SkillEffectTriggerType.IntervalFromFightStart)
-                StartTimer("SkillTimer", id, cfg.intervalTriggerTime, _ => ProcessSkill(cfg, LivingTarget()));
+            if (cfg?.skillEffectTriggerType == SkillEffectTriggerType.IntervalFromFightStart && World.IsFullyActive(cfg))
+                StartTimer("SkillTimer", id, cfg.intervalTriggerTime, _ => OnSkillTimer(cfg));
         }
 
         foreach (var entry in hero.entryCollectionCfgList ?? [])
@@ -105,13 +105,16 @@ public sealed partial class HeroCombat
             if (entry.entryBelongObjectType == EntryBelongObjectType.HeroEntity
                 && entry.skillEffectTriggerType == SkillEffectTriggerType.IntervalFromFightStart)
             {
-                StartTimer("EntryTimer", entry.id, entry.intervalTriggerTime, _ => hero.ProcessEntry(entry, null));
+                StartTimer("EntryTimer", entry.id, entry.intervalTriggerTime, _ => OnEntryTimer(entry));
             }
         }
     }
 
     // A target that has been removed has no place left to aim at.
-    private BaseEntity? LivingTarget() => AttackingTarget is { Destroyed: false } target ? target : null;
+    private void OnSkillTimer(HeroSubSkillCfg cfg) =>
+        ProcessSkill(cfg, AttackingTarget is { Destroyed: false } target ? target : null);
+
+    private void OnEntryTimer(EntryCfg entry) => hero.ProcessEntry(entry, null);
 
     private void StartTimer(string kind, int id, int hundredths, Action<VarStore?> run)
     {
@@ -129,7 +132,7 @@ public sealed partial class HeroCombat
 
     private void OnMonsterKilled(uint msgId, VarStore? args)
     {
-        if (args?.GetObject(0) is BaseEntity monster and IMonster)
+        if (args?.GetObject(0) is BaseMonster monster)
             ExecuteSkillEvent(SkillEffectTriggerType.MonsterDead, monster);
     }
 

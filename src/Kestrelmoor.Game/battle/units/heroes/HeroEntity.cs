@@ -1,7 +1,7 @@
 namespace Kestrelmoor.Battle;
 
 /// <summary>A hero, or its material, on the board of a level. Its properties last for one fight.</summary>
-public class HeroEntity : ItemEntity, IHero
+public class HeroEntity : ItemEntity, ISkillOwner
 {
     /// <summary>In the middle of an attack.</summary>
     public bool Fighting;

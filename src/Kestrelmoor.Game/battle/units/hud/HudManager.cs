@@ -53,7 +53,15 @@ public sealed class HudManager : ManagerTemplateBase<HudManager>, IUpdatable
 
     void IUpdatable.OnUpdate() { }
 
-    protected override void InitManager()
+    protected override void InitManager() => InitOverHeadInfoTable();
+
+    protected override void OnLateUpdate()
+    {
+        for (var i = m_EntityHudMaps.Count - 1; i >= 0; i--)
+            m_EntityHudMaps.GetAt(i).Value.OnUpdate();
+    }
+
+    private void InitOverHeadInfoTable()
     {
         Add(HudType.Blood, "Blood", unique: true, follow: true);
         Add(HudType.Hurt, "Hurt", unique: false, follow: false);
@@ -65,12 +73,6 @@ public sealed class HudManager : ManagerTemplateBase<HudManager>, IUpdatable
         void Add(HudType type, string template, bool unique, bool follow) =>
             m_HudInfoTables[type] = new HudInfoStruct(
                 type, "Prefabs/Hud/" + template, unique, GroupID: 1, HudPivot.Center, follow);
-    }
-
-    protected override void OnLateUpdate()
-    {
-        for (var i = m_EntityHudMaps.Count - 1; i >= 0; i--)
-            m_EntityHudMaps.GetAt(i).Value.OnUpdate();
     }
 
     private EntityHudInfo? Find(SceneObject? followed) =>

@@ -12,10 +12,6 @@ public partial class MonsterEntity
 
     public string pathId { get; private set; } = "";
 
-    public virtual Vector2 Forward { get; set; }
-
-    public Vector2 MoveTarget { get; private set; }
-
     /// <summary>From 1 to 6, or 0 for a path that is no lane.</summary>
     private int Lane => StringTool.IntParse(pathId.Replace(LanePrefix, "", StringComparison.Ordinal));
 
@@ -26,7 +22,7 @@ public partial class MonsterEntity
         PopPathPoint();
     }
 
-    public bool PopPathPoint()
+    public override bool PopPathPoint()
     {
         if (pathCfg == null)
             return false;
@@ -45,10 +41,4 @@ public partial class MonsterEntity
     }
 
     private static string PathOf(int lane) => $"{LanePrefix}{lane}";
-
-    private void Teleport(Vector2 position)
-    {
-        Position = position;
-        collider?.Teleported();
-    }
 }

@@ -32,7 +32,7 @@ public partial class MonsterEntity
         BaseEntity other, SceneObject? projectile, Vector2 hitPoint, SkillRuntime? skillRuntime, HitData? hitData)
     {
         if (OwnAbility == Ability.BuffOnContact && !string.IsNullOrEmpty(cfg.buffId))
-            World.AddBuffer(cfg.buffId, other, BuffManagerHelper.CertainChance);
+            BufferManager.Instance.AddBuffer(cfg.buffId, other, BuffManagerHelper.CertainChance);
     }
 
     public override void OnDead()

@@ -18,20 +18,11 @@ public sealed class PriestEntity : MonsterEntity
 
     private static MergeInterface Board => LevelManager.Instance.MergeInterface;
 
-    public override void OnCreate(object? config = null)
-    {
-        CreateBody(config);
-        Position = WeatherManager.Instance.GetPriestPosition();
-        Appear(cfg.bornEffect, ModelDelay, HeadOffset);
-        TriggleManager.Instance.RegistTriggler(TriggleDefines.ReCreateWeatherNodes, OnReCreateWeatherNodes);
-    }
-
     public override void InitProperties()
     {
-        SetPropertyInt(PropertyNames.ConfigId, cfg.id);
         SetPropertyLong(PropertyNames.MaxHp, FullHp);
         SetPropertyLong(PropertyNames.Hp, LevelEntity.Level.GetPropertyLong(PropertyNames.PriestHp));
-        Resistances?.CopyStateResistances(this);
+        CopyStateResistances();
     }
 
     public override void OnDead() => LevelManager.Instance.CreateWizardBox(true);
@@ -45,6 +36,13 @@ public sealed class PriestEntity : MonsterEntity
         if (_model != null)
             Tween.KillAll(_model);
         base.OnDestroy();
+    }
+
+    protected override void TakeTheField()
+    {
+        Position = WeatherManager.Instance.GetPriestPosition();
+        Appear(cfg.bornEffect, ModelDelay, HeadOffset);
+        TriggleManager.Instance.RegistTriggler(TriggleDefines.ReCreateWeatherNodes, OnReCreateWeatherNodes);
     }
 
     protected override void OnDelayCreateModel(VarStore? args)
@@ -63,7 +61,7 @@ public sealed class PriestEntity : MonsterEntity
         World.PlaySound("Weather");
         WeatherManager.Instance.CreateWeatherSceneEffect();
         Board.ShowFightBlackCover(true);
-        TimerManager.Instance.CreateNormalTimer(ChantTimer, ChantSeconds, _ => MarkCells());
+        TimerManager.Instance.CreateNormalTimer(ChantTimer, ChantSeconds, OnDelayDoWeatherNodeEffect);
     }
 
     protected override void OnHpChanged(long entityId, AVar oldValue, AVar newValue, bool isBind)
@@ -73,21 +71,20 @@ public sealed class PriestEntity : MonsterEntity
     }
 
     // His death is not one of the day's kills.
-    protected override void OnDeadChanged(long entityId, AVar oldValue, AVar newValue, bool isBind)
+    protected override void Die()
     {
-        if (newValue.GetInt32() != 1)
-            return;
         PlayDeadEffect();
-        Vanish(removalDelay: 0);
+        Vanish();
+        EntityManager.Instance.RemoveEntity(uniqueId);
     }
 
-    private static void MarkCells()
+    private static void OnDelayDoWeatherNodeEffect(VarStore? args)
     {
         Board.HideFightBlackCover(true);
         WeatherManager.Instance.CreateWeatherNodeEffect();
     }
 
-    private void OnReCreateWeatherNodes(uint msgId, VarStore? args) => MarkCells();
+    private void OnReCreateWeatherNodes(uint msgId, VarStore? args) => OnDelayDoWeatherNodeEffect(args);
 
     private void OnClickPriestEntity()
     {

@@ -18,7 +18,7 @@ public sealed class RunningSkills
 
     public void PlaySkill(BaseEntity? hero, int skillId)
     {
-        if (hero != null && HeroManager.Instance.GetHeroSkillCfg(skillId) is { } skillCfg)
+        if (hero is ISkillOwner && HeroManager.Instance.GetHeroSkillCfg(skillId) is { } skillCfg)
             PlaySkill(hero, skillCfg, isMainSkill: false, target: null);
     }
 

@@ -32,10 +32,9 @@ public class SkillExecutor : Component, IEffectReset, ITemplateLoaded
         InactiveAllEffectPresets();
         ActiveEffectPresets(0);
 
-        // The pool takes split bullets back when it parks the effect, so they may be flying for another cast by now.
         foreach (var bullet in tmpAutoMoves)
         {
-            if (bullet.IsAlive() && bullet.Owner.IsChildOf(Owner))
+            if (StillCarries(bullet))
                 CacheManager.Instance.Destroy(bullet.Owner);
         }
 
@@ -46,16 +45,14 @@ public class SkillExecutor : Component, IEffectReset, ITemplateLoaded
     {
         if (runtime.owner == null)
             DebugLogger.LogError("skillRuntime.owner is null");
-        skillRuntime = runtime;
         _timeManager = runtime.owner?.TimeManager ?? _timeManager;
         activeTime = _timeManager?.Time ?? 0;
         OnTimeScaleChanged();
-
-        foreach (var mover in randomMoves)
-            mover.SetSkillRuntime(runtime);
-        foreach (var bullet in effectAutoMoves)
-            bullet.SetSkillRuntime(runtime);
+        Bind(runtime);
     }
+
+    /// <summary>The bullets fly on, but hurt nobody.</summary>
+    public void OnSkillReleased() => Bind(SkillRuntime.Released);
 
     /// <summary>Lets the bullet that touched a monster record the hit. A collider that is no bullet gives no record.</summary>
     public void OnHitEntity(SceneObject hitObject, BaseEntity monster, out HitData? hitData)
@@ -177,4 +174,21 @@ public class SkillExecutor : Component, IEffectReset, ITemplateLoaded
         if (GameTimeManager.hasInstance)
             GameTimeManager.Instance.OnTimeSpeedChanged -= OnTimeScaleChanged;
     }
+
+    private void Bind(SkillRuntime runtime)
+    {
+        skillRuntime = runtime;
+        foreach (var mover in randomMoves)
+            mover.SetSkillRuntime(runtime);
+        foreach (var bullet in effectAutoMoves)
+            bullet.SetSkillRuntime(runtime);
+        foreach (var bullet in tmpAutoMoves)
+        {
+            if (StillCarries(bullet))
+                bullet.SetSkillRuntime(runtime);
+        }
+    }
+
+    // The pool takes split bullets back when it parks the effect, so they may be flying for another cast by now.
+    private bool StillCarries(EffectAutoMove bullet) => bullet.IsAlive() && bullet.Owner.IsChildOf(Owner);
 }

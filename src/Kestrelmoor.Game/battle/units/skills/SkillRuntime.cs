@@ -5,6 +5,9 @@ public class SkillRuntime : ICollectedable
 {
     private static readonly VarTool<SkillRuntime> pool = new(200);
 
+    /// <summary>What an effect that outlives its cast is left with, since the cast's own record goes to another.</summary>
+    public static readonly SkillRuntime Released = new() { Destroyed = true };
+
     public BaseEntity? owner;
 
     /// <summary>Null once the cast is released; its bullets then hurt nobody.</summary>
@@ -18,6 +21,9 @@ public class SkillRuntime : ICollectedable
     public bool Destroyed { get; set; }
 
     public bool IsFinished => owner == null || skillCfg == null || owner.TimeManager.Time >= startTime + skillCfg.life;
+
+    // The effect has a life of its own, and may be serving a later cast by now.
+    private SkillExecutor? OwnExecutor => effectExecutor?.skillRuntime == this ? effectExecutor : null;
 
     public static SkillRuntime CreateVar(BaseEntity caster, HeroSkillCfg skillCfg, bool isMainSkill, BaseEntity? target)
     {
@@ -35,13 +41,13 @@ public class SkillRuntime : ICollectedable
 
     public void Stop()
     {
-        // The effect has a life of its own, and may be serving a later cast by now.
-        if (effectExecutor?.skillRuntime == this)
-            EffectManager.Instance.RemoveEffect(effectExecutor.Owner);
+        if (OwnExecutor is { } executor)
+            EffectManager.Instance.RemoveEffect(executor.Owner);
     }
 
     public virtual void OnDestroy()
     {
+        OwnExecutor?.OnSkillReleased();
         skillCfg = null;
         effectExecutor = null;
         owner = null;
@@ -55,7 +61,10 @@ public class SkillRuntime : ICollectedable
         if (caster.World.GetSubSkills(caster) is { } subSkills)
         {
             foreach (var (id, _) in subSkills)
-                Modify(executor, HeroManager.Instance.GetHeroSubSkillCfg(id));
+            {
+                if (HeroManager.Instance.GetHeroSubSkillCfg(id) is { } subSkill && caster.World.IsFullyActive(subSkill))
+                    Modify(executor, subSkill);
+            }
         }
 
         if (caster.GetPropertyInt(PropertyNames.BulletMaxDistanceAdd) is var thousandths and > 0)
@@ -67,9 +76,9 @@ public class SkillRuntime : ICollectedable
         executor.EnabledScaledBaseOnDistance(caster.GetPropertyInt(PropertyNames.EnabledScaledBaseOnDistance) > 0);
     }
 
-    private static void Modify(SkillExecutor executor, HeroSubSkillCfg? subSkill)
+    private static void Modify(SkillExecutor executor, HeroSubSkillCfg subSkill)
     {
-        switch (subSkill?.skillExecutorModifyType)
+        switch (subSkill.skillExecutorModifyType)
         {
             case SkillExecutorModifyType.UnlockBulletCount:
                 executor.ActiveEffectPresets(subSkill.skillExecutorModifyValue);

@@ -15,14 +15,14 @@ public class DamageBufferFactory(string? state = null) : IBufferFactory
 
     protected virtual void Hurt(BaseEntity owner, BaseEntity caster, int percent)
     {
-        if (owner is IMonster)
+        if (owner is BaseMonster)
             DealResisted(owner, caster, percent, resistedAs: HurtTypes.Physical, shownAs: HurtTypes.Physical);
     }
 
     protected static void DealResisted(BaseEntity owner, BaseEntity caster, int percent, int resistedAs, int shownAs)
     {
         var rate = FightHelpter.DoOppose(owner, percent, resistedAs, out var resisted);
-        var damage = FightHelpter.Truncate(rate * caster.GetPropertyInt(PropertyNames.Attack) * 0.01f);
+        var damage = FightHelpter.Truncate((long)rate * caster.GetPropertyInt(PropertyNames.Attack) * 0.01f);
         owner.DecHp(damage, caster, shownAs, HurtTypes.Ordinary, resisted);
     }
 

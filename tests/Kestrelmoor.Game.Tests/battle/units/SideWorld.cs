@@ -1,0 +1,141 @@
+namespace Kestrelmoor.Tests;
+
+/// <summary>The least that a second world must supply. It lies beside the level, and runs on the engine's time.</summary>
+internal sealed class SideWorld : Component, IBattleWorld, ITargetSelectHelper, ITimeManager
+{
+    public static readonly Vector2 Centre = new(-30, 0);
+
+    private readonly List<BaseEntity> heroes = [];
+    private readonly List<BaseEntity> monsters = [];
+
+    public OrderedDictionary<int, int> SubSkills { get; } = [];
+
+    public float Time => Clock.Time;
+
+    public float ScaledDeltaTime => Clock.Delta;
+
+    public GameplayType GameplayType => GameplayType.Idle;
+
+    public ITimeManager TimeManager => this;
+
+    public ITargetSelectHelper Registry => this;
+
+    public SceneObject Stage => Owner;
+
+    public IReadOnlyList<BaseEntity> Heroes => heroes;
+
+    public bool IsShown => false;
+
+    public LevelEntity? Level => null;
+
+    public RunningSkills Skills { get; } = new();
+
+    public uint MonsterKilledEvent => TriggleDefines.OnIdleMonsterKilled;
+
+    public uint SubSkillActivatedEvent => TriggleDefines.IdleBuySkillSucceed;
+
+    public bool HasCriticalHits => false;
+
+    public float NodeSize => 1.59f;
+
+    public static SideWorld Open() => new SceneObject("SideWorld").Add<SideWorld>();
+
+    /// <summary>A hero with an attack of 200, who shoots once in ten seconds.</summary>
+    public Hero AddHero(int id, Vector2 offset)
+    {
+        var hero = new Hero { configId = id, uniqueId = UniqueID.Create(), World = this };
+        hero.root = new SceneObject("Hero", Owner) { Position = Centre + offset };
+        heroes.Add(hero);
+        hero.Combat.Enter(id);
+        return hero;
+    }
+
+    /// <summary>A slime that walks from one point to another.</summary>
+    public Monster AddMonster(Vector2 from, Vector2 to)
+    {
+        var monster = new Monster(Centre + from, Centre + to) { uniqueId = UniqueID.Create(), World = this };
+        monster.OnCreate(Game.Config.monsterCfgs[FightSteps.Slime]);
+        monster.SetHp(1_000_000);
+        monsters.Add(monster);
+        return monster;
+    }
+
+    public List<BaseEntity> AllMonsters() => monsters;
+
+    public BaseEntity? FindEntityBySceneObject(SceneObject? sceneObject) => monsters.Find(monster => monster.root == sceneObject);
+
+    public int GetGlobalPercent(string name) => 0;
+
+    public void GetNodeCell(Vector2 position, out int row, out int column) => (row, column) = (0, 0);
+
+    public void BookDamage(BaseEntity caster, long damage) { }
+
+    public (int Row, int Column)? GetCell(BaseEntity hero) => null;
+
+    public OrderedDictionary<int, int>? GetSubSkills(BaseEntity hero) => SubSkills;
+
+    public bool IsFullyActive(HeroSubSkillCfg subSkill) => subSkill.wearType != SubSkillWearType.Default;
+
+    public int GetWeaponAttack(BaseEntity hero) => 0;
+
+    public int GetAttackBonus(BaseEntity hero) => 0;
+
+    public int GetDamageBonus(BaseEntity hero) => 0;
+
+    public void PlaySound(string? soundId) { }
+
+    protected override void OnUpdate()
+    {
+        foreach (var monster in monsters.Cast<Monster>())
+            monster.Walk(ScaledDeltaTime);
+        foreach (var hero in heroes.Cast<Hero>().Where(hero => hero.Combat.CanUseSkill() && hero.Combat.FindTarget()))
+            hero.Combat.UseSkill();
+        Skills.ReleaseFinished();
+        foreach (var unit in heroes.Concat(monsters))
+            unit.UpdateBufferList(Time);
+    }
+
+    internal sealed class Hero : FightEntity, ISkillOwner
+    {
+        public Hero() => Combat = new HeroCombat(this);
+
+        public HeroCombat Combat { get; }
+
+        public BaseEntity? AttackingTarget { get => Combat.AttackingTarget; set => Combat.AttackingTarget = value; }
+
+        public float AttackRange => Combat.AttackRange;
+
+        public override void InitProperties()
+        {
+            Combat.InitProperties(levelRate: 1);
+            SetPropertyFloat(PropertyNames.BaseAttack, 200);
+            SetPropertyFloat(PropertyNames.BaseAttackSpeed, 10);
+        }
+
+        public override void ReCalAttack() => Combat.ReCalAttack();
+
+        public override void OnHitOther(
+            BaseEntity other, SceneObject? projectile, Vector2 hitPoint, SkillRuntime? skillRuntime, HitData? hitData) =>
+            Combat.OnHitOther(other, hitPoint, skillRuntime, hitData);
+
+        public override void OnCalculateDamage(BaseEntity other, HitData? hitData, bool isCritical) =>
+            Combat.OnCalculateDamage(other, hitData, isCritical);
+    }
+
+    internal sealed class Monster(Vector2 from, Vector2 to) : BaseMonster
+    {
+        public override bool PopPathPoint() => false;
+
+        protected override void TakeTheField()
+        {
+            (Position, MoveTarget, Forward) = (from, to, (to - from).Normalized());
+            Appear(null, delay: 0.1f);
+        }
+
+        protected override int NextSortingOrder() => 0;
+
+        protected override void OnPathEnded() => SetPropertyInt(PropertyNames.Dead, 1);
+
+        protected override void Die() => Vanish();
+    }
+}
