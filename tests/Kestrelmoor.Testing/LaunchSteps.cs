@@ -5,7 +5,7 @@ public static class LaunchSteps
 {
     private const string TermsPanel = nameof(TermAndPrivacyPanel);
 
-    private static bool WorldIsReady => GameStageManager.hasInstance && GameStageManager.Instance.WorldIsReady;
+    public static bool WorldIsReady => GameStageManager.hasInstance && GameStageManager.Instance.WorldIsReady;
 
     /// <summary>Waits for the terms panel, which only a device's first launch shows, and accepts.</summary>
     public static void AcceptTerms(this Play play)

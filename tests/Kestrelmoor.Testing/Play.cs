@@ -91,6 +91,14 @@ public sealed partial class Play
     /// <summary>Writes the frame to artifacts/screens, for people to look at.</summary>
     public void Picture(string name) => File.WriteAllBytes(Repository.Artifact("screens", name + ".png"), Draw().ToPng());
 
+    /// <summary>A failure, together with what led to it and a picture of the frame in which it happened.</summary>
+    public JourneyException Explain(Exception failure, string picture, string story)
+    {
+        errors.Clear();
+        Picture(picture);
+        return new JourneyException($"{(failure is JourneyException ? failure.Message : failure)}\n{story}\nSee {picture}.png.");
+    }
+
     /// <summary>Runs a whole launch and answers the time at which it ended.</summary>
     internal static DateTime Perform(Action<Play> script, string folder, DateTime now, int seed, bool devMode, string language, bool startGame)
     {

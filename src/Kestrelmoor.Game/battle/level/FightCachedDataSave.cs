@@ -15,7 +15,7 @@ public static class FightCachedDataSave
 
     public static int currentDay => IntProperty(PropertyNames.CurrentDay);
 
-    /// <summary>Reads the file. Without one there is no record; a damaged one leaves the record as it was.</summary>
+    /// <summary>Reads the file. Without one there is no record; an unreadable one leaves the record as it was.</summary>
     public static void LoadFightCacheData()
     {
         try
@@ -25,7 +25,21 @@ public static class FightCachedDataSave
         catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             DebugLogger.LogException(error);
+
+            // A file that cannot be opened may be whole and merely locked.
+            if (error is InvalidDataException)
+                DeleteFightCacheData();
         }
+    }
+
+    /// <summary>Forgets a record that cannot be played on, and deletes its file.</summary>
+    public static void DiscardIfUnusable()
+    {
+        if (CachedData == null || LevelRecordCheck.IsUsable(CachedData))
+            return;
+        Log.Warning("The level in progress is damaged and cannot be resumed.");
+        CachedData = null;
+        DeleteFightCacheData();
     }
 
     public static void SaveFightCacheData()

@@ -60,6 +60,7 @@ public sealed class WorldStage : IGameStage
         Log.Guard(SaveMigrations.Run);
 
         FightCachedDataSave.LoadFightCacheData();
+        FightCachedDataSave.DiscardIfUnusable();
         Record("AfterLoadFightCache");
         if (FightCachedDataSave.CachedData != null)
             OfferToResume();

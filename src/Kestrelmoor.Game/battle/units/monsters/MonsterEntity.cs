@@ -99,6 +99,7 @@ public partial class MonsterEntity : BaseMonster
         }
 
         seen.Add(cfg.handbookId);
+        RoleEntity.Role.SetDirty();
         TriggleManager.Raise(TriggleDefines.NewMonsterAppear, cfg.handbookId);
     }
 

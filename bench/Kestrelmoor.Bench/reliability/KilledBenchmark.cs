@@ -1,0 +1,76 @@
+using System.CommandLine;
+using Kestrelmoor.Desktop;
+
+namespace Kestrelmoor.Bench;
+
+/// <summary>Kills the game, in its real window and process, at random moments of play, and looks at what is left.</summary>
+internal sealed class KilledBenchmark : TrialBenchmark
+{
+    private const int KillsPerSeed = 10;
+
+    private readonly Option<string> dataFolder = new("--launch") { Hidden = true };
+    private readonly Option<int> launchSeed = new("--launch-seed") { Hidden = true };
+
+    public KilledBenchmark() : base("killed", "SIGKILLs of the real process, ten for each seed. Needs a display.", seeds: 20)
+    {
+        Add(dataFolder);
+        Add(launchSeed);
+    }
+
+    protected override void Run(ParseResult arguments)
+    {
+        if (arguments.GetValue(dataFolder) is not { } folder)
+        {
+            base.Run(arguments);
+            return;
+        }
+
+        var seed = arguments.GetValue(launchSeed);
+        var options = new Options(folder, new System.Drawing.Size(135, 292), seed, DevMode: false);
+        DesktopGame.Play(options, new Victim(new Random(seed)).AfterFrame);
+    }
+
+    /// <summary>Odd seeds begin as a rich player, even ones on an empty folder.</summary>
+    protected override Tally Try(int seed)
+    {
+        var (random, tally) = (new Random(seed), new Tally());
+        using var device = new Device { Seed = seed, Now = DateTime.Now };
+        if (seed % 2 == 1)
+            device.Launch(play => play.ReachHome(() => SampleSaves.MakeRich(random)));
+
+        for (var kill = 0; kill < KillsPerSeed; kill++)
+        {
+            using var game = Start(device, random);
+            tally.Add(WaitForMoment(game, random, tally));
+            game.KillAndCheck(tally);
+        }
+
+        using var last = Start(device, random);
+        tally.Add(last.WaitUntilPlaying());
+        return tally;
+    }
+
+    /// <summary>Half of the kills aim at the end of a level, where two files must change together.</summary>
+    private static string WaitForMoment(VictimProcess game, Random random, Tally tally)
+    {
+        if (random.Next(10) == 0)
+        {
+            Thread.Sleep(random.Next(2500));
+            return "kills_while_starting";
+        }
+
+        tally.Add(game.WaitUntilPlaying());
+        if (random.Next(2) == 0)
+        {
+            Thread.Sleep(random.Next(8000));
+            return "kills_in_play";
+        }
+
+        game.WaitUntilLevelEnds();
+        Thread.Sleep(TimeSpan.FromMilliseconds(250 * Math.Pow(random.NextDouble(), 3)));
+        return "kills_at_level_end";
+    }
+
+    private VictimProcess Start(Device device, Random random) =>
+        new(device.Folder, [Name, dataFolder.Name, device.Folder, launchSeed.Name, $"{random.Next()}"]);
+}

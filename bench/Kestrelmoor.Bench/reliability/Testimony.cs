@@ -1,0 +1,24 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+
+namespace Kestrelmoor.Bench;
+
+/// <summary>What a game that is about to be killed says of itself, whenever that changes.</summary>
+/// <param name="Store">The fingerprint of the save in its memory.</param>
+/// <param name="Fight">The fingerprint of the level file, as it was last handed to the writer.</param>
+/// <param name="LevelsEnded">How many levels it has paid for.</param>
+/// <param name="StartedAt">Where play began after the launch: a level and its day, or at home. Null until then.</param>
+internal sealed record Testimony(string Store, string Fight, int LevelsEnded, string? StartedAt)
+{
+    public const string NoFile = "none";
+    public const string Home = "home";
+
+    public static string Fingerprint(byte[]? bytes) => bytes is null ? NoFile : Convert.ToHexString(SHA256.HashData(bytes), 0, 8);
+
+    public static string PlaceOf(FightCache level) =>
+        $"level {level.intProperties[PropertyNames.CurrentLevelId].value}, day {level.intProperties[PropertyNames.CurrentDay].value}";
+
+    public static Testimony FromLine(string line) => JsonSerializer.Deserialize<Testimony>(line)!;
+
+    public string ToLine() => JsonSerializer.Serialize(this);
+}

@@ -1,0 +1,106 @@
+namespace Kestrelmoor.Bench;
+
+/// <summary>
+/// Plays the game in the process that is to be killed, and prints its <see cref="Testimony"/>.
+/// It cuts fights and levels short, so that a few seconds hold as many writes and endings as possible.
+/// </summary>
+internal sealed class Victim(Random random)
+{
+    private const float SecondsPerAction = 0.15f;
+
+    private static readonly string[] Onwards =
+    [
+        "AdCard/Close",
+        "TermAndPrivacyPanel/Frame/Accept",
+        "SystemPromptPanel/Btns/Confirm",
+        "PauseLevelPanel/Bottom/BREAK",
+        "BufferSelectPanel/Bottom/Buff1",
+        "SkillRetendLevelPanel/Buttons/START",
+        WayHomeSteps.StartButton,
+    ];
+
+    private Testimony said = new(Testimony.NoFile, Testimony.NoFile, LevelsEnded: 0, StartedAt: null);
+    private bool wasOver;
+    private float secondsToAction;
+
+    private static bool IsInLevel => LaunchSteps.WorldIsReady && GameStageManager.Instance.isInLevelFight;
+
+    private static LevelManager Flow => LevelManager.Instance;
+
+    public void AfterFrame()
+    {
+        if (LaunchSteps.WorldIsReady)
+            Testify();
+        secondsToAction -= Clock.HostDelta;
+        if (secondsToAction > 0 || !Input.Queue.IsEmpty)
+            return;
+        secondsToAction = SecondsPerAction;
+        Act();
+    }
+
+    private static string? Place() =>
+        IsInLevel ? (MergeManager.Instance.CanOperate() || Flow.Active ? Testimony.PlaceOf(FightCachedDataSave.CachedData!) : null)
+        : WayHomeSteps.Reachable(WayHomeSteps.StartButton) is null ? null
+        : Testimony.Home;
+
+    private static void Drag(Vector2 from, Vector2 to)
+    {
+        Input.Queue.Press(from);
+        Input.Queue.Move(to);
+        Input.Queue.Release(to);
+    }
+
+    private static void Click(Vector2 point) => Drag(point, point);
+
+    private void Testify()
+    {
+        var isOver = IsInLevel && Flow.HasEnded;
+        var now = new Testimony(
+            Testimony.Fingerprint(MessageWriter.ToBytes(PlayerSaveStore.Save)),
+            Testimony.Fingerprint(Storage.Read(FightCachedDataSave.SavePath)),
+            said.LevelsEnded + (isOver && !wasOver ? 1 : 0),
+            said.StartedAt ?? Place());
+        if (now != said)
+            Console.WriteLine(now.ToLine());
+        (said, wasOver) = (now, isOver);
+    }
+
+    private void Act()
+    {
+        if (LaunchSteps.WorldIsReady && !CapitalManager.Instance.IsStaminaFull)
+            CapitalManager.Instance.AddMoney(CurrencyType.PhysicalPower, 1);
+
+        if (Onwards.Select(WayHomeSteps.Reachable).FirstOrDefault(control => control is not null) is { } control)
+            Click(Play.ScreenPoint(control));
+        else if (IsInLevel && WayHomeSteps.Reachable("MainLevelPanel/Top/Pause") is not null)
+            PlayLevel();
+        else
+            Click(WayHomeSteps.BesideEveryDialog);
+    }
+
+    private void PlayLevel()
+    {
+        if (Flow.Active && random.Next(4) == 0)
+            EndDay();
+        if (!MergeManager.Instance.CanOperate())
+            return;
+
+        var roll = random.Next(20);
+        if (roll == 0)
+            Input.Queue.Press(Key.Back);
+        else if (roll < 10 || MoveFinder.Best(MergeManager.Instance.Nodes) is not { } move)
+            Flow.StartFightImmediately();
+        else
+            Drag(Play.ScreenPoint(move.Node.Owner), Play.ScreenPoint(move.Node.Neighbor(move.Direction)!.Owner));
+    }
+
+    private void EndDay()
+    {
+        EntityManager.Instance.KillAllMonsters();
+        if (!Flow.Active)
+            return;
+        if (random.Next(3) == 0)
+            Flow.CurDay = Flow.CurrentLevelCfg.maxDays;
+        Flow.BeginNextDay(isNewDay: true);
+    }
+}

@@ -1,0 +1,49 @@
+using static Kestrelmoor.Tests.LevelFixture;
+
+namespace Kestrelmoor.Tests;
+
+/// <summary>The short form of the "damaged" benchmark, and the kinds of level file that it showed to be unusable.</summary>
+public class DamagedFileTests
+{
+    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 6)];
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void TheGameGetsOverADamagedFile(int seed) => DamageTrial.Run(seed);
+
+    [Fact]
+    public void ALevelFileThatCannotBePlayedOnIsDiscarded() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        var sound = LevelFile;
+        Action<FightCache>[] damages =
+        [
+            record => record.intProperties.Clear(),
+            record => record.longProperties.Clear(),
+            record => record.intProperties[PropertyNames.CurrentDay].value = 0,
+            record => record.intProperties[PropertyNames.ExtraRow] = new() { propertyName = PropertyNames.ExtraRow, value = 99 },
+            record => record.totalDamages.RemoveAt(0),
+            record => record.nodes[7].heroId = 77,
+            record => record.nodes[7].level = -1,
+            record => record.levelBufferDataList.Add(new LevelBufferData { id = 7777, bufferType = LevelBufferType.LevelBuff }),
+        ];
+
+        Assert.True(IsKept(MessageWriter.ToBytes(sound)));
+        Assert.All(damages, damage =>
+        {
+            var record = sound.Clone();
+            damage(record);
+            Assert.False(IsKept(MessageWriter.ToBytes(record)));
+        });
+        play.ExpectError(nameof(InvalidDataException));
+        Assert.False(IsKept([0x0a, 0xff, 0xff]));
+    });
+
+    private static bool IsKept(byte[] file)
+    {
+        Storage.Write(FightCachedDataSave.SavePath, file);
+        FightCachedDataSave.LoadFightCacheData();
+        FightCachedDataSave.DiscardIfUnusable();
+        return HasLevelFile;
+    }
+}

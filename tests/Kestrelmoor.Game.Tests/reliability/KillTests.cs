@@ -1,0 +1,72 @@
+using static Kestrelmoor.Tests.LevelFixture;
+
+namespace Kestrelmoor.Tests;
+
+/// <summary>What the "killed" benchmark shows with real processes, here by looking at the disk while the game runs.</summary>
+public class KillTests
+{
+    private static readonly string[] Files = [PlayerSaveStore.FileName, FightCachedDataSave.SavePath, Prefs.FileName];
+
+    [Fact]
+    public void TheDiskNeverHoldsATornSaveOrALevelThatIsPaidFor() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(levelsWon: 1);
+        play.StartLevel(PlainLevel);
+        play.SkipToDay(Flow.CurrentLevelCfg.maxDays);
+        Storage.Flush();
+        var (store, fight) = (PlayerSaveStore.SavePath, Storage.PathOf(FightCachedDataSave.SavePath));
+        var watcher = Task.Run(() =>
+        {
+            while (HighestLevelIn(store) <= PlainLevel)
+                Thread.Yield();
+            return File.Exists(fight);
+        });
+
+        play.WinDay();
+
+        Assert.False(watcher.WaitAsync(TimeSpan.FromMinutes(1)).Result);
+    });
+
+    [Fact]
+    public void ALevelResumesWholeFromAKillInMidCascade()
+    {
+        using var killed = new Device();
+        var folder = killed.Folder;
+        Journey.Run(play =>
+        {
+            play.StartLevel(PlainLevel);
+            play.ArrangeBoard("E E F", ". . E");
+            play.Swap(8, 2);
+            play.Until(() => Board.Nodes.Any(node => node.IsHole));
+            UseBoost(StepsBoost);
+            Storage.Flush();
+            foreach (var name in Files)
+                File.Copy(Storage.PathOf(name), Path.Combine(folder, name));
+        });
+
+        killed.Launch(play =>
+        {
+            play.ResumeLevel();
+            play.Settle();
+            AssertBoardIsWhole();
+        });
+    }
+
+    [Fact]
+    public void AMonstersIntroductionIsSavedAtOnce() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(levelsWon: 10);
+        play.StartLevel(PlainLevel);
+        Flow.StartFightImmediately();
+        play.Until(() => PlayerSaveStore.Save.newMonsterAppearList.Count > 0);
+        Invariants.CheckSaved(play);
+    });
+
+    private static int HighestLevelIn(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var bytes = new byte[file.Length];
+        file.ReadExactly(bytes);
+        return MessageReader.MergeFrom(new PlayerSave(), bytes).intProperties[PropertyNames.HighestPassLevel].value;
+    }
+}

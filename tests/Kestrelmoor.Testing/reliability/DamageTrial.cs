@@ -1,0 +1,145 @@
+using System.Collections.Concurrent;
+
+namespace Kestrelmoor.Testing;
+
+/// <summary>A launch on the files of a level in progress, one of which is cut short or has bits flipped.</summary>
+public static class DamageTrial
+{
+    private const string Store = PlayerSaveStore.FileName;
+    private const string Fight = FightCachedDataSave.SavePath;
+    private const string ResumeButton = "SystemPromptPanel/Btns/Confirm";
+    private const int SeedsPerSample = 200;
+    private const int MonkeyActions = 40;
+
+    private static readonly string[] Files = [Store, Fight, Prefs.FileName];
+
+    /// <summary>One for each kind of weather, which the level file has to bring back too.</summary>
+    private static readonly int[] SampleLevels = [10020, 10005, 10009, 10014, 10026];
+
+    private static readonly ConcurrentDictionary<int, Lazy<Dictionary<string, byte[]>>> Samples = [];
+
+    /// <summary>Seeds take turns with the three files.</summary>
+    public static Tally Run(int seed)
+    {
+        var (random, tally) = (new Random(seed), new Tally());
+        var level = SampleLevels[seed / SeedsPerSample % SampleLevels.Length];
+        var sample = Samples.GetOrAdd(level, _ => new(() => PlaySample(level))).Value;
+        var victim = Files[seed % Files.Length];
+        var (damaged, how) = Damage(sample[victim], random);
+
+        using var device = new Device { Seed = seed };
+        foreach (var (name, bytes) in sample)
+            File.WriteAllBytes(device.PathOf(name), name == victim ? damaged : bytes);
+        device.Launch(play =>
+        {
+            try
+            {
+                tally.Add(Launch(play, victim, damaged));
+                PlayOn(play, random);
+            }
+            catch (Exception failure)
+            {
+                throw play.Explain(failure, $"damaged-{seed}", $"'{victim}' had {how}.");
+            }
+        });
+        return tally;
+    }
+
+    private static Dictionary<string, byte[]> PlaySample(int level)
+    {
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            Prefs.Set("deviceUniqueIdentifier", "sample");
+            play.ReachHome(() => SampleSaves.MakeRich(new Random(level)));
+            play.FindWayHome();
+            play.StartLevel(level);
+            while (LevelManager.Instance.CurDay <= LevelManager.Instance.SMALL_BOSS_DAY)
+            {
+                play.WinDay();
+                play.Settle();
+            }
+        });
+        return Files.ToDictionary(name => name, name => File.ReadAllBytes(device.PathOf(name)));
+    }
+
+    private static (byte[] Bytes, string How) Damage(byte[] whole, Random random)
+    {
+        if (random.Next(3) == 0)
+        {
+            var length = random.Next(whole.Length);
+            return (whole[..length], $"only {length} of its {whole.Length} bytes");
+        }
+
+        var bytes = whole.ToArray();
+        var bits = Enumerable.Range(0, random.Next(1, 5)).Select(_ => random.Next(bytes.Length * 8)).ToList();
+        foreach (var bit in bits)
+            bytes[bit / 8] ^= (byte)(1 << (bit % 8));
+        return (bytes, $"the bits {string.Join(", ", bits)} flipped");
+    }
+
+    /// <summary>Starts the world, checks what became of the damaged file, and names that outcome.</summary>
+    private static string Launch(Play play, string victim, byte[] damaged)
+    {
+        play.AllowError(nameof(InvalidDataException));
+        play.Until(() => LaunchSteps.WorldIsReady || WayHomeSteps.Reachable("TermAndPrivacyPanel/Frame/Accept") is not null);
+        if (!LaunchSteps.WorldIsReady)
+            play.AcceptTerms();
+        play.ReachWorld();
+
+        var isOffered = GUIManager.Instance.HasPanel(nameof(SystemPromptPanel));
+        var outcome = victim switch
+        {
+            Store => CheckStore(damaged),
+            Fight => CheckFight(damaged, isOffered),
+            _ => Require(isOffered, "preferences_survived"),
+        };
+        if (isOffered)
+            play.Click(ResumeButton);
+        return outcome;
+    }
+
+    private static string CheckStore(byte[] damaged)
+    {
+        var keptAside = Directory.GetFiles(Storage.Folder, PlayerSaveStore.UnreadablePrefix + "*");
+        if (Decodes(new PlayerSave(), damaged))
+            return Require(keptAside.Length == 0, "store_used");
+
+        var isNewGame = RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel) == LevelSteps.FirstLevel;
+        return Require(isNewGame && keptAside is [var path] && File.ReadAllBytes(path).SequenceEqual(damaged), "store_kept_aside");
+    }
+
+    private static string CheckFight(byte[] damaged, bool isOffered) =>
+        isOffered ? Require(Decodes(new FightCache(), damaged), "fight_resumed") : Require(!Storage.Exists(Fight), "fight_discarded");
+
+    /// <summary>What decodes may still be nonsense, which only shows in play.</summary>
+    private static void PlayOn(Play play, Random random)
+    {
+        if (GameStageManager.Instance.isInLevelFight)
+        {
+            play.Settle();
+            play.WinDay();
+        }
+        new Monkey(play, random, new Tally()).Run(MonkeyActions);
+        if (App.QuitRequested)
+            return;
+        play.FindWayHome();
+        play.StartLevelFromHome();
+    }
+
+    private static bool Decodes<T>(T record, byte[] bytes) where T : class, IMessage
+    {
+        try
+        {
+            MessageReader.MergeFrom(record, bytes);
+            return true;
+        }
+        catch (InvalidDataException)
+        {
+            return false;
+        }
+    }
+
+    private static string Require(bool holds, string outcome) =>
+        holds ? outcome : throw new JourneyException($"The outcome should have been {outcome}.");
+}

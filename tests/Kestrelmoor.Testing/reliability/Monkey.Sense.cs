@@ -1,0 +1,73 @@
+namespace Kestrelmoor.Testing;
+
+// Just enough sense to get deep into the game.
+public sealed partial class Monkey
+{
+    /// <summary>The controls that lead onwards.</summary>
+    private static readonly string[] Onwards =
+    [
+        "AdCard/Collect",
+        "TermAndPrivacyPanel/Frame/Accept",
+        "SystemPromptPanel/Btns/Confirm",
+        "SystemPromptPanel/Btns/Cancle",
+        "PauseLevelPanel/Bottom/PLAY",
+        "RelivePanel/Mid/PAY",
+        "RelivePanel/Mid/FREE",
+        "BufferSelectPanel/Bottom/Buff1",
+        "BufferSelectPanel/Bottom/Buff2",
+        "BufferSelectPanel/Bottom/Buff3",
+    ];
+
+    /// <summary>In some launches it hurries from level to level, and in others it hangs about at home.</summary>
+    private readonly bool isHomebody = random.Next(3) == 0;
+
+    /// <summary>It mostly thinks better of leaving where it is, or it would never get far anywhere.</summary>
+    private SceneObject SecondThought(SceneObject target) => target.Name switch
+    {
+        "Confirm" when play.ShowsText("SysConfirmQuitGame") && !OneIn(50) => target.Parent!.Find("Cancle")!,
+        "BREAK" when !isHomebody && !OneIn(8) => target.Parent!.Find("PLAY")!,
+        "MainStart" when isHomebody && !OneIn(20) => Scenes.Find("MainViewPanel/Bottom/HERO") ?? target,
+        _ => target,
+    };
+
+    private void DoSomethingSensible()
+    {
+        if (Onwards.Select(WayHomeSteps.Reachable).OfType<SceneObject>().ToList() is { Count: > 0 } ways)
+            Click(Pick(ways));
+        else if (App.HoldTime)
+            Linger(() => App.HoldTime);
+        else if (IsInLevel && WayHomeSteps.Reachable("MainLevelPanel/Top/Pause") is not null)
+            PlayLevel();
+        else if (!isHomebody && WayHomeSteps.Reachable(WayHomeSteps.StartButton) is { } start)
+            Click(start);
+        else
+            ClickControl();
+    }
+
+    private void PlayLevel()
+    {
+        var (flow, board) = (LevelManager.Instance, MergeManager.Instance);
+        if (!board.CanOperate())
+            Linger(() => !board.CanOperate() && !GameTimeManager.Instance.Paused);
+        else if (flow.CurDay < flow.CurrentLevelCfg.maxDays && OneIn(40))
+            SkipDays(flow);
+        else if (MoveFinder.Best(board.Nodes) is { } move && !move.Node.IsCovered)
+            Drag(Play.ScreenPoint(move.Node.Owner), Play.ScreenPoint(move.Node.Neighbor(move.Direction)!.Owner));
+        else
+            TouchCell();
+    }
+
+    /// <summary>Its one cheat: it seldom plays well for long enough to see a boss or a last day otherwise.</summary>
+    private void SkipDays(LevelManager flow)
+    {
+        var day = random.Next(flow.CurDay, flow.CurrentLevelCfg.maxDays) + 1;
+        Note($"  skips to day {day}");
+        play.SkipToDay(day);
+    }
+
+    private void Linger(Func<bool> isWorthWatching)
+    {
+        for (var frames = mood == Mood.Playing ? random.Next(120) : 0; frames > 0 && isWorthWatching(); frames--)
+            play.Step(1, 1 / 30f);
+    }
+}
