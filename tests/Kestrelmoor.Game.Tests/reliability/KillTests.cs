@@ -59,7 +59,7 @@ public class KillTests
         play.StartLevel(PlainLevel);
         Flow.StartFightImmediately();
         play.Until(() => PlayerSaveStore.Save.newMonsterAppearList.Count > 0);
-        Invariants.CheckSaved(play);
+        play.CheckSave();
     });
 
     private static int HighestLevelIn(string path)

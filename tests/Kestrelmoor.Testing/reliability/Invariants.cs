@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Kestrelmoor.Testing;
 
 /// <summary>What must hold after every frame, whatever the player does.</summary>
@@ -9,7 +7,6 @@ public sealed class Invariants
     private const float LongestCascade = 60;
     private const float LongestFight = 600;
     private const float LongestUnexplainedPause = 5;
-    private const float LongestUnsaved = 1;
 
     private readonly Dictionary<string, float> since = [];
 
@@ -27,33 +24,11 @@ public sealed class Invariants
             since.Clear();
     }
 
-    /// <summary>The save as it was last handed to the writer must be the one in memory, or a kill would lose the difference.</summary>
-    public static void CheckSaved(Play play)
-    {
-        for (var waited = 0f; LaunchSteps.WorldIsReady && Storage.Read(PlayerSaveStore.FileName) is { } written; waited += Play.FrameSeconds)
-        {
-            if (written.SequenceEqual(MessageWriter.ToBytes(PlayerSaveStore.Save)))
-                return;
-            if (waited > LongestUnsaved)
-                throw new JourneyException($"A change of {Difference(MessageReader.MergeFrom(new PlayerSave(), written))} is not saved.");
-            play.Step();
-        }
-    }
-
-    private static string Difference(PlayerSave written)
-    {
-        var options = new JsonSerializerOptions { IncludeFields = true };
-        return string.Join(", ",
-            from field in typeof(PlayerSave).GetFields()
-            where JsonSerializer.Serialize(field.GetValue(written), options) != JsonSerializer.Serialize(field.GetValue(PlayerSaveStore.Save), options)
-            select field.Name);
-    }
-
     private static bool Shows(string panel) => GUIManager.Instance.HasPanel(panel);
 
     private void CheckLevel()
     {
-        var board = MergeManager.Instance;
+        var (flow, board) = (LevelManager.Instance, MergeManager.Instance);
         var isSettled = board.State is GAME_STATE.WAITING_USER_SWAP or GAME_STATE.FIGHTINT;
         if (board.State == GAME_STATE.WAITING_USER_SWAP && board.Nodes.FirstOrDefault(node => node.IsHole) is { } hole)
             throw new JourneyException($"The board has settled with cell {hole.OrderOnBoard()} empty.");
@@ -62,10 +37,10 @@ public sealed class Invariants
         var isChoosing = Shows(PanelDefines.BUFFER_SELECT_PANEL);
         var isHeld = Shows(PanelDefines.PAUSE_PANEL) || Shows(PanelDefines.RELIVE_PANEL);
         Limit("The board has not settled", !isSettled && !isChoosing && !isPaused, LongestCascade);
-        Limit("The fight has not ended", LevelManager.Instance.Active && !isPaused, LongestFight);
-        Limit("The game has been paused with no screen to continue from", isPaused && !isHeld && !isChoosing, LongestUnexplainedPause);
+        Limit("The fight has not ended", flow.Active && !isPaused, LongestFight);
+        Limit("The game has been paused with nothing on show", isPaused && !isHeld && !isChoosing, LongestUnexplainedPause);
         Limit("The game has run behind a screen that pauses it", !isPaused && isHeld, LongestUnexplainedPause);
-        Limit("The fight has not begun with no steps left", board.CanOperate() && LevelManager.Instance.remainSteps <= 0, LongestCascade);
+        Limit("No steps are left, but no fight has begun", board.CanOperate() && flow.remainSteps <= 0, LongestCascade);
     }
 
     private void Limit(string complaint, bool holds, float seconds)

@@ -55,8 +55,10 @@ public sealed partial class Monkey(Play play, Random random, Tally tally)
                 (mood, actionsInMood) = (Pick([Mood.Playing, Mood.Playing, Mood.Curious, Mood.Frantic]), random.Next(10, 80));
             Act();
             Rest();
-            if (!App.QuitRequested)
-                Invariants.CheckSaved(play);
+            if (App.QuitRequested || !LaunchSteps.WorldIsReady)
+                continue;
+            play.CheckSave();
+            FileChecks.CheckLevelFile();
         }
         LetGo();
     }
