@@ -28,14 +28,15 @@ public static class RemoteLogUtility
 
     public static void LogRecord(string app, string logType, string logString)
     {
-        List<(string, string?)> form =
-        [
-            ("App", app), .. BasicFields(logType, logString),
-            ("Device_Id", DeviceInfo.deviceUniqueID), ("Local_Time", DeviceInfo.LocalTime),
-        ];
-        if (PlayerSaveStore.Save is { } save)
-            form.Add(("User_Id", StringTool.Combine(save.accountId)));
-        SendData(form).Forget();
+        try
+        {
+            SendData([("App", app), .. BasicFields(logType, logString), .. PlayerFields()]).Forget();
+        }
+        catch (Exception error)
+        {
+            // A diagnostic record is never worth disturbing the step that it reports on.
+            SharedLogger.Log($"{error.StackTrace}");
+        }
     }
 
     public static void LogRecordInEditor(string logType, string logString) => LogRecordInEditor(AppName, logType, logString);
@@ -57,4 +58,12 @@ public static class RemoteLogUtility
 
     internal static (string, string?)[] BasicFields(string logType, string logString) =>
         [("VERSION", App.Version), ("TYPE", logType), ("Message", logString), ("Device_Model", DeviceInfo.DeviceModel)];
+
+    private static IEnumerable<(string, string?)> PlayerFields()
+    {
+        yield return ("Device_Id", DeviceInfo.deviceUniqueID);
+        yield return ("Local_Time", DeviceInfo.LocalTime);
+        if (PlayerSaveStore.IsLoaded)
+            yield return ("User_Id", PlayerSaveStore.Save.accountId);
+    }
 }

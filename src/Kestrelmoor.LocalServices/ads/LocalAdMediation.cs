@@ -20,6 +20,10 @@ public sealed class LocalAdMediation : IAdMediation
 
     public string PlatformName => "local";
 
+    public string Version => App.Version;
+
+    public string AdvertiserId => "";
+
     public bool IsRewardedVideoAvailable => isInitialized && HasFill && !isBusy;
 
     public bool IsInterstitialReady => hasInterstitial && IsRewardedVideoAvailable;
@@ -28,16 +32,24 @@ public sealed class LocalAdMediation : IAdMediation
 
     public bool HasConsent { get; set; }
 
+    public bool UsesClientSideCallbacks { get; set; }
+
     public void Initialize(string appKey) => Frames.Post(() =>
     {
         isInitialized = true;
         Report(AdEvent.InitializationCompleted);
     });
 
+    public void ValidateIntegration()
+    {
+        if (!UsesClientSideCallbacks)
+            Log.Warning("Client-side callbacks are off, so no reward will reach the game.");
+    }
+
     public void ShowRewardedVideo()
     {
         if (IsRewardedVideoAvailable)
-            Show("rewarded_video", AdEvent.RewardedVideoOpened, AdEvent.RewardedVideoClosed, () => Report(AdEvent.RewardedVideoRewarded));
+            Show("rewarded_video", AdEvent.RewardedVideoOpened, AdEvent.RewardedVideoClosed, OnVideoWatched);
         else
             Frames.Post(() => Report(AdEvent.RewardedVideoShowFailed));
     }
@@ -92,8 +104,15 @@ public sealed class LocalAdMediation : IAdMediation
                 Report(closed);
             });
             Report(opened);
-            ImpressionReported?.Invoke(new AdImpression($"{++impressions}", format, PlatformName, "tip", "default", Revenue: null));
+            var impression = new AdImpression($"{++impressions}", format, PlatformName, "tip", "default", Revenue: null);
+            ImpressionReported?.Invoke(impression);
         });
+    }
+
+    private void OnVideoWatched()
+    {
+        if (UsesClientSideCallbacks)
+            Report(AdEvent.RewardedVideoRewarded);
     }
 
     private void Report(AdEvent report) => Reported?.Invoke(report, HasFill ? "" : "no fill");

@@ -53,7 +53,9 @@ public sealed class LocalAdNetwork : IAdNetwork
             }
             IsLoaded = false;
             AdCard.Show(
-                pausesGame: true, isRewarded ? () => EarnedReward?.Invoke(this, EventArgs.Empty) : null, () => Closed?.Invoke(this, EventArgs.Empty));
+                pausesGame: true,
+                onWatched: isRewarded ? () => EarnedReward?.Invoke(this, EventArgs.Empty) : null,
+                onClosed: () => Closed?.Invoke(this, EventArgs.Empty));
         });
 
         public void Destroy()

@@ -219,6 +219,25 @@ public class HeroScreenTests
     });
 
     [Fact]
+    public void AHeroAtItsHighestLevelIsRefusedAndKeepsItsGold() => Journey.Run(play =>
+    {
+        const int Ember = 10101;
+        play.ReachHome();
+        var hero = HeroManager.Instance.GetAcquiredHeroInfo(Ember)!;
+        while (HeroManager.Instance.GetHeroCardLevelCfg(Ember, hero.level + 1) != null)
+            hero.level++;
+        HeroManager.Instance.ObtainHeroFragments(Ember, 9_999);
+        Wallet.Gold = 9_999_999;
+
+        play.OpenHeroTab();
+        play.OpenDetails(Ember);
+        play.SettledPicture("HeroDetailsPanel.Highest");
+        play.Click($"{HeroSteps.Overview}/LevelUp");
+        play.SeeNotice("SysHeroReachMaxLevel");
+        Assert.Equal(9_999_999, Wallet.Gold);
+    });
+
+    [Fact]
     public void TheFrameSwitchesBetweenItsThreePages() => Journey.Run(play =>
     {
         const string Frame = nameof(HeroInfoSubPanel), Enhance = "HeroEnhanceSubPanel/Page", Upgrade = "HeroUpgradeSubPanel/Page";

@@ -13,6 +13,7 @@ public class HomeScreenTests
         play.ReachHome();
         play.Wait(1);
         play.Picture("MainViewPanel-new");
+        Assert.Equal("A new challenge", play.Read($"{Selector}/LevelName/Hiscore"));
         var cost = Game.Config.levelCfgs[10001].physicalPowerConsume;
         Wallet.Stamina = cost - 1;
 
@@ -110,8 +111,7 @@ public class HomeScreenTests
 
         // The receipt stays up, so only the closing of the chest screen can be what refreshes the bar.
         play.Click($"{StarSlots}/Slot0");
-        PanelFactory.Register<ChestAnimationPanel>();
-        Assets.Register("Prefabs/UI/ChestAnimationPanel", Assets.Load<SceneObject>("Kit/Screen")!);
+        EmptyPanel.Add<ChestAnimationPanel>();
         GUIManager.Instance.ShowPanel(nameof(ChestAnimationPanel));
         GUIManager.Instance.DestroyPanel(nameof(ChestAnimationPanel));
         play.Wait(0.5f);
@@ -125,8 +125,28 @@ public class HomeScreenTests
         play.Find("MainViewPanel/Bottom/Dairy/Locked");
         play.Click("MainViewPanel/Bottom/Dairy");
         play.SeeNotice("UI_HOME_COMING_SOON");
-        Assert.True(play.Shows("MainViewLevelPanel"));
+        Assert.True(play.Shows("MainViewLevelPanel") && play.Shows("MainViewPanel/Bottom/BATTLE/On"));
         Assert.False(play.Shows("MainViewPanel/Bottom/Dairy/On"));
+    });
+
+    [Fact]
+    public void ATabWithAScreenIsLockedUntilItsFeatureOpens() => Journey.Run(play =>
+    {
+        const string Tab = "MainViewPanel/Bottom/ACTIVITION";
+        const int Feature = FunctionIds.Function_Leaderboard;
+        EmptyPanel.Add<RankPanel>();
+        play.ReachHome(() => Game.Config.functionDic[Feature] = new() { functionId = Feature, openChapterId = 9 });
+        play.Click(Tab);
+        play.SeeNotice("UI_ACTIVITION_006", 9);
+        Assert.False(play.Shows(nameof(RankPanel)) || play.Shows($"{Tab}/On"));
+
+        FunctionManager.Instance.OpenFunction(Feature);
+        TriggleManager.Raise(TriggleDefines.FunctionOpeningShow, Feature);
+        play.Click(Tab);
+        Assert.True(play.IsOpen(nameof(RankPanel)) && !play.Shows($"{Tab}/Locked"));
+
+        GUIManager.Instance.GetPanel<MainViewPanel>()!.CloseLeaderboardPanel();
+        Assert.True(play.Shows("MainViewLevelPanel") && !play.IsOpen(nameof(RankPanel)));
     });
 
     [Fact]
@@ -167,7 +187,7 @@ public class HomeScreenTests
         play.Step(2);
         Assert.False(play.Shows(HomeEntry.UpHero.Path));
 
-        PanelFactory.Register<HeroUpGachaMainPanel>();
+        EmptyPanel.Add<HeroUpGachaMainPanel>();
         play.Wait(1.1f);
         var time = play.Read($"{HomeEntry.UpHero.Path}/Time");
         play.Until(() => play.Read($"{HomeEntry.UpHero.Path}/Time") != time, 1.2f);
@@ -192,12 +212,21 @@ public class HomeScreenTests
         Assert.False(FunctionManager.Instance.IsFunctionOpen(FunctionIds.Function_Event));
     });
 
+    [Fact]
+    public void ChoosingTheEventsStartsTheirFirstLevelAndOpensThem() => Journey.Run(play =>
+    {
+        play.ReachHome(() => Game.Config.constCfg!.firstEventId = 10003);
+        GUIManager.Instance.ShowPanel(nameof(GameModeChoosePanel));
+        play.Click("GameModeChoosePanel/Event");
+        play.Click("GameModeChoosePanel/Enter");
+        play.Settle();
+        Assert.Equal(["enter_chapter 10003", "choose_game_mode 1"], Journal.Events("enter_chapter", "choose_game_mode"));
+        Assert.True(FunctionManager.Instance.IsFunctionOpen(FunctionIds.Function_Event));
+    });
+
     private sealed class ChestAnimationPanel : EmptyPanel;
 
     private sealed class HeroUpGachaMainPanel : EmptyPanel;
 
-    private abstract class EmptyPanel : Panel
-    {
-        public override void OnReturnPanel() => DestroyPanel();
-    }
+    private sealed class RankPanel : EmptyPanel;
 }

@@ -50,6 +50,32 @@ public class ProfileTests
     });
 
     [Fact]
+    public void FiveStarsOpenTheStoreAndWithoutAddressesNothingOffersALink() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        GUIManager.Instance.ShowPanel(nameof(Rating2Panel));
+        play.PictureOf(nameof(Rating2Panel), "-no-mailbox");
+        Assert.False(play.Shows("Rating2Panel/Mid/Content/Write"));
+        play.CloseWith("Rating2Panel/Mid/Close");
+
+        RateFiveStars();
+        play.SeeNotice("UI_RATE_THANKS");
+        play.WaitUntilGone(nameof(RatingPanel));
+
+        Game.Config.root!.androidUpgradeUrl = "https://example.org/store";
+        RateFiveStars();
+        Assert.Equal("https://example.org/store", Assert.Single(play.Shell.Opened).AbsoluteUri);
+        Assert.True(play.IsOpen(nameof(RatingPanel)));
+
+        void RateFiveStars()
+        {
+            GUIManager.Instance.ShowPanel(nameof(RatingPanel));
+            play.Click("RatingPanel/Mid/Stars/Star5");
+            play.Click("RatingPanel/Mid/goto");
+        }
+    });
+
+    [Fact]
     public void ARatingIsAskedForTwiceAtMostAndAPoorOneLeadsToSupport() => Journey.Run(play =>
     {
         play.ReachHome();

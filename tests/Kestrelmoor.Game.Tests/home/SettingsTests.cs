@@ -56,7 +56,9 @@ public class SettingsTests
         Open(play);
         play.Click($"{Settings}/Language/Choose");
         play.SettledPicture($"{nameof(SettingPanel)}.Everything");
+        PlayerSaveStore.SetUserLanguage(Language.German);
         play.Click($"{Settings}/Languages/Language0");
+        Assert.Equal(("English", true), (PlayerSaveStore.GetUserLanguage(), play.Shows(HomeSteps.BattleTab)));
         Assert.Equal(("English", false), (play.Read($"{Settings}/Language/Choose"), play.Shows($"{Settings}/Languages")));
 
         play.Click($"{Settings}/Contact/Copy");

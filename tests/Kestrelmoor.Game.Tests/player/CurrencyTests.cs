@@ -94,8 +94,6 @@ public class CurrencyTests
         Assert.Equal([30, 0], announced);
         play.Step(2);
         Storage.Flush();
-        var spends =
-            Storage.ReadText(LocalServices.LocalAnalytics.FileName)!.Split('\n').Where(line => line.Contains("spend_diamonds"));
-        Assert.Contains("JustEnough", Assert.Single(spends));
+        Assert.Contains("JustEnough", Assert.Single(Journal.Events("spend_diamonds")));
     });
 }

@@ -124,4 +124,23 @@ public class SaveTests
     {
         public LinuxFactAttribute() => Skip = OperatingSystem.IsLinux() ? null : "Only Linux has a device that is always full.";
     }
+
+    [Fact]
+    public void AChangeOfLanguageReloadsTheGameWithItsSave() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        Wallet.Gold = 50;
+        PlayerService.AddCurrency(CurrencyType.Gold, 10);
+        Assert.False(PlayerService.ConsumeCurrency(CurrencyType.Gold, 61));
+        Assert.True(PlayerService.ConsumeCurrency(CurrencyType.Gold, 20));
+        play.Step();
+
+        Prefs.Set(PlayerSaveStore.LanguageKey, nameof(Language.German));
+        PlayerService.ChangeLanguage(Language.English);
+        play.Find("Splash");
+        play.ReachHome();
+        play.OpenHeroTab();
+        play.StartSelectedLevel();
+        Assert.Equal((40, "English"), (Wallet.Gold, PlayerSaveStore.GetUserLanguage()));
+    });
 }

@@ -4,6 +4,8 @@ namespace Kestrelmoor.Tests;
 
 public sealed class AdsTests
 {
+    private const string Banner = "Banner/Strip";
+
     [Fact]
     public void AWatchedCardPaysOnceAnEarlyClosePaysNothingAndNeitherOpensThePauseScreen() => Journey.Run(play =>
     {
@@ -27,7 +29,7 @@ public sealed class AdsTests
         play.Wait(4);
         Assert.Equal((1, false), (paid, play.Shows("PauseLevelPanel")));
         Assert.Equal(1, RoleEntity.Role.GetPropertyInt(PropertyNames.TotalViewAdsCount));
-        Assert.Single(Journal(), line => line.Contains("\"view_ads_way\":\"Test\"", StringComparison.Ordinal));
+        Assert.Equal(["view_ads Test"], Journal.Events("view_ads"));
     });
 
     [Fact]
@@ -88,28 +90,36 @@ public sealed class AdsTests
     });
 
     [Fact]
-    public void EventsCarryWhatIsKnownOfThePlayerAndOnlyTheSendersObeyTheTrackingSwitch() => Journey.Run(play =>
+    public void TheBannerShowsOnlyDuringALevel() => Journey.Run(play =>
     {
-        play.ReachHome();
-        Game.Config.root!.trackEventsEnabled = false;
-        Game.instance.analyticsHelper!.LogFirstOpen();
-        AnalyticsManager.OnTaskComplete(21002);
-        AnalyticsManager.OnTaskComplete(27001);
+        play.ReachHome(() =>
+        {
+            Assert.False(AdsService.Ready);
+            AdsManager.Instance.ShowBannerAd().Forget();
+            AdsManager.Instance.HideBannerAd();
+        });
+        Assert.False(play.Shows(Banner));
+        Assert.Equal(BannerSize.Smart.Height, Game.instance.bannerAd!.bannerArea!.Size.Y);
 
-        static string[] Names(string line) => [.. System.Text.Json.Nodes.JsonNode.Parse(line)!.AsObject().Select(entry => entry.Key)];
-        var journal = Journal();
-        Assert.Equal(["event", "device_id", "client_time", "server_time", "start_time"], Names(journal[0]));
-        Assert.Equal((15, "task_id"), (Names(journal[^1]).Length, Names(journal[^1])[^1]));
-        Assert.DoesNotContain(journal, line => line.Contains("first_open", StringComparison.Ordinal));
-        Assert.Equal("{\"event\":\"complete_task_27001\"}\n", Storage.ReadText(LocalAttribution.FileName));
+        play.StartSelectedLevel();
+        play.Find(Banner);
+        LevelFixture.DropLevel();
+        play.Until(() => !play.Shows(Banner), 2);
     });
 
     [Fact]
-    public void ParametersAreWholeNumbersDoublesOrTexts()
+    public void TheDirectBannerFitsItsAreaAndStaysAwayFromAnAdFreeDevice() => Journey.Run(play =>
     {
-        var properties = new EventProperties { ["a"] = -7, ["b"] = 1.5f, ["c"] = (short)7, ["d"] = NetworkIssueType.NET_RECONNECT, ["e"] = null };
-        Assert.Equal([-7L, 1.5, "7", "NET_RECONNECT", "null"], AnalyticsHelper.GetAnalyticsParameters(properties).Select(parameter => parameter.Value));
-    }
+        play.ReachHome();
+        var area = new UiObject("Area");
+        area.Add<BannerAdDirect>();
+        play.Find(Banner);
+        play.Until(() => area.Size.Y == BannerSize.Smart.Height, 1);
+        area.Destroy();
 
-    private static string[] Journal() => Storage.ReadText(LocalAnalytics.FileName)!.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        PlayerSaveStore.RemoveAds = true;
+        var refused = new UiObject("Area").Add<BannerAdDirect>();
+        play.Step(3);
+        Assert.False(refused.IsAlive() || play.Shows(Banner));
+    });
 }

@@ -43,17 +43,17 @@ public sealed partial class MainViewLevelPanel
         }
 
         CheckEntries();
-        Listen(TriggleDefines.FunctionOpeningShow, (_, _) => CheckEntries());
-        Listen(TriggleDefines.ON_FUNCTION_OPEN, (_, _) => Frames.Post(CheckEntriesIfShown));
-        Listen(TriggleDefines.GROWTH_FUND_STATE_CHANGED, (_, _) => ShowGrowthFundBtn());
-        Listen(TriggleDefines.BuyHeroDiscountGift, (_, _) => CheckHeroDiscountGift());
+        Listen(TriggleDefines.FunctionOpeningShow, CheckEntries);
+        Listen(TriggleDefines.ON_FUNCTION_OPEN, () => Frames.Post(CheckEntriesIfShown));
+        Listen(TriggleDefines.GROWTH_FUND_STATE_CHANGED, ShowGrowthFundBtn);
+        Listen(TriggleDefines.BuyHeroDiscountGift, CheckCountdownEntries);
         Watch(Role, PropertyNames.FirstPay, ShowFirstPayBtnState);
         Watch(Role, PropertyNames.RemoveAds, CheckRemoveAdsBtn);
         Watch(Role, PropertyNames.RemoveInterstitialAds, CheckRemoveAdsBtn);
 
         CheckMonthCardPop();
-        CheckOfferPopUps();
-        ReviewPrompt.ShowIfDue();
+        CheckPushRemoveInterstitialAdsDiscount();
+        ReviewPrompt.CheckReview();
     }
 
     /// <summary>

@@ -21,8 +21,8 @@ public sealed partial class MainViewLevelPanel
         !card.expired
         && Offers.GetPurchaseCardCfgByType((PurchaseCardType)card.type)?.renewDays > (card.endTime - Now) / ServerTimeManager.DAY;
 
-    /// <summary>Each offer opens once, and never both at one show.</summary>
-    private static void CheckOfferPopUps()
+    /// <summary>Pushes the ad discount, or else the time-limited gift. Each opens once.</summary>
+    private static void CheckPushRemoveInterstitialAdsDiscount()
     {
         if (AdDiscountSeconds > 0 && Save.removeInterstitialAdsDiscountData is { popped: false } discount)
         {

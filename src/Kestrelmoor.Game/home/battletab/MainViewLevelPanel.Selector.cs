@@ -26,9 +26,9 @@ public sealed partial class MainViewLevelPanel
     {
         levelRewardCellView = GetChild<VarnelScrollerCellView>(Chest);
         BindButton(Chest, OnClickLevelRewardBtn);
-        BindButton($"{Selector}/arrow_Left", () => TurnTo(SelectedLevel?.previousId));
-        BindButton($"{Selector}/arrow_Right", () => TurnTo(SelectedLevel?.nextId));
-        BindButton($"{Selector}/LevelItem/HandBook", () => Open("MonsterHandBookPanel", curSelectLevelId));
+        BindButton($"{Selector}/arrow_Left", OnClickLeftBtn);
+        BindButton($"{Selector}/arrow_Right", OnClickRightBtn);
+        BindButton($"{Selector}/LevelItem/HandBook", OnClickMainLevelHandBookBtn);
         BindButton(SwitchMain, OnClickSwitchMainBtn);
     }
 
@@ -36,7 +36,7 @@ public sealed partial class MainViewLevelPanel
     {
         curSelectLevelId = FurthestLevelId;
         OnClickSwitchMainBtn();
-        Listen(TriggleDefines.ON_LEVEL_REWARD_CHANGED, (_, _) => DisplayCellView());
+        Listen(TriggleDefines.ON_LEVEL_REWARD_CHANGED, DisplayCellView);
     }
 
     private void OnClickSwitchMainBtn()
@@ -52,6 +52,12 @@ public sealed partial class MainViewLevelPanel
         ShowIfRevealed(HomeEntry.Challenge);
         CheckLevelList();
     }
+
+    private void OnClickLeftBtn() => TurnTo(SelectedLevel?.previousId);
+
+    private void OnClickRightBtn() => TurnTo(SelectedLevel?.nextId);
+
+    private void OnClickMainLevelHandBookBtn() => MonsterHandBookPanel.Show(curSelectLevelId);
 
     private void TurnTo(int? levelId)
     {

@@ -56,9 +56,6 @@ public sealed partial class MainViewLevelPanel : Panel
         StopCountdowns();
     }
 
-    private static void Open(string panelName, int argument) =>
-        GUIManager.Instance.ShowPanel(panelName, VarStore.CreateVarStore().AddInt(argument));
-
     private void ShowLineUp()
     {
         ReloadHeroes();
@@ -66,7 +63,7 @@ public sealed partial class MainViewLevelPanel : Panel
         Listen(TriggleDefines.ON_CARD_HERO_ENHANCE, OnHeroCardLevelUp);
         Listen(TriggleDefines.ON_WEAPON_EQUIP_SUCCEED, OnHeroCardLevelUp);
         Listen(TriggleDefines.ON_WEAPON_MERGE, OnHeroCardLevelUp);
-        Listen(TriggleDefines.OnObtainingHeroFragments, (_, args) => ReloadHeroesIfFighting(args?.GetInt(1)));
+        Listen(TriggleDefines.OnObtainingHeroFragments, OnObtainingHeroFragments);
         WatchCurrencies(OnGoldCoinAmountChanged);
     }
 
@@ -79,6 +76,8 @@ public sealed partial class MainViewLevelPanel : Panel
     }
 
     private void OnHeroCardLevelUp(uint eventId, VarStore? args) => ReloadHeroesIfFighting(args?.GetInt(0));
+
+    private void OnObtainingHeroFragments(uint eventId, VarStore? args) => ReloadHeroesIfFighting(args?.GetInt(1));
 
     private void OnGoldCoinAmountChanged(int type, long amount)
     {
@@ -93,7 +92,7 @@ public sealed partial class MainViewLevelPanel : Panel
     }
 
     private static void OnSelectHeroCellView(VarnelScrollerCellView cell, SceneObject? tapped) =>
-        Open(PanelDefines.HERO_DETAIL_PANEL, LineUp[cell.dataIndex]);
+        HeroDetailsPanel.Open(LineUp[cell.dataIndex]);
 
     private void OnClickStartBtn()
     {

@@ -4,6 +4,7 @@ namespace Kestrelmoor.Home;
 public partial class HeroManager
 {
     private const string LevelUpCountKey = "HeroLevelUpCount";
+    private const int MilestoneLevelUps = 2;
 
     public void RequestObtainHero(int heroId)
     {
@@ -74,7 +75,7 @@ public partial class HeroManager
 
         var levelUps = Prefs.GetInt(LevelUpCountKey, 0) + 1;
         Prefs.Set(LevelUpCountKey, levelUps);
-        if (levelUps == 2)
+        if (levelUps == MilestoneLevelUps)
             AnalyticsManager.Attribution_HeroLevelUpTwice();
     }
 

@@ -52,7 +52,7 @@ public sealed class RoleInfoPanel : Panel, IVarnelScrollerDelegate
         var controls = go.Get<UIGenerator>()!;
         headImage = controls.GetBindComponent<RawImage>(0);
         nameText = controls.GetBindComponent<Label>(1);
-        BindControl_onClick(controls.GetBindComponent<Button>(2), () => GUIManager.Instance.ShowPanel(nameof(ChangeNamePanel)));
+        BindControl_onClick(controls.GetBindComponent<Button>(2), OnClickChangeNameBtn);
         expSlider = controls.GetBindComponent<Slider>(3);
         levelText = controls.GetBindComponent<Label>(4);
         highLevelText = controls.GetBindComponent<Label>(5);
@@ -74,8 +74,8 @@ public sealed class RoleInfoPanel : Panel, IVarnelScrollerDelegate
 
     protected override void OnShow()
     {
-        var heads = RoleManager.Instance.GetHeadCfgList().OrderBy(head => head.id, StringComparer.Ordinal).ToList();
-        ParentScorllData.ResolveScorllData(heads, rowItem.SubCellNum, ref rowList);
+        var headList = RoleManager.Instance.GetHeadCfgList().OrderBy(head => head.id, StringComparer.Ordinal).ToList();
+        ParentScorllData.ResolveScorllData(headList, rowItem.SubCellNum, ref rowList);
         listScroller.ReloadData(0);
 
         levelText.Text = $"{Role.GetPropertyInt(PropertyNames.Level)}";
@@ -85,6 +85,8 @@ public sealed class RoleInfoPanel : Panel, IVarnelScrollerDelegate
         Watch(Role, PropertyNames.Head, () => RoleDisplay.ShowHead(headImage));
         Watch(Role, PropertyNames.Name, () => RoleDisplay.ShowName(nameText));
     }
+
+    private static void OnClickChangeNameBtn() => GUIManager.Instance.ShowPanel(nameof(ChangeNamePanel));
 
     private void RefreshSingleSlot(object data, VarnelScrollerCellView cell, int parentIndex, int childIndex)
     {

@@ -30,7 +30,7 @@ public static class ReviewPrompt
             Current++;
     }
 
-    public static void ShowIfDue()
+    public static void CheckReview()
     {
         if (Current is not (Stage.FirstDue or Stage.SecondDue))
             return;

@@ -46,8 +46,8 @@ public sealed class SettingPanel : Panel
         SetActive(GetChild("Mid/Contact"), SupportMail.IsAvailable);
         GetChild<Label>("Mid/Version").Text = $"Version: {App.Version}";
 
-        ShowOfflineTag();
-        TimerManager.Instance.CreateRepeatTimer(ConnectionTimer, ConnectionCheckSeconds, _ => ShowOfflineTag());
+        ShowConnection();
+        TimerManager.Instance.CreateRepeatTimer(ConnectionTimer, ConnectionCheckSeconds, _ => ShowConnection());
     }
 
     protected override void OnHide() => TimerManager.Instance.DestroyTimer(ConnectionTimer);
@@ -124,5 +124,12 @@ public sealed class SettingPanel : Panel
             GetChild<Label>("Mid/Language/Choose/Text").Text = name;
     }
 
-    private void ShowOfflineTag() => SetActive(GetChild("Mid/Cloud/Sync/Offline"), !NetManager.Instance.Connected);
+    /// <summary>Without a connection the cloud's buttons are grey, and a tap says why.</summary>
+    private void ShowConnection()
+    {
+        var isConnected = NetManager.Instance.Connected;
+        SetActive(GetChild("Mid/Cloud/Sync/Offline"), !isConnected);
+        GetChild<Button>("Mid/Cloud/Sync").SetButtonState(isConnected, includeButton: false);
+        GetChild<Button>("Mid/Cloud/SelectSave").SetButtonState(isConnected, includeButton: false);
+    }
 }

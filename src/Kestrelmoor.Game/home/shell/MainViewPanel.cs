@@ -42,9 +42,12 @@ public sealed class MainViewPanel : TopInfoPanel
     protected override void OnStart()
     {
         base.OnStart();
-        BindButton($"{Portrait}/head", () => GUIManager.Instance.ShowPanel(nameof(RoleInfoPanel)));
+        BindButton($"{Portrait}/head", OnClickHeadBtn);
         foreach (var tab in Tabs)
+        {
             BindControl(ButtonOf(tab).OnSelect, isOn => OnSelectTab(tab, isOn));
+            BindButton($"{tab.Path}/ComingSoon", () => Notice.Show("UI_HOME_COMING_SOON"));
+        }
     }
 
     protected override void OnShow()
@@ -53,13 +56,13 @@ public sealed class MainViewPanel : TopInfoPanel
         ShowLocks();
         ShowFirstTab();
 
-        Listen(TriggleDefines.JUMP_TO_SHOP_TAB, (_, _) => Select(Shop));
-        Listen(TriggleDefines.FunctionOpeningShow, (_, _) => ShowLocks());
+        Listen(TriggleDefines.JUMP_TO_SHOP_TAB, OnJumpToShopTab);
+        Listen(TriggleDefines.FunctionOpeningShow, ShowLocks);
         BindBadge(RedPointDefine.Shop, GetChild($"{Shop.Path}/Red"));
         BindBadge(RedPointDefine.Hero, GetChild($"{Heroes.Path}/Red"));
         BindBadge(RedPointDefine.Event, GetChild($"{Events.Path}/Red"));
-        Watch(RoleEntity.Role, PropertyNames.Head, () => RoleDisplay.ShowHead(GetChild<RawImage>($"{Portrait}/head/Image")));
-        Watch(RoleEntity.Role, PropertyNames.Name, () => RoleDisplay.ShowName(GetChild<Label>($"{Portrait}/name")));
+        Watch(RoleEntity.Role, PropertyNames.Head, DisplayHead);
+        Watch(RoleEntity.Role, PropertyNames.Name, DisplayName);
     }
 
     protected override void OnDestroy()
@@ -68,9 +71,21 @@ public sealed class MainViewPanel : TopInfoPanel
         ShowSelectedPanel("");
     }
 
+    private static void OnClickHeadBtn() => GUIManager.Instance.ShowPanel(nameof(RoleInfoPanel));
+
+    private void OnJumpToShopTab() => Select(Shop);
+
+    private void DisplayHead() => RoleDisplay.ShowHead(GetChild<RawImage>($"{Portrait}/head/Image"));
+
+    private void DisplayName() => RoleDisplay.ShowName(GetChild<Label>($"{Portrait}/name"));
+
     private TabButton ButtonOf(Tab tab) => GetChild<TabButton>(tab.Path);
 
-    private void Select(Tab tab) => ButtonOf(tab).Selected = true;
+    private void Select(Tab tab)
+    {
+        if (tab.IsBuilt)
+            ButtonOf(tab).Selected = true;
+    }
 
     private void ShowFirstTab()
     {
@@ -90,7 +105,10 @@ public sealed class MainViewPanel : TopInfoPanel
         foreach (var tab in Tabs)
         {
             var isRevealed = tab.Feature is not { } feature || FunctionManager.Instance.IsRevealed(feature);
-            GetChild($"{tab.Path}/Locked").SetActive(!isRevealed || !PanelFactory.Has(tab.Panel));
+            var isLocked = !isRevealed || !tab.IsBuilt;
+            GetChild($"{tab.Path}/Locked").SetActive(isLocked);
+            GetChild<RawImage>($"{tab.Path}/Icon").Grey = isLocked;
+            GetChild($"{tab.Path}/ComingSoon").SetActive(!tab.IsBuilt);
         }
     }
 
@@ -98,7 +116,7 @@ public sealed class MainViewPanel : TopInfoPanel
     {
         if (!isOn)
             return;
-        if (!Admits(tab))
+        if (tab.Feature is { } feature && !FunctionManager.Instance.IsFunctionOpen(feature, tips: true))
         {
             ButtonOf(tab).Selected = false;
             return;
@@ -108,15 +126,8 @@ public sealed class MainViewPanel : TopInfoPanel
         ShowSelectedPanel(tab.Panel);
     }
 
-    /// <summary>Tells the player why not, when the tab cannot be entered.</summary>
-    private static bool Admits(Tab tab)
+    private sealed record Tab(string Path, string Panel, string Clip, int? Feature = null)
     {
-        if (PanelFactory.Has(tab.Panel))
-            return tab.Feature is not { } feature || FunctionManager.Instance.IsFunctionOpen(feature, tips: true);
-
-        Notice.Show("UI_HOME_COMING_SOON");
-        return false;
+        public bool IsBuilt => PanelFactory.Has(Panel);
     }
-
-    private sealed record Tab(string Path, string Panel, string Clip, int? Feature = null);
 }

@@ -4,6 +4,7 @@ namespace Kestrelmoor.Home;
 public partial class EquipManager
 {
     private const int HighestMergeableQuality = 4;
+    private const int WeaponsPerMerge = 3;
 
     public List<EquipData> GetCanMergeEquipList() => [.. Weapons.Values.Where(CanMerge)];
 
@@ -49,7 +50,7 @@ public partial class EquipManager
         var refund = 0;
         while (candidates is [var head, ..])
         {
-            var alike = candidates.Where(weapon => weapon.equipId == head.equipId).Take(3).ToList();
+            var alike = candidates.Where(weapon => weapon.equipId == head.equipId).Take(WeaponsPerMerge).ToList();
             candidates.RemoveAll(alike.Contains);
             if (alike is not [_, var partner1, var partner2] || !CanMerge(head))
                 continue;

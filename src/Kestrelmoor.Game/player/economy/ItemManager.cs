@@ -1,7 +1,7 @@
 namespace Kestrelmoor.Player;
 
 /// <summary>The player's bag of countable items, and the lookup of item definitions.</summary>
-public partial class ItemManager : ManagerTemplateBase<ItemManager>
+public class ItemManager : ManagerTemplateBase<ItemManager>
 {
     public const string GREEN_BOX_ID = "Item_FragmentsBox101";
     public const string BLUE_BOX_ID = "Item_FragmentsBox102";
@@ -40,6 +40,13 @@ public partial class ItemManager : ManagerTemplateBase<ItemManager>
         AnnounceChange(itemId);
         return true;
     }
+
+    public void OnItemComponentDisplay(VarnelScrollerCellView cell, string? itemId, int count) =>
+        ItemDisplayHelper.SetCellContent(cell, itemId, count);
+
+    public void OnItemComponentDisplay(
+        CImage frame, RawImage icon, Label countText, string? itemId, int count, CImage? fragmentMark) =>
+        ItemDisplayHelper.SetCellContent(frame, icon, countText, itemId, count, fragmentMark);
 
     /// <summary>Every tap on an item icon ends here. The game shows nothing for it.</summary>
     public void OnClickItem(string? itemId) => GetItemConfig(itemId);

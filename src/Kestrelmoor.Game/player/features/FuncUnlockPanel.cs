@@ -34,7 +34,7 @@ public sealed class FuncUnlockPanel : Panel
     {
         var controls = go.Get<UIGenerator>()!;
         funcParent = controls.GetBindComponent<SceneObject>(0);
-        BindControl_onClick(controls.GetBindComponent<Button>(1), OnClickCover);
+        BindControl_onClick(controls.GetBindComponent<Button>(1), OnClickCoverBtn);
         functionNameText = controls.GetBindComponent<Label>(2);
         functionDescText = controls.GetBindComponent<Label>(3);
         titleTrans = controls.GetBindComponent<SceneObject>(4);
@@ -82,7 +82,7 @@ public sealed class FuncUnlockPanel : Panel
         coverBg.Enabled = shown;
     }
 
-    private void OnClickCover()
+    private void OnClickCoverBtn()
     {
         if (isFlying || Clock.RealTime - startTime < delayCloseTime)
             return;

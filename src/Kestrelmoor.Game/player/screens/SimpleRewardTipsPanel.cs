@@ -35,11 +35,11 @@ public sealed class SimpleRewardTipsPanel : Panel
 
     private void PlaceAbove(Vector2 anchor)
     {
-        var bubble = GetChild("Layout");
-        UiLayout.Now(bubble);
+        var rewardParent = layoutGroup.UiOwner;
+        UiLayout.Now(rewardParent);
 
-        var room = Math.Max(UIPrefab!.Size.X - bubble.Size.X, 0f) / 2;
-        bubble.LocalPosition = new Vector2(Math.Clamp(anchor.X, -room, room), anchor.Y + HeightAboveAnchor);
+        var room = Math.Max(UIPrefab!.Size.X - rewardParent.Size.X, 0f) / 2;
+        rewardParent.LocalPosition = new Vector2(Math.Clamp(anchor.X, -room, room), anchor.Y + HeightAboveAnchor);
     }
 
     private void OnDisplayCellView(VarnelScrollerCellView cell, int index, int parentIndex)

@@ -23,7 +23,8 @@ public abstract class TopInfoPanel : Panel
         mPhyPowerRecoverTimeText = Optional<Label>("Top/Physical/RecoverTime");
         levelText = Optional<Label>("Top/CharLevel/Level/Text");
         expSlider = Optional<Slider>("Top/CharLevel/Slider");
-        BindControl_onClick(Optional<Button>("Top/Physical/Button"), () => GUIManager.Instance.ShowPanel(nameof(PhysBuyPanel)));
+        var buyPhysicalPowerBtn = Optional<Button>("Top/Physical/Button");
+        BindControl_onClick(buyPhysicalPowerBtn, () => GUIManager.Instance.ShowPanel(nameof(PhysBuyPanel)));
     }
 
     protected override void OnShow()

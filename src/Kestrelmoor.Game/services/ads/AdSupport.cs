@@ -33,7 +33,7 @@ internal static class AdSupport
             banner.Owner.Destroy();
     }
 
-    /// <summary>Makes the area kept free for a banner as high as the banner, in whole multiples of the reference height.</summary>
+    /// <summary>Makes a banner's area as high as the banner, scaled in whole multiples of the reference height.</summary>
     public static void FitArea(UiObject? area, float bannerHeight) =>
         area?.Size = area.Size with { Y = (int)App.ScreenSize.Y / BannerReferenceHeight * bannerHeight };
 

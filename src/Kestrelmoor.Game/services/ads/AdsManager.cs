@@ -1,6 +1,6 @@
 namespace Kestrelmoor.Services;
 
-/// <summary>The one way to offer an advertisement. It takes over a request's argument bag and releases it after the callback.</summary>
+/// <summary>The one way to offer an advertisement. A request's argument bag is released after its callback.</summary>
 public sealed class AdsManager : ManagerTemplateBase<AdsManager>
 {
     private const float GuardSeconds = 3;
@@ -11,13 +11,15 @@ public sealed class AdsManager : ManagerTemplateBase<AdsManager>
     private Request? pendingVideo;
     private bool isLoadingAds;
     private bool _viewAdsJustNow;
+    private bool isBannerWanted;
 
-    /// <summary>Whether an advertisement was asked for since the last look, so that the pause it causes is not the player's.</summary>
+    /// <summary>Whether an advertisement was asked for since the last look: the pause it causes is not the player's.</summary>
     public bool ViewAdsJustNow
     {
         get
         {
-            (var asked, _viewAdsJustNow) = (_viewAdsJustNow, false);
+            var asked = _viewAdsJustNow;
+            _viewAdsJustNow = false;
             return asked;
         }
     }
@@ -27,7 +29,8 @@ public sealed class AdsManager : ManagerTemplateBase<AdsManager>
     private static bool AdsRemoved => Role.GetPropertyInt(PropertyNames.RemoveAds) > 0;
 
     /// <param name="way">The name of the place that offers the video.</param>
-    public void ShowVideoAd(Action<VarStore?>? onRewarded, Action<VarStore?>? onCloseWithoutReward, string way, VarStore? varStore = null)
+    public void ShowVideoAd(
+        Action<VarStore?>? onRewarded, Action<VarStore?>? onCloseWithoutReward, string way, VarStore? varStore = null)
     {
         var request = new Request(onRewarded, onCloseWithoutReward, way, varStore);
         if (isLoadingAds)
@@ -75,19 +78,27 @@ public sealed class AdsManager : ManagerTemplateBase<AdsManager>
     {
         if (AdsRemoved)
             return;
+        isBannerWanted = true;
         await Frames.Until(() => AdsService.Ready);
-        OutsideServices.Ads.DisplayBanner();
+
+        // The level may have ended in the meantime, and on the home screen the banner would cover the tabs.
+        if (isBannerWanted)
+            OutsideServices.Ads.DisplayBanner();
     }
 
-    public void HideBannerAd() => OutsideServices.Ads.HideBanner();
+    public void HideBannerAd()
+    {
+        isBannerWanted = false;
+        OutsideServices.Ads.HideBanner();
+    }
 
     private static IEnumerator<Wait> CompleteInterstitial(Request request, float delay)
     {
         yield return Wait.Seconds(delay);
-        if (request.IsFinished)
+        if (request.callbackHappened)
             yield break;
-        request.Finish(request.OnRewarded);
-        AnalyticsManager.OnViewInterstitialAds(request.Way);
+        request.Finish(request.onRewarded);
+        AnalyticsManager.OnViewInterstitialAds(request.viewAdsWay);
     }
 
     private IEnumerator<Wait> AutoClearAdState()
@@ -111,20 +122,21 @@ public sealed class AdsManager : ManagerTemplateBase<AdsManager>
         if (success)
         {
             Role.AddPropertyInt(PropertyNames.TotalViewAdsCount, 1);
-            AnalyticsManager.OnViewAds(request.Way);
+            AnalyticsManager.OnViewAds(request.viewAdsWay);
         }
-        request.Finish(success ? request.OnRewarded : request.OnCloseWithoutReward);
+        request.Finish(success ? request.onRewarded : request.onCloseWithoutReward);
     }
 
-    private sealed record Request(Action<VarStore?>? OnRewarded, Action<VarStore?>? OnCloseWithoutReward, string Way, VarStore? Bag)
+    private sealed record Request(
+        Action<VarStore?>? onRewarded, Action<VarStore?>? onCloseWithoutReward, string viewAdsWay, VarStore? mVarStore)
     {
-        public bool IsFinished { get; private set; }
+        public bool callbackHappened { get; private set; }
 
         public void Finish(Action<VarStore?>? callback = null)
         {
-            IsFinished = true;
-            callback?.Invoke(Bag);
-            Bag?.OnDestroy();
+            callbackHappened = true;
+            callback?.Invoke(mVarStore);
+            mVarStore?.OnDestroy();
         }
     }
 }

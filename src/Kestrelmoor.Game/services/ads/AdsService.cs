@@ -18,10 +18,14 @@ public static class AdsService
     public static void Init(bool acceptedAds, bool isProductionEnv)
     {
         (AdsService.acceptedAds, AdsService.isProductionEnv) = (acceptedAds, isProductionEnv);
+        Mediation.UsesClientSideCallbacks = true;
+        Note($"Advertiser id: {Mediation.AdvertiserId}");
         Mediation.Initialize(GameSettings.AdAppKey);
+        Note($"Version: {Mediation.Version}");
         Mediation.Reported -= OnReported;
         Mediation.Reported += OnReported;
-        SetupRewardedAd();
+        Mediation.ValidateIntegration();
+        AdSupport.Attempt(SetupRewardedAd, "Failed to set up rewarded videos.");
         SetupInterstitial();
         SetupBannerAd();
         Mediation.PausesGame = true;
@@ -39,8 +43,7 @@ public static class AdsService
         }
 
         Note("No rewarded video is available yet.");
-        Game.instance.StartRoutine(
-            AdSupport.WaitWhilstLoadingAd(() => loadingRewardAd && !Mediation.IsRewardedVideoAvailable, Mediation.ShowRewardedVideo));
+        Game.instance.StartRoutine(AdSupport.WaitWhilstLoadingAd(IsStillLoading, Mediation.ShowRewardedVideo));
     });
 
     public static void ShowInterstitial(Action? onInterstitialFinished)
@@ -58,6 +61,8 @@ public static class AdsService
     public static void LoadInterstitial() => Mediation.LoadInterstitial();
 
     internal static void Note(string line) => Log.Info($"Ad mediation: {line}");
+
+    private static bool IsStillLoading() => loadingRewardAd && !Mediation.IsRewardedVideoAvailable;
 
     private static bool TryShowInterstitial()
     {
@@ -98,10 +103,10 @@ public static class AdsService
                 Ready = true;
                 break;
             case AdEvent.RewardedVideoRewarded:
-                Game.instance.AddMainThreadAction(() => onRewarded?.Invoke());
+                Game.instance.AddMainThreadAction(RewardedVideoAdRewardedEvent);
                 break;
             case AdEvent.RewardedVideoClosed:
-                Game.instance.AddMainThreadAction(() => loadingRewardAd = false);
+                Game.instance.AddMainThreadAction(RewardedVideoAdClosedEvent);
                 break;
             case AdEvent.RewardedVideoLoaded or AdEvent.RewardedVideoLoadFailed:
                 loadingRewardAd = false;
@@ -111,6 +116,10 @@ public static class AdsService
                 break;
         }
     }
+
+    private static void RewardedVideoAdRewardedEvent() => onRewarded?.Invoke();
+
+    private static void RewardedVideoAdClosedEvent() => loadingRewardAd = false;
 
     private static void InterstitialAdClosedEvent()
     {

@@ -10,6 +10,11 @@ public interface IAdMediation
 
     string PlatformName { get; }
 
+    string Version { get; }
+
+    /// <summary>How advertisers know this device; empty when they do not.</summary>
+    string AdvertiserId { get; }
+
     bool IsRewardedVideoAvailable { get; }
 
     bool IsInterstitialReady { get; }
@@ -19,7 +24,13 @@ public interface IAdMediation
 
     bool HasConsent { set; }
 
+    /// <summary>Whether rewards are reported to the game itself rather than to a server of its maker.</summary>
+    bool UsesClientSideCallbacks { set; }
+
     void Initialize(string appKey);
+
+    /// <summary>Has the mediation log whatever is wrong with its set-up.</summary>
+    void ValidateIntegration();
 
     /// <summary>The window was left or came back. Only a service that loads in the background needs to know.</summary>
     void OnApplicationPause(bool paused) { }
@@ -37,44 +48,4 @@ public interface IAdMediation
     void HideBanner();
 
     void DestroyBanner();
-}
-
-public enum AdEvent
-{
-    InitializationCompleted,
-    RewardedVideoOpened,
-    RewardedVideoRewarded,
-    RewardedVideoClosed,
-    RewardedVideoShowFailed,
-    RewardedVideoLoaded,
-    RewardedVideoLoadFailed,
-    InterstitialReady,
-    InterstitialLoadFailed,
-    InterstitialOpened,
-    InterstitialShowFailed,
-    InterstitialClosed,
-    BannerLoaded,
-    BannerLoadFailed,
-    Clicked,
-}
-
-public enum BannerPosition
-{
-    Bottom,
-    Top,
-}
-
-/// <summary>The size of a banner in pixels of the reference screen.</summary>
-public readonly record struct BannerSize(string Description, int Width, int Height)
-{
-    /// <summary>As wide as the screen.</summary>
-    public static readonly BannerSize Smart = new("SMART", 1080, 64);
-}
-
-/// <summary>One advertisement that was shown.</summary>
-/// <param name="AdUnit">The name of its format.</param>
-/// <param name="Revenue">In <see cref="Currency"/>, where it is known.</param>
-public sealed record AdImpression(string AuctionId, string AdUnit, string AdNetwork, string InstanceName, string Placement, double? Revenue)
-{
-    public const string Currency = "USD";
 }

@@ -16,7 +16,8 @@ public sealed class AnalyticsHelper : IVyrAnalytics
             OutsideServices.Analytics.LogEvent(eventName, GetAnalyticsParameters(properties));
     }
 
-    public static void AddDynamicSuperPropertiesStatic(EventProperties properties, GameConfig config) => properties.TryAdd("version", App.Version);
+    public static void AddDynamicSuperPropertiesStatic(EventProperties properties, GameConfig config) =>
+        properties.TryAdd("version", App.Version);
 
     public static bool IsEventTrackingEnabled(GameConfig config) => config.root?.trackEventsEnabled ?? false;
 
@@ -59,7 +60,8 @@ public sealed class AnalyticsHelper : IVyrAnalytics
 
     public void LogQURMInteraction(string trigger) => SendEvent("QURM_pop_up_interaction", new() { ["click"] = trigger });
 
-    public void LogLifeRefillInteraction(string trigger) => SendEvent("life_refill_pop-up_interaction", new() { ["click"] = trigger });
+    public void LogLifeRefillInteraction(string trigger) =>
+        SendEvent("life_refill_pop-up_interaction", new() { ["click"] = trigger });
 
     public void LogVyrInteraction(string? userId, int fromGameId, int toGameId, string? context, string? interactionType) =>
         SendEvent("vyr_interaction", new()

@@ -1,5 +1,6 @@
 namespace Kestrelmoor.Services;
 
+// Diamonds, purchases, heroes and weapons.
 public static partial class AnalyticsManager
 {
     public static void OnSpendDiamonds(string? consumeWay, long count) =>

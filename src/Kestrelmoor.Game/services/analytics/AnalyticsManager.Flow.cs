@@ -1,5 +1,6 @@
 namespace Kestrelmoor.Services;
 
+// Start-up, screens, the network and advertising.
 public static partial class AnalyticsManager
 {
     public static void OnAppStartUp() => Send("app_start_up", ("start_time", Clock.Time));

@@ -1,5 +1,6 @@
 namespace Kestrelmoor.Services;
 
+// The away reward and the idle mode.
 public static partial class AnalyticsManager
 {
     public static void OnClaimNormalIdleReward(int hours, string? content) =>

@@ -1,5 +1,6 @@
 namespace Kestrelmoor.Services;
 
+// What happens in a level.
 public static partial class AnalyticsManager
 {
     public static void OnEnterChapter(int chapterId) => Send("enter_chapter", ("chapter_id", chapterId));

@@ -1,5 +1,6 @@
 namespace Kestrelmoor.Services;
 
+// Tasks, the daily challenge and timed activities.
 public static partial class AnalyticsManager
 {
     private static readonly int[] MilestoneTasks = [21001, 22001, 23001, 24001, 25001, 26001, 27001];

@@ -1,6 +1,6 @@
 namespace Kestrelmoor.Services;
 
-/// <summary>The game's analytics events, one method each. They are sent whatever the configuration's tracking switch says.</summary>
+/// <summary>The game's analytics events, one method each. The configuration's tracking switch does not stop them.</summary>
 public static partial class AnalyticsManager
 {
     private static RoleEntity? Role => RoleEntity.Role;
@@ -12,7 +12,7 @@ public static partial class AnalyticsManager
         {
             ["device_id"] = DeviceInfo.deviceUniqueID,
             ["client_time"] = Clock.UtcNow.Ticks,
-            ["server_time"] = (long)ServerTimeManager.Instance.GetRealServerLocalSeconds(),
+            ["server_time"] = ServerTimeManager.Instance.GetRealServerLocalSeconds(),
         };
         if (PlayerSaveStore.IsLoaded)
             info["user_id"] = PlayerSaveStore.Save.accountId;

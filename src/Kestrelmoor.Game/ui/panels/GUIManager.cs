@@ -31,6 +31,12 @@ public sealed partial class GUIManager : ManagerTemplateBase<GUIManager>, IUpdat
         LocalizationTranslator.OnLanguageChangedAction += NotifyLanguageChanged;
     }
 
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        LocalizationTranslator.OnLanguageChangedAction -= NotifyLanguageChanged;
+    }
+
     public UiObject GetUIRoot() => UIRoot;
 
     /// <summary>Opens a top-level screen, or shows an open one again with new arguments.</summary>

@@ -21,7 +21,7 @@ public sealed class HeroEnhanceSubPanel : HeroGrowthPage
 
     private void DisplayHeroInfo(bool openPanel)
     {
-        properties.Show([.. AttackRows()], highlight: !openPanel);
+        properties.ShowHeroProperties([.. AttackRows()], highlight: !openPanel);
         ShowHeroEnhanceBtn(enhanceBtn, GetChild<Label>("Page/Enhance/Text"));
     }
 }

@@ -23,10 +23,11 @@ public sealed class HeroLevelUpPanel : HeroPanel
         GetChild<Label>("Name").Text = TextManager.GetUIString(heroCardCfg.heroName);
 
         var unlocked = ObtainableSkills().FirstOrDefault(skill => skill.unlockLevel == heroLevel);
-        new SkillRow(GetChild<VarnelScrollerCellView>("Facts/Skill")).ShowUnlock(unlocked, "UI_HERO_NEW_SKILL");
+        var unlockCellView = GetChild<VarnelScrollerCellView>("Facts/Skill");
+        new SkillRow(unlockCellView).DisplayUnlockSkill(unlocked, "UI_HERO_NEW_SKILL");
 
         var attacks = HeroProperties.BaseAttacks(heroId, heroStrengthenLevel);
-        properties.Show([HeroProperties.Range(mainSkillCfg), .. attacks, .. HeroProperties.Extras(heroCardCfg)]);
+        properties.ShowHeroProperties([HeroProperties.Range(mainSkillCfg), .. attacks, .. HeroProperties.Extras(heroCardCfg)]);
     }
 
     /// <summary>The rows show the attack before this multiplier, so without it a level would seem to bring nothing.</summary>

@@ -63,7 +63,7 @@ public sealed class HeroOverviewSubPanel : HeroGrowthPage, IVarnelScrollerDelega
 
     private void DisplayHeroInfo(bool openPanel)
     {
-        properties.Show(
+        properties.ShowHeroProperties(
             [HeroProperties.Range(mainSkillCfg), .. AttackRows(), .. HeroProperties.Extras(heroCardCfg)], highlight: !openPanel);
 
         // The list's height follows from the number of property rows.
@@ -73,14 +73,16 @@ public sealed class HeroOverviewSubPanel : HeroGrowthPage, IVarnelScrollerDelega
         else
             listScroller.Refresh();
 
-        obtainSourceText.Text = heroLevel switch
-        {
-            > 0 => "",
-            0 => TextManager.GetUIString(heroCardCfg.fragmentObtainSource),
-            _ => Heroes.GetUnlockWayDesc(heroCardCfg),
-        };
+        ShowHeroObtainSource();
         SetActive(fragmentParent, IsCalled);
         ShowHeroEnhanceBtn(enhanceBtn, enhanceConsumeText, allowed: IsCalled);
         ShowLevelUpBtn(levelUpBtn, levelUpConsumeText, slider, countText);
     }
+
+    private void ShowHeroObtainSource() => obtainSourceText.Text = heroLevel switch
+    {
+        > 0 => "",
+        0 => TextManager.GetUIString(heroCardCfg.fragmentObtainSource),
+        _ => Heroes.GetUnlockWayDesc(heroCardCfg),
+    };
 }

@@ -28,7 +28,8 @@ public sealed class HeroUpgradeSubPanel : HeroGrowthPage
         ShowColumn("Next", next == null ? level : level + 1, next ?? current);
 
         var nextSkill = ObtainableSkills().FirstOrDefault(skill => skill.unlockLevel > heroLevel);
-        new SkillRow(GetChild<VarnelScrollerCellView>("Page/Skill")).ShowUnlock(nextSkill, "UI_SkillUnlockLevel_desc");
+        var unlockCellView = GetChild<VarnelScrollerCellView>("Page/Skill");
+        new SkillRow(unlockCellView).DisplayUnlockSkill(nextSkill, "UI_SkillUnlockLevel_desc");
 
         var bar = GetChild<Slider>("Page/Fragments");
         ShowLevelUpBtn(levelUpBtn, GetChild<Label>("Page/LevelUp/Text"), bar, GetChild<Label>("Page/Fragments/Text"));

@@ -22,7 +22,7 @@ internal sealed class PropertyRows
     }
 
     /// <param name="highlight">Whether the rows sparkle, as they do after a strengthening.</param>
-    public void Show(List<PropertyStruct> rows, bool highlight = false)
+    public void ShowHeroProperties(List<PropertyStruct> rows, bool highlight = false)
     {
         (propertyStructList, enhanced) = (rows, highlight);
         propertyLayoutGroup.Reload(rows.Count);

@@ -16,7 +16,7 @@ internal readonly struct SkillRow(VarnelScrollerCellView cell)
     public void ShowProgress(HeroSubSkillCfg skill, bool isUnlocked) => Show(skill, grey: !isUnlocked, withLevel: !isUnlocked);
 
     /// <summary>As what a level brings, under a caption that may name the level. Without a skill the row is hidden.</summary>
-    public void ShowUnlock(HeroSubSkillCfg? skill, string captionKey)
+    public void DisplayUnlockSkill(HeroSubSkillCfg? skill, string captionKey)
     {
         cell.Owner.SetActive(skill != null);
         if (skill == null)

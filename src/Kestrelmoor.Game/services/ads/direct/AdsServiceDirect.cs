@@ -1,6 +1,6 @@
 namespace Kestrelmoor.Services;
 
-/// <summary>An alternative to <see cref="AdsService"/> that shows the advertisements of one network, behind a loading dialog.</summary>
+/// <summary>An alternative to <see cref="AdsService"/> that serves one network, behind a loading dialog.</summary>
 public static class AdsServiceDirect
 {
     private const float DialogSeconds = 10;
@@ -86,7 +86,8 @@ public static class AdsServiceDirect
         interstitial = null;
     }
 
-    internal static string Describe(object? sender, AdError error) => $"[{error.Code}], {error}. Sender:{sender?.GetType().FullName}";
+    internal static string Describe(object? sender, AdError error) =>
+        $"[{error.Code}], {error}. Sender:{sender?.GetType().FullName}";
 
     private static void ShowVideoBehindDialog()
     {
@@ -94,12 +95,15 @@ public static class AdsServiceDirect
         if (rewardedAd is { IsLoaded: true })
             ShowRewardedAd();
         else if (loadingRewardAd)
-            Game.instance.StartRoutine(AdSupport.WaitWhilstLoadingAd(IsStillLoading, () => rewardedAd!.Show(), CloseLoadingDialog));
+            Game.instance.StartRoutine(WaitWhilstLoadingAd());
         else
             CreateAndLoadRewardedAd();
     }
 
-    private static bool IsStillLoading() => loadingRewardAd && rewardedAd is not { IsLoaded: true };
+    private static IEnumerator<Wait> WaitWhilstLoadingAd() => AdSupport.WaitWhilstLoadingAd(
+        isLoading: () => loadingRewardAd && rewardedAd is not { IsLoaded: true },
+        show: () => rewardedAd!.Show(),
+        onLoaded: CloseLoadingDialog);
 
     private static void CreateAndLoadInterstitial()
     {

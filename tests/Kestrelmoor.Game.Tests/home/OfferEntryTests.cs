@@ -1,0 +1,80 @@
+namespace Kestrelmoor.Tests;
+
+/// <summary>The battle tab's gates for offers, with empty screens in the place of the shop's.</summary>
+public class OfferEntryTests
+{
+    private static PlayerSave Save => PlayerSaveStore.Save;
+
+    private static long Now => ServerTimeManager.Instance.GetRealServerLocalSeconds();
+
+    [Fact]
+    public void TheAdDiscountIsPushedOnceAndCountsDownUntilInterstitialsAreRemoved() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        EmptyPanel.Add<RemoveAdsPanel>();
+        EmptyPanel.Add<RemoveAdsSellsPanel>();
+        Game.Config.constCfg!.removeInterstitialAdsDiscountDuration = 600;
+        Save.removeInterstitialAdsDiscountData = new() { startTime = Now };
+        Assert.True(PopsUp<RemoveAdsSellsPanel>());
+        Assert.False(PopsUp<RemoveAdsSellsPanel>());
+
+        var time = play.Find<Label>($"{HomeEntry.RemoveAds.Path}/Time");
+        play.Until(() => time.Text == "09:58", 3);
+        play.Click(HomeEntry.RemoveAds.Path);
+        play.Find(nameof(RemoveAdsPanel));
+        Assert.Equal(["game_process_mode 10", "game_process_mode 8"], Journal.Events("game_process_mode"));
+
+        RoleEntity.Role.SetPropertyInt(PropertyNames.RemoveInterstitialAds, 1);
+        Assert.Equal(("", true), (time.Text, play.Shows(HomeEntry.RemoveAds.Path)));
+        RoleEntity.Role.SetPropertyInt(PropertyNames.RemoveAds, 1);
+        Assert.False(play.Shows(HomeEntry.RemoveAds.Path));
+    });
+
+    [Fact]
+    public void ACardThatEndsSoonIsRemindedOfOnceARun() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        EmptyPanel.Add<MonthlyRightPanel>();
+        RoleEntity.Role.SetPropertyInt(PropertyNames.MonthCardOpenCode, 1);
+        Game.Config.purchaseCardCfgDic[1] = new() { cardType = (PurchaseCardType)1, renewDays = 3 };
+        Save.purchaseCardDataDic[1] = new() { type = 1, endTime = Now + 3 * ServerTimeManager.DAY - 1 };
+        Assert.False(PopsUp<MonthlyRightPanel>() || play.Shows(HomeEntry.MonthCard.Path));
+
+        FunctionManager.Instance.OpenFunction(FunctionIds.Function_MonthCard);
+        Assert.True(PopsUp<MonthlyRightPanel>() && play.Shows(HomeEntry.MonthCard.Path));
+        Assert.False(PopsUp<MonthlyRightPanel>());
+    });
+
+    [Fact]
+    public void AHeroDiscountThatStartsWhileTheTabIsShownRunsOut() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        EmptyPanel.Add<NormFastSellPanel>();
+        FunctionManager.Instance.OpenFunction(FunctionIds.Function_HeroDiscountGift);
+        play.Step(2);
+        Game.Config.heroDiscountGiftDic[1] = new() { id = 1, relatedGiftId = 2, limitTime = 3 };
+        Game.Config.beginnerCashGiftCfgDic[2] = new() { maxBuyCount = 1, rewards = ["Item_Diamond:5", "Item_FragmentEmber:9"] };
+        Save.heroDiscountGiftData = new() { id = 1, startTime = Now };
+        TriggleManager.Raise(TriggleDefines.BuyHeroDiscountGift);
+
+        Assert.Contains("Ember", play.Find<RawImage>($"{HomeEntry.HeroDiscount.Path}/herolv3icon").Sprite!.Name);
+        play.Until(() => !play.Shows(HomeEntry.HeroDiscount.Path), 4);
+    });
+
+    /// <summary>Shows the home screen anew, and closes the screen if that opened it.</summary>
+    private static bool PopsUp<T>()
+    {
+        GUIManager.Instance.ShowPanel(nameof(MainViewPanel));
+        var opened = GUIManager.Instance.HasPanel(typeof(T).Name);
+        GUIManager.Instance.DestroyPanel(typeof(T).Name);
+        return opened;
+    }
+
+    private sealed class RemoveAdsPanel : EmptyPanel;
+
+    private sealed class RemoveAdsSellsPanel : EmptyPanel;
+
+    private sealed class MonthlyRightPanel : EmptyPanel;
+
+    private sealed class NormFastSellPanel : EmptyPanel;
+}
