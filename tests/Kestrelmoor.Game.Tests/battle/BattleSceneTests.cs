@@ -73,4 +73,38 @@ public class BattleSceneTests
         Assert.True(Flow.todayUndoed);
         Assert.Equal(Flow.GetBossCreateInfo()!.Count, Flow.Owner.GetAllInChildren<BossComingTips>().Count());
     });
+
+    [Fact]
+    public void LanePreviewDrawsEverySegment() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        var lane = new LevelPathAsset { points = [new(-4, 8), new(0, 5), new(4, 5)] }.CreateInstance();
+        play.Step(2);
+        play.Picture("Level-LanePreview");
+        Assert.Equal([5f, 4f], lane.Owner.GetAllInChildren<SpriteRenderer>().Select(segment => segment.Size.X));
+    });
+
+    [Fact]
+    public void SelfContainedHeroAttacksAtItsIntervalWhileItsTargetIsInRange() => Journey.Run(play =>
+    {
+        play.StageLevel();
+        var slime = play.FightDummies(new Vector2(0, 3))[0];
+        var hero = new SceneObject("Hero").Add<Hero>();
+        (hero.attackRangeX, hero.attackRangeY, hero.attackInterval, hero.attackingTarget) = (2, 2, 1, slime);
+
+        bool Strikes()
+        {
+            hero.FindAttackTarget();
+            hero.TryAttack();
+            play.Step(2);
+            var recoils = hero.Owner.LocalScale.X > 1;
+            play.Wait(0.6f);
+            return recoils;
+        }
+
+        Assert.Equal([true, false, true], new[] { Strikes(), Strikes(), Strikes() });
+        slime.Position = new Vector2(0, 4);
+        play.Wait(1f);
+        Assert.False(Strikes());
+    });
 }

@@ -165,6 +165,20 @@ public class BoardInputTests
     });
 
     [Fact]
+    public void ExchangeStartsOverWhenTheWeatherTakesItsFirstCell() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        play.ArrangeBoard("E F L");
+        UseBoost(ExchangeBoost);
+        play.Click(play.Cell(0));
+        play.Cell(0).nodeState = NodeState.Frozen;
+        play.Click(play.Cell(1));
+        play.Click(play.Cell(2));
+        play.WaitForBoard();
+        Assert.Equal("E L F . . .", play.ReadBoard()[0]);
+    });
+
+    [Fact]
     public void AnalysisWeighsOnlyHeroesThatFight() => Journey.Run(play =>
     {
         play.StartLevel(PlainLevel);
@@ -180,6 +194,10 @@ public class BoardInputTests
         var attack = HeroManager.Instance.GetHeroCardStrengthenCfg(Ember, 0)!.attack;
         Assert.Equal(
             (int)(attack * EntityManagerHelper.GetHeroEntityLevelCfg(Ember, 5)!.mulRate), Board.GetAnalysisColumnInfo()[4]);
+        play.Swap(6, 7);
+        play.WaitForBoard();
+        Assert.Equal((false, true), (play.Cell(6).infoObject!.ActiveSelf, play.Cell(7).infoObject!.ActiveSelf));
+
         Board.HideAnalysisInfo();
         Assert.DoesNotContain(Board.Nodes, node => node.infoObject!.ActiveSelf);
     });

@@ -112,4 +112,43 @@ public class LevelBufferTests
         Assert.Equal([true, true, false], Enumerable.Range(0, 3).Select(_ => Flow.RequestDiamondBuyIdleReward()).ToList());
         Assert.Equal(gold + 180 + (2 * 6 * 60), Gold);
     });
+
+    [Fact]
+    public void VideosPayOnlyWhenWatchedAndWithinTheirLimits() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(levelsWon: 1);
+        Flow.GetLastPassMainCfg()!.offlineReward = ["Item_GoldenCoin:60"];
+        Game.Config.constCfg!.maxAdsBuyIdleCount = 1;
+        Flow.CheckBuyIdleCachedReward(force: true);
+        var gold = Gold;
+        Flow.RequestAdsBuyIdleReward();
+        play.WatchAd();
+        play.CloseReceipt();
+        Flow.RequestAdsBuyIdleReward();
+        play.Wait(1f);
+        Assert.Equal((gold + (6 * 60), false), (Gold, play.Shows("AdCard")));
+
+        play.StartLevel(PlainLevel);
+        var slot = Flow.GetLevelExtraBufferData(LevelUpBoost);
+        Flow.RequestViewExtraBufferAds(LevelUpBoost);
+        play.CloseAdEarly();
+        Assert.Equal((0, false), (slot.count, slot.buyState));
+
+        // Videos cannot be asked for in quick succession.
+        play.Wait(3f);
+        Flow.RequestViewExtraBufferAds(LevelUpBoost);
+        play.WatchAd();
+        Assert.Equal((1, true), (slot.count, slot.buyState));
+
+        var constants = Game.Config.constCfg;
+        Flow.CurDay = constants.extraBuffAppearDay + constants.extraBuffRefreshDays - 1;
+        Assert.True(slot.buyState);
+        Flow.CurDay++;
+        Assert.False(slot.buyState);
+
+        Flow.GetLevelExtraBuffCfg(LevelUpBoost)!.cardType = PurchaseCardType.WeekCard;
+        Flow.RequestViewExtraBufferAds(LevelUpBoost);
+        play.SeeNotice("UINeedWeekCard");
+        Assert.False(play.Shows("AdCard"));
+    });
 }

@@ -14,6 +14,12 @@ public class LevelEndTests
         var cfg = Flow.CurrentLevelCfg;
 
         play.LoseWall();
+
+        // A second hit on the fallen wall would start the count again.
+        play.Wait(2.5f);
+        var count = play.Read("RelivePanel/Mid/Clock/Text");
+        Flow.OnMonsterHitWall((MonsterEntity)EntityManager.Instance.monsters[0]);
+        Assert.Equal(count, play.Read("RelivePanel/Mid/Clock/Text"));
         play.Click("RelivePanel/Mid/FREE");
         Assert.Equal((Level.GetPropertyLong(PropertyNames.MaxHp) / 2, 5), (WallHp, Flow.CurDay));
         play.Wait(1f);
@@ -82,6 +88,39 @@ public class LevelEndTests
         Flow.RequestClaimRewards(cfg.id);
         Assert.Equal(gold + GoldIn(cfg.bossRewards[0].Split(';')), Gold);
         Assert.Equal(RewardState.Received, Flow.GetRewardState(cfg.id));
+    });
+
+    [Fact]
+    public void InterstitialsComeBeforeTheBossRewardAndBothResults() => Journey.Run(play =>
+    {
+        void SeeAdThen(string panel)
+        {
+            Role.SetPropertyLong(PropertyNames.LastShowInterstitialTime, 0);
+            play.Find("AdCard");
+            Assert.False(play.Shows(panel));
+            play.Click("AdCard/Close");
+            play.Find(panel);
+            Assert.True(Role.GetPropertyLong(PropertyNames.LastShowInterstitialTime) > 0);
+        }
+
+        play.StartLevel(PlainLevel);
+        Game.Config.constCfg!.interstitialAdLevelIndex = Flow.CurrentLevelCfg.index;
+        Role.SetPropertyInt(PropertyNames.LevelInterstitialAB, Flow.CurrentLevelCfg.index);
+        play.SkipToDay(5);
+        play.WinDay();
+        SeeAdThen("BufferSelectPanel");
+        Assert.Equal(1, Role.GetPropertyInt(PropertyNames.FirstShowInterstitial));
+        play.Settle();
+
+        Flow.LeaveLevel();
+        SeeAdThen("DefeatLevelPanel");
+        GUIManager.Instance.DestroyPanel("DefeatLevelPanel");
+        DropLevel();
+
+        play.StartLevel(PlainLevel);
+        play.SkipToDay(Flow.CurrentLevelCfg.maxDays);
+        play.WinDay();
+        SeeAdThen("SuccessLevelPanel");
     });
 
     [Fact]

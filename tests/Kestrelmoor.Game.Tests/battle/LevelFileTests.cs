@@ -37,6 +37,39 @@ public class LevelFileTests
     });
 
     [Fact]
+    public void BossRowStaysThroughTheUndoButtonAndARestart()
+    {
+        using var device = new Device();
+        string[] board = [];
+        device.Launch(play =>
+        {
+            play.StartLevel(PlainLevel);
+            play.ArrangeBoard("E F");
+            play.SkipToDay(5);
+            play.WinDay();
+            play.PickOffer(0);
+            play.Settle();
+            Assert.Equal((42, -7.36f), (Board.Nodes.Count, MathF.Round(play.Cell(41).Position.Y, 2)));
+
+            (board, var steps) = (play.ReadBoard(), Flow.remainSteps);
+            play.Swap(0, 1);
+            play.WaitForBoard();
+            Assert.NotEqual(board, play.ReadBoard());
+            play.Click("MainLevelPanel/Top/Undo");
+            play.WatchAd();
+            play.WaitForBoard();
+            Assert.Equal(board, play.ReadBoard());
+            Assert.Equal(steps, Flow.remainSteps);
+        });
+        device.Launch(play =>
+        {
+            play.ResumeLevel();
+            Assert.Equal(board, play.ReadBoard());
+            Assert.Equal(-7.36f, play.Cell(41).Position.Y, 0.001f);
+        });
+    }
+
+    [Fact]
     public void UndoIsRefusedWhenTheFightBeganDuringItsVideo() => Journey.Run(play =>
     {
         play.StartLevel(PlainLevel);

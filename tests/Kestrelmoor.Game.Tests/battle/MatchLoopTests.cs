@@ -72,6 +72,40 @@ public class MatchLoopTests
     });
 
     [Fact]
+    public void ChestThatTurnsToStoneAsItOpensStillMakesItsOffer() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        play.ArrangeBoard("c1");
+        Board.FindMatches(delay: false);
+        Assert.Equal(GAME_STATE.OPENING_BOX, Board.State);
+        play.Cell(0).nodeState = NodeState.Petrochemical;
+        play.Cell(0).DestroyItem(force: true);
+
+        play.PickOffer();
+        play.Settle();
+        AssertBoardIsWhole();
+    });
+
+    [Fact]
+    public void ObstacleMovesWithASwapAndGoesWithTheNextDrop() => Journey.Run(play =>
+    {
+        static int[] Obstacles() => [.. Board.Nodes.Where(node => node.obstacle!.ActiveSelf).Select(node => node.OrderOnBoard())];
+
+        play.StartLevel(PlainLevel);
+        play.ArrangeBoard("E");
+        play.Cell(1).DestroyItem(force: true);
+        play.Cell(1).GenerateItem(Node.ObstacleId, 0);
+        play.Swap(0, 1);
+        play.WaitForBoard();
+        Assert.Equal([0], Obstacles());
+
+        Board.MatchFromDrop();
+        play.Settle();
+        Assert.Empty(Obstacles());
+        AssertBoardIsWhole();
+    });
+
+    [Fact]
     public void BoostInAFightDoesNotReopenTheBoard() => Journey.Run(play =>
     {
         play.StartLevel(PlainLevel);

@@ -46,7 +46,7 @@ public class CardEntity : SavedEntity
         entryCollectionCfgList = weapons.GetEquipEntryCfgList(acquiredHero.equipUniqueId);
 
         base.OnCreate(config);
-        ExecuteEntryEvent(EntryBelongObjectType.Card, SkillEffectTriggerType.Equipped, this);
+        RunEquippedEntries();
     }
 
     public override void OnEnterFightMode()
@@ -59,5 +59,21 @@ public class CardEntity : SavedEntity
     {
         base.OnKillOther(other);
         ExecuteEntryEvent(EntryBelongObjectType.Card, SkillEffectTriggerType.IntervalKillCount, other);
+    }
+
+    // What these entries add to a card or to the level comes back with the file, so a resume repeats only the one that does not.
+    private void RunEquippedEntries()
+    {
+        var resumed = GetPropertyInt(PropertyNames.OldLevel) > 0;
+        SetPropertyInt(PropertyNames.OldLevel, 1);
+        foreach (var entry in entryCollectionCfgList ?? [])
+        {
+            if (entry.entryBelongObjectType == EntryBelongObjectType.Card
+                && entry.skillEffectTriggerType == SkillEffectTriggerType.Equipped
+                && (!resumed || entry.skillEffectType == SkillEffectType.AddDamageByEquipLevel))
+            {
+                ProcessEntry(entry, this);
+            }
+        }
     }
 }

@@ -47,8 +47,7 @@ public sealed class LevelWorld(EntityManager entities) : IBattleWorld
     public int GetAttackBonus(BaseEntity hero) =>
         CardPercent(hero, PropertyNames.AttackMul) + GetGlobalPercent(PropertyNames.AttackMul);
 
-    public int GetDamageBonus(BaseEntity hero) =>
-        CardPercent(hero, PropertyNames.AddDamage) + (Level?.HpDamageAdd ?? 0);
+    public int GetDamageBonus(BaseEntity hero) => CardPercent(hero, PropertyNames.AddDamage) + (Level?.HpDamageAdd ?? 0);
 
     public void PlaySound(string? soundId)
     {

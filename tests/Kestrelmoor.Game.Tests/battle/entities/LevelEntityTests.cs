@@ -64,6 +64,25 @@ public class LevelEntityTests
     });
 
     [Fact]
+    public void AResumeDoesNotAddWhatAnEquippedWeaponHasAlreadyAdded() => Journey.Run(play =>
+    {
+        play.StartLevel(10002);
+        var maxHp = Wall.GetPropertyLong(MaxHp);
+        var grows = GrowsTheWall(EntryBelongObjectType.Card, SkillEffectTriggerType.Equipped, interval: 0, by: 100);
+        var sharpens = grows.Clone();
+        sharpens.skillEffectType = SkillEffectType.AddDamageByEquipLevel;
+        (Game.Config.entryCfgDic[101], Game.Config.entryCfgDic[102]) = (grows, sharpens);
+        PlayerSaveStore.Save.equipDataDic["Staff"] = new EquipData { uniqueId = "Staff", equipId = 102, equipLevel = 3 };
+        var hero = new AcquiredHero { id = 1, equipUniqueId = "Staff" };
+
+        foreach (var card in new CardEntity[] { new() { World = Wall.World }, new() { World = Wall.World } })
+        {
+            card.OnCreate(hero);
+            Assert.Equal((maxHp + 100, 3), (Wall.GetPropertyLong(MaxHp), card.equipAttackAddRate));
+        }
+    });
+
+    [Fact]
     public void AKillIsAnnouncedOnceEvenWhenItsListenersDealDamage() => Journey.Run(play =>
     {
         play.StartLevel(10002);
