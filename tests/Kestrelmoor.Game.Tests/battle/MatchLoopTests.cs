@@ -12,17 +12,20 @@ public class MatchLoopTests
         play.ArrangeBoard(". E", "E E E", ". E");
         Level.SetPropertyInt(PropertyNames.MergeCount, 0);
 
+
+        // A merge is announced before its item appears, so the second one still sees the item of the first.
+        var growing = play.Cell(7).newItemParent.Children;
+        BaseEntity? replaced = null;
+        TriggleManager.Instance.RegistTriggler(
+            TriggleDefines.OnCombineHero,
+            (_, _) => replaced ??= growing is [var item] ? EntityManager.Instance.FindEntityBySceneObject(item) : null);
         Board.FindMatches(delay: false);
-        Assert.Single(play.Cell(7).newItemParent.Children);
+        Assert.Single(growing);
+        Assert.True(replaced?.Destroyed);
         play.WaitForBoard();
 
         Assert.Equal(". E1 . . . .", play.ReadBoard()[0]);
         Assert.Equal(2, Level.GetPropertyInt(PropertyNames.MergeCount));
-        AssertBoardIsWhole();
-
-        // An entity left over from the earlier run would give its object back a second time here.
-        DropLevel();
-        play.StartLevel(PlainLevel);
         AssertBoardIsWhole();
     });
 
