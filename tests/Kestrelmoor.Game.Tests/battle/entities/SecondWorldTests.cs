@@ -116,6 +116,7 @@ public class SecondWorldTests
         public void BookDamage(BaseEntity caster, long damage) { }
         public (int Row, int Column)? GetCell(BaseEntity hero) => null;
         public OrderedDictionary<int, int>? GetSubSkills(BaseEntity hero) => null;
+        public bool IsFullyActive(HeroSubSkillCfg subSkill) => true;
         public int GetWeaponAttack(BaseEntity hero) => 0;
         public int GetAttackBonus(BaseEntity hero) => 0;
         public int GetDamageBonus(BaseEntity hero) => 0;
