@@ -12,7 +12,9 @@ internal sealed class HeavyFight
     private const int Rows = 9;
     private const int HighestLevel = 6;
     private const int Day = 3;
-    private const float ArrivalSeconds = 5;
+    private const float ArrivalSeconds = 1;
+    private const float NearestY = 0;
+    private const float FarthestY = 10;
 
     private static readonly int[] LineUp = [FightSteps.Ember, FightSteps.Frost, FightSteps.Leaf, FightSteps.Storm];
 
@@ -56,5 +58,12 @@ internal sealed class HeavyFight
             arrived.ForEach(monster => monster.SetHp(int.MaxValue));
             return arrived.Count(monster => monster.IsReady) == monsters;
         });
+
+        // Spread over the field and the upper board, they are within every hero's reach.
+        foreach (var (index, monster) in play.Monsters().Index())
+        {
+            monster.Position = monster.Position with { Y = Maths.Lerp(NearestY, FarthestY, index / (float)monsters) };
+            monster.root.GetInChildren<Collider>()!.Teleported();
+        }
     }
 }

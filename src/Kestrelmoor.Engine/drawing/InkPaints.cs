@@ -11,18 +11,24 @@ internal sealed class InkPaints : IDisposable
 
     private readonly Dictionary<Key, SKPaint> paints = [];
 
-    public SKPaint For(in Ink ink, float alpha)
+    public static Key KeyOf(in Ink ink) => new(
+        Step(ink.Tint.R, TintSteps), Step(ink.Tint.G, TintSteps), Step(ink.Tint.B, TintSteps),
+        Step(ink.Flash, FlashSteps), ink.Grey, ink.Additive);
+
+    /// <summary>A paint that only fades, or none where there is nothing to fade.</summary>
+    public SKPaint? Plain(float alpha) => alpha >= 1 ? null : For(Ink.Plain, alpha);
+
+    public SKPaint For(in Ink ink, float alpha) => For(KeyOf(ink), ink.Tint.A * alpha);
+
+    public SKPaint For(Key key, float alpha)
     {
-        var key = new Key(
-            Step(ink.Tint.R, TintSteps), Step(ink.Tint.G, TintSteps), Step(ink.Tint.B, TintSteps),
-            Step(ink.Flash, FlashSteps), ink.Grey, ink.Additive);
         if (!paints.TryGetValue(key, out var paint))
         {
             if (paints.Count >= MostKept)
                 Dispose();
             paints[key] = paint = Create(key);
         }
-        paint.Color = new SKColor(255, 255, 255, Step(ink.Tint.A * alpha, 255));
+        paint.Color = new SKColor(255, 255, 255, Step(alpha, 255));
         return paint;
     }
 
@@ -55,5 +61,6 @@ internal sealed class InkPaints : IDisposable
         return paint;
     }
 
-    private readonly record struct Key(byte R, byte G, byte B, byte Flash, bool Grey, bool Additive);
+    /// <summary>What an ink does to colours, apart from its opacity.</summary>
+    public readonly record struct Key(byte R, byte G, byte B, byte Flash, bool Grey, bool Additive);
 }

@@ -20,12 +20,7 @@ public sealed partial class Painter
         if (!Shows(rect, ink))
             return;
         var raster = rasters.Get(layer, Scale * Math.Max(rect.Width / layer.Size.X, rect.Height / layer.Size.Y));
-        var pixel = rect.Size / (layer.Size * raster.PixelsPerUnit);
-        var (corner, covered) = (ToCanvas(rect), raster.Covered);
-        var target = SKRect.Create(
-            corner.Left + (covered.Left * pixel.X), corner.Top + (covered.Top * pixel.Y),
-            covered.Width * pixel.X, covered.Height * pixel.Y);
-        Canvas.DrawImage(raster.Image, covered, target, Smooth, inks.For(ink, Alpha));
+        Blit(raster, SKRect.Create(raster.Size), rect, ink);
     }
 
     /// <summary>Stretches a part of a sprite, given in shares of its size from the bottom left, over a rectangle.</summary>
@@ -34,10 +29,9 @@ public sealed partial class Painter
         if (!Shows(rect, ink) || part.Width <= 0 || part.Height <= 0)
             return;
         var stretch = rect.Size / (part.Size * sprite.Size);
-        var image = rasters.Get(sprite.Whole, Scale * Math.Max(stretch.X, stretch.Y)).Image;
-        var source = SKRect.Create(
-            part.X * image.Width, (1 - part.Max.Y) * image.Height, part.Width * image.Width, part.Height * image.Height);
-        Canvas.DrawImage(image, source, ToCanvas(rect), Smooth, inks.For(ink, Alpha));
+        var raster = rasters.Get(sprite.Whole, Scale * Math.Max(stretch.X, stretch.Y));
+        var (width, height) = (raster.Size.Width, raster.Size.Height);
+        Blit(raster, SKRect.Create(part.X * width, (1 - part.Max.Y) * height, part.Width * width, part.Height * height), rect, ink);
     }
 
     /// <summary>Covers a rectangle with a sprite whose borders keep their size, or shrink evenly where they do not fit.</summary>
@@ -52,7 +46,7 @@ public sealed partial class Painter
         }
 
         var cells = new NineSlice(sprite, rect, unit);
-        var (raster, paint) = (rasters.Get(sprite.Whole, Scale * cells.Unit), inks.For(ink, Alpha));
+        var raster = rasters.Get(sprite.Whole, Scale * cells.Unit);
         for (var cell = 0; cell < NineSlice.Cells; cell++)
         {
             var (source, target) = (cells.Source(cell), cells.Target(cell));
@@ -61,7 +55,7 @@ public sealed partial class Painter
 
             var corner = new Vector2(source.X, sprite.Size.Y - source.Max.Y) * raster.PixelsPerUnit;
             var size = Vector2.Max(source.Size * raster.PixelsPerUnit, new Vector2(SeamPixels));
-            Canvas.DrawImage(raster.Image, SKRect.Create(corner.X, corner.Y, size.X, size.Y), ToCanvas(target), Smooth, paint);
+            Blit(raster, SKRect.Create(corner.X, corner.Y, size.X, size.Y), target, ink);
         }
     }
 
@@ -92,6 +86,28 @@ public sealed partial class Painter
                 var part = new Rect(source.Min / sprite.Size, size / unit / sprite.Size);
                 DrawPart(sprite, part, new Rect(target.Min + new Vector2(x, y), size), ink);
             }
+        }
+    }
+
+    /// <summary>Stretches some pixels of a bitmap over a rectangle, leaving out their transparent margin.</summary>
+    private void Blit(Raster raster, SKRect pixels, in Rect rect, in Ink ink)
+    {
+        var source = SKRect.Intersect(pixels, raster.Covered);
+        var (whole, scaleX, scaleY) = (ToCanvas(rect), rect.Width / pixels.Width, rect.Height / pixels.Height);
+        var target = new SKRect(
+            whole.Left + ((source.Left - pixels.Left) * scaleX), whole.Top + ((source.Top - pixels.Top) * scaleY),
+            whole.Right + ((source.Right - pixels.Right) * scaleX), whole.Bottom + ((source.Bottom - pixels.Bottom) * scaleY));
+        if (source.Width <= 0 || source.Height <= 0)
+            return;
+
+        if (!ink.Additive && stamps.Find(raster, InkPaints.KeyOf(ink)) is { } place)
+        {
+            source.Offset(place.Location - raster.Covered.Location);
+            Canvas.DrawImage(stamps.Image, source, target, Smooth, inks.Plain(ink.Tint.A * Alpha));
+        }
+        else
+        {
+            Canvas.DrawImage(raster.Image, source, target, Smooth, inks.For(ink, Alpha));
         }
     }
 

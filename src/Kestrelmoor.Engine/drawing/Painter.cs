@@ -9,11 +9,13 @@ public sealed partial class Painter : IDisposable
     private static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1, -1);
 
     private readonly RasterCache rasters = new();
+    private readonly StampSheet stamps = new();
     private readonly InkPaints inks = new();
     private readonly ShapeCache<SKPath> paths = new();
-    private readonly SKPaint solid = new() { IsAntialias = true, StrokeCap = SKStrokeCap.Round };
+    private readonly SKPaint solid = new() { IsAntialias = true };
     private readonly Stack<Rect> outerClips = [];
     private Matrix3x2 screenToDevice;
+    private bool transformIsApplied;
 
     /// <summary>From the coordinates of what is drawn next to the pixels of the reference screen.</summary>
     public Matrix3x2 Transform
@@ -22,7 +24,7 @@ public sealed partial class Painter : IDisposable
         set
         {
             field = value;
-            ApplyTransform();
+            transformIsApplied = false;
         }
     }
 
@@ -41,7 +43,18 @@ public sealed partial class Painter : IDisposable
         (Transform.M21 * Transform.M21) + (Transform.M22 * Transform.M22)));
 
     /// <summary>The surface, in the current coordinates but with y down: the point (x, y) is at (x, -y) on it.</summary>
-    internal SKCanvas Canvas { get; private set; } = null!;
+    internal SKCanvas Canvas
+    {
+        get
+        {
+            // Only now, since many transforms are set for things that then draw nothing.
+            if (!transformIsApplied)
+                field.SetMatrix(DeviceMatrix());
+            transformIsApplied = true;
+            return field;
+        }
+        private set;
+    } = null!;
 
     public bool IsVisible(in Rect rect) => rect.Transformed(Transform).Overlaps(Clip);
 
@@ -66,7 +79,7 @@ public sealed partial class Painter : IDisposable
     {
         Clip = outerClips.Pop();
         Canvas.Restore();
-        ApplyTransform();
+        transformIsApplied = false;
     }
 
     public void FillRect(in Rect rect, Color color, float cornerRadius = 0)
@@ -79,15 +92,9 @@ public sealed partial class Painter : IDisposable
 
     public void FillPolygon(ReadOnlySpan<Vector2> corners, Color color) => Canvas.DrawPath(PathOf(corners), Solid(color));
 
-    /// <summary>Draws a line with round ends.</summary>
-    public void DrawLine(Vector2 from, Vector2 to, float width, Color color)
-    {
-        solid.StrokeWidth = width;
-        Canvas.DrawLine(from.X, -from.Y, to.X, -to.Y, Solid(color));
-    }
-
     public void Dispose()
     {
+        stamps.Dispose();
         rasters.Dispose();
         inks.Dispose();
         paths.Dispose();
@@ -106,6 +113,7 @@ public sealed partial class Painter : IDisposable
         var scale = viewport.Size / App.ScreenSize;
         ScreenScale = scale.Y;
         screenToDevice = new Matrix3x2(scale.X, 0, 0, -scale.Y, viewport.X, viewport.Y + viewport.Height);
+        stamps.BeginFrame(canvas, inks);
         rasters.BeginFrame(ScreenScale);
         paths.BeginFrame();
         meshes.BeginFrame();
@@ -113,7 +121,7 @@ public sealed partial class Painter : IDisposable
         canvas.Clear(ToCanvas(border));
         var outermost = canvas.Save();
         Transform = Matrix3x2.Identity;
-        canvas.ClipRect(ToCanvas(Clip));
+        Canvas.ClipRect(ToCanvas(Clip));
         Log.Guard(this, static painter => Runtime.Get<WorldView>().Draw(painter));
         Transform = Matrix3x2.Identity;
         Log.Guard(this, static painter => Runtime.Get<UiSystem>().Draw(painter));
@@ -144,9 +152,9 @@ public sealed partial class Painter : IDisposable
         return solid;
     }
 
-    private void ApplyTransform()
+    private SKMatrix DeviceMatrix()
     {
         var m = FlipY * Transform * screenToDevice;
-        Canvas.SetMatrix(new SKMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1));
+        return new SKMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1);
     }
 }

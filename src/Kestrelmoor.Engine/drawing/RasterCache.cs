@@ -4,9 +4,17 @@ using SkiaSharp;
 namespace Kestrelmoor.Engine;
 
 /// <summary>A layer as a bitmap.</summary>
-/// <param name="Covered">The part of the bitmap that is not transparent, in pixels.</param>
-internal sealed record Raster(SKImage Image, Vector2 PixelsPerUnit, SKRect Covered)
+internal sealed class Raster(SKImage image, Vector2 pixelsPerUnit, SKRect covered)
 {
+    public SKImage Image => image;
+
+    public SKSize Size { get; } = new(image.Width, image.Height);
+
+    public Vector2 PixelsPerUnit => pixelsPerUnit;
+
+    /// <summary>The part of the bitmap that is not transparent, in pixels.</summary>
+    public SKRect Covered => covered;
+
     public int LastUsed { get; set; }
 }
 
@@ -64,7 +72,7 @@ internal sealed class RasterCache : IDisposable
         {
             var (layer, level) = entries[i];
             var raster = layer.Rasters[level]!;
-            var framesKept = raster.Image.Width * raster.Image.Height > LargePixels ? FramesKeptLarge : FramesKeptSmall;
+            var framesKept = raster.Size.Width * raster.Size.Height > LargePixels ? FramesKeptLarge : FramesKeptSmall;
             if (!everything && Clock.Frame - raster.LastUsed < framesKept)
                 continue;
             raster.Image.Dispose();
@@ -84,9 +92,14 @@ internal sealed class RasterCache : IDisposable
             canvas.Clear();
             layer.Render(canvas, scale);
         }
-        bitmap.SetImmutable();
-        return new Raster(SKImage.FromBitmap(bitmap), scale, CoveredPart(bitmap));
+
+        // A backdrop that is known to be opaque is drawn without blending.
+        var info = bitmap.Info.WithAlphaType(IsOpaque(bitmap) ? SKAlphaType.Opaque : SKAlphaType.Premul);
+        return new Raster(SKImage.FromPixelCopy(info, bitmap.GetPixels()), scale, CoveredPart(bitmap));
     }
+
+    private static bool IsOpaque(SKBitmap bitmap) =>
+        !MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan()).ContainsAnyInRange(0u, 0xfeffffffu);
 
     /// <summary>Most parts of a figure fill little of its box, and a software renderer pays for every transparent pixel.</summary>
     private static SKRect CoveredPart(SKBitmap bitmap)

@@ -6,6 +6,8 @@ public sealed class Trail : Renderer
     /// <summary>World units between two remembered points.</summary>
     private const float Spacing = 0.45f;
 
+    /// <summary>Stretched along x over each piece of the way.</summary>
+    public Sprite? Sprite;
     public Color Color = Color.White;
 
     /// <summary>World units at the head.</summary>
@@ -20,16 +22,17 @@ public sealed class Trail : Renderer
 
     public override void Draw(Painter painter)
     {
-        if (points.Count == 0 || !Matrix3x2.Invert(Owner.WorldMatrix, out var toLocal))
+        if (Sprite is null || points.Count == 0 || !Matrix3x2.Invert(Owner.WorldMatrix, out var toLocal))
             return;
-        painter.Transform = toLocal * painter.Transform;
+        var world = toLocal * painter.Transform;
         for (var i = 0; i < points.Count; i++)
         {
             var (from, time) = points[i];
             var freshness = 1 - Maths.Clamp01((Clock.Time - time) / Seconds);
-            var to = i + 1 < points.Count ? points[i + 1].Position : Owner.Position;
-            if (freshness > 0)
-                painter.DrawLine(from, to, Width * freshness, Color.WithAlpha(Color.A * freshness));
+            var way = (i + 1 < points.Count ? points[i + 1].Position : Owner.Position) - from;
+            var piece = new Rect(0, -Width * freshness / 2, way.Length(), Width * freshness);
+            painter.Transform = Maths.Pose(from, way.Angle(), Vector2.One) * world;
+            painter.DrawSprite(Sprite, piece, new Ink(Color.WithAlpha(Color.A * freshness)));
         }
     }
 

@@ -25,6 +25,6 @@ public sealed partial class Painter
         var corner = Vector2.Round(Vector2.Transform(new Vector2(target.Left, -target.Top), Transform * screenToDevice));
         Canvas.ResetMatrix();
         Canvas.DrawImage(image, corner.X, corner.Y, SKSamplingOptions.Default, paint);
-        ApplyTransform();
+        transformIsApplied = false;
     }
 }
