@@ -8,6 +8,7 @@ public static class FightSteps
     public const int Leaf = 10103;
     public const int Storm = 10104;
     public const int Slime = 100100;
+    public const int Boss = 200100;
 
     /// <summary>The first day on which monsters also come down lanes that nobody defends.</summary>
     private const int OpenDay = 3;
@@ -63,8 +64,8 @@ public static class FightSteps
 
     /// <summary>The living monsters, without the priest.</summary>
     public static List<MonsterEntity> Monsters(this Play play) =>
-        [.. EntityManager.Instance.monsters.OfType<MonsterEntity>(
-            ).Where(unit => unit is { IsDead: false } and not PriestEntity)];
+        [.. EntityManager.Instance.monsters.OfType<MonsterEntity>()
+            .Where(unit => unit is { IsDead: false } and not PriestEntity)];
 
     public static void SetHp(this BaseEntity unit, long hp)
     {

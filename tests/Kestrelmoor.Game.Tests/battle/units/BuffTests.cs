@@ -44,6 +44,44 @@ public class BuffTests
             [Tick(Buffer_Burning, 10), Tick(Buffer_Poisoned, 10), Tick(Buffer_Bleeding, 20), Tick(Buffer_Damage, 25)]);
         duel.Slime.Resistances.phyOppose = 6;
         Assert.Equal([10, 40], [Tick(Buffer_Burning, 10), Tick(Buffer_Bleeding, 20)]);
+
+        // Attack times percent no longer fits 32 bits here.
+        duel.Slime.SetHp(long.MaxValue);
+        duel.Hero.SetPropertyInt(Attack, 50_000_000);
+        Assert.Equal(50_000_000, Tick(Buffer_Poisoned, 130), 10.0);
+    });
+
+    [Fact]
+    public void ATagIsCountedAndNeverFallsBelowZero() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var (tag, buffer) = (new TagBufferFactory("Marked"), new BufferRuntime { owner = new FightEntity() });
+        tag.OnAddBuffer(buffer);
+        Assert.Equal(1, buffer.owner.GetPropertyInt("Marked"));
+        tag.OnRemoveBuffer(buffer);
+        play.ExpectError("玩家Tag标记数出错   Marked");
+        tag.OnRemoveBuffer(buffer);
+        Assert.Equal(0, buffer.owner.GetPropertyInt("Marked"));
+    });
+
+    [Fact]
+    public void AMarkGrowsWithABossAndOneClearedAtTheDaysEndIsNotTakenFromItsNextBearer() => Journey.Run(play =>
+    {
+        play.StageLevel();
+        var monsters = play.Fight((FightSteps.Boss, 3), (FightSteps.Slime, 1));
+        var (boss, slime) = (monsters[0], monsters[1]);
+        SceneObject Mark(BaseEntity unit)
+        {
+            BufferManager.Instance.AddBufferToOther("Weak", unit, LevelEntity.Level);
+            return EffectManager.Instance.Running[^1].effectSceneObject!;
+        }
+
+        var mark = Mark(boss);
+        Assert.True(mark.LocalScale.X > 2);
+        EffectManager.Instance.DestroyAll(GameTimeManager.Instance);
+        Assert.Same(mark, Mark(slime));
+        boss.RemoveAllBuffer();
+        Assert.Equal((true, Vector2.One), (mark.IsChildOf(slime.root), mark.LocalScale));
     });
 
     [Fact]

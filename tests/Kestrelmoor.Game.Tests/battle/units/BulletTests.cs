@@ -125,6 +125,53 @@ public class BulletTests
     });
 
     [Fact]
+    public void SubSkillsSwitchOnPresetsAndReplaceARunningSkill() => Journey.Run(play =>
+    {
+        var duel = new Duel(play, 11);
+        duel.Teach(new()
+        {
+            skillEffectTriggerType = SkillEffectTriggerType.AfterSkillInstantiated,
+            skillEffectType = SkillEffectType.ActiveEffectPresets,
+            effectValue = ["1"],
+        });
+        duel.Attack();
+        var volley = LatestCast();
+        var second = volley.effectList[1];
+        (second.delayActiveTime, second.duration) = (0.1f, 0.15f);
+        Assert.Equal([false, true, false], [ShowsAfter(0.05f), ShowsAfter(0.1f), ShowsAfter(0.15f)]);
+
+        duel.Teach(Replacing(FightSteps.Leaf, by: 999));
+        Assert.True(volley.IsRunning);
+        duel.Teach(Replacing(FightSteps.Leaf, by: Bomb));
+        Assert.Equal((false, Bomb), (volley.IsRunning, LatestCast().skillRuntime!.skillCfg!.id));
+
+        bool ShowsAfter(float seconds)
+        {
+            play.Wait(seconds);
+            return second.effectNodes[0].ActiveSelf;
+        }
+
+        static SkillExecutor LatestCast() => EffectManager.Instance.Running[^1].effectSceneObject!.Get<SkillExecutor>()!;
+
+        static HeroSubSkillCfg Replacing(int old, int by) =>
+            new() { skillEffectType = SkillEffectType.ReplaceSkill, effectValue = [$"{old}", $"{by}"], effectImmediately = true };
+    });
+
+    [Fact]
+    public void ASpinnerRemovesItselfInTimeAndADrifterNeverDoes() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var spinner = new SceneObject("Spinner").Add<EffectRotate>();
+        var drifter = new SceneObject("Drifter") { Rotation = -90 }.Add<EffectMoveForward>();
+        spinner.destroyType = drifter.destroyType = DestroyType.ConstantTime;
+        play.Wait(0.5f);
+        Assert.Equal(-60, spinner.Owner.LocalRotation, 3.0);
+        play.Wait(1.5f);
+        Assert.False(spinner.IsAlive());
+        Assert.Equal(2, drifter.Owner.Position.X, 0.05);
+    });
+
+    [Fact]
     public void ASpriteSheetStepsThroughItsFramesAndSwitchesItselfOff() => Journey.Bare(play =>
     {
         var sheet = new SceneObject("Sheet").Add<UVAnimation>();

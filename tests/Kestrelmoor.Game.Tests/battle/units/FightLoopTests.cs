@@ -141,4 +141,15 @@ public class FightLoopTests
         play.Wait(0.1f);
         Assert.False(number.IsRunning);
     });
+
+    [Fact]
+    public void DisplaysAreOrderedByGroupThenPivotThenTheirOwnOrder()
+    {
+        static SingleHudObject Hud(byte group, HudPivot pivot, int order) =>
+            new BloodHud { hudInfo = new() { GroupID = group, Pivot = pivot }, Order = order };
+
+        SingleHudObject[] huds =
+            [Hud(1, HudPivot.Center, 1), Hud(1, HudPivot.Center, 2), Hud(1, HudPivot.Left, 0), Hud(2, HudPivot.Center, 0)];
+        Assert.Equal(huds, Enumerable.Reverse(huds).Order(OverHeadComparer.DefaultComparer));
+    }
 }

@@ -1,3 +1,5 @@
+using static Kestrelmoor.Config.BufferType;
+
 namespace Kestrelmoor.Tests;
 
 /// <summary>Every hero, monster and weather of the real tables, in real fights. The pictures are for people to look at.</summary>
@@ -40,6 +42,48 @@ public class RosterTests
         }
 
         static long[] Totals() => [.. Enumerable.Range(0, 4).Select(FightManager.Instance.GetHeroHurt)];
+    });
+
+    [Fact]
+    public void HeroesAndWeaponsUseAllThatTheFightOffers() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var config = Game.Config;
+        var uses = config.heroSubSkillCfgs.Values.Select(skill => (Type: skill.skillEffectType, Values: skill.effectValue))
+            .Concat(config.entryCfgDic.Values.Select(entry => (Type: entry.skillEffectType, Values: entry.effectValue))).ToList();
+        IEnumerable<string> Named(SkillEffectType type) => uses.Where(use => use.Type == type).SelectMany(use => use.Values);
+        SceneObject Template(string? effectId) => Assets.Load<SceneObject>(config.effectCfgs[effectId!].resource!)!;
+        static void Covers<T>(IEnumerable<T> wanted, IEnumerable<T> used) => Assert.Empty(wanted.Except(used));
+
+        var skills = config.heroSkillCfgDic.Values.Where(
+            skill => config.heroCardCfgs.ContainsKey(skill.id) || Named(SkillEffectType.PlaySkill).Contains($"{skill.id}"));
+        Covers(Enum.GetValues<HeroPropertyType>().Skip(1), config.heroCardCfgs.Values.Select(card => card.propertyType));
+        Covers(Enum.GetValues<HeroAttackRange>(), skills.Select(skill => skill.attackRangeType));
+
+        var casts = skills.Select(skill => Template(skill.attackEffect).Get<SkillExecutor>()!).ToList();
+        var bullets = casts.SelectMany(cast => cast.effectAutoMoves).ToList();
+        Covers([false, true], bullets.Select(bullet => bullet.isTrack));
+        Covers(Enum.GetValues<CatapultType>(), bullets.Select(bullet => bullet.catapultType));
+        Covers(Enum.GetValues<ScaleMode>(), bullets.Select(bullet => bullet.scaleMode));
+        Assert.Contains(bullets, bullet => bullet.maxPassThroughCount > 0);
+        Assert.Contains(bullets, bullet => bullet.splitPrefab != null);
+        Assert.Contains(casts, cast => cast.randomMoves.Length > 0);
+        Assert.Contains(config.heroPropertyPackDic.Values, pack => pack.catapultCount > 0);
+
+        Covers(
+            [typeof(BurningArea), typeof(ElectricityArea), typeof(PotionArea)],
+            Named(SkillEffectType.CreateArea).Select(id => Template(id).Get<AreaEffect>()!.GetType()));
+        var halos = Named(SkillEffectType.AddHalo).Select(id => config.haloCfgDic[StringTool.IntParse(id)]).ToList();
+        Covers(Enum.GetValues<HaloEffectType>().Skip(1), halos.Select(halo => halo.haloEffectType));
+        Covers(Enum.GetValues<TargetSelectTargetType>(), halos.Select(halo => halo.targetSelectTargetType));
+
+        var states = Named(SkillEffectType.AddBuf).Select(id => config.bufferCfgs[id])
+            .Where(buff => buff.buffTargetType == BuffTargetType.Target).ToList();
+        Covers(
+            [Buffer_Damage, Buffer_Burning, Buffer_Poisoned, Buffer_Bleeding, Buffer_MoveSpeedDown,
+                Buffer_Frozen, Buffer_Giddiness, Buffer_Inhibit, Buffer_RollOvered, Buffer_EasyHurt],
+            states.Select(buff => buff.bufferType));
+        Assert.All(states, buff => Assert.True(buff.displayEffect != null || buff.bufferType == Buffer_RollOvered, buff.id));
     });
 
     [Fact]

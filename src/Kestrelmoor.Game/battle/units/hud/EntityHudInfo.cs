@@ -36,6 +36,7 @@ public sealed class EntityHudInfo : ICollectedable
         if (AssetManager.Instance.LoadAsset<SceneObject>(info.URL) is not { } template || CreateHudObject(type) is not { } hud)
             return false;
 
+        hud.Order = m_HudObjList is [.., HurtHud { IsFresh: true } latest] ? latest.Order + 1 : 0;
         m_HudObjList.Add(hud);
         hud.hudInfo = info;
         hud.OnStart(info.Follow

@@ -13,6 +13,9 @@ public class HurtHud(string labelPath) : RisingHud(labelPath)
     // A fight deals the same few numbers over and over. Their texts are only markup, the same in every language.
     private static readonly Dictionary<(long Damage, int HurtType, bool IsSpecial), string> texts = [];
 
+    // A blow and the burn that it lights land together. In a taller box the second is written above the first.
+    private static readonly float[] BoxHeights = [34, 60];
+
     private static int shownCount;
 
     private Vector2 restingScale;
@@ -24,9 +27,13 @@ public class HurtHud(string labelPath) : RisingHud(labelPath)
     /// <summary>Whether another number could still be read. A great fight deals thousands of blows a second.</summary>
     public static bool HasRoom => shownCount < MostShown;
 
+    /// <summary>It has not yet risen out of the way of the next number.</summary>
+    public bool IsFresh => Age < 2 * HalfPunchSeconds;
+
     public override void OnStart(SceneObject display)
     {
         base.OnStart(display);
+        text?.Size = new Vector2(0, BoxHeights[Order % BoxHeights.Length]);
         restingScale = display.LocalScale;
         shownCount++;
     }
