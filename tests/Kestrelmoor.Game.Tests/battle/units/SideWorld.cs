@@ -1,6 +1,6 @@
 namespace Kestrelmoor.Tests;
 
-/// <summary>The least that a second world must supply. It lies beside the level, and runs on the engine's time.</summary>
+/// <summary>The least that a second world must supply. It lies beside the level, and has a clock of its own.</summary>
 internal sealed class SideWorld : Component, IBattleWorld, ITargetSelectHelper, ITimeManager
 {
     public static readonly Vector2 Centre = new(-30, 0);
@@ -10,7 +10,12 @@ internal sealed class SideWorld : Component, IBattleWorld, ITargetSelectHelper, 
 
     public OrderedDictionary<int, int> SubSkills { get; } = [];
 
-    public float Time => Clock.Time;
+    /// <summary>Seconds by which its clock is ahead of the engine's, so that a reading of the wrong clock shows.</summary>
+    public float HeadStart { get; set; } = 1000;
+
+    public int GlobalPercent { get; set; }
+
+    public float Time => Clock.Time + HeadStart;
 
     public float ScaledDeltaTime => Clock.Delta;
 
@@ -60,11 +65,21 @@ internal sealed class SideWorld : Component, IBattleWorld, ITargetSelectHelper, 
         return monster;
     }
 
+    /// <summary>A unit that only has properties, on one side or the other.</summary>
+    public FightEntity AddPlainUnit(EntityType side, float x)
+    {
+        var unit = new FightEntity { World = this, isReady = true };
+        unit.OnCreate();
+        unit.Position = Centre + new Vector2(x, 0);
+        (side == EntityType.Hero ? heroes : monsters).Add(unit);
+        return unit;
+    }
+
     public List<BaseEntity> AllMonsters() => monsters;
 
     public BaseEntity? FindEntityBySceneObject(SceneObject? sceneObject) => monsters.Find(monster => monster.root == sceneObject);
 
-    public int GetGlobalPercent(string name) => 0;
+    public int GetGlobalPercent(string name) => GlobalPercent;
 
     public void GetNodeCell(Vector2 position, out int row, out int column) => (row, column) = (0, 0);
 
@@ -86,9 +101,9 @@ internal sealed class SideWorld : Component, IBattleWorld, ITargetSelectHelper, 
 
     protected override void OnUpdate()
     {
-        foreach (var monster in monsters.Cast<Monster>())
+        foreach (var monster in monsters.OfType<Monster>())
             monster.Walk(ScaledDeltaTime);
-        foreach (var hero in heroes.Cast<Hero>().Where(hero => hero.Combat.CanUseSkill() && hero.Combat.FindTarget()))
+        foreach (var hero in heroes.OfType<Hero>().Where(hero => hero.Combat.CanUseSkill() && hero.Combat.FindTarget()))
             hero.Combat.UseSkill();
         Skills.ReleaseFinished();
         foreach (var unit in heroes.Concat(monsters))
