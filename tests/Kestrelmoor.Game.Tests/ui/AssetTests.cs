@@ -101,6 +101,36 @@ public class AssetTests
         backdrop.Add<SafeAreaCanceller>();
         Assert.Equal(2240, fitted.WorldBounds.Max.Y, precision: 1);
         Assert.Equal(2340, backdrop.WorldBounds.Max.Y, precision: 1);
+
+        var bar = new UiObject("Bar", GUIManager.Instance.UIRoot);
+        bar.Add<CanvasBounds>().ApplySafeArea();
+        Assert.Equal(-100, bar.AnchoredPosition.Y);
+    });
+
+    [Fact]
+    public void ALayoutWaitsForItsTextures() => Journey.Bare(play =>
+    {
+        var layout = new SceneObject("Layout");
+        var (kept, withdrawn) = (layout.Add<Portrait>(), layout.Add<Portrait>());
+        var loaded = false;
+        Assert.True(UILoader.PreLoader(layout, out var loader) && UILoader.StartLoader(loader, _ => loaded = true));
+        withdrawn.UnLoad();
+        play.Until(() => loaded, seconds: 1);
+        Assert.Equal((true, false), (kept.Texture is not null, withdrawn.Texture is not null));
+        Assert.Equal(1, Loader.GetCacheObject(Picture)!.iUseTimes);
+    });
+
+    [Fact]
+    public void APauseStopsAnObjectsLifetimeButNotACountDown() => Journey.Bare(play =>
+    {
+        var spark = new SceneObject("Spark").Add<AutoDestroy>();
+        var countDown = new CountDownPoint { SurplusTime = 10 };
+        GameTimeManager.Instance.Paused = true;
+        play.Wait(2.5f);
+        Assert.Equal((false, 7), (spark.IsDestroyed, countDown.SurplusTime));
+        GameTimeManager.Instance.Paused = false;
+        play.Wait(0.4f);
+        Assert.True(spark.IsDestroyed);
     });
 
     [Fact]
@@ -132,4 +162,23 @@ public class AssetTests
         TriggleManager.Raise(TriggleDefines.ON_FUNCTION_OPEN, ClosedFeature);
         Assert.True(badge.ActiveSelf);
     });
+
+    private sealed class Portrait : Component, ITexture
+    {
+        public string LoadName { get; set; } = Picture;
+
+        public bool Need => true;
+
+        public int LoadState { get; set; }
+
+        public Sprite? Texture { get; private set; }
+
+        public void SetMainTexture(Sprite? tex) => Texture = tex;
+
+        public bool UnLoad()
+        {
+            LoadState = UILoadStateIndex.None;
+            return Texture is not null;
+        }
+    }
 }

@@ -38,4 +38,18 @@ public class ItemDisplayTests
         play.Back();
         play.WaitUntilGone(nameof(ItemTipsPanel));
     });
+
+    [Fact]
+    public void TheIdleGuidePointsAtTheReceiptsCloseHint() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        RoleEntity.Role.SetPropertyInt(PropertyNames.IdleGuideId, 2);
+        RoleEntity.Role.SetPropertyInt(PropertyNames.IdleGuideStep, 1);
+        ItemReceivePanel.PopupItem(ItemManager.ITEM_DIAMOND, 5);
+        play.PictureOf(nameof(ItemReceivePanel), "-guide");
+        Assert.True(GuidePanel.Guiding);
+        play.Click(Play.ScreenPoint(play.Find("ItemReceivePanel/Mid/Text")));
+        play.WaitUntilGone(nameof(ItemReceivePanel));
+        Assert.Equal(2, RoleEntity.Role.GetPropertyInt(PropertyNames.IdleGuideStep));
+    });
 }

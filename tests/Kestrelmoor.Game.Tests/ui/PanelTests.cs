@@ -88,12 +88,71 @@ public class PanelTests
         Assert.False(Gui.ShowPanel(""));
     });
 
+    [Fact]
+    public void AFullViewFreezesWhatItCoversAndAMaskHidesEveryOtherLayer() => Journey.Run(play =>
+    {
+        Prepare(play);
+        Gui.ShowPanel(nameof(Probe));
+        var below = Gui.GetPanel<Probe>()!;
+        Gui.ShowPanel(nameof(FullProbe));
+        Assert.Equal((true, false), (below.Freezed, below.Canvas!.Enabled));
+        Gui.DestroyPanel(nameof(FullProbe));
+        play.WaitUntilGone(nameof(FullProbe));
+        Assert.Equal((false, true), (below.Freezed, below.Canvas.Enabled));
+
+        Gui.ShowPanel(nameof(MaskProbe));
+        var mask = Gui.GetPanel<MaskProbe>()!;
+        foreach (var open in (bool[])[true, false])
+        {
+            Gui.SetShowMode(mask, open, UIShowMode.Normal);
+            Assert.Equal((open, !open), (mask.Canvas!.Enabled, below.Canvas.Enabled));
+        }
+    });
+
+    [Fact]
+    public void PanelsTakeTurnsReturnToOthersAndCloseByGroup() => Journey.Run(play =>
+    {
+        Prepare(play);
+        Gui.ShowPanel(nameof(TurnProbe), null, strReturnPanel: nameof(Probe));
+        Gui.ShowPanel(nameof(LaterTurnProbe));
+        Assert.Equal([nameof(TurnProbe)], Shown());
+        Gui.DestroyPanel(nameof(TurnProbe), ingoreEvent: true);
+        Assert.Equal([nameof(LaterTurnProbe), nameof(Probe)], Shown());
+
+        Gui.DestroyGroup(TurnProbe.Turns);
+        Assert.Equal([nameof(Probe)], Shown());
+        Gui.DestroyExceptGroup(MainViewPanel.HomeGroup);
+        Assert.Empty(Shown());
+        Assert.True(play.IsOpen(nameof(MainViewPanel)));
+
+        static IEnumerable<string> Shown() =>
+            Gui.GetAllPanels().OfType<Probe>().Where(panel => panel.IsShow()).Select(panel => panel.PanelName);
+    });
+
+    [Fact]
+    public void ACollectorFindsTheFirstOfANameAndBindsTheLastBeforeAStranger() => Journey.Bare(play =>
+    {
+        var root = new SceneObject("Root");
+        EngineObject[] entries = [root.Add<EmptyBehaviour>(), root.Add<EmptyBehaviour>(), root, root.Add<EmptyBehaviour>()];
+        var collector = root.Add<UICollector>();
+        collector.components = [.. entries.Select(entry => new ComponentData { name = "mark", component = entry })];
+        EmptyBehaviour? bound = null;
+        collector.Bind("mark", ref bound);
+        Assert.Same(entries[0], collector.Find<EmptyBehaviour>("mark"));
+        Assert.Same(entries[1], bound);
+        Assert.False(collector.TryFind<Label>("mark", out _));
+    });
+
     private static void Prepare(Play play)
     {
         play.ReachHome();
         PanelFactory.Register<Probe>();
         PanelFactory.Register<OtherProbe>();
         PanelFactory.Register<SubProbe>();
+        PanelFactory.Register<FullProbe>();
+        PanelFactory.Register<MaskProbe>();
+        PanelFactory.Register<TurnProbe>();
+        PanelFactory.Register<LaterTurnProbe>();
     }
 
     /// <summary>Borrows a pop-up's layout and records the steps that it is taken through.</summary>
@@ -123,4 +182,23 @@ public class PanelTests
     private sealed class OtherProbe : Probe;
 
     private sealed class SubProbe : Probe;
+
+    private sealed class FullProbe : Probe
+    {
+        public FullProbe() => viewMode = ViewMode.FullView;
+    }
+
+    private sealed class MaskProbe : Probe
+    {
+        public MaskProbe() => strLogicLayer = GUILayer.UIMask;
+    }
+
+    private class TurnProbe : Probe
+    {
+        public const string Turns = "Turns";
+
+        public TurnProbe() => (beMutuallyGroup, group) = (true, Turns);
+    }
+
+    private sealed class LaterTurnProbe : TurnProbe;
 }

@@ -153,6 +153,24 @@ public class PromptTests
     });
 
     [Fact]
+    public void TheTitledFrameFitsItsPopupAndClosesWhenThatAllows() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var (host, template) = (Game.instance.rootUI, new UiObject("Letter").Add<Letter>());
+        var frame = host.ShowPopup<Letter>(template);
+        play.Wait(1);
+        play.Picture(nameof(PopUpDialog));
+        Assert.Equal(App.ScreenSize.X * template.width, frame.popupFrame.WorldBounds.Width, tolerance: 1);
+
+        foreach (var isRead in (bool[])[false, true])
+        {
+            ((Letter)frame.GetCurrentPopup()!).IsRead = isRead;
+            play.Click(frame.closeButton!);
+            Assert.Equal(!isRead, host.IsDialogOpen(PopUpDialog.PopupDialogID));
+        }
+    });
+
+    [Fact]
     public void ALongPressRepeatsAndIsNoClick() => Journey.Bare(play =>
     {
         var target = new UiObject("Target", GUIManager.Instance.UIRoot) { SizeDelta = new Vector2(200) };
@@ -168,4 +186,17 @@ public class PromptTests
         play.Hold(target, 2.2f);
         Assert.Equal("down up click down long long end up down long end up", string.Join(' ', events));
     });
+
+    private sealed class Letter : UIPopup
+    {
+        public bool IsRead { get; set; }
+
+        public override float width => 0.8f;
+
+        public override float height => 0.4f;
+
+        public override string GetTitleText() => "A letter";
+
+        public override bool CanBeClosed() => IsRead;
+    }
 }

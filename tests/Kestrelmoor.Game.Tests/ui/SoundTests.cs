@@ -28,6 +28,45 @@ public class SoundTests
     });
 
     [Fact]
+    public void AFightIsHeardAndDoesNotClip() => Journey.Run(play =>
+    {
+        Mixer.Instance.IsHeard = true;
+        List<float> heard = [];
+        play.Stepped += () =>
+        {
+            Span<float> frame = stackalloc float[(int)(SoundClip.SampleRate * Play.FrameSeconds)];
+            Mixer.Instance.Mix(frame);
+            heard.AddRange(frame);
+        };
+
+        play.StageLevel();
+        play.ArrangeBoard([.. Enumerable.Repeat("E3 F3 L3 S3 E2 L2", 6)]);
+        play.FightDummies([.. Enumerable.Range(0, 6).Select(column => play.Cell(column).Owner.Position + new Vector2(0, 2))]);
+        var both = Record(music: true, effects: true);
+        var effects = Record(music: false, effects: true);
+        var music = Record(music: true, effects: false);
+        Assert.Equal(0, Loudness(Record(music: false, effects: false)));
+
+        Assert.InRange(Loudness(music), 0.02, Loudness(effects));
+        Assert.InRange(both.Max(Math.Abs), 0, 0.99f);
+
+        // A limiter that has to hold the sound down all the time is heard as distortion too.
+        Assert.InRange(both.Count(sample => Math.Abs(sample) > 0.9f), 0, both.Length / 1000);
+
+        float[] Record(bool music, bool effects)
+        {
+            RoleEntity.Role.SetPropertyInt(PropertyNames.MusicOn, music ? 1 : 0);
+            RoleEntity.Role.SetPropertyInt(PropertyNames.SoundOn, effects ? 1 : 0);
+            play.Wait(0.5f);
+            heard.Clear();
+            play.Wait(3);
+            return [.. heard];
+        }
+
+        static double Loudness(float[] samples) => Math.Sqrt(samples.Average(sample => sample * sample));
+    });
+
+    [Fact]
     public void WithdrawingATrackBringsTheLatestOtherOneBack() => Journey.Bare(play =>
     {
         foreach (var track in (string[])["MusicHome", "MusicBattle", "MusicBoss"])
@@ -71,6 +110,26 @@ public class SoundTests
         music.PlayAudio(Assets.Load<SoundClip>("Sounds/MusicBoss"), loop: true);
         play.Wait(1.1f);
         Assert.DoesNotContain(music.Owner.GetAll<Voice>(), voice => voice.IsPlaying);
+    });
+
+    [Fact]
+    public void TheCounterSoundLoopsUntilItsDialogIsDoneWithIt() => Journey.Bare(play =>
+    {
+        const string Counter = AudioService.NumberAnimatingSoundEffect;
+        Assets.Register("SoundEffects/" + Counter, Assets.Load<SoundClip>("Sounds/Click")!);
+        var (service, dialog) = (AudioService.instance, new SceneObject("Dialog"));
+        service.PlayNumberChangeSound(dialog, Counter);
+        service.PlayNumberChangeSound(dialog, Counter);
+        service.StopNumberChangeSound(dialog);
+        play.Wait(1);
+        Assert.Equal((true, 0.25f), (service.numberAudioSource.IsPlaying, service.numberAudioSource.Volume));
+        service.StopNumberChangeSound(dialog);
+        Assert.False(service.numberAudioSource.IsPlaying);
+
+        service.PlayNumberChangeSound(dialog, Counter);
+        dialog.Destroy();
+        play.Step(2);
+        Assert.False(service.numberAudioSource.IsPlaying);
     });
 
     [Theory]

@@ -137,7 +137,7 @@ public sealed partial class LevelManager
         levelRedDic[CurrentLevelCfg.id] = true;
     }
 
-    private void ReportLeaving(int result, int days) =>
+    public void ReportLeaving(int result, int days) =>
         AnalyticsManager.OnLeaveChapter(CurrentLevelCfg.id, result, HeroManager.Instance.ConvertAllAcquiredHeroes(), days);
 
     private void AfterResultInterstitial(string placement, Action then)

@@ -23,8 +23,8 @@ public sealed class PauseLevelPanel : Panel
     internal static void GiveUpLevel(int leaveType)
     {
         var flow = LevelManager.Instance;
-        AnalyticsManager.OnLeaveChapter(
-            flow.CurrentLevelCfg.id, leaveType, HeroManager.Instance.ConvertAllAcquiredHeroes(), flow.CurDay);
+        if (!flow.HasEnded)
+            flow.ReportLeaving(leaveType, flow.CurDay);
         GUIManager.Instance.DestroyPanel(PanelDefines.PAUSE_PANEL);
         GUIManager.Instance.DestroyPanel(PanelDefines.RELIVE_PANEL);
         flow.LeaveLevel();
@@ -39,7 +39,7 @@ public sealed class PauseLevelPanel : Panel
         skillSequence.InstantiateSubView((cell, index, _) => DisplayCellView(cell, list[index]));
         skillSequence.OnSelect = (cell, _) => OnClickBufferCellView(cell);
         BindButton("Bottom/PLAY", OnReturnPanel);
-        BindButton("Bottom/BREAK", () => GiveUpLevel(LeftFromPause));
+        BindButton("Bottom/BREAK", OnClickBackHomeBtn);
     }
 
     protected override void OnShow()
@@ -50,6 +50,8 @@ public sealed class PauseLevelPanel : Panel
         SetActive(skillSequence, list.Count > 0);
         SetActive(GetChild("Top/Empty"), list.Count == 0);
     }
+
+    private static void OnClickBackHomeBtn() => GiveUpLevel(LeftFromPause);
 
     private static bool IsListed(LevelBufferData buffer)
     {

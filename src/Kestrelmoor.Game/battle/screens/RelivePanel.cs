@@ -30,7 +30,7 @@ public sealed class RelivePanel : Panel
         GetChild<Label>("Mid/PAY/Text").Text = $"{Price}";
         BindButton("Mid/PAY", OnClickDiamondReviveBtn);
         BindButton("Mid/FREE", LevelManager.Instance.RequestViewAdsRevive);
-        giveUpBtn = BindButton("closeText", () => PauseLevelPanel.GiveUpLevel(LeftFromRevive));
+        giveUpBtn = BindButton("closeText", OnClickCloseBtn);
         removeAdsBtn = BindButton("ADfree", RemoveAdsOffer.Open);
     }
 
@@ -53,6 +53,8 @@ public sealed class RelivePanel : Panel
         AnalyticsManager.OnRevive(LevelManager.Instance.CurrentLevelCfg.id, RevivedWithDiamonds);
         LevelManager.Instance.OnRevive();
     }
+
+    private static void OnClickCloseBtn() => PauseLevelPanel.GiveUpLevel(LeftFromRevive);
 
     private void OnReliveTimer(int count)
     {

@@ -41,12 +41,29 @@ public class ItemManager : ManagerTemplateBase<ItemManager>
         return true;
     }
 
-    public void OnItemComponentDisplay(VarnelScrollerCellView cell, string? itemId, int count) =>
-        ItemDisplayHelper.SetCellContent(cell, itemId, count);
+    /// <summary>Fills an item cell, whose slots are the frame, the icon, the count and, optionally, the fragment mark.</summary>
+    public void OnItemComponentDisplay(VarnelScrollerCellView cell, string? itemId, int count) => OnItemComponentDisplay(
+        cell.Slot<CImage>(0),
+        cell.Slot<RawImage>(1),
+        cell.Slot<Label>(2),
+        itemId,
+        count,
+        cell.mScripts.ElementAtOrDefault(3) as CImage);
 
     public void OnItemComponentDisplay(
-        CImage frame, RawImage icon, Label countText, string? itemId, int count, CImage? fragmentMark) =>
-        ItemDisplayHelper.SetCellContent(frame, icon, countText, itemId, count, fragmentMark);
+        CImage frame, RawImage icon, Label countText, string? itemId, int count, CImage? fragmentMark)
+    {
+        if (GetItemConfig(itemId) is not { } item)
+            return;
+
+        ItemDisplayHelper.SetColorBack(frame, item.quality);
+        var isFragment = item.itemType == ItemType.Item_HeroFragments;
+        fragmentMark?.Owner.SetActive(isFragment);
+        ImageHandler.SetMainTexture(
+            icon,
+            isFragment ? ItemDisplayHelper.GetHeroPicturePath(item.useOutputId) : ResourceDefines.GetItemIconPath(item.icon));
+        countText.Text = $"{count}";
+    }
 
     /// <summary>Every tap on an item icon ends here. The game shows nothing for it.</summary>
     public void OnClickItem(string? itemId) => GetItemConfig(itemId);

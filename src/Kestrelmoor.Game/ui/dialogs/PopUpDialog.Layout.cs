@@ -50,7 +50,10 @@ public sealed partial class PopUpDialog
             MoveInto(popup.titleObjects, titleObjectParent);
         MoveInto(popup.belowPopupObjects, belowPopupObjectParent);
         MoveInto(popup.abovePopupObjects, abovePopupObjectParent);
+    }
 
+    private void SetBackgroundImage(UIPopup popup)
+    {
         backgroundImageParent?.SetActive(popup.backgroundImage is not null);
         if (backgroundImage is null)
             return;

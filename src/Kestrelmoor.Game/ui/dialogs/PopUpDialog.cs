@@ -76,6 +76,7 @@ public sealed partial class PopUpDialog : UIDialog
         currentPopup.SetUpdateTitleCallback(UpdateTitle);
         FitTo(currentPopup);
         UpdateTitle();
+        SetBackgroundImage(currentPopup);
         AdoptParts(currentPopup);
         return currentPopup as T;
     }

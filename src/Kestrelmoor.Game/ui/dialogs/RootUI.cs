@@ -31,12 +31,18 @@ public sealed class RootUI : AbstractRootUI
     public bool IsMainDialogTop() => IsTopDialog("MainDialog");
 
     public PopUpDialog ShowPopup<T>(string popupPath, Action<T>? onOpened = null) where T : UIPopup =>
-        ShowPopupWithPopupDialog(FramePathOf(popupPath), popupPath, onOpened);
+        ShowPopup(prefabPool.Require<UIPopup>(popupPath), onOpened);
 
-    public PopUpDialog ShowPopupWithPopupDialog<T>(string framePath, string popupPath, Action<T>? onOpened) where T : UIPopup
+    public PopUpDialog ShowPopup<T>(UIPopup template, Action<T>? onOpened = null) where T : UIPopup =>
+        ShowPopupWithPopupDialog(template.popupDialogPrefabPath, template, onOpened);
+
+    public PopUpDialog ShowPopupWithPopupDialog<T>(string framePath, string popupPath, Action<T>? onOpened) where T : UIPopup =>
+        ShowPopupWithPopupDialog(framePath, prefabPool.Require<UIPopup>(popupPath), onOpened);
+
+    public PopUpDialog ShowPopupWithPopupDialog<T>(string framePath, UIPopup template, Action<T>? onOpened) where T : UIPopup
     {
         var frame = GetOrOpenPopupDialog(framePath);
-        frame.OpenPopup(popupPath, onOpened);
+        frame.OpenPopup(template, onOpened);
         return frame;
     }
 

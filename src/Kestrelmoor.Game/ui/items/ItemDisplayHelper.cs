@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Kestrelmoor.UI;
 
 /// <summary>Draws items the same way on every screen: a quality frame, an icon and a count.</summary>
@@ -16,29 +14,6 @@ public static class ItemDisplayHelper
     {
         frame?.ChangeImage(GetQualitySprite(quality, variant));
         frame?.Owner.SetActive(true);
-    }
-
-    /// <summary>Fills an item cell, whose slots are the frame, the icon, the count and, optionally, the fragment mark.</summary>
-    public static void SetCellContent(VarnelScrollerCellView cell, string? itemId, int count) => SetCellContent(
-        cell.Slot<CImage>(0),
-        cell.Slot<RawImage>(1),
-        cell.Slot<Label>(2),
-        itemId,
-        count,
-        cell.mScripts.ElementAtOrDefault(3) as CImage);
-
-    public static void SetCellContent(
-        CImage frame, RawImage icon, Label countText, string? itemId, int count, CImage? fragmentMark)
-    {
-        if (ItemManager.Instance.GetItemConfig(itemId) is not { } item)
-            return;
-
-        SetColorBack(frame, item.quality);
-        var isFragment = item.itemType == ItemType.Item_HeroFragments;
-        fragmentMark?.Owner.SetActive(isFragment);
-        ImageHandler.SetMainTexture(
-            icon, isFragment ? GetHeroPicturePath(item.useOutputId) : ResourceDefines.GetItemIconPath(item.icon));
-        countText.Text = count.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The card picture of a hero at the level the player has it, or at level 1 when it is not owned.</summary>
@@ -106,7 +81,7 @@ public static class ItemDisplayHelper
             return;
 
         var args = VarStore.CreateVarStore().AddObject(rewards).AddVector2(TipPlacement.PointAt(graphic, useGraphicPosition));
-        GUIManager.Instance.ShowPanel("SimpleRewardTipsPanel", args);
+        GUIManager.Instance.ShowPanel(nameof(SimpleRewardTipsPanel), args);
     }
 
     private static string FormatCount(long count, long need)

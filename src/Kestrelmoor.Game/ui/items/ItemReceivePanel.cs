@@ -36,7 +36,7 @@ public sealed class ItemReceivePanel : Panel
         closeTipsRect = GetChild("Mid/Text");
         itemSequence = GetChild<VarnelLayoutGroup>("Mid/ItemSequence");
         itemSequence.InstantiateSubView(
-            (cell, i, _) => ItemDisplayHelper.SetCellContent(cell, mRewards[i].itemId, mRewards[i].count));
+            (cell, i, _) => ItemManager.Instance.OnItemComponentDisplay(cell, mRewards[i].itemId, mRewards[i].count));
         BindButton("Cover", OnReturnPanel);
     }
 
@@ -44,8 +44,12 @@ public sealed class ItemReceivePanel : Panel
     {
         mRewards = mVarStore?.GetObject(0) as List<RewardItemData> ?? [];
         itemSequence.Reload(mRewards.Count);
-        if (InGuideWithReceipt && RoleEntity.Role.GetPropertyInt(PropertyNames.IdleGuideStep) == StepAtReceipt)
-            GuidePanel.ShowGuide(closeTipsRect.Position, closeTipsRect.Size, operationType: 0, skipCallback: null);
+        if (!InGuideWithReceipt || RoleEntity.Role.GetPropertyInt(PropertyNames.IdleGuideStep) != StepAtReceipt)
+            return;
+
+        // The screen is still springing in, and the hole belongs where the hint will come to rest.
+        var hint = GUIManager.Instance.UIRoot.ToWorld(UIPrefab!.ToLocal(closeTipsRect.Position));
+        GuidePanel.ShowGuide(hint, closeTipsRect.Size, operationType: 0, skipCallback: null);
     }
 
     protected override void OnHide()
@@ -58,7 +62,6 @@ public sealed class ItemReceivePanel : Panel
     {
         if (GuidePanel.Guiding && InGuideWithReceipt)
             RoleEntity.Role.SetPropertyInt(PropertyNames.IdleGuideStep, StepAtReceipt + 1);
-        itemSequence.Clear();
         base.OnDestroy();
     }
 }

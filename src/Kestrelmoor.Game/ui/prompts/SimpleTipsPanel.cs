@@ -17,7 +17,7 @@ public sealed class SimpleTipsPanel : Panel
     /// <summary>Shows a tip at the pointer, but only over the level screen.</summary>
     public static void Show(string desc)
     {
-        if (GUIManager.Instance.GetPanel("MainLevelPanel")?.Canvas is not null)
+        if (GUIManager.Instance.GetPanel<MainLevelPanel>()?.Canvas is not null)
             Show(desc, null, useGraphicPosition: false);
     }
 

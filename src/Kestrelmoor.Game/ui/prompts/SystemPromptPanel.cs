@@ -28,6 +28,9 @@ public sealed class SystemPromptPanel : Panel
         Open();
     }
 
+    /// <summary>Takes the next request out of the queue; null when there is none.</summary>
+    public static DialogInfo? Pop() => dialogQueue.TryDequeue(out var next) ? next : null;
+
     public override void OnReturnPanel()
     {
         if (dialogInfo?.CanCancel != false)
@@ -90,10 +93,11 @@ public sealed class SystemPromptPanel : Panel
         if (!IsShow())
             return;
 
-        if (dialogQueue.TryDequeue(out dialogInfo))
-            ShowDialogue(dialogInfo);
-        else
+        dialogInfo = Pop();
+        if (dialogInfo is null)
             DestroyPanel();
+        else
+            ShowDialogue(dialogInfo);
     }
 
     private void ShowDialogue(DialogInfo info)

@@ -22,8 +22,8 @@ public sealed partial class SoundManager : ManagerTemplateBase<SoundManager>, IU
         GameTimeManager.Instance.AddUpdate(this);
 
         // A device that has never stored the switches belongs to a new player, who must hear the game.
-        enableMusic = Prefs.GetInt("musicOn", 1) > 0;
-        enableSound = Prefs.GetInt("soundOn", 1) > 0;
+        enableMusic = Prefs.GetInt(PropertyNames.MusicOn, 1) > 0;
+        enableSound = Prefs.GetInt(PropertyNames.SoundOn, 1) > 0;
 
         audioPlayer = new SoundPlayer("AudioPlayer");
         audioPlayer.SetParent(Owner);

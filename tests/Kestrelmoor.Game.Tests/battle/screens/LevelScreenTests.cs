@@ -144,6 +144,30 @@ public class LevelScreenTests
     });
 
     [Fact]
+    public void ThePromotionBarCancelsItsPickAndABossChallengeShowsItsTotal() => Journey.Run(play =>
+    {
+        const string Bar = $"{Screen}/Bottom/SelectLevelUp";
+        play.StartLevel(LaterLevel);
+        play.SkipToDay(Game.Config.constCfg!.extraBuffAppearDay);
+        var promotion = Flow.GetLevelExtraBufferCfgList()
+            .Find(cfg => cfg.extraBufferType == ExtraBufferType.ExtraBuffer_SelectLevelUp)!;
+        Flow.GetLevelExtraBufferData(promotion.id).count = 1;
+        Flow.RequestUseExtraBuffer(promotion.id);
+        play.PictureOf(Screen, "-promotion");
+        play.Click($"{Bar}/Cancel");
+        Assert.False(play.Shows(Bar));
+        play.WaitForBoard();
+
+        Assert.False(play.Shows($"{Screen}/Top/DamageTotal"));
+        Flow.CurrentLevelCfg.levelType = LevelType.BossChallenge;
+        GUIManager.Instance.ShowPanel(Screen);
+        LevelEntity.Level.SetPropertyLong(PropertyNames.TotalDamage, 5_000_000_000);
+        Flow.SelectHeroBuffer(Flow.RandomGetHeroBufferList()[0]);
+        play.PictureOf(Screen, "-boss-challenge");
+        Assert.Equal("Damage: 5000000000", play.Read($"{Screen}/Top/DamageTotal/Text"));
+    });
+
+    [Fact]
     public void AMonthCardAddsItsUsesToItsOwnSlot() => Journey.Run(play =>
     {
         play.StartLevel(LaterLevel);

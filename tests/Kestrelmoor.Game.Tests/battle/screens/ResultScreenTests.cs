@@ -40,6 +40,12 @@ public class ResultScreenTests
         CloseByTapping(play, Receipt);
         Assert.False(play.Shows($"{Victory}/Mid/ExtraReward"));
 
+        play.Click($"{Victory}/Bottom/ChestGet/Button");
+        play.WatchAd();
+        CloseByTapping(play, Receipt);
+        Assert.True(Gold > before + (2 * reward));
+        Assert.False(play.Shows($"{Victory}/Bottom/ChestGet"));
+
         CloseByTapping(play, Victory);
         play.Until(() => play.IsOpen(nameof(LevelUpPanel)), seconds: 1);
         Assert.False(play.IsOpen(Retain));
@@ -58,6 +64,39 @@ public class ResultScreenTests
         play.Until(() => play.IsOpen(PanelDefines.MAIN_VIEW_PANEL));
         GameStageManager.Instance.StartLevel(LevelSteps.FirstLevel + 1);
         Assert.Equal(kept.id, FightCachedDataSave.CachedData!.levelBufferDataList[0].id);
+    });
+
+    [Fact]
+    public void AWonLevelSellsNothingMoreAndLeavesNoPauseBehind() => Journey.Run(play =>
+    {
+        play.StartLevel();
+        play.SkipToDay(Flow.CurrentLevelCfg.maxDays);
+        play.WinDay();
+        play.PickOffersUntil(() => Flow.HasEnded);
+        play.Wait(0.6f);
+        play.Picture("MainLevelPanel-cleared");
+        Assert.False(play.Shows("MainLevelPanel/BuffList") || play.Shows("MainLevelPanel/Top/Undo"));
+        play.Click("MainLevelPanel/Top/Pause");
+        play.Find(Victory);
+        play.WaitUntilGone(nameof(PauseLevelPanel));
+    });
+
+    [Fact]
+    public void TheAdvertisedSpinKeepsTheBestAndAllowsNoSecondOne() => Journey.Run(play =>
+    {
+        play.StartLevel();
+        var skills = Game.Config.levelSkillCfgs.Values.DistinctBy(skill => skill.grade).ToList();
+        var buffers = skills.ConvertAll(skill => new LevelBufferData { id = skill.id, bufferType = LevelBufferType.LevelBuff });
+        GUIManager.Instance.ShowPanel(Retain, VarStore.CreateVarStore().AddObject(buffers));
+        play.Click($"{Retain}/Buttons/LOCKCOLOR");
+        play.WatchAd(waitForReward: false);
+        play.Until(() => PlayerSaveStore.Save.levelRetainedData is { isValid: true }, seconds: 2);
+        var kept = PlayerSaveStore.Save.levelRetainedData!;
+        Assert.Equal(skills.MaxBy(skill => skill.grade)!.id, kept.id);
+
+        kept.isValid = false;
+        play.Click($"{Retain}/Buttons/START");
+        Assert.False(PlayerSaveStore.Save.levelRetainedData!.isValid);
     });
 
     [Fact]
@@ -158,6 +197,11 @@ public class ResultScreenTests
             play.CloseReceipt();
         }
         Assert.False(play.Shows($"{Away}/FastReward/Btns/DIA/red"));
+        play.Click($"{Away}/FastReward/Btns/ADFREE");
+        play.WatchAd();
+        GUIManager.Instance.DestroyPanel(nameof(LevelUpPanel));
+        play.CloseReceipt();
+        Assert.Equal($"{rules.maxAdsBuyIdleCount - 1}", play.Read($"{Away}/FastReward/Btns/ADFREE/red/count"));
         play.Click($"{Away}/Close");
 
         Flow.CalculatePerHourBenefits(out var coinsPerHour, out _, out _, out _);

@@ -6,8 +6,9 @@ public static class IdleBenefitsRedPoint
     public static void Init()
     {
         RedPointManager.Instance.CreateNode(RedPointDefine.IdleBenefits, RedPointDefine.MainViewLeftArea, CheckNormalRewardFull);
-        RoleEntity.Role.RegisterPropertyCallback(PropertyNames.LastIdleClaimTime, (_, _, _, _) => Update());
-        Update();
+        RoleEntity.Role.RegisterPropertyCallback(
+            PropertyNames.LastIdleClaimTime, (_, _, _, _) => OnLastIdleClaimTimeChanged());
+        OnLastIdleClaimTimeChanged();
     }
 
     public static bool CheckNormalRewardFull()
@@ -16,5 +17,5 @@ public static class IdleBenefitsRedPoint
         return ServerTimeManager.Instance.GetRealServerLocalSeconds() - lastClaim > Game.Config.constCfg!.maxIdleSeconds;
     }
 
-    private static void Update() => RedPointManager.Instance.UpdateRedPoint(RedPointDefine.IdleBenefits);
+    private static void OnLastIdleClaimTimeChanged() => RedPointManager.Instance.UpdateRedPoint(RedPointDefine.IdleBenefits);
 }

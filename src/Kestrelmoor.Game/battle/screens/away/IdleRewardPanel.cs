@@ -32,7 +32,7 @@ public sealed class IdleRewardPanel : Panel
 
         BindButton("Close", OnClickCloseBtn);
         claimBtn = BindButton("NormReward/Btns/Claim", OnClickClaimBtn);
-        fastRewardBtn = BindButton("NormReward/Btns/FAST", () => TurnTo(fastPage));
+        fastRewardBtn = BindButton("NormReward/Btns/FAST", OnClickFastRewardBtn);
         freeBtn = BindButton("FastReward/Btns/ADFREE", () => Flow.RequestAdsBuyIdleReward());
         diamondBuyBtn = BindButton("FastReward/Btns/DIA", OnClickDiamondBuyBtn);
         TurnTo(normalPage);
@@ -69,7 +69,8 @@ public sealed class IdleRewardPanel : Panel
     {
         List<PackageItem> items =
             [.. PlayerSaveStore.Save.idleRewardDic.GetValueOrDefault(cacheId)?.rewardDic.Values.AsEnumerable() ?? []];
-        grid.InstantiateSubView((cell, i, _) => ItemDisplayHelper.SetCellContent(cell, items[i].itemId, items[i].count));
+        grid.InstantiateSubView(
+            (cell, i, _) => ItemManager.Instance.OnItemComponentDisplay(cell, items[i].itemId, items[i].count));
         grid.Reload(items.Count);
         return items.Count;
     }
@@ -115,6 +116,8 @@ public sealed class IdleRewardPanel : Panel
         normalPage.SetActive(page == normalPage);
         fastPage.SetActive(page == fastPage);
     }
+
+    private void OnClickFastRewardBtn() => TurnTo(fastPage);
 
     private void OnClickCloseBtn()
     {

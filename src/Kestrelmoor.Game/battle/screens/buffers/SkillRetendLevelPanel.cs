@@ -59,7 +59,7 @@ public sealed class SkillRetendLevelPanel : Panel, IVarnelScrollerDelegate
         spinButtons = GetChild<AlphaGroup>("Buttons");
         SetDelegate(listScroller, this);
         BindButton("BG", OnClickCloseBtn);
-        BindButton("Buttons/START", () => Spin(FreeSpin, () => RandomHelper.Random(0, dataList.Count)));
+        BindButton("Buttons/START", OnClickStartBtn);
         BindButton("Buttons/LOCKCOLOR", OnClickHighBtn);
 
         strip.SetActive(true);
@@ -80,6 +80,8 @@ public sealed class SkillRetendLevelPanel : Panel, IVarnelScrollerDelegate
         base.OnDestroy();
         GameStageManager.Instance.LeaveLevel();
     }
+
+    private void OnClickStartBtn() => Spin(FreeSpin, () => RandomHelper.Random(0, dataList.Count));
 
     private void OnClickHighBtn()
     {

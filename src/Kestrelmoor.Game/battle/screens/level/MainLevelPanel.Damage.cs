@@ -26,18 +26,18 @@ public sealed partial class MainLevelPanel
 
     private void ShowDamageRanking()
     {
-        Listen(TriggleDefines.TOTAL_DAMAGE_REFRESH, RefreshRanking);
+        Listen(TriggleDefines.TOTAL_DAMAGE_REFRESH, OnTotalDamageRefresh);
 
         var isBossChallenge = Flow.CurrentLevelCfg.levelType == LevelType.BossChallenge;
         SetActive(totalDamageText.Owner.Parent, isBossChallenge);
         if (isBossChallenge)
-            Watch(Level, PropertyNames.TotalDamage, DisplayTotalDamage);
+            Watch(Level, PropertyNames.TotalDamage, OnTotalDamageChanged);
     }
 
     private void OnClickDamageRankBtn()
     {
         SetRankingOpen(!damageRanking.ActiveSelf);
-        RefreshRanking();
+        OnTotalDamageRefresh();
         if (damageRanking.ActiveSelf)
             Flow.MergeInterface.ShowAnalysisInfo();
         else
@@ -50,7 +50,7 @@ public sealed partial class MainLevelPanel
         damageArrow.LocalRotation = open ? OpenArrowAngle : -OpenArrowAngle;
     }
 
-    private void RefreshRanking()
+    private void OnTotalDamageRefresh()
     {
         if (!damageRanking.ActiveSelf)
             return;
@@ -58,6 +58,6 @@ public sealed partial class MainLevelPanel
             row.Refresh();
     }
 
-    private void DisplayTotalDamage() =>
+    private void OnTotalDamageChanged() =>
         totalDamageText.Text = TextManager.GetUIString("UI_damageTotal", Level.GetPropertyLong(PropertyNames.TotalDamage));
 }

@@ -13,6 +13,7 @@ public sealed partial class MainLevelPanel : IVarnelScrollerDelegate
 
     private const float LineInset = 20;
     private const float DayRefreshDelay = 0.5f;
+    private const float StripScrollSeconds = 0.3f;
     private const float HintSeconds = 3;
 
     private VarnelScroller dayStrip = null!;
@@ -47,7 +48,7 @@ public sealed partial class MainLevelPanel : IVarnelScrollerDelegate
         dayStrip.cellViewWillRecycle = cell =>
         {
             if (cell.dataIndex == lastIndex)
-                SetActive(bossItem, true);
+                ShowBossMarker(true);
         };
         SetActive(startFightBtn.Owner.Find("hint"), false);
         SetActive(undoBtn.Owner.Find("hint"), false);
@@ -67,6 +68,15 @@ public sealed partial class MainLevelPanel : IVarnelScrollerDelegate
         dayProgress.UiOwner.SizeDelta = dayProgress.UiOwner.SizeDelta with { X = (dayTemplate.size * MaxDays) - LineInset };
     }
 
+    /// <summary>Without the marker beside it, the strip moves to the middle of its plate.</summary>
+    private void ShowBossMarker(bool shown)
+    {
+        SetActive(bossItem, shown);
+        var strip = dayStrip.UiOwner;
+        var room = ((UiObject)strip.Parent!).Size.X - strip.Size.X;
+        strip.AnchoredPosition = new Vector2(shown ? 0 : room / 2, 0);
+    }
+
     private void OnCurrentDayChanged()
     {
         UIPrefab!.Get<ClipPlayer>()?.Play("WaveCountChange");
@@ -79,12 +89,12 @@ public sealed partial class MainLevelPanel : IVarnelScrollerDelegate
         dayTitle.Text = TextManager.GetUIString("UI_DayOfDays", Math.Min(day, MaxDays), MaxDays);
         foreach (var cell in dayStrip.ShownCells.Cast<VarnelScrollerCellView>())
             RefreshDayItem(cell, cell.dataIndex + 1);
-        dayStrip.JumpToDataIndex(day - 2, tweenType: Ease.Linear, tweenTime: 0.3f);
-        SetActive(bossItem, day < MaxDays - DaysAhead);
+        dayStrip.JumpToDataIndex(day - 2, tweenType: Ease.Linear, tweenTime: StripScrollSeconds);
+        ShowBossMarker(day < MaxDays - DaysAhead);
         dayProgress.Value = (day - 1f) / (MaxDays - 1);
 
         // The refresh lags the day change, so a quick player may already have started the fight.
-        if (isFighting)
+        if (isFighting || Flow.HasEnded)
             return;
 
         Introduce(startFightBtn, Game.Config.constCfg!.skipBtnHintShowDay, "DelayHideSkipHit");
@@ -110,6 +120,6 @@ public sealed partial class MainLevelPanel : IVarnelScrollerDelegate
         cell.Slot<Label>(1).Text = $"{day}";
         SetActive(cell.Slot<CImage>(2), day % MarkedDayPeriod == 0);
         if (day == MaxDays)
-            SetActive(bossItem, false);
+            ShowBossMarker(false);
     }
 }

@@ -12,7 +12,7 @@ public sealed partial class MainLevelPanel
     private SceneObject selectExchange = null!;
     private Label exchangeText = null!;
 
-    private static bool ExtraBuffersOnOffer => CurrentDay >= Game.Config.constCfg!.extraBuffAppearDay;
+    private static bool ExtraBuffersOnOffer => !Flow.HasEnded && CurrentDay >= Game.Config.constCfg!.extraBuffAppearDay;
 
     private void BindExtraBuffers()
     {

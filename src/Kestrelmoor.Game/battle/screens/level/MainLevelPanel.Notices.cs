@@ -5,6 +5,8 @@ public sealed partial class MainLevelPanel
 {
     private const string MonsterNoticeTimer = "DelayHideNewBossItem";
     private const float MonsterNoticeSeconds = 3;
+    private const float VictorySeconds = 1;
+    private const float CloudSeconds = 1.2f;
 
     /// <summary>Handbook ids of newly met monsters that wait for their notice.</summary>
     private readonly Queue<int> tmpMonsterList = [];
@@ -53,8 +55,8 @@ public sealed partial class MainLevelPanel
     private void ShowNotices()
     {
         Listen(TriggleDefines.ON_SELECT_BUFFER, OnSelectedBuffer);
-        Listen(TriggleDefines.DO_SUCCEED_EFFECT, () => Flash(victoryEffect, "DelayHideTenStageVictoryEffect", 1));
-        Listen(TriggleDefines.DO_TRANSFORM_CLOUD_EFFECT, () => Flash(cloudEffect, "DelayHideCloud", 1.2f));
+        Listen(TriggleDefines.DO_SUCCEED_EFFECT, OnDoSucceedEffect);
+        Listen(TriggleDefines.DO_TRANSFORM_CLOUD_EFFECT, () => Flash(cloudEffect, "DelayHideCloud", CloudSeconds));
         Listen(TriggleDefines.ON_INTELLI_GENTGUIDE, OnIntelligentGuide);
         Listen(TriggleDefines.NewMonsterAppear, OnNewMonsterAppear);
         WhenHidden(DropMonsterNotices);
@@ -66,6 +68,15 @@ public sealed partial class MainLevelPanel
         effect.SetActive(false);
         effect.SetActive(true);
         DelayWhileShown(timerName, seconds, () => effect.SetActive(false));
+    }
+
+    private void OnDoSucceedEffect()
+    {
+        Flash(victoryEffect, "DelayHideTenStageVictoryEffect", VictorySeconds);
+
+        // The screen outlasts a won level by a second, in which nothing more must be bought for it.
+        if (Flow.HasEnded)
+            SetActive(buffList, false);
     }
 
     private void OnSelectedBuffer(VarStore? args)

@@ -52,7 +52,7 @@ public sealed partial class MainLevelPanel : Panel
     protected override void OnShow()
     {
         DisplaySpeed();
-        Watch(Level, PropertyNames.CurrentSteps, DisplaySteps);
+        Watch(Level, PropertyNames.CurrentSteps, OnCurrentStepsChanged);
         Watch(Level, PropertyNames.Hp, DisplayHpProcess);
         Watch(Level, PropertyNames.MaxHp, DisplayHpProcess);
         Watch(Level, PropertyNames.KillExp, DisplayExpProgress);
@@ -72,6 +72,8 @@ public sealed partial class MainLevelPanel : Panel
 
     protected override void OnDestroy()
     {
+        // A pause that was opened as the level ended would otherwise follow the player home.
+        GUIManager.Instance.DestroyPanel(PanelDefines.PAUSE_PANEL);
         AdsManager.Instance.HideBannerAd();
         base.OnDestroy();
     }
@@ -90,7 +92,7 @@ public sealed partial class MainLevelPanel : Panel
 
     private void DisplaySpeed() => speedText.Text = $"X{GameTimeManager.Instance.TimeScaleGrade}";
 
-    private void DisplaySteps()
+    private void OnCurrentStepsChanged()
     {
         stepsText.Text = $"{Level.GetPropertyInt(PropertyNames.CurrentSteps)}";
         stepsText.Get<ClipPlayer>()?.Play();

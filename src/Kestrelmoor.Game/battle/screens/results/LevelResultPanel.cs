@@ -30,7 +30,7 @@ public abstract class LevelResultPanel : Panel
         heroDamageInfoList = HeroDamageInfo.BindRows(GetChild("Mid/DamageStatistics/Herolist"), "Hero", "Damagecount");
         rewardGroup = GetChild<VarnelLayoutGroup>("Mid/Rewards/rewardslist");
         rewardGroup.InstantiateSubView(
-            (cell, i, _) => ItemDisplayHelper.SetCellContent(cell, rewardList[i].itemId, rewardList[i].count));
+            (cell, i, _) => ItemManager.Instance.OnItemComponentDisplay(cell, rewardList[i].itemId, rewardList[i].count));
         doubleRewardRow = GetChild("Mid/ExtraReward");
         BindButton("Mask", OnClickCoverCapture);
         BindAdvertisedReward("Mid/ExtraReward/OnceMoreButton", doubleRewardRow, DoubleRewardsPlacement, CaptureDoubleRewards);

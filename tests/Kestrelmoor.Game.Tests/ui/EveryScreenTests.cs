@@ -1,0 +1,148 @@
+namespace Kestrelmoor.Tests;
+
+/// <summary>Takes each screen of the game through a close and a second opening, and writes its picture.</summary>
+public class EveryScreenTests
+{
+    private const int Hero = FightSteps.Ember;
+    private const int Level = 10005;
+
+    private static GUIManager Gui => GUIManager.Instance;
+
+    private static LevelManager Flow => LevelManager.Instance;
+
+    private static List<string> RewardTexts => Flow.GetLevelCfg(Level)!.adsReward;
+
+    private static List<RewardItemData> Rewards => RewardManager.Instance.ToRewards(RewardTexts);
+
+    /// <summary>How each screen outside a level is opened. Null stands for "by its name alone".</summary>
+    private static Dictionary<string, Action?> AtHome => new()
+    {
+        [nameof(LoginLoadingPanel)] = null,
+        [nameof(TermAndPrivacyPanel)] = null,
+        [nameof(MainViewPanel)] = null,
+        [nameof(MainViewLevelPanel)] = null,
+        [nameof(MainHeroPanel)] = null,
+        [nameof(GameModeChoosePanel)] = null,
+        [nameof(RoleInfoPanel)] = null,
+        [nameof(ChangeNamePanel)] = null,
+        [nameof(SettingPanel)] = null,
+        [nameof(RatingPanel)] = null,
+        [nameof(Rating2Panel)] = null,
+        [nameof(PhysBuyPanel)] = null,
+        [nameof(IdleRewardPanel)] = null,
+        [nameof(HeroUnlockPanel)] = null,
+        [nameof(FuncUnlockPanel)] = PresentAFeature,
+        [nameof(LevelUpPanel)] = () => LevelUpPanel.Open(RewardTexts),
+        [nameof(HeroDetailsPanel)] = () => HeroDetailsPanel.Open(Hero),
+        [nameof(HeroInfoSubPanel)] = () => ShowHeroPage(nameof(HeroInfoSubPanel)),
+        [nameof(HeroOverviewSubPanel)] = () => ShowHeroPage(nameof(HeroOverviewSubPanel)),
+        [nameof(HeroEnhanceSubPanel)] = () => ShowHeroPage(nameof(HeroEnhanceSubPanel)),
+        [nameof(HeroUpgradeSubPanel)] = () => ShowHeroPage(nameof(HeroUpgradeSubPanel)),
+        [nameof(HeroWeaponInfoSubPanel)] = () => ShowHeroPage(nameof(HeroWeaponInfoSubPanel)),
+        [nameof(HeroLevelUpPanel)] = () => Gui.ShowPanel(nameof(HeroLevelUpPanel), Bag().AddInt(Hero).AddInt(1)),
+        [nameof(WeaponInfoPanel)] = () => WeaponInfoPanel.Preview(equipId: 203),
+        [nameof(MonsterHandBookPanel)] = () => MonsterHandBookPanel.Show(Level),
+        [nameof(ItemReceivePanel)] = () => RewardManager.ShowRewards(Rewards),
+        [nameof(ItemTipsPanel)] = () => ItemTipsPanel.Show(ItemManager.ITEM_DIAMOND),
+        [nameof(SimpleRewardTipsPanel)] = () => ItemDisplayHelper.ShowSimpleRewardTips(RewardTexts, null, false),
+        [nameof(SimpleSkillTipsPanel)] = () => SimpleSkillTipsPanel.Show(Game.Config.heroSubSkillCfgs.Keys.First(), null, false),
+        [nameof(SimpleTipsPanel)] = () => SimpleTipsPanel.Show("Frozen cells thaw beside a merge.", null, false),
+        [nameof(SystemPromptPanel)] = GUIManager.RequestExitGame,
+        [nameof(SystemTextPanel)] = () => Notice.Show("SysCopied"),
+        [nameof(WaitingCoverPanel)] = () => WaitingCoverPanel.Open(),
+        [nameof(GuidePanel)] = () => GuidePanel.ShowGuide(App.ScreenSize / 2, new Vector2(400), 1, null),
+    };
+
+    /// <inheritdoc cref="AtHome"/>
+    private static Dictionary<string, Action?> InALevel => new()
+    {
+        [nameof(MainLevelPanel)] = null,
+        [nameof(PauseLevelPanel)] = null,
+        [nameof(RelivePanel)] = null,
+        [nameof(GuideMatch4Panel)] = null,
+        [nameof(GuideMatch5Panel)] = null,
+        [nameof(NodesColumnInfoPanel)] = null,
+        [nameof(SuperEffectSelectPanel)] = null,
+        [nameof(ChallengeListPanel)] = null,
+        [nameof(SimpleExtraBuffTipsPanel)] = () => SimpleExtraBuffTipsPanel.Show(extraBufferId: 1, null, false),
+        [nameof(BufferSelectPanel)] = () => Gui.ShowPanel(nameof(BufferSelectPanel), Bag(Flow.RandomGetLevelBufferList(4))),
+        [nameof(DefeatLevelPanel)] = () => Gui.ShowPanel(nameof(DefeatLevelPanel), Bag().AddBool(true).AddObject(Rewards)),
+        [nameof(SuccessLevelPanel)] = () => Gui.ShowPanel(nameof(SuccessLevelPanel), Bag(Rewards)),
+        [nameof(SkillRetendLevelPanel)] = () => Gui.ShowPanel(nameof(SkillRetendLevelPanel), Bag(SomeBuffers())),
+    };
+
+    [Fact]
+    public void NoScreenIsLeftOut() =>
+        Journey.Bare(_ => Assert.Empty(PanelFactory.Names.Except(AtHome.Keys).Except(InALevel.Keys)));
+
+    [Fact]
+    public void TheScreensAtHomeReopen() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(levelsWon: 3);
+        Visit(play, AtHome, prepare: () =>
+        {
+            if (!play.IsOpen(nameof(MainViewPanel)))
+                Gui.ShowPanel(nameof(MainViewPanel));
+        });
+    });
+
+    [Fact]
+    public void TheScreensOfALevelReopen() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        Visit(play, InALevel, prepare: () =>
+        {
+            // Closing a result leaves the level.
+            if (!GameStageManager.Instance.isInLevelFight)
+                play.StartLevel(Level);
+            Gui.ShowPanel(nameof(MainLevelPanel));
+            GameTimeManager.Instance.Paused = false;
+        });
+    });
+
+    private static void Visit(Play play, Dictionary<string, Action?> screens, Action prepare)
+    {
+        // Keeps a closed layout for its screen, however long the way back to that takes.
+        CacheManager.Instance.Paused = true;
+        play.Move(App.ScreenSize / 2);
+        foreach (var (screen, open) in screens)
+        {
+            play.Reopen(screen, () =>
+            {
+                prepare();
+                (open ?? (() => Gui.ShowPanel(screen)))();
+            });
+            play.PictureOf(screen, "-reopened");
+            Gui.DestroyPanel(screen);
+            play.WaitUntilGone(screen);
+            Gui.DestroyAllPanel(nameof(MainLevelPanel));
+        }
+    }
+
+    private static VarStore Bag() => VarStore.CreateVarStore();
+
+    private static VarStore Bag(object first) => Bag().AddObject(first);
+
+    private static List<LevelBufferData> SomeBuffers() => Game.Config.levelSkillCfgs.Keys
+        .Take(6)
+        .Select(id => new LevelBufferData { id = id, bufferType = LevelBufferType.LevelBuff })
+        .ToList();
+
+    private static void PresentAFeature()
+    {
+        PlayerSaveStore.Save.openedFunctionList.Remove(FunctionIds.Function_OfflineBenefits);
+        FunctionManager.Instance.OpenFunction(FunctionIds.Function_OfflineBenefits);
+        FunctionManager.Instance.CheckFunctionOpeningShow();
+    }
+
+    private static void ShowHeroPage(string page)
+    {
+        if (!Gui.HasPanel(nameof(HeroDetailsPanel)))
+        {
+            HeroDetailsPanel.Open(Hero);
+            Gui.DestroyPanel(nameof(HeroOverviewSubPanel));
+        }
+        var details = Gui.GetPanel<HeroDetailsPanel>()!;
+        Gui.ShowSubPanel(page, details, details.GetChild("Pages"), Bag().AddInt(Hero));
+    }
+}
