@@ -16,12 +16,14 @@ internal sealed class CampaignBenchmark : SeededBenchmark
     };
 
     private readonly Option<int?> levels = new("--levels") { Description = "Ends the careers at this level." };
+    private readonly Option<PlayStyle> style = new("--style") { Description = "How the careers are played." };
     private readonly Option<bool> detail = new("--detail") { Description = "Also describes every day of the careers' levels." };
 
     public CampaignBenchmark() : base("campaign", "The test player's wins, level by level.", defaultSeeds: 20)
     {
         Add(parts);
         Add(levels);
+        Add(style);
         Add(detail);
     }
 
@@ -70,12 +72,13 @@ internal sealed class CampaignBenchmark : SeededBenchmark
         Row("wall damage", day => day.Average(fight => fight.WallDamage));
 
         void Row(string name, Func<IEnumerable<DayOutcome>, double> figure) =>
-            Console.WriteLine($"#   {name,-12}{string.Concat(days.Select(day => $"{figure(day),7:0}"))}");
+            Console.WriteLine($"#   {name,-12}{string.Concat(days.Select(day => $"{Math.Round(figure(day), 1),7}"))}");
     }
 
     private void MeasureStarters(ParseResult arguments)
     {
         ReportWins("starters", PlayStyle.Sensible, [1, 2, 10]);
+        ReportWins("hasty", PlayStyle.Hasty, [1, 2]);
         ReportWins("random", PlayStyle.Random, [1, 3]);
 
         void ReportWins(string key, PlayStyle style, int[] numbers)
@@ -104,11 +107,12 @@ internal sealed class CampaignBenchmark : SeededBenchmark
 
     private void MeasureCareers(ParseResult arguments, int lastLevel)
     {
-        var careers = ForEachSeed(arguments, seed => Trials.Career(seed, lastLevel));
+        var careers = ForEachSeed(arguments, seed => Trials.Career(seed, lastLevel, arguments.GetValue(style)));
         var stages = careers.SelectMany(career => career.Stages).ToList();
         foreach (var level in stages.GroupBy(stage => stage.Level))
         {
             Report($"level_{level.Key:00}_first_try_wins", level.Count(stage => stage.Tries[0].Won));
+            Report($"level_{level.Key:00}_most_tries", level.Max(stage => stage.Tries.Count));
             if (arguments.GetValue(detail))
                 Describe([.. level]);
         }

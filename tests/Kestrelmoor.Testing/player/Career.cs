@@ -17,7 +17,9 @@ public sealed record Belongings(int Heroes, int WeaponFamilies, int RefiningSton
 {
     internal static Belongings OfPlayer() => new(
         HeroManager.Instance.GetObtainedHeroCount(),
-        EquipManager.Instance.GetEquipList().DistinctBy(weapon => EquipManager.Instance.GetEquipCfg(weapon.equipId)!.baseEquipId).Count(),
+        EquipManager.Instance.GetEquipList().DistinctBy(FamilyOf).Count(),
         CapitalManager.Instance.GetCapitalAmount(CurrencyType.RefiningStone),
         CapitalManager.Instance.GetCapitalAmount(CurrencyType.Gold));
+
+    private static EquipType FamilyOf(EquipData weapon) => EquipManager.Instance.GetEquipBaseCfgByEquipId(weapon.equipId)!.equipType;
 }

@@ -19,9 +19,8 @@ internal sealed class Steward(Action afterEach)
     {
         ClaimRewards();
         CallHeroes();
-        Train(LineUp);
-        Train(Owned);
         ChooseLineUp(level);
+        Train(LineUp);
         MergeWeapons();
         Arm();
         RefineWeapons();
@@ -32,9 +31,8 @@ internal sealed class Steward(Action afterEach)
     private static HeroCardLevelCfg CardLevel(AcquiredHero hero) => Heroes.GetHeroCardLevelCfg(hero.id, hero.level)!;
 
     /// <summary>The gold for the hero's next card level; null at the top level and without the fragments.</summary>
-    private static int? LevelUpPrice(AcquiredHero hero) =>
-        Heroes.GetHeroCardLevelCfg(hero.id, hero.level + 1) != null
-        && Heroes.GetHeroFragmentCount(hero.id) >= CardLevel(hero).upNeedFragmentCount
+    private static int? LevelUpPrice(AcquiredHero hero, int fragments) =>
+        Heroes.GetHeroCardLevelCfg(hero.id, hero.level + 1) != null && fragments >= CardLevel(hero).upNeedFragmentCount
             ? CardLevel(hero).upNeedGold
             : null;
 
@@ -43,11 +41,12 @@ internal sealed class Steward(Action afterEach)
             ? Heroes.GetHeroCardStrengthenCfg(hero.id, hero.strengthenLevel)!.goldConsume
             : null;
 
-    /// <summary>The battle value without the weapon, which can change hands, and with the monsters' resistances.</summary>
-    private static float StrengthAgainst(AcquiredHero hero, LevelCfg level)
+    /// <summary>The battle value that a hero could reach with its fragments and all the gold, less the monsters' resistance.</summary>
+    private static float PromiseAgainst(AcquiredHero hero, LevelCfg level)
     {
-        var card = CardLevel(hero);
-        var attack = Heroes.GetHeroCardStrengthenCfg(hero.id, hero.strengthenLevel)!.attack * card.attackAddRate;
+        var trained = Imagine(hero);
+        var card = CardLevel(trained);
+        var attack = Heroes.GetHeroCardStrengthenCfg(hero.id, trained.strengthenLevel)!.attack * card.attackAddRate;
         var element = Heroes.GetHeroCardCfg(hero.id)!.propertyType;
         var resistance = level.monsterHandbookList
             .Select(id => EntityManagerHelper.GetPropertyPack(Game.Config.monsterHandBookCfgDic[id].propertyPackId))
@@ -55,11 +54,26 @@ internal sealed class Steward(Action afterEach)
         return attack * card.battleValueMulRate * (1 - ((float)resistance / 100));
     }
 
+    /// <summary>A copy of the hero, trained as far as the means allow, but strengthened no further than the line-up is.</summary>
+    private static AcquiredHero Imagine(AcquiredHero hero)
+    {
+        var copy = new AcquiredHero { id = hero.id, level = hero.level, strengthenLevel = hero.strengthenLevel };
+        var fragments = Heroes.GetHeroFragmentCount(hero.id);
+        var gold = CapitalManager.Instance.GetCapitalAmount(CurrencyType.Gold);
+        for (; LevelUpPrice(copy, fragments) is { } price && price <= gold; copy.level++)
+            (fragments, gold) = (fragments - CardLevel(copy).upNeedFragmentCount, gold - price);
+
+        var standard = LineUp.Max(member => member.strengthenLevel);
+        for (; copy.strengthenLevel < standard && StrengtheningPrice(copy) is { } price && price <= gold; copy.strengthenLevel++)
+            gold -= price;
+        return copy;
+    }
+
     private static void ChooseLineUp(LevelCfg level)
     {
         var current = LineUp;
         var best = Owned
-            .OrderByDescending(hero => StrengthAgainst(hero, level) * (current.Contains(hero) ? Loyalty : 1))
+            .OrderByDescending(hero => PromiseAgainst(hero, level) * (current.Contains(hero) ? Loyalty : 1))
             .Take(HeroManager.LineUpSize)
             .ToList();
         foreach (var (leaving, joining) in current.Except(best).Zip(best.Except(current)))
@@ -114,7 +128,7 @@ internal sealed class Steward(Action afterEach)
     /// <summary>Buys card levels, then the cheapest strengthenings, until the gold or the heroes' room to grow runs out.</summary>
     private void Train(List<AcquiredHero> heroes)
     {
-        while (Cheapest(LevelUpPrice) is { } hero)
+        while (Cheapest(hero => LevelUpPrice(hero, Heroes.GetHeroFragmentCount(hero.id))) is { } hero)
             Do(() => Heroes.RequestLevelUpHero(hero.id));
         while (Cheapest(StrengtheningPrice) is { } hero)
             Heroes.RequestEnhanceHero(hero.id);

@@ -90,7 +90,7 @@ public sealed partial class TestPlayer(Play play, PlayStyle style = PlayStyle.Se
     }
 
     private void Choose(List<LevelBufferRandomObject> offers) =>
-        play.PickOffer(style == PlayStyle.Random ? random.Next(offers.Count) : offers.IndexOf(offers.MaxBy(OfferJudge.Worth)!));
+        play.PickOffer(style == PlayStyle.Sensible ? offers.IndexOf(offers.MaxBy(OfferJudge.Worth)!) : random.Next(offers.Count));
 
     private void MakeMove()
     {
@@ -100,8 +100,13 @@ public sealed partial class TestPlayer(Play play, PlayStyle style = PlayStyle.Se
             return;
         }
 
-        var plan = new BoardPlan(Board);
-        var (from, to) = style == PlayStyle.Random ? plan.AnySwap(random) : plan.BestSwap();
+        var (from, to) = style switch
+        {
+            PlayStyle.Random => new BoardPlan(Board).AnySwap(random),
+            PlayStyle.Hasty when MoveFinder.Best(Board.Nodes) is { } hint =>
+                new BoardPlan.Swap(hint.Node.OrderOnBoard(), hint.Node.Neighbor(hint.Direction)!.OrderOnBoard()),
+            _ => new BoardPlan(Board).BestSwap(),
+        };
         play.Swap(from, to);
     }
 }

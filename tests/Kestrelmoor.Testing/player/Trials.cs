@@ -33,10 +33,10 @@ public static class Trials
     });
 
     /// <summary>A new player's road from the terms through so many levels, spending what each pays.</summary>
-    public static Career Career(int seed, int levels) => Launch(seed, play =>
+    public static Career Career(int seed, int levels, PlayStyle style = PlayStyle.Sensible) => Launch(seed, play =>
     {
         var start = play.Now;
-        var player = new TestPlayer(play) { FightFrameSeconds = FightFrameSeconds };
+        var player = new TestPlayer(play, style) { FightFrameSeconds = FightFrameSeconds };
         play.ReachFirstLevel();
         List<CareerStage> stages = [];
         for (var level = 1; level <= levels && stages.TrueForAll(stage => stage.Passed); level++)
