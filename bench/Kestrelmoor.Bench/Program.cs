@@ -4,4 +4,4 @@ using Kestrelmoor.Bench;
 var root = new RootCommand("Measures the game, and prints one \"key value\" line for each figure.");
 foreach (var type in typeof(Benchmark).Assembly.GetTypes().Where(type => type.IsSubclassOf(typeof(Benchmark)) && !type.IsAbstract))
     root.Add((Benchmark)Activator.CreateInstance(type)!);
-return root.Parse(args).Invoke();
+return Math.Max(root.Parse(args).Invoke(), Environment.ExitCode);

@@ -21,7 +21,7 @@ internal abstract class SeededBenchmark : Benchmark
         Add(threads);
     }
 
-    /// <summary>The trial's results, in the order of their seeds. A failure names its seed.</summary>
+    /// <summary>The trial's results, in the order of their seeds. A seed that fails is reported and left out, and fails the run.</summary>
     protected List<T> ForEachSeed<T>(ParseResult arguments, Func<int, T> trial)
     {
         var all = Enumerable.Range(arguments.GetValue(firstSeed), arguments.GetValue(seeds));
@@ -29,19 +29,21 @@ internal abstract class SeededBenchmark : Benchmark
         [
             .. Partitioner.Create(all, EnumerablePartitionerOptions.NoBuffering)
                 .AsParallel().AsOrdered().WithDegreeOfParallelism(arguments.GetValue(threads))
-                .Select(seed => Attempt(trial, seed)),
+                .SelectMany(seed => Attempt(trial, seed)),
         ];
     }
 
-    private static T Attempt<T>(Func<int, T> trial, int seed)
+    private static T[] Attempt<T>(Func<int, T> trial, int seed)
     {
         try
         {
-            return trial(seed);
+            return [trial(seed)];
         }
         catch (Exception failure)
         {
-            throw new InvalidOperationException($"Seed {seed} failed.", failure);
+            Console.Error.WriteLine($"Seed {seed} failed: {failure}");
+            Environment.ExitCode = 1;
+            return [];
         }
     }
 }

@@ -73,7 +73,7 @@ public sealed partial class LevelManager
         {
             kept.isValid = false;
             Role.SetDirty();
-            if (Kind == LevelType.Main)
+            if (Kind == LevelType.Main && !BelongsToBenchedHero(kept))
                 ApplyRetained(kept);
         }
 
@@ -105,6 +105,11 @@ public sealed partial class LevelManager
                 stackValue = choice.value,
                 bufferType = record.bufferType,
             });
+
+    /// <summary>The line-up may have changed since the buffer was kept.</summary>
+    private static bool BelongsToBenchedHero(LevelRetainedData kept) =>
+        kept.bufferType == LevelBufferType.HeroSKill
+        && !HeroManager.Instance.GetFightHeroList().SelectMany(SkillManager.SubSkillsOf).Any(subSkill => subSkill.id == kept.id);
 
     private void ApplyRetained(LevelRetainedData kept)
     {
