@@ -6,7 +6,7 @@ namespace Kestrelmoor.Bench;
 internal sealed class CampaignBenchmark : SeededBenchmark
 {
     /// <summary>Hard enough for unupgraded heroes that everybody gets to shoot.</summary>
-    private const int GuestLevel = 3;
+    private const int GuestLevel = 4;
 
     private readonly Option<Part[]> parts = new("--only")
     {
