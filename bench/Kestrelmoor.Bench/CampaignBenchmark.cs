@@ -8,6 +8,9 @@ internal sealed class CampaignBenchmark : SeededBenchmark
     /// <summary>Hard enough for unupgraded heroes that everybody gets to shoot.</summary>
     private const int GuestLevel = 4;
 
+    /// <summary>A monster this near to the wall has crossed most of the board.</summary>
+    private const float CloseCallCells = 2;
+
     private readonly Option<Part[]> parts = new("--only")
     {
         Description = "The parts to run.",
@@ -52,13 +55,23 @@ internal sealed class CampaignBenchmark : SeededBenchmark
         return sorted[(int)(share * (sorted.Count - 1))];
     }
 
+    private static double Percent(List<LevelOutcome> outcomes, Func<LevelOutcome, bool> counts) =>
+        100.0 * outcomes.Count(counts) / outcomes.Count;
+
     private static void ReportFights(List<LevelOutcome> tries)
     {
         var seconds = tries.SelectMany(outcome => outcome.Days).Select(day => (double)day.Seconds).ToList();
         Report("fight_seconds_p05", Percentile(seconds, 0.05));
         Report("fight_seconds_median", Percentile(seconds, 0.5));
         Report("fight_seconds_p95", Percentile(seconds, 0.95));
-        Report("wins_with_wall_hit_percent", 100 * tries.Where(outcome => outcome.Won).Average(outcome => outcome.WallWasHit ? 1 : 0));
+
+        var wins = tries.FindAll(outcome => outcome.Won);
+        Report("wins_with_close_call_percent", Percent(wins, win => win.Days.Exists(day => day.Clearance < CloseCallCells)));
+        Report("wins_with_wall_hit_percent", Percent(wins, win => win.WallWasHit));
+
+        var inWeather = wins.FindAll(win => win.PriestKilled != null);
+        Report("priests_killed_percent", Percent(inWeather, win => win.PriestKilled == true));
+        Report("priest_days_mean", inWeather.Sum(win => win.Days.Count(day => day.WithPriest)) / (double)inWeather.Count);
     }
 
     private static void Describe(List<CareerStage> stages)
@@ -101,7 +114,7 @@ internal sealed class CampaignBenchmark : SeededBenchmark
             var fielded = played.FindAll(outcome => outcome.Damage.ContainsKey(heroId));
             var byAbsentStarter = fielded.GroupBy(outcome => roster.Starters.Except(outcome.Damage.Keys).Single());
             Report($"hero_{name}_damage_percent", 100 * byAbsentStarter.Min(place => place.Average(outcome => outcome.DamageShareOf(heroId))));
-            Report($"hero_{name}_win_percent", 100 * fielded.Average(outcome => outcome.Won ? 1 : 0));
+            Report($"hero_{name}_win_percent", Percent(fielded, outcome => outcome.Won));
         }
     }
 

@@ -40,6 +40,19 @@ public class LevelBufferTests
     });
 
     [Fact]
+    public void RetainedSubSkillOfABenchedHeroIsDropped() => Journey.Run(play =>
+    {
+        const int benchedHero = 20101;
+        play.ReachWorld(() => Role.SetPropertyInt(PropertyNames.GuideId, 1));
+        var subSkill = SkillManager.SubSkillsOf(benchedHero).First();
+        Role.SetLevelRetainedBuff(new LevelBufferData { id = subSkill.id, requireCount = 1, bufferType = LevelBufferType.HeroSKill });
+
+        GameStageManager.Instance.StartLevel(PlainLevel);
+
+        Assert.Empty(LevelFile.levelBufferDataList);
+    });
+
+    [Fact]
     public void RetainedBufferServesOneLevel() => Journey.Run(play =>
     {
         play.ReachWorld(() => Role.SetPropertyInt(PropertyNames.GuideId, 1));

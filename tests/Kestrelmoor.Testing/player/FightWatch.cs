@@ -3,14 +3,14 @@ namespace Kestrelmoor.Testing;
 /// <summary>Looks on at one day, frame by frame, and notes how its fight goes.</summary>
 internal sealed class FightWatch
 {
+    private readonly int hurtBefore = WallHurt;
     private float? startTime;
     private float seconds;
     private long boardAttack;
-    private float lowestMonster = float.MaxValue;
-    private readonly int hurtBefore = WallHurt;
+    private bool withPriest;
+    private float clearance = float.MaxValue;
 
-    public DayOutcome Outcome =>
-        new(seconds, boardAttack, Math.Max(0, lowestMonster - MotionManager.WallLine) / BoardGeometry.CellSize, WallHurt - hurtBefore);
+    public DayOutcome Outcome => new(seconds, boardAttack, clearance, WallHurt - hurtBefore, withPriest);
 
     private static int WallHurt => LevelEntity.Level.GetPropertyInt(PropertyNames.TotalHurtValue);
 
@@ -19,14 +19,19 @@ internal sealed class FightWatch
         if (!LevelManager.Instance.Active)
             return;
 
-        if (startTime is null)
-            boardAttack = MergeManager.Instance.Nodes.Sum(node => (long)(HeroStrength.Of(node)?.FullAttack ?? 0));
-        startTime ??= GameTimeManager.Instance.Time;
+        startTime ??= Begin();
         seconds = GameTimeManager.Instance.Time - startTime.Value;
         foreach (var monster in EntityManager.Instance.monsters)
         {
             if (monster is { IsReady: true } and not PriestEntity)
-                lowestMonster = Math.Min(lowestMonster, monster.Position.Y);
+                clearance = Math.Clamp((monster.Position.Y - MotionManager.WallLine) / BoardGeometry.CellSize, 0, clearance);
         }
+    }
+
+    private float Begin()
+    {
+        boardAttack = MergeManager.Instance.Nodes.Sum(node => (long)(HeroStrength.Of(node)?.FullAttack ?? 0));
+        withPriest = EntityManager.Instance.monsters.Exists(monster => monster is PriestEntity);
+        return GameTimeManager.Instance.Time;
     }
 }

@@ -39,7 +39,10 @@ public sealed partial class TestPlayer(Play play, PlayStyle style = PlayStyle.Se
         var level = Flow.CurrentLevelCfg;
         var damage = HeroManager.Instance.GetFightHeroList().Index()
             .ToDictionary(place => place.Item, place => FightManager.Instance.GetHeroHurt(place.Index));
-        return new LevelOutcome(level.index, Flow.CurDay > level.maxDays, days, damage, (play.Now - start).TotalMinutes);
+        return new LevelOutcome(level.index, Flow.CurDay > level.maxDays, days, damage, (play.Now - start).TotalMinutes)
+        {
+            PriestKilled = WeatherManager.Instance.HasWeather() ? Flow.killWeather : null,
+        };
     }
 
     /// <summary>Plays until the next day begins or the level ends.</summary>
@@ -73,7 +76,7 @@ public sealed partial class TestPlayer(Play play, PlayStyle style = PlayStyle.Se
             play.Step(seconds: Flow.Active ? FightFrameSeconds : Clock.MaxDelta);
     }
 
-    private static int LevelId(int number) => LevelSteps.FirstLevel + number - 1;
+    internal static int LevelId(int number) => LevelSteps.FirstLevel + number - 1;
 
     private static string Situation() =>
         $"the board is {Board.State}, {Flow.remainSteps} steps are left, "

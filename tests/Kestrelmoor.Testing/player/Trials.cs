@@ -44,6 +44,30 @@ public static class Trials
         return new Career(stages, (player.FirstStaminaWait - start)?.TotalMinutes, (play.Now - start).TotalMinutes);
     });
 
+    /// <summary>
+    /// Plays levels to their last day, at the window's frame rate, behind a wall that takes no harm. The heroes are about as
+    /// strong as a career makes them. Six seeds in a row give each level every hero at both speeds.
+    /// </summary>
+    public static List<LevelOutcome> Tour(int seed, int[] levels) => Launch(seed, play =>
+    {
+        AtHome(play, PlayStyle.Sensible);
+        var player = new TestPlayer(play);
+        var lineUps = Game.Config.heroCardCfgs.Keys.Chunk(HeroManager.LineUpSize).ToList();
+        return levels.Select(level =>
+        {
+            var (lineUp, speed) = Math.DivRem(seed + level, 2);
+            foreach (var (place, heroId) in lineUps[lineUp % lineUps.Count].Index())
+                FieldTrained(heroId, place, level);
+            GameTimeManager.Instance.TimeScaleGrade = speed == 0 ? GameTimeManager.NormalGrade : GameTimeManager.FastGrade;
+
+            GameStageManager.Instance.StartLevel(TestPlayer.LevelId(level));
+            LevelEntity.Level.SetPropertyInt(PropertyNames.LevelHurtRateAdd, -100);
+            var outcome = player.FinishLevel();
+            player.GoHome();
+            return outcome;
+        }).ToList();
+    });
+
     /// <summary>Puts a hero into a place of the line-up, calling it for free if need be.</summary>
     public static void Field(int heroId, int place)
     {
@@ -68,6 +92,19 @@ public static class Trials
         using var device = new Device { Seed = seed };
         device.Launch(play => json = JsonSerializer.Serialize(script(play)));
         return JsonSerializer.Deserialize<T>(json)!;
+    }
+
+    private static void FieldTrained(int heroId, int place, int level)
+    {
+        Field(heroId, place);
+        var hero = HeroManager.Instance.GetAcquiredHeroInfo(heroId)!;
+        (hero.level, hero.strengthenLevel) = (1 + (level / 3), 3 * level / 2);
+
+        var armoury = EquipManager.Instance;
+        var family = HeroManager.Instance.GetHeroCardCfg(heroId)!.equipType;
+        armoury.RequestObtainWeapon(Game.Config.equipCfgDic.Values
+            .Last(weapon => weapon.quality <= level / 5 && armoury.GetEquipBaseCfgByEquipId(weapon.id)!.equipType == family).id);
+        armoury.RequestEquipWeapon(armoury.GetEquipList()[^1], heroId);
     }
 
     private static LevelOutcome PlayAfresh(TestPlayer player, int level)

@@ -36,6 +36,19 @@ public class MonsterTests
     });
 
     [Fact]
+    public void AHeldMonsterDoesNotJumpThroughTheWall() => Journey.Run(play =>
+    {
+        play.StageLevel();
+        var frog = play.Fight((Frog, 2)).Single();
+        frog.SetPropertyInt(CantMove, 1);
+        frog.Position = frog.Position with { Y = MotionManager.WallLine + 0.1f };
+
+        frog.DecHp(1, LevelEntity.Level, 1, 0, false);
+
+        Assert.Equal(MotionManager.WallLine, frog.Position.Y);
+    });
+
+    [Fact]
     public void KnockBackFadesAndSlowsNeverTurnAMonsterRound() => Journey.Run(play =>
     {
         var duel = new Duel(play);

@@ -41,10 +41,11 @@ public partial class MonsterEntity
             Split();
     }
 
+    // Only a step strikes the wall, so a monster that is held in place could otherwise jump right through it.
     private void Jump()
     {
         if (cfg.skillParams is [var text, ..] && StringTool.IntParse(text) is var cells and >= 1)
-            Teleport(Position - new Vector2(0, cells * World.NodeSize));
+            Teleport(Position with { Y = Math.Max(Position.Y - (cells * World.NodeSize), MotionManager.WallLine) });
     }
 
     private void ChangeLane()

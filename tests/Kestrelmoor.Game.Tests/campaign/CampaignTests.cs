@@ -1,0 +1,36 @@
+namespace Kestrelmoor.Tests;
+
+/// <summary>The short form of the benchmarks "campaign" and "every-level". Run those when a change of balance fails one here.</summary>
+public class CampaignTests
+{
+    private const int Seed = 1;
+
+    [Fact]
+    public void ANewPlayerWinsTheFirstLevelsAndGrowsOnTheirRewards()
+    {
+        var career = Trials.Career(Seed, levels: 3);
+
+        Assert.Equal([(1, true), (2, true), (3, true)], career.Stages.Select(stage => (stage.Level, stage.Tries[0].Won)));
+        Assert.Null(career.FirstStaminaWaitMinutes);
+        Assert.True(career.Stages[^1].Belongings is { Heroes: 5, WeaponFamilies: 1, RefiningStones: > 0 });
+        Assert.InRange(career.Stages.SelectMany(stage => stage.Tries[0].Days).Average(day => day.Seconds), 10, 25);
+    }
+
+    [Theory]
+    [InlineData(PlayStyle.Random, 3)]
+    [InlineData(PlayStyle.Sensible, 10)]
+    public void SkillAndUpgradesAreNeeded(PlayStyle style, int level) =>
+        Assert.False(Trials.WithStarters(Seed, style, [level]).Single().Won);
+
+    // With this seed: the epic heroes in the Gift weather at the fast speed, then the rare ones at the normal speed.
+    [Fact]
+    public void HeroesWhoJoinLaterPlayALevelToItsEndAndAllDealDamage()
+    {
+        var outcomes = Trials.Tour(seed: 0, levels: [5, 2]);
+
+        Assert.All(outcomes, outcome => Assert.True(outcome.Won));
+        var shares = outcomes.SelectMany(outcome => outcome.Damage.Keys.Select(outcome.DamageShareOf)).ToList();
+        Assert.Equal(8, outcomes.SelectMany(outcome => outcome.Damage.Keys).Distinct().Count());
+        Assert.All(shares, share => Assert.True(share > 0.01));
+    }
+}
