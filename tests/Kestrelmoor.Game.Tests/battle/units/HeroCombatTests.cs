@@ -121,7 +121,7 @@ public class HeroCombatTests
     [Fact]
     public void AHeroKeepsItsTargetInRangeAndSpreadsExtraCastsOverNearMonsters() => Journey.Run(play =>
     {
-        var duel = new Duel(play, 5, 4, 4, 11.5f);
+        var duel = new Duel(play, 5, 3, 3, 11.5f);
         var (hero, slimes) = (duel.Hero, duel.Slimes);
         Assert.True(hero.Combat.FindTarget());
         Assert.Same(slimes[1], hero.AttackingTarget);
