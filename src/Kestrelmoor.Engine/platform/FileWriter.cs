@@ -19,11 +19,14 @@ internal sealed class FileWriter : IDisposable
     {
         lock (gate)
         {
+            // With changes already queued the thread is resting, and will come for them by itself.
+            if (queued.Count == 0)
+                Monitor.PulseAll(gate);
+
             // The newer bytes go to the back rather than take the older ones' place: they must not overtake other changes.
             if (change is FileChange.Write && LastChangeTo(change.Path, queued) is FileChange.Write outdated)
                 queued.Remove(outdated);
             queued.Add(change);
-            Monitor.PulseAll(gate);
         }
     }
 
