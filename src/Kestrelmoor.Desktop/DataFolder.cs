@@ -7,34 +7,32 @@ internal sealed class DataFolder : IDisposable
 
     public DataFolder(string path)
     {
-        FullPath = Attempt(() => Prepare(path), failure => $"the data folder '{path}' cannot be written to ({failure.Message.TrimEnd('.')}).");
-
-        // The system lets go of the file when the process ends in any way, so a crash leaves no stale lock.
-        claim = Attempt(
-            () => new FileStream(Path.Combine(FullPath, "lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None),
-            _ => $"another copy of the game is using the data folder '{path}'.");
+        try
+        {
+            FullPath = Directory.CreateDirectory(path).FullName;
+            File.Create(Path.Combine(FullPath, Path.GetRandomFileName()), bufferSize: 1, FileOptions.DeleteOnClose).Dispose();
+            claim = Claim(FullPath);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            throw new CannotStartException($"the data folder '{path}' cannot be written to ({failure.Message.TrimEnd('.')}).");
+        }
     }
 
     public string FullPath { get; }
 
     public void Dispose() => claim.Dispose();
 
-    private static string Prepare(string path)
-    {
-        var folder = Directory.CreateDirectory(path).FullName;
-        File.Create(Path.Combine(folder, Path.GetRandomFileName()), bufferSize: 1, FileOptions.DeleteOnClose).Dispose();
-        return folder;
-    }
-
-    private static T Attempt<T>(Func<T> step, Func<Exception, string> explain)
+    /// <summary>The system lets go of the file when the process ends in any way, so a crash leaves no stale lock.</summary>
+    private static FileStream Claim(string folder)
     {
         try
         {
-            return step();
+            return new FileStream(Path.Combine(folder, "lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (IOException)
         {
-            throw new CannotStartException(explain(failure));
+            throw new CannotStartException($"another copy of the game is using the data folder '{folder}'.");
         }
     }
 }

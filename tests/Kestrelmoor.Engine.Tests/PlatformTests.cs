@@ -33,6 +33,19 @@ public sealed class PlatformTests : EngineTest
     }
 
     [Fact]
+    public void NewerBytesDoNotLetAMoveOvertakeTheOlderOnesAndFailuresAtTheEndAreStillReported()
+    {
+        Directory.CreateDirectory(Path.Combine(Folder, "save.tmp"));
+        var failed = new List<string>();
+        Storage.Write("keeps the writer busy", new byte[4 << 20]);
+        Storage.WriteText("save", "older", _ => failed.Add("older"));
+        Storage.Move("missing", "aside", _ => failed.Add("move"));
+        Storage.WriteText("save", "newer", _ => failed.Add("newer"));
+        Runtime.Quit();
+        Assert.Equal(["older", "move", "newer"], failed);
+    }
+
+    [Fact]
     public void ALogStaysWithinItsLimit()
     {
         for (var i = 0; i < 25; i++)
@@ -50,15 +63,15 @@ public sealed class PlatformTests : EngineTest
     [Fact]
     public void PreferencesSurviveARestartAndDamageOnlyResetsThem()
     {
-        Prefs.Set("volume", 0.5f);
+        Prefs.Set("volume", 5);
         Runtime.Quit();
         Restart();
-        Assert.Equal(0.5f, Prefs.GetFloat("volume"));
+        Assert.Equal(5, Prefs.GetInt("volume"));
 
         Storage.WriteText(Prefs.FileName, "[1, 2");
         Runtime.Quit();
         Restart();
-        Assert.Equal(1, Prefs.GetFloat("volume", 1));
+        Assert.Equal(1, Prefs.GetInt("volume", 1));
     }
 
     [Theory]

@@ -41,13 +41,57 @@ public sealed class SceneTests : EngineTest
     [Fact]
     public void AnExceptionEndsOnlyItsOwnCallback()
     {
-        new SceneObject("a").Add<Recorder>().Updating = () => throw new InvalidOperationException("broken");
+        new SceneObject("a").Add<Recorder>().Reactions["update"] = () => throw new InvalidOperationException("broken");
         new SceneObject("b").Add<Recorder>();
         Step();
 
         Assert.Equal(Calls("b"), Calls("a"));
         Assert.Contains("broken", Assert.Single(Errors), StringComparison.Ordinal);
         Errors.Clear();
+    }
+
+    [Theory]
+    [InlineData("create", "move to the stage", "create enable start update late")]
+    [InlineData("disable", "switch off", "create enable disable")]
+    [InlineData("disable", "move to the pool", "create enable disable")]
+    [InlineData("disable", "move to the stage", "create enable start update late")]
+    public void AChildHearsOfItsStateWhateverItsParentsCallbackDoesToIt(string callback, string deed, string expected)
+    {
+        var (stage, pool, parent) = (new SceneObject("stage"), new SceneObject("pool"), new SceneObject("parent"));
+        pool.SetActive(false);
+        parent.SetActive(false);
+        var child = new SceneObject("a", parent).Add<Recorder>().Owner;
+        parent.Add<Recorder>().Reactions[callback] = deed switch
+        {
+            "switch off" => () => child.SetActive(false),
+            "move to the pool" => () => child.SetParent(pool),
+            _ => () => child.SetParent(stage),
+        };
+
+        parent.SetActive(true);
+        parent.SetActive(false);
+        Step();
+        Assert.Equal(expected, Calls("a"));
+    }
+
+    [Fact]
+    public void CreationEndsBeforeEnablingAndAChildCanBeRescuedFromDestruction()
+    {
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        var (first, rescued) = (new SceneObject("a", parent).Add<Recorder>(), new SceneObject("b", parent));
+        first.Enabled = false;
+        first.Reactions["create"] = () =>
+        {
+            first.Enabled = true;
+            calls.Add("a created");
+        };
+        first.Reactions["destroy"] = () => rescued.SetParent(null);
+
+        parent.SetActive(true);
+        parent.DestroyNow();
+        Assert.Equal("create created enable disable destroy", Calls("a"));
+        Assert.True(rescued.IsAlive() && rescued.ActiveInHierarchy);
     }
 
     [Fact]
@@ -124,26 +168,29 @@ public sealed class SceneTests : EngineTest
 
     private sealed class Recorder : Component
     {
-        public Action? Updating;
+        /// <summary>What to do in a callback, by its name.</summary>
+        public Dictionary<string, Action> Reactions { get; } = [];
 
-        protected override void OnCreate() => calls.Add($"{Name} create");
+        protected override void OnCreate() => Hear("create");
 
-        protected override void OnEnable() => calls.Add($"{Name} enable");
+        protected override void OnEnable() => Hear("enable");
 
-        protected override void OnStart() => calls.Add($"{Name} start");
+        protected override void OnStart() => Hear("start");
 
-        protected override void OnUpdate()
+        protected override void OnUpdate() => Hear("update");
+
+        protected override void OnLateUpdate() => Hear("late");
+
+        protected override void OnDisable() => Hear("disable");
+
+        protected override void OnDestroy() => Hear("destroy");
+
+        protected override void OnAppQuit() => Hear("quit");
+
+        private void Hear(string callback)
         {
-            calls.Add($"{Name} update");
-            Updating?.Invoke();
+            calls.Add($"{Name} {callback}");
+            Reactions.GetValueOrDefault(callback)?.Invoke();
         }
-
-        protected override void OnLateUpdate() => calls.Add($"{Name} late");
-
-        protected override void OnDisable() => calls.Add($"{Name} disable");
-
-        protected override void OnDestroy() => calls.Add($"{Name} destroy");
-
-        protected override void OnAppQuit() => calls.Add($"{Name} quit");
     }
 }

@@ -52,6 +52,23 @@ public sealed class WorldTests : EngineTest
     }
 
     [Fact]
+    public void ALoopFallsSilentWhenItsClipIsTakenAway()
+    {
+        Mixer.Instance.IsHeard = true;
+        var voice = new SceneObject("voice").Add<Voice>();
+        (voice.Clip, voice.Loop) = (new SoundClip("hum", [.. Enumerable.Repeat((byte)0x10, 400)]), true);
+        voice.Play();
+        var output = new float[1000];
+        Mixer.Instance.Mix(output);
+        Assert.NotEqual(0, output[^1]);
+
+        voice.Clip = null;
+        Step();
+        Mixer.Instance.Mix(output);
+        Assert.Equal(0, output[^1]);
+    }
+
+    [Fact]
     public void SpritesAreDrawnByOrderWhereTheCameraSeesThem()
     {
         var camera = new SceneObject("camera").Add<Camera>();

@@ -17,6 +17,3 @@ public static class Journey
         device.Bare(script);
     }
 }
-
-/// <summary>A journey went wrong.</summary>
-public sealed class JourneyException(string message) : Exception(message);

@@ -23,7 +23,10 @@ foreach (var error in build.Errors)
 if (build.Errors.Count > 0)
     return 1;
 
-Directory.CreateDirectory(outputFolder);
-using var pack = File.Create(Path.Combine(outputFolder, ContentPack.FileName));
-ContentPack.Write(pack, build.Assets.OrderBy(asset => asset.Key.Kind).ThenBy(asset => asset.Key.Path, StringComparer.Ordinal));
+// A build that is interrupted must not leave half a pack, which the next one would take to be up to date.
+var pack = Path.Combine(Directory.CreateDirectory(outputFolder).FullName, ContentPack.FileName);
+var assets = build.Assets.OrderBy(asset => asset.Key.Kind).ThenBy(asset => asset.Key.Path, StringComparer.Ordinal);
+using (var file = File.Create(pack + ".tmp"))
+    ContentPack.Write(file, assets);
+File.Move(pack + ".tmp", pack, overwrite: true);
 return 0;

@@ -16,8 +16,6 @@ public sealed class ClipPlayer : Component
 
     public AnimationClip? Current { get; private set; }
 
-    public bool IsPlaying => Current is not null;
-
     public AnimationClip? Find(string name)
     {
         foreach (var clip in Clips)

@@ -9,17 +9,11 @@ public static class ObjectTweens
     public static Tween TweenLocalPosition(this SceneObject target, Vector2 to, float seconds) =>
         Of(target, to, seconds, static o => o.LocalPosition, static (o, value) => o.LocalPosition = value);
 
-    public static Tween TweenLocalX(this SceneObject target, float to, float seconds) =>
-        Of(target, new(to), seconds, static o => o.LocalPosition, static (o, value) => o.LocalPosition = o.LocalPosition with { X = value.X });
-
     public static Tween TweenLocalY(this SceneObject target, float to, float seconds) =>
         Of(target, new(to), seconds, static o => o.LocalPosition, static (o, value) => o.LocalPosition = o.LocalPosition with { Y = value.Y });
 
     public static Tween TweenAnchoredPosition(this UiObject target, Vector2 to, float seconds) =>
         Of(target, to, seconds, static o => o.AnchoredPosition, static (o, value) => o.AnchoredPosition = value);
-
-    public static Tween TweenSizeDelta(this UiObject target, Vector2 to, float seconds) =>
-        Of(target, to, seconds, static o => o.SizeDelta, static (o, value) => o.SizeDelta = value);
 
     public static Tween TweenScale(this SceneObject target, Vector2 to, float seconds) =>
         Of(target, to, seconds, static o => o.LocalScale, static (o, value) => o.LocalScale = value);
@@ -37,22 +31,10 @@ public static class ObjectTweens
     public static Tween TweenShakeRotation(this SceneObject target, float seconds, float degrees, float shakesPerSecond = 10)
     {
         var rest = target.LocalRotation;
-        return Shake(target, seconds, shakesPerSecond, swing => target.LocalRotation = rest + (degrees * swing.X));
+        var swings = seconds * shakesPerSecond * MathF.PI;
+        return Tween.Progress(seconds, share => target.LocalRotation = rest + (degrees * MathF.Sin(share * swings) * (1 - share)))
+            .SetEase(Ease.Linear).SetTarget(target);
     }
-
-    /// <summary>Trembles by up to a distance along each axis, dying down to where it began.</summary>
-    public static Tween TweenShakePosition(this SceneObject target, float seconds, Vector2 distance, float shakesPerSecond = 10)
-    {
-        var rest = target.LocalPosition;
-        return Shake(target, seconds, shakesPerSecond, swing => target.LocalPosition = rest + (distance * swing));
-    }
-
-    private static Tween Shake(SceneObject target, float seconds, float shakesPerSecond, Action<Vector2> apply) =>
-        Tween.Progress(seconds, share =>
-        {
-            var phase = share * seconds * shakesPerSecond * MathF.PI;
-            apply(new Vector2(MathF.Sin(phase), MathF.Sin(phase * 1.37f)) * (1 - share));
-        }).SetEase(Ease.Linear).SetTarget(target);
 
     private static PropertyTween<T> Of<T>(T target, Vector2 to, float seconds, Func<T, Vector2> get, Action<T, Vector2> set)
         where T : class => new(target, to, seconds, get, set);

@@ -12,13 +12,10 @@ public enum LoopMode
 public abstract class Tween
 {
     private Ease ease = Ease.OutQuad;
-    private Curve? curve;
     private float delay;
     private int loops = 1;
     private LoopMode loopMode;
     private bool usesRealTime;
-    private Action? onStart;
-    private Action? onUpdate;
     private Action? onComplete;
     private float elapsed;
     private int loopsDone;
@@ -32,11 +29,6 @@ public abstract class Tween
 
     /// <summary>Whether the tween has neither completed nor been killed.</summary>
     public bool IsActive { get; private set; } = true;
-
-    public bool IsPaused { get; set; }
-
-    /// <summary>How fast time passes for this tween.</summary>
-    public float TimeScale { get; set; } = 1;
 
     /// <summary>Seconds for one loop.</summary>
     public float Duration { get; private protected set; }
@@ -54,15 +46,6 @@ public abstract class Tween
     public static Tween Value(float from, float to, float seconds, Action<float> set) =>
         Progress(seconds, share => set(from + ((to - from) * share)));
 
-    public static Tween Value(Vector2 from, Vector2 to, float seconds, Action<Vector2> set) =>
-        Progress(seconds, share => set(Vector2.Lerp(from, to, share)));
-
-    public static Tween Value(Vector3 from, Vector3 to, float seconds, Action<Vector3> set) =>
-        Progress(seconds, share => set(Vector3.Lerp(from, to, share)));
-
-    public static Tween Value(Color from, Color to, float seconds, Action<Color> set) =>
-        Progress(seconds, share => set(Color.Lerp(from, to, share)));
-
     /// <summary>Reports the eased share of the time, from 0 to 1.</summary>
     public static Tween Progress(float seconds, Action<float> report) => new ProgressTween(seconds, report);
 
@@ -73,17 +56,9 @@ public abstract class Tween
     /// <summary>Kills every tween with this target or id.</summary>
     public static void KillAll(object? targetOrId, bool complete = false) => Runtime.Get<TweenRunner>().Kill(targetOrId, complete);
 
-    public static bool IsTweening(object targetOrId) => Runtime.Get<TweenRunner>().Any(targetOrId);
-
     public Tween SetEase(Ease value)
     {
-        (ease, curve) = (value, null);
-        return this;
-    }
-
-    public Tween SetEase(Curve value)
-    {
-        curve = value;
+        ease = value;
         return this;
     }
 
@@ -118,18 +93,6 @@ public abstract class Tween
         return this;
     }
 
-    public Tween OnStart(Action? callback)
-    {
-        onStart = callback;
-        return this;
-    }
-
-    public Tween OnUpdate(Action? callback)
-    {
-        onUpdate = callback;
-        return this;
-    }
-
     public Tween OnComplete(Action? callback)
     {
         onComplete = callback;
@@ -148,8 +111,8 @@ public abstract class Tween
     {
         if (Target is EngineObject { IsDestroyed: true })
             IsActive = false;
-        else if (!IsPaused)
-            Seek(elapsed += (usesRealTime ? Clock.RealDelta : Clock.Delta) * TimeScale);
+        else
+            Seek(elapsed += usesRealTime ? Clock.RealDelta : Clock.Delta);
     }
 
     /// <summary>Brings the tween forward to a time since its creation.</summary>
@@ -161,7 +124,6 @@ public abstract class Tween
         {
             hasBegun = true;
             Begin();
-            Log.Guard(onStart);
         }
 
         var isOver = time >= Length;
@@ -171,8 +133,7 @@ public abstract class Tween
             EndLoop();
 
         var share = loopMode == LoopMode.Yoyo && loop % 2 == 1 ? 1 - (position - loop) : position - loop;
-        Apply(share, curve?.Evaluate(share) ?? ease.Apply(share));
-        Log.Guard(onUpdate);
+        Apply(share, ease.Apply(share));
         if (!isOver || !IsActive)
             return;
         IsActive = false;

@@ -36,8 +36,6 @@ internal sealed class TweenRunner
         }
     }
 
-    public bool Any(object targetOrId) => tweens.Exists(tween => Matches(tween, targetOrId));
-
     private static bool Runs(Tween tween) => tween is { IsActive: true, IsNested: false };
 
     private static bool Matches(Tween tween, object key) => Runs(tween) && (tween.Target == key || key.Equals(tween.Id));

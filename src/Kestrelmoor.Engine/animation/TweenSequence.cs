@@ -4,31 +4,23 @@ namespace Kestrelmoor.Engine;
 public sealed class TweenSequence : Tween
 {
     private readonly List<(float Start, Tween Tween)> steps = [];
-    private float lastStart;
 
     internal TweenSequence() : base(0, null)
     {
     }
 
-    public TweenSequence Append(Tween tween) => Insert(lastStart = Duration, tween);
-
-    /// <summary>Runs a tween alongside the one appended last.</summary>
-    public TweenSequence Join(Tween tween) => Insert(lastStart, tween);
+    public TweenSequence Append(Tween tween)
+    {
+        tween.IsNested = true;
+        steps.Add((Duration, tween));
+        return AppendDelay(tween.Length);
+    }
 
     public TweenSequence AppendCall(Action action) => Append(Delay(0, action));
 
     public TweenSequence AppendDelay(float seconds)
     {
-        lastStart = Duration;
         Duration += seconds;
-        return this;
-    }
-
-    public TweenSequence Insert(float start, Tween tween)
-    {
-        tween.IsNested = true;
-        steps.Add((start, tween));
-        Duration = Math.Max(Duration, start + tween.Length);
         return this;
     }
 

@@ -82,6 +82,3 @@ public static class Assets
         }
     }
 }
-
-/// <summary>An asset that is plain data, set by member name in a template file.</summary>
-public abstract class DataAsset : EngineObject;

@@ -6,6 +6,9 @@ public sealed class Mixer
     private const int MostChannels = 48;
     private const float Ceiling = 0.92f;
 
+    /// <summary>A clip as long as this is music, which gets a channel however many are in use.</summary>
+    private const float MusicSeconds = 5;
+
     /// <summary>Per sample. Volume changes are spread over some 5 ms, since a step would click.</summary>
     private const float VolumeSlew = 200f / SoundClip.SampleRate;
 
@@ -41,7 +44,7 @@ public sealed class Mixer
     {
         lock (channels)
         {
-            if (!IsHeard || (channels.Count >= MostChannels && clip.Length < 5))
+            if (!IsHeard || (channels.Count >= MostChannels && clip.Length < MusicSeconds))
                 return null;
             channels.Add(new Channel(clip, from));
             return channels[^1];

@@ -6,8 +6,18 @@ public sealed class Voice : Component
     private Mixer.Channel? channel;
     private bool isStarted;
 
+    /// <summary>Another clip stops the one that is playing.</summary>
     [Authored]
-    public SoundClip? Clip { get; set; }
+    public SoundClip? Clip
+    {
+        get;
+        set
+        {
+            if (value != field)
+                Stop();
+            field = value;
+        }
+    }
 
     [Authored]
     public float Volume { get; set; } = 1;
@@ -58,9 +68,9 @@ public sealed class Voice : Component
         if (!IsPlaying)
             return;
         Time += Clock.RealDelta * Pitch;
-        if (Clip is not null && Time < Clip.Length)
+        if (Time < Clip!.Length)
             return;
-        if (Loop && Clip is { Length: > 0 })
+        if (Loop && Clip.Length > 0)
         {
             Time %= Clip.Length;
             return;

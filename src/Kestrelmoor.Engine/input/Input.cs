@@ -1,21 +1,5 @@
 namespace Kestrelmoor.Engine;
 
-/// <summary>The keys that the game and its text fields know.</summary>
-public enum Key
-{
-    Back,
-    Enter,
-    Backspace,
-    Delete,
-    Left,
-    Right,
-    Home,
-    End,
-    Copy,
-    Paste,
-    SelectAll,
-}
-
 /// <summary>The pointer and the keyboard in this frame. Positions are reference pixels from the bottom left.</summary>
 public static class Input
 {

@@ -23,9 +23,6 @@ public static class Maths
     public static float MoveTowards(float current, float target, float maxStep) =>
         Math.Abs(target - current) <= maxStep ? target : current + (Math.Sign(target - current) * maxStep);
 
-    public static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxStep) =>
-        Vector2.Distance(current, target) <= maxStep ? target : current + ((target - current).Normalized() * maxStep);
-
     /// <summary>One step of a critically damped spring that reaches its target in about <paramref name="smoothTime"/>.</summary>
     public static Vector3 SmoothDamp(
         Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float delta, float maxSpeed = float.PositiveInfinity)

@@ -1,14 +1,17 @@
+using System.Collections.Concurrent;
+
 namespace Kestrelmoor.Engine;
 
 /// <summary>The one thread that changes the player's files.</summary>
 internal sealed class FileWriter : IDisposable
 {
-    /// <summary>The rest between two rounds of writing, so that a save that changes in every frame does not wear the disk.</summary>
+    /// <summary>The rest between two rounds, so that a save that changes in every frame does not wear the disk.</summary>
     private static readonly TimeSpan Rest = TimeSpan.FromMilliseconds(150);
 
     private readonly FrameContext mainThread = Runtime.Get<FrameContext>();
     private readonly object gate = new();
     private readonly List<FileChange> queued = [];
+    private readonly ConcurrentQueue<(FileChange Change, Exception Reason)> failures = [];
     private FileChange[] underWay = [];
     private int flushesWaiting;
     private bool isClosing;
@@ -24,7 +27,7 @@ internal sealed class FileWriter : IDisposable
                 Monitor.PulseAll(gate);
 
             // The newer bytes go to the back rather than take the older ones' place: they must not overtake other changes.
-            if (change is FileChange.Write && LastChangeTo(change.Path, queued) is FileChange.Write outdated)
+            if (change is FileChange.Write && Replaceable(change.Path) is { } outdated)
                 queued.Remove(outdated);
             queued.Add(change);
         }
@@ -59,10 +62,17 @@ internal sealed class FileWriter : IDisposable
             isClosing = true;
             Monitor.PulseAll(gate);
         }
+
+        // No further frame comes, in which these would have been reported.
+        ReportFailures();
     }
 
     private static FileChange? LastChangeTo(string path, IReadOnlyList<FileChange> changes) =>
         changes.LastOrDefault(change => change.Affects(path));
+
+    /// <summary>A queued write that no deletion or move follows. Those may rely on its bytes being on the disk.</summary>
+    private FileChange.Write? Replaceable(string path) =>
+        queued.FindLast(change => change is FileChange.Delete or FileChange.Move || change.Affects(path)) as FileChange.Write;
 
     /// <summary>The write or deletion that decides what a file holds, or null when the disk does.</summary>
     private FileChange? Pending(string path)
@@ -119,10 +129,19 @@ internal sealed class FileWriter : IDisposable
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            if (change.Failed is { } report)
-                mainThread.Post(() => report(failure));
+            failures.Enqueue((change, failure));
+            mainThread.Post(ReportFailures);
+        }
+    }
+
+    private void ReportFailures()
+    {
+        while (failures.TryDequeue(out var failure))
+        {
+            if (failure.Change.Failed is { } report)
+                Log.Guard(failure.Reason, report);
             else
-                Log.Error($"Could not change '{change.Path}': {failure.Message}");
+                Log.Error($"Could not change '{failure.Change.Path}': {failure.Reason.Message}");
         }
     }
 }

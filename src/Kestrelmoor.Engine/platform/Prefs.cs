@@ -17,30 +17,13 @@ public static class Prefs
     public static int GetInt(string key, int fallback = 0) =>
         int.TryParse(GetString(key), CultureInfo.InvariantCulture, out var value) ? value : fallback;
 
-    public static float GetFloat(string key, float fallback = 0) =>
-        float.TryParse(GetString(key), CultureInfo.InvariantCulture, out var value) ? value : fallback;
-
     public static void Set(string key, int value) => Set(key, value.ToString(CultureInfo.InvariantCulture));
-
-    public static void Set(string key, float value) => Set(key, value.ToString(CultureInfo.InvariantCulture));
 
     public static void Set(string key, string value)
     {
         if (Values.GetValueOrDefault(key) == value)
             return;
         Values[key] = value;
-        Save();
-    }
-
-    public static void Delete(string key)
-    {
-        if (Values.Remove(key))
-            Save();
-    }
-
-    public static void Clear()
-    {
-        Values.Clear();
         Save();
     }
 

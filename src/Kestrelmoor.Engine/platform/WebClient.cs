@@ -58,10 +58,12 @@ internal sealed class WebClient : IDisposable
             }
             report(1);
             var status = (int)response.StatusCode;
-            return new WebResult(status, received.ToArray(), response.IsSuccessStatusCode ? null : $"HTTP {status} {response.ReasonPhrase}");
+            var error = response.IsSuccessStatusCode ? null : $"HTTP {status} {response.ReasonPhrase}";
+            return new WebResult(status, received.ToArray(), error);
         }
-        catch (Exception failure) when (failure is HttpRequestException or IOException or OperationCanceledException or ObjectDisposedException)
+        catch (Exception failure)
         {
+            // What a server sends, such as a redirection to nowhere, can raise nearly any kind.
             return Failure(failure.Message);
         }
     }

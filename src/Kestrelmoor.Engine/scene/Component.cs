@@ -4,6 +4,7 @@ namespace Kestrelmoor.Engine;
 public abstract class Component : EngineObject
 {
     private bool isCreated;
+    private bool isBeingCreated;
     private bool isStarted;
     private bool isBeingDestroyed;
     private List<Routine>? routines;
@@ -38,9 +39,6 @@ public abstract class Component : EngineObject
     private bool IsListening => isCreated && Owner.ActiveInHierarchy && !isBeingDestroyed;
 
     public T? Get<T>() where T : class => Owner.Get<T>();
-
-    /// <summary>Removes this component from its object at the end of the frame.</summary>
-    public void Destroy() => Runtime.Get<LifeCycle>().Doom(this);
 
     public void DestroyNow()
     {
@@ -86,14 +84,15 @@ public abstract class Component : EngineObject
     {
         if (!isCreated && Owner.ActiveInHierarchy && !isBeingDestroyed)
         {
-            isCreated = true;
+            (isCreated, isBeingCreated) = (true, true);
             Log.Guard(this, static self => self.OnCreate());
+            isBeingCreated = false;
         }
 
         var isActive = IsListening;
         if (!isActive)
             StopAllRoutines();
-        if (IsRunning == (isActive && Enabled))
+        if (isBeingCreated || IsRunning == (isActive && Enabled))
             return;
 
         IsRunning = !IsRunning;

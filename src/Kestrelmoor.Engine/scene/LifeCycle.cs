@@ -9,7 +9,7 @@ internal sealed class LifeCycle
     private readonly Roster<Component> updating = new();
     private readonly Roster<Component> lateUpdating = new();
     private readonly Queue<Component> unstarted = [];
-    private readonly Queue<EngineObject> doomed = [];
+    private readonly Queue<SceneObject> doomed = [];
 
     public List<SceneObject> Roots { get; } = [];
 
@@ -30,7 +30,7 @@ internal sealed class LifeCycle
         lateUpdating.Remove(component);
     }
 
-    public void Doom(EngineObject target) => doomed.Enqueue(target);
+    public void Doom(SceneObject target) => doomed.Enqueue(target);
 
     public void StartNewComponents()
     {
@@ -45,17 +45,14 @@ internal sealed class LifeCycle
     public void DestroyDoomed()
     {
         while (doomed.TryDequeue(out var target))
-        {
-            (target as SceneObject)?.DestroyNow();
-            (target as Component)?.DestroyNow();
-        }
+            target.DestroyNow();
     }
 
     public void DestroyRoots(bool includeKept)
     {
         foreach (var root in Roots.ToArray())
         {
-            if (includeKept || !root.IsKeptAcrossScenes)
+            if (includeKept || root is { IsKeptAcrossScenes: false, Parent: null })
                 root.DestroyNow();
         }
     }

@@ -6,6 +6,9 @@ public partial class SceneObject : EngineObject
     private readonly List<SceneObject> children = [];
     private bool isBeingDestroyed;
 
+    /// <summary>Whether <see cref="ActiveInHierarchy"/> has changed and the components have yet to hear of it.</summary>
+    private bool isActiveChangeDue;
+
     /// <summary>Creates an active object, at the top of the scene unless it has a parent.</summary>
     public SceneObject(string name, SceneObject? parent = null)
     {
@@ -61,7 +64,7 @@ public partial class SceneObject : EngineObject
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
     /// <summary>Makes this the last child of another object, or a root.</summary>
-    /// <param name="keepWorld">Whether to stay where it is in the world, rather than keep its local position, turn and scale.</param>
+    /// <param name="keepWorld">Whether to keep its position, turn and scale in the world rather than the local ones.</param>
     public void SetParent(SceneObject? parent, bool keepWorld = false)
     {
         if (parent == Parent || isBeingDestroyed)
@@ -148,7 +151,11 @@ public partial class SceneObject : EngineObject
         foreach (var component in components)
             component.DestroyNow();
         foreach (var child in children.ToArray())
-            child.DestroyNow();
+        {
+            // A callback may have rescued it, as a pool does.
+            if (child.Parent == this)
+                child.DestroyNow();
+        }
 
         IsDestroyed = true;
         var parent = Parent;
@@ -170,7 +177,7 @@ public partial class SceneObject : EngineObject
     /// <summary>Takes over everything but the place in the tree and the components.</summary>
     internal virtual void CopyFrom(SceneObject original)
     {
-        (Tag, ActiveSelf) = (original.Tag, original.ActiveSelf);
+        (Tag, Flags, ActiveSelf) = (original.Tag, original.Flags, original.ActiveSelf);
         (localPosition, localRotation, localScale) = (original.localPosition, original.localRotation, original.localScale);
     }
 
@@ -203,30 +210,31 @@ public partial class SceneObject : EngineObject
     private void RefreshActive()
     {
         // Every flag is right before the first callback runs, since a callback may look at any object.
-        if (UpdateActiveFlags())
-            NotifyActiveChanged();
+        UpdateActiveFlags();
+        NotifyActiveChanged();
     }
 
-    private bool UpdateActiveFlags()
+    private void UpdateActiveFlags()
     {
         var active = ActiveSelf && !isBeingDestroyed && (Parent?.ActiveInHierarchy ?? true);
         if (active == ActiveInHierarchy)
-            return false;
-        ActiveInHierarchy = active;
+            return;
+        (ActiveInHierarchy, isActiveChangeDue) = (active, true);
         foreach (var child in children)
             child.UpdateActiveFlags();
-        return true;
     }
 
     private void NotifyActiveChanged()
     {
+        if (!isActiveChangeDue)
+            return;
+        isActiveChangeDue = false;
         foreach (var component in components)
             component.SyncWithOwner();
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.ActiveSelf)
-                child.NotifyActiveChanged();
+            child.NotifyActiveChanged();
 
             // A callback may have moved or removed children. Going over them again is harmless.
             if (i >= children.Count || children[i] != child)

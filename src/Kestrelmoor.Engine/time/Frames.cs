@@ -17,9 +17,6 @@ public static class Frames
     public static Task Until(Func<bool> condition, CancellationToken cancel = default) =>
         condition() ? Task.CompletedTask : For(Wait.Until(condition), cancel);
 
-    /// <inheritdoc cref="Until"/>
-    public static Task While(Func<bool> condition, CancellationToken cancel = default) => Until(() => !condition(), cancel);
-
     /// <summary>Goes on at once on the main thread, and from any other thread at the start of the next frame.</summary>
     public static MainThreadSwitch MainThread() => default;
 

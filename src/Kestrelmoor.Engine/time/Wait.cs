@@ -52,8 +52,6 @@ public readonly struct Wait
 
     public static Wait Until(Func<bool> condition) => new(Kind.Condition, condition: condition);
 
-    public static Wait While(Func<bool> condition) => Until(() => !condition());
-
     /// <summary>Until another routine has ended; the waiting one goes on at that very moment.</summary>
     public static Wait For(Routine routine) => new(Kind.Routine, routine: routine);
 }

@@ -70,14 +70,8 @@ public sealed class ParticleEmitter : Renderer
 
     public int ParticleCount => particles.Count;
 
-    /// <summary>How fast time passes for the particles.</summary>
-    public float TimeScale { get; set; } = 1;
-
     /// <summary>Starts anew. The burst comes at the end of the frame, by when the emitter has been put in its place.</summary>
     public void Play() => (IsPlaying, age, due) = (true, 0, Burst);
-
-    /// <summary>Stops emitting. The particles in the air live on.</summary>
-    public void Stop() => IsPlaying = false;
 
     public void Clear() => particles.Clear();
 
@@ -135,7 +129,7 @@ public sealed class ParticleEmitter : Renderer
             Play();
     }
 
-    protected override void OnLateUpdate() => Advance(Clock.Delta * TimeScale);
+    protected override void OnLateUpdate() => Advance(Clock.Delta);
 
     private static float Draw(Vector2 range) => Dice.Cosmetic.Between(range.X, range.Y);
 

@@ -3,8 +3,6 @@ namespace Kestrelmoor.Engine;
 /// <summary>Places children one after another along an axis.</summary>
 public abstract class LineLayout(Axis direction) : LayoutGroup
 {
-    public Axis Direction => direction;
-
     [Authored] public float Spacing { get; set => Change(ref field, value); }
 
     /// <summary>Whether children get the width that their content asks for, instead of keeping their own.</summary>

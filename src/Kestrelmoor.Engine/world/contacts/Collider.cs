@@ -59,27 +59,3 @@ public abstract class Collider : Component
         Runtime.Get<ContactSystem>().Colliders.Remove(this);
     }
 }
-
-public sealed class CircleCollider : Collider
-{
-    [Authored]
-    public float Radius { get; set; } = 0.5f;
-
-    internal override Shape WorldShape
-    {
-        get
-        {
-            var scale = Vector2.Abs(Owner.WorldScale);
-            return new Shape(Owner.ToWorld(Offset), Vector2.Zero, Vector2.UnitX, Radius * Math.Max(scale.X, scale.Y));
-        }
-    }
-}
-
-public sealed class BoxCollider : Collider
-{
-    [Authored]
-    public Vector2 Size { get; set; } = Vector2.One;
-
-    internal override Shape WorldShape =>
-        new(Owner.ToWorld(Offset), Vector2.Abs(Size * Owner.WorldScale) / 2, Vector2.UnitX.Rotated(Owner.Rotation), 0);
-}

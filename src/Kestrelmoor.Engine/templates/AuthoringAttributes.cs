@@ -20,15 +20,3 @@ public sealed class AssetPathAttribute(AssetKind kind, string prefix = "") : Att
 
     public string Prefix => prefix;
 }
-
-/// <summary>A component or data asset that prepares itself once, when its template has been read and before it is copied.</summary>
-public interface ITemplateLoaded
-{
-    void OnTemplateLoaded();
-}
-
-/// <summary>A component that receives the "bind" entries of the objects on and below its own, in the order of their numbers.</summary>
-public interface IBindingTable
-{
-    void AddBinding(string name, EngineObject target);
-}

@@ -1,0 +1,4 @@
+namespace Kestrelmoor.Testing;
+
+/// <summary>A journey went wrong.</summary>
+public sealed class JourneyException(string message) : Exception(message);
