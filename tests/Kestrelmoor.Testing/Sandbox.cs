@@ -35,6 +35,9 @@ internal sealed class Sandbox() : AssemblyLoadContext(isCollectible: true)
         if (closure is not null)
             CarryOut(closure, script.Target!);
         Unload();
+
+        // Most of a copy is machine code and bitmaps, which the collector does not count. Left alone, it lets gigabytes pile up.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         failure?.Throw();
         return (T)result!;
     }
