@@ -39,6 +39,18 @@ public class DamagedFileTests
         Assert.False(IsKept([0x0a, 0xff, 0xff]));
     });
 
+    [Fact]
+    public void ASaveThatNamesNoLevelLeadsHome()
+    {
+        using var device = new Device();
+        File.WriteAllBytes(device.PathOf(PlayerSaveStore.FileName), []);
+        device.Launch(play =>
+        {
+            play.ReachWorld();
+            play.Find(PanelDefines.MAIN_VIEW_PANEL);
+        });
+    }
+
     private static bool IsKept(byte[] file)
     {
         Storage.Write(FightCachedDataSave.SavePath, file);

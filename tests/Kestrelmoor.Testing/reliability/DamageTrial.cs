@@ -8,6 +8,7 @@ public static class DamageTrial
     private const string Store = PlayerSaveStore.FileName;
     private const string Fight = FightCachedDataSave.SavePath;
     private const string ResumeButton = "SystemPromptPanel/Btns/Confirm";
+    private const string TermsButton = "TermAndPrivacyPanel/Frame/Accept";
     private const int SeedsPerSample = 200;
     private const int MonkeyActions = 40;
 
@@ -34,8 +35,7 @@ public static class DamageTrial
         {
             try
             {
-                tally.Add(Launch(play, victim, damaged));
-                PlayOn(play, random);
+                Survive(play, victim, damaged, random, tally);
             }
             catch (Exception failure)
             {
@@ -78,25 +78,38 @@ public static class DamageTrial
         return (bytes, $"the bits {string.Join(", ", bits)} flipped");
     }
 
-    /// <summary>Starts the world, checks what became of the damaged file, and names that outcome.</summary>
-    private static string Launch(Play play, string victim, byte[] damaged)
+    private static void Survive(Play play, string victim, byte[] damaged, Random random, Tally tally)
     {
         play.AllowError(nameof(InvalidDataException));
-        play.Until(() => LaunchSteps.WorldIsReady || WayHomeSteps.Reachable("TermAndPrivacyPanel/Frame/Accept") is not null);
+
+        // A save that decodes is used as it is, and the game may well complain of the ids in it.
+        if (victim == Store && Decodes(new PlayerSave(), damaged))
+            play.AllowError("Missing:");
+
+        play.Until(() => LaunchSteps.WorldIsReady || WayHomeSteps.Reachable(TermsButton) is not null);
         if (!LaunchSteps.WorldIsReady)
             play.AcceptTerms();
         play.ReachWorld();
 
         var isOffered = GUIManager.Instance.HasPanel(nameof(SystemPromptPanel));
-        var outcome = victim switch
+        tally.Add(victim switch
         {
             Store => CheckStore(damaged),
             Fight => CheckFight(damaged, isOffered),
             _ => Require(isOffered, "preferences_survived"),
-        };
+        });
         if (isOffered)
             play.Click(ResumeButton);
-        return outcome;
+
+        if (victim == Store && !HasHeroesAndLevel())
+        {
+            tally.Add("store_used_without_heroes_or_level");
+            TryToPlay(play);
+        }
+        else
+        {
+            PlayOn(play, random);
+        }
     }
 
     private static string CheckStore(byte[] damaged)
@@ -125,6 +138,24 @@ public static class DamageTrial
             return;
         play.FindWayHome();
         play.StartLevelFromHome();
+    }
+
+    /// <summary>Nothing sound can come of the start button, but the game must stay in the player's hands.</summary>
+    private static void TryToPlay(Play play)
+    {
+        play.FindWayHome();
+        play.Click(WayHomeSteps.StartButton);
+        play.Wait(5);
+        play.FindWayHome();
+    }
+
+    private static bool HasHeroesAndLevel()
+    {
+        var heroes = HeroManager.Instance;
+        var next = RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel);
+        return (Game.Config.levelCfgs.ContainsKey(next) || Game.Config.levelCfgs.ContainsKey(next - 1))
+            && heroes.GetFightHeroList().Count == HeroManager.LineUpSize
+            && heroes.GetFightHeroList().TrueForAll(id => heroes.GetHeroCardLevelCfg(id, heroes.GetAcquiredHeroInfo(id)?.level ?? 0) != null);
     }
 
     private static bool Decodes<T>(T record, byte[] bytes) where T : class, IMessage

@@ -100,7 +100,10 @@ public sealed class WorldStage : IGameStage
             Role.SetPropertyInt(PropertyNames.ChooseGameMode, 1);
             AnalyticsManager.OnChooseGameMode(DefaultGameMode);
             GameStageManager.Instance.StartLevel(Role.GetPropertyInt(PropertyNames.HighestPassLevel));
-            return;
+
+            // An empty save names no level, and its player must not be left before an empty screen.
+            if (GameStageManager.Instance.isInLevelFight)
+                return;
         }
 
         if (isANewDay)
