@@ -8,7 +8,8 @@ namespace Kestrelmoor.Bench;
 /// <param name="Fight">The fingerprint of the level file, as it was last handed to the writer.</param>
 /// <param name="LevelsEnded">How many levels it has paid for.</param>
 /// <param name="StartedAt">Where play began after the launch: a level and its day, or at home. Null until then.</param>
-internal sealed record Testimony(string Store, string Fight, int LevelsEnded, string? StartedAt)
+/// <param name="Screens">The open screens, which tell what it was doing when something went wrong.</param>
+internal sealed record Testimony(string Store, string Fight, int LevelsEnded = 0, string? StartedAt = null, string Screens = "")
 {
     public const string NoFile = "none";
     public const string Home = "home";

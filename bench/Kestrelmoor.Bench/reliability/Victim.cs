@@ -19,7 +19,7 @@ internal sealed class Victim(Random random)
         WayHomeSteps.StartButton,
     ];
 
-    private Testimony said = new(Testimony.NoFile, Testimony.NoFile, LevelsEnded: 0, StartedAt: null);
+    private Testimony said = new(Testimony.NoFile, Testimony.NoFile);
     private bool wasOver;
     private float secondsToAction;
 
@@ -59,7 +59,8 @@ internal sealed class Victim(Random random)
             Testimony.Fingerprint(MessageWriter.ToBytes(PlayerSaveStore.Save)),
             Testimony.Fingerprint(Storage.Read(FightCachedDataSave.SavePath)),
             said.LevelsEnded + (isOver && !wasOver ? 1 : 0),
-            said.StartedAt ?? Place());
+            said.StartedAt ?? Place(),
+            string.Join(' ', WayHomeSteps.OpenPanels()));
         if (now != said)
             Console.WriteLine(now.ToLine());
         (said, wasOver) = (now, isOver);
@@ -74,6 +75,8 @@ internal sealed class Victim(Random random)
             Click(Play.ScreenPoint(control));
         else if (IsInLevel && WayHomeSteps.Reachable("MainLevelPanel/Top/Pause") is not null)
             PlayLevel();
+        else if (LaunchSteps.WorldIsReady && GUIManager.Instance.GetTopPanel() is not null && random.Next(2) == 0)
+            Input.Queue.Press(Key.Back);
         else
             Click(WayHomeSteps.BesideEveryDialog);
     }

@@ -102,7 +102,7 @@ internal sealed class VictimProcess : IDisposable
     }
 
     private Testimony OnDisk() => new(
-        Testimony.Fingerprint(Read(PlayerSaveStore.FileName)), Testimony.Fingerprint(Read(FightCachedDataSave.SavePath)), 0, null);
+        Testimony.Fingerprint(Read(PlayerSaveStore.FileName)), Testimony.Fingerprint(Read(FightCachedDataSave.SavePath)));
 
     private byte[]? Read(string name) => Path.Combine(folder, name) is var path && File.Exists(path) ? File.ReadAllBytes(path) : null;
 }

@@ -4,13 +4,21 @@ namespace Kestrelmoor.Testing;
 public sealed class Invariants
 {
     // In seconds; each is several times the longest that sound play needs.
+    private const float Moment = 5;
     private const float LongestCascade = 60;
     private const float LongestFight = 600;
-    private const float LongestUnexplainedPause = 5;
 
+    /// <summary>The screens that act on a level which is still running.</summary>
+    private static readonly string[] LevelScreens =
+    [
+        nameof(MainLevelPanel), nameof(PauseLevelPanel), nameof(RelivePanel), nameof(BufferSelectPanel),
+        nameof(SimpleExtraBuffTipsPanel),
+    ];
+
+    /// <summary>For each complaint that holds now, the time at which it began to.</summary>
     private readonly Dictionary<string, float> since = [];
 
-    private static bool IsInLevel => GameStageManager.Instance.isInLevelFight && !LevelManager.Instance.HasEnded;
+    private bool wasInLevel;
 
     public void Check()
     {
@@ -18,36 +26,55 @@ public sealed class Invariants
             return;
         if (PlayerSaveStore.Save.currencies.Values.FirstOrDefault(currency => currency.amount < 0) is { } debt)
             throw new JourneyException($"The player has {debt.amount} {debt.currencyType}.");
-        if (IsInLevel)
-            CheckLevel();
-        else
+
+        var isInLevel = GameStageManager.Instance.isInLevelFight && !LevelManager.Instance.HasEnded;
+        if (isInLevel != wasInLevel)
             since.Clear();
+        wasInLevel = isInLevel;
+        Limit(Moment, "A level's screen has outlived it", !isInLevel && LevelScreens.Any(Shows));
+        if (!isInLevel)
+            return;
+        CheckFlow();
+        CheckBoard();
     }
 
     private static bool Shows(string panel) => GUIManager.Instance.HasPanel(panel);
 
-    private void CheckLevel()
+    private static bool IsAstray(Node node) =>
+        node.Item is { } item
+        && ((item.configId, item.level) != (node.id, node.level)
+            || Vector2.Distance(item.Position, node.Position + MergeManager.Instance.NodeItemOffset) > BoardGeometry.CellSize / 4);
+
+    private void CheckFlow()
     {
         var (flow, board) = (LevelManager.Instance, MergeManager.Instance);
-        var isSettled = board.State is GAME_STATE.WAITING_USER_SWAP or GAME_STATE.FIGHTINT;
-        if (board.State == GAME_STATE.WAITING_USER_SWAP && board.Nodes.FirstOrDefault(node => node.IsHole) is { } hole)
-            throw new JourneyException($"The board has settled with cell {hole.OrderOnBoard()} empty.");
-
         var isPaused = GameTimeManager.Instance.Paused;
-        var isChoosing = Shows(PanelDefines.BUFFER_SELECT_PANEL);
-        var isHeld = Shows(PanelDefines.PAUSE_PANEL) || Shows(PanelDefines.RELIVE_PANEL);
-        Limit("The board has not settled", !isSettled && !isChoosing && !isPaused, LongestCascade);
-        Limit("The fight has not ended", flow.Active && !isPaused, LongestFight);
-        Limit("The game has been paused with nothing on show", isPaused && !isHeld && !isChoosing, LongestUnexplainedPause);
-        Limit("The game has run behind a screen that pauses it", !isPaused && isHeld, LongestUnexplainedPause);
-        Limit("No steps are left, but no fight has begun", board.CanOperate() && flow.remainSteps <= 0, LongestCascade);
+        var isChoosing = Shows(nameof(BufferSelectPanel));
+        var isHeld = Shows(nameof(PauseLevelPanel)) || Shows(nameof(RelivePanel));
+        var isSettled = board.State == (flow.Active ? GAME_STATE.FIGHTINT : GAME_STATE.WAITING_USER_SWAP);
+
+        Limit(LongestCascade, "The board has not settled", !isSettled && !isChoosing && !isPaused);
+        Limit(LongestFight, "The fight has not ended", flow.Active && !isPaused);
+        Limit(Moment, "No steps are left, but no fight has begun", board.CanOperate() && flow.remainSteps <= 0);
+        Limit(Moment, "The game has been paused with nothing on show", isPaused && !isHeld && !isChoosing);
+        Limit(Moment, "The game has run behind a screen that pauses it", !isPaused && isHeld);
+        Limit(Moment, "The home screen has been open in a level", Shows(nameof(MainViewPanel)));
     }
 
-    private void Limit(string complaint, bool holds, float seconds)
+    private void CheckBoard()
+    {
+        var board = MergeManager.Instance;
+        var isSettled = board.State is GAME_STATE.WAITING_USER_SWAP or GAME_STATE.FIGHTINT;
+        if (isSettled && board.Nodes.FirstOrDefault(node => node.IsHole) is { } hole)
+            throw new JourneyException($"The board has settled with cell {hole.OrderOnBoard()} empty.");
+        Limit(Moment, "An item has been away from its cell", isSettled && !Input.PointerHeld && board.Nodes.Any(IsAstray));
+    }
+
+    private void Limit(float seconds, string complaint, bool holds)
     {
         if (!holds)
             since.Remove(complaint);
         else if (!since.TryAdd(complaint, Clock.RealTime) && Clock.RealTime - since[complaint] > seconds)
-            throw new JourneyException($"{complaint} for {seconds} s. The board is {MergeManager.Instance.State}.");
+            throw new JourneyException($"{complaint} for {seconds} s.");
     }
 }

@@ -3,6 +3,8 @@ namespace Kestrelmoor.Testing;
 // Just enough sense to get deep into the game.
 public sealed partial class Monkey
 {
+    private const string Forge = nameof(HeroWeaponInfoSubPanel);
+
     /// <summary>The controls that lead onwards.</summary>
     private static readonly string[] Onwards =
     [
@@ -38,6 +40,8 @@ public sealed partial class Monkey
             Linger(() => App.HoldTime);
         else if (IsInLevel && WayHomeSteps.Reachable("MainLevelPanel/Top/Pause") is not null)
             PlayLevel();
+        else if (WayHomeSteps.Reachable($"{Forge}/Page/Merge") is { } merge)
+            MergeWeapons(merge);
         else if (!isHomebody && WayHomeSteps.Reachable(WayHomeSteps.StartButton) is { } start)
             Click(start);
         else
@@ -63,6 +67,15 @@ public sealed partial class Monkey
         var day = random.Next(flow.CurDay, flow.CurrentLevelCfg.maxDays) + 1;
         Note($"  skips to day {day}");
         play.SkipToDay(day);
+    }
+
+    /// <summary>Weapons that are alike lie side by side.</summary>
+    private void MergeWeapons(SceneObject merge)
+    {
+        var cells = play.Find(Forge).GetAllInChildren<VarnelScrollerCellView>().Select(cell => cell.Owner).Where(Play.Reaches).ToList();
+        foreach (var cell in cells.Skip(random.Next(cells.Count)).Take(3))
+            Click(cell);
+        Click(merge);
     }
 
     private void Linger(Func<bool> isWorthWatching)
