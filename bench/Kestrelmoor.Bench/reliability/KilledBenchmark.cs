@@ -55,14 +55,14 @@ internal sealed class KilledBenchmark : TrialBenchmark
     {
         if (random.Next(10) == 0)
         {
-            Thread.Sleep(random.Next(2500));
+            Thread.Sleep(random.Next(2000));
             return "kills_while_starting";
         }
 
         tally.Add(game.WaitUntilPlaying());
         if (random.Next(2) == 0)
         {
-            Thread.Sleep(random.Next(8000));
+            Thread.Sleep(random.Next(5000));
             return "kills_in_play";
         }
 

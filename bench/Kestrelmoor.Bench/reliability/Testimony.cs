@@ -17,7 +17,8 @@ internal sealed record Testimony(string Store, string Fight, int LevelsEnded = 0
     public static string Fingerprint(byte[]? bytes) => bytes is null ? NoFile : Convert.ToHexString(SHA256.HashData(bytes), 0, 8);
 
     public static string PlaceOf(FightCache level) =>
-        $"level {level.intProperties[PropertyNames.CurrentLevelId].value}, day {level.intProperties[PropertyNames.CurrentDay].value}";
+        $"level {level.intProperties[PropertyNames.CurrentLevelId].value}, "
+        + $"day {level.intProperties[PropertyNames.CurrentDay].value}";
 
     public static Testimony FromLine(string line) => JsonSerializer.Deserialize<Testimony>(line)!;
 

@@ -32,7 +32,8 @@ internal abstract class TrialBenchmark(string name, string description, int seed
     {
         try
         {
-            return Task.Factory.StartNew(() => Try(seed), TaskCreationOptions.LongRunning).WaitAsync(Hang).GetAwaiter().GetResult();
+            var trial = Task.Factory.StartNew(() => Try(seed), TaskCreationOptions.LongRunning);
+            return trial.WaitAsync(Hang).GetAwaiter().GetResult();
         }
         catch (Exception failure)
         {

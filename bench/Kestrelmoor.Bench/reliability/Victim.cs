@@ -6,7 +6,8 @@ namespace Kestrelmoor.Bench;
 /// </summary>
 internal sealed class Victim(Random random)
 {
-    private const float SecondsPerAction = 0.15f;
+    private const float SecondsPerAction = 0.1f;
+    private const float Haste = 3;
 
     private static readonly string[] Onwards =
     [
@@ -29,6 +30,7 @@ internal sealed class Victim(Random random)
 
     public void AfterFrame()
     {
+        Clock.Scale = Haste;
         if (LaunchSteps.WorldIsReady)
             Testify();
         secondsToAction -= Clock.HostDelta;
@@ -38,10 +40,12 @@ internal sealed class Victim(Random random)
         Act();
     }
 
-    private static string? Place() =>
-        IsInLevel ? (MergeManager.Instance.CanOperate() || Flow.Active ? Testimony.PlaceOf(FightCachedDataSave.CachedData!) : null)
-        : WayHomeSteps.Reachable(WayHomeSteps.StartButton) is null ? null
-        : Testimony.Home;
+    private static string? Place()
+    {
+        if (!IsInLevel)
+            return WayHomeSteps.Reachable(WayHomeSteps.StartButton) is null ? null : Testimony.Home;
+        return MergeManager.Instance.CanOperate() || Flow.Active ? Testimony.PlaceOf(FightCachedDataSave.CachedData!) : null;
+    }
 
     private static void Drag(Vector2 from, Vector2 to)
     {

@@ -23,8 +23,11 @@ internal sealed class VictimProcess : IDisposable
         if (Read(FightCachedDataSave.SavePath) is { } level)
             levelInProgress = Testimony.PlaceOf(MessageReader.MergeFrom(new FightCache(), level));
 
-        process = Process.Start(
-            new ProcessStartInfo(Environment.ProcessPath!, arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        process = Process.Start(new ProcessStartInfo(Environment.ProcessPath!, arguments)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
         process.OutputDataReceived += (_, line) => Hear(line.Data);
         process.ErrorDataReceived += (_, line) => HearError(line.Data);
         process.BeginOutputReadLine();
@@ -38,7 +41,7 @@ internal sealed class VictimProcess : IDisposable
     {
         WaitFor(() => Latest.StartedAt is not null, "play to begin");
         Require(Directory.GetFiles(folder, PlayerSaveStore.UnreadablePrefix + "*").Length == 0, "The save could not be read.");
-        Require(levelInProgress is null || levelInProgress == Latest.StartedAt, $"Play began at {Latest.StartedAt}, not {levelInProgress}.");
+        Require(levelInProgress is null || levelInProgress == Latest.StartedAt, $"Play did not go on at {levelInProgress}.");
         return levelInProgress is null ? "restarts_without_level" : "restarts_resumed";
     }
 
@@ -85,7 +88,8 @@ internal sealed class VictimProcess : IDisposable
     /// <summary>The system's libraries write there too, when there is no sound card for one.</summary>
     private void HearError(string? line)
     {
-        if (line is not null && (!errors.IsEmpty || line.Split(':', '.')[0] is "Missing" or "Error" or "Exception" or "Unhandled exception"))
+        var beginsError = line?.Split(':', '.')[0] is "Missing" or "Error" or "Exception" or "Unhandled exception";
+        if (line is not null && (beginsError || !errors.IsEmpty))
             errors.Enqueue(line);
     }
 
@@ -98,11 +102,14 @@ internal sealed class VictimProcess : IDisposable
     private void Require(bool holds, string complaint)
     {
         if (!holds)
-            throw new JourneyException(string.Join('\n', [complaint, .. errors, .. history.TakeLast(8).Select(entry => $"  {entry}")]));
+            throw new JourneyException(string.Join('\n', [complaint, .. errors, .. history.TakeLast(8).Select(Indented)]));
+
+        static string Indented((TimeSpan Time, Testimony Said) entry) => $"  {entry.Time}: {entry.Said}";
     }
 
     private Testimony OnDisk() => new(
         Testimony.Fingerprint(Read(PlayerSaveStore.FileName)), Testimony.Fingerprint(Read(FightCachedDataSave.SavePath)));
 
-    private byte[]? Read(string name) => Path.Combine(folder, name) is var path && File.Exists(path) ? File.ReadAllBytes(path) : null;
+    private byte[]? Read(string name) =>
+        Path.Combine(folder, name) is var path && File.Exists(path) ? File.ReadAllBytes(path) : null;
 }

@@ -10,5 +10,6 @@ public class MonkeyTests
     public void RandomInputBreaksNothing(int seed) => Assert.Equal(400, MonkeyTrial.Run(seed, actions: 400)[Monkey.Actions]);
 
     [Fact]
-    public void ASeedReplaysExactly() => Assert.Equal(MonkeyTrial.Run(3, actions: 150).Counts, MonkeyTrial.Run(3, actions: 150).Counts);
+    public void ASeedReplaysExactly() =>
+        Assert.Equal(MonkeyTrial.Run(3, actions: 150).Counts, MonkeyTrial.Run(3, actions: 150).Counts);
 }

@@ -119,11 +119,13 @@ public static class DamageTrial
             return Require(keptAside.Length == 0, "store_used");
 
         var isNewGame = RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel) == LevelSteps.FirstLevel;
-        return Require(isNewGame && keptAside is [var path] && File.ReadAllBytes(path).SequenceEqual(damaged), "store_kept_aside");
+        var isKept = keptAside is [var path] && File.ReadAllBytes(path).SequenceEqual(damaged);
+        return Require(isNewGame && isKept, "store_kept_aside");
     }
 
-    private static string CheckFight(byte[] damaged, bool isOffered) =>
-        isOffered ? Require(Decodes(new FightCache(), damaged), "fight_resumed") : Require(!Storage.Exists(Fight), "fight_discarded");
+    private static string CheckFight(byte[] damaged, bool isOffered) => isOffered
+        ? Require(Decodes(new FightCache(), damaged), "fight_resumed")
+        : Require(!Storage.Exists(Fight), "fight_discarded");
 
     /// <summary>What decodes may still be nonsense, which only shows in play.</summary>
     private static void PlayOn(Play play, Random random)
@@ -155,7 +157,9 @@ public static class DamageTrial
         var next = RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel);
         return (Game.Config.levelCfgs.ContainsKey(next) || Game.Config.levelCfgs.ContainsKey(next - 1))
             && heroes.GetFightHeroList().Count == HeroManager.LineUpSize
-            && heroes.GetFightHeroList().TrueForAll(id => heroes.GetHeroCardLevelCfg(id, heroes.GetAcquiredHeroInfo(id)?.level ?? 0) != null);
+            && heroes.GetFightHeroList().TrueForAll(IsOwned);
+
+        bool IsOwned(int id) => heroes.GetAcquiredHeroInfo(id) is { } hero && heroes.GetHeroCardLevelCfg(id, hero.level) != null;
     }
 
     private static bool Decodes<T>(T record, byte[] bytes) where T : class, IMessage

@@ -72,7 +72,8 @@ public sealed partial class Monkey
     /// <summary>Weapons that are alike lie side by side.</summary>
     private void MergeWeapons(SceneObject merge)
     {
-        var cells = play.Find(Forge).GetAllInChildren<VarnelScrollerCellView>().Select(cell => cell.Owner).Where(Play.Reaches).ToList();
+        var cells = play.Find(Forge).GetAllInChildren<VarnelScrollerCellView>()
+            .Select(cell => cell.Owner).Where(Play.Reaches).ToList();
         foreach (var cell in cells.Skip(random.Next(cells.Count)).Take(3))
             Click(cell);
         Click(merge);

@@ -48,7 +48,7 @@ public static class SampleSaves
         }
     }
 
-    /// <summary>In threes, so that they can be merged; and under fixed names, so that a seed always gives the same file.</summary>
+    /// <summary>In threes, to be merged; and under fixed names, so that a seed always gives the same file.</summary>
     private static void GiveWeapons(Random random)
     {
         var kinds = random.GetItems([.. Game.Config.equipCfgDic.Keys], Weapons / 3);

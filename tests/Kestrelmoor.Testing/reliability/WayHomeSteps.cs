@@ -11,7 +11,7 @@ public static class WayHomeSteps
     /// <summary>Home must stay uncovered for so many looks: a late reward may still open its receipt.</summary>
     private const int LooksAtHome = 5;
 
-    /// <summary>The controls that lead homewards, the most pressing first. Every other screen closes by Escape or a tap.</summary>
+    /// <summary>The controls that lead homewards, the most pressing first. Other screens close by Escape or a tap.</summary>
     private static readonly string[] Exits =
     [
         "AdCard/Close",
