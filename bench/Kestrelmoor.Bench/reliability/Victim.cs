@@ -79,7 +79,7 @@ internal sealed class Victim(Random random)
             Click(Play.ScreenPoint(control));
         else if (IsInLevel && WayHomeSteps.Reachable("MainLevelPanel/Top/Pause") is not null)
             PlayLevel();
-        else if (LaunchSteps.WorldIsReady && GUIManager.Instance.GetTopPanel() is not null && random.Next(2) == 0)
+        else if (LaunchSteps.WorldIsReady && !IsInLevel && GUIManager.Instance.GetTopPanel() is not null && random.Next(2) == 0)
             Input.Queue.Press(Key.Back);
         else
             Click(WayHomeSteps.BesideEveryDialog);
