@@ -9,6 +9,8 @@ public sealed unsafe class GameWindow : IShell, IDisposable
 {
     private const string Title = "Kestrelmoor";
     private const int IconPixels = 128;
+    private const SDL_WindowFlags Features =
+        SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
 
     /// <summary>Room for the title bar and a margin, as a share of the desktop's height.</summary>
     private const float FrameShare = 0.06f;
@@ -34,8 +36,7 @@ public sealed unsafe class GameWindow : IShell, IDisposable
             AskForCoreProfile();
 
         var (width, height) = size is { } given ? (given.Width, given.Height) : LargestFit();
-        window = SDL_CreateWindow(Title, width, height,
-            SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
+        window = SDL_CreateWindow(Title, width, height, Features);
         context = window is null ? null : SDL_GL_CreateContext(window);
         screen = (context is null ? null : GlScreen.Create(name => SDL_GL_GetProcAddress(name)))
             ?? throw new CannotStartException($"OpenGL is not available ({SDL_GetError()}).");
@@ -67,7 +68,8 @@ public sealed unsafe class GameWindow : IShell, IDisposable
     {
         fixed (byte* pixels = icon.ToPixels(IconPixels, IconPixels))
         {
-            var surface = SDL_CreateSurfaceFrom(IconPixels, IconPixels, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, (nint)pixels, IconPixels * 4);
+            var surface = SDL_CreateSurfaceFrom(
+                IconPixels, IconPixels, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, (nint)pixels, IconPixels * 4);
             SDL_SetWindowIcon(window, surface);
             SDL_DestroySurface(surface);
         }

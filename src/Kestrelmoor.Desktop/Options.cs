@@ -35,7 +35,8 @@ internal sealed record Options(string DataFolder, Size? WindowSize, int Seed, bo
     }
 
     /// <param name="parse">Answers null for a text that is not what is <paramref name="expected"/>.</param>
-    private static Option<T> Valued<T>(string name, string helpName, string description, string expected, Func<string, T> parse) =>
+    private static Option<T> Valued<T>(
+        string name, string helpName, string description, string expected, Func<string, T> parse) =>
         new(name)
         {
             Description = description,
@@ -56,12 +57,14 @@ internal sealed record Options(string DataFolder, Size? WindowSize, int Seed, bo
     /// <summary>In "--data --dev" the folder was forgotten.</summary>
     private static string? ParseFolder(string text) => text is "" or ['-', '-', ..] ? null : text;
 
-    private static int? ParseNumber(string text) => int.TryParse(text, CultureInfo.InvariantCulture, out var number) ? number : null;
+    private static int? ParseNumber(string text) =>
+        int.TryParse(text, CultureInfo.InvariantCulture, out var number) ? number : null;
 
     private static Size? ParseSize(string text) =>
         text.Split('x', 'X') is [var first, var second] && ParseSide(first) is { } width && ParseSide(second) is { } height
             ? new Size(width, height)
             : null;
 
-    private static int? ParseSide(string text) => ParseNumber(text) is >= SmallestSide and <= LargestSide and var side ? side : null;
+    private static int? ParseSide(string text) =>
+        ParseNumber(text) is >= SmallestSide and <= LargestSide and var side ? side : null;
 }

@@ -37,5 +37,6 @@ public sealed class SoundTests
         Assert.StartsWith(reason, mistake.Message, StringComparison.Ordinal);
     }
 
-    private static short[] Render(string score) => Synthesiser.Render(new ScoreReader().Read("test.score", Sine + score).Single());
+    private static short[] Render(string score) =>
+        Synthesiser.Render(new ScoreReader().Read("test.score", Sine + score).Single());
 }

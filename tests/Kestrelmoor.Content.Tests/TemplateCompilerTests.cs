@@ -4,7 +4,9 @@ public sealed class TemplateCompilerTests : IDisposable
 {
     private const string Spinner = """
         <World params="spin sprite=">
-          <ClipPlayer><clips><Item name="turn"><tracks><Item target="Body" property="Rotation" keys="0 0, 1 $spin" /></tracks></Item></clips></ClipPlayer>
+          <ClipPlayer><clips><Item name="turn">
+            <tracks><Item target="Body" property="Rotation" keys="0 0, 1 $spin" /></tracks>
+          </Item></clips></ClipPlayer>
           <SpriteRenderer name="Body" sprite="$sprite" sortingOrder="3" />
         </World>
         """;
@@ -28,7 +30,8 @@ public sealed class TemplateCompilerTests : IDisposable
     public void AMistakeIsReportedWithItsFileAndLine(string element, string reason)
     {
         var error = Assert.Single(Compile($"<World>\n\n{element}\n</World>").Errors);
-        Assert.StartsWith($"{Path.Combine(folder, "templates", "Main.xml")}(3): error CONTENT: {reason}", error, StringComparison.Ordinal);
+        Assert.StartsWith(
+            $"{Path.Combine(folder, "templates", "Main.xml")}(3): error CONTENT: {reason}", error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -37,7 +40,9 @@ public sealed class TemplateCompilerTests : IDisposable
         var build = Compile("""
             <World>
               <Repeat as="i" from="1" to="2">
-                <Use template="Spinner" name="Spinner$i" spin="${i}0"><Set path="Body" at="$i 0"><SpriteRenderer flipX="true" /></Set></Use>
+                <Use template="Spinner" name="Spinner$i" spin="${i}0">
+                  <Set path="Body" at="$i 0"><SpriteRenderer flipX="true" /></Set>
+                </Use>
               </Repeat>
             </World>
             """);

@@ -2,7 +2,9 @@ using System.Diagnostics;
 
 namespace Kestrelmoor.Desktop.Tests;
 
-/// <summary>Starts the real program where it cannot play. It never gets a display, so no window opens on a desktop either.</summary>
+/// <summary>
+/// Starts the real program where it cannot play. It never gets a display, so no window opens on a desktop either.
+/// </summary>
 public sealed class RefusalTests : IDisposable
 {
     private const string Saved = "precious";

@@ -14,7 +14,8 @@ public sealed class PlatformTests : EngineTest
         Assert.Equal(("newest", false, "old"), (Storage.ReadText("save"), Storage.Exists("sub/gone"), Storage.ReadText("aside")));
 
         Storage.Flush();
-        Assert.Equal(["aside", "save"], Directory.GetFiles(Folder, "*", SearchOption.AllDirectories).Select(Path.GetFileName).Order());
+        Assert.Equal(
+            ["aside", "save"], Directory.GetFiles(Folder, "*", SearchOption.AllDirectories).Select(Path.GetFileName).Order());
         Assert.Equal("newest", File.ReadAllText(Path.Combine(Folder, "save")));
     }
 

@@ -151,7 +151,8 @@ public sealed class SceneTests : EngineTest
         Assert.Equal((false, true), (old.IsAlive(), kept.IsAlive()));
     }
 
-    private static string Calls(string name) => string.Join(' ', calls.Select(call => call.Split(' ')).Where(call => call[0] == name).Select(call => call[1]));
+    private static string Calls(string name) =>
+        string.Join(' ', calls.Select(call => call.Split(' ')).Where(call => call[0] == name).Select(call => call[1]));
 
     private sealed class Holder : Component
     {

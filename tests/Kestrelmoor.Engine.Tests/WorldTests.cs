@@ -75,7 +75,8 @@ public sealed class WorldTests : EngineTest
         foreach (var (color, order, y) in (ReadOnlySpan<(Color, int, float)>)[(Color.Red, 1, 5), (Color.Blue, 0, 4)])
         {
             var renderer = new SceneObject("square") { Position = new(0, y) }.Add<SpriteRenderer>();
-            (renderer.Sprite, renderer.Size) = (Sprite.FromPixels("white", 8, 8, [.. Enumerable.Repeat((byte)255, 256)]), new Vector2(3));
+            (renderer.Sprite, renderer.Size) =
+                (Sprite.FromPixels("white", 8, 8, [.. Enumerable.Repeat((byte)255, 256)]), new Vector2(3));
             (renderer.Color, renderer.SortingOrder) = (color, order);
         }
 

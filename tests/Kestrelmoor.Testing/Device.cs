@@ -25,7 +25,9 @@ public sealed class Device : IDisposable
     /// <summary>Like <see cref="Launch"/>, with the engine and the content but without starting the game.</summary>
     public void Bare(Action<Play> script) => Run(script, startGame: false);
 
-    /// <summary>Like <see cref="Launch"/>, with the program's own statics and thread, as a measurement needs. Works once.</summary>
+    /// <summary>
+    /// Like <see cref="Launch"/>, with the program's own statics and thread, as a measurement needs. Works once.
+    /// </summary>
     public void LaunchInThisProcess(Action<Play> script) =>
         Now = Play.Perform(script, Folder, Now, Seed, DevMode, SystemLanguage, startGame: true);
 

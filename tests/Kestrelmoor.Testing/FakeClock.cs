@@ -9,5 +9,6 @@ public sealed class FakeClock(DateTime localNow) : TimeProvider
 
     public override TimeZoneInfo LocalTimeZone { get; } = TimeZoneInfo.CreateCustomTimeZone("Test", Offset, "Test", "Test");
 
-    public override DateTimeOffset GetUtcNow() => new DateTimeOffset(DateTime.SpecifyKind(LocalNow, DateTimeKind.Unspecified), Offset).ToUniversalTime();
+    public override DateTimeOffset GetUtcNow() =>
+        new DateTimeOffset(DateTime.SpecifyKind(LocalNow, DateTimeKind.Unspecified), Offset).ToUniversalTime();
 }

@@ -100,7 +100,8 @@ public sealed partial class Play
     }
 
     /// <summary>Runs a whole launch and answers the time at which it ended.</summary>
-    internal static DateTime Perform(Action<Play> script, string folder, DateTime now, int seed, bool devMode, string language, bool startGame)
+    internal static DateTime Perform(
+        Action<Play> script, string folder, DateTime now, int seed, bool devMode, string language, bool startGame)
     {
         var play = new Play(now);
         using var content = ContentPack.OpenBuiltIn();
@@ -159,7 +160,8 @@ public sealed partial class Play
     {
         var excuses = expectedErrors.Keys.Where(text => error.Contains(text, StringComparison.Ordinal)).ToList();
         if (excuses.Count == 0)
-            throw new JourneyException($"The game logged, in frame {Clock.Frame}:\n{string.Join('\n', errors.Prepend(error).Distinct().Take(10))}");
+            throw new JourneyException(
+                $"The game logged, in frame {Clock.Frame}:\n{string.Join('\n', errors.Prepend(error).Distinct().Take(10))}");
         excuses.ForEach(AllowError);
     }
 }

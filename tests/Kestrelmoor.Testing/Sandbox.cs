@@ -11,7 +11,9 @@ internal sealed class Sandbox() : AssemblyLoadContext(isCollectible: true)
 {
     private const BindingFlags Fields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>Runs the copy of a static method on a thread of its own, giving it the copy of a script and further arguments.</summary>
+    /// <summary>
+    /// Runs the copy of a static method on a thread of its own, giving it the copy of a script and further arguments.
+    /// </summary>
     public T Run<T>(Delegate entry, Delegate script, params object[] arguments)
     {
         var closure = script.Target is null ? null : CarryIn(script.Target);
@@ -22,7 +24,8 @@ internal sealed class Sandbox() : AssemblyLoadContext(isCollectible: true)
         {
             try
             {
-                result = Mirror(entry.Method).Invoke(null, BindingFlags.DoNotWrapExceptions, null, [scriptCopy, .. arguments], null);
+                result =
+                    Mirror(entry.Method).Invoke(null, BindingFlags.DoNotWrapExceptions, null, [scriptCopy, .. arguments], null);
             }
             catch (Exception exception)
             {
@@ -48,7 +51,9 @@ internal sealed class Sandbox() : AssemblyLoadContext(isCollectible: true)
     private static bool IsOurs(AssemblyName name) => name.Name!.StartsWith("Kestrelmoor", StringComparison.Ordinal);
 
     private static bool IsOurs(Type type) =>
-        type.HasElementType ? IsOurs(type.GetElementType()!) : IsOurs(type.Assembly.GetName()) || type.GenericTypeArguments.Any(IsOurs);
+        type.HasElementType
+            ? IsOurs(type.GetElementType()!)
+            : IsOurs(type.Assembly.GetName()) || type.GenericTypeArguments.Any(IsOurs);
 
     private static IEnumerable<(FieldInfo From, FieldInfo To)> FieldPairs(object from, object to) =>
         from.GetType().GetFields(Fields).Select(field => (field, to.GetType().GetField(field.Name, Fields)!));
@@ -58,7 +63,7 @@ internal sealed class Sandbox() : AssemblyLoadContext(isCollectible: true)
         foreach (var (from, to) in FieldPairs(inside, outside))
         {
             var value = from.GetValue(inside);
-            if (value is not null && value.GetType().IsDefined(typeof(CompilerGeneratedAttribute)) && to.GetValue(outside) is { } outer)
+            if (value?.GetType().IsDefined(typeof(CompilerGeneratedAttribute)) == true && to.GetValue(outside) is { } outer)
                 CarryOut(value, outer);
             else if (value is Enum && to.FieldType.IsEnum)
                 to.SetValue(outside, Enum.ToObject(to.FieldType, Convert.ToInt64(value, CultureInfo.InvariantCulture)));
@@ -70,14 +75,17 @@ internal sealed class Sandbox() : AssemblyLoadContext(isCollectible: true)
     private Type Mirror(Type type) =>
         !IsOurs(type) ? type
         : type.IsArray ? Mirror(type.GetElementType()!).MakeArrayType()
-        : type.IsConstructedGenericType ? Mirror(type.GetGenericTypeDefinition()).MakeGenericType([.. type.GenericTypeArguments.Select(Mirror)])
+        : type.IsConstructedGenericType
+            ? Mirror(type.GetGenericTypeDefinition()).MakeGenericType([.. type.GenericTypeArguments.Select(Mirror)])
         : LoadFromAssemblyName(type.Assembly.GetName()).GetType(type.FullName!, throwOnError: true)!;
 
     private MethodInfo Mirror(MethodInfo method) =>
         Mirror(method.DeclaringType!).GetMethods(Fields | BindingFlags.Static | BindingFlags.DeclaredOnly)
             .Single(other => other.MetadataToken == method.MetadataToken);
 
-    /// <summary>Values of the base library are shared. Those of our own types are rebuilt, field by field, from the copied types.</summary>
+    /// <summary>
+    /// Values of the base library are shared. Those of our own types are rebuilt, field by field, from the copied types.
+    /// </summary>
     private object? CarryIn(object? value, Dictionary<object, object>? carried = null)
     {
         carried ??= new(ReferenceEqualityComparer.Instance);

@@ -37,5 +37,6 @@ public sealed class AnimationTrack
         }
     }
 
-    private static Vector2 WithAxis(Vector2 vector, bool isX, float value) => isX ? vector with { X = value } : vector with { Y = value };
+    private static Vector2 WithAxis(Vector2 vector, bool isX, float value) =>
+        isX ? vector with { X = value } : vector with { Y = value };
 }

@@ -1,6 +1,8 @@
 namespace Kestrelmoor.Engine;
 
-/// <summary>Tweens of an object's or a component's properties. Each starts from the value that it finds when its delay is over.</summary>
+/// <summary>
+/// Tweens of an object's or a component's properties. Each starts from the value that it finds when its delay is over.
+/// </summary>
 public static class ObjectTweens
 {
     public static Tween TweenPosition(this SceneObject target, Vector2 to, float seconds) =>
@@ -10,7 +12,8 @@ public static class ObjectTweens
         Of(target, to, seconds, static o => o.LocalPosition, static (o, value) => o.LocalPosition = value);
 
     public static Tween TweenLocalY(this SceneObject target, float to, float seconds) =>
-        Of(target, new(to), seconds, static o => o.LocalPosition, static (o, value) => o.LocalPosition = o.LocalPosition with { Y = value.Y });
+        Of(target, new(to), seconds, static o => o.LocalPosition,
+            static (o, value) => o.LocalPosition = o.LocalPosition with { Y = value.Y });
 
     public static Tween TweenAnchoredPosition(this UiObject target, Vector2 to, float seconds) =>
         Of(target, to, seconds, static o => o.AnchoredPosition, static (o, value) => o.AnchoredPosition = value);
@@ -18,7 +21,8 @@ public static class ObjectTweens
     public static Tween TweenScale(this SceneObject target, Vector2 to, float seconds) =>
         Of(target, to, seconds, static o => o.LocalScale, static (o, value) => o.LocalScale = value);
 
-    public static Tween TweenScale(this SceneObject target, float to, float seconds) => target.TweenScale(new Vector2(to), seconds);
+    public static Tween TweenScale(this SceneObject target, float to, float seconds) =>
+        target.TweenScale(new Vector2(to), seconds);
 
     /// <summary>Turns to a local angle in degrees, by the whole difference rather than the shortest way.</summary>
     public static Tween TweenRotation(this SceneObject target, float to, float seconds) =>
@@ -47,7 +51,8 @@ public static class ObjectTweens
         private readonly Action<T, Vector2> set;
         private Vector2 from;
 
-        public PropertyTween(T owner, Vector2 to, float seconds, Func<T, Vector2> get, Action<T, Vector2> set) : base(seconds, owner) =>
+        public PropertyTween(T owner, Vector2 to, float seconds, Func<T, Vector2> get, Action<T, Vector2> set)
+            : base(seconds, owner) =>
             (this.owner, this.to, this.get, this.set) = (owner, to, get, set);
 
         private protected override void Begin() => from = get(owner);

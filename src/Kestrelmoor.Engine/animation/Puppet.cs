@@ -54,14 +54,17 @@ public sealed class Puppet
         {
             var layer = sprite.Layers[i];
             var joint = bounds.Min + (bounds.Size * layer.Joint / sprite.Size);
-            painter.Transform = layer.Name is "badge" or "shadow" ? outer : PartPose(layer.Name).About(joint, bounds.Height) * body;
+            painter.Transform = layer.Name is "badge" or "shadow"
+                ? outer
+                : PartPose(layer.Name).About(joint, bounds.Height) * body;
             painter.DrawLayer(layer, bounds, ink);
         }
         painter.Transform = outer;
     }
 
     /// <summary>A wave between -1 and 1, or rest for a figure that is still.</summary>
-    private float Wave(float perSecond, float lag = 0) => Gait == Gait.Still ? 0 : MathF.Sin((time * perSecond - lag) * MathF.Tau);
+    private float Wave(float perSecond, float lag = 0) =>
+        Gait == Gait.Still ? 0 : MathF.Sin((time * perSecond - lag) * MathF.Tau);
 
     private Pose BodyPose()
     {
@@ -101,6 +104,6 @@ public sealed class Puppet
     {
         public Matrix3x2 About(Vector2 joint, float height) =>
             Matrix3x2.CreateTranslation(-joint)
-            * Maths.Pose(joint + new Vector2(0, Lift * height), Turn, new Vector2(1 - (0.6f * Stretch) + Swell, 1 + Stretch + Swell));
+            * Maths.Pose(joint + new Vector2(0, Lift * height), Turn, new(1 - (0.6f * Stretch) + Swell, 1 + Stretch + Swell));
     }
 }

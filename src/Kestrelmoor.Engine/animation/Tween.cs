@@ -54,7 +54,8 @@ public abstract class Tween
     public static TweenSequence Sequence() => new();
 
     /// <summary>Kills every tween with this target or id.</summary>
-    public static void KillAll(object? targetOrId, bool complete = false) => Runtime.Get<TweenRunner>().Kill(targetOrId, complete);
+    public static void KillAll(object? targetOrId, bool complete = false) =>
+        Runtime.Get<TweenRunner>().Kill(targetOrId, complete);
 
     public Tween SetEase(Ease value)
     {

@@ -3,7 +3,9 @@ namespace Kestrelmoor.Engine;
 /// <summary>Loads compiled content by path. An asset is read once and then shared, so a template must not be changed.</summary>
 public static class Assets
 {
-    /// <summary>A template (<see cref="SceneObject"/>), sprite, sound clip or data asset. One that does not exist is logged.</summary>
+    /// <summary>
+    /// A template (<see cref="SceneObject"/>), sprite, sound clip or data asset. One that does not exist is logged.
+    /// </summary>
     public static T? Load<T>(string? path) where T : EngineObject => (T?)Load(typeof(T), path);
 
     /// <inheritdoc cref="Load{T}"/>
@@ -44,10 +46,12 @@ public static class Assets
     public static IEnumerable<string> Paths(AssetKind kind) => Runtime.Host.Content?.Paths(kind) ?? [];
 
     /// <summary>Puts compiled bytes in the place of a built-in asset that has not been loaded yet.</summary>
-    public static void Override(AssetKind kind, string path, byte[] bytes) => Runtime.Get<Cache>().Overrides[(kind, path)] = bytes;
+    public static void Override(AssetKind kind, string path, byte[] bytes) =>
+        Runtime.Get<Cache>().Overrides[(kind, path)] = bytes;
 
     /// <summary>Puts a ready-made asset at a path.</summary>
-    public static void Register(string path, EngineObject asset) => Runtime.Get<Cache>().Loaded[(KindOf(asset.GetType())!.Value, path)] = asset;
+    public static void Register(string path, EngineObject asset) =>
+        Runtime.Get<Cache>().Loaded[(KindOf(asset.GetType())!.Value, path)] = asset;
 
     /// <summary>The kind of asset that can be of a type, or null when any can.</summary>
     internal static AssetKind? KindOf(Type type) =>
@@ -62,7 +66,8 @@ public static class Assets
 
         public Dictionary<(AssetKind, string), byte[]> Overrides { get; } = [];
 
-        public byte[]? Read(AssetKind kind, string path) => Overrides.GetValueOrDefault((kind, path)) ?? Runtime.Host.Content?.Read(kind, path);
+        public byte[]? Read(AssetKind kind, string path) =>
+            Overrides.GetValueOrDefault((kind, path)) ?? Runtime.Host.Content?.Read(kind, path);
 
         public EngineObject? Get(AssetKind kind, string path)
         {

@@ -35,7 +35,8 @@ public sealed class Mixer
 
         foreach (ref var sample in output)
         {
-            limiterGain = Math.Min(limiterGain + ((1 - limiterGain) * LimiterRelease), Ceiling / Math.Max(Math.Abs(sample), Ceiling));
+            var released = limiterGain + ((1 - limiterGain) * LimiterRelease);
+            limiterGain = Math.Min(released, Ceiling / Math.Max(Math.Abs(sample), Ceiling));
             sample *= limiterGain;
         }
     }

@@ -50,7 +50,8 @@ public sealed class Voice : Component
     }
 
     /// <summary>Plays a clip to its end beside whatever this voice is playing.</summary>
-    public void PlayOnce(SoundClip clip, float volume = 1) => Mixer.Instance.Open(clip, 0)?.Steer(Mute ? 0 : Volume * volume, Pitch, loop: false);
+    public void PlayOnce(SoundClip clip, float volume = 1) =>
+        Mixer.Instance.Open(clip, 0)?.Steer(Mute ? 0 : Volume * volume, Pitch, loop: false);
 
     public void Pause() => IsPaused = isStarted;
 

@@ -44,7 +44,9 @@ public static class App
     /// <summary>Asks the host to end the game after this frame.</summary>
     public static void Quit() => Runtime.Get<State>().QuitRequested = true;
 
-    /// <summary>Tells every component that the game was paused or resumed. A pause within another pause is not told again.</summary>
+    /// <summary>
+    /// Tells every component that the game was paused or resumed. A pause within another pause is not told again.
+    /// </summary>
     public static void RaisePause(bool paused)
     {
         var state = Runtime.Get<State>();

@@ -8,7 +8,9 @@ public static class Dice
     /// <summary>A second stream for decoration, so that sparks and wobbles never change how a game plays out.</summary>
     public static Random Cosmetic => Runtime.Get<Sources>().Cosmetic;
 
-    /// <summary>At least <paramref name="min"/> and below <paramref name="maxExclusive"/>; an empty range gives its start.</summary>
+    /// <summary>
+    /// At least <paramref name="min"/> and below <paramref name="maxExclusive"/>; an empty range gives its start.
+    /// </summary>
     public static int Range(int min, int maxExclusive) =>
         min <= maxExclusive ? Source.Next(min, maxExclusive) : Source.Next(maxExclusive, min) + 1;
 

@@ -2,7 +2,9 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace Kestrelmoor.Engine;
 
-/// <summary>Something the engine owns: a scene object, a component or an asset. It stays referenced after it is destroyed.</summary>
+/// <summary>
+/// Something the engine owns: a scene object, a component or an asset. It stays referenced after it is destroyed.
+/// </summary>
 public abstract class EngineObject
 {
     private static int lastInstanceId;

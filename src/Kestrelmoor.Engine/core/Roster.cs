@@ -1,6 +1,8 @@
 namespace Kestrelmoor.Engine;
 
-/// <summary>An ordered set that may change while it is walked by index: a removal leaves a gap until the next compaction.</summary>
+/// <summary>
+/// An ordered set that may change while it is walked by index: a removal leaves a gap until the next compaction.
+/// </summary>
 internal sealed class Roster<T> where T : class
 {
     private readonly List<T?> slots = [];

@@ -54,7 +54,9 @@ public static class Runtime
         lifeCycle.DestroyDoomed();
     }
 
-    /// <summary>Tells the game that it went to the background or came back. A pause returns when the player's files are on disk.</summary>
+    /// <summary>
+    /// Tells the game that it went to the background or came back. A pause returns when the player's files are on disk.
+    /// </summary>
     public static void Pause(bool paused)
     {
         App.RaisePause(paused);

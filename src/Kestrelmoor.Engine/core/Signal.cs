@@ -1,6 +1,8 @@
 namespace Kestrelmoor.Engine;
 
-/// <summary>A list of listeners, which compare by target and method. Changes made while it is raised count from the next time.</summary>
+/// <summary>
+/// A list of listeners, which compare by target and method. Changes made while it is raised count from the next time.
+/// </summary>
 public abstract class SignalBase<TListener> where TListener : Delegate
 {
     protected TListener[] Listeners { get; private set; } = [];

@@ -30,7 +30,9 @@ public sealed class Curve(params CurveKey[] keys)
         return new Curve([.. points.Select((point, i) => new CurveKey(point.X, point.Y, Slope(i - 1), Slope(i)))]);
     }
 
-    /// <summary>Reads "time value, time value, ..." as straight lines; after "smooth " the curve eases in and out of each key.</summary>
+    /// <summary>
+    /// Reads "time value, time value, ..." as straight lines; after "smooth " the curve eases in and out of each key.
+    /// </summary>
     public static Curve Parse(string text)
     {
         var smooth = text.StartsWith(SmoothPrefix, StringComparison.Ordinal);

@@ -1,6 +1,8 @@
 namespace Kestrelmoor.Engine;
 
-/// <summary>The interpolation and plane geometry that the base library lacks. Angles are degrees, anticlockwise from the x axis.</summary>
+/// <summary>
+/// The interpolation and plane geometry that the base library lacks. Angles are degrees, anticlockwise from the x axis.
+/// </summary>
 public static class Maths
 {
     public static float Clamp01(float value) => Math.Clamp(value, 0, 1);
@@ -25,7 +27,8 @@ public static class Maths
 
     /// <summary>One step of a critically damped spring that reaches its target in about <paramref name="smoothTime"/>.</summary>
     public static Vector3 SmoothDamp(
-        Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float delta, float maxSpeed = float.PositiveInfinity)
+        Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float delta,
+        float maxSpeed = float.PositiveInfinity)
     {
         smoothTime = Math.Max(smoothTime, 0.0001f);
         var stiffness = 2 / smoothTime;
@@ -46,7 +49,8 @@ public static class Maths
 
     /// <inheritdoc cref="SmoothDamp(Vector3, Vector3, ref Vector3, float, float, float)"/>
     public static Vector2 SmoothDamp(
-        Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float delta, float maxSpeed = float.PositiveInfinity)
+        Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float delta,
+        float maxSpeed = float.PositiveInfinity)
     {
         var speed = new Vector3(velocity, 0);
         var next = SmoothDamp(new Vector3(current, 0), new Vector3(target, 0), ref speed, smoothTime, delta, maxSpeed);
@@ -65,7 +69,8 @@ public static class Maths
     }
 
     /// <summary>The direction of a vector, or zero for one too short to have any.</summary>
-    public static Vector2 Normalized(this Vector2 vector) => vector.Length() is > 1e-5f and var length ? vector / length : Vector2.Zero;
+    public static Vector2 Normalized(this Vector2 vector) =>
+        vector.Length() is > 1e-5f and var length ? vector / length : Vector2.Zero;
 
     public static Vector2 Rotated(this Vector2 vector, float degrees)
     {

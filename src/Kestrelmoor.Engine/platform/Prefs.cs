@@ -52,7 +52,8 @@ public static class Prefs
                 foreach (var entry in json.RootElement.EnumerateObject())
                     Values[entry.Name] = entry.Value.ToString();
             }
-            catch (Exception failure) when (failure is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
+            catch (Exception failure)
+                when (failure is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
             {
                 Log.Warning($"The preferences cannot be read, so their defaults hold: {failure.Message}");
             }

@@ -10,7 +10,9 @@ public static class Web
     public static Task<WebResult> Get(string? url, float timeoutSeconds, Action<float>? progress = null) =>
         Runtime.Get<WebClient>().Send(HttpMethod.Get, url, null, timeoutSeconds, progress);
 
-    public static Task<WebResult> Post(string? url, byte[] body, string contentType, float timeoutSeconds) =>
-        Runtime.Get<WebClient>().Send(
-            HttpMethod.Post, url, new ByteArrayContent(body) { Headers = { { "Content-Type", contentType } } }, timeoutSeconds, null);
+    public static Task<WebResult> Post(string? url, byte[] body, string contentType, float timeoutSeconds)
+    {
+        var content = new ByteArrayContent(body) { Headers = { { "Content-Type", contentType } } };
+        return Runtime.Get<WebClient>().Send(HttpMethod.Post, url, content, timeoutSeconds, null);
+    }
 }

@@ -7,7 +7,8 @@ internal sealed class WebClient : IDisposable
 
     public int Pending { get; private set; }
 
-    public async Task<WebResult> Send(HttpMethod method, string? url, HttpContent? body, float timeoutSeconds, Action<float>? progress)
+    public async Task<WebResult> Send(
+        HttpMethod method, string? url, HttpContent? body, float timeoutSeconds, Action<float>? progress)
     {
         await Frames.MainThread();
         if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))

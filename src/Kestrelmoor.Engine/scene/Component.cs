@@ -52,7 +52,9 @@ public abstract class Component : EngineObject
         Owner.Remove(this);
     }
 
-    /// <summary>Runs a routine up to its first wait. It ends when this component is destroyed or its object goes inactive.</summary>
+    /// <summary>
+    /// Runs a routine up to its first wait. It ends when this component is destroyed or its object goes inactive.
+    /// </summary>
     public Routine StartRoutine(IEnumerator<Wait> steps)
     {
         var routine = new Routine(steps);

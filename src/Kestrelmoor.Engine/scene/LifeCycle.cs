@@ -84,5 +84,5 @@ internal sealed class LifeCycle
     }
 
     private static bool Overrides(Type type, string callback) =>
-        type.GetMethod(callback, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        type.GetMethod(callback, BindingFlags.Instance | BindingFlags.NonPublic, [])?.DeclaringType != typeof(Component);
 }

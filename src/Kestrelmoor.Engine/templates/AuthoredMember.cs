@@ -6,7 +6,8 @@ namespace Kestrelmoor.Engine;
 /// <summary>A field or property that templates set and copies take over.</summary>
 public sealed class AuthoredMember
 {
-    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    private const BindingFlags Declared =
+        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     private static readonly ConcurrentDictionary<Type, AuthoredMember[]> known = [];
 
@@ -45,7 +46,9 @@ public sealed class AuthoredMember
     private static AuthoredMember[] Collect(Type type) =>
     [
         .. type.BaseType is { } baseType ? Of(baseType) : [],
-        .. type.GetFields(Declared).Where(IsAuthored).Select(field => new AuthoredMember(field, field.FieldType, field.GetValue, field.SetValue)),
+        .. type.GetFields(Declared)
+            .Where(IsAuthored)
+            .Select(field => new AuthoredMember(field, field.FieldType, field.GetValue, field.SetValue)),
         .. type.GetProperties(Declared)
             .Where(property => property.CanWrite && property.IsDefined(typeof(AuthoredAttribute), inherit: false))
             .Select(property => new AuthoredMember(property, property.PropertyType, property.GetValue, property.SetValue)),

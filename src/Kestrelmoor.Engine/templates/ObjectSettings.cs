@@ -6,7 +6,8 @@ public static class ObjectSettings
     public const string Bind = "bind";
 
     /// <summary>The names, in the order in which the settings are applied.</summary>
-    public static readonly string[] Names = ["anchor", "pivot", "size", "at", "margin", "scale", "rotation", "active", "tag", Bind];
+    public static readonly string[] Names =
+        ["anchor", "pivot", "size", "at", "margin", "scale", "rotation", "active", "tag", Bind];
 
     internal static void Apply(SceneObject target, TemplateSetting setting)
     {
@@ -28,7 +29,8 @@ public static class ObjectSettings
                 break;
             case ("margin", UiObject ui):
                 var margin = new Vector4(TemplateValues.Numbers(text, 4));
-                ui.SetOffsets(PerAxis(ui, new(margin.X, margin.W), ui.OffsetMin), PerAxis(ui, new(-margin.Z, -margin.Y), ui.OffsetMax));
+                ui.SetOffsets(
+                    PerAxis(ui, new(margin.X, margin.W), ui.OffsetMin), PerAxis(ui, new(-margin.Z, -margin.Y), ui.OffsetMax));
                 break;
             case ("at", _):
                 target.LocalPosition = TemplateValues.Point(text);

@@ -47,7 +47,8 @@ public class TemplateBuilder
     private static Type TypeOf(TemplateNode node) => Type.GetType(node.Type, throwOnError: true)!;
 
     private static AuthoredMember MemberOf(object target, string name) =>
-        AuthoredMember.Find(target.GetType(), name) ?? throw new FormatException($"{target.GetType().Name} has no member '{name}'");
+        AuthoredMember.Find(target.GetType(), name)
+            ?? throw new FormatException($"{target.GetType().Name} has no member '{name}'");
 
     private static object FindReference(Type type, string path, SceneObject? owner, int scope)
     {
@@ -55,7 +56,9 @@ public class TemplateBuilder
         for (var up = 0; up < scope && !path.StartsWith('.'); up++)
             start = start?.Parent;
         var target = start?.Find(path == "/" ? "" : path) ?? throw new FormatException($"there is no object '{path}'");
-        return type.IsInstanceOfType(target) ? target : target.Get(type) ?? throw new FormatException($"'{path}' has no {type.Name}");
+        return type.IsInstanceOfType(target)
+            ? target
+            : target.Get(type) ?? throw new FormatException($"'{path}' has no {type.Name}");
     }
 
     private static EngineObject FindBound(SceneObject owner, string? typeName)
@@ -117,7 +120,8 @@ public class TemplateBuilder
             return AuthoredMember.MakeList(type, node.Parts.Select(item => BuildValue(itemType, null, item, owner)));
 
         var actualType = node.Type.Length > 0 ? TypeOf(node) : type;
-        if (!type.IsAssignableFrom(actualType) || actualType.IsAbstract || (actualType.IsClass && actualType.GetConstructor([]) is null))
+        var canBeMade = !actualType.IsAbstract && (actualType.IsValueType || actualType.GetConstructor([]) is not null);
+        if (!canBeMade || !type.IsAssignableFrom(actualType))
             throw new FormatException($"a {type.Name} cannot be written as this element");
         return Fill(current?.GetType() == actualType ? current : Activator.CreateInstance(actualType)!, node, owner);
     }
@@ -148,10 +152,12 @@ public class TemplateBuilder
         var entries = new List<(IBindingTable Table, int Index, EngineObject Target, object? Origin)>();
         foreach (var (owner, setting) in bindings)
         {
-            foreach (var words in setting.Value.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries).Select(entry => entry.Split(':')))
+            foreach (var entry in setting.Value.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries))
             {
+                var words = entry.Split(':');
                 Attempt(setting.Origin, () => entries.Add((
-                    owner.GetInParent<IBindingTable>() ?? throw new FormatException($"there is no binding table above '{owner.Name}'"),
+                    owner.GetInParent<IBindingTable>()
+                        ?? throw new FormatException($"there is no binding table above '{owner.Name}'"),
                     int.Parse(words[0], CultureInfo.InvariantCulture),
                     FindBound(owner, words.ElementAtOrDefault(1)),
                     setting.Origin)));
@@ -163,8 +169,10 @@ public class TemplateBuilder
             var expected = 0;
             foreach (var (_, index, target, origin) in table.OrderBy(entry => entry.Index))
             {
-                if (index != expected)
-                    OnMistake(origin, index < expected ? $"binding {index} is used twice" : $"the bindings have a gap before {index}");
+                if (index < expected)
+                    OnMistake(origin, $"binding {index} is used twice");
+                else if (index > expected)
+                    OnMistake(origin, $"the bindings have a gap before {index}");
                 table.Key.AddBinding(target.Name, target);
                 expected = index + 1;
             }

@@ -9,7 +9,9 @@ public sealed record TemplateSetting(string Name, string Value, int Scope = 0)
 }
 
 /// <summary>A template with its includes expanded: an object, a component, a nested member or a list item.</summary>
-/// <param name="type">"Ui" or "World" for an object, otherwise the qualified name of a class, or empty for a member's own type.</param>
+/// <param name="type">
+/// "Ui" or "World" for an object, otherwise the qualified name of a class, or empty for a member's own type.
+/// </param>
 public sealed class TemplateNode(string type, string name)
 {
     public const string UiType = "Ui";

@@ -26,7 +26,8 @@ internal static class TemplateValues
         if (type == typeof(Rect))
             return Numbers(text, 4) is [var x, var y, var width, var height] ? new Rect(x, y, width, height) : default;
 
-        var parse = type.GetMethod("Parse", [typeof(string)]) ?? throw new FormatException($"a {type.Name} cannot be written as text");
+        var parse = type.GetMethod("Parse", [typeof(string)])
+            ?? throw new FormatException($"a {type.Name} cannot be written as text");
         return parse.Invoke(null, System.Reflection.BindingFlags.DoNotWrapExceptions, null, [text], null)!;
     }
 
@@ -35,7 +36,8 @@ internal static class TemplateValues
     /// <summary>So many numbers between spaces; a single number stands for all of them.</summary>
     public static float[] Numbers(string text, int count)
     {
-        float[] numbers = [.. text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(word => float.Parse(word, CultureInfo.InvariantCulture))];
+        var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var numbers = Array.ConvertAll(words, word => float.Parse(word, CultureInfo.InvariantCulture));
         return numbers.Length == count ? numbers
             : numbers is [var only] ? [.. Enumerable.Repeat(only, count)]
             : throw new FormatException($"'{text}' is not {count} numbers");

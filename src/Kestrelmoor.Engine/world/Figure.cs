@@ -25,5 +25,6 @@ public sealed class Figure : SpriteRenderer
 
     protected override void OnUpdate() => puppet.Advance(Clock.Delta, Speed);
 
-    protected override void DrawSprite(Painter painter, Sprite sprite, Rect bounds, Ink ink) => puppet.Draw(painter, sprite, bounds, ink);
+    protected override void DrawSprite(Painter painter, Sprite sprite, Rect bounds, Ink ink) =>
+        puppet.Draw(painter, sprite, bounds, ink);
 }

@@ -13,6 +13,7 @@ public sealed class UserClassification : ManagerTemplateBase<UserClassification>
         var role = RoleEntity.Role;
         var now = ServerTimeManager.Instance.GetRealServerLocalSeconds();
         return now >= role.GetPropertyLong(PropertyNames.CreateTime) + role.GetPropertyInt(PropertyNames.InterstitialDelay)
-            && now >= role.GetPropertyLong(PropertyNames.LastShowInterstitialTime) + role.GetPropertyInt(PropertyNames.InterstitialCd);
+            && now >= role.GetPropertyLong(PropertyNames.LastShowInterstitialTime)
+                + role.GetPropertyInt(PropertyNames.InterstitialCd);
     }
 }

@@ -45,7 +45,8 @@ public sealed class ShippedArtTests
     {
         var library = ArtLibrary.Load(Build);
         var recoloured = Paths(Subjects)
-            .Select(path => (path, svg: string.Concat(new DrawingExpander(library).Expand(library.FindDrawing(path)!).Elements())))
+            .Select(
+                path => (path, svg: string.Concat(new DrawingExpander(library).Expand(library.FindDrawing(path)!).Elements())))
             .DistinctBy(drawing => drawing.svg)
             .GroupBy(drawing => Regex.Replace(drawing.svg, @"#[0-9a-fA-F]{3,8}\b", ""), drawing => drawing.path)
             .Where(alike => alike.Count() > 1);

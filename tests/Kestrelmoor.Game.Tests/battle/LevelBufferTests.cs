@@ -45,7 +45,8 @@ public class LevelBufferTests
         const int benchedHero = 20101;
         play.ReachWorld(() => Role.SetPropertyInt(PropertyNames.GuideId, 1));
         var subSkill = SkillManager.SubSkillsOf(benchedHero).First();
-        Role.SetLevelRetainedBuff(new LevelBufferData { id = subSkill.id, requireCount = 1, bufferType = LevelBufferType.HeroSKill });
+        Role.SetLevelRetainedBuff(
+            new LevelBufferData { id = subSkill.id, requireCount = 1, bufferType = LevelBufferType.HeroSKill });
 
         GameStageManager.Instance.StartLevel(PlainLevel);
 

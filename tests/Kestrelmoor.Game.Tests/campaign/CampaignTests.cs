@@ -1,6 +1,8 @@
 namespace Kestrelmoor.Tests;
 
-/// <summary>The short form of the benchmarks "campaign" and "every-level". Run those when a change of balance fails one here.</summary>
+/// <summary>
+/// The short form of the benchmarks "campaign" and "every-level". Run those when a change of balance fails one here.
+/// </summary>
 public class CampaignTests
 {
     private const int Seed = 1;

@@ -2,7 +2,9 @@ using SkiaSharp;
 
 namespace Kestrelmoor.Content;
 
-/// <summary>The shadow and highlight of a shape lit from the drawing's top left, however the shape is turned or mirrored.</summary>
+/// <summary>
+/// The shadow and highlight of a shape lit from the drawing's top left, however the shape is turned or mirrored.
+/// </summary>
 internal sealed class Shading
 {
     private const float DepthPerThickness = 0.2f;

@@ -34,7 +34,9 @@ internal sealed partial class TemplateExpander(IReadOnlyDictionary<string, strin
 
     /// <summary>The child elements that count, with repeats unrolled.</summary>
     private static IEnumerable<(XElement Element, TemplateScope Scope)> ElementsOf(XElement parent, TemplateScope scope) =>
-        parent.Elements().Where(scope.Includes).SelectMany(element => element.Name == "Repeat" ? Unroll(element, scope) : [(element, scope)]);
+        parent.Elements()
+            .Where(scope.Includes)
+            .SelectMany(element => element.Name == "Repeat" ? Unroll(element, scope) : [(element, scope)]);
 
     private static IEnumerable<(XElement, TemplateScope)> Unroll(XElement repeat, TemplateScope scope)
     {
@@ -43,10 +45,15 @@ internal sealed partial class TemplateExpander(IReadOnlyDictionary<string, strin
             : throw new ContentException(scope.At(repeat), $"'{name}' must be a whole number");
 
         var values = scope.Read(repeat, "in")?.Split(',', StringSplitOptions.TrimEntries)
-            ?? Enumerable.Range(Bound("from"), Math.Max(Bound("to") - Bound("from") + 1, 0)).Select(i => i.ToString(CultureInfo.InvariantCulture));
+            ?? Enumerable.Range(Bound("from"), Math.Max(Bound("to") - Bound("from") + 1, 0))
+                .Select(i => i.ToString(CultureInfo.InvariantCulture));
         var name = scope.Require(repeat, "as");
-        return values.SelectMany(value => ElementsOf(repeat, scope with { Arguments = scope.Arguments.SetItem(name, new(value, scope.At(repeat))) }));
+        return values.SelectMany(
+            value => ElementsOf(repeat, scope with { Arguments = scope.Arguments.SetItem(name, new(value, scope.At(repeat))) }));
     }
+
+    private static IEnumerable<XAttribute> AttributesOf(XElement element, string[] except) =>
+        element.Attributes().Where(attribute => !except.Contains(attribute.Name.LocalName));
 
     private static void Set(TemplateNode node, XAttribute attribute, TemplateScope scope)
     {
@@ -59,7 +66,7 @@ internal sealed partial class TemplateExpander(IReadOnlyDictionary<string, strin
     private static List<XAttribute> Place(TemplateNode node, XElement element, TemplateScope scope, params string[] ignored)
     {
         var others = new List<XAttribute>();
-        foreach (var attribute in element.Attributes().Where(attribute => !Directives.Concat(ignored).Contains(attribute.Name.LocalName)))
+        foreach (var attribute in AttributesOf(element, [.. Directives, .. ignored]))
         {
             // An object of the world has no size of its own, so there a size is its component's.
             var name = attribute.Name.LocalName;
@@ -93,7 +100,7 @@ internal sealed partial class TemplateExpander(IReadOnlyDictionary<string, strin
     /// <summary>Writes an element's attributes and nested members into a component, a data asset or a nested value.</summary>
     private static TemplateNode FillValue(TemplateNode node, XElement element, TemplateScope scope)
     {
-        foreach (var attribute in element.Attributes().Where(attribute => attribute.Name.LocalName is not ("if" or "unless" or "params")))
+        foreach (var attribute in AttributesOf(element, except: ["if", "unless", "params"]))
             Set(node, attribute, scope);
         foreach (var (child, childScope) in ElementsOf(element, scope))
             AddPart(node, child, childScope);
@@ -140,12 +147,14 @@ internal sealed partial class TemplateExpander(IReadOnlyDictionary<string, strin
         var arguments = parameters.ToImmutableDictionary(
             parameter => parameter.Key,
             parameter => given.GetValueOrDefault(parameter.Key) ?? new(
-                parameter.Value ?? throw new ContentException(usedAt, $"'{path}' needs '{parameter.Key}'"), new SourceLine(file, 1)));
+                parameter.Value ?? throw new ContentException(usedAt, $"'{path}' needs '{parameter.Key}'"),
+                new SourceLine(file, 1)));
 
         var scope = new TemplateScope(file, arguments, Depth: 0, nesting);
-        return root.Name.LocalName is TemplateNode.UiType or TemplateNode.WorldType or "Use"
-            ? ExpandObject(root, scope, TemplateNode.WorldType)
-            : FillValue(new TemplateNode(TemplateTypes.Resolve<DataAsset>(root.Name.LocalName, "data asset", scope.At(root)), ""), root, scope);
+        if (root.Name.LocalName is TemplateNode.UiType or TemplateNode.WorldType or "Use")
+            return ExpandObject(root, scope, TemplateNode.WorldType);
+        var type = TemplateTypes.Resolve<DataAsset>(root.Name.LocalName, "data asset", scope.At(root));
+        return FillValue(new TemplateNode(type, ""), root, scope);
     }
 
     private TemplateNode ExpandObject(XElement element, TemplateScope scope, string parentType)
@@ -154,9 +163,10 @@ internal sealed partial class TemplateExpander(IReadOnlyDictionary<string, strin
         if (tag == "Use")
             return Include(element, scope);
 
-        var node = new TemplateNode(tag is TemplateNode.UiType or TemplateNode.WorldType ? tag : parentType, scope.Read(element, "name") ?? "");
+        var isObjectType = tag is TemplateNode.UiType or TemplateNode.WorldType;
+        var node = new TemplateNode(isObjectType ? tag : parentType, scope.Read(element, "name") ?? "");
         var others = Place(node, element, scope, "params");
-        var component = tag is TemplateNode.UiType or TemplateNode.WorldType or "Group" ? null : ComponentOf(node, element, scope, reusable: 0);
+        var component = isObjectType || tag == "Group" ? null : ComponentOf(node, element, scope, reusable: 0);
         if (component is null)
             Refuse(others, scope);
         else
@@ -194,13 +204,17 @@ internal sealed partial class TemplateExpander(IReadOnlyDictionary<string, strin
     }
 
     /// <param name="component">The component that the element itself stands for, which takes its nested members.</param>
-    /// <param name="reusable">How many of the object's components came from an include and are changed rather than added again.</param>
+    /// <param name="reusable">
+    /// How many of the object's components came from an include and are changed rather than added again.
+    /// </param>
     private void FillObject(TemplateNode node, XElement element, TemplateScope outerScope, TemplateNode? component, int reusable)
     {
         foreach (var (child, scope) in ElementsOf(element, outerScope))
         {
+            if (IsMember(child) && component is null)
+                throw new ContentException(scope.At(child), $"'{child.Name}' is not inside a component");
             if (IsMember(child))
-                AddPart(component ?? throw new ContentException(scope.At(child), $"'{child.Name}' is not inside a component"), child, scope);
+                AddPart(component!, child, scope);
             else if (child.Name == "Set")
                 Override(node, child, scope);
             else if (child.Attribute("name") is not null || child.Name.LocalName is "Use" or "Group")

@@ -5,7 +5,9 @@ namespace Kestrelmoor.Content;
 /// <summary>Finds the classes that templates name.</summary>
 internal static class TemplateTypes
 {
-    private static readonly ILookup<string, Type> ByName = ((string[])["Kestrelmoor.Engine", "Kestrelmoor.Game", "Kestrelmoor.LocalServices"])
+    private static readonly string[] Assemblies = ["Kestrelmoor.Engine", "Kestrelmoor.Game", "Kestrelmoor.LocalServices"];
+
+    private static readonly ILookup<string, Type> ByName = Assemblies
         .SelectMany(name => Assembly.Load(name).GetTypes())
         .Where(type => type is { IsAbstract: false, IsGenericTypeDefinition: false })
         .SelectMany(type => (string[])[type.Name, type.FullName!], (type, name) => (Name: name, Type: type))
@@ -17,6 +19,7 @@ internal static class TemplateTypes
         {
             [var type] => $"{type.FullName}, {type.Assembly.GetName().Name}",
             [] => throw new ContentException(at, $"there is no {what} '{name}'"),
-            var types => throw new ContentException(at, $"'{name}' could be {string.Join(" or ", types.Select(type => type.FullName))}"),
+            var types =>
+                throw new ContentException(at, $"'{name}' could be {string.Join(" or ", types.Select(type => type.FullName))}"),
         };
 }

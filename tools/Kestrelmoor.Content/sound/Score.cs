@@ -4,7 +4,9 @@ namespace Kestrelmoor.Content;
 /// <param name="Step">Seconds for each step of a track.</param>
 /// <param name="Peak">The loudest sample, from 0 to 1.</param>
 /// <param name="Room">How much reverberation is added, from 0 to 1.</param>
-/// <param name="Loops">Whether what rings on after the last step is folded onto the start, so that the end meets it without a click.</param>
+/// <param name="Loops">
+/// Whether what rings on after the last step is folded onto the start, so that the end meets it without a click.
+/// </param>
 internal sealed record Score(string Name, SourceLine At, double Step, double Peak, double Room, bool Loops)
 {
     /// <summary>The notes of each instrument, which all play together.</summary>

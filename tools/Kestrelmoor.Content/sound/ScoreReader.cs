@@ -16,7 +16,8 @@ internal sealed partial class ScoreReader
         foreach (var (index, line) in text.Split('\n').Index())
         {
             var at = new SourceLine(file, index + 1);
-            var words = Comment().Replace(line, "").Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            var words = Comment().Replace(line, "")
+                .Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             try
             {
                 if (words is ["instrument", var name, .. var settings])
@@ -39,7 +40,8 @@ internal sealed partial class ScoreReader
     private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
 
     private static Score ReadHeader(string name, SourceLine at, Settings settings) => settings.Finish(
-        new Score(name, at, settings.Take("step", 0.06), settings.Take("peak", 0.4), settings.Take("room", 0.1), settings.Take("loop") is not null));
+        new Score(name, at, settings.Take("step", 0.06), settings.Take("peak", 0.4), settings.Take("room", 0.1),
+            settings.Take("loop") is not null));
 
     private static Instrument ReadInstrument(Settings settings) => settings.Finish(new Instrument(
         [.. (settings.Take("partials")?.Split(',') ?? []).Select(ReadPartial)],
@@ -53,13 +55,16 @@ internal sealed partial class ScoreReader
         settings.Take("vibrato", 0)));
 
     private static (double, double) ReadPartial(string text) =>
-        text.Split(':') is [var ratio, var level] ? (Number(ratio), Number(level)) : throw new FormatException($"'{text}' is not ratio:level");
+        text.Split(':') is [var ratio, var level]
+            ? (Number(ratio), Number(level))
+            : throw new FormatException($"'{text}' is not ratio:level");
 
     private static Note ReadNote(string word)
     {
         if (word == ".")
             return new Note([], 1, 0);
-        var pitches = word.TrimEnd('?').Split('+').Select(pitch => pitch.Split('>')).Select(ends => (Frequency(ends[0]), Frequency(ends[^1])));
+        var pitches = word.TrimEnd('?').Split('+')
+            .Select(pitch => pitch.Split('>')).Select(ends => (Frequency(ends[0]), Frequency(ends[^1])));
         return new Note([.. pitches], 1, word.EndsWith('?') ? SoftGain : 1);
     }
 
@@ -68,7 +73,8 @@ internal sealed partial class ScoreReader
         if (Pitch().Match(pitch) is not { Success: true, Groups: var parts })
             throw new FormatException($"'{pitch}' is not a pitch such as C5 or F#4");
         var accidental = parts[2].Value switch { "#" => 1, "b" => -1, _ => 0 };
-        var semitonesAboveC0 = "C D EF G A B".IndexOf(parts[1].Value, StringComparison.Ordinal) + accidental + (12 * Number(parts[3].Value));
+        var semitonesAboveC0 =
+            "C D EF G A B".IndexOf(parts[1].Value, StringComparison.Ordinal) + accidental + (12 * Number(parts[3].Value));
         return 440 * Math.Pow(2, (semitonesAboveC0 - 57) / 12);
     }
 
@@ -85,7 +91,8 @@ internal sealed partial class ScoreReader
         if (score.Tracks.TryAdd(known.Instrument, []))
             score.Source.Add(known.Line);
 
-        var bars = string.Join(' ', words[1..]).Split('|').Select(bar => bar.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray();
+        var bars = string.Join(' ', words[1..]).Split('|')
+            .Select(bar => bar.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray();
         if (bars.Any(bar => bar.Length != bars[0].Length))
             throw new FormatException("the bars of this line differ in length");
 
@@ -106,10 +113,12 @@ internal sealed partial class ScoreReader
     {
         private readonly List<string[]> left = [.. words.Select(word => word.Split('=', 2))];
 
-        public string? Take(string name) => left.Find(pair => pair[0] == name) is { } found && left.Remove(found) ? found[^1] : null;
+        public string? Take(string name) =>
+            left.Find(pair => pair[0] == name) is { } found && left.Remove(found) ? found[^1] : null;
 
         public double Take(string name, double fallback) => Take(name) is { } text ? Number(text) : fallback;
 
-        public T Finish<T>(T result) => left is [var unknown, ..] ? throw new FormatException($"there is no setting '{unknown[0]}'") : result;
+        public T Finish<T>(T result) =>
+            left is [var unknown, ..] ? throw new FormatException($"there is no setting '{unknown[0]}'") : result;
     }
 }

@@ -39,11 +39,13 @@ internal static class Synthesiser
         for (int step = 0, index = 0; step < steps; step += notes[index].Steps, index = (index + 1) % notes.Count)
         {
             foreach (var pitch in notes[index].Pitches)
-                PlayPitch(samples.AsSpan((int)(step * stepSeconds * Rate)), instrument, pitch, notes[index].Steps * stepSeconds, notes[index].Gain, hiss);
+                PlayPitch(samples.AsSpan((int)(step * stepSeconds * Rate)),
+                    instrument, pitch, notes[index].Steps * stepSeconds, notes[index].Gain, hiss);
         }
     }
 
-    private static void PlayPitch(Span<float> output, Instrument instrument, (double From, double To) pitch, double held, double gain, Random hiss)
+    private static void PlayPitch(
+        Span<float> output, Instrument instrument, (double From, double To) pitch, double held, double gain, Random hiss)
     {
         var phase = 0.0;
         var band = (Low: 0.0, Middle: 0.0);
@@ -73,7 +75,8 @@ internal static class Synthesiser
     private static double Envelope(Instrument instrument, double time, double held)
     {
         var rise = Math.Min(time / instrument.Attack, 1);
-        var fall = instrument.Sustain + ((1 - instrument.Sustain) * Math.Exp(-Math.Max(time - instrument.Attack, 0) / instrument.Decay));
+        var sinceAttack = Math.Max(time - instrument.Attack, 0);
+        var fall = instrument.Sustain + ((1 - instrument.Sustain) * Math.Exp(-sinceAttack / instrument.Decay));
         var release = Math.Clamp(1 - ((time - held) / instrument.Release), 0, 1);
         return rise * fall * release * release;
     }

@@ -7,6 +7,7 @@ internal sealed class ContactSystem
 {
     /// <summary>World units. A longer move within one frame is a jump, not a flight.</summary>
     private const float LongestSweep = 8;
+    private const int MostSweepSteps = 64;
 
     private static readonly List<string> layers = [];
 
@@ -52,7 +53,8 @@ internal sealed class ContactSystem
     private static float? FirstTouch(in Body sensor, in Body target, bool wereTouching)
     {
         var move = sensor.Move - target.Move;
-        var steps = wereTouching ? 1 : Math.Clamp((int)MathF.Ceiling(move.Length() / (sensor.Shape.Thickness + target.Shape.Thickness)), 1, 64);
+        var stride = sensor.Shape.Thickness + target.Shape.Thickness;
+        var steps = wereTouching ? 1 : Math.Clamp((int)MathF.Ceiling(move.Length() / stride), 1, MostSweepSteps);
         for (var step = 1; step <= steps; step++)
         {
             var share = step / (float)steps;
