@@ -101,14 +101,14 @@ public class LevelEntityTests
 
     private static EntryCfg GrowsTheWall(
         EntryBelongObjectType owner, SkillEffectTriggerType trigger, int interval, int by) => new()
-    {
-        entryBelongObjectType = owner,
-        skillEffectTriggerType = trigger,
-        intervalTriggerTime = interval,
-        targetSelectAnchorType = TargetSelectAnchorType.Anchor_Level,
-        skillEffectType = SkillEffectType.AddHpMax,
-        effectValue = [$"{by}"],
-    };
+        {
+            entryBelongObjectType = owner,
+            skillEffectTriggerType = trigger,
+            intervalTriggerTime = interval,
+            targetSelectAnchorType = TargetSelectAnchorType.Anchor_Level,
+            skillEffectType = SkillEffectType.AddHpMax,
+            effectValue = [$"{by}"],
+        };
 
     private sealed class VengefulUnit : FightEntity
     {
