@@ -67,9 +67,12 @@ public abstract partial class RecyclingList
 
     private void SnapIfDue()
     {
-        if (!snapIsDue || IsDragging || IsWheeling || Velocity.Length() > SnapSpeed || ItemCount == 0)
-            return;
+        if (snapIsDue && !IsDragging && !IsWheeling && Velocity.Length() <= SnapSpeed && ItemCount > 0)
+            SnapToNearest();
+    }
 
+    private void SnapToNearest()
+    {
         float Aligned(int cell) => PositionOf(cell) + ((track.SizeOf(cell) - ViewSize) * SnapPoint);
         var nearest = shown.Select(cell => cell.CellIndex).DefaultIfEmpty().MinBy(cell => Math.Abs(Aligned(cell) - Position));
         var target = Clamp(Vector2.Zero.With(Direction, Aligned(nearest))).Along(Direction);

@@ -127,7 +127,7 @@ public static class AdsServiceDirect
     private static void OpenLoadingDialog()
     {
         loadingDialog = Game.instance.rootUI.ShowLoadingScreen();
-        loadingDialog?.CloseAfterDelay(DialogSeconds);
+        loadingDialog?.CloseAfterDelay(DialogSeconds).Forget();
     }
 
     private static void CloseLoadingDialog()
