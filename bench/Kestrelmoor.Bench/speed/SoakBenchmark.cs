@@ -12,7 +12,7 @@ internal sealed class SoakBenchmark() : Benchmark("soak", "Plays fifty levels in
     private const int LevelsInCampaign = 30;
 
     /// <summary>Enough to see every drawing, in a fraction of the time.</summary>
-    private const int FramesForEachDrawn = 20;
+    private const int FramesForEachDrawn = 60;
 
     protected override void Run(ParseResult arguments)
     {

@@ -25,7 +25,7 @@ public static class Assets
     {
         if (string.IsNullOrEmpty(path))
             return null;
-        var cache = Runtime.Get<Cache>();
+        var cache = Runtime.Get<AssetCache>();
         var asset = KindOf(type) is { } kind
             ? cache.Get(kind, path)
             : cache.Get(AssetKind.Template, path) ?? cache.Get(AssetKind.Sprite, path) ?? cache.Get(AssetKind.Sound, path);
@@ -40,18 +40,21 @@ public static class Assets
     }
 
     /// <summary>Answers null when there is no such file.</summary>
-    public static byte[]? LoadBytes(string path) => Runtime.Get<Cache>().Read(AssetKind.Bytes, path);
+    public static byte[]? LoadBytes(string path) => Runtime.Get<AssetCache>().Read(AssetKind.Bytes, path);
 
     /// <summary>The paths of the built-in assets of a kind.</summary>
     public static IEnumerable<string> Paths(AssetKind kind) => Runtime.Host.Content?.Paths(kind) ?? [];
 
     /// <summary>Puts compiled bytes in the place of a built-in asset that has not been loaded yet.</summary>
     public static void Override(AssetKind kind, string path, byte[] bytes) =>
-        Runtime.Get<Cache>().Overrides[(kind, path)] = bytes;
+        Runtime.Get<AssetCache>().Overrides[(kind, path)] = bytes;
 
     /// <summary>Puts a ready-made asset at a path.</summary>
     public static void Register(string path, EngineObject asset) =>
-        Runtime.Get<Cache>().Loaded[(KindOf(asset.GetType())!.Value, path)] = asset;
+        Runtime.Get<AssetCache>().Registered[(KindOf(asset.GetType())!.Value, path)] = asset;
+
+    /// <summary>Lets the garbage collector have the assets that nothing else refers to. They load again when asked for.</summary>
+    public static void UnloadUnused() => Runtime.Get<AssetCache>().LetGo();
 
     /// <summary>The kind of asset that can be of a type, or null when any can.</summary>
     internal static AssetKind? KindOf(Type type) =>
@@ -59,31 +62,4 @@ public static class Assets
         : type == typeof(Sprite) ? AssetKind.Sprite
         : type == typeof(SoundClip) ? AssetKind.Sound
         : AssetKind.Template;
-
-    private sealed class Cache
-    {
-        public Dictionary<(AssetKind, string), EngineObject?> Loaded { get; } = [];
-
-        public Dictionary<(AssetKind, string), byte[]> Overrides { get; } = [];
-
-        public byte[]? Read(AssetKind kind, string path) =>
-            Overrides.GetValueOrDefault((kind, path)) ?? Runtime.Host.Content?.Read(kind, path);
-
-        public EngineObject? Get(AssetKind kind, string path)
-        {
-            if (Loaded.TryGetValue((kind, path), out var asset))
-                return asset;
-            if (Read(kind, path) is not { } bytes)
-                return null;
-
-            // Noted first, so that templates which name each other cannot load each other for ever.
-            Loaded[(kind, path)] = null;
-            return Loaded[(kind, path)] = kind switch
-            {
-                AssetKind.Sprite => new Sprite(Path.GetFileName(path), SpriteData.FromBytes(bytes)),
-                AssetKind.Sound => new SoundClip(Path.GetFileName(path), bytes),
-                _ => TemplateBuilder.Load(TemplateNode.FromBytes(bytes)),
-            };
-        }
-    }
 }

@@ -114,7 +114,7 @@ public sealed partial class Painter : IDisposable
         ScreenScale = scale.Y;
         screenToDevice = new Matrix3x2(scale.X, 0, 0, -scale.Y, viewport.X, viewport.Y + viewport.Height);
         stamps.BeginFrame(canvas, inks);
-        rasters.BeginFrame(ScreenScale);
+        rasters.BeginFrame(canvas, ScreenScale);
         paths.BeginFrame();
         meshes.BeginFrame();
 

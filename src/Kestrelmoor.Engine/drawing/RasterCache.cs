@@ -18,10 +18,10 @@ internal sealed class Raster(SKImage image, Vector2 pixelsPerUnit, SKRect covere
     public int LastUsed { get; set; }
 }
 
-/// <summary>Turns drawings into bitmaps near the size at which they are shown, and lets go of those that are no longer shown.</summary>
+/// <summary>Turns drawings into bitmaps near the size at which they are shown, and keeps them while they are.</summary>
 internal sealed class RasterCache : IDisposable
 {
-    public const int Levels = 12;
+    private const int Levels = 12;
 
     /// <summary>The level at which one unit of a drawing is one pixel of the reference screen. Two levels double the size.</summary>
     private const int NaturalLevel = 5;
@@ -33,15 +33,17 @@ internal sealed class RasterCache : IDisposable
     private const int LargePixels = 512 * 512;
     private const int FramesBetweenEvictions = 60;
     private const int FramesKeptLarge = 10 * 60;
-    private const int FramesKeptSmall = 120 * 60;
+    private const int FramesKeptSmall = 60 * 60;
 
-    private readonly List<(SpriteLayer Layer, int Level)> entries = [];
+    private readonly Dictionary<(SpriteLayer Layer, int Level), Raster> rasters = [];
+    private GRContext? context;
     private float screenScale = 1;
     private int lastEviction;
 
     /// <param name="newScreenScale">Device pixels for each pixel of the reference screen.</param>
-    public void BeginFrame(float newScreenScale)
+    public void BeginFrame(SKCanvas screen, float newScreenScale)
     {
+        context ??= screen.Context as GRContext;
         var rescaled = newScreenScale != screenScale;
         screenScale = newScreenScale;
         if (!rescaled && Clock.Frame - lastEviction < FramesBetweenEvictions)
@@ -54,12 +56,8 @@ internal sealed class RasterCache : IDisposable
     public Raster Get(SpriteLayer layer, float scale)
     {
         var level = Math.Clamp((int)MathF.Ceiling((2 * MathF.Log2(scale)) - StretchAllowed) + NaturalLevel, 0, Levels - 1);
-        var raster = layer.Rasters[level] ?? layer.Rasters[Math.Min(level + 1, Levels - 1)];
-        if (raster is null)
-        {
-            layer.Rasters[level] = raster = Rasterise(layer, screenScale * MathF.Pow(2, (level - NaturalLevel) / 2f));
-            entries.Add((layer, level));
-        }
+        if (!rasters.TryGetValue((layer, level), out var raster) && !rasters.TryGetValue((layer, level + 1), out raster))
+            rasters[(layer, level)] = raster = Rasterise(layer, screenScale * MathF.Pow(2, (level - NaturalLevel) / 2f));
         raster.LastUsed = Clock.Frame;
         return raster;
     }
@@ -68,20 +66,17 @@ internal sealed class RasterCache : IDisposable
 
     private void Evict(bool everything)
     {
-        for (var i = entries.Count - 1; i >= 0; i--)
+        foreach (var (key, raster) in rasters)
         {
-            var (layer, level) = entries[i];
-            var raster = layer.Rasters[level]!;
             var framesKept = raster.Size.Width * raster.Size.Height > LargePixels ? FramesKeptLarge : FramesKeptSmall;
             if (!everything && Clock.Frame - raster.LastUsed < framesKept)
                 continue;
             raster.Image.Dispose();
-            layer.Rasters[level] = null;
-            entries.RemoveAt(i);
+            rasters.Remove(key);
         }
     }
 
-    private static Raster Rasterise(SpriteLayer layer, float pixelsPerUnit)
+    private Raster Rasterise(SpriteLayer layer, float pixelsPerUnit)
     {
         var width = Math.Clamp((int)MathF.Ceiling(layer.Size.X * pixelsPerUnit), 1, MaxSide);
         var height = Math.Clamp((int)MathF.Ceiling(layer.Size.Y * pixelsPerUnit), 1, MaxSide);
@@ -95,7 +90,16 @@ internal sealed class RasterCache : IDisposable
 
         // A backdrop that is known to be opaque is drawn without blending.
         var info = bitmap.Info.WithAlphaType(IsOpaque(bitmap) ? SKAlphaType.Opaque : SKAlphaType.Premul);
-        return new Raster(SKImage.FromPixelCopy(info, bitmap.GetPixels()), scale, CoveredPart(bitmap));
+        return new Raster(Keep(info, bitmap.GetPixels()), scale, CoveredPart(bitmap));
+    }
+
+    /// <summary>A large bitmap is kept only as a texture, rather than once in memory and once on the graphics card.</summary>
+    private SKImage Keep(SKImageInfo info, nint pixels)
+    {
+        if (context is null || info.Width * info.Height <= LargePixels)
+            return SKImage.FromPixelCopy(info, pixels);
+        using var borrowed = SKImage.FromPixels(info, pixels);
+        return borrowed.ToTextureImage(context, mipmapped: false, budgeted: false) ?? SKImage.FromPixelCopy(info, pixels);
     }
 
     private static bool IsOpaque(SKBitmap bitmap) =>
@@ -117,6 +121,8 @@ internal sealed class RasterCache : IDisposable
         }
 
         // A transparent rim keeps the edges of a turned sprite smooth.
-        return right == 0 ? default : new SKRect(Math.Max(left - 1, 0), Math.Max(top - 1, 0), Math.Min(right + 1, width), Math.Min(bottom + 1, height));
+        return right == 0
+            ? default
+            : new SKRect(Math.Max(left - 1, 0), Math.Max(top - 1, 0), Math.Min(right + 1, width), Math.Min(bottom + 1, height));
     }
 }

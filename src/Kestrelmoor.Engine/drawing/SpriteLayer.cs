@@ -18,9 +18,6 @@ public sealed class SpriteLayer
 
     internal SKPicture[] Pictures { get; }
 
-    /// <summary>The bitmaps made of this part so far, by level of detail.</summary>
-    internal Raster?[] Rasters { get; } = new Raster?[RasterCache.Levels];
-
     internal void Render(SKCanvas canvas, Vector2 scale)
     {
         canvas.Scale(scale.X, scale.Y);

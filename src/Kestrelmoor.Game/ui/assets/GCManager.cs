@@ -14,11 +14,14 @@ public static class GCManager
     {
         if (s_manualPauseGC)
             return;
-
-        // Assets are managed objects, so a background collection is all the sweep they need; it does not stall a frame.
-        if (sync)
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
-        else
+        if (!sync)
+        {
             unloadTimes++;
+            return;
+        }
+
+        // A background collection does not stall a frame.
+        Assets.UnloadUnused();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
     }
 }
