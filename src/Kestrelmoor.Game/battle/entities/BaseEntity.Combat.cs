@@ -81,8 +81,6 @@ public partial class BaseEntity
 
     private void ShowHurt(long damage, int hurtType, int speType, bool opposeHurt)
     {
-        if (!HurtHud.HasRoom)
-            return;
         using var values = VarStore.CreateVarStore().AddInt64(damage).AddInt(hurtType).AddInt(speType);
         HudManager.Instance.CreateHud(root, opposeHurt ? HudType.OpposeHurt : HudType.Hurt, true, values);
     }

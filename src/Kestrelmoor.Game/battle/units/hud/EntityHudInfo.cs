@@ -33,10 +33,13 @@ public sealed class EntityHudInfo : ICollectedable
         var info = HudManager.Instance.GetHudInfoStruct(type);
         if (info.Unique && GetHudObject(type) != null)
             return true;
+        var order = m_HudObjList is [.., HurtHud { IsFresh: true } latest] ? latest.Order + 1 : 0;
+        if (type is HudType.Hurt or HudType.OpposeHurt && !HurtHud.HasRoom(order))
+            return true;
         if (AssetManager.Instance.LoadAsset<SceneObject>(info.URL) is not { } template || CreateHudObject(type) is not { } hud)
             return false;
 
-        hud.Order = m_HudObjList is [.., HurtHud { IsFresh: true } latest] ? latest.Order + 1 : 0;
+        hud.Order = order;
         m_HudObjList.Add(hud);
         hud.hudInfo = info;
         hud.OnStart(info.Follow

@@ -24,16 +24,17 @@ public class HurtHud(string labelPath) : RisingHud(labelPath)
     {
     }
 
-    /// <summary>Whether another number could still be read. A great fight deals thousands of blows a second.</summary>
-    public static bool HasRoom => shownCount < MostShown;
-
     /// <summary>It has not yet risen out of the way of the next number.</summary>
     public bool IsFresh => Age < 2 * HalfPunchSeconds;
+
+    /// <summary>Whether another number could still be read. A great fight deals thousands of blows a second.</summary>
+    /// <param name="order">How many numbers have only just appeared over the same unit.</param>
+    public static bool HasRoom(int order) => order < BoxHeights.Length && shownCount < MostShown;
 
     public override void OnStart(SceneObject display)
     {
         base.OnStart(display);
-        text?.Size = new Vector2(0, BoxHeights[Order % BoxHeights.Length]);
+        text?.Size = new Vector2(0, BoxHeights[Order]);
         restingScale = display.LocalScale;
         shownCount++;
     }
