@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace Kestrelmoor.Bench;
 
-/// <summary>One measurement, run by its name. Deriving from this is all it takes to add one; it may add options of its own.</summary>
+/// <summary>One measurement, run by its name. Deriving from this is all it takes to add one.</summary>
 internal abstract class Benchmark : Command
 {
     protected Benchmark(string name, string description) : base(name, description) => SetAction(Run);

@@ -2,6 +2,6 @@ using System.CommandLine;
 using Kestrelmoor.Bench;
 
 var root = new RootCommand("Measures the game, and prints one \"key value\" line for each figure.");
-foreach (var type in typeof(Benchmark).Assembly.GetTypes().Where(type => type.IsSubclassOf(typeof(Benchmark)) && !type.IsAbstract))
+foreach (var type in typeof(Benchmark).Assembly.GetTypes().Where(IsBenchmark))
     root.Add((Benchmark)Activator.CreateInstance(type)!);
 return Math.Max(root.Parse(args).Invoke(), Environment.ExitCode);

@@ -9,6 +9,7 @@ internal static class DesktopGame
     /// <param name="afterFrame">Runs when a frame has been shown.</param>
     public static void Play(Options options, Action? afterFrame = null)
     {
+        using var signals = new EndSignals();
         using var folder = new DataFolder(options.DataFolder);
         using var content = OpenContent();
         using var window = new GameWindow(options.WindowSize);
@@ -32,7 +33,7 @@ internal static class DesktopGame
         try
         {
             GameLauncher.Launch();
-            new FrameLoop(window, speaker, afterFrame).Run();
+            new FrameLoop(window, speaker, signals, afterFrame).Run();
         }
         finally
         {

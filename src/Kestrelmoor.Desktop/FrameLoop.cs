@@ -1,12 +1,11 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using SDL;
 using static SDL.SDL3;
 
 namespace Kestrelmoor.Desktop;
 
 /// <summary>Steps and draws the game sixty times a second until the player, the game or the system ends it.</summary>
-internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker, Action? afterFrame)
+internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker, EndSignals signals, Action? afterFrame)
 {
     private const int MinimisedWaitMilliseconds = 100;
 
@@ -16,16 +15,14 @@ internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker, Actio
     /// <summary>When the wall clock moves this far between two frames, the computer was asleep or its clock was set.</summary>
     private static readonly TimeSpan ClockJump = TimeSpan.FromSeconds(10);
 
-    private volatile bool isEnding;
+    private bool isClosed;
     private bool isMinimised;
 
     public void Run()
     {
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, EndOnSignal);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, EndOnSignal);
         var watch = Stopwatch.StartNew();
         var (lastFrame, nextFrame, lastWallTime) = (TimeSpan.Zero, TimeSpan.Zero, Clock.UtcNow);
-        while (!isEnding && !App.QuitRequested)
+        while (!isClosed && !signals.Received && !App.QuitRequested)
         {
             HandleEvents();
             var (now, wallTime) = (watch.Elapsed, Clock.UtcNow);
@@ -61,7 +58,7 @@ internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker, Actio
             switch (message.Type)
             {
                 case SDL_EventType.SDL_EVENT_QUIT:
-                    isEnding = true;
+                    isClosed = true;
                     break;
                 case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
                     SetMinimised(true);
@@ -87,6 +84,4 @@ internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker, Actio
         speaker.SetPaused(minimised);
         Runtime.Pause(minimised);
     }
-
-    private void EndOnSignal(PosixSignalContext signal) => (signal.Cancel, isEnding) = (true, true);
 }

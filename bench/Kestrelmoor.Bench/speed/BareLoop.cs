@@ -10,17 +10,20 @@ internal sealed unsafe class BareLoop : IDisposable
     private const uint Rgba8 = 0x8058;
     private const int PicturePixels = 64;
 
+    private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
+
     private readonly GRContext context;
     private readonly SKSurface surface;
     private readonly SKImage picture;
-    private readonly SKFont font = new(SKTypeface.FromFile(Directory.GetFiles(AppContext.BaseDirectory, "Roboto-Black.ttf", SearchOption.AllDirectories)[0]));
+    private readonly SKFont font = new(SKTypeface.FromFile(
+        Directory.GetFiles(AppContext.BaseDirectory, "Roboto-Black.ttf", SearchOption.AllDirectories)[0]));
     private readonly SKPaint fill = new() { Color = SKColors.White, IsAntialias = true };
     private readonly SKPaint outline = new() { Color = SKColors.Black, IsAntialias = true, IsStroke = true, StrokeWidth = 10 };
 
     public BareLoop(Size size)
     {
-        context = GRContext.CreateGl(
-            GRGlInterface.CreateOpenGl(name => name.StartsWith("egl", StringComparison.Ordinal) ? 0 : SDL_GL_GetProcAddress(name)));
+        context = GRContext.CreateGl(GRGlInterface.CreateOpenGl(
+            name => name.StartsWith("egl", StringComparison.Ordinal) ? 0 : SDL_GL_GetProcAddress(name)));
         var target = new GRBackendRenderTarget(size.Width, size.Height, 0, 8, new GRGlFramebufferInfo(0, Rgba8));
         surface = SKSurface.Create(context, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
         surface.Canvas.Scale(size.Width / App.ScreenSize.X);
@@ -44,7 +47,7 @@ internal sealed unsafe class BareLoop : IDisposable
                 var canvas = surface.Canvas;
                 canvas.Clear();
                 foreach (var area in scene.Sprites)
-                    canvas.DrawImage(picture, SKRect.Create(area.X, area.Y, area.Width, area.Height), new SKSamplingOptions(SKFilterMode.Linear));
+                    canvas.DrawImage(picture, SKRect.Create(area.X, area.Y, area.Width, area.Height), Smooth);
                 foreach (var (blob, at) in texts)
                 {
                     canvas.DrawText(blob, at.X, at.Y, outline);

@@ -1,13 +1,14 @@
 namespace Kestrelmoor.Bench;
 
-/// <summary>Where the game shows a sprite or a label at this moment, in pixels of the reference screen. A figure counts once.</summary>
+/// <summary>Where the game shows a sprite or a label at this moment, in reference pixels. A figure counts once.</summary>
 internal sealed class BareScene
 {
     private readonly Matrix3x2 view = Camera.Main!.WorldToScreenMatrix;
 
     public BareScene()
     {
-        foreach (var component in Scenes.Roots.SelectMany(root => root.GetAllInChildren<Component>()).Where(found => found.IsRunning))
+        var components = Scenes.Roots.SelectMany(root => root.GetAllInChildren<Component>());
+        foreach (var component in components.Where(found => found.IsRunning))
             Add(component, component.Owner is UiObject ? component.Owner.WorldMatrix : component.Owner.WorldMatrix * view);
     }
 

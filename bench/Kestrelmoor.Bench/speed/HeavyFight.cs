@@ -1,6 +1,6 @@
 namespace Kestrelmoor.Bench;
 
-/// <summary>A board of nine rows, full of heroes at the highest level and with every upgrade, against a crowd that cannot die.</summary>
+/// <summary>Nine rows of heroes, at the highest level and with every upgrade, against a crowd that cannot die.</summary>
 internal sealed class HeavyFight
 {
     public const int Monsters = 100;
@@ -31,7 +31,8 @@ internal sealed class HeavyFight
             play.Settle();
         }
 
-        foreach (var skill in LineUp.SelectMany(SkillManager.SubSkillsOf).Where(skill => skill.wearType != SubSkillWearType.Default))
+        var upgrades = LineUp.SelectMany(SkillManager.SubSkillsOf).Where(skill => skill.wearType != SubSkillWearType.Default);
+        foreach (var skill in upgrades)
             SkillManager.Instance.SelectHeroBuffer(skill.id);
         for (var cell = 0; cell < Rows * MergeManager.Instance.Column; cell++)
             play.PlaceHero(cell, LineUp[cell % LineUp.Length], HighestLevel);

@@ -23,12 +23,13 @@ internal sealed class StartupBenchmark : Benchmark
 
         using var device = new Device();
         device.Launch(play => play.ReachHome());
+        var start = new ProcessStartInfo(Environment.ProcessPath!, [Name, dataFolder.Name, device.Folder]);
+        start.RedirectStandardOutput = true;
         var (firstFrame, home) = (new Samples(), new Samples());
         for (var launch = 0; launch < Launches; launch++)
         {
             var watch = Stopwatch.StartNew();
-            using var game = Process.Start(
-                new ProcessStartInfo(Environment.ProcessPath!, [Name, dataFolder.Name, device.Folder]) { RedirectStandardOutput = true })!;
+            using var game = Process.Start(start)!;
             foreach (var milestone in (Samples[])[firstFrame, home])
             {
                 _ = game.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The game ended before it got home.");
@@ -41,7 +42,7 @@ internal sealed class StartupBenchmark : Benchmark
         Report("home_ms", Math.Round(home.Median));
     }
 
-    /// <summary>Plays as the desktop program does, and prints a line when the first frame, and then the home screen, is on show.</summary>
+    /// <summary>Plays as the desktop program does, and prints a line at the first frame and at the home screen.</summary>
     private static void PlayUntilHome(string folder) =>
         DesktopGame.Play(new Options(folder, FrameBenchmark.WindowSize, Seed: 1, DevMode: false), afterFrame: () =>
         {

@@ -25,7 +25,8 @@ public sealed class GlScreen : Screen
     public static GlScreen? Create(Func<string, nint> findFunction)
     {
         // Some loaders answer any name with a stub, and calling such an "egl" function crashes.
-        var functions = GRGlInterface.CreateOpenGl(name => name.StartsWith("egl", StringComparison.Ordinal) ? 0 : findFunction(name));
+        var functions = GRGlInterface.CreateOpenGl(
+            name => name.StartsWith("egl", StringComparison.Ordinal) ? 0 : findFunction(name));
         return functions is not null && GRContext.CreateGl(functions) is { } context ? new GlScreen(functions, context) : null;
     }
 

@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace Kestrelmoor.Engine;
 
-/// <summary>Makes paints from inks. Colour filters are kept, in steps too fine to see, so that drawing allocates nothing.</summary>
+/// <summary>Makes paints from inks. They are kept, in steps too fine to see, so that drawing allocates nothing.</summary>
 internal sealed class InkPaints : IDisposable
 {
     private const int TintSteps = 63;

@@ -31,7 +31,8 @@ public sealed partial class Painter
         var stretch = rect.Size / (part.Size * sprite.Size);
         var raster = rasters.Get(sprite.Whole, Scale * Math.Max(stretch.X, stretch.Y));
         var (width, height) = (raster.Size.Width, raster.Size.Height);
-        Blit(raster, SKRect.Create(part.X * width, (1 - part.Max.Y) * height, part.Width * width, part.Height * height), rect, ink);
+        var pixels = SKRect.Create(part.X * width, (1 - part.Max.Y) * height, part.Width * width, part.Height * height);
+        Blit(raster, pixels, rect, ink);
     }
 
     /// <summary>Covers a rectangle with a sprite whose borders keep their size, or shrink evenly where they do not fit.</summary>

@@ -23,7 +23,7 @@ internal sealed class RasterCache : IDisposable
 {
     private const int Levels = 12;
 
-    /// <summary>The level at which one unit of a drawing is one pixel of the reference screen. Two levels double the size.</summary>
+    /// <summary>The level at which one unit of a drawing is one reference pixel. Two levels double the size.</summary>
     private const int NaturalLevel = 5;
 
     /// <summary>A bitmap may be stretched by this much of a level before a finer one is made.</summary>
@@ -105,7 +105,7 @@ internal sealed class RasterCache : IDisposable
     private static bool IsOpaque(SKBitmap bitmap) =>
         !MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan()).ContainsAnyInRange(0u, 0xfeffffffu);
 
-    /// <summary>Most parts of a figure fill little of its box, and a software renderer pays for every transparent pixel.</summary>
+    /// <summary>Most parts of a figure fill little of its box, and a software renderer pays for clear pixels too.</summary>
     private static SKRect CoveredPart(SKBitmap bitmap)
     {
         var pixels = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());

@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace Kestrelmoor.Engine;
 
-/// <summary>Something that a frame is drawn onto. The reference screen is fitted into it, with bars where the shapes differ.</summary>
+/// <summary>What a frame is drawn onto. The reference screen is fitted into it, with bars if need be.</summary>
 public abstract class Screen : IDisposable
 {
     private static readonly Color BarColor = Color.Parse("#1a1126");

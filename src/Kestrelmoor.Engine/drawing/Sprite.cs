@@ -16,7 +16,9 @@ public sealed class Sprite : EngineObject
         UnitsPerWorldUnit = data.UnitsPerWorldUnit;
         Layers = [.. data.Layers.Select(layer => new SpriteLayer(
             layer.Name, new Vector2(layer.Joint.X, Size.Y - layer.Joint.Y), Size, [SKPicture.Deserialize(layer.Picture)]))];
-        whole = new(() => Layers is [var only] ? only : new SpriteLayer("", Pivot, Size, [.. Layers.SelectMany(layer => layer.Pictures)]));
+        whole = new(() => Layers is [var only]
+            ? only
+            : new SpriteLayer("", Pivot, Size, [.. Layers.SelectMany(layer => layer.Pictures)]));
     }
 
     public Vector2 Size { get; }
@@ -42,11 +44,12 @@ public sealed class Sprite : EngineObject
     /// <summary>A sprite of pixels, given as four bytes each (red, green, blue, alpha) from the top row down.</summary>
     public static Sprite FromPixels(string name, int width, int height, ReadOnlySpan<byte> pixels)
     {
-        using var image = SKImage.FromPixelCopy(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul), pixels);
+        using var image = SKImage.FromPixelCopy(PixelLayout(width, height), pixels);
         using var recorder = new SKPictureRecorder();
         using var encoded = image.Encode();
         using var stored = SKImage.FromEncodedData(encoded);
-        recorder.BeginRecording(new SKRect(0, 0, width, height)).DrawImage(stored, 0, 0, new SKSamplingOptions(SKFilterMode.Linear));
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, width, height));
+        canvas.DrawImage(stored, 0, 0, new SKSamplingOptions(SKFilterMode.Linear));
         var size = new Vector2(width, height);
         return new Sprite(name, size, recorder.EndRecording());
     }
@@ -54,12 +57,15 @@ public sealed class Sprite : EngineObject
     /// <summary>Renders the drawing to pixels in the order of <see cref="FromPixels"/>.</summary>
     public byte[] ToPixels(int width, int height)
     {
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using var bitmap = new SKBitmap(PixelLayout(width, height));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear();
         Whole.Render(canvas, new Vector2(width, height) / Size);
         return bitmap.Bytes;
     }
+
+    private static SKImageInfo PixelLayout(int width, int height) =>
+        new(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
 
     private Sprite(string name, Vector2 size, SKPicture picture)
     {

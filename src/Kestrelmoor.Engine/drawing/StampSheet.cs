@@ -25,7 +25,7 @@ internal sealed class StampSheet : IDisposable
 
     public SKImage? Image { get; private set; }
 
-    /// <summary>Where the covered part of a bitmap lies on the sheet. One that is not there yet will be by the next frame.</summary>
+    /// <summary>Where the covered part of a bitmap lies on the sheet. A new one is there by the next frame.</summary>
     public SKRect? Find(Raster raster, InkPaints.Key ink)
     {
         if (surface is null || Math.Max(raster.Covered.Width, raster.Covered.Height) > LargestStamp)
@@ -38,12 +38,13 @@ internal sealed class StampSheet : IDisposable
         return place;
     }
 
-    /// <summary>Copies in what the last frame asked for. A canvas in plain memory gains nothing from a sheet, and gets none.</summary>
+    /// <summary>Copies in what the last frame asked for. A canvas in plain memory needs no sheet.</summary>
     public void BeginFrame(SKCanvas screen, InkPaints inks)
     {
         if (surface is null && screen.Context is { } context)
         {
-            surface = SKSurface.Create(context, budgeted: false, new SKImageInfo(Side, Side, SKColorType.Rgba8888, SKAlphaType.Premul));
+            var layout = new SKImageInfo(Side, Side, SKColorType.Rgba8888, SKAlphaType.Premul);
+            surface = SKSurface.Create(context, budgeted: false, layout);
             Clear();
         }
         if (surface is null || wanted.Count == 0)
@@ -51,15 +52,15 @@ internal sealed class StampSheet : IDisposable
 
         // With the old snapshot gone, the surface is drawn on without being copied first.
         Image?.Dispose();
-        foreach (var stamp in wanted)
+        foreach (var (raster, ink) in wanted)
         {
-            if (Allocate(stamp.Raster.Covered.Size) is not { } place)
+            if (Allocate(raster.Covered.Size) is not { } place)
             {
                 Clear();
                 break;
             }
-            surface.Canvas.DrawImage(stamp.Raster.Image, stamp.Raster.Covered, place, SKSamplingOptions.Default, inks.For(stamp.Ink, 1));
-            places[stamp] = place;
+            surface.Canvas.DrawImage(raster.Image, raster.Covered, place, SKSamplingOptions.Default, inks.For(ink, 1));
+            places[(raster, ink)] = place;
         }
         wanted.Clear();
         Image = surface.Snapshot();
