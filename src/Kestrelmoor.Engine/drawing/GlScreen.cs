@@ -7,7 +7,7 @@ public sealed class GlScreen : Screen
 {
     private const uint Rgba8 = 0x8058;
     private const int StencilBits = 8;
-    private const long MostTextureBytes = 32L << 20;
+    private const long MostTextureBytes = 20L << 20;
 
     private readonly GRGlInterface functions;
     private readonly GRContext context;

@@ -3,21 +3,6 @@ using SkiaSharp;
 
 namespace Kestrelmoor.Engine;
 
-/// <summary>A layer as a bitmap.</summary>
-internal sealed class Raster(SKImage image, Vector2 pixelsPerUnit, SKRect covered)
-{
-    public SKImage Image => image;
-
-    public SKSize Size { get; } = new(image.Width, image.Height);
-
-    public Vector2 PixelsPerUnit => pixelsPerUnit;
-
-    /// <summary>The part of the bitmap that is not transparent, in pixels.</summary>
-    public SKRect Covered => covered;
-
-    public int LastUsed { get; set; }
-}
-
 /// <summary>Turns drawings into bitmaps near the size at which they are shown, and keeps them while they are.</summary>
 internal sealed class RasterCache : IDisposable
 {
@@ -32,7 +17,7 @@ internal sealed class RasterCache : IDisposable
     private const int MaxSide = 4096;
     private const int LargePixels = 512 * 512;
     private const int FramesBetweenEvictions = 60;
-    private const int FramesKeptLarge = 10 * 60;
+    private const int FramesKeptLarge = 5 * 60;
     private const int FramesKeptSmall = 60 * 60;
 
     private readonly Dictionary<(SpriteLayer Layer, int Level), Raster> rasters = [];

@@ -7,7 +7,7 @@ public class HurtHud(string labelPath) : RisingHud(labelPath)
 {
     private const float Punch = 0.5f;
     private const float HalfPunchSeconds = 0.1f;
-    private const int MostTexts = 4096;
+    private const int MostTexts = 512;
     private const int MostShown = 32;
 
     // A fight deals the same few numbers over and over. Their texts are only markup, the same in every language.
