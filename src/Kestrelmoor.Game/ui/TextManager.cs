@@ -8,11 +8,16 @@ public static class TextManager
     private const string MissingText = "Missing Text";
 
     /// <summary>The translation of a key with its placeholders filled; the key itself when that cannot be done.</summary>
-    public static string GetUIString(string? key, params object?[] args)
+    public static string GetUIString(string? key, params object?[] args) =>
+        Fill(key ?? "", Game.instance.localisationHandler.GetTranslation(key ?? ""), args);
+
+    /// <summary>A text about a number, in the wording that suits it: "1 step", but "2 steps".</summary>
+    public static string GetCountString(string key, int count) =>
+        Fill(key, Game.instance.localisationHandler.GetQuantityDependentTranslation(key, count), [count]);
+
+    private static string Fill(string key, string? text, object?[] args)
     {
-        key ??= "";
-        var text = Game.instance.localisationHandler.GetTranslation(key);
-        if (text == MissingText)
+        if (text is null or MissingText)
             return key;
         if (args.Length == 0)
             return text;

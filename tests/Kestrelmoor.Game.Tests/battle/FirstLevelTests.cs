@@ -73,6 +73,7 @@ public class FirstLevelTests
         play.StartLevel();
         ShowNotice(play);
         SetSteps(1);
+        Assert.EndsWith("in 1 step!", play.Find("Guide_EnemyNotice/Frame/Text")!.Get<WorldLabel>()!.Text);
         play.Swap(0, 1);
         play.Until(() => Board.State == GAME_STATE.WAITING_USER_SWAP);
         var board = play.ReadBoard();

@@ -45,5 +45,5 @@ public sealed class EnemyComingNotice : Component
             LevelObjects.PlayEffect(StepSpentEffect, stePFrame.Position);
     }
 
-    private void ShowSteps(int steps) => remainStepsText.Text = TextManager.GetUIString("UIRemainSteps", steps);
+    private void ShowSteps(int steps) => remainStepsText.Text = TextManager.GetCountString("UIRemainSteps", steps);
 }

@@ -9,6 +9,6 @@ public static class ExtraBufferRefresh
     public static string Describe()
     {
         var (rules, day) = (Game.Config.constCfg!, LevelEntity.Level.GetPropertyInt(PropertyNames.CurrentDay));
-        return TextManager.GetUIString("UI_OTHER_TXT_003", DaysLeft(day, rules.extraBuffAppearDay, rules.extraBuffRefreshDays));
+        return TextManager.GetCountString("UI_OTHER_TXT_003", DaysLeft(day, rules.extraBuffAppearDay, rules.extraBuffRefreshDays));
     }
 }
