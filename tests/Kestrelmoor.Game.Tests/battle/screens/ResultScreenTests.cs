@@ -111,10 +111,9 @@ public class ResultScreenTests
         var reward = Gold - before;
         Assert.True(reward > 0);
 
-        play.Find($"{Defeat}/CloseHint");
         play.Click($"{Defeat}/Mid/ExtraReward/OnceMoreButton");
         play.WatchAd(waitForReward: false);
-        play.Click(Backdrop);
+        play.Click(play.Find($"{Defeat}/Continue").Position);
         Assert.Equal((true, before + reward), (play.IsOpen(PanelDefines.MAIN_VIEW_PANEL), Gold));
         play.Wait(1.5f);
         Assert.Equal(before + (2 * reward), Gold);

@@ -10,6 +10,7 @@ public abstract class LevelResultPanel : Panel
 
     private HeroDamageInfo[] heroDamageInfoList = [];
     private VarnelLayoutGroup rewardGroup = null!;
+    private Button continueButton = null!;
 
     protected LevelResultPanel() => returnMode = GUIReturnMode.Root;
 
@@ -33,6 +34,7 @@ public abstract class LevelResultPanel : Panel
             (cell, i, _) => ItemManager.Instance.OnItemComponentDisplay(cell, rewardList[i].itemId, rewardList[i].count));
         doubleRewardRow = GetChild("Mid/ExtraReward");
         BindButton("Mask", OnClickCoverCapture);
+        continueButton = BindButton("Continue", OnClickCoverCapture);
         BindAdvertisedReward("Mid/ExtraReward/OnceMoreButton", doubleRewardRow, DoubleRewardsPlacement, CaptureDoubleRewards);
     }
 
@@ -50,9 +52,8 @@ public abstract class LevelResultPanel : Panel
                 GetChild<RawImage>("CardItem/Heroimg", row.Root), ItemDisplayHelper.GetHeroPicturePath(row.HeroId));
         }
 
-        var closeHint = GetChild("CloseHint");
-        closeHint.SetActive(false);
-        DelayWhileShown("ResultCloseHint", ProtectTime, () => closeHint.SetActive(true));
+        SetActive(continueButton, false);
+        DelayWhileShown("ResultContinue", ProtectTime, () => SetActive(continueButton, true));
     }
 
     /// <summary>
