@@ -84,7 +84,12 @@ public sealed partial class Play
 
     public void Press(Key key) => Do(queue => queue.Press(key));
 
-    public void Type(string text) => Do(queue => queue.Type(text));
+    public void Type(string text)
+    {
+        if (!Shell.TakesText)
+            throw new JourneyException($"No field has asked for the keyboard, so a window would drop '{text}'.");
+        Do(queue => queue.Type(text));
+    }
 
     /// <summary>
     /// Steps one frame and tells whether the object stayed well under the pointer, which one sliding in does not.

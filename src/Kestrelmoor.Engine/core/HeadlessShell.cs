@@ -7,9 +7,9 @@ public sealed class HeadlessShell : IShell
 
     public List<Uri> Opened { get; } = [];
 
+    public bool TakesText { get; private set; }
+
     public void Open(Uri address) => Opened.Add(address);
 
-    public void SetTextInput(bool active)
-    {
-    }
+    public void SetTextInput(bool active) => TakesText = active;
 }

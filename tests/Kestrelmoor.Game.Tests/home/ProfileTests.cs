@@ -23,8 +23,12 @@ public class ProfileTests
         Assert.Equal("3", play.Read("RoleInfoPanel/Mid/Furthest/Value"));
 
         play.Click("RoleInfoPanel/Mid/Rename");
+        play.Find("ChangeNamePanel/Mid/Input");
+        play.Type("Kes trel!");
+        play.Press(Key.Enter);
+        Assert.Equal("Kestrel", play.Read("MainViewPanel/Top/CharLevel/Level/name"));
         play.Click("ChangeNamePanel/Mid/Input");
-        play.Type("Kes trel!7");
+        play.Type("7");
         play.Wait(0.2f);
         play.Picture("ChangeNamePanel");
         play.Click("ChangeNamePanel/Mid/Confirm");

@@ -89,7 +89,7 @@ public sealed partial class Monkey
 
     private void PressKey()
     {
-        if (OneIn(2))
+        if (OneIn(2) && play.Shell.TakesText)
             play.Type(Pick(Texts));
         else
             play.Press(Pick(Enum.GetValues<Key>()));

@@ -31,7 +31,17 @@ public class InputField : Control, IPointerClickHandler
         set => Replace(value ?? "", value?.Length ?? 0);
     }
 
-    public bool IsFocused { get; private set; }
+    /// <summary>The window reports typed text only while it is asked to.</summary>
+    public bool IsFocused
+    {
+        get;
+        private set
+        {
+            if (field != value)
+                Runtime.Host.Shell.SetTextInput(value);
+            field = value;
+        }
+    }
 
     public Signal<string> Changed { get; } = new();
 

@@ -16,12 +16,23 @@ public sealed class ChangeNamePanel : Panel
         BindControl_onClick(controls.GetBindComponent<Button>(1), () => OnClickConfirmBtn().Forget());
         inputField = controls.GetBindComponent<InputField>(2);
         BindControl(inputField.Changed, OnInputChanged);
-        BindControl(inputField.Submitted, OnInputChanged);
+        BindControl(inputField.Submitted, OnInputEnded);
     }
 
-    protected override void OnShow() => inputField.Text = RoleEntity.Role.GetPropertyString(PropertyNames.Name);
+    protected override void OnShow()
+    {
+        inputField.Text = RoleEntity.Role.GetPropertyString(PropertyNames.Name);
+        inputField.Focus();
+    }
 
     private void OnInputChanged(string text) => inputField.Text = PlayerName.Clean(text);
+
+    private void OnInputEnded(string text)
+    {
+        OnInputChanged(text);
+        if (Input.PressedKey == Key.Enter)
+            OnClickConfirmBtn().Forget();
+    }
 
     private async Task OnClickConfirmBtn()
     {

@@ -111,9 +111,10 @@ public class ResultScreenTests
         var reward = Gold - before;
         Assert.True(reward > 0);
 
+        var continueButton = play.Find($"{Defeat}/Continue");
         play.Click($"{Defeat}/Mid/ExtraReward/OnceMoreButton");
         play.WatchAd(waitForReward: false);
-        play.Click(play.Find($"{Defeat}/Continue").Position);
+        play.Click(continueButton.Position);
         Assert.Equal((true, before + reward), (play.IsOpen(PanelDefines.MAIN_VIEW_PANEL), Gold));
         play.Wait(1.5f);
         Assert.Equal(before + (2 * reward), Gold);
