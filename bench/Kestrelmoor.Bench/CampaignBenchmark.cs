@@ -113,8 +113,8 @@ internal sealed class CampaignBenchmark : SeededBenchmark
         {
             var fielded = played.FindAll(outcome => outcome.Damage.ContainsKey(heroId));
             var byAbsentStarter = fielded.GroupBy(outcome => roster.Starters.Except(outcome.Damage.Keys).Single());
-            Report($"hero_{name}_damage_percent", 100 * byAbsentStarter.Min(place => place.Average(outcome => outcome.DamageShareOf(heroId))));
-            Report($"hero_{name}_win_percent", Percent(fielded, outcome => outcome.Won));
+            var share = byAbsentStarter.Min(place => place.Average(outcome => outcome.DamageShareOf(heroId)));
+            Report($"hero_{name}_damage_percent", 100 * share);
         }
     }
 

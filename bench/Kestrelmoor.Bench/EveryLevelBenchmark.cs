@@ -2,8 +2,9 @@ using System.CommandLine;
 
 namespace Kestrelmoor.Bench;
 
-/// <summary>Every level to its last day, with every hero, at both speeds. A logged error or an endless day fails the run.</summary>
-internal sealed class EveryLevelBenchmark() : SeededBenchmark("every-level", "Plays every level with every hero.", defaultSeeds: 6)
+/// <summary>Every level to its end, with every hero, at both speeds. A logged error or an endless day fails the run.</summary>
+internal sealed class EveryLevelBenchmark()
+    : SeededBenchmark("every-level", "Plays every level with every hero.", defaultSeeds: 6)
 {
     protected override void Run(ParseResult arguments)
     {

@@ -8,7 +8,8 @@ internal abstract class SeededBenchmark : Benchmark
 {
     private readonly Option<int> seeds = new("--seeds") { Description = "How many seeds to play." };
 
-    private readonly Option<int> firstSeed = new("--first-seed") { Description = "The first of them.", DefaultValueFactory = _ => 1 };
+    private readonly Option<int> firstSeed =
+        new("--first-seed") { Description = "The first of them.", DefaultValueFactory = _ => 1 };
 
     private readonly Option<int> threads =
         new("--threads") { Description = "How many to play at once.", DefaultValueFactory = _ => Environment.ProcessorCount };
@@ -21,7 +22,7 @@ internal abstract class SeededBenchmark : Benchmark
         Add(threads);
     }
 
-    /// <summary>The trial's results, in the order of their seeds. A seed that fails is reported and left out, and fails the run.</summary>
+    /// <summary>The results, in the order of their seeds. A seed that fails is reported, left out, and fails the run.</summary>
     protected List<T> ForEachSeed<T>(ParseResult arguments, Func<int, T> trial)
     {
         var all = Enumerable.Range(arguments.GetValue(firstSeed), arguments.GetValue(seeds));

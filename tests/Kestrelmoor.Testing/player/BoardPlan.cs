@@ -83,7 +83,8 @@ internal sealed class BoardPlan
         }
     }
 
-    private IEnumerable<Swap> MergingSwaps(Item?[] board) => LegalSwaps(board).Where(swap => RunsMadeBy(swap, Swapped(board, swap)).Any());
+    private IEnumerable<Swap> MergingSwaps(Item?[] board) =>
+        LegalSwaps(board).Where(swap => RunsMadeBy(swap, Swapped(board, swap)).Any());
 
     /// <summary>The board after a swap and its merges. Nothing rises, and the cells that are freed stay empty.</summary>
     private Item?[] After(Item?[] board, Swap swap)

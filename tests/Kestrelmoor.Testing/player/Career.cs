@@ -21,5 +21,6 @@ public sealed record Belongings(int Heroes, int WeaponFamilies, int RefiningSton
         CapitalManager.Instance.GetCapitalAmount(CurrencyType.RefiningStone),
         CapitalManager.Instance.GetCapitalAmount(CurrencyType.Gold));
 
-    private static EquipType FamilyOf(EquipData weapon) => EquipManager.Instance.GetEquipBaseCfgByEquipId(weapon.equipId)!.equipType;
+    private static EquipType FamilyOf(EquipData weapon) =>
+        EquipManager.Instance.GetEquipBaseCfgByEquipId(weapon.equipId)!.equipType;
 }

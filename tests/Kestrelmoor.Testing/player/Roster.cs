@@ -7,10 +7,11 @@ public sealed record Roster(int Levels, Dictionary<int, string> Heroes, List<int
     public static Roster Read() => Trials.Launch(seed: 1, play =>
     {
         play.ReachHome();
-        var heroes = HeroManager.Instance;
         return new Roster(
             LevelManager.Instance.GetLevelList(LevelType.Main).Count,
-            Game.Config.heroCardCfgs.Keys.ToDictionary(id => id, id => heroes.GetHeroCardLevelCfg(id, 1)!.texture!.ToLowerInvariant()),
-            heroes.GetFightHeroList());
+            Game.Config.heroCardCfgs.Keys.ToDictionary(id => id, KeyOf),
+            HeroManager.Instance.GetFightHeroList());
     });
+
+    private static string KeyOf(int heroId) => HeroManager.Instance.GetHeroCardLevelCfg(heroId, 1)!.texture!.ToLowerInvariant();
 }

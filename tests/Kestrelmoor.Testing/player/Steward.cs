@@ -41,7 +41,7 @@ internal sealed class Steward(Action afterEach)
             ? Heroes.GetHeroCardStrengthenCfg(hero.id, hero.strengthenLevel)!.goldConsume
             : null;
 
-    /// <summary>The battle value that a hero could reach with its fragments and all the gold, less the monsters' resistance.</summary>
+    /// <summary>The battle value that a hero could reach with the present means, less the monsters' resistance.</summary>
     private static float PromiseAgainst(AcquiredHero hero, LevelCfg level)
     {
         var trained = Imagine(hero);
@@ -54,7 +54,7 @@ internal sealed class Steward(Action afterEach)
         return attack * card.battleValueMulRate * (1 - ((float)resistance / 100));
     }
 
-    /// <summary>A copy of the hero, trained as far as the means allow, but strengthened no further than the line-up is.</summary>
+    /// <summary>A copy of the hero, trained as far as the means allow, but not strengthened beyond the line-up.</summary>
     private static AcquiredHero Imagine(AcquiredHero hero)
     {
         var copy = new AcquiredHero { id = hero.id, level = hero.level, strengthenLevel = hero.strengthenLevel };
@@ -108,8 +108,8 @@ internal sealed class Steward(Action afterEach)
     private void ClaimRewards()
     {
         var levels = LevelManager.Instance;
-        foreach (var level in levels.GetLevelList(LevelType.Main).Where(level => levels.GetRewardState(level.id) == RewardState.Available))
-            Do(() => levels.RequestClaimRewards(level.id));
+        foreach (var id in Game.Config.levelCfgs.Keys.Where(id => levels.GetRewardState(id) == RewardState.Available))
+            Do(() => levels.RequestClaimRewards(id));
 
         var stars = RoleEntity.Role.GetPropertyInt(PropertyNames.LevelStarCount);
         foreach (var reward in levels.GetLevelStarCfgList().Where(reward => reward.starCount <= stars))
@@ -125,7 +125,7 @@ internal sealed class Steward(Action afterEach)
         }
     }
 
-    /// <summary>Buys card levels, then the cheapest strengthenings, until the gold or the heroes' room to grow runs out.</summary>
+    /// <summary>Buys card levels, then the cheapest strengthenings, until the gold or the room to grow runs out.</summary>
     private void Train(List<AcquiredHero> heroes)
     {
         while (Cheapest(hero => LevelUpPrice(hero, Heroes.GetHeroFragmentCount(hero.id))) is { } hero)
@@ -139,11 +139,11 @@ internal sealed class Steward(Action afterEach)
 
     private void MergeWeapons()
     {
-        while (Armoury.GetCanMergeEquipList().GroupBy(weapon => weapon.equipId).FirstOrDefault(alike => alike.Count() >= 3) is { } group)
-        {
-            var alike = group.ToList();
-            Do(() => Armoury.RequestMergeEquip(alike[0], alike[1], alike[2]));
-        }
+        while (ThreeAlike() is [var kept, var second, var third, ..])
+            Do(() => Armoury.RequestMergeEquip(kept, second, third));
+
+        static List<EquipData>? ThreeAlike() =>
+            Armoury.GetCanMergeEquipList().GroupBy(weapon => weapon.equipId).MaxBy(alike => alike.Count())?.ToList();
     }
 
     private void Do(Action request)

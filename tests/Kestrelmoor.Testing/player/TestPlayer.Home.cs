@@ -12,7 +12,8 @@ public sealed partial class TestPlayer
     public DateTime? FirstStaminaWait { get; private set; }
 
     private static IEnumerable<Panel> PopUps => Screens.GetAllPanels()
-        .Where(panel => panel.IsShow() && panel is not (MainViewPanel or MainViewLevelPanel or MainLevelPanel or SystemTextPanel));
+        .Where(panel => panel.IsShow())
+        .Where(panel => panel is not (MainViewPanel or MainViewLevelPanel or MainLevelPanel or SystemTextPanel));
 
     private static string PopUpNames => $"[{string.Join(", ", PopUps.Select(panel => panel.PanelName))}]";
 
@@ -46,8 +47,8 @@ public sealed partial class TestPlayer
             play.Minimise(TimeSpan.FromSeconds(Game.Config.constCfg!.phyPowerRecoverInterval));
         }
 
-        var shown = Math.Min(RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel), Flow.GetLevelList(LevelType.Main)[^1].id);
-        for (; shown > level.id; shown--)
+        var furthest = RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel);
+        for (var shown = Math.Min(furthest, Flow.GetLevelList(LevelType.Main)[^1].id); shown > level.id; shown--)
             play.Click($"{HomeSteps.BattleTab}/LevelSelect/arrow_Left");
         play.Click($"{HomeSteps.BattleTab}/SwitchButtonArea/MainStart");
         play.Until(() => GameStageManager.Instance.isInLevelFight, seconds: 5);

@@ -85,7 +85,7 @@ public static class Trials
         return new TestPlayer(play, style) { FightFrameSeconds = FightFrameSeconds };
     }
 
-    /// <summary>Runs a script in a launch of its own. The result leaves it as text, since the launch has its own copy of our types.</summary>
+    /// <summary>Runs a script in a new launch. The result leaves as text, since a launch has its own copy of our types.</summary>
     public static T Launch<T>(int seed, Func<Play, T> script)
     {
         var json = "";
