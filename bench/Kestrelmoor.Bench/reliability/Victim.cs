@@ -58,6 +58,7 @@ internal sealed class Victim(Random random)
 
     private void Testify()
     {
+        Log.Guard(FileChecks.CheckLevelFile);
         var isOver = IsInLevel && Flow.HasEnded;
         var now = new Testimony(
             Testimony.Fingerprint(MessageWriter.ToBytes(PlayerSaveStore.Save)),

@@ -67,9 +67,10 @@ internal sealed class VictimProcess : IDisposable
             Require(!isBehind || killedAt - said[index + 1].Time <= MostLost, $"'{name}' is more than {MostLost} old.");
         }
 
-        var paid = said.Find(entry => entry.Said.Store == disk.Store).Said?.LevelsEnded ?? Latest.LevelsEnded;
-        var canResume = disk.Fight != Testimony.NoFile && fight >= 0;
-        Require(!canResume || said[fight].Said.LevelsEnded >= paid, "A level that has been paid for can be resumed.");
+        // A save that was made after a level's end has that level's pay in it; a level file from before that end must be gone.
+        var paid = said.Find(entry => entry.Said.Store == disk.Store).Said ?? Latest;
+        var resumable = disk.Fight == Testimony.NoFile ? null : said.Find(entry => entry.Said.Fight == disk.Fight).Said;
+        Require(resumable is null || resumable.LevelsEnded >= paid.LevelsEnded, "A level that has been paid for can be resumed.");
     }
 
     public void Dispose()
