@@ -53,6 +53,21 @@ public class KillTests
     }
 
     [Fact]
+    public void ANewDayIsNotWrittenBeforeItHasItsSteps() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        Level.SetPropertyInt(PropertyNames.DiagonallyMove, 1); // One of the things that ask for a write as a day begins.
+        List<int> daysWritten = [];
+        TriggleManager.Instance.RegistTriggler(TriggleDefines.ON_END_FIGHT, (_, _) => daysWritten.Add(DayInFile()));
+
+        play.WinDay();
+
+        Assert.Equal([1, 2], [.. daysWritten, DayInFile()]);
+
+        static int DayInFile() => LevelFile.intProperties[PropertyNames.CurrentDay].value;
+    });
+
+    [Fact]
     public void AMonstersIntroductionIsSavedAtOnce() => Journey.Run(play =>
     {
         play.ReachHomeAfter(levelsWon: 10);

@@ -11,6 +11,9 @@ public sealed partial class LevelManager
     /// <summary>The level's weather is to begin as soon as the board has settled.</summary>
     private bool _weatherDue;
 
+    /// <summary>The record is between two days: it may have the new day's number, but not yet its steps.</summary>
+    private bool _dayIsChanging;
+
     /// <summary>The weather's priest has been killed.</summary>
     public bool killWeather { get; private set; }
 
@@ -19,6 +22,7 @@ public sealed partial class LevelManager
     {
         if (HasEnded)
             return;
+        _dayIsChanging = true;
         ResetDay();
         if (isNewDay)
             AdvanceDay();
@@ -42,6 +46,7 @@ public sealed partial class LevelManager
             ContinueNewDay();
         else
             AddStepsOfDay(CurrentLevelCfg.daySteps);
+        _dayIsChanging = false;
         SaveFightCacheData();
         if (afterBoss)
             QueueChoice(OfferBossReward);

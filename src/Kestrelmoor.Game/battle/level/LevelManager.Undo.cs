@@ -70,9 +70,10 @@ public sealed partial class LevelManager
     private void ForgetUndo() => undoRecordFightCache.isValid = false;
 
     // The board's routines run on after the level's end; a file written then would let a paid level be resumed.
+    // A change of day writes once, when it is complete, so that a kill cannot leave half of it.
     private void WriteLevelFile()
     {
-        if (!HasEnded)
+        if (!HasEnded && !_dayIsChanging)
             FightCachedDataSave.SaveFightCacheData();
     }
 }

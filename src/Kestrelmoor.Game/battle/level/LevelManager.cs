@@ -171,6 +171,7 @@ public sealed partial class LevelManager : ManagerTemplateBase<LevelManager>, IU
     {
         Active = false;
         HasEnded = false;
+        _dayIsChanging = false;
         ForgetUndo();
         CurrentLevelCfg = cfg;
         SMALL_BOSS_DAY = cfg.levelType == LevelType.ThirtyWave ? ThirtyWaveBossDayPeriod : BossDayPeriod;
