@@ -114,6 +114,19 @@ public class InterruptionTests
     });
 
     [Fact]
+    public void ARevivedBossDayHasItsButtonsAgain() => Journey.Run(play =>
+    {
+        play.StartLevel();
+        CapitalManager.Instance.AddMoney(CurrencyType.Diamond, 500);
+        play.SkipToDay(5);
+        play.LoseWall();
+        play.Click($"{Revive}/Mid/PAY");
+        play.Wait(1);
+        Assert.Equal(5, Flow.CurDay);
+        Assert.True(play.Shows("MainLevelPanel/Top/Undo") && play.Shows("MainLevelPanel/Top/StartFightImmediately"));
+    });
+
+    [Fact]
     public void GivingUpOutrunsALateRevive() => Journey.Run(play =>
     {
         play.StartLevel();

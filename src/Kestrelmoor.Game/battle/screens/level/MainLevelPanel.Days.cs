@@ -60,6 +60,9 @@ public sealed partial class MainLevelPanel : IVarnelScrollerDelegate
         dayStrip.ReloadData();
         DelayShowDayChanged();
         Watch(Level, PropertyNames.CurrentDay, OnCurrentDayChanged, now: false);
+
+        // A revive plays a boss day again, so no change of day brings the buttons back.
+        Watch(Level, PropertyNames.HasReviveCount, RefreshDaySoon, now: false);
     }
 
     private void SetBossItemInfo()
@@ -80,8 +83,10 @@ public sealed partial class MainLevelPanel : IVarnelScrollerDelegate
     private void OnCurrentDayChanged()
     {
         UIPrefab!.Get<ClipPlayer>()?.Play("WaveCountChange");
-        DelayWhileShown("DelayShowDayChangedTimer", DayRefreshDelay, DelayShowDayChanged);
+        RefreshDaySoon();
     }
+
+    private void RefreshDaySoon() => DelayWhileShown("DelayShowDayChangedTimer", DayRefreshDelay, DelayShowDayChanged);
 
     private void DelayShowDayChanged()
     {
