@@ -10,6 +10,7 @@ internal sealed class SoakBenchmark() : Benchmark("soak", "Plays fifty levels in
     private const int Levels = 50;
     private const int BaselineLevel = 5;
     private const int LevelsInCampaign = 30;
+    private const float RestSeconds = 60;
 
     /// <summary>Enough to see every drawing, in a fraction of the time.</summary>
     private const int FramesForEachDrawn = 60;
@@ -34,7 +35,7 @@ internal sealed class SoakBenchmark() : Benchmark("soak", "Plays fifty levels in
                 player.PrepareFor(1 + (played % LevelsInCampaign));
                 play.ForgetLog();
                 if (played is BaselineLevel or LevelsInCampaign or Levels)
-                    Report($"heap_mb_after_{played}", (heap = GC.GetTotalMemory(forceFullCollection: true)) / 1e6);
+                    Report($"heap_mb_after_{played}", (heap = HeapAtRest(play)) / 1e6);
                 if (played == BaselineLevel)
                     baseline = heap;
             }
@@ -42,5 +43,13 @@ internal sealed class SoakBenchmark() : Benchmark("soak", "Plays fifty levels in
             Report("peak_rss_mb", Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1e6));
             Report("heap_growth_percent", 100.0 * (heap - baseline) / baseline);
         });
+    }
+
+    /// <summary>Waits at home until the pools have let go of the last level, so that only what stays for good is counted.</summary>
+    private static long HeapAtRest(Play play)
+    {
+        play.Wait(RestSeconds);
+        Assets.UnloadUnused();
+        return GC.GetTotalMemory(forceFullCollection: true);
     }
 }
