@@ -121,6 +121,33 @@ public class ResultScreenTests
     });
 
     [Fact]
+    public void LosingTheFurthestLevelRecordsTheDaysHeld_AndMarksOnlyANewBest() => Journey.Run(play =>
+    {
+        const string NewBest = $"{Defeat}/Mid/WaveCount/NewHI";
+        const string Best = $"{HomeSteps.BattleTab}/LevelSelect/LevelName/Hiscore";
+        play.StartLevel();
+        play.SkipToDay(10);
+        play.LoseWall();
+        play.Click($"{nameof(RelivePanel)}/closeText");
+        play.Find(Defeat);
+        Assert.True(play.Shows(NewBest));
+        Assert.Equal(9, RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassDays));
+        play.Click($"{Defeat}/Continue");
+        play.Until(() => play.IsOpen(PanelDefines.MAIN_VIEW_PANEL));
+        Assert.Equal("Best: day 9", play.Read(Best));
+
+        // Giving up a shorter try through the pause keeps the best, and claims no new one.
+        GameStageManager.Instance.StartLevel(LevelSteps.FirstLevel);
+        play.Settle();
+        play.SkipToDay(4);
+        play.Back();
+        play.Click("PauseLevelPanel/Bottom/BREAK");
+        play.Find(Defeat);
+        Assert.False(play.Shows(NewBest));
+        Assert.Equal(9, RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassDays));
+    });
+
+    [Fact]
     public void ADailyChallengeShowsItsGoalsAndItsStars() => Journey.Run(play =>
     {
         play.StartLevel();
