@@ -12,8 +12,12 @@ public class TranslationTests
             play.ReachTerms();
             var label = play.Find<Label>("TermAndPrivacyPanel/Frame/Ribbon");
 
-            LanguageManager.SetLanguage("Klingon");
-            Assert.Equal("Welcome!", label.Text);
+            // Only a language's own name is one: not its number, nor the name padded with blanks.
+            foreach (var notAName in (string[])["Klingon", "1", " German", "German ", "german"])
+            {
+                LanguageManager.SetLanguage(notAName);
+                Assert.Equal(("Welcome!", "English"), (label.Text, PlayerSaveStore.GetUserLanguage()));
+            }
             LanguageManager.SetLanguage("German");
 
             Assert.Equal("Willkommen!", label.Text);

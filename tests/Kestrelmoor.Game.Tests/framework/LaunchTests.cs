@@ -26,6 +26,19 @@ public class LaunchTests
             play.Click("TermAndPrivacyPanel/Frame/Privacy");
             Assert.Contains("sends none", play.Find<Label>("SystemPromptPanel/text").Text, StringComparison.Ordinal);
             play.Click("SystemPromptPanel/Btns/Confirm");
+
+            // Escape closes either text, but the terms themselves still wait for their answer.
+            foreach (var page in new[] { "Service", "Privacy" })
+            {
+                play.Click($"TermAndPrivacyPanel/Frame/{page}");
+                play.Find("SystemPromptPanel/text");
+                play.Back();
+                play.WaitUntilGone("SystemPromptPanel");
+            }
+
+            play.Back();
+            play.Wait(0.5f);
+            Assert.True(play.Shows(nameof(TermAndPrivacyPanel)));
             Assert.Equal([30, 60], progress);
 
             play.AcceptTerms();

@@ -5,7 +5,7 @@ public class StageTests
     private static GameStageManager Stage => GameStageManager.Instance;
 
     [Fact]
-    public void ALevelInProgressIsOffered_AndGoneOnceDeclined()
+    public void ALevelInProgressIsOffered_SurvivesEscape_AndIsGoneOnceDeclined()
     {
         using var device = new Device();
         device.Launch(play =>
@@ -20,6 +20,12 @@ public class StageTests
             play.Wait(0.5f);
             play.Picture("ResumeOffer");
             Assert.True(play.Shows(PanelDefines.MAIN_VIEW_PANEL));
+
+            // Escape must not give the level up: the question stays, and so does the file.
+            play.Back();
+            play.Wait(0.5f);
+            Assert.True(play.Shows("SystemPromptPanel/Btns/Cancle"));
+            Assert.True(Storage.Exists(FightCachedDataSave.SavePath));
 
             play.Click("SystemPromptPanel/Btns/Confirm");
             play.Find("MainLevelPanel");

@@ -270,6 +270,10 @@ public class HeroScreenTests
         }
     });
 
+    /// <summary>The value on the attack row of a page's list of properties.</summary>
+    private static string AttackShown(string page) =>
+        Scenes.Find($"{page}/Facts/Properties")!.GetInChildren<VarnelLayoutGroup>()!.subCellViewList[1].Slot<Label>(2).Text;
+
     private static bool IsGrey(Play play, string button) => play.Find<CImage>(button).IsGray;
 
     private static void Call(Play play, int heroId)
@@ -303,6 +307,7 @@ public class HeroScreenTests
         Buy("LevelUp");
         Assert.True(play.Shows($"{Result}/Facts/Skill"));
         Assert.EndsWith("×1.25", play.Read($"{Result}/Bonus"));
+        Assert.Equal(AttackShown(Overview), AttackShown(Result));
         play.SettledPicture(Result);
         play.Back();
         Buy("Enhance");

@@ -57,7 +57,8 @@ public sealed partial class MergeManager
     {
         var now = GameTimeManager.Instance.UnScaledTime;
         var due = useIntelligentGuide && !intelligentGuiding && now > lastOperateTime + IdleSecondsBeforeHint;
-        if (!due || !CanOperate() || IsPicking || isGuiding || Flow.Active)
+        // A finger still on the screen is in the middle of a move, which an explainer popping up would swallow.
+        if (!due || !CanOperate() || IsPicking || isGuiding || Flow.Active || Input.PointerHeld)
             return;
         lastOperateTime = now;
         TryIntelligentGuide();

@@ -11,7 +11,7 @@ public sealed partial class LevelManager
     private const float WallCollapseTime = 0.3f;
     private const float DefeatPanTime = 1f;
 
-    /// <summary>A main level was passed for the first time.</summary>
+    /// <summary>This level raised the player's best: passed for the first time, or held for more days than before.</summary>
     private bool reachNewDay;
 
     /// <summary>Victory or defeat has begun. Nothing may end the level again, or write its file.</summary>
@@ -23,6 +23,8 @@ public sealed partial class LevelManager
         if (HasEnded)
             return;
         CheckLevelCompletion();
+        if (Kind == LevelType.Main && RecordBestDays(CurrentLevelCfg.id, CurDay - 1))
+            reachNewDay = true;
         CountFailure();
         StartRoutine(DelayOpenDefeatPanel());
     }
@@ -47,12 +49,18 @@ public sealed partial class LevelManager
     /// <summary>The player has declined to resume the level of the level file. The days reached still count as a best.</summary>
     public void StoreFightCachedProcess()
     {
-        var levelId = FightCachedDataSave.currentLevelId;
-        var daysSurvived = FightCachedDataSave.currentDay - 1;
-        var isNewest = GetLevelCfg(levelId) != null && levelId >= Role.GetPropertyInt(PropertyNames.HighestPassLevel);
-        if (isNewest && daysSurvived > Role.GetPropertyInt(PropertyNames.HighestPassDays))
-            Role.SetPropertyInt(PropertyNames.HighestPassDays, daysSurvived);
+        RecordBestDays(FightCachedDataSave.currentLevelId, FightCachedDataSave.currentDay - 1);
         FightCachedDataSave.DeleteFightCacheData();
+    }
+
+    /// <summary>The days survived in the furthest main level are the player's best there. Tells whether they raised it.</summary>
+    private bool RecordBestDays(int levelId, int daysSurvived)
+    {
+        var isFurthest = GetLevelCfg(levelId) != null && levelId >= Role.GetPropertyInt(PropertyNames.HighestPassLevel);
+        if (!isFurthest || daysSurvived <= Role.GetPropertyInt(PropertyNames.HighestPassDays))
+            return false;
+        Role.SetPropertyInt(PropertyNames.HighestPassDays, daysSurvived);
+        return true;
     }
 
     public IEnumerator<Wait> DelayOpenSucceedPanel(List<RewardItemData> rewards)

@@ -13,6 +13,9 @@ public sealed class PauseLevelPanel : Panel
     private Label tipsText = null!;
     private List<LevelBufferData> list = [];
 
+    /// <summary>It is opened on top of whatever shows, a buffer choice included, which waits under it.</summary>
+    public PauseLevelPanel() => Flag = UILayerMask.LM_TOP;
+
     public override void OnReturnPanel()
     {
         DestroyPanel();
@@ -45,6 +48,22 @@ public sealed class PauseLevelPanel : Panel
     protected override void OnShow()
     {
         tips.SetActive(false);
+        ShowBuffers();
+
+        // A video bought before the pause may still deliver a buffer.
+        Listen(TriggleDefines.ON_SELECT_BUFFER, () => ShowBuffersOnceRecorded().Forget());
+    }
+
+    /// <summary>A choice is announced before it is recorded.</summary>
+    private async Task ShowBuffersOnceRecorded()
+    {
+        await Frames.Next();
+        if (IsShow())
+            ShowBuffers();
+    }
+
+    private void ShowBuffers()
+    {
         list = FightCachedDataSave.CachedData!.levelBufferDataList.FindAll(IsListed);
         skillSequence.Reload(list.Count);
         SetActive(skillSequence, list.Count > 0);

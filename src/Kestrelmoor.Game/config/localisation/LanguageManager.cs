@@ -11,11 +11,8 @@ public static class LanguageManager
     /// <summary>Stores a language and switches to it at once. The stored one, or an unknown name, changes nothing.</summary>
     public static void SetLanguage(string? userLangString)
     {
-        if (userLangString == PlayerSaveStore.GetUserLanguage()
-            || !Enum.TryParse(userLangString, out Language language) || !Enum.IsDefined(language))
-        {
+        if (userLangString == PlayerSaveStore.GetUserLanguage() || !LanguageNames.TryParse(userLangString, out var language))
             return;
-        }
         PlayerSaveStore.SetUserLanguage(language);
         Game.instance.localisationHandler.SetLanguage(language);
     }

@@ -16,7 +16,7 @@ public sealed class LocalizedTextFont : Component
 
     public string GetFontName()
     {
-        if (!Enum.TryParse(PlayerSaveStore.GetUserLanguage(), out Language language))
+        if (!LanguageNames.TryParse(PlayerSaveStore.GetUserLanguage(), out var language))
             return "";
         return language is Language.Chinese or Language.TraditionalChinese or Language.Japanese
             or Language.Korean or Language.Vietnam

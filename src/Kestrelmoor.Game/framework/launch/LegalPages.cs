@@ -13,6 +13,7 @@ public static class LegalPages
             App.OpenUrl(GameSettings.SiteUrl.TrimEnd('/') + path);
         else
             SystemPromptPanel.DisplayDialog(
-                MessageBoxType.SYS_OK, TextManager.GetUIString(textKey), title: TextManager.GetUIString(titleKey));
+                MessageBoxType.SYS_OK, TextManager.GetUIString(textKey), title: TextManager.GetUIString(titleKey),
+                back: DialogBack.Close);
     }
 }

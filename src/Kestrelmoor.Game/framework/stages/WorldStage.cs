@@ -85,7 +85,7 @@ public sealed class WorldStage : IGameStage
     {
         SystemPromptPanel.DisplayDialog(
             MessageBoxType.OK_CANCEL, TextManager.GetUIString("UI_OTHER_TXT_011"), ConfirmEnterLastLevel, CancelEnterLastLevel,
-            TextManager.GetUIString("UIresume"));
+            TextManager.GetUIString("UIresume"), back: DialogBack.Stay);
         GUIManager.Instance.ShowPanel(PanelDefines.MAIN_VIEW_PANEL);
     }
 

@@ -49,7 +49,7 @@ public class PlayerService
     public static int GetPlayerLevel() => 0;
 
     private static Language? StoredLanguage() =>
-        Enum.TryParse<Language>(PlayerSaveStore.GetUserLanguage(), out var language) && Enum.IsDefined(language)
+        LanguageNames.TryParse(PlayerSaveStore.GetUserLanguage(), out var language)
             ? language
             : null;
 }

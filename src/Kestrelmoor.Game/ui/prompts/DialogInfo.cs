@@ -10,6 +10,19 @@ public enum MessageBoxType
     CHOOSE,
 }
 
+/// <summary>What the back key does to a message box.</summary>
+public enum DialogBack
+{
+    /// <summary>Cancels a box that has a cancel button, and leaves any other open.</summary>
+    Answer,
+
+    /// <summary>Leaves the box open: for a question whose cancel gives something up.</summary>
+    Stay,
+
+    /// <summary>Closes the box without an answer, as a page of text is closed.</summary>
+    Close,
+}
+
 /// <summary>One request for a message box. Texts are already translated; an empty label or title means the default.</summary>
 public sealed record DialogInfo(
     MessageBoxType messageBoxType,
@@ -18,7 +31,8 @@ public sealed record DialogInfo(
     Action? ok,
     Action? cancel,
     string? okString,
-    string? cancelString)
+    string? cancelString,
+    DialogBack back = DialogBack.Answer)
 {
     public bool CanCancel => messageBoxType is not (MessageBoxType.OK or MessageBoxType.SYS_OK);
 }

@@ -22,9 +22,10 @@ public sealed class SystemPromptPanel : Panel
         Action? cancel = null,
         string? okString = "",
         string? cancelString = "",
-        string? title = "")
+        string? title = "",
+        DialogBack back = DialogBack.Answer)
     {
-        dialogQueue.Enqueue(new DialogInfo(messageBoxType, title, content, ok, cancel, okString, cancelString));
+        dialogQueue.Enqueue(new DialogInfo(messageBoxType, title, content, ok, cancel, okString, cancelString, back));
         Open();
     }
 
@@ -33,8 +34,15 @@ public sealed class SystemPromptPanel : Panel
 
     public override void OnReturnPanel()
     {
-        if (dialogInfo?.CanCancel != false)
-            OnClickCancelBtn();
+        switch (dialogInfo?.back)
+        {
+            case DialogBack.Close:
+                ShowNext();
+                break;
+            case DialogBack.Answer when dialogInfo.CanCancel:
+                OnClickCancelBtn();
+                break;
+        }
     }
 
     protected override void OnStart()

@@ -36,8 +36,12 @@ public class InterruptionTests
         Assert.Equal((0f, 0f), (play.Find<AlphaGroup>($"{Choice}/Bottom").Alpha, play.Find<AlphaGroup>($"{Choice}/Mask").Alpha));
         play.Release(hide);
 
-        // Continuing from a pause under the choice must not let the fight run.
-        play.Back();
+        // The pause opens over the choice, and continuing from it must not let the fight run.
+        play.Minimise();
+        play.Find(Pause);
+        play.Wait(0.5f);
+        play.Picture("PauseLevelPanel-over-choice");
+        Assert.False(Play.Reaches(play.Find($"{Choice}/Bottom/Refresh")));
         play.Back();
         play.WaitUntilGone(Pause);
         Assert.Equal(frozenAt, GameTimeManager.Instance.Time);
@@ -81,10 +85,14 @@ public class InterruptionTests
         Assert.Equal(offer, play.Read($"{Choice}/Bottom/Buff1/Text"));
         Assert.True(play.Shows($"{Choice}/Bottom/Refresh"));
 
-        // Nor does a pick end a pause that was opened under it.
-        play.Back();
+        // Nor does a pick that a late video makes end the pause, which lists it at once.
         play.PickOffer();
+        play.Back();
+        var listed = play.Find<VarnelLayoutGroup>(Pause).subCellViewList.Count(cell => cell.Owner.ActiveSelf);
+        Flow.SelectLevelBuffer(Flow.RandomGetLevelBufferList(2)[0]);
+        play.Wait(0.2f);
         Assert.True(Paused);
+        Assert.Equal(listed + 1, play.Find<VarnelLayoutGroup>(Pause).subCellViewList.Count(cell => cell.Owner.ActiveSelf));
     });
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kestrelmoor.Tests;
 
 public class ResultScreenTests
@@ -27,6 +29,8 @@ public class ResultScreenTests
         play.PictureOf(Victory);
         play.Click(Backdrop);
         Assert.True(play.IsOpen(Victory));
+        var counts = ShownRewardCounts(play);
+        Assert.NotEmpty(counts);
 
         // The second advertisement starts before the first one's reward has hidden the button.
         play.Click($"{Victory}/Mid/ExtraReward/OnceMoreButton");
@@ -39,6 +43,7 @@ public class ResultScreenTests
         Assert.Equal(before + (2 * reward), Gold);
         CloseByTapping(play, Receipt);
         Assert.False(play.Shows($"{Victory}/Mid/ExtraReward"));
+        Assert.Equal(counts.Select(count => count * 2), ShownRewardCounts(play));
 
         play.Click($"{Victory}/Bottom/ChestGet/Button");
         play.WatchAd();
@@ -118,6 +123,70 @@ public class ResultScreenTests
         Assert.Equal((true, before + reward), (play.IsOpen(PanelDefines.MAIN_VIEW_PANEL), Gold));
         play.Wait(1.5f);
         Assert.Equal(before + (2 * reward), Gold);
+    });
+
+    [Fact]
+    public void TheLongestListOfRewardsStaysInsideItsPanel() => Journey.Run(play =>
+    {
+        const string Rewards = $"{Victory}/Mid/Rewards";
+        play.StartLevel();
+
+        // The last level pays the most kinds, and its fragment boxes break up over every hero of their quality.
+        var level = Game.Config.levelCfgs.Values.Last(cfg => cfg.levelType == LevelType.Main);
+        var boxed = LevelRewards.ForVictory(level, null).Where(reward => IsBox(reward.itemId)).ToList();
+        var fragments = Game.Config.heroCardCfgs.Values
+            .Where(hero => hero.heroUnlockWayType is not (HeroUnlockWayType.HeroUnlock_Up or HeroUnlockWayType.HeroUnlock_RoadOfTreasure))
+            .Where(hero => boxed.Exists(box => Game.Config.itemCfgs[box.itemId].quality == hero.color))
+            .Select(hero => new RewardItemData(hero.itemSource!, 3));
+        List<RewardItemData> longest =
+            [.. LevelRewards.ForVictory(level, null).Where(reward => !IsBox(reward.itemId)), .. fragments];
+        GUIManager.Instance.ShowPanel(Victory, VarStore.CreateVarStore().AddObject(longest));
+        play.Wait(1);
+        play.Picture($"{Victory}-longest");
+
+        var view = ((UiObject)play.Find($"{Rewards}/Scroll")).WorldBounds;
+        var frame = ((UiObject)play.Find($"{Victory}/Mid/Frame")).WorldBounds;
+        Assert.True(longest.Count >= 11, $"only {longest.Count} rewards");
+        Assert.True(((UiObject)play.Find($"{Rewards}/Caption")).WorldBounds.Max.Y <= Bounds(play, "DamageStatistics").Min.Y);
+        Assert.True(view.Min.Y >= frame.Min.Y && view.Max.Y <= frame.Max.Y && view.Min.X >= frame.Min.X && view.Max.X <= frame.Max.X);
+
+        // What does not fit is scrolled to, and the last row then lies inside the view.
+        play.Scroll(view.Center, notches: -20);
+        play.Wait(1);
+        play.Picture($"{Victory}-longest-scrolled");
+        var cells = play.Find<VarnelLayoutGroup>(Rewards).subCellViewList.Where(cell => cell.Owner.ActiveSelf).ToList();
+        Assert.Equal(longest.Count, cells.Count);
+        Assert.All(cells.TakeLast(6), cell => Assert.True(view.Contains(((UiObject)cell.Owner).WorldBounds.Center)));
+
+        static bool IsBox(string itemId) => Game.Config.itemCfgs[itemId].itemType == ItemType.Item_FragmentsBox;
+        static Rect Bounds(Play play, string part) => ((UiObject)play.Find($"{Victory}/Mid/{part}")).WorldBounds;
+    });
+
+    [Fact]
+    public void LosingTheFurthestLevelRecordsTheDaysHeld_AndMarksOnlyANewBest() => Journey.Run(play =>
+    {
+        const string NewBest = $"{Defeat}/Mid/WaveCount/NewHI";
+        const string Best = $"{HomeSteps.BattleTab}/LevelSelect/LevelName/Hiscore";
+        play.StartLevel();
+        play.SkipToDay(10);
+        play.LoseWall();
+        play.Click($"{nameof(RelivePanel)}/closeText");
+        play.Find(Defeat);
+        Assert.True(play.Shows(NewBest));
+        Assert.Equal(9, RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassDays));
+        play.Click($"{Defeat}/Continue");
+        play.Until(() => play.IsOpen(PanelDefines.MAIN_VIEW_PANEL));
+        Assert.Equal("Best: day 9", play.Read(Best));
+
+        // Giving up a shorter try through the pause keeps the best, and claims no new one.
+        GameStageManager.Instance.StartLevel(LevelSteps.FirstLevel);
+        play.Settle();
+        play.SkipToDay(4);
+        play.Back();
+        play.Click("PauseLevelPanel/Bottom/BREAK");
+        play.Find(Defeat);
+        Assert.False(play.Shows(NewBest));
+        Assert.Equal(9, RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassDays));
     });
 
     [Fact]
@@ -218,6 +287,13 @@ public class ResultScreenTests
     [InlineData(new[] { 1, 3, 3 }, new[] { false, false }, 1)]
     public void TheAdvertisedSpinKeepsOneOfTheBest(int[] grades, bool[] tosses, int kept) =>
         Assert.Equal(kept, SkillRetendLevelPanel.FavourBest([.. grades.Cast<int?>()], new Queue<bool>(tosses).Dequeue));
+
+    private static int[] ShownRewardCounts(Play play) =>
+    [
+        .. play.Find<VarnelLayoutGroup>($"{Victory}/Mid/Rewards").subCellViewList
+            .Where(cell => cell.Owner.ActiveSelf)
+            .Select(cell => int.Parse(cell.Slot<Label>(2).Text, CultureInfo.InvariantCulture)),
+    ];
 
     private static void FightADay(Play play)
     {

@@ -134,6 +134,25 @@ public class PressedControlTests
     });
 
     [Fact]
+    public void AHolesEdgesBelongToTheHole() => Journey.Bare(_ =>
+    {
+        var cover = new ControlStage().Box(1000, 1000).Add<HoleImage>();
+        var middle = cover.UiOwner.Bounds.Center + new Vector2(100, 50);
+        cover.SetHoleRect(new Vector2(100, 50), 200, 100);
+        (float Right, float Up, bool Covered)[] rectangle =
+        [
+            (100, 0, false), (-100, 0, false), (0, 50, false), (0, -50, false), (100, 50, false),
+            (100.5f, 0, true), (0, 50.5f, true), (-100.5f, 0, true), (0, -50.5f, true),
+        ];
+        foreach (var (right, up, covered) in rectangle)
+            Assert.True(covered == cover.AcceptsHit(middle + new Vector2(right, up)), $"rectangle ({right}, {up})");
+
+        cover.SetHole(new Vector2(100, 50), 80);
+        foreach (var (right, up, covered) in (ReadOnlySpan<(float, float, bool)>)[(80, 0, false), (0, 80, false), (0, 80.5f, true)])
+            Assert.True(covered == cover.AcceptsHit(middle + new Vector2(right, up)), $"circle ({right}, {up})");
+    });
+
+    [Fact]
     public void AnImageShowsTheLastNameOnceItsAtlasArrivesAndGivesTheAtlasBack() => Journey.Bare(play =>
     {
         var image = new ControlStage().Add<CImage>(image =>

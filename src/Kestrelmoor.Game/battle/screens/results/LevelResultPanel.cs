@@ -10,6 +10,7 @@ public abstract class LevelResultPanel : Panel
 
     private HeroDamageInfo[] heroDamageInfoList = [];
     private VarnelLayoutGroup rewardGroup = null!;
+    private ScrollView rewardScroll = null!;
     private Button continueButton = null!;
 
     protected LevelResultPanel() => returnMode = GUIReturnMode.Root;
@@ -29,7 +30,8 @@ public abstract class LevelResultPanel : Panel
     {
         base.OnStart();
         heroDamageInfoList = HeroDamageInfo.BindRows(GetChild("Mid/DamageStatistics/Herolist"), "Hero", "Damagecount");
-        rewardGroup = GetChild<VarnelLayoutGroup>("Mid/Rewards/rewardslist");
+        rewardScroll = GetChild<ScrollView>("Mid/Rewards/Scroll");
+        rewardGroup = GetChild<VarnelLayoutGroup>("Mid/Rewards/Scroll/Viewport/rewardslist");
         rewardGroup.InstantiateSubView(
             (cell, i, _) => ItemManager.Instance.OnItemComponentDisplay(cell, rewardList[i].itemId, rewardList[i].count));
         doubleRewardRow = GetChild("Mid/ExtraReward");
@@ -42,6 +44,7 @@ public abstract class LevelResultPanel : Panel
     {
         rewardList = rewards as List<RewardItemData> ?? [];
         rewardGroup.Reload(rewardList.Count);
+        rewardScroll.NormalizedPosition = Vector2.UnitY;
         SetActive(GetChild("Mid/Rewards/Empty"), rewardList.Count == 0);
         GetChild<Label>("Mid/DamageStatistics/DamageValue").Text =
             $"{LevelEntity.Level.GetPropertyLong(PropertyNames.TotalDamage)}";
@@ -83,11 +86,20 @@ public abstract class LevelResultPanel : Panel
 
     private Action CaptureDoubleRewards()
     {
-        var rewards = rewardList.ConvertAll(reward => new RewardItemData(reward.itemId, reward.count));
+        var shown = rewardList;
+        var rewards = shown.ConvertAll(reward => new RewardItemData(reward.itemId, reward.count));
+        var extra = rewards.ConvertAll(reward => reward.count);
         return () =>
         {
-            if (rewards.Count > 0)
-                RewardManager.Instance.ReceiveRewards(rewards, out _);
+            if (rewards.Count == 0)
+                return;
+            RewardManager.Instance.ReceiveRewards(rewards, out _);
+
+            // The list says what the level paid, and that has just doubled.
+            for (var i = 0; i < shown.Count; i++)
+                shown[i].count += extra[i];
+            if (IsShow() && rewardList == shown)
+                rewardGroup.Reload(shown.Count);
         };
     }
 }

@@ -26,11 +26,14 @@ public sealed class HeroLevelUpPanel : HeroPanel
         var unlockCellView = GetChild<VarnelScrollerCellView>("Facts/Skill");
         new SkillRow(unlockCellView).DisplayUnlockSkill(unlocked, "UI_HERO_NEW_SKILL");
 
-        var attacks = HeroProperties.BaseAttacks(heroId, heroStrengthenLevel);
+        // The hero as it now is, with the multiplier of the level reached, as its own pages show it. The result has room
+        // for the attack and its speed.
+        var attacks = HeroProperties.Attacks(heroId, Heroes.GetHeroCardLevelCfg(heroId, heroLevel), heroStrengthenLevel)
+            .Take(2);
         properties.ShowHeroProperties([HeroProperties.Range(mainSkillCfg), .. attacks, .. HeroProperties.Extras(heroCardCfg)]);
     }
 
-    /// <summary>The rows show the attack before this multiplier, so without it a level would seem to bring nothing.</summary>
+    /// <summary>What the level reached multiplies the attack by.</summary>
     private void ShowLevelBonus(int heroLevel) =>
         GetChild<Label>("Bonus").Text = heroLevel > 1 && Heroes.GetHeroCardLevelCfg(heroId, heroLevel) is { } level
             ? TextManager.GetUIString("UI_HERO_LEVEL_BONUS", HeroProperties.Localised(level.attackAddRate))

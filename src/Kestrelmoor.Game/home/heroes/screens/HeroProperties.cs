@@ -31,19 +31,6 @@ public static class HeroProperties
         ];
     }
 
-    /// <summary>Attack and attack speed of a strengthening alone, before the card level multiplies them.</summary>
-    public static PropertyStruct[] BaseAttacks(int heroId, int strengthenLevel)
-    {
-        if (StrengthenRows(heroId, strengthenLevel) is not ({ } now, var next))
-            return [];
-
-        return
-        [
-            AttackRow with { value = WithGain(now.attack, next?.attack - now.attack) },
-            SpeedRow with { value = Localised(now.attackSpeed) },
-        ];
-    }
-
     /// <summary>The rows that a card lists as "icon:name:value"; any other form gives an empty row.</summary>
     public static IEnumerable<PropertyStruct> Extras(HeroCardCfg card) => card.displayProperties.Select(entry =>
         entry.Split(':') is [var icon, var name, var value] ? new PropertyStruct(icon, name, value) : new("", "", ""));

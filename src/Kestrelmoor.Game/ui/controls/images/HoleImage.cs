@@ -32,8 +32,12 @@ public class HoleImage : Graphic
     public void SetHoleRect(Vector2 vPoint, float fw, float fh) =>
         (holeShape, holeCenter, holeWidth, holeHeight) = (HoleShape.Rectangle, vPoint, fw, fh);
 
+    /// <summary>A point on the hole's edge belongs to the hole, so the cover does not take it.</summary>
     public override bool AcceptsHit(Vector2 localPoint) =>
-        holeShape == HoleShape.Circle ? Vector2.Distance(localPoint, Hole.Center) >= holeRadius : !Hole.Contains(localPoint);
+        holeShape == HoleShape.Circle ? Vector2.Distance(localPoint, Hole.Center) > holeRadius : !Encloses(Hole, localPoint);
+
+    private static bool Encloses(Rect hole, Vector2 point) =>
+        point.X >= hole.X && point.X <= hole.Max.X && point.Y >= hole.Y && point.Y <= hole.Max.Y;
 
     public override void Draw(Painter painter)
     {

@@ -1,0 +1,42 @@
+using static Kestrelmoor.Tests.LevelFixture;
+
+namespace Kestrelmoor.Tests;
+
+/// <summary>The one-time explainers of longer merges, which come with the move hint.</summary>
+public class ExplainerTests
+{
+    private const string Explainer = nameof(GuideMatch4Panel);
+
+    [Fact]
+    public void TheExplainerWaitsForAMoveInHandToEnd_AndTheMoveCounts() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        Role.SetPropertyInt(PropertyNames.GuideMatch4, 0);
+        play.ArrangeBoard("E E F E", ". . E");
+        play.WaitForBoard();
+        var steps = Flow.remainSteps;
+
+        // A player who holds a tile half-way while thinking outlasts the idle time of the hint.
+        var (from, to) = (Play.ScreenPoint(play.Cell(8).Owner), Play.ScreenPoint(play.Cell(2).Owner));
+        play.Press(from);
+        play.Move(Vector2.Lerp(from, to, 0.3f));
+        play.Wait(7);
+        Assert.False(play.IsOpen(Explainer));
+        play.Move(to);
+        play.Release(to);
+        play.WaitForBoard();
+        Assert.Equal(steps - 1, Flow.remainSteps);
+        Assert.NotEqual("E E F E", string.Join(' ', play.ReadBoard()[0].Split(' ').Take(4)));
+
+        // Between moves it opens, and closing it changes nothing on the board.
+        play.ArrangeBoard("E E F E", ". . E");
+        var board = play.ReadBoard();
+        play.Find(Explainer);
+        play.Wait(0.5f);
+        play.Picture(Explainer);
+        play.Click($"{Explainer}/Frame/Ok");
+        play.WaitUntilGone(Explainer);
+        Assert.Equal(board, play.ReadBoard());
+        Assert.Equal(steps - 1, Flow.remainSteps);
+    });
+}
