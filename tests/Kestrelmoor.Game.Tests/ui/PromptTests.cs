@@ -118,10 +118,11 @@ public class PromptTests
     public void TipsOfEveryLengthKeepClearOfBothEdges() => Journey.Run(play =>
     {
         play.ReachHome();
-        var longestChest = Game.Config.levelCfgs.Values.Select(level => level.bossRewards[0]).MaxBy(chest => chest.Split(';').Length)!;
+        var longestChest =
+            Game.Config.levelCfgs.Values.Select(level => level.bossRewards[0]).MaxBy(chest => chest.Split(';').Length)!;
         var tips = new (string Panel, string Kind, Action Open)[]
         {
-            (nameof(SimpleTipsPanel), "", () => SimpleTipsPanel.Show("Frozen cells thaw when a merge happens beside them.", null, false)),
+            (nameof(SimpleTipsPanel), "", () => SimpleTipsPanel.Show("Cells thaw when a merge is made beside.", null, false)),
             (nameof(SimpleRewardTipsPanel), "-longest", () => ItemDisplayHelper.ShowSimpleRewardTips(longestChest, null, false)),
             (nameof(SimpleRewardTipsPanel), "-one", () => ItemDisplayHelper.ShowSimpleRewardTips("Item_Diamond:40", null, false)),
         };

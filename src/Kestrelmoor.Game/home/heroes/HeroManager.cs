@@ -47,7 +47,7 @@ public partial class HeroManager : ManagerTemplateBase<HeroManager>
     /// <summary>The known and owned heroes outside the main line-up.</summary>
     public List<int> GetIdleHeroList() => [.. Save.acquiredHeroes.Select(hero => hero.id).Except(Save.selectedHeroes)];
 
-    /// <summary>The heroes not yet known, the soonest to join first; those that no level brings keep the table's order, last.</summary>
+    /// <summary>The heroes not yet known, the soonest to join first; any that no level brings come last.</summary>
     public List<int> GetLockedHeroList() => [.. Game.Config.heroCardCfgs.Values
         .Where(card => GetAcquiredHeroInfo(card.id) == null)
         .OrderBy(JoiningLevel)

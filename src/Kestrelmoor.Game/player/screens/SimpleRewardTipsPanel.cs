@@ -38,7 +38,8 @@ public sealed class SimpleRewardTipsPanel : Panel
         var rewardParent = layoutGroup.UiOwner;
         UiLayout.Now(rewardParent);
 
-        rewardParent.LocalPosition = new Vector2(TipPlacement.KeepOnScreen(anchor.X, rewardParent.Size.X), anchor.Y + HeightAboveAnchor);
+        var x = TipPlacement.KeepOnScreen(anchor.X, rewardParent.Size.X);
+        rewardParent.LocalPosition = new Vector2(x, anchor.Y + HeightAboveAnchor);
     }
 
     private void OnDisplayCellView(VarnelScrollerCellView cell, int index, int parentIndex)
