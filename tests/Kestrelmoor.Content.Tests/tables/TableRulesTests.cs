@@ -22,6 +22,10 @@ public sealed class TableRulesTests
         ["not for ever"] = config => config.monsterCfgs[100300].skillParams = ["200200:1"],
         ["a lane that bullets cross"] = config => config.weatherCfgDic[1].monsterLocation = "0,3,0",
         ["this hero's fragment item"] = config => config.heroCardCfgs[10101].itemSource = "Item_FragmentFrost",
+        ["shows no <flame>, the emblem of the Fire icon"] = config =>
+            config.heroCardCfgs[10102].propertyType = HeroPropertyType.HeroPropertyType_Fire,
+        ["the tile Heroes/Ember_0 shows no <leafArrow>"] = config =>
+            config.heroCardCfgs[10101].propertyType = HeroPropertyType.HeroPropertyType_Phy,
         ["heroCardStrengthenCfgDic has no row '10101000'"] = config => config.heroCardStrengthenCfgDic.Remove(10101000),
         ["intervalTriggerTime above 0"] = config => config.heroSubSkillCfgs[1010106].intervalTriggerTime = 0,
         ["bufferCfgs has no row 'Burn'"] = config => config.bufferCfgs.Remove("Burn"),

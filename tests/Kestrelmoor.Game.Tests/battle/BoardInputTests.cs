@@ -67,13 +67,21 @@ public class BoardInputTests
         play.WaitForBoard();
         Assert.Equal(("L F . . . .", 9), (play.ReadBoard()[0], Flow.remainSteps));
 
+        // The ring around a held tile fills over the whole hold, and goes when the tile is let go.
         play.Hold(play.Cell(1).Owner, 1.3f);
+        Assert.Null(HoldRing(1));
         play.Wait(1f);
         Assert.Equal(("L F . . . .", 9), (play.ReadBoard()[0], Flow.remainSteps));
 
         var point = Play.ScreenPoint(play.Cell(1).Owner);
         play.Press(point);
-        play.Wait(1.25f);
+        play.Wait(0.05f);
+        Assert.Null(HoldRing(1));
+        play.Wait(0.7f);
+        Assert.InRange(HoldRingStep(1), 7, 9);
+        play.Picture("Board-Hold");
+        play.Wait(0.5f);
+        Assert.InRange(HoldRingStep(1), 12, 14);
         play.Picture("Board-LongPress");
         play.Wait(0.35f);
         play.Release(point);
@@ -81,6 +89,13 @@ public class BoardInputTests
         Assert.Equal(("L c . . . .", 8), (play.ReadBoard()[0], Flow.remainSteps));
         AssertBoardIsWhole();
     });
+
+    private static SpriteRenderer? HoldRing(int order) =>
+        Board.Nodes[order].Owner.Find("HoldRing") is { ActiveSelf: true } ring ? ring.Get<SpriteRenderer>() : null;
+
+    /// <summary>How many of the ring's sixteen steps are filled.</summary>
+    private static int HoldRingStep(int order) =>
+        int.Parse(HoldRing(order)!.Sprite!.Name.Split('_')[^1], System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void IdleBoardHintsTheLongestLegalLine() => Journey.Run(play =>

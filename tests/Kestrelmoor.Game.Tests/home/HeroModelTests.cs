@@ -86,6 +86,17 @@ public class HeroModelTests
         Assert.Equal([10102, 10103, 10104], Heroes.GetFightHeroesByLevelType(LevelType.GoldLevel));
     });
 
+    [Fact]
+    public void LockedHeroesAreListedByTheLevelThatBringsThem() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var joining = Heroes.GetLockedHeroList().Select(id => Heroes.GetHeroCardCfg(id)!.heroUnlockWayId).ToList();
+        Assert.Equal([6, 9, 12, 15, 18, 22], joining);
+
+        RoleEntity.Role.AddPropertyInt(PropertyNames.HighestPassLevel, 11);
+        Assert.Equal([6, 9, 15, 18, 22], Heroes.GetLockedHeroList().Select(id => Heroes.GetHeroCardCfg(id)!.heroUnlockWayId));
+    });
+
     private static void AssertStronger(Action upgrade)
     {
         var before = TotalBattleValue;

@@ -69,6 +69,22 @@ public class RewardTests
         play.Until(() => !play.Shows("LevelUpPanel"), 2);
     });
 
+    [Fact]
+    public void ALevelUpWaitsForTheReceiptThatBroughtIt() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var levelUp = Game.Config.roleLevelCfgDic[1].upExp;
+        Rewards.ReceiveRewards($"Item_Diamond:5;Item_Exp:{levelUp}");
+        play.Wait(1);
+        play.Picture("ItemReceivePanel-LevelUp");
+        Assert.False(play.Shows(nameof(LevelUpPanel)));
+
+        play.CloseReceipt();
+        play.PictureOf(nameof(LevelUpPanel), "-AfterReceipt");
+        Assert.Equal("2", play.Read("LevelUpPanel/Mid2/Level/Text"));
+        Assert.False(play.Shows(RewardManager.ReceiptPanel));
+    });
+
     private static string Grant(params string[] entries)
     {
         Rewards.ReceiveRewards(Rewards.ToRewards(entries), out var granted, "");

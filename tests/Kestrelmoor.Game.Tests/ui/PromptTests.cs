@@ -100,7 +100,7 @@ public class PromptTests
             () => SimpleTipsPanel.Show("Frozen cells thaw when a merge happens beside them.", null, false));
         play.Release(new Vector2(1070, 1500));
         play.PictureOf(nameof(SimpleTipsPanel));
-        Assert.Equal(App.ScreenSize.X, ((UiObject)play.Find("SimpleTipsPanel/Layout")).WorldBounds.Max.X, tolerance: 1);
+        AssertClearOfTheEdges(play.Find("SimpleTipsPanel/Layout"));
         play.Click(new Vector2(540, 1900));
         play.WaitUntilGone(nameof(SimpleTipsPanel));
 
@@ -113,6 +113,42 @@ public class PromptTests
         play.Click("GuidePanel/Skip");
         Assert.Equal((1, false), (skips, GuidePanel.Guiding));
     });
+
+    [Fact]
+    public void TipsOfEveryLengthKeepClearOfBothEdges() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var longestChest =
+            Game.Config.levelCfgs.Values.Select(level => level.bossRewards[0]).MaxBy(chest => chest.Split(';').Length)!;
+        var tips = new (string Panel, string Kind, Action Open)[]
+        {
+            (nameof(SimpleTipsPanel), "", () => SimpleTipsPanel.Show("Cells thaw when a merge is made beside.", null, false)),
+            (nameof(SimpleRewardTipsPanel), "-longest", () => ItemDisplayHelper.ShowSimpleRewardTips(longestChest, null, false)),
+            (nameof(SimpleRewardTipsPanel), "-one", () => ItemDisplayHelper.ShowSimpleRewardTips("Item_Diamond:40", null, false)),
+        };
+        foreach (var (panel, kind, open) in tips)
+        {
+            foreach (var x in new[] { 8f, App.ScreenSize.X - 8 })
+            {
+                var point = new Vector2(x, App.ScreenSize.Y * 0.45f);
+                play.Press(point);
+                open();
+                play.Release(point);
+                play.PictureOf(panel, kind + (x < 100 ? "-left" : "-right"));
+                AssertClearOfTheEdges(play.Find($"{panel}/Layout"));
+                GUIManager.Instance.DestroyPanel(panel);
+                play.WaitUntilGone(panel);
+            }
+        }
+    });
+
+    /// <summary>A tip lies wholly on the screen, with a little of the screen showing on either side.</summary>
+    internal static void AssertClearOfTheEdges(SceneObject box)
+    {
+        const float LeastGap = 16;
+        var bounds = ((UiObject)box).WorldBounds;
+        Assert.InRange(bounds.Min.X, LeastGap, App.ScreenSize.X - bounds.Size.X - LeastGap);
+    }
 
     [Fact]
     public void AConfirmationStacksOnItsParentAndAnswersAfterItsFrameIsGone() => Journey.Run(play =>

@@ -6,6 +6,14 @@ public sealed partial class Node
 {
     private const string LongPressEffect = "QV_effect_LongTap";
 
+    /// <summary>The ring that fills while a tile is held, one sprite for each step of its sixteen.</summary>
+    private const string HoldRingSprite = "Board/Hold_";
+    private const int HoldRingSteps = 16;
+    private const int HoldRingOrder = 11;
+
+    /// <summary>Game-clock seconds of a press before the ring shows, so that taps and drags do not flash it.</summary>
+    private const float HoldRingDelay = 0.15f;
+
     /// <summary>Lets the item be dragged anywhere, not just to the cells around it.</summary>
     public bool ignoreSwapDistance;
 
@@ -13,6 +21,7 @@ public sealed partial class Node
     private Vector2 beginDragOffset;
     private bool _drag;
     private bool _longPressing;
+    private SpriteRenderer? _holdRing;
 
     // Game-clock seconds.
     private float _startPressTime;
@@ -115,7 +124,29 @@ public sealed partial class Node
         {
             EndPress();
             LongPressDestroyItem();
+            return;
         }
+        if (Active)
+            ShowHoldProgress(now - _startPressTime);
+    }
+
+    /// <summary>The share of the hold that has passed, as a ring around the cell that closes when the tile goes.</summary>
+    private void ShowHoldProgress(float held)
+    {
+        if (held < HoldRingDelay)
+            return;
+        var share = Math.Clamp(held / (Board.StartLongPressTime + Board.LongPressDestroyTime), 0, 1);
+        var ring = _holdRing ??= MakeHoldRing();
+        ring.Sprite = Assets.Load<Sprite>(HoldRingSprite + (int)(share * HoldRingSteps));
+        ring.Owner.SetActive(true);
+    }
+
+    private SpriteRenderer MakeHoldRing()
+    {
+        var ring = new SceneObject("HoldRing", Owner).Add<SpriteRenderer>();
+        ring.Size = new Vector2(Board.NodeSize);
+        ring.SortingOrder = HoldRingOrder;
+        return ring;
     }
 
     private static bool IsOverScreenControl(PointerEvent pointer) => pointer.Hit is UiObject;
@@ -126,5 +157,7 @@ public sealed partial class Node
             EffectManager.Instance.RemoveEffect(LongPressEffect);
         _longPressing = false;
         Active = false;
+        if (_holdRing.IsAlive())
+            _holdRing.Owner.SetActive(false);
     }
 }

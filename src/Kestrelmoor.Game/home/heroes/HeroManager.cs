@@ -47,7 +47,14 @@ public partial class HeroManager : ManagerTemplateBase<HeroManager>
     /// <summary>The known and owned heroes outside the main line-up.</summary>
     public List<int> GetIdleHeroList() => [.. Save.acquiredHeroes.Select(hero => hero.id).Except(Save.selectedHeroes)];
 
-    public List<int> GetLockedHeroList() => [.. Game.Config.heroCardCfgs.Keys.Where(id => GetAcquiredHeroInfo(id) == null)];
+    /// <summary>The heroes not yet known, the soonest to join first; any that no level brings come last.</summary>
+    public List<int> GetLockedHeroList() => [.. Game.Config.heroCardCfgs.Values
+        .Where(card => GetAcquiredHeroInfo(card.id) == null)
+        .OrderBy(JoiningLevel)
+        .Select(card => card.id)];
+
+    private static int JoiningLevel(HeroCardCfg card) =>
+        card.heroUnlockWayType == HeroUnlockWayType.HeroUnlock_Chapter ? card.heroUnlockWayId : int.MaxValue;
 
     /// <summary>The heroes of a quality whose fragments can come out of a box; those of special events never do.</summary>
     public List<AcquiredHero> GetAllAcquiredHeroIdList(int quality) => Save.acquiredHeroes.FindAll(hero =>

@@ -8,7 +8,28 @@ public sealed class LevelUpPanel : Panel
 
     public LevelUpPanel() => Flag = 2;
 
-    public static void Open(List<string> rewards) =>
+    /// <summary>Opens at once, or after the receipt that is open or about to open, never half hidden under it.</summary>
+    public static void Open(List<string> rewards)
+    {
+        var gui = GUIManager.Instance;
+        var receipt = RewardManager.PendingReceipt
+            ?? (gui.HasPanel(RewardManager.ReceiptPanel) ? RewardManager.ReceiptPanel : null);
+        if (receipt is null)
+        {
+            Show(rewards);
+            return;
+        }
+
+        void AfterReceipt(GUIEvent uiEvent, Panel panel)
+        {
+            gui.UnBindUIEvent(GUIEvent.UE_Destroy, receipt, AfterReceipt);
+            Show(rewards);
+        }
+
+        gui.BindUIEvent(GUIEvent.UE_Destroy, receipt, AfterReceipt);
+    }
+
+    private static void Show(List<string> rewards) =>
         GUIManager.Instance.ShowPanel(nameof(LevelUpPanel), VarStore.CreateVarStore().AddObject(rewards));
 
     public override void OnReturnPanel() => DestroyPanel();

@@ -8,6 +8,9 @@ public partial class RewardManager : Singleton<RewardManager>
     /// <summary>Shows the contents of a reward box: the plain receipt, as long as there is no chest-opening screen.</summary>
     public const string BoxPanel = ReceiptPanel;
 
+    /// <summary>The screen that the grant under way will open when it is done, if any.</summary>
+    public static string? PendingReceipt { get; private set; }
+
     /// <summary>Opens a reward screen, which owns the list from then on.</summary>
     public static void ShowRewards(
         List<RewardItemData> rewards, string panelName = ReceiptPanel, int id = 0, string boxItemId = "") =>
@@ -45,8 +48,17 @@ public partial class RewardManager : Singleton<RewardManager>
     {
         // Experience can level the player up, which grants again from inside this call: each call has its own grant.
         var grant = new RewardGrant();
-        foreach (var reward in rewards ?? [])
-            grant.Give(reward.itemId, reward.count);
+        var outerReceipt = PendingReceipt;
+        PendingReceipt = string.IsNullOrEmpty(panelName) ? outerReceipt : panelName;
+        try
+        {
+            foreach (var reward in rewards ?? [])
+                grant.Give(reward.itemId, reward.count);
+        }
+        finally
+        {
+            PendingReceipt = outerReceipt;
+        }
 
         granted = grant.Granted;
         if (!string.IsNullOrEmpty(panelName))

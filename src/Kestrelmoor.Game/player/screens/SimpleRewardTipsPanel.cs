@@ -38,8 +38,8 @@ public sealed class SimpleRewardTipsPanel : Panel
         var rewardParent = layoutGroup.UiOwner;
         UiLayout.Now(rewardParent);
 
-        var room = Math.Max(UIPrefab!.Size.X - rewardParent.Size.X, 0f) / 2;
-        rewardParent.LocalPosition = new Vector2(Math.Clamp(anchor.X, -room, room), anchor.Y + HeightAboveAnchor);
+        var x = TipPlacement.KeepOnScreen(anchor.X, rewardParent.Size.X);
+        rewardParent.LocalPosition = new Vector2(x, anchor.Y + HeightAboveAnchor);
     }
 
     private void OnDisplayCellView(VarnelScrollerCellView cell, int index, int parentIndex)

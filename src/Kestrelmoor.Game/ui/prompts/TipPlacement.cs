@@ -8,10 +8,13 @@ public static class TipPlacement
         GUIManager.Instance.UIRoot.ToLocal(
             useGraphicPosition && graphic is not null ? graphic.Owner.Position : Input.PointerPosition);
 
-    /// <summary>The x nearest to a wanted one at which a box lies wholly on the screen.</summary>
+    /// <summary>UI units of the screen that show between a tip and the nearer edge.</summary>
+    public const float EdgeMargin = 32;
+
+    /// <summary>The x nearest to a wanted one at which a box lies wholly on the screen, clear of its edges.</summary>
     public static float KeepOnScreen(float x, float boxWidth)
     {
-        var limit = MathF.Max(0, Resolution.ORIGIN_UI_WIDTH - boxWidth) / 2;
+        var limit = MathF.Max(0, Resolution.ORIGIN_UI_WIDTH - boxWidth - (2 * EdgeMargin)) / 2;
         return Math.Clamp(x, -limit, limit);
     }
 }

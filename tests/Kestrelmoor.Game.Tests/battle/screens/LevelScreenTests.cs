@@ -116,6 +116,12 @@ public class LevelScreenTests
         var cell = play.Find<VarnelLayoutGroup>($"{Screen}/BuffList").GetCellView(place)!;
         var diamonds = CapitalManager.Instance.GetCapitalAmount(CurrencyType.Diamond);
 
+        // The first tool's tip opens by the screen's edge, and still keeps clear of it.
+        play.Click(play.Find<VarnelLayoutGroup>($"{Screen}/BuffList").GetCellView(0)!);
+        play.PictureOf(Tip, "-first");
+        PromptTests.AssertClearOfTheEdges(play.Find($"{Tip}/Layout"));
+        GUIManager.Instance.DestroyPanel(Tip);
+        play.WaitUntilGone(Tip);
         play.Reopen(Tip, () => play.Click(cell));
         play.PictureOf(Tip);
         play.Click($"{Tip}/Layout/UseBtn");

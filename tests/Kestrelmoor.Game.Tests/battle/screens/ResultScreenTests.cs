@@ -262,14 +262,14 @@ public class ResultScreenTests
         for (var i = 0; i < rules.maxDiamondBuyIdleCount; i++)
         {
             play.Click($"{Away}/FastReward/Btns/DIA");
-            GUIManager.Instance.DestroyPanel(nameof(LevelUpPanel));
             play.CloseReceipt();
+            GUIManager.Instance.DestroyPanel(nameof(LevelUpPanel));
         }
         Assert.False(play.Shows($"{Away}/FastReward/Btns/DIA/red"));
         play.Click($"{Away}/FastReward/Btns/ADFREE");
         play.WatchAd();
-        GUIManager.Instance.DestroyPanel(nameof(LevelUpPanel));
         play.CloseReceipt();
+        GUIManager.Instance.DestroyPanel(nameof(LevelUpPanel));
         Assert.Equal($"{rules.maxAdsBuyIdleCount - 1}", play.Read($"{Away}/FastReward/Btns/ADFREE/red/count"));
         play.Click($"{Away}/Close");
 

@@ -14,6 +14,7 @@ internal static class TableRules
         GuideBoardRules.Check(tables);
         MonsterRules.Check(tables);
         HeroRules.Check(tables);
+        HeroLookRules.Check(tables);
         SkillRules.Check(tables);
         WeaponRules.Check(tables);
     }
