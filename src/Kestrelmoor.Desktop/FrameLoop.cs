@@ -9,12 +9,19 @@ internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker, EndSi
 {
     private const int MinimisedWaitMilliseconds = 100;
 
+    /// <summary>
+    /// Window events handled in one frame. What is left waits for the next, so that no flood of them stops the game from
+    /// drawing or from hearing that it should end.
+    /// </summary>
+    private const int MaxEventsPerFrame = 256;
+
     /// <summary>A little short, so that a display of the same rate sets the pace where there is one.</summary>
     private static TimeSpan FrameTime => TimeSpan.FromSeconds(1 / (App.TargetFrameRate + 0.5));
 
     /// <summary>When the wall clock moves this far between two frames, the computer was asleep or its clock was set.</summary>
     private static readonly TimeSpan ClockJump = TimeSpan.FromSeconds(10);
 
+    private readonly SDL_Event[] events = new SDL_Event[MaxEventsPerFrame];
     private bool isClosed;
     private bool isMinimised;
 
@@ -52,27 +59,39 @@ internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker, EndSi
 
     private void HandleEvents()
     {
-        SDL_Event message;
-        while (SDL_PollEvent(&message))
+        SDL_PumpEvents();
+        // The window already has its latest size, which the next drawing reads, so the moves and resizes that wait are spent.
+        SDL_FlushEvents((uint)SDL_EventType.SDL_EVENT_WINDOW_EXPOSED, (uint)SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED);
+        int count;
+        fixed (SDL_Event* taken = events)
         {
-            switch (message.Type)
-            {
-                case SDL_EventType.SDL_EVENT_QUIT:
-                    isClosed = true;
-                    break;
-                case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
-                    SetMinimised(true);
-                    break;
-                case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
-                    SetMinimised(false);
-                    break;
-                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
-                    Runtime.Focus(message.Type == SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED);
-                    break;
-                default:
-                    InputTranslator.Forward(message, window);
-                    break;
-            }
+            count = SDL_PeepEvents(
+                taken, events.Length, SDL_EventAction.SDL_GETEVENT,
+                (uint)SDL_EventType.SDL_EVENT_FIRST, (uint)SDL_EventType.SDL_EVENT_LAST);
+        }
+        for (var i = 0; i < count; i++)
+            Handle(events[i]);
+    }
+
+    private void Handle(in SDL_Event message)
+    {
+        switch (message.Type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT:
+                isClosed = true;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                SetMinimised(true);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
+                SetMinimised(false);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                Runtime.Focus(message.Type == SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED);
+                break;
+            default:
+                InputTranslator.Forward(message, window);
+                break;
         }
     }
 
