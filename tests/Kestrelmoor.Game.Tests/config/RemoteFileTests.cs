@@ -111,6 +111,26 @@ public sealed class RemoteFileTests : IDisposable
         });
     }
 
+    [Theory]
+    [InlineData("/settings")]
+    [InlineData("/moor/config")]
+    [InlineData("/moor/config/10")]
+    [InlineData("/moor/English/7")]
+    public void AnAnswerThatNeverEndsFailsAtTheLimitOfItsKind(string path)
+    {
+        Cache("localisations", "English", 3, EnglishWithTitle("Cached"));
+        server.Flood(path);
+        var title = path.StartsWith("/moor/config", StringComparison.Ordinal) ? NewTitle : "Cached";
+
+        device.Launch(play =>
+        {
+            play.ReachTerms();
+            Assert.Equal(title, play.Find<Label>(Title).Text);
+        });
+        // Besides what the sockets hold, the game took no more than the largest download may bring.
+        Assert.InRange(server.FloodedBytes(path), 1, 24 << 20);
+    }
+
     [Fact]
     public void AnErrorThatEscapesADownloadDoesNotHoldUpTheLaunch()
     {
