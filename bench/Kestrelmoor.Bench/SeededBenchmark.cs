@@ -22,6 +22,9 @@ internal abstract class SeededBenchmark : Benchmark
         Add(threads);
     }
 
+    /// <summary>For trials that share something that only one can use at a time, such as the display's pointer.</summary>
+    protected void OneAtATime() => threads.DefaultValueFactory = _ => 1;
+
     /// <summary>The results, in the order of their seeds. A seed that fails is reported, left out, and fails the run.</summary>
     protected List<T> ForEachSeed<T>(ParseResult arguments, Func<int, T> trial)
     {

@@ -9,12 +9,22 @@ internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker, EndSi
 {
     private const int MinimisedWaitMilliseconds = 100;
 
+    /// <summary>
+    /// Window events handled in one frame: at most what the system queued before the frame began, which it caps at about
+    /// this many. Events that arrive meanwhile wait for the next frame, so that no flood of them stops the game from
+    /// drawing or from hearing that it should end, and the input that a burst leaves is all taken in a frame.
+    /// </summary>
+    private const int MaxEventsPerFrame = 1 << 16;
+
+    private const int EventsAtATime = 256;
+
     /// <summary>A little short, so that a display of the same rate sets the pace where there is one.</summary>
     private static TimeSpan FrameTime => TimeSpan.FromSeconds(1 / (App.TargetFrameRate + 0.5));
 
     /// <summary>When the wall clock moves this far between two frames, the computer was asleep or its clock was set.</summary>
     private static readonly TimeSpan ClockJump = TimeSpan.FromSeconds(10);
 
+    private readonly SDL_Event[] events = new SDL_Event[EventsAtATime];
     private bool isClosed;
     private bool isMinimised;
 
@@ -52,27 +62,45 @@ internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker, EndSi
 
     private void HandleEvents()
     {
-        SDL_Event message;
-        while (SDL_PollEvent(&message))
+        SDL_PumpEvents();
+        // The window already has its latest size, which the next drawing reads, so the moves and resizes that wait are spent.
+        SDL_FlushEvents((uint)SDL_EventType.SDL_EVENT_WINDOW_EXPOSED, (uint)SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED);
+        for (var handled = 0; handled < MaxEventsPerFrame;)
         {
-            switch (message.Type)
+            int count;
+            fixed (SDL_Event* taken = events)
             {
-                case SDL_EventType.SDL_EVENT_QUIT:
-                    isClosed = true;
-                    break;
-                case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
-                    SetMinimised(true);
-                    break;
-                case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
-                    SetMinimised(false);
-                    break;
-                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
-                    Runtime.Focus(message.Type == SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED);
-                    break;
-                default:
-                    InputTranslator.Forward(message, window);
-                    break;
+                count = SDL_PeepEvents(
+                    taken, events.Length, SDL_EventAction.SDL_GETEVENT,
+                    (uint)SDL_EventType.SDL_EVENT_FIRST, (uint)SDL_EventType.SDL_EVENT_LAST);
             }
+            for (var i = 0; i < count; i++)
+                Handle(events[i]);
+            handled += count;
+            if (count < events.Length)
+                break;
+        }
+    }
+
+    private void Handle(in SDL_Event message)
+    {
+        switch (message.Type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT:
+                isClosed = true;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                SetMinimised(true);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
+                SetMinimised(false);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                Runtime.Focus(message.Type == SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED);
+                break;
+            default:
+                InputTranslator.Forward(message, window);
+                break;
         }
     }
 

@@ -13,6 +13,7 @@ public sealed class LoopbackServer : IDisposable
     private readonly ConcurrentDictionary<string, (byte[] Body, TimeSpan Delay)> answers = [];
     private readonly ConcurrentQueue<string> requested = [];
     private readonly ConcurrentQueue<string> posted = [];
+    private readonly ConcurrentDictionary<string, long> flooded = [];
 
     public LoopbackServer()
     {
@@ -37,6 +38,12 @@ public sealed class LoopbackServer : IDisposable
     public void Hang(string path) => Answer(path, [], Timeout.InfiniteTimeSpan);
 
     public void Forget(string path) => answers.TryRemove(path, out _);
+
+    /// <summary>Answers a path with bytes that never end, until the other side lets go, 4 GB are sent, or a minute passes.</summary>
+    public void Flood(string path) => flooded[path] = 0;
+
+    /// <summary>The bytes that a flooded path has sent in all.</summary>
+    public long FloodedBytes(string path) => flooded.GetValueOrDefault(path);
 
     public void Dispose()
     {
@@ -69,6 +76,11 @@ public sealed class LoopbackServer : IDisposable
             posted.Enqueue(new string(form));
         }
         requested.Enqueue(path);
+        if (flooded.ContainsKey(path))
+        {
+            await Pour(stream, path);
+            return;
+        }
 
         var found = answers.TryGetValue(path, out var answer);
         await Task.Delay(answer.Delay, stopping.Token);
@@ -76,5 +88,26 @@ public sealed class LoopbackServer : IDisposable
         var head =
             $"HTTP/1.1 {(found ? "200 OK" : "404 Not Found")}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head).Concat(body).ToArray(), stopping.Token);
+    }
+
+    private async Task Pour(NetworkStream stream, string path)
+    {
+        var chunk = new byte[64 * 1024];
+        Array.Fill(chunk, (byte)'7');
+        using var enough = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token);
+        enough.CancelAfter(TimeSpan.FromMinutes(1));
+        try
+        {
+            await stream.WriteAsync("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n"u8.ToArray(), enough.Token);
+            while (flooded[path] < 4L << 30)
+            {
+                await stream.WriteAsync(chunk, enough.Token);
+                flooded.AddOrUpdate(path, chunk.Length, (_, sent) => sent + chunk.Length);
+            }
+        }
+        catch (Exception gone) when (gone is IOException or OperationCanceledException)
+        {
+            // The other side closed, or the flood has run its course.
+        }
     }
 }

@@ -3,16 +3,22 @@ namespace Kestrelmoor.Engine;
 /// <summary>Web requests. They never throw, and they end on the main thread on a later frame.</summary>
 public static class Web
 {
+    /// <summary>The most that an answer may hold unless the caller allows more: enough for settings, a time or a reply.</summary>
+    public const int SmallAnswerBytes = 64 * 1024;
+
     /// <summary>The number of requests that are on the network now.</summary>
     public static int Pending => Runtime.Get<WebClient>().Pending;
 
     /// <param name="progress">Told once a frame which share of the answer has arrived.</param>
-    public static Task<WebResult> Get(string? url, float timeoutSeconds, Action<float>? progress = null) =>
-        Runtime.Get<WebClient>().Send(HttpMethod.Get, url, null, timeoutSeconds, progress);
+    /// <param name="maxBytes">An answer longer than this fails, as soon as that is known.</param>
+    public static Task<WebResult> Get(
+        string? url, float timeoutSeconds, Action<float>? progress = null, int maxBytes = SmallAnswerBytes) =>
+        Runtime.Get<WebClient>().Send(HttpMethod.Get, url, null, timeoutSeconds, progress, maxBytes);
 
-    public static Task<WebResult> Post(string? url, byte[] body, string contentType, float timeoutSeconds)
+    public static Task<WebResult> Post(
+        string? url, byte[] body, string contentType, float timeoutSeconds, int maxBytes = SmallAnswerBytes)
     {
         var content = new ByteArrayContent(body) { Headers = { { "Content-Type", contentType } } };
-        return Runtime.Get<WebClient>().Send(HttpMethod.Post, url, content, timeoutSeconds, null);
+        return Runtime.Get<WebClient>().Send(HttpMethod.Post, url, content, timeoutSeconds, null, maxBytes);
     }
 }

@@ -8,7 +8,7 @@ internal sealed class WebClient : IDisposable
     public int Pending { get; private set; }
 
     public async Task<WebResult> Send(
-        HttpMethod method, string? url, HttpContent? body, float timeoutSeconds, Action<float>? progress)
+        HttpMethod method, string? url, HttpContent? body, float timeoutSeconds, Action<float>? progress, int maxBytes)
     {
         await Frames.MainThread();
         if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
@@ -21,7 +21,7 @@ internal sealed class WebClient : IDisposable
         var request = new HttpRequestMessage(method, address) { Content = body };
         var cancel = new CancellationTokenSource();
         var arrived = 0f;
-        var transfer = Task.Run(() => Transfer(request, share => arrived = share, cancel.Token));
+        var transfer = Task.Run(() => Transfer(request, maxBytes, share => arrived = share, cancel.Token));
 
         Pending++;
         var deadline = timeoutSeconds > 0 ? Clock.RealTime + timeoutSeconds : float.PositiveInfinity;
@@ -44,16 +44,25 @@ internal sealed class WebClient : IDisposable
 
     private static WebResult Failure(string reason) => new(0, [], reason);
 
-    private async Task<WebResult> Transfer(HttpRequestMessage request, Action<float> report, CancellationToken cancel)
+    private static WebResult TooLong(int maxBytes) => Failure($"The answer is longer than {maxBytes} bytes.");
+
+    private async Task<WebResult> Transfer(
+        HttpRequestMessage request, int maxBytes, Action<float> report, CancellationToken cancel)
     {
         try
         {
             using var response = await client!.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel);
+            if (response.Content.Headers.ContentLength > maxBytes)
+                return TooLong(maxBytes);
+
             await using var source = await response.Content.ReadAsStreamAsync(cancel);
             using var received = new MemoryStream();
             var buffer = new byte[16 * 1024];
             while (await source.ReadAsync(buffer, cancel) is > 0 and var count)
             {
+                // A server that never stops, or that sends more than it said, is cut off there.
+                if (received.Length + count > maxBytes)
+                    return TooLong(maxBytes);
                 received.Write(buffer, 0, count);
                 report(response.Content.Headers.ContentLength is > 0 and var total ? received.Length / (float)total : 0);
             }

@@ -116,6 +116,53 @@ public sealed class PointerTests : UiTest
         Assert.Equal(6, field.Label.Arranged.Placed.Count);
     }
 
+    [Fact]
+    public void ABurstOfTapsOrDragsLeavesOnlyItsLast_AndTheNextTapIsAnsweredAtOnce()
+    {
+        ButtonOn(Box(100, 100, x: -300), "left");
+        ButtonOn(Box(100, 100, x: 300), "right");
+        for (var i = 0; i < 8000; i++)
+        {
+            var (from, to) = (At(i % 2 == 0 ? -300 : 300, 0), At(i % 2 == 0 ? -300 : 300, (i % 3) * 10));
+            Input.Queue.Move(from);
+            Input.Queue.Press(from);
+            Input.Queue.Move(Vector2.Lerp(from, to, 0.5f));
+            Input.Queue.Move(to);
+            Input.Queue.Release(to);
+            Input.Queue.Scroll(Vector2.One);
+        }
+        Assert.InRange(Input.Queue.Count, 1, 6);
+
+        // The tap, the drag's own frame, its release, and the wheel.
+        Step(4);
+        Assert.Equal(["right"], heard);
+        Assert.True(Input.Queue.IsEmpty);
+        Click(-300, 0);
+        Assert.Equal(["right", "left"], heard);
+    }
+
+    [Fact]
+    public void KeysOfABurstGiveWayToNewerOnes_ButTypingKeepsEveryLetter()
+    {
+        for (var i = 0; i < 1000; i++)
+            Input.Queue.Press(i % 2 == 0 ? Key.Back : Key.Enter);
+        Input.Queue.Type("wi");
+        Input.Queue.Type("nd");
+
+        var keys = new List<Key?>();
+        for (var frame = 0; frame < 20; frame++)
+        {
+            Step();
+            if (Input.PressedKey is { } key)
+                keys.Add(key);
+            else if (Input.TypedText.Length > 0)
+                heard.Add(Input.TypedText);
+        }
+        Assert.Equal(InputQueue.MaxWaitingKeys, keys.Count);
+        Assert.Equal(Key.Enter, keys[^1]);
+        Assert.Equal(["wind"], heard);
+    }
+
     private Button ButtonOn(UiObject box, string word)
     {
         box.Add<Image>();

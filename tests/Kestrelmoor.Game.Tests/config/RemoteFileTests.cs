@@ -111,6 +111,53 @@ public sealed class RemoteFileTests : IDisposable
         });
     }
 
+    [Theory]
+    [InlineData("/settings")]
+    [InlineData("/moor/config")]
+    [InlineData("/moor/config/10")]
+    [InlineData("/moor/English/7")]
+    public void AnAnswerThatNeverEndsFailsAtTheLimitOfItsKind(string path)
+    {
+        Cache("localisations", "English", 3, EnglishWithTitle("Cached"));
+        server.Flood(path);
+        var title = path.StartsWith("/moor/config", StringComparison.Ordinal) ? NewTitle : "Cached";
+
+        device.Launch(play =>
+        {
+            play.ReachTerms();
+            Assert.Equal(title, play.Find<Label>(Title).Text);
+        });
+        // Besides what the sockets hold, the game took no more than the largest download may bring.
+        Assert.InRange(server.FloodedBytes(path), 1, 24 << 20);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4.5)]
+    public void TheLaunchGivesServersSixSecondsInAll_AndCachesWhatComesLaterForTheNextStart(double settingsDelay)
+    {
+        Cache("localisations", "English", 3, EnglishWithTitle("Cached"));
+        OfferSettings("1.0.0", TimeSpan.FromSeconds(settingsDelay));
+        server.Hang("/moor/config/10");
+        server.Answer("/moor/English", "7"u8.ToArray(), TimeSpan.FromSeconds(4));
+        var startedAt = 0f;
+
+        device.Launch(play =>
+        {
+            startedAt = Clock.RealTime;
+            play.ReachTerms();
+            Assert.InRange(Clock.RealTime, 5, LaunchWait.MaxSeconds + 1);
+            Assert.Equal("Cached", play.Find<Label>(Title).Text);
+
+            play.Until(() => Storage.Exists("localisations/English-7.bytes"));
+            play.Step(2);
+            Assert.Equal("Cached", TextManager.GetUIString("Terms_Title"));
+        });
+        Assert.True(startedAt < 1);
+
+        AssertTitle(NewTitle);
+    }
+
     [Fact]
     public void AnErrorThatEscapesADownloadDoesNotHoldUpTheLaunch()
     {
@@ -239,7 +286,7 @@ public sealed class RemoteFileTests : IDisposable
         return MessageWriter.ToBytes(table);
     }
 
-    private void OfferSettings(string minAppV) => server.Answer("/settings", JsonSerializer.Serialize(new
+    private void OfferSettings(string minAppV, TimeSpan delay = default) => server.Answer("/settings", JsonSerializer.SerializeToUtf8Bytes(new
     {
         gameid = "moor",
         minAppV,
@@ -248,7 +295,7 @@ public sealed class RemoteFileTests : IDisposable
         langVersionUrl = server.Address + "/{0}/{1}",
         langUrl = server.Address + "/{0}/{1}/{2}",
         minConfigVersions = new { minVersions = new[] { new { appVersion = "1.0.0", configVersion = 10 } } },
-    }));
+    }), delay);
 
     private void Cache(string folder, string name, int version, byte[] bytes)
     {

@@ -59,6 +59,11 @@ public sealed partial class LocalisationHandler
         LocalizedTextFont.OnLanguageChangedAction?.Invoke();
     }
 
+    /// <summary>
+    /// Keeps the texts on screen: the download under way still fills the cache, for the next start, but is not taken up.
+    /// </summary>
+    public void LeaveDownloadToCache() => latestLoad++;
+
     public Language GetLanguage() => gameLanguage;
 
     public string GetLanguageCode() => translation.languageCode ?? "";

@@ -35,7 +35,11 @@ public sealed class RemoteConfigLoad : Component
     {
         try
         {
-            latestConfig = await Download();
+            // A download that outlasts the launch's time for servers goes on into the cache.
+            var download = Download();
+            latestConfig = await LaunchWait.For(() => download.IsCompleted)
+                ? await download
+                : new GameConfigRemoteFileLoader().GetLatestCachedFile();
             ShowProgress(1);
             if (remoteConfigHandler.config != null && await RemoteConfigHelper.ShouldForceUpdate(remoteConfigHandler))
                 ShowInfo("There is a new version avaliable.\n\nPlease update and try again.");

@@ -10,6 +10,9 @@ namespace Kestrelmoor.Config;
 public abstract class RemoteFileLoader<T> where T : class
 {
     private const int NoVersion = -1;
+
+    /// <summary>A version number is a few digits.</summary>
+    private const int MaxVersionBytes = 1024;
     private const float VersionShareOfProgress = 0.5f;
 
     protected readonly string? gameid;
@@ -34,6 +37,9 @@ public abstract class RemoteFileLoader<T> where T : class
     protected abstract string localFolderPath { get; }
 
     protected virtual int defaultWebRequestTimeout => 5;
+
+    /// <summary>The longest file that a download may bring; a longer one fails as the request.</summary>
+    protected virtual int maxDownloadBytes => 16 * 1024 * 1024;
 
     private string VersionFile => $"{localFolderPath}/version.txt";
 
@@ -131,7 +137,8 @@ public abstract class RemoteFileLoader<T> where T : class
     protected async Task<int?> GetLatestVersionAsync(RemoteFileLoadStatus<T>? status)
     {
         var answer = await Web.Get(
-            GetVersionURL(versionUrlFormat ?? ""), webRequestTimeout, done => status?.Report(done * VersionShareOfProgress));
+            GetVersionURL(versionUrlFormat ?? ""), webRequestTimeout, done => status?.Report(done * VersionShareOfProgress),
+            MaxVersionBytes);
         if (!answer.Succeeded)
             Log.Warning($"Failed to get latest version for remote file: {answer.Error}, {answer.Status}");
         else if (int.TryParse(answer.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var version))
@@ -148,7 +155,7 @@ public abstract class RemoteFileLoader<T> where T : class
         {
             var answer = await Web.Get(
                 GetDownloadURL(downloadUrlFormat ?? "", version), webRequestTimeout,
-                done => status?.Report(Maths.Lerp(VersionShareOfProgress, 1, done)));
+                done => status?.Report(Maths.Lerp(VersionShareOfProgress, 1, done)), maxDownloadBytes);
             if (!answer.Succeeded)
                 return null;
 

@@ -1,6 +1,7 @@
 namespace Kestrelmoor.Framework;
 
-// From the game scene's first frame to full loading progress. No wait has a time-out, and an exception ends the launch.
+// From the game scene's first frame to full loading progress. Waits for servers share the launch's time for them; an
+// exception ends the launch.
 public sealed partial class Game
 {
     private const int EngineReady = 30;
@@ -48,14 +49,15 @@ public sealed partial class Game
         Log.Warning("ConfigHandler not assigned. Creating a new one. "
             + "This should not happen in a build or if the game is started from the splash screen");
         configHandler = new ConfigHandler(remoteConfigHandler);
-        await Frames.Until(() => configHandler.remoteDownloadAttempted);
+        await LaunchWait.For(() => configHandler.remoteDownloadAttempted);
         AnalyticsManager.OnStartUpProcess("RemoteConfigReady");
     }
 
     private async Task CreateLocalisationHandler()
     {
         localisationHandler = new LocalisationHandler(PlayerService.GetUserLanguage(Config), remoteConfigHandler);
-        await Frames.Until(() => localisationHandler.remoteDownloadAttempted);
+        if (!await LaunchWait.For(() => localisationHandler.remoteDownloadAttempted))
+            localisationHandler.LeaveDownloadToCache();
         AnalyticsManager.OnStartUpProcess("LocalisationReady");
     }
 

@@ -35,8 +35,9 @@ public sealed class SplashScreen : Component
             return;
         }
 
+        // Settings that are still on their way cannot ask for an update.
         currentLoadingWeight = Phase.VersionCheck;
-        if (await RemoteConfigHelper.ShouldForceUpdate(settings))
+        if (await LaunchWait.For(() => settings.IsLoaded) && await RemoteConfigHelper.ShouldForceUpdate(settings))
         {
             LaunchNotice.Show(LaunchNotice.UpdateRequired, Owner);
             return;
@@ -55,7 +56,8 @@ public sealed class SplashScreen : Component
         currentLoadingWeight = Phase.Configuration;
         var handler = new ConfigHandler(settings);
         handler.OnConfigLoadProgressUpdated += ShowProgress;
-        await Frames.Until(() => handler.remoteDownloadAttempted);
+        await LaunchWait.For(() => handler.remoteDownloadAttempted);
+        handler.OnConfigLoadProgressUpdated -= ShowProgress;
         return handler;
     }
 
@@ -64,7 +66,8 @@ public sealed class SplashScreen : Component
         currentLoadingWeight = Phase.Translations;
         var handler = new LocalisationHandler(language, settings);
         handler.OnConfigLoadProgressUpdated += ShowProgress;
-        await Frames.Until(() => handler.remoteDownloadAttempted);
+        if (!await LaunchWait.For(() => handler.remoteDownloadAttempted))
+            handler.LeaveDownloadToCache();
         // The handler outlives this screen, and downloads again when the player changes the language.
         handler.OnConfigLoadProgressUpdated -= ShowProgress;
         return handler;
