@@ -32,17 +32,19 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
 
     public SceneObject SceneObject => Owner;
 
-    public BoardGeometry Geometry { get; private set; } = new(BaseRows);
+    public IBoardHost Host { get; set; } = null!;
+
+    public BoardGeometry Geometry { get; private set; } = BoardGeometry.Main(BaseRows);
 
     public IReadOnlyList<Node> Nodes => nodes;
 
     public int Row => row;
 
-    public int Column => BoardGeometry.Columns;
+    public int Column => Geometry.Columns;
 
-    public float NodeSize => BoardGeometry.CellSize;
+    public float NodeSize => Geometry.Pitch;
 
-    public Vector2 NodeItemOffset => BoardGeometry.ItemOffset;
+    public Vector2 NodeItemOffset => Geometry.ItemOffset;
 
     public Vector2 FirstNodePosition => Geometry.FirstCell;
 
@@ -65,6 +67,9 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
 
     /// <summary>The events that the board listens to for as long as it exists.</summary>
     protected abstract (uint Id, Action<uint, VarStore?> Handler)[] EventHandlers { get; }
+
+    /// <summary>The board as its cells see it.</summary>
+    private MergeInterface Self => (MergeInterface)this;
 
     void IUpdatable.OnUpdate() => Tick();
 
@@ -145,7 +150,7 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
         _tile = LevelObjects.Spawn(GameSceneManager.Instance.GetSceneCfg(sceneId)?.tile, Owner)?.GetOrAdd<BoardPlate>();
         _blackCover = LevelObjects.SpawnCommon("BlackCover", Owner)?.GetOrAdd<BoardPlate>();
         ShowCover(false);
-        Reshape(new BoardGeometry(rows));
+        Reshape(Shape(rows));
     }
 
     /// <summary>Moves the cells, the frame and the cover to where a geometry puts them.</summary>
@@ -175,13 +180,16 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
             cell.Name = $"Node {nodes.Count}";
             cell.LocalPosition = NodeLocalPosition(i, j);
             var node = cell.Get<Node>()!;
-            node.Init(i, j);
+            node.Init(Self, i, j);
             nodes.Add(node);
             added.Add(node);
         }
 
         return added;
     }
+
+    /// <summary>The geometry of the board with a number of rows.</summary>
+    protected virtual BoardGeometry Shape(float rows) => BoardGeometry.Main(rows);
 
     protected void ShowCover(bool shown) => _blackCover?.Owner.SetActive(shown);
 

@@ -9,6 +9,9 @@ public interface MergeInterface
     /// <summary>How long a chest's lid takes to open before its offer shows.</summary>
     float OpenGoldBoxTime { get; }
 
+    /// <summary>Whoever plays on the board. It is set before the board builds its cells.</summary>
+    IBoardHost Host { get; set; }
+
     /// <summary>The object that carries the whole board. It stays at the world origin.</summary>
     SceneObject SceneObject { get; }
 

@@ -14,7 +14,7 @@ public sealed partial class Node
     private bool _drag;
     private bool _longPressing;
 
-    // Game-clock seconds.
+    // Seconds of the host world's clock.
     private float _startPressTime;
     private float _startLongPressTime;
 
@@ -41,7 +41,7 @@ public sealed partial class Node
         Item?.OnPressed(true);
         LevelObjects.PlaySound(LevelSounds.Pick);
         beginDragOffset = Owner.Position + Board.NodeItemOffset - pointer.WorldPosition;
-        _startPressTime = GameTimeManager.Instance.Time;
+        _startPressTime = Host.World.TimeManager.Time;
         Active = true;
     }
 
@@ -100,7 +100,7 @@ public sealed partial class Node
     /// <summary>Times the long press.</summary>
     void IUpdatable.OnUpdate()
     {
-        var now = GameTimeManager.Instance.Time;
+        var now = Host.World.TimeManager.Time;
         if (!TakesInput || Item == null)
         {
             EndPress();

@@ -68,10 +68,14 @@ public sealed partial class Node : Component, IUpdatable
 
     public Node? BottomRightNeighbor => Board.GetNode(i + 1, j + 1);
 
-    private static MergeInterface Board => LevelManager.Instance.MergeInterface;
+    /// <summary>The board that made the cell. A cell never changes boards.</summary>
+    public MergeInterface Board { get; private set; } = null!;
 
-    public void Init(int x, int y)
+    private IBoardHost Host => Board.Host;
+
+    public void Init(MergeInterface board, int x, int y)
     {
+        Board = board;
         i = x;
         j = y;
         InitDragRange();

@@ -34,6 +34,9 @@ public interface IBattleWorld
     /// <summary>False where a critical attack is just one more plain blow.</summary>
     bool HasCriticalHits { get; }
 
+    /// <summary>The board whose heroes fight in this world. Null in a world without one.</summary>
+    MergeInterface? Board { get; }
+
     /// <summary>The side of a board cell, in world units.</summary>
     float NodeSize { get; }
 

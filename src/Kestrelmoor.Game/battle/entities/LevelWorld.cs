@@ -25,12 +25,14 @@ public sealed class LevelWorld(EntityManager entities) : IBattleWorld
 
     public bool HasCriticalHits => true;
 
-    public float NodeSize => LevelManager.Instance.MergeInterface.NodeSize;
+    /// <summary>The level's board, which the level chooses as it is entered.</summary>
+    public MergeInterface Board => LevelManager.Instance.MergeInterface;
+
+    public float NodeSize => Board.NodeSize;
 
     public int GetGlobalPercent(string name) => Level?.GetPropertyInt(name) ?? 0;
 
-    public void GetNodeCell(Vector2 position, out int row, out int column) =>
-        LevelManager.Instance.MergeInterface.GetNodeCell(position, out row, out column);
+    public void GetNodeCell(Vector2 position, out int row, out int column) => Board.GetNodeCell(position, out row, out column);
 
     public void BookDamage(BaseEntity caster, long damage) =>
         FightManager.Instance.CalculateTotalHurt(caster.storedHeroIndex, damage);

@@ -178,5 +178,6 @@ public sealed partial class LevelManager : ManagerTemplateBase<LevelManager>, IU
 
         // Event levels are to get a board of their own; this is the one place that chooses.
         MergeInterface = MergeManager.Instance;
+        MergeInterface.Host = this;
     }
 }

@@ -41,6 +41,8 @@ internal sealed class SideWorld : Component, IBattleWorld, ITargetSelectHelper, 
 
     public bool HasCriticalHits => false;
 
+    public MergeInterface? Board => null;
+
     public float NodeSize => 1.59f;
 
     public static SideWorld Open() => new SceneObject("SideWorld").Add<SideWorld>();
