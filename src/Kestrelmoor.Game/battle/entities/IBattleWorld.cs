@@ -31,6 +31,9 @@ public interface IBattleWorld
     /// <summary>The event that carries a hero id and the id of the sub-skill that it has just gained.</summary>
     uint SubSkillActivatedEvent { get; }
 
+    /// <summary>True in an event level, where a board hero's attack takes its level row's event multiplier.</summary>
+    bool IsEventLevel { get; }
+
     /// <summary>False where a critical attack is just one more plain blow.</summary>
     bool HasCriticalHits { get; }
 

@@ -19,6 +19,12 @@ internal sealed class SideWorld : Component, IBattleWorld, ITargetSelectHelper, 
 
     public float ScaledDeltaTime => Clock.Delta;
 
+    public bool Paused => false;
+
+    public float TimeScale => 1;
+
+    public event Action? OnTimeSpeedChanged { add { } remove { } }
+
     public GameplayType GameplayType => GameplayType.Idle;
 
     public ITimeManager TimeManager => this;
@@ -38,6 +44,8 @@ internal sealed class SideWorld : Component, IBattleWorld, ITargetSelectHelper, 
     public uint MonsterKilledEvent => TriggleDefines.OnIdleMonsterKilled;
 
     public uint SubSkillActivatedEvent => TriggleDefines.IdleBuySkillSucceed;
+
+    public bool IsEventLevel => false;
 
     public bool HasCriticalHits => false;
 
