@@ -1,7 +1,10 @@
 namespace Kestrelmoor.Battle;
 
-/// <summary>What every board has, whatever its rules: cells, geometry, a frame, the fight cover and the pick modes.</summary>
-public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
+/// <summary>
+/// What every board has, whatever its rules: cells, geometry, a frame, the fight cover and the pick modes. A board takes no
+/// slot of the frame table and touches neither the camera nor the pause: whoever plays on it ticks it and sets them.
+/// </summary>
+public abstract partial class Board<T> : ManagerTemplateBase<T>
     where T : Board<T>, new()
 {
     public const int BaseRows = 6;
@@ -27,8 +30,6 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
     private Node? _draggedNode;
 
     public bool Active { get; set; } = true;
-
-    public UpdateOrderType UpdateOrder => UpdateOrderType.Merge;
 
     public SceneObject SceneObject => Owner;
 
@@ -60,18 +61,14 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
 
     public float LongPressDestroyTime => 0.5f;
 
-    protected static LevelManager Flow => LevelManager.Instance;
-
     /// <summary>The camera's half-height while merging, and how much a fight adds to it.</summary>
-    protected abstract (float Merging, float FightGrowth) CameraSize { get; }
+    public abstract (float Merging, float FightGrowth) CameraSize { get; }
 
     /// <summary>The events that the board listens to for as long as it exists.</summary>
     protected abstract (uint Id, Action<uint, VarStore?> Handler)[] EventHandlers { get; }
 
     /// <summary>The board as its cells see it.</summary>
     private MergeInterface Self => (MergeInterface)this;
-
-    void IUpdatable.OnUpdate() => Tick();
 
     public Vector2 NodeLocalPosition(int i, int j) => Geometry.PositionOf(i, j);
 
@@ -84,9 +81,9 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
         return onBoard && order < nodes.Count ? nodes[order] : null;
     }
 
-    public void GetNodeCell(Vector2 worldPosition, out int x, out int y) => (x, y) = Geometry.CellAt(worldPosition);
+    public void GetNodeCell(Vector2 worldPosition, out int x, out int y) => (x, y) = Geometry.CellAt(Owner.ToLocal(worldPosition));
 
-    public int GetNodeColumn(Vector2 worldPosition) => Geometry.CellAt(worldPosition).Column;
+    public int GetNodeColumn(Vector2 worldPosition) => Geometry.CellAt(Owner.ToLocal(worldPosition)).Column;
 
     public List<HeroEntity> GetAllHeroes() =>
         [.. nodes.Where(node => node.CanJoinFight()).Select(node => node.Item).OfType<HeroEntity>()];
@@ -95,29 +92,8 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
 
     public void BeginDragNode(int i, int j) => _draggedNode = GetNode(i, j);
 
-    protected override void InitManager()
-    {
-        GameTimeManager.Instance.AddUpdate(this);
-        foreach (var (id, handler) in EventHandlers)
-            TriggleManager.Instance.RegistTriggler(id, handler);
-
-        var camera = CameraManager.Instance;
-        (camera.defaultCameraSize, camera.fightCameraSize) = CameraSize;
-        camera.FitCameraSize();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (applicationQuiting)
-            return;
-
-        GameTimeManager.Instance.RemoveUpdate(this);
-        foreach (var (id, handler) in EventHandlers)
-            TriggleManager.Instance.UnRegistTriggler(id, handler);
-    }
-
-    protected virtual void Tick()
+    /// <summary>Ticks the cells that are timing a press. The board's player calls it once a frame.</summary>
+    public virtual void Tick()
     {
         foreach (IUpdatable node in nodes)
         {
@@ -126,13 +102,20 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
         }
     }
 
-    protected override void OnAppPause(bool paused)
+    protected override void InitManager()
     {
-        // Watching a video sends the game to the background too; that is no reason to pause.
-        if (!paused || AdsManager.Instance.ViewAdsJustNow || Flow.HasEnded)
+        foreach (var (id, handler) in EventHandlers)
+            TriggleManager.Instance.RegistTriggler(id, handler);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (applicationQuiting)
             return;
-        GameTimeManager.Instance.Paused = true;
-        GUIManager.Instance.ShowPanel(PanelDefines.PAUSE_PANEL);
+
+        foreach (var (id, handler) in EventHandlers)
+            TriggleManager.Instance.UnRegistTriggler(id, handler);
     }
 
     /// <summary>The cell of the drag that has just ended, which is then forgotten.</summary>

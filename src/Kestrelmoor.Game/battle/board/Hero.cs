@@ -74,9 +74,11 @@ public sealed class Hero : Component
 
     public void FindAttackTarget()
     {
-        if (attackRangeY <= 0 || Board is not { } board)
+        if (attackRangeY <= 0)
             return;
-        var reach = board.NodeSize * new Vector2(attackRangeX, attackRangeY);
+
+        // Off the board, ranges count cells of the main board's size.
+        var reach = (Board?.NodeSize ?? BoardGeometry.MainPitch) * new Vector2(attackRangeX, attackRangeY);
         var inRange = attackingTarget != null
             && MathUtils.IsInRange(attackingTarget.Position, Position, rangeType, reach.X, reach.Y);
         if (inRange && !Fighting)

@@ -47,6 +47,9 @@ public interface MergeInterface
     /// <summary>Further game-clock seconds before a long press removes the item.</summary>
     float LongPressDestroyTime { get; }
 
+    /// <summary>The camera's half-height while merging, and how much a fight adds to it.</summary>
+    (float Merging, float FightGrowth) CameraSize { get; }
+
     /// <summary>The screen that goes with this board.</summary>
     string LevelPanelName { get; }
 
