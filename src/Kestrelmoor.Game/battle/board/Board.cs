@@ -90,6 +90,15 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>
 
     public List<Saves.Node> ToFightCacheNodes() => nodes.ConvertAll(node => node.ToRecord());
 
+    public bool HasHeroInColumn(int columnIndex) => nodes.Exists(node => node.j == columnIndex && node.level > 0);
+
+    public List<Node> RandomNodes(int minCount, int maxCount) => RandomHelper.Draw(nodes, Dice.Range(minCount, maxCount + 1));
+
+    public List<Node> GetWeatherNodes() => nodes.FindAll(node => node.isWeatherNode);
+
+    public List<Node> GetNeighborNodesExceptKey(Node node) =>
+        nodes.FindAll(other => Math.Abs(other.i - node.i) + Math.Abs(other.j - node.j) == 1 && !other.HoldsGold);
+
     public void BeginDragNode(int i, int j) => _draggedNode = GetNode(i, j);
 
     /// <summary>Ticks the cells that are timing a press. The board's player calls it once a frame.</summary>

@@ -129,15 +129,6 @@ public sealed partial class MergeManager : Board<MergeManager>, MergeInterface, 
     {
     }
 
-    public bool HasHeroInColumn(int columnIndex) => nodes.Exists(node => node.j == columnIndex && node.level > 0);
-
-    public List<Node> RandomNodes(int minCount, int maxCount) => RandomHelper.Draw(nodes, Dice.Range(minCount, maxCount + 1));
-
-    public List<Node> GetWeatherNodes() => nodes.FindAll(node => node.isWeatherNode);
-
-    public List<Node> GetNeighborNodesExceptKey(Node node) =>
-        nodes.FindAll(other => Math.Abs(other.i - node.i) + Math.Abs(other.j - node.j) == 1 && !other.HoldsGold);
-
     void IUpdatable.OnUpdate() => Tick();
 
     public override void Tick()

@@ -39,7 +39,7 @@ public sealed partial class Node
             return;
         Board.StopIntelligentGuide();
         Item?.OnPressed(true);
-        LevelObjects.PlaySound(LevelSounds.Pick);
+        PlaySound(LevelSounds.Pick);
         beginDragOffset = Owner.Position + Board.NodeItemOffset - pointer.WorldPosition;
         _startPressTime = Host.World.TimeManager.Time;
         Active = true;
@@ -109,7 +109,7 @@ public sealed partial class Node
         {
             _startLongPressTime = now;
             _longPressing = true;
-            LevelObjects.PlayEffect(LongPressEffect, Position);
+            PlayEffect(LongPressEffect, Position);
         }
         else if (_longPressing && now > _startLongPressTime + Board.LongPressDestroyTime)
         {

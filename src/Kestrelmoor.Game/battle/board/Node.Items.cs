@@ -62,7 +62,7 @@ public sealed partial class Node
             return;
         }
 
-        LevelObjects.PlayEffect(Board.MergeAppearEffect, Owner.Position);
+        PlayEffect(Board.MergeAppearEffect, Owner.Position);
         _shrinking = itemParent.TweenScale(Vector2.Zero, Board.DestroyTime).SetEase(Ease.Linear).OnComplete(OnCompleteDestroy);
     }
 
@@ -106,7 +106,7 @@ public sealed partial class Node
     {
         if (Item == null)
             return;
-        LevelObjects.PlayEffect(LeavingEffect, Owner.Position);
+        PlayEffect(LeavingEffect, Owner.Position);
         DestroyItem(force: false);
     }
 
@@ -158,7 +158,7 @@ public sealed partial class Node
         _newItem.SetParent(newItemParent, true);
         newItemParent.LocalScale = Vector2.Zero;
         _growing = newItemParent.TweenScale(Vector2.One, Board.CombineTime).SetEase(Ease.Linear).OnComplete(OnCompleteSpwanNew);
-        LevelObjects.PlayEffect(Board.MergeAppearEffect, Owner.Position);
+        PlayEffect(Board.MergeAppearEffect, Owner.Position);
     }
 
     /// <summary>Where two runs both put an item here, the later one stays.</summary>

@@ -119,13 +119,13 @@ public sealed partial class Node
     private void SpendStep(string sound)
     {
         Host.OnMove();
-        LevelObjects.PlaySound(sound);
+        PlaySound(sound);
     }
 
     private void Discard()
     {
         if (Item != null)
-            LevelObjects.PlayEffect(Board.MergeAppearEffect, Item.Position - Board.NodeItemOffset);
+            PlayEffect(Board.MergeAppearEffect, Item.Position - Board.NodeItemOffset);
         DestroyItem(force: true);
         Board.MatchFromDrop();
     }

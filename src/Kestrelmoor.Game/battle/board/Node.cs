@@ -127,10 +127,17 @@ public sealed partial class Node : Component, IUpdatable
         RemoveWeatherEffect();
     }
 
+    /// <summary>Plays an effect on the clock of the board's world.</summary>
+    private void PlayEffect(string effectId, Vector2 position) =>
+        EffectManager.Instance.PlayNormalEffect(effectId, position, Host.World.TimeManager);
+
+    /// <summary>Plays one of <see cref="LevelSounds"/>, or a sound that the board's template names, from the board.</summary>
+    private void PlaySound(string sound) => SoundManager.Instance.PlayObjectAudio(sound, Board.SceneObject);
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Owner.Tag != "Monster" || level == 0 || Item is not HeroEntity hero)
             return;
-        EntityManager.Instance.FindEntityBySceneObject(other.Owner.Parent)?.OnHitOther(hero, null, Vector2.Zero, null, null);
+        Host.World.Registry.FindEntityBySceneObject(other.Owner.Parent)?.OnHitOther(hero, null, Vector2.Zero, null, null);
     }
 }
