@@ -12,7 +12,7 @@ public interface MergeInterface
     /// <summary>Whoever plays on the board. It is set before the board builds its cells.</summary>
     IBoardHost Host { get; set; }
 
-    /// <summary>The object that carries the whole board. It stays at the world origin.</summary>
+    /// <summary>The object that carries the whole board. The main board's stays at the world origin.</summary>
     SceneObject SceneObject { get; }
 
     float DropTime { get; }
