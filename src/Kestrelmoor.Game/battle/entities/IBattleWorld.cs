@@ -61,6 +61,9 @@ public interface IBattleWorld
     /// <summary>False for a sub-skill that only answers events: it gets no timer, and leaves the attack's effect alone.</summary>
     bool IsFullyActive(HeroSubSkillCfg subSkill);
 
+    /// <summary>The card that a hero of the board fights with, if the world keeps cards.</summary>
+    CardEntity? GetCardEntity(int heroId);
+
     int GetWeaponAttack(BaseEntity hero);
 
     /// <summary>The attack percent that a hero gets from outside its own properties.</summary>

@@ -60,6 +60,8 @@ public sealed class LevelWorld : IBattleWorld
 
     public bool IsFullyActive(HeroSubSkillCfg subSkill) => true;
 
+    public CardEntity? GetCardEntity(int heroId) => entities.GetCardEntity(heroId);
+
     public int GetWeaponAttack(BaseEntity hero) => hero.cardEntity?.weaponAttack ?? 0;
 
     public int GetAttackBonus(BaseEntity hero) =>

@@ -141,6 +141,8 @@ internal sealed class SideWorld : Component, IBattleWorld, ITargetSelectHelper, 
 
     public bool IsFullyActive(HeroSubSkillCfg subSkill) => subSkill.wearType != SubSkillWearType.Default;
 
+    public CardEntity? GetCardEntity(int heroId) => null;
+
     public int GetWeaponAttack(BaseEntity hero) => 0;
 
     public int GetAttackBonus(BaseEntity hero) => 0;

@@ -38,7 +38,7 @@ public class HeroEntity : ItemEntity, ISkillOwner
     {
         OnLeaveFightMode();
         inFightMode = true;
-        cardEntity = EntityManager.Instance.GetCardEntity(configId);
+        cardEntity = World.GetCardEntity(configId);
         entryCollectionCfgList = cardEntity?.entryCollectionCfgList;
 
         // Swaps and drops move the display from cell to cell without telling the entity.
