@@ -38,7 +38,7 @@ public class BoardRuleTests
     [InlineData(7, 2.18f)]
     public void BoardGrowsUpwardFromAFixedBottomRow(int rows, float topRowY)
     {
-        var geometry = new BoardGeometry(rows);
+        var geometry = BoardGeometry.Main(rows);
 
         Assert.Equal(-3.975f, geometry.FirstCell.X, 0.001f);
         Assert.Equal(topRowY, geometry.FirstCell.Y, 0.001f);
@@ -47,7 +47,7 @@ public class BoardRuleTests
 
     [Fact]
     public void PointsAboveTheBoardHaveNegativeRows() =>
-        Assert.Equal((-6, 3), new BoardGeometry(6).CellAt(new Vector2(0.5f, 10)));
+        Assert.Equal((-6, 3), BoardGeometry.Main(6).CellAt(new Vector2(0.5f, 10)));
 
     [Theory]
     [InlineData(0.3f, 90, 2, 2)]
@@ -57,7 +57,7 @@ public class BoardRuleTests
     [InlineData(1f, 215, 3, 1)]
     public void PullAimsByItsDirection(float length, float degrees, int row, int column)
     {
-        var geometry = new BoardGeometry(6);
+        var geometry = BoardGeometry.Main(6);
         var start = geometry.PositionOf(2, 2);
 
         Assert.Equal((row, column), geometry.AimedCell(start, start + new Vector2(length, 0).Rotated(degrees)));

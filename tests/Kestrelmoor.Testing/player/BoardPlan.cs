@@ -3,7 +3,7 @@ namespace Kestrelmoor.Testing;
 /// <summary>A copy of the board on which swaps are tried out, and the worth of what each would leave.</summary>
 internal sealed class BoardPlan
 {
-    private const int Columns = BoardGeometry.Columns;
+    private const int Columns = BoardGeometry.MainColumns;
 
     // Worths, in heroes of board level 1.
     private const float MaterialWorth = 0.15f;

@@ -24,7 +24,7 @@ internal sealed class FightWatch
         foreach (var monster in EntityManager.Instance.monsters)
         {
             if (monster is { IsReady: true } and not PriestEntity)
-                clearance = Math.Clamp((monster.Position.Y - MotionManager.WallLine) / BoardGeometry.CellSize, 0, clearance);
+                clearance = Math.Clamp((monster.Position.Y - MotionManager.WallLine) / BoardGeometry.MainPitch, 0, clearance);
         }
     }
 

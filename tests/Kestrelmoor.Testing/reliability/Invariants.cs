@@ -43,7 +43,7 @@ public sealed class Invariants
     private static bool IsAstray(Node node) =>
         node.Item is { } item
         && ((item.configId, item.level) != (node.id, node.level)
-            || Vector2.Distance(item.Position, node.Position + BoardGeometry.ItemOffset) > BoardGeometry.CellSize / 4);
+            || Vector2.Distance(item.Position, node.Position + node.Board.NodeItemOffset) > node.Board.NodeSize / 4);
 
     private void CheckFlow()
     {

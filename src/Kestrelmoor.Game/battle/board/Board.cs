@@ -1,7 +1,10 @@
 namespace Kestrelmoor.Battle;
 
-/// <summary>What every board has, whatever its rules: cells, geometry, a frame, the fight cover and the pick modes.</summary>
-public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
+/// <summary>
+/// What every board has, whatever its rules: cells, geometry, a frame, the fight cover and the pick modes. A board takes no
+/// slot of the frame table and touches neither the camera nor the pause: whoever plays on it ticks it and sets them.
+/// </summary>
+public abstract partial class Board<T> : ManagerTemplateBase<T>
     where T : Board<T>, new()
 {
     public const int BaseRows = 6;
@@ -28,21 +31,21 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
 
     public bool Active { get; set; } = true;
 
-    public UpdateOrderType UpdateOrder => UpdateOrderType.Merge;
-
     public SceneObject SceneObject => Owner;
 
-    public BoardGeometry Geometry { get; private set; } = new(BaseRows);
+    public IBoardHost Host { get; set; } = null!;
+
+    public BoardGeometry Geometry { get; private set; } = BoardGeometry.Main(BaseRows);
 
     public IReadOnlyList<Node> Nodes => nodes;
 
     public int Row => row;
 
-    public int Column => BoardGeometry.Columns;
+    public int Column => Geometry.Columns;
 
-    public float NodeSize => BoardGeometry.CellSize;
+    public float NodeSize => Geometry.Pitch;
 
-    public Vector2 NodeItemOffset => BoardGeometry.ItemOffset;
+    public Vector2 NodeItemOffset => Geometry.ItemOffset;
 
     public Vector2 FirstNodePosition => Geometry.FirstCell;
 
@@ -58,15 +61,14 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
 
     public float LongPressDestroyTime => 0.5f;
 
-    protected static LevelManager Flow => LevelManager.Instance;
-
     /// <summary>The camera's half-height while merging, and how much a fight adds to it.</summary>
-    protected abstract (float Merging, float FightGrowth) CameraSize { get; }
+    public abstract (float Merging, float FightGrowth) CameraSize { get; }
 
     /// <summary>The events that the board listens to for as long as it exists.</summary>
     protected abstract (uint Id, Action<uint, VarStore?> Handler)[] EventHandlers { get; }
 
-    void IUpdatable.OnUpdate() => Tick();
+    /// <summary>The board as its cells see it.</summary>
+    private MergeInterface Self => (MergeInterface)this;
 
     public Vector2 NodeLocalPosition(int i, int j) => Geometry.PositionOf(i, j);
 
@@ -79,40 +81,28 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
         return onBoard && order < nodes.Count ? nodes[order] : null;
     }
 
-    public void GetNodeCell(Vector2 worldPosition, out int x, out int y) => (x, y) = Geometry.CellAt(worldPosition);
+    public void GetNodeCell(Vector2 worldPosition, out int x, out int y) => (x, y) = Geometry.CellAt(Owner.ToLocal(worldPosition));
 
-    public int GetNodeColumn(Vector2 worldPosition) => Geometry.CellAt(worldPosition).Column;
+    public int GetNodeColumn(Vector2 worldPosition) => Geometry.CellAt(Owner.ToLocal(worldPosition)).Column;
 
     public List<HeroEntity> GetAllHeroes() =>
         [.. nodes.Where(node => node.CanJoinFight()).Select(node => node.Item).OfType<HeroEntity>()];
 
     public List<Saves.Node> ToFightCacheNodes() => nodes.ConvertAll(node => node.ToRecord());
 
+    public bool HasHeroInColumn(int columnIndex) => nodes.Exists(node => node.j == columnIndex && node.level > 0);
+
+    public List<Node> RandomNodes(int minCount, int maxCount) => RandomHelper.Draw(nodes, Dice.Range(minCount, maxCount + 1));
+
+    public List<Node> GetWeatherNodes() => nodes.FindAll(node => node.isWeatherNode);
+
+    public List<Node> GetNeighborNodesExceptKey(Node node) =>
+        nodes.FindAll(other => Math.Abs(other.i - node.i) + Math.Abs(other.j - node.j) == 1 && !other.HoldsGold);
+
     public void BeginDragNode(int i, int j) => _draggedNode = GetNode(i, j);
 
-    protected override void InitManager()
-    {
-        GameTimeManager.Instance.AddUpdate(this);
-        foreach (var (id, handler) in EventHandlers)
-            TriggleManager.Instance.RegistTriggler(id, handler);
-
-        var camera = CameraManager.Instance;
-        (camera.defaultCameraSize, camera.fightCameraSize) = CameraSize;
-        camera.FitCameraSize();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (applicationQuiting)
-            return;
-
-        GameTimeManager.Instance.RemoveUpdate(this);
-        foreach (var (id, handler) in EventHandlers)
-            TriggleManager.Instance.UnRegistTriggler(id, handler);
-    }
-
-    protected virtual void Tick()
+    /// <summary>Ticks the cells that are timing a press. The board's player calls it once a frame.</summary>
+    public virtual void Tick()
     {
         foreach (IUpdatable node in nodes)
         {
@@ -121,13 +111,20 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
         }
     }
 
-    protected override void OnAppPause(bool paused)
+    protected override void InitManager()
     {
-        // Watching a video sends the game to the background too; that is no reason to pause.
-        if (!paused || AdsManager.Instance.ViewAdsJustNow || Flow.HasEnded)
+        foreach (var (id, handler) in EventHandlers)
+            TriggleManager.Instance.RegistTriggler(id, handler);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (applicationQuiting)
             return;
-        GameTimeManager.Instance.Paused = true;
-        GUIManager.Instance.ShowPanel(PanelDefines.PAUSE_PANEL);
+
+        foreach (var (id, handler) in EventHandlers)
+            TriggleManager.Instance.UnRegistTriggler(id, handler);
     }
 
     /// <summary>The cell of the drag that has just ended, which is then forgotten.</summary>
@@ -145,7 +142,7 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
         _tile = LevelObjects.Spawn(GameSceneManager.Instance.GetSceneCfg(sceneId)?.tile, Owner)?.GetOrAdd<BoardPlate>();
         _blackCover = LevelObjects.SpawnCommon("BlackCover", Owner)?.GetOrAdd<BoardPlate>();
         ShowCover(false);
-        Reshape(new BoardGeometry(rows));
+        Reshape(Shape(rows));
     }
 
     /// <summary>Moves the cells, the frame and the cover to where a geometry puts them.</summary>
@@ -175,13 +172,16 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>, IUpdatable
             cell.Name = $"Node {nodes.Count}";
             cell.LocalPosition = NodeLocalPosition(i, j);
             var node = cell.Get<Node>()!;
-            node.Init(i, j);
+            node.Init(Self, i, j);
             nodes.Add(node);
             added.Add(node);
         }
 
         return added;
     }
+
+    /// <summary>The geometry of the board with a number of rows.</summary>
+    protected virtual BoardGeometry Shape(float rows) => BoardGeometry.Main(rows);
 
     protected void ShowCover(bool shown) => _blackCover?.Owner.SetActive(shown);
 

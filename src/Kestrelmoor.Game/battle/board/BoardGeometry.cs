@@ -1,31 +1,40 @@
 namespace Kestrelmoor.Battle;
 
-/// <summary>Where the cells of a board lie. Its bottom edge is fixed, so a board with more rows grows upward.</summary>
+/// <summary>
+/// Where the cells of a board lie. Its bottom edge is fixed, so a board with more rows grows upward.
+/// </summary>
+/// <param name="Columns">Cells in a row.</param>
 /// <param name="Rows">Fractional only while a new row slides in.</param>
-public readonly record struct BoardGeometry(float Rows)
+/// <param name="Pitch">The side of a cell, which is also the distance between two cells' centres.</param>
+/// <param name="ItemDrop">How far below its cell's centre an item stands.</param>
+/// <param name="Bottom">The height of the board's bottom edge.</param>
+public readonly record struct BoardGeometry(int Columns, float Rows, float Pitch, float ItemDrop, float Bottom)
 {
-    public const int Columns = 6;
-    public const float CellSize = 1.59f;
-    public const float Bottom = -1f - (4.5f * CellSize);
+    public const int MainColumns = 6;
+    public const float MainPitch = 1.59f;
 
     /// <summary>A pull shorter than this part of a cell is no move.</summary>
     private const float swapJudgeSize = 0.2f;
 
-    /// <summary>An item stands at the lower middle of its cell.</summary>
-    public static Vector2 ItemOffset => new(0, -CellSize / 2);
+    /// <summary>The level's board: six columns, its items at the lower middle of their cells.</summary>
+    public static BoardGeometry Main(float rows) =>
+        new(MainColumns, rows, MainPitch, -MainPitch / 2, -1f - (4.5f * MainPitch));
 
-    public Vector2 Size => new(CellSize * Columns, CellSize * Rows);
+    /// <summary>Where an item stands, from the centre of its cell.</summary>
+    public Vector2 ItemOffset => new(0, ItemDrop);
 
-    public Vector2 Center => new(0, Bottom + (CellSize * Rows / 2));
+    public Vector2 Size => new(Pitch * Columns, Pitch * Rows);
 
-    public Vector2 FirstCell => new(-CellSize * (Columns - 1) / 2, Bottom + (CellSize * (Rows - 0.5f)));
+    public Vector2 Center => new(0, Bottom + (Pitch * Rows / 2));
 
-    public Vector2 PositionOf(int row, int column) => FirstCell + (CellSize * new Vector2(column, -row));
+    public Vector2 FirstCell => new(-Pitch * (Columns - 1) / 2, Bottom + (Pitch * (Rows - 0.5f)));
+
+    public Vector2 PositionOf(int row, int column) => FirstCell + (Pitch * new Vector2(column, -row));
 
     /// <summary>The cell that a point falls in, counting on past the board's edges.</summary>
     public (int Row, int Column) CellAt(Vector2 point)
     {
-        var cells = (point - FirstCell) / CellSize;
+        var cells = (point - FirstCell) / Pitch;
         return ((int)MathF.Floor(0.5f - cells.Y), (int)MathF.Floor(0.5f + cells.X));
     }
 
@@ -33,6 +42,6 @@ public readonly record struct BoardGeometry(float Rows)
     public (int Row, int Column) AimedCell(Vector2 cellCenter, Vector2 pulledTo)
     {
         var pull = pulledTo - cellCenter;
-        return CellAt(pull.Length() <= CellSize * swapJudgeSize ? cellCenter : cellCenter + (CellSize * pull.Normalized()));
+        return CellAt(pull.Length() <= Pitch * swapJudgeSize ? cellCenter : cellCenter + (Pitch * pull.Normalized()));
     }
 }

@@ -38,7 +38,7 @@ public sealed class GuideCover : Component
         Span(rim, min, max);
 
         words.Text = TextManager.GetUIString(textKey);
-        (_from, _to) = (from, from == to ? from - (BoardGeometry.CellSize * Vector2.UnitX) : to);
+        (_from, _to) = (from, from == to ? from - (BoardGeometry.MainPitch * Vector2.UnitX) : to);
         Mime();
     }
 
@@ -48,7 +48,7 @@ public sealed class GuideCover : Component
 
     private static (Vector2 Min, Vector2 Max) Around(List<Vector2> cells, float margin)
     {
-        var reach = new Vector2((BoardGeometry.CellSize / 2) + margin);
+        var reach = new Vector2((BoardGeometry.MainPitch / 2) + margin);
         return (cells.Aggregate(Vector2.Min) - reach, cells.Aggregate(Vector2.Max) + reach);
     }
 

@@ -44,7 +44,8 @@ public sealed class Hero : Component
 
     public Vector2 Position => Owner.Position;
 
-    private static MergeInterface Board => LevelManager.Instance.MergeInterface;
+    /// <summary>The board of the cell that the hero stands on; null off the board.</summary>
+    private MergeInterface? Board => Owner.GetInParent<Node>()?.Board;
 
     private static float Now => GameTimeManager.Instance.Time;
 
@@ -54,8 +55,8 @@ public sealed class Hero : Component
 
     public void Drop()
     {
-        if (MathF.Abs(Owner.LocalPosition.Y - Board.NodeItemOffset.Y) > DropTolerance)
-            Owner.TweenLocalPosition(Board.NodeItemOffset, Board.DropTime).SetEase(Ease.Linear);
+        if (Board is { } board && MathF.Abs(Owner.LocalPosition.Y - board.NodeItemOffset.Y) > DropTolerance)
+            Owner.TweenLocalPosition(board.NodeItemOffset, board.DropTime).SetEase(Ease.Linear);
     }
 
     public void StartFight()
@@ -75,7 +76,9 @@ public sealed class Hero : Component
     {
         if (attackRangeY <= 0)
             return;
-        var reach = Board.NodeSize * new Vector2(attackRangeX, attackRangeY);
+
+        // Off the board, ranges count cells of the main board's size.
+        var reach = (Board?.NodeSize ?? BoardGeometry.MainPitch) * new Vector2(attackRangeX, attackRangeY);
         var inRange = attackingTarget != null
             && MathUtils.IsInRange(attackingTarget.Position, Position, rangeType, reach.X, reach.Y);
         if (inRange && !Fighting)

@@ -9,7 +9,10 @@ public interface MergeInterface
     /// <summary>How long a chest's lid takes to open before its offer shows.</summary>
     float OpenGoldBoxTime { get; }
 
-    /// <summary>The object that carries the whole board. It stays at the world origin.</summary>
+    /// <summary>Whoever plays on the board. It is set before the board builds its cells.</summary>
+    IBoardHost Host { get; set; }
+
+    /// <summary>The object that carries the whole board. The main board's stays at the world origin.</summary>
     SceneObject SceneObject { get; }
 
     float DropTime { get; }
@@ -43,6 +46,9 @@ public interface MergeInterface
 
     /// <summary>Further game-clock seconds before a long press removes the item.</summary>
     float LongPressDestroyTime { get; }
+
+    /// <summary>The camera's half-height while merging, and how much a fight adds to it.</summary>
+    (float Merging, float FightGrowth) CameraSize { get; }
 
     /// <summary>The screen that goes with this board.</summary>
     string LevelPanelName { get; }

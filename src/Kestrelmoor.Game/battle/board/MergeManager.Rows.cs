@@ -24,7 +24,7 @@ public sealed partial class MergeManager
         {
             yield return Wait.NextFrame;
             progress = Maths.MoveTowards(progress, 1, Clock.Delta / RowSlideTime);
-            Reshape(new BoardGeometry(oldRow + (addRowCount * progress)));
+            Reshape(Geometry with { Rows = oldRow + (addRowCount * progress) });
         }
 
         TriggleManager.Raise(TriggleDefines.AddExtraRowStart);

@@ -1,7 +1,10 @@
 namespace Kestrelmoor.Battle;
 
-/// <summary>The main board: equal items lined up by swaps merge into stronger ones, and the rest rise to fill the gaps.</summary>
-public sealed partial class MergeManager : Board<MergeManager>, MergeInterface
+/// <summary>
+/// The main board: equal items lined up by swaps merge into stronger ones, and the rest rise to fill the gaps. It is the
+/// level's board, and ticks in the level's slot of the frame table.
+/// </summary>
+public sealed partial class MergeManager : Board<MergeManager>, MergeInterface, IUpdatable
 {
     private const string NodeTemplate = "Prefabs/Node";
 
@@ -39,9 +42,13 @@ public sealed partial class MergeManager : Board<MergeManager>, MergeInterface
 
     public IReadOnlyList<Sprite> HeroInfoStars => heroInfoStars;
 
+    public UpdateOrderType UpdateOrder => UpdateOrderType.Merge;
+
+    public override (float Merging, float FightGrowth) CameraSize => (11.7f, 6f);
+
     private static LevelEntity Level => LevelEntity.Level;
 
-    protected override (float Merging, float FightGrowth) CameraSize => (11.7f, 6f);
+    private static LevelManager Flow => LevelManager.Instance;
 
     protected override (uint Id, Action<uint, VarStore?> Handler)[] EventHandlers =>
     [
@@ -122,19 +129,25 @@ public sealed partial class MergeManager : Board<MergeManager>, MergeInterface
     {
     }
 
-    public bool HasHeroInColumn(int columnIndex) => nodes.Exists(node => node.j == columnIndex && node.level > 0);
+    void IUpdatable.OnUpdate() => Tick();
 
-    public List<Node> RandomNodes(int minCount, int maxCount) => RandomHelper.Draw(nodes, Dice.Range(minCount, maxCount + 1));
-
-    public List<Node> GetWeatherNodes() => nodes.FindAll(node => node.isWeatherNode);
-
-    public List<Node> GetNeighborNodesExceptKey(Node node) =>
-        nodes.FindAll(other => Math.Abs(other.i - node.i) + Math.Abs(other.j - node.j) == 1 && !other.HoldsGold);
-
-    protected override void Tick()
+    public override void Tick()
     {
         base.Tick();
         HintWhenIdle();
+    }
+
+    protected override void InitManager()
+    {
+        base.InitManager();
+        GameTimeManager.Instance.AddUpdate(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (!applicationQuiting)
+            GameTimeManager.Instance.RemoveUpdate(this);
     }
 
     protected override void ClearNodes()

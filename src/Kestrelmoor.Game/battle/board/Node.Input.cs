@@ -23,7 +23,7 @@ public sealed partial class Node
     private bool _longPressing;
     private SpriteRenderer? _holdRing;
 
-    // Game-clock seconds.
+    // Seconds of the host world's clock.
     private float _startPressTime;
     private float _startLongPressTime;
 
@@ -48,9 +48,9 @@ public sealed partial class Node
             return;
         Board.StopIntelligentGuide();
         Item?.OnPressed(true);
-        LevelObjects.PlaySound(LevelSounds.Pick);
+        PlaySound(LevelSounds.Pick);
         beginDragOffset = Owner.Position + Board.NodeItemOffset - pointer.WorldPosition;
-        _startPressTime = GameTimeManager.Instance.Time;
+        _startPressTime = Host.World.TimeManager.Time;
         Active = true;
     }
 
@@ -109,7 +109,7 @@ public sealed partial class Node
     /// <summary>Times the long press.</summary>
     void IUpdatable.OnUpdate()
     {
-        var now = GameTimeManager.Instance.Time;
+        var now = Host.World.TimeManager.Time;
         if (!TakesInput || Item == null)
         {
             EndPress();
@@ -118,7 +118,7 @@ public sealed partial class Node
         {
             _startLongPressTime = now;
             _longPressing = true;
-            LevelObjects.PlayEffect(LongPressEffect, Position);
+            PlayEffect(LongPressEffect, Position);
         }
         else if (_longPressing && now > _startLongPressTime + Board.LongPressDestroyTime)
         {

@@ -43,7 +43,7 @@ public sealed partial class Node
         }
 
         (this.id, this.level) = (id, level);
-        Hold(EntityManager.Instance.CreateItemEntity(id, level, this), snap: true);
+        Hold(Host.CreateItem(id, level, this), snap: true);
     }
 
     /// <summary>Removes the item: at once if <paramref name="force"/> is set, else shrinking away in a burst.</summary>
@@ -62,7 +62,7 @@ public sealed partial class Node
             return;
         }
 
-        LevelObjects.PlayEffect(Board.MergeAppearEffect, Owner.Position);
+        PlayEffect(Board.MergeAppearEffect, Owner.Position);
         _shrinking = itemParent.TweenScale(Vector2.Zero, Board.DestroyTime).SetEase(Ease.Linear).OnComplete(OnCompleteDestroy);
     }
 
@@ -106,7 +106,7 @@ public sealed partial class Node
     {
         if (Item == null)
             return;
-        LevelObjects.PlayEffect(LeavingEffect, Owner.Position);
+        PlayEffect(LeavingEffect, Owner.Position);
         DestroyItem(force: false);
     }
 
@@ -126,13 +126,13 @@ public sealed partial class Node
             (id, level) = (_newItem.configId, _newItem.level);
     }
 
-    private static void Release(ItemEntity? item)
+    private void Release(ItemEntity? item)
     {
         if (item == null)
             return;
         if (!item.Destroyed)
             Tween.KillAll(item.RootTrans);
-        EntityManager.Instance.RemoveEntity(item.uniqueId);
+        Host.RemoveItem(item);
     }
 
     private void Hold(ItemEntity? item, bool snap)
@@ -154,11 +154,11 @@ public sealed partial class Node
             mergeCount++;
 
         ClearRemainItem();
-        _newItem = EntityManager.Instance.CreateItemEntity(itemId, itemLevel, this);
+        _newItem = Host.CreateItem(itemId, itemLevel, this);
         _newItem.SetParent(newItemParent, true);
         newItemParent.LocalScale = Vector2.Zero;
         _growing = newItemParent.TweenScale(Vector2.One, Board.CombineTime).SetEase(Ease.Linear).OnComplete(OnCompleteSpwanNew);
-        LevelObjects.PlayEffect(Board.MergeAppearEffect, Owner.Position);
+        PlayEffect(Board.MergeAppearEffect, Owner.Position);
     }
 
     /// <summary>Where two runs both put an item here, the later one stays.</summary>

@@ -78,13 +78,13 @@ public sealed partial class Node
     }
 
     // Timed on the cell and not on an item's tween: a boost or the weather may take the item away in mid-move.
-    private static IEnumerator<Wait> AfterSwapTime(Action then)
+    private IEnumerator<Wait> AfterSwapTime(Action then)
     {
         yield return Wait.Seconds(Board.SwapTime);
         then();
     }
 
-    private static void OnSwapFinished() => Board.FindMatches(delay: false);
+    private void OnSwapFinished() => Board.FindMatches(delay: false);
 
     private void DoSwap(Node other)
     {
@@ -116,16 +116,16 @@ public sealed partial class Node
         SlideTo(Board.NodeItemOffset, Board.SwapTime);
     }
 
-    private static void SpendStep(string sound)
+    private void SpendStep(string sound)
     {
-        LevelManager.Instance.CostOneStep();
-        LevelObjects.PlaySound(sound);
+        Host.OnMove();
+        PlaySound(sound);
     }
 
     private void Discard()
     {
         if (Item != null)
-            LevelObjects.PlayEffect(Board.MergeAppearEffect, Item.Position - Board.NodeItemOffset);
+            PlayEffect(Board.MergeAppearEffect, Item.Position - Board.NodeItemOffset);
         DestroyItem(force: true);
         Board.MatchFromDrop();
     }

@@ -36,7 +36,7 @@ public sealed partial class Node
         if (mergeCount < effectDisappearMergeCount)
             return;
         nodeState = NodeState.None;
-        LevelObjects.PlaySound(LevelSounds.Thaw);
+        PlaySound(LevelSounds.Thaw);
         DoWeatherDisappear();
     }
 

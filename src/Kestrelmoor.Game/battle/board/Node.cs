@@ -68,10 +68,14 @@ public sealed partial class Node : Component, IUpdatable
 
     public Node? BottomRightNeighbor => Board.GetNode(i + 1, j + 1);
 
-    private static MergeInterface Board => LevelManager.Instance.MergeInterface;
+    /// <summary>The board that made the cell. A cell never changes boards.</summary>
+    public MergeInterface Board { get; private set; } = null!;
 
-    public void Init(int x, int y)
+    private IBoardHost Host => Board.Host;
+
+    public void Init(MergeInterface board, int x, int y)
     {
+        Board = board;
         i = x;
         j = y;
         InitDragRange();
@@ -123,10 +127,17 @@ public sealed partial class Node : Component, IUpdatable
         RemoveWeatherEffect();
     }
 
+    /// <summary>Plays an effect on the clock of the board's world.</summary>
+    private void PlayEffect(string effectId, Vector2 position) =>
+        EffectManager.Instance.PlayNormalEffect(effectId, position, Host.World.TimeManager);
+
+    /// <summary>Plays one of <see cref="LevelSounds"/>, or a sound that the board's template names, from the board.</summary>
+    private void PlaySound(string sound) => SoundManager.Instance.PlayObjectAudio(sound, Board.SceneObject);
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Owner.Tag != "Monster" || level == 0 || Item is not HeroEntity hero)
             return;
-        EntityManager.Instance.FindEntityBySceneObject(other.Owner.Parent)?.OnHitOther(hero, null, Vector2.Zero, null, null);
+        Host.World.Registry.FindEntityBySceneObject(other.Owner.Parent)?.OnHitOther(hero, null, Vector2.Zero, null, null);
     }
 }

@@ -31,8 +31,14 @@ public interface IBattleWorld
     /// <summary>The event that carries a hero id and the id of the sub-skill that it has just gained.</summary>
     uint SubSkillActivatedEvent { get; }
 
+    /// <summary>True in an event level, where a board hero's attack takes its level row's event multiplier.</summary>
+    bool IsEventLevel { get; }
+
     /// <summary>False where a critical attack is just one more plain blow.</summary>
     bool HasCriticalHits { get; }
+
+    /// <summary>The board whose heroes fight in this world. Null in a world without one.</summary>
+    MergeInterface? Board { get; }
 
     /// <summary>The side of a board cell, in world units.</summary>
     float NodeSize { get; }
@@ -54,6 +60,9 @@ public interface IBattleWorld
 
     /// <summary>False for a sub-skill that only answers events: it gets no timer, and leaves the attack's effect alone.</summary>
     bool IsFullyActive(HeroSubSkillCfg subSkill);
+
+    /// <summary>The card that a hero of the board fights with, if the world keeps cards.</summary>
+    CardEntity? GetCardEntity(int heroId);
 
     int GetWeaponAttack(BaseEntity hero);
 

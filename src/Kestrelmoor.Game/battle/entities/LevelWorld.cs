@@ -1,8 +1,22 @@
 namespace Kestrelmoor.Battle;
 
-/// <summary>The world of the level in progress.</summary>
-public sealed class LevelWorld(EntityManager entities) : IBattleWorld
+/// <summary>The world of the level in progress. Its fight runs in the slots of the level's managers.</summary>
+public sealed class LevelWorld : IBattleWorld
 {
+    private readonly EntityManager entities;
+
+    public LevelWorld(EntityManager entities)
+    {
+        this.entities = entities;
+        Fight = new FightLoop(this)
+        {
+            Walks = monster => monster is MonsterEntity { monsterType: not MonsterType.Priest },
+            AfterStep = StopsAtTheWall,
+        };
+    }
+
+    public FightLoop Fight { get; }
+
     public GameplayType GameplayType => GameplayType.Normal;
 
     public ITimeManager TimeManager => GameTimeManager.Instance;
@@ -23,14 +37,18 @@ public sealed class LevelWorld(EntityManager entities) : IBattleWorld
 
     public uint SubSkillActivatedEvent => TriggleDefines.ON_ACTIVE_SKILL_EFFECT;
 
+    public bool IsEventLevel => LevelManager.Instance.CurrentLevelCfg?.levelType == LevelType.Event;
+
     public bool HasCriticalHits => true;
 
-    public float NodeSize => LevelManager.Instance.MergeInterface.NodeSize;
+    /// <summary>The level's board, which the level chooses as it is entered.</summary>
+    public MergeInterface Board => LevelManager.Instance.MergeInterface;
+
+    public float NodeSize => Board.NodeSize;
 
     public int GetGlobalPercent(string name) => Level?.GetPropertyInt(name) ?? 0;
 
-    public void GetNodeCell(Vector2 position, out int row, out int column) =>
-        LevelManager.Instance.MergeInterface.GetNodeCell(position, out row, out column);
+    public void GetNodeCell(Vector2 position, out int row, out int column) => Board.GetNodeCell(position, out row, out column);
 
     public void BookDamage(BaseEntity caster, long damage) =>
         FightManager.Instance.CalculateTotalHurt(caster.storedHeroIndex, damage);
@@ -41,6 +59,8 @@ public sealed class LevelWorld(EntityManager entities) : IBattleWorld
         SkillManager.Instance.GetHeroActivatedSkills(hero.configId);
 
     public bool IsFullyActive(HeroSubSkillCfg subSkill) => true;
+
+    public CardEntity? GetCardEntity(int heroId) => entities.GetCardEntity(heroId);
 
     public int GetWeaponAttack(BaseEntity hero) => hero.cardEntity?.weaponAttack ?? 0;
 
@@ -53,6 +73,16 @@ public sealed class LevelWorld(EntityManager entities) : IBattleWorld
     {
         if (!string.IsNullOrEmpty(soundId))
             SoundManager.Instance.PlayObjectAudio(soundId, FightManager.Instance.Owner, false);
+    }
+
+    /// <summary>A monster past the wall line hits the wall and dies. The walk stops when the wall falls.</summary>
+    private static bool StopsAtTheWall(BaseMonster monster)
+    {
+        if (monster.Position.Y >= MotionManager.WallLine)
+            return true;
+        LevelManager.Instance.OnMonsterHitWall((MonsterEntity)monster);
+        monster.SetPropertyInt(PropertyNames.Dead, 1);
+        return MotionManager.WallStands;
     }
 
     private static int CardPercent(BaseEntity hero, string name) => hero.cardEntity?.GetPropertyInt(name) ?? 0;

@@ -133,7 +133,7 @@ public sealed partial class LevelManager
         if (!_weatherDue || HasEnded)
             return;
         _weatherDue = false;
-        WeatherManager.Instance.CreateWeather(CurrentLevelCfg.weatherLibrary);
+        WeatherManager.Instance.CreateWeather(MergeInterface, CurrentLevelCfg.weatherLibrary);
     }
 
     private void OfferBossReward()

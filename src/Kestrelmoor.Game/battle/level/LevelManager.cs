@@ -148,6 +148,15 @@ public sealed partial class LevelManager : ManagerTemplateBase<LevelManager>, IU
         Role.UnregisterPropertyCallback(PropertyNames.HighestPassLevel, OnHighestPassLevelChanged);
     }
 
+    protected override void OnAppPause(bool paused)
+    {
+        // Watching a video sends the game to the background too; that is no reason to pause.
+        if (!paused || MergeInterface == null || AdsManager.Instance.ViewAdsJustNow || HasEnded)
+            return;
+        GameTimeManager.Instance.Paused = true;
+        GUIManager.Instance.ShowPanel(PanelDefines.PAUSE_PANEL);
+    }
+
     /// <summary>
     /// Half of all new players meet the monsters' B values. Players who have already won a level keep the A values.
     /// </summary>
@@ -178,5 +187,10 @@ public sealed partial class LevelManager : ManagerTemplateBase<LevelManager>, IU
 
         // Event levels are to get a board of their own; this is the one place that chooses.
         MergeInterface = MergeManager.Instance;
+        MergeInterface.Host = this;
+
+        var camera = CameraManager.Instance;
+        (camera.defaultCameraSize, camera.fightCameraSize) = MergeInterface.CameraSize;
+        camera.FitCameraSize();
     }
 }

@@ -18,11 +18,13 @@ public sealed class FightManager : ManagerTemplateBase<FightManager>, IUpdatable
 
     public UpdateOrderType UpdateOrder => UpdateOrderType.Fight;
 
+    private static LevelWorld World => EntityManager.Instance.World;
+
     private bool AllMonstersKilled => killCount == LevelManager.Instance.totalMonsterCount;
 
     public void StartFight()
     {
-        heroEntities = LevelManager.Instance.MergeInterface.GetAllHeroes();
+        heroEntities = World.Board.GetAllHeroes();
         foreach (var hero in heroEntities)
             hero.OnEnterFightMode();
         foreach (var card in EntityManager.Instance.CardEntities)
@@ -85,25 +87,7 @@ public sealed class FightManager : ManagerTemplateBase<FightManager>, IUpdatable
             AddTotalDamage(RoleEntity.Role, level.GetPropertyLong(PropertyNames.TotalDamage));
     }
 
-    void IUpdatable.OnUpdate()
-    {
-        foreach (var hero in heroEntities)
-        {
-            // Weather marks that arrive late take heroes off the board in mid-fight.
-            if (hero.Destroyed || !hero.CanUseSkill())
-                continue;
-
-            if (hero.Combat.FindTarget())
-            {
-                hero.EnterFight();
-                hero.UseSkill();
-            }
-            else
-            {
-                hero.LeaveFight();
-            }
-        }
-    }
+    void IUpdatable.OnUpdate() => World.Fight.Attack(heroEntities);
 
     protected override void InitManager() => GameTimeManager.Instance.AddUpdate(this);
 

@@ -37,14 +37,15 @@ internal sealed class Timer(int miHashCode)
 
     public TimerState meRunState { get; private set; }
 
-    public bool UseScaledTime { get; private set; }
+    /// <summary>The clock that the timer runs on; null for real time.</summary>
+    public ITimeManager? Clock { get; private set; }
 
-    public Timer Arm(string name, float duration, VarStore? varStore, bool useScaledTime, float now)
+    public Timer Arm(string name, float duration, VarStore? varStore, ITimeManager? clock, float now)
     {
         timerKey = name;
         mfDuration = duration;
         moVarStore = varStore;
-        UseScaledTime = useScaledTime;
+        Clock = clock;
         mfLastTime = now;
         meRunState = TimerState.TS_RUNNING;
         return this;

@@ -1,7 +1,7 @@
 namespace Kestrelmoor.Framework;
 
 /// <summary>
-/// Named timers, on the game time or on real time. Arming a name again re-arms its timer. A bag that is passed in becomes
+/// Named timers, on real time, on the game time or on the clock of another world. Arming a name again re-arms its timer. A bag that is passed in becomes
 /// the timer's, unless the name is refused for being empty.
 /// </summary>
 public sealed class TimerManager : ManagerTemplateBase<TimerManager>, IUpdatable
@@ -17,8 +17,17 @@ public sealed class TimerManager : ManagerTemplateBase<TimerManager>, IUpdatable
     public bool CreateNormalTimer(
         string? strTimerName, float fDuration, Action<VarStore?>? onEvent, VarStore? varStore = null, bool useScaledTime = false)
     {
-        var timer = Arm(strTimerName, fDuration, varStore, useScaledTime);
+        var timer = Arm(strTimerName, fDuration, varStore, ClockOf(useScaledTime));
         timer?.Fire(1, onEvent);
+        return timer != null;
+    }
+
+    /// <summary>Fires every <paramref name="fDuration"/> seconds of a world's clock, until it is destroyed.</summary>
+    public bool CreateRepeatTimer(
+        string? strTimerName, float fDuration, Action<VarStore?>? onEvent, ITimeManager clock, VarStore? varStore = null)
+    {
+        var timer = Arm(strTimerName, fDuration, varStore, clock);
+        timer?.Repeat(onEvent);
         return timer != null;
     }
 
@@ -26,7 +35,7 @@ public sealed class TimerManager : ManagerTemplateBase<TimerManager>, IUpdatable
     public bool CreateNormalTimer(
         string? strTimerName, float fDuration, int iCount, Action<VarStore?>? onEvent, VarStore? varStore = null)
     {
-        var timer = Arm(strTimerName, fDuration, varStore, useScaledTime: false);
+        var timer = Arm(strTimerName, fDuration, varStore, clock: null);
         timer?.Fire(iCount, onEvent);
         return timer != null;
     }
@@ -35,7 +44,7 @@ public sealed class TimerManager : ManagerTemplateBase<TimerManager>, IUpdatable
     public bool CreateRepeatTimer(
         string? strTimerName, float fDuration, Action<VarStore?>? onEvent, VarStore? varStore = null, bool useScaledTime = false)
     {
-        var timer = Arm(strTimerName, fDuration, varStore, useScaledTime);
+        var timer = Arm(strTimerName, fDuration, varStore, ClockOf(useScaledTime));
         timer?.Repeat(onEvent);
         return timer != null;
     }
@@ -45,7 +54,7 @@ public sealed class TimerManager : ManagerTemplateBase<TimerManager>, IUpdatable
         string? strTimerName, float fDuration, Action<int, VarStore?>? onEvent, VarStore? varStore = null,
         bool useScaledTime = false)
     {
-        var timer = Arm(strTimerName, fDuration, varStore, useScaledTime);
+        var timer = Arm(strTimerName, fDuration, varStore, ClockOf(useScaledTime));
         timer?.CountDown(onEvent);
         return timer != null;
     }
@@ -64,8 +73,7 @@ public sealed class TimerManager : ManagerTemplateBase<TimerManager>, IUpdatable
 
     void IUpdatable.OnUpdate()
     {
-        var realTime = Now(useScaledTime: false);
-        var gameTime = Now(useScaledTime: true);
+        var realTime = GameTimeManager.Instance.UnScaledTime;
 
         // By position, because callbacks arm and end timers during the walk.
         for (var position = 0; position < mLogicUpdateTimers.Count; position++)
@@ -73,7 +81,7 @@ public sealed class TimerManager : ManagerTemplateBase<TimerManager>, IUpdatable
             var timer = mLogicUpdateTimers[position];
             if (timer.meRunState == TimerState.TS_RUNNING)
             {
-                timer.Tick(timer.UseScaledTime ? gameTime : realTime);
+                timer.Tick(timer.Clock?.Time ?? realTime);
                 continue;
             }
             mLogicTimerMaps.Remove(timer.Key);
@@ -83,13 +91,12 @@ public sealed class TimerManager : ManagerTemplateBase<TimerManager>, IUpdatable
 
     protected override void InitManager() => GameTimeManager.Instance.AddUpdate(this);
 
-    private static float Now(bool useScaledTime) =>
-        useScaledTime ? GameTimeManager.Instance.Time : GameTimeManager.Instance.UnScaledTime;
+    private static ITimeManager? ClockOf(bool useScaledTime) => useScaledTime ? GameTimeManager.Instance : null;
 
     private Timer? Find(string? name) =>
         string.IsNullOrEmpty(name) ? null : mLogicTimerMaps.GetValueOrDefault(StringTool.GetHashCode(name));
 
-    private Timer? Arm(string? name, float duration, VarStore? varStore, bool useScaledTime)
+    private Timer? Arm(string? name, float duration, VarStore? varStore, ITimeManager? clock)
     {
         if (string.IsNullOrEmpty(name))
             return null;
@@ -100,6 +107,6 @@ public sealed class TimerManager : ManagerTemplateBase<TimerManager>, IUpdatable
             mLogicTimerMaps[key] = timer = new Timer(key);
             mLogicUpdateTimers.Add(timer);
         }
-        return timer.Arm(name, duration, varStore, useScaledTime, Now(useScaledTime));
+        return timer.Arm(name, duration, varStore, clock, clock?.Time ?? GameTimeManager.Instance.UnScaledTime);
     }
 }

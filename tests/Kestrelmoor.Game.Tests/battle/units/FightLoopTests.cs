@@ -100,7 +100,7 @@ public class FightLoopTests
             SkillManager.Instance.SelectHeroBuffer(subSkill.id);
         var slimes = play.FightDummies(new Vector2(0, 3), new Vector2(1, 5));
         heroes[0].DoAddHalo(3, heroes[0]);
-        WeatherManager.Instance.CreateWeather([1]);
+        WeatherManager.Instance.CreateWeather(LevelManager.Instance.MergeInterface, [1]);
         play.Wait(2);
         var timer = $"SkillTimer{heroes[0].uniqueId}_3010151";
         Assert.True(TimerManager.Instance.IsHaveTimer(timer));

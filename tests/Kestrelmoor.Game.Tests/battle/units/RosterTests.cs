@@ -127,7 +127,7 @@ public class RosterTests
     public void EveryWeatherMarksItsCellsUntilItsPriestDies(int weatherId, NodeState state) => Journey.Run(play =>
     {
         play.StageLevel(levelId: new[] { 10020, 10014, 10009, 10026, 10005 }[weatherId - 1]);
-        WeatherManager.Instance.CreateWeather([weatherId]);
+        WeatherManager.Instance.CreateWeather(LevelManager.Instance.MergeInterface, [weatherId]);
         play.Wait(3.5f);
         play.Picture($"Weather{weatherId}");
 

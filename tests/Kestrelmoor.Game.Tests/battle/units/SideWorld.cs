@@ -1,12 +1,24 @@
 namespace Kestrelmoor.Tests;
 
-/// <summary>The least that a second world must supply. It lies beside the level, and has a clock of its own.</summary>
-internal sealed class SideWorld : Component, IBattleWorld, ITargetSelectHelper, ITimeManager
+/// <summary>
+/// The least that a second world must supply: an eight by eight board of its own and a fight on its own clock. It lies
+/// beside the level, and everything in it is its own.
+/// </summary>
+internal sealed class SideWorld : Component, IBattleWorld, ITargetSelectHelper, ITimeManager, IBoardHost
 {
     public static readonly Vector2 Centre = new(-30, 0);
 
+    /// <summary>The board of the idle mode: eight by eight, its items standing a little higher in their cells.</summary>
+    public static readonly BoardGeometry Geometry = new(8, 8, 1.59f, -0.695f, -4 * 1.59f);
+
     private readonly List<BaseEntity> heroes = [];
     private readonly List<BaseEntity> monsters = [];
+
+    public SideWorld() => Fight = new FightLoop(this);
+
+    public FightLoop Fight { get; }
+
+    public SideBoard Board { get; private set; } = null!;
 
     public OrderedDictionary<int, int> SubSkills { get; } = [];
 
@@ -15,9 +27,16 @@ internal sealed class SideWorld : Component, IBattleWorld, ITargetSelectHelper, 
 
     public int GlobalPercent { get; set; }
 
+    /// <summary>The moves that its board has reported.</summary>
+    public int Moves { get; private set; }
+
     public float Time => Clock.Time + HeadStart;
 
     public float ScaledDeltaTime => Clock.Delta;
+
+    public bool Paused => false;
+
+    public float TimeScale => 1;
 
     public GameplayType GameplayType => GameplayType.Idle;
 
@@ -39,18 +58,41 @@ internal sealed class SideWorld : Component, IBattleWorld, ITargetSelectHelper, 
 
     public uint SubSkillActivatedEvent => TriggleDefines.IdleBuySkillSucceed;
 
+    public bool IsEventLevel => false;
+
     public bool HasCriticalHits => false;
 
-    public float NodeSize => 1.59f;
+    public float NodeSize => Board.NodeSize;
 
-    public static SideWorld Open() => new SceneObject("SideWorld").Add<SideWorld>();
+    MergeInterface IBattleWorld.Board => Board;
 
-    /// <summary>A hero with an attack of 200, who shoots once in ten seconds.</summary>
+    IBattleWorld IBoardHost.World => this;
+
+    public event Action? OnTimeSpeedChanged { add { } remove { } }
+
+    public static SideWorld Open()
+    {
+        var world = new SceneObject("SideWorld").Add<SideWorld>();
+        world.Board = SideBoard.Instance;
+        world.Board.Host = world;
+        world.Board.SceneObject.Position = Centre;
+        world.Board.PrepareNodes(0, 0, isNewLevel: true);
+        return world;
+    }
+
+    /// <summary>A hero with an attack of 200, who shoots once in ten seconds, on a cell but shown at an offset.</summary>
     public Hero AddHero(int id, Vector2 offset)
     {
-        var hero = new Hero { configId = id, uniqueId = UniqueID.Create(), World = this };
-        hero.root = new SceneObject("Hero", Owner) { Position = Centre + offset };
-        heroes.Add(hero);
+        var hero = AddHero(id, Board.Nodes.First(node => node.Item == null));
+        hero.Position = Centre + offset;
+        return hero;
+    }
+
+    /// <summary>A hero of level 1 that stands on a cell, like those of <see cref="AddHero(int, Vector2)"/>.</summary>
+    public Hero AddHero(int id, Node node)
+    {
+        node.GenerateItem(id, 1);
+        var hero = (Hero)node.Item!;
         hero.Combat.Enter(id);
         return hero;
     }
@@ -62,6 +104,14 @@ internal sealed class SideWorld : Component, IBattleWorld, ITargetSelectHelper, 
         monster.OnCreate(Game.Config.monsterCfgs[FightSteps.Slime]);
         monster.SetHp(1_000_000);
         monsters.Add(monster);
+        return monster;
+    }
+
+    /// <summary>A slime that stands still at a point of the scene.</summary>
+    public Monster AddTarget(Vector2 position)
+    {
+        var monster = AddMonster(position - Centre, position - Centre + Vector2.UnitY);
+        monster.SetPropertyInt(PropertyNames.CantMove, 1);
         return monster;
     }
 
@@ -81,15 +131,17 @@ internal sealed class SideWorld : Component, IBattleWorld, ITargetSelectHelper, 
 
     public int GetGlobalPercent(string name) => GlobalPercent;
 
-    public void GetNodeCell(Vector2 position, out int row, out int column) => (row, column) = (0, 0);
+    public void GetNodeCell(Vector2 position, out int row, out int column) => Board.GetNodeCell(position, out row, out column);
 
     public void BookDamage(BaseEntity caster, long damage) { }
 
-    public (int Row, int Column)? GetCell(BaseEntity hero) => null;
+    public (int Row, int Column)? GetCell(BaseEntity hero) => hero is Hero { node: { } node } ? (node.i, node.j) : null;
 
     public OrderedDictionary<int, int>? GetSubSkills(BaseEntity hero) => SubSkills;
 
     public bool IsFullyActive(HeroSubSkillCfg subSkill) => subSkill.wearType != SubSkillWearType.Default;
+
+    public CardEntity? GetCardEntity(int heroId) => null;
 
     public int GetWeaponAttack(BaseEntity hero) => 0;
 
@@ -99,42 +151,39 @@ internal sealed class SideWorld : Component, IBattleWorld, ITargetSelectHelper, 
 
     public void PlaySound(string? soundId) { }
 
-    protected override void OnUpdate()
+    ItemEntity IBoardHost.CreateItem(int id, int level, Node node)
     {
-        foreach (var monster in monsters.OfType<Monster>())
-            monster.Walk(ScaledDeltaTime);
-        foreach (var hero in heroes.OfType<Hero>().Where(hero => hero.Combat.CanUseSkill() && hero.Combat.FindTarget()))
-            hero.Combat.UseSkill();
-        Skills.ReleaseFinished();
-        foreach (var unit in heroes.Concat(monsters))
-            unit.UpdateBufferList(Time);
+        ItemEntity item = id == MergeInterface.GoldCoinId ? new ItemEntity(id, level, node) : new Hero(id, node);
+        (item.uniqueId, item.World) = (UniqueID.Create(), this);
+        item.OnCreate();
+        if (item is Hero)
+            heroes.Add(item);
+        return item;
     }
 
-    internal sealed class Hero : FightEntity, ISkillOwner
+    void IBoardHost.RemoveItem(ItemEntity item)
     {
-        public Hero() => Combat = new HeroCombat(this);
+        heroes.Remove(item);
+        item.OnDestroy();
+    }
 
-        public HeroCombat Combat { get; }
+    void IBoardHost.OnMove() => Moves++;
 
-        public BaseEntity? AttackingTarget { get => Combat.AttackingTarget; set => Combat.AttackingTarget = value; }
+    protected override void OnUpdate()
+    {
+        Board.Tick();
+        Fight.Tick();
+    }
 
-        public float AttackRange => Combat.AttackRange;
-
+    /// <summary>A hero of the side world's board, whose attack and speed are set rather than read from the tables.</summary>
+    internal sealed class Hero(int id, Node node) : HeroEntity(id, 1, node)
+    {
         public override void InitProperties()
         {
             Combat.InitProperties(levelRate: 1);
             SetPropertyFloat(PropertyNames.BaseAttack, 200);
             SetPropertyFloat(PropertyNames.BaseAttackSpeed, 10);
         }
-
-        public override void ReCalAttack() => Combat.ReCalAttack();
-
-        public override void OnHitOther(
-            BaseEntity other, SceneObject? projectile, Vector2 hitPoint, SkillRuntime? skillRuntime, HitData? hitData) =>
-            Combat.OnHitOther(other, hitPoint, skillRuntime, hitData);
-
-        public override void OnCalculateDamage(BaseEntity other, HitData? hitData, bool isCritical) =>
-            Combat.OnCalculateDamage(other, hitData, isCritical);
     }
 
     internal sealed class Monster(Vector2 from, Vector2 to) : BaseMonster
@@ -153,4 +202,79 @@ internal sealed class SideWorld : Component, IBattleWorld, ITargetSelectHelper, 
 
         protected override void Die() => Vanish();
     }
+}
+
+/// <summary>
+/// A second board, of the side world's shape. It takes swaps and nothing else: no matching, drops, chests or hints.
+/// </summary>
+internal sealed class SideBoard : Board<SideBoard>, MergeInterface
+{
+    public float DropTime => 0.3f;
+
+    public float DestroyTime => 0.3f;
+
+    public GAME_STATE State { get; private set; } = GAME_STATE.PREPARING_LEVEL;
+
+    public IReadOnlyList<Sprite> HeroInfoQualityFrames => [];
+
+    public IReadOnlyList<Sprite> HeroInfoStars => [];
+
+    public string LevelPanelName => "";
+
+    public override (float Merging, float FightGrowth) CameraSize => (11.7f, 6f);
+
+    protected override (uint Id, Action<uint, VarStore?> Handler)[] EventHandlers => [];
+
+    public void PrepareNodes(int levelID, int sceneId, bool isNewLevel)
+    {
+        ClearNodes();
+        PrepareSurface((int)SideWorld.Geometry.Rows, sceneId);
+        AddNodes("Prefabs/Node", SideWorld.Geometry.Columns * (int)SideWorld.Geometry.Rows);
+        State = GAME_STATE.WAITING_USER_SWAP;
+    }
+
+    public void Clear() => ClearNodes();
+
+    public void ShowFightBlackCover(bool justShowBlack) => ShowCover(true);
+
+    public void HideFightBlackCover(bool justShowBlack) => ShowCover(false);
+
+    public bool CanOperate() => State == GAME_STATE.WAITING_USER_SWAP;
+
+    public void EndDragNode(Vector2 worldPosition)
+    {
+        if (TakeDraggedNode() is not { } from)
+            return;
+        var (i, j) = Geometry.AimedCell(from.Position, SceneObject.ToLocal(worldPosition));
+        if (GetNode(i, j) is { } to && to != from)
+            from.TrySwap(to, force: false);
+        else
+            from.ResetPosition();
+    }
+
+    public void FindMatches(bool delay) { }
+
+    public void MatchFromDrop() { }
+
+    public void RemoveCurrentGoldBoxNode() { }
+
+    public void RemoveAllMaterialsImmediately() { }
+
+    public void BeginNewDayTransfer() { }
+
+    public void RequestRecruitHero() { }
+
+    public void TryIntelligentGuide() { }
+
+    public void ShowAnalysisInfo() { }
+
+    public void HideAnalysisInfo() { }
+
+    public List<int> GetAnalysisColumnInfo() => [];
+
+    protected override BoardGeometry Shape(float rows) => SideWorld.Geometry with { Rows = rows };
+
+    protected override void Swap(Node from, Node to, bool force) => from.TrySwap(to, force);
+
+    protected override void OnHeroRaised() { }
 }

@@ -82,7 +82,7 @@ public class WeatherTests
     /// <summary>Starts a weather on chosen cells, and waits for its marks.</summary>
     private static void Summon(Play play, int weatherId, int[] cells)
     {
-        WeatherManager.Instance.CreateWeather([weatherId]);
+        WeatherManager.Instance.CreateWeather(LevelManager.Instance.MergeInterface, [weatherId]);
         foreach (var (order, cell) in MergeManager.Instance.Nodes.Index())
             cell.isWeatherNode = cells.Contains(order);
         WeatherManager.Instance.ReCreateWeatherNode(undo: true);

@@ -1,6 +1,6 @@
 namespace Kestrelmoor.Battle;
 
-/// <summary>Runs the buffs and halos of a level's heroes and monsters.</summary>
+/// <summary>Runs the buffs and halos of a level's heroes and monsters, through the fight of the level's world.</summary>
 public sealed class BufferManager : ManagerTemplateBase<BufferManager>, IUpdatable
 {
     private List<HeroEntity>? _heroEntities;
@@ -33,22 +33,8 @@ public sealed class BufferManager : ManagerTemplateBase<BufferManager>, IUpdatab
 
     void IUpdatable.OnUpdate()
     {
-        var now = GameTimeManager.Instance.Time;
-        if (_heroEntities is { } heroes)
-        {
-            for (var i = heroes.Count - 1; i >= 0; i--)
-                heroes[i].UpdateBufferList(now);
-            for (var i = heroes.Count - 1; i >= 0; i--)
-                heroes[i].UpdateHalo(now);
-        }
-
-        if (!EntityManager.hasInstance)
-            return;
-
-        // A tick can kill the priest, who leaves the list at once.
-        var monsters = EntityManager.Instance.monsters;
-        for (var i = monsters.Count - 1; i >= 0; i = Math.Min(i, monsters.Count) - 1)
-            monsters[i].UpdateBufferList(now);
+        if (EntityManager.hasInstance)
+            EntityManager.Instance.World.Fight.RunBuffers(_heroEntities);
     }
 
     protected override void InitManager()

@@ -119,8 +119,7 @@ public sealed partial class HeroCombat
     private void StartTimer(string kind, int id, int hundredths, Action<VarStore?> run)
     {
         var name = $"{kind}{hero.uniqueId}_{id}";
-        var onGameClock = World.TimeManager is GameTimeManager;
-        TimerManager.Instance.CreateRepeatTimer(name, hundredths / HundredthsPerSecond, run, null, onGameClock);
+        TimerManager.Instance.CreateRepeatTimer(name, hundredths / HundredthsPerSecond, run, World.TimeManager);
         timerIdList.Add(name);
     }
 

@@ -38,7 +38,7 @@ public class HeroEntity : ItemEntity, ISkillOwner
     {
         OnLeaveFightMode();
         inFightMode = true;
-        cardEntity = EntityManager.Instance.GetCardEntity(configId);
+        cardEntity = World.GetCardEntity(configId);
         entryCollectionCfgList = cardEntity?.entryCollectionCfgList;
 
         // Swaps and drops move the display from cell to cell without telling the entity.
@@ -59,8 +59,8 @@ public class HeroEntity : ItemEntity, ISkillOwner
 
     public override void InitProperties()
     {
-        var isEvent = LevelManager.Instance.CurrentLevelCfg?.levelType == LevelType.Event;
-        Combat.InitProperties((isEvent ? _heroEntityLevelCfg?.mulRateEvent : _heroEntityLevelCfg?.mulRate) ?? 0f);
+        var rates = _heroEntityLevelCfg;
+        Combat.InitProperties((World.IsEventLevel ? rates?.mulRateEvent : rates?.mulRate) ?? 0f);
     }
 
     public override void BindProperties() => Combat.BindProperties();

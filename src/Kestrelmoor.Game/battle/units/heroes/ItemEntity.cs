@@ -43,7 +43,8 @@ public class ItemEntity(int id, int level, Node node) : FightEntity
 
     private static LevelManager Flow => LevelManager.Instance;
 
-    private static MergeInterface Board => Flow.MergeInterface;
+    /// <summary>The board of the item's cell.</summary>
+    private MergeInterface Board => node.Board;
 
     /// <summary>Drops the offer of a chest whose lid is still opening.</summary>
     public static void CancelOpenBox() => TimerManager.Instance.DestroyTimer(OpenBoxTimer);

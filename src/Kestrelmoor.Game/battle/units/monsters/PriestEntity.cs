@@ -16,7 +16,8 @@ public sealed class PriestEntity : MonsterEntity
 
     protected override HudType HealthBar => HudType.Blood;
 
-    private static MergeInterface Board => LevelManager.Instance.MergeInterface;
+    /// <summary>The board of the priest's world, which his weather marks.</summary>
+    private MergeInterface? Board => World.Board;
 
     public override void InitProperties()
     {
@@ -60,7 +61,7 @@ public sealed class PriestEntity : MonsterEntity
         EffectManager.Instance.PlayNormalEffect(ChantEffect, Position, TimeManager);
         World.PlaySound("Weather");
         WeatherManager.Instance.CreateWeatherSceneEffect();
-        Board.ShowFightBlackCover(true);
+        Board?.ShowFightBlackCover(true);
         TimerManager.Instance.CreateNormalTimer(ChantTimer, ChantSeconds, OnDelayDoWeatherNodeEffect);
     }
 
@@ -78,9 +79,9 @@ public sealed class PriestEntity : MonsterEntity
         EntityManager.Instance.RemoveEntity(uniqueId);
     }
 
-    private static void OnDelayDoWeatherNodeEffect(VarStore? args)
+    private void OnDelayDoWeatherNodeEffect(VarStore? args)
     {
-        Board.HideFightBlackCover(true);
+        Board?.HideFightBlackCover(true);
         WeatherManager.Instance.CreateWeatherNodeEffect();
     }
 

@@ -1,6 +1,6 @@
 namespace Kestrelmoor.Battle;
 
-/// <summary>Flies straight to a point on the level's clock, and reports its arrival.</summary>
+/// <summary>Flies straight to a point on its sender's clock, and reports its arrival.</summary>
 public sealed class EffecMoveToTarget : Component, IEffectReset
 {
     private const float Tolerance = 0.01f;
@@ -21,7 +21,8 @@ public sealed class EffecMoveToTarget : Component, IEffectReset
     protected override void OnUpdate()
     {
         var way = targetPosition - Owner.Position;
-        var step = Math.Min(speed * GameTimeManager.Instance.ScaledDeltaTime, way.Length());
+        var clock = owner?.World?.TimeManager ?? GameTimeManager.Instance;
+        var step = Math.Min(speed * clock.ScaledDeltaTime, way.Length());
         Owner.Position += way.Normalized() * step;
         if (way.Length() - step > Tolerance)
             return;

@@ -16,11 +16,18 @@ public class MovableEffect : Component
 
     private float startTime;
 
-    protected override void OnStart() => startTime = GameTimeManager.Instance.Time;
+    /// <summary>The clock of the effect that it is part of, or the game's for a decoration of the level itself.</summary>
+    private ITimeManager? clock;
+
+    protected override void OnStart()
+    {
+        clock = Owner.GetInParent<EffectWatcher>()?.effectRuntime?.TimeManager ?? GameTimeManager.Instance;
+        startTime = clock.Time;
+    }
 
     protected override void OnUpdate()
     {
-        if (destroyType == DestroyType.ConstantTime && GameTimeManager.Instance.Time > startTime + destroyTime)
+        if (destroyType == DestroyType.ConstantTime && clock != null && clock.Time > startTime + destroyTime)
             Owner.Destroy();
     }
 }

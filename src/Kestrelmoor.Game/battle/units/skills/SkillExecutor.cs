@@ -45,7 +45,7 @@ public class SkillExecutor : Component, IEffectReset, ITemplateLoaded
     {
         if (runtime.owner == null)
             DebugLogger.LogError("skillRuntime.owner is null");
-        _timeManager = runtime.owner?.TimeManager ?? _timeManager;
+        Follow(runtime.owner?.TimeManager ?? _timeManager);
         activeTime = _timeManager?.Time ?? 0;
         OnTimeScaleChanged();
         Bind(runtime);
@@ -132,10 +132,10 @@ public class SkillExecutor : Component, IEffectReset, ITemplateLoaded
             animation.Play();
     }
 
-    /// <summary>Animations run on the engine's time, so in a level they are told of its pause and speed.</summary>
+    /// <summary>Animations run on the engine's time, so they are told of the pause and speed of the caster's clock.</summary>
     public void OnTimeScaleChanged()
     {
-        var speed = _timeManager is GameTimeManager clock ? (clock.Paused ? 0 : clock.TimeScale) : 1;
+        var speed = _timeManager is { } clock ? (clock.Paused ? 0 : clock.TimeScale) : 1;
         foreach (var animation in rotateAnimations)
             animation.Speed = speed;
     }
@@ -144,8 +144,6 @@ public class SkillExecutor : Component, IEffectReset, ITemplateLoaded
 
     protected override void OnCreate()
     {
-        if (rotateAnimations.Length > 0)
-            GameTimeManager.Instance.OnTimeSpeedChanged += OnTimeScaleChanged;
         foreach (var animation in rotateAnimations)
             animation.Ended.Add(_ => OnRotateAnimationEnd());
     }
@@ -169,10 +167,18 @@ public class SkillExecutor : Component, IEffectReset, ITemplateLoaded
         }
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Follow(null);
+
+    /// <summary>Listens to the pause and speed of a clock instead of the one before.</summary>
+    private void Follow(ITimeManager? clock)
     {
-        if (GameTimeManager.hasInstance)
-            GameTimeManager.Instance.OnTimeSpeedChanged -= OnTimeScaleChanged;
+        if (ReferenceEquals(clock, _timeManager))
+            return;
+        if (rotateAnimations.Length > 0 && _timeManager != null)
+            _timeManager.OnTimeSpeedChanged -= OnTimeScaleChanged;
+        _timeManager = clock;
+        if (rotateAnimations.Length > 0 && clock != null)
+            clock.OnTimeSpeedChanged += OnTimeScaleChanged;
     }
 
     private void Bind(SkillRuntime runtime)

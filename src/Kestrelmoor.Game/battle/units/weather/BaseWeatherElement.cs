@@ -8,12 +8,14 @@ public abstract class BaseWeatherElement : IWeatherElement
 
     public int WeatherId => _weatherCfg.id;
 
-    protected static MergeInterface Board => LevelManager.Instance.MergeInterface;
+    /// <summary>The board that the weather marks, from its start on.</summary>
+    protected MergeInterface Board { get; private set; } = null!;
 
     private static bool PriestLives => LevelEntity.Level.GetPropertyLong(PropertyNames.PriestHp) > 0;
 
-    public virtual void OnCreate(bool newCreate, WeatherCfg cfg)
+    public virtual void OnCreate(MergeInterface board, bool newCreate, WeatherCfg cfg)
     {
+        Board = board;
         _weatherCfg = cfg;
         _nodeList = [];
         if (newCreate)
@@ -88,7 +90,7 @@ public abstract class BaseWeatherElement : IWeatherElement
     }
 
     // A file written in the fight that killed the priest still has his cells, and nothing else would ever free them.
-    private static void FreeAbandonedNodes()
+    private void FreeAbandonedNodes()
     {
         var abandoned = Board.GetWeatherNodes();
         abandoned.ForEach(node => node.DoWeatherDisappear());

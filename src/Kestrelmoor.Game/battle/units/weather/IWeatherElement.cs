@@ -5,8 +5,10 @@ public interface IWeatherElement
 {
     int WeatherId { get; }
 
-    /// <summary>Starts the weather; without <paramref name="newCreate"/> it is being restored from the level file.</summary>
-    void OnCreate(bool newCreate, WeatherCfg cfg);
+    /// <summary>
+    /// Starts the weather over a board; without <paramref name="newCreate"/> it is being restored from the level file.
+    /// </summary>
+    void OnCreate(MergeInterface board, bool newCreate, WeatherCfg cfg);
 
     void CreateWeatherNodeEffect();
 

@@ -18,8 +18,8 @@ public sealed class WeatherManager : Singleton<WeatherManager>
 
     public WeatherCfg? GetWeatherCfg(int weatherId) => Game.Config.weatherCfgDic.GetValueOrDefault(weatherId);
 
-    /// <summary>Starts the weather that this level drew before, or else draws one from the library.</summary>
-    public void CreateWeather(List<int> weatherLibrary)
+    /// <summary>Starts the weather that this level drew before, or else draws one from the library, over a board.</summary>
+    public void CreateWeather(MergeInterface board, List<int> weatherLibrary)
     {
         var id = LevelEntity.Level.GetPropertyInt(PropertyNames.CurrentWeather);
         var isNew = id == 0;
@@ -34,7 +34,7 @@ public sealed class WeatherManager : Singleton<WeatherManager>
         if (!_weatherElements.TryGetValue(cfg.weatherType, out _curWeatherElement))
             return;
         LevelEntity.Level.SetPropertyInt(PropertyNames.CurrentWeather, id);
-        _curWeatherElement.OnCreate(isNew, cfg);
+        _curWeatherElement.OnCreate(board, isNew, cfg);
     }
 
     public void RemoveWeather()
