@@ -4,8 +4,11 @@ public class WeaponModelTests
 {
     private const int Ember = 10101;
     private const int Frost = 10102;
+    private const int Leaf = 10103;
     private const int Dawn = 30101;
+    private const int Shade = 20103;
     private const int Staff = 100;
+    private const int Bow = 300;
 
     private static EquipManager Weapons => EquipManager.Instance;
 
@@ -36,6 +39,33 @@ public class WeaponModelTests
         Weapons.RequestUnEquipWeapon(first);
         Assert.Equal((Dawn, 0), heard);
     });
+
+    [Fact]
+    public void AfterAHeroChangesFamilyItsOldWeaponGoesBackToTheBag()
+    {
+        using var device = new Device();
+        var (kept, dropped, armedValue) = ("", "", 0);
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            // Sable carried bows before the tables gave him the sword.
+            PlayerSaveStore.Save.acquiredHeroes.Add(new AcquiredHero { id = Shade, level = 1 });
+            var (wrens, sables) = (Obtain(Bow + 2), Obtain(Bow + 3));
+            Weapons.RequestEquipWeapon(wrens, Leaf);
+            (sables.heroId, Hero(Shade).equipUniqueId) = (Shade, sables.uniqueId);
+            HeroManager.Instance.CalculateBattleValue(Shade);
+            (kept, dropped, armedValue) = (wrens.uniqueId, sables.uniqueId, Hero(Shade).battleValue);
+            RoleEntity.Role.SetDirty();
+        });
+
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            Assert.Equal((Leaf, kept), (Weapons.GetEquipData(kept)!.heroId, Hero(Leaf).equipUniqueId));
+            Assert.Equal((0, ""), (Weapons.GetEquipData(dropped)!.heroId, Hero(Shade).equipUniqueId));
+            Assert.True(Hero(Shade).battleValue < armedValue);
+        });
+    }
 
     [Fact]
     public void AMergeRefundsTheStonesOfAllThreeAndDisarmsTheMaterials() => Journey.Run(play =>

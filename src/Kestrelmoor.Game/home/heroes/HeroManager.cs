@@ -26,16 +26,31 @@ public partial class HeroManager : ManagerTemplateBase<HeroManager>
         CalculateTotalBattleValue();
     }
 
+    /// <summary>
+    /// At world start: a hero lets go of a weapon that is gone, or of one whose family it no longer carries since the tables gave
+    /// it another; such a weapon goes back to the bag.
+    /// </summary>
     public void RepairHeroWeaponData()
     {
+        var repaired = false;
         foreach (var hero in Save.acquiredHeroes)
         {
-            if (string.IsNullOrEmpty(hero.equipUniqueId) || WeaponOf(hero) != null)
+            if (string.IsNullOrEmpty(hero.equipUniqueId))
+                continue;
+            var weapon = WeaponOf(hero);
+            if (weapon != null && (GetHeroCardCfg(hero.id) is not { } card || EquipManager.Instance.Fits(weapon, card)))
                 continue;
 
+            weapon?.heroId = 0;
             hero.equipUniqueId = "";
-            Role.SetDirty();
+            CalculateBattleValue(hero);
+            repaired = true;
         }
+        if (!repaired)
+            return;
+
+        CalculateTotalBattleValue();
+        Role.SetDirty();
     }
 
     public List<AcquiredHero> GetAllAcquiredHeroList() => Save.acquiredHeroes;
