@@ -24,6 +24,7 @@ internal static class DesktopGame
             Shell = window,
             WriteLog = (level, message) => Print(level, message, options.DevMode),
         });
+        signals.Drain = Storage.Flush;
         if (Assets.Find<Sprite>("App/Icon") is { } icon)
             window.SetIcon(icon);
 
@@ -37,6 +38,9 @@ internal static class DesktopGame
         }
         finally
         {
+            // When the loop was stuck so long that the signal's backstop is ending the process, the game is left as it is.
+            if (!signals.EndInOrder())
+                Thread.Sleep(Timeout.Infinite);
             Runtime.Quit();
         }
     }

@@ -2,18 +2,76 @@ using System.Runtime.InteropServices;
 
 namespace Kestrelmoor.Desktop;
 
-/// <summary>Turns the system's requests to end the process into a flag, so that the game ends in order.</summary>
+/// <summary>
+/// Turns the system's requests to end the process into a flag, so that the game ends in order. Should the frame loop not
+/// answer one in time, being stuck somewhere, the process ends anyway, once the player's files that are queued are written.
+/// </summary>
 internal sealed class EndSignals : IDisposable
 {
+    /// <summary>How long the frame loop has to answer, which it does within a frame when it runs.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(2);
+
+    private const int Playing = 0;
+    private const int EndingInOrder = 1;
+    private const int CutShort = 2;
+
     private readonly PosixSignalRegistration[] registrations;
-    private volatile bool received;
+    private readonly TimeSpan patience;
+    private readonly Action<int> exit;
+    private readonly ManualResetEventSlim answered = new();
+    private int received;
+    private int state;
 
-    public EndSignals() => registrations =
-        [PosixSignalRegistration.Create(PosixSignal.SIGINT, Note), PosixSignalRegistration.Create(PosixSignal.SIGTERM, Note)];
+    /// <param name="exit">Ends the process with a code, when the loop has not answered a signal.</param>
+    public EndSignals(TimeSpan? patience = null, Action<int>? exit = null, bool listen = true)
+    {
+        (this.patience, this.exit) = (patience ?? Patience, exit ?? Environment.Exit);
+        registrations = listen
+            ? [PosixSignalRegistration.Create(PosixSignal.SIGINT, Note), PosixSignalRegistration.Create(PosixSignal.SIGTERM, Note)]
+            : [];
+    }
 
-    public bool Received => received;
+    public bool Received => Volatile.Read(ref received) != 0;
+
+    /// <summary>Writes what is queued for the player's files, once the game is running. It must touch nothing else.</summary>
+    public Action? Drain { get; set; }
+
+    /// <summary>Waits for the loop's answer, from the first signal on.</summary>
+    internal Thread? Backstop { get; private set; }
+
+    /// <summary>
+    /// Called as the frame loop stops, for whatever reason, before the game is ended. False when it comes too late and the
+    /// process is being ended already: then nothing more may be done.
+    /// </summary>
+    public bool EndInOrder()
+    {
+        var won = Interlocked.CompareExchange(ref state, EndingInOrder, Playing) != CutShort;
+        answered.Set();
+        return won;
+    }
 
     public void Dispose() => Array.ForEach(registrations, registration => registration.Dispose());
 
-    private void Note(PosixSignalContext signal) => (signal.Cancel, received) = (true, true);
+    /// <summary>Takes a request to end, as the system delivers it.</summary>
+    internal void Receive()
+    {
+        if (Interlocked.Exchange(ref received, 1) != 0)
+            return;
+        Backstop = new Thread(WaitForAnswer) { Name = "End backstop", IsBackground = true };
+        Backstop.Start();
+    }
+
+    private void Note(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        Receive();
+    }
+
+    private void WaitForAnswer()
+    {
+        if (answered.Wait(patience) || Interlocked.CompareExchange(ref state, CutShort, Playing) != Playing)
+            return;
+        Drain?.Invoke();
+        exit(0);
+    }
 }

@@ -62,7 +62,7 @@ internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker, EndSi
 
     private void HandleEvents()
     {
-        SDL_PumpEvents();
+        GameWindow.PumpEvents();
         // The window already has its latest size, which the next drawing reads, so the moves and resizes that wait are spent.
         SDL_FlushEvents((uint)SDL_EventType.SDL_EVENT_WINDOW_EXPOSED, (uint)SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED);
         for (var handled = 0; handled < MaxEventsPerFrame;)

@@ -29,6 +29,7 @@ public sealed unsafe class GameWindow : IShell, IDisposable
         SDL_SetAppMetadata(Title, null, "kestrelmoor");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO) || IsPretendDisplay())
             throw new CannotStartException("there is no display to open a window on.");
+        X11Resizes.InstallIfX11();
 
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 8);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 0);
@@ -75,6 +76,9 @@ public sealed unsafe class GameWindow : IShell, IDisposable
         }
     }
 
+    /// <summary>Reads what the system has for the window into the library's queue of events.</summary>
+    public static void PumpEvents() => X11Resizes.Pump();
+
     /// <summary>Draws the game as it stands and shows it.</summary>
     public void Draw()
     {
@@ -89,6 +93,7 @@ public sealed unsafe class GameWindow : IShell, IDisposable
         screen.Dispose();
         SDL_GL_DestroyContext(context);
         SDL_DestroyWindow(window);
+        X11Resizes.Uninstall();
         SDL_Quit();
     }
 

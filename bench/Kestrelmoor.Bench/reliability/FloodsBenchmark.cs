@@ -60,10 +60,11 @@ internal sealed class FloodsBenchmark : TrialBenchmark
         using var game = new Watched([Name, dataFolder.Name, device.Folder]);
         var home = game.WaitFor(sight => sight.Home, "home");
         var toHome = TimeSpan.FromMilliseconds(home.At - game.StartedAt);
+        var hasEnded = false;
         if (kind is "clicks" or "window" or "drags")
             Burst(game, kind, random, tally);
         else if (kind == "resizes")
-            Storm(game, random, tally);
+            hasEnded = Storm(game, random, tally, endDuring: seed > Cases.Length);
         else
         {
             var most = TimeSpan.FromSeconds(LaunchWait.MaxSeconds) + StartAllowance;
@@ -73,7 +74,8 @@ internal sealed class FloodsBenchmark : TrialBenchmark
             tally.Add($"{kind}_peak_mb", game.PeakMegabytes());
         }
         tally.Add(kind);
-        game.EndInOrder(tally);
+        if (!hasEnded)
+            game.EndInOrder(tally);
         return tally;
     }
 
@@ -145,14 +147,18 @@ internal sealed class FloodsBenchmark : TrialBenchmark
         Require(after.All(sight => sight.Frame <= settled.Frame || sight.Wealth == settled.Wealth), "The game spent after the burst.");
     }
 
-    /// <summary>Resizes the window at the rate the tester reached for ten seconds, then tells the game to end.</summary>
-    private static void Storm(Watched game, Random random, Tally tally)
+    /// <summary>
+    /// Resizes the window at the rate the tester reached for ten seconds. The game must go on drawing, and draw at the last
+    /// size within frames of the storm's end; or, on the second round of seeds, end on SIGTERM in the middle of it.
+    /// </summary>
+    /// <returns>Whether the game has ended.</returns>
+    private static bool Storm(Watched game, Random random, Tally tally, bool endDuring)
     {
         var window = game.WindowId();
         var watch = Stopwatch.StartNew();
-        var (resizes, last) = (0, (Width, Height));
-        var framesBefore = game.Sights.Last().Frame;
-        while (watch.Elapsed < TimeSpan.FromSeconds(10))
+        var (resizes, last, signalled) = (0, (Width, Height), (Stopwatch?)null);
+        var (framesBefore, framesAtSignal) = (game.Sights.Last().Frame, 0L);
+        while (watch.Elapsed < TimeSpan.FromSeconds(10) && !game.HasExited)
         {
             var steps = new List<string>();
             for (var i = 0; i < 100; i++, resizes++)
@@ -161,21 +167,37 @@ internal sealed class FloodsBenchmark : TrialBenchmark
                 steps.AddRange(["windowsize", window, $"{last.Item1}", $"{last.Item2}"]);
             }
             Xdotool(steps);
+            if (endDuring && signalled is null && watch.Elapsed >= TimeSpan.FromSeconds(5))
+                (signalled, framesAtSignal) = (game.Terminate(), game.Sights.Last().Frame);
             if (TimeSpan.FromSeconds(resizes / ResizesPerSecond) - watch.Elapsed is { Ticks: > 0 } ahead)
                 Thread.Sleep(ahead);
         }
-        var seconds = watch.Elapsed.TotalSeconds;
-        var frames = game.Sights.Last().Frame - framesBefore;
+        var (ended, seconds) = (Onlooker.Now, (signalled is null ? watch.Elapsed : watch.Elapsed - signalled.Elapsed).TotalSeconds);
+        var frames = (signalled is null ? game.Sights.Last().Frame : framesAtSignal) - framesBefore;
         tally.Add("resizes_sent", resizes);
-        tally.Add("resizes_per_second", (long)(resizes / seconds));
+        tally.Add("resizes_per_second", (long)(resizes / watch.Elapsed.TotalSeconds));
         tally.Add("resizes_frames_per_second", (long)(frames / seconds));
         Require(
             frames / seconds >= 10,
             $"The game drew {frames / seconds:0.0} frames a second during a storm of {resizes / seconds:0} resizes a second.");
+        if (signalled is not null)
+        {
+            game.AwaitEnd(tally, signalled, "resizes_sigterm_ms");
+            return true;
+        }
 
         Thread.Sleep(1000);
-        var seen = game.Sights.Last();
+        var sights = game.Sights;
+        var seen = sights[^1];
         Require((seen.Width, seen.Height) == last, $"The game draws at {seen.Width}x{seen.Height}, not at {last}.");
+        // Lines come with every change of size, so the one after the last other size is the first drawn at the last size.
+        var otherSize = sights.Last(sight => (sight.Width, sight.Height) != last);
+        var firstAtLast = sights.First(sight => sight.Frame > otherSize.Frame);
+        var lastInStorm = sights.Last(sight => sight.At < ended);
+        var lag = Math.Max(0, firstAtLast.Frame - lastInStorm.Frame);
+        Require(lag <= FramesToAnswer, $"The game drew at the last size {lag} frames after the storm.");
+        tally.Add("resizes_frames_to_answer", lag);
+        return false;
     }
 
     private static void Xdotool(List<string> steps)
@@ -253,16 +275,26 @@ internal sealed class FloodsBenchmark : TrialBenchmark
             return long.Parse(peak.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024;
         }
 
+        public bool HasExited => process.HasExited;
+
         /// <summary>Sends SIGTERM, and expects the game to save and end within seconds, saying at most one line.</summary>
-        public void EndInOrder(Tally tally)
+        public void EndInOrder(Tally tally) => AwaitEnd(tally, Terminate(), "sigterm_ms");
+
+        /// <returns>The time since the signal.</returns>
+        public Stopwatch Terminate()
         {
             var watch = Stopwatch.StartNew();
             Process.Start("kill", ["-TERM", $"{process.Id}"])!.WaitForExit();
+            return watch;
+        }
+
+        public void AwaitEnd(Tally tally, Stopwatch signalled, string measure)
+        {
             Require(process.WaitForExit(TimeSpan.FromSeconds(10)), "The game did not end on SIGTERM.");
             Require(process.ExitCode == 0, $"The game ended with {process.ExitCode} on SIGTERM.");
             Require(said.Count <= 1, $"The game said more than one line: {string.Join(" / ", said)}");
             tally.Add("ended_on_sigterm");
-            tally.Add("sigterm_ms", watch.ElapsedMilliseconds);
+            tally.Add(measure, signalled.ElapsedMilliseconds);
             tally.Add("lines_said", said.Count);
         }
 
