@@ -21,5 +21,7 @@ public static class GameLauncher
         OutsideServices.Analytics = new LocalAnalytics();
         OutsideServices.Ads = new LocalAdMediation();
         OutsideServices.AdNetwork = new LocalAdNetwork();
+        OutsideServices.SignIn = new LocalSignIn();
+        LocalPlayerAccounts.Install();
     }
 }

@@ -1,0 +1,130 @@
+using Kestrelmoor.LocalServices;
+
+namespace Kestrelmoor.Tests;
+
+/// <summary>The player's account: sign-in, sync and the cached record, against the service that answers on this computer.</summary>
+public sealed class VyrServiceTests
+{
+    private const int GameId = 7;
+
+    [Fact]
+    public void AFirstStartWithoutNetworkHoldsARealIdThatLasts()
+    {
+        using var device = new Device();
+        string? firstId = null;
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            play.Until(() => VyrService.Instance is { initializing: false });
+            firstId = VyrService.Instance!.vyrPlayerTO!.id;
+            Assert.False(string.IsNullOrEmpty(firstId));
+            Assert.NotEqual(VyrUser.DefaultUserId, firstId);
+            play.Until(() => Storage.Exists(VyrSaveStore.FileName));
+            Assert.Equal(firstId, Cached()?.id);
+            Assert.Contains("Remote Download for VYR Config Successfull", play.Logged.Select(line => line.Message));
+            var events = Journal.Analytics.Select(entry => $"{entry["event"]}").ToList();
+            Assert.Contains("app_start_up", events);
+            Assert.Contains("vyr_login", events);
+            Assert.Contains("GameLaunchEnd", Storage.ReadText(RemoteLogUtility.LocalFile));
+        });
+
+        File.WriteAllBytes(device.PathOf(VyrSaveStore.FileName), [0x12, 0x05, 0x0A]);
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            play.Until(() => VyrService.Instance is { initializing: false });
+            Assert.Equal(firstId, VyrService.Instance!.vyrPlayerTO!.id);
+            play.Until(() => Cached()?.id == firstId);
+        });
+    }
+
+    [Fact]
+    public void WithoutASignInThePlayerIsTheDefaultUserAndNothingIsSent() => Journey.Bare(play =>
+    {
+        play.ExpectError("Exception while trying to login");
+        play.AllowError("Android Authentication Failed ---------- Status: NotAvailable");
+        var accounts = Start(play, new LocalSignIn { Absent = true });
+        var service = VyrService.Instance!;
+        Assert.Equal((VyrUser.DefaultUserId, true), (service.vyrPlayerTO!.id, service.vyrUser!.defaultUser));
+        Assert.Empty(service.vyrPlayerTO.gameInfos);
+        Assert.Equal(0, accounts.Syncs);
+
+        var update = service.UpdatePlayerInfo(service.vyrUser);
+        play.Until(() => update.IsCompleted);
+        Assert.False(update.Result);
+        Assert.Contains("[VYR]: Cannot update player info for default user", play.Logged.Select(line => line.Message));
+    });
+
+    [Fact]
+    public void TheHourlyLimitSpansRunsAndForgetsTimesFromTheFuture()
+    {
+        using var device = new Device();
+        device.Bare(play =>
+        {
+            var accounts = Start(play, new LocalSignIn(), maxRequestsPerHour: 2);
+            play.Wait(2.5f);
+            Update(play, VyrService.Instance!);
+            Assert.Equal(2, accounts.Syncs);
+        });
+        device.Bare(play =>
+        {
+            play.ExpectError("Cannot make request. Too many requests");
+            var accounts = Start(play, new LocalSignIn(), maxRequestsPerHour: 2);
+            Assert.Equal(0, accounts.Syncs);
+            Assert.NotNull(VyrService.Instance!.vyrPlayerTO?.id);
+        });
+
+        // A clock set back an hour leaves both requests in its future, where they no longer count.
+        device.Now -= TimeSpan.FromHours(1);
+        device.Bare(play =>
+        {
+            var accounts = Start(play, new LocalSignIn(), maxRequestsPerHour: 2);
+            Assert.Equal(1, accounts.Syncs);
+        });
+    }
+
+    [Fact]
+    public void ARefusedOrFailedSyncFallsBackToTheCachedRecord()
+    {
+        using var device = new Device();
+        string? id = null;
+        device.Bare(play =>
+        {
+            Start(play, new LocalSignIn());
+            id = VyrService.Instance!.vyrPlayerTO!.id;
+        });
+        device.Bare(play =>
+        {
+            play.ExpectError("HTTP 500");
+            var accounts = new LocalPlayerAccounts { Failing = true };
+            Start(play, new LocalSignIn(), accounts: accounts);
+            Assert.Equal(id, VyrService.Instance!.vyrPlayerTO!.id);
+            Assert.Equal(Cached(), VyrService.Instance.vyrPlayerTO);
+        });
+    }
+
+    /// <summary>Starts the service on the built-in configuration, as the game does, and waits until it is ready.</summary>
+    internal static LocalPlayerAccounts Start(
+        Play play, LocalSignIn signIn, int maxRequestsPerHour = 10, LocalPlayerAccounts? accounts = null)
+    {
+        OutsideServices.SignIn = signIn;
+        OutsideServices.Analytics = new LocalAnalytics();
+        accounts ??= new LocalPlayerAccounts();
+        WebRoutes.Add(VyrService.LocalServiceAddress + "/", accounts.Answer);
+        var config = new VyrConfigRemoteFileLoader(null, null).GetLocalFile();
+        config.vyrRoot!.maxRequestsPerHour = maxRequestsPerHour;
+        new VyrService().Init(GameId, 1, config, new AnalyticsHelper { config = new GameConfig { root = new() { trackEventsEnabled = true } } });
+        play.Until(() => VyrService.Instance is { initializing: false });
+        return accounts;
+    }
+
+    internal static VyrPlayerTO? Cached() =>
+        Storage.Read(VyrSaveStore.FileName) is { } bytes ? MessageReader.MergeFrom(new VyrPlayerSave(), bytes).lastVyrPlayerTO : null;
+
+    private static void Update(Play play, VyrService service)
+    {
+        var update = service.UpdatePlayerInfo(service.vyrUser!);
+        play.Until(() => update.IsCompleted);
+        Assert.True(update.Result);
+    }
+}
