@@ -23,5 +23,6 @@ public static class GameLauncher
         OutsideServices.AdNetwork = new LocalAdNetwork();
         OutsideServices.SignIn = new LocalSignIn();
         LocalPlayerAccounts.Install();
+        OutsideServices.Notifications = new LocalNotifications(new DBusNotifier(null), TimeSpan.FromSeconds(1));
     }
 }
