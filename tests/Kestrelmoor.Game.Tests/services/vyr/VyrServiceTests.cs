@@ -103,14 +103,59 @@ public sealed class VyrServiceTests
         });
     }
 
+    [Theory]
+    [InlineData("garbage", "The sync reply cannot be read")]
+    [InlineData("partial", "The sync reply cannot be read")]
+    [InlineData("duplicate", "Req Sync SyncRespCode: DuplicateLogin")]
+    [InlineData("hang", "The request timed out.")]
+    public void TheServiceIsReachedSecurelyAndABadAnswerFallsBackToTheCache(string answer, string error)
+    {
+        using var server = new LoopbackServer(secure: true);
+        using var device = new Device { TrustedCertificate = server.Certificate };
+        var record = new VyrPlayerTO { id = "remote-7", gameInfos = { [GameId] = new() { id = GameId, lastSyncTs = 5 } } };
+        server.Answer("/sync", Reply(new RespSync { vyrPlayerTO = record }));
+        device.Bare(play =>
+        {
+            GameSettings.Set(nameof(GameSettings.VyrServiceUrl), server.Address);
+            Start(play, new LocalSignIn(), local: false);
+            Assert.Equal(record, VyrService.Instance!.vyrPlayerTO);
+            Assert.Equal(record, Cached());
+            Assert.Contains("vyr_login", Journal.Analytics.Select(entry => $"{entry["event"]}"));
+        });
+        var request = MessageReader.MergeFrom(new ReqSync(), Convert.FromBase64String(server.Posted.Single()));
+        Assert.Equal((GameId, 1, LocalSignIn.ProfileName), (request.gameId, request.ver, request.firstName));
+
+        var whole = MessageWriter.ToBytes(new RespSync { vyrPlayerTO = new VyrPlayerTO { id = "other", email = "a@b.c" } });
+        if (answer == "hang")
+            server.Hang("/sync");
+        else
+            server.Answer("/sync", answer switch
+            {
+                "garbage" => "not base64 at all!"u8.ToArray(),
+                "partial" => System.Text.Encoding.UTF8.GetBytes(Convert.ToBase64String(whole[..^3])),
+                _ => Reply(new RespSync { syncRespCode = SyncRespCode.DuplicateLogin, vyrPlayerTO = new() { id = "other" } }),
+            });
+        device.Bare(play =>
+        {
+            play.ExpectError(error);
+            GameSettings.Set(nameof(GameSettings.VyrServiceUrl), server.Address);
+            VyrService.SyncTimeoutSeconds = 2;
+            var started = Clock.RealTime;
+            Start(play, new LocalSignIn(), local: false);
+            Assert.Equal(record, VyrService.Instance!.vyrPlayerTO);
+            Assert.Equal(answer == "hang", Clock.RealTime - started >= 2);
+        });
+    }
+
     /// <summary>Starts the service on the built-in configuration, as the game does, and waits until it is ready.</summary>
     internal static LocalPlayerAccounts Start(
-        Play play, LocalSignIn signIn, int maxRequestsPerHour = 10, LocalPlayerAccounts? accounts = null)
+        Play play, LocalSignIn signIn, int maxRequestsPerHour = 10, LocalPlayerAccounts? accounts = null, bool local = true)
     {
         OutsideServices.SignIn = signIn;
         OutsideServices.Analytics = new LocalAnalytics();
         accounts ??= new LocalPlayerAccounts();
-        WebRoutes.Add(VyrService.LocalServiceAddress + "/", accounts.Answer);
+        if (local)
+            WebRoutes.Add(VyrService.LocalServiceAddress + "/", accounts.Answer);
         var config = new VyrConfigRemoteFileLoader(null, null).GetLocalFile();
         config.vyrRoot!.maxRequestsPerHour = maxRequestsPerHour;
         new VyrService().Init(GameId, 1, config, new AnalyticsHelper { config = new GameConfig { root = new() { trackEventsEnabled = true } } });
@@ -120,6 +165,9 @@ public sealed class VyrServiceTests
 
     internal static VyrPlayerTO? Cached() =>
         Storage.Read(VyrSaveStore.FileName) is { } bytes ? MessageReader.MergeFrom(new VyrPlayerSave(), bytes).lastVyrPlayerTO : null;
+
+    private static byte[] Reply(RespSync reply) =>
+        System.Text.Encoding.UTF8.GetBytes(Convert.ToBase64String(MessageWriter.ToBytes(reply)));
 
     private static void Update(Play play, VyrService service)
     {
