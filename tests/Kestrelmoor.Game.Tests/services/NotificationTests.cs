@@ -56,6 +56,35 @@ public sealed class NotificationTests
     });
 
     [Fact]
+    public void AFeatureThatOpensInPlaySchedulesOnceTheHomeScreenIsBack() => Journey.Run(play =>
+    {
+        play.ReachHome(() =>
+        {
+            // Without its row the feature opens only when told to.
+            Game.Config.functionDic.Remove(FunctionIds.Function_Notification);
+            PlayerSaveStore.Save.openedFunctionList.Remove(FunctionIds.Function_Notification);
+        });
+        var notifications = (LocalNotifications)OutsideServices.Notifications!;
+        play.Step(5);
+        Assert.False(notifications.IsInitialized);
+        StartRoutineTwice();
+        play.Minimise();
+        Assert.Empty(notifications.Pending);
+
+        GUIManager.Instance.DestroyPanel(PanelDefines.MAIN_VIEW_PANEL, false);
+        FunctionManager.Instance.OpenFunction(FunctionIds.Function_Notification);
+        play.Step(5);
+        Assert.Empty(notifications.Pending);
+        GUIManager.Instance.ShowPanel(PanelDefines.MAIN_VIEW_PANEL);
+        play.Until(() => notifications.Pending.Count > 0);
+        play.Step(5);
+        Assert.Equal(Game.Config.notificationCfgDic.Count, notifications.Pending.Count);
+
+        // The world's entry ran the start twice, and the feature still schedules one pass.
+        static void StartRoutineTwice() => Game.instance.StartRoutine(NotificationManager.Instance.Init());
+    });
+
+    [Fact]
     public void AReminderThatFallsDueWhileMinimisedReachesTheDesktop() => Journey.Bare(play =>
     {
         using var bus = Task.Run(PrivateBus.Start).GetAwaiter().GetResult();

@@ -17,6 +17,9 @@ public sealed class NotificationManager : ManagerTemplateBase<NotificationManage
 
     private INotificationService? service;
 
+    // The feature manager keeps every registration, and the world can be entered again in one run.
+    private bool waitsForFeature;
+
     protected override void InitManager() => service = OutsideServices.Notifications;
 
     /// <summary>Run at world entry.</summary>
@@ -24,8 +27,11 @@ public sealed class NotificationManager : ManagerTemplateBase<NotificationManage
     {
         if (FunctionManager.Instance.IsFunctionOpen(FunctionIds.Function_Notification))
             yield return Wait.For(StartRoutine(InitNotification()));
-        else
+        else if (!waitsForFeature)
+        {
             FunctionManager.Instance.RegisterFunction(FunctionIds.Function_Notification, OnFunctionOpen);
+            waitsForFeature = true;
+        }
         yield return Wait.NextFrame;
     }
 

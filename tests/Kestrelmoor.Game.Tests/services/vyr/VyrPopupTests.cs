@@ -1,3 +1,5 @@
+using Kestrelmoor.LocalServices;
+
 namespace Kestrelmoor.Tests;
 
 /// <summary>The account's pop-ups, in the real game, with a service that serves a configuration of invented games.</summary>
@@ -12,6 +14,58 @@ public sealed class VyrPopupTests
     [InlineData("no-at-sign", false)]
     public void AnAddressIsOneBareAddressWithSpacesAroundItAtMost(string email, bool valid) =>
         Assert.Equal(valid, VyrInfoUpdatePopup.IsValidEmail(email));
+
+    [Theory]
+    [InlineData("More\nGames", true, "More", "Games")]
+    [InlineData("More Games", true, "", "More Games")]
+    [InlineData("\nMore Games", true, "", "\nMore Games")]
+    [InlineData("More\nGames", false, "More\nGames", null)]
+    public void TwoLinesGoToTwoLabelsAndAnythingElseToTheSecond(string text, bool twoLabels, string first, string? second) =>
+        Journey.Bare(_ =>
+        {
+            var opener = new UiObject("Opener").Add<VYRPopupOpener>();
+            opener.label1 = new UiObject("One", opener.UiOwner).Add<Label>();
+            opener.label2 = twoLabels ? new UiObject("Two", opener.UiOwner).Add<Label>() : null;
+            opener.SetTextOnButton(text);
+            Assert.Equal((first, second), (opener.label1.Text, opener.label2?.Text));
+        });
+
+    [Theory]
+    [InlineData(false, "", false, null)]
+    [InlineData(true, "", true, true)]
+    [InlineData(true, "player@moor.example", true, false)]
+    public void TheSettingsEntryShowsTheAccountAndOnlyReportsItsPresses(
+        bool signedIn, string email, bool visible, bool? locked) => Journey.Bare(play =>
+    {
+        play.AllowError("Exception while trying to login");
+        play.AllowError("Android Authentication Failed");
+        VyrServiceTests.Start(play, new LocalSignIn { Absent = !signedIn });
+        if (signedIn && email.Length > 0)
+        {
+            var user = VyrService.Instance!.vyrUser!;
+            user.email = email;
+            play.Wait(2.5f);
+            var update = VyrService.Instance.UpdatePlayerInfo(user);
+            play.Until(() => update.IsCompleted);
+        }
+        var entry = new UiObject("Entry");
+        entry.SetActive(false);
+        var item = entry.Add<VyrSettingsMenuItem>();
+        item.canvasGroup = entry.Add<AlphaGroup>();
+        item.emailGraphicChanger = entry.Add<LockedGraphicChanger>();
+        var edit = new UiObject("Edit", entry);
+        item.vyrInfoUpdateButton = edit.Add<CustomButton>();
+        item.vyrInfoUpdateButton.buttonLabel = new UiObject("Text", edit).Add<Label>();
+        entry.SetActive(true);
+        play.Step(3);
+
+        Assert.Equal(visible ? 1 : 0, item.canvasGroup.Alpha);
+        if (locked is { } expected)
+            Assert.Equal(expected, item.emailGraphicChanger.locked);
+        Assert.Equal("Edit Details", item.vyrInfoUpdateButton.buttonLabel.Text);
+        item.vyrInfoUpdateButton.Clicked.Raise();
+        Assert.Contains(Journal.Events("vyr_interaction"), line => line.Contains("click_edit_details", StringComparison.Ordinal));
+    });
 
     [Fact]
     public void MoreGamesListsBannersInOrderAndTheDetailsSaveAnAddressAsEntered()

@@ -55,6 +55,25 @@ public sealed class VyrServiceTests
         Assert.Contains("[VYR]: Cannot update player info for default user", play.Logged.Select(line => line.Message));
     });
 
+    [Theory]
+    [InlineData("no code", "Android Authentication Failed")]
+    [InlineData("provider down", "The account provider cannot be reached.")]
+    [InlineData("slow service", "The request timed out.")]
+    [InlineData("absent service", "Connection refused.")]
+    public void ASignInOrServiceThatFailsOrIsSlowEndsInTheDefaultRecord(string trouble, string error) => Journey.Bare(play =>
+    {
+        play.ExpectError(error);
+        VyrService.SyncTimeoutSeconds = 1;
+        var signIn = new LocalSignIn { GivesNoCode = trouble == "no code", ProviderFails = trouble == "provider down" };
+        var accounts = new LocalPlayerAccounts { DelayFrames = trouble == "slow service" ? 600 : 0, Absent = trouble == "absent service" };
+        Start(play, signIn, accounts: accounts);
+        var player = VyrService.Instance!.vyrPlayerTO!;
+        var signedIn = trouble.EndsWith("service", StringComparison.Ordinal);
+        Assert.Equal(signedIn, player.id != VyrUser.DefaultUserId);
+        Assert.Empty(player.gameInfos);
+        Assert.Equal(0, accounts.Syncs);
+    });
+
     [Fact]
     public void TheHourlyLimitSpansRunsAndForgetsTimesFromTheFuture()
     {
