@@ -8,21 +8,10 @@ public class VyrAdImage : Component
     /// <summary>True when the file is on the device and is shown.</summary>
     public virtual async Task<bool> SetAsset(AdAsset? adAsset)
     {
-        if (adAsset == null)
-        {
-            VyrService.Log("AdAsset is null in VyrAdImage.SetAsset", isError: true);
+        var fetched = await VyrFileDownloadStore.FetchFor(
+            adAsset, AssetFormat.Image, "AdAsset is null in VyrAdImage.SetAsset", "AdAsset is not an image in VyrAdImage.SetAsset");
+        if (!fetched || adAsset == null)
             return false;
-        }
-        if (adAsset.assetFormat != AssetFormat.Image)
-        {
-            VyrService.Log("AdAsset is not an image in VyrAdImage.SetAsset", isError: true);
-            return false;
-        }
-        if (!await VyrFileDownloadStore.GetAdAsset(VyrService.Instance?.vyrConfig?.vyrRoot?.assetParentPath, adAsset.subPath))
-        {
-            VyrService.Log("AdAsset is not available. assetId: " + adAsset.id, isError: true);
-            return false;
-        }
         if (imageDisplay == null || !imageDisplay.SetImage(VyrFileDownloadStore.GetAdAssetPath(adAsset.subPath)))
             return false;
         imageDisplay.SetAspectMode(VyrService.GetAspectRatioMode(adAsset));

@@ -8,21 +8,10 @@ public class VyrAdVideo : Component
     /// <summary>True when the file is on the device and was handed to the player, before it is prepared.</summary>
     public virtual async Task<bool> SetAsset(AdAsset? adAsset, Action? onVideoError)
     {
-        if (adAsset == null)
-        {
-            VyrService.Log("AdAsset is null in VyrAdVideo.SetAsset", isError: true);
+        var fetched = await VyrFileDownloadStore.FetchFor(
+            adAsset, AssetFormat.Video, "AdAsset is null in VyrAdVideo.SetAsset", "AdAsset is not a video in VyrAdVideo.SetAsset");
+        if (!fetched || adAsset == null)
             return false;
-        }
-        if (adAsset.assetFormat != AssetFormat.Video)
-        {
-            VyrService.Log("AdAsset is not a video in VyrAdVideo.SetAsset", isError: true);
-            return false;
-        }
-        if (!await VyrFileDownloadStore.GetAdAsset(VyrService.Instance?.vyrConfig?.vyrRoot?.assetParentPath, adAsset.subPath))
-        {
-            VyrService.Log("AdAsset is not available. assetId: " + adAsset.id, isError: true);
-            return false;
-        }
         if (videoPlayer == null)
             return false;
         videoPlayer.PlayVideo(VyrFileDownloadStore.GetAdAssetPath(adAsset.subPath), onVideoError);

@@ -41,6 +41,25 @@ public static class VyrFileDownloadStore
         }
     }
 
+    /// <summary>Checks a creative for a display of one format and makes sure that its file is on the device.</summary>
+    internal static async Task<bool> FetchFor(AdAsset? adAsset, AssetFormat format, string whereNull, string whereWrongFormat)
+    {
+        if (adAsset == null)
+        {
+            VyrService.Log(whereNull, isError: true);
+            return false;
+        }
+        if (adAsset.assetFormat != format)
+        {
+            VyrService.Log(whereWrongFormat, isError: true);
+            return false;
+        }
+        if (await GetAdAsset(VyrService.Instance?.vyrConfig?.vyrRoot?.assetParentPath, adAsset.subPath))
+            return true;
+        VyrService.Log("AdAsset is not available. assetId: " + adAsset.id, isError: true);
+        return false;
+    }
+
     public static string GetAdAssetPath(string? assetSubPath) =>
         JoinPath(JoinPath(Storage.Folder, SAVE_SUBFOLDER), assetSubPath ?? "");
 
