@@ -38,10 +38,6 @@ public sealed partial class LocalPlayerAccounts
         return accounts;
     }
 
-    /// <summary>The stored record of a player, or null.</summary>
-    public static VyrPlayerTO? Find(string id) =>
-        ReadBook().TryGetValue(id, out var bytes) ? MessageReader.MergeFrom(new VyrPlayerTO(), Convert.FromBase64String(bytes)) : null;
-
     public async Task<WebResult> Answer(LocalWebRequest request)
     {
         for (var frame = 0; frame < DelayFrames; frame++)

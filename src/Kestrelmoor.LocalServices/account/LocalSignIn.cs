@@ -23,8 +23,6 @@ public sealed class LocalSignIn : ISignInService
     /// <summary>Frames before each answer.</summary>
     public int DelayFrames { get; init; } = 1;
 
-    public int CodesIssued { get; private set; }
-
     public void Authenticate(Action<SignInStatus> onResult) =>
         AnswerLater(() => onResult(Absent ? SignInStatus.NotAvailable : SignInStatus.Success)).Forget();
 
@@ -32,7 +30,6 @@ public sealed class LocalSignIn : ISignInService
     {
         if (Absent || GivesNoCode)
             return null;
-        CodesIssued++;
         return issuedCode = Guid.NewGuid().ToString("N");
     }
 

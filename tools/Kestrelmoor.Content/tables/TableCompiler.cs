@@ -16,6 +16,7 @@ internal static class TableCompiler
         if (Read(build) is not { } tables)
             return;
         TableRules.Check(tables);
+        VyrConfigRules.Check(tables);
         build.CheckLast(new TemplateRules(tables).Check);
         build.Add(AssetKind.Bytes, "config", MessageWriter.ToBytes(tables.Config), tables.At(tables.Config));
         build.Add(AssetKind.Bytes, VyrConfigRemoteFileLoader.BuiltInName, MessageWriter.ToBytes(tables.Vyr), tables.At(tables.Vyr));

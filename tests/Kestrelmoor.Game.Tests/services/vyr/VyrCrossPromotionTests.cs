@@ -70,6 +70,7 @@ public sealed class VyrCrossPromotionTests
     [InlineData("missing-folder/heron.png")]
     [InlineData("not-a-picture.png")]
     [InlineData("clip.webm")]
+    [InlineData("file-address")]
     public void ACreativeThatCannotBeShownLeavesItsSlotHidden(string subPath)
     {
         using var server = Creatives();
@@ -84,6 +85,8 @@ public sealed class VyrCrossPromotionTests
             StartOnFixture(play, server);
             var asset = VyrService.Instance!.vyrConfig!.adAssets["heron_banner"];
             asset.subPath = subPath;
+            if (subPath == "file-address")
+                (asset.subPath, VyrService.Instance.vyrConfig.vyrRoot!.assetParentPath) = ("hostname", "file:///etc/");
             asset.assetFormat = subPath.EndsWith(".webm", StringComparison.Ordinal) ? AssetFormat.Video : AssetFormat.Image;
             var root = new UiObject("Root");
             root.Add<Canvas>();

@@ -16,7 +16,6 @@ internal static class TableRules
         HeroRules.Check(tables);
         SkillRules.Check(tables);
         WeaponRules.Check(tables);
-        VyrConfigRules.Check(tables);
     }
 
     private static void CheckConstants(Tables tables)
