@@ -43,6 +43,7 @@ public sealed class NotificationTests
         var reminder = Assert.Single(notifications.Pending);
         Assert.Equal("2030-03-13 09:40", LocalMinute(reminder));
         Assert.Equal("The moor is restless", reminder.Title);
+        Assert.Contains(play.Logged, line => line.Message.StartsWith("Notification Time：1 ", StringComparison.Ordinal));
         Assert.Equal(
             ["game_channel0", "news_channel2", "reminder_channel1"], notifications.Channels.Select(channel => channel.Id));
 

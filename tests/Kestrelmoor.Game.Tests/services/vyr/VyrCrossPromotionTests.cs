@@ -81,7 +81,8 @@ public sealed class VyrCrossPromotionTests
         device.Bare(play =>
         {
             play.AllowError("[VYR]: ");
-            play.AllowError("Error Trying to Write Ad Asset to disk");
+            if (subPath.StartsWith("missing-folder/", StringComparison.Ordinal))
+                play.ExpectError("Error Trying to Write Ad Asset to disk");
             StartOnFixture(play, server);
             var asset = VyrService.Instance!.vyrConfig!.adAssets["heron_banner"];
             asset.subPath = subPath;

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Kestrelmoor.LocalServices;
 
 namespace Kestrelmoor.Tests;
@@ -26,6 +27,10 @@ public sealed class VyrServiceTests
             Assert.Contains("app_start_up", events);
             Assert.Contains("vyr_login", events);
             Assert.Contains("GameLaunchEnd", Storage.ReadText(RemoteLogUtility.LocalFile));
+
+            // The one-time sign-in code is a credential: of the random tokens only the player's id reaches the log.
+            var tokens = play.Logged.SelectMany(line => Regex.Matches(line.Message, "[0-9a-f]{32}").Select(match => match.Value));
+            Assert.All(tokens, token => Assert.Equal(firstId, token));
         });
 
         File.WriteAllBytes(device.PathOf(VyrSaveStore.FileName), [0x12, 0x05, 0x0A]);
