@@ -23,7 +23,7 @@ public sealed class VyrCrossPromotionTests
             root.Add<Image>().Color = Color.FromBytes(38, 44, 52);
             var banner = Slot(root, AdType.Banner, new Vector2(900, 225), new Vector2(0, 600));
             var window = Window(root);
-            play.Until(() => banner.adShowing && window.adComponent!.adShowing && window.canvasGroup!.Alpha == 1);
+            play.UntilOnDisk(() => banner.adShowing && window.adComponent!.adShowing && window.canvasGroup!.Alpha == 1);
             play.Step(2);
             play.Picture("VyrCrossPromotion");
 
@@ -54,7 +54,7 @@ public sealed class VyrCrossPromotionTests
                 .ToList();
             holder.Add<VyrAdComponentGroup>().vyrAdComponents = slots;
             holder.SetActive(true);
-            play.Until(() => slots.Take(2).All(slot => slot.adShowing));
+            play.UntilOnDisk(() => slots.Take(2).All(slot => slot.adShowing));
             play.Step(10);
             Assert.Equal(2, slots.Take(2).Select(slot => slot.AdAsset!.id).Distinct().Count());
             Assert.Equal((null, 0f), (slots[2].AdAsset, slots[2].canvasGroup!.Alpha));
@@ -95,7 +95,7 @@ public sealed class VyrCrossPromotionTests
             play.Step();
             slot.Init(asset);
             play.Step();
-            play.Until(() => VyrFileDownloadStore.downladingAssets.Count == 0);
+            play.UntilOnDisk(() => VyrFileDownloadStore.downladingAssets.Count == 0);
             play.Step(5);
             Assert.Equal(0, slot.canvasGroup!.Alpha);
         });

@@ -95,7 +95,7 @@ public sealed class VyrPopupTests
             Assert.Equal("Missing Text", caption.Text);
             openerButton.Clicked.Raise();
             VyrMoreGamesPopup? more = null;
-            play.Until(() => (more = Scenes.Find<VyrMoreGamesPopup>()) != null
+            play.UntilOnDisk(() => (more = Scenes.Find<VyrMoreGamesPopup>()) != null
                 && more.bannerContainer!.Children.Count == 3
                 && more.bannerContainer.Children.All(row => row.Get<VyrAdComponent>()!.adShowing));
             play.Step(10);
