@@ -21,5 +21,8 @@ public static class GameLauncher
         OutsideServices.Analytics = new LocalAnalytics();
         OutsideServices.Ads = new LocalAdMediation();
         OutsideServices.AdNetwork = new LocalAdNetwork();
+        OutsideServices.SignIn = new LocalSignIn();
+        LocalPlayerAccounts.Install();
+        OutsideServices.Notifications = new LocalNotifications(new DBusNotifier(null), TimeSpan.FromSeconds(1));
     }
 }

@@ -14,6 +14,9 @@ public sealed class Device : IDisposable
 
     public string SystemLanguage { get; set; } = "English";
 
+    /// <summary>A certificate, in its binary form, that secure web requests trust besides the system's own.</summary>
+    public byte[] TrustedCertificate { get; set; } = [];
+
     public string PathOf(string name) => Path.Combine(Folder, name);
 
     /// <summary>
@@ -29,13 +32,13 @@ public sealed class Device : IDisposable
     /// Like <see cref="Launch"/>, with the program's own statics and thread, as a measurement needs. Works once.
     /// </summary>
     public void LaunchInThisProcess(Action<Play> script) =>
-        Now = Play.Perform(script, Folder, Now, Seed, DevMode, SystemLanguage, startGame: true);
+        Now = Play.Perform(script, Folder, Now, Seed, DevMode, SystemLanguage, TrustedCertificate, startGame: true);
 
     public void Dispose() => Directory.Delete(Folder, recursive: true);
 
     private void Run(Action<Play> script, bool startGame)
     {
         var sandbox = new Sandbox();
-        Now = sandbox.Run<DateTime>(Play.Perform, script, Folder, Now, Seed, DevMode, SystemLanguage, startGame);
+        Now = sandbox.Run<DateTime>(Play.Perform, script, Folder, Now, Seed, DevMode, SystemLanguage, TrustedCertificate, startGame);
     }
 }

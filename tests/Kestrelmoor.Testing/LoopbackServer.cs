@@ -1,3 +1,6 @@
+using System.Net.Security;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
@@ -15,12 +18,21 @@ public sealed class LoopbackServer : IDisposable
     private readonly ConcurrentQueue<string> posted = [];
     private readonly ConcurrentDictionary<string, long> flooded = [];
 
-    public LoopbackServer()
+    private readonly X509Certificate2? certificate;
+
+    /// <param name="secure">Whether it speaks TLS, with a certificate of its own for "localhost".</param>
+    public LoopbackServer(bool secure = false)
     {
         listener.Start();
-        Address = $"http://{listener.LocalEndpoint}";
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        if (secure)
+            certificate = MakeCertificate();
+        Address = secure ? $"https://localhost:{port}" : $"http://{listener.LocalEndpoint}";
         _ = Task.Run(Listen);
     }
+
+    /// <summary>The certificate that a client must trust, in its binary form; empty for plain HTTP.</summary>
+    public byte[] Certificate => certificate?.Export(X509ContentType.Cert) ?? [];
 
     public string Address { get; }
 
@@ -51,6 +63,18 @@ public sealed class LoopbackServer : IDisposable
         listener.Dispose();
     }
 
+    private static X509Certificate2 MakeCertificate()
+    {
+        using var key = RSA.Create(2048);
+        var request = new CertificateRequest("CN=localhost", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        var names = new SubjectAlternativeNameBuilder();
+        names.AddDnsName("localhost");
+        request.CertificateExtensions.Add(names.Build());
+        using var made = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddYears(1));
+        // Kept with its key in a form that the server side of TLS can use on every platform.
+        return X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pkcs12), null);
+    }
+
     private async Task Listen()
     {
         while (true)
@@ -60,7 +84,13 @@ public sealed class LoopbackServer : IDisposable
     private async Task Serve(TcpClient client)
     {
         using var connection = client;
-        var stream = client.GetStream();
+        Stream stream = client.GetStream();
+        if (certificate != null)
+        {
+            var secured = new SslStream(stream);
+            await secured.AuthenticateAsServerAsync(certificate);
+            stream = secured;
+        }
         var request = new StreamReader(stream);
         var path = (await request.ReadLineAsync(stopping.Token))!.Split(' ')[1];
         var length = 0;
@@ -90,7 +120,7 @@ public sealed class LoopbackServer : IDisposable
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head).Concat(body).ToArray(), stopping.Token);
     }
 
-    private async Task Pour(NetworkStream stream, string path)
+    private async Task Pour(Stream stream, string path)
     {
         var chunk = new byte[64 * 1024];
         Array.Fill(chunk, (byte)'7');

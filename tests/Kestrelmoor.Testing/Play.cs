@@ -1,3 +1,5 @@
+using System.Net.Security;
+using System.Security.Cryptography.X509Certificates;
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using Kestrelmoor.LocalServices;
@@ -101,7 +103,8 @@ public sealed partial class Play
 
     /// <summary>Runs a whole launch and answers the time at which it ended.</summary>
     internal static DateTime Perform(
-        Action<Play> script, string folder, DateTime now, int seed, bool devMode, string language, bool startGame)
+        Action<Play> script, string folder, DateTime now, int seed, bool devMode, string language, byte[] trusted,
+        bool startGame)
     {
         var play = new Play(now);
         using var content = ContentPack.OpenBuiltIn();
@@ -115,6 +118,7 @@ public sealed partial class Play
             SystemLanguage = language,
             Shell = play.Shell,
             WriteLog = play.Record,
+            CreateWebHandler = () => WebHandler(trusted),
         });
         try
         {
@@ -133,6 +137,18 @@ public sealed partial class Play
         if (play.expectedErrors.FirstOrDefault(expected => !expected.Value).Key is { } unseen)
             throw new JourneyException($"No error with '{unseen}' was logged.");
         return play.Now;
+    }
+
+    /// <summary>The system's handler, which also trusts a test certificate when there is one.</summary>
+    private static SocketsHttpHandler WebHandler(byte[] trusted)
+    {
+        var handler = new SocketsHttpHandler();
+        if (trusted.Length == 0)
+            return handler;
+        var policy = new X509ChainPolicy { TrustMode = X509ChainTrustMode.CustomRootTrust };
+        policy.CustomTrustStore.Add(X509CertificateLoader.LoadCertificate(trusted));
+        handler.SslOptions = new SslClientAuthenticationOptions { CertificateChainPolicy = policy };
+        return handler;
     }
 
     private void Prepare()

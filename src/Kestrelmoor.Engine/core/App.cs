@@ -39,6 +39,16 @@ public static class App
         set => Runtime.Get<State>().TargetFrameRate = value;
     }
 
+    /// <summary>Whether the game is in the background now, such as with its window minimised.</summary>
+    public static bool InBackground => Runtime.Get<State>().Pauses > 0;
+
+    /// <summary>Told, on the main thread, each time the game goes to the background or comes back.</summary>
+    public static event Action<bool>? PauseChanged
+    {
+        add => Runtime.Get<State>().PauseChanged += value;
+        remove => Runtime.Get<State>().PauseChanged -= value;
+    }
+
     public static bool QuitRequested => Runtime.Get<State>().QuitRequested;
 
     /// <summary>Asks the host to end the game after this frame.</summary>
@@ -51,8 +61,11 @@ public static class App
     {
         var state = Runtime.Get<State>();
         state.Pauses = Math.Max(state.Pauses + (paused ? 1 : -1), 0);
-        if (state.Pauses == (paused ? 1 : 0))
-            Runtime.Get<LifeCycle>().Broadcast(component => component.RaiseAppPause(paused));
+        if (state.Pauses != (paused ? 1 : 0))
+            return;
+        if (state.PauseChanged is { } changed)
+            Log.Guard(paused, changed);
+        Runtime.Get<LifeCycle>().Broadcast(component => component.RaiseAppPause(paused));
     }
 
     /// <summary>Opens a web or mail address. Any other kind of address is refused.</summary>
@@ -74,5 +87,6 @@ public static class App
         public int TargetFrameRate = 60;
         public bool HoldTime;
         public bool QuitRequested;
+        public Action<bool>? PauseChanged;
     }
 }

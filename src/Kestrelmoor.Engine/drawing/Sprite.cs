@@ -64,6 +64,26 @@ public sealed class Sprite : EngineObject
         return bitmap.Bytes;
     }
 
+    /// <summary>Renders the drawing as a PNG file's bytes.</summary>
+    public byte[] ToPng(int width, int height)
+    {
+        using var image = SKImage.FromPixelCopy(PixelLayout(width, height), ToPixels(width, height));
+        using var encoded = image.Encode(SKEncodedImageFormat.Png, 100);
+        return encoded.ToArray();
+    }
+
+    /// <summary>A sprite of an encoded picture, such as a PNG or JPEG file; null when the bytes are not one.</summary>
+    public static Sprite? FromEncoded(string name, byte[] bytes)
+    {
+        using var image = SKImage.FromEncodedData(bytes);
+        if (image == null)
+            return null;
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, image.Width, image.Height));
+        canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Linear));
+        return new Sprite(name, new Vector2(image.Width, image.Height), recorder.EndRecording());
+    }
+
     private static SKImageInfo PixelLayout(int width, int height) =>
         new(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
 

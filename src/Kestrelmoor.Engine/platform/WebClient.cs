@@ -17,11 +17,11 @@ internal sealed class WebClient : IDisposable
             return Failure("There is no web address to ask.");
         }
 
-        client ??= new HttpClient(Runtime.Host.CreateWebHandler()) { Timeout = Timeout.InfiniteTimeSpan };
-        var request = new HttpRequestMessage(method, address) { Content = body };
         var cancel = new CancellationTokenSource();
         var arrived = 0f;
-        var transfer = Task.Run(() => Transfer(request, maxBytes, share => arrived = share, cancel.Token));
+        var transfer = Runtime.Get<WebRoutes>().Find(address) is { } local
+            ? Answer(local, new LocalWebRequest(method, address, body is null ? [] : await body.ReadAsByteArrayAsync()))
+            : Start(new HttpRequestMessage(method, address) { Content = body }, maxBytes, share => arrived = share, cancel.Token);
 
         Pending++;
         var deadline = timeoutSeconds > 0 ? Clock.RealTime + timeoutSeconds : float.PositiveInfinity;
@@ -41,6 +41,24 @@ internal sealed class WebClient : IDisposable
     }
 
     public void Dispose() => client?.Dispose();
+
+    private static async Task<WebResult> Answer(Func<LocalWebRequest, Task<WebResult>> local, LocalWebRequest request)
+    {
+        try
+        {
+            return await local(request);
+        }
+        catch (Exception failure)
+        {
+            return Failure(failure.Message);
+        }
+    }
+
+    private Task<WebResult> Start(HttpRequestMessage request, int maxBytes, Action<float> report, CancellationToken cancel)
+    {
+        client ??= new HttpClient(Runtime.Host.CreateWebHandler()) { Timeout = Timeout.InfiniteTimeSpan };
+        return Task.Run(() => Transfer(request, maxBytes, report, cancel));
+    }
 
     private static WebResult Failure(string reason) => new(0, [], reason);
 

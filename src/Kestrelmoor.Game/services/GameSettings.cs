@@ -34,6 +34,12 @@ public static class GameSettings
 
     public static string BannerAdUnit => Get();
 
+    /// <summary>
+    /// The player-account and cross-promotion service, which takes "/sync" and serves its configuration. Without one
+    /// the game answers itself.
+    /// </summary>
+    public static string VyrServiceUrl => Get();
+
     /// <summary>The mailbox that players write to.</summary>
     public static string SupportMail => Get();
 

@@ -16,4 +16,9 @@ public static class OutsideServices
     public static IAdMediation Ads { get; set; } = null!;
 
     public static IAdNetwork AdNetwork { get; set; } = null!;
+
+    public static ISignInService SignIn { get; set; } = null!;
+
+    /// <summary>Null where the device has no local notifications.</summary>
+    public static INotificationService? Notifications { get; set; }
 }

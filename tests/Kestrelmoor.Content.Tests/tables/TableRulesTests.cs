@@ -50,6 +50,30 @@ public sealed class TableRulesTests
     public void ASpoiledTableBreaksItsRule(string rule) =>
         Assert.Contains(Mistakes(Spoilers[rule]), mistake => mistake.Contains(rule, StringComparison.Ordinal));
 
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("version", "the built-in version must be a whole number above 0")]
+    [InlineData("requests", "maxRequestsPerHour must be above 0")]
+    [InlineData("game", "vyrGameItems has no game 7")]
+    public void TheBuiltInAccountConfigurationNamesThisGameAndAllowsSyncs(string spoil, string rule)
+    {
+        var shipped = TableCompiler.Read(NewBuild())!;
+        var tables = new Tables(NewBuild());
+        tables.Config.MergeFrom(shipped.Config.Clone());
+        tables.Vyr.MergeFrom(shipped.Vyr.Clone());
+        if (spoil == "version")
+            tables.Vyr.vyrRoot!.version = "0";
+        else if (spoil == "requests")
+            tables.Vyr.vyrRoot!.maxRequestsPerHour = 0;
+        else if (spoil == "game")
+            tables.Vyr.vyrGameItems.Remove(7);
+        VyrConfigRules.Check(tables);
+        if (rule.Length == 0)
+            Assert.Empty(tables.Build.Errors);
+        else
+            Assert.Contains(tables.Build.Errors, mistake => mistake.Contains(rule, StringComparison.Ordinal));
+    }
+
     private static IReadOnlyList<string> Mistakes(Action<GameConfig> spoil)
     {
         var tables = new Tables(NewBuild());

@@ -8,13 +8,18 @@ internal static class TableCompiler
     public const string Folder = "tables";
     private const string DefinitionsKey = "define";
 
+    /// <summary>The section that holds the cross-promotion service's built-in configuration, a record of its own.</summary>
+    private const string VyrConfigKey = "vyrconfig";
+
     public static void Compile(ContentBuild build)
     {
         if (Read(build) is not { } tables)
             return;
         TableRules.Check(tables);
+        VyrConfigRules.Check(tables);
         build.CheckLast(new TemplateRules(tables).Check);
         build.Add(AssetKind.Bytes, "config", MessageWriter.ToBytes(tables.Config), tables.At(tables.Config));
+        build.Add(AssetKind.Bytes, VyrConfigRemoteFileLoader.BuiltInName, MessageWriter.ToBytes(tables.Vyr), tables.At(tables.Vyr));
     }
 
     /// <summary>Reads all tables and checks what they refer to; null when a mistake left rows out.</summary>
@@ -28,11 +33,24 @@ internal static class TableCompiler
         // Missing rows would show up as a flood of broken references, so each stage needs the one before it whole.
         if (!AttemptAll(build, build.Files(Folder, "*.yaml"), file => Parse(new YamlSource(file), definitions, sections)))
             return null;
-        if (!AttemptAll(build, sections, section => binder.Set(tables.Config, section.Name, section.Rows(null), section.At)))
+        if (!AttemptAll(build, sections, section => Bind(binder, tables, section)))
             return null;
         foreach (var (meaning, value, at) in binder.References)
             CheckReference(tables, meaning, value, at);
         return tables;
+    }
+
+    private static void Bind(RecordBinder binder, Tables tables, (string Name, Formula Rows, SourceLine At) section)
+    {
+        if (section.Name != VyrConfigKey)
+        {
+            binder.Set(tables.Config, section.Name, section.Rows(null), section.At);
+            return;
+        }
+        var row = Values.Row(section.Rows(null), section.At);
+        tables.Place(tables.Vyr, row.At);
+        foreach (var (name, (value, at)) in row)
+            binder.Set(tables.Vyr, name, value, at);
     }
 
     private static void Parse(YamlSource source, Definitions definitions, List<(string, Formula, SourceLine)> sections)

@@ -11,6 +11,9 @@ internal sealed class Tables(ContentBuild build)
 
     public GameConfig Config { get; } = new();
 
+    /// <summary>The cross-promotion service's built-in configuration.</summary>
+    public VyrConfig Vyr { get; } = new();
+
     public void Place(object record, SourceLine at) => places[record] = at;
 
     /// <summary>Where a record was written; for the configuration as a whole, the tables' folder.</summary>

@@ -13,6 +13,17 @@ public static class RemoteConfigHelper
     public static int GetMaxVyrConfigVersion(OrderedDictionary<string, MaxVersionControl> controls) =>
         CapFor(App.Version, controls.Values.Select(row => (row.appVersion, row.configVersion)), higherVersionsApply: true);
 
+    /// <summary>Starts loading the cross-promotion configuration from the addresses of the game's root record.</summary>
+    public static async Task<RemoteFileLoadStatus<VyrConfig>> GetLatestVyrConfigWithStatus(GameConfig config)
+    {
+        await Frames.MainThread();
+        var loader = new VyrConfigRemoteFileLoader(config.root?.vyrConfigVersionUrl, config.root?.vyrConfigUrl)
+        {
+            maxVersion = GetMaxVyrConfigVersion(config.vyrMaxVersionControls),
+        };
+        return loader.GetWithStatus();
+    }
+
     public static bool IsBelowMinimumVersion(RemoteConfigData? data) =>
         new SymanticVersion(App.Version) < new SymanticVersion(data?.minAppV);
 

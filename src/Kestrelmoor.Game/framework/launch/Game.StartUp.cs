@@ -100,11 +100,17 @@ public sealed partial class Game
     /// <summary>Starts the cross-promotion service once its configuration is there. The launch does not wait for it.</summary>
     public async Task InitialiseVYR()
     {
+        // A reload of the game, such as for a new language, keeps the one service of the run.
+        if (VyrService.Instance is { } running)
+        {
+            vyrService = running;
+            return;
+        }
         var handler = vyrConfigHandler = new VyrConfigHandler(Config);
         await Frames.Until(() => handler.configDownloadAttempted);
         if (handler.vyrConfig == null || Config.root is not { } root)
         {
-            Log.Error("The Vyr configuration is missing, so its features cannot start.");
+            Log.Error(VyrService.LogPrefix + "The Vyr configuration is missing, so its features cannot start.");
             return;
         }
         vyrService = new VyrService();

@@ -73,5 +73,20 @@ public sealed class AnalyticsHelper : IVyrAnalytics
             ["interaction_type"] = interactionType,
         });
 
+    public void LogVyrLogin(VyrPlayerTO newVyrPlayer)
+    {
+        EventProperties properties = new()
+        {
+            ["user_id"] = newVyrPlayer.id,
+            ["first_name"] = newVyrPlayer.firstName,
+            ["last_name"] = newVyrPlayer.lastName,
+            ["email"] = newVyrPlayer.email,
+            ["login_platform"] = newVyrPlayer.loginPlatform.ToString(),
+        };
+        foreach (var game in newVyrPlayer.gameInfos.Values)
+            properties[StringTool.Combine("game_", game.id)] = game.lastSyncTs;
+        SendEvent("vyr_login", properties);
+    }
+
     private static string? TextOf(object? value) => value is null ? null : Convert.ToString(value, CultureInfo.InvariantCulture);
 }

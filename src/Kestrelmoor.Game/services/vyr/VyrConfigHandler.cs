@@ -1,15 +1,40 @@
 namespace Kestrelmoor.Services;
 
-/// <summary>Stands in for the holder of the cross-promotion service's configuration, which is not built yet.</summary>
-public sealed class VyrConfigHandler(GameConfig config)
+/// <summary>
+/// Holds the cross-promotion service's configuration: the built-in one at once, then the newest this build may use.
+/// </summary>
+public sealed class VyrConfigHandler
 {
-    public GameConfig gameConfig => config;
+    public VyrConfigHandler(GameConfig gameConfig)
+    {
+        this.gameConfig = gameConfig;
+        try
+        {
+            vyrConfig = new VyrConfigRemoteFileLoader(null, null).GetLocalFile();
+        }
+        catch (Exception failure)
+        {
+            Log.Error($"Failed to load vyr config due to: {failure.Message}");
+        }
+        RemoteConfigurationSetup().Forget();
+    }
 
-    public VyrConfig? vyrConfig { get; } = new();
+    public GameConfig gameConfig { get; }
 
-    public bool configDownloadAttempted => true;
+    public VyrConfig? vyrConfig { get; private set; }
+
+    /// <summary>Set once the background step has ended normally.</summary>
+    public bool configDownloadAttempted { get; private set; }
+
+    private async Task RemoteConfigurationSetup()
+    {
+        var status = await RemoteConfigHelper.GetLatestVyrConfigWithStatus(gameConfig);
+        await status.Task;
+        if (status.RemoteFile != null)
+        {
+            vyrConfig = status.RemoteFile;
+            Log.Info("Remote Download for VYR Config Successfull");
+        }
+        configDownloadAttempted = true;
+    }
 }
-
-/// <summary>The cross-promotion service's configuration. It has no fields until that service is built.</summary>
-[Message]
-public sealed partial class VyrConfig;

@@ -1,0 +1,37 @@
+namespace Kestrelmoor.Services;
+
+/// <summary>Shows a picture file of the device in a raw image.</summary>
+public sealed class LocalImageDisplay : Component
+{
+    [Authored] public RawImage? image { get; set; }
+
+    [Authored] public AspectRatioFitter? aspectRatioFitter { get; set; }
+
+    [Authored] public AspectMode aspectMode { get; set; } = AspectMode.FitInParent;
+
+    /// <summary>False when the file is missing or is not a picture.</summary>
+    public bool SetImage(string url)
+    {
+        if (!File.Exists(url))
+        {
+            VyrService.Log("Image trying to be displayed cannot be found. Path: " + url, isError: true);
+            return false;
+        }
+        if (Sprite.FromEncoded(Path.GetFileName(url), File.ReadAllBytes(url)) is not { } picture)
+        {
+            VyrService.Log("Image trying to be displayed is not a picture. Path: " + url, isError: true);
+            return false;
+        }
+        if (aspectRatioFitter != null)
+            (aspectRatioFitter.aspectMode, aspectRatioFitter.aspectRatio) = (aspectMode, picture.Size.X / picture.Size.Y);
+        if (image != null)
+            (image.Sprite, image.Color) = (picture, Color.White);
+        return true;
+    }
+
+    public void SetAspectMode(AspectMode aspectMode)
+    {
+        this.aspectMode = aspectMode;
+        aspectRatioFitter?.aspectMode = aspectMode;
+    }
+}

@@ -1,0 +1,5 @@
+namespace Kestrelmoor.Services;
+
+/// <summary>Shared with the service; the game does not use it. It has no fields.</summary>
+[Message]
+public sealed partial class RespProcessAudits;

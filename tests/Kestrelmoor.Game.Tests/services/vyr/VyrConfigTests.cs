@@ -1,0 +1,66 @@
+namespace Kestrelmoor.Tests;
+
+/// <summary>The cross-promotion configuration: built in, then the newest version that this build may use.</summary>
+public sealed class VyrConfigTests
+{
+    [Fact]
+    public void ARemoteVersionIsCappedCachedAndReplacedByAnyOtherVersion()
+    {
+        using var server = new LoopbackServer();
+        using var device = new Device();
+        server.Answer("/config/prod/version", "12");
+        server.Answer("/config/prod/vyrconfig-9.bytes", Config(name: "nine"));
+        device.Bare(play =>
+        {
+            var handler = Load(play, server, cap: 9);
+            Assert.Equal(("9", "nine"), (handler.vyrConfig!.vyrRoot!.version, handler.vyrConfig.vyrGameItems[7].name));
+            Assert.Equal("9", Storage.ReadText("configs/vyr-version.txt"));
+            Assert.True(Storage.Exists("configs/vyrconfig-9.bytes"));
+        });
+
+        // Any other version replaces the cached one, a lower one too; the same version downloads nothing.
+        server.Answer("/config/prod/version", "4");
+        server.Answer("/config/prod/vyrconfig-4.bytes", Config(name: "four"));
+        device.Bare(play =>
+        {
+            Assert.Equal("four", Load(play, server, cap: 9).vyrConfig!.vyrGameItems[7].name);
+            Assert.False(Storage.Exists("configs/vyrconfig-9.bytes"));
+            server.Forget("/config/prod/vyrconfig-4.bytes");
+            Assert.Equal("four", Load(play, server, cap: 9).vyrConfig!.vyrGameItems[7].name);
+        });
+        Assert.Single(server.Requested, "/config/prod/vyrconfig-4.bytes");
+    }
+
+    [Fact]
+    public void AVersionFileThatIsNotANumberStartsFromTheBuiltInCopy() => Journey.Bare(play =>
+    {
+        Storage.WriteText("configs/vyr-version.txt", "nine");
+        Storage.Write("configs/vyrconfig-9.bytes", Config(name: "nine"));
+        var handler = new VyrConfigHandler(new GameConfig { root = new() });
+        play.Until(() => handler.configDownloadAttempted);
+        Assert.Equal("Kestrelmoor", handler.vyrConfig!.vyrGameItems[7].name);
+        Assert.Contains("Remote Download for VYR Config Successfull", play.Logged.Select(line => line.Message));
+    });
+
+    private static VyrConfigHandler Load(Play play, LoopbackServer server, int cap)
+    {
+        var config = new GameConfig
+        {
+            root = new()
+            {
+                vyrConfigVersionUrl = server.Address + "/config/{0}/version",
+                vyrConfigUrl = server.Address + "/config/{0}/vyrconfig-{1}.bytes",
+            },
+            vyrMaxVersionControls = { [App.Version] = new() { appVersion = App.Version, configVersion = cap } },
+        };
+        var handler = new VyrConfigHandler(config);
+        play.Until(() => handler.configDownloadAttempted);
+        return handler;
+    }
+
+    private static byte[] Config(string name) => MessageWriter.ToBytes(new VyrConfig
+    {
+        vyrRoot = new() { version = "1", maxRequestsPerHour = 10 },
+        vyrGameItems = { [7] = new() { id = 7, name = name } },
+    });
+}

@@ -1,0 +1,169 @@
+using Kestrelmoor.LocalServices;
+
+namespace Kestrelmoor.Tests;
+
+/// <summary>The account's pop-ups, in the real game, with a service that serves a configuration of invented games.</summary>
+public sealed class VyrPopupTests
+{
+    [Theory]
+    [InlineData(" player@moor.example ", true)]
+    [InlineData("player@moor.example", true)]
+    [InlineData("player@moor.example.", false)]
+    [InlineData("Player <player@moor.example>", false)]
+    [InlineData("", false)]
+    [InlineData("no-at-sign", false)]
+    public void AnAddressIsOneBareAddressWithSpacesAroundItAtMost(string email, bool valid) =>
+        Assert.Equal(valid, VyrInfoUpdatePopup.IsValidEmail(email));
+
+    [Theory]
+    [InlineData("More\nGames", true, "More", "Games")]
+    [InlineData("More Games", true, "", "More Games")]
+    [InlineData("\nMore Games", true, "", "\nMore Games")]
+    [InlineData("More\nGames", false, "More\nGames", null)]
+    public void TwoLinesGoToTwoLabelsAndAnythingElseToTheSecond(string text, bool twoLabels, string first, string? second) =>
+        Journey.Bare(_ =>
+        {
+            var opener = new UiObject("Opener").Add<VYRPopupOpener>();
+            opener.label1 = new UiObject("One", opener.UiOwner).Add<Label>();
+            opener.label2 = twoLabels ? new UiObject("Two", opener.UiOwner).Add<Label>() : null;
+            opener.SetTextOnButton(text);
+            Assert.Equal((first, second), (opener.label1.Text, opener.label2?.Text));
+        });
+
+    [Theory]
+    [InlineData(false, "", false, null)]
+    [InlineData(true, "", true, true)]
+    [InlineData(true, "player@moor.example", true, false)]
+    public void TheSettingsEntryShowsTheAccountAndOnlyReportsItsPresses(
+        bool signedIn, string email, bool visible, bool? locked) => Journey.Bare(play =>
+    {
+        play.AllowError("Exception while trying to login");
+        play.AllowError("Android Authentication Failed");
+        VyrServiceTests.Start(play, new LocalSignIn { Absent = !signedIn });
+        if (signedIn && email.Length > 0)
+        {
+            var user = VyrService.Instance!.vyrUser!;
+            user.email = email;
+            play.Wait(2.5f);
+            var update = VyrService.Instance.UpdatePlayerInfo(user);
+            play.Until(() => update.IsCompleted);
+        }
+        var entry = new UiObject("Entry");
+        entry.SetActive(false);
+        var item = entry.Add<VyrSettingsMenuItem>();
+        item.canvasGroup = entry.Add<AlphaGroup>();
+        item.emailGraphicChanger = entry.Add<LockedGraphicChanger>();
+        var edit = new UiObject("Edit", entry);
+        item.vyrInfoUpdateButton = edit.Add<CustomButton>();
+        item.vyrInfoUpdateButton.buttonLabel = new UiObject("Text", edit).Add<Label>();
+        entry.SetActive(true);
+        play.Step(3);
+
+        Assert.Equal(visible ? 1 : 0, item.canvasGroup.Alpha);
+        if (locked is { } expected)
+            Assert.Equal(expected, item.emailGraphicChanger.locked);
+        Assert.Equal("Edit Details", item.vyrInfoUpdateButton.buttonLabel.Text);
+        item.vyrInfoUpdateButton.Clicked.Raise();
+        Assert.Contains(Journal.Events("vyr_interaction"), line => line.Contains("click_edit_details", StringComparison.Ordinal));
+    });
+
+    [Fact]
+    public void MoreGamesListsBannersInOrderAndTheDetailsSaveAnAddressAsEntered()
+    {
+        using var server = new LoopbackServer();
+        var fixture = Fixture(server.Address + "/assets");
+        server.Answer("/config/prod/version", "5");
+        server.Answer("/config/prod/vyrconfig-5.bytes", MessageWriter.ToBytes(fixture));
+        server.Answer("/sync", Convert.ToBase64String(MessageWriter.ToBytes(
+            new RespSync { vyrPlayerTO = new() { id = "moor-1", email = "old@moor.example" } })));
+        foreach (var id in (string[])["b2", "a10", "a1"])
+            server.Answer($"/assets/{id}.png", Banner(id));
+
+        Journey.Run(play =>
+        {
+            GameSettings.Set(nameof(GameSettings.VyrServiceUrl), server.Address);
+            play.ReachHome();
+            play.Until(() => VyrService.Instance is { initializing: false });
+            Assert.Equal("5", VyrService.Instance!.vyrConfig!.vyrRoot!.version);
+
+            var opener = new UiObject("Opener", Game.instance.rootUI.UiOwner);
+            var openerButton = opener.Add<CustomButton>();
+            var caption = new UiObject("Caption", opener).Add<Label>();
+            var component = opener.Add<VYRPopupOpener>();
+            (component.vyrPopupButton, component.label1) = (openerButton, caption);
+            component.Init(Game.instance.rootUI, Game.instance.localisationHandler);
+            Assert.Equal("Missing Text", caption.Text);
+            openerButton.Clicked.Raise();
+            VyrMoreGamesPopup? more = null;
+            play.UntilOnDisk(() => (more = Scenes.Find<VyrMoreGamesPopup>()) != null
+                && more.bannerContainer!.Children.Count == 3
+                && more.bannerContainer.Children.All(row => row.Get<VyrAdComponent>()!.adShowing));
+            play.Step(10);
+            play.Picture("VyrMoreGamesPopup");
+            Assert.Equal(
+                ["a1", "a10", "b2"], more!.bannerContainer!.Children.Select(row => row.Get<VyrAdComponent>()!.AdAsset!.id));
+            more.Close();
+            play.Step(30);
+
+            VyrInfoUpdatePopup? details = null;
+            Game.instance.rootUI.ShowPopup<VyrInfoUpdatePopup>(DialogPaths.VyrInfoUpdatePopup, popup =>
+            {
+                details = popup;
+                popup.Init(requestEmail: false);
+            });
+            play.Until(() => details?.vyrUser != null);
+            play.Step(20);
+            Assert.Equal("old@moor.example", details!.emailInputField!.Text);
+            details.emailInputField.Text = " new@moor.example ";
+            details.OnEmailInputFieldEndEdit(details.emailInputField.Text);
+            play.Step(5);
+            play.Picture("VyrInfoUpdatePopup");
+            play.Click(details.okayButton!);
+            play.Until(() => server.Posted.Count() == 2 && !details.IsAlive());
+        });
+
+        var update = MessageReader.MergeFrom(new ReqSync(), Convert.FromBase64String(server.Posted.Last()));
+        Assert.Equal((" new@moor.example ", "moor-1"), (update.email, update.id));
+    }
+
+    private static VyrConfig Fixture(string assets)
+    {
+        var config = new VyrConfig
+        {
+            vyrRoot = new() { version = "5", assetParentPath = assets, gameInactiveDurationHours = 24, maxRequestsPerHour = 10 },
+            vyrGameItems =
+            {
+                [7] = new() { id = 7, name = "Kestrelmoor" },
+                [21] = new() { id = 21, name = "Heron Hollow" },
+                [34] = new() { id = 34, name = "Lantern Tide" },
+            },
+        };
+        foreach (var (id, game) in new[] { ("b2", 21), ("a10", 34), ("a1", 21) })
+        {
+            config.adAssets[id] = new AdAsset
+            {
+                id = id,
+                gameId = game,
+                subPath = id + ".png",
+                adType = AdType.Banner,
+                targetUrlAndroid = "https://store.example/" + id,
+            };
+        }
+        return config;
+    }
+
+    private static byte[] Banner(string id)
+    {
+        var (width, height) = (760, 180);
+        var tone = id switch { "a1" => (60, 120, 170), "a10" => (200, 130, 60), _ => (110, 70, 150) };
+        var pixels = new byte[width * height * 4];
+        for (var at = 0; at < pixels.Length; at += 4)
+        {
+            var x = at / 4 % width;
+            var light = x / 60 % 2 == 0 ? 1f : 0.8f;
+            (pixels[at], pixels[at + 1], pixels[at + 2], pixels[at + 3]) =
+                ((byte)(tone.Item1 * light), (byte)(tone.Item2 * light), (byte)(tone.Item3 * light), 255);
+        }
+        return Sprite.FromPixels(id, width, height, pixels).ToPng(width, height);
+    }
+}
