@@ -107,7 +107,9 @@ public sealed class NotificationTests
 
         Runtime.Pause(true);
         play.Now = play.Now.AddHours(1);
-        Assert.True(SpinWait.SpinUntil(() => !bus.Shown.IsEmpty && elsewhere.Pending.Count == 0, TimeSpan.FromSeconds(10)));
+        // The bus sees the reminder before the sender has heard its answer and counted it.
+        Assert.True(SpinWait.SpinUntil(
+            () => !bus.Shown.IsEmpty && notifications.Delivered > 0 && elsewhere.Pending.Count == 0, TimeSpan.FromSeconds(10)));
         Runtime.Pause(false);
 
         var shown = Assert.Single(bus.Shown);
