@@ -11,9 +11,11 @@ internal sealed class FileWriter : IDisposable
     private readonly FrameContext mainThread = Runtime.Get<FrameContext>();
     private readonly object gate = new();
     private readonly List<FileChange> queued = [];
+    private readonly List<Deferred> deferred = [];
     private readonly ConcurrentQueue<(FileChange Change, Exception Reason)> failures = [];
     private FileChange[] underWay = [];
     private int flushesWaiting;
+    private long changesAsked;
     private bool isClosing;
 
     public FileWriter() => new Thread(Run) { Name = "File writer", IsBackground = true }.Start();
@@ -29,16 +31,34 @@ internal sealed class FileWriter : IDisposable
             // The newer bytes go to the back rather than take the older ones' place: they must not overtake other changes.
             if (change is FileChange.Write && Replaceable(change.Path) is { } outdated)
                 queued.Remove(outdated);
+            change.Order = ++changesAsked;
             queued.Add(change);
+
+            // A file that is written again is wanted after all.
+            deferred.RemoveAll(deletion => change.Affects(deletion.Change.Path));
+        }
+    }
+
+    /// <summary>
+    /// Deletes a file once a write of another, asked for after this, has reached the disk. Until then the file counts as gone
+    /// for reads; when no such write succeeds before the end of the game, it stays.
+    /// </summary>
+    public void EnqueueAfterWrite(FileChange.Delete change, string writtenPath)
+    {
+        lock (gate)
+        {
+            change.Order = ++changesAsked;
+            deferred.RemoveAll(deletion => deletion.Change.Path == change.Path);
+            deferred.Add(new Deferred(change, writtenPath));
         }
     }
 
     public bool Exists(string path) => Pending(path) is { } change ? change is FileChange.Write : File.Exists(path);
 
-    public byte[]? Read(string path) => Pending(path) switch
+    public byte[]? Read(string path, int maxBytes) => Pending(path) switch
     {
         FileChange.Write write => [.. write.Bytes],
-        null when File.Exists(path) => File.ReadAllBytes(path),
+        null when File.Exists(path) => DataFile.ReadAll(path, maxBytes),
         _ => null,
     };
 
@@ -67,6 +87,8 @@ internal sealed class FileWriter : IDisposable
         ReportFailures();
     }
 
+    private sealed record Deferred(FileChange.Delete Change, string WrittenPath);
+
     private static FileChange? LastChangeTo(string path, IReadOnlyList<FileChange> changes) =>
         changes.LastOrDefault(change => change.Affects(path));
 
@@ -79,6 +101,8 @@ internal sealed class FileWriter : IDisposable
     {
         lock (gate)
         {
+            if (deferred.Find(deletion => deletion.Change.Path == path) is { } deletion)
+                return deletion.Change;
             var change = LastChangeTo(path, queued) ?? LastChangeTo(path, underWay);
             if (change is null or FileChange.Write or FileChange.Delete)
                 return change;
@@ -131,7 +155,27 @@ internal sealed class FileWriter : IDisposable
         {
             failures.Enqueue((change, failure));
             mainThread.Post(ReportFailures);
+            return;
         }
+
+        if (change.Made is { } made)
+            mainThread.Post(made);
+        if (change is FileChange.Write)
+            ApplyDeferred(change);
+    }
+
+    /// <summary>The deletions that were waiting for this write.</summary>
+    private void ApplyDeferred(FileChange write)
+    {
+        List<FileChange.Delete> due;
+        lock (gate)
+        {
+            due = [.. deferred.Where(deletion => deletion.WrittenPath == write.Path && deletion.Change.Order < write.Order)
+                .Select(deletion => deletion.Change)];
+            deferred.RemoveAll(deletion => due.Contains(deletion.Change));
+        }
+        foreach (var deletion in due)
+            Apply(deletion);
     }
 
     private void ReportFailures()

@@ -45,16 +45,25 @@ public static class FightCachedDataSave
     public static void SaveFightCacheData()
     {
         if (CachedData != null)
-            Storage.Write(SavePath, MessageWriter.ToBytes(CachedData), PlayerSaveStore.ReportWriteFailure);
+        {
+            Storage.Write(
+                SavePath,
+                MessageWriter.ToBytes(CachedData),
+                PlayerSaveStore.ReportWriteFailureOf(SavePath),
+                PlayerSaveStore.WrittenOut(SavePath));
+        }
     }
 
     public static void CreateNewFightCachedData() => CachedData = new FightCache { totalDamages = [.. new long[LineUpSize]] };
 
-    /// <summary>Deletes the file. The record stays in memory, for the result screens.</summary>
+    /// <summary>
+    /// Deletes the file once the save that follows is on the disk: what ended the level is paid there, and losing both would
+    /// lose the level. The record stays in memory, for the result screens.
+    /// </summary>
     public static void DeleteFightCacheData()
     {
         Log.Info(Storage.Exists(SavePath) ? "Fight save deleted." : "Fight save was not found, not deleted.");
-        Storage.Delete(SavePath);
+        Storage.DeleteAfterWriteOf(SavePath, PlayerSaveStore.FileName);
     }
 
     /// <summary>The record of a level skill or a hero's sub-skill that was chosen in this level.</summary>

@@ -6,6 +6,25 @@ public static class LaunchNotice
     public const string UpdateRequired = "There is a new version avaliable.\nPlease update the game and try again";
     public const string DamagedConfig = "The game's files are damaged.\nPlease install the game again. Your progress is safe.";
 
+    private static readonly List<string> later = [];
+
+    /// <summary>
+    /// Keeps a line about something that went wrong while the game was starting, for the first screen that the player sees.
+    /// </summary>
+    public static void Later(string line)
+    {
+        if (!later.Contains(line))
+            later.Add(line);
+    }
+
+    /// <summary>Floats the kept lines over the first screen, once each.</summary>
+    public static void ShowKeptLines()
+    {
+        foreach (var line in later)
+            SystemTextManager.GetInstance().AddNormalText(line);
+        later.Clear();
+    }
+
     /// <summary>Shows a message that has no buttons and cannot be closed.</summary>
     public static void Show(string text, SceneObject parent)
     {
