@@ -47,8 +47,8 @@ public static class Storage
     public static void Write(string name, byte[] bytes, Action<Exception>? failed = null, Action? made = null) =>
         Writer.Enqueue(new FileChange.Write(PathOf(name), bytes) { Failed = failed, Made = made });
 
-    public static void WriteText(string name, string text, Action<Exception>? failed = null) =>
-        Write(name, Encoding.UTF8.GetBytes(text), failed);
+    public static void WriteText(string name, string text, Action<Exception>? failed = null, Action? made = null) =>
+        Write(name, Encoding.UTF8.GetBytes(text), failed, made);
 
     /// <summary>Adds a line to a log. When the log outgrows its limit it becomes "name.old" and a new one begins.</summary>
     public static void AppendLine(string name, string line, long maxBytes, Action<Exception>? failed = null) =>
