@@ -28,16 +28,30 @@ public class SaveTests
         Assert.False(File.Exists(device.PathOf(Store)));
     }
 
-    [Fact]
-    public void AnUnreadableSaveIsKeptAsideAndANewGameStarts()
+    public static TheoryData<string> DamagedSaves => ["random bytes", "empty", "without the player's values", "endless"];
+
+    [Theory]
+    [MemberData(nameof(DamagedSaves))]
+    public void AnUnreadableSaveIsKeptAsideAndANewGameStartsWithOneLineSaid(string damage)
     {
         using var device = new Device();
-        byte[] damaged = [0x0a, 0xff, 0xff, 0x7f, 0x13, 0x37];
-        File.WriteAllBytes(device.PathOf(Store), damaged);
+        var isEndless = damage == "endless";
+        if (isEndless && !OperatingSystem.IsLinux())
+            return;
+        byte[] damaged = damage switch
+        {
+            "random bytes" => [0x0a, 0xff, 0xff, 0x7f, 0x13, 0x37],
+            "empty" => [],
+            "without the player's values" => MessageWriter.ToBytes(new PlayerSave { selectedHeroes = [10101, 10102] }),
+            _ => [],
+        };
+        if (isEndless)
+            File.CreateSymbolicLink(device.PathOf(Store), "/dev/zero");
+        else
+            File.WriteAllBytes(device.PathOf(Store), damaged);
 
         device.Launch(play =>
         {
-            play.ExpectError(nameof(InvalidDataException));
             play.Until(() => PlayerSaveStore.IsLoaded);
 
             var save = ReadSave();
@@ -47,48 +61,125 @@ public class SaveTests
             Assert.All(
                 Game.Config.root!.initialCurrencies,
                 start => Assert.Equal(start.amount, save.currencies[start.currencyType].amount));
+
+            var kept = Path.GetFileName(
+                Assert.Single(Directory.GetFileSystemEntries(device.Folder, PlayerSaveStore.UnreadablePrefix + "*")));
+            play.ReachTerms();
+            play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
+            Assert.Contains($"kept as \"{kept}\"", Assert.Single(SaidOnTheFirstScreen(play)));
+            play.SettledPicture("UnreadableSaveLine");
+            play.AcceptTerms();
+            play.Wait(6);
+            Assert.Empty(SaidOnTheFirstScreen(play));
         });
 
-        var kept = Assert.Single(Directory.GetFiles(device.Folder, PlayerSaveStore.UnreadablePrefix + "*"));
-        Assert.Equal(damaged, File.ReadAllBytes(kept));
+        var kept = Assert.Single(Directory.GetFileSystemEntries(device.Folder, PlayerSaveStore.UnreadablePrefix + "*"));
+        if (isEndless)
+            Assert.Equal("/dev/zero", new FileInfo(kept).LinkTarget);
+        else
+            Assert.Equal(damaged, File.ReadAllBytes(kept));
     }
 
     [Fact]
-    public void AnEmptyFileIsAnEmptySave()
+    public void ASaveThatIsAFolderIsLeftAloneAndEachStreakOfFailedWritesIsToldOnce() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        for (var streak = 1; streak <= 2; streak++)
+        {
+            Storage.Flush();
+            File.Delete(PlayerSaveStore.SavePath);
+            Directory.CreateDirectory(PlayerSaveStore.SavePath);
+            File.WriteAllText(Path.Combine(PlayerSaveStore.SavePath, "inside"), "someone's");
+            for (var change = 0; change < 3; change++)
+                ChangeAndWrite(play);
+
+            var notice = Assert.Single(WriteFailedNotices());
+            Assert.Equal(streak, play.Logged.Count(line => line.Message.Contains("could not be written")));
+            Assert.Equal(["inside"], Directory.GetFileSystemEntries(PlayerSaveStore.SavePath).Select(Path.GetFileName));
+            Assert.False(File.Exists(PlayerSaveStore.SavePath + ".tmp"));
+            if (streak == 1)
+                play.Picture("WriteFailedNotice");
+
+            play.Click(notice.btnConfirm);
+            play.Until(() => WriteFailedNotices().Count == 0, 3);
+            Directory.Delete(PlayerSaveStore.SavePath, recursive: true);
+            ChangeAndWrite(play);
+            Assert.Equal(Wallet.Gold, ReadSave().currencies[CurrencyType.Gold].amount);
+            Assert.Empty(WriteFailedNotices());
+        }
+    });
+
+    [Fact]
+    public void AWinThatCannotBeSavedLeavesTheLevelToResume()
     {
         using var device = new Device();
-        File.WriteAllBytes(device.PathOf(Store), []);
         device.Launch(play =>
         {
-            play.Until(() => PlayerSaveStore.IsLoaded);
-            Assert.Empty(PlayerSaveStore.Save.acquiredHeroes);
-        });
-    }
-
-    [LinuxFact]
-    public void AFullDiskShowsTheNoticeAndLeavesTheOldSaveWhole()
-    {
-        const string fullDevice = "/dev/full";
-        Journey.Run(play =>
-        {
             play.ReachHome();
-            Wallet.Gold = 500;
-            play.Step(2);
+            play.OpenHeroTab();
+            play.StartSelectedLevel();
+            play.Settle();
             Storage.Flush();
+            Assert.True(File.Exists(device.PathOf(FightCachedDataSave.SavePath)));
 
-            File.CreateSymbolicLink(PlayerSaveStore.SavePath + ".tmp", fullDevice);
-            Wallet.Gold = 900;
-            play.Step(2);
-            Storage.Flush();
-
-            var popup = play.Find(nameof(ConfirmationPopup));
-            Assert.Contains(popup.GetAllInChildren<Label>(), label => label.Text.Contains("storage is full"));
-            Assert.Equal(500, ReadSave().currencies[CurrencyType.Gold].amount);
-            play.Wait(1);
-            play.Picture("StorageFullNotice");
-            File.Delete(PlayerSaveStore.SavePath + ".tmp");
+            File.Delete(device.PathOf(Store));
+            Directory.CreateDirectory(device.PathOf(Store));
+            LevelManager.Instance.CurDay = LevelManager.Instance.CurrentLevelCfg.maxDays + 1;
+            LevelManager.Instance.CheckLevelCompletion();
+            ChangeAndWrite(play);
+            Assert.Single(WriteFailedNotices());
+            play.Minimise();
         });
+        Assert.True(File.Exists(device.PathOf(FightCachedDataSave.SavePath)), "The level went with the win.");
     }
+
+    private static void ChangeAndWrite(Play play)
+    {
+        Wallet.Gold += 10;
+        play.Step(2);
+        Storage.Flush();
+        play.Step(2);
+    }
+
+    private static List<ConfirmationPopup> WriteFailedNotices() =>
+    [
+        .. Scenes.Roots.SelectMany(root => root.GetAllInChildren<ConfirmationPopup>())
+            .Where(popup => popup.Owner.ActiveInHierarchy && popup.questionText.Text == PlayerSaveStore.WriteFailedNotice),
+    ];
+
+    private static List<string> SaidOnTheFirstScreen(Play play) =>
+    [
+        .. Scenes.Roots.SelectMany(root => root.GetAllInChildren<Label>())
+            .Where(label => label.IsRunning && label.Owner.ActiveInHierarchy && label.Text.Contains("could not be read"))
+            .Select(label => label.Text),
+    ];
+
+    [Fact]
+    public void AFullStorageIsToldAsSuchOnceAndAnyOtherFailureByItsReason() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        (Exception Failure, string Logged)[] cases =
+        [
+            (new IOException("No space left on device", 28), "the storage is full"),
+            (new IOException("Disk full"), "the storage is full"),
+            (new IOException("x", unchecked((int)0x80070070)), "the storage is full"),
+            (new UnauthorizedAccessException("Access to the path is denied."), "Access to the path is denied."),
+        ];
+        foreach (var (failure, logged) in cases)
+        {
+            PlayerSaveStore.ReportWriteFailure(Store, failure);
+            PlayerSaveStore.ReportWriteFailure(Store, failure);
+            Assert.Single(play.Logged, line => line.Message.EndsWith(logged, StringComparison.Ordinal));
+            var notice = Assert.Single(WriteFailedNotices());
+            if (logged == cases[0].Logged)
+                play.SettledPicture("StorageFullNotice");
+
+            play.ForgetLog();
+            play.Click(notice.btnConfirm);
+            play.Until(() => WriteFailedNotices().Count == 0, 3);
+            PlayerSaveStore.WrittenOut(Store)();
+        }
+    });
 
     [Fact]
     public void TheLanguageIsTheStoredOneOrElseTheDevicesIfOffered()
@@ -118,11 +209,6 @@ public class SaveTests
         var save = new PlayerSave();
         MessageReader.MergeFrom(save, File.ReadAllBytes(PlayerSaveStore.SavePath));
         return save;
-    }
-
-    private sealed class LinuxFactAttribute : FactAttribute
-    {
-        public LinuxFactAttribute() => Skip = OperatingSystem.IsLinux() ? null : "Only Linux has a device that is always full.";
     }
 
     [Fact]

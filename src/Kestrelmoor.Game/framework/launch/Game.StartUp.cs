@@ -30,7 +30,7 @@ public sealed partial class Game
             await CreateLocalisationHandler();
         if (Prefs.KeptAsideAs is { } aside)
             LaunchNotice.Later($"Your preferences could not be read, so their defaults hold. The old file is kept as \"{aside}\".");
-        LaunchNotice.ShowKeptLines();
+        LaunchNotice.ShowKeptLinesOnFirstScreen().Forget();
 
         await TermAndPrivacyPanel.WaitForAcceptance(consentFormShown: await AskForConsent());
         if (RemoteConfigHelper.IsBelowMinimumVersion(remoteConfigHandler.config))
