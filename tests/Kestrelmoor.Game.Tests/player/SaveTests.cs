@@ -212,6 +212,37 @@ public class SaveTests
     }
 
     [Fact]
+    public void PreferencesThatDoNotReadAreKeptAsideAndSaidOnce()
+    {
+        using var device = new Device();
+        File.WriteAllText(device.PathOf(Prefs.FileName), "null");
+        device.Launch(play =>
+        {
+            play.ReachTerms();
+            play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
+            Assert.Contains($"kept as \"{Prefs.KeptAsideAs}\"", Assert.Single(SaidOnTheFirstScreen(play)));
+            Assert.Equal("null", File.ReadAllText(device.PathOf(Prefs.KeptAsideAs!)));
+        });
+    }
+
+    [Theory]
+    [InlineData("French")]
+    [InlineData("TraditionalChinese")]
+    [InlineData("7")]
+    public void ALanguageWithoutTextsShowsThemInEnglish(string stored)
+    {
+        using var device = new Device();
+        File.WriteAllText(device.PathOf(Prefs.FileName), $$"""{"{{PlayerSaveStore.LanguageKey}}": "{{stored}}"}""");
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            Assert.Equal("Battle", TextManager.GetUIString("UI_HOME_TAB_BATTLE"));
+            Assert.Contains(
+                Scenes.Roots.SelectMany(root => root.GetAllInChildren<Label>()), label => label.Text == "Battle");
+        });
+    }
+
+    [Fact]
     public void AChangeOfLanguageReloadsTheGameWithItsSave() => Journey.Run(play =>
     {
         play.ReachHome();
