@@ -3,6 +3,7 @@ namespace Kestrelmoor.Tests;
 public class SaveTests
 {
     private const string Store = PlayerSaveStore.FileName;
+    private const string WriteFailed = "could not be written";
 
     [Fact]
     public void ProgressSurvivesARestartButNotTheDeletionOfTheAccount()
@@ -83,6 +84,7 @@ public class SaveTests
     [Fact]
     public void ASaveThatIsAFolderIsLeftAloneAndEachStreakOfFailedWritesIsToldOnce() => Journey.Run(play =>
     {
+        play.ExpectError(WriteFailed);
         play.ReachHome();
         for (var streak = 1; streak <= 2; streak++)
         {
@@ -94,7 +96,7 @@ public class SaveTests
                 ChangeAndWrite(play);
 
             var notice = Assert.Single(WriteFailedNotices());
-            Assert.Equal(streak, play.Logged.Count(line => line.Message.Contains("could not be written")));
+            Assert.Equal(streak, play.Logged.Count(line => line.Message.Contains(WriteFailed)));
             Assert.Equal(["inside"], Directory.GetFileSystemEntries(PlayerSaveStore.SavePath).Select(Path.GetFileName));
             Assert.False(File.Exists(PlayerSaveStore.SavePath + ".tmp"));
             if (streak == 1)
@@ -115,6 +117,7 @@ public class SaveTests
         using var device = new Device();
         device.Launch(play =>
         {
+            play.ExpectError(WriteFailed);
             play.ReachHome();
             play.OpenHeroTab();
             play.StartSelectedLevel();
@@ -157,6 +160,7 @@ public class SaveTests
     [Fact]
     public void AFullStorageIsToldAsSuchOnceAndAnyOtherFailureByItsReason() => Journey.Run(play =>
     {
+        play.ExpectError(WriteFailed);
         play.ReachHome();
         (Exception Failure, string Logged)[] cases =
         [

@@ -144,7 +144,7 @@ public static partial class PlayerSaveStore
             && (error.Message.Contains("disk full", StringComparison.OrdinalIgnoreCase) || IsDiskFull(error))
             ? "the storage is full"
             : error.Message;
-        Log.Warning($"'{name}' could not be written, so progress is not being kept: {reason}");
+        Log.Error($"'{name}' could not be written, so progress is not being kept: {reason}");
         if (isFirst)
             ShowWriteFailedNotice();
     }
