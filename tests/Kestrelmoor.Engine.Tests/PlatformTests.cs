@@ -133,14 +133,43 @@ public sealed class PlatformTests : EngineTest
     }
 
     [Fact]
-    public void ALevelWrittenAgainIsNoLongerDeleted()
+    public void WhatIsAskedOfTheFileMeanwhileWaitsForTheWriteToo()
     {
+        var (level, save) = (Path.Combine(Folder, "level"), Path.Combine(Folder, "save"));
         Storage.WriteText("level", "first");
+        Storage.Flush();
+        Directory.CreateDirectory(save);
         Storage.DeleteAfterWriteOf("level", "save");
         Storage.WriteText("level", "second");
-        Storage.WriteText("save", "paid");
+        Storage.WriteText("save", "first paid", _ => { });
+        Storage.DeleteAfterWriteOf("level", "save");
+        Storage.WriteText("level", "third");
         Storage.Flush();
-        Assert.Equal("second", File.ReadAllText(Path.Combine(Folder, "level")));
+        Assert.Equal(("third", "first"), (Storage.ReadText("level"), File.ReadAllText(level)));
+
+        Directory.Delete(save);
+        Storage.WriteText("save", "both paid");
+        Storage.Flush();
+        Assert.Equal("third", File.ReadAllText(level));
+    }
+
+    [Fact]
+    public void ALaterDeletionWaitsForAWriteAfterIt()
+    {
+        var level = Path.Combine(Folder, "level");
+        File.WriteAllText(level, "first");
+        Storage.DeleteAfterWriteOf("level", "save");
+        Storage.WriteText("level", "second");
+        Storage.WriteText("save", "first paid");
+        Storage.Flush();
+        Assert.Equal("second", File.ReadAllText(level));
+
+        Storage.DeleteAfterWriteOf("level", "save");
+        Storage.Flush();
+        Assert.True(File.Exists(level));
+        Storage.WriteText("save", "second paid");
+        Storage.Flush();
+        Assert.False(File.Exists(level));
     }
 
     [Fact]

@@ -28,28 +28,37 @@ internal sealed class FileWriter : IDisposable
             if (queued.Count == 0)
                 Monitor.PulseAll(gate);
 
+            change.Order = ++changesAsked;
+
+            // Until the deletion is made, the file keeps what goes with the older save, and later changes to it wait too.
+            if (deferred.Find(deletion => change.Affects(deletion.Change.Path)) is { } waiting)
+            {
+                waiting.Hold(change);
+                return;
+            }
+
             // The newer bytes go to the back rather than take the older ones' place: they must not overtake other changes.
             if (change is FileChange.Write && Replaceable(change.Path) is { } outdated)
                 queued.Remove(outdated);
-            change.Order = ++changesAsked;
             queued.Add(change);
-
-            // A file that is written again is wanted after all.
-            deferred.RemoveAll(deletion => change.Affects(deletion.Change.Path));
         }
     }
 
     /// <summary>
-    /// Deletes a file once a write of another, asked for after this, has reached the disk. Until then the file counts as gone
-    /// for reads; when no such write succeeds before the end of the game, it stays.
+    /// Deletes a file once a write of another, asked for after this, has reached the disk; changes to the file asked for in the
+    /// meantime follow the deletion. Until then reads see the file as gone; when no such write succeeds before the end of
+    /// the game, the file stays as it was.
     /// </summary>
     public void EnqueueAfterWrite(FileChange.Delete change, string writtenPath)
     {
         lock (gate)
         {
             change.Order = ++changesAsked;
-            deferred.RemoveAll(deletion => deletion.Change.Path == change.Path);
-            deferred.Add(new Deferred(change, writtenPath));
+            var deletion = new Deferred(change, writtenPath);
+            if (deferred.Find(waiting => waiting.Change.Path == change.Path) is { } earlier)
+                earlier.Hold(deletion);
+            else
+                deferred.Add(deletion);
         }
     }
 
@@ -87,7 +96,40 @@ internal sealed class FileWriter : IDisposable
         ReportFailures();
     }
 
-    private sealed record Deferred(FileChange.Delete Change, string WrittenPath);
+    /// <summary>A deletion that waits for a write, and what was asked of the same file after it: changes and later deletions.</summary>
+    private sealed class Deferred(FileChange.Delete change, string writtenPath)
+    {
+        public FileChange.Delete Change => change;
+
+        public string WrittenPath => writtenPath;
+
+        public List<object> Held { get; } = [];
+
+        public void Hold(object item)
+        {
+            if (Held.LastOrDefault() is Deferred later)
+            {
+                later.Hold(item);
+                return;
+            }
+
+            // Only the newest bytes matter, as in the queue.
+            if (item is FileChange.Write write && Held.FindLastIndex(held => held is FileChange) is var last and >= 0
+                && Held[last] is FileChange.Write older && older.Path == write.Path)
+            {
+                Held.RemoveAt(last);
+            }
+            Held.Add(item);
+        }
+
+        /// <summary>The last change to the file of those that wait.</summary>
+        public FileChange Latest(string path) => Held.LastOrDefault() switch
+        {
+            Deferred later => later.Latest(path),
+            FileChange held when held.Affects(path) => held,
+            _ => Change,
+        };
+    }
 
     private static FileChange? LastChangeTo(string path, IReadOnlyList<FileChange> changes) =>
         changes.LastOrDefault(change => change.Affects(path));
@@ -101,9 +143,8 @@ internal sealed class FileWriter : IDisposable
     {
         lock (gate)
         {
-            if (deferred.Find(deletion => deletion.Change.Path == path) is { } deletion)
-                return deletion.Change;
-            var change = LastChangeTo(path, queued) ?? LastChangeTo(path, underWay);
+            var change = deferred.Find(deletion => deletion.Change.Path == path)?.Latest(path)
+                ?? LastChangeTo(path, queued) ?? LastChangeTo(path, underWay);
             if (change is null or FileChange.Write or FileChange.Delete)
                 return change;
         }
@@ -164,18 +205,35 @@ internal sealed class FileWriter : IDisposable
             ApplyDeferred(change);
     }
 
-    /// <summary>The deletions that were waiting for this write.</summary>
+    /// <summary>The deletions that were waiting for this write, and the changes that were waiting for them.</summary>
     private void ApplyDeferred(FileChange write)
     {
-        List<FileChange.Delete> due;
+        var due = new List<FileChange>();
         lock (gate)
         {
-            due = [.. deferred.Where(deletion => deletion.WrittenPath == write.Path && deletion.Change.Order < write.Order)
-                .Select(deletion => deletion.Change)];
-            deferred.RemoveAll(deletion => due.Contains(deletion.Change));
+            while (deferred.Find(deletion => deletion.WrittenPath == write.Path && deletion.Change.Order < write.Order) is { } deletion)
+            {
+                deferred.Remove(deletion);
+                due.Add(deletion.Change);
+                due.AddRange(deletion.Held.OfType<FileChange>());
+
+                // A later deletion of the same file waits in its turn, unless this write came after it too.
+                if (deletion.Held.LastOrDefault() is Deferred later)
+                    deferred.Add(later);
+            }
         }
-        foreach (var deletion in due)
-            Apply(deletion);
+        foreach (var change in due)
+        {
+            try
+            {
+                change.Apply();
+            }
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+            {
+                failures.Enqueue((change, failure));
+                mainThread.Post(ReportFailures);
+            }
+        }
     }
 
     private void ReportFailures()
