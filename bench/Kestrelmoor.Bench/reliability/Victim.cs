@@ -20,6 +20,9 @@ internal sealed class Victim(Random random)
         WayHomeSteps.StartButton,
     ];
 
+    private readonly HashSet<ConfirmationPopup> noticesSeen = [];
+    private readonly List<string> linesSeen = [];
+    private readonly HashSet<string> rawKeysSeen = [];
     private Testimony said = new(Testimony.NoFile, Testimony.NoFile);
     private bool wasOver;
     private float secondsToAction;
@@ -31,6 +34,7 @@ internal sealed class Victim(Random random)
     public void AfterFrame()
     {
         Clock.Scale = Haste;
+        Watch();
         if (LaunchSteps.WorldIsReady)
             Testify();
         secondsToAction -= Clock.HostDelta;
@@ -65,14 +69,47 @@ internal sealed class Victim(Random random)
             Testimony.Fingerprint(Storage.Read(FightCachedDataSave.SavePath)),
             said.LevelsEnded + (isOver && !wasOver ? 1 : 0),
             said.StartedAt ?? Place(),
-            string.Join(' ', WayHomeSteps.OpenPanels()));
+            string.Join(' ', WayHomeSteps.OpenPanels()),
+            noticesSeen.Count,
+            string.Join(" | ", linesSeen),
+            rawKeysSeen.Count);
         if (now != said)
             Console.WriteLine(now.ToLine());
         (said, wasOver) = (now, isOver);
     }
 
+    /// <summary>Notes what the game tells the player of their files, and any text shown by its key.</summary>
+    private void Watch()
+    {
+        var labels = Scenes.Roots.SelectMany(root => root.GetAllInChildren<Label>())
+            .Where(label => label.IsRunning && label.Owner.ActiveInHierarchy).ToList();
+        foreach (var label in labels)
+        {
+            if (label.Text.Contains("could not be read", StringComparison.Ordinal) && !linesSeen.Contains(label.Text))
+                linesSeen.Add(label.Text);
+            if (IsKey(label.Text))
+                rawKeysSeen.Add(label.Text);
+        }
+        foreach (var notice in WriteFailedNotices())
+            noticesSeen.Add(notice);
+    }
+
+    private static bool IsKey(string text) =>
+        text.Length > 3 && text.Contains('_') && text.All(letter => letter is '_' or (>= 'A' and <= 'Z') or (>= '0' and <= '9'));
+
+    private static IEnumerable<ConfirmationPopup> WriteFailedNotices() =>
+        Scenes.Roots.SelectMany(root => root.GetAllInChildren<ConfirmationPopup>())
+            .Where(popup => popup.Owner.ActiveInHierarchy && popup.questionText.Text == PlayerSaveStore.WriteFailedNotice);
+
     private void Act()
     {
+        // A player reads the notice and carries on.
+        if (WriteFailedNotices().FirstOrDefault() is { } notice && Play.Reaches(notice.btnConfirm.Owner))
+        {
+            Click(Play.ScreenPoint(notice.btnConfirm.Owner));
+            return;
+        }
+
         if (LaunchSteps.WorldIsReady && !CapitalManager.Instance.IsStaminaFull)
             CapitalManager.Instance.AddMoney(CurrencyType.PhysicalPower, 1);
 

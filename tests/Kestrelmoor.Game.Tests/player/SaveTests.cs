@@ -112,6 +112,22 @@ public class SaveTests
     });
 
     [Fact]
+    public void ANewPlayerWhoseSaveIsAFolderIsToldOnceThereIsAScreen()
+    {
+        using var device = new Device();
+        Directory.CreateDirectory(device.PathOf(Store));
+        device.Launch(play =>
+        {
+            play.ExpectError(WriteFailed);
+            play.ReachWorld();
+            play.Until(() => WriteFailedNotices().Count == 1, 5);
+            ChangeAndWrite(play);
+            Assert.Single(WriteFailedNotices());
+        });
+        Assert.Empty(Directory.GetFileSystemEntries(device.PathOf(Store)));
+    }
+
+    [Fact]
     public void AWinThatCannotBeSavedLeavesTheLevelToResume()
     {
         using var device = new Device();

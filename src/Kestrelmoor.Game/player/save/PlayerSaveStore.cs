@@ -21,6 +21,7 @@ public static partial class PlayerSaveStore
     /// <summary>The files whose last write failed. The notice shows when the first of them fails, and not again until all are written.</summary>
     private static readonly HashSet<string> failingFiles = [];
 
+    private static bool writeFailureShown;
     private static bool writesStopped;
 
     /// <summary>Null until <see cref="LoadSave"/> has run; start-up code asks <see cref="IsLoaded"/> first.</summary>
@@ -128,7 +129,11 @@ public static partial class PlayerSaveStore
     public static Action<Exception> ReportWriteFailureOf(string name) => error => ReportWriteFailure(name, error);
 
     /// <summary>The callback for a write of one of the player's files that reached the disk, which ends its failures.</summary>
-    public static Action WrittenOut(string name) => () => failingFiles.Remove(name);
+    public static Action WrittenOut(string name) => () =>
+    {
+        if (failingFiles.Remove(name) && failingFiles.Count == 0)
+            writeFailureShown = false;
+    };
 
     /// <summary>
     /// Tells the player, once for each run of failures, that their progress is not being kept, and logs why in one line. A full
@@ -136,28 +141,30 @@ public static partial class PlayerSaveStore
     /// </summary>
     public static void ReportWriteFailure(string name, Exception error)
     {
-        var isFirst = failingFiles.Count == 0;
-        if (!failingFiles.Add(name))
-            return;
-
-        var reason = error is IOException
-            && (error.Message.Contains("disk full", StringComparison.OrdinalIgnoreCase) || IsDiskFull(error))
-            ? "the storage is full"
-            : error.Message;
-        Log.Error($"'{name}' could not be written, so progress is not being kept: {reason}");
-        if (isFirst)
-            ShowWriteFailedNotice();
+        if (failingFiles.Add(name))
+        {
+            var reason = error is IOException
+                && (error.Message.Contains("disk full", StringComparison.OrdinalIgnoreCase) || IsDiskFull(error))
+                ? "the storage is full"
+                : error.Message;
+            Log.Error($"'{name}' could not be written, so progress is not being kept: {reason}");
+        }
+        if (!writeFailureShown)
+            writeFailureShown = ShowWriteFailedNotice();
     }
 
-    private static void ShowWriteFailedNotice()
+    /// <summary>Answers whether the notice could be shown.</summary>
+    private static bool ShowWriteFailedNotice()
     {
         try
         {
             Game.instance.rootUI.ShowConfirmationPopup("").InitOneButton(WriteFailedNotice, "OK", null);
+            return true;
         }
         catch (Exception)
         {
             // While the game starts or quits there is no dialog layer, and the next failed write tries again.
+            return false;
         }
     }
 
