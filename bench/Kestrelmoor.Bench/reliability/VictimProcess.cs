@@ -11,6 +11,7 @@ internal sealed class VictimProcess : IDisposable
 
     private readonly ConcurrentQueue<(TimeSpan Time, Testimony Said)> history = [];
     private readonly ConcurrentQueue<string> errors = [];
+    private readonly ConcurrentQueue<string> printed = [];
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private readonly string folder;
     private readonly string? levelInProgress;
@@ -34,18 +35,69 @@ internal sealed class VictimProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    private Testimony Latest => history.Last().Said;
+    public Testimony Latest => history.Last().Said;
+
+    /// <summary>What the game printed from its first complaint on.</summary>
+    public IReadOnlyCollection<string> Errors => errors;
+
+    /// <summary>Everything that it printed on its error stream.</summary>
+    public IReadOnlyCollection<string> Printed => printed;
+
+    public bool HasExited => process.HasExited;
+
+    public int ExitCode => process.ExitCode;
+
+    /// <summary>The game as the "killed" run launches it: its own window and loop, with a <see cref="Victim"/> at play.</summary>
+    public static VictimProcess Launch(string folder, int seed) =>
+        new(folder, [KilledBenchmark.CommandName, KilledBenchmark.FolderOption, folder, KilledBenchmark.SeedOption, $"{seed}"]);
 
     /// <summary>Checks that the launch takes up the level that was in progress, and names the outcome.</summary>
-    public string WaitUntilPlaying()
+    /// <param name="saveKeptAside">An unreadable save was put in the folder, so one is to be kept aside.</param>
+    public string WaitUntilPlaying(bool saveKeptAside = false)
     {
         WaitFor(() => Latest.StartedAt is not null, "play to begin");
-        Require(Directory.GetFiles(folder, PlayerSaveStore.UnreadablePrefix + "*").Length == 0, "The save could not be read.");
+        var keptAside = Directory.GetFileSystemEntries(folder, PlayerSaveStore.UnreadablePrefix + "*").Length;
+        Require(keptAside == (saveKeptAside ? 1 : 0), saveKeptAside ? "No save was kept aside." : "The save could not be read.");
         Require(levelInProgress is null || levelInProgress == Latest.StartedAt, $"Play did not go on at {levelInProgress}.");
         return levelInProgress is null ? "restarts_without_level" : "restarts_resumed";
     }
 
-    public void WaitUntilLevelEnds() => WaitFor(() => Latest.LevelsEnded > 0, "a level to end");
+    public void WaitUntilLevelEnds(int levels = 1) => WaitFor(() => Latest.LevelsEnded >= levels, "a level to end");
+
+    /// <summary>Asks the game to end, as the system does at a shutdown, and waits until it has.</summary>
+    public void Terminate()
+    {
+        using (var kill = Process.Start("kill", ["-TERM", $"{process.Id}"]))
+            kill.WaitForExit();
+        WaitFor(() => process.HasExited, "the game to end");
+        Require(process.ExitCode == 0, $"The game ended with {process.ExitCode}.");
+    }
+
+    /// <summary>
+    /// Checks, after a fault, that the save on disk is one that the game had, and that a level whose end it does not hold can
+    /// still be resumed from its file.
+    /// </summary>
+    public void CheckNothingLost()
+    {
+        var (disk, said) = (OnDisk(), history.ToList());
+        var store = said.FindLastIndex(entry => entry.Said.Store == disk.Store);
+        Require(store >= 0, "The save on disk is none that the game ever had.");
+        var paid = said[store].Said;
+        if (Latest.LevelsEnded == paid.LevelsEnded)
+            return;
+
+        var resumable = disk.Fight == Testimony.NoFile ? null : said.Find(entry => entry.Said.Fight == disk.Fight).Said;
+        Require(
+            resumable is not null && resumable.LevelsEnded == paid.LevelsEnded,
+            "A level ended whose pay is not on disk, and its level file is gone.");
+    }
+
+    /// <summary>Checks that everything the game printed is a single line that says one of these.</summary>
+    public void CheckSaidOnlyInLines(params string[] allowed)
+    {
+        foreach (var line in errors)
+            Require(allowed.Any(text => line.StartsWith("Error: ", StringComparison.Ordinal) && line.Contains(text)), $"It printed '{line}'.");
+    }
 
     public void KillAndCheck(Tally tally)
     {
@@ -89,18 +141,20 @@ internal sealed class VictimProcess : IDisposable
     /// <summary>The system's libraries write there too, when there is no sound card for one.</summary>
     private void HearError(string? line)
     {
+        if (line is not null)
+            printed.Enqueue(line);
         var beginsError = line?.Split(':', '.')[0] is "Missing" or "Error" or "Exception" or "Unhandled exception";
         if (line is not null && (beginsError || !errors.IsEmpty))
             errors.Enqueue(line);
     }
 
-    private void WaitFor(Func<bool> condition, string what)
+    public void WaitFor(Func<bool> condition, string what)
     {
         SpinWait.SpinUntil(() => condition() || process.HasExited, Patience);
         Require(condition(), $"Waited in vain for {what}.");
     }
 
-    private void Require(bool holds, string complaint)
+    public void Require(bool holds, string complaint)
     {
         if (!holds)
             throw new JourneyException(string.Join('\n', [complaint, .. errors, .. history.TakeLast(8).Select(Indented)]));
