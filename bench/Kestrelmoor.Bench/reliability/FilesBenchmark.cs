@@ -20,7 +20,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
     ];
 
     public FilesBenchmark()
-        : base("files", "Full disks, read-only, endless and damaged files, under the real process. Needs a display.", 56)
+        : base("files", "Full disks, read-only, endless and damaged files, under the real process. Needs a display.", 112)
     {
     }
 

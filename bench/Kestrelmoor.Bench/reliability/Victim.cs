@@ -17,6 +17,7 @@ internal sealed class Victim(Random random)
         "PauseLevelPanel/Bottom/BREAK",
         "BufferSelectPanel/Bottom/Buff1",
         "SkillRetendLevelPanel/Buttons/START",
+        "LevelUpPanel/OK",
         WayHomeSteps.StartButton,
     ];
 

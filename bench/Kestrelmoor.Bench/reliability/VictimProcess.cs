@@ -165,6 +165,11 @@ internal sealed class VictimProcess : IDisposable
     private Testimony OnDisk() => new(
         Testimony.Fingerprint(Read(PlayerSaveStore.FileName)), Testimony.Fingerprint(Read(FightCachedDataSave.SavePath)));
 
-    private byte[]? Read(string name) =>
-        Path.Combine(folder, name) is var path && File.Exists(path) ? File.ReadAllBytes(path) : null;
+    /// <summary>A link, which may lead to a device that never ends, stands for its target.</summary>
+    private byte[]? Read(string name) => new FileInfo(Path.Combine(folder, name)) switch
+    {
+        { LinkTarget: { } target } => System.Text.Encoding.UTF8.GetBytes($"a link to {target}"),
+        { Exists: true } file => File.ReadAllBytes(file.FullName),
+        _ => null,
+    };
 }
