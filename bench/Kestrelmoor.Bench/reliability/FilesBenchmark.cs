@@ -88,6 +88,8 @@ internal sealed class FilesBenchmark : TrialBenchmark
             Thread.Sleep(random.Next(3000));
             var ended = game.Latest.LevelsEnded;
             fail();
+            Thread.Sleep(500);
+            var before = game.OnDisk();
             try
             {
                 game.WaitUntilLevelEnds(ended + 1);
@@ -102,7 +104,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
             {
                 mend();
             }
-            game.CheckNothingLost();
+            game.CheckNothingLost(before, ended);
             game.CheckSaidOnlyInLines(WriteFailed);
             game.Require(game.Errors.Count(line => line.Contains(PlayerSaveStore.FileName)) == 1, "The save's failure was not one line.");
             RequireNoTemporaryFiles(game, device);
@@ -151,7 +153,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
         File.Delete(device.PathOf(FightCachedDataSave.SavePath));
 
         // A cut that ends between two of its parts may still hold the player, and is then used as it is.
-        var isUsable = damaged is not null && IsUsableSave(damaged);
+        var isUsable = damaged is not null && DamageTrial.IsUsableSave(damaged);
         using var game = VictimProcess.Launch(device.Folder, random.Next());
         tally.Add(game.WaitUntilPlaying(saveKeptAside: !isUsable));
         if (isUsable)
@@ -315,19 +317,6 @@ internal sealed class FilesBenchmark : TrialBenchmark
         var bytes = new byte[random.Next(1, 4096)];
         random.NextBytes(bytes);
         return bytes;
-    }
-
-    private static bool IsUsableSave(byte[] bytes)
-    {
-        try
-        {
-            var save = MessageReader.MergeFrom(new PlayerSave(), bytes);
-            return save.intProperties.Count + save.stringProperties.Count + save.longProperties.Count + save.floatProperties.Count > 0;
-        }
-        catch (InvalidDataException)
-        {
-            return false;
-        }
     }
 
     private static void Run(string program, params string[] arguments)

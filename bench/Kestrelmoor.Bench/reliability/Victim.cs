@@ -63,7 +63,9 @@ internal sealed class Victim(Random random)
 
     private void Testify()
     {
-        Log.Guard(FileChecks.CheckLevelFile);
+        // Once a write has failed, the disk cannot keep up with the game, and the notice has said so.
+        if (noticesSeen.Count == 0)
+            Log.Guard(FileChecks.CheckLevelFile);
         var isOver = IsInLevel && Flow.HasEnded;
         var now = new Testimony(
             Testimony.Fingerprint(MessageWriter.ToBytes(PlayerSaveStore.Save)),

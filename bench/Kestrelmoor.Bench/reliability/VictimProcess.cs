@@ -73,23 +73,28 @@ internal sealed class VictimProcess : IDisposable
         Require(process.ExitCode == 0, $"The game ended with {process.ExitCode}.");
     }
 
+    /// <summary>What is on the disk now.</summary>
+    public Testimony OnDisk() => new(
+        Testimony.Fingerprint(Read(PlayerSaveStore.FileName)), Testimony.Fingerprint(Read(FightCachedDataSave.SavePath)));
+
     /// <summary>
-    /// Checks, after a fault, that the save on disk is one that the game had, and that a level whose end it does not hold can
-    /// still be resumed from its file.
+    /// Checks, after a fault, that the save on disk is the one from before it or a later one that the game had, and that a level
+    /// whose file was on disk then can still be resumed, unless the save on disk has paid for its end.
     /// </summary>
-    public void CheckNothingLost()
+    /// <param name="before">The disk as the fault began.</param>
+    /// <param name="endedBefore">How many levels had ended by then.</param>
+    public void CheckNothingLost(Testimony before, int endedBefore)
     {
         var (disk, said) = (OnDisk(), history.ToList());
         var store = said.FindLastIndex(entry => entry.Said.Store == disk.Store);
-        Require(store >= 0, "The save on disk is none that the game ever had.");
-        var paid = said[store].Said;
-        if (Latest.LevelsEnded == paid.LevelsEnded)
-            return;
+        Require(store >= 0 || disk.Store == before.Store, "The save on disk is neither the one from before nor any the game had.");
+        var paid = disk.Store == before.Store ? endedBefore : said[store].Said.LevelsEnded;
 
-        var resumable = disk.Fight == Testimony.NoFile ? null : said.Find(entry => entry.Said.Fight == disk.Fight).Said;
-        Require(
-            resumable is not null && resumable.LevelsEnded == paid.LevelsEnded,
-            "A level ended whose pay is not on disk, and its level file is gone.");
+        var levelWasOnDisk = before.Fight != Testimony.NoFile;
+        Require(!levelWasOnDisk || paid > endedBefore || disk.Fight != Testimony.NoFile, "A level's file and its pay are both gone.");
+
+        var resumable = disk.Fight == before.Fight ? endedBefore : said.Find(entry => entry.Said.Fight == disk.Fight).Said?.LevelsEnded;
+        Require(disk.Fight == Testimony.NoFile || resumable >= paid, "A level that has been paid for can be resumed.");
     }
 
     /// <summary>Checks that everything the game printed is a single line that says one of these.</summary>
@@ -162,8 +167,6 @@ internal sealed class VictimProcess : IDisposable
         static string Indented((TimeSpan Time, Testimony Said) entry) => $"  {entry.Time}: {entry.Said}";
     }
 
-    private Testimony OnDisk() => new(
-        Testimony.Fingerprint(Read(PlayerSaveStore.FileName)), Testimony.Fingerprint(Read(FightCachedDataSave.SavePath)));
 
     /// <summary>A link, which may lead to a device that never ends, stands for its target.</summary>
     private byte[]? Read(string name) => new FileInfo(Path.Combine(folder, name)) switch

@@ -14,6 +14,7 @@ internal sealed class FileWriter : IDisposable
     private readonly List<Deferred> deferred = [];
     private readonly ConcurrentQueue<(FileChange Change, Exception Reason)> failures = [];
     private FileChange[] underWay = [];
+    private FileChange[] deferredUnderWay = [];
     private int flushesWaiting;
     private long changesAsked;
     private bool isClosing;
@@ -144,7 +145,7 @@ internal sealed class FileWriter : IDisposable
         lock (gate)
         {
             var change = deferred.Find(deletion => deletion.Change.Path == path)?.Latest(path)
-                ?? LastChangeTo(path, queued) ?? LastChangeTo(path, underWay);
+                ?? LastChangeTo(path, queued) ?? LastChangeTo(path, deferredUnderWay) ?? LastChangeTo(path, underWay);
             if (change is null or FileChange.Write or FileChange.Delete)
                 return change;
         }
@@ -188,6 +189,12 @@ internal sealed class FileWriter : IDisposable
 
     private void Apply(FileChange change)
     {
+        if (TryApply(change) && change is FileChange.Write)
+            ApplyDeferred(change);
+    }
+
+    private bool TryApply(FileChange change)
+    {
         try
         {
             change.Apply();
@@ -196,13 +203,12 @@ internal sealed class FileWriter : IDisposable
         {
             failures.Enqueue((change, failure));
             mainThread.Post(ReportFailures);
-            return;
+            return false;
         }
 
         if (change.Made is { } made)
             mainThread.Post(made);
-        if (change is FileChange.Write)
-            ApplyDeferred(change);
+        return true;
     }
 
     /// <summary>The deletions that were waiting for this write, and the changes that were waiting for them.</summary>
@@ -221,19 +227,12 @@ internal sealed class FileWriter : IDisposable
                 if (deletion.Held.LastOrDefault() is Deferred later)
                     deferred.Add(later);
             }
+            deferredUnderWay = [.. due];
         }
         foreach (var change in due)
-        {
-            try
-            {
-                change.Apply();
-            }
-            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-            {
-                failures.Enqueue((change, failure));
-                mainThread.Post(ReportFailures);
-            }
-        }
+            TryApply(change);
+        lock (gate)
+            deferredUnderWay = [];
     }
 
     private void ReportFailures()

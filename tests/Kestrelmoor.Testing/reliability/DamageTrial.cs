@@ -163,9 +163,8 @@ public static class DamageTrial
     }
 
     /// <summary>A save is used when it decodes and still holds some of the player's values.</summary>
-    private static bool IsUsableSave(byte[] bytes) =>
-        new PlayerSave() is var save && Decodes(save, bytes)
-        && save.intProperties.Count + save.stringProperties.Count + save.longProperties.Count + save.floatProperties.Count > 0;
+    public static bool IsUsableSave(byte[] bytes) =>
+        new PlayerSave() is var save && Decodes(save, bytes) && !PlayerSaveStore.HasNoRole(save);
 
     private static bool Decodes<T>(T record, byte[] bytes) where T : class, IMessage
     {

@@ -189,7 +189,8 @@ public static partial class PlayerSaveStore
         }
     }
 
-    private static bool HasNoRole(PlayerSave save) =>
+    /// <summary>A save without any of the role's values, as what is left of a file cut short may be.</summary>
+    public static bool HasNoRole(PlayerSave save) =>
         save.intProperties.Count + save.stringProperties.Count + save.longProperties.Count + save.floatProperties.Count == 0;
 
     private static void MoveFileAside()
