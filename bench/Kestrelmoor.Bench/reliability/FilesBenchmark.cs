@@ -16,11 +16,11 @@ internal sealed class FilesBenchmark : TrialBenchmark
     [
         "full_disk", "read_only_save", "read_only_folder", "save_is_folder", "save_cut", "save_without_values",
         "save_endless", "leftover_temporary_files", "lock_deleted", "preferences_unreadable", "preferences_with_mark",
-        "settings_endless", "settings_pipe", "language_without_texts",
+        "settings_endless", "settings_pipe", "language_without_texts", "clock_put_back",
     ];
 
     public FilesBenchmark()
-        : base("files", "Full disks, read-only, endless and damaged files, under the real process. Needs a display.", 112)
+        : base("files", "Full disks, read-only, endless and damaged files, under the real process. Needs a display.", 120)
     {
     }
 
@@ -73,8 +73,11 @@ internal sealed class FilesBenchmark : TrialBenchmark
             case "settings_endless" or "settings_pipe":
                 EndlessSettings(fault, device, random, tally);
                 break;
-            default:
+            case "language_without_texts":
                 LanguageWithoutTexts(device, random, tally);
+                break;
+            default:
+                ClockPutBack(device, random, tally);
                 break;
         }
     }
@@ -281,6 +284,28 @@ internal sealed class FilesBenchmark : TrialBenchmark
         game.Terminate();
         game.CheckSaidOnlyInLines();
         tally.Add("languages_shown_in_english");
+    }
+
+    /// <summary>The last claim of the away reward is a year ahead of the clock, as when the clock is put back after it.</summary>
+    private static void ClockPutBack(Device device, Random random, Tally tally)
+    {
+        long claimed = 0;
+        device.Launch(play => play.ReachHome(() =>
+        {
+            claimed = ServerTimeManager.Instance.GetRealServerLocalSeconds() + (365L * 24 * 3600);
+            RoleEntity.Role.SetPropertyLong(PropertyNames.LastIdleClaimTime, claimed);
+        }));
+
+        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        game.WaitUntilPlaying();
+        game.WaitFor(() => game.Latest.Patrol.Length > 0, "the patrol to be looked at");
+        game.Require(!game.Latest.Patrol.Contains('-', StringComparison.Ordinal), $"The patrol read '{game.Latest.Patrol}'.");
+        Thread.Sleep(1000);
+        game.Terminate();
+        var save = MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(device.PathOf(PlayerSaveStore.FileName)));
+        game.Require(save.longProperties[PropertyNames.LastIdleClaimTime].value < claimed - (300L * 24 * 3600), "The patrol still waits for the later date.");
+        game.CheckSaidOnlyInLines();
+        tally.Add("patrols_going_on_from_now");
     }
 
     /// <summary>The next launch, with the folder whole again, takes up what was on disk.</summary>

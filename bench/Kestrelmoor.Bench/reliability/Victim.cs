@@ -25,6 +25,8 @@ internal sealed class Victim(Random random)
     private readonly List<string> linesSeen = [];
     private readonly HashSet<string> rawKeysSeen = [];
     private Testimony said = new(Testimony.NoFile, Testimony.NoFile);
+    private string patrol = "";
+    private bool? claimedAfterNow;
     private bool wasOver;
     private float secondsToAction;
 
@@ -75,7 +77,8 @@ internal sealed class Victim(Random random)
             string.Join(' ', WayHomeSteps.OpenPanels()),
             noticesSeen.Count,
             string.Join(" | ", linesSeen),
-            rawKeysSeen.Count);
+            rawKeysSeen.Count,
+            patrol);
         if (now != said)
             Console.WriteLine(now.ToLine());
         (said, wasOver) = (now, isOver);
@@ -95,6 +98,21 @@ internal sealed class Victim(Random random)
         }
         foreach (var notice in WriteFailedNotices())
             noticesSeen.Add(notice);
+        if (GUIManager.hasInstance && GUIManager.Instance.GetPanel<IdleRewardPanel>()?.IsShow() == true)
+            patrol = labels.FirstOrDefault(label => label.Text.StartsWith("On patrol", StringComparison.Ordinal))?.Text ?? patrol;
+    }
+
+    /// <summary>A save whose last claim of the away reward is dated after now, as after the clock was put back, is looked at.</summary>
+    private bool LooksAtThePatrol()
+    {
+        if (!LaunchSteps.WorldIsReady || IsInLevel || patrol.Length > 0)
+            return false;
+        claimedAfterNow ??= RoleEntity.Role.GetPropertyLong(PropertyNames.LastIdleClaimTime)
+            > ServerTimeManager.Instance.GetRealServerLocalSeconds();
+        if (claimedAfterNow != true || GUIManager.Instance.HasPanel(nameof(IdleRewardPanel)))
+            return false;
+        GUIManager.Instance.ShowPanel(nameof(IdleRewardPanel));
+        return true;
     }
 
     private static bool IsKey(string text) =>
@@ -106,6 +124,9 @@ internal sealed class Victim(Random random)
 
     private void Act()
     {
+        if (LooksAtThePatrol())
+            return;
+
         // A player reads the notice and carries on.
         if (WriteFailedNotices().FirstOrDefault() is { } notice && Play.Reaches(notice.btnConfirm.Owner))
         {
