@@ -8,6 +8,7 @@ internal sealed class Victim(Random random)
 {
     private const float SecondsPerAction = 0.1f;
     private const float Haste = 3;
+    private const int FramesForANotice = 30;
 
     private static readonly string[] Onwards =
     [
@@ -26,6 +27,7 @@ internal sealed class Victim(Random random)
     private readonly HashSet<string> rawKeysSeen = [];
     private Testimony said = new(Testimony.NoFile, Testimony.NoFile);
     private string patrol = "";
+    private (JourneyException Reason, int Frames)? complaint;
     private bool? claimedAfterNow;
     private bool wasOver;
     private float secondsToAction;
@@ -65,9 +67,7 @@ internal sealed class Victim(Random random)
 
     private void Testify()
     {
-        // Once a write has failed, the disk cannot keep up with the game, and the notice has said so.
-        if (noticesSeen.Count == 0)
-            Log.Guard(FileChecks.CheckLevelFile);
+        CheckLevelFile();
         var isOver = IsInLevel && Flow.HasEnded;
         var now = new Testimony(
             Testimony.Fingerprint(MessageWriter.ToBytes(PlayerSaveStore.Save)),
@@ -121,6 +121,35 @@ internal sealed class Victim(Random random)
     private static IEnumerable<ConfirmationPopup> WriteFailedNotices() =>
         Scenes.Roots.SelectMany(root => root.GetAllInChildren<ConfirmationPopup>())
             .Where(popup => popup.Owner.ActiveInHierarchy && popup.questionText.Text == PlayerSaveStore.WriteFailedNotice);
+
+    /// <summary>
+    /// Once a write has failed, the disk cannot keep up with the game, and the notice says so. The failure reaches the game a
+    /// few frames after the disk has refused it, so a complaint waits that long for the notice.
+    /// </summary>
+    private void CheckLevelFile()
+    {
+        if (noticesSeen.Count > 0)
+        {
+            complaint = null;
+            return;
+        }
+        try
+        {
+            FileChecks.CheckLevelFile();
+        }
+        catch (JourneyException failure)
+        {
+            complaint ??= (failure, 0);
+        }
+        if (complaint is not var (reason, frames))
+            return;
+        complaint = (reason, frames + 1);
+        if (frames >= FramesForANotice)
+        {
+            Log.Exception(reason);
+            complaint = null;
+        }
+    }
 
     private void Act()
     {
