@@ -23,6 +23,11 @@ internal sealed partial class DataFolder : IDisposable
             if (OperatingSystem.IsLinux())
                 folderClaim = ClaimFolder(FullPath);
         }
+        catch (CannotStartException)
+        {
+            claim?.Dispose();
+            throw;
+        }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException)
         {
             claim?.Dispose();

@@ -24,7 +24,8 @@ internal sealed class FilesBenchmark : TrialBenchmark
     {
     }
 
-    /// <summary>Each pair of seeds tries one fault: the odd one on a player who has played, the even one on a new player.</summary>
+    /// <summary>Each pair of seeds tries one fault: the odd seed on a player who has played, the even one on a new player.
+    /// </summary>
     protected override Tally Try(int seed)
     {
         var (random, tally) = (new Random(seed), new Tally());
@@ -109,7 +110,8 @@ internal sealed class FilesBenchmark : TrialBenchmark
             }
             game.CheckNothingLost(before, ended);
             game.CheckSaidOnlyInLines(WriteFailed);
-            game.Require(game.Errors.Count(line => line.Contains(PlayerSaveStore.FileName)) == 1, "The save's failure was not one line.");
+            game.Require(
+                game.Errors.Count(line => line.Contains(PlayerSaveStore.FileName)) == 1, "The save's failure was not one line.");
             RequireNoTemporaryFiles(game, device);
         }
         PlayOnAfter(device, random, tally);
@@ -128,7 +130,9 @@ internal sealed class FilesBenchmark : TrialBenchmark
         game.WaitFor(() => game.Latest.Notices > 0, "the notice");
         tally.Add("notices", game.Latest.Notices);
         game.Terminate();
-        game.Require(Directory.GetFileSystemEntries(folder) is [var inside] && File.ReadAllText(inside) == "someone's", "The folder was changed.");
+        game.Require(
+            Directory.GetFileSystemEntries(folder) is [var inside] && File.ReadAllText(inside) == "someone's",
+            "The folder was changed.");
         game.CheckSaidOnlyInLines(WriteFailed);
         RequireNoTemporaryFiles(game, device);
     }
@@ -167,7 +171,8 @@ internal sealed class FilesBenchmark : TrialBenchmark
         else
         {
             var kept = Directory.GetFileSystemEntries(device.Folder, PlayerSaveStore.UnreadablePrefix + "*").Single();
-            game.Require(game.Latest.Said.Contains($"kept as \"{Path.GetFileName(kept)}\"", StringComparison.Ordinal), "Nothing was said.");
+            var said = game.Latest.Said.Contains($"kept as \"{Path.GetFileName(kept)}\"", StringComparison.Ordinal);
+            game.Require(said, "Nothing was said.");
             game.Require(
                 damaged is null ? new FileInfo(kept).LinkTarget == "/dev/zero" : File.ReadAllBytes(kept).SequenceEqual(damaged),
                 "The unreadable save was not kept as it was.");
@@ -211,7 +216,8 @@ internal sealed class FilesBenchmark : TrialBenchmark
         {
             second.WaitFor(() => second.HasExited, "the second copy to be refused");
             second.Require(
-                second.ExitCode == 1 && second.Printed.Where(IsOurs).ToList() is [var line] && line.Contains("another copy", StringComparison.Ordinal),
+                second.ExitCode == 1 && second.Printed.Where(IsOurs).ToList() is [var line]
+                && line.Contains("another copy", StringComparison.Ordinal),
                 "The second copy was not refused in one line.");
         }
         tally.Add("second_copies_refused");
@@ -224,9 +230,9 @@ internal sealed class FilesBenchmark : TrialBenchmark
     {
         var path = device.PathOf(Prefs.FileName);
         var text = File.Exists(path) ? File.ReadAllText(path) : "{}";
+        var marked = random.Next(2) == 0 ? Encoding.UTF8 : Encoding.Unicode;
         byte[] bytes = fault == "preferences_with_mark"
-            ? random.Next(2) == 0 ? [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(text)] : Encoding.Unicode.GetPreamble()
-                .Concat(Encoding.Unicode.GetBytes(text)).ToArray()
+            ? [.. marked.GetPreamble(), .. marked.GetBytes(text)]
             : random.Next(4) switch
             {
                 0 => "null"u8.ToArray(),
@@ -246,7 +252,8 @@ internal sealed class FilesBenchmark : TrialBenchmark
         }
         else
         {
-            game.Require(kept is [var aside] && File.ReadAllBytes(aside).SequenceEqual(bytes), "The preferences were not kept aside.");
+            game.Require(
+                kept is [var aside] && File.ReadAllBytes(aside).SequenceEqual(bytes), "The preferences were not kept aside.");
             game.Require(game.Latest.Said.Contains(Path.GetFileName(kept[0]), StringComparison.Ordinal), "Nothing was said.");
             tally.Add("preferences_kept_aside_and_said");
         }
@@ -303,7 +310,9 @@ internal sealed class FilesBenchmark : TrialBenchmark
         Thread.Sleep(1000);
         game.Terminate();
         var save = MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(device.PathOf(PlayerSaveStore.FileName)));
-        game.Require(save.longProperties[PropertyNames.LastIdleClaimTime].value < claimed - (300L * 24 * 3600), "The patrol still waits for the later date.");
+        game.Require(
+            save.longProperties[PropertyNames.LastIdleClaimTime].value < claimed - (300L * 24 * 3600),
+            "The patrol still waits for the later date.");
         game.CheckSaidOnlyInLines();
         tally.Add("patrols_going_on_from_now");
     }
@@ -317,7 +326,8 @@ internal sealed class FilesBenchmark : TrialBenchmark
     }
 
     /// <summary>The system's sound libraries also print there, when the machine has no sound card.</summary>
-    private static bool IsOurs(string line) => line.StartsWith("Kestrelmoor", StringComparison.Ordinal) || line.StartsWith("Error", StringComparison.Ordinal);
+    private static bool IsOurs(string line) =>
+        line.StartsWith("Kestrelmoor", StringComparison.Ordinal) || line.StartsWith("Error", StringComparison.Ordinal);
 
     private static void RequireNoTemporaryFiles(VictimProcess game, Device device) =>
         game.Require(Directory.GetFiles(device.Folder, "*.tmp").Length == 0, "A temporary file was left behind.");

@@ -102,7 +102,9 @@ internal sealed class Victim(Random random)
             patrol = labels.FirstOrDefault(label => label.Text.StartsWith("On patrol", StringComparison.Ordinal))?.Text ?? patrol;
     }
 
-    /// <summary>A save whose last claim of the away reward is dated after now, as after the clock was put back, is looked at.</summary>
+    /// <summary>
+    /// A save whose last claim of the away reward is dated after now, as after the clock was put back, has the reward looked at.
+    /// </summary>
     private bool LooksAtThePatrol()
     {
         if (!LaunchSteps.WorldIsReady || IsInLevel || patrol.Length > 0)

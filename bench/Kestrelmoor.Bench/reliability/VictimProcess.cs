@@ -87,13 +87,17 @@ internal sealed class VictimProcess : IDisposable
     {
         var (disk, said) = (OnDisk(), history.ToList());
         var store = said.FindLastIndex(entry => entry.Said.Store == disk.Store);
-        Require(store >= 0 || disk.Store == before.Store, "The save on disk is neither the one from before nor any the game had.");
+        Require(
+            store >= 0 || disk.Store == before.Store, "The save on disk is neither the one from before nor any the game had.");
         var paid = disk.Store == before.Store ? endedBefore : said[store].Said.LevelsEnded;
 
         var levelWasOnDisk = before.Fight != Testimony.NoFile;
-        Require(!levelWasOnDisk || paid > endedBefore || disk.Fight != Testimony.NoFile, "A level's file and its pay are both gone.");
+        Require(
+            !levelWasOnDisk || paid > endedBefore || disk.Fight != Testimony.NoFile, "A level's file and its pay are both gone.");
 
-        var resumable = disk.Fight == before.Fight ? endedBefore : said.Find(entry => entry.Said.Fight == disk.Fight).Said?.LevelsEnded;
+        var resumable = disk.Fight == before.Fight
+            ? endedBefore
+            : said.Find(entry => entry.Said.Fight == disk.Fight).Said?.LevelsEnded;
         Require(disk.Fight == Testimony.NoFile || resumable >= paid, "A level that has been paid for can be resumed.");
     }
 
@@ -101,7 +105,10 @@ internal sealed class VictimProcess : IDisposable
     public void CheckSaidOnlyInLines(params string[] allowed)
     {
         foreach (var line in errors)
-            Require(allowed.Any(text => line.StartsWith("Error: ", StringComparison.Ordinal) && line.Contains(text)), $"It printed '{line}'.");
+        {
+            var isAllowed = line.StartsWith("Error: ", StringComparison.Ordinal) && allowed.Any(line.Contains);
+            Require(isAllowed, $"It printed '{line}'.");
+        }
     }
 
     public void KillAndCheck(Tally tally)

@@ -97,7 +97,9 @@ internal sealed class FileWriter : IDisposable
         ReportFailures();
     }
 
-    /// <summary>A deletion that waits for a write, and what was asked of the same file after it: changes and later deletions.</summary>
+    /// <summary>
+    /// A deletion that waits for a write, and what was asked of the same file after it: changes and later deletions.
+    /// </summary>
     private sealed class Deferred(FileChange.Delete change, string writtenPath)
     {
         public FileChange.Delete Change => change;
@@ -115,11 +117,8 @@ internal sealed class FileWriter : IDisposable
             }
 
             // Only the newest bytes matter, as in the queue.
-            if (item is FileChange.Write write && Held.FindLastIndex(held => held is FileChange) is var last and >= 0
-                && Held[last] is FileChange.Write older && older.Path == write.Path)
-            {
-                Held.RemoveAt(last);
-            }
+            if (item is FileChange.Write write && Held.LastOrDefault() is FileChange.Write older && older.Path == write.Path)
+                Held.RemoveAt(Held.Count - 1);
             Held.Add(item);
         }
 
@@ -217,7 +216,8 @@ internal sealed class FileWriter : IDisposable
         var due = new List<FileChange>();
         lock (gate)
         {
-            while (deferred.Find(deletion => deletion.WrittenPath == write.Path && deletion.Change.Order < write.Order) is { } deletion)
+            while (deferred.Find(waiting => waiting.WrittenPath == write.Path && waiting.Change.Order < write.Order) is
+                   { } deletion)
             {
                 deferred.Remove(deletion);
                 due.Add(deletion.Change);

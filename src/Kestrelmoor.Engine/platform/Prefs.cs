@@ -65,8 +65,8 @@ public static class Prefs
 
                 // Kept for support rather than overwritten by the next change.
                 KeptAsideAs = Storage.SetAside(FileName);
-                Log.Warning(
-                    $"The preferences cannot be read, so their defaults hold: {failure.Message} The file is kept as '{KeptAsideAs}'.");
+                Log.Warning($"The preferences cannot be read, so their defaults hold: {failure.Message} "
+                    + $"The file is kept as '{KeptAsideAs}'.");
             }
         }
 

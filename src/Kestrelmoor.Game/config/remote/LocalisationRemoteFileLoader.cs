@@ -9,7 +9,9 @@ public sealed class LocalisationRemoteFileLoader(
 
     protected override string localFolderPath => "localisations";
 
-    /// <summary>The built-in table, or the English one when the game has none for this language: never a screen of keys.</summary>
+    /// <summary>
+    /// The built-in table, or the English one when the game has none for this language: a player never sees the texts' keys.
+    /// </summary>
     public override TranslationConfiguration GetLocalFile()
     {
         if (language == Language.English || Assets.LoadBytes(BuiltInPrefix + language) is not null)

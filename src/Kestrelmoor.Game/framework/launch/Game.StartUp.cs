@@ -29,7 +29,10 @@ public sealed partial class Game
         if (localisationHandler == null)
             await CreateLocalisationHandler();
         if (Prefs.KeptAsideAs is { } aside)
-            LaunchNotice.Later($"Your preferences could not be read, so their defaults hold. The old file is kept as \"{aside}\".");
+        {
+            LaunchNotice.Later(
+                $"Your preferences could not be read, so their defaults hold. The old file is kept as \"{aside}\".");
+        }
         LaunchNotice.ShowKeptLinesOnFirstScreen().Forget();
 
         await TermAndPrivacyPanel.WaitForAcceptance(consentFormShown: await AskForConsent());

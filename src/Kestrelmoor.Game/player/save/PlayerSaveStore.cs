@@ -18,7 +18,9 @@ public static partial class PlayerSaveStore
     private const int DiskFull = unchecked((int)0x80070070);
     private const int PosixNoSpaceLeft = 28;
 
-    /// <summary>The files whose last write failed. The notice shows when the first of them fails, and not again until all are written.</summary>
+    /// <summary>
+    /// The files whose last write failed. The notice shows when the first of them fails, and not again until all are written.
+    /// </summary>
     private static readonly HashSet<string> failingFiles = [];
 
     private static bool writeFailureShown;
@@ -202,7 +204,7 @@ public static partial class PlayerSaveStore
         if (writesStopped)
         {
             Log.Warning($"The save '{SavePath}' can be neither read nor moved aside, so it is left as it is.");
-            LaunchNotice.Later($"Your save could not be read, and is left as it was. Progress made now will not be kept.");
+            LaunchNotice.Later("Your save could not be read, and is left as it was. Progress made now will not be kept.");
         }
         else
         {
