@@ -216,8 +216,8 @@ internal sealed class FileWriter : IDisposable
         var due = new List<FileChange>();
         lock (gate)
         {
-            while (deferred.Find(waiting => waiting.WrittenPath == write.Path && waiting.Change.Order < write.Order) is
-                   { } deletion)
+            bool IsDue(Deferred waiting) => waiting.WrittenPath == write.Path && waiting.Change.Order < write.Order;
+            while (deferred.Find(IsDue) is { } deletion)
             {
                 deferred.Remove(deletion);
                 due.Add(deletion.Change);
