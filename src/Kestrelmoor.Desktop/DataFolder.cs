@@ -1,9 +1,17 @@
+using System.Runtime.InteropServices;
+
 namespace Kestrelmoor.Desktop;
 
 /// <summary>The folder of the saves, held by this copy of the game alone for as long as it runs.</summary>
-internal sealed class DataFolder : IDisposable
+internal sealed partial class DataFolder : IDisposable
 {
+    private const int CloseOnExec = 0x80000;
+    private const int Exclusive = 2;
+    private const int NoWaiting = 4;
+    private const int WouldBlock = 11;
+
     private readonly FileStream claim;
+    private readonly int folderClaim = -1;
 
     public DataFolder(string path)
     {
@@ -12,16 +20,29 @@ internal sealed class DataFolder : IDisposable
             FullPath = Directory.CreateDirectory(path).FullName;
             File.Create(Path.Combine(FullPath, Path.GetRandomFileName()), bufferSize: 1, FileOptions.DeleteOnClose).Dispose();
             claim = Claim(FullPath);
+            if (OperatingSystem.IsLinux())
+                folderClaim = ClaimFolder(FullPath);
+        }
+        catch (CannotStartException)
+        {
+            claim?.Dispose();
+            throw;
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException)
         {
+            claim?.Dispose();
             throw new CannotStartException($"the data folder '{path}' cannot be written to ({failure.Message.TrimEnd('.')}).");
         }
     }
 
     public string FullPath { get; }
 
-    public void Dispose() => claim.Dispose();
+    public void Dispose()
+    {
+        claim.Dispose();
+        if (folderClaim >= 0)
+            _ = CloseFile(folderClaim);
+    }
 
     /// <summary>The system lets go of the file when the process ends in any way, so a crash leaves no stale lock.</summary>
     private static FileStream Claim(string folder)
@@ -35,4 +56,32 @@ internal sealed class DataFolder : IDisposable
             throw new CannotStartException($"another copy of the game is using the data folder '{folder}'.");
         }
     }
+
+    /// <summary>
+    /// Locks the folder itself. Where files can be deleted while they are open, the lock file can be deleted under a running
+    /// copy, and a second copy would lock a new one; the folder, reached by any path, is one and the same.
+    /// </summary>
+    private static int ClaimFolder(string folder)
+    {
+        var handle = OpenFile(folder, CloseOnExec);
+        if (handle < 0)
+            throw new IOException($"the folder cannot be opened (error {Marshal.GetLastPInvokeError()})");
+        if (LockFile(handle, Exclusive | NoWaiting) == 0)
+            return handle;
+
+        var error = Marshal.GetLastPInvokeError();
+        _ = CloseFile(handle);
+        throw error == WouldBlock
+            ? new CannotStartException($"another copy of the game is using the data folder '{folder}'.")
+            : new IOException($"the folder cannot be locked (error {error})");
+    }
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int OpenFile([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static extern int LockFile(int handle, int operation);
+
+    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static extern int CloseFile(int handle);
 }

@@ -36,6 +36,17 @@ public sealed class RefusalTests : IDisposable
     }
 
     [Fact]
+    public async Task DeletingTheLockFileDoesNotLetASecondCopyIn()
+    {
+        using (new DataFolder(folder))
+        {
+            File.Delete(Path.Combine(folder, "lock"));
+            await AssertRefused("--data .", "another copy");
+        }
+        await AssertRefused("--data .", "no display");
+    }
+
+    [Fact]
     public async Task ALockThatCannotBeOpenedIsNotBlamedOnAnotherCopy()
     {
         Directory.CreateDirectory(Path.Combine(folder, "lock"));

@@ -67,12 +67,167 @@ public sealed class PlatformTests : EngineTest
         Prefs.Set("volume", 5);
         Runtime.Quit();
         Restart();
-        Assert.Equal(5, Prefs.GetInt("volume"));
+        Assert.Equal((5, null), (Prefs.GetInt("volume"), Prefs.KeptAsideAs));
 
         Storage.WriteText(Prefs.FileName, "[1, 2");
         Runtime.Quit();
         Restart();
         Assert.Equal(1, Prefs.GetInt("volume", 1));
+    }
+
+    [Theory]
+    [InlineData("utf-8")]
+    [InlineData("utf-16")]
+    [InlineData("utf-16BE")]
+    public void PreferencesWithAByteOrderMarkAreRead(string encoding)
+    {
+        var text = System.Text.Encoding.GetEncoding(encoding);
+        File.WriteAllBytes(Path.Combine(Folder, Prefs.FileName), [.. text.GetPreamble(), .. text.GetBytes("""{"terms": "3"}""")]);
+        Restart();
+        Assert.Equal((3, null), (Prefs.GetInt("terms"), Prefs.KeptAsideAs));
+    }
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("\"terms\"")]
+    public void PreferencesThatDoNotReadAreKeptAsideNotOverwritten(string text)
+    {
+        File.WriteAllText(Path.Combine(Folder, Prefs.FileName), text);
+        Restart();
+        Prefs.Set("terms", 3);
+        Storage.Flush();
+
+        var aside = Prefs.KeptAsideAs;
+        Assert.NotNull(aside);
+        Assert.StartsWith(Prefs.FileName + ".unreadable-", aside);
+        Assert.Equal(text, File.ReadAllText(Path.Combine(Folder, aside)));
+        Assert.Contains("\"terms\": \"3\"", File.ReadAllText(Path.Combine(Folder, Prefs.FileName)));
+    }
+
+    [Fact]
+    public void ADeletionAfterAWriteWaitsForThatWriteToSucceed()
+    {
+        var (level, save) = (Path.Combine(Folder, "level"), Path.Combine(Folder, "save"));
+        File.WriteAllText(level, "in progress");
+        Storage.WriteText("save", "older");
+        Storage.DeleteAfterWriteOf("level", "save");
+        Assert.False(Storage.Exists("level"));
+        Storage.Flush();
+        Assert.True(File.Exists(level), "A write asked for before the deletion let it go.");
+
+        File.Delete(save);
+        Directory.CreateDirectory(save);
+        var failures = 0;
+        Storage.WriteText("save", "paid", _ => failures++);
+        Storage.Flush();
+        Step();
+        Assert.Equal((1, true), (failures, File.Exists(level)));
+
+        Directory.Delete(save);
+        var made = 0;
+        Storage.WriteText("save", "paid", made: () => made++);
+        Storage.Flush();
+        Step();
+        Assert.Equal((1, false), (made, File.Exists(level)));
+    }
+
+    [Fact]
+    public void WhatIsAskedOfTheFileMeanwhileWaitsForTheWriteToo()
+    {
+        var (level, save) = (Path.Combine(Folder, "level"), Path.Combine(Folder, "save"));
+        Storage.WriteText("level", "first");
+        Storage.Flush();
+        Directory.CreateDirectory(save);
+        Storage.DeleteAfterWriteOf("level", "save");
+        Storage.WriteText("level", "second");
+        Storage.WriteText("save", "first paid", _ => { });
+        Storage.DeleteAfterWriteOf("level", "save");
+        Storage.WriteText("level", "third");
+        Storage.Flush();
+        Assert.Equal(("third", "first"), (Storage.ReadText("level"), File.ReadAllText(level)));
+
+        Directory.Delete(save);
+        Storage.WriteText("save", "both paid");
+        Storage.Flush();
+        Assert.Equal("third", File.ReadAllText(level));
+    }
+
+    [Fact]
+    public void ALaterDeletionWaitsForAWriteAfterIt()
+    {
+        var level = Path.Combine(Folder, "level");
+        File.WriteAllText(level, "first");
+        Storage.DeleteAfterWriteOf("level", "save");
+        Storage.WriteText("level", "second");
+        Storage.WriteText("save", "first paid");
+        Storage.Flush();
+        Assert.Equal("second", File.ReadAllText(level));
+
+        Storage.DeleteAfterWriteOf("level", "save");
+        Storage.Flush();
+        Assert.True(File.Exists(level));
+        Storage.WriteText("save", "second paid");
+        Storage.Flush();
+        Assert.False(File.Exists(level));
+    }
+
+    [Fact]
+    public void ADeletionWhoseWriteNeverComesLeavesTheFile()
+    {
+        File.WriteAllText(Path.Combine(Folder, "level"), "in progress");
+        Storage.DeleteAfterWriteOf("level", "save");
+        Runtime.Quit();
+        Assert.True(File.Exists(Path.Combine(Folder, "level")));
+    }
+
+    [Fact]
+    public void TemporaryFilesAreMadeAfreshAndRemovedWhenAWriteFails()
+    {
+        var outside = Path.Combine(Folder, "..", Path.GetFileName(Folder) + "-outside");
+        File.WriteAllText(outside, "someone else's");
+        try
+        {
+            File.CreateSymbolicLink(Path.Combine(Folder, "save.tmp"), outside);
+            Storage.WriteText("save", "mine");
+            Storage.Flush();
+            Assert.Equal(("someone else's", "mine"), (File.ReadAllText(outside), File.ReadAllText(Path.Combine(Folder, "save"))));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+
+        // A folder where the file should be refuses the rename; the temporary file must not stay behind.
+        Directory.CreateDirectory(Path.Combine(Folder, "folder"));
+        var failed = 0;
+        Storage.WriteText("folder", "mine", _ => failed++);
+        Storage.Flush();
+        Step();
+        Assert.Equal(1, failed);
+        Assert.False(File.Exists(Path.Combine(Folder, "folder.tmp")));
+        Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(Folder, "folder")));
+    }
+
+    [Fact]
+    public void FilesThatAreTooLargeOrNotPlainAreRefusedAtOnce()
+    {
+        File.WriteAllBytes(Path.Combine(Folder, "large"), new byte[Storage.MaxSettingsBytes + 1]);
+        File.WriteAllBytes(Path.Combine(Folder, "just"), new byte[Storage.MaxSettingsBytes]);
+        Assert.Throws<UnreadableFileException>(() => Storage.Read("large", Storage.MaxSettingsBytes));
+        Assert.Equal(Storage.MaxSettingsBytes, Storage.Read("just", Storage.MaxSettingsBytes)!.Length);
+        if (!OperatingSystem.IsLinux())
+            return;
+
+        File.CreateSymbolicLink(Path.Combine(Folder, "endless"), "/dev/zero");
+        Assert.Throws<UnreadableFileException>(() => Storage.Read("endless"));
+
+        // Nothing ever writes to the pipe: opening it the ordinary way would wait for ever.
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(Folder, "pipe")]);
+        mkfifo.WaitForExit();
+        var read = Task.Run(() => Storage.Read("pipe"));
+        Assert.True(((IAsyncResult)read).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)), "Reading a named pipe hangs.");
+        Assert.IsType<UnreadableFileException>(read.Exception?.InnerException);
     }
 
     [Theory]

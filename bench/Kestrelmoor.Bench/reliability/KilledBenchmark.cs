@@ -6,12 +6,16 @@ namespace Kestrelmoor.Bench;
 /// <summary>Kills the game, in its real window and process, at random moments of play, and looks at what is left.</summary>
 internal sealed class KilledBenchmark : TrialBenchmark
 {
+    public const string CommandName = "killed";
+    public const string FolderOption = "--launch";
+    public const string SeedOption = "--launch-seed";
+
     private const int KillsPerSeed = 10;
 
-    private readonly Option<string> dataFolder = new("--launch") { Hidden = true };
-    private readonly Option<int> launchSeed = new("--launch-seed") { Hidden = true };
+    private readonly Option<string> dataFolder = new(FolderOption) { Hidden = true };
+    private readonly Option<int> launchSeed = new(SeedOption) { Hidden = true };
 
-    public KilledBenchmark() : base("killed", "SIGKILLs of the real process, ten for each seed. Needs a display.", seeds: 20)
+    public KilledBenchmark() : base(CommandName, "SIGKILLs of the real process, ten for each seed. Needs a display.", seeds: 20)
     {
         Add(dataFolder);
         Add(launchSeed);
@@ -27,7 +31,15 @@ internal sealed class KilledBenchmark : TrialBenchmark
 
         var seed = arguments.GetValue(launchSeed);
         var options = new Options(folder, new System.Drawing.Size(135, 292), seed, DevMode: false);
-        DesktopGame.Play(options, new Victim(new Random(seed)).AfterFrame);
+        try
+        {
+            DesktopGame.Play(options, new Victim(new Random(seed)).AfterFrame);
+        }
+        catch (CannotStartException refusal)
+        {
+            Console.Error.WriteLine($"Kestrelmoor cannot start: {refusal.Message}");
+            Environment.ExitCode = 1;
+        }
     }
 
     /// <summary>Odd seeds begin as a rich player, even ones on an empty folder.</summary>
@@ -71,6 +83,5 @@ internal sealed class KilledBenchmark : TrialBenchmark
         return "kills_at_level_end";
     }
 
-    private VictimProcess Start(Device device, Random random) =>
-        new(device.Folder, [Name, dataFolder.Name, device.Folder, launchSeed.Name, $"{random.Next()}"]);
+    private static VictimProcess Start(Device device, Random random) => VictimProcess.Launch(device.Folder, random.Next());
 }

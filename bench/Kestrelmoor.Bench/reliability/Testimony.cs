@@ -9,7 +9,20 @@ namespace Kestrelmoor.Bench;
 /// <param name="LevelsEnded">How many levels it has paid for.</param>
 /// <param name="StartedAt">Where play began after the launch: a level and its day, or at home. Null until then.</param>
 /// <param name="Screens">The open screens, which tell what it was doing when something went wrong.</param>
-internal sealed record Testimony(string Store, string Fight, int LevelsEnded = 0, string? StartedAt = null, string Screens = "")
+/// <param name="Notices">How many times the notice that the save cannot be written has shown.</param>
+/// <param name="Said">The lines that floated over the screen about files that could not be read.</param>
+/// <param name="RawKeys">How many labels have shown a text's key in place of the text.</param>
+/// <param name="Patrol">What the away reward said of the time on patrol, when a claim dated after now made it look.</param>
+internal sealed record Testimony(
+    string Store,
+    string Fight,
+    int LevelsEnded = 0,
+    string? StartedAt = null,
+    string Screens = "",
+    int Notices = 0,
+    string Said = "",
+    int RawKeys = 0,
+    string Patrol = "")
 {
     public const string NoFile = "none";
     public const string Home = "home";

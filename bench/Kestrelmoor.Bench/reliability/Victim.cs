@@ -8,6 +8,7 @@ internal sealed class Victim(Random random)
 {
     private const float SecondsPerAction = 0.1f;
     private const float Haste = 3;
+    private const int FramesForANotice = 30;
 
     private static readonly string[] Onwards =
     [
@@ -17,10 +18,17 @@ internal sealed class Victim(Random random)
         "PauseLevelPanel/Bottom/BREAK",
         "BufferSelectPanel/Bottom/Buff1",
         "SkillRetendLevelPanel/Buttons/START",
+        "LevelUpPanel/OK",
         WayHomeSteps.StartButton,
     ];
 
+    private readonly HashSet<ConfirmationPopup> noticesSeen = [];
+    private readonly List<string> linesSeen = [];
+    private readonly HashSet<string> rawKeysSeen = [];
     private Testimony said = new(Testimony.NoFile, Testimony.NoFile);
+    private string patrol = "";
+    private (JourneyException Reason, int Frames)? complaint;
+    private bool? claimedAfterNow;
     private bool wasOver;
     private float secondsToAction;
 
@@ -31,6 +39,7 @@ internal sealed class Victim(Random random)
     public void AfterFrame()
     {
         Clock.Scale = Haste;
+        Watch();
         if (LaunchSteps.WorldIsReady)
             Testify();
         secondsToAction -= Clock.HostDelta;
@@ -58,21 +67,104 @@ internal sealed class Victim(Random random)
 
     private void Testify()
     {
-        Log.Guard(FileChecks.CheckLevelFile);
+        CheckLevelFile();
         var isOver = IsInLevel && Flow.HasEnded;
         var now = new Testimony(
             Testimony.Fingerprint(MessageWriter.ToBytes(PlayerSaveStore.Save)),
             Testimony.Fingerprint(Storage.Read(FightCachedDataSave.SavePath)),
             said.LevelsEnded + (isOver && !wasOver ? 1 : 0),
             said.StartedAt ?? Place(),
-            string.Join(' ', WayHomeSteps.OpenPanels()));
+            string.Join(' ', WayHomeSteps.OpenPanels()),
+            noticesSeen.Count,
+            string.Join(" | ", linesSeen),
+            rawKeysSeen.Count,
+            patrol);
         if (now != said)
             Console.WriteLine(now.ToLine());
         (said, wasOver) = (now, isOver);
     }
 
+    /// <summary>Notes what the game tells the player of their files, and any text shown by its key.</summary>
+    private void Watch()
+    {
+        var labels = Scenes.Roots.SelectMany(root => root.GetAllInChildren<Label>())
+            .Where(label => label.IsRunning && label.Owner.ActiveInHierarchy).ToList();
+        foreach (var label in labels)
+        {
+            if (label.Text.Contains("could not be read", StringComparison.Ordinal) && !linesSeen.Contains(label.Text))
+                linesSeen.Add(label.Text);
+            if (IsKey(label.Text))
+                rawKeysSeen.Add(label.Text);
+        }
+        foreach (var notice in WriteFailedNotices())
+            noticesSeen.Add(notice);
+        if (GUIManager.hasInstance && GUIManager.Instance.GetPanel<IdleRewardPanel>()?.IsShow() == true)
+            patrol = labels.FirstOrDefault(label => label.Text.StartsWith("On patrol", StringComparison.Ordinal))?.Text ?? patrol;
+    }
+
+    /// <summary>
+    /// A save whose last claim of the away reward is dated after now, as after the clock was put back, has the reward looked at.
+    /// </summary>
+    private bool LooksAtThePatrol()
+    {
+        if (!LaunchSteps.WorldIsReady || IsInLevel || patrol.Length > 0)
+            return false;
+        claimedAfterNow ??= RoleEntity.Role.GetPropertyLong(PropertyNames.LastIdleClaimTime)
+            > ServerTimeManager.Instance.GetRealServerLocalSeconds();
+        if (claimedAfterNow != true || GUIManager.Instance.HasPanel(nameof(IdleRewardPanel)))
+            return false;
+        GUIManager.Instance.ShowPanel(nameof(IdleRewardPanel));
+        return true;
+    }
+
+    private static bool IsKey(string text) =>
+        text.Length > 3 && text.Contains('_') && text.All(letter => letter is '_' or (>= 'A' and <= 'Z') or (>= '0' and <= '9'));
+
+    private static IEnumerable<ConfirmationPopup> WriteFailedNotices() =>
+        Scenes.Roots.SelectMany(root => root.GetAllInChildren<ConfirmationPopup>())
+            .Where(popup => popup.Owner.ActiveInHierarchy && popup.questionText.Text == PlayerSaveStore.WriteFailedNotice);
+
+    /// <summary>
+    /// Once a write has failed, the disk cannot keep up with the game, and the notice says so. The failure reaches the game a
+    /// few frames after the disk has refused it, so a complaint waits that long for the notice.
+    /// </summary>
+    private void CheckLevelFile()
+    {
+        if (noticesSeen.Count > 0)
+        {
+            complaint = null;
+            return;
+        }
+        try
+        {
+            FileChecks.CheckLevelFile();
+        }
+        catch (JourneyException failure)
+        {
+            complaint ??= (failure, 0);
+        }
+        if (complaint is not var (reason, frames))
+            return;
+        complaint = (reason, frames + 1);
+        if (frames >= FramesForANotice)
+        {
+            Log.Exception(reason);
+            complaint = null;
+        }
+    }
+
     private void Act()
     {
+        if (LooksAtThePatrol())
+            return;
+
+        // A player reads the notice and carries on.
+        if (WriteFailedNotices().FirstOrDefault() is { } notice && Play.Reaches(notice.btnConfirm.Owner))
+        {
+            Click(Play.ScreenPoint(notice.btnConfirm.Owner));
+            return;
+        }
+
         if (LaunchSteps.WorldIsReady && !CapitalManager.Instance.IsStaminaFull)
             CapitalManager.Instance.AddMoney(CurrencyType.PhysicalPower, 1);
 

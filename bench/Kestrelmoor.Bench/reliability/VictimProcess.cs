@@ -11,6 +11,7 @@ internal sealed class VictimProcess : IDisposable
 
     private readonly ConcurrentQueue<(TimeSpan Time, Testimony Said)> history = [];
     private readonly ConcurrentQueue<string> errors = [];
+    private readonly ConcurrentQueue<string> printed = [];
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private readonly string folder;
     private readonly string? levelInProgress;
@@ -34,18 +35,81 @@ internal sealed class VictimProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    private Testimony Latest => history.Last().Said;
+    public Testimony Latest => history.Last().Said;
+
+    /// <summary>What the game printed from its first complaint on.</summary>
+    public IReadOnlyCollection<string> Errors => errors;
+
+    /// <summary>Everything that it printed on its error stream.</summary>
+    public IReadOnlyCollection<string> Printed => printed;
+
+    public bool HasExited => process.HasExited;
+
+    public int ExitCode => process.ExitCode;
+
+    /// <summary>The game as the "killed" run launches it: its own window and loop, with a <see cref="Victim"/> at play.</summary>
+    public static VictimProcess Launch(string folder, int seed) =>
+        new(folder, [KilledBenchmark.CommandName, KilledBenchmark.FolderOption, folder, KilledBenchmark.SeedOption, $"{seed}"]);
 
     /// <summary>Checks that the launch takes up the level that was in progress, and names the outcome.</summary>
-    public string WaitUntilPlaying()
+    /// <param name="saveKeptAside">An unreadable save was put in the folder, so one is to be kept aside.</param>
+    public string WaitUntilPlaying(bool saveKeptAside = false)
     {
         WaitFor(() => Latest.StartedAt is not null, "play to begin");
-        Require(Directory.GetFiles(folder, PlayerSaveStore.UnreadablePrefix + "*").Length == 0, "The save could not be read.");
+        var keptAside = Directory.GetFileSystemEntries(folder, PlayerSaveStore.UnreadablePrefix + "*").Length;
+        Require(keptAside == (saveKeptAside ? 1 : 0), saveKeptAside ? "No save was kept aside." : "The save could not be read.");
         Require(levelInProgress is null || levelInProgress == Latest.StartedAt, $"Play did not go on at {levelInProgress}.");
         return levelInProgress is null ? "restarts_without_level" : "restarts_resumed";
     }
 
-    public void WaitUntilLevelEnds() => WaitFor(() => Latest.LevelsEnded > 0, "a level to end");
+    public void WaitUntilLevelEnds(int levels = 1) => WaitFor(() => Latest.LevelsEnded >= levels, "a level to end");
+
+    /// <summary>Asks the game to end, as the system does at a shutdown, and waits until it has.</summary>
+    public void Terminate()
+    {
+        using (var kill = Process.Start("kill", ["-TERM", $"{process.Id}"]))
+            kill.WaitForExit();
+        WaitFor(() => process.HasExited, "the game to end");
+        Require(process.ExitCode == 0, $"The game ended with {process.ExitCode}.");
+    }
+
+    /// <summary>What is on the disk now.</summary>
+    public Testimony OnDisk() => new(
+        Testimony.Fingerprint(Read(PlayerSaveStore.FileName)), Testimony.Fingerprint(Read(FightCachedDataSave.SavePath)));
+
+    /// <summary>
+    /// Checks, after a fault, that the save on disk is the one from before it or a later one that the game had, and that a level
+    /// whose file was on disk then can still be resumed, unless the save on disk has paid for its end.
+    /// </summary>
+    /// <param name="before">The disk as the fault began.</param>
+    /// <param name="endedBefore">How many levels had ended by then.</param>
+    public void CheckNothingLost(Testimony before, int endedBefore)
+    {
+        var (disk, said) = (OnDisk(), history.ToList());
+        var store = said.FindLastIndex(entry => entry.Said.Store == disk.Store);
+        Require(
+            store >= 0 || disk.Store == before.Store, "The save on disk is neither the one from before nor any the game had.");
+        var paid = disk.Store == before.Store ? endedBefore : said[store].Said.LevelsEnded;
+
+        var levelWasOnDisk = before.Fight != Testimony.NoFile;
+        Require(
+            !levelWasOnDisk || paid > endedBefore || disk.Fight != Testimony.NoFile, "A level's file and its pay are both gone.");
+
+        var resumable = disk.Fight == before.Fight
+            ? endedBefore
+            : said.Find(entry => entry.Said.Fight == disk.Fight).Said?.LevelsEnded;
+        Require(disk.Fight == Testimony.NoFile || resumable >= paid, "A level that has been paid for can be resumed.");
+    }
+
+    /// <summary>Checks that everything the game printed is a single line that says one of these.</summary>
+    public void CheckSaidOnlyInLines(params string[] allowed)
+    {
+        foreach (var line in errors)
+        {
+            var isAllowed = line.StartsWith("Error: ", StringComparison.Ordinal) && allowed.Any(line.Contains);
+            Require(isAllowed, $"It printed '{line}'.");
+        }
+    }
 
     public void KillAndCheck(Tally tally)
     {
@@ -89,18 +153,20 @@ internal sealed class VictimProcess : IDisposable
     /// <summary>The system's libraries write there too, when there is no sound card for one.</summary>
     private void HearError(string? line)
     {
+        if (line is not null)
+            printed.Enqueue(line);
         var beginsError = line?.Split(':', '.')[0] is "Missing" or "Error" or "Exception" or "Unhandled exception";
         if (line is not null && (beginsError || !errors.IsEmpty))
             errors.Enqueue(line);
     }
 
-    private void WaitFor(Func<bool> condition, string what)
+    public void WaitFor(Func<bool> condition, string what)
     {
         SpinWait.SpinUntil(() => condition() || process.HasExited, Patience);
         Require(condition(), $"Waited in vain for {what}.");
     }
 
-    private void Require(bool holds, string complaint)
+    public void Require(bool holds, string complaint)
     {
         if (!holds)
             throw new JourneyException(string.Join('\n', [complaint, .. errors, .. history.TakeLast(8).Select(Indented)]));
@@ -108,9 +174,12 @@ internal sealed class VictimProcess : IDisposable
         static string Indented((TimeSpan Time, Testimony Said) entry) => $"  {entry.Time}: {entry.Said}";
     }
 
-    private Testimony OnDisk() => new(
-        Testimony.Fingerprint(Read(PlayerSaveStore.FileName)), Testimony.Fingerprint(Read(FightCachedDataSave.SavePath)));
 
-    private byte[]? Read(string name) =>
-        Path.Combine(folder, name) is var path && File.Exists(path) ? File.ReadAllBytes(path) : null;
+    /// <summary>A link, which may lead to a device that never ends, stands for its target.</summary>
+    private byte[]? Read(string name) => new FileInfo(Path.Combine(folder, name)) switch
+    {
+        { LinkTarget: { } target } => System.Text.Encoding.UTF8.GetBytes($"a link to {target}"),
+        { Exists: true } file => File.ReadAllBytes(file.FullName),
+        _ => null,
+    };
 }

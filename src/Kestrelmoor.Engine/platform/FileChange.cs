@@ -7,6 +7,12 @@ internal abstract class FileChange(string path)
 
     public Action<Exception>? Failed { get; init; }
 
+    /// <summary>Told, on the main thread, when the change has been made.</summary>
+    public Action? Made { get; init; }
+
+    /// <summary>Counts the changes as they are asked for, so that the writer knows which came first.</summary>
+    public long Order { get; set; }
+
     public virtual bool Affects(string otherPath) => otherPath == Path;
 
     public abstract void Apply();
@@ -20,13 +26,36 @@ internal abstract class FileChange(string path)
         public override void Apply()
         {
             MakeFolder();
+
+            // A temporary file left by a crash may be a link to somewhere else, so it is never written through.
             var temporary = Path + ".tmp";
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+            File.Delete(temporary);
+            try
             {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
+                using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+                {
+                    file.Write(bytes);
+                    file.Flush(flushToDisk: true);
+                }
+                File.Move(temporary, Path, overwrite: true);
             }
-            File.Move(temporary, Path, overwrite: true);
+            catch
+            {
+                TryDelete(temporary);
+                throw;
+            }
+        }
+
+        private static void TryDelete(string path)
+        {
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+            {
+                // The write's own failure is the one worth reporting.
+            }
         }
     }
 

@@ -11,9 +11,12 @@ internal sealed class FileWriter : IDisposable
     private readonly FrameContext mainThread = Runtime.Get<FrameContext>();
     private readonly object gate = new();
     private readonly List<FileChange> queued = [];
+    private readonly List<Deferred> deferred = [];
     private readonly ConcurrentQueue<(FileChange Change, Exception Reason)> failures = [];
     private FileChange[] underWay = [];
+    private FileChange[] deferredUnderWay = [];
     private int flushesWaiting;
+    private long changesAsked;
     private bool isClosing;
 
     public FileWriter() => new Thread(Run) { Name = "File writer", IsBackground = true }.Start();
@@ -26,6 +29,15 @@ internal sealed class FileWriter : IDisposable
             if (queued.Count == 0)
                 Monitor.PulseAll(gate);
 
+            change.Order = ++changesAsked;
+
+            // Until the deletion is made, the file keeps what goes with the older save, and later changes to it wait too.
+            if (deferred.Find(deletion => change.Affects(deletion.Change.Path)) is { } waiting)
+            {
+                waiting.Hold(change);
+                return;
+            }
+
             // The newer bytes go to the back rather than take the older ones' place: they must not overtake other changes.
             if (change is FileChange.Write && Replaceable(change.Path) is { } outdated)
                 queued.Remove(outdated);
@@ -33,12 +45,30 @@ internal sealed class FileWriter : IDisposable
         }
     }
 
+    /// <summary>
+    /// Deletes a file once a write of another, asked for after this, has reached the disk; changes to the file asked for in the
+    /// meantime follow the deletion. Until then reads see the file as gone; when no such write succeeds before the end of
+    /// the game, the file stays as it was.
+    /// </summary>
+    public void EnqueueAfterWrite(FileChange.Delete change, string writtenPath)
+    {
+        lock (gate)
+        {
+            change.Order = ++changesAsked;
+            var deletion = new Deferred(change, writtenPath);
+            if (deferred.Find(waiting => waiting.Change.Path == change.Path) is { } earlier)
+                earlier.Hold(deletion);
+            else
+                deferred.Add(deletion);
+        }
+    }
+
     public bool Exists(string path) => Pending(path) is { } change ? change is FileChange.Write : File.Exists(path);
 
-    public byte[]? Read(string path) => Pending(path) switch
+    public byte[]? Read(string path, int maxBytes) => Pending(path) switch
     {
         FileChange.Write write => [.. write.Bytes],
-        null when File.Exists(path) => File.ReadAllBytes(path),
+        null when File.Exists(path) => DataFile.ReadAll(path, maxBytes),
         _ => null,
     };
 
@@ -67,6 +97,40 @@ internal sealed class FileWriter : IDisposable
         ReportFailures();
     }
 
+    /// <summary>
+    /// A deletion that waits for a write, and what was asked of the same file after it: changes and later deletions.
+    /// </summary>
+    private sealed class Deferred(FileChange.Delete change, string writtenPath)
+    {
+        public FileChange.Delete Change => change;
+
+        public string WrittenPath => writtenPath;
+
+        public List<object> Held { get; } = [];
+
+        public void Hold(object item)
+        {
+            if (Held.LastOrDefault() is Deferred later)
+            {
+                later.Hold(item);
+                return;
+            }
+
+            // Only the newest bytes matter, as in the queue.
+            if (item is FileChange.Write write && Held.LastOrDefault() is FileChange.Write older && older.Path == write.Path)
+                Held.RemoveAt(Held.Count - 1);
+            Held.Add(item);
+        }
+
+        /// <summary>The last change to the file of those that wait.</summary>
+        public FileChange Latest(string path) => Held.LastOrDefault() switch
+        {
+            Deferred later => later.Latest(path),
+            FileChange held when held.Affects(path) => held,
+            _ => Change,
+        };
+    }
+
     private static FileChange? LastChangeTo(string path, IReadOnlyList<FileChange> changes) =>
         changes.LastOrDefault(change => change.Affects(path));
 
@@ -79,7 +143,8 @@ internal sealed class FileWriter : IDisposable
     {
         lock (gate)
         {
-            var change = LastChangeTo(path, queued) ?? LastChangeTo(path, underWay);
+            var change = deferred.Find(deletion => deletion.Change.Path == path)?.Latest(path)
+                ?? LastChangeTo(path, queued) ?? LastChangeTo(path, deferredUnderWay) ?? LastChangeTo(path, underWay);
             if (change is null or FileChange.Write or FileChange.Delete)
                 return change;
         }
@@ -123,6 +188,12 @@ internal sealed class FileWriter : IDisposable
 
     private void Apply(FileChange change)
     {
+        if (TryApply(change) && change is FileChange.Write)
+            ApplyDeferred(change);
+    }
+
+    private bool TryApply(FileChange change)
+    {
         try
         {
             change.Apply();
@@ -131,7 +202,37 @@ internal sealed class FileWriter : IDisposable
         {
             failures.Enqueue((change, failure));
             mainThread.Post(ReportFailures);
+            return false;
         }
+
+        if (change.Made is { } made)
+            mainThread.Post(made);
+        return true;
+    }
+
+    /// <summary>The deletions that were waiting for this write, and the changes that were waiting for them.</summary>
+    private void ApplyDeferred(FileChange write)
+    {
+        var due = new List<FileChange>();
+        lock (gate)
+        {
+            bool IsDue(Deferred waiting) => waiting.WrittenPath == write.Path && waiting.Change.Order < write.Order;
+            while (deferred.Find(IsDue) is { } deletion)
+            {
+                deferred.Remove(deletion);
+                due.Add(deletion.Change);
+                due.AddRange(deletion.Held.OfType<FileChange>());
+
+                // A later deletion of the same file waits in its turn, unless this write came after it too.
+                if (deletion.Held.LastOrDefault() is Deferred later)
+                    deferred.Add(later);
+            }
+            deferredUnderWay = [.. due];
+        }
+        foreach (var change in due)
+            TryApply(change);
+        lock (gate)
+            deferredUnderWay = [];
     }
 
     private void ReportFailures()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Kestrelmoor.Engine;
@@ -9,6 +10,11 @@ public static class Prefs
     public const string FileName = "preferences.json";
 
     private static Dictionary<string, string> Values => Runtime.Get<Store>().Values;
+
+    /// <summary>
+    /// The name that a preferences file which could not be read was given when it was set aside, this run; null when it read.
+    /// </summary>
+    public static string? KeptAsideAs => Runtime.Get<Store>().KeptAsideAs;
 
     public static bool Has(string key) => Values.ContainsKey(key);
 
@@ -46,17 +52,31 @@ public static class Prefs
         {
             try
             {
-                if (Storage.Read(FileName) is not { } bytes)
+                if (Storage.Read(FileName, Storage.MaxSettingsBytes) is not { } bytes)
                     return;
-                using var json = JsonDocument.Parse(bytes);
+                using var json = JsonDocument.Parse(Decode(bytes));
                 foreach (var entry in json.RootElement.EnumerateObject())
                     Values[entry.Name] = entry.Value.ToString();
             }
             catch (Exception failure)
                 when (failure is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"The preferences cannot be read, so their defaults hold: {failure.Message}");
+                Values.Clear();
+
+                // Kept for support rather than overwritten by the next change.
+                KeptAsideAs = Storage.SetAside(FileName);
+                Log.Warning($"The preferences cannot be read, so their defaults hold: {failure.Message} "
+                    + $"The file is kept as '{KeptAsideAs}'.");
             }
+        }
+
+        public string? KeptAsideAs { get; }
+
+        /// <summary>The text of the file, in whichever of the encodings with a byte-order mark an editor saved it.</summary>
+        private static string Decode(byte[] bytes)
+        {
+            using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
         }
 
         public Dictionary<string, string> Values { get; } = [];

@@ -14,18 +14,41 @@ public static class Storage
 
     public static bool Exists(string name) => Writer.Exists(PathOf(name));
 
-    /// <summary>Answers null when there is no such file, and throws when there is one that cannot be read.</summary>
-    public static byte[]? Read(string name) => Writer.Read(PathOf(name));
+    /// <summary>The most that a file is read to, unless its kind asks for less. A save is well under a megabyte.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
+    /// <summary>The most that a small file of settings is read to.</summary>
+    public const int MaxSettingsBytes = 64 << 10;
+
+    /// <summary>
+    /// Answers null when there is no such file, and throws when there is one that cannot be read. A file that is not plain, or
+    /// holds more than <paramref name="maxBytes"/>, throws an <see cref="UnreadableFileException"/>.
+    /// </summary>
+    public static byte[]? Read(string name, int maxBytes = MaxFileBytes) => Writer.Read(PathOf(name), maxBytes);
 
     /// <inheritdoc cref="Read"/>
-    public static string? ReadText(string name) => Read(name) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
+    public static string? ReadText(string name, int maxBytes = MaxFileBytes) =>
+        Read(name, maxBytes) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
+
+    /// <summary>
+    /// Renames a file that cannot be read to "name.unreadable-" and the time, where support can find it, and answers that name.
+    /// </summary>
+    public static string SetAside(string name)
+    {
+        var aside = $"{name}.unreadable-{Clock.UtcNow.Ticks}";
+        while (Exists(aside))
+            aside += "+";
+        Move(name, aside);
+        Flush();
+        return aside;
+    }
 
     /// <summary>Replaces a file, making its folder if need be. The array must not be changed afterwards.</summary>
-    public static void Write(string name, byte[] bytes, Action<Exception>? failed = null) =>
-        Writer.Enqueue(new FileChange.Write(PathOf(name), bytes) { Failed = failed });
+    public static void Write(string name, byte[] bytes, Action<Exception>? failed = null, Action? made = null) =>
+        Writer.Enqueue(new FileChange.Write(PathOf(name), bytes) { Failed = failed, Made = made });
 
-    public static void WriteText(string name, string text, Action<Exception>? failed = null) =>
-        Write(name, Encoding.UTF8.GetBytes(text), failed);
+    public static void WriteText(string name, string text, Action<Exception>? failed = null, Action? made = null) =>
+        Write(name, Encoding.UTF8.GetBytes(text), failed, made);
 
     /// <summary>Adds a line to a log. When the log outgrows its limit it becomes "name.old" and a new one begins.</summary>
     public static void AppendLine(string name, string line, long maxBytes, Action<Exception>? failed = null) =>
@@ -33,6 +56,13 @@ public static class Storage
 
     public static void Delete(string name, Action<Exception>? failed = null) =>
         Writer.Enqueue(new FileChange.Delete(PathOf(name)) { Failed = failed });
+
+    /// <summary>
+    /// Deletes a file once the next write of <paramref name="written"/> is on the disk, so that the two never go missing
+    /// together. Reads see it gone at once; when that write fails, the file stays until a later one succeeds.
+    /// </summary>
+    public static void DeleteAfterWriteOf(string name, string written, Action<Exception>? failed = null) =>
+        Writer.EnqueueAfterWrite(new FileChange.Delete(PathOf(name)) { Failed = failed }, PathOf(written));
 
     /// <summary>Renames a file, replacing any that has the new name.</summary>
     public static void Move(string name, string newName, Action<Exception>? failed = null) =>

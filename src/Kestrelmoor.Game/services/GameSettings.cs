@@ -47,11 +47,16 @@ public static class GameSettings
     {
         try
         {
-            values = JsonSerializer.Deserialize<Dictionary<string, string?>>(Storage.ReadText(FileName) ?? "{}") ?? [];
+            var text = Storage.ReadText(FileName, Storage.MaxSettingsBytes) ?? "{}";
+            values = JsonSerializer.Deserialize<Dictionary<string, string?>>(text) ?? [];
         }
         catch (JsonException error)
         {
             Log.Error($"{FileName} is ignored: {error.Message}");
+        }
+        catch (UnreadableFileException error)
+        {
+            Log.Error($"{FileName} is ignored, and kept as '{Storage.SetAside(FileName)}': {error.Message}");
         }
     }
 

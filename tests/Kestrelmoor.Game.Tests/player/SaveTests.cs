@@ -3,6 +3,7 @@ namespace Kestrelmoor.Tests;
 public class SaveTests
 {
     private const string Store = PlayerSaveStore.FileName;
+    private const string WriteFailed = "could not be written";
 
     [Fact]
     public void ProgressSurvivesARestartButNotTheDeletionOfTheAccount()
@@ -28,16 +29,30 @@ public class SaveTests
         Assert.False(File.Exists(device.PathOf(Store)));
     }
 
-    [Fact]
-    public void AnUnreadableSaveIsKeptAsideAndANewGameStarts()
+    public static TheoryData<string> DamagedSaves => ["random bytes", "empty", "without the player's values", "endless"];
+
+    [Theory]
+    [MemberData(nameof(DamagedSaves))]
+    public void AnUnreadableSaveIsKeptAsideAndANewGameStartsWithOneLineSaid(string damage)
     {
         using var device = new Device();
-        byte[] damaged = [0x0a, 0xff, 0xff, 0x7f, 0x13, 0x37];
-        File.WriteAllBytes(device.PathOf(Store), damaged);
+        var isEndless = damage == "endless";
+        if (isEndless && !OperatingSystem.IsLinux())
+            return;
+        byte[] damaged = damage switch
+        {
+            "random bytes" => [0x0a, 0xff, 0xff, 0x7f, 0x13, 0x37],
+            "empty" => [],
+            "without the player's values" => MessageWriter.ToBytes(new PlayerSave { selectedHeroes = [10101, 10102] }),
+            _ => [],
+        };
+        if (isEndless)
+            File.CreateSymbolicLink(device.PathOf(Store), "/dev/zero");
+        else
+            File.WriteAllBytes(device.PathOf(Store), damaged);
 
         device.Launch(play =>
         {
-            play.ExpectError(nameof(InvalidDataException));
             play.Until(() => PlayerSaveStore.IsLoaded);
 
             var save = ReadSave();
@@ -47,48 +62,144 @@ public class SaveTests
             Assert.All(
                 Game.Config.root!.initialCurrencies,
                 start => Assert.Equal(start.amount, save.currencies[start.currencyType].amount));
+
+            var kept = Path.GetFileName(
+                Assert.Single(Directory.GetFileSystemEntries(device.Folder, PlayerSaveStore.UnreadablePrefix + "*")));
+            play.ReachTerms();
+            play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
+            Assert.Contains($"kept as \"{kept}\"", Assert.Single(SaidOnTheFirstScreen(play)));
+            play.SettledPicture("UnreadableSaveLine");
+            play.AcceptTerms();
+            play.Wait(6);
+            Assert.Empty(SaidOnTheFirstScreen(play));
         });
 
-        var kept = Assert.Single(Directory.GetFiles(device.Folder, PlayerSaveStore.UnreadablePrefix + "*"));
-        Assert.Equal(damaged, File.ReadAllBytes(kept));
+        var kept = Assert.Single(Directory.GetFileSystemEntries(device.Folder, PlayerSaveStore.UnreadablePrefix + "*"));
+        if (isEndless)
+            Assert.Equal("/dev/zero", new FileInfo(kept).LinkTarget);
+        else
+            Assert.Equal(damaged, File.ReadAllBytes(kept));
     }
 
     [Fact]
-    public void AnEmptyFileIsAnEmptySave()
+    public void ASaveThatIsAFolderIsLeftAloneAndEachStreakOfFailedWritesIsToldOnce() => Journey.Run(play =>
+    {
+        play.ExpectError(WriteFailed);
+        play.ReachHome();
+        for (var streak = 1; streak <= 2; streak++)
+        {
+            Storage.Flush();
+            File.Delete(PlayerSaveStore.SavePath);
+            Directory.CreateDirectory(PlayerSaveStore.SavePath);
+            File.WriteAllText(Path.Combine(PlayerSaveStore.SavePath, "inside"), "someone's");
+            for (var change = 0; change < 3; change++)
+                ChangeAndWrite(play);
+
+            var notice = Assert.Single(WriteFailedNotices());
+            Assert.Equal(streak, play.Logged.Count(line => line.Message.Contains(WriteFailed)));
+            Assert.Equal(["inside"], Directory.GetFileSystemEntries(PlayerSaveStore.SavePath).Select(Path.GetFileName));
+            Assert.False(File.Exists(PlayerSaveStore.SavePath + ".tmp"));
+            if (streak == 1)
+                play.Picture("WriteFailedNotice");
+
+            play.Click(notice.btnConfirm);
+            play.Until(() => WriteFailedNotices().Count == 0, 3);
+            Directory.Delete(PlayerSaveStore.SavePath, recursive: true);
+            ChangeAndWrite(play);
+            Assert.Equal(Wallet.Gold, ReadSave().currencies[CurrencyType.Gold].amount);
+            Assert.Empty(WriteFailedNotices());
+        }
+    });
+
+    [Fact]
+    public void ANewPlayerWhoseSaveIsAFolderIsToldOnceThereIsAScreen()
     {
         using var device = new Device();
-        File.WriteAllBytes(device.PathOf(Store), []);
+        Directory.CreateDirectory(device.PathOf(Store));
         device.Launch(play =>
         {
-            play.Until(() => PlayerSaveStore.IsLoaded);
-            Assert.Empty(PlayerSaveStore.Save.acquiredHeroes);
+            play.ExpectError(WriteFailed);
+            play.ReachWorld();
+            play.Until(() => WriteFailedNotices().Count == 1, 5);
+            ChangeAndWrite(play);
+            Assert.Single(WriteFailedNotices());
         });
+        Assert.Empty(Directory.GetFileSystemEntries(device.PathOf(Store)));
     }
 
-    [LinuxFact]
-    public void AFullDiskShowsTheNoticeAndLeavesTheOldSaveWhole()
+    [Fact]
+    public void AWinThatCannotBeSavedLeavesTheLevelToResume()
     {
-        const string fullDevice = "/dev/full";
-        Journey.Run(play =>
+        using var device = new Device();
+        device.Launch(play =>
         {
+            play.ExpectError(WriteFailed);
             play.ReachHome();
-            Wallet.Gold = 500;
-            play.Step(2);
+            play.OpenHeroTab();
+            play.StartSelectedLevel();
+            play.Settle();
             Storage.Flush();
+            Assert.True(File.Exists(device.PathOf(FightCachedDataSave.SavePath)));
 
-            File.CreateSymbolicLink(PlayerSaveStore.SavePath + ".tmp", fullDevice);
-            Wallet.Gold = 900;
-            play.Step(2);
-            Storage.Flush();
-
-            var popup = play.Find(nameof(ConfirmationPopup));
-            Assert.Contains(popup.GetAllInChildren<Label>(), label => label.Text.Contains("storage is full"));
-            Assert.Equal(500, ReadSave().currencies[CurrencyType.Gold].amount);
-            play.Wait(1);
-            play.Picture("StorageFullNotice");
-            File.Delete(PlayerSaveStore.SavePath + ".tmp");
+            File.Delete(device.PathOf(Store));
+            Directory.CreateDirectory(device.PathOf(Store));
+            LevelManager.Instance.CurDay = LevelManager.Instance.CurrentLevelCfg.maxDays + 1;
+            LevelManager.Instance.CheckLevelCompletion();
+            ChangeAndWrite(play);
+            Assert.Single(WriteFailedNotices());
+            play.Minimise();
         });
+        Assert.True(File.Exists(device.PathOf(FightCachedDataSave.SavePath)), "The level went with the win.");
     }
+
+    private static void ChangeAndWrite(Play play)
+    {
+        Wallet.Gold += 10;
+        play.Step(2);
+        Storage.Flush();
+        play.Step(2);
+    }
+
+    private static List<ConfirmationPopup> WriteFailedNotices() =>
+    [
+        .. Scenes.Roots.SelectMany(root => root.GetAllInChildren<ConfirmationPopup>())
+            .Where(popup => popup.Owner.ActiveInHierarchy && popup.questionText.Text == PlayerSaveStore.WriteFailedNotice),
+    ];
+
+    private static List<string> SaidOnTheFirstScreen(Play play) =>
+    [
+        .. Scenes.Roots.SelectMany(root => root.GetAllInChildren<Label>())
+            .Where(label => label.IsRunning && label.Owner.ActiveInHierarchy && label.Text.Contains("could not be read"))
+            .Select(label => label.Text),
+    ];
+
+    [Fact]
+    public void AFullStorageIsToldAsSuchOnceAndAnyOtherFailureByItsReason() => Journey.Run(play =>
+    {
+        play.ExpectError(WriteFailed);
+        play.ReachHome();
+        (Exception Failure, string Logged)[] cases =
+        [
+            (new IOException("No space left on device", 28), "the storage is full"),
+            (new IOException("Disk full"), "the storage is full"),
+            (new IOException("x", unchecked((int)0x80070070)), "the storage is full"),
+            (new UnauthorizedAccessException("Access to the path is denied."), "Access to the path is denied."),
+        ];
+        foreach (var (failure, logged) in cases)
+        {
+            PlayerSaveStore.ReportWriteFailure(Store, failure);
+            PlayerSaveStore.ReportWriteFailure(Store, failure);
+            Assert.Single(play.Logged, line => line.Message.EndsWith(logged, StringComparison.Ordinal));
+            var notice = Assert.Single(WriteFailedNotices());
+            if (logged == cases[0].Logged)
+                play.SettledPicture("StorageFullNotice");
+
+            play.ForgetLog();
+            play.Click(notice.btnConfirm);
+            play.Until(() => WriteFailedNotices().Count == 0, 3);
+            PlayerSaveStore.WrittenOut(Store)();
+        }
+    });
 
     [Fact]
     public void TheLanguageIsTheStoredOneOrElseTheDevicesIfOffered()
@@ -120,9 +231,35 @@ public class SaveTests
         return save;
     }
 
-    private sealed class LinuxFactAttribute : FactAttribute
+    [Fact]
+    public void PreferencesThatDoNotReadAreKeptAsideAndSaidOnce()
     {
-        public LinuxFactAttribute() => Skip = OperatingSystem.IsLinux() ? null : "Only Linux has a device that is always full.";
+        using var device = new Device();
+        File.WriteAllText(device.PathOf(Prefs.FileName), "null");
+        device.Launch(play =>
+        {
+            play.ReachTerms();
+            play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
+            Assert.Contains($"kept as \"{Prefs.KeptAsideAs}\"", Assert.Single(SaidOnTheFirstScreen(play)));
+            Assert.Equal("null", File.ReadAllText(device.PathOf(Prefs.KeptAsideAs!)));
+        });
+    }
+
+    [Theory]
+    [InlineData("French")]
+    [InlineData("TraditionalChinese")]
+    [InlineData("7")]
+    public void ALanguageWithoutTextsShowsThemInEnglish(string stored)
+    {
+        using var device = new Device();
+        File.WriteAllText(device.PathOf(Prefs.FileName), $$"""{"{{PlayerSaveStore.LanguageKey}}": "{{stored}}"}""");
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            Assert.Equal("Battle", TextManager.GetUIString("UI_HOME_TAB_BATTLE"));
+            Assert.Contains(
+                Scenes.Roots.SelectMany(root => root.GetAllInChildren<Label>()), label => label.Text == "Battle");
+        });
     }
 
     [Fact]

@@ -43,7 +43,9 @@ public class DamagedFileTests
     public void ASaveThatNamesNoLevelLeadsHome()
     {
         using var device = new Device();
-        File.WriteAllBytes(device.PathOf(PlayerSaveStore.FileName), []);
+        var namesNoLevel = new PlayerSave();
+        namesNoLevel.intProperties[PropertyNames.Level] = new PropertyInt { propertyName = PropertyNames.Level, value = 3 };
+        File.WriteAllBytes(device.PathOf(PlayerSaveStore.FileName), MessageWriter.ToBytes(namesNoLevel));
         device.Launch(play =>
         {
             play.ReachWorld();

@@ -53,6 +53,37 @@ public class KillTests
     }
 
     [Fact]
+    public void ALevelFileThatOutlivesTheSaveThatPaidForItIsNotOfferedAgain()
+    {
+        using var device = new Device();
+        var fight = device.PathOf(FightCachedDataSave.SavePath);
+        byte[] levelFile = [];
+        device.Launch(play =>
+        {
+            play.ReachHomeAfter(levelsWon: 1);
+            play.StartLevel(PlainLevel);
+            play.SkipToDay(Flow.CurrentLevelCfg.maxDays);
+            Storage.Flush();
+            levelFile = File.ReadAllBytes(fight);
+            play.WinDay();
+            play.Until(() => Flow.HasEnded);
+            play.Step(2);
+            Storage.Flush();
+            Assert.True(HighestLevelIn(PlayerSaveStore.SavePath) > PlainLevel);
+        });
+
+        // As if the game stopped after the save's write and before the level file's deletion.
+        File.WriteAllBytes(fight, levelFile);
+        device.Launch(play =>
+        {
+            play.ReachWorld();
+            Assert.Null(FightCachedDataSave.CachedData);
+            play.Find(PanelDefines.MAIN_VIEW_PANEL);
+        });
+        Assert.False(File.Exists(fight));
+    }
+
+    [Fact]
     public void ANewDayIsNotWrittenBeforeItHasItsSteps() => Journey.Run(play =>
     {
         play.StartLevel(PlainLevel);

@@ -83,7 +83,7 @@ public static class DamageTrial
         play.AllowError(nameof(InvalidDataException));
 
         // A save that decodes is used as it is, and the game may well complain of the ids in it.
-        if (victim == Store && Decodes(new PlayerSave(), damaged))
+        if (victim == Store && IsUsableSave(damaged))
             play.AllowError("Missing:");
 
         play.Until(() => LaunchSteps.WorldIsReady || WayHomeSteps.Reachable(TermsButton) is not null);
@@ -115,7 +115,7 @@ public static class DamageTrial
     private static string CheckStore(byte[] damaged)
     {
         var keptAside = Directory.GetFiles(Storage.Folder, PlayerSaveStore.UnreadablePrefix + "*");
-        if (Decodes(new PlayerSave(), damaged))
+        if (IsUsableSave(damaged))
             return Require(keptAside.Length == 0, "store_used");
 
         var isNewGame = RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel) == LevelSteps.FirstLevel;
@@ -161,6 +161,10 @@ public static class DamageTrial
 
         bool IsOwned(int id) => heroes.GetAcquiredHeroInfo(id) is { } hero && heroes.GetHeroCardLevelCfg(id, hero.level) != null;
     }
+
+    /// <summary>A save is used when it decodes and still holds some of the player's values.</summary>
+    public static bool IsUsableSave(byte[] bytes) =>
+        new PlayerSave() is var save && Decodes(save, bytes) && !PlayerSaveStore.HasNoRole(save);
 
     private static bool Decodes<T>(T record, byte[] bytes) where T : class, IMessage
     {

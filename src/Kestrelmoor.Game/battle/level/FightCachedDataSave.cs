@@ -21,6 +21,12 @@ public static class FightCachedDataSave
         try
         {
             CachedData = Storage.Read(SavePath) is { } bytes ? MessageReader.MergeFrom(new FightCache(), bytes) : null;
+            if (CachedData != null && HasEnded(CachedData))
+            {
+                Log.Info("The level file is of a level that has already ended, so it is deleted.");
+                CachedData = null;
+                Storage.Delete(SavePath);
+            }
         }
         catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -45,16 +51,38 @@ public static class FightCachedDataSave
     public static void SaveFightCacheData()
     {
         if (CachedData != null)
-            Storage.Write(SavePath, MessageWriter.ToBytes(CachedData), PlayerSaveStore.ReportWriteFailure);
+        {
+            Storage.Write(
+                SavePath,
+                MessageWriter.ToBytes(CachedData),
+                PlayerSaveStore.ReportWriteFailureOf(SavePath),
+                PlayerSaveStore.WrittenOut(SavePath));
+        }
     }
 
-    public static void CreateNewFightCachedData() => CachedData = new FightCache { totalDamages = [.. new long[LineUpSize]] };
+    public static void CreateNewFightCachedData()
+    {
+        CachedData = new FightCache { totalDamages = [.. new long[LineUpSize]] };
+        var lastEnded = RoleEntity.Role?.GetPropertyLong(PropertyNames.EndedLevelFileId) ?? 0;
+        CachedData.longProperties[PropertyNames.LevelFileId] = new PropertyLong
+        {
+            propertyName = PropertyNames.LevelFileId,
+            value = Math.Max(Clock.UtcNow.Ticks, lastEnded + 1),
+        };
+    }
 
-    /// <summary>Deletes the file. The record stays in memory, for the result screens.</summary>
+    /// <summary>
+    /// Deletes the file once the save that follows is on the disk: what ended the level is paid there, and losing both would
+    /// lose the level. The record stays in memory, for the result screens.
+    /// </summary>
     public static void DeleteFightCacheData()
     {
         Log.Info(Storage.Exists(SavePath) ? "Fight save deleted." : "Fight save was not found, not deleted.");
-        Storage.Delete(SavePath);
+
+        // The save names the file as ended at once, for a stop between the save's write and the file's deletion.
+        if (FileId(CachedData) is var id and not 0 && RoleEntity.Role is { } role)
+            role.SetPropertyLong(PropertyNames.EndedLevelFileId, id);
+        Storage.DeleteAfterWriteOf(SavePath, PlayerSaveStore.FileName);
     }
 
     /// <summary>The record of a level skill or a hero's sub-skill that was chosen in this level.</summary>
@@ -76,6 +104,12 @@ public static class FightCachedDataSave
         record.subDataList.Add(new SubLevelBufferData { value = randomData.randomValue });
         return record;
     }
+
+    private static long FileId(FightCache? record) =>
+        record?.longProperties.GetValueOrDefault(PropertyNames.LevelFileId)?.value ?? 0;
+
+    private static bool HasEnded(FightCache record) =>
+        FileId(record) is var id and not 0 && RoleEntity.Role?.GetPropertyLong(PropertyNames.EndedLevelFileId) == id;
 
     private static int IntProperty(string name) => CachedData!.intProperties.GetValueOrDefault(name)?.value ?? 0;
 }

@@ -9,8 +9,9 @@ public sealed partial class LevelManager
 
     private static ConstCfg Limits => Game.Config.constCfg!;
 
+    /// <summary>Never below 0: a claim dated after now means the clock was put back.</summary>
     private static int SecondsAway =>
-        (int)Math.Min(Now - Role.GetPropertyLong(PropertyNames.LastIdleClaimTime), Limits.maxIdleSeconds);
+        (int)Math.Clamp(Now - Role.GetPropertyLong(PropertyNames.LastIdleClaimTime), 0, Limits.maxIdleSeconds);
 
     public void CalculatePerHourBenefits(
         out int coinsPerHour, out int expPerHour, out int fragmentPerHour, out string randomItemId) =>
@@ -23,6 +24,9 @@ public sealed partial class LevelManager
     /// <summary>Brings the normal cache up to date.</summary>
     public void CheckIdleCachedReward(out int hasIdleTime, out int coinsPerHour, out int expPerHour)
     {
+        // Waiting for a clock that was put back to reach the last claim again would pay nothing for as long.
+        if (Role.GetPropertyLong(PropertyNames.LastIdleClaimTime) > Now)
+            Role.SetPropertyLong(PropertyNames.LastIdleClaimTime, Now);
         hasIdleTime = SecondsAway;
         CalculatePerHourBenefits(out coinsPerHour, out expPerHour, out var fragments, out var fragmentItem);
         SetIdleRewardCacheData(IdleCache(NormalCacheId), hasIdleTime, coinsPerHour, expPerHour, fragments, fragmentItem);

@@ -9,7 +9,17 @@ public sealed class LocalisationRemoteFileLoader(
 
     protected override string localFolderPath => "localisations";
 
-    public override TranslationConfiguration GetLocalFile() => ReadBuiltIn(BuiltInPrefix + language);
+    /// <summary>
+    /// The built-in table, or the English one when the game has none for this language: a player never sees the texts' keys.
+    /// </summary>
+    public override TranslationConfiguration GetLocalFile()
+    {
+        if (language == Language.English || Assets.LoadBytes(BuiltInPrefix + language) is not null)
+            return ReadBuiltIn(BuiltInPrefix + language);
+
+        Log.Info($"There are no texts in {language}, so they are shown in English.");
+        return ReadBuiltIn(BuiltInPrefix + Language.English);
+    }
 
     protected override string GetVersionURL(string versionUrlFormat) => FillAddress(versionUrlFormat, gameid, language);
 

@@ -29,6 +29,12 @@ public sealed partial class Game
         PlayerSaveStore.LoadSave(Config);
         if (localisationHandler == null)
             await CreateLocalisationHandler();
+        if (Prefs.KeptAsideAs is { } aside)
+        {
+            LaunchNotice.Later(
+                $"Your preferences could not be read, so their defaults hold. The old file is kept as \"{aside}\".");
+        }
+        LaunchNotice.ShowKeptLinesOnFirstScreen().Forget();
 
         await TermAndPrivacyPanel.WaitForAcceptance(consentFormShown: await AskForConsent());
         if (RemoteConfigHelper.IsBelowMinimumVersion(remoteConfigHandler.config))

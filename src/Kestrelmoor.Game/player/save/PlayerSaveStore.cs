@@ -9,13 +9,21 @@ public static partial class PlayerSaveStore
     /// <summary>A save that cannot be read is kept under this name and the time, for support to look at.</summary>
     public const string UnreadablePrefix = "store.unreadable-";
 
-    private const string DiskFullNotice =
-        "Unable to update save data, your device storage is full.\nPlease free some space or progress will be lost.";
+    /// <summary>Shown when a write of the player's files fails, whether the storage is full or refuses to be written.</summary>
+    public const string WriteFailedNotice =
+        "Unable to update save data, your device storage is full or cannot be written to.\n"
+        + "Please free some space or check the game's data folder, or progress will be lost.";
 
     private const int HandleDiskFull = unchecked((int)0x80070027);
     private const int DiskFull = unchecked((int)0x80070070);
     private const int PosixNoSpaceLeft = 28;
 
+    /// <summary>
+    /// The files whose last write failed. The notice shows when the first of them fails, and not again until all are written.
+    /// </summary>
+    private static readonly HashSet<string> failingFiles = [];
+
+    private static bool writeFailureShown;
     private static bool writesStopped;
 
     /// <summary>Null until <see cref="LoadSave"/> has run; start-up code asks <see cref="IsLoaded"/> first.</summary>
@@ -47,11 +55,11 @@ public static partial class PlayerSaveStore
 
         try
         {
-            Storage.Write(FileName, MessageWriter.ToBytes(Save), ReportWriteFailure);
+            Storage.Write(FileName, MessageWriter.ToBytes(Save), ReportWriteFailureOf(FileName), WrittenOut(FileName));
         }
         catch (Exception error)
         {
-            ReportWriteFailure(error);
+            ReportWriteFailure(FileName, error);
         }
     }
 
@@ -119,27 +127,46 @@ public static partial class PlayerSaveStore
 
     public static bool IsDiskFull(Exception error) => error.HResult is HandleDiskFull or DiskFull or PosixNoSpaceLeft;
 
-    /// <summary>
-    /// Tells the player when the storage is full, and logs any other reason why a file of theirs was not written.
-    /// </summary>
-    public static void ReportWriteFailure(Exception error)
+    /// <summary>The callback for a failed write of one of the player's files.</summary>
+    public static Action<Exception> ReportWriteFailureOf(string name) => error => ReportWriteFailure(name, error);
+
+    /// <summary>The callback for a write of one of the player's files that reached the disk, which ends its failures.</summary>
+    public static Action WrittenOut(string name) => () =>
     {
-        if (error is IOException
-            && (error.Message.Contains("disk full", StringComparison.OrdinalIgnoreCase) || IsDiskFull(error)))
-            ShowDiskFullNotice();
-        else
-            Log.Exception(error);
+        if (failingFiles.Remove(name) && failingFiles.Count == 0)
+            writeFailureShown = false;
+    };
+
+    /// <summary>
+    /// Tells the player, once for each run of failures, that their progress is not being kept, and logs why in one line. A full
+    /// storage and one that refuses writes (read-only, or a folder where the file should be) are alike to the player.
+    /// </summary>
+    public static void ReportWriteFailure(string name, Exception error)
+    {
+        if (failingFiles.Add(name))
+        {
+            var reason = error is IOException
+                && (error.Message.Contains("disk full", StringComparison.OrdinalIgnoreCase) || IsDiskFull(error))
+                ? "the storage is full"
+                : error.Message;
+            Log.Error($"'{name}' could not be written, so progress is not being kept: {reason}");
+        }
+        if (!writeFailureShown)
+            writeFailureShown = ShowWriteFailedNotice();
     }
 
-    private static void ShowDiskFullNotice()
+    /// <summary>Answers whether the notice could be shown.</summary>
+    private static bool ShowWriteFailedNotice()
     {
         try
         {
-            Game.instance.rootUI.ShowConfirmationPopup("").InitOneButton(DiskFullNotice, "OK", null);
+            Game.instance.rootUI.ShowConfirmationPopup("").InitOneButton(WriteFailedNotice, "OK", null);
+            return true;
         }
         catch (Exception)
         {
             // While the game starts or quits there is no dialog layer, and the next failed write tries again.
+            return false;
         }
     }
 
@@ -149,27 +176,40 @@ public static partial class PlayerSaveStore
         {
             var save = new PlayerSave();
             MessageReader.MergeFrom(save, Storage.Read(FileName)!);
+
+            // What is left of a file cut short may still decode, as a player of nothing.
+            if (HasNoRole(save))
+                throw new InvalidDataException("The save holds none of the player's values.");
             Save = save;
             role.OnCreate();
         }
         catch (Exception error)
         {
-            Log.Exception(error);
+            Log.Warning($"The save cannot be read: {error.GetType().Name}: {error.Message}");
             if (!IsLoaded)
                 MoveFileAside();
         }
     }
 
+    /// <summary>A save without any of the role's values, as what is left of a file cut short may be.</summary>
+    public static bool HasNoRole(PlayerSave save) =>
+        save.intProperties.Count + save.stringProperties.Count + save.longProperties.Count + save.floatProperties.Count == 0;
+
     private static void MoveFileAside()
     {
-        var name = $"{UnreadablePrefix}{Clock.UtcNow.Ticks}";
-        while (Storage.Exists(name))
-            name += "+";
-
-        Storage.Move(FileName, name);
-        Storage.Flush();
+        var aside = Storage.SetAside(FileName);
 
         // A file that can be neither read nor moved may be whole and merely locked, so it must not be overwritten.
         writesStopped = Storage.Exists(FileName);
+        if (writesStopped)
+        {
+            Log.Warning($"The save '{SavePath}' can be neither read nor moved aside, so it is left as it is.");
+            LaunchNotice.Later("Your save could not be read, and is left as it was. Progress made now will not be kept.");
+        }
+        else
+        {
+            Log.Warning($"The unreadable save is kept as '{Storage.PathOf(aside)}', and a new game begins.");
+            LaunchNotice.Later($"Your save could not be read, so a new game begins. The old one is kept as \"{aside}\".");
+        }
     }
 }

@@ -23,13 +23,20 @@ public sealed class SystemTextManager
     /// <summary>Shows a text that is already translated.</summary>
     public void AddNormalText(string? content) => AddPromptText(TextPromptType.NORMAL, content, 0);
 
+    /// <summary>Shows a text that is already translated, for as long as it takes to read a long line.</summary>
+    public void AddLongText(string content, float holdSeconds) => Panel()?.AddPromptText(content, 0, holdSeconds);
+
     public void AddPromptText(TextPromptType promptType, string? content, int id)
     {
         if (string.IsNullOrEmpty(content) || promptType != TextPromptType.NORMAL)
             return;
+        Panel()?.AddPromptText(content, id);
+    }
 
+    private static SystemTextPanel? Panel()
+    {
         if (!GUIManager.Instance.HasPanel(nameof(SystemTextPanel)))
             GUIManager.Instance.ShowPanel(nameof(SystemTextPanel));
-        GUIManager.Instance.GetPanel<SystemTextPanel>()?.AddPromptText(content, id);
+        return GUIManager.Instance.GetPanel<SystemTextPanel>();
     }
 }

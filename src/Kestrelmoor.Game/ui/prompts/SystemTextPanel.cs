@@ -18,13 +18,16 @@ public sealed class SystemTextPanel : Panel, ISystemTextPanel
         returnMode = GUIReturnMode.Prompt;
     }
 
-    public void AddPromptText(string content, int id)
+    public void AddPromptText(string content, int id) => AddPromptText(content, id, TextPrompt.HoldSeconds);
+
+    /// <summary>Shows a text for longer than usual, for one that the player needs time to read.</summary>
+    public void AddPromptText(string content, int id, float holdSeconds)
     {
         if (!IsShow())
             return;
 
         var notice = mCollectTextPrompt.TryPop(out var pooled) ? pooled : new TextPrompt(clone);
-        notice.Play(content, MaxVisible);
+        notice.Play(content, MaxVisible, holdSeconds);
         mRunningTextPrompt.ForEach(older => older.RefershState());
         mRunningTextPrompt.Add(notice);
         if (mRunningTextPrompt.Count == 1)

@@ -4,7 +4,7 @@ namespace Kestrelmoor.UI;
 public sealed class TextPrompt
 {
     private const float GrowSeconds = 0.3f;
-    private const float HoldSeconds = 1.5f;
+    public const float HoldSeconds = 1.5f;
     private const float FadeSeconds = 0.5f;
     private const float RiseSeconds = 0.2f;
     private const float StepHeight = 150;
@@ -25,7 +25,7 @@ public sealed class TextPrompt
     }
 
     /// <param name="max">How many times the notice can be pushed up before it vanishes.</param>
-    public void Play(string content, int max)
+    public void Play(string content, int max, float holdSeconds = HoldSeconds)
     {
         Tween.KillAll(this);
         (iDepth, this.max, finished) = (0, max, false);
@@ -36,7 +36,7 @@ public sealed class TextPrompt
 
         Own(transform.TweenScale(Vector2.One, GrowSeconds));
         Own(back.TweenAlpha(BackAlpha, GrowSeconds));
-        Own(Tween.Delay(GrowSeconds + HoldSeconds, FadeAway));
+        Own(Tween.Delay(GrowSeconds + holdSeconds, FadeAway));
     }
 
     /// <summary>Makes room for a newer notice.</summary>

@@ -281,6 +281,32 @@ public class ResultScreenTests
         play.WaitUntilGone(Away);
     });
 
+    [Fact]
+    public void AClaimDatedAfterNowCountsAsNoTimeAwayAndThePatrolGoesOnFromNow() => Journey.Run(play =>
+    {
+        const string Away = nameof(IdleRewardPanel);
+        play.ReachHomeAfter(levelsWon: 3);
+        var now = ServerTimeManager.Instance.GetRealServerLocalSeconds();
+
+        // As if the clock was put back a year after a claim.
+        RoleEntity.Role.SetPropertyLong(PropertyNames.LastIdleClaimTime, now + (365L * 24 * 3600));
+        play.Reopen(Away, () => GUIManager.Instance.ShowPanel(Away));
+        play.Wait(1.2f);
+        Assert.EndsWith(ServerTimeManager.Instance.ConvertSecsToHour(1), play.Read($"{Away}/NormReward/text2"));
+        Assert.DoesNotContain("-", play.Read($"{Away}/NormReward/text2"));
+        Assert.InRange(RoleEntity.Role.GetPropertyLong(PropertyNames.LastIdleClaimTime), now, now + 5);
+        play.Click($"{Away}/Close");
+        play.WaitUntilGone(Away);
+
+        play.Minimise(TimeSpan.FromHours(2));
+        play.Reopen(Away, () => GUIManager.Instance.ShowPanel(Away));
+        play.Wait(1.2f);
+        Flow.CalculatePerHourBenefits(out var coinsPerHour, out _, out _, out _);
+        var before = Gold;
+        play.Click($"{Away}/NormReward/Btns/Claim");
+        Assert.True(Gold >= before + (coinsPerHour * 2), "The patrol paid nothing after the clock was put back.");
+    });
+
     [Theory]
     [InlineData(new[] { 1, 3, 2 }, new[] { false }, 1)]
     [InlineData(new[] { 3, 1, 3 }, new[] { false, true }, 2)]

@@ -4,6 +4,9 @@ public static partial class PropertyNames
 {
     // The level in progress and the hero cards of its line-up, stored in the level file.
     public const string CurrentLevelId = "CurrentLevelId";
+
+    /// <summary>Tells one level file from another, so that the save can name the one it has paid for.</summary>
+    public const string LevelFileId = "LevelFileId";
     public const string CurrentDay = "CurrentDay";
     public const string CurrentSteps = "CurrentSteps";
     public const string MaxDayAdd = "MaxDayAdd";

@@ -33,6 +33,9 @@ public static partial class PropertyNames
     public const string RemoveAds = "RemoveAds";
     public const string RemoveInterstitialAds = "RemoveInterstitialAds";
     public const string LastIdleClaimTime = "LastIdleClaimTime";
+
+    /// <summary>The level file whose level has ended: should that file outlive the save, it is not offered again.</summary>
+    public const string EndedLevelFileId = "EndedLevelFileId";
     public const string DiamondBuyIdleCount = "DiamondBuyIdleCount";
     public const string AdsBuyIdleCount = "AdsBuyIdleCount";
     public const string GuideId = "GuideId";

@@ -1,0 +1,384 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Kestrelmoor.Bench;
+
+/// <summary>
+/// Does to the data folder what a hostile machine does, while the real game plays in it, and checks that nothing is lost
+/// and that the game said so in a line or its notice. Mounting needs the rights of the system's administrator.
+/// </summary>
+internal sealed class FilesBenchmark : TrialBenchmark
+{
+    private const string WriteFailed = "could not be written";
+    private const string SettingsIgnored = "settings.json is ignored";
+
+    private static readonly string[] Faults =
+    [
+        "full_disk", "read_only_save", "read_only_folder", "save_is_folder", "save_cut", "save_without_values",
+        "save_endless", "leftover_temporary_files", "lock_deleted", "preferences_unreadable", "preferences_with_mark",
+        "settings_endless", "settings_pipe", "language_without_texts", "clock_put_back",
+    ];
+
+    public FilesBenchmark()
+        : base("files", "Full disks, read-only, endless and damaged files, under the real process. Needs a display.", 120)
+    {
+    }
+
+    /// <summary>Each pair of seeds tries one fault: the odd seed on a player who has played, the even one on a new player.
+    /// </summary>
+    protected override Tally Try(int seed)
+    {
+        var (random, tally) = (new Random(seed), new Tally());
+        var fault = Faults[(seed - 1) / 2 % Faults.Length];
+        using var device = new Device { Seed = seed, Now = DateTime.Now };
+        using var disk = fault == "full_disk" ? Mount.Tmpfs(device.Folder, megabytes: 4) : null;
+        if (seed % 2 == 1 || fault.StartsWith("save_c", StringComparison.Ordinal) || fault == "preferences_with_mark")
+            device.Launch(play => play.ReachHome(() => SampleSaves.MakeRich(random)));
+
+        tally.Add(fault);
+        Break(fault, device, random, tally);
+        tally.Add("faults");
+        return tally;
+    }
+
+    private static void Break(string fault, Device device, Random random, Tally tally)
+    {
+        switch (fault)
+        {
+            case "full_disk":
+                WhileWritesFail(device, random, tally, () => FillUp(device.Folder), () => File.Delete(device.PathOf("filler")));
+                break;
+            case "read_only_save":
+                var save = device.PathOf(PlayerSaveStore.FileName);
+                WhileWritesFail(device, random, tally, () => Run("chattr", "+i", save), () => Run("chattr", "-i", save));
+                break;
+            case "read_only_folder":
+                Mount? readOnly = null;
+                WhileWritesFail(device, random, tally, () => readOnly = Mount.ReadOnly(device.Folder), () => readOnly?.Dispose());
+                break;
+            case "save_is_folder":
+                SaveIsAFolder(device, random, tally);
+                break;
+            case "save_cut" or "save_without_values" or "save_endless":
+                DamagedSave(fault, device, random, tally);
+                break;
+            case "leftover_temporary_files":
+                LeftoverTemporaryFiles(device, random, tally);
+                break;
+            case "lock_deleted":
+                LockDeleted(device, random, tally);
+                break;
+            case "preferences_unreadable" or "preferences_with_mark":
+                Preferences(fault, device, random, tally);
+                break;
+            case "settings_endless" or "settings_pipe":
+                EndlessSettings(fault, device, random, tally);
+                break;
+            case "language_without_texts":
+                LanguageWithoutTexts(device, random, tally);
+                break;
+            default:
+                ClockPutBack(device, random, tally);
+                break;
+        }
+    }
+
+    /// <summary>Writes fail from some moment of play on, through at least one level's end, until the game is ended.</summary>
+    private static void WhileWritesFail(Device device, Random random, Tally tally, Action fail, Action mend)
+    {
+        using (var game = VictimProcess.Launch(device.Folder, random.Next()))
+        {
+            game.WaitUntilPlaying();
+            Thread.Sleep(random.Next(3000));
+            var ended = game.Latest.LevelsEnded;
+            fail();
+            Thread.Sleep(500);
+            var before = game.OnDisk();
+            try
+            {
+                game.WaitUntilLevelEnds(ended + 1);
+                game.WaitFor(() => game.Latest.Notices > 0, "the notice");
+                Thread.Sleep(random.Next(2000));
+                tally.Add("levels_ended_while_failing", game.Latest.LevelsEnded - ended);
+                tally.Add("notices", game.Latest.Notices);
+                game.Require(game.Latest.Notices == 1, "The notice showed more than once.");
+                game.Terminate();
+            }
+            finally
+            {
+                mend();
+            }
+            game.CheckNothingLost(before, ended);
+            game.CheckSaidOnlyInLines(WriteFailed);
+            game.Require(
+                game.Errors.Count(line => line.Contains(PlayerSaveStore.FileName)) == 1, "The save's failure was not one line.");
+            RequireNoTemporaryFiles(game, device);
+        }
+        PlayOnAfter(device, random, tally);
+    }
+
+    private static void SaveIsAFolder(Device device, Random random, Tally tally)
+    {
+        var folder = device.PathOf(PlayerSaveStore.FileName);
+        if (File.Exists(folder))
+            File.Delete(folder);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "inside"), "someone's");
+
+        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        game.WaitUntilPlaying();
+        game.WaitFor(() => game.Latest.Notices > 0, "the notice");
+        tally.Add("notices", game.Latest.Notices);
+        game.Terminate();
+        game.Require(
+            Directory.GetFileSystemEntries(folder) is [var inside] && File.ReadAllText(inside) == "someone's",
+            "The folder was changed.");
+        game.CheckSaidOnlyInLines(WriteFailed);
+        RequireNoTemporaryFiles(game, device);
+    }
+
+    private static void DamagedSave(string fault, Device device, Random random, Tally tally)
+    {
+        var path = device.PathOf(PlayerSaveStore.FileName);
+        var whole = File.Exists(path) ? File.ReadAllBytes(path) : [];
+        byte[]? damaged = null;
+        switch (fault)
+        {
+            case "save_cut":
+                damaged = whole[..(int)(whole.Length * (0.1 + (0.8 * random.NextDouble())))];
+                break;
+            case "save_without_values":
+                damaged = random.Next(2) == 0 ? [] : MessageWriter.ToBytes(new PlayerSave { selectedHeroes = [10101] });
+                break;
+            default:
+                File.Delete(path);
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+        }
+        if (damaged is not null)
+            File.WriteAllBytes(path, damaged);
+        File.Delete(device.PathOf(FightCachedDataSave.SavePath));
+
+        // A cut that ends between two of its parts may still hold the player, and is then used as it is.
+        var isUsable = damaged is not null && DamageTrial.IsUsableSave(damaged);
+        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        tally.Add(game.WaitUntilPlaying(saveKeptAside: !isUsable));
+        if (isUsable)
+        {
+            tally.Add("saves_used_as_they_were");
+            game.Require(game.Latest.Said.Length == 0, "A save that was used was said to be unreadable.");
+        }
+        else
+        {
+            var kept = Directory.GetFileSystemEntries(device.Folder, PlayerSaveStore.UnreadablePrefix + "*").Single();
+            var said = game.Latest.Said.Contains($"kept as \"{Path.GetFileName(kept)}\"", StringComparison.Ordinal);
+            game.Require(said, "Nothing was said.");
+            game.Require(
+                damaged is null ? new FileInfo(kept).LinkTarget == "/dev/zero" : File.ReadAllBytes(kept).SequenceEqual(damaged),
+                "The unreadable save was not kept as it was.");
+            tally.Add("saves_kept_aside_and_said");
+        }
+        game.Terminate();
+        game.CheckSaidOnlyInLines();
+    }
+
+    /// <summary>Links left where the game makes its temporary files, pointing out of the data folder.</summary>
+    private static void LeftoverTemporaryFiles(Device device, Random random, Tally tally)
+    {
+        var outside = device.Folder + "-outside";
+        File.WriteAllText(outside, "someone else's");
+        try
+        {
+            foreach (var name in new[] { PlayerSaveStore.FileName, FightCachedDataSave.SavePath })
+                File.CreateSymbolicLink(device.PathOf(name + ".tmp"), outside);
+
+            using var game = VictimProcess.Launch(device.Folder, random.Next());
+            game.WaitUntilPlaying();
+            game.WaitUntilLevelEnds();
+            game.Terminate();
+            game.Require(File.ReadAllText(outside) == "someone else's", "A write went through a link out of the data folder.");
+            RequireNoTemporaryFiles(game, device);
+            game.CheckSaidOnlyInLines();
+            tally.Add("links_left_alone", 2);
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    private static void LockDeleted(Device device, Random random, Tally tally)
+    {
+        using var first = VictimProcess.Launch(device.Folder, random.Next());
+        first.WaitUntilPlaying();
+        File.Delete(device.PathOf("lock"));
+        using (var second = VictimProcess.Launch(device.Folder, random.Next()))
+        {
+            second.WaitFor(() => second.HasExited, "the second copy to be refused");
+            second.Require(
+                second.ExitCode == 1 && second.Printed.Where(IsOurs).ToList() is [var line]
+                && line.Contains("another copy", StringComparison.Ordinal),
+                "The second copy was not refused in one line.");
+        }
+        tally.Add("second_copies_refused");
+        first.WaitUntilLevelEnds();
+        first.Terminate();
+        first.CheckSaidOnlyInLines();
+    }
+
+    private static void Preferences(string fault, Device device, Random random, Tally tally)
+    {
+        var path = device.PathOf(Prefs.FileName);
+        var text = File.Exists(path) ? File.ReadAllText(path) : "{}";
+        var marked = random.Next(2) == 0 ? Encoding.UTF8 : Encoding.Unicode;
+        byte[] bytes = fault == "preferences_with_mark"
+            ? [.. marked.GetPreamble(), .. marked.GetBytes(text)]
+            : random.Next(4) switch
+            {
+                0 => "null"u8.ToArray(),
+                1 => "[1, 2]"u8.ToArray(),
+                2 => Encoding.Unicode.GetBytes(text),
+                _ => RandomBytes(random),
+            };
+        File.WriteAllBytes(path, bytes);
+
+        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        game.WaitUntilPlaying();
+        var kept = Directory.GetFiles(device.Folder, Prefs.FileName + ".unreadable-*");
+        if (fault == "preferences_with_mark")
+        {
+            game.Require(kept.Length == 0 && game.Latest.Said.Length == 0, "Preferences with a byte-order mark were not read.");
+            tally.Add("preferences_read_with_their_mark");
+        }
+        else
+        {
+            game.Require(
+                kept is [var aside] && File.ReadAllBytes(aside).SequenceEqual(bytes), "The preferences were not kept aside.");
+            game.Require(game.Latest.Said.Contains(Path.GetFileName(kept[0]), StringComparison.Ordinal), "Nothing was said.");
+            tally.Add("preferences_kept_aside_and_said");
+        }
+        game.Terminate();
+        game.CheckSaidOnlyInLines();
+    }
+
+    private static void EndlessSettings(string fault, Device device, Random random, Tally tally)
+    {
+        var path = device.PathOf(GameSettings.FileName);
+        if (fault == "settings_endless")
+            File.CreateSymbolicLink(path, "/dev/zero");
+        else
+            Run("mkfifo", path);
+
+        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        game.WaitUntilPlaying();
+        game.Require(game.Errors.Count == 1, "The settings were not ignored in one line.");
+        game.CheckSaidOnlyInLines(SettingsIgnored);
+        game.Require(!Path.Exists(path), "The settings were not kept aside.");
+        game.Terminate();
+        tally.Add("settings_ignored_in_a_line");
+    }
+
+    private static void LanguageWithoutTexts(Device device, Random random, Tally tally)
+    {
+        string[] languages = ["French", "TraditionalChinese", "7", "Japanese"];
+        var language = languages[random.Next(languages.Length)];
+        File.WriteAllText(device.PathOf(Prefs.FileName), $$"""{"{{PlayerSaveStore.LanguageKey}}": "{{language}}"}""");
+
+        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        game.WaitUntilPlaying();
+        game.WaitUntilLevelEnds();
+        game.Require(game.Latest.RawKeys == 0, $"Texts showed as their keys in {language}.");
+        game.Terminate();
+        game.CheckSaidOnlyInLines();
+        tally.Add("languages_shown_in_english");
+    }
+
+    /// <summary>The last claim of the away reward is a year ahead of the clock, as when the clock is put back after it.</summary>
+    private static void ClockPutBack(Device device, Random random, Tally tally)
+    {
+        long claimed = 0;
+        device.Launch(play => play.ReachHome(() =>
+        {
+            claimed = ServerTimeManager.Instance.GetRealServerLocalSeconds() + (365L * 24 * 3600);
+            RoleEntity.Role.SetPropertyLong(PropertyNames.LastIdleClaimTime, claimed);
+        }));
+
+        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        game.WaitUntilPlaying();
+        game.WaitFor(() => game.Latest.Patrol.Length > 0, "the patrol to be looked at");
+        game.Require(!game.Latest.Patrol.Contains('-', StringComparison.Ordinal), $"The patrol read '{game.Latest.Patrol}'.");
+        Thread.Sleep(1000);
+        game.Terminate();
+        var save = MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(device.PathOf(PlayerSaveStore.FileName)));
+        game.Require(
+            save.longProperties[PropertyNames.LastIdleClaimTime].value < claimed - (300L * 24 * 3600),
+            "The patrol still waits for the later date.");
+        game.CheckSaidOnlyInLines();
+        tally.Add("patrols_going_on_from_now");
+    }
+
+    /// <summary>The next launch, with the folder whole again, takes up what was on disk.</summary>
+    private static void PlayOnAfter(Device device, Random random, Tally tally)
+    {
+        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        tally.Add(game.WaitUntilPlaying());
+        game.Terminate();
+    }
+
+    /// <summary>The system's sound libraries also print there, when the machine has no sound card.</summary>
+    private static bool IsOurs(string line) =>
+        line.StartsWith("Kestrelmoor", StringComparison.Ordinal) || line.StartsWith("Error", StringComparison.Ordinal);
+
+    private static void RequireNoTemporaryFiles(VictimProcess game, Device device) =>
+        game.Require(Directory.GetFiles(device.Folder, "*.tmp").Length == 0, "A temporary file was left behind.");
+
+    private static void FillUp(string folder)
+    {
+        using var filler = new FileStream(Path.Combine(folder, "filler"), FileMode.Create);
+        var block = new byte[64 << 10];
+        try
+        {
+            while (true)
+                filler.Write(block);
+        }
+        catch (IOException)
+        {
+            // Full.
+        }
+    }
+
+    private static byte[] RandomBytes(Random random)
+    {
+        var bytes = new byte[random.Next(1, 4096)];
+        random.NextBytes(bytes);
+        return bytes;
+    }
+
+    private static void Run(string program, params string[] arguments)
+    {
+        using var process = Process.Start(new ProcessStartInfo(program, arguments) { RedirectStandardError = true })!;
+        var errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+            throw new JourneyException($"{program} {string.Join(' ', arguments)}: {errors.Trim()}");
+    }
+
+    /// <summary>A file system laid over a folder for as long as a trial needs it.</summary>
+    private sealed class Mount(string folder) : IDisposable
+    {
+        public static Mount Tmpfs(string folder, int megabytes)
+        {
+            Run("mount", "-t", "tmpfs", "-o", $"size={megabytes}m", "tmpfs", folder);
+            return new Mount(folder);
+        }
+
+        public static Mount ReadOnly(string folder)
+        {
+            Run("mount", "--bind", folder, folder);
+            Run("mount", "-o", "remount,bind,ro", folder);
+            return new Mount(folder);
+        }
+
+        public void Dispose() => Run("umount", folder);
+    }
+}
