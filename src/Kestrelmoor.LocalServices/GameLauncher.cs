@@ -21,5 +21,6 @@ public static class GameLauncher
         OutsideServices.Analytics = new LocalAnalytics();
         OutsideServices.Ads = new LocalAdMediation();
         OutsideServices.AdNetwork = new LocalAdNetwork();
+        OutsideServices.GameServer = new LocalGameServer(Storage.PathOf(LocalGameServer.FileName));
     }
 }

@@ -16,4 +16,6 @@ public static class OutsideServices
     public static IAdMediation Ads { get; set; } = null!;
 
     public static IAdNetwork AdNetwork { get; set; } = null!;
+
+    public static IGameServer GameServer { get; set; } = null!;
 }
