@@ -17,11 +17,20 @@ internal abstract class FileChange(string path)
     {
         public byte[] Bytes => bytes;
 
+        /// <summary>Only the user may read or write the file, where the system has modes.</summary>
+        public bool Private { get; init; }
+
         public override void Apply()
         {
             MakeFolder();
             var temporary = Path + ".tmp";
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+            if (Private && !OperatingSystem.IsWindows())
+            {
+                File.Delete(temporary);
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+            using (var file = new FileStream(temporary, options))
             {
                 file.Write(bytes);
                 file.Flush(flushToDisk: true);

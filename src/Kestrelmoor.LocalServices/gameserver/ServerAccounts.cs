@@ -118,13 +118,13 @@ internal static class ServerAccounts
     private static bool IsTaken(SqliteConnection db, string username, string userId) =>
         db.Scalar("SELECT 1 FROM accounts WHERE username = $name AND user_id <> $user", ("$name", username), ("$user", userId)) != null;
 
-    /// <summary>A name that reads well where the game shows it, such as "Swift Otter 274".</summary>
+    /// <summary>A name that reads well where the game shows it and keeps to its rules for names, such as "SwiftOtter274".</summary>
     private static string FreeUsername(SqliteConnection db)
     {
         while (true)
         {
-            var name = $"{Adjectives[RandomNumberGenerator.GetInt32(Adjectives.Length)]} "
-                + $"{Animals[RandomNumberGenerator.GetInt32(Animals.Length)]} {RandomNumberGenerator.GetInt32(100, 1000)}";
+            var name = Adjectives[RandomNumberGenerator.GetInt32(Adjectives.Length)]
+                + Animals[RandomNumberGenerator.GetInt32(Animals.Length)] + $"{RandomNumberGenerator.GetInt32(100, 1000)}";
             if (!IsTaken(db, name, ""))
                 return name;
         }

@@ -35,6 +35,7 @@ public class SettingsTests
     [Fact]
     public void EveryWayOutSaysWhereItLeads() => Journey.Run(play =>
     {
+        ServerSteps.GoOffline(play);
         Open(play);
         Assert.False(play.Shows($"{Settings}/Contact"));
         Assert.Equal($"Version: {App.Version}", play.Read($"{Settings}/Version"));

@@ -15,7 +15,8 @@ public sealed class LocalGameServerTests
         var again = play.Answer(client.AuthenticateDeviceAsync("player-one"));
         Assert.Equal(session.UserId, again.UserId);
         var name = play.Answer(client.GetAccountAsync(session)).User.Username;
-        Assert.Matches(@"^[A-Z][a-z]+ [A-Z][a-z]+ \d{3}$", name);
+        Assert.Matches(@"^[A-Z][a-z]+[A-Z][a-z]+\d{3}$", name);
+        Assert.Equal(name, PlayerName.Clean(name));
 
         var restored = GameSession.Restore(session.AuthToken, session.RefreshToken);
         Assert.False(restored.HasExpired(Clock.UtcNow.AddDays(2)));

@@ -7,6 +7,13 @@ internal static class ServerSteps
 {
     public static LocalGameServer Server => (LocalGameServer)OutsideServices.GameServer;
 
+    /// <summary>Takes the game server away before the first frame, so that the game plays without one.</summary>
+    public static void GoOffline(Play play)
+    {
+        Server.Reachable = false;
+        play.AllowError("No game server answers");
+    }
+
     public static IGameClient NewClient() => OutsideServices.GameServer.CreateClient("http", "localhost", 7350, "key");
 
     public static T Answer<T>(this Play play, Task<T> task)

@@ -1,0 +1,7 @@
+namespace Kestrelmoor.Services;
+
+public enum LoginPlatform
+{
+    AndroidGameServices = 0,
+    IosGameServices = 1,
+}
