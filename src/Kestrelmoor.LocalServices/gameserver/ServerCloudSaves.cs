@@ -56,10 +56,8 @@ internal static class ServerCloudSaves
         }
         else
         {
-            if (current == null)
-                Store(db, userId, Current, sent);
-            else
-                Store(db, userId, Second, sent);
+            // The cloud's copy stays current, or there stays none.
+            Store(db, userId, Second, sent);
         }
         return Success;
     }
