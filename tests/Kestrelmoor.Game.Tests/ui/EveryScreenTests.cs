@@ -29,6 +29,9 @@ public class EveryScreenTests
         [nameof(RankPanel)] = null,
         [nameof(HeroScoreRankSubPanel)] = null,
         [nameof(MainLevelRankSubPanel)] = null,
+        [nameof(CloudSaveChoosePanel)] = () => Gui.ShowPanel(
+            nameof(CloudSaveChoosePanel), Bag().AddInt(0).AddObject(new PlayerSnapshot { level = 4, syncTime = "1900000000" }).AddBool(false)),
+        [nameof(SelectSaveDataPanel)] = null,
         [nameof(SingleLeaderboardPanel)] = () => Gui.ShowPanel(nameof(SingleLeaderboardPanel), Bag().AddInt(2)),
         [nameof(RatingPanel)] = null,
         [nameof(Rating2Panel)] = null,

@@ -215,6 +215,7 @@ public abstract class LeaderboardListPanel : Panel, IVarnelScrollerDelegate
         (init, nextCursor, requestingData) = (false, "", false);
         if (ownRankCanvasGroup != null)
             ownRankCanvasGroup.Alpha = 0;
+        ClearPodium();
         if (LeaderboardManager.Instance.GetCachedLeaderboardRecords(leaderboardType) is { Count: > 0 } cached)
         {
             _records = [.. cached];
@@ -240,6 +241,21 @@ public abstract class LeaderboardListPanel : Panel, IVarnelScrollerDelegate
         showNumber++;
         listScroller?.ClearAll();
         UnBindControlClick(gotoBtn, OnClickGotoBtn);
+    }
+
+    /// <summary>The pooled layout may come back with another board's podium: it starts blank until a first page arrives.</summary>
+    private void ClearPodium()
+    {
+        foreach (var place in (VarnelScrollerCellView?[])[firstPlayerItem, secondPlayerItem, thirdPlayerItem])
+        {
+            if (place == null)
+                continue;
+            SetActive(place, true);
+            SetText(place, 1, "");
+            SetText(place, 2, "");
+            if (place.mScripts.ElementAtOrDefault(0) is RawImage head)
+                ClearHead(head);
+        }
     }
 
     /// <summary>The player's score as this board shows it.</summary>
@@ -278,6 +294,11 @@ public abstract class LeaderboardListPanel : Panel, IVarnelScrollerDelegate
             ImageHandler.SetMainTexture(image, ResourceDefines.GetHeadTexturePath(head.texture));
             return;
         }
+        ClearHead(image);
+    }
+
+    private static void ClearHead(RawImage image)
+    {
         AssetManager.Instance.PopCache(image.Sprite);
         image.Sprite = null;
     }

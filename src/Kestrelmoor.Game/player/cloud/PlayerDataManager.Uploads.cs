@@ -28,6 +28,7 @@ public sealed partial class PlayerDataManager
             WaitingCoverPanel.Open();
         Stamp();
         var json = CloudSaveJson.ToJson(Save);
+        Log.Info("Json data is " + json);
         var diamonds = CapitalManager.Instance.GetCapitalAmount(CurrencyType.Diamond);
         var level = RoleEntity.Role.GetPropertyInt(PropertyNames.Level);
         RemoteLogUtility.LogRecord(PlayerDataKey, $"FinalUploadData: Diamond is {diamonds}, Level is {level}");

@@ -105,6 +105,7 @@ public sealed partial class PlayerDataManager : ManagerTemplateBase<PlayerDataMa
         try
         {
             var json = CloudSaveJson.Choose(KeepLocal, Save);
+            Log.Info("Json data is " + json);
             var reply = await Net.RpcAsync("choose_player_data", json, background: false);
             if (reply.Payload == NetConstants.RpcSuccess)
                 Success();
@@ -157,6 +158,7 @@ public sealed partial class PlayerDataManager : ManagerTemplateBase<PlayerDataMa
         try
         {
             var json = CloudSaveJson.Choose(type, Save);
+            Log.Info(json);
             var reply = await Net.RpcAsync("revert_saved_data", json, background: false);
             if (reply.Payload != NetConstants.RpcSuccess)
             {
