@@ -11,6 +11,9 @@ public sealed class GameConnection
 
     public GameSession? Session { get; private set; }
 
+    /// <summary>Takes a new session of the same login, once the old one has been refused.</summary>
+    public void Renew(GameSession session) => Session = session;
+
     public void Init(IGameClient client, IGameSocket socket, GameAccount? account, GameSession session)
     {
         Client = client;

@@ -102,9 +102,8 @@ public sealed class LeaderboardManager : ManagerTemplateBase<LeaderboardManager>
             var score = leaderboardType == LeaderboardType.Leaderboard_MainLevel
                 ? Role.GetPropertyInt(PropertyNames.HighestPassLevel) - 1
                 : Role.GetPropertyLong(PropertyNames.BattleValue);
-            if (NetManager.Instance.Connection is not { Client: { } client, Session: { } session })
-                throw new InvalidOperationException("The game server has no login yet.");
-            await client.WriteLeaderboardRecordAsync(session, id ?? "", score, 0, metadata);
+            await NetManager.Instance.WithSession((client, session) =>
+                client.WriteLeaderboardRecordAsync(session, id ?? "", score, 0, metadata));
         }
         catch (Exception failure)
         {

@@ -69,6 +69,31 @@ public sealed partial class NetManager
         }
     }
 
+    /// <summary>
+    /// Sends a request with the current login. When the server has ended that login (its tokens ran out while the game
+    /// slept, or were revoked), the device signs in anew and the request is sent once more.
+    /// </summary>
+    public async Task<T> WithSession<T>(Func<IGameClient, GameSession, Task<T>> request)
+    {
+        if (Connection is not { Client: { } client, Session: { } session })
+            throw new InvalidOperationException("The game server has no login.");
+        try
+        {
+            return await request(client, session);
+        }
+        catch (GameServerException failure) when (failure.StatusCode == GameServerException.Unauthenticated && customerId != null)
+        {
+            Log.Warning("The game server ended the login, so the device signs in anew.");
+            var renewed = await AuthenticateAsync(client, customerId);
+            KeepSession(renewed);
+            LoginTokens.Set(LoginTokens.RefreshTokenKey, renewed.RefreshToken);
+            Connection.Renew(renewed);
+            if (Connection.Socket is { IsConnected: false } socket)
+                Connect(socket, renewed);
+            return await request(client, renewed);
+        }
+    }
+
     private async Task<RpcReply> Call(string rpcId, string? payload, bool background)
     {
         try
@@ -77,9 +102,7 @@ public sealed partial class NetManager
                 await StartConnect();
             else if (!Connected && Connection.Socket != null)
                 await ReConnect(Connection.Socket, Connection.Session);
-            if (Connection is not { Client: { } client, Session: { } session })
-                throw new InvalidOperationException("The game server has no login.");
-            return await client.RpcAsync(session, rpcId, payload);
+            return await WithSession((client, session) => client.RpcAsync(session, rpcId, payload));
         }
         catch (GameServerException failure)
         {

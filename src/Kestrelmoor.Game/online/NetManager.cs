@@ -63,24 +63,26 @@ public sealed partial class NetManager : ManagerTemplateBase<NetManager>
         Log.Info("Client connect info: " + host);
         var socket = client.CreateSocket();
 
-        var session = await TakeSession(client, id);
+        var (session, kept) = await TakeSession(client, id);
         Log.Info("InitializeGame : ");
         socket.Closed += () => ReConnect(socket, session).Forget();
         Connect(socket, session);
 
         _loginProgressCode = LoginProgress.GetAccountAsync;
-        GameAccount? account = null;
+        GameAccount? account;
         try
         {
-            account = await client.GetAccountAsync(session);
+            account = await ReadAccount(client, session, passOnRefusal: kept);
         }
-        catch (GameServerException failure)
+        catch (GameServerException failure) when (failure.StatusCode == GameServerException.Unauthenticated)
         {
-            Log.Error("Error getting user account: " + failure.Message);
-        }
-        catch (OperationCanceledException)
-        {
-            ArmReconnect();
+            // The server no longer knows the kept login (its data was lost or the login revoked): sign the device in anew.
+            Log.Warning("The kept login was refused, so the device signs in anew.");
+            session = await AuthenticateAsync(client, id);
+            KeepSession(session);
+            LoginTokens.Set(LoginTokens.RefreshTokenKey, session.RefreshToken);
+            Connect(socket, session);
+            account = await ReadAccount(client, session, passOnRefusal: false);
         }
 
         Connection.Init(client, socket, account, session);
@@ -125,6 +127,9 @@ public sealed partial class NetManager : ManagerTemplateBase<NetManager>
                     LoginTokens.Set(LoginTokens.RefreshTokenKey, session.RefreshToken);
                 }
                 KeepSession(session);
+                // The requests go on with the session that the socket now uses, not with the one that ran out.
+                if (Connection.Socket == socket)
+                    Connection.Renew(session);
             }
             await socket.ConnectAsync(session, appearOnline: false, NetConstants.SocketTimeout, "en");
             Log.Info("ReConnectAsync : succeed");
@@ -160,8 +165,11 @@ public sealed partial class NetManager : ManagerTemplateBase<NetManager>
         Log.Info($"AuthenticateAsync Succeed {Prefs.GetInt(LoginPlatformKey)}");
     }
 
-    /// <summary>The kept session while it lasts more than a day, a refreshed one, or a new device login.</summary>
-    private async Task<GameSession> TakeSession(IGameClient client, string id)
+    /// <summary>
+    /// The kept session while it lasts more than a day, a refreshed one, or a new device login; and whether it was kept
+    /// without asking the server.
+    /// </summary>
+    private async Task<(GameSession Session, bool Kept)> TakeSession(IGameClient client, string id)
     {
         var authToken = LoginTokens.Get(LoginTokens.AuthTokenKey);
         if (Prefs.GetInt(ForceAuthenticateKey) == 0)
@@ -170,14 +178,33 @@ public sealed partial class NetManager : ManagerTemplateBase<NetManager>
         {
             var restored = GameSession.Restore(authToken, LoginTokens.Get(LoginTokens.RefreshTokenKey));
             if (!restored.HasExpired(Clock.UtcNow + RefreshMargin))
-                return restored;
-            return await Refresh(client, restored, id);
+                return (restored, true);
+            return (await Refresh(client, restored, id), false);
         }
 
         var session = await AuthenticateAsync(client, id);
         KeepSession(session);
         LoginTokens.Set(LoginTokens.RefreshTokenKey, session.RefreshToken);
-        return session;
+        return (session, false);
+    }
+
+    /// <summary>The account, or none when the server refused (logged) or did not answer in time (retried later).</summary>
+    private async Task<GameAccount?> ReadAccount(IGameClient client, GameSession session, bool passOnRefusal)
+    {
+        try
+        {
+            return await client.GetAccountAsync(session);
+        }
+        catch (GameServerException failure)
+            when (!(passOnRefusal && failure.StatusCode == GameServerException.Unauthenticated))
+        {
+            Log.Error("Error getting user account: " + failure.Message);
+        }
+        catch (OperationCanceledException)
+        {
+            ArmReconnect();
+        }
+        return null;
     }
 
     private async Task<GameSession> Refresh(IGameClient client, GameSession restored, string id)

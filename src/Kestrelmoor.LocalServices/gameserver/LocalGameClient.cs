@@ -21,40 +21,48 @@ internal sealed class LocalGameClient(LocalGameServer server, string address) : 
         Ask("refresh", (db, now) => ServerAccounts.Refresh(db, now, session.RefreshToken));
 
     public Task<GameAccount> GetAccountAsync(GameSession session) =>
-        Ask("account", (db, now) => ServerAccounts.Read(db, ServerAccounts.Check(db, now, session)));
+        AskAs("account", session, (db, _, user) => ServerAccounts.Read(db, user));
 
     public Task UpdateAccountAsync(GameSession session, string? username, string? displayName = null, string? avatarUrl = null) =>
-        Ask("update-account", (db, now) =>
+        AskAs("update-account", session, (db, _, user) =>
         {
-            ServerAccounts.Update(db, ServerAccounts.Check(db, now, session), username, displayName, avatarUrl);
+            ServerAccounts.Update(db, user, username, displayName, avatarUrl);
             return true;
         });
 
     public Task<RpcReply> RpcAsync(GameSession session, string id, string? payload = null) =>
-        Ask($"rpc:{id}", (db, now) => new RpcReply(id, ServerProcedures.Call(db, now, ServerAccounts.Check(db, now, session), id, payload)));
+        AskAs($"rpc:{id}", session, (db, now, user) => new RpcReply(id, ServerProcedures.Call(db, now, user, id, payload)));
 
     public Task<LeaderboardRecordList> ListLeaderboardRecordsAsync(
         GameSession session, string leaderboardId, IEnumerable<string>? ownerIds = null, long? expiry = null, int limit = 1,
         string? cursor = null) =>
-        Ask("list-records", (db, now) =>
-        {
-            ServerAccounts.Check(db, now, session);
-            return ServerLeaderboards.Page(db, leaderboardId, limit, cursor);
-        });
+        AskAs("list-records", session, (db, _, _) => ServerLeaderboards.Page(db, leaderboardId, limit, cursor));
 
     public Task<LeaderboardRecordList> ListLeaderboardRecordsAroundOwnerAsync(
         GameSession session, string leaderboardId, string ownerId, long? expiry = null, int limit = 1, string? cursor = null) =>
-        Ask("list-around-owner", (db, now) =>
-        {
-            ServerAccounts.Check(db, now, session);
-            return ServerLeaderboards.AroundOwner(db, leaderboardId, ownerId, limit);
-        });
+        AskAs("list-around-owner", session, (db, _, _) => ServerLeaderboards.AroundOwner(db, leaderboardId, ownerId, limit));
 
     public Task<LeaderboardRecord> WriteLeaderboardRecordAsync(
         GameSession session, string leaderboardId, long score, long subscore = 0, string? metadata = null,
         LeaderboardOperator operatorOverride = LeaderboardOperator.NoOverride) =>
-        Ask("write-record", (db, now) => ServerLeaderboards.Write(
-            db, leaderboardId, ServerAccounts.Check(db, now, session), score, subscore, metadata, operatorOverride));
+        AskAs("write-record", session, (db, _, user) =>
+            ServerLeaderboards.Write(db, leaderboardId, user, score, subscore, metadata, operatorOverride));
+
+    /// <summary>
+    /// Work for the session's user. A session whose auth token has ended is refreshed on the way, as long as its refresh
+    /// token lasts, and takes the new token when the answer comes.
+    /// </summary>
+    private async Task<T> AskAs<T>(string kind, GameSession session, Func<SqliteConnection, long, string, T> work)
+    {
+        var (result, renewed) = await Ask(kind, (db, now) =>
+        {
+            var (user, renewed) = ServerAccounts.CheckOrRenew(db, now, session);
+            return (work(db, now, user), renewed);
+        });
+        if (renewed != null)
+            session.Renew(renewed);
+        return result;
+    }
 
     /// <summary>
     /// Queues the work and answers on the main thread at a later frame: its result, the server's error, a cancellation when

@@ -61,6 +61,15 @@ internal static class ServerAccounts
         UserOf(db, now, session.AuthToken, "auth")
         ?? throw new GameServerException(GameServerException.Unauthenticated, "The session is not valid.");
 
+    /// <summary>The user of a session, with a new auth token when the old one has ended but its refresh token has not.</summary>
+    public static (string UserId, GameSession? Renewed) CheckOrRenew(SqliteConnection db, long now, GameSession session)
+    {
+        if (UserOf(db, now, session.AuthToken, "auth") is { } userId)
+            return (userId, null);
+        var renewed = Refresh(db, now, session.RefreshToken);
+        return (renewed.UserId, renewed);
+    }
+
     public static GameAccount Read(SqliteConnection db, string userId)
     {
         using var command = db.Command(

@@ -100,6 +100,8 @@ public class SettingsTests
 
         device.Launch(play =>
         {
+            // With the server there, the cloud's copy of the deleted progress would be offered.
+            ServerSteps.GoOffline(play);
             play.Until(() => PlayerSaveStore.IsLoaded);
             Assert.Equal(0, RoleEntity.Role.GetPropertyInt(PropertyNames.ChooseGameMode));
             Open(play);

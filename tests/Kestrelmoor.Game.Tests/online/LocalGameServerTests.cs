@@ -31,10 +31,17 @@ public sealed class LocalGameServerTests
         Assert.Equal(GameServerException.AlreadyExists, Assert.IsType<GameServerException>(taken).StatusCode);
 
         play.Now += TimeSpan.FromDays(4);
-        Assert.IsType<GameServerException>(play.Failure(client.GetAccountAsync(session)));
+        var (oldToken, refreshToken) = (session.AuthToken, session.RefreshToken);
+        Assert.True(session.HasExpired(Clock.UtcNow));
+        Assert.Equal(name, play.Answer(client.GetAccountAsync(session)).User.Username);
+        Assert.NotEqual(oldToken, session.AuthToken);
+        Assert.Equal(refreshToken, session.RefreshToken);
         var refreshed = play.Answer(client.SessionRefreshAsync(session));
         Assert.Equal((session.UserId, session.RefreshToken), (refreshed.UserId, refreshed.RefreshToken));
-        Assert.Equal(name, play.Answer(client.GetAccountAsync(refreshed)).User.Username);
+
+        play.Now += TimeSpan.FromDays(61);
+        var ended = Assert.IsType<GameServerException>(play.Failure(client.GetAccountAsync(refreshed)));
+        Assert.Equal(GameServerException.Unauthenticated, ended.StatusCode);
     });
 
     [Fact]

@@ -17,6 +17,10 @@ public sealed class LoginTests
             Assert.Equal(DeviceInfo.deviceUniqueID, account.DeviceId);
             Assert.Single(Server.Requests, "authenticate-device");
             play.Until(() => RoleEntity.Role.GetPropertyString(PropertyNames.Name) == account.User.Username);
+            play.Until(() => NetManager.Instance.Connected);
+            Server.DropConnections();
+            Assert.False(NetManager.Instance.Connected);
+            play.Until(() => NetManager.Instance.Connected, 5);
             userId = account.User.Id;
             Assert.Equal(1, Prefs.GetInt(NetManager.ForceAuthenticateKey));
         });
@@ -51,6 +55,19 @@ public sealed class LoginTests
         });
         Assert.NotEqual(kept, File.ReadAllText(tokens));
     }
+
+    [Fact]
+    public void ALoginThatTheServerHasEndedIsMadeAnewForTheNextCall() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        play.Until(() => NetManager.Instance.Connected);
+        var first = NetManager.Instance.Connection.Session!;
+        play.Now += TimeSpan.FromDays(70);
+        play.Answer(NetManager.Instance.RpcAsync("download_player_snapshot", "{\"DataType\":0}", background: true));
+        Assert.Equal(2, Server.Requests.Count(kind => kind == "authenticate-device"));
+        Assert.NotSame(first, NetManager.Instance.Connection.Session);
+        Assert.Equal(NetManager.Instance.Connection.Session!.AuthToken, LoginTokens.Get(LoginTokens.AuthTokenKey));
+    });
 
     [Fact]
     public void CallsDuringTheStartShareOneLoginAndAServerErrorShowsOneDialogOnlyInTheForeground() => Journey.Run(play =>

@@ -74,5 +74,7 @@ public sealed class RankTests
         play.AllowError("No game server answers");
         play.Click("RankPanel/Mid/Tabs/Battle");
         play.SeeNotice("SysClientIsOffline");
+        play.Click("RankPanel/Mid/Close");
+        play.Until(() => play.Shows("MainViewLevelPanel") && !play.IsOpen(nameof(RankPanel)), 3);
     });
 }

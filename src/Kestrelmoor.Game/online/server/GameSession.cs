@@ -17,17 +17,26 @@ public sealed class GameSession
         RefreshExpireTime = refreshExpireTime;
     }
 
-    public string AuthToken { get; }
+    public string AuthToken { get; private set; }
 
     public string RefreshToken { get; }
 
     public string UserId { get; }
 
     /// <summary>Unix seconds at which the auth token ends.</summary>
-    public long ExpireTime { get; }
+    public long ExpireTime { get; private set; }
 
     /// <summary>Unix seconds at which the refresh token ends.</summary>
     public long RefreshExpireTime { get; }
+
+    /// <summary>Takes the auth token of a refreshed session of the same account, as a client that refreshes by itself does.</summary>
+    public void Renew(GameSession refreshed)
+    {
+        if (refreshed.UserId != UserId)
+            throw new ArgumentException("A session can only take the tokens of its own account.", nameof(refreshed));
+        AuthToken = refreshed.AuthToken;
+        ExpireTime = refreshed.ExpireTime;
+    }
 
     public bool HasExpired(DateTime utc) => new DateTimeOffset(utc, TimeSpan.Zero).ToUnixTimeSeconds() >= ExpireTime;
 
