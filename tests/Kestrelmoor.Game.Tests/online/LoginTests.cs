@@ -70,6 +70,30 @@ public sealed class LoginTests
     });
 
     [Fact]
+    public void AKeptLoginThatTheServerNoLongerKnowsIsReplacedByANewOne()
+    {
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            play.Until(() => NetManager.Instance.GetAccount != null);
+        });
+        device.Launch(play =>
+        {
+            Server.Inspect(db =>
+            {
+                using var command = db.CreateCommand();
+                command.CommandText = "DELETE FROM tokens";
+                return command.ExecuteNonQuery();
+            });
+            play.ReachHome();
+            play.Until(() => NetManager.Instance.GetAccount != null);
+            Assert.Single(Server.Requests, "authenticate-device");
+            play.Until(() => NetManager.Instance.Connected, 5);
+        });
+    }
+
+    [Fact]
     public void CallsDuringTheStartShareOneLoginAndAServerErrorShowsOneDialogOnlyInTheForeground() => Journey.Run(play =>
     {
         Server.Latency = 2;
