@@ -70,7 +70,7 @@ internal sealed class LocalGameClient(LocalGameServer server, string address) : 
     /// </summary>
     internal Task<T> Ask<T>(string kind, Func<SqliteConnection, long, T> work)
     {
-        server.Requests.Add(kind);
+        server.Asked(kind);
         var answer = new TaskCompletionSource<T>();
         var tracked = Web.Track(answer.Task);
         CancelAfterTimeout(answer).Forget();

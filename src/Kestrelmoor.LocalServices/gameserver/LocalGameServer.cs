@@ -33,8 +33,11 @@ public sealed class LocalGameServer : IGameServer
     /// <summary>True: every request is answered with a server error.</summary>
     public bool Failing { get; set; }
 
-    /// <summary>The requests asked so far, by kind: "authenticate-device", "rpc:upload_player_data", and so on.</summary>
+    /// <summary>The latest requests, by kind: "authenticate-device", "rpc:upload_player_data", and so on.</summary>
     public List<string> Requests { get; } = [];
+
+    /// <summary>How many requests <see cref="Requests"/> keeps, so that a long game does not fill the memory with them.</summary>
+    private const int KeptRequests = 10_000;
 
     internal ServerWorker Worker { get; }
 
@@ -68,6 +71,13 @@ public sealed class LocalGameServer : IGameServer
         });
         done.Wait();
         return failure == null ? result : throw failure;
+    }
+
+    internal void Asked(string kind)
+    {
+        if (Requests.Count >= KeptRequests)
+            Requests.RemoveRange(0, KeptRequests / 2);
+        Requests.Add(kind);
     }
 
     internal void Opened(LocalGameSocket socket) => sockets.Add(socket);
