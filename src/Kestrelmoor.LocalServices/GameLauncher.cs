@@ -24,5 +24,6 @@ public static class GameLauncher
         OutsideServices.SignIn = new LocalSignIn();
         LocalPlayerAccounts.Install();
         OutsideServices.Notifications = new LocalNotifications(new DBusNotifier(null), TimeSpan.FromSeconds(1));
+        OutsideServices.GameServer = new LocalGameServer(Storage.PathOf(LocalGameServer.FileName));
     }
 }

@@ -23,6 +23,9 @@ internal abstract class FileChange(string path)
     {
         public byte[] Bytes => bytes;
 
+        /// <summary>Only the user may read or write the file, where the system has modes.</summary>
+        public bool Private { get; init; }
+
         public override void Apply()
         {
             MakeFolder();
@@ -30,9 +33,12 @@ internal abstract class FileChange(string path)
             // A temporary file left by a crash may be a link to somewhere else, so it is never written through.
             var temporary = Path + ".tmp";
             File.Delete(temporary);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+            if (Private && !OperatingSystem.IsWindows())
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             try
             {
-                using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+                using (var file = new FileStream(temporary, options))
                 {
                     file.Write(bytes);
                     file.Flush(flushToDisk: true);

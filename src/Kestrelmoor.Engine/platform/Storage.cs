@@ -47,6 +47,10 @@ public static class Storage
     public static void Write(string name, byte[] bytes, Action<Exception>? failed = null, Action? made = null) =>
         Writer.Enqueue(new FileChange.Write(PathOf(name), bytes) { Failed = failed, Made = made });
 
+    /// <summary>Like <see cref="Write"/>, for a file that only the user may read: secrets such as login tokens.</summary>
+    public static void WritePrivate(string name, byte[] bytes, Action<Exception>? failed = null) =>
+        Writer.Enqueue(new FileChange.Write(PathOf(name), bytes) { Failed = failed, Private = true });
+
     public static void WriteText(string name, string text, Action<Exception>? failed = null, Action? made = null) =>
         Write(name, Encoding.UTF8.GetBytes(text), failed, made);
 

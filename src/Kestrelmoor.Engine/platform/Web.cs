@@ -9,6 +9,24 @@ public static class Web
     /// <summary>The number of requests that are on the network now.</summary>
     public static int Pending => Runtime.Get<WebClient>().Pending;
 
+    /// <summary>
+    /// Counts a request to a service on this computer among the pending ones until it ends, since it needs real time to
+    /// answer just as the network does. Call it on the main thread.
+    /// </summary>
+    public static async Task<T> Track<T>(Task<T> request)
+    {
+        var client = Runtime.Get<WebClient>();
+        client.Track(1);
+        try
+        {
+            return await request;
+        }
+        finally
+        {
+            client.Track(-1);
+        }
+    }
+
     /// <param name="progress">Told once a frame which share of the answer has arrived.</param>
     /// <param name="maxBytes">An answer longer than this fails, as soon as that is known.</param>
     public static Task<WebResult> Get(

@@ -7,6 +7,8 @@ internal sealed class WebClient : IDisposable
 
     public int Pending { get; private set; }
 
+    public void Track(int change) => Pending += change;
+
     public async Task<WebResult> Send(
         HttpMethod method, string? url, HttpContent? body, float timeoutSeconds, Action<float>? progress, int maxBytes)
     {

@@ -1,7 +1,185 @@
 namespace Kestrelmoor.Online;
 
-/// <summary>Stands in for the leaderboards, which are not built yet.</summary>
+/// <summary>
+/// The three server leaderboards: which board serves each type in this run, the player's scores written whenever the value
+/// behind a board changes, pages for the rank screens with the first page of each type cached, and the reward tables.
+/// </summary>
 public sealed class LeaderboardManager : ManagerTemplateBase<LeaderboardManager>
 {
-    public void Init() { }
+    private readonly Dictionary<int, string?> _leaderboardIdDic = [];
+    private readonly Dictionary<int, List<LeaderboardRecord>> cachedLeaderboardRecords = [];
+    private readonly LeaderboardMeta _leaderboardMeta = new();
+
+    private static RoleEntity Role => RoleEntity.Role;
+
+    public void Init()
+    {
+        if (!FunctionManager.Instance.IsFunctionOpen(FunctionIds.Function_Leaderboard))
+        {
+            FunctionManager.Instance.RegisterFunction(FunctionIds.Function_Leaderboard, OnFunctionOpen);
+            return;
+        }
+        Start();
+    }
+
+    public void OnFunctionOpen(int functionId)
+    {
+        if (functionId == FunctionIds.Function_Leaderboard)
+            Start();
+    }
+
+    /// <summary>Learns which board serves a type, and then writes the player's score to it. Returns at once.</summary>
+    public void RequestLeaderboardId(LeaderboardType leaderboardType, bool background) =>
+        RequestId(leaderboardType, background).Forget();
+
+    public bool HasLeaderboard(LeaderboardType leaderboardType, out string? leaderboardId) =>
+        _leaderboardIdDic.TryGetValue((int)leaderboardType, out leaderboardId);
+
+    /// <summary>A page of records, or none when offline, when the call failed or when there is no board.</summary>
+    public async Task<LeaderboardRecordList?> RequestLeaderboardList(LeaderboardType leaderboardType, string? cursor, int count)
+    {
+        if (!NetManager.Instance.Connected)
+        {
+            Notice.Show("SysClientIsOffline");
+            return null;
+        }
+        try
+        {
+            if (!HasId(leaderboardType))
+            {
+                if (await FetchId(leaderboardType) == null)
+                    return null;
+                await UpdateLeaderboardRecord(leaderboardType);
+            }
+            HasLeaderboard(leaderboardType, out var id);
+            if (string.IsNullOrEmpty(id))
+            {
+                Log.Error($"排行版Id是空的：{leaderboardType}");
+                return null;
+            }
+            return await NetManager.Instance.ListLeaderboardRecordsAsync(id, cursor, count);
+        }
+        catch (Exception failure)
+        {
+            Log.Error(failure.ToString());
+            return null;
+        }
+    }
+
+    /// <summary>Writes the player's current score of one board. The game sends totals, which the board keeps or compares.</summary>
+    public async Task UpdateLeaderboardRecord(LeaderboardType leaderboardType)
+    {
+        try
+        {
+            if (!HasLeaderboard(leaderboardType, out var id))
+            {
+                if (leaderboardType != LeaderboardType.Leaderboard_BossChallengeDamage)
+                {
+                    Log.Error($"当前玩家没有对应的排行榜Id:{leaderboardType}");
+                    return;
+                }
+                if (await FetchId(leaderboardType) is not { } info)
+                    return;
+                id = info.id;
+            }
+            _leaderboardMeta.head = Role.GetPropertyString(PropertyNames.Head);
+            var metadata = _leaderboardMeta.ToJson();
+            if (leaderboardType == LeaderboardType.Leaderboard_BossChallengeDamage)
+            {
+                var write = new LeaderboardWriteInfo
+                {
+                    leaderboardId = id,
+                    score = Role.GetPropertyLong(PropertyNames.TotalDamage),
+                    meta = new LeaderboardMeta { head = _leaderboardMeta.head },
+                };
+                var json = write.ToJson();
+                // A write is no error: at error level it would raise the alarm of every report.
+                Log.Info(json);
+                await NetManager.Instance.RpcAsync("request_write_leaderboard_record", json, background: true);
+                return;
+            }
+
+            var score = leaderboardType == LeaderboardType.Leaderboard_MainLevel
+                ? Role.GetPropertyInt(PropertyNames.HighestPassLevel) - 1
+                : Role.GetPropertyLong(PropertyNames.BattleValue);
+            await NetManager.Instance.WithSession((client, session) =>
+                client.WriteLeaderboardRecordAsync(session, id ?? "", score, 0, metadata));
+        }
+        catch (Exception failure)
+        {
+            Log.Error(failure.ToString());
+            throw;
+        }
+    }
+
+    public List<LeaderboardRecord>? GetCachedLeaderboardRecords(LeaderboardType leaderboardType) =>
+        cachedLeaderboardRecords.GetValueOrDefault((int)leaderboardType);
+
+    public void SetCachedLeaderboardRecords(LeaderboardType leaderboardType, List<LeaderboardRecord> list) =>
+        cachedLeaderboardRecords[(int)leaderboardType] = list;
+
+    public LeaderboardRewardCfg? GetLeaderboardRewardCfg(LeaderboardType leaderboardType) =>
+        Game.Config.leaderboardRewardCfgDic.GetValueOrDefault((int)leaderboardType);
+
+    public void OnHighestPassLevelChanged(long uniqueId, AVar oldValue, AVar newValue, bool isBindCallback) =>
+        WriteWhenConnected(LeaderboardType.Leaderboard_MainLevel);
+
+    public void OnBattleValueChanged(long uniqueId, AVar oldValue, AVar newValue, bool isBindCallback) =>
+        WriteWhenConnected(LeaderboardType.Leaderboard_BattleValue);
+
+    public void OnTotalDamageChanged(long uniqueId, AVar oldValue, AVar newValue, bool isBindCallback) =>
+        WriteWhenConnected(LeaderboardType.Leaderboard_BossChallengeDamage);
+
+    private void Start()
+    {
+        RequestLeaderboardId(LeaderboardType.Leaderboard_BattleValue, true);
+        RequestLeaderboardId(LeaderboardType.Leaderboard_MainLevel, true);
+        Role.RegisterPropertyCallback(PropertyNames.HighestPassLevel, OnHighestPassLevelChanged);
+        Role.RegisterPropertyCallback(PropertyNames.BattleValue, OnBattleValueChanged);
+        Role.RegisterPropertyCallback(PropertyNames.TotalDamage, OnTotalDamageChanged);
+    }
+
+    private void WriteWhenConnected(LeaderboardType leaderboardType)
+    {
+        if (NetManager.Instance.Connected)
+            UpdateLeaderboardRecord(leaderboardType).Forget();
+    }
+
+    private async Task RequestId(LeaderboardType leaderboardType, bool background)
+    {
+        if (!background && !NetManager.Instance.Connected)
+        {
+            Notice.Show("SysClientIsOffline");
+            return;
+        }
+        if (HasId(leaderboardType))
+            return;
+        try
+        {
+            if (await FetchId(leaderboardType) != null)
+                await UpdateLeaderboardRecord(leaderboardType);
+        }
+        catch (Exception failure)
+        {
+            Log.Error(failure.ToString());
+        }
+    }
+
+    private bool HasId(LeaderboardType leaderboardType) => HasLeaderboard(leaderboardType, out var id) && !string.IsNullOrEmpty(id);
+
+    /// <summary>Asks which board serves a type, always in the foreground, and keeps its id for the run.</summary>
+    private async Task<LeaderboardInfo?> FetchId(LeaderboardType leaderboardType)
+    {
+        var reply = await NetManager.Instance.RpcAsync("request_leaderboard_id", LeaderboardInfo.RequestFor(leaderboardType), background: false);
+        if (LeaderboardInfo.FromJson(reply.Payload) is not { } info)
+            return null;
+        Log.Info($"OnRequestLeaderboardId {leaderboardType} {reply.Payload}");
+        _leaderboardIdDic[(int)leaderboardType] = info.id;
+        if (leaderboardType == LeaderboardType.Leaderboard_BossChallengeDamage && info.newCreate)
+        {
+            Role.SetPropertyLong(PropertyNames.TotalDamage, 0);
+            Role.SetPropertyInt(PropertyNames.BossChallengeRewardState, 0);
+        }
+        return info;
+    }
 }

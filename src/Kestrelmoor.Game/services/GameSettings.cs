@@ -40,6 +40,15 @@ public static class GameSettings
     /// </summary>
     public static string VyrServiceUrl => Get();
 
+    /// <summary>The game server's host for application versions whose middle number is odd, and for unusual versions.</summary>
+    public static string GameServerOddHost => Get();
+
+    /// <summary>The game server's host for application versions whose middle number is even.</summary>
+    public static string GameServerEvenHost => Get();
+
+    /// <summary>The key that the game server asks of its clients.</summary>
+    public static string GameServerKey => Get();
+
     /// <summary>The mailbox that players write to.</summary>
     public static string SupportMail => Get();
 

@@ -21,4 +21,6 @@ public static class OutsideServices
 
     /// <summary>Null where the device has no local notifications.</summary>
     public static INotificationService? Notifications { get; set; }
+
+    public static IGameServer GameServer { get; set; } = null!;
 }

@@ -97,6 +97,8 @@ public class LaunchTests
     [Fact]
     public void AnOldSaveIsMigratedOnce_AndChangesReachTheDiskInTheirFrame() => Journey.Run(play =>
     {
+        // A cloud upload at the end of a frame stamps the save after it was written.
+        ServerSteps.GoOffline(play);
         var rewards = () => PlayerSaveStore.Save.newLevelPassRewardList;
         play.ReachHome(() =>
         {

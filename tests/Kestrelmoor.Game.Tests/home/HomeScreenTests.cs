@@ -134,7 +134,6 @@ public class HomeScreenTests
     {
         const string Tab = "MainViewPanel/Bottom/ACTIVITION";
         const int Feature = FunctionIds.Function_Leaderboard;
-        EmptyPanel.Add<RankPanel>();
         play.ReachHome(() => Game.Config.functionDic[Feature] = new() { functionId = Feature, openChapterId = 9 });
         play.Click(Tab);
         play.SeeNotice("UI_ACTIVITION_006", 9);
@@ -228,5 +227,4 @@ public class HomeScreenTests
 
     private sealed class HeroUpGachaMainPanel : EmptyPanel;
 
-    private sealed class RankPanel : EmptyPanel;
 }

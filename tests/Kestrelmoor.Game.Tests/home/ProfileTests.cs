@@ -13,8 +13,9 @@ public class ProfileTests
         Assert.Equal(kept, PlayerName.Clean(typed));
 
     [Fact]
-    public void ThePlayerChoosesAHeadAndTypesAName() => Journey.Run(play =>
+    public void ThePlayerChoosesAHeadAndTypesANameKeptOnThisDeviceWithoutAServer() => Journey.Run(play =>
     {
+        ServerSteps.GoOffline(play);
         play.ReachHomeAfter(levelsWon: 3);
         RoleEntity.Role.SetPropertyInt(PropertyNames.Exp, 60);
         var head = play.Find<RawImage>("MainViewPanel/Top/CharLevel/Level/head/Image");

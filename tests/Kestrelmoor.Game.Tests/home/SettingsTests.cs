@@ -35,6 +35,7 @@ public class SettingsTests
     [Fact]
     public void EveryWayOutSaysWhereItLeads() => Journey.Run(play =>
     {
+        ServerSteps.GoOffline(play);
         Open(play);
         Assert.False(play.Shows($"{Settings}/Contact"));
         Assert.Equal($"Version: {App.Version}", play.Read($"{Settings}/Version"));
@@ -99,6 +100,8 @@ public class SettingsTests
 
         device.Launch(play =>
         {
+            // With the server there, the cloud's copy of the deleted progress would be offered.
+            ServerSteps.GoOffline(play);
             play.Until(() => PlayerSaveStore.IsLoaded);
             Assert.Equal(0, RoleEntity.Role.GetPropertyInt(PropertyNames.ChooseGameMode));
             Open(play);

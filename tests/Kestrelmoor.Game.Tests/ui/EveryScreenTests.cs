@@ -26,6 +26,13 @@ public class EveryScreenTests
         [nameof(RoleInfoPanel)] = null,
         [nameof(ChangeNamePanel)] = null,
         [nameof(SettingPanel)] = null,
+        [nameof(RankPanel)] = null,
+        [nameof(HeroScoreRankSubPanel)] = null,
+        [nameof(MainLevelRankSubPanel)] = null,
+        [nameof(CloudSaveChoosePanel)] = () => Gui.ShowPanel(
+            nameof(CloudSaveChoosePanel), Bag().AddInt(0).AddObject(new PlayerSnapshot { level = 4, syncTime = "1900000000" }).AddBool(false)),
+        [nameof(SelectSaveDataPanel)] = null,
+        [nameof(SingleLeaderboardPanel)] = () => Gui.ShowPanel(nameof(SingleLeaderboardPanel), Bag().AddInt(2)),
         [nameof(RatingPanel)] = null,
         [nameof(Rating2Panel)] = null,
         [nameof(PhysBuyPanel)] = null,

@@ -15,6 +15,7 @@ public static class DebugCmds
         debugger.Owner.LocalScale = Vector2.One;
         AddCmd("Player", "Save Player", PlayerSaveStore.UpdateSaveOnDisk);
         AddCmd("Player", "Print PlayerTO", () => Log.Info(JsonSerializer.Serialize(PlayerSaveStore.Save, Readable)));
+        LeaderboardToolWindow.AddToDeveloperPanel(debugger.Owner);
         AddCmd("Recorder", "Test", async () =>
         {
             await Frames.Next();

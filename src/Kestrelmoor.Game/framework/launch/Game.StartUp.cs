@@ -99,7 +99,7 @@ public sealed partial class Game
         analyticsHelper = new AnalyticsHelper { config = Config };
         InitialiseVYR().Forget();
         PlayerDataManager.Instance.LaunchSyncData();
-        NetManager.Instance.StartConnect(true);
+        NetManager.Instance.StartConnect().Forget();
         InstallLinks.Listen();
     }
 

@@ -1,0 +1,115 @@
+namespace Kestrelmoor.Online;
+
+// What the rest of the game asks of the game server. A remote call logs in or reconnects first when it must.
+public sealed partial class NetManager
+{
+    public Task<RpcReply> RpcAsync(string rpcId, bool background) => Call(rpcId, null, background);
+
+    public Task<RpcReply> RpcAsync(string rpcId, string payload, bool background) => Call(rpcId, payload, background);
+
+    /// <summary>One page of a board. Before a login it fails, as there is no session to ask with.</summary>
+    public Task<LeaderboardRecordList> ListLeaderboardRecordsAsync(string leaderboardId, string? cursor, int count) =>
+        Connection is { Client: { } client, Session: { } session }
+            ? client.ListLeaderboardRecordsAsync(session, leaderboardId, null, null, count, cursor)
+            : Task.FromException<LeaderboardRecordList>(new InvalidOperationException("The game server has no login yet."));
+
+    /// <summary>The records around the player's own; none without an account.</summary>
+    public async Task<LeaderboardRecordList?> ListLeaderboardRecordsAroundOwnerAsync(string leaderboardId, int count)
+    {
+        if (Connection is not { Account: { } account, Client: { } client, Session: { } session })
+            return null;
+        return await client.ListLeaderboardRecordsAroundOwnerAsync(session, leaderboardId, account.User.Id, null, count);
+    }
+
+    /// <summary>
+    /// Brings the account's username and avatar in line with the role's "Name" and "Head", adopting the account's where the
+    /// role has none. True when an update was sent and the account read back.
+    /// </summary>
+    public async Task<bool> SetAccount(bool background)
+    {
+        if (Connection.Account is not { } account || Connection is not { Client: { } client, Session: { } session })
+        {
+            if (!background)
+                Notice.Show("SysNoAccountData");
+            return false;
+        }
+        if (!background)
+            WaitingCoverPanel.Open(TextManager.GetUIString("SysRequestTimeout"));
+
+        var role = RoleEntity.Role;
+        var name = role.GetPropertyString(PropertyNames.Name);
+        var nameChanged = name.Length > 0 && name != account.User.Username;
+        if (name.Length == 0)
+            role.SetPropertyString(PropertyNames.Name, account.User.Username);
+        var head = role.GetPropertyString(PropertyNames.Head);
+        var headChanged = head.Length > 0 && head != account.User.AvatarUrl;
+        if (head.Length == 0)
+            role.SetPropertyString(PropertyNames.Head, account.User.AvatarUrl);
+        if (!nameChanged && !headChanged)
+        {
+            if (!background)
+                WaitingCoverPanel.Close();
+            return false;
+        }
+
+        try
+        {
+            await client.UpdateAccountAsync(session, name, "", head);
+            Connection.Account = await client.GetAccountAsync(session);
+            return true;
+        }
+        catch (Exception failure)
+        {
+            Log.Exception(failure);
+            return false;
+        }
+        finally
+        {
+            WaitingCoverPanel.Close();
+        }
+    }
+
+    /// <summary>
+    /// Sends a request with the current login. When the server has ended that login (its tokens ran out while the game
+    /// slept, or were revoked), the device signs in anew and the request is sent once more.
+    /// </summary>
+    public async Task<T> WithSession<T>(Func<IGameClient, GameSession, Task<T>> request)
+    {
+        if (Connection is not { Client: { } client, Session: { } session })
+            throw new InvalidOperationException("The game server has no login.");
+        try
+        {
+            return await request(client, session);
+        }
+        catch (GameServerException failure) when (failure.StatusCode == GameServerException.Unauthenticated && customerId != null)
+        {
+            Log.Warning("The game server ended the login, so the device signs in anew.");
+            var renewed = await AuthenticateAsync(client, customerId);
+            KeepSession(renewed);
+            LoginTokens.Set(LoginTokens.RefreshTokenKey, renewed.RefreshToken);
+            Connection.Renew(renewed);
+            if (Connection.Socket is { IsConnected: false } socket)
+                Connect(socket, renewed);
+            return await request(client, renewed);
+        }
+    }
+
+    private async Task<RpcReply> Call(string rpcId, string? payload, bool background)
+    {
+        try
+        {
+            if (Connection.Session == null)
+                await StartConnect();
+            else if (!Connected && Connection.Socket != null)
+                await ReConnect(Connection.Socket, Connection.Session);
+            return await WithSession((client, session) => client.RpcAsync(session, rpcId, payload));
+        }
+        catch (GameServerException failure)
+        {
+            if (!background)
+                SystemPromptPanel.DisplayDialog(MessageBoxType.OK, TextManager.GetUIString("CloudService008"));
+            Log.Exception(failure);
+            throw;
+        }
+    }
+}

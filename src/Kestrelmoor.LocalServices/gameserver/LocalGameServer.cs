@@ -1,0 +1,86 @@
+using Microsoft.Data.Sqlite;
+
+namespace Kestrelmoor.LocalServices;
+
+/// <summary>
+/// The game server on this computer: accounts, sessions, leaderboards and cloud saves in a database file beside the save.
+/// Its work runs on a thread of its own, and every answer comes on a later frame. A test can make it absent, slow or failing.
+/// </summary>
+public sealed class LocalGameServer : IGameServer
+{
+    public const string FileName = "gameserver.db";
+
+    private readonly List<LocalGameSocket> sockets = [];
+    private bool reachable = true;
+
+    public LocalGameServer(string path) => Worker = new ServerWorker(path);
+
+    /// <summary>False: nothing answers, as when the network is down. Open sockets close.</summary>
+    public bool Reachable
+    {
+        get => reachable;
+        set
+        {
+            reachable = value;
+            if (!value)
+                DropConnections();
+        }
+    }
+
+    /// <summary>Seconds of real time that each answer takes on its way back.</summary>
+    public float Latency { get; set; }
+
+    /// <summary>True: every request is answered with a server error.</summary>
+    public bool Failing { get; set; }
+
+    /// <summary>The latest requests, by kind: "authenticate-device", "rpc:upload_player_data", and so on.</summary>
+    public List<string> Requests { get; } = [];
+
+    /// <summary>How many requests <see cref="Requests"/> keeps, so that a long game does not fill the memory with them.</summary>
+    private const int KeptRequests = 10_000;
+
+    internal ServerWorker Worker { get; }
+
+    public IGameClient CreateClient(string scheme, string host, int port, string serverKey) =>
+        new LocalGameClient(this, $"{scheme}://{host}:{port}");
+
+    /// <summary>Closes every open socket, as a server restart would.</summary>
+    public void DropConnections()
+    {
+        foreach (var socket in sockets.ToList())
+            socket.Drop();
+    }
+
+    /// <summary>Runs a query on the server's thread and blocks until it is done. For tests that look inside.</summary>
+    public T Inspect<T>(Func<SqliteConnection, T> query)
+    {
+        var done = new ManualResetEventSlim();
+        T result = default!;
+        Exception? failure = null;
+        Worker.Enqueue(db =>
+        {
+            try
+            {
+                result = query(db);
+            }
+            catch (Exception error)
+            {
+                failure = error;
+            }
+            done.Set();
+        });
+        done.Wait();
+        return failure == null ? result : throw failure;
+    }
+
+    internal void Asked(string kind)
+    {
+        if (Requests.Count >= KeptRequests)
+            Requests.RemoveRange(0, KeptRequests / 2);
+        Requests.Add(kind);
+    }
+
+    internal void Opened(LocalGameSocket socket) => sockets.Add(socket);
+
+    internal void Closed(LocalGameSocket socket) => sockets.Remove(socket);
+}

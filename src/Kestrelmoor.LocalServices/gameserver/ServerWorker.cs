@@ -1,0 +1,65 @@
+using Microsoft.Data.Sqlite;
+
+namespace Kestrelmoor.LocalServices;
+
+/// <summary>
+/// Runs the server's database work off the main thread, one piece at a time in the order it was asked for, so that an
+/// older write never lands after a newer one. A single drain runs while there is work, and none while there is not.
+/// </summary>
+internal sealed class ServerWorker
+{
+    private readonly Queue<Action<SqliteConnection>> queue = [];
+    private readonly Lock gate = new();
+    private readonly string connectionText;
+    private bool draining;
+
+    public ServerWorker(string path)
+    {
+        connectionText = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString();
+        Enqueue(ServerSchema.Create);
+    }
+
+    public void Enqueue(Action<SqliteConnection> work)
+    {
+        lock (gate)
+        {
+            queue.Enqueue(work);
+            if (draining)
+                return;
+            draining = true;
+        }
+        Task.Run(Drain);
+    }
+
+    private void Drain()
+    {
+        while (true)
+        {
+            Action<SqliteConnection> work;
+            lock (gate)
+            {
+                if (!queue.TryDequeue(out work!))
+                {
+                    draining = false;
+                    return;
+                }
+            }
+            Run(work);
+        }
+    }
+
+    private void Run(Action<SqliteConnection> work)
+    {
+        try
+        {
+            using var connection = new SqliteConnection(connectionText);
+            connection.Open();
+            work(connection);
+        }
+        catch (Exception failure)
+        {
+            // Each piece of work reports its own failures; this one could not even open the file.
+            SharedLogger.Error(1, $"The game server's database failed: {failure.Message}");
+        }
+    }
+}

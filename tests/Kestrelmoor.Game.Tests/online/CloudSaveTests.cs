@@ -1,0 +1,94 @@
+using static Kestrelmoor.Tests.ServerSteps;
+
+namespace Kestrelmoor.Tests;
+
+public sealed class CloudSaveTests
+{
+    private const string Chooser = "CloudSaveChoosePanel/Frame";
+
+    [Fact]
+    public void ASynchronisedSaveComesBackFromTheCloudAfterTheDeviceLostIt()
+    {
+        using var device = new Device();
+        var progress = (Level: 0, Diamonds: 0);
+        device.Launch(play =>
+        {
+            play.ReachHomeAfter(levelsWon: 3);
+            play.Until(() => PlayerDataManager.Instance.launchSynced);
+            CapitalManager.Instance.AddMoney(CurrencyType.Diamond, 250);
+            play.Click("MainViewLevelPanel/Top2/Setting");
+            play.Click("SettingPanel/Mid/Cloud/Sync");
+            play.Find("SystemPromptPanel");
+            Assert.Equal(TextManager.GetUIString("SYS_CloudSave_success"), play.Read("SystemPromptPanel/text"));
+            progress = (RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel), CapitalManager.Instance.GetCapitalAmount(CurrencyType.Diamond));
+        });
+
+        File.Delete(device.PathOf(PlayerSaveStore.FileName));
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            play.Find(Chooser);
+            Assert.Equal(TextManager.GetUIString("CloudService001"), play.Read($"{Chooser}/Desc"));
+            Assert.Equal(TextManager.GetUIString("CloudService_charlv", 1), play.Read($"{Chooser}/Local/Level"));
+            Assert.Equal($"{progress.Diamonds}", play.Read($"{Chooser}/Cloud/Diamonds/Amount"));
+            var uploads = Server.Requests.Count(kind => kind == "rpc:upload_player_data");
+            CapitalManager.Instance.AddMoney(CurrencyType.Diamond, 1);
+            play.Wait(1);
+            Assert.Equal(uploads, Server.Requests.Count(kind => kind == "rpc:upload_player_data"));
+            play.Wait(1);
+            play.Picture("CloudSaveChoosePanel");
+
+            var lost = PlayerSaveStore.Save;
+            play.Click($"{Chooser}/UseCloud");
+            play.Until(() => PlayerSaveStore.Save != lost);
+            Assert.Equal(TextManager.GetUIString("SYS_CloudSave_success"), play.Read("SystemPromptPanel/text"));
+            play.Until(() => play.IsOpen(nameof(LoginLoadingPanel)) || play.Shows("Splash"), 5);
+            play.ReachHome();
+            Assert.Equal(progress.Level, RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel));
+            Assert.Equal(progress.Diamonds, CapitalManager.Instance.GetCapitalAmount(CurrencyType.Diamond));
+        });
+    }
+
+    [Fact]
+    public void AnEmptyCloudCopyIsNeverTakenAndTheSecondSlotShowsTheEarlierCopy() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(levelsWon: 3);
+        play.Until(() => PlayerDataManager.Instance.launchSynced && !PlayerDataManager.Instance.isDirty);
+        play.Wait(1);
+        Server.Inspect(db =>
+        {
+            using var command = db.CreateCommand();
+            command.CommandText = "DELETE FROM saves";
+            return command.ExecuteNonQuery();
+        });
+        var kept = PlayerSaveStore.Save;
+        PlayerDataManager.Instance.ChooseServerData();
+        play.Find("SystemPromptPanel");
+        Assert.Equal(TextManager.GetUIString("CloudService_TimeError"), play.Read("SystemPromptPanel/text"));
+        play.Click("SystemPromptPanel/Btns/Confirm");
+        play.Wait(2);
+        Assert.Same(kept, PlayerSaveStore.Save);
+        Assert.False(play.Shows("SystemPromptPanel"));
+
+        play.Click("MainViewLevelPanel/Top2/Setting");
+        play.Click("SettingPanel/Mid/Cloud/SelectSave");
+        play.Find("SelectSaveDataPanel/Frame/Earlier/Card");
+        Assert.Equal(TextManager.GetUIString("CloudService_charlv", 1), play.Read("SelectSaveDataPanel/Frame/Earlier/Card/Level"));
+        play.Wait(1);
+        play.Picture("SelectSaveDataPanel");
+        play.Click("SelectSaveDataPanel/Frame/UseCurrent");
+        play.Find("SystemPromptPanel");
+        Assert.Equal(TextManager.GetUIString("SYS_CloudSave_success"), play.Read("SystemPromptPanel/text"));
+        Assert.Same(kept, PlayerSaveStore.Save);
+    });
+
+    [Fact]
+    public void TheUploadCarriesTheSaveAsJsonThatReadsBackTheSame() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var json = CloudSaveJson.ToJson(PlayerSaveStore.Save);
+        Assert.Contains("\"currencies\":{\"Gold\":{\"currencyType\":", json);
+        Assert.Contains("\"userId\":null", json);
+        Assert.Equal(PlayerSaveStore.Save, CloudSaveJson.FromJson(json));
+    });
+}

@@ -1,0 +1,80 @@
+using static Kestrelmoor.Tests.ServerSteps;
+
+namespace Kestrelmoor.Tests;
+
+public sealed class RankTests
+{
+    private const string Tab = "MainViewPanel/Bottom/ACTIVITION";
+
+    [Fact]
+    public void FortyRobotsAboveThePlayerFillThePodiumAndPageInAsTheListScrollsToThePlayersOwnRow() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(levelsWon: 3);
+        FunctionManager.Instance.OpenFunction(FunctionIds.Function_Leaderboard);
+        play.Until(() => LeaderboardManager.Instance.HasLeaderboard(LeaderboardType.Leaderboard_BattleValue, out _));
+        var tool = new SceneObject("Robots").Add<LeaderboardToolWindow>();
+        tool.Login();
+        play.Until(() => tool.robotList.All(robot => robot.session != null));
+        play.Answer(tool.RequestLeaderboard());
+        Assert.Equal(40, tool.robotList.Count);
+        Assert.All(tool.robotList, robot => Assert.True(Game.Config.headCfgDic.ContainsKey(robot.Head!)));
+
+        play.Click(Tab);
+        play.Find(nameof(HeroScoreRankSubPanel));
+        var panel = GUIManager.Instance.GetPanel<HeroScoreRankSubPanel>()!;
+        var bar = play.Find<AlphaGroup>("HeroScoreRankSubPanel/Board/Own");
+        play.Until(() => bar.Alpha == 1);
+        Assert.Equal("41", play.Read("Board/Own/Bar/Rank"));
+        Assert.Equal(RoleEntity.Role.GetPropertyString(PropertyNames.Name), play.Read("Board/Own/Bar/Name"));
+        Assert.Equal(15, panel.Records.Count);
+        Assert.StartsWith(Robot.Prefix, play.Read("Board/Podium/First/Name"));
+        play.Wait(1);
+        play.Picture(nameof(RankPanel));
+
+        var list = play.Find("HeroScoreRankSubPanel/Board/List");
+        for (var turns = 0; turns < 40 && !play.Shows("Rank_40"); turns++)
+        {
+            play.Scroll(Play.ScreenPoint(list), -3);
+            play.Wait(0.2f);
+        }
+        Assert.Equal(41, panel.Records.Count);
+        Assert.Equal(3, Server.Requests.Count(kind => kind == "list-records"));
+        var own = play.Find<CImage>("Rank_40/Back");
+        Assert.Equal(new Color(14 / 255f, 203 / 255f, 1f, 1f), own.Color);
+        Assert.Equal(RoleEntity.Role.GetPropertyLong(PropertyNames.BattleValue).ToString(System.Globalization.CultureInfo.InvariantCulture), play.Read("Rank_40/Score"));
+        Assert.InRange(bar.Alpha, 0.05f, 0.95f);
+        play.Wait(0.6f);
+        Assert.Equal(0, bar.Alpha);
+        play.Picture($"{nameof(RankPanel)}.Scrolled");
+
+        play.Click("RankPanel/Mid/Tabs/Level");
+        play.Until(() => GUIManager.Instance.GetPanel<MainLevelRankSubPanel>() is { Records.Count: > 0 });
+        Assert.False(play.IsOpen(nameof(HeroScoreRankSubPanel)));
+        var level = LevelManager.Instance.GetLevelCfg(RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel) - 1)!.index;
+        Assert.Equal($"{level}", play.Read("Board/Podium/First/Score"));
+        play.Picture($"{nameof(MainLevelRankSubPanel)}");
+    });
+
+    [Fact]
+    public void OfflineTheTabSaysSoAndALateAnswerAfterATabSwitchChangesNothing() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(levelsWon: 3);
+        FunctionManager.Instance.OpenFunction(FunctionIds.Function_Leaderboard);
+        play.Until(() => NetManager.Instance.Connected);
+        Server.Latency = 1;
+        play.Click(Tab);
+        play.Find(nameof(HeroScoreRankSubPanel));
+        play.Click("RankPanel/Mid/Tabs/Level");
+        play.Wait(3);
+        Assert.False(play.IsOpen(nameof(HeroScoreRankSubPanel)));
+        Assert.NotNull(LeaderboardManager.Instance.GetCachedLeaderboardRecords(LeaderboardType.Leaderboard_MainLevel));
+
+        Server.Latency = 0;
+        Server.Reachable = false;
+        play.AllowError("No game server answers");
+        play.Click("RankPanel/Mid/Tabs/Battle");
+        play.SeeNotice("SysClientIsOffline");
+        play.Click("RankPanel/Mid/Close");
+        play.Until(() => play.Shows("MainViewLevelPanel") && !play.IsOpen(nameof(RankPanel)), 3);
+    });
+}
