@@ -28,9 +28,12 @@ public sealed class VyrServiceTests
             Assert.Contains("vyr_login", events);
             Assert.Contains("GameLaunchEnd", Storage.ReadText(RemoteLogUtility.LocalFile));
 
-            // The one-time sign-in code is a credential: of the random tokens only the player's id reaches the log.
-            var tokens = play.Logged.SelectMany(line => Regex.Matches(line.Message, "[0-9a-f]{32}").Select(match => match.Value));
-            Assert.All(tokens, token => Assert.Equal(firstId, token));
+            // The one-time sign-in code is a credential: of the random tokens only the player's ids reach the log.
+            var save = PlayerSaveStore.Save;
+            string[] ids = [firstId, PlayerDataManager.Instance.UserId, save.accountId ?? "", save.deviceId ?? ""];
+            var strangers = play.Logged.Where(
+                line => Regex.Matches(line.Message, "[0-9a-f]{32}").Any(token => !ids.Contains(token.Value)));
+            Assert.Empty(strangers.Select(line => line.Message));
         });
 
         File.WriteAllBytes(device.PathOf(VyrSaveStore.FileName), [0x12, 0x05, 0x0A]);
