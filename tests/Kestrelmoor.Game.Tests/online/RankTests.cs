@@ -65,9 +65,11 @@ public sealed class RankTests
         play.Click(Tab);
         play.Find(nameof(HeroScoreRankSubPanel));
         play.Click("RankPanel/Mid/Tabs/Level");
-        play.Wait(3);
+
+        // The server answers in the order it was asked, so once the level's list is in, the battle list's late answer is too.
+        play.Until(() => LeaderboardManager.Instance.GetCachedLeaderboardRecords(LeaderboardType.Leaderboard_MainLevel) is not null);
+        play.Wait(1);
         Assert.False(play.IsOpen(nameof(HeroScoreRankSubPanel)));
-        Assert.NotNull(LeaderboardManager.Instance.GetCachedLeaderboardRecords(LeaderboardType.Leaderboard_MainLevel));
 
         Server.Latency = 0;
         Server.Reachable = false;
