@@ -1,0 +1,54 @@
+using static Kestrelmoor.Battle.PropertyNames;
+
+namespace Kestrelmoor.Tests;
+
+/// <summary>The idle world: built once the feature opens, fighting on every screen on a clock of its own.</summary>
+public class IdleWorldTests
+{
+    private static IdleGameManager Idle => IdleGameManager.Instance;
+
+    private static IdleDataEntity Data => IdleDataEntity.Instance;
+
+    private static int Stones(CurrencyType type) => CapitalManager.Instance.GetCapitalAmount(type);
+
+    [Fact]
+    public void ADeployedHeroShootsAndKillsWhileALevelIsPlayedAndPaused() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        Assert.True(Idle.IsBuilt);
+        Assert.Equal((1, 1), (Data.GetPropertyInt(Level), Data.GetPropertyInt(CityLevel)));
+        var heroId = IdleFixture.Deploy(FightSteps.Leaf);
+        var hero = Assert.IsType<IdleHeroEntity>(Assert.Single(Idle.IdleEntityManager.heroes));
+        Assert.Equal(heroId, hero.configId);
+        play.Wait(0.5f);
+        Assert.Equal(IdleGameManager.IdleWorldCenter + Idle.IdleMerge.NodeLocalPosition(0, 1) + new Vector2(0, -0.695f), hero.Position);
+
+        play.StartLevel(LevelFixture.PlainLevel);
+        GameTimeManager.Instance.Paused = true;
+        var green = Stones(CurrencyType.GreenStone);
+        var levelTime = GameTimeManager.Instance.Time;
+        play.Until(() => Stones(CurrencyType.GreenStone) > green, 60);
+
+        Assert.Equal(levelTime, GameTimeManager.Instance.Time);
+        Assert.True(hero.attackCount >= 1);
+        Assert.All(Idle.IdleEntityManager.monsters, monster => Assert.Equal(GameplayType.Idle, monster.GetGameplayType()));
+        Assert.DoesNotContain(hero, FightManager.Instance.heroEntities);
+    });
+}
+
+/// <summary>What the idle tests share.</summary>
+internal static class IdleFixture
+{
+    /// <summary>Wins after which the idle world is open.</summary>
+    public const int OpensAfter = 3;
+
+    /// <summary>Deploys an owned hero, giving it an idle record first if it has none.</summary>
+    public static int Deploy(int heroId)
+    {
+        var idle = IdleGameManager.Instance;
+        IdleDataEntity.Data.fightHeroes.TryAdd(heroId, new IdleHero { heroId = heroId, level = 1 });
+        idle.RequestUpHero(heroId);
+        Assert.True(idle.GetIdleHero(heroId)!.isFighting);
+        return heroId;
+    }
+}
