@@ -34,6 +34,19 @@ public class IdleWorldTests
         Assert.All(Idle.IdleEntityManager.monsters, monster => Assert.Equal(GameplayType.Idle, monster.GetGameplayType()));
         Assert.DoesNotContain(hero, FightManager.Instance.heroEntities);
     });
+
+    [Fact]
+    public void TheCityShowsItsRoadBoardHeroesTotemsAndDrops() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        foreach (var owned in PlayerSaveStore.Save.acquiredHeroes.Take(3))
+            IdleFixture.Deploy(owned.id);
+        CapitalManager.Instance.AddMoney(CurrencyType.BlackStone, 1000);
+        Idle.RequestUnlockTotem(1);
+        IdleFixture.LookAtIdleWorld();
+        play.Wait(4);
+        play.Picture("idle-world");
+    });
 }
 
 /// <summary>What the idle tests share.</summary>
@@ -41,6 +54,16 @@ internal static class IdleFixture
 {
     /// <summary>Wins after which the idle world is open.</summary>
     public const int OpensAfter = 3;
+
+    /// <summary>Looks at the idle world as its main screen does, without the screen.</summary>
+    public static void LookAtIdleWorld()
+    {
+        GUIManager.Instance.DestroyPanel(PanelDefines.MAIN_VIEW_PANEL);
+        IdleGameManager.Instance.IsInIdleWorld = true;
+        Camera.SetDrawn(IdleGameManager.Instance.trans, true);
+        CameraManager.Instance.MoveCameraTo(IdleGameManager.IdleWorldCenter);
+        CameraManager.Instance.SetCameraSize(16);
+    }
 
     /// <summary>Deploys an owned hero, giving it an idle record first if it has none.</summary>
     public static int Deploy(int heroId)
