@@ -65,6 +65,32 @@ internal static class IdleFixture
         CameraManager.Instance.SetCameraSize(16);
     }
 
+    /// <summary>Gives an idle level a wave of its own, which drops what level 1 drops.</summary>
+    public static void SetWave(int level, params int[] monsters) =>
+        Game.Config.idleLevelCfgDic[level] = new IdleLevelCfg
+        {
+            level = level,
+            monsters = [.. monsters],
+            normalDrop = Game.Config.idleLevelCfgDic[1].normalDrop,
+            bossDrop = Game.Config.idleLevelCfgDic[5].bossDrop,
+        };
+
+    /// <summary>Ends the running wave at once and starts a wave of these monsters at an idle level.</summary>
+    public static void StartWave(int level, params int[] monsters)
+    {
+        SetWave(level, monsters);
+        IdleDataEntity.Instance.SetPropertyInt(PropertyNames.Level, level);
+        IdleGameManager.Instance.IdleFight.EndWave();
+        IdleGameManager.Instance.IdleFight.StartWave();
+    }
+
+    /// <summary>Has every monster walk at a speed.</summary>
+    public static void Speed(float speed)
+    {
+        foreach (var monster in Game.Config.monsterCfgs.Values)
+            monster.baseMoveSpeed = speed;
+    }
+
     /// <summary>Deploys an owned hero, giving it an idle record first if it has none.</summary>
     public static int Deploy(int heroId)
     {
