@@ -102,6 +102,17 @@ public class IdleOfflineTests
     });
 
     [Fact]
+    public void AWorldNotYetBuiltIsPaidNothingOnAResume() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        Assert.False(Idle.IsBuilt);
+        Data.SetPropertyInt(Level, 3);
+        var green = Stones(CurrencyType.GreenStone);
+        play.Minimise(TimeSpan.FromHours(1));
+        Assert.Equal((green, false), (Stones(CurrencyType.GreenStone), Idle.hasOfflineRewards));
+    });
+
+    [Fact]
     public void TheDaysAdvertisementDrawsStartAgainAtMidnight() => Journey.Run(play =>
     {
         play.ReachHomeAfter(IdleFixture.OpensAfter);
