@@ -180,3 +180,42 @@ public class IdleRequestTests
         });
     }
 }
+
+/// <summary>The offer of sub-skills and its renewal.</summary>
+public class IdleSkillOfferTests
+{
+    private static IdleGameManager Idle => IdleGameManager.Instance;
+
+    private static IdleGameData Save => IdleDataEntity.Data;
+
+    [Fact]
+    public void AnOfferDrawsThreeDifferentCandidatesAndIsRenewedByAnAdvertisementOrDiamonds() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        var candidates = Idle.GetHeroSkillCanBuyList();
+        Assert.True(candidates.Count > 3);
+        Assert.All(candidates, id => Assert.NotEqual(SubSkillWearType.Default, HeroManager.Instance.GetHeroSubSkillCfg(id)!.wearType));
+        Assert.Empty(Save.showedSkillList);
+
+        Idle.RequestRefreshSkill();
+        play.WatchAd();
+        Assert.Equal(3, Save.showedSkillList.Distinct().Count());
+        Assert.All(Save.showedSkillList, id => Assert.Contains(id, candidates));
+        var first = Save.showedSkillList;
+
+        // Within the cool-down only diamonds renew it.
+        Idle.RequestRefreshSkill();
+        play.SeeNotice("SysSkillRefreshInCd");
+        CapitalManager.Instance.AddMoney(CurrencyType.Diamond, 100);
+        var diamonds = CapitalManager.Instance.GetCapitalAmount(CurrencyType.Diamond);
+        Idle.RequestDiamondRefreshSkill();
+        Assert.Equal(diamonds - Game.Config.constCfg!.idleDiamondRefreshSKillCost, CapitalManager.Instance.GetCapitalAmount(CurrencyType.Diamond));
+        Assert.NotSame(first, Save.showedSkillList);
+
+        // With nothing new beyond the unbought offers, neither renews it.
+        Save.showedSkillList = [.. candidates];
+        Idle.RequestDiamondRefreshSkill();
+        play.SeeNotice("SysSkillCountNotEnough");
+        Assert.Equal(diamonds - Game.Config.constCfg!.idleDiamondRefreshSKillCost, CapitalManager.Instance.GetCapitalAmount(CurrencyType.Diamond));
+    });
+}
