@@ -79,13 +79,14 @@ public class IdleRequestTests
     });
 
     [Fact]
-    public void AHeroWithoutItsBoardRowIsNotDeployed() => Journey.Run(play =>
+    public void AHeroWithoutItsBoardRowOrDisplayIsNotDeployed() => Journey.Run(play =>
     {
         play.ReachHomeAfter(IdleFixture.OpensAfter);
-        play.AllowError("配置错误");
+        play.AllowError("There is no SceneObject");
         var deployed = 0;
         TriggleManager.Instance.RegistTriggler(TriggleDefines.IdleHeroGoFightSucceed, (_, _) => deployed++);
         foreach (var missing in (Action[])[
+            () => Game.Config.heroEntityLevelCfgs[(FightSteps.Leaf * 100) + 1].prefab = "Prefabs/Levels/Heroes/Nobody",
             () => Game.Config.heroEntityCfgs.Remove(FightSteps.Leaf),
             () => Game.Config.heroEntityLevelCfgs.Remove((FightSteps.Leaf * 100) + 1),
         ])

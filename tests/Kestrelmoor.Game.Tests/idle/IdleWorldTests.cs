@@ -74,7 +74,11 @@ public class IdleWorldTests
         CapitalManager.Instance.AddMoney(CurrencyType.BlackStone, 1000);
         Idle.RequestUnlockTotem(1);
         IdleFixture.LookAtIdleWorld();
-        play.Wait(4);
+        foreach (var monster in Game.Config.monsterCfgs.Values)
+            monster.maxHP = 100_000;
+        IdleFixture.StartWave(level: 5, [.. Game.Config.idleLevelCfgDic[5].monsters]);
+        play.Wait(12);
+        Assert.True(Idle.IdleEntityManager.monsters.Count(monster => monster.isReady) >= 5);
         play.Picture("idle-world");
     });
 }
