@@ -1,3 +1,4 @@
+using System.Globalization;
 using static Kestrelmoor.Battle.PropertyNames;
 
 namespace Kestrelmoor.Tests;
@@ -63,6 +64,25 @@ public class IdleWorldTests
         Assert.Equal(0, Data.GetPropertyInt(IdleDropRateAdd));
         Idle.RequestUpTotem(banner.id);
         Assert.Equal(Bonus(2), Data.GetPropertyInt(IdleDropRateAdd));
+    });
+
+    [Fact]
+    public void AHaloTotemStrengthensTheHeroesAroundItWhileAWaveRuns() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        CapitalManager.Instance.AddMoney(CurrencyType.BlackStone, 100_000);
+        var beacon = Idle.GetIdleTotemCfg(4)!;
+        Data.SetPropertyInt(CityLevel, beacon.unlockNeedCityLevel);
+        var hero = Idle.GetIdleHero(IdleFixture.Deploy(FightSteps.Leaf))!;
+        Idle.RequestUnlockTotem(beacon.id);
+        var totem = Assert.IsType<IdleTotemEntity>(Assert.Single(Idle.IdleEntityManager.totemes));
+        Assert.Equal((hero.x, hero.y + 1), (totem.node.i, totem.node.j));
+        var might = Game.Config.haloCfgDic[int.Parse(beacon.levelList[0].buff!, CultureInfo.InvariantCulture)].effectValue!;
+
+        play.Until(() => Idle.IdleEntityManager.heroes[0].FindBuffer(might) != null, 5);
+        Assert.Single(totem.haloList);
+        Idle.IdleFight.EndWave();
+        Assert.Empty(totem.haloList);
     });
 
     [Fact]
