@@ -14,7 +14,7 @@ public sealed class LoginTests
             play.ReachHome();
             play.Until(() => NetManager.Instance.GetAccount != null);
             var account = NetManager.Instance.GetAccount!;
-            Assert.Equal(DeviceInfo.deviceUniqueID, account.DeviceId);
+            Assert.Equal(PlayerIdentity.Player!.id, account.DeviceId);
             Assert.Single(Server.Requests, "authenticate-device");
             play.Until(() => RoleEntity.Role.GetPropertyString(PropertyNames.Name) == account.User.Username);
             play.Until(() => NetManager.Instance.Connected);
