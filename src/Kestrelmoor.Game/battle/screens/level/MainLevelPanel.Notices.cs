@@ -18,7 +18,8 @@ public sealed partial class MainLevelPanel
     private SceneObject victoryEffect = null!;
     private SceneObject cloudEffect = null!;
 
-    private static void FadeAway(AlphaGroup notice, float holdSeconds, float fadeSeconds)
+    /// <summary>Shows a notice at full strength, and lets it fade after a while.</summary>
+    internal static void FadeAway(AlphaGroup notice, float holdSeconds, float fadeSeconds)
     {
         Tween.KillAll(notice);
         notice.Owner.SetActive(false);
