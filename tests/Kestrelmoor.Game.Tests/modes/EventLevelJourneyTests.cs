@@ -70,6 +70,27 @@ public class EventLevelJourneyTests
         });
     }
 
+    /// <summary>Each board takes the frame table's slot and the camera while its level lasts: a long press is timed there.</summary>
+    [Fact]
+    public void MainAndEventBoardsTakeTurnsInTheirSlot() => Journey.Run(play =>
+    {
+        play.ReachHome(() => Role.SetPropertyInt(PropertyNames.EventGuideStep, EventGuideStep.Skipped));
+        foreach (var (levelId, cameraSize) in ((int, float)[])[(LevelFixture.PlainLevel, 11.7f), (FirstEvent, 14.1f), (LevelFixture.PlainLevel, 11.7f)])
+        {
+            play.StartLevel(levelId);
+            Assert.Equal(cameraSize, CameraManager.Instance.defaultCameraSize);
+            var cell = Flow.MergeInterface.GetNode(0, 0)!;
+            if (cell.Item == null)
+                Put((0, FightSteps.Storm, 1));
+            var held = cell.Item;
+            play.Hold(cell.Owner, 2);
+            play.Settle();
+            Assert.False(ReferenceEquals(held, cell.Item), $"no long press on the board of level {levelId}");
+            LeaveLevel();
+            play.Find(PanelDefines.MAIN_VIEW_PANEL);
+        }
+    });
+
     /// <summary>The guide's hole is at fixed coordinates; the first map must put its first two cells there.</summary>
     private static void AssertGuideFramesTheFirstCells(Play play)
     {
