@@ -1,16 +1,10 @@
 namespace Kestrelmoor.Modes;
 
-// The damage ranking, the tip of a chosen buffer and the notice of a newly met monster.
+// The damage ranking, the tip of a chosen buffer and the card of a newly met monster.
 public sealed partial class EventLevelPanel
 {
-    private const string MonsterNoticeTimer = "DelayHideNewBossItem";
-    private const float MonsterNoticeSeconds = 3;
-
     /// <summary>Degrees; the closed arrow points the other way.</summary>
     private const float OpenArrowAngle = 90;
-
-    /// <summary>Handbook ids of newly met monsters that wait for their notice.</summary>
-    private readonly Queue<int> tmpMonsterList = [];
 
     private HeroDamageInfo[] heroDamageInfoList = [];
     private SceneObject damageRanking = null!;
@@ -19,6 +13,7 @@ public sealed partial class EventLevelPanel
     private AlphaGroup skillDesc = null!;
     private Label skillDescText = null!;
     private VarnelScrollerCellView monsterBookItem = null!;
+    private NewMonsterNotice monsterNotice = null!;
 
     private void BindDamageRanking()
     {
@@ -57,6 +52,7 @@ public sealed partial class EventLevelPanel
         skillDesc = GetChild<AlphaGroup>("Bottom/SkillDesc");
         skillDescText = GetChild<Label>("Bottom/SkillDesc/Text");
         monsterBookItem = GetChild<VarnelScrollerCellView>("MonsterBookItem");
+        monsterNotice = new(monsterBookItem, () => GetChild("CardSpot").Position, DelayWhileShown);
         SceneObject?[] hidden = [enemyNotice.Owner, skillDesc.Owner, monsterBookItem.Owner, expSlider.Owner.Parent];
         foreach (var notice in hidden)
             SetActive(notice, false);
@@ -65,8 +61,8 @@ public sealed partial class EventLevelPanel
     private void ShowNotices()
     {
         Listen(TriggleDefines.ON_SELECT_BUFFER, OnSelectedBuffer);
-        Listen(TriggleDefines.NewMonsterAppear, OnNewMonsterAppear);
-        WhenHidden(DropMonsterNotices);
+        Listen(TriggleDefines.NewMonsterAppear, args => monsterNotice.Add(args?.GetInt(0) ?? 0));
+        WhenHidden(monsterNotice.Drop);
     }
 
     private void OnSelectedBuffer(VarStore? args)
@@ -74,32 +70,5 @@ public sealed partial class EventLevelPanel
         MainLevelPanel.FadeAway(skillDesc, holdSeconds: 1, fadeSeconds: 0.5f);
         if (args?.GetObject(0) is LevelBufferRandomObject offer && BufferLook.Of(offer) is { } look)
             skillDescText.Text = look.Description;
-    }
-
-    private void OnNewMonsterAppear(VarStore? args)
-    {
-        tmpMonsterList.Enqueue(args?.GetInt(0) ?? 0);
-        if (!monsterBookItem.Owner.ActiveSelf)
-            ShowNextMonster();
-    }
-
-    private void ShowNextMonster()
-    {
-        SetActive(monsterBookItem, false);
-        if (!tmpMonsterList.TryDequeue(out var handBookId))
-            return;
-
-        monsterBookItem.Owner.Position = GetChild("CardSpot").Position;
-        SetActive(monsterBookItem, true);
-        EntityManager.RefreshNewMonsterItem(monsterBookItem, handBookId);
-        DelayWhileShown(MonsterNoticeTimer, MonsterNoticeSeconds, ShowNextMonster);
-    }
-
-    private void DropMonsterNotices()
-    {
-        tmpMonsterList.Clear();
-        SetActive(monsterBookItem, false);
-        EntityManager.ClearMonsterItem(monsterBookItem);
-        TimerManager.Instance.DestroyTimer(MonsterNoticeTimer);
     }
 }

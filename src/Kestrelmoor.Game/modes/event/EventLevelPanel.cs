@@ -94,25 +94,15 @@ public sealed partial class EventLevelPanel : Panel
 
     protected override void OnDestroy()
     {
-        // A pause that was opened as the level ended would otherwise follow the player home.
-        GUIManager.Instance.DestroyPanel(PanelDefines.PAUSE_PANEL);
-        AdsManager.Instance.HideBannerAd();
+        LevelScreen.OnDestroyed();
         base.OnDestroy();
     }
 
-    private static void OnClickPauseBtn()
-    {
-        GameTimeManager.Instance.Paused = true;
-        GUIManager.Instance.ShowPanel(PanelDefines.PAUSE_PANEL);
-    }
+    private static void OnClickPauseBtn() => LevelScreen.Pause();
 
-    private void OnClickSpeedUpBtn()
-    {
-        GameTimeManager.Instance.ChangeTimeScale();
-        DisplaySpeed();
-    }
+    private void OnClickSpeedUpBtn() => speedText.Text = LevelScreen.ToggleSpeed();
 
-    private void DisplaySpeed() => speedText.Text = $"X{GameTimeManager.Instance.TimeScaleGrade}";
+    private void DisplaySpeed() => speedText.Text = LevelScreen.SpeedText;
 
     private void ShowTitles()
     {
@@ -123,18 +113,9 @@ public sealed partial class EventLevelPanel : Panel
         UIPrefab!.Get<ClipPlayer>()?.Play("WaveCountChange");
     }
 
-    private void DisplayHpProcess()
-    {
-        var (hp, maxHp) = (Level.GetPropertyLong(PropertyNames.Hp), Level.GetPropertyLong(PropertyNames.MaxHp));
-        hpText.Text = $"{hp}/{maxHp}";
-        hpSlider.Value = maxHp > 0 ? (float)hp / maxHp : 0;
-    }
+    private void DisplayHpProcess() => LevelScreen.ShowWall(hpText, hpSlider);
 
-    private void DisplayExpProgress()
-    {
-        if (Flow.GetLevelKillLevelUpCfg(Level.GetPropertyInt(PropertyNames.KillLevel)) is { } next)
-            expSlider.Value = next.needExp == 0 ? 0 : (float)Level.GetPropertyInt(PropertyNames.KillExp) / next.needExp;
-    }
+    private void DisplayExpProgress() => LevelScreen.ShowKillExp(expSlider);
 
     private void FillExtraBuffers()
     {
@@ -173,6 +154,6 @@ public sealed partial class EventLevelPanel : Panel
         SetActive(expSlider.Owner.Parent, false);
         SetActive(enemyNotice, false);
         SetActive(buffList, true);
-        DropMonsterNotices();
+        monsterNotice.Drop();
     }
 }
