@@ -152,6 +152,23 @@ public class EventBoardTests
     });
 
     [Fact]
+    public void PickedHeroRisesAndABoxStillOpens() => Journey.Run(play =>
+    {
+        play.StartEvent();
+        Put((0, Storm, 1), (1, MergeInterface.GoldCoinId, 1));
+        LevelFixture.UseBoost(LevelFixture.LevelUpBoost);
+        play.Find($"{EventFixture.Screen}/Bottom/SelectLevelUp");
+
+        play.Click(Cell(0).Owner);
+        Assert.Equal((Storm, 2), Holds(0));
+        Assert.False(play.Shows($"{EventFixture.Screen}/Bottom/SelectLevelUp"));
+
+        LevelFixture.UseBoost(LevelFixture.LevelUpBoost);
+        play.Click(Cell(1).Owner);
+        play.Find("BufferSelectPanel/Bottom/Buff3");
+    });
+
+    [Fact]
     public void AShortRecordResumesWithTheMapsCellsAndNoStrangers() => Journey.Run(play =>
     {
         play.StartEvent();

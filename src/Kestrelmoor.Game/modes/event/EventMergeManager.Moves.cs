@@ -23,7 +23,8 @@ public sealed partial class EventMergeManager
 
     public override void ClickItem(int id, int level, Node curNode)
     {
-        if (IsPicking || !curNode.HoldsGold)
+        // No pick can raise a box, so a tap on one opens it whatever the player was picking.
+        if (!curNode.HoldsGold)
         {
             base.ClickItem(id, level, curNode);
             return;
