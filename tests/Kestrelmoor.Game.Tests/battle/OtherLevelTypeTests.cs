@@ -10,17 +10,18 @@ public class OtherLevelTypeTests
     {
         static int Energy() => Level.GetPropertyInt(PropertyNames.EventEnergy);
 
-        var cfg = PrepareLevel(play, LevelType.Event);
-        (cfg.maxDays, cfg.nextId) = (3, 0);
+        play.ReachHome();
+        var cfg = Flow.GetLevelCfg(EventFixture.FirstEvent)!;
+        cfg.maxDays = 3;
         Game.Config.constCfg!.eventEnergyEachDay = [5, 3];
         play.StartLevel(cfg.id);
         Assert.Equal(5, Energy());
         Assert.Equal([LevelUpBoost], Flow.GetLevelExtraBufferDataList().Select(slot => slot.bufferId));
 
-        play.ArrangeHarmlessBoard();
+        // Not even the last step starts the fight of an event level, nor can a move be taken back.
+        EventFixture.Put((0, Ember, 1), (1, Ember, 2));
         SetSteps(1);
-        play.Swap(0, 1);
-        play.WaitForBoard();
+        play.DragCell(0, 1);
         Assert.False(Flow.Active || Flow.CanUndo);
 
         Level.SetPropertyInt(PropertyNames.EventTodayAdRecruit, 1);

@@ -78,9 +78,15 @@ public class EveryScreenTests
         [nameof(SkillRetendLevelPanel)] = () => Gui.ShowPanel(nameof(SkillRetendLevelPanel), Bag(SomeBuffers())),
     };
 
+    /// <inheritdoc cref="AtHome"/>
+    private static Dictionary<string, Action?> InAnEventLevel => new()
+    {
+        [nameof(EventLevelPanel)] = null,
+    };
+
     [Fact]
-    public void NoScreenIsLeftOut() =>
-        Journey.Bare(_ => Assert.Empty(PanelFactory.Names.Except(AtHome.Keys).Except(InALevel.Keys)));
+    public void NoScreenIsLeftOut() => Journey.Bare(_ =>
+        Assert.Empty(PanelFactory.Names.Except(AtHome.Keys).Except(InALevel.Keys).Except(InAnEventLevel.Keys)));
 
     [Fact]
     public void TheScreensAtHomeReopen() => Journey.Run(play =>
@@ -105,6 +111,14 @@ public class EveryScreenTests
             Gui.ShowPanel(nameof(MainLevelPanel));
             GameTimeManager.Instance.Paused = false;
         });
+    });
+
+    [Fact]
+    public void TheScreensOfAnEventLevelReopen() => Journey.Run(play =>
+    {
+        play.ReachHome(() => RoleEntity.Role.SetPropertyInt(PropertyNames.EventGuideStep, EventGuideStep.Skipped));
+        GameStageManager.Instance.StartLevel(EventFixture.FirstEvent);
+        Visit(play, InAnEventLevel, prepare: () => GameTimeManager.Instance.Paused = false);
     });
 
     private static void Visit(Play play, Dictionary<string, Action?> screens, Action prepare)

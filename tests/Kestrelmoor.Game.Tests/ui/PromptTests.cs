@@ -119,7 +119,7 @@ public class PromptTests
     {
         play.ReachHome();
         var longestChest =
-            Game.Config.levelCfgs.Values.Select(level => level.bossRewards[0]).MaxBy(chest => chest.Split(';').Length)!;
+            Game.Config.levelCfgs.Values.SelectMany(level => level.bossRewards.Take(1)).MaxBy(chest => chest.Split(';').Length)!;
         var tips = new (string Panel, string Kind, Action Open)[]
         {
             (nameof(SimpleTipsPanel), "", () => SimpleTipsPanel.Show("Cells thaw when a merge is made beside.", null, false)),

@@ -196,9 +196,6 @@ public sealed partial class MergeManager
         }
     }
 
-    /// <summary>A boost can arrive while items still shrink and grow; it must act on what they are about to be.</summary>
-    private void FinishCellAnimations() => nodes.ForEach(node => node.FinishAnimations());
-
     private void ClearAllSwapState() => nodes.ForEach(node => node.ClearSwapState());
 
     /// <summary>What the loop does before its next pass: a pause in a state, then perhaps a drop.</summary>

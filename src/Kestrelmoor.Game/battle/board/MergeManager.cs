@@ -89,12 +89,6 @@ public sealed partial class MergeManager : Board<MergeManager>, MergeInterface, 
         Request(new LoopRequest(GAME_STATE.PRE_WIN_AUTO_PLAYING, OpeningPause, Drop: hasHoles));
     }
 
-    public void Clear()
-    {
-        ClearNodes();
-        bornUpgradeHeros.Clear();
-    }
-
     public bool CanOperate() => State == GAME_STATE.WAITING_USER_SWAP && Flow.AcceptsMoves;
 
     public void ShowFightBlackCover(bool justShowBlack)

@@ -185,8 +185,8 @@ public sealed partial class LevelManager : ManagerTemplateBase<LevelManager>, IU
         CurrentLevelCfg = cfg;
         SMALL_BOSS_DAY = cfg.levelType == LevelType.ThirtyWave ? ThirtyWaveBossDayPeriod : BossDayPeriod;
 
-        // Event levels are to get a board of their own; this is the one place that chooses.
-        MergeInterface = MergeManager.Instance;
+        // This is the one place that chooses the board.
+        MergeInterface = cfg.levelType == LevelType.Event ? EventMergeManager.Instance : MergeManager.Instance;
         MergeInterface.Host = this;
 
         var camera = CameraManager.Instance;

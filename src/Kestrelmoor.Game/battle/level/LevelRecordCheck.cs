@@ -19,12 +19,15 @@ internal static class LevelRecordCheck
             && Long(record, PropertyNames.Hp) > 0
             && Long(record, PropertyNames.MaxHp) > 0
             && record.totalDamages.Count == HeroManager.LineUpSize
-            && record.nodes.TrueForAll(cell => IsUsable(cell, lineUp))
+            && record.nodes.TrueForAll(cell => IsUsable(cell, lineUp) || (IsBlocked(cell) && level.levelType == LevelType.Event))
             && record.levelBufferDataList.TrueForAll(IsUsable);
     }
 
     private static bool IsUsable(Saves.Node cell, List<int> lineUp) =>
         cell.level >= 0 && (cell.heroId is Node.EmptyId or MergeInterface.GoldCoinId || lineUp.Contains(cell.heroId));
+
+    /// <summary>Only the event board has blocked cells.</summary>
+    private static bool IsBlocked(Saves.Node cell) => cell is { heroId: Node.ObstacleId, level: 0 };
 
     private static bool IsUsable(LevelBufferData buffer) =>
         buffer.requireCount is >= 0 and <= MostChoicesOfOneBuffer

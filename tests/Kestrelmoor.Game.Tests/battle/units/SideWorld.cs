@@ -233,8 +233,6 @@ internal sealed class SideBoard : Board<SideBoard>, MergeInterface
         State = GAME_STATE.WAITING_USER_SWAP;
     }
 
-    public void Clear() => ClearNodes();
-
     public void ShowFightBlackCover(bool justShowBlack) => ShowCover(true);
 
     public void HideFightBlackCover(bool justShowBlack) => ShowCover(false);

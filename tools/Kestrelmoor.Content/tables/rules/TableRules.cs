@@ -10,6 +10,7 @@ internal static class TableRules
         CheckConstants(tables);
         CheckItems(tables);
         LevelRules.Check(tables);
+        EventRules.Check(tables);
         LevelBuffRules.Check(tables);
         GuideBoardRules.Check(tables);
         MonsterRules.Check(tables);

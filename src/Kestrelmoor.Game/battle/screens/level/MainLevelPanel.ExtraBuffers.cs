@@ -60,7 +60,8 @@ public sealed partial class MainLevelPanel
         SetActive(buffList, ExtraBuffersOnOffer && !isFighting);
     }
 
-    private static void OnExtraBuffCellView(VarnelScrollerCellView cell, LevelExtraBuffer slot)
+    /// <summary>Fills a boost's cell, as every level screen shows it.</summary>
+    internal static void OnExtraBuffCellView(VarnelScrollerCellView cell, LevelExtraBuffer slot)
     {
         if (Flow.GetLevelExtraBuffCfg(slot.bufferId) is not { } cfg)
             return;
@@ -88,7 +89,8 @@ public sealed partial class MainLevelPanel
         buffList.Owner.LocalPosition = new Vector2(0, topRow.Y + BuffListLift);
     }
 
-    private void OnBuyMonthCardSucceed(PurchaseCardType cardType)
+    /// <summary>A month card bought in a level brings the boosts that its rights name into this level too.</summary>
+    internal static void AddMonthCardBoosts(PurchaseCardType cardType)
     {
         if (cardType == PurchaseCardType.MonthCard && PayActivityManager.Instance.GetPurchaseCardCfgByType(cardType) is { } card)
         {
@@ -96,6 +98,11 @@ public sealed partial class MainLevelPanel
                 Flow.GetLevelExtraBufferData(LevelManager.MonthCardSlot).count += right.initCount;
         }
         Flow.SaveFightCacheData(cantUndo: true);
+    }
+
+    private void OnBuyMonthCardSucceed(PurchaseCardType cardType)
+    {
+        AddMonthCardBoosts(cardType);
         buffList.Reload(extraBuffData.Count);
     }
 

@@ -3,22 +3,19 @@ namespace Kestrelmoor.Battle;
 // What appears for a moment and goes by itself.
 public sealed partial class MainLevelPanel
 {
-    private const string MonsterNoticeTimer = "DelayHideNewBossItem";
-    private const float MonsterNoticeSeconds = 3;
     private const float VictorySeconds = 1;
     private const float CloudSeconds = 1.2f;
-
-    /// <summary>Handbook ids of newly met monsters that wait for their notice.</summary>
-    private readonly Queue<int> tmpMonsterList = [];
 
     private AlphaGroup enemyNotice = null!;
     private AlphaGroup skillDesc = null!;
     private Label skillDescText = null!;
     private VarnelScrollerCellView monsterBookItem = null!;
+    private NewMonsterNotice monsterNotice = null!;
     private SceneObject victoryEffect = null!;
     private SceneObject cloudEffect = null!;
 
-    private static void FadeAway(AlphaGroup notice, float holdSeconds, float fadeSeconds)
+    /// <summary>Shows a notice at full strength, and lets it fade after a while.</summary>
+    internal static void FadeAway(AlphaGroup notice, float holdSeconds, float fadeSeconds)
     {
         Tween.KillAll(notice);
         notice.Owner.SetActive(false);
@@ -44,6 +41,7 @@ public sealed partial class MainLevelPanel
         skillDesc = GetChild<AlphaGroup>("Bottom/SkillDesc");
         skillDescText = GetChild<Label>("Bottom/SkillDesc/Text");
         monsterBookItem = GetChild<VarnelScrollerCellView>("MonsterBookItem");
+        monsterNotice = new(monsterBookItem, () => GetChild(isFighting ? "FightCardSpot" : "MergeCardSpot").Position, DelayWhileShown);
         victoryEffect = GetChild("10stageVic");
         cloudEffect = GetChild("10stageCloud");
         SceneObject?[] hidden =
@@ -58,8 +56,8 @@ public sealed partial class MainLevelPanel
         Listen(TriggleDefines.DO_SUCCEED_EFFECT, OnDoSucceedEffect);
         Listen(TriggleDefines.DO_TRANSFORM_CLOUD_EFFECT, () => Flash(cloudEffect, "DelayHideCloud", CloudSeconds));
         Listen(TriggleDefines.ON_INTELLI_GENTGUIDE, OnIntelligentGuide);
-        Listen(TriggleDefines.NewMonsterAppear, OnNewMonsterAppear);
-        WhenHidden(DropMonsterNotices);
+        Listen(TriggleDefines.NewMonsterAppear, args => monsterNotice.Add(args?.GetInt(0) ?? 0));
+        WhenHidden(monsterNotice.Drop);
     }
 
     /// <summary>Shows an object from the start of its animation, for a while.</summary>
@@ -84,32 +82,5 @@ public sealed partial class MainLevelPanel
         FadeAway(skillDesc, holdSeconds: 1, fadeSeconds: 0.5f);
         if (args?.GetObject(0) is LevelBufferRandomObject offer && BufferLook.Of(offer) is { } look)
             skillDescText.Text = look.Description;
-    }
-
-    private void OnNewMonsterAppear(VarStore? args)
-    {
-        tmpMonsterList.Enqueue(args?.GetInt(0) ?? 0);
-        if (!monsterBookItem.Owner.ActiveSelf)
-            ShowNextMonster();
-    }
-
-    private void ShowNextMonster()
-    {
-        SetActive(monsterBookItem, false);
-        if (!tmpMonsterList.TryDequeue(out var handBookId))
-            return;
-
-        monsterBookItem.Owner.Position = GetChild(isFighting ? "FightCardSpot" : "MergeCardSpot").Position;
-        SetActive(monsterBookItem, true);
-        EntityManager.RefreshNewMonsterItem(monsterBookItem, handBookId);
-        DelayWhileShown(MonsterNoticeTimer, MonsterNoticeSeconds, ShowNextMonster);
-    }
-
-    private void DropMonsterNotices()
-    {
-        tmpMonsterList.Clear();
-        SetActive(monsterBookItem, false);
-        EntityManager.ClearMonsterItem(monsterBookItem);
-        TimerManager.Instance.DestroyTimer(MonsterNoticeTimer);
     }
 }

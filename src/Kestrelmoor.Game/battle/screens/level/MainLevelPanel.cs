@@ -72,25 +72,15 @@ public sealed partial class MainLevelPanel : Panel
 
     protected override void OnDestroy()
     {
-        // A pause that was opened as the level ended would otherwise follow the player home.
-        GUIManager.Instance.DestroyPanel(PanelDefines.PAUSE_PANEL);
-        AdsManager.Instance.HideBannerAd();
+        LevelScreen.OnDestroyed();
         base.OnDestroy();
     }
 
-    private static void OnClickPauseBtn()
-    {
-        GameTimeManager.Instance.Paused = true;
-        GUIManager.Instance.ShowPanel(PanelDefines.PAUSE_PANEL);
-    }
+    private static void OnClickPauseBtn() => LevelScreen.Pause();
 
-    private void OnClickSpeedUpBtn()
-    {
-        GameTimeManager.Instance.ChangeTimeScale();
-        DisplaySpeed();
-    }
+    private void OnClickSpeedUpBtn() => speedText.Text = LevelScreen.ToggleSpeed();
 
-    private void DisplaySpeed() => speedText.Text = $"X{GameTimeManager.Instance.TimeScaleGrade}";
+    private void DisplaySpeed() => speedText.Text = LevelScreen.SpeedText;
 
     private void OnCurrentStepsChanged()
     {
@@ -98,19 +88,9 @@ public sealed partial class MainLevelPanel : Panel
         stepsText.Get<ClipPlayer>()?.Play();
     }
 
-    private void DisplayHpProcess()
-    {
-        var (hp, maxHp) = (Level.GetPropertyLong(PropertyNames.Hp), Level.GetPropertyLong(PropertyNames.MaxHp));
-        hpText.Text = $"{hp}/{maxHp}";
-        hpSlider.Value = (float)hp / maxHp;
-        hpSlider.Get<ClipPlayer>()?.Play();
-    }
+    private void DisplayHpProcess() => LevelScreen.ShowWall(hpText, hpSlider);
 
-    private void DisplayExpProgress()
-    {
-        if (Flow.GetLevelKillLevelUpCfg(Level.GetPropertyInt(PropertyNames.KillLevel)) is { } next)
-            expSlider.Value = next.needExp == 0 ? 0 : (float)Level.GetPropertyInt(PropertyNames.KillExp) / next.needExp;
-    }
+    private void DisplayExpProgress() => LevelScreen.ShowKillExp(expSlider);
 
     private void CheckRemoveAdsBtn() => SetActive(removeAdsBtn, RemoveAdsOffer.IsAvailable);
 
@@ -128,7 +108,7 @@ public sealed partial class MainLevelPanel : Panel
         isFighting = false;
         SetActive(expSlider.Owner.Parent, false);
         SetActive(enemyNotice, false);
-        DropMonsterNotices();
+        monsterNotice.Drop();
         SetActive(dailyProgressBtn, Flow.CurrentLevelCfg.HasStarGoals());
         SetActive(buffList, ExtraBuffersOnOffer);
     }
