@@ -4,7 +4,10 @@ using static SDL.SDL3;
 
 namespace Kestrelmoor.Desktop;
 
-/// <summary>Steps and draws the game sixty times a second until the player, the game or the system ends it.</summary>
+/// <summary>
+/// Steps the game sixty times a second until the player, the game or the system ends it, and shows each frame that looks
+/// different.
+/// </summary>
 internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker, EndSignals signals, Action? afterFrame)
 {
     private const int MinimisedWaitMilliseconds = 100;
@@ -65,6 +68,9 @@ internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker, EndSi
                     break;
                 case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
                     SetMinimised(false);
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+                    window.Invalidate();
                     break;
                 case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                     Runtime.Focus(message.Type == SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED);

@@ -2,12 +2,33 @@ using SkiaSharp;
 
 namespace Kestrelmoor.Engine;
 
-/// <summary>What a frame is drawn onto. The reference screen is fitted into it, with bars if need be.</summary>
+/// <summary>
+/// What a frame is drawn onto. The reference screen is fitted into it, with bars if need be. A frame is drawn only where
+/// it would look different from the one on show, so a screen that stands still costs next to nothing, one on which
+/// things drift is drawn as often as they move by a visible step, and then only around them.
+/// </summary>
 public abstract class Screen : IDisposable
 {
+    /// <summary>Device pixels that a drawing may move by, unseen.</summary>
+    private const float UnseenShift = 0.5f;
+
+    private const float UnseenFade = 3 / 255f;
+
+    /// <summary>A change too small to see is shown after this many frames all the same, in case it is the last one.</summary>
+    private const int FramesHeld = 30;
+
+    private const float Exactly = 1e-4f;
+
     private static readonly Color BarColor = Color.Parse("#1a1126");
 
     private readonly Painter painter = new();
+    private readonly SKPictureRecorder recorder = new();
+    private readonly List<SKRect> changes = [];
+    private (int Width, int Height) shownSize;
+    private int shownFrame;
+
+    /// <summary>How many frames were drawn onto the surface.</summary>
+    public int FramesDrawn { get; private set; }
 
     /// <summary>Where the reference screen lies on a surface of the given size, in its pixels from the top left.</summary>
     public static Rect Viewport(Vector2 surfaceSize)
@@ -25,12 +46,66 @@ public abstract class Screen : IDisposable
         return new Vector2(share.X, 1 - share.Y) * App.ScreenSize;
     }
 
+    /// <summary>The next frame is drawn whatever it looks like, as when the surface may have lost what it showed.</summary>
+    public void Invalidate() => painter.Marks.Forget();
+
     public virtual void Dispose()
     {
         painter.Dispose();
+        recorder.Dispose();
         GC.SuppressFinalize(this);
     }
 
-    private protected void DrawFrame(SKCanvas canvas, int width, int height) =>
-        painter.DrawFrame(canvas, Viewport(new Vector2(width, height)), BarColor);
+    private protected void DrawFrame(SKCanvas canvas, GRContext? gpu, int width, int height)
+    {
+        canvas.Clear(painter.ToCanvas(BarColor));
+        painter.DrawFrame(canvas, gpu, Viewport(new Vector2(width, height)));
+        Shown(width, height);
+    }
+
+    /// <summary>
+    /// Draws a frame where it would look different from the one on show, onto a canvas that still holds that one, and
+    /// answers whether it drew anything.
+    /// </summary>
+    private protected bool DrawChangedFrame(SKCanvas canvas, GRContext? gpu, int width, int height)
+    {
+        // Noting what a frame would draw is cheap; it is drawing it that costs.
+        using var picture = Record(gpu, width, height);
+        var marks = painter.Marks;
+        var whole = (width, height) != shownSize || !marks.FindChanges(UnseenShift, UnseenFade, changes);
+        if (!whole && changes.Count == 0 && Clock.Frame - shownFrame >= FramesHeld)
+            marks.FindChanges(Exactly, Exactly, changes);
+        if (!whole && changes.Count == 0)
+            return false;
+
+        if (whole)
+        {
+            changes.Clear();
+            changes.Add(SKRect.Create(width, height));
+        }
+        foreach (var area in changes)
+        {
+            canvas.Save();
+            canvas.ClipRect(area);
+            canvas.Clear(painter.ToCanvas(BarColor));
+            canvas.DrawPicture(picture);
+            canvas.Restore();
+        }
+        Shown(width, height);
+        return true;
+    }
+
+    private SKPicture Record(GRContext? gpu, int width, int height)
+    {
+        var canvas = recorder.BeginRecording(SKRect.Create(width, height));
+        painter.DrawFrame(canvas, gpu, Viewport(new Vector2(width, height)));
+        return recorder.EndRecording();
+    }
+
+    private void Shown(int width, int height)
+    {
+        painter.Marks.Show();
+        (shownSize, shownFrame) = ((width, height), Clock.Frame);
+        FramesDrawn++;
+    }
 }

@@ -1,0 +1,129 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+
+namespace Kestrelmoor.Engine;
+
+/// <summary>
+/// One call to the surface: what it draws, and where on the device, as three corners of its rectangle in pixels.
+/// </summary>
+/// <param name="Look">Everything but the place and the opacity: the kind of call, the bitmap, its part, the colours.</param>
+internal readonly record struct Mark(ulong Look, Vector2 Corner, Vector2 Across, Vector2 Up, float Alpha)
+{
+    /// <summary>The pixels that the call can touch, smoothed edges included.</summary>
+    public SKRect Reach
+    {
+        get
+        {
+            const float Rim = 2;
+            var opposite = Across + Up - Corner;
+            var min = Vector2.Min(Vector2.Min(Corner, Across), Vector2.Min(Up, opposite)) - new Vector2(Rim);
+            var max = Vector2.Max(Vector2.Max(Corner, Across), Vector2.Max(Up, opposite)) + new Vector2(Rim);
+            return new SKRect(MathF.Floor(min.X), MathF.Floor(min.Y), MathF.Ceiling(max.X), MathF.Ceiling(max.Y));
+        }
+    }
+}
+
+/// <summary>
+/// What the last frame drew, beside what the frame on show drew, so that a frame need only be drawn where it would look
+/// different.
+/// </summary>
+internal sealed class FrameMarks
+{
+    /// <summary>Beyond this many separate changed areas, they are drawn as the one rectangle around them all.</summary>
+    private const int MostAreas = 4;
+
+    /// <summary>Changed areas this close are drawn as one.</summary>
+    private const float Closeness = 16;
+
+    private Mark[] drawn = new Mark[256];
+    private Mark[] shown = new Mark[256];
+    private int drawnCount;
+    private int shownCount = -1;
+
+    public int Count => drawnCount;
+
+    public static ulong Mix(ulong hash, ulong value) =>
+        BitOperations.RotateLeft(hash ^ (value * 0x9E3779B97F4A7C15), 27) * 0xC2B2AE3D27D4EB4F;
+
+    public static ulong Mix(ulong hash, float a, float b) =>
+        Mix(hash, BitConverter.SingleToUInt32Bits(a) | ((ulong)BitConverter.SingleToUInt32Bits(b) << 32));
+
+    /// <summary>A digest of some bytes, such as the corners of a shape.</summary>
+    public static ulong Digest(ulong hash, ReadOnlySpan<byte> bytes)
+    {
+        var words = MemoryMarshal.Cast<byte, ulong>(bytes);
+        foreach (var word in words)
+            hash = Mix(hash, word);
+        for (var i = words.Length * sizeof(ulong); i < bytes.Length; i++)
+            hash = Mix(hash, bytes[i]);
+        return Mix(hash, (ulong)bytes.Length);
+    }
+
+    public void Begin() => drawnCount = 0;
+
+    public void Add(in Mark mark)
+    {
+        if (drawnCount == drawn.Length)
+            Array.Resize(ref drawn, drawn.Length * 2);
+        drawn[drawnCount++] = mark;
+    }
+
+    /// <summary>
+    /// Finds the areas in which this frame looks different from the one on show, where calls moved or faded by at least
+    /// so much. Answers false where the two draw different things, so that the whole frame must be drawn.
+    /// </summary>
+    public bool FindChanges(float pixels, float fade, List<SKRect> areas)
+    {
+        areas.Clear();
+        if (drawnCount != shownCount)
+            return false;
+        for (var i = 0; i < drawnCount; i++)
+        {
+            ref readonly var now = ref drawn[i];
+            ref readonly var then = ref shown[i];
+            if (now.Look == then.Look && Math.Abs(now.Alpha - then.Alpha) < fade && IsNear(now.Corner, then.Corner, pixels) &&
+                IsNear(now.Across, then.Across, pixels) && IsNear(now.Up, then.Up, pixels))
+                continue;
+            Include(areas, now.Reach);
+            Include(areas, then.Reach);
+        }
+        return true;
+    }
+
+    /// <summary>This frame is now the one on show.</summary>
+    public void Show()
+    {
+        (shown, drawn) = (drawn, shown);
+        (shownCount, drawnCount) = (drawnCount, 0);
+    }
+
+    /// <summary>Nothing is on show that can be relied on, as after the surface was lost.</summary>
+    public void Forget() => shownCount = -1;
+
+    private static bool IsNear(Vector2 a, Vector2 b, float pixels) => Math.Abs(a.X - b.X) < pixels && Math.Abs(a.Y - b.Y) < pixels;
+
+    private static void Include(List<SKRect> areas, SKRect area)
+    {
+        if (area.IsEmpty)
+            return;
+        for (var i = 0; i < areas.Count; i++)
+        {
+            var near = areas[i];
+            near.Inflate(Closeness, Closeness);
+            if (!near.IntersectsWith(area))
+                continue;
+            var merged = SKRect.Union(areas[i], area);
+            areas.RemoveAt(i);
+            Include(areas, merged);
+            return;
+        }
+        areas.Add(area);
+        if (areas.Count <= MostAreas)
+            return;
+        var all = areas[0];
+        foreach (var each in areas)
+            all = SKRect.Union(all, each);
+        areas.Clear();
+        areas.Add(all);
+    }
+}
