@@ -2,9 +2,12 @@ namespace Kestrelmoor.UI;
 
 /// <summary>
 /// The small movements that keep screens alive. It runs on real time, from the start each time its object appears.
+/// A pulse calls the eye to something, so it rests while a dialog covers it, and starts again when it is uncovered.
 /// </summary>
 public sealed class Motion : Component
 {
+    private const int FramesBetweenLooks = 10;
+
     public Kind kind;
 
     /// <summary>The length of an entrance, or of one cycle.</summary>
@@ -21,6 +24,7 @@ public sealed class Motion : Component
 
     private float startedAt;
     private float applied;
+    private bool covered;
 
     public enum Kind
     {
@@ -35,7 +39,7 @@ public sealed class Motion : Component
     protected override void OnEnable()
     {
         startedAt = Clock.RealTime + delay + (stagger * Owner.SiblingIndex);
-        applied = float.NaN;
+        (applied, covered) = (float.NaN, false);
         OnUpdate();
     }
 
@@ -55,8 +59,11 @@ public sealed class Motion : Component
                 applied = MathF.Min(cycles, 1);
                 Owner.SetLocalScale(new Vector2(1 - (amount * (1 - Overshoot(applied)))));
                 break;
+            case Kind.Pulse when IsCovered():
+                Owner.SetLocalScale(Vector2.One);
+                break;
             case Kind.Pulse:
-                Owner.SetLocalScale(new Vector2(1 + (amount * wave)));
+                Owner.SetLocalScale(new Vector2(1 + (amount * MathF.Sin(MathF.Max(0, Clock.RealTime - startedAt) / seconds * MathF.Tau))));
                 break;
             case Kind.Spin:
                 Owner.LocalRotation = -360 * (cycles % 1);
@@ -68,6 +75,18 @@ public sealed class Motion : Component
                 FloatTo(amount * wave);
                 break;
         }
+    }
+
+    /// <summary>Looks now and then; on being uncovered, the pulse starts from its rest.</summary>
+    private bool IsCovered()
+    {
+        if ((Clock.Frame + Owner.InstanceId) % FramesBetweenLooks != 0 || Owner is not UiObject box)
+            return covered;
+        var wasCovered = covered;
+        covered = UiSystem.IsCovered(box);
+        if (wasCovered && !covered)
+            startedAt = Clock.RealTime;
+        return covered;
     }
 
     private static float Overshoot(float t)
