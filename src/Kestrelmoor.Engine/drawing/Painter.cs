@@ -167,6 +167,7 @@ public sealed partial class Painter : IDisposable
     private void Mark(ulong look, in SKRect area, float alpha)
     {
 
+
         var device = ToDevice;
         Marks.Add(new Mark(look, Vector2.Transform(new(area.Left, area.Top), device),
             Vector2.Transform(new(area.Right, area.Top), device), Vector2.Transform(new(area.Left, area.Bottom), device), alpha));

@@ -22,14 +22,14 @@ public sealed class UiSystem
     }
 
     /// <summary>
-    /// Whether something drawn in front of a UI object takes the pointer at its middle, as a dialog over it does. What
-    /// lets the pointer through to what lies behind it, as a guide's hole does, does not cover it.
+    /// Whether another canvas in front of a UI object, such as a dialog's, takes the pointer at the object's middle. One
+    /// that lets the pointer through to what lies behind it, as a guide's hole does, does not cover it.
     /// </summary>
     public static bool IsCovered(UiObject node)
     {
         var system = Runtime.Get<UiSystem>();
-        var hit = HitTest(node.WorldBounds.Center);
-        return hit is not null && !hit.IsChildOf(node) && !node.IsChildOf(hit) && system.DrawsLater(hit, node);
+        return HitTest(node.WorldBounds.Center) is { } hit && SortedCanvasOf(hit) is { } front &&
+            SortedCanvasOf(node) is { } own && system.sorted.IndexOf(front) > system.sorted.IndexOf(own);
     }
 
     /// <summary>What the pointer would reach at a point of the screen: a UI object or else a collider's.</summary>
@@ -47,23 +47,6 @@ public sealed class UiSystem
         painter.Alpha = 1;
     }
 
-    /// <summary>Whether one of two objects, neither inside the other, is drawn after the other.</summary>
-    private bool DrawsLater(SceneObject first, SceneObject second)
-    {
-        var (firstCanvas, secondCanvas) = (SortedCanvasOf(first), SortedCanvasOf(second));
-        if (firstCanvas is null || secondCanvas is null)
-            return false;
-        if (firstCanvas != secondCanvas)
-            return sorted.IndexOf(firstCanvas) > sorted.IndexOf(secondCanvas);
-
-        // In one canvas, the later of the two branches where their ancestries part.
-        var depth = Math.Min(Depth(first), Depth(second));
-        var (a, b) = (Climb(first, Depth(first) - depth), Climb(second, Depth(second) - depth));
-        while (a.Parent != b.Parent)
-            (a, b) = (a.Parent!, b.Parent!);
-        return a.SiblingIndex > b.SiblingIndex;
-    }
-
     private static Canvas? SortedCanvasOf(SceneObject node)
     {
         for (SceneObject? above = node; above is not null; above = above.Parent)
@@ -73,10 +56,6 @@ public sealed class UiSystem
         }
         return null;
     }
-
-    private static int Depth(SceneObject node) => node.Parent is null ? 0 : 1 + Depth(node.Parent);
-
-    private static SceneObject Climb(SceneObject node, int steps) => steps == 0 ? node : Climb(node.Parent!, steps - 1);
 
     /// <summary>
     /// The canvases that sort themselves, back to front. An insertion sort keeps equals in order and allocates nothing.

@@ -2,12 +2,10 @@ namespace Kestrelmoor.UI;
 
 /// <summary>
 /// The small movements that keep screens alive. It runs on real time, from the start each time its object appears.
-/// A pulse calls the eye to something, so it rests while a dialog covers it, and starts again when it is uncovered.
+/// The repeating ones only keep a screen alive, so they hold still while a dialog covers them, and go on from there.
 /// </summary>
 public sealed class Motion : Component
 {
-    private const int FramesBetweenLooks = 10;
-
     public Kind kind;
 
     /// <summary>The length of an entrance, or of one cycle.</summary>
@@ -22,9 +20,11 @@ public sealed class Motion : Component
     /// <summary>How far it moves: a share of the size for scaling, degrees for turning, units for floating.</summary>
     public float amount = 1;
 
-    private float startedAt;
+    /// <summary>Seconds of movement, negative during the delay.</summary>
+    private float elapsed;
+
     private float applied;
-    private bool covered;
+    private CoverWatch cover;
 
     public enum Kind
     {
@@ -38,8 +38,8 @@ public sealed class Motion : Component
 
     protected override void OnEnable()
     {
-        startedAt = Clock.RealTime + delay + (stagger * Owner.SiblingIndex);
-        (applied, covered) = (float.NaN, false);
+        (elapsed, applied) = (-(delay + (stagger * Owner.SiblingIndex)), float.NaN);
+        cover.Reset();
         OnUpdate();
     }
 
@@ -51,7 +51,9 @@ public sealed class Motion : Component
 
     protected override void OnUpdate()
     {
-        var cycles = MathF.Max(0, Clock.RealTime - startedAt) / seconds;
+        if (kind == Kind.Spring || !cover.IsCovered(Owner))
+            elapsed += Clock.RealDelta;
+        var cycles = MathF.Max(0, elapsed) / seconds;
         var wave = MathF.Sin(cycles * MathF.Tau);
         switch (kind)
         {
@@ -59,11 +61,8 @@ public sealed class Motion : Component
                 applied = MathF.Min(cycles, 1);
                 Owner.SetLocalScale(new Vector2(1 - (amount * (1 - Overshoot(applied)))));
                 break;
-            case Kind.Pulse when IsCovered():
-                Owner.SetLocalScale(Vector2.One);
-                break;
             case Kind.Pulse:
-                Owner.SetLocalScale(new Vector2(1 + (amount * MathF.Sin(MathF.Max(0, Clock.RealTime - startedAt) / seconds * MathF.Tau))));
+                Owner.SetLocalScale(new Vector2(1 + (amount * wave)));
                 break;
             case Kind.Spin:
                 Owner.LocalRotation = -360 * (cycles % 1);
@@ -75,18 +74,6 @@ public sealed class Motion : Component
                 FloatTo(amount * wave);
                 break;
         }
-    }
-
-    /// <summary>Looks now and then; on being uncovered, the pulse starts from its rest.</summary>
-    private bool IsCovered()
-    {
-        if ((Clock.Frame + Owner.InstanceId) % FramesBetweenLooks != 0 || Owner is not UiObject box)
-            return covered;
-        var wasCovered = covered;
-        covered = UiSystem.IsCovered(box);
-        if (wasCovered && !covered)
-            startedAt = Clock.RealTime;
-        return covered;
     }
 
     private static float Overshoot(float t)
