@@ -1,0 +1,112 @@
+namespace Kestrelmoor.Engine.Tests;
+
+public sealed class StillScreenTests : UiTest
+{
+    private const int Width = 108;
+    private const int Height = 234;
+
+    private static readonly Sprite White = Plain("white", 255);
+    private static readonly Sprite Grey = Plain("grey", 128);
+
+    public static TheoryData<string> Changes => ["nothing", "tween", "figure", "label", "sprite", "fade"];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AStillScreenIsNotDrawnAgainAndAChangeIsDrawnAsAWholeDrawWouldShowIt(string change)
+    {
+        var box = Box(300, 300, -200, 400);
+        var image = box.Add<Image>();
+        image.Sprite = White;
+        var label = Text("Still", Box(600, 200, 0, -300));
+        using var screen = new BitmapScreen(Width, Height);
+        Assert.True(screen.DrawIfChanged());
+        Step(40);
+        Assert.False(screen.DrawIfChanged());
+
+        Action act = change switch
+        {
+            "tween" => () => box.TweenLocalY(-400, 0.5f),
+            "figure" => () => Figure(Box(500, 500, 200, 400)),
+            "label" => () => label.Text = "Moved",
+            "sprite" => () => image.Sprite = Grey,
+            "fade" => () => image.Color = Color.White.WithAlpha(0.5f),
+            _ => () => label.Text = "Still",
+        };
+        act();
+        var drawn = 0;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            Step();
+            drawn += screen.DrawIfChanged() ? 1 : 0;
+        }
+
+        if (change == "nothing")
+            Assert.Equal(0, drawn);
+        else
+            Assert.InRange(drawn, 1, 60);
+        using var whole = new BitmapScreen(Width, Height);
+        whole.Draw();
+        if (change != "figure")
+            Assert.Equal(whole.ToPng(), screen.ToPng());
+    }
+
+    [Fact]
+    public void ADrawingThatMovesSlowlyIsDrawnOnlyAsItMovesByAVisibleStep()
+    {
+        var box = Box(300, 300);
+        box.Add<Image>().Sprite = White;
+        using var screen = new BitmapScreen(Width, Height);
+        screen.DrawIfChanged();
+
+        // Ten reference pixels a second is one device pixel a second on this small screen.
+        var drawn = 0;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            box.AnchoredPosition += new Vector2(10f / 60, 0);
+            Step();
+            drawn += screen.DrawIfChanged() ? 1 : 0;
+        }
+        Assert.InRange(drawn, 3, 5);
+    }
+
+    [Fact]
+    public void ALivelyFigureHoldsStillWhileADialogCoversIt()
+    {
+        var figure = Figure(Box(500, 500));
+        var dialog = new UiObject("Dialog").Add<Canvas>();
+        dialog.SortingOrder = 1;
+        var blocker = Box(1080, 2340, parent: dialog.UiOwner).Add<Image>();
+        blocker.Color = Color.Black.WithAlpha(0.5f);
+        using var screen = new BitmapScreen(Width, Height);
+        int DrawsOver(int frames)
+        {
+            var drawn = 0;
+            for (var frame = 0; frame < frames; frame++)
+            {
+                Step();
+                drawn += screen.DrawIfChanged() ? 1 : 0;
+            }
+            return drawn;
+        }
+
+        Step(20);
+        Assert.True(UiSystem.IsCovered(figure.UiOwner));
+        screen.DrawIfChanged();
+        Assert.Equal(0, DrawsOver(60));
+
+        // A dialog that lets the pointer through, as a guide does around its hole, covers nothing.
+        blocker.TakesHits = false;
+        Assert.False(UiSystem.IsCovered(figure.UiOwner));
+        Assert.InRange(DrawsOver(60), 1, 60);
+    }
+
+    private static FigureImage Figure(UiObject box)
+    {
+        var figure = box.Add<FigureImage>();
+        figure.Sprite = White;
+        return figure;
+    }
+
+    private static Sprite Plain(string name, byte shade) =>
+        Sprite.FromPixels(name, 8, 8, [.. Enumerable.Range(0, 256).Select(i => i % 4 == 3 ? (byte)255 : shade)]);
+}
