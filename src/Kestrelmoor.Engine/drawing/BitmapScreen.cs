@@ -11,7 +11,11 @@ public sealed class BitmapScreen(int width, int height) : Screen
     public void Draw() => DrawFrame(canvas ??= new SKCanvas(bitmap), gpu: null, width, height);
 
     /// <summary>Draws a frame unless it would look as the one on show does, and answers whether it did.</summary>
-    public bool DrawIfChanged() => DrawChangedFrame(canvas ??= new SKCanvas(bitmap), gpu: null, width, height);
+    public bool DrawIfChanged()
+    {
+        canvas ??= new SKCanvas(bitmap);
+        return DrawChangedFrame(canvas, canvas, gpu: null, width, height) != Drawn.Nothing;
+    }
 
     /// <summary>The colour that the last frame has at a point of the reference screen.</summary>
     public Color ColorAt(Vector2 point)

@@ -37,6 +37,7 @@ internal sealed class FrameMarks
 
     private Mark[] drawn = new Mark[256];
     private Mark[] shown = new Mark[256];
+    private bool[] left = [];
     private int drawnCount;
     private int shownCount = -1;
 
@@ -70,29 +71,52 @@ internal sealed class FrameMarks
 
     /// <summary>
     /// Finds the areas in which this frame looks different from the one on show, where calls moved or faded by at least
-    /// so much. Answers false where the two draw different things, so that the whole frame must be drawn.
+    /// so much. A call that moved by less is drawn again too where it meets such an area, lest it show a seam. Answers
+    /// false where the two draw different things, so that the whole frame must be drawn.
     /// </summary>
     public bool FindChanges(float pixels, float fade, List<SKRect> areas)
     {
         areas.Clear();
         if (drawnCount != shownCount)
             return false;
+        if (left.Length < drawnCount)
+            left = new bool[drawn.Length];
         for (var i = 0; i < drawnCount; i++)
         {
             ref readonly var now = ref drawn[i];
             ref readonly var then = ref shown[i];
-            if (now.Look == then.Look && Math.Abs(now.Alpha - then.Alpha) < fade && IsNear(now.Corner, then.Corner, pixels) &&
-                IsNear(now.Across, then.Across, pixels) && IsNear(now.Up, then.Up, pixels))
-                continue;
-            Include(areas, now.Reach);
-            Include(areas, then.Reach);
+            left[i] = now != then;
+            if (left[i] && (now.Look != then.Look || Math.Abs(now.Alpha - then.Alpha) >= fade ||
+                !IsNear(now.Corner, then.Corner, pixels) || !IsNear(now.Across, then.Across, pixels) ||
+                !IsNear(now.Up, then.Up, pixels)))
+                Redraw(i, areas);
+        }
+
+        // What an area takes in may reach out of it, so the areas grow until no slightly moved call is cut by one.
+        for (var grown = areas.Count > 0; grown;)
+        {
+            grown = false;
+            for (var i = 0; i < drawnCount; i++)
+            {
+                if (!left[i] || !(Meets(areas, drawn[i].Reach) || Meets(areas, shown[i].Reach)))
+                    continue;
+                Redraw(i, areas);
+                grown = true;
+            }
         }
         return true;
     }
 
-    /// <summary>This frame is now the one on show.</summary>
-    public void Show()
+    /// <summary>
+    /// This frame is now the one on show: all of it, or all but the slight changes that the last search left undrawn.
+    /// </summary>
+    public void Show(bool all)
     {
+        for (var i = 0; !all && shownCount == drawnCount && i < drawnCount; i++)
+        {
+            if (left[i])
+                drawn[i] = shown[i];
+        }
         (shown, drawn) = (drawn, shown);
         (shownCount, drawnCount) = (drawnCount, 0);
     }
@@ -101,6 +125,23 @@ internal sealed class FrameMarks
     public void Forget() => shownCount = -1;
 
     private static bool IsNear(Vector2 a, Vector2 b, float pixels) => Math.Abs(a.X - b.X) < pixels && Math.Abs(a.Y - b.Y) < pixels;
+
+    private static bool Meets(List<SKRect> areas, SKRect area)
+    {
+        foreach (var each in areas)
+        {
+            if (each.IntersectsWith(area))
+                return true;
+        }
+        return false;
+    }
+
+    private void Redraw(int i, List<SKRect> areas)
+    {
+        left[i] = false;
+        Include(areas, drawn[i].Reach);
+        Include(areas, shown[i].Reach);
+    }
 
     private static void Include(List<SKRect> areas, SKRect area)
     {

@@ -45,13 +45,17 @@ public sealed class GlScreen : Screen
             target = new GRBackendRenderTarget(width, height, 0, StencilBits, new GRGlFramebufferInfo(0, Rgba8));
             surface = SKSurface.Create(context, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
 
-            // What a frame buffer held is lost once it is shown, so frames are drawn here and copied over.
+            // What a frame buffer held is lost once it is shown, so a frame that changes in part is drawn here and copied.
             var layout = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
             kept = SKSurface.Create(context, budgeted: false, layout, sampleCount: 0, GRSurfaceOrigin.BottomLeft);
         }
-        if (surface is null || kept is null || !DrawChangedFrame(kept.Canvas, context, width, height))
+        if (surface is null || kept is null)
             return false;
-        surface.Canvas.DrawSurface(kept, 0, 0, Copy);
+        var drawn = DrawChangedFrame(surface.Canvas, kept.Canvas, context, width, height);
+        if (drawn == Drawn.Nothing)
+            return false;
+        if (drawn == Drawn.Kept)
+            surface.Canvas.DrawSurface(kept, 0, 0, Copy);
         context.Flush(submit: true);
         return true;
     }

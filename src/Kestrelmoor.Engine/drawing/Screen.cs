@@ -19,6 +19,9 @@ public abstract class Screen : IDisposable
 
     private const float Exactly = 1e-4f;
 
+    /// <summary>Changes over more of the surface than this are drawn as a whole frame.</summary>
+    private const float LargeShare = 0.5f;
+
     private static readonly Color BarColor = Color.Parse("#1a1126");
 
     private readonly Painter painter = new();
@@ -26,6 +29,9 @@ public abstract class Screen : IDisposable
     private readonly List<SKRect> changes = [];
     private (int Width, int Height) shownSize;
     private int shownFrame;
+
+    /// <summary>Whether the canvas that keeps its pixels holds the frame on show.</summary>
+    private bool keptIsShown;
 
     /// <summary>How many frames were drawn onto the surface.</summary>
     public int FramesDrawn { get; private set; }
@@ -47,7 +53,11 @@ public abstract class Screen : IDisposable
     }
 
     /// <summary>The next frame is drawn whatever it looks like, as when the surface may have lost what it showed.</summary>
-    public void Invalidate() => painter.Marks.Forget();
+    public void Invalidate()
+    {
+        painter.Marks.Forget();
+        keptIsShown = false;
+    }
 
     public virtual void Dispose()
     {
@@ -56,18 +66,21 @@ public abstract class Screen : IDisposable
         GC.SuppressFinalize(this);
     }
 
+    /// <summary>Draws a whole frame onto a canvas that keeps its pixels.</summary>
     private protected void DrawFrame(SKCanvas canvas, GRContext? gpu, int width, int height)
     {
         canvas.Clear(painter.ToCanvas(BarColor));
         painter.DrawFrame(canvas, gpu, Viewport(new Vector2(width, height)));
-        Shown(width, height);
+        Shown(width, height, all: true);
+        keptIsShown = true;
     }
 
     /// <summary>
-    /// Draws a frame where it would look different from the one on show, onto a canvas that still holds that one, and
-    /// answers whether it drew anything.
+    /// Draws the next frame where it looks different from the one on show: straight onto the surface, or into a canvas
+    /// that keeps what it shows from one frame to the next, if only a small part of it changes.
     /// </summary>
-    private protected bool DrawChangedFrame(SKCanvas canvas, GRContext? gpu, int width, int height)
+    /// <param name="kept">May be the surface itself, where that keeps its pixels.</param>
+    private protected Drawn DrawChangedFrame(SKCanvas surface, SKCanvas kept, GRContext? gpu, int width, int height)
     {
         // Noting what a frame would draw is cheap; it is drawing it that costs.
         using var picture = Record(gpu, width, height);
@@ -76,23 +89,41 @@ public abstract class Screen : IDisposable
         if (!whole && changes.Count == 0 && Clock.Frame - shownFrame >= FramesHeld)
             marks.FindChanges(Exactly, Exactly, changes);
         if (!whole && changes.Count == 0)
-            return false;
+            return Drawn.Nothing;
 
-        if (whole)
+        if (whole || IsLarge(changes))
+        {
+            surface.Clear(painter.ToCanvas(BarColor));
+            surface.DrawPicture(picture);
+            keptIsShown = surface == kept;
+            Shown(width, height, all: true);
+            return Drawn.OnSurface;
+        }
+        if (!keptIsShown)
         {
             changes.Clear();
             changes.Add(SKRect.Create(width, height));
         }
         foreach (var area in changes)
         {
-            canvas.Save();
-            canvas.ClipRect(area);
-            canvas.Clear(painter.ToCanvas(BarColor));
-            canvas.DrawPicture(picture);
-            canvas.Restore();
+            kept.Save();
+            kept.ClipRect(area);
+            kept.Clear(painter.ToCanvas(BarColor));
+            kept.DrawPicture(picture);
+            kept.Restore();
         }
-        Shown(width, height);
-        return true;
+        Shown(width, height, all: !keptIsShown);
+        keptIsShown = true;
+        return Drawn.Kept;
+    }
+
+    /// <summary>Whether changes cover so much that a whole frame costs no more than copying one.</summary>
+    private bool IsLarge(List<SKRect> areas)
+    {
+        var pixels = 0f;
+        foreach (var area in areas)
+            pixels += area.Width * area.Height;
+        return pixels > LargeShare * shownSize.Width * shownSize.Height;
     }
 
     private SKPicture Record(GRContext? gpu, int width, int height)
@@ -102,10 +133,20 @@ public abstract class Screen : IDisposable
         return recorder.EndRecording();
     }
 
-    private void Shown(int width, int height)
+    private void Shown(int width, int height, bool all)
     {
-        painter.Marks.Show();
+        painter.Marks.Show(all);
         (shownSize, shownFrame) = ((width, height), Clock.Frame);
         FramesDrawn++;
+    }
+
+    /// <summary>Where a frame was drawn.</summary>
+    private protected enum Drawn
+    {
+        Nothing,
+        OnSurface,
+
+        /// <summary>Into the canvas that keeps its pixels, from which the surface is to be copied.</summary>
+        Kept,
     }
 }

@@ -70,6 +70,30 @@ public sealed class StillScreenTests : UiTest
     }
 
     [Fact]
+    public void WhatDriftsTooSlowlyToDrawIsShownWhereItStopsWhileOtherThingsChange()
+    {
+        var drifting = Box(600, 600);
+        drifting.Add<Image>().Sprite = White;
+        var blinking = Box(100, 100, 0, -800).Add<Image>();
+        blinking.Sprite = Grey;
+        using var screen = new BitmapScreen(Width, Height);
+        screen.DrawIfChanged();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            drifting.AnchoredPosition += new Vector2(0.3f, 0.2f);
+            blinking.Color = frame % 2 == 0 ? Color.Red : Color.Blue;
+            Step();
+            screen.DrawIfChanged();
+        }
+        Step(40);
+        screen.DrawIfChanged();
+
+        using var whole = new BitmapScreen(Width, Height);
+        whole.Draw();
+        Assert.Equal(whole.ToPng(), screen.ToPng());
+    }
+
+    [Fact]
     public void ALivelyFigureHoldsStillWhileADialogCoversIt()
     {
         var figure = Figure(Box(500, 500));
