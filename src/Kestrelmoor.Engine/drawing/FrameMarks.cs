@@ -30,7 +30,7 @@ internal readonly record struct Mark(ulong Look, Vector2 Corner, Vector2 Across,
 internal sealed class FrameMarks
 {
     /// <summary>Beyond this many separate changed areas, they are drawn as the one rectangle around them all.</summary>
-    private const int MostAreas = 4;
+    private const int MostAreas = 16;
 
     /// <summary>Changed areas this close are drawn as one.</summary>
     private const float Closeness = 16;
@@ -38,6 +38,12 @@ internal sealed class FrameMarks
     private Mark[] drawn = new Mark[256];
     private Mark[] shown = new Mark[256];
     private bool[] left = [];
+
+    /// <summary>The calls of this frame that were found to have no partner in the frame on show.</summary>
+    private (int Start, int End) middle;
+
+    /// <summary>How much further on the partner of a call after the middle lies in the frame on show.</summary>
+    private int shift;
     private int drawnCount;
     private int shownCount = -1;
 
@@ -71,26 +77,45 @@ internal sealed class FrameMarks
 
     /// <summary>
     /// Finds the areas in which this frame looks different from the one on show, where calls moved or faded by at least
-    /// so much. A call that moved by less is drawn again too where it meets such an area, lest it show a seam. Answers
-    /// false where the two draw different things, so that the whole frame must be drawn.
+    /// so much, or where calls came or went between those that both frames make. A call that moved by less is drawn again
+    /// too where it meets such an area, lest it show a seam. Answers false where nothing reliable is on show.
     /// </summary>
     public bool FindChanges(float pixels, float fade, List<SKRect> areas)
     {
         areas.Clear();
-        if (drawnCount != shownCount)
+        if (shownCount < 0)
             return false;
         if (left.Length < drawnCount)
             left = new bool[drawn.Length];
+
+        // Calls are paired in order; where calls came or went, from the start and from the end as far as they draw the
+        // same things.
+        var most = Math.Min(drawnCount, shownCount);
+        var (before, after) = (drawnCount == shownCount ? most : 0, 0);
+        while (before < most && drawn[before].Look == shown[before].Look)
+            before++;
+        while (after < most - before && drawn[drawnCount - 1 - after].Look == shown[shownCount - 1 - after].Look)
+            after++;
+        shift = shownCount - drawnCount;
+        middle = (before, drawnCount - after);
+
         for (var i = 0; i < drawnCount; i++)
         {
+            if (i >= middle.Start && i < middle.End)
+            {
+                left[i] = false;
+                Include(areas, drawn[i].Reach);
+                continue;
+            }
             ref readonly var now = ref drawn[i];
-            ref readonly var then = ref shown[i];
+            ref readonly var then = ref shown[PartnerOf(i)];
             left[i] = now != then;
-            if (left[i] && (now.Look != then.Look || Math.Abs(now.Alpha - then.Alpha) >= fade ||
-                !IsNear(now.Corner, then.Corner, pixels) || !IsNear(now.Across, then.Across, pixels) ||
-                !IsNear(now.Up, then.Up, pixels)))
+            if (left[i] && (now.Look != then.Look || Math.Abs(now.Alpha - then.Alpha) >= fade || !IsNear(now.Corner, then.Corner, pixels) ||
+                !IsNear(now.Across, then.Across, pixels) || !IsNear(now.Up, then.Up, pixels)))
                 Redraw(i, areas);
         }
+        for (var i = before; i < shownCount - after; i++)
+            Include(areas, shown[i].Reach);
 
         // What an area takes in may reach out of it, so the areas grow until no slightly moved call is cut by one.
         for (var grown = areas.Count > 0; grown;)
@@ -98,7 +123,7 @@ internal sealed class FrameMarks
             grown = false;
             for (var i = 0; i < drawnCount; i++)
             {
-                if (!left[i] || !(Meets(areas, drawn[i].Reach) || Meets(areas, shown[i].Reach)))
+                if (!left[i] || !(Meets(areas, drawn[i].Reach) || Meets(areas, shown[PartnerOf(i)].Reach)))
                     continue;
                 Redraw(i, areas);
                 grown = true;
@@ -112,10 +137,10 @@ internal sealed class FrameMarks
     /// </summary>
     public void Show(bool all)
     {
-        for (var i = 0; !all && shownCount == drawnCount && i < drawnCount; i++)
+        for (var i = 0; !all && i < drawnCount; i++)
         {
             if (left[i])
-                drawn[i] = shown[i];
+                drawn[i] = shown[PartnerOf(i)];
         }
         (shown, drawn) = (drawn, shown);
         (shownCount, drawnCount) = (drawnCount, 0);
@@ -136,11 +161,13 @@ internal sealed class FrameMarks
         return false;
     }
 
+    private int PartnerOf(int i) => i < middle.Start ? i : i + shift;
+
     private void Redraw(int i, List<SKRect> areas)
     {
         left[i] = false;
         Include(areas, drawn[i].Reach);
-        Include(areas, shown[i].Reach);
+        Include(areas, shown[PartnerOf(i)].Reach);
     }
 
     private static void Include(List<SKRect> areas, SKRect area)

@@ -107,7 +107,7 @@ public sealed partial class Painter : IDisposable
     public void FillRect(in Rect rect, Color color, float cornerRadius = 0)
     {
         var area = ToCanvas(rect);
-        Mark(FrameMarks.Mix(FrameMarks.Mix(Looks.Fill, OpaqueBits(color)), BitConverter.SingleToUInt32Bits(cornerRadius)),
+        Mark(FrameMarks.Mix(FrameMarks.Mix(Looks.Fill, RgbBits(color)), BitConverter.SingleToUInt32Bits(cornerRadius)),
             area, color.A * Alpha);
         if (cornerRadius > 0)
             Canvas.DrawRoundRect(area, cornerRadius, cornerRadius, Solid(color));
@@ -118,7 +118,7 @@ public sealed partial class Painter : IDisposable
     public void FillPolygon(ReadOnlySpan<Vector2> corners, Color color)
     {
         var path = PathOf(corners);
-        Mark(FrameMarks.Digest(FrameMarks.Mix(Looks.Polygon, OpaqueBits(color)), MemoryMarshal.AsBytes(corners)), path.Bounds,
+        Mark(FrameMarks.Digest(FrameMarks.Mix(Looks.Polygon, RgbBits(color)), MemoryMarshal.AsBytes(corners)), path.Bounds,
             color.A * Alpha);
         Canvas.DrawPath(path, Solid(color));
     }
@@ -173,7 +173,7 @@ public sealed partial class Painter : IDisposable
             Vector2.Transform(new(area.Right, area.Top), device), Vector2.Transform(new(area.Left, area.Bottom), device), alpha));
     }
 
-    private static ulong OpaqueBits(Color color) => FrameMarks.Mix(0, color.R, color.G) ^ BitConverter.SingleToUInt32Bits(color.B);
+    private static ulong RgbBits(Color color) => FrameMarks.Mix(0, color.R, color.G) ^ BitConverter.SingleToUInt32Bits(color.B);
 
     private SKPath PathOf(ReadOnlySpan<Vector2> corners)
     {

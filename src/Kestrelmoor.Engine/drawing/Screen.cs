@@ -20,7 +20,7 @@ public abstract class Screen : IDisposable
     private const float Exactly = 1e-4f;
 
     /// <summary>Changes over more of the surface than this are drawn as a whole frame.</summary>
-    private const float LargeShare = 0.5f;
+    private const float LargeShare = 0.7f;
 
     private static readonly Color BarColor = Color.Parse("#1a1126");
 
@@ -32,9 +32,6 @@ public abstract class Screen : IDisposable
 
     /// <summary>Whether the canvas that keeps its pixels holds the frame on show.</summary>
     private bool keptIsShown;
-
-    /// <summary>How many frames were drawn onto the surface.</summary>
-    public int FramesDrawn { get; private set; }
 
     /// <summary>Where the reference screen lies on a surface of the given size, in its pixels from the top left.</summary>
     public static Rect Viewport(Vector2 surfaceSize)
@@ -137,7 +134,6 @@ public abstract class Screen : IDisposable
     {
         painter.Marks.Show(all);
         (shownSize, shownFrame) = ((width, height), Clock.Frame);
-        FramesDrawn++;
     }
 
     /// <summary>Where a frame was drawn.</summary>

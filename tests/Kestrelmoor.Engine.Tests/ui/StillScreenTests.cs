@@ -8,7 +8,7 @@ public sealed class StillScreenTests : UiTest
     private static readonly Sprite White = Plain("white", 255);
     private static readonly Sprite Grey = Plain("grey", 128);
 
-    public static TheoryData<string> Changes => ["nothing", "tween", "figure", "label", "sprite", "fade"];
+    public static TheoryData<string> Changes => ["nothing", "tween", "figure", "label", "sprite", "fade", "appear", "vanish"];
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -30,6 +30,8 @@ public sealed class StillScreenTests : UiTest
             "label" => () => label.Text = "Moved",
             "sprite" => () => image.Sprite = Grey,
             "fade" => () => image.Color = Color.White.WithAlpha(0.5f),
+            "appear" => () => Box(200, 200, 300, -900).Add<Image>().Sprite = Grey,
+            "vanish" => () => box.SetActive(false),
             _ => () => label.Text = "Still",
         };
         act();
