@@ -32,6 +32,11 @@ internal sealed class FrameMarks
     /// <summary>Beyond this many separate changed areas, they are drawn as the one rectangle around them all.</summary>
     private const int MostAreas = 16;
 
+    /// <summary>A move or a fade of less than this is a drift, which can wait a few frames.</summary>
+    private const float DriftPixels = 2;
+
+    private const float DriftFade = 16 / 255f;
+
     /// <summary>Changed areas this close are drawn as one.</summary>
     private const float Closeness = 16;
 
@@ -83,6 +88,7 @@ internal sealed class FrameMarks
     public bool FindChanges(float pixels, float fade, List<SKRect> areas)
     {
         areas.Clear();
+        OnlyDrifts = drawnCount == shownCount;
         if (shownCount < 0)
             return false;
         if (left.Length < drawnCount)
@@ -110,9 +116,10 @@ internal sealed class FrameMarks
             ref readonly var now = ref drawn[i];
             ref readonly var then = ref shown[PartnerOf(i)];
             left[i] = now != then;
-            if (left[i] && (now.Look != then.Look || Math.Abs(now.Alpha - then.Alpha) >= fade || !IsNear(now.Corner, then.Corner, pixels) ||
-                !IsNear(now.Across, then.Across, pixels) || !IsNear(now.Up, then.Up, pixels)))
-                Redraw(i, areas);
+            if (!left[i] || !Differ(now, then, pixels, fade))
+                continue;
+            Redraw(i, areas);
+            OnlyDrifts &= !Differ(now, then, DriftPixels, DriftFade);
         }
         for (var i = before; i < shownCount - after; i++)
             Include(areas, shown[i].Reach);
@@ -146,8 +153,17 @@ internal sealed class FrameMarks
         (shownCount, drawnCount) = (drawnCount, 0);
     }
 
+    /// <summary>
+    /// Whether the changes that the last search found are all slight moves and fades of what the frame on show draws.
+    /// </summary>
+    public bool OnlyDrifts { get; private set; }
+
     /// <summary>Nothing is on show that can be relied on, as after the surface was lost.</summary>
     public void Forget() => shownCount = -1;
+
+    private static bool Differ(in Mark now, in Mark then, float pixels, float fade) =>
+        now.Look != then.Look || Math.Abs(now.Alpha - then.Alpha) >= fade || !IsNear(now.Corner, then.Corner, pixels) ||
+        !IsNear(now.Across, then.Across, pixels) || !IsNear(now.Up, then.Up, pixels);
 
     private static bool IsNear(Vector2 a, Vector2 b, float pixels) => Math.Abs(a.X - b.X) < pixels && Math.Abs(a.Y - b.Y) < pixels;
 

@@ -4,8 +4,9 @@ namespace Kestrelmoor.Engine;
 
 /// <summary>
 /// What a frame is drawn onto. The reference screen is fitted into it, with bars if need be. A frame is drawn only where
-/// it would look different from the one on show, so a screen that stands still costs next to nothing, one on which
-/// things drift is drawn as often as they move by a visible step, and then only around them.
+/// it would look different from the one on show, so a screen that stands still costs next to nothing, and one on which
+/// things only drift is drawn as often as they move by a visible step, at most fifteen times a second, and then only
+/// around them.
 /// </summary>
 public abstract class Screen : IDisposable
 {
@@ -18,6 +19,9 @@ public abstract class Screen : IDisposable
     private const int FramesHeld = 30;
 
     private const float Exactly = 1e-4f;
+
+    /// <summary>Where all that changes only drifts, frames are drawn at a quarter of the rate.</summary>
+    private const int FramesPerDrift = 4;
 
     /// <summary>Changes over more of the surface than this are drawn as a whole frame.</summary>
     private const float LargeShare = 0.7f;
@@ -85,7 +89,7 @@ public abstract class Screen : IDisposable
         var whole = (width, height) != shownSize || !marks.FindChanges(UnseenShift, UnseenFade, changes);
         if (!whole && changes.Count == 0 && Clock.Frame - shownFrame >= FramesHeld)
             marks.FindChanges(Exactly, Exactly, changes);
-        if (!whole && changes.Count == 0)
+        if (!whole && (changes.Count == 0 || (marks.OnlyDrifts && Clock.Frame - shownFrame < FramesPerDrift)))
             return Drawn.Nothing;
 
         if (whole || IsLarge(changes))

@@ -52,23 +52,26 @@ public sealed class StillScreenTests : UiTest
             Assert.Equal(whole.ToPng(), screen.ToPng());
     }
 
-    [Fact]
-    public void ADrawingThatMovesSlowlyIsDrawnOnlyAsItMovesByAVisibleStep()
+    // On this small screen, ten reference pixels are one device pixel.
+    [Theory]
+    [InlineData(10f / 60, 120, 3, 5)] // Half a pixel now and then.
+    [InlineData(5, 120, 30, 30)] // Every fourth frame, as it drifts.
+    [InlineData(30, 20, 20, 20)] // Every frame.
+    public void ADrawingIsDrawnAsOftenAsItMovesByAVisibleStep(float pixelsPerFrame, int frames, int least, int most)
     {
-        var box = Box(300, 300);
+        var box = Box(300, 300, -500);
         box.Add<Image>().Sprite = White;
         using var screen = new BitmapScreen(Width, Height);
         screen.DrawIfChanged();
 
-        // Ten reference pixels a second is one device pixel a second on this small screen.
         var drawn = 0;
-        for (var frame = 0; frame < 120; frame++)
+        for (var frame = 0; frame < frames; frame++)
         {
-            box.AnchoredPosition += new Vector2(10f / 60, 0);
+            box.AnchoredPosition += new Vector2(pixelsPerFrame, 0);
             Step();
             drawn += screen.DrawIfChanged() ? 1 : 0;
         }
-        Assert.InRange(drawn, 3, 5);
+        Assert.InRange(drawn, least, most);
     }
 
     [Fact]
