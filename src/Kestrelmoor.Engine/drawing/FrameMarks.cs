@@ -83,9 +83,10 @@ internal sealed class FrameMarks
     /// <summary>
     /// Finds the areas in which this frame looks different from the one on show, where calls moved or faded by at least
     /// so much, or where calls came or went between those that both frames make. A call that moved by less is drawn again
-    /// too where it meets such an area, lest it show a seam. Answers false where nothing reliable is on show.
+    /// too where it meets such an area, lest it show a seam. Answers false where nothing reliable is on show, or where the
+    /// areas would cover more than so many pixels, so that the whole frame is better drawn.
     /// </summary>
-    public bool FindChanges(float pixels, float fade, List<SKRect> areas)
+    public bool FindChanges(float pixels, float fade, float mostPixels, List<SKRect> areas)
     {
         areas.Clear();
         OnlyDrifts = drawnCount == shownCount;
@@ -111,6 +112,8 @@ internal sealed class FrameMarks
             {
                 left[i] = false;
                 Include(areas, drawn[i].Reach);
+                if (Covers(areas, mostPixels))
+                    return false;
                 continue;
             }
             ref readonly var now = ref drawn[i];
@@ -120,9 +123,13 @@ internal sealed class FrameMarks
                 continue;
             Redraw(i, areas);
             OnlyDrifts &= !Differ(now, then, DriftPixels, DriftFade);
+            if (Covers(areas, mostPixels))
+                return false;
         }
         for (var i = before; i < shownCount - after; i++)
             Include(areas, shown[i].Reach);
+        if (Covers(areas, mostPixels))
+            return false;
 
         // What an area takes in may reach out of it, so the areas grow until no slightly moved call is cut by one.
         for (var grown = areas.Count > 0; grown;)
@@ -134,6 +141,8 @@ internal sealed class FrameMarks
                     continue;
                 Redraw(i, areas);
                 grown = true;
+                if (Covers(areas, mostPixels))
+                    return false;
             }
         }
         return true;
@@ -166,6 +175,14 @@ internal sealed class FrameMarks
         !IsNear(now.Across, then.Across, pixels) || !IsNear(now.Up, then.Up, pixels);
 
     private static bool IsNear(Vector2 a, Vector2 b, float pixels) => Math.Abs(a.X - b.X) < pixels && Math.Abs(a.Y - b.Y) < pixels;
+
+    private static bool Covers(List<SKRect> areas, float mostPixels)
+    {
+        var pixels = 0f;
+        foreach (var area in areas)
+            pixels += area.Width * area.Height;
+        return pixels > mostPixels;
+    }
 
     private static bool Meets(List<SKRect> areas, SKRect area)
     {

@@ -23,7 +23,7 @@ public abstract class Screen : IDisposable
     /// <summary>Where all that changes only drifts, frames are drawn at a quarter of the rate.</summary>
     private const int FramesPerDrift = 4;
 
-    /// <summary>Changes over more of the surface than this are drawn as a whole frame.</summary>
+    /// <summary>Changes over more of the surface than this are drawn as a whole frame, which costs no more then.</summary>
     private const float LargeShare = 0.7f;
 
     private static readonly Color BarColor = Color.Parse("#1a1126");
@@ -33,6 +33,9 @@ public abstract class Screen : IDisposable
     private readonly List<SKRect> changes = [];
     private (int Width, int Height) shownSize;
     private int shownFrame;
+
+    /// <summary>Whether the last frame was drawn whole, so that the next is drawn at once too.</summary>
+    private bool lively = true;
 
     /// <summary>Whether the canvas that keeps its pixels holds the frame on show.</summary>
     private bool keptIsShown;
@@ -57,6 +60,7 @@ public abstract class Screen : IDisposable
     public void Invalidate()
     {
         painter.Marks.Forget();
+        lively = true;
         keptIsShown = false;
     }
 
@@ -73,7 +77,7 @@ public abstract class Screen : IDisposable
         canvas.Clear(painter.ToCanvas(BarColor));
         painter.DrawFrame(canvas, gpu, Viewport(new Vector2(width, height)));
         Shown(width, height, all: true);
-        keptIsShown = true;
+        (keptIsShown, lively) = (true, true);
     }
 
     /// <summary>
@@ -83,20 +87,32 @@ public abstract class Screen : IDisposable
     /// <param name="kept">May be the surface itself, where that keeps its pixels.</param>
     private protected Drawn DrawChangedFrame(SKCanvas surface, SKCanvas kept, GRContext? gpu, int width, int height)
     {
+        var marks = painter.Marks;
+        var mostPixels = LargeShare * width * height;
+        if (lively)
+        {
+            // While much changes, noting a frame before drawing it would only add to the cost.
+            surface.Clear(painter.ToCanvas(BarColor));
+            painter.DrawFrame(surface, gpu, Viewport(new Vector2(width, height)));
+            lively = (width, height) != shownSize || !marks.FindChanges(UnseenShift, UnseenFade, mostPixels, changes);
+            keptIsShown = surface == kept;
+            Shown(width, height, all: true);
+            return Drawn.OnSurface;
+        }
+
         // Noting what a frame would draw is cheap; it is drawing it that costs.
         using var picture = Record(gpu, width, height);
-        var marks = painter.Marks;
-        var whole = (width, height) != shownSize || !marks.FindChanges(UnseenShift, UnseenFade, changes);
+        var whole = (width, height) != shownSize || !marks.FindChanges(UnseenShift, UnseenFade, mostPixels, changes);
         if (!whole && changes.Count == 0 && Clock.Frame - shownFrame >= FramesHeld)
-            marks.FindChanges(Exactly, Exactly, changes);
+            whole = !marks.FindChanges(Exactly, Exactly, mostPixels, changes);
         if (!whole && (changes.Count == 0 || (marks.OnlyDrifts && Clock.Frame - shownFrame < FramesPerDrift)))
             return Drawn.Nothing;
 
-        if (whole || IsLarge(changes))
+        if (whole)
         {
             surface.Clear(painter.ToCanvas(BarColor));
             surface.DrawPicture(picture);
-            keptIsShown = surface == kept;
+            (keptIsShown, lively) = (surface == kept, true);
             Shown(width, height, all: true);
             return Drawn.OnSurface;
         }
@@ -116,15 +132,6 @@ public abstract class Screen : IDisposable
         Shown(width, height, all: !keptIsShown);
         keptIsShown = true;
         return Drawn.Kept;
-    }
-
-    /// <summary>Whether changes cover so much that a whole frame costs no more than copying one.</summary>
-    private bool IsLarge(List<SKRect> areas)
-    {
-        var pixels = 0f;
-        foreach (var area in areas)
-            pixels += area.Width * area.Height;
-        return pixels > LargeShare * shownSize.Width * shownSize.Height;
     }
 
     private SKPicture Record(GRContext? gpu, int width, int height)

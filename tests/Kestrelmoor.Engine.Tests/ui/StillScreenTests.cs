@@ -18,8 +18,7 @@ public sealed class StillScreenTests : UiTest
         var image = box.Add<Image>();
         image.Sprite = White;
         var label = Text("Still", Box(600, 200, 0, -300));
-        using var screen = new BitmapScreen(Width, Height);
-        Assert.True(screen.DrawIfChanged());
+        using var screen = Settled();
         Step(40);
         Assert.False(screen.DrawIfChanged());
 
@@ -61,8 +60,7 @@ public sealed class StillScreenTests : UiTest
     {
         var box = Box(300, 300, -500);
         box.Add<Image>().Sprite = White;
-        using var screen = new BitmapScreen(Width, Height);
-        screen.DrawIfChanged();
+        using var screen = Settled();
 
         var drawn = 0;
         for (var frame = 0; frame < frames; frame++)
@@ -81,8 +79,7 @@ public sealed class StillScreenTests : UiTest
         drifting.Add<Image>().Sprite = White;
         var blinking = Box(100, 100, 0, -800).Add<Image>();
         blinking.Sprite = Grey;
-        using var screen = new BitmapScreen(Width, Height);
-        screen.DrawIfChanged();
+        using var screen = Settled();
         for (var frame = 0; frame < 60; frame++)
         {
             drifting.AnchoredPosition += new Vector2(0.3f, 0.2f);
@@ -120,13 +117,23 @@ public sealed class StillScreenTests : UiTest
 
         Step(20);
         Assert.True(UiSystem.IsCovered(figure.UiOwner));
-        screen.DrawIfChanged();
+        DrawsOver(2);
         Assert.Equal(0, DrawsOver(60));
 
         // A dialog that lets the pointer through, as a guide does around its hole, covers nothing.
         blocker.TakesHits = false;
         Assert.False(UiSystem.IsCovered(figure.UiOwner));
         Assert.InRange(DrawsOver(60), 1, 60);
+    }
+
+    /// <summary>A screen that has drawn the first frame, and the one after it, which follows a whole frame at once.</summary>
+    private static BitmapScreen Settled()
+    {
+        var screen = new BitmapScreen(Width, Height);
+        Assert.True(screen.DrawIfChanged());
+        Step();
+        Assert.True(screen.DrawIfChanged());
+        return screen;
     }
 
     private static FigureImage Figure(UiObject box)
