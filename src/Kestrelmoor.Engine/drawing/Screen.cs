@@ -23,6 +23,8 @@ public abstract class Screen : IDisposable
     /// <summary>Where all that changes only drifts, frames are drawn at a quarter of the rate.</summary>
     private const int FramesPerDrift = 4;
 
+    private const int CalmFramesNeeded = 10;
+
     /// <summary>Changes over more of the surface than this are drawn as a whole frame, which costs no more then.</summary>
     private const float LargeShare = 0.7f;
 
@@ -34,8 +36,10 @@ public abstract class Screen : IDisposable
     private (int Width, int Height) shownSize;
     private int shownFrame;
 
-    /// <summary>Whether the last frame was drawn whole, so that the next is drawn at once too.</summary>
+    /// <summary>Whether frames are drawn at once, as they are after a whole one until a few in a row changed little.</summary>
     private bool lively = true;
+
+    private int calmFrames;
 
     /// <summary>Whether the canvas that keeps its pixels holds the frame on show.</summary>
     private bool keptIsShown;
@@ -60,7 +64,7 @@ public abstract class Screen : IDisposable
     public void Invalidate()
     {
         painter.Marks.Forget();
-        lively = true;
+        (lively, calmFrames) = (true, 0);
         keptIsShown = false;
     }
 
@@ -77,7 +81,7 @@ public abstract class Screen : IDisposable
         canvas.Clear(painter.ToCanvas(BarColor));
         painter.DrawFrame(canvas, gpu, Viewport(new Vector2(width, height)));
         Shown(width, height, all: true);
-        (keptIsShown, lively) = (true, true);
+        (keptIsShown, lively, calmFrames) = (true, true, 0);
     }
 
     /// <summary>
@@ -94,7 +98,9 @@ public abstract class Screen : IDisposable
             // While much changes, noting a frame before drawing it would only add to the cost.
             surface.Clear(painter.ToCanvas(BarColor));
             painter.DrawFrame(surface, gpu, Viewport(new Vector2(width, height)));
-            lively = (width, height) != shownSize || !marks.FindChanges(UnseenShift, UnseenFade, mostPixels, changes);
+            var calm = (width, height) == shownSize && marks.FindChanges(UnseenShift, UnseenFade, mostPixels, changes);
+            calmFrames = calm ? calmFrames + 1 : 0;
+            lively = calmFrames < CalmFramesNeeded;
             keptIsShown = surface == kept;
             Shown(width, height, all: true);
             return Drawn.OnSurface;
@@ -112,7 +118,7 @@ public abstract class Screen : IDisposable
         {
             surface.Clear(painter.ToCanvas(BarColor));
             surface.DrawPicture(picture);
-            (keptIsShown, lively) = (surface == kept, true);
+            (keptIsShown, lively, calmFrames) = (surface == kept, true, 0);
             Shown(width, height, all: true);
             return Drawn.OnSurface;
         }

@@ -117,7 +117,7 @@ public sealed class StillScreenTests : UiTest
 
         Step(20);
         Assert.True(UiSystem.IsCovered(figure.UiOwner));
-        DrawsOver(2);
+        DrawsOver(11);
         Assert.Equal(0, DrawsOver(60));
 
         // A dialog that lets the pointer through, as a guide does around its hole, covers nothing.
@@ -126,13 +126,15 @@ public sealed class StillScreenTests : UiTest
         Assert.InRange(DrawsOver(60), 1, 60);
     }
 
-    /// <summary>A screen that has drawn the first frame, and the one after it, which follows a whole frame at once.</summary>
+    /// <summary>A screen that has drawn the first frames, which follow a whole frame at once until a few are calm.</summary>
     private static BitmapScreen Settled()
     {
         var screen = new BitmapScreen(Width, Height);
-        Assert.True(screen.DrawIfChanged());
-        Step();
-        Assert.True(screen.DrawIfChanged());
+        for (var frame = 0; frame <= 10; frame++)
+        {
+            Assert.True(screen.DrawIfChanged());
+            Step();
+        }
         return screen;
     }
 
