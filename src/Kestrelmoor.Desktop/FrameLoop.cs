@@ -4,7 +4,10 @@ using static SDL.SDL3;
 
 namespace Kestrelmoor.Desktop;
 
-/// <summary>Steps and draws the game sixty times a second until the player, the game or the system ends it.</summary>
+/// <summary>
+/// Steps the game sixty times a second until the player, the game or the system ends it, and shows each frame that looks
+/// different.
+/// </summary>
 internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker, EndSignals signals, Action? afterFrame)
 {
     private const int MinimisedWaitMilliseconds = 100;
@@ -63,7 +66,11 @@ internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker, EndSi
     private void HandleEvents()
     {
         GameWindow.PumpEvents();
+
         // The window already has its latest size, which the next drawing reads, so the moves and resizes that wait are spent.
+        // What the window showed may be gone, so the next frame is drawn whole.
+        if (SDL_HasEvent(SDL_EventType.SDL_EVENT_WINDOW_EXPOSED))
+            window.Invalidate();
         SDL_FlushEvents((uint)SDL_EventType.SDL_EVENT_WINDOW_EXPOSED, (uint)SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED);
         for (var handled = 0; handled < MaxEventsPerFrame;)
         {

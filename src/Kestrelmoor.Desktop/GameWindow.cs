@@ -79,14 +79,20 @@ public sealed unsafe class GameWindow : IShell, IDisposable
     /// <summary>Reads what the system has for the window into the library's queue of events.</summary>
     public static void PumpEvents() => X11Resizes.Pump();
 
-    /// <summary>Draws the game as it stands and shows it.</summary>
-    public void Draw()
+    /// <summary>Draws the game as it stands and shows it, unless it would look as what the window shows.</summary>
+    /// <returns>Whether a new frame was shown.</returns>
+    public bool Draw()
     {
         int width, height;
         SDL_GetWindowSizeInPixels(window, &width, &height);
-        screen.Draw(width, height);
+        if (!screen.Draw(width, height))
+            return false;
         SDL_GL_SwapWindow(window);
+        return true;
     }
+
+    /// <summary>The next frame is shown whatever it looks like, as after the window was uncovered.</summary>
+    public void Invalidate() => screen.Invalidate();
 
     public void Dispose()
     {

@@ -8,7 +8,14 @@ public sealed class BitmapScreen(int width, int height) : Screen
     private readonly SKBitmap bitmap = new(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
     private SKCanvas? canvas;
 
-    public void Draw() => DrawFrame(canvas ??= new SKCanvas(bitmap), width, height);
+    public void Draw() => DrawFrame(canvas ??= new SKCanvas(bitmap), gpu: null, width, height);
+
+    /// <summary>Draws a frame unless it would look as the one on show does, and answers whether it did.</summary>
+    public bool DrawIfChanged()
+    {
+        canvas ??= new SKCanvas(bitmap);
+        return DrawChangedFrame(canvas, canvas, gpu: null, width, height) != Drawn.Nothing;
+    }
 
     /// <summary>The colour that the last frame has at a point of the reference screen.</summary>
     public Color ColorAt(Vector2 point)

@@ -62,5 +62,9 @@ internal sealed class InkPaints : IDisposable
     }
 
     /// <summary>What an ink does to colours, apart from its opacity.</summary>
-    public readonly record struct Key(byte R, byte G, byte B, byte Flash, bool Grey, bool Additive);
+    public readonly record struct Key(byte R, byte G, byte B, byte Flash, bool Grey, bool Additive)
+    {
+        public ulong Bits => R | ((ulong)G << 8) | ((ulong)B << 16) | ((ulong)Flash << 24) | (Grey ? 1ul << 32 : 0) |
+            (Additive ? 1ul << 33 : 0);
+    }
 }

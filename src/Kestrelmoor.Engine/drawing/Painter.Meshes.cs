@@ -18,6 +18,7 @@ public sealed partial class Painter
         var image = sprite is null || mesh.Uvs.Length == 0 ? null : ImageOver(mesh, sprite);
         var description = Describe(mesh, image, tint);
         var batch = meshes.Find(description) ?? meshes.Keep(description, BuildBatch(mesh, image, tint));
+        Mark(FrameMarks.Digest(Looks.Mesh, description), BoundsOf(mesh.Vertices), 1);
         Canvas.DrawVertices(batch.Vertices, SKBlendMode.Modulate, batch.Paint);
     }
 
@@ -39,6 +40,14 @@ public sealed partial class Painter
         Add<Color>(mesh.Colors);
         Add<int>(mesh.Triangles);
         return meshDescription.WrittenSpan;
+    }
+
+    private static SKRect BoundsOf(ReadOnlySpan<Vector2> vertices)
+    {
+        var (min, max) = (Vector2.PositiveInfinity, Vector2.NegativeInfinity);
+        foreach (var vertex in vertices)
+            (min, max) = (Vector2.Min(min, vertex), Vector2.Max(max, vertex));
+        return new SKRect(min.X, -max.Y, max.X, -min.Y);
     }
 
     private MeshBatch BuildBatch(Mesh mesh, SKImage? image, Color tint)

@@ -101,7 +101,11 @@ public sealed partial class Painter
         if (source.Width <= 0 || source.Height <= 0)
             return;
 
-        if (!ink.Additive && stamps.Find(raster, InkPaints.KeyOf(ink)) is { } place)
+        var key = InkPaints.KeyOf(ink);
+        var look = FrameMarks.Mix(FrameMarks.Mix(FrameMarks.Mix(Looks.Image, raster.Image.UniqueId), source.Left, source.Top),
+            source.Right, source.Bottom);
+        Mark(FrameMarks.Mix(look, key.Bits), target, ink.Tint.A * Alpha);
+        if (!ink.Additive && stamps.Find(raster, key) is { } place)
         {
             source.Offset(place.Location - raster.Covered.Location);
             Canvas.DrawImage(stamps.Image, source, target, Smooth, inks.Plain(ink.Tint.A * Alpha));

@@ -15,7 +15,9 @@ public sealed partial class Painter : IDisposable
     private readonly SKPaint solid = new() { IsAntialias = true };
     private readonly Stack<Rect> outerClips = [];
     private Matrix3x2 screenToDevice;
+    private Matrix3x2 toDevice;
     private bool transformIsApplied;
+    private bool toDeviceIsKnown;
 
     /// <summary>From the coordinates of what is drawn next to the pixels of the reference screen.</summary>
     public Matrix3x2 Transform
@@ -24,7 +26,7 @@ public sealed partial class Painter : IDisposable
         set
         {
             field = value;
-            transformIsApplied = false;
+            (transformIsApplied, toDeviceIsKnown) = (false, false);
         }
     }
 
@@ -56,6 +58,21 @@ public sealed partial class Painter : IDisposable
         private set;
     } = null!;
 
+    /// <summary>What was drawn, call by call.</summary>
+    internal FrameMarks Marks { get; } = new();
+
+    /// <summary>From the canvas's coordinates, with y down, to the device's pixels.</summary>
+    private Matrix3x2 ToDevice
+    {
+        get
+        {
+            if (!toDeviceIsKnown)
+                toDevice = FlipY * Transform * screenToDevice;
+            toDeviceIsKnown = true;
+            return toDevice;
+        }
+    }
+
     public bool IsVisible(in Rect rect) => rect.Transformed(Transform).Overlaps(Clip);
 
     /// <summary>Limits drawing to the upright screen rectangle around a rectangle, until <see cref="PopClip"/>.</summary>
@@ -63,34 +80,48 @@ public sealed partial class Painter : IDisposable
     {
         outerClips.Push(Clip);
         Clip = Clip.Intersect(rect.Transformed(Transform));
+        var area = ToCanvas(rect);
+        Mark(Looks.ClipRect, area, 1);
         Canvas.Save();
-        Canvas.ClipRect(ToCanvas(rect));
+        Canvas.ClipRect(area);
     }
 
     /// <summary>Limits drawing to a polygon, until <see cref="PopClip"/>.</summary>
     public void PushClip(ReadOnlySpan<Vector2> polygon)
     {
         outerClips.Push(Clip);
+        var path = PathOf(polygon);
+        Mark(FrameMarks.Digest(Looks.ClipPolygon, MemoryMarshal.AsBytes(polygon)), path.Bounds, 1);
         Canvas.Save();
-        Canvas.ClipPath(PathOf(polygon), antialias: true);
+        Canvas.ClipPath(path, antialias: true);
     }
 
     public void PopClip()
     {
         Clip = outerClips.Pop();
+        Marks.Add(new Mark(Looks.Restore, default, default, default, 1));
         Canvas.Restore();
         transformIsApplied = false;
     }
 
     public void FillRect(in Rect rect, Color color, float cornerRadius = 0)
     {
+        var area = ToCanvas(rect);
+        Mark(FrameMarks.Mix(FrameMarks.Mix(Looks.Fill, RgbBits(color)), BitConverter.SingleToUInt32Bits(cornerRadius)),
+            area, color.A * Alpha);
         if (cornerRadius > 0)
-            Canvas.DrawRoundRect(ToCanvas(rect), cornerRadius, cornerRadius, Solid(color));
+            Canvas.DrawRoundRect(area, cornerRadius, cornerRadius, Solid(color));
         else
-            Canvas.DrawRect(ToCanvas(rect), Solid(color, smooth: false));
+            Canvas.DrawRect(area, Solid(color, smooth: false));
     }
 
-    public void FillPolygon(ReadOnlySpan<Vector2> corners, Color color) => Canvas.DrawPath(PathOf(corners), Solid(color));
+    public void FillPolygon(ReadOnlySpan<Vector2> corners, Color color)
+    {
+        var path = PathOf(corners);
+        Mark(FrameMarks.Digest(FrameMarks.Mix(Looks.Polygon, RgbBits(color)), MemoryMarshal.AsBytes(corners)), path.Bounds,
+            color.A * Alpha);
+        Canvas.DrawPath(path, Solid(color));
+    }
 
     public void Dispose()
     {
@@ -106,19 +137,22 @@ public sealed partial class Painter : IDisposable
 
     internal SKColor ToCanvas(Color color) => (SKColor)new SKColorF(color.R, color.G, color.B, color.A * Alpha).Clamp();
 
-    /// <summary>Draws the world and the UI into a viewport of device pixels, and fills the rest with a colour.</summary>
-    internal void DrawFrame(SKCanvas canvas, Rect viewport, Color border)
+    /// <summary>
+    /// Draws the world and the UI into a viewport of device pixels. What lies around it is left as it is.
+    /// </summary>
+    /// <param name="gpu">The graphics card's context of the surface that the canvas ends up on, if it has one.</param>
+    internal void DrawFrame(SKCanvas canvas, GRContext? gpu, Rect viewport)
     {
         (Canvas, Alpha, Clip) = (canvas, 1, new Rect(Vector2.Zero, App.ScreenSize));
         var scale = viewport.Size / App.ScreenSize;
         ScreenScale = scale.Y;
         screenToDevice = new Matrix3x2(scale.X, 0, 0, -scale.Y, viewport.X, viewport.Y + viewport.Height);
-        stamps.BeginFrame(canvas, inks);
-        rasters.BeginFrame(canvas, ScreenScale);
+        stamps.BeginFrame(gpu, inks);
+        rasters.BeginFrame(gpu, ScreenScale);
         paths.BeginFrame();
         meshes.BeginFrame();
+        Marks.Begin();
 
-        canvas.Clear(ToCanvas(border));
         var outermost = canvas.Save();
         Transform = Matrix3x2.Identity;
         Canvas.ClipRect(ToCanvas(Clip));
@@ -128,6 +162,18 @@ public sealed partial class Painter : IDisposable
         canvas.RestoreToCount(outermost);
         outerClips.Clear();
     }
+
+    /// <summary>Notes a call that draws into a rectangle of the canvas in the current coordinates.</summary>
+    private void Mark(ulong look, in SKRect area, float alpha)
+    {
+
+
+        var device = ToDevice;
+        Marks.Add(new Mark(look, Vector2.Transform(new(area.Left, area.Top), device),
+            Vector2.Transform(new(area.Right, area.Top), device), Vector2.Transform(new(area.Left, area.Bottom), device), alpha));
+    }
+
+    private static ulong RgbBits(Color color) => FrameMarks.Mix(0, color.R, color.G) ^ BitConverter.SingleToUInt32Bits(color.B);
 
     private SKPath PathOf(ReadOnlySpan<Vector2> corners)
     {
@@ -154,7 +200,13 @@ public sealed partial class Painter : IDisposable
 
     private SKMatrix DeviceMatrix()
     {
-        var m = FlipY * Transform * screenToDevice;
+        var m = ToDevice;
         return new SKMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1);
+    }
+
+    /// <summary>The kinds of calls, as the seeds of their looks.</summary>
+    private static class Looks
+    {
+        public const ulong Fill = 1, Polygon = 2, ClipRect = 3, ClipPolygon = 4, Restore = 5, Image = 6, Text = 7, Mesh = 8;
     }
 }

@@ -26,9 +26,9 @@ internal sealed class RasterCache : IDisposable
     private int lastEviction;
 
     /// <param name="newScreenScale">Device pixels for each pixel of the reference screen.</param>
-    public void BeginFrame(SKCanvas screen, float newScreenScale)
+    public void BeginFrame(GRContext? gpu, float newScreenScale)
     {
-        context ??= screen.Context as GRContext;
+        context ??= gpu;
         var rescaled = newScreenScale != screenScale;
         screenScale = newScreenScale;
         if (!rescaled && Clock.Frame - lastEviction < FramesBetweenEvictions)

@@ -2,12 +2,47 @@ using SkiaSharp;
 
 namespace Kestrelmoor.Engine;
 
-/// <summary>What a frame is drawn onto. The reference screen is fitted into it, with bars if need be.</summary>
+/// <summary>
+/// What a frame is drawn onto. The reference screen is fitted into it, with bars if need be. A frame is drawn only where
+/// it would look different from the one on show, so a screen that stands still costs next to nothing, and one on which
+/// things only drift is drawn as often as they move by a visible step, at most fifteen times a second, and then only
+/// around them.
+/// </summary>
 public abstract class Screen : IDisposable
 {
+    /// <summary>Device pixels that a drawing may move by, unseen.</summary>
+    private const float UnseenShift = 0.5f;
+
+    private const float UnseenFade = 3 / 255f;
+
+    /// <summary>A change too small to see is shown after this many frames all the same, in case it is the last one.</summary>
+    private const int FramesHeld = 30;
+
+    private const float Exactly = 1e-4f;
+
+    /// <summary>Where all that changes only drifts, frames are drawn at a quarter of the rate.</summary>
+    private const int FramesPerDrift = 4;
+
+    private const int CalmFramesNeeded = 10;
+
+    /// <summary>Changes over more of the surface than this are drawn as a whole frame, which costs no more then.</summary>
+    private const float LargeShare = 0.7f;
+
     private static readonly Color BarColor = Color.Parse("#1a1126");
 
     private readonly Painter painter = new();
+    private readonly SKPictureRecorder recorder = new();
+    private readonly List<SKRect> changes = [];
+    private (int Width, int Height) shownSize;
+    private int shownFrame;
+
+    /// <summary>Whether frames are drawn at once, as they are after a whole one until a few in a row changed little.</summary>
+    private bool lively = true;
+
+    private int calmFrames;
+
+    /// <summary>Whether the canvas that keeps its pixels holds the frame on show.</summary>
+    private bool keptIsShown;
 
     /// <summary>Where the reference screen lies on a surface of the given size, in its pixels from the top left.</summary>
     public static Rect Viewport(Vector2 surfaceSize)
@@ -25,12 +60,106 @@ public abstract class Screen : IDisposable
         return new Vector2(share.X, 1 - share.Y) * App.ScreenSize;
     }
 
+    /// <summary>The next frame is drawn whatever it looks like, as when the surface may have lost what it showed.</summary>
+    public void Invalidate()
+    {
+        painter.Marks.Forget();
+        (lively, calmFrames) = (true, 0);
+        keptIsShown = false;
+    }
+
     public virtual void Dispose()
     {
         painter.Dispose();
+        recorder.Dispose();
         GC.SuppressFinalize(this);
     }
 
-    private protected void DrawFrame(SKCanvas canvas, int width, int height) =>
-        painter.DrawFrame(canvas, Viewport(new Vector2(width, height)), BarColor);
+    /// <summary>Draws a whole frame onto a canvas that keeps its pixels.</summary>
+    private protected void DrawFrame(SKCanvas canvas, GRContext? gpu, int width, int height)
+    {
+        canvas.Clear(painter.ToCanvas(BarColor));
+        painter.DrawFrame(canvas, gpu, Viewport(new Vector2(width, height)));
+        Shown(width, height, all: true);
+        (keptIsShown, lively, calmFrames) = (true, true, 0);
+    }
+
+    /// <summary>
+    /// Draws the next frame where it looks different from the one on show: straight onto the surface, or into a canvas
+    /// that keeps what it shows from one frame to the next, if only a small part of it changes.
+    /// </summary>
+    /// <param name="kept">May be the surface itself, where that keeps its pixels.</param>
+    private protected Drawn DrawChangedFrame(SKCanvas surface, SKCanvas kept, GRContext? gpu, int width, int height)
+    {
+        var marks = painter.Marks;
+        var mostPixels = LargeShare * width * height;
+        if (lively)
+        {
+            // While much changes, noting a frame before drawing it would only add to the cost.
+            surface.Clear(painter.ToCanvas(BarColor));
+            painter.DrawFrame(surface, gpu, Viewport(new Vector2(width, height)));
+            var calm = (width, height) == shownSize && marks.FindChanges(UnseenShift, UnseenFade, mostPixels, changes);
+            calmFrames = calm ? calmFrames + 1 : 0;
+            lively = calmFrames < CalmFramesNeeded;
+            keptIsShown = surface == kept;
+            Shown(width, height, all: true);
+            return Drawn.OnSurface;
+        }
+
+        // Noting what a frame would draw is cheap; it is drawing it that costs.
+        using var picture = Record(gpu, width, height);
+        var whole = (width, height) != shownSize || !marks.FindChanges(UnseenShift, UnseenFade, mostPixels, changes);
+        if (!whole && changes.Count == 0 && Clock.Frame - shownFrame >= FramesHeld)
+            whole = !marks.FindChanges(Exactly, Exactly, mostPixels, changes);
+        if (!whole && (changes.Count == 0 || (marks.OnlyDrifts && Clock.Frame - shownFrame < FramesPerDrift)))
+            return Drawn.Nothing;
+
+        if (whole)
+        {
+            surface.Clear(painter.ToCanvas(BarColor));
+            surface.DrawPicture(picture);
+            (keptIsShown, lively, calmFrames) = (surface == kept, true, 0);
+            Shown(width, height, all: true);
+            return Drawn.OnSurface;
+        }
+        if (!keptIsShown)
+        {
+            changes.Clear();
+            changes.Add(SKRect.Create(width, height));
+        }
+        foreach (var area in changes)
+        {
+            kept.Save();
+            kept.ClipRect(area);
+            kept.Clear(painter.ToCanvas(BarColor));
+            kept.DrawPicture(picture);
+            kept.Restore();
+        }
+        Shown(width, height, all: !keptIsShown);
+        keptIsShown = true;
+        return Drawn.Kept;
+    }
+
+    private SKPicture Record(GRContext? gpu, int width, int height)
+    {
+        var canvas = recorder.BeginRecording(SKRect.Create(width, height));
+        painter.DrawFrame(canvas, gpu, Viewport(new Vector2(width, height)));
+        return recorder.EndRecording();
+    }
+
+    private void Shown(int width, int height, bool all)
+    {
+        painter.Marks.Show(all);
+        (shownSize, shownFrame) = ((width, height), Clock.Frame);
+    }
+
+    /// <summary>Where a frame was drawn.</summary>
+    private protected enum Drawn
+    {
+        Nothing,
+        OnSurface,
+
+        /// <summary>Into the canvas that keeps its pixels, from which the surface is to be copied.</summary>
+        Kept,
+    }
 }

@@ -39,9 +39,9 @@ internal sealed class StampSheet : IDisposable
     }
 
     /// <summary>Copies in what the last frame asked for. A canvas in plain memory needs no sheet.</summary>
-    public void BeginFrame(SKCanvas screen, InkPaints inks)
+    public void BeginFrame(GRContext? context, InkPaints inks)
     {
-        if (surface is null && screen.Context is { } context)
+        if (surface is null && context is not null)
         {
             var layout = new SKImageInfo(Side, Side, SKColorType.Rgba8888, SKAlphaType.Premul);
             surface = SKSurface.Create(context, budgeted: false, layout);

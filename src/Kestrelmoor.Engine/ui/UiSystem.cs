@@ -21,6 +21,17 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>
+    /// Whether another canvas in front of a UI object, such as a dialog's, takes the pointer at the object's middle. One
+    /// that lets the pointer through to what lies behind it, as a guide's hole does, does not cover it.
+    /// </summary>
+    public static bool IsCovered(UiObject node)
+    {
+        var system = Runtime.Get<UiSystem>();
+        return HitTest(node.WorldBounds.Center) is { } hit && SortedCanvasOf(hit) is { } front &&
+            SortedCanvasOf(node) is { } own && system.sorted.IndexOf(front) > system.sorted.IndexOf(own);
+    }
+
     /// <summary>What the pointer would reach at a point of the screen: a UI object or else a collider's.</summary>
     public static SceneObject? Pick(Vector2 point) => Runtime.Get<UiSystem>().pointer.Pick(point);
 
@@ -34,6 +45,16 @@ public sealed class UiSystem
         foreach (var canvas in SortCanvases())
             UiTree.Draw(canvas, painter);
         painter.Alpha = 1;
+    }
+
+    private static Canvas? SortedCanvasOf(SceneObject node)
+    {
+        for (SceneObject? above = node; above is not null; above = above.Parent)
+        {
+            if (above.Get<Canvas>() is { SortsItself: true } canvas)
+                return canvas;
+        }
+        return null;
     }
 
     /// <summary>

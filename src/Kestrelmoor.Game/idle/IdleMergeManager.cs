@@ -62,8 +62,6 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
 
     public void PrepareNodes(int levelID, int sceneId, bool isNewLevel) => GenerateNodes();
 
-    public void Clear() { }
-
     public void ShowFightBlackCover(bool justShowBlack) { }
 
     public void HideFightBlackCover(bool justShowBlack) { }

@@ -15,14 +15,18 @@ public sealed partial class Painter
 
         raster.Prepare(layout, ink with { Fill = ink.Fill.WithAlpha(1) }, Scale * ScreenScale, ScreenScale);
         var (image, target, paint) = (raster.Image!, ToCanvas(InBox(raster.Area, box)), inks.For(fade, Alpha));
+        var look = FrameMarks.Mix(Looks.Text, image.UniqueId);
         if (!raster.IsExact || Transform.M12 != 0 || Transform.M11 <= 0 || Transform.M11 != Transform.M22)
         {
+            Mark(look, target, fade.Tint.A * Alpha);
             Canvas.DrawImage(image, target, Smooth, paint);
             return;
         }
 
         // Small text blurs unless its pixels fall on the device's.
         var corner = Vector2.Round(Vector2.Transform(new Vector2(target.Left, -target.Top), Transform * screenToDevice));
+        Marks.Add(new Mark(FrameMarks.Mix(look, 1), corner, corner + new Vector2(image.Width, 0), corner + new Vector2(0, image.Height),
+            fade.Tint.A * Alpha));
         Canvas.ResetMatrix();
         Canvas.DrawImage(image, corner.X, corner.Y, SKSamplingOptions.Default, paint);
         transformIsApplied = false;

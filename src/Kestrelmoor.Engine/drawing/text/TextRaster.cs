@@ -40,7 +40,8 @@ internal sealed class TextRaster : IDisposable
     /// <param name="restScale">The same for an unscaled text, which is how one that springs into view will end up.</param>
     public void Prepare(TextLayout layout, TextInk newInk, float scale, float restScale)
     {
-        var zooming = Image is not null && !IsClose(scale, lastScale) && Clock.Frame - lastFrame == 1;
+        // A text that grows or shrinks, however slowly, is stretched until it stops.
+        var zooming = Image is not null && scale != lastScale && Clock.Frame - lastFrame == 1;
         var fits = zooming ? scale <= wantedScale * MostStretch : IsClose(scale, wantedScale);
         if (Image is null || !fits || version != layout.Version || ink != newInk)
         {

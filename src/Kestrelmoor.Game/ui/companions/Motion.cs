@@ -2,6 +2,7 @@ namespace Kestrelmoor.UI;
 
 /// <summary>
 /// The small movements that keep screens alive. It runs on real time, from the start each time its object appears.
+/// The repeating ones only keep a screen alive, so they hold still while a dialog covers them, and go on from there.
 /// </summary>
 public sealed class Motion : Component
 {
@@ -19,8 +20,11 @@ public sealed class Motion : Component
     /// <summary>How far it moves: a share of the size for scaling, degrees for turning, units for floating.</summary>
     public float amount = 1;
 
-    private float startedAt;
+    /// <summary>Seconds of movement, negative during the delay.</summary>
+    private float elapsed;
+
     private float applied;
+    private CoverWatch cover;
 
     public enum Kind
     {
@@ -34,8 +38,8 @@ public sealed class Motion : Component
 
     protected override void OnEnable()
     {
-        startedAt = Clock.RealTime + delay + (stagger * Owner.SiblingIndex);
-        applied = float.NaN;
+        (elapsed, applied) = (-(delay + (stagger * Owner.SiblingIndex)), float.NaN);
+        cover.Reset();
         OnUpdate();
     }
 
@@ -47,7 +51,9 @@ public sealed class Motion : Component
 
     protected override void OnUpdate()
     {
-        var cycles = MathF.Max(0, Clock.RealTime - startedAt) / seconds;
+        if (kind == Kind.Spring || !cover.IsCovered(Owner))
+            elapsed += Clock.RealDelta;
+        var cycles = MathF.Max(0, elapsed) / seconds;
         var wave = MathF.Sin(cycles * MathF.Tau);
         switch (kind)
         {

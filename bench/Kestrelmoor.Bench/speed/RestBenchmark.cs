@@ -1,0 +1,80 @@
+using System.CommandLine;
+using System.Diagnostics;
+using Kestrelmoor.Desktop;
+
+namespace Kestrelmoor.Bench;
+
+/// <summary>What the game costs while the player only looks: a still question over home, and home with its own life.</summary>
+internal sealed class RestBenchmark : Benchmark
+{
+    private const string QuestionPanel = "SystemPromptPanel";
+    private static readonly TimeSpan Settling = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan Span = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+
+    private readonly Option<string> dataFolder = new("--launch") { Hidden = true };
+
+    public RestBenchmark() : base("rest", "Measures the processor's load on still screens in the real window. Needs a display.") =>
+        Add(dataFolder);
+
+    protected override void Run(ParseResult arguments)
+    {
+        if (arguments.GetValue(dataFolder) is { } folder)
+        {
+            PlayUntilShown(folder);
+            return;
+        }
+
+        using (var device = new Device())
+        {
+            // A level left in progress brings the question whether to resume it, over the home screen.
+            device.Launch(play => play.StartLevel());
+            Report("cpu_percent_still", Measure(device.Folder, "question"));
+        }
+        using (var device = new Device())
+        {
+            device.Launch(play => play.ReachHome());
+            Report("cpu_percent_home", Measure(device.Folder, "home"));
+        }
+    }
+
+    /// <summary>The share of one core that the whole process takes while its screen stands, in percent.</summary>
+    private double Measure(string folder, string screen)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!, [Name, dataFolder.Name, folder]) { RedirectStandardOutput = true };
+        using var game = Process.Start(start)!;
+        try
+        {
+            var shown = game.StandardOutput.ReadLineAsync();
+            if (!shown.Wait(Patience) || shown.Result != screen)
+                throw new InvalidOperationException($"The game showed '{shown.Result}' where '{screen}' was expected.");
+            Thread.Sleep(Settling);
+            game.Refresh();
+            var (cpu, watch) = (game.TotalProcessorTime, Stopwatch.StartNew());
+            Thread.Sleep(Span);
+            game.Refresh();
+            if (game.HasExited)
+                throw new InvalidOperationException("The game ended while it was measured.");
+            return Math.Round(100 * (game.TotalProcessorTime - cpu) / watch.Elapsed, 1);
+        }
+        finally
+        {
+            game.Kill();
+            game.WaitForExit();
+        }
+    }
+
+    /// <summary>Plays as the desktop program does, and prints a line once the home screen or the question is up.</summary>
+    private static void PlayUntilShown(string folder)
+    {
+        var framesAtHome = 0;
+        DesktopGame.Play(new Options(folder, FrameBenchmark.WindowSize, Seed: 1, DevMode: false), afterFrame: () =>
+        {
+            if (Scenes.Find(PanelDefines.MAIN_VIEW_PANEL) is null || Scenes.Find(PanelDefines.LOGIN_LOADING_PANEL) is not null)
+                return;
+            // The question comes up a moment after the home screen.
+            if (++framesAtHome == App.TargetFrameRate)
+                Console.WriteLine(Scenes.Find(QuestionPanel) is null ? "home" : "question");
+        });
+    }
+}

@@ -1,0 +1,150 @@
+namespace Kestrelmoor.Engine.Tests;
+
+public sealed class StillScreenTests : UiTest
+{
+    private const int Width = 108;
+    private const int Height = 234;
+
+    private static readonly Sprite White = Plain("white", 255);
+    private static readonly Sprite Grey = Plain("grey", 128);
+
+    public static TheoryData<string> Changes => ["nothing", "tween", "figure", "label", "sprite", "fade", "appear", "vanish"];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AStillScreenIsNotDrawnAgainAndAChangeIsDrawnAsAWholeDrawWouldShowIt(string change)
+    {
+        var box = Box(300, 300, -200, 400);
+        var image = box.Add<Image>();
+        image.Sprite = White;
+        var label = Text("Still", Box(600, 200, 0, -300));
+        using var screen = Settled();
+        Step(40);
+        Assert.False(screen.DrawIfChanged());
+
+        Action act = change switch
+        {
+            "tween" => () => box.TweenLocalY(-400, 0.5f),
+            "figure" => () => Figure(Box(500, 500, 200, 400)),
+            "label" => () => label.Text = "Moved",
+            "sprite" => () => image.Sprite = Grey,
+            "fade" => () => image.Color = Color.White.WithAlpha(0.5f),
+            "appear" => () => Box(200, 200, 300, -900).Add<Image>().Sprite = Grey,
+            "vanish" => () => box.SetActive(false),
+            _ => () => label.Text = "Still",
+        };
+        act();
+        var drawn = 0;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            Step();
+            drawn += screen.DrawIfChanged() ? 1 : 0;
+        }
+
+        if (change == "nothing")
+            Assert.Equal(0, drawn);
+        else
+            Assert.InRange(drawn, 1, 60);
+        using var whole = new BitmapScreen(Width, Height);
+        whole.Draw();
+        if (change != "figure")
+            Assert.Equal(whole.ToPng(), screen.ToPng());
+    }
+
+    // On this small screen, ten reference pixels are one device pixel.
+    [Theory]
+    [InlineData(10f / 60, 120, 3, 5)] // Half a pixel now and then.
+    [InlineData(5, 120, 30, 30)] // Every fourth frame, as it drifts.
+    [InlineData(30, 20, 20, 20)] // Every frame.
+    public void ADrawingIsDrawnAsOftenAsItMovesByAVisibleStep(float pixelsPerFrame, int frames, int least, int most)
+    {
+        var box = Box(300, 300, -500);
+        box.Add<Image>().Sprite = White;
+        using var screen = Settled();
+
+        var drawn = 0;
+        for (var frame = 0; frame < frames; frame++)
+        {
+            box.AnchoredPosition += new Vector2(pixelsPerFrame, 0);
+            Step();
+            drawn += screen.DrawIfChanged() ? 1 : 0;
+        }
+        Assert.InRange(drawn, least, most);
+    }
+
+    [Fact]
+    public void WhatDriftsTooSlowlyToDrawIsShownWhereItStopsWhileOtherThingsChange()
+    {
+        var drifting = Box(600, 600);
+        drifting.Add<Image>().Sprite = White;
+        var blinking = Box(100, 100, 0, -800).Add<Image>();
+        blinking.Sprite = Grey;
+        using var screen = Settled();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            drifting.AnchoredPosition += new Vector2(0.3f, 0.2f);
+            blinking.Color = frame % 2 == 0 ? Color.Red : Color.Blue;
+            Step();
+            screen.DrawIfChanged();
+        }
+        Step(40);
+        screen.DrawIfChanged();
+
+        using var whole = new BitmapScreen(Width, Height);
+        whole.Draw();
+        Assert.Equal(whole.ToPng(), screen.ToPng());
+    }
+
+    [Fact]
+    public void ALivelyFigureHoldsStillWhileADialogCoversIt()
+    {
+        var figure = Figure(Box(500, 500));
+        var dialog = new UiObject("Dialog").Add<Canvas>();
+        dialog.SortingOrder = 1;
+        var blocker = Box(1080, 2340, parent: dialog.UiOwner).Add<Image>();
+        blocker.Color = Color.Black.WithAlpha(0.5f);
+        using var screen = new BitmapScreen(Width, Height);
+        int DrawsOver(int frames)
+        {
+            var drawn = 0;
+            for (var frame = 0; frame < frames; frame++)
+            {
+                Step();
+                drawn += screen.DrawIfChanged() ? 1 : 0;
+            }
+            return drawn;
+        }
+
+        Step(20);
+        Assert.True(UiSystem.IsCovered(figure.UiOwner));
+        DrawsOver(11);
+        Assert.Equal(0, DrawsOver(60));
+
+        // A dialog that lets the pointer through, as a guide does around its hole, covers nothing.
+        blocker.TakesHits = false;
+        Assert.False(UiSystem.IsCovered(figure.UiOwner));
+        Assert.InRange(DrawsOver(60), 1, 60);
+    }
+
+    /// <summary>A screen that has drawn the first frames, which follow a whole frame at once until a few are calm.</summary>
+    private static BitmapScreen Settled()
+    {
+        var screen = new BitmapScreen(Width, Height);
+        for (var frame = 0; frame <= 10; frame++)
+        {
+            Assert.True(screen.DrawIfChanged());
+            Step();
+        }
+        return screen;
+    }
+
+    private static FigureImage Figure(UiObject box)
+    {
+        var figure = box.Add<FigureImage>();
+        figure.Sprite = White;
+        return figure;
+    }
+
+    private static Sprite Plain(string name, byte shade) =>
+        Sprite.FromPixels(name, 8, 8, [.. Enumerable.Range(0, 256).Select(i => i % 4 == 3 ? (byte)255 : shade)]);
+}
