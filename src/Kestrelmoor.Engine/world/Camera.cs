@@ -5,6 +5,18 @@ public sealed class Camera : Component
 {
     public static Camera? Main => Runtime.Get<WorldView>().Cameras is [.., var last] ? last : null;
 
+    /// <summary>
+    /// Leaves an object and everything under it out of the picture, or puts it back. It keeps running and touching:
+    /// this is for a part of the world that lies out of sight for a while.
+    /// </summary>
+    public static void SetDrawn(SceneObject item, bool drawn)
+    {
+        if (drawn)
+            Runtime.Get<WorldView>().Undrawn.Remove(item);
+        else
+            Runtime.Get<WorldView>().Undrawn.Add(item);
+    }
+
     /// <summary>World units from the middle of the screen to its top.</summary>
     [Authored]
     public float HalfHeight { get; set; } = 11.7f;

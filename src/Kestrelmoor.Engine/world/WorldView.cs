@@ -11,6 +11,9 @@ internal sealed class WorldView
 
     public Roster<Renderer> Renderers { get; } = new();
 
+    /// <summary>Objects whose renderers, and those of everything under them, are not drawn.</summary>
+    public HashSet<SceneObject> Undrawn { get; } = [];
+
     public void Compact() => Renderers.Compact();
 
     public void Draw(Painter painter)
@@ -33,13 +36,24 @@ internal sealed class WorldView
         sorted.Clear();
         for (var i = 0; i < Renderers.Count; i++)
         {
-            if (Renderers[i] is not { IsInUi: false } renderer)
+            if (Renderers[i] is not { IsInUi: false } renderer || (Undrawn.Count > 0 && IsUndrawn(renderer.Owner)))
                 continue;
             sorted.Add(renderer.Group is { Enabled: true } group
                 ? new Entry(renderer, group.SortingOrder, group.SortByHeight ? -group.Owner.Position.Y : 0, group.InstanceId)
                 : new Entry(renderer, renderer.SortingOrder, 0, renderer.InstanceId));
         }
         CollectionsMarshal.AsSpan(sorted).Sort();
+    }
+
+    private bool IsUndrawn(SceneObject? item)
+    {
+        for (; item != null; item = item.Parent)
+        {
+            if (Undrawn.Contains(item))
+                return true;
+        }
+
+        return false;
     }
 
     private readonly record struct Entry(Renderer Renderer, int Order, float Nearness, int Age) : IComparable<Entry>

@@ -12,6 +12,9 @@ public interface IBoardHost
     /// <summary>Takes an item that a cell lets go of out of the world's registry.</summary>
     void RemoveItem(ItemEntity item);
 
+    /// <summary>The highest level of an item that a cell may hold; null for an id that no cell takes.</summary>
+    int? MaxLevelOf(int id) => EntityManagerHelper.GetHeroEntityCfg(id)?.maxLevel;
+
     /// <summary>The player has swapped two items or thrown one away.</summary>
     void OnMove();
 }

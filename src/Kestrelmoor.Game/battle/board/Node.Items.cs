@@ -33,9 +33,9 @@ public sealed partial class Node
             return;
         }
 
-        if (EntityManagerHelper.GetHeroEntityCfg(id) is not { } cfg)
+        if (Host.MaxLevelOf(id) is not { } maxLevel)
             return;
-        level = Math.Min(level, cfg.maxLevel);
+        level = Math.Min(level, maxLevel);
         if (isNewItem)
         {
             GrowItem(id, level);

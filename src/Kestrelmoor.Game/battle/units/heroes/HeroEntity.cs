@@ -22,6 +22,9 @@ public class HeroEntity : ItemEntity, ISkillOwner
 
     public bool CantAttack => Combat.CantAttack;
 
+    /// <summary>What the hero's weapon does. In a level the card carries them.</summary>
+    protected virtual List<EntryCfg>? WeaponEntries => cardEntity?.entryCollectionCfgList;
+
     public override void OnCreate(object? config = null)
     {
         base.OnCreate(config);
@@ -39,7 +42,7 @@ public class HeroEntity : ItemEntity, ISkillOwner
         OnLeaveFightMode();
         inFightMode = true;
         cardEntity = World.GetCardEntity(configId);
-        entryCollectionCfgList = cardEntity?.entryCollectionCfgList;
+        entryCollectionCfgList = WeaponEntries;
 
         // Swaps and drops move the display from cell to cell without telling the entity.
         node = root.GetInParent<Node>() ?? node;

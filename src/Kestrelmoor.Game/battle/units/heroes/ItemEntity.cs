@@ -47,6 +47,9 @@ public class ItemEntity(int id, int level, Node node) : FightEntity
     private MergeInterface Board => node.Board;
 
     /// <summary>Drops the offer of a chest whose lid is still opening.</summary>
+    /// <summary>The display's template.</summary>
+    protected virtual string? TemplatePath => _heroEntityLevelCfg?.prefab;
+
     public static void CancelOpenBox() => TimerManager.Instance.DestroyTimer(OpenBoxTimer);
 
     public override void OnCreate(object? config = null)
@@ -124,7 +127,7 @@ public class ItemEntity(int id, int level, Node node) : FightEntity
 
     protected void CreateDisplaySceneObject()
     {
-        var path = _heroEntityLevelCfg?.prefab;
+        var path = TemplatePath;
         if (CacheManager.Instance.Instantiate(AssetManager.Instance.LoadAsset<SceneObject>(path), _parent) is not { } display)
         {
             DebugLogger.LogError("配置错误，不存在的英雄预制路径 : " + path);

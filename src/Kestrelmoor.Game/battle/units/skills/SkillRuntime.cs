@@ -103,7 +103,7 @@ public class SkillRuntime : ICollectedable
         startTime = caster.TimeManager.Time;
         ChooseTarget(attacker);
         var effect = EffectManager.Instance.PlaySkillEffect(
-            skill, caster, target, -EffectManager.NodeItemOffset, caster.TimeManager);
+            skill, caster, target, -(caster.World.Board?.NodeItemOffset ?? EffectManager.NodeItemOffset), caster.TimeManager);
         effectExecutor = effect?.Get<SkillExecutor>();
         if (effectExecutor == null)
             return;

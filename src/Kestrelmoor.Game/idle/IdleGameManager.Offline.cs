@@ -1,0 +1,223 @@
+namespace Kestrelmoor.Idle;
+
+// Earnings for the time away, and the three boosts that an advertisement buys.
+public sealed partial class IdleGameManager
+{
+    private static readonly (IdleAdsBuffType Type, int FirstId)[] FirstBoosts =
+    [
+        (IdleAdsBuffType.IdleAds_RainbowAdd, 301), (IdleAdsBuffType.IdleAds_AttackAdd, 101),
+        (IdleAdsBuffType.IdleAds_AttackSpeedAdd, 201),
+    ];
+
+    /// <summary>
+    /// Pays the whole waves that the world could have fought in the time away, at the last level cleared, capped by the
+    /// city. At the build the away time runs from the role's last logout; on a resume, from the pause.
+    /// </summary>
+    public void CalculateOfflineRewards(bool useGlobalTime, long lastLogoutTime)
+    {
+        var level = Data.GetPropertyInt(PropertyNames.Level);
+        if (level < 2 || GetIdleLevelCfg(level - 1) is not { } cfg || GetIdleCityCfg() is not { } city)
+            return;
+
+        var now = Now;
+        if (useGlobalTime)
+            lastLogoutTime = Role.GetPropertyLong(PropertyNames.LastLogoutTime);
+        var offline = now - lastLogoutTime;
+        DebugLogger.LogError($"离线时长为：{offline / 60} 分钟");
+
+        var waveTime = (Game.Config.constCfg?.idleWaveInterval ?? 0) + (IdleFight.createMonsterInterval * cfg.monsters.Count);
+        if (waveTime > offline || waveTime <= 0)
+            return;
+
+        (tmpGreenCount, tmpBlackCount, tmpRainbowCount, hasOfflineRewards) = (0, 0, 0, false);
+        var counted = Math.Min(offline, city.maxOfflineTime);
+        var waves = (int)(counted / waveTime);
+        var (normals, bosses) = (0, 0);
+        foreach (var id in cfg.monsters)
+        {
+            if (EntityManagerHelper.GetMonsterCfg(id) is not { } monster)
+                continue;
+            if (monster.monsterType == MonsterType.Boss)
+                bosses++;
+            else
+                normals++;
+        }
+
+        var rewards = RewardManager.Instance.CombineRewards(
+            Multiplied(RewardManager.Instance.ToRewardList(cfg.normalDrop), normals),
+            Multiplied(RewardManager.Instance.ToRewardList(cfg.bossDrop), bosses));
+        if (rewards == null)
+            return;
+
+        var black = Data.GetPropertyInt(PropertyNames.BlackStoneGainRateAdd);
+        foreach (var entry in rewards)
+        {
+            if (ItemManager.Instance.GetItemConfig(entry.itemId) is not { } item)
+                return;
+            var n = entry.count * waves;
+            switch (item.itemType)
+            {
+                case ItemType.Item_RainbowStone:
+                    var extra = RainbowAdsExtra(now, waveTime, entry.count);
+                    n += PercentOf(n, black + Data.GetPropertyInt(PropertyNames.RainbowStoneGainRateAdd));
+                    if (extra >= 1)
+                        n += extra;
+                    tmpRainbowCount = n;
+                    break;
+                case ItemType.Item_GreenStone:
+                    n += PercentOf(n, black);
+                    tmpGreenCount = n;
+                    break;
+                case ItemType.Item_BlackStone:
+                    n += PercentOf(n, black + black);
+                    tmpBlackCount = n;
+                    break;
+            }
+
+            entry.count = n;
+        }
+
+        RewardManager.Instance.ReceiveRewards(rewards, out _, panelName: null);
+        (tmpOfflineTime, maxOfflineTime) = (counted, city.maxOfflineTime);
+        if (tmpGreenCount <= 0 && tmpBlackCount <= 0 && tmpRainbowCount <= 0)
+            return;
+        if (IsInIdleWorld)
+            ShowOfflineRewards();
+        else
+            hasOfflineRewards = true;
+    }
+
+    public List<IdleAdsBuffData> GetIdleAdsBuffDataList()
+    {
+        var boosts = Save.idleAdsBuffDataDic;
+        if (boosts.Count == 0)
+        {
+            foreach (var (type, firstId) in FirstBoosts)
+                boosts[(int)type] = new IdleAdsBuffData { type = (int)type, id = firstId };
+        }
+
+        return [.. boosts.Values];
+    }
+
+    /// <summary>At the build: the boosts that still run put their buffers on again, to end when the boost does.</summary>
+    public void CalculateAdsBuffLife()
+    {
+        foreach (var data in Save.idleAdsBuffDataDic.Values)
+        {
+            if (GetIdleAdsBuffCfg(data.id) is not { } cfg || data.viewTimePoint + cfg.life - Now < 1)
+                continue;
+            IdleBuff.AddBuffer(cfg.buffId, Data, 100);
+            EndBoostOnTime(data, cfg);
+        }
+    }
+
+    /// <summary>On a resume: a boost that ran out meanwhile loses its buffer; the others end on time.</summary>
+    public void RecalculateAdsBuffLife()
+    {
+        foreach (var data in Save.idleAdsBuffDataDic.Values)
+        {
+            if (GetIdleAdsBuffCfg(data.id) is not { } cfg || Data.FindBuffer(cfg.buffId ?? "") is not { } buffer)
+                continue;
+            if (data.viewTimePoint + cfg.life - Now <= 0)
+                IdleBuff.RemoveBuffer(buffer);
+            else
+                EndBoostOnTime(data, cfg);
+        }
+    }
+
+    public void RequestViewIdleAds(int type)
+    {
+        if (GetIdleAdsBuffData(type) is not { } data || GetIdleAdsBuffCfg(data.id) is not { } cfg)
+            return;
+        if (Now < data.viewTimePoint + cfg.life)
+        {
+            Tip("SysIdleAdsBuffInCD");
+            return;
+        }
+
+        AdsManager.Instance.ShowVideoAd(_ => OnIdleAdsViewed(type), null, "ViewIdleBuffAds");
+    }
+
+    /// <summary>A boost that has run out moves up a level once it has been watched often enough.</summary>
+    public void CheckIdleAdsLevelUp()
+    {
+        var moved = false;
+        foreach (var (type, _) in FirstBoosts.OrderBy(boost => boost.Type))
+        {
+            if (GetIdleAdsBuffData((int)type) is not { } data || GetIdleAdsBuffCfg(data.id) is not { } cfg)
+                continue;
+            if (data.viewTimePoint + cfg.life > Now || cfg.nextId == 0 || data.buyCount < cfg.levelUpCount)
+                continue;
+            (data.id, data.buyCount) = (cfg.nextId, 0);
+            moved = true;
+        }
+
+        if (!moved)
+            return;
+        Data.SetDirty(true);
+        TriggleManager.Raise(TriggleDefines.OnIdleViewAdsBuff);
+    }
+
+    /// <summary>Whether a boost runs now.</summary>
+    public bool IsAdsBuffRunning(int type) =>
+        GetIdleAdsBuffData(type) is { } data && GetIdleAdsBuffCfg(data.id) is { } cfg && Now < data.viewTimePoint + cfg.life;
+
+    private void OnIdleAdsViewed(int type)
+    {
+        if (GetIdleAdsBuffData(type) is not { } data)
+            return;
+        data.viewTimePoint = Now;
+        data.buyCount++;
+        Data.SetDirty(true);
+        if (GetIdleAdsBuffCfg(data.id) is { } cfg)
+        {
+            IdleBuff.AddBuffer(cfg.buffId, Data, 100);
+            EndBoostOnTime(data, cfg);
+        }
+
+        TriggleManager.Raise(TriggleDefines.OnIdleViewAdsBuff);
+    }
+
+    /// <summary>
+    /// A buffer's life counts from its own start, so it is set to end exactly when the boost does: at the view plus the
+    /// row's life.
+    /// </summary>
+    private void EndBoostOnTime(IdleAdsBuffData data, IdleAdsBuffCfg cfg)
+    {
+        if (Data.FindBuffer(cfg.buffId ?? "") is not { } buffer)
+            return;
+        var remaining = data.viewTimePoint + cfg.life - Now;
+        buffer.SetLife(IdleTime.Time - buffer.startTime + remaining);
+    }
+
+    private void ShowOfflineRewards()
+    {
+        hasOfflineRewards = false;
+        var bag = VarStore.CreateVarStore().AddInt64(tmpOfflineTime).AddInt64(maxOfflineTime)
+            .AddInt(tmpGreenCount).AddInt(tmpBlackCount).AddInt(tmpRainbowCount);
+        GUIManager.Instance.ShowPanel(OfflineRewardsPanelName, bag);
+    }
+
+    /// <summary>The rainbow blessing's share: the time since its view, up to its life, in whole waves.</summary>
+    private int RainbowAdsExtra(long now, float waveTime, int perWave)
+    {
+        if (GetIdleAdsBuffData((int)IdleAdsBuffType.IdleAds_RainbowAdd) is not { } data
+            || GetIdleAdsBuffCfg(data.id) is not { } cfg)
+        {
+            return 0;
+        }
+
+        var adsSeconds = Math.Min(now - data.viewTimePoint, cfg.life);
+        var adsWaves = (int)(adsSeconds / waveTime);
+        return (int)(Data.GetPropertyInt(PropertyNames.AdsRainbowStoneGainAdd) * adsWaves * perWave * 0.01f);
+    }
+
+    private static int PercentOf(int count, int percent) => percent >= 1 ? (int)(count * percent * 0.01f) : 0;
+
+    private static List<RewardItemData>? Multiplied(List<RewardItemData>? rewards, int times)
+    {
+        foreach (var reward in rewards ?? [])
+            reward.count *= times;
+        return rewards;
+    }
+}

@@ -1,0 +1,45 @@
+namespace Kestrelmoor.Idle;
+
+/// <summary>
+/// A hero on the idle board. It fights as every hero does; the idle world gives it its clock, its bonuses, its sub-skills
+/// and the monsters of the wave.
+/// </summary>
+public sealed class IdleHeroEntity(int id, int level, Node node) : HeroEntity(id, level, node)
+{
+    private const float HeadOffset = 0.5f;
+
+    /// <summary>Between the start and the end of a wave.</summary>
+    public bool fighting { get; private set; }
+
+    protected override List<EntryCfg>? WeaponEntries =>
+        HeroManager.Instance.GetAcquiredHeroInfo(configId) is { } owned
+            ? EquipManager.Instance.GetEquipEntryCfgList(owned.equipUniqueId)
+            : null;
+
+    public override void OnCreate(object? config = null)
+    {
+        base.OnCreate(config);
+        HudManager.Instance.CreateHudRoot(root, uniqueId, HeadOffset, true);
+        if (IdleGameManager.Instance.IdleFight.isFighting)
+            OnEnterFightMode();
+    }
+
+    public override void OnEnterFightMode()
+    {
+        base.OnEnterFightMode();
+        fighting = true;
+        equipLevel = Weapon?.equipLevel ?? 0;
+    }
+
+    public override void OnLeaveFightMode()
+    {
+        fighting = false;
+        base.OnLeaveFightMode();
+    }
+
+    /// <summary>The attack of the weapon that the hero carries, at its level.</summary>
+    public int WeaponAttack => Weapon is { } weapon ? EquipManager.Instance.GetAttack(weapon) : 0;
+
+    private EquipData? Weapon =>
+        HeroManager.Instance.GetAcquiredHeroInfo(configId) is { } owned ? EquipManager.Instance.GetEquipData(owned.equipUniqueId) : null;
+}

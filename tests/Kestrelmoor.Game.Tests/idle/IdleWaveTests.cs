@@ -1,0 +1,105 @@
+using static Kestrelmoor.Battle.PropertyNames;
+
+namespace Kestrelmoor.Tests;
+
+/// <summary>Waves, the idle level, and the drops of a kill.</summary>
+public class IdleWaveTests
+{
+    private const int Boss = 200100;
+
+    private static IdleGameManager Idle => IdleGameManager.Instance;
+
+    private static IdleFightManager Fight => Idle.IdleFight;
+
+    private static IdleDataEntity Data => IdleDataEntity.Instance;
+
+    private static int Level => Data.GetPropertyInt(PropertyNames.Level);
+
+    [Fact]
+    public void TheChallengeRaisesTheLevelOnceAndKillsAfterADecidedWaveDecideNothing() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        IdleFixture.StartWave(level: 4, FightSteps.Slime, FightSteps.Slime);
+        Data.SetPropertyInt(IdleFallbackFightLevel, 0);
+        play.Until(() => Idle.IdleEntityManager.monsters.Count == 2);
+
+        Idle.RequestChallengeImmediately();
+        Assert.Equal((5, true), (Level, Fight.IsWaiting));
+        var tail = Fight.SecondsToNextStep;
+
+        // The wave's last kills come within the two seconds: they neither raise the level nor start a second routine.
+        foreach (var monster in Idle.IdleEntityManager.monsters.ToArray())
+            monster.DecHp(long.MaxValue / 2, monster, HurtTypes.Physical, HurtTypes.Ordinary, false);
+        Assert.Equal((5, tail), (Level, Fight.SecondsToNextStep));
+
+        // A second press still raises the level by one, without cutting the next wave short.
+        Idle.RequestChallengeImmediately();
+        Assert.Equal(6, Level);
+        play.Until(() => !Fight.isFighting, 3);
+        play.Until(() => Fight.isFighting, Idle.idleWaveInterval + 1);
+        play.Wait(IdleFightManager.FinishedWaveTail + 1);
+        Assert.True(Fight.isFighting);
+        Assert.False(Fight.IsWaiting);
+        Assert.Equal(6, Level);
+    });
+
+    [Fact]
+    public void ABossAtTheRoadsEndLowersTheLevelOnceAWaveAndWonWavesKeepItUntilAChallenge() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        IdleFixture.StartWave(level: 7, Boss, Boss, FightSteps.Slime);
+        IdleFixture.Speed(20);
+        play.Until(() => Level == 6, 60);
+        play.SeeNotice("SYS_LOOP_HINT_2", 7);
+        play.Until(() => Fight.IsFinished, 60);
+        Assert.Equal((6, 1), (Level, Data.GetPropertyInt(IdleFallbackFightLevel)));
+
+        // Ordinary monsters that walk off still win the wave, but the level stays where the boss left it.
+        IdleFixture.SetWave(6, FightSteps.Slime);
+        play.Until(() => Fight.isFighting && Fight.totalMonsterCount == 1, 10);
+        play.Until(() => Fight.IsFinished, 60);
+        Assert.Equal(6, Level);
+
+        // At level 1 a boss only shows its notice.
+        IdleFixture.StartWave(level: 1, Boss);
+        play.Until(() => Fight.IsFinished, 60);
+        Assert.Equal(1, Level);
+    });
+
+    [Fact]
+    public void AKillPaysItsDropsOnceEvenWhenItsEventDealsDamage() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        IdleFixture.StartWave(level: 1, FightSteps.Slime);
+        Data.SetPropertyInt(IdleDropRateAdd, 50);
+        play.Until(() => Idle.IdleEntityManager.monsters is [{ isReady: true }]);
+        var monster = Idle.IdleEntityManager.monsters[0];
+        var kills = 0;
+        TriggleManager.Instance.RegistTriggler(TriggleDefines.OnIdleMonsterKilled, (_, _) =>
+        {
+            kills++;
+            monster.DecHp(1000, monster, HurtTypes.Physical, HurtTypes.Ordinary, false);
+        });
+        var green = CapitalManager.Instance.GetCapitalAmount(CurrencyType.GreenStone);
+
+        var pack = RewardManager.Instance.GetRewardPack(Idle.GetIdleLevelCfg()!.normalDrop)!;
+        monster.DecHp(long.MaxValue / 2, monster, HurtTypes.Physical, HurtTypes.Ordinary, false);
+        var perKill = (int)(1.5f * pack.rewardPackUnits.First(unit => unit.itemID == "Item_GreenStone").amount);
+        Assert.Equal((1, green + perKill), (kills, CapitalManager.Instance.GetCapitalAmount(CurrencyType.GreenStone)));
+        Assert.Equal(1, Fight.nowKillCount);
+    });
+
+    [Fact]
+    public void AMonsterWithoutAModelLeavesTheWaveWithoutADrop() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        play.AllowError("has no model");
+        play.AllowError("There is no SceneObject");
+        Game.Config.monsterCfgs[FightSteps.Slime].prefabPath = "Prefabs/Levels/Monsters/Nobody";
+        var green = CapitalManager.Instance.GetCapitalAmount(CurrencyType.GreenStone);
+        IdleFixture.StartWave(level: 2, FightSteps.Slime, FightSteps.Slime);
+        play.Until(() => Fight.IsFinished, 10);
+        Assert.Equal((2, 3), (Fight.nowKillCount, Level));
+        Assert.Equal(green, CapitalManager.Instance.GetCapitalAmount(CurrencyType.GreenStone));
+    });
+}

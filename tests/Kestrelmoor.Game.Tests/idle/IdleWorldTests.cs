@@ -1,0 +1,103 @@
+using static Kestrelmoor.Battle.PropertyNames;
+
+namespace Kestrelmoor.Tests;
+
+/// <summary>The idle world: built once the feature opens, fighting on every screen on a clock of its own.</summary>
+public class IdleWorldTests
+{
+    private static IdleGameManager Idle => IdleGameManager.Instance;
+
+    private static IdleDataEntity Data => IdleDataEntity.Instance;
+
+    private static int Stones(CurrencyType type) => CapitalManager.Instance.GetCapitalAmount(type);
+
+    [Fact]
+    public void ADeployedHeroShootsAndKillsWhileALevelIsPlayedAndPaused() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        Assert.True(Idle.IsBuilt);
+        Assert.Equal((1, 1), (Data.GetPropertyInt(Level), Data.GetPropertyInt(CityLevel)));
+        var heroId = IdleFixture.Deploy(FightSteps.Leaf);
+        var hero = Assert.IsType<IdleHeroEntity>(Assert.Single(Idle.IdleEntityManager.heroes));
+        Assert.Equal(heroId, hero.configId);
+        play.Wait(0.5f);
+        Assert.Equal(IdleGameManager.IdleWorldCenter + Idle.IdleMerge.NodeLocalPosition(0, 1) + new Vector2(0, -0.695f), hero.Position);
+
+        play.StartLevel(LevelFixture.PlainLevel);
+        GameTimeManager.Instance.Paused = true;
+        var green = Stones(CurrencyType.GreenStone);
+        var levelTime = GameTimeManager.Instance.Time;
+        play.Until(() => Stones(CurrencyType.GreenStone) > green, 60);
+
+        Assert.Equal(levelTime, GameTimeManager.Instance.Time);
+        Assert.True(hero.attackCount >= 1);
+        Assert.All(Idle.IdleEntityManager.monsters, monster => Assert.Equal(GameplayType.Idle, monster.GetGameplayType()));
+        Assert.DoesNotContain(hero, FightManager.Instance.heroEntities);
+    });
+
+    [Fact]
+    public void TheCityShowsItsRoadBoardHeroesTotemsAndDrops() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        foreach (var owned in PlayerSaveStore.Save.acquiredHeroes.Take(3))
+            IdleFixture.Deploy(owned.id);
+        CapitalManager.Instance.AddMoney(CurrencyType.BlackStone, 1000);
+        Idle.RequestUnlockTotem(1);
+        IdleFixture.LookAtIdleWorld();
+        play.Wait(4);
+        play.Picture("idle-world");
+    });
+}
+
+/// <summary>What the idle tests share.</summary>
+internal static class IdleFixture
+{
+    /// <summary>Wins after which the idle world is open.</summary>
+    public const int OpensAfter = 3;
+
+    /// <summary>Looks at the idle world as its main screen does, without the screen.</summary>
+    public static void LookAtIdleWorld()
+    {
+        GUIManager.Instance.DestroyPanel(PanelDefines.MAIN_VIEW_PANEL);
+        IdleGameManager.Instance.IsInIdleWorld = true;
+        Camera.SetDrawn(IdleGameManager.Instance.trans, true);
+        CameraManager.Instance.MoveCameraTo(IdleGameManager.IdleWorldCenter);
+        CameraManager.Instance.SetCameraSize(16);
+    }
+
+    /// <summary>Gives an idle level a wave of its own, which drops what level 1 drops.</summary>
+    public static void SetWave(int level, params int[] monsters) =>
+        Game.Config.idleLevelCfgDic[level] = new IdleLevelCfg
+        {
+            level = level,
+            monsters = [.. monsters],
+            normalDrop = Game.Config.idleLevelCfgDic[1].normalDrop,
+            bossDrop = Game.Config.idleLevelCfgDic[5].bossDrop,
+        };
+
+    /// <summary>Ends the running wave at once and starts a wave of these monsters at an idle level.</summary>
+    public static void StartWave(int level, params int[] monsters)
+    {
+        SetWave(level, monsters);
+        IdleDataEntity.Instance.SetPropertyInt(PropertyNames.Level, level);
+        IdleGameManager.Instance.IdleFight.EndWave();
+        IdleGameManager.Instance.IdleFight.StartWave();
+    }
+
+    /// <summary>Has every monster walk at a speed.</summary>
+    public static void Speed(float speed)
+    {
+        foreach (var monster in Game.Config.monsterCfgs.Values)
+            monster.baseMoveSpeed = speed;
+    }
+
+    /// <summary>Deploys an owned hero, giving it an idle record first if it has none.</summary>
+    public static int Deploy(int heroId)
+    {
+        var idle = IdleGameManager.Instance;
+        IdleDataEntity.Data.fightHeroes.TryAdd(heroId, new IdleHero { heroId = heroId, level = 1 });
+        idle.RequestUpHero(heroId);
+        Assert.True(idle.GetIdleHero(heroId)!.isFighting);
+        return heroId;
+    }
+}
