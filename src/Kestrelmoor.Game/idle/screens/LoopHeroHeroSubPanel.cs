@@ -202,16 +202,27 @@ public sealed class LoopHeroHeroSubPanel : Panel, IVarnelScrollerDelegate
         Role.SetPropertyInt(PropertyNames.IdleGuideId, 1);
     }
 
-    private void OnGuideStepChanged(long id, AVar oldValue, AVar newValue, bool isBind)
+    /// <summary>The hole waits for the list's layout of this frame, so that it finds the card where it will be drawn.</summary>
+    private void OnGuideStepChanged(long id, AVar oldValue, AVar newValue, bool isBind) =>
+        scroller.StartRoutine(ShowGuideAfterLayout());
+
+    private IEnumerator<Wait> ShowGuideAfterLayout()
+    {
+        yield return Wait.NextFrame;
+        if (IsShow())
+            ShowGuideStep();
+    }
+
+    private void ShowGuideStep()
     {
         var firstCard = (scroller.GetCellViewAtDataIndex(0) as VarnelParentCellView)?.GetSubCellView(0);
         switch (Role.GetPropertyInt(PropertyNames.IdleGuideStep))
         {
             case 1 when firstCard is { Owner: UiObject card }:
-                GuidePanel.ShowGuide(ScreenPointOf(card, centre: false), card.Size, GuideClick, OnSkipGuide);
+                GuidePanel.ShowGuide(card.WorldBounds.Center, card.WorldBounds.Size, GuideClick, OnSkipGuide);
                 break;
             case 2 when firstCard?.Slot<Component>((int)CardSlot.UseButton).Owner is UiObject button:
-                GuidePanel.ShowGuide(ScreenPointOf(button, centre: true), button.Size, GuideClick, OnSkipGuide);
+                GuidePanel.ShowGuide(button.WorldBounds.Center, button.WorldBounds.Size, GuideClick, OnSkipGuide);
                 break;
             case 3 when FirstBoardHeroPoint() is { } point:
                 GuidePanel.ShowGuide(point, BoardHeroHole, GuideTap, OnSkipGuide);
@@ -220,13 +231,6 @@ public sealed class LoopHeroHeroSubPanel : Panel, IVarnelScrollerDelegate
     }
 
     public void OnSkipGuide() => Role.SetPropertyInt(PropertyNames.IdleGuideId, 1);
-
-    /// <summary>A rectangle's screen point; its centre, whatever its pivot, when asked.</summary>
-    private static Vector2 ScreenPointOf(UiObject target, bool centre)
-    {
-        var position = target.Position;
-        return centre ? position - (target.Size * (target.Pivot - new Vector2(0.5f))) : position;
-    }
 
     private static Vector2? FirstBoardHeroPoint()
     {

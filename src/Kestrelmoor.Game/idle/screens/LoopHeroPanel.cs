@@ -7,7 +7,7 @@ namespace Kestrelmoor.Idle;
 public sealed class LoopHeroPanel : Panel
 {
     private const string BoostTimer = "LoopHeroPanelDelay";
-    private const string PagesPath = "Bottom/Pages";
+    private const string PagesPath = "Pages";
 
     private static readonly (string Tab, string Page)[] Tabs =
     [
@@ -53,8 +53,8 @@ public sealed class LoopHeroPanel : Panel
         }
         BindButton("Top/City", () => GUIManager.Instance.ShowPanel(nameof(TownLevelPanel)));
         BindButton("Top/Close", Idle.LeaveIdleWorld);
-        BindButton("Status/Bless", () => GUIManager.Instance.ShowPanel(nameof(BlessBuyPanel)));
-        challengeBtn = BindButton("Challenge", OnClickChallenge);
+        BindButton("Top/Bless", () => GUIManager.Instance.ShowPanel(nameof(BlessBuyPanel)));
+        challengeBtn = BindButton("Bottom/Status/Challenge", OnClickChallenge);
     }
 
     protected override void OnShow()
@@ -109,11 +109,11 @@ public sealed class LoopHeroPanel : Panel
     }
 
     private void ShowIdleLevel() =>
-        GetChild<Label>("Status/Wave/Text").Text =
+        GetChild<Label>("Bottom/Status/Wave/Text").Text =
             TextManager.GetUIString("UI_LOOP_ENEMY_NAME", Data.GetPropertyInt(PropertyNames.Level));
 
     private void ShowFightHeroCount() =>
-        GetChild<Label>("Status/Heroes/Text").Text = TextManager.GetUIString(
+        GetChild<Label>("Bottom/Status/Heroes/Text").Text = TextManager.GetUIString(
             "UI_LOOP_NORM_4", Data.GetPropertyInt(PropertyNames.FightHeroCount), _idleCityCfg?.fightFieldCount ?? 0);
 
     private void ShowChallenge() => SetActive(challengeBtn, Data.GetPropertyInt(PropertyNames.IdleFallbackFightLevel) > 0);
@@ -150,7 +150,7 @@ public sealed class LoopHeroPanel : Panel
             var cfg = record == null ? null : Idle.GetIdleAdsBuffCfg(record.id);
             var remaining = record == null || cfg == null ? 0 : cfg.life + record.viewTimePoint - now;
             var running = remaining >= 1;
-            var path = $"Status/Bless/Slot{type + 1}";
+            var path = $"Top/Bless/Slot{type + 1}";
             GetChild<Image>(path).Grey = !running;
             GetChild<RawImage>($"{path}/Icon").Grey = !running;
             if (remaining > 0 && (soonest == null || remaining < soonest))

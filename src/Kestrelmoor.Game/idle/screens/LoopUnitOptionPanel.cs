@@ -86,9 +86,16 @@ public sealed class LoopUnitOptionPanel : Panel
         else if (Role.GetPropertyInt(PropertyNames.IdleGuideStep) == 3 && upgradeBtn.Owner is UiObject button)
         {
             closer.autoCloseTime = GuideSeconds;
-            var centre = button.Position - (button.Size * (button.Pivot - new Vector2(0.5f)));
-            GuidePanel.ShowGuide(centre, button.Size, GuideClick, skipCallback: null);
+            // After this frame's layout, which puts the pop-up in its place.
+            UIPrefab!.Get<AutoDestroyPanel>()!.StartRoutine(ShowGuideAfterLayout(button));
         }
+    }
+
+    private IEnumerator<Wait> ShowGuideAfterLayout(UiObject button)
+    {
+        yield return Wait.NextFrame;
+        if (IsShow())
+            GuidePanel.ShowGuide(button.WorldBounds.Center, button.WorldBounds.Size, GuideClick, skipCallback: null);
     }
 
     private void OnClickUpgrade()
