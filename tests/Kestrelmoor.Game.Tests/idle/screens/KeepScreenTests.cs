@@ -12,6 +12,11 @@ public class KeepScreenTests
     private const string Totems = nameof(LoopHeroTotemSubPanel);
     private const string TotemUpgrade = nameof(LoopHeroTotemUpgradePanel);
     private const string Options = nameof(LoopUnitOptionPanel);
+    private const string Skills = nameof(LoopHeroSkillSubPanel);
+    private const string SkillList = nameof(LoopHeroSkillListPanel);
+    private const string Gacha = nameof(LoopHeroGachaSubPanel);
+    private const string Rates = nameof(LoopGachaRatePanel);
+    private const string Bless = nameof(BlessBuyPanel);
     private const string IdleEntry = $"{HomeSteps.BattleTab}/SwitchButtonArea/ActivityBtn";
 
     private static IdleGameManager Idle => IdleGameManager.Instance;
@@ -129,6 +134,80 @@ public class KeepScreenTests
         Assert.False(Idle.GetIdleTotem(banner.id)!.isFighting);
         Assert.Empty(Idle.IdleEntityManager.GetAllIdleTotemEntities());
     });
+
+    [Fact]
+    public void SkillsAreRenewedAndBoughtAMachineDrawsAndABlessingStarts() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        CapitalManager.Instance.AddMoney(CurrencyType.BlackStone, 2000);
+        CapitalManager.Instance.AddMoney(CurrencyType.RainbowStone, 400);
+        EnterKeep(play);
+
+        // The first offer comes with the first renewal.
+        play.Click($"{Main}/Bottom/Tabs/Skill");
+        Assert.True(play.Shows($"{Skills}/Page/None"));
+        play.Click($"{Skills}/Page/Refresh/Ad");
+        play.WatchAd();
+        var offers = IdleDataEntity.Data.showedSkillList;
+        Assert.NotEmpty(offers);
+        Assert.False(play.Shows($"{Skills}/Page/None"));
+        Assert.Matches("^(09:5|10:00)", play.Read($"{Skills}/Page/Refresh/Ad/Text"));
+        play.PictureOf(Skills);
+
+        var price = Idle.GetNowIdleBuyHeroSkillCfg();
+        var black = Stones(CurrencyType.BlackStone);
+        play.Click(OfferCell(play, 0));
+        Assert.Contains(offers[0], IdleDataEntity.Data.obtainedSkillList);
+        Assert.Equal(black - price, Stones(CurrencyType.BlackStone));
+        Assert.True(play.Shows($"{OfferCell(play, 0).Owner.Path}/Owned"));
+        if (offers.Count > 1)
+            Assert.Equal($"{Idle.GetNowIdleBuyHeroSkillCfg()}", play.Read($"{OfferCell(play, 1).Owner.Path}/Price/Row/Text"));
+        for (var offer = 1; offer < offers.Count; offer++)
+            play.Click(OfferCell(play, offer));
+        Assert.All(offers, id => Assert.Contains(id, IdleDataEntity.Data.obtainedSkillList));
+
+        play.Click($"{Skills}/Page/Mine");
+        play.PictureOf(SkillList);
+        var icon = play.Find<VarnelLayoutGroup>($"{SkillList}/Frame/List/Container/HeroSkills_0/Icons").GetCellView(0)!;
+        play.Click(icon);
+        Assert.Equal(TextManager.GetUIString(Game.Config.heroSubSkillCfgs[offers[0]].desc), play.Read($"{SkillList}/Tips/Text"));
+        play.Picture($"{SkillList}.Tip");
+        play.CloseWith($"{SkillList}/Frame/Close");
+
+        play.Click($"{Main}/Bottom/Tabs/Gacha");
+        play.PictureOf(Gacha);
+        var machine = Idle.GetIdleGachaCfgList().First(cfg => Idle.IsGachaUnlock(cfg.id));
+        var cost = Idle.GetGachaBuyCost(machine.id);
+        var rainbow = Stones(CurrencyType.RainbowStone);
+        play.Click($"{Gacha}/Page/List/Container/Gacha_0/Unlocked/ButtonBUY");
+        play.CloseReceipt();
+        Assert.Equal(rainbow - cost, Stones(CurrencyType.RainbowStone));
+        Assert.Equal(1, Idle.GetIdleGachaData(machine.id)!.hasBuyCount);
+        play.Click($"{Gacha}/Page/List/Container/Gacha_0/tipsbtn");
+        play.PictureOf(Rates);
+        play.CloseWith($"{Rates}/Frame/Close");
+
+        play.Click($"{Main}/Top/Bless");
+        play.Until(() => play.IsOpen(Bless));
+        var attack = Idle.GetIdleAdsBuffData((int)IdleAdsBuffType.IdleAds_AttackAdd)!;
+        var button = play.Find<VarnelLayoutGroup>($"{Bless}/Frame/Cells").GetCellView(attack.type)!.Owner.Find("Button")!;
+        play.Click(button);
+        play.WatchAd();
+        Assert.Equal(1, attack.buyCount);
+        Assert.Equal("30:00", play.Read($"{button.Path}/Time"));
+        play.PictureOf(Bless);
+        play.CloseWith($"{Bless}/Frame/Close");
+        Assert.False(play.Find<Image>($"{Main}/Top/Bless/Slot{attack.type + 1}").Grey);
+        Assert.True(play.Find<Image>($"{Main}/Top/Bless/Slot{(int)IdleAdsBuffType.IdleAds_RainbowAdd + 1}").Grey);
+
+        foreach (var owned in PlayerSaveStore.Save.acquiredHeroes.Take(3))
+            IdleFixture.Deploy(owned.id);
+        play.Wait(3);
+        play.Picture(Main);
+    });
+
+    private static VarnelScrollerCellView OfferCell(Play play, int index) =>
+        play.Find<VarnelLayoutGroup>($"{Skills}/Page/Offers").GetCellView(index)!;
 
     /// <summary>Goes into the keep from the home screen, as a player who has seen both of its guides.</summary>
     private static void EnterKeep(Play play)
