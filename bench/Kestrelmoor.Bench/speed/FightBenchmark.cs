@@ -3,17 +3,24 @@ using System.CommandLine;
 namespace Kestrelmoor.Bench;
 
 /// <summary>The cost of the heavy fight's logic.</summary>
-internal sealed class FightBenchmark() : Benchmark("fight", "Times the heavy fight without drawing it.")
+internal sealed class FightBenchmark : Benchmark
 {
     private const int WarmUpWaves = 3;
     private const int Rounds = 4;
 
+    private readonly Option<bool> idle = new("--idle") { Description = "Has a full idle world fight beside the level." };
+
+    public FightBenchmark() : base("fight", "Times the heavy fight without drawing it.") => Add(idle);
+
     protected override void Run(ParseResult arguments)
     {
         using var device = new Device();
+        var withIdle = arguments.GetValue(idle);
         device.LaunchInThisProcess(play =>
         {
             var fight = new HeavyFight(play);
+            if (withIdle)
+                FullIdleWorld.Open(play);
             for (var wave = 0; wave < WarmUpWaves; wave++)
                 PlayWave(fight, HeavyFight.Monsters, _ => Step());
 

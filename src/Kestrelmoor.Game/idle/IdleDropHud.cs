@@ -10,11 +10,11 @@ public sealed class IdleDropHud() : RisingHud("Count")
         if (values == null)
             return;
 
-        if (ItemManager.Instance.GetItemConfig(values.GetString(0)) is { } item
-            && AssetManager.Instance.LoadAsset<Sprite>(ResourceDefines.GetItemIconPath(item.icon)) is { } icon)
-        {
-            gObject.Find("Icon")?.Get<SpriteRenderer>()?.Sprite = icon;
-        }
+        // A pooled display must not keep the icon of its last item.
+        var icon = ItemManager.Instance.GetItemConfig(values.GetString(0)) is { } item
+            ? AssetManager.Instance.LoadAsset<Sprite>(ResourceDefines.GetItemIconPath(item.icon))
+            : null;
+        gObject.Find("Icon")?.Get<SpriteRenderer>()?.Sprite = icon;
 
         text?.Text = TextManager.GetUIString("UIPlusFormat", values.GetInt(1));
         Age = -values.GetFloat(2);

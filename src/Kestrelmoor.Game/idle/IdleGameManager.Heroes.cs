@@ -114,8 +114,12 @@ public sealed partial class IdleGameManager
         CapitalManager.Instance.ConsumeMoney(CurrencyType.BlackStone, cost.consumeCount, "IdleMergeUpHero");
         hero.level++;
         Data.SetDirty(true);
-        if (hero.isFighting && IdleEntityManager.FindEntityByConfigId<IdleHeroEntity>(heroId)?.node.Get<IdleNode>() is { } cell)
-            cell.UpgradeHero(1);
+        if (hero.isFighting && IdleEntityManager.FindEntityByConfigId<IdleHeroEntity>(heroId) is { node: var node } unit
+            && node.Get<IdleNode>() is { } cell)
+        {
+            cell.UpgradeHero(hero.level - unit.level);
+        }
+
         Tip("UI_NORM_UPGRADE_SUCCESS");
         TriggleManager.Raise(TriggleDefines.IdleHeroMergeUpSucceed);
     }

@@ -75,8 +75,12 @@ public sealed partial class IdleGameManager
         CapitalManager.Instance.ConsumeMoney(CurrencyType.BlackStone, price, "IdleUpgradeTotem");
         totem.level++;
         Data.SetDirty(true);
-        if (totem.isFighting && IdleEntityManager.FindEntityByConfigId<IdleTotemEntity>(id)?.node.Get<IdleNode>() is { } cell)
-            cell.UpgradeTotem(1);
+        if (totem.isFighting && IdleEntityManager.FindEntityByConfigId<IdleTotemEntity>(id) is { node: var node } unit
+            && node.Get<IdleNode>() is { } cell)
+        {
+            cell.UpgradeTotem(totem.level - unit.level);
+        }
+
         Tip("UI_NORM_UPGRADE_SUCCESS");
         TriggleManager.Raise(TriggleDefines.IdleTotemUpgrade);
     }

@@ -103,16 +103,17 @@ public sealed partial class IdleGameManager
             : null;
     }
 
+    /// <summary>Set while a cell makes a totem rather than a hero: the two kinds' ids are not told apart by the board.</summary>
+    public bool PlacingTotem { get; set; }
+
     ItemEntity IBoardHost.CreateItem(int id, int level, Node node) =>
-        GetIdleTotemCfg(id) != null
-            ? IdleEntityManager.CreateTotemEntity(id, level, node)
-            : IdleEntityManager.CreateHeroEntity(id, level, node);
+        PlacingTotem ? IdleEntityManager.CreateTotemEntity(id, level, node) : IdleEntityManager.CreateHeroEntity(id, level, node);
 
     void IBoardHost.RemoveItem(ItemEntity item) => IdleEntityManager.RemoveEntity(item.uniqueId, 0);
 
     /// <summary>Heroes rise to their board row's top; a totem has no cap of its own.</summary>
     int? IBoardHost.MaxLevelOf(int id) =>
-        GetIdleTotemCfg(id) != null ? int.MaxValue : EntityManagerHelper.GetHeroEntityCfg(id)?.maxLevel;
+        PlacingTotem ? int.MaxValue : EntityManagerHelper.GetHeroEntityCfg(id)?.maxLevel;
 
     /// <summary>A swap on the idle board costs nothing; the cells are saved once it has settled.</summary>
     void IBoardHost.OnMove() { }

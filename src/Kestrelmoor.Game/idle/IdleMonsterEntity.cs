@@ -26,6 +26,8 @@ public sealed class IdleMonsterEntity : BaseMonster
 
     public override GameplayType GetGameplayType() => GameplayType.Idle;
 
+    protected override ITimeManager? ModelClock => TimeManager;
+
     /// <summary>Heads for the next point of the road. False at its end, or without a road.</summary>
     public override bool PopPathPoint()
     {

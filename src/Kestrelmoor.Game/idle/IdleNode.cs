@@ -39,11 +39,11 @@ public sealed class IdleNode : Component
     {
         if (EntityManagerHelper.GetHeroEntityCfg(id) is not { } cfg || EntityManagerHelper.GetHeroEntityLevelCfg(id, Math.Min(level, cfg.maxLevel)) == null)
             return false;
-        return Generate(id, level, isNewItem);
+        return Generate(id, level, isNewItem, totem: false);
     }
 
     public bool GenerateTotemItem(int id, int level, bool isNewItem) =>
-        IdleGameManager.Instance.GetIdleTotemCfg(id) != null && Generate(id, level, isNewItem);
+        IdleGameManager.Instance.GetIdleTotemCfg(id) != null && Generate(id, level, isNewItem, totem: true);
 
     /// <summary>Removes the unit: at once when forced, else shrinking away.</summary>
     public void DestroyItem(bool force)
@@ -114,9 +114,19 @@ public sealed class IdleNode : Component
         ShowTaken();
     }
 
-    private bool Generate(int id, int level, bool isNewItem)
+    private bool Generate(int id, int level, bool isNewItem, bool totem)
     {
-        Node.GenerateItem(id, level);
+        var idle = IdleGameManager.Instance;
+        idle.PlacingTotem = totem;
+        try
+        {
+            Node.GenerateItem(id, level);
+        }
+        finally
+        {
+            idle.PlacingTotem = false;
+        }
+
         if (Item == null)
             return false;
         ShowTaken();

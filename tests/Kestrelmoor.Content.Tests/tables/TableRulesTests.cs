@@ -38,6 +38,31 @@ public sealed class TableRulesTests
         ["must make a row of three"] = config => config.guideNodeCfg!.id[35] = 10000,
         ["a refill could change"] = config => config.guideNodeCfg!.id[33] = 10102,
         ["15 to 9 must make a run"] = config => config.guideNodeCfg!.id[15] = 10000,
+        ["idle levels must run from 1"] = config => config.idleLevelCfgDic.Remove(2),
+        ["an idle wave cannot be empty"] = config => config.idleLevelCfgDic[1].monsters.Clear(),
+        ["has no model"] = config => config.monsterCfgs[config.idleLevelCfgDic[1].monsters[0]].prefabPath = "",
+        ["a totem cannot have a hero's id"] = config => config.idleTotemCfgDic[1].id = 10101,
+        ["heroMergeLevelMax is above hero"] = config => config.idleCityCfgDic[1].heroMergeLevelMax = 99,
+        ["a level row for each"] = config => config.idleTotemCfgDic[1].levelList.RemoveAt(4),
+        ["must last as long as the totem"] = config => config.bufferCfgs["IdleDrop1"].life = 5,
+        ["each level of a totem gives a buffer of its own"] = config => config.idleTotemCfgDic[1].levelList[1].buff = "IdleDrop1",
+        ["the last city level has upgradeNeedCount 0"] = config => config.idleCityCfgDic.Values.Last().upgradeNeedCount = 5,
+        ["the first city level needs an upgradeReward"] = config => config.idleCityCfgDic[1].upgradeReward = "",
+        ["dropId must equal its id"] = config => config.idleGachaCfgDic[1].dropId = 2,
+        ["a prize's weight must be above 0"] = config => config.idleGachaDropCfgDic[1].dropList[0].weight = 0,
+        ["a machine needs a costList"] = config => config.idleGachaCfgDic[1].costList.Clear(),
+        ["unlockValue needs 2 numbers"] = config => config.idleGachaCfgDic[2].unlockValue.RemoveAt(1),
+        ["must rise with unlockLevel"] = config =>
+        {
+            var (first, second) = (config.heroSkillCfgDic[10101].subSkills[0], config.heroSkillCfgDic[10101].subSkills[1]);
+            config.heroSubSkillCfgs[first].unlockLevel = 90;
+            config.heroSubSkillCfgs[second].unlockSkillIndex = config.heroSubSkillCfgs[first].unlockSkillIndex;
+        },
+        ["slot is at most 50"] = config => config.heroSubSkillCfgs[1010106].unlockSkillIndex = 51,
+        ["heroEntityLevelCfgs has no row '1010103'"] = config => config.heroEntityLevelCfgs.Remove(1010103),
+        ["idleHeroMergeConsumeCfgDic has no row '2'"] = config => config.idleHeroMergeConsumeCfgDic.Remove(2),
+        ["must last the boost's life"] = config => config.idleAdsBuffCfgDic[101].life = 60,
+        ["idleAdsBuffCfgDic has no row '201'"] = config => config.idleAdsBuffCfgDic.Remove(201),
     };
 
     public static TheoryData<string> Rules => [.. Spoilers.Keys];

@@ -103,3 +103,25 @@ public class IdleWaveTests
         Assert.Equal(green, CapitalManager.Instance.GetCapitalAmount(CurrencyType.GreenStone));
     });
 }
+
+/// <summary>How the idle world plays for a new player, whose three starters stand on the board at level 1.</summary>
+public class IdleBalanceTests
+{
+    [Fact]
+    public void ANewPlayersWorldWinsItsFirstLevelsAndAnHourAwayPaysForTheCity() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        foreach (var owned in PlayerSaveStore.Save.acquiredHeroes.Take(3))
+            IdleFixture.Deploy(owned.id);
+        play.Wait(10 * 60);
+
+        // Past the first bosses, but held up by a later one until the heroes grow.
+        var data = IdleDataEntity.Instance;
+        Assert.InRange(data.GetPropertyInt(PropertyNames.Level), 6, 20);
+        var green = CapitalManager.Instance.GetCapitalAmount(CurrencyType.GreenStone);
+        Assert.True(green >= IdleGameManager.Instance.GetIdleCityCfg(1)!.upgradeNeedCount);
+
+        play.Minimise(TimeSpan.FromHours(1));
+        Assert.True(IdleGameManager.Instance.tmpGreenCount >= IdleGameManager.Instance.GetIdleCityCfg(2)!.upgradeNeedCount);
+    });
+}

@@ -24,15 +24,45 @@ public class IdleWorldTests
         Assert.Equal(IdleGameManager.IdleWorldCenter + Idle.IdleMerge.NodeLocalPosition(0, 1) + new Vector2(0, -0.695f), hero.Position);
 
         play.StartLevel(LevelFixture.PlainLevel);
+        uint[] levelKills = [TriggleDefines.OnKillMonster, TriggleDefines.OnKillElites, TriggleDefines.OnKillBoss];
+        var levelKillEvents = 0;
+        foreach (var id in levelKills)
+            TriggleManager.Instance.RegistTriggler(id, (_, _) => levelKillEvents++);
         GameTimeManager.Instance.Paused = true;
         var green = Stones(CurrencyType.GreenStone);
         var levelTime = GameTimeManager.Instance.Time;
         play.Until(() => Stones(CurrencyType.GreenStone) > green, 60);
 
-        Assert.Equal(levelTime, GameTimeManager.Instance.Time);
+        Assert.Equal((levelTime, 0), (GameTimeManager.Instance.Time, levelKillEvents));
         Assert.True(hero.attackCount >= 1);
         Assert.All(Idle.IdleEntityManager.monsters, monster => Assert.Equal(GameplayType.Idle, monster.GetGameplayType()));
         Assert.DoesNotContain(hero, FightManager.Instance.heroEntities);
+
+        // Leaving the level takes only the level's effects; the idle world goes on, on every screen.
+        play.Until(() => EffectManager.Instance.Running.Any(effect => effect.TimeManager == Idle.IdleTime));
+        GameStageManager.Instance.LeaveLevel();
+        Assert.Contains(EffectManager.Instance.Running, effect => effect.TimeManager == Idle.IdleTime);
+        var kills = Idle.IdleFight.nowKillCount + Data.GetPropertyInt(Level);
+        play.Until(() => Idle.IdleFight.nowKillCount + Data.GetPropertyInt(Level) > kills, 60);
+    });
+
+    [Fact]
+    public void ATotemsBufferRaisesTheWorldsBonusWhileItStands() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        CapitalManager.Instance.AddMoney(CurrencyType.BlackStone, 100_000);
+        Idle.GetIdleCityCfg()!.buildLevelMax = 5;
+        var banner = Idle.GetIdleTotemCfg(1)!;
+        int Bonus(int level) => Game.Config.bufferCfgs[banner.levelList[level - 1].buff!].value;
+
+        Idle.RequestUnlockTotem(banner.id);
+        Assert.Equal(Bonus(1), Data.GetPropertyInt(IdleDropRateAdd));
+        Idle.RequestUpgradeTotem(banner.id);
+        Assert.Equal(Bonus(2), Data.GetPropertyInt(IdleDropRateAdd));
+        Idle.RequestDownTotem(banner.id);
+        Assert.Equal(0, Data.GetPropertyInt(IdleDropRateAdd));
+        Idle.RequestUpTotem(banner.id);
+        Assert.Equal(Bonus(2), Data.GetPropertyInt(IdleDropRateAdd));
     });
 
     [Fact]

@@ -13,6 +13,14 @@ public sealed class TimerManager : ManagerTemplateBase<TimerManager>, IUpdatable
 
     public UpdateOrderType UpdateOrder => UpdateOrderType.Timer;
 
+    /// <summary>Fires once after <paramref name="fDuration"/> seconds of a world's clock; real time without one.</summary>
+    public bool CreateNormalTimer(string? strTimerName, float fDuration, Action<VarStore?>? onEvent, ITimeManager? clock)
+    {
+        var timer = Arm(strTimerName, fDuration, null, clock);
+        timer?.Fire(1, onEvent);
+        return timer != null;
+    }
+
     /// <summary>Fires once after <paramref name="fDuration"/> seconds.</summary>
     public bool CreateNormalTimer(
         string? strTimerName, float fDuration, Action<VarStore?>? onEvent, VarStore? varStore = null, bool useScaledTime = false)

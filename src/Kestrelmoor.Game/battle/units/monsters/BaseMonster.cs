@@ -37,6 +37,9 @@ public abstract class BaseMonster : FightEntity
 
     protected virtual long StartingHp => cfg.maxHP;
 
+    /// <summary>What times the model's arrival; real time without one.</summary>
+    protected virtual ITimeManager? ModelClock => null;
+
     public override EntityType GetEntityType() => EntityType.Monster;
 
     public override void OnCreate(object? config = null)
@@ -137,7 +140,7 @@ public abstract class BaseMonster : FightEntity
     {
         EffectManager.Instance.PlayNormalEffect(effectId, Position, TimeManager, out bornEffect);
         delayCreateTimerKey = $"DelayCreateMonster_{uniqueId}";
-        TimerManager.Instance.CreateNormalTimer(delayCreateTimerKey, delay, OnDelayCreateModel);
+        TimerManager.Instance.CreateNormalTimer(delayCreateTimerKey, delay, OnDelayCreateModel, ModelClock);
         HudManager.Instance.CreateHudRoot(root, uniqueId, headOffset, true);
     }
 
