@@ -17,6 +17,7 @@ public class KeepScreenTests
     private const string Gacha = nameof(LoopHeroGachaSubPanel);
     private const string Rates = nameof(LoopGachaRatePanel);
     private const string Bless = nameof(BlessBuyPanel);
+    private const string Offline = nameof(LoopOfflineRewardsPanel);
     private const string IdleEntry = $"{HomeSteps.BattleTab}/SwitchButtonArea/ActivityBtn";
 
     private static IdleGameManager Idle => IdleGameManager.Instance;
@@ -205,6 +206,41 @@ public class KeepScreenTests
         play.Wait(3);
         play.Picture(Main);
     });
+
+    [Fact]
+    public void TheTimeAwayIsShownOnceCappedAndItsClaimAddsNothing()
+    {
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            play.ReachHomeAfter(IdleFixture.OpensAfter);
+            IdleFixture.Deploy(PlayerSaveStore.Save.acquiredHeroes[0].id);
+            Data.SetPropertyInt(Level, 3);
+            play.Step();
+        });
+
+        device.Now += TimeSpan.FromHours(10);
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            var stones = new[] { CurrencyType.GreenStone, CurrencyType.BlackStone, CurrencyType.RainbowStone }.Select(Stones).ToArray();
+            Assert.Contains(stones, amount => amount > 0);
+            EnterKeep(play);
+            play.PictureOf(Offline);
+            var cap = Idle.GetIdleCityCfg()!.maxOfflineTime;
+            var capText = ServerTimeManager.Instance.ConvertSecsToHour(cap);
+            Assert.Equal((capText, capText), (Read(play, Offline, "Time/Value"), Read(play, Offline, "Cap/Value")));
+            Assert.Equal([$"{stones[0]}", $"{stones[1]}", $"{stones[2]}"],
+                new[] { "Green", "Black", "Rainbow" }.Select(stone => Read(play, Offline, $"Stones/{stone}/Value")));
+
+            play.CloseWith($"{Offline}/Frame/Claim");
+            Assert.Equal(stones, new[] { CurrencyType.GreenStone, CurrencyType.BlackStone, CurrencyType.RainbowStone }.Select(Stones));
+            play.Click($"{Main}/Top/Close");
+            play.Click(IdleEntry);
+            play.Until(() => play.IsOpen(Heroes));
+            Assert.False(play.IsOpen(Offline));
+        });
+    }
 
     private static VarnelScrollerCellView OfferCell(Play play, int index) =>
         play.Find<VarnelLayoutGroup>($"{Skills}/Page/Offers").GetCellView(index)!;
