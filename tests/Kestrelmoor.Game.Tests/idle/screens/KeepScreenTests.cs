@@ -62,8 +62,11 @@ public class KeepScreenTests
         Assert.Equal(["DownButton", "LevelUpButton"], ActionsOf(play, 0));
         play.Click(CardOf(1));
         Assert.Empty(ActionsOf(play, 0));
+        play.Wait(0.5f);
+        play.Picture($"{Heroes}.Actions");
         play.Click(CardOf(1));
         Assert.Empty(ActionsOf(play, 1));
+        Assert.Equal(1, Data.GetPropertyInt(FightHeroCount));
 
         play.Click(CardOf(0));
         play.Click($"{CardOf(0)}/Menu/LevelUpButton");
@@ -81,6 +84,19 @@ public class KeepScreenTests
         play.CloseWith($"{Merge}/Frame/Close");
         play.Click(CardOf(0));
         Assert.Equal(["DownButton"], ActionsOf(play, 0));
+        play.Click(CardOf(0));
+
+        // A hero at its own top level cannot merge up either, however high the keep allows.
+        Idle.GetIdleCityCfg()!.heroMergeLevelMax = 99;
+        Idle.GetIdleHero(first.heroId)!.level = EntityManagerHelper.GetHeroEntityCfg(first.heroId)!.maxLevel;
+        play.Click($"{Main}/Bottom/Tabs/Totem");
+        play.Click($"{Main}/Bottom/Tabs/Hero");
+        play.Click(CardOf(0));
+        Assert.Equal(["DownButton"], ActionsOf(play, 0));
+        LoopHeroMergePanel.Open(first.heroId);
+        play.Until(() => play.IsOpen(Merge));
+        Assert.True(play.Shows($"{Merge}/Frame/Stage/Max"));
+        Assert.False(play.Find<Button>($"{Merge}/Frame/MergeUp").Enabled);
     });
 
     [Fact]
