@@ -1,36 +1,11 @@
 namespace Kestrelmoor.Idle;
 
 /// <summary>The gacha tab of the keep: every machine, open ones first, with its price in rainbow stones or a video.</summary>
-public sealed class LoopHeroGachaSubPanel : Panel, IVarnelScrollerDelegate
+public sealed class LoopHeroGachaSubPanel : KeepListPage<IdleGachaCfg>
 {
-    private List<IdleGachaCfg> _dataList = [];
-    private VarnelScroller scroller = null!;
-    private VarnelScrollerCellView cellTemplate = null!;
-
-    public LoopHeroGachaSubPanel() => Flag = UILayerMask.LM_TOP;
-
-    private static IdleGameManager Idle => IdleGameManager.Instance;
-
-    public override void OnReturnPanel() { }
-
-    public int GetNumberOfCells(VarnelScroller list) => _dataList.Count;
-
-    public float GetCellViewSize(VarnelScroller list, int dataIndex) => cellTemplate.size;
-
-    public VarnelScrollerCellView GetCellView(VarnelScroller list, int dataIndex, int cellIndex)
+    protected override void OnClickCell(IdleGachaCfg gacha, string part)
     {
-        var cell = list.GetCellView(cellTemplate);
-        cell.Owner.Name = $"{cellTemplate.cellIdentifier}_{dataIndex}";
-        cell.ScorllData = _dataList[dataIndex];
-        FillCell(cell, _dataList[dataIndex]);
-        return cell;
-    }
-
-    public void OnClickSubItem(VarnelScrollerCellView cell, SceneObject clicked)
-    {
-        if (cell.ScorllData is not IdleGachaCfg gacha)
-            return;
-        switch (clicked.Name)
+        switch (part)
         {
             case "ButtonBUY":
                 Idle.RequestBuyGacha(gacha.id);
@@ -50,20 +25,6 @@ public sealed class LoopHeroGachaSubPanel : Panel, IVarnelScrollerDelegate
         return a.gachaType != b.gachaType ? a.gachaType.CompareTo(b.gachaType) : a.level.CompareTo(b.level);
     }
 
-    protected override void BindComponents(SceneObject go)
-    {
-        var controls = go.Get<UIGenerator>()!;
-        scroller = controls.GetBindComponent<VarnelScroller>(0);
-        cellTemplate = controls.GetBindComponent<VarnelScrollerCellView>(1);
-    }
-
-    protected override void OnStart()
-    {
-        base.OnStart();
-        SetDelegate(scroller, this);
-        cellTemplate.Owner.SetActive(false);
-    }
-
     protected override void OnShow()
     {
         _dataList = Idle.GetIdleGachaCfgList();
@@ -73,12 +34,6 @@ public sealed class LoopHeroGachaSubPanel : Panel, IVarnelScrollerDelegate
         Listen(TriggleDefines.IdleGachaUnlock, SortAndRefresh);
     }
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        scroller.ClearAll();
-    }
-
     private void SortAndRefresh()
     {
         _dataList.Sort(CompareMachines);
@@ -86,9 +41,8 @@ public sealed class LoopHeroGachaSubPanel : Panel, IVarnelScrollerDelegate
         scroller.Refresh();
     }
 
-    private void FillCell(VarnelScrollerCellView cell, IdleGachaCfg gacha)
+    protected override void FillCell(SceneObject root, IdleGachaCfg gacha)
     {
-        var root = cell.Owner;
         ImageHandler.SetMainTexture(Find<RawImage>(root, "Picture"), gacha.texture);
         Find<Label>(root, "Desc").Text = TextManager.GetUIString(gacha.desc);
         Find<Label>(root, "Name").Text = TextManager.GetUIString(gacha.name);
@@ -98,13 +52,13 @@ public sealed class LoopHeroGachaSubPanel : Panel, IVarnelScrollerDelegate
         var byVideo = Idle.IdleGachaCanAdsBuy(gacha.id);
         var buy = "Unlocked/ButtonBUY";
         Find<Label>(root, $"{buy}/Text").Text = byVideo ? "" : enough ? $"{price}" : LabelTool.RedString($"{price}");
-        root.Find($"{buy}/Ad")!.SetActive(byVideo);
-        root.Find($"{buy}/Caption")!.SetActive(!byVideo);
-        root.Find($"{buy}/Icon")!.SetActive(!byVideo);
+        Show(root, $"{buy}/Ad", byVideo);
+        Show(root, $"{buy}/Caption", !byVideo);
+        Show(root, $"{buy}/Icon", !byVideo);
 
         var open = Idle.IsGachaUnlock(gacha.id);
-        root.Find("Unlocked")!.SetActive(open);
-        root.Find("Locked")!.SetActive(!open);
+        Show(root, "Unlocked", open);
+        Show(root, "Locked", !open);
         if (open)
         {
             Find<Label>(root, "Unlocked/Level").Text = TextManager.GetUIString("UILevelFormat", gacha.level);
@@ -123,6 +77,4 @@ public sealed class LoopHeroGachaSubPanel : Panel, IVarnelScrollerDelegate
                 "UI_LOOP_UNLOCK_CON_2", TextManager.GetUIString(other.name), gacha.unlockValue.ElementAtOrDefault(1) - bought);
         }
     }
-
-    private static T Find<T>(SceneObject root, string path) where T : Component => root.Find(path)!.Get<T>()!;
 }

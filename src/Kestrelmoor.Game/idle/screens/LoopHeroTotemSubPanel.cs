@@ -1,14 +1,9 @@
 namespace Kestrelmoor.Idle;
 
 /// <summary>The totem tab of the keep: every totem, with what it costs, does and where it stands.</summary>
-public sealed class LoopHeroTotemSubPanel : Panel, IVarnelScrollerDelegate
+public sealed class LoopHeroTotemSubPanel : KeepListPage<IdleTotemCfg>
 {
-    private List<IdleTotemCfg> _dataList = [];
     private IdleCityCfg? _idleCityCfg;
-    private VarnelScroller scroller = null!;
-    private VarnelScrollerCellView cellTemplate = null!;
-
-    public LoopHeroTotemSubPanel() => Flag = UILayerMask.LM_TOP;
 
     /// <summary>The order of the list: what can be unlocked, owned ones, then locked ones, deployed ones last at the top level.</summary>
     public enum SortState
@@ -20,28 +15,9 @@ public sealed class LoopHeroTotemSubPanel : Panel, IVarnelScrollerDelegate
         OwnedDeployed,
     }
 
-    private static IdleGameManager Idle => IdleGameManager.Instance;
-
-    public override void OnReturnPanel() { }
-
-    public int GetNumberOfCells(VarnelScroller list) => _dataList.Count;
-
-    public float GetCellViewSize(VarnelScroller list, int dataIndex) => cellTemplate.size;
-
-    public VarnelScrollerCellView GetCellView(VarnelScroller list, int dataIndex, int cellIndex)
+    protected override void OnClickCell(IdleTotemCfg totem, string part)
     {
-        var cell = list.GetCellView(cellTemplate);
-        cell.Owner.Name = $"{cellTemplate.cellIdentifier}_{dataIndex}";
-        cell.ScorllData = _dataList[dataIndex];
-        FillCell(cell, _dataList[dataIndex]);
-        return cell;
-    }
-
-    public void OnClickSubItem(VarnelScrollerCellView cell, SceneObject clicked)
-    {
-        if (cell.ScorllData is not IdleTotemCfg totem)
-            return;
-        switch (clicked.Name)
+        switch (part)
         {
             case "ButtonBUY":
                 Idle.RequestUnlockTotem(totem.id);
@@ -66,20 +42,6 @@ public sealed class LoopHeroTotemSubPanel : Panel, IVarnelScrollerDelegate
         return owned.isFighting ? SortState.OwnedDeployed : SortState.OwnedIdle;
     }
 
-    protected override void BindComponents(SceneObject go)
-    {
-        var controls = go.Get<UIGenerator>()!;
-        scroller = controls.GetBindComponent<VarnelScroller>(0);
-        cellTemplate = controls.GetBindComponent<VarnelScrollerCellView>(1);
-    }
-
-    protected override void OnStart()
-    {
-        base.OnStart();
-        SetDelegate(scroller, this);
-        cellTemplate.Owner.SetActive(false);
-    }
-
     protected override void OnShow()
     {
         _idleCityCfg = Idle.GetIdleCityCfg();
@@ -91,12 +53,6 @@ public sealed class LoopHeroTotemSubPanel : Panel, IVarnelScrollerDelegate
         Listen(TriggleDefines.IdleTotemDownSucceed, SortAndRefresh);
         Listen(TriggleDefines.IdleTotemUpgrade, SortAndRefresh);
         Watch(IdleDataEntity.Instance, PropertyNames.CityLevel, OnCityLevelChanged, now: false);
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        scroller.ClearAll();
     }
 
     private void Sort()
@@ -119,9 +75,8 @@ public sealed class LoopHeroTotemSubPanel : Panel, IVarnelScrollerDelegate
         scroller.Refresh();
     }
 
-    private void FillCell(VarnelScrollerCellView cell, IdleTotemCfg totem)
+    protected override void FillCell(SceneObject root, IdleTotemCfg totem)
     {
-        var root = cell.Owner;
         ImageHandler.SetMainTexture(Find<RawImage>(root, "Stand/Picture"), totem.texture);
         Find<Label>(root, "Name").Text = TextManager.GetUIString(totem.name);
 
@@ -149,8 +104,4 @@ public sealed class LoopHeroTotemSubPanel : Panel, IVarnelScrollerDelegate
         CapitalManager.Instance.IsCapitalEnough(CurrencyType.BlackStone, blackStones, prompt: false)
             ? $"{blackStones}"
             : LabelTool.RedString($"{blackStones}");
-
-    private static void Show(SceneObject root, string path, bool shown) => root.Find(path)!.SetActive(shown);
-
-    private static T Find<T>(SceneObject root, string path) where T : Component => root.Find(path)!.Get<T>()!;
 }
