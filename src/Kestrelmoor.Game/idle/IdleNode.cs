@@ -37,13 +37,19 @@ public sealed class IdleNode : Component
     /// <summary>Puts a hero on the cell, growing in when <paramref name="isNewItem"/> is set. False when nothing came.</summary>
     public bool GenerateHeroItem(int id, int level, bool isNewItem)
     {
-        if (EntityManagerHelper.GetHeroEntityCfg(id) is not { } cfg || EntityManagerHelper.GetHeroEntityLevelCfg(id, Math.Min(level, cfg.maxLevel)) == null)
+        if (EntityManagerHelper.GetHeroEntityCfg(id) is not { } cfg
+            || EntityManagerHelper.GetHeroEntityLevelCfg(id, Math.Min(level, cfg.maxLevel)) is not { } row
+            || AssetManager.Instance.LoadAsset<SceneObject>(row.prefab) == null)
+        {
             return false;
+        }
+
         return Generate(id, level, isNewItem, totem: false);
     }
 
     public bool GenerateTotemItem(int id, int level, bool isNewItem) =>
-        IdleGameManager.Instance.GetIdleTotemCfg(id) != null && Generate(id, level, isNewItem, totem: true);
+        IdleGameManager.Instance.GetIdleTotemCfg(id) is { } cfg && AssetManager.Instance.LoadAsset<SceneObject>(cfg.prefab) != null
+        && Generate(id, level, isNewItem, totem: true);
 
     /// <summary>Removes the unit: at once when forced, else shrinking away.</summary>
     public void DestroyItem(bool force)

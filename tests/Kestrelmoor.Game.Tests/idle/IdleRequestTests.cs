@@ -79,13 +79,14 @@ public class IdleRequestTests
     });
 
     [Fact]
-    public void AHeroWithoutItsBoardRowIsNotDeployed() => Journey.Run(play =>
+    public void AHeroWithoutItsBoardRowOrDisplayIsNotDeployed() => Journey.Run(play =>
     {
         play.ReachHomeAfter(IdleFixture.OpensAfter);
-        play.AllowError("配置错误");
+        play.AllowError("There is no SceneObject");
         var deployed = 0;
         TriggleManager.Instance.RegistTriggler(TriggleDefines.IdleHeroGoFightSucceed, (_, _) => deployed++);
         foreach (var missing in (Action[])[
+            () => Game.Config.heroEntityLevelCfgs[(FightSteps.Leaf * 100) + 1].prefab = "Prefabs/Levels/Heroes/Nobody",
             () => Game.Config.heroEntityCfgs.Remove(FightSteps.Leaf),
             () => Game.Config.heroEntityLevelCfgs.Remove((FightSteps.Leaf * 100) + 1),
         ])
@@ -217,5 +218,64 @@ public class IdleSkillOfferTests
         Idle.RequestDiamondRefreshSkill();
         play.SeeNotice("SysSkillCountNotEnough");
         Assert.Equal(diamonds - Game.Config.constCfg!.idleDiamondRefreshSKillCost, CapitalManager.Instance.GetCapitalAmount(CurrencyType.Diamond));
+    });
+}
+
+/// <summary>The city's level, its guide, and what the main game's heroes bring to the idle world.</summary>
+public class IdleCityTests
+{
+    private static IdleGameManager Idle => IdleGameManager.Instance;
+
+    private static IdleDataEntity Data => IdleDataEntity.Instance;
+
+    private static RoleEntity Role => RoleEntity.Role;
+
+    [Fact]
+    public void TheFirstCityUpgradeAfterTheDeployGuideStartsTheCityGuideWhichPointsAtTheFirstHero() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        IdleFixture.Deploy(FightSteps.Leaf);
+        Role.SetPropertyInt(PropertyNames.IdleGuideId, 1);
+        var city = Idle.GetIdleCityCfg()!;
+        CapitalManager.Instance.AddMoney(CurrencyType.GreenStone, city.upgradeNeedCount);
+
+        Idle.RequestLevelUpCity();
+        Assert.Equal((2, 2), (Data.GetPropertyInt(PropertyNames.CityLevel), Role.GetPropertyInt(PropertyNames.IdleGuideId)));
+        Assert.Equal(0, CapitalManager.Instance.GetCapitalAmount(CurrencyType.GreenStone));
+        play.Find("ItemReceivePanel");
+
+        Role.SetPropertyInt(PropertyNames.IdleGuideStep, 2);
+        Assert.True(GuidePanel.Guiding);
+        Assert.Equal(3, Role.GetPropertyInt(PropertyNames.IdleGuideStep));
+
+        // Without the stones, nothing but the machines' check.
+        Idle.RequestLevelUpCity();
+        Assert.Equal(2, Data.GetPropertyInt(PropertyNames.CityLevel));
+    });
+
+    [Fact]
+    public void AHeroObtainedLaterGetsAnIdleRecordAndACardLevelUpOnlyUpgradesABoughtSlot() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        TriggleManager.Raise(TriggleDefines.ON_HERO_OBTAINED, FightSteps.Leaf + 1_000_000);
+        Assert.Equal(1, Idle.GetIdleHero(FightSteps.Leaf + 1_000_000)!.level);
+
+        var main = IdleGameManager.MainSkillOf(FightSteps.Leaf)!;
+        var low = main.subSkills.Select(HeroManager.Instance.GetHeroSubSkillCfg).First(cfg => cfg!.wearType != SubSkillWearType.Default)!;
+        var high = low.Clone();
+        (high.id, high.unlockLevel) = (low.id + 50, 40);
+        Game.Config.heroSubSkillCfgs[high.id] = high;
+        main.subSkills.Add(high.id);
+        IdleDataEntity.Data.fightHeroes.TryAdd(FightSteps.Leaf, new IdleHero { heroId = FightSteps.Leaf, level = 1 });
+
+        TriggleManager.Raise(TriggleDefines.ON_CARD_HERO_LEVEL_UP, FightSteps.Leaf, 40);
+        Assert.Empty(Idle.GetIdleHero(FightSteps.Leaf)!.activatedSKillList);
+
+        IdleDataEntity.Data.showedSkillList = [low.id];
+        CapitalManager.Instance.AddMoney(CurrencyType.BlackStone, 10_000);
+        Idle.RequestBuySkill(low.id);
+        TriggleManager.Raise(TriggleDefines.ON_CARD_HERO_LEVEL_UP, FightSteps.Leaf, 40);
+        Assert.Equal([low.id, high.id], Idle.GetIdleHero(FightSteps.Leaf)!.activatedSKillList);
+        Assert.Equal([high.id], Idle.IdleSkill.GetHeroActivatedSkills(FightSteps.Leaf));
     });
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using static Kestrelmoor.Battle.PropertyNames;
 
 namespace Kestrelmoor.Tests;
@@ -66,6 +67,25 @@ public class IdleWorldTests
     });
 
     [Fact]
+    public void AHaloTotemStrengthensTheHeroesAroundItWhileAWaveRuns() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        CapitalManager.Instance.AddMoney(CurrencyType.BlackStone, 100_000);
+        var beacon = Idle.GetIdleTotemCfg(4)!;
+        Data.SetPropertyInt(CityLevel, beacon.unlockNeedCityLevel);
+        var hero = Idle.GetIdleHero(IdleFixture.Deploy(FightSteps.Leaf))!;
+        Idle.RequestUnlockTotem(beacon.id);
+        var totem = Assert.IsType<IdleTotemEntity>(Assert.Single(Idle.IdleEntityManager.totemes));
+        Assert.Equal((hero.x, hero.y + 1), (totem.node.i, totem.node.j));
+        var might = Game.Config.haloCfgDic[int.Parse(beacon.levelList[0].buff!, CultureInfo.InvariantCulture)].effectValue!;
+
+        play.Until(() => Idle.IdleEntityManager.heroes[0].FindBuffer(might) != null, 5);
+        Assert.Single(totem.haloList);
+        Idle.IdleFight.EndWave();
+        Assert.Empty(totem.haloList);
+    });
+
+    [Fact]
     public void TheCityShowsItsRoadBoardHeroesTotemsAndDrops() => Journey.Run(play =>
     {
         play.ReachHomeAfter(IdleFixture.OpensAfter);
@@ -74,7 +94,11 @@ public class IdleWorldTests
         CapitalManager.Instance.AddMoney(CurrencyType.BlackStone, 1000);
         Idle.RequestUnlockTotem(1);
         IdleFixture.LookAtIdleWorld();
-        play.Wait(4);
+        foreach (var monster in Game.Config.monsterCfgs.Values)
+            monster.maxHP = 100_000;
+        IdleFixture.StartWave(level: 5, [.. Game.Config.idleLevelCfgDic[5].monsters]);
+        play.Wait(12);
+        Assert.True(Idle.IdleEntityManager.monsters.Count(monster => monster.isReady) >= 5);
         play.Picture("idle-world");
     });
 }
