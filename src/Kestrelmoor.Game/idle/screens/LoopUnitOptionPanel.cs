@@ -12,6 +12,10 @@ public sealed class LoopUnitOptionPanel : Panel
     private const int TotemUnit = 1;
     private const int CityUpgradeGuide = 2;
     private const int GuideClick = 0;
+    private const string GuideTimer = "LoopUnitOptionGuide";
+
+    /// <summary>A little longer than the pop-up's spring in its layout.</summary>
+    private const float SpringSeconds = 0.3f;
 
     private int id;
     private int idleEntityType;
@@ -87,15 +91,9 @@ public sealed class LoopUnitOptionPanel : Panel
         {
             closer.autoCloseTime = GuideSeconds;
             // After this frame's layout, which puts the pop-up in its place.
-            UIPrefab!.Get<AutoDestroyPanel>()!.StartRoutine(ShowGuideAfterLayout(button));
+            // Once the pop-up has sprung to its full size, so that the hole fits the button.
+            DelayWhileShown(GuideTimer, SpringSeconds, () => GuidePanel.ShowGuide(button.WorldBounds.Center, button.WorldBounds.Size, GuideClick, null));
         }
-    }
-
-    private IEnumerator<Wait> ShowGuideAfterLayout(UiObject button)
-    {
-        yield return Wait.NextFrame;
-        if (IsShow())
-            GuidePanel.ShowGuide(button.WorldBounds.Center, button.WorldBounds.Size, GuideClick, skipCallback: null);
     }
 
     private void OnClickUpgrade()

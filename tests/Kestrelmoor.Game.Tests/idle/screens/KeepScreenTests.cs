@@ -261,6 +261,40 @@ public class KeepScreenTests
     private static VarnelScrollerCellView OfferCell(Play play, int index) =>
         play.Find<VarnelLayoutGroup>($"{Skills}/Page/Offers").GetCellView(index)!;
 
+    [Fact]
+    public void TheKeepsGuideHoldsTheUnitOptionsOpenOverTheirUpgrade() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        var heroId = IdleFixture.Deploy(PlayerSaveStore.Save.acquiredHeroes[0].id);
+        CapitalManager.Instance.AddMoney(CurrencyType.GreenStone, Idle.GetIdleCityCfg(1)!.upgradeNeedCount);
+        Role.SetPropertyInt(IdleGuideId, 1);
+        play.Click(IdleEntry);
+        play.Until(() => play.IsOpen(Heroes));
+        play.Click($"{Main}/Top/City");
+        play.Click($"{Town}/Frame/Upgrade");
+        Assert.Equal(2, Role.GetPropertyInt(IdleGuideId));
+
+        // The receipt's guide leads to the hero on the board, and a tap on it to its options.
+        play.Find(PanelDefines.ITEM_RECEIVE_PANEL);
+        play.Wait(1);
+        play.Click(Play.ScreenPoint(play.Find($"{PanelDefines.ITEM_RECEIVE_PANEL}/Mid/Text")));
+        play.Until(() => Role.GetPropertyInt(IdleGuideStep) == 3 && play.IsOpen(nameof(GuidePanel)));
+        // The hole lies over the hero's cell, a little above the hero itself.
+        var cell = Assert.IsType<IdleHeroEntity>(Assert.Single(Idle.IdleEntityManager.heroes)).node.Owner.Position;
+        play.Click(Camera.Main!.WorldToScreen(cell + new Vector2(0, -0.3f)));
+        play.Until(() => play.IsOpen(Options));
+        play.Wait(5);
+        Assert.True(play.IsOpen(Options));
+        Assert.True(GuidePanel.Guiding);
+        play.PictureOf(Options, ".Guide");
+
+        play.Click($"{Options}/Root/Upgrade");
+        play.Until(() => play.IsOpen(Merge));
+        Assert.False(GuidePanel.Guiding);
+        Assert.Equal($"{Idle.GetIdleHero(heroId)!.level}", play.Read($"{Merge}/Frame/Level/Now"));
+        play.WaitUntilGone(Options);
+    });
+
     /// <summary>Goes into the keep from the home screen, as a player who has seen both of its guides.</summary>
     private static void EnterKeep(Play play)
     {
