@@ -19,6 +19,7 @@ public sealed class ShippedArtTests
     [InlineData("heroes-on-the-board", Heroes, 70, 14)]
     [InlineData("monsters", Monsters, 200, 8)]
     [InlineData("icons", Icons, 100, 18)]
+    [InlineData("idle", "^(Gacha|Blessings|Totems)/", 200, 6)]
     [InlineData("places", "^(Scenes|Islands|Home|Splash|App)/", 400, 5)]
     public void WritesAContactSheet(string name, string pattern, int cell, int columns)
     {

@@ -84,9 +84,29 @@ public class EveryScreenTests
         [nameof(EventLevelPanel)] = null,
     };
 
+    /// <inheritdoc cref="AtHome"/>
+    private static Dictionary<string, Action?> InTheKeep => new()
+    {
+        [nameof(LoopHeroPanel)] = null,
+        [nameof(LoopHeroHeroSubPanel)] = () => ShowKeepPage(nameof(LoopHeroHeroSubPanel)),
+        [nameof(LoopHeroTotemSubPanel)] = () => ShowKeepPage(nameof(LoopHeroTotemSubPanel)),
+        [nameof(LoopHeroSkillSubPanel)] = () => ShowKeepPage(nameof(LoopHeroSkillSubPanel)),
+        [nameof(LoopHeroGachaSubPanel)] = () => ShowKeepPage(nameof(LoopHeroGachaSubPanel)),
+        [nameof(LoopHeroMergePanel)] = () => Gui.ShowPanel(nameof(LoopHeroMergePanel), Bag().AddInt(Hero)),
+        [nameof(LoopHeroSkillListPanel)] = null,
+        [nameof(TownLevelPanel)] = null,
+        [nameof(LoopGachaRatePanel)] = () => Gui.ShowPanel(nameof(LoopGachaRatePanel), Bag().AddInt(KeepMachine)),
+        [nameof(LoopHeroTotemUpgradePanel)] = () => Gui.ShowPanel(nameof(LoopHeroTotemUpgradePanel), Bag().AddInt(KeepTotem)),
+        [nameof(LoopUnitOptionPanel)] = () => LoopUnitOptionPanel.Show((ItemEntity)IdleGameManager.Instance.IdleEntityManager.heroes[0]),
+        [nameof(BlessBuyPanel)] = null,
+        [nameof(LoopOfflineRewardsPanel)] = () => Gui.ShowPanel(
+            nameof(LoopOfflineRewardsPanel), Bag().AddInt64(7200).AddInt64(10800).AddInt(1200).AddInt(300).AddInt(40)),
+    };
+
     [Fact]
     public void NoScreenIsLeftOut() => Journey.Bare(_ =>
-        Assert.Empty(PanelFactory.Names.Except(AtHome.Keys).Except(InALevel.Keys).Except(InAnEventLevel.Keys)));
+        Assert.Empty(PanelFactory.Names.Except(AtHome.Keys).Except(InALevel.Keys).Except(InAnEventLevel.Keys)
+            .Except(InTheKeep.Keys)));
 
     [Fact]
     public void TheScreensAtHomeReopen() => Journey.Run(play =>
@@ -120,6 +140,39 @@ public class EveryScreenTests
         GameStageManager.Instance.StartLevel(EventFixture.FirstEvent);
         Visit(play, InAnEventLevel, prepare: () => GameTimeManager.Instance.Paused = false);
     });
+
+    [Fact]
+    public void TheScreensOfTheKeepReopen() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(3);
+        var idle = IdleGameManager.Instance;
+        CapitalManager.Instance.AddMoney(CurrencyType.BlackStone, 3000);
+        CapitalManager.Instance.AddMoney(CurrencyType.GreenStone, 2000);
+        CapitalManager.Instance.AddMoney(CurrencyType.RainbowStone, 200);
+        RoleEntity.Role.SetPropertyInt(PropertyNames.IdleGuideId, 2);
+        idle.RequestUpHero(Hero);
+        idle.RequestUnlockTotem(KeepTotem);
+        idle.RandomGetHeroSkillList();
+        foreach (var offer in IdleDataEntity.Data.showedSkillList.ToList())
+            idle.RequestBuySkill(offer);
+        Visit(play, InTheKeep, prepare: () =>
+        {
+            if (!play.IsOpen(nameof(LoopHeroPanel)))
+                idle.EnterIdleWorld();
+            play.Until(() => play.IsOpen(nameof(LoopHeroPanel)));
+        });
+    });
+
+    private const int KeepTotem = 1;
+    private const int KeepMachine = 1;
+
+    /// <summary>A tab's page in the keep's main screen, in place of the one it shows.</summary>
+    private static void ShowKeepPage(string page)
+    {
+        var keep = Gui.GetPanel<LoopHeroPanel>()!;
+        Gui.DestroyPanel(nameof(LoopHeroHeroSubPanel));
+        Gui.ShowSubPanel(page, keep, keep.GetChild("Pages"));
+    }
 
     private static void Visit(Play play, Dictionary<string, Action?> screens, Action prepare)
     {
