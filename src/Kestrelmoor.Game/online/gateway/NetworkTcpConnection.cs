@@ -308,10 +308,11 @@ public sealed class NetworkTcpConnection : StreamReadListener, NetworkConnection
     /// <summary>Every call with the callback produces one <see cref="ConnectionListener.OnDisconnected"/>.</summary>
     public void Close(bool invokeCallback)
     {
-        CloseQuietly(stream);
-        CloseQuietly(tcpClient);
+        // Closed first, so that the read this breaks off is not reported as news.
         lock (connectionLock)
             state = NetworkState.Closed;
+        CloseQuietly(stream);
+        CloseQuietly(tcpClient);
         if (invokeCallback)
             listener.OnDisconnected();
     }

@@ -86,6 +86,9 @@ public sealed class FramePeer : IDisposable
         return payload;
     }
 
+    /// <summary>Takes no more connections; those that are open stay open.</summary>
+    public void StopListening() => listener.Stop();
+
     public void CutAll()
     {
         lock (streams)
