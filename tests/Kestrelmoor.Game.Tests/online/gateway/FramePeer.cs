@@ -86,6 +86,10 @@ public sealed class FramePeer : IDisposable
         return payload;
     }
 
+    /// <summary>Waits until the peer's own side of that many connections is set up.</summary>
+    public void AwaitConnections(int count) =>
+        Assert.True(SpinWait.SpinUntil(() => Accepted >= count, TimeSpan.FromSeconds(10)), "The connection never came.");
+
     /// <summary>Takes no more connections; those that are open stay open.</summary>
     public void StopListening() => listener.Stop();
 

@@ -16,6 +16,15 @@ public sealed class Happenings<T>
 
     public List<T> Take(int count) => [.. Enumerable.Range(0, count).Select(_ => Next())];
 
+    /// <summary>Whatever has happened so far, without waiting.</summary>
+    public List<T> Drain()
+    {
+        var all = new List<T>();
+        while (queue.TryTake(out var item))
+            all.Add(item);
+        return all;
+    }
+
     /// <summary>Nothing more within a short while.</summary>
     public void AssertQuiet(int milliseconds = 200)
     {

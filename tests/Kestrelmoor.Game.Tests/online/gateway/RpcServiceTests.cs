@@ -98,6 +98,7 @@ public sealed class GatewayClient : IDisposable
         var client = new GatewayClient(peer.Config(), rpc, clock);
         client.Service.Connect(false);
         Assert.Equal("connected", client.Events.Next());
+        peer.AwaitConnections(1);
         return client;
     }
 
@@ -388,7 +389,7 @@ public class RpcServiceTests
 
         await peer.SendRaw(Unreadable);
         Assert.Equal(["signal Receiving", "receiving failure", "signal Reconnecting", "connected"], client.Events.Take(4));
-        Assert.Equal(2, peer.Accepted);
+        peer.AwaitConnections(2);
 
         // With the server gone, reconnection goes on until the window has passed.
         peer.StopListening();

@@ -97,6 +97,7 @@ public class TransportTests
 
         client.ConnectAsync(false);
         Assert.Equal("connected", log.Seen.Next());
+        peer.AwaitConnections(1);
         client.ConnectAsync(false);
         log.Seen.AssertQuiet();
         Assert.Equal(1, peer.Accepted);
@@ -105,7 +106,7 @@ public class TransportTests
         Assert.Equal("connected", log.Seen.Next());
         Assert.Equal("closed", peer.Ended.Next());
         log.Seen.AssertQuiet();
-        Assert.Equal(2, peer.Accepted);
+        peer.AwaitConnections(2);
         client.Close(true);
         Assert.Equal("disconnected", log.Seen.Next());
     }
@@ -150,6 +151,7 @@ public class TransportTests
         client.ConnectAsync(false);
         Assert.Equal("connected", log.Seen.Next());
 
+        peer.AwaitConnections(1);
         var sent = await peer.Flood(3000, 700);
 
         Assert.Equal(3000, sent);
@@ -167,6 +169,7 @@ public class TransportTests
         client.ConnectAsync(false);
         Assert.Equal("connected", log.Seen.Next());
 
+        peer.AwaitConnections(1);
         await peer.Send(new byte[100]);
         await peer.Send(new byte[101]);
 
