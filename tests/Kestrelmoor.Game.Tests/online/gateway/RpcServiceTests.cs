@@ -432,3 +432,34 @@ public class RpcServiceTests
         Assert.Equal(Enumerable.Range(0, 1000), client.Pushes.Select(push => push.id));
     }
 }
+
+/// <summary>An owner of the gateway client as a game would have one: a component that steps it every frame.</summary>
+public sealed class GatewayOwner : Component
+{
+    public RpcService? Service { get; set; }
+
+    protected override void OnUpdate() => Service?.Update();
+}
+
+public class GatewayOnTheFrameLoopTests
+{
+    [Fact]
+    public void TheSendRoutineWaitsGameTimeOnTheFrameLoop()
+    {
+        using var peer = new FramePeer();
+        using var client = GatewayClient.Connected(peer);
+
+        Journey.Bare(play =>
+        {
+            var owner = new SceneObject("Gateway").Add<GatewayOwner>();
+            owner.Service = client.Service;
+            var start = Clock.Time;
+            owner.StartRoutine(client.Service.SendRpcRequestRoutine(new TestCommand()));
+            play.Until(() => client.Events.Drain().Contains("sending failure True False"), 30);
+
+            // Four waits of 26 steps of 0.2 s, and a frame after each.
+            Assert.InRange(Clock.Time - start, 20.8f, 21.2f);
+        });
+        Assert.Equal([1, 2, 3, 4], peer.Received.Take(4).Select(frame => Wire.Open(frame).Request.id));
+    }
+}
