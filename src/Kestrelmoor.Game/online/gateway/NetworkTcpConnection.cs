@@ -39,6 +39,8 @@ public sealed class NetworkTcpConnection : StreamReadListener, NetworkConnection
 
     internal string Host => host;
 
+    internal (bool NoDelay, int SendTimeout) SocketOptions => (tcpClient!.NoDelay, tcpClient.SendTimeout);
+
     public void Connect()
     {
         bool used;

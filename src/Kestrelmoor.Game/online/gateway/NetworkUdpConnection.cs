@@ -42,6 +42,8 @@ public sealed class NetworkUdpConnection : StreamReadListener, NetworkConnection
 
     internal AddressFamily Family => endPoint.AddressFamily;
 
+    internal IPEndPoint? LocalEndPoint => sock?.LocalEndPoint as IPEndPoint;
+
     /// <summary>When the last datagram arrived, in UTC.</summary>
     public DateTime lastReceiveTime => new(Interlocked.Read(ref lastReceiveTicks), DateTimeKind.Utc);
 

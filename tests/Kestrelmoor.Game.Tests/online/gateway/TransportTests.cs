@@ -89,6 +89,14 @@ public class TransportTests
     }
 
     [Fact]
+    public void TheSendTimeOutIsGivenInThousandsOfMilliseconds()
+    {
+        Assert.Equal((true, 1_000_000), new NetworkTcpConnection(new NetworkConfig(), new ListenerLog()).SocketOptions);
+        var changed = new NetworkConfig { tcpNoDelay = false, tcpSendTimeoutSeconds = 3 };
+        Assert.Equal((false, 3000), new NetworkTcpConnection(changed, new ListenerLog()).SocketOptions);
+    }
+
+    [Fact]
     public void OnlyAForcedConnectReplacesALiveConnection()
     {
         using var peer = new FramePeer();
@@ -196,7 +204,7 @@ public class TransportTests
     }
 
     [Fact]
-    public void ASecuredStreamTrustedThroughItsRootCarriesFrames()
+    public async Task ASecuredStreamTrustedThroughItsRootCarriesFrames()
     {
         var certificates = new TestCertificates();
         using var peer = new FramePeer(certificates.Server) { Reply = PeerReply.Echo };
@@ -213,6 +221,12 @@ public class TransportTests
         client.SendAsync([6]);
 
         Assert.Equal([[9, 8, 7], [6]], log.Payloads.Take(2));
+
+        peer.AwaitConnections(1);
+        var sent = await peer.Flood(500, 3000);
+        Assert.Equal(Enumerable.Range(0, sent), log.Payloads.Take(sent).Select(payload => NetworkUtils.byteArrayToInt(payload[..4])));
+        peer.CutAll();
+        Assert.Empty(log.Payloads.Next());
         client.Close(false);
     }
 

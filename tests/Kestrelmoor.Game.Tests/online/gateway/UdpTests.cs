@@ -11,10 +11,15 @@ namespace Kestrelmoor.Tests.Online.Gateway;
 /// </summary>
 public sealed class DatagramPeer : IDisposable
 {
-    private readonly UdpClient socket = new(new IPEndPoint(IPAddress.Loopback, 0));
+    private readonly UdpClient socket;
     private IPEndPoint? client;
 
-    public DatagramPeer() => _ = Task.Run(Listen);
+    /// <summary>A peer on a free port, or on the port of one that went away.</summary>
+    public DatagramPeer(int port = 0)
+    {
+        socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, port));
+        _ = Task.Run(Listen);
+    }
 
     public int Port => ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
 
@@ -25,6 +30,8 @@ public sealed class DatagramPeer : IDisposable
     public NetworkConfig Config() => new() { host = "127.0.0.1", port = Port };
 
     public void Send(IMessage message) => socket.Send(MessageWriter.ToBytes(message), client!);
+
+    public void SendTo(IPEndPoint to, IMessage message) => socket.Send(MessageWriter.ToBytes(message), to);
 
     public int Flood(int datagrams, TimeSpan limit)
     {
@@ -212,6 +219,36 @@ public class UdpTests
         client.Frame(5001);
         client.Frame(5001);
         Assert.Equal(0, client.Losses);
+    }
+
+    [Fact]
+    public void APeerThatGoesAwayLeavesTheCallsToTimeOutAndReceivingAlive()
+    {
+        var peer = new DatagramPeer();
+        var port = peer.Port;
+        using var client = new Client(peer);
+        client.Service.SendSingletonRpc(new TestCommand());
+        peer.Received.Next();
+        peer.Dispose();
+
+        // Sends now come back as refusals on the receiving side, which the client passes over.
+        client.Service.SendRpcRequest(new TestCommand());
+        for (var i = 0; i < 20; i++)
+        {
+            client.Frame();
+            Thread.Sleep(5);
+        }
+        client.Frame(5001);
+        client.Service.SendRpcRequest(new TestCommand());
+        client.Frame(5001);
+        client.Frame(5001);
+        Assert.Equal(1, client.Losses);
+
+        using var back = new DatagramPeer(port);
+        back.SendTo(client.Service.Network.LocalEndPoint!, new RpcResponse { id = 5, serverPush = true });
+        client.Service.Start();
+        client.Service.Clear();
+        client.FramesUntil(() => !client.Pushes.IsEmpty);
     }
 
     [Fact]
