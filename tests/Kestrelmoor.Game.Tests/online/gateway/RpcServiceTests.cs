@@ -200,7 +200,10 @@ public class RpcServiceTests
         using var peer = new FramePeer();
         using var client = GatewayClient.Connected(peer);
 
-        for (var i = 0; i < 9; i++)
+        var headed = new TestAudit(100, new RpcError { code = 0 });
+        headed.SetHeader(new RpcResponseHeader { name = "seq" });
+        Assert.True(client.Service.QueueAuditChange("inventory", headed));
+        for (var i = 1; i < 9; i++)
             Assert.True(client.Service.QueueAuditChange("inventory", new TestAudit(100 + i, new RpcError { code = i })));
         Assert.Equal(RpcRequestStatus.Queueing, client.Service.Status);
         peer.Received.AssertQuiet();
@@ -211,6 +214,8 @@ public class RpcServiceTests
         Assert.Equal(Enumerable.Range(0, 10), request.auditChanges.Select(change => change.id));
         Assert.Equal(Enumerable.Range(100, 10), request.auditChanges.Select(change => change.auditType));
         Assert.Equal(3, MessageReader.MergeFrom(new RpcError(), request.auditChanges[3].body!).code);
+        Assert.Equal("seq", MessageReader.MergeFrom(new RpcResponseHeader(), request.auditChanges[0].header!).name);
+        Assert.Null(request.auditChanges[1].header);
         Assert.Null(request.auditChanges[9].body);
         Assert.Null(request.auditChanges[9].header);
 

@@ -115,8 +115,10 @@ public class TransportTests
         Assert.Equal("closed", peer.Ended.Next());
         log.Seen.AssertQuiet();
         peer.AwaitConnections(2);
-        client.Close(true);
+        client.DisconnectAsync();
+        Assert.Equal(NetworkState.NotConnected, client.GetNetworkState());
         Assert.Equal("disconnected", log.Seen.Next());
+        Assert.Equal("closed", peer.Ended.Next());
     }
 
     [Fact]
