@@ -178,20 +178,23 @@ public class RpcServiceTests
     }
 
     [Fact]
-    public void AnAnswerToAnEarlierSendNoLongerMatches()
+    public async Task AnAnswerToAnEarlierSendNoLongerMatches()
     {
-        using var peer = new FramePeer { Reply = frame => new PeerReply(Wire.Answer(frame), DelayMs: 300) };
+        using var peer = new FramePeer();
         using var client = GatewayClient.Connected(peer);
         var command = new TestCommand();
 
         client.Service.SendRpcRequest(command);
-        Assert.Equal(1, Wire.Open(peer.Received.Next()).Request.id);
+        var first = peer.Received.Next();
         client.Service.ForceFlush();
-        Assert.Equal(2, Wire.Open(peer.Received.Next()).Request.id);
+        var second = peer.Received.Next();
+        Assert.Equal((1, 2), (Wire.Open(first).Request.id, Wire.Open(second).Request.id));
 
+        // The late answer to the first send comes before the answer to the second.
+        await peer.Send(Wire.Answer(first));
+        await peer.Send(Wire.Answer(second));
         client.PumpUntil(() => command.Answers.Count > 0);
-        Assert.Single(client.Pushes);
-        Assert.Equal(1, client.Pushes.Single().id);
+        Assert.Equal(1, Assert.Single(client.Pushes).id);
     }
 
     [Fact]
@@ -336,17 +339,18 @@ public class RpcServiceTests
         var blocking = new TestCommand();
         client.Service.SendRpcRequest(blocking);
 
+        // Each step waits until an answer has come, or for a second at most.
         var steps = 0;
         foreach (var _ in client.Service.SendRpcRequestSteps(command))
         {
             steps++;
-            Thread.Sleep(20);
+            SpinWait.SpinUntil(() => !client.Service.HasOutgoingRequest(), 1000);
             client.Service.Update(0);
         }
 
         Assert.Equal(["body 3"], blocking.Answers);
         Assert.Equal(["body 3"], command.Answers);
-        Assert.InRange(steps, 2, 40);
+        Assert.Equal(2, steps);
         client.Events.AssertQuiet();
     }
 

@@ -149,11 +149,12 @@ public class UdpTests
         Assert.Equal(["body 2"], calls[1].Answers);
         Assert.Empty(calls[0].Answers);
         Assert.Empty(client.Pushes);
-        Thread.Sleep(50);
-        peer.Received.Drain();
+
+        // The answered call is no longer sent; the others still are.
+        var prepared = calls.Select(call => call.Prepared).ToArray();
         client.Frame();
-        Assert.Equal([1, 3], peer.Received.Take(2).Select(IdOf).Order());
-        peer.Received.AssertQuiet();
+        client.Frame();
+        Assert.Equal([prepared[0] + 2, prepared[1], prepared[2] + 2], calls.Select(call => call.Prepared));
     }
 
     [Fact]
@@ -298,8 +299,7 @@ public class UdpTests
         peer.Received.Next();
 
         var flooded = peer.Flood(2000, TimeSpan.FromSeconds(2));
-        Thread.Sleep(200);
-        client.Frame();
+        client.FramesUntil(() => !client.Pushes.IsEmpty);
         Assert.InRange(client.Pushes.Count, 1, flooded);
         Assert.True(client.Pushes.Select(push => push.id).Order().SequenceEqual(client.Pushes.Select(push => push.id).Distinct().Order()));
 
