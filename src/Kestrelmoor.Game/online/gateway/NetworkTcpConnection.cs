@@ -76,9 +76,10 @@ public sealed class NetworkTcpConnection : StreamReadListener, NetworkConnection
 
         if (tcpClient is { Connected: true })
         {
+            // The completion may have been first, and the stream set up or already given up and closed.
             lock (connectionLock)
             {
-                if (state != NetworkState.Connected)
+                if (state == NetworkState.Connecting)
                     state = NetworkState.ConnectingResponded;
             }
             return;
