@@ -38,6 +38,19 @@ public sealed class TableRulesTests
         ["must make a row of three"] = config => config.guideNodeCfg!.id[35] = 10000,
         ["a refill could change"] = config => config.guideNodeCfg!.id[33] = 10102,
         ["15 to 9 must make a run"] = config => config.guideNodeCfg!.id[15] = 10000,
+        ["dailyTaskCfgs has no row '13001'"] = config => config.dailyTaskCfgs.Remove(13001),
+        ["task 10000 must be a daily task"] = config => config.dailyTaskCfgs[10000].taskType = DailyTaskType.Daily_Challenge,
+        ["at most 3 rewards"] = config => config.dailyTaskCfgs[10001].rewards.AddRange(["Item_Exp:1", "Item_Exp:2"]),
+        ["nothing counts Task_OpenBoxTimes"] = config =>
+            config.dailyTaskCfgs[10001].taskConditionType = TaskConditionType.Task_OpenBoxTimes,
+        ["cannot offer the task's video"] = config =>
+            config.dailyTaskCfgs[11001].taskConditionType = TaskConditionType.Task_ViewAdFromTask,
+        ["a day task of Task_TotalLogin"] = config =>
+            config.dailyTaskCfgs[10001].taskConditionType = TaskConditionType.Task_TotalLogin,
+        ["sevenDayTaskDayCfgDic has no row '7'"] = config => config.sevenDayTaskDayCfgDic.Remove(7),
+        ["which the slider is drawn for"] = config => config.sevenDayTargetCfgList.Remove(300),
+        ["index 5 shows a hero"] = config => config.sevenDayTargetCfgList[800].rewards = ["Item_Diamond:5"],
+        ["the hero level first"] = config => config.sevenDayTaskCfgDic[702].targetList = [4],
     };
 
     public static TheoryData<string> Rules => [.. Spoilers.Keys];

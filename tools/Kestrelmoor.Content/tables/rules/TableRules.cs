@@ -17,6 +17,7 @@ internal static class TableRules
         HeroLookRules.Check(tables);
         SkillRules.Check(tables);
         WeaponRules.Check(tables);
+        TaskRules.Check(tables);
     }
 
     private static void CheckConstants(Tables tables)
