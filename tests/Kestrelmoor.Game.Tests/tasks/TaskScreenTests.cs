@@ -65,6 +65,60 @@ public class TaskScreenTests
         Assert.False(play.Shows($"{Panel}/Mid/TaskSequence/AllTaskComplete/Button/Glow"));
     });
 
+    [Fact]
+    public void VideosRefreshATaskOnceAndPayTheAdTaskALockedRowTakesNoClaimAndMidnightDrawsAnew()
+    {
+        using var device = new Device { Now = new DateTime(2030, 3, 12, 23, 59, 0) };
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            var loginDay = RoleEntity.Role.GetPropertyInt(PropertyNames.LoginDay);
+            OpenTasks(play);
+
+            var refreshed = RowWith(play, "RefreshBtn");
+            var oldId = ((DailyTaskCfg)refreshed.ScorllData!).id;
+            var count = Save.dailyTaskDataDic.Count;
+            play.Click(refreshed.Owner.Find("RefreshBtn")!);
+            play.WatchAd();
+            var replacement = Assert.Single(Save.dailyTaskDataDic.Values, data => data.hasRefreshCount == 1);
+            Assert.Equal(count, Save.dailyTaskDataDic.Count);
+            Assert.True(replacement.id == oldId || Tasks.GetDailyTaskData(oldId) is null);
+            var row = Row(play, replacement.id);
+            Assert.False(row.Find("RefreshBtn")!.ActiveSelf);
+
+            play.Click(RowWith(play, "AdsBtn").Owner.Find("AdsBtn")!);
+            play.WatchAd();
+            Assert.Equal(RewardState.Available, Task(TaskManager.VIEW_AD_TASK_ID).taskState);
+            Assert.True(Row(play, TaskManager.VIEW_AD_TASK_ID).Find("ReceiveBtn")!.ActiveSelf);
+            Assert.Equal("2/5", play.Read($"{Panel}/Mid/TaskSequence/TotalViewAD/Bar/Text"));
+
+            // A season-pass task waits behind its lock until the paid pass is active.
+            var locked = Task(replacement.id);
+            (locked.isPassportTask, locked.progress, locked.taskState) = (true, 99, RewardState.Available);
+            TriggleManager.Raise(TriggleDefines.ON_DAILY_TASK_STATE_CHANGED);
+            play.Step(2);
+            var claim = Row(play, replacement.id).Find("ReceiveBtn")!;
+            Assert.False(Play.Reaches(claim));
+            play.Click(Play.ScreenPoint(claim));
+            Assert.Equal(RewardState.Available, locked.taskState);
+            play.Picture($"{Panel}-locked");
+
+            play.Until(() => !play.Shows(Panel), 60);
+            Assert.Equal(loginDay + 1, RoleEntity.Role.GetPropertyInt(PropertyNames.LoginDay));
+            Assert.All(Save.dailyTaskDataDic.Values, data => Assert.Equal(
+                (0, RewardState.NotReached, 0), (data.progress, data.taskState, data.hasRefreshCount)));
+            Assert.Equal(Game.Config.constCfg!.dailyTaskCount + 1, Tasks.GetDailyTasks().Count);
+        });
+    }
+
+    private static VarnelScrollerCellView RowWith(Play play, string button) =>
+        play.Find(Rows).GetAllInChildren<VarnelScrollerCellView>()
+            .First(cell => cell.Owner.ActiveSelf && cell.Owner.Find(button) is { ActiveSelf: true });
+
+    private static SceneObject Row(Play play, int taskId) =>
+        play.Find(Rows).GetAllInChildren<VarnelScrollerCellView>()
+            .First(cell => cell.Owner.ActiveSelf && (cell.ScorllData as DailyTaskCfg)?.id == taskId).Owner;
+
     private static DailyTaskData Task(int id) => Tasks.GetDailyTaskData(id)!;
 
     private static string Text(int id) => TextManager.GetUIString(Tasks.GetDailyTaskCfg(id)!.desc);
