@@ -105,7 +105,10 @@ public class DailyTaskRuleTests
         {
             Game.Config.dailyTaskCfgs[id] = new DailyTaskCfg
             {
-                id = id, taskType = DailyTaskType.Daily_Daily, taskConditionType = condition, targetList = [target],
+                id = id,
+                taskType = DailyTaskType.Daily_Daily,
+                taskConditionType = condition,
+                targetList = [target],
             };
             Save.dailyTaskDataDic[id] = new DailyTaskData { id = id };
         }
