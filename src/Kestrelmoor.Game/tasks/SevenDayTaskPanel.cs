@@ -220,10 +220,10 @@ public sealed class SevenDayTaskPanel : TopInfoPanel, IVarnelScrollerDelegate
         if (Tasks.GetSevenDayTaskCfg(taskId) is not { } row || Tasks.GetSevenDayTaskData(taskId) is not { } data)
             return;
 
-        var target = row.targetList.Count > 0 ? row.targetList[^1] : 0;
+        var target = TaskManager.TargetOf(row.targetList);
         cell.Slot<Label>(0).Text = TextManager.GetUIString(row.desc, target);
         cell.Slot<Label>(1).Text = TextManager.GetUIString("UISlashFormat", data.progress, target);
-        cell.Slot<Slider>(2).Value = target > 0 ? Math.Min(1f, (float)data.progress / target) : 1;
+        cell.Slot<Slider>(2).Value = TaskManager.ShareOf(data.progress, target);
         cell.Slot<Label>(4).Text = $"{row.diamonds}";
         cell.Slot<Label>(5).Text = $"{row.points}";
 

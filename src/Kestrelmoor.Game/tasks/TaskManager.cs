@@ -96,8 +96,11 @@ public sealed partial class TaskManager : ManagerTemplateBase<TaskManager>
             bus.UnRegistTriggler(eventId, handler);
     }
 
-    /// <summary>Each target of the last element of a row's list; a row without one is complete at once.</summary>
-    private static int TargetOf(List<int> targetList) => targetList.Count > 0 ? targetList[^1] : 0;
+    /// <summary>The goal of a task: the last element of its row's list. A row without one is complete at once.</summary>
+    public static int TargetOf(List<int> targetList) => targetList.Count > 0 ? targetList[^1] : 0;
+
+    /// <summary>How far a bar stands, from 0 to 1.</summary>
+    public static float ShareOf(int progress, int target) => target > 0 ? Math.Clamp((float)progress / target, 0, 1) : 1;
 
     /// <summary>A loaded save brings a new role entity, whose values must be followed too.</summary>
     private void WatchRole()

@@ -221,12 +221,12 @@ public sealed class TaskPanel : Panel, IVarnelScrollerDelegate
         if (Tasks.GetDailyTaskData(row.id) is not { } data)
             return;
 
-        var target = row.targetList.Count > 0 ? row.targetList[^1] : 0;
+        var target = TaskManager.TargetOf(row.targetList);
         var locked = data.isPassportTask && RoleEntity.Role.GetPropertyInt(PropertyNames.PassportActivatedType) == 0;
         cell.Slot<CImage>(11).ChangeImage(data.isPassportTask ? PassportBack : NormalBack);
         SetActive(cell.Slot<Component>(12), locked);
         cell.Slot<Label>(0).Text = TextManager.GetUIString(row.desc);
-        cell.Slot<Slider>(1).Value = target > 0 ? Math.Min(1f, (float)data.progress / target) : 1;
+        cell.Slot<Slider>(1).Value = TaskManager.ShareOf(data.progress, target);
         cell.Slot<Label>(2).Text = TextManager.GetUIString("UISlashFormat", data.progress, target);
 
         var reached = data.progress >= target || data.taskState != RewardState.NotReached;
@@ -252,11 +252,11 @@ public sealed class TaskPanel : Panel, IVarnelScrollerDelegate
     {
         if (Tasks.GetDailyTaskCfg(TaskManager.TOTAL_VIEW_ADS_ID) is not { } row)
             return;
-        var target = row.targetList.Count > 0 ? row.targetList[^1] : 0;
+        var target = TaskManager.TargetOf(row.targetList);
         var count = RoleEntity.Role.GetPropertyInt(PropertyNames.TotalViewAdsCount);
         SetActive(totalViewAd, true);
         SetActive(dailyBack, true);
-        totalViewAd.Slot<Slider>(0).Value = target > 0 ? Math.Min(1f, (float)count / target) : 1;
+        totalViewAd.Slot<Slider>(0).Value = TaskManager.ShareOf(count, target);
         totalViewAd.Slot<Label>(1).Text = TextManager.GetUIString("UISlashFormat", count, target);
     }
 
@@ -265,9 +265,9 @@ public sealed class TaskPanel : Panel, IVarnelScrollerDelegate
         if (Tasks.GetDailyTaskDataByType(DailyTaskType.Daily_Complete) is not { } data
             || Tasks.GetDailyTaskCfg(data.id) is not { } row)
             return;
-        var target = row.targetList.Count > 0 ? row.targetList[^1] : 0;
+        var target = TaskManager.TargetOf(row.targetList);
         SetActive(allTaskComplete, true);
-        allTaskComplete.Slot<Slider>(0).Value = target > 0 ? Math.Min(1f, (float)data.progress / target) : 1;
+        allTaskComplete.Slot<Slider>(0).Value = TaskManager.ShareOf(data.progress, target);
         allTaskComplete.Slot<Label>(1).Text = TextManager.GetUIString("UISlashFormat", data.progress, target);
         allTaskComplete.Slot<CImage>(2).ChangeImage(data.taskState == RewardState.Received ? OpenChest : ClosedChest);
         SetActive(allTaskComplete.Slot<Component>(3), data.taskState == RewardState.Available);
@@ -277,7 +277,7 @@ public sealed class TaskPanel : Panel, IVarnelScrollerDelegate
     {
         if (Tasks.GetDailyTaskCfg(TaskManager.TOTAL_VIEW_ADS_ID) is not { } row)
             return;
-        var target = row.targetList.Count > 0 ? row.targetList[^1] : 0;
+        var target = TaskManager.TargetOf(row.targetList);
         if (RoleEntity.Role.GetPropertyInt(PropertyNames.TotalViewAdsCount) >= target)
             Tasks.RequestReceiveTaskRewards(row.id);
         else
