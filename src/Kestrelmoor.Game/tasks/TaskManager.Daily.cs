@@ -140,15 +140,18 @@ public sealed partial class TaskManager
             Store(new DailyTaskData { id = id, isPassportTask = drawn >= plain });
     }
 
-    /// <summary>A condition at random, then one of its tasks; the condition leaves the pool.</summary>
+    /// <summary>
+    /// A condition at random, then one of its tasks; the condition leaves the pool. The draw has its own random numbers, so
+    /// that a new day's tasks never change how a seeded fight plays out.
+    /// </summary>
     private static int? PickOne(OrderedDictionary<TaskConditionType, List<int>> pool)
     {
         if (pool.Count == 0)
             return null;
-        var at = RandomHelper.Random(0, pool.Count);
+        var at = Dice.Draws.Next(0, pool.Count);
         var ids = pool.GetAt(at).Value;
         pool.RemoveAt(at);
-        return ids[RandomHelper.Random(0, ids.Count)];
+        return ids[Dice.Draws.Next(0, ids.Count)];
     }
 
     private static void Store(DailyTaskData data) => Save.dailyTaskDataDic[data.id] = data;
