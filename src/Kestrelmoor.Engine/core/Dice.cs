@@ -8,6 +8,9 @@ public static class Dice
     /// <summary>A second stream for decoration, so that sparks and wobbles never change how a game plays out.</summary>
     public static Random Cosmetic => Runtime.Get<Sources>().Cosmetic;
 
+    /// <summary>A third stream for draws away from the fight, such as the day's tasks, so that they never change a fight either.</summary>
+    public static Random Draws => Runtime.Get<Sources>().Draws;
+
     /// <summary>
     /// At least <paramref name="min"/> and below <paramref name="maxExclusive"/>; an empty range gives its start.
     /// </summary>
@@ -18,9 +21,12 @@ public static class Dice
 
     public static float Between(this Random random, float min, float max) => min + ((max - min) * random.NextSingle());
 
+    private const int DrawsSalt = 0x5eed19;
+
     private sealed class Sources
     {
         public readonly Random Game = new(Runtime.HostIfStarted?.Seed ?? 0);
         public readonly Random Cosmetic = new(~(Runtime.HostIfStarted?.Seed ?? 0));
+        public readonly Random Draws = new((Runtime.HostIfStarted?.Seed ?? 0) ^ DrawsSalt);
     }
 }

@@ -71,6 +71,19 @@ public sealed class TableRulesTests
         ["idleHeroMergeConsumeCfgDic has no row '2'"] = config => config.idleHeroMergeConsumeCfgDic.Remove(2),
         ["must last the boost's life"] = config => config.idleAdsBuffCfgDic[101].life = 60,
         ["idleAdsBuffCfgDic has no row '201'"] = config => config.idleAdsBuffCfgDic.Remove(201),
+        ["dailyTaskCfgs has no row '13001'"] = config => config.dailyTaskCfgs.Remove(13001),
+        ["task 10000 must be a daily task"] = config => config.dailyTaskCfgs[10000].taskType = DailyTaskType.Daily_Challenge,
+        ["at most 3 rewards"] = config => config.dailyTaskCfgs[10001].rewards.AddRange(["Item_Exp:1", "Item_Exp:2"]),
+        ["nothing counts Task_OpenBoxTimes"] = config =>
+            config.dailyTaskCfgs[10001].taskConditionType = TaskConditionType.Task_OpenBoxTimes,
+        ["cannot offer the task's video"] = config =>
+            config.dailyTaskCfgs[11001].taskConditionType = TaskConditionType.Task_ViewAdFromTask,
+        ["a day task of Task_TotalLogin"] = config =>
+            config.dailyTaskCfgs[10001].taskConditionType = TaskConditionType.Task_TotalLogin,
+        ["sevenDayTaskDayCfgDic has no row '7'"] = config => config.sevenDayTaskDayCfgDic.Remove(7),
+        ["which the slider is drawn for"] = config => config.sevenDayTargetCfgList.Remove(300),
+        ["index 5 shows a hero"] = config => config.sevenDayTargetCfgList[800].rewards = ["Item_Diamond:5"],
+        ["the hero level first"] = config => config.sevenDayTaskCfgDic[702].targetList = [4],
     };
 
     public static TheoryData<string> Rules => [.. Spoilers.Keys];

@@ -37,6 +37,8 @@ public class EveryScreenTests
         [nameof(Rating2Panel)] = null,
         [nameof(PhysBuyPanel)] = null,
         [nameof(IdleRewardPanel)] = null,
+        [nameof(TaskPanel)] = null,
+        [nameof(SevenDayTaskPanel)] = null,
         [nameof(HeroUnlockPanel)] = null,
         [nameof(FuncUnlockPanel)] = PresentAFeature,
         [nameof(LevelUpPanel)] = () => LevelUpPanel.Open(RewardTexts),

@@ -9,5 +9,7 @@ public static class RedPointLogic
     {
         IdleBenefitsRedPoint.Init();
         HeroRedPoint.Init();
+        TaskRedPoint.Init();
+        SevenDayTaskRedPoint.Init();
     }
 }

@@ -19,6 +19,7 @@ internal static class TableRules
         SkillRules.Check(tables);
         WeaponRules.Check(tables);
         IdleRules.Check(tables);
+        TaskRules.Check(tables);
     }
 
     private static void CheckConstants(Tables tables)
