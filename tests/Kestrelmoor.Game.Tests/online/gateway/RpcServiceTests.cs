@@ -397,7 +397,14 @@ public class RpcServiceTests
         using var client = GatewayClient.Connected(peer, clock: clock);
 
         await peer.SendRaw(Unreadable);
-        Assert.Equal(["signal Receiving", "receiving failure", "signal Reconnecting", "connected"], client.Events.Take(4));
+        Assert.Equal(["signal Receiving", "receiving failure", "signal Reconnecting"], client.Events.Take(3));
+
+        // Each attempt signals again, and on a busy machine the first may come round before the peer takes it.
+        string restored;
+        do
+            restored = client.Events.Next();
+        while (restored == "signal Reconnecting");
+        Assert.Equal("connected", restored);
         peer.AwaitConnections(2);
 
         // With the server gone, reconnection goes on until the window has passed.
