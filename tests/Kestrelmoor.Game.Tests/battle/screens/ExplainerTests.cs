@@ -52,6 +52,7 @@ public class ExplainerTests
         play.Find(nameof(BufferSelectPanel));
         play.Wait(7);
         Assert.False(play.IsOpen(Explainer));
+        play.Picture("BufferSelectPanel-idle");
 
         play.PickOffer();
         play.WaitUntilGone(nameof(BufferSelectPanel));
