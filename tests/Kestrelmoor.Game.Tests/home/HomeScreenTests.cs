@@ -135,9 +135,13 @@ public class HomeScreenTests
         const string Tab = "MainViewPanel/Bottom/ACTIVITION";
         const int Feature = FunctionIds.Function_Leaderboard;
         play.ReachHome(() => Game.Config.functionDic[Feature] = new() { functionId = Feature, openChapterId = 9 });
+        play.Click("MainViewPanel/Bottom/HERO");
         play.Click(Tab);
         play.SeeNotice("UI_ACTIVITION_006", 9);
         Assert.False(play.Shows(nameof(RankPanel)) || play.Shows($"{Tab}/On"));
+
+        // The heroes stay on the screen, and so their tab stays marked.
+        Assert.True(play.Shows("MainHeroPanel") && play.Shows("MainViewPanel/Bottom/HERO/On"));
 
         FunctionManager.Instance.OpenFunction(Feature);
         TriggleManager.Raise(TriggleDefines.FunctionOpeningShow, Feature);

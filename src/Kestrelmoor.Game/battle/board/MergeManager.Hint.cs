@@ -56,6 +56,12 @@ public sealed partial class MergeManager
     private void HintWhenIdle()
     {
         var now = GameTimeManager.Instance.UnScaledTime;
+        // A choice of blessings covers the board: the idle time starts again once it is answered.
+        if (GUIManager.Instance.HasPanel(PanelDefines.BUFFER_SELECT_PANEL))
+        {
+            lastOperateTime = now;
+            return;
+        }
         var due = useIntelligentGuide && !intelligentGuiding && now > lastOperateTime + IdleSecondsBeforeHint;
         // A finger still on the screen is in the middle of a move, which an explainer popping up would swallow.
         if (!due || !CanOperate() || IsPicking || isGuiding || Flow.Active || Input.PointerHeld)

@@ -18,6 +18,10 @@ public sealed class MainViewPanel : TopInfoPanel
 
     private string curPanel = "";
 
+    /// <summary>The tab whose screen is shown; a locked tab gives the selection back to it.</summary>
+    private Tab? shownTab;
+    private bool isGivingBack;
+
     public MainViewPanel()
     {
         Flag = 1;
@@ -68,6 +72,7 @@ public sealed class MainViewPanel : TopInfoPanel
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        shownTab = null;
         ShowSelectedPanel("");
     }
 
@@ -114,16 +119,28 @@ public sealed class MainViewPanel : TopInfoPanel
 
     private void OnSelectTab(Tab tab, bool isOn)
     {
-        if (!isOn)
+        if (!isOn || isGivingBack)
             return;
         if (tab.Feature is { } feature && !FunctionManager.Instance.IsFunctionOpen(feature, tips: true))
         {
             ButtonOf(tab).Selected = false;
+            GiveSelectionBack();
             return;
         }
 
+        shownTab = tab;
         GetChild<ClipPlayer>("Bottom").Play(tab.Clip);
         ShowSelectedPanel(tab.Panel);
+    }
+
+    // The tab group has already turned the shown tab off; its screen never left, so only its marker comes back.
+    private void GiveSelectionBack()
+    {
+        if (shownTab is not { } shown || ButtonOf(shown).Selected)
+            return;
+        isGivingBack = true;
+        ButtonOf(shown).Selected = true;
+        isGivingBack = false;
     }
 
     private sealed record Tab(string Path, string Panel, string Clip, int? Feature = null)

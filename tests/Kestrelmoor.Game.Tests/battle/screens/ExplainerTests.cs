@@ -39,4 +39,25 @@ public class ExplainerTests
         Assert.Equal(board, play.ReadBoard());
         Assert.Equal(steps - 1, Flow.remainSteps);
     });
+
+    [Fact]
+    public void TheExplainerWaitsWhileABlessingIsChosen() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        Role.SetPropertyInt(PropertyNames.GuideMatch4, 0);
+        play.ArrangeBoard("E E F E", ". . E");
+        play.WaitForBoard();
+
+        Flow.OfferHeroBuffers();
+        play.Find(nameof(BufferSelectPanel));
+        play.Wait(7);
+        Assert.False(play.IsOpen(Explainer));
+        play.Picture("BufferSelectPanel-idle");
+
+        play.PickOffer();
+        play.WaitUntilGone(nameof(BufferSelectPanel));
+        play.Wait(2);
+        Assert.False(play.IsOpen(Explainer));
+        play.Find(Explainer);
+    });
 }
