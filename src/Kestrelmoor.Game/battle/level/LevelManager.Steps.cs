@@ -48,6 +48,7 @@ public sealed partial class LevelManager
     public void CheckLevelProcess()
     {
         CreateDueWeather();
+        ExplainChainStepsOnce();
         if (Kind != LevelType.Event && remainSteps <= 0 && AcceptsMoves)
             StartRoutine(StartFight());
     }
