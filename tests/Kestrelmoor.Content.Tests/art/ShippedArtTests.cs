@@ -20,6 +20,8 @@ public sealed class ShippedArtTests
     [InlineData("monsters", Monsters, 200, 8)]
     [InlineData("icons", Icons, 100, 18)]
     [InlineData("places", "^(Scenes|Islands|Home|Splash|App)/", 400, 5)]
+    [InlineData("islands", "^Islands/", 300, 6)]
+    [InlineData("grounds", "^Scenes/[A-Za-z]+_", 300, 6)]
     public void WritesAContactSheet(string name, string pattern, int cell, int columns)
     {
         var paths = Paths(pattern);
