@@ -11,7 +11,7 @@ internal sealed class CampaignBenchmark : SeededBenchmark
     /// <summary>A monster this near to the wall has crossed most of the board.</summary>
     private const float CloseCallCells = 2;
 
-    /// <summary>By this level, moves made without a thought should cost the wall something.</summary>
+    /// <summary>By this level, moves made without a thought (the hint's) should cost the wall something.</summary>
     private const int CarelessLevel = 2;
 
     private readonly Option<Part[]> parts = new("--only")
@@ -94,10 +94,10 @@ internal sealed class CampaignBenchmark : SeededBenchmark
     private void MeasureStarters(ParseResult arguments)
     {
         ReportWins("starters", PlayStyle.Sensible, [1, 2, 10]);
-        ReportWins("hasty", PlayStyle.Hasty, [1, 2]);
-        var careless = ReportWins("random", PlayStyle.Random, [1, 2, 3]).FindAll(outcome => outcome.Level == CarelessLevel);
-        Report($"random_level_{CarelessLevel:00}_wall_hit_percent", Percent(careless, outcome => outcome.WallWasHit));
-        Report($"random_level_{CarelessLevel:00}_wall_lost_percent", careless.Average(outcome => outcome.WallLostPercent));
+        var careless = ReportWins("hasty", PlayStyle.Hasty, [1, 2]).FindAll(outcome => outcome.Level == CarelessLevel);
+        Report($"hasty_level_{CarelessLevel:00}_wall_hit_percent", Percent(careless, outcome => outcome.WallWasHit));
+        Report($"hasty_level_{CarelessLevel:00}_wall_lost_percent", careless.Average(outcome => outcome.WallLostPercent));
+        ReportWins("random", PlayStyle.Random, [1, 3]);
 
         List<LevelOutcome> ReportWins(string key, PlayStyle style, int[] numbers)
         {
