@@ -104,7 +104,14 @@ public class FirstLevelTests
         {
             if (day == Flow.CurrentLevelCfg.maxDays && Flow.remainSteps == 1)
                 play.Picture("Level-BossDay");
-            if (MoveFinder.Best(Board.Nodes) is var (node, direction, _))
+
+            // A new player's first chain of merges is explained once.
+            if (play.Shows(nameof(GuideChainPanel)))
+            {
+                play.Click($"{nameof(GuideChainPanel)}/Frame/Ok");
+                play.WaitUntilGone(nameof(GuideChainPanel));
+            }
+            else if (MoveFinder.Best(Board.Nodes) is var (node, direction, _))
                 play.Drag(node.Owner, node.Neighbor(direction)!.Owner);
             else
                 play.Hold(Board.Nodes.First(cell => cell.level == 0).Owner, 1.6f);
