@@ -53,11 +53,17 @@ public sealed partial class MergeManager
         TriggleManager.Raise(TriggleDefines.ON_INTELLI_GENTGUIDE, length);
     }
 
+    /// <summary>
+    /// An explainer covers the board. The hint waits for it, or a second explainer would open on top of the first; closing
+    /// it points out the best move itself.
+    /// </summary>
+    private static bool IsExplaining => GUIManager.Instance.GetAllPanels().Any(panel => panel is GuideMatchPanel);
+
     private void HintWhenIdle()
     {
         var now = GameTimeManager.Instance.UnScaledTime;
         var due = useIntelligentGuide && !intelligentGuiding && now > lastOperateTime + IdleSecondsBeforeHint;
-        if (!due || !CanOperate() || IsPicking || isGuiding || Flow.Active)
+        if (!due || !CanOperate() || IsPicking || isGuiding || Flow.Active || IsExplaining)
             return;
         lastOperateTime = now;
         TryIntelligentGuide();

@@ -46,4 +46,26 @@ public sealed class LessonTests
         Assert.Equal((false, 19), (play.Shows(ChainLesson), Flow.remainSteps));
         Assert.Equal(1, Role.GetPropertyInt(PropertyNames.GuideChainSteps));
     });
+
+    [Fact]
+    public void AnExplainerOpensOnlyAfterTheOneThatCoversTheBoard() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        Role.SetPropertyInt(PropertyNames.GuideChainSteps, 0);
+        Role.SetPropertyInt(PropertyNames.GuideMatch4, 0);
+        SetSteps(20);
+        Level.SetPropertyInt(PropertyNames.ContinuousMergeCount, 0);
+        play.ArrangeBoard("E1 E1 F E E", ". . E");
+        play.Swap(8, 2);
+        play.Until(() => play.Shows(ChainLesson), 5);
+
+        // The player reads the lesson for longer than the board waits before it hints at a line of four.
+        play.ArrangeBoard("L L . L", ". . L");
+        play.Wait(8);
+        Assert.Equal((true, false), (play.Shows(ChainLesson), play.Shows(nameof(GuideMatch4Panel))));
+
+        play.Click($"{ChainLesson}/Frame/Ok");
+        play.WaitUntilGone(ChainLesson);
+        play.Until(() => play.Shows(nameof(GuideMatch4Panel)), 7);
+    });
 }
