@@ -68,4 +68,26 @@ public sealed class LessonTests
         play.WaitUntilGone(ChainLesson);
         play.Until(() => play.Shows(nameof(GuideMatch4Panel)), 7);
     });
+
+    [Fact]
+    public void ALessonOwedWhenTheLastStepIsSpentWaitsForTheNextDaysBoard() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        Role.SetPropertyInt(PropertyNames.GuideChainSteps, 0);
+
+        // A chain that the lesson let pass, as during the first level's guided moves.
+        Level.SetPropertyInt(PropertyNames.ContinuousMergeCount, 1);
+        play.ArrangeHarmlessBoard();
+        SetSteps(1);
+        play.Swap(0, 1);
+        play.Until(() => Flow.Active, 10);
+        Assert.False(play.Shows(ChainLesson));
+
+        play.WinDay();
+        play.WaitForBoard();
+        play.ArrangeHarmlessBoard();
+        play.Swap(0, 1);
+        play.Until(() => play.Shows(ChainLesson), 10);
+        Assert.Equal((GAME_STATE.WAITING_USER_SWAP, false), (Board.State, Flow.Active));
+    });
 }
