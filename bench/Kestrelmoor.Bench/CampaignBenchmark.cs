@@ -11,6 +11,9 @@ internal sealed class CampaignBenchmark : SeededBenchmark
     /// <summary>A monster this near to the wall has crossed most of the board.</summary>
     private const float CloseCallCells = 2;
 
+    /// <summary>By this level, moves made without a thought (the hint's) should cost the wall something.</summary>
+    private const int CarelessLevel = 2;
+
     private readonly Option<Part[]> parts = new("--only")
     {
         Description = "The parts to run.",
@@ -91,14 +94,18 @@ internal sealed class CampaignBenchmark : SeededBenchmark
     private void MeasureStarters(ParseResult arguments)
     {
         ReportWins("starters", PlayStyle.Sensible, [1, 2, 10]);
-        ReportWins("hasty", PlayStyle.Hasty, [1, 2]);
+        var careless = ReportWins("hasty", PlayStyle.Hasty, [1, 2]).FindAll(outcome => outcome.Level == CarelessLevel);
+        Report($"hasty_level_{CarelessLevel:00}_wall_hit_percent", Percent(careless, outcome => outcome.WallWasHit));
+        Report($"hasty_level_{CarelessLevel:00}_wall_lost_percent", careless.Average(outcome => outcome.WallLostPercent));
         ReportWins("random", PlayStyle.Random, [1, 3]);
 
-        void ReportWins(string key, PlayStyle style, int[] numbers)
+        List<LevelOutcome> ReportWins(string key, PlayStyle style, int[] numbers)
         {
             var outcomes = ForEachSeed(arguments, seed => Trials.WithStarters(seed, style, numbers)).SelectMany(played => played);
-            foreach (var level in outcomes.GroupBy(outcome => outcome.Level))
+            var played = outcomes.ToList();
+            foreach (var level in played.GroupBy(outcome => outcome.Level))
                 Report($"{key}_level_{level.Key:00}_wins", level.Count(outcome => outcome.Won));
+            return played;
         }
     }
 

@@ -16,7 +16,9 @@ public static class LevelSteps
     {
         play.ReachWorld(() =>
         {
-            foreach (var guide in (string[])[PropertyNames.GuideId, PropertyNames.GuideMatch4, PropertyNames.GuideMatch5])
+            string[] guides =
+                [PropertyNames.GuideId, PropertyNames.GuideMatch4, PropertyNames.GuideMatch5, PropertyNames.GuideChainSteps];
+            foreach (var guide in guides)
                 RoleEntity.Role.SetPropertyInt(guide, 1);
         });
         GameStageManager.Instance.StartLevel(levelId);

@@ -17,6 +17,9 @@ public sealed class AdCard : Component
     public Button proceed = null!;
     public SceneObject[] pictures = [];
 
+    /// <summary>The tip of the last card, which the next one does not repeat.</summary>
+    private static int lastTip = -1;
+
     private float secondsLeft;
     private bool pausesGame;
     private Action? onWatched;
@@ -46,7 +49,7 @@ public sealed class AdCard : Component
 
     private void Open()
     {
-        var index = Dice.Cosmetic.Next(pictures.Length);
+        var index = NextTip();
         pictures[index].SetActive(true);
         tip.Text = TextManager.GetUIString($"AdTip{index + 1}");
         foreach (var button in (Button[])[close, collect, proceed])
@@ -60,6 +63,13 @@ public sealed class AdCard : Component
             return;
         App.HoldTime = true;
         App.RaisePause(true);
+    }
+
+    private int NextTip()
+    {
+        var index = Dice.Cosmetic.Next(lastTip < 0 ? pictures.Length : pictures.Length - 1);
+        lastTip = lastTip < 0 || index < lastTip ? index : index + 1;
+        return lastTip;
     }
 
     private void CountDown(float delta)

@@ -21,6 +21,8 @@ public sealed class ShippedArtTests
     [InlineData("icons", Icons, 100, 18)]
     [InlineData("idle", "^(Gacha|Blessings|Totems)/", 200, 6)]
     [InlineData("places", "^(Scenes|Islands|Home|Splash|App)/", 400, 5)]
+    [InlineData("islands", "^Islands/", 300, 6)]
+    [InlineData("grounds", "^Scenes/[A-Za-z]+_", 300, 6)]
     public void WritesAContactSheet(string name, string pattern, int cell, int columns)
     {
         var paths = Paths(pattern);

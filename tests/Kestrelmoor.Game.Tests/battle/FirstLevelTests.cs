@@ -5,6 +5,9 @@ namespace Kestrelmoor.Tests;
 /// <summary>A new player's first minutes.</summary>
 public class FirstLevelTests
 {
+    private static readonly string[] Explainers =
+        [nameof(GuideChainPanel), nameof(GuideMatch4Panel), nameof(GuideMatch5Panel)];
+
     [Fact]
     public void NewPlayerIsGuidedAndPlaysTheLevelToVictory() => Journey.Run(play =>
     {
@@ -27,8 +30,10 @@ public class FirstLevelTests
         Assert.False(Board.isGuiding);
         Assert.True(Board.GetAllHeroes().Count >= 3);
 
+        // The level takes a few minutes of the game's time; a board that stops answering fails here instead of hanging.
+        var deadline = play.Now + TimeSpan.FromMinutes(30);
         while (!Flow.HasEnded)
-            PlayDay(play);
+            PlayDay(play, deadline);
 
         play.Find("SuccessLevelPanel");
         Assert.Equal(PlainLevel, Role.GetPropertyInt(PropertyNames.HighestPassLevel));
@@ -97,14 +102,23 @@ public class FirstLevelTests
     }
 
     /// <summary>Makes the hint's move, or else removes a material, until the steps are spent, then watches the fight.</summary>
-    private static void PlayDay(Play play)
+    private static void PlayDay(Play play, DateTime deadline)
     {
         var day = Flow.CurDay;
         for (play.Settle(); !Flow.Active; play.Settle())
         {
+            if (play.Now > deadline)
+                throw new JourneyException($"Day {day} did not end, with {Flow.remainSteps} steps left");
             if (day == Flow.CurrentLevelCfg.maxDays && Flow.remainSteps == 1)
                 play.Picture("Level-BossDay");
-            if (MoveFinder.Best(Board.Nodes) is var (node, direction, _))
+
+            // A new player meets each explainer once, on top of the board, and answers it before the next move.
+            if (Explainers.FirstOrDefault(play.Shows) is { } explainer)
+            {
+                play.Click($"{explainer}/Frame/Ok");
+                play.WaitUntilGone(explainer);
+            }
+            else if (MoveFinder.Best(Board.Nodes) is var (node, direction, _))
                 play.Drag(node.Owner, node.Neighbor(direction)!.Owner);
             else
                 play.Hold(Board.Nodes.First(cell => cell.level == 0).Owner, 1.6f);

@@ -7,6 +7,9 @@ public class CampaignTests
 {
     private const int Seed = 1;
 
+    /// <summary>The hasty player's wall is hit in about half of its tries at the second level.</summary>
+    private static readonly int[] CarelessSeeds = [1, 2, 3];
+
     [Fact]
     public void ANewPlayerWinsTheFirstLevelsAndGrowsOnTheirRewards()
     {
@@ -23,6 +26,15 @@ public class CampaignTests
     [InlineData(PlayStyle.Sensible, 10)]
     public void SkillAndUpgradesAreNeeded(PlayStyle style, int level) =>
         Assert.False(Trials.WithStarters(Seed, style, [level]).Single().Won);
+
+    [Fact]
+    public void CarelessMovesCostTheWallInTheSecondLevelWithoutLosingIt()
+    {
+        var outcomes = CarelessSeeds.Select(seed => Trials.WithStarters(seed, PlayStyle.Hasty, [2]).Single()).ToList();
+
+        Assert.All(outcomes, outcome => Assert.True(outcome.Won));
+        Assert.Contains(outcomes, outcome => outcome.WallWasHit);
+    }
 
     // With this seed: the epic heroes in the Gift weather at the fast speed, then the rare ones at the normal speed.
     [Fact]

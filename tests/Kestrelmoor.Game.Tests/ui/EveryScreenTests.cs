@@ -70,6 +70,7 @@ public class EveryScreenTests
         [nameof(RelivePanel)] = null,
         [nameof(GuideMatch4Panel)] = null,
         [nameof(GuideMatch5Panel)] = null,
+        [nameof(GuideChainPanel)] = null,
         [nameof(NodesColumnInfoPanel)] = null,
         [nameof(SuperEffectSelectPanel)] = null,
         [nameof(ChallengeListPanel)] = null,

@@ -9,7 +9,12 @@ public sealed record LevelOutcome(int Level, bool Won, List<DayOutcome> Days, Di
     /// <summary>Null in a level without a priest.</summary>
     public bool? PriestKilled { get; init; }
 
+    /// <summary>The wall's hit points at the start, before any buffer.</summary>
+    public long WallHp { get; init; }
+
     public bool WallWasHit => Days.Exists(day => day.WallDamage > 0);
+
+    public double WallLostPercent => Math.Min(100, 100.0 * Days.Sum(day => day.WallDamage) / Math.Max(1, WallHp));
 
     public double DamageShareOf(int heroId) => Damage[heroId] / Math.Max(1.0, Damage.Values.Sum());
 }

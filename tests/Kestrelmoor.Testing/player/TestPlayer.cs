@@ -42,6 +42,7 @@ public sealed partial class TestPlayer(Play play, PlayStyle style = PlayStyle.Se
         return new LevelOutcome(level.index, Flow.CurDay > level.maxDays, days, damage, (play.Now - start).TotalMinutes)
         {
             PriestKilled = WeatherManager.Instance.HasWeather() ? Flow.killWeather : null,
+            WallHp = level.wallInitHp,
         };
     }
 

@@ -53,6 +53,12 @@ public sealed partial class MergeManager
         TriggleManager.Raise(TriggleDefines.ON_INTELLI_GENTGUIDE, length);
     }
 
+    /// <summary>
+    /// An explainer covers the board. The hint waits for it, or a second explainer would open on top of the first; closing
+    /// it points out the best move itself.
+    /// </summary>
+    private static bool IsExplaining => GUIManager.Instance.GetAllPanels().Any(panel => panel is GuideMatchPanel);
+
     private void HintWhenIdle()
     {
         var now = GameTimeManager.Instance.UnScaledTime;
@@ -64,7 +70,7 @@ public sealed partial class MergeManager
         }
         var due = useIntelligentGuide && !intelligentGuiding && now > lastOperateTime + IdleSecondsBeforeHint;
         // A finger still on the screen is in the middle of a move, which an explainer popping up would swallow.
-        if (!due || !CanOperate() || IsPicking || isGuiding || Flow.Active || Input.PointerHeld)
+        if (!due || !CanOperate() || IsPicking || isGuiding || Flow.Active || Input.PointerHeld || IsExplaining)
             return;
         lastOperateTime = now;
         TryIntelligentGuide();

@@ -24,6 +24,9 @@ public sealed partial class LevelManager
 
     private bool BoardIsSettled => MergeInterface.State == GAME_STATE.WAITING_USER_SWAP;
 
+    /// <summary>The steps are spent, so the settled board goes to the fight.</summary>
+    private bool FightIsDue => Kind != LevelType.Event && remainSteps <= 0 && AcceptsMoves;
+
     /// <summary>
     /// Charges a move. The board calls this before it changes, so that the undo copy shows the board as it was.
     /// </summary>
@@ -48,7 +51,8 @@ public sealed partial class LevelManager
     public void CheckLevelProcess()
     {
         CreateDueWeather();
-        if (Kind != LevelType.Event && remainSteps <= 0 && AcceptsMoves)
+        ExplainChainStepsOnce();
+        if (FightIsDue)
             StartRoutine(StartFight());
     }
 

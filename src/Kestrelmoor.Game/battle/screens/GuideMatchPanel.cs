@@ -33,3 +33,6 @@ public sealed class GuideMatch4Panel : GuideMatchPanel;
 
 /// <summary>Explains a run of five.</summary>
 public sealed class GuideMatch5Panel : GuideMatchPanel;
+
+/// <summary>Explains the steps that a chain of merges gives back.</summary>
+public sealed class GuideChainPanel : GuideMatchPanel;

@@ -41,6 +41,7 @@ public static partial class PropertyNames
     public const string GuideId = "GuideId";
     public const string GuideMatch4 = "GuideMatch4";
     public const string GuideMatch5 = "GuideMatch5";
+    public const string GuideChainSteps = "GuideChainSteps";
     public const string ChooseGameMode = "ChooseGameMode";
     public const string PassportActivatedType = "PassportActivatedType";
     public const string PassportLevelBuyState = "PassportLevelBuyState";
