@@ -28,13 +28,13 @@ public class EventMapJourneyTests
         AssertItems([Mark.Current, Mark.Locked, Mark.Locked, Mark.Locked, Mark.Locked, Mark.Locked]);
         Assert.Equal("1-1", MapPanel.Items[0].Title);
         play.Wait(0.5f);
-        play.Picture(Map);
+        play.Picture($"{Map}-FirstVisit");
 
         play.Click($"{Map}/Levels/Level1");
         play.Find(Entry);
         play.Wait(0.5f);
         Assert.Equal("1-1", play.Read($"{Entry}/Mid/Ribbon/Text"));
-        play.Picture(Entry);
+        play.Picture($"{Entry}-FirstLevel");
 
         var level = Flow.GetLevelCfg(FirstEvent)!;
         var stamina = Wallet.Stamina;
@@ -59,10 +59,11 @@ public class EventMapJourneyTests
         play.StartSelectedLevel();
         Assert.Same(MergeManager.Instance, Flow.MergeInterface);
         Assert.Equal(11.7f, CameraManager.Instance.defaultCameraSize);
-        play.ArrangeBoard(". . .", ". . .", "E . E", ". E .");
-        play.Swap(19, 13);
-        play.WaitForBoard();
-        Assert.Equal(". E1 . . . .", play.ReadBoard()[2][..12]);
+        Assert.Equal(LevelType.Main, Flow.CurrentLevelCfg.levelType);
+        play.SkipToDay(Flow.CurrentLevelCfg.maxDays);
+        play.WinDay();
+        play.Find("SuccessLevelPanel");
+        Assert.Equal(SecondEvent, Role.GetPropertyInt(PropertyNames.CurrentChallengeEvent));
     });
 
     /// <summary>The map's one page holds six levels: the spare four items hide, and neither arrow leaves the page.</summary>
@@ -124,12 +125,16 @@ public class EventMapJourneyTests
             spare = Save.selectedHeroes[3];
             Save.selectedHeroes.RemoveAt(3);
             EventLineUp.Clear();
+            foreach (var hero in Save.acquiredHeroes)
+                hero.level = Math.Max(hero.level, 1);
         });
         play.Click($"{Map}/Levels/Level1");
         play.Find(Entry);
         Assert.Equal([true, true, true, false], CardsShown(play));
         Assert.True(Part($"{HeroCells}/Slot3/Empty").ActiveSelf);
 
+        play.Wait(0.5f);
+        play.Picture($"{Entry}-ShortLineUp");
         play.Click($"{Entry}/Mid/Start");
         play.SeeNotice("SysNeed4Hero");
         Assert.True(play.Shows(Entry));
@@ -139,8 +144,8 @@ public class EventMapJourneyTests
         var picker = GUIManager.Instance.GetPanel<EventHeroSelectPanel>()!;
         Assert.Contains(spare, picker.Offered);
         Assert.DoesNotContain(EventLineUp[0], picker.Offered);
-        play.Wait(0.5f);
-        play.Picture(Picker);
+        play.Wait(3);
+        play.Picture($"{Picker}-EmptyPlace");
 
         play.Click($"{Picker}/Mid/Heroes/List/Hero{picker.Offered.ToList().IndexOf(spare)}");
         play.Until(() => !play.Shows(Picker));
