@@ -85,6 +85,9 @@ public class EventMapJourneyTests
             Assert.Equal(0, MapPanel.CurPage);
             Assert.Equal("Event 1", play.Read($"{Map}/Top/Title/Stage"));
         }
+
+        play.Click($"{Map}/Passport");
+        play.SeeNotice("UI_HOME_COMING_SOON");
     });
 
     /// <summary>A page shorter than ten hides the items that another page had filled.</summary>

@@ -8,6 +8,7 @@ public sealed class MainViewMapPanel : Panel
 {
     public const int EACH_PAGE_COUNT = 10;
     private const string BackgroundPath = "Textures/Event/EventMapBg_";
+    private const string PassPanel = "EventSeasonPassPanel";
 
     private readonly List<SingleEventItem> _singleEventItems = [];
     private int curPage;
@@ -49,7 +50,7 @@ public sealed class MainViewMapPanel : Panel
         }
         BindButton("Top/Left", OnClickLeft);
         BindButton("Top/Right", OnClickRight);
-        BindButton("Passport", () => GUIManager.Instance.ShowPanel("EventSeasonPassPanel"));
+        BindButton("Passport", OnClickPassport);
     }
 
     protected override void OnShow()
@@ -75,6 +76,15 @@ public sealed class MainViewMapPanel : Panel
         curPage = (level.index - 1) / EACH_PAGE_COUNT;
         ShowPageHeader();
         FillPage();
+    }
+
+    /// <summary>The pass has a screen of its own; until it is built the button says so, as the home screen's tabs do.</summary>
+    private static void OnClickPassport()
+    {
+        if (PanelFactory.Has(PassPanel))
+            GUIManager.Instance.ShowPanel(PassPanel);
+        else
+            Notice.Show("UI_HOME_COMING_SOON");
     }
 
     private void OnClickLeft() => TurnPage(-1);
