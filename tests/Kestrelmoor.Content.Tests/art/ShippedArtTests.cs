@@ -9,7 +9,8 @@ public sealed class ShippedArtTests
 {
     private const string Heroes = "^Heroes/|^Board/Coin";
     private const string Monsters = "^Monsters/";
-    private const string Icons = "^Icons/|^Textures/";
+    // The event maps fill the screen, as scenes do.
+    private const string Icons = "^Icons/|^Textures/(?!Event/)";
     private const string Subjects = $"{Heroes}|{Monsters}|{Icons}";
 
     private static readonly ContentBuild Build = Compile();
@@ -20,7 +21,7 @@ public sealed class ShippedArtTests
     [InlineData("monsters", Monsters, 200, 8)]
     [InlineData("icons", Icons, 100, 18)]
     [InlineData("idle", "^(Gacha|Blessings|Totems)/", 200, 6)]
-    [InlineData("places", "^(Scenes|Islands|Home|Splash|App)/", 400, 5)]
+    [InlineData("places", "^(Scenes|Islands|Home|Splash|App|Textures/Event)/", 400, 5)]
     [InlineData("islands", "^Islands/", 300, 6)]
     [InlineData("grounds", "^Scenes/[A-Za-z]+_", 300, 6)]
     public void WritesAContactSheet(string name, string pattern, int cell, int columns)

@@ -122,11 +122,11 @@ public class HomeScreenTests
     public void ALockedTabLeavesTheBattleTabInPlace() => Journey.Run(play =>
     {
         play.ReachHome();
-        play.Find("MainViewPanel/Bottom/Dairy/Locked");
-        play.Click("MainViewPanel/Bottom/Dairy");
+        play.Find("MainViewPanel/Bottom/SHOP/Locked");
+        play.Click("MainViewPanel/Bottom/SHOP");
         play.SeeNotice("UI_HOME_COMING_SOON");
         Assert.True(play.Shows("MainViewLevelPanel") && play.Shows("MainViewPanel/Bottom/BATTLE/On"));
-        Assert.False(play.Shows("MainViewPanel/Bottom/Dairy/On"));
+        Assert.False(play.Shows("MainViewPanel/Bottom/SHOP/On"));
     });
 
     [Fact]
