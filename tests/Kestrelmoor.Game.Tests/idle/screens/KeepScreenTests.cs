@@ -100,6 +100,65 @@ public class KeepScreenTests
     });
 
     [Fact]
+    public void AUnitIsDraggedToAnyCellAndSwapsWithTheOneThere() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        CapitalManager.Instance.AddMoney(CurrencyType.BlackStone, 5000);
+        play.Click(IdleEntry);
+        play.Until(() => GuidePanel.Guiding && play.IsOpen(nameof(GuidePanel)));
+        play.Click(CardOf(0));
+        play.Click($"{CardOf(0)}/Menu/UseButton");
+        play.Wait(0.5f);
+        Assert.True(play.IsOpen(nameof(GuidePanel)));
+
+        // The guide's last step shows the hero and the cell beside it, and a drag from one to the other ends it.
+        var hero = Assert.IsType<IdleHeroEntity>(Assert.Single(Idle.IdleEntityManager.heroes));
+        var record = Idle.GetIdleHero(hero.configId)!;
+        var start = hero.node.Get<IdleNode>()!;
+        var beside = Idle.IdleMerge.GetEmptyNode(start.i, start.j + 1)!;
+        play.Drag(CellPoint(start), CellPoint(beside));
+        play.WaitUntilGone(nameof(GuidePanel));
+        Assert.False(GuidePanel.Guiding);
+        Assert.Equal((beside.i, beside.j), (record.x, record.y));
+        Assert.Same(hero, beside.Item);
+        Assert.Null(start.Item);
+
+        // Far across the board, to the lowest free cell that the bars leave in sight; a drag that ends on a cell opens
+        // nothing there.
+        var far = Idle.IdleMerge.IdleNodes.Last(cell => cell.Item == null && cell.j < beside.j && UiSystem.Pick(CellPoint(cell)) is not UiObject);
+        Assert.True(far.i >= beside.i + 2);
+        play.Drag(CellPoint(beside), CellPoint(far));
+        play.Wait(0.5f);
+        Assert.Equal((far.i, far.j), (record.x, record.y));
+        Assert.Same(hero, far.Item);
+        Assert.False(play.IsOpen(Options));
+
+        // Onto a totem: the two change places, and both records say so.
+        Data.SetPropertyInt(CityLevel, 2);
+        var banner = Idle.GetIdleTotemCfgList().First(totem => totem.unlockNeedCityLevel <= 2);
+        Idle.RequestUnlockTotem(banner.id);
+        var totemRecord = Idle.GetIdleTotem(banner.id)!;
+        var totemCell = Idle.IdleMerge.GetIdleNode(totemRecord.x, totemRecord.y)!;
+        var totem = totemCell.Item;
+        play.Wait(0.5f);
+        play.Drag(CellPoint(far), CellPoint(totemCell));
+        play.Wait(0.5f);
+        Assert.Equal(((totemCell.i, totemCell.j), (far.i, far.j)), ((record.x, record.y), (totemRecord.x, totemRecord.y)));
+        Assert.Same(hero, totemCell.Item);
+        Assert.Same(totem, far.Item);
+        play.Picture($"{Main}.Dragged");
+
+        // Let go over the bottom bar: the hero goes back to its cell.
+        play.Drag(CellPoint(totemCell), Play.ScreenPoint(play.Find($"{Main}/Bottom/Status")));
+        play.Wait(0.5f);
+        Assert.Equal((totemCell.i, totemCell.j), (record.x, record.y));
+        Assert.Same(hero, totemCell.Item);
+        Assert.Equal(totemCell.Node.Owner.Position + Idle.IdleMerge.NodeItemOffset, hero.Position);
+    });
+
+    private static Vector2 CellPoint(IdleNode cell) => Camera.Main!.WorldToScreen(cell.Node.Owner.Position);
+
+    [Fact]
     public void TheKeepRisesAndATotemIsUnlockedUpgradedAndWithdrawn() => Journey.Run(play =>
     {
         play.ReachHomeAfter(IdleFixture.OpensAfter);
