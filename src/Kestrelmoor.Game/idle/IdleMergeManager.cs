@@ -90,11 +90,8 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
         if (cell.isWaitingForSelect)
             IdleGameManager.Instance.ReplaceHero(id);
         else
-            GUIManager.Instance.ShowPanel(UnitOptionPanelName, VarStore.CreateVarStore().AddObject(curNode.Item));
+            LoopUnitOptionPanel.Show(curNode.Item);
     }
-
-    /// <summary>The screen of a unit's options, which takes the unit.</summary>
-    public const string UnitOptionPanelName = "LoopUnitOptionPanel";
 
     /// <summary>After a swap has settled: every unit's cell goes to the save, and the first guide's drag is done.</summary>
     public void FindMatches(bool delay)

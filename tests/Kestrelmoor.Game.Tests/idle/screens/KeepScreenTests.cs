@@ -154,6 +154,14 @@ public class KeepScreenTests
         Assert.Equal((totemCell.i, totemCell.j), (record.x, record.y));
         Assert.Same(hero, totemCell.Item);
         Assert.Equal(totemCell.Node.Owner.Position + Idle.IdleMerge.NodeItemOffset, hero.Position);
+
+        // A tap opens the hero's options over the hero, where it now stands.
+        play.Click(CellPoint(totemCell));
+        play.Until(() => play.IsOpen(Options));
+        play.Wait(0.5f);
+        var (unit, popUp) = (Camera.Main!.WorldToScreen(hero.root.Position), Play.ScreenPoint(play.Find($"{Options}/Root")));
+        Assert.Equal(unit.X, popUp.X, 1);
+        Assert.InRange(popUp.Y - unit.Y, 0, Idle.IdleMerge.NodeSize * 100 * 2);
     });
 
     private static Vector2 CellPoint(IdleNode cell) => Camera.Main!.WorldToScreen(cell.Node.Owner.Position);
