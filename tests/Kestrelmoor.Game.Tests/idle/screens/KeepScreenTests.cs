@@ -192,6 +192,7 @@ public class KeepScreenTests
         play.PictureOf(Totems);
         var banner = Idle.GetIdleTotemCfgList().First(totem => totem.unlockNeedCityLevel <= 2);
         Assert.Equal(TotemCell(0), TotemCellOf(play, banner));
+        Assert.Contains($"{EffectOf(banner, 1)}%", play.Read($"{TotemCell(0)}/Effect"));
         play.Click($"{TotemCell(0)}/Actions/ButtonBUY");
         Assert.True(Idle.GetIdleTotem(banner.id)!.isFighting);
 
@@ -206,6 +207,7 @@ public class KeepScreenTests
         play.Click($"{TotemUpgrade}/Frame/Upgrade");
         Assert.Equal(2, Idle.GetIdleTotem(banner.id)!.level);
         Assert.Equal(("2", "3"), (Read(play, TotemUpgrade, "Level/Now"), Read(play, TotemUpgrade, "Level/Next")));
+        Assert.Contains($"{EffectOf(banner, 2)}%", Read(play, TotemUpgrade, "Effect/Text"));
         // The keep's level holds the totem's: at 2 it can rise no further.
         Assert.True(play.Shows($"{TotemUpgrade}/Frame/Cap"));
         Assert.False(play.Find<Button>($"{TotemUpgrade}/Frame/Upgrade").Enabled);
@@ -375,6 +377,9 @@ public class KeepScreenTests
     private static string TotemCellOf(Play play, IdleTotemCfg totem) =>
         Enumerable.Range(0, Idle.GetIdleTotemCfgList().Count).Select(TotemCell)
             .First(cell => play.Shows($"{cell}/Name") && play.Read($"{cell}/Name") == TextManager.GetUIString(totem.name));
+
+    /// <summary>The number that a totem's buff adds at a level.</summary>
+    private static int EffectOf(IdleTotemCfg totem, int level) => (int)BuffManagerHelper.GetBufferCfg(totem.levelList[level - 1].buff)!.value;
 
     private static string TotemCell(int index) => $"{Totems}/Page/List/Container/Totem_{index}";
 
