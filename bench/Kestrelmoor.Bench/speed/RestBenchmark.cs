@@ -12,10 +12,17 @@ internal sealed class RestBenchmark : Benchmark
     private static readonly TimeSpan Span = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
-    private readonly Option<string> dataFolder = new("--launch") { Hidden = true };
+    /// <summary>Wins after which the idle world opens.</summary>
+    private const int IdleOpensAfter = 3;
 
-    public RestBenchmark() : base("rest", "Measures the processor's load on still screens in the real window. Needs a display.") =>
+    private readonly Option<string> dataFolder = new("--launch") { Hidden = true };
+    private readonly Option<bool> idle = new("--idle") { Description = "Has the player's idle world fight behind home." };
+
+    public RestBenchmark() : base("rest", "Measures the processor's load on still screens in the real window. Needs a display.")
+    {
         Add(dataFolder);
+        Add(idle);
+    }
 
     protected override void Run(ParseResult arguments)
     {
@@ -33,9 +40,31 @@ internal sealed class RestBenchmark : Benchmark
         }
         using (var device = new Device())
         {
-            device.Launch(play => play.ReachHome());
+            device.Launch(play =>
+            {
+                if (!arguments.GetValue(idle))
+                {
+                    play.ReachHome();
+                    return;
+                }
+                play.ReachHomeAfter(IdleOpensAfter);
+                DeployEveryHero();
+                play.Step();
+            });
             Report("cpu_percent_home", Measure(device.Folder, "home"));
         }
+    }
+
+    /// <summary>Sends every owned hero that fits onto the idle board, where it fights the waves of the idle world.</summary>
+    private static void DeployEveryHero()
+    {
+        foreach (var owned in PlayerSaveStore.Save.acquiredHeroes)
+        {
+            IdleDataEntity.Data.fightHeroes.TryAdd(owned.id, new IdleHero { heroId = owned.id, level = 1 });
+            IdleGameManager.Instance.RequestUpHero(owned.id);
+        }
+        if (IdleDataEntity.Instance.GetPropertyInt(PropertyNames.FightHeroCount) == 0)
+            throw new InvalidOperationException("No hero went onto the idle board.");
     }
 
     /// <summary>The share of one core that the whole process takes while its screen stands, in percent.</summary>

@@ -35,6 +35,7 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
         Host = idle;
         SceneObject.SetParent(idle.trans);
         SceneObject.LocalPosition = Vector2.Zero;
+        row = (int)IdleGeometry.Rows;
         Reshape(IdleGeometry);
     }
 
@@ -46,6 +47,8 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
         AddNodes(NodeTemplate, IdleGeometry.Columns * (int)IdleGeometry.Rows);
         foreach (var node in nodes)
         {
+            // A unit follows the finger across the whole board, to any cell.
+            node.ignoreSwapDistance = true;
             var exists = city.nodeIndexList.Contains(NodeOrder(node.i, node.j));
             node.Owner.GetOrAdd<IdleNode>().Init(exists);
         }
@@ -87,11 +90,8 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
         if (cell.isWaitingForSelect)
             IdleGameManager.Instance.ReplaceHero(id);
         else
-            GUIManager.Instance.ShowPanel(UnitOptionPanelName, VarStore.CreateVarStore().AddObject(curNode.Item));
+            LoopUnitOptionPanel.Show(curNode.Item);
     }
-
-    /// <summary>The screen of a unit's options, which takes the unit.</summary>
-    public const string UnitOptionPanelName = "LoopUnitOptionPanel";
 
     /// <summary>After a swap has settled: every unit's cell goes to the save, and the first guide's drag is done.</summary>
     public void FindMatches(bool delay)

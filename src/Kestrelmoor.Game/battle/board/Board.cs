@@ -152,10 +152,7 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>
         _tile?.Fit(geometry);
         _blackCover?.Fit(geometry);
         foreach (var node in nodes)
-        {
             node.Owner.LocalPosition = NodeLocalPosition(node.i, node.j);
-            node.InitDragRange();
-        }
     }
 
     /// <summary>

@@ -17,7 +17,6 @@ public sealed partial class Node
     /// <summary>Lets the item be dragged anywhere, not just to the cells around it.</summary>
     public bool ignoreSwapDistance;
 
-    private Rect _dragPositionRange;
     private Vector2 beginDragOffset;
     private bool _drag;
     private bool _longPressing;
@@ -32,15 +31,18 @@ public sealed partial class Node
 
     private bool TakesInput => nodeState == NodeState.None && !IsCovered && Board.CanOperate();
 
-    public void InitDragRange()
+    /// <summary>
+    /// Keeps a dragged item within one cell of its own, measured from where the cell stands now: a board that is not at the
+    /// world's origin, or that has moved since it was built, reaches as far as any other.
+    /// </summary>
+    public Vector2 ClampDragPosition(Vector2 position)
     {
-        var rest = Position + Board.NodeItemOffset;
-        var reach = Board.NodeSize;
-        _dragPositionRange = new Rect(rest.X - reach, rest.Y - reach, 2 * reach, 2 * reach);
+        if (ignoreSwapDistance)
+            return position;
+        var rest = Owner.Position + Board.NodeItemOffset;
+        var reach = new Vector2(Board.NodeSize);
+        return Vector2.Clamp(position, rest - reach, rest + reach);
     }
-
-    public Vector2 ClampDragPosition(Vector2 position) =>
-        ignoreSwapDistance ? position : Vector2.Clamp(position, _dragPositionRange.Min, _dragPositionRange.Max);
 
     public void OnPointerDown(PointerEvent pointer)
     {
@@ -103,7 +105,7 @@ public sealed partial class Node
         if (!TakesInput || Item == null)
             ResetPosition();
         else
-            Board.EndDragNode(IsOverScreenControl(pointer) ? Position : Item.Position - Board.NodeItemOffset);
+            Board.EndDragNode(IsOverScreenControl(pointer) ? Owner.Position : Item.Position - Board.NodeItemOffset);
     }
 
     /// <summary>Times the long press.</summary>

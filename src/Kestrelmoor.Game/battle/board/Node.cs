@@ -78,7 +78,6 @@ public sealed partial class Node : Component, IUpdatable
         Board = board;
         i = x;
         j = y;
-        InitDragRange();
         if (Get<BoxCollider>() is { } box)
             box.Size = new Vector2(Board.NodeSize);
         HideAnaInfo();

@@ -6,6 +6,10 @@ public sealed class ItemReceivePanel : Panel
     // The second guide of the idle mode points at this screen's close hint in its first step.
     private const int GuideWithReceipt = 2;
     private const int StepAtReceipt = 1;
+    private const string GuideTimer = "ItemReceiveGuide";
+
+    /// <summary>A little longer than the pop-up's spring in its layout.</summary>
+    private const float SpringSeconds = 0.3f;
 
     private VarnelLayoutGroup itemSequence = null!;
     private UiObject closeTipsRect = null!;
@@ -47,9 +51,10 @@ public sealed class ItemReceivePanel : Panel
         if (!InGuideWithReceipt || RoleEntity.Role.GetPropertyInt(PropertyNames.IdleGuideStep) != StepAtReceipt)
             return;
 
-        // The screen is still springing in, and the hole belongs where the hint will come to rest.
-        var hint = GUIManager.Instance.UIRoot.ToWorld(UIPrefab!.ToLocal(closeTipsRect.Position));
-        GuidePanel.ShowGuide(hint, closeTipsRect.Size, operationType: 0, skipCallback: null);
+        // Once the pop-up has sprung to its size and been laid out, so that the hole lies over the hint wherever the
+        // window puts it.
+        DelayWhileShown(GuideTimer, SpringSeconds,
+            () => GuidePanel.ShowGuide(closeTipsRect.WorldBounds.Center, closeTipsRect.WorldBounds.Size, operationType: 0, skipCallback: null));
     }
 
     protected override void OnHide()

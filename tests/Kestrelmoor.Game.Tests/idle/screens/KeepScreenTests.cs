@@ -100,6 +100,73 @@ public class KeepScreenTests
     });
 
     [Fact]
+    public void AUnitIsDraggedToAnyCellAndSwapsWithTheOneThere() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        CapitalManager.Instance.AddMoney(CurrencyType.BlackStone, 5000);
+        play.Click(IdleEntry);
+        play.Until(() => GuidePanel.Guiding && play.IsOpen(nameof(GuidePanel)));
+        play.Click(CardOf(0));
+        play.Click($"{CardOf(0)}/Menu/UseButton");
+        play.Wait(0.5f);
+        Assert.True(play.IsOpen(nameof(GuidePanel)));
+
+        // The guide's last step shows the hero and the cell beside it, and a drag from one to the other ends it.
+        var hero = Assert.IsType<IdleHeroEntity>(Assert.Single(Idle.IdleEntityManager.heroes));
+        var record = Idle.GetIdleHero(hero.configId)!;
+        var start = hero.node.Get<IdleNode>()!;
+        var beside = Idle.IdleMerge.GetEmptyNode(start.i, start.j + 1)!;
+        play.Drag(CellPoint(start), CellPoint(beside));
+        play.WaitUntilGone(nameof(GuidePanel));
+        Assert.False(GuidePanel.Guiding);
+        Assert.Equal((beside.i, beside.j), (record.x, record.y));
+        Assert.Same(hero, beside.Item);
+        Assert.Null(start.Item);
+
+        // Far across the board, to the lowest free cell that the bars leave in sight; a drag that ends on a cell opens
+        // nothing there.
+        var far = Idle.IdleMerge.IdleNodes.Last(cell => cell.Item == null && cell.j < beside.j && UiSystem.Pick(CellPoint(cell)) is not UiObject);
+        Assert.True(far.i >= beside.i + 2);
+        play.Drag(CellPoint(beside), CellPoint(far));
+        play.Wait(0.5f);
+        Assert.Equal((far.i, far.j), (record.x, record.y));
+        Assert.Same(hero, far.Item);
+        Assert.False(play.IsOpen(Options));
+
+        // Onto a totem: the two change places, and both records say so.
+        Data.SetPropertyInt(CityLevel, 2);
+        var banner = Idle.GetIdleTotemCfgList().First(totem => totem.unlockNeedCityLevel <= 2);
+        Idle.RequestUnlockTotem(banner.id);
+        var totemRecord = Idle.GetIdleTotem(banner.id)!;
+        var totemCell = Idle.IdleMerge.GetIdleNode(totemRecord.x, totemRecord.y)!;
+        var totem = totemCell.Item;
+        play.Wait(0.5f);
+        play.Drag(CellPoint(far), CellPoint(totemCell));
+        play.Wait(0.5f);
+        Assert.Equal(((totemCell.i, totemCell.j), (far.i, far.j)), ((record.x, record.y), (totemRecord.x, totemRecord.y)));
+        Assert.Same(hero, totemCell.Item);
+        Assert.Same(totem, far.Item);
+        play.Picture($"{Main}.Dragged");
+
+        // Let go over the bottom bar: the hero goes back to its cell.
+        play.Drag(CellPoint(totemCell), Play.ScreenPoint(play.Find($"{Main}/Bottom/Status")));
+        play.Wait(0.5f);
+        Assert.Equal((totemCell.i, totemCell.j), (record.x, record.y));
+        Assert.Same(hero, totemCell.Item);
+        Assert.Equal(totemCell.Node.Owner.Position + Idle.IdleMerge.NodeItemOffset, hero.Position);
+
+        // A tap opens the hero's options over the hero, where it now stands.
+        play.Click(CellPoint(totemCell));
+        play.Until(() => play.IsOpen(Options));
+        play.Wait(0.5f);
+        var (unit, popUp) = (Camera.Main!.WorldToScreen(hero.root.Position), Play.ScreenPoint(play.Find($"{Options}/Root")));
+        Assert.Equal(unit.X, popUp.X, 1);
+        Assert.InRange(popUp.Y - unit.Y, 0, Idle.IdleMerge.NodeSize * 100 * 2);
+    });
+
+    private static Vector2 CellPoint(IdleNode cell) => Camera.Main!.WorldToScreen(cell.Node.Owner.Position);
+
+    [Fact]
     public void TheKeepRisesAndATotemIsUnlockedUpgradedAndWithdrawn() => Journey.Run(play =>
     {
         play.ReachHomeAfter(IdleFixture.OpensAfter);
@@ -125,6 +192,7 @@ public class KeepScreenTests
         play.PictureOf(Totems);
         var banner = Idle.GetIdleTotemCfgList().First(totem => totem.unlockNeedCityLevel <= 2);
         Assert.Equal(TotemCell(0), TotemCellOf(play, banner));
+        Assert.Contains($"{EffectOf(banner, 1)}%", play.Read($"{TotemCell(0)}/Effect"));
         play.Click($"{TotemCell(0)}/Actions/ButtonBUY");
         Assert.True(Idle.GetIdleTotem(banner.id)!.isFighting);
 
@@ -139,6 +207,7 @@ public class KeepScreenTests
         play.Click($"{TotemUpgrade}/Frame/Upgrade");
         Assert.Equal(2, Idle.GetIdleTotem(banner.id)!.level);
         Assert.Equal(("2", "3"), (Read(play, TotemUpgrade, "Level/Now"), Read(play, TotemUpgrade, "Level/Next")));
+        Assert.Contains($"{EffectOf(banner, 2)}%", Read(play, TotemUpgrade, "Effect/Text"));
         // The keep's level holds the totem's: at 2 it can rise no further.
         Assert.True(play.Shows($"{TotemUpgrade}/Frame/Cap"));
         Assert.False(play.Find<Button>($"{TotemUpgrade}/Frame/Upgrade").Enabled);
@@ -308,6 +377,9 @@ public class KeepScreenTests
     private static string TotemCellOf(Play play, IdleTotemCfg totem) =>
         Enumerable.Range(0, Idle.GetIdleTotemCfgList().Count).Select(TotemCell)
             .First(cell => play.Shows($"{cell}/Name") && play.Read($"{cell}/Name") == TextManager.GetUIString(totem.name));
+
+    /// <summary>The number that a totem's buff adds at a level.</summary>
+    private static int EffectOf(IdleTotemCfg totem, int level) => (int)BuffManagerHelper.GetBufferCfg(totem.levelList[level - 1].buff)!.value;
 
     private static string TotemCell(int index) => $"{Totems}/Page/List/Container/Totem_{index}";
 
