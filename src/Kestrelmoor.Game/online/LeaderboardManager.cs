@@ -10,6 +10,9 @@ public sealed class LeaderboardManager : ManagerTemplateBase<LeaderboardManager>
     private readonly Dictionary<int, List<LeaderboardRecord>> cachedLeaderboardRecords = [];
     private readonly LeaderboardMeta _leaderboardMeta = new();
 
+    /// <summary>The board types whose id request is under way, so that a score change does not ask a second time.</summary>
+    private readonly HashSet<int> _idRequests = [];
+
     private static RoleEntity Role => RoleEntity.Role;
 
     public void Init()
@@ -141,8 +144,17 @@ public sealed class LeaderboardManager : ManagerTemplateBase<LeaderboardManager>
 
     private void WriteWhenConnected(LeaderboardType leaderboardType)
     {
-        if (NetManager.Instance.Connected)
-            UpdateLeaderboardRecord(leaderboardType).Forget();
+        if (!NetManager.Instance.Connected)
+            return;
+
+        // Before its id is known a board cannot be written: the write that follows the id reads the score then, so a
+        // change in the meantime reaches the board with it. An id whose request came to nothing is asked for again.
+        if (leaderboardType != LeaderboardType.Leaderboard_BossChallengeDamage && !HasLeaderboard(leaderboardType, out _))
+        {
+            RequestLeaderboardId(leaderboardType, true);
+            return;
+        }
+        UpdateLeaderboardRecord(leaderboardType).Forget();
     }
 
     private async Task RequestId(LeaderboardType leaderboardType, bool background)
@@ -152,7 +164,7 @@ public sealed class LeaderboardManager : ManagerTemplateBase<LeaderboardManager>
             Notice.Show("SysClientIsOffline");
             return;
         }
-        if (HasId(leaderboardType))
+        if (HasId(leaderboardType) || !_idRequests.Add((int)leaderboardType))
             return;
         try
         {
@@ -162,6 +174,10 @@ public sealed class LeaderboardManager : ManagerTemplateBase<LeaderboardManager>
         catch (Exception failure)
         {
             Log.Error(failure.ToString());
+        }
+        finally
+        {
+            _idRequests.Remove((int)leaderboardType);
         }
     }
 

@@ -134,10 +134,10 @@ public class HomeScreenTests
     {
         const string Tab = "MainViewPanel/Bottom/ACTIVITION";
         const int Feature = FunctionIds.Function_Leaderboard;
-        play.ReachHome(() => Game.Config.functionDic[Feature] = new() { functionId = Feature, openChapterId = 9 });
+        play.ReachHome();
         play.Click("MainViewPanel/Bottom/HERO");
         play.Click(Tab);
-        play.SeeNotice("UI_ACTIVITION_006", 9);
+        play.SeeNotice("UI_ACTIVITION_006", FunctionManager.Instance.GetFunctionCfg(Feature)!.openChapterId);
         Assert.False(play.Shows(nameof(RankPanel)) || play.Shows($"{Tab}/On"));
 
         // The heroes stay on the screen, and so their tab stays marked.

@@ -69,7 +69,6 @@ public sealed class LeaderboardTests
     public void AReshownListStartsAgainFromTheTopAndAHeadWithoutAPictureShowsTheDefaultOne() => Journey.Run(play =>
     {
         play.ReachHomeAfter(levelsWon: 3);
-        FunctionManager.Instance.OpenFunction(FunctionIds.Function_Leaderboard);
         play.Until(() => LeaderboardManager.Instance.HasLeaderboard(LeaderboardType.Leaderboard_BattleValue, out _));
         LeaderboardManager.Instance.HasLeaderboard(LeaderboardType.Leaderboard_BattleValue, out var board);
         var client = NewClient();
@@ -99,7 +98,6 @@ public sealed class LeaderboardTests
     public void ARenameReachesTheAccountThatOtherPlayersSeeAndNothingChangedSendsNothing() => Journey.Run(play =>
     {
         play.ReachHomeAfter(levelsWon: 3);
-        FunctionManager.Instance.OpenFunction(FunctionIds.Function_Leaderboard);
         play.Until(() => LeaderboardManager.Instance.HasLeaderboard(LeaderboardType.Leaderboard_BattleValue, out _));
         play.Until(() => Server.Requests.Contains("write-record"));
         var updates = Server.Requests.Count(kind => kind == "update-account");

@@ -7,10 +7,55 @@ public sealed class RankTests
     private const string Tab = "MainViewPanel/Bottom/ACTIVITION";
 
     [Fact]
+    public void WinningTheThirdLevelUnlocksTheTabWhoseListShowsThePlayer() => Journey.Run(play =>
+    {
+        const int opensAfter = 3;
+        play.ReachHomeAfter(levelsWon: opensAfter - 1);
+        Assert.Equal(opensAfter, FunctionManager.Instance.GetFunctionCfg(FunctionIds.Function_Leaderboard)!.openChapterId);
+        play.Until(() => NetManager.Instance.GetAccount != null);
+        Assert.True(play.Shows($"{Tab}/Locked"));
+        play.Click(Tab);
+        play.SeeNotice("UI_ACTIVITION_006", opensAfter);
+        Assert.False(play.IsOpen(nameof(RankPanel)));
+
+        play.StartLevel(LevelSteps.FirstLevel + opensAfter - 1);
+        play.SkipToDay(LevelManager.Instance.CurrentLevelCfg.maxDays);
+        play.WinDay();
+        play.PickOffersUntil(() => play.IsOpen(nameof(SuccessLevelPanel)));
+        play.Until(() => play.Shows("SuccessLevelPanel/Continue"), 10);
+        play.Click("SuccessLevelPanel/Continue");
+        play.Until(() => play.Shows("LevelUpPanel/OK") || play.Shows("MainViewLevelPanel"), 10);
+        if (play.Shows("LevelUpPanel/OK"))
+        {
+            play.Wait(1);
+            play.Click("LevelUpPanel/OK");
+        }
+        play.Until(() => !GameStageManager.Instance.isInLevelFight && play.Shows("MainViewLevelPanel"));
+
+        Assert.False(play.Shows($"{Tab}/Locked"));
+        play.Click(Tab);
+        play.Find(nameof(HeroScoreRankSubPanel));
+        play.Until(() => GUIManager.Instance.GetPanel<HeroScoreRankSubPanel>() is { Records.Count: 1 });
+        play.Until(() => play.Read("Board/Own/Bar/Rank") == "1");
+        var name = RoleEntity.Role.GetPropertyString(PropertyNames.Name);
+        Assert.Equal(("1", name), (play.Read("Board/Own/Bar/Rank"), play.Read("Board/Own/Bar/Name")));
+        Assert.Equal(name, play.Read("Board/Podium/First/Name"));
+        Assert.Equal(
+            RoleEntity.Role.GetPropertyLong(PropertyNames.BattleValue).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            play.Read("Board/Podium/First/Score"));
+        play.Wait(1);
+        play.Picture($"{nameof(RankPanel)}.Alone");
+
+        // The won level reached its board too.
+        play.Click("RankPanel/Mid/Tabs/Level");
+        play.Until(() => GUIManager.Instance.GetPanel<MainLevelRankSubPanel>() is { Records.Count: 1 });
+        Assert.Equal($"{opensAfter}", play.Read("Board/Podium/First/Score"));
+    });
+
+    [Fact]
     public void FortyRobotsAboveThePlayerFillThePodiumAndPageInAsTheListScrollsToThePlayersOwnRow() => Journey.Run(play =>
     {
         play.ReachHomeAfter(levelsWon: 3);
-        FunctionManager.Instance.OpenFunction(FunctionIds.Function_Leaderboard);
         play.Until(() => LeaderboardManager.Instance.HasLeaderboard(LeaderboardType.Leaderboard_BattleValue, out _));
         var tool = new SceneObject("Robots").Add<LeaderboardToolWindow>();
         tool.Login();
@@ -59,7 +104,6 @@ public sealed class RankTests
     public void OfflineTheTabSaysSoAndALateAnswerAfterATabSwitchChangesNothing() => Journey.Run(play =>
     {
         play.ReachHomeAfter(levelsWon: 3);
-        FunctionManager.Instance.OpenFunction(FunctionIds.Function_Leaderboard);
         play.Until(() => NetManager.Instance.Connected);
         Server.Latency = 1;
         play.Click(Tab);
