@@ -46,7 +46,7 @@ internal sealed class FrameMarks
     /// Every so many frames, room for many more calls than the busiest of them made is given back, so that a crowded
     /// fight leaves no large buffers behind on the quieter screens after it.
     /// </summary>
-    private const int FramesBetweenTrims = 60;
+    private const int FramesBetweenTrims = 30;
 
     private Mark[] drawn = new Mark[LeastRoom];
     private Mark[] shown = new Mark[LeastRoom];
