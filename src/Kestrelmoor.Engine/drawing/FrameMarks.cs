@@ -40,9 +40,19 @@ internal sealed class FrameMarks
     /// <summary>Changed areas this close are drawn as one.</summary>
     private const float Closeness = 16;
 
-    private Mark[] drawn = new Mark[256];
-    private Mark[] shown = new Mark[256];
+    private const int LeastRoom = 256;
+
+    /// <summary>
+    /// Every so many frames, room for many more calls than the busiest of them made is given back, so that a crowded
+    /// fight leaves no large buffers behind on the quieter screens after it.
+    /// </summary>
+    private const int FramesBetweenTrims = 30;
+
+    private Mark[] drawn = new Mark[LeastRoom];
+    private Mark[] shown = new Mark[LeastRoom];
     private bool[] left = [];
+    private int framesSinceTrim;
+    private int mostSinceTrim;
 
     /// <summary>The calls of this frame that were found to have no partner in the frame on show.</summary>
     private (int Start, int End) middle;
@@ -71,7 +81,16 @@ internal sealed class FrameMarks
         return Mix(hash, (ulong)bytes.Length);
     }
 
-    public void Begin() => drawnCount = 0;
+    public void Begin()
+    {
+        mostSinceTrim = Math.Max(mostSinceTrim, Math.Max(drawnCount, shownCount));
+        if (++framesSinceTrim >= FramesBetweenTrims)
+            Trim();
+        drawnCount = 0;
+    }
+
+    /// <summary>How many calls the buffers have room for, the larger of the two.</summary>
+    internal int Room => Math.Max(drawn.Length, shown.Length);
 
     public void Add(in Mark mark)
     {
@@ -192,6 +211,23 @@ internal sealed class FrameMarks
                 return true;
         }
         return false;
+    }
+
+    /// <summary>Shrinks the buffers to what doubling would have grown them to for the busiest recent frame.</summary>
+    private void Trim()
+    {
+        var room = Math.Max(LeastRoom, (int)BitOperations.RoundUpToPowerOf2((uint)mostSinceTrim));
+        if (room * 4 <= Room)
+        {
+            // The frame on show keeps its calls; this frame's are about to be made afresh.
+            if (shown.Length > room)
+                Array.Resize(ref shown, room);
+            if (drawn.Length > room)
+                drawn = new Mark[room];
+            if (left.Length > room)
+                left = new bool[room];
+        }
+        (framesSinceTrim, mostSinceTrim) = (0, 0);
     }
 
     private int PartnerOf(int i) => i < middle.Start ? i : i + shift;
