@@ -27,7 +27,7 @@ public sealed partial class NetManager
     /// </summary>
     public async Task<bool> SetAccount(bool background)
     {
-        if (Connection.Account is not { } account || Connection is not { Client: { } client, Session: { } session })
+        if (Connection.Account is not { } account || Connection.Session == null)
         {
             if (!background)
                 Notice.Show("SysNoAccountData");
@@ -54,8 +54,12 @@ public sealed partial class NetManager
 
         try
         {
-            await client.UpdateAccountAsync(session, name, "", head);
-            Connection.Account = await client.GetAccountAsync(session);
+            await WithSession(async (client, session) =>
+            {
+                await client.UpdateAccountAsync(session, name, "", head);
+                return true;
+            });
+            Connection.Account = await WithSession((client, session) => client.GetAccountAsync(session));
             return true;
         }
         catch (Exception failure)
@@ -71,7 +75,8 @@ public sealed partial class NetManager
 
     /// <summary>
     /// Sends a request with the current login. When the server has ended that login (its tokens ran out while the game
-    /// slept, or were revoked), the device signs in anew and the request is sent once more.
+    /// slept, or were revoked), the device signs in anew and the request is sent once more. Requests refused together
+    /// share one new login.
     /// </summary>
     public async Task<T> WithSession<T>(Func<IGameClient, GameSession, Task<T>> request)
     {
@@ -83,14 +88,30 @@ public sealed partial class NetManager
         }
         catch (GameServerException failure) when (failure.StatusCode == GameServerException.Unauthenticated && customerId != null)
         {
+            if (Connection.Session is { } current && current != session)
+                return await request(client, current);
+            renewing ??= SignInAnew(client, customerId);
+            var renewed = await renewing;
+            return await request(client, renewed);
+        }
+    }
+
+    private async Task<GameSession> SignInAnew(IGameClient client, string id)
+    {
+        try
+        {
             Log.Warning("The game server ended the login, so the device signs in anew.");
-            var renewed = await AuthenticateAsync(client, customerId);
+            var renewed = await AuthenticateAsync(client, id);
             KeepSession(renewed);
             LoginTokens.Set(LoginTokens.RefreshTokenKey, renewed.RefreshToken);
             Connection.Renew(renewed);
             if (Connection.Socket is { IsConnected: false } socket)
                 Connect(socket, renewed);
-            return await request(client, renewed);
+            return renewed;
+        }
+        finally
+        {
+            renewing = null;
         }
     }
 

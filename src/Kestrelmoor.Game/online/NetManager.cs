@@ -20,6 +20,9 @@ public sealed partial class NetManager : ManagerTemplateBase<NetManager>
     private Task? login;
     private string? customerId;
 
+    /// <summary>The new login that requests refused together wait for.</summary>
+    private Task<GameSession>? renewing;
+
     public LoginProgress _loginProgressCode { get; private set; }
 
     public GameConnection Connection { get; private set; } = null!;

@@ -63,7 +63,11 @@ public sealed class LoginTests
         play.Until(() => NetManager.Instance.Connected);
         var first = NetManager.Instance.Connection.Session!;
         play.Now += TimeSpan.FromDays(70);
+        RoleEntity.Role.SetPropertyString(PropertyNames.Name, "Renamed");
+        var rename = NetManager.Instance.SetAccount(background: true);
         play.Answer(NetManager.Instance.RpcAsync("download_player_snapshot", "{\"DataType\":0}", background: true));
+        Assert.True(play.Answer(rename));
+        Assert.Equal("Renamed", NetManager.Instance.GetAccount!.User.Username);
         Assert.Equal(2, Server.Requests.Count(kind => kind == "authenticate-device"));
         Assert.NotSame(first, NetManager.Instance.Connection.Session);
         Assert.Equal(NetManager.Instance.Connection.Session!.AuthToken, LoginTokens.Get(LoginTokens.AuthTokenKey));
