@@ -13,6 +13,8 @@ public sealed partial class PayActivityManager
     public CardRightsCfg? GetCardRightsCfg(PurchaseCardType cardType, CardRightsType rightType) =>
         GetPurchaseCardCfgByType(cardType)?.rights.Find(right => right.rightType == rightType);
 
+    public static void OnBuyCard(string productId, int giftId) { }
+
     /// <summary>Would follow an interstitial with the offer to remove them. Nothing is sold, so there is no such offer.</summary>
     public void RecordViewInterstitialAds(bool force) { }
 }

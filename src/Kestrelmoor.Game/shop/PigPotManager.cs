@@ -5,6 +5,8 @@ public sealed class PigPotManager : ManagerTemplateBase<PigPotManager>
 {
     public void InitData() { }
 
+    public static void OnBuyPigPot(string productId, int giftId) { }
+
     /// <summary>Fills the bank, up to its brim, once the feature is open.</summary>
     public void AddPigDiamond(int count)
     {

@@ -1,11 +1,18 @@
 namespace Kestrelmoor.Shop;
 
 /// <summary>Stands in for the shop, which is not built yet.</summary>
-public sealed class ShopManager : ManagerTemplateBase<ShopManager>
+public sealed partial class ShopManager : ManagerTemplateBase<ShopManager>
 {
     public void InitShopData() { }
 
     public ChestLevelCfg? GetChestLevelCfg(int level) => Game.Config.chestLevelCfgDic.GetValueOrDefault(level);
 
     public BeginnerCashGiftCfg? GetBeginnerCashGiftCfg(int id) => Game.Config.beginnerCashGiftCfgDic.GetValueOrDefault(id);
+
+    // Grant handlers of the shop's own goods; the shop's code fills them in.
+    private static void OnBuyDiamonds(string productId, int id) { }
+
+    private static void OnBuyChapterCashGifts(string productId, int giftId) { }
+
+    private static void OnBuyBeginnerCashGift(string productId, int id) { }
 }

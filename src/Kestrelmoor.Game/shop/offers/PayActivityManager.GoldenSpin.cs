@@ -1,0 +1,7 @@
+namespace Kestrelmoor.Shop;
+
+// Grant handlers of this offer; its own code fills them in.
+public sealed partial class PayActivityManager
+{
+    public static void OnBuyGoldenSpinGift(string productId, int giftId) { }
+}
