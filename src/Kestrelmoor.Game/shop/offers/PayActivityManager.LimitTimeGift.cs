@@ -4,4 +4,8 @@ namespace Kestrelmoor.Shop;
 public sealed partial class PayActivityManager
 {
     public static void OnBuyLimitTimeGift(string productId, int giftId) { }
+
+    private void InitLimitTimeGift() { }
+
+    public int LimitTimeGiftRemainTime => 0;
 }

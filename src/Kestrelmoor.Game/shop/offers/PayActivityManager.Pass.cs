@@ -8,4 +8,10 @@ public sealed partial class PayActivityManager
     public static void OnRequestBuyPassport_1(string productId, int giftId) { }
 
     public static void OnRequestBuyPassport_2(string productId, int giftId) { }
+
+    private void InitPassport() { }
+
+    public bool PassportIsOver => true;
+
+    public PassportCfg? GetPassportCfg(int id) => Game.Config.passportCfgDic.GetValueOrDefault(id);
 }

@@ -4,4 +4,10 @@ namespace Kestrelmoor.Shop;
 public sealed partial class PayActivityManager
 {
     public static void OnBuyUpHeroGift(string productId, int giftId) { }
+
+    private void InitUpHeroData() { }
+
+    public void CheckUpHero() { }
+
+    public UpCardPoolTimelineCfg? GetUpCardPoolTimelineCfg(int id) => Game.Config.upCardPoolTimelineCfgDic.GetValueOrDefault(id);
 }
