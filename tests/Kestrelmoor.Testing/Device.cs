@@ -34,7 +34,29 @@ public sealed class Device : IDisposable
     public void LaunchInThisProcess(Action<Play> script) =>
         Now = Play.Perform(script, Folder, Now, Seed, DevMode, SystemLanguage, TrustedCertificate, startGame: true);
 
-    public void Dispose() => Directory.Delete(Folder, recursive: true);
+    /// <summary>
+    /// Removes the folder. A writer that the last launch left finishing on another thread may still add a file for a
+    /// moment, so a folder that will not go at once is tried again before it is left behind.
+    /// </summary>
+    public void Dispose()
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(Folder, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 40)
+            {
+                Thread.Sleep(50);
+            }
+            catch (IOException)
+            {
+                return;
+            }
+        }
+    }
 
     private void Run(Action<Play> script, bool startGame)
     {

@@ -39,9 +39,13 @@ public sealed partial class Play
     {
         for (var i = 0; i < frames; i++)
         {
-            // A server needs real time to answer, so frames keep their true pace while it does.
+            // A server needs real time to answer, so frames keep their true pace while it does. The local game server's
+            // work is waited for as well, so that a busy machine does not move its answers to a later frame.
             if (Web.Pending > 0)
+            {
                 Thread.Sleep(TimeSpan.FromSeconds(seconds));
+                (OutsideServices.GameServer as LocalGameServer)?.Settle(TimeSpan.FromSeconds(5));
+            }
             Now += TimeSpan.FromSeconds(seconds);
             Runtime.Step(seconds);
             Stepped?.Invoke();

@@ -51,6 +51,12 @@ public sealed class LocalGameServer : IGameServer
             socket.Drop();
     }
 
+    /// <summary>
+    /// Blocks until the server has done all the work asked of it so far, or the time is up, so that its answers reach the
+    /// game on the very next frame. For tests that replay a game exactly.
+    /// </summary>
+    public bool Settle(TimeSpan timeout) => Worker.WaitIdle(timeout);
+
     /// <summary>Runs a query on the server's thread and blocks until it is done. For tests that look inside.</summary>
     public T Inspect<T>(Func<SqliteConnection, T> query)
     {

@@ -11,6 +11,7 @@ internal sealed class ServerWorker
     private readonly Queue<Action<SqliteConnection>> queue = [];
     private readonly Lock gate = new();
     private readonly string connectionText;
+    private readonly ManualResetEventSlim idle = new(initialState: true);
     private bool draining;
 
     public ServerWorker(string path)
@@ -27,9 +28,13 @@ internal sealed class ServerWorker
             if (draining)
                 return;
             draining = true;
+            idle.Reset();
         }
         Task.Run(Drain);
     }
+
+    /// <summary>Blocks until every piece of work asked for so far is done, or the time is up. False when it is up.</summary>
+    public bool WaitIdle(TimeSpan timeout) => idle.Wait(timeout);
 
     private void Drain()
     {
@@ -41,6 +46,7 @@ internal sealed class ServerWorker
                 if (!queue.TryDequeue(out work!))
                 {
                     draining = false;
+                    idle.Set();
                     return;
                 }
             }

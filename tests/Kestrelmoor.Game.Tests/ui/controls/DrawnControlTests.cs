@@ -31,10 +31,19 @@ public class DrawnControlTests
             }
         }
 
+        // A busy machine can put a one-off cost (a method compiled anew, say) into a stretch of frames, but something that
+        // allocates every frame spoils each of them.
         Frames(60);
-        var (layouts, bytes) = (UiLayout.Count, GC.GetAllocatedBytesForCurrentThread());
-        Frames(30);
-        Assert.Equal((layouts, bytes), (UiLayout.Count, GC.GetAllocatedBytesForCurrentThread()));
+        var spent = new List<(int Layouts, long Bytes)>();
+        for (var stretch = 0; stretch < 3; stretch++)
+        {
+            var (layouts, bytes) = (UiLayout.Count, GC.GetAllocatedBytesForCurrentThread());
+            Frames(30);
+            spent.Add((UiLayout.Count - layouts, GC.GetAllocatedBytesForCurrentThread() - bytes));
+            if (spent[^1] == (0, 0))
+                return;
+        }
+        Assert.Fail($"Every stretch of 30 still frames laid out or allocated: {string.Join(", ", spent)}");
     });
 
     [Theory]
