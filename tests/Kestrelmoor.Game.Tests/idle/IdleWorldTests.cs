@@ -77,12 +77,21 @@ public class IdleWorldTests
         Idle.RequestUnlockTotem(beacon.id);
         var totem = Assert.IsType<IdleTotemEntity>(Assert.Single(Idle.IdleEntityManager.totemes));
         Assert.Equal((hero.x, hero.y + 1), (totem.node.i, totem.node.j));
-        var might = Game.Config.haloCfgDic[int.Parse(beacon.levelList[0].buff!, CultureInfo.InvariantCulture)].effectValue!;
+        string MightOf(int level) =>
+            Game.Config.haloCfgDic[int.Parse(beacon.levelList[level - 1].buff!, CultureInfo.InvariantCulture)].effectValue!;
 
-        play.Until(() => Idle.IdleEntityManager.heroes[0].FindBuffer(might) != null, 5);
+        play.Until(() => Idle.IdleEntityManager.heroes[0].FindBuffer(MightOf(1)) != null, 5);
         Assert.Single(totem.haloList);
+
+        // Each level of the totem gives more might than the one before.
+        Assert.True(BuffManagerHelper.GetBufferCfg(MightOf(2))!.value > BuffManagerHelper.GetBufferCfg(MightOf(1))!.value);
+        Data.SetPropertyInt(CityLevel, Game.Config.idleCityCfgDic.Keys.Max());
+        Idle.RequestUpgradeTotem(beacon.id);
+        play.Until(() => Idle.IdleEntityManager.heroes[0].FindBuffer(MightOf(2)) != null, 5);
+
+        var raised = Assert.IsType<IdleTotemEntity>(Assert.Single(Idle.IdleEntityManager.totemes));
         Idle.IdleFight.EndWave();
-        Assert.Empty(totem.haloList);
+        Assert.Empty(raised.haloList);
     });
 
     [Fact]
