@@ -101,6 +101,8 @@ internal sealed class LocalGameClient(LocalGameServer server, string address) : 
             }
             catch (Exception error) when (error is SqliteException or IOException or InvalidOperationException or FormatException)
             {
+                if (error is SqliteException sqlite)
+                    server.Worker.Damaged(sqlite);
                 deliver = source => source.TrySetException(new GameServerException(13, error.Message));
             }
             Frames.Post(() => Deliver(answer, deliver, latency).Forget());

@@ -5,19 +5,35 @@ namespace Kestrelmoor.LocalServices;
 /// <summary>
 /// Runs the server's database work off the main thread, one piece at a time in the order it was asked for, so that an
 /// older write never lands after a newer one. A single drain runs while there is work, and none while there is not.
+/// A database file that turns out to be damaged is set aside as "name.unreadable-" and the time, and a new one begun.
 /// </summary>
 internal sealed class ServerWorker
 {
     private readonly Queue<Action<SqliteConnection>> queue = [];
     private readonly Lock gate = new();
     private readonly string connectionText;
+    private readonly string path;
+    private bool needsSchema = true;
     private readonly ManualResetEventSlim idle = new(initialState: true);
     private bool draining;
 
     public ServerWorker(string path)
     {
+        this.path = path;
         connectionText = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString();
-        Enqueue(ServerSchema.Create);
+        Enqueue(_ => { });
+    }
+
+    /// <summary>SQLite's codes for a file that is not a database, or one whose pages do not hold together.</summary>
+    public static bool IsDamage(SqliteException failure) => failure.SqliteErrorCode is 11 or 26;
+
+    /// <summary>Called on the worker's thread by work that met a damaged file: the next piece of work starts a new one.</summary>
+    public void Damaged(SqliteException failure)
+    {
+        if (!IsDamage(failure))
+            return;
+        SharedLogger.Error(1, $"The game server's database is damaged ({failure.Message}), so it starts afresh.");
+        SetAside();
     }
 
     public void Enqueue(Action<SqliteConnection> work)
@@ -58,14 +74,61 @@ internal sealed class ServerWorker
     {
         try
         {
-            using var connection = new SqliteConnection(connectionText);
-            connection.Open();
+            using var connection = Open();
             work(connection);
+        }
+        catch (SqliteException failure) when (IsDamage(failure))
+        {
+            Damaged(failure);
         }
         catch (Exception failure)
         {
             // Each piece of work reports its own failures; this one could not even open the file.
             SharedLogger.Error(1, $"The game server's database failed: {failure.Message}");
         }
+    }
+
+    /// <summary>A connection to a sound database with its tables, checking the file first when it is new to this run.</summary>
+    private SqliteConnection Open()
+    {
+        if (needsSchema)
+        {
+            try
+            {
+                using var check = new SqliteConnection(connectionText);
+                check.Open();
+                if (check.Scalar("PRAGMA quick_check") as string != "ok")
+                    throw new SqliteException("The database's pages do not hold together.", 11);
+                ServerSchema.Create(check);
+            }
+            catch (SqliteException failure) when (IsDamage(failure))
+            {
+                SharedLogger.Error(1, $"The game server's database is damaged ({failure.Message}), so it starts afresh.");
+                SetAside();
+                using var fresh = new SqliteConnection(connectionText);
+                fresh.Open();
+                ServerSchema.Create(fresh);
+            }
+            needsSchema = false;
+        }
+        var connection = new SqliteConnection(connectionText);
+        connection.Open();
+        return connection;
+    }
+
+    private void SetAside()
+    {
+        SqliteConnection.ClearAllPools();
+        var aside = $"{path}.unreadable-{Clock.UtcNow.Ticks}";
+        while (File.Exists(aside))
+            aside += "+";
+        if (File.Exists(path))
+            File.Move(path, aside);
+        foreach (var part in new[] { "-wal", "-shm", "-journal" })
+        {
+            if (File.Exists(path + part))
+                File.Move(path + part, aside + part);
+        }
+        needsSchema = true;
     }
 }
