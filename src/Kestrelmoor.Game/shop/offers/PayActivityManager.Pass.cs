@@ -174,7 +174,7 @@ public sealed partial class PayActivityManager
             if (itemId is null)
                 continue;
             if (!sums.TryGetValue(itemId, out var sum))
-                sums[itemId] = sum = new RewardItemData(itemId, 0);
+                sums[itemId] = sum = RewardItemData.CreateVar(itemId, 0);
             sum.count += count;
         }
         return [.. sums.Values];
