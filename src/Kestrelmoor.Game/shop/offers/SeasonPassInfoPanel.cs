@@ -29,6 +29,7 @@ public abstract class SeasonPassInfoPanel : Panel
         base.OnShow();
         rewardList = ReadRewards();
         itemSequence.Reload(rewardList.Count);
+        SetActive(GetChild("Mid/Empty"), rewardList.Count == 0);
     }
 
     protected override void OnHide()

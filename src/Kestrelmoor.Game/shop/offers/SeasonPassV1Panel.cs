@@ -282,8 +282,9 @@ public sealed class SeasonPassV1Panel : TopInfoPanel, IVarnelScrollerDelegate
         var rowHeight = baseItem.size;
         var chestHeight = repeatChest.size;
         var contentHeight = (rows * rowHeight) + chestHeight;
-        levelSlider.Value = rows > 0 ? (passportLevel + SliderLead) / rows : 0;
+        // The slider runs from the top of the list to the points chest, a row's length for each level.
         ((UiObject)levelSlider.Owner).SizeDelta = ((UiObject)levelSlider.Owner).SizeDelta with { X = rows * rowHeight };
+        levelSlider.Value = rows > 0 ? (passportLevel + SliderLead) / rows : 0;
 
         // The rows past the current level are shaded; the shade lets every press through to the rewards under it.
         var reached = Math.Min(passportLevel, rows);
