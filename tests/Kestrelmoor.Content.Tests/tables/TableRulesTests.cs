@@ -84,6 +84,15 @@ public sealed class TableRulesTests
         ["which the slider is drawn for"] = config => config.sevenDayTargetCfgList.Remove(300),
         ["index 5 shows a hero"] = config => config.sevenDayTargetCfgList[800].rewards = ["Item_Diamond:5"],
         ["the hero level first"] = config => config.sevenDayTaskCfgDic[702].targetList = [4],
+        ["from level 1 to passportMaxLevel"] = config => config.passportCfgDic.Remove(7),
+        ["passportLevelPoint must be above 0"] = config => config.constCfg!.passportLevelPoint = 0,
+        ["must be an item of type Item_Passport_Exp"] = config => config.itemCfgs["Item_Passport_Exp"].itemType = ItemType.Item_Exp,
+        ["only gold and hero fragments"] = config => config.itemCfgs["Item_PassChest1"].boxContent.Add("Item_Diamond:5"),
+        ["must be of different types"] = config => config.purchaseCardCfgDic[70002].cardType = PurchaseCardType.MonthCard,
+        ["only a MonthCard gives rights"] = config => config.purchaseCardCfgDic[70001].cardType = PurchaseCardType.WeekCard,
+        ["with giftId 70002"] = config => config.products["card_week"].giftId = 70001,
+        ["passportHighGoodsId must name a product of action type Passport_2"] = config =>
+            config.products["pass_tier2"].purchaseActionType = PurchaseActionType.Passport_1,
     };
 
     public static TheoryData<string> Rules => [.. Spoilers.Keys];

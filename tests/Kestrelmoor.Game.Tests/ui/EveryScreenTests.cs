@@ -63,6 +63,17 @@ public class EveryScreenTests
         [nameof(SystemTextPanel)] = () => Notice.Show("SysCopied"),
         [nameof(WaitingCoverPanel)] = () => WaitingCoverPanel.Open(),
         [nameof(GuidePanel)] = () => GuidePanel.ShowGuide(App.ScreenSize / 2, new Vector2(400), 1, null),
+        [nameof(SeasonPassV1Panel)] = () =>
+        {
+            FunctionManager.Instance.OpenFunction(FunctionIds.Function_Passport);
+            Gui.ShowPanel(nameof(SeasonPassV1Panel));
+        },
+        [nameof(SeasonPassV1BuyPanel)] = null,
+        [nameof(SeasonPassBuyConfirmPanel)] = null,
+        [nameof(PassChestOpenPanel)] = () => PassChestOpenPanel.OpenPassChestOpenPanel("Item_PassChest2", "pass_tier1", 0),
+        [nameof(SeasonPassV1InfoPanel)] = null,
+        [nameof(SeasonPassV2InfoPanel)] = null,
+        [nameof(MonthlyRightPanel)] = null,
     };
 
     /// <inheritdoc cref="AtHome"/>

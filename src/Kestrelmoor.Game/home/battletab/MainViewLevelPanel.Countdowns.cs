@@ -58,8 +58,9 @@ public sealed partial class MainViewLevelPanel
 
     private bool ShowPassportBtn()
     {
-        ShowIfRevealed(HomeEntry.Passport, !Offers.PassportIsOver);
-        return !Offers.PassportIsOver;
+        var runs = !Offers.PassportIsOver && Offers.PassPortRemainTime > 0;
+        ShowIfRevealed(HomeEntry.Passport, runs);
+        return runs;
     }
 
     private void CheckRemoveAdsBtn()

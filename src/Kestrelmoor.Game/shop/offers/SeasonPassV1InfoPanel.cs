@@ -1,0 +1,7 @@
+namespace Kestrelmoor.Shop;
+
+/// <summary>The season pass's paid rewards.</summary>
+public sealed class SeasonPassV1InfoPanel : SeasonPassInfoPanel
+{
+    protected override List<RewardItemData> ReadRewards() => PayActivityManager.Instance.GetPassportAllReward();
+}
