@@ -92,14 +92,16 @@ internal static class ChestRules
             tables.Expect(box.exclusiveWeight == RollRange, box, $"exclusiveWeight must be {RollRange}, or a draw can give nothing");
         }
 
-        // The pools of the boxes: each quality, and purple split by whether its family names a hero.
-        var pools = config.equipCfgDic.Values
-            .GroupBy(weapon => weapon.quality == 3 && config.equipBaseCfgDic.GetValueOrDefault(weapon.baseEquipId)?.exclusiveHeroId is > 0
-                ? 4 : weapon.quality)
-            .Select(pool => pool.Key)
-            .ToHashSet();
+        // The pools of the boxes: white to purple by quality, with the purples of a family that names a hero apart.
+        bool Exclusive(EquipCfg weapon) => config.equipBaseCfgDic.GetValueOrDefault(weapon.baseEquipId)?.exclusiveHeroId is > 0;
+        var weapons = config.equipCfgDic.Values;
         string[] names = ["white", "green", "blue", "purple", "exclusive purple"];
         foreach (var (pool, name) in names.Index())
-            tables.Expect(pools.Contains(pool), config, $"the weapon boxes draw from {name} weapons, and there are none");
+        {
+            var found = pool < 4
+                ? weapons.Any(weapon => weapon.quality == pool && !(pool == 3 && Exclusive(weapon)))
+                : weapons.Any(weapon => weapon.quality == 3 && Exclusive(weapon));
+            tables.Expect(found, config, $"the weapon boxes draw from {name} weapons, and there are none");
+        }
     }
 }
