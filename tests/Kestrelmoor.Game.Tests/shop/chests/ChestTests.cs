@@ -56,6 +56,9 @@ public class ChestTests
         ChestOpenPanel.Open(green.id);
         play.PictureOf(Details);
         Assert.Equal("1/1", play.Read($"{Details}/Mid/StandardButton/Text"));
+        play.Click($"{Details}/Mid/Rewards/rewardslist/Item1");
+        play.Until(() => play.IsOpen(nameof(GachaPreviewPanel)));
+        play.CloseWith($"{nameof(GachaPreviewPanel)}/Mid/Close");
         play.Click($"{Details}/Mid/StandardButton");
         Assert.Equal((0, 1000, 1), (Keys, Wallet.Diamonds, opened));
         play.WaitUntilGone(Details);
@@ -111,6 +114,12 @@ public class ChestTests
         play.Wait(3.5f);
         play.Click($"{Opening}/Mask");
         play.WaitUntilGone(Opening);
+
+        // The next opening starts from a closed chest again.
+        Wallet.Diamonds = blue.diamonds;
+        Assert.True(RewardManager.Instance.RequestOpenBox(blue.id));
+        play.Until(() => play.IsOpen(Opening));
+        Assert.True(play.Shows($"{Opening}/OPEN1/Hero_Chest/base/1") && !play.Shows($"{Opening}/OPEN1/Hero_Chest/kai/1"));
     });
 
     [Fact]
