@@ -89,6 +89,10 @@ public class ChestTests
         play.Click($"{Opening}/OPEN2/Continue");
         play.SeeNotice("SysCapitalNotEnough_1");
         Assert.Equal(2, opened);
+
+        // A tap anywhere goes on, also on the heroes that the chest gave.
+        play.Wait(4.1f);
+        play.CloseWith($"{Opening}/Mask");
     });
 
     [Fact]
