@@ -5,8 +5,6 @@ public sealed partial class ShopManager : ManagerTemplateBase<ShopManager>
 {
     public void InitShopData() { }
 
-    public ChestLevelCfg? GetChestLevelCfg(int level) => Game.Config.chestLevelCfgDic.GetValueOrDefault(level);
-
     public BeginnerCashGiftCfg? GetBeginnerCashGiftCfg(int id) => Game.Config.beginnerCashGiftCfgDic.GetValueOrDefault(id);
 
     // Grant handlers of the shop's own goods; the shop's code fills them in.

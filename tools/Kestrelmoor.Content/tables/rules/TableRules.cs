@@ -21,6 +21,7 @@ internal static class TableRules
         IdleRules.Check(tables);
         TaskRules.Check(tables);
         PassRules.Check(tables);
+        ChestRules.Check(tables);
     }
 
     private static void CheckConstants(Tables tables)
