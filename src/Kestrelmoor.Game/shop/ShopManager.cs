@@ -13,8 +13,6 @@ public sealed partial class ShopManager : ManagerTemplateBase<ShopManager>
         InitDailyDealProducts();
     }
 
-    public ChestLevelCfg? GetChestLevelCfg(int level) => Game.Config.chestLevelCfgDic.GetValueOrDefault(level);
-
     public BeginnerCashGiftCfg? GetBeginnerCashGiftCfg(int id) => Game.Config.beginnerCashGiftCfgDic.GetValueOrDefault(id);
 
     /// <summary>Pays a diamond pack: the bonus amount in place of the plain one while bonus buys are left.</summary>

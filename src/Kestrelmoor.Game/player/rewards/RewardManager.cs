@@ -5,8 +5,8 @@ public partial class RewardManager : Singleton<RewardManager>
 {
     public const string ReceiptPanel = PanelDefines.ITEM_RECEIVE_PANEL;
 
-    /// <summary>Shows the contents of a reward box: the plain receipt, as long as there is no chest-opening screen.</summary>
-    public const string BoxPanel = ReceiptPanel;
+    /// <summary>Shows the contents of a reward box, on the chest-opening screen.</summary>
+    public const string BoxPanel = PanelDefines.CHEST_ANIMATION_PANEL;
 
     /// <summary>The screen that the grant under way will open when it is done, if any.</summary>
     public static string? PendingReceipt { get; private set; }
