@@ -9,13 +9,6 @@ public sealed partial class ShopManager
     /// <summary>The free gold pack, paid by a video; its <c>maxBuyCount</c> is the views of a day.</summary>
     public const int DIAMOND_GOLDS_ADS_ID = 1;
 
-    public const int GREEN_CHEST_BOX_ID = 1;
-    public const int BLUE_CHEST_BOX_ID = 2;
-    public const int PURPLE_CHEST_BOX_ID = 3;
-    public const int RARE_WEAPON_BOX_ID = 1;
-    public const int ELITE_WEAPON_BOX_ID = 2;
-    public const int LEGENDARY_WEAPON_BOX_ID = 3;
-
     public const string CashDiamondAdsWay = "ViewCashDiamondAds";
     public const string DiamondGoldsAdsWay = "ViewDiamondGoldsAds";
 
@@ -24,8 +17,6 @@ public sealed partial class ShopManager
     private const string FreeCountNotEnough = "SysFreeCountNotEnough";
 
     private static PlayerSave Save => PlayerSaveStore.Save;
-
-    private static RoleEntity Role => RoleEntity.Role;
 
     private static GameConfig Config => Game.Config;
 
