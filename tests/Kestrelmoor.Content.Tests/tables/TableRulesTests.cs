@@ -32,6 +32,23 @@ public sealed class TableRulesTests
         ["must be a numeric bonus"] = config => config.levelBuffCfgs[503].skillId = 5,
         ["must be skill 24"] = config => config.levelBuffCfgs.Remove(447),
         ["consecutive ids"] = config => config.equipCfgDic[103].quality = 4,
+        ["the shop has chests 1 to 3 only"] = config => config.chestBoxCfgDic[4] = new() { id = 4, keyItem = "Item_ChestKey1" },
+        ["chestBoxCfgDic has no row '2'"] = config => config.chestBoxCfgDic.Remove(2),
+        ["only gold and fragments, not 'Item_Diamond:5'"] = config => config.chestBoxCfgDic[1].otherRewards.Add("Item_Diamond:5"),
+        ["must be an item of type Item_Key"] = config => config.chestBoxCfgDic[3].keyItem = "Item_Diamond",
+        ["chest levels run from 1 without a gap"] = config => config.chestLevelCfgDic.Remove(1),
+        ["hold 3 counts each"] = config => config.chestLevelCfgDic[2].blueBoxAdd.RemoveAt(2),
+        ["weapon box 2 must be of type WeaponBox_Elite"] = config =>
+            config.weaponBoxGiftCfgDic[2].boxGiftType = WeaponBoxGiftType.WeaponBox_Legendary,
+        ["only weapon box 1 has free draws"] = config => config.weaponBoxGiftCfgDic[3].everyDayFreeCount = 1,
+        ["needs blueWeight 1000"] = config => config.weaponBoxCfgDic[1].blueWeight = 990,
+        ["rising bounds out of 1000"] = config => config.weaponBoxCfgDic[2].greenWeight = 100,
+        ["exclusiveWeight must be 1000"] = config => config.weaponBoxCfgDic[3].exclusiveWeight = 990,
+        ["draw from exclusive purple weapons, and there are none"] = config =>
+        {
+            foreach (var kind in config.equipBaseCfgDic.Values)
+                kind.exclusiveHeroId = 0;
+        },
         ["only sub-skills can have conditions"] = config => config.entryCfgDic[101].conditionStatement = "target.Hp > 0",
         ["physicalPowerBuyCfgDic has no row '11'"] = config => config.physicalPowerBuyCfgDic.Remove(11),
         ["event levels are consecutive"] = config => config.levelCfgs.Remove(30002),
