@@ -92,6 +92,37 @@ public class ShopScreenTests
     }
 
     [Fact]
+    public void EachNewDayOpensWithTheFirstPurchaseOffer_WhoseShopButtonLeadsToTheShopTab()
+    {
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            play.ReachWorld(() => Role.SetPropertyInt(PropertyNames.ChooseGameMode, 1));
+            play.PictureOf(nameof(FirstPayPanel));
+            Assert.False(play.Shows($"{nameof(FirstPayPanel)}/Mid/ClaimBtn"));
+            play.Click($"{nameof(FirstPayPanel)}/Mid/Button");
+            play.Find(Panel);
+            Assert.True(play.Shows("MainViewPanel/Bottom/SHOP/On") && play.Shows($"{Panel}/Scroll View"));
+        });
+
+        // The same day brings no offer; the next day does, until something is bought.
+        device.Launch(play =>
+        {
+            play.ReachWorld();
+            play.Wait(1);
+            Assert.False(play.Shows(nameof(FirstPayPanel)));
+        });
+        device.Now = device.Now.AddDays(1);
+        device.Launch(play =>
+        {
+            play.ReachWorld();
+            play.Find(nameof(FirstPayPanel));
+            play.CloseDailyOffer();
+            Assert.True(play.Shows("MainViewLevelPanel"));
+        });
+    }
+
+    [Fact]
     public void GoldIsBoughtWithDiamondsOnlyAfterTheConfirmation() => Journey.Run(play =>
     {
         play.ReachHome();
