@@ -21,6 +21,7 @@ internal static class TableRules
         IdleRules.Check(tables);
         TaskRules.Check(tables);
         ChestRules.Check(tables);
+        ShopRules.Check(tables);
     }
 
     private static void CheckConstants(Tables tables)
