@@ -80,30 +80,17 @@ public sealed partial class ShopManager
     /// <summary>A paid single draw: a guarantee when one is due, otherwise a roll.</summary>
     private static EquipCfg? DrawOnce(WeaponBoxGiftCfg gift, WeaponBoxCfg box, WeaponPools pools)
     {
-        var normal = gift.normalGuaranteeTimes;
         switch (gift.boxGiftType)
         {
             case WeaponBoxGiftType.WeaponBox_Rare:
-                if (normal - Role.GetPropertyInt(PropertyNames.RareWeaponBoxCount) <= 1)
-                {
-                    Role.SetPropertyInt(PropertyNames.RareWeaponBoxCount, 0);
-                    return pools.Pick(Band.Blue);
-                }
-                Role.AddPropertyInt(PropertyNames.RareWeaponBoxCount, 1);
-                return RollOnce(gift, box, pools);
+                return DrawOrGuarantee(PropertyNames.RareWeaponBoxCount, Band.Blue, gift, box, pools);
 
             case WeaponBoxGiftType.WeaponBox_Elite:
-                if (normal - Role.GetPropertyInt(PropertyNames.EliteWeaponBoxCount) <= 1)
-                {
-                    Role.SetPropertyInt(PropertyNames.EliteWeaponBoxCount, 0);
-                    return pools.Pick(Band.Purple);
-                }
-                Role.AddPropertyInt(PropertyNames.EliteWeaponBoxCount, 1);
-                return RollOnce(gift, box, pools);
+                return DrawOrGuarantee(PropertyNames.EliteWeaponBoxCount, Band.Purple, gift, box, pools);
 
             case WeaponBoxGiftType.WeaponBox_Legendary:
                 var exclusiveDue = gift.exclusiveGuaranteeTimes - Role.GetPropertyInt(PropertyNames.ExcluseWeaponBoxCount) <= 1;
-                var normalDue = normal - Role.GetPropertyInt(PropertyNames.LegendaryWeaponBoxCount) <= 1;
+                var normalDue = gift.normalGuaranteeTimes - Role.GetPropertyInt(PropertyNames.LegendaryWeaponBoxCount) <= 1;
                 if (normalDue || exclusiveDue)
                 {
                     Role.SetPropertyInt(PropertyNames.LegendaryWeaponBoxCount, 0);
@@ -120,6 +107,18 @@ public sealed partial class ShopManager
             default:
                 return null;
         }
+    }
+
+    /// <summary>The guaranteed quality once the counter has come within one draw of the limit, else a roll.</summary>
+    private static EquipCfg? DrawOrGuarantee(string counter, Band guaranteed, WeaponBoxGiftCfg gift, WeaponBoxCfg box, WeaponPools pools)
+    {
+        if (gift.normalGuaranteeTimes - Role.GetPropertyInt(counter) <= 1)
+        {
+            Role.SetPropertyInt(counter, 0);
+            return pools.Pick(guaranteed);
+        }
+        Role.AddPropertyInt(counter, 1);
+        return RollOnce(gift, box, pools);
     }
 
     /// <summary>The roll of a paid single draw, and the counters that its result clears.</summary>

@@ -45,8 +45,8 @@ public class TaskScreenTests
         Assert.Equal(Text(10007), play.Read($"{Rows}/Task_0/Text"));
 
         play.Click($"{Panel}/Mid/TaskSequence/AllTaskComplete/Button");
-        play.Find("SimpleRewardTipsPanel");
-        play.Click("SimpleRewardTipsPanel/Cover");
+        play.Find("ChestPreviewPanel/Mid/Rewards/Item0");
+        play.CloseWith("ChestPreviewPanel/Mid/Close");
         Assert.Equal(RewardState.NotReached, Task(13001).taskState);
 
         foreach (var condition in (TaskConditionType[])[Task_KillBoss, Task_HeroCardLevelUp, Task_KillElites, Task_PassDays])

@@ -70,6 +70,7 @@ public sealed class ChestAnimationPanel : Panel
 
         closedPage.SetActive(true);
         rewardPage.SetActive(false);
+        ShowClosedChest();
         lastClickTime = Now;
         skipToggle.SetQuietly(SkipAnimation);
     }
@@ -93,6 +94,8 @@ public sealed class ChestAnimationPanel : Panel
     protected override void OnHide()
     {
         animator.Stop();
+        if (closedPage.ActiveSelf)
+            ShowClosedChest();
         TimerManager.Instance.DestroyTimer(DelayTimer);
     }
 
@@ -100,6 +103,13 @@ public sealed class ChestAnimationPanel : Panel
     {
         rewardGroup.Clear();
         base.OnDestroy();
+    }
+
+    /// <summary>A layout comes back from the pool as the last opening left it: the lid goes back on.</summary>
+    private void ShowClosedChest()
+    {
+        if (animator.Find(OpenClip) is { } clip)
+            animator.Sample(clip, 0);
     }
 
     private void ShowSkin(string boxItemId)

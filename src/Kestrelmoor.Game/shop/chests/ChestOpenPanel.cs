@@ -55,8 +55,12 @@ public sealed class ChestOpenPanel : Panel
 
     private void OnSelectReward(VarnelScrollerCellView cell, SceneObject? clicked)
     {
-        if (clicked == null && rewards.ElementAtOrDefault(cell.dataIndex) is { } reward)
-            ItemManager.Instance.OnClickItem(reward.itemId);
+        if (clicked != null || rewards.ElementAtOrDefault(cell.dataIndex) is not { } reward)
+            return;
+        ItemManager.Instance.OnClickItem(reward.itemId);
+        // A fragment box shows which heroes it can give.
+        if (ItemManager.Instance.GetItemConfig(reward.itemId)?.itemType == ItemType.Item_FragmentsBox)
+            GachaPreviewPanel.Open(reward.itemId);
     }
 
     private void OnClickOpen()
