@@ -75,7 +75,11 @@ public class ShopRuleTests
         var beginner = Config.beginnerCashGiftCfgDic[201];
         Config.chapterCashGiftCfgDic.Add(201, new ChapterCashGiftCfg
         {
-            id = 201, cashProductId = "shop.chapter.101", chapterIndex = 1, maxBuyCount = 5, rewards = ["Item_Diamond:1"],
+            id = 201,
+            cashProductId = "shop.chapter.101",
+            chapterIndex = 1,
+            maxBuyCount = 5,
+            rewards = ["Item_Diamond:1"],
         });
         Config.products["shop.chapter.101"].giftId = 201;
         ShopManager.GrantProduct("shop.chapter.101");
