@@ -230,6 +230,15 @@ public class ShopScreenTests
         }
         Assert.DoesNotContain(Shop.GetCashGiftCfgList(), row => row.id == gift.id);
         Assert.NotEqual(TextManager.GetUIString(gift.cashName), play.Read($"{Gifts}/Gifts/Beginner1/Name"));
+
+        // Back through the home screen's jump to the shop, a shop that was left on its gifts opens on its main tab, at the top.
+        play.Click("MainViewPanel/Bottom/BATTLE");
+        play.Until(() => !play.IsOpen(Panel), 3);
+        TriggleManager.Raise(TriggleDefines.JUMP_TO_SHOP_TAB);
+        play.Find(Panel);
+        play.Step(2);
+        Assert.False(play.Shows($"{Panel}/CashGift"));
+        Assert.Equal(1, play.Find<ScrollView>($"{Panel}/Scroll View").NormalizedPosition.Y, 3);
     });
 
     /// <summary>Turns the wheel over the list, as far as needed, until the control can be pressed.</summary>
