@@ -4,6 +4,7 @@ namespace Kestrelmoor.Testing;
 public static class LaunchSteps
 {
     private const string TermsPanel = nameof(TermAndPrivacyPanel);
+    private const string FirstPayPanel = nameof(Kestrelmoor.Shop.FirstPayPanel);
 
     public static bool WorldIsReady => GameStageManager.hasInstance && GameStageManager.Instance.WorldIsReady;
 
@@ -40,6 +41,17 @@ public static class LaunchSteps
             prepare?.Invoke();
         });
         play.Find(PanelDefines.MAIN_VIEW_PANEL);
+        play.CloseDailyOffer();
+    }
+
+    /// <summary>Closes the first-purchase offer that greets a new day, as a player who does not want it would.</summary>
+    public static void CloseDailyOffer(this Play play)
+    {
+        if (!play.Shows(FirstPayPanel))
+            return;
+        play.Wait(0.4f);
+        play.Click($"{FirstPayPanel}/Mid/Close");
+        play.Until(() => !play.Shows(FirstPayPanel), 3);
     }
 
     /// <summary>Skips the terms and waits for the world start, wherever that leads this save.</summary>

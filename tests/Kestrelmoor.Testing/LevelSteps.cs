@@ -21,6 +21,7 @@ public static class LevelSteps
             foreach (var guide in guides)
                 RoleEntity.Role.SetPropertyInt(guide, 1);
         });
+        play.CloseDailyOffer();
         GameStageManager.Instance.StartLevel(levelId);
         play.Settle();
     }

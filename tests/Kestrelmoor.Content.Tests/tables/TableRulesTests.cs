@@ -49,6 +49,13 @@ public sealed class TableRulesTests
             foreach (var kind in config.equipBaseCfgDic.Values)
                 kind.exclusiveHeroId = 0;
         },
+        ["the first diamond pack must be the free pack 10000"] = config => config.cashDiamondShopCfgDic.Remove(10000),
+        ["the first gold pack must be the free pack 1"] = config => config.diamondGoldCoinCfgDic.Remove(1),
+        ["extraDiamondsCount must be above diamondsCount"] = config => config.cashDiamondShopCfgDic[1002].extraDiamondsCount = 500,
+        ["has the id of a beginner gift"] = config => config.chapterCashGiftCfgDic[201] = new() { id = 201, maxBuyCount = 1 },
+        ["must have purchaseActionType Diamonds and giftId 1003"] = config => config.products["shop.diamonds.1003"].giftId = 1002,
+        ["offer 202 needs a product"] = config => config.beginnerCashGiftCfgDic[202].cashProductId = "shop.none",
+        ["must cost needDiamonds above 0"] = config => config.diamondGoldCoinCfgDic[3].needDiamonds = 0,
         ["only sub-skills can have conditions"] = config => config.entryCfgDic[101].conditionStatement = "target.Hp > 0",
         ["physicalPowerBuyCfgDic has no row '11'"] = config => config.physicalPowerBuyCfgDic.Remove(11),
         ["event levels are consecutive"] = config => config.levelCfgs.Remove(30002),

@@ -119,14 +119,16 @@ public class HomeScreenTests
     });
 
     [Fact]
-    public void ALockedTabLeavesTheBattleTabInPlace() => Journey.Run(play =>
+    public void TheShopTabOpensTheShopUntilTheBattleTabTakesItsPlace() => Journey.Run(play =>
     {
         play.ReachHome();
-        play.Find("MainViewPanel/Bottom/SHOP/Locked");
+        Assert.False(play.Shows("MainViewPanel/Bottom/SHOP/Locked") || play.Shows("MainViewPanel/Bottom/SHOP/ComingSoon"));
         play.Click("MainViewPanel/Bottom/SHOP");
-        play.SeeNotice("UI_HOME_COMING_SOON");
-        Assert.True(play.Shows("MainViewLevelPanel") && play.Shows("MainViewPanel/Bottom/BATTLE/On"));
-        Assert.False(play.Shows("MainViewPanel/Bottom/SHOP/On"));
+        play.Find("MainShopPanel");
+        Assert.True(play.Shows("MainViewPanel/Bottom/SHOP/On") && !play.Shows("MainViewLevelPanel"));
+        play.Click("MainViewPanel/Bottom/BATTLE");
+        play.Find("MainViewLevelPanel");
+        play.Until(() => !play.IsOpen("MainShopPanel"), 3);
     });
 
     [Fact]

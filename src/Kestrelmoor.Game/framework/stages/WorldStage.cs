@@ -106,16 +106,16 @@ public sealed class WorldStage : IGameStage
                 return;
         }
 
+        GUIManager.Instance.ShowPanel(PanelDefines.MAIN_VIEW_PANEL);
         if (isANewDay)
             ShowDailyOffer();
-        GUIManager.Instance.ShowPanel(PanelDefines.MAIN_VIEW_PANEL);
     }
 
     private static void ShowDailyOffer()
     {
         if (Role.GetPropertyInt(PropertyNames.FirstPay) != 0)
             PayActivityManager.Instance.TryPopHeroDiscountGift();
-        else if (PanelFactory.Has(FirstPayPanel)) // It comes with the shop.
+        else
             GUIManager.Instance.ShowPanel(FirstPayPanel, VarStore.CreateVarStore().AddBool(true));
     }
 }

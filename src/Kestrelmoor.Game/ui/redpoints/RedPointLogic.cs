@@ -8,6 +8,8 @@ public static class RedPointLogic
     public static void BuildRedPointTree()
     {
         IdleBenefitsRedPoint.Init();
+        ShopRedPoint.Init();
+        FirstPayRedPoint.Init();
         HeroRedPoint.Init();
         TaskRedPoint.Init();
         SevenDayTaskRedPoint.Init();

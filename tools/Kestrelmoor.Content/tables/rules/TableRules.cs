@@ -22,6 +22,7 @@ internal static class TableRules
         TaskRules.Check(tables);
         PassRules.Check(tables);
         ChestRules.Check(tables);
+        ShopRules.Check(tables);
     }
 
     private static void CheckConstants(Tables tables)

@@ -1,0 +1,60 @@
+namespace Kestrelmoor.Shop;
+
+/// <summary>
+/// The first-purchase reward: before any purchase it leads to the shop, after one it pays. Opened by the world stage on a
+/// new day it is "pushed", and on closing lets the next pop-up of the day come.
+/// </summary>
+public sealed class FirstPayPanel : Panel
+{
+    private Button closeBtn = null!;
+    private Button shopBtn = null!;
+    private Button claimBtn = null!;
+    private bool isPush;
+
+    public FirstPayPanel() => Flag = 1;
+
+    public override void OnReturnPanel() => DestroyPanel();
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        closeBtn = GetChild<Button>("Mid/Close");
+        shopBtn = GetChild<Button>("Mid/Button");
+        claimBtn = GetChild<Button>("Mid/ClaimBtn");
+        BindControl_onClick(closeBtn, OnReturnPanel);
+        BindControl_onClick(shopBtn, OnClickGoToShopBtn);
+        BindControl_onClick(claimBtn, OnClickClaimBtn);
+    }
+
+    protected override void OnShow()
+    {
+        base.OnShow();
+        isPush |= mVarStore != null;
+        var state = RoleEntity.Role.GetPropertyInt(PropertyNames.FirstPay);
+        if (state is not (0 or 1))
+            return;
+        SetActive(shopBtn, state == 0);
+        SetActive(claimBtn, state == 1);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (!isPush)
+            return;
+        isPush = false;
+        PayActivityManager.Instance.TryPopHeroDiscountGift();
+    }
+
+    private void OnClickGoToShopBtn()
+    {
+        DestroyPanel();
+        TriggleManager.Raise(TriggleDefines.JUMP_TO_SHOP_TAB);
+    }
+
+    private void OnClickClaimBtn()
+    {
+        DestroyPanel();
+        ShopManager.Instance.RequestClaimFirstPayReward();
+    }
+}

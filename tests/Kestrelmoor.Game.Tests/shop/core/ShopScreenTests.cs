@@ -1,0 +1,268 @@
+namespace Kestrelmoor.Tests;
+
+/// <summary>The shop tab and the first-purchase reward, played through the pointer from the home screen.</summary>
+public class ShopScreenTests
+{
+    private const string Panel = nameof(MainShopPanel);
+    private const string Main = $"{Panel}/Scroll View/Viewport/Content";
+    private const string Packs = $"{Main}/Diamonds/ChestArea";
+    private const string Gold = $"{Main}/Gold/ChestArea";
+    private const string FirstPayButton = "MainViewLevelPanel/Mid/Right/Area/Function1";
+
+    private static ShopManager Shop => ShopManager.Instance;
+
+    private static RoleEntity Role => RoleEntity.Role;
+
+    [Fact]
+    public void ABoughtPackPaysItsBonusAtOnce_AndTheFirstPurchaseRewardIsClaimedAndKeptOverARestart()
+    {
+        using var device = new Device();
+        var expected = 0;
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            var pack = Shop.GetCashDiamondShopCfgList()[1];
+            OpenShop(play);
+            Assert.Equal(TextManager.GetUIString("UIRemainCount", 1), play.Read($"{Packs}/Diamonds1/Badge/Remain"));
+            Assert.Equal("$0.99", play.Read($"{Packs}/Diamonds1/Buy/Price"));
+            var diamonds = Wallet.Diamonds;
+
+            Press(play, $"{Packs}/Diamonds1/Buy");
+            Assert.Equal(diamonds + pack.extraDiamondsCount, Wallet.Diamonds);
+            play.CloseReceipt();
+            Assert.False(play.Shows($"{Packs}/Diamonds1/Badge"));
+            Assert.Equal((1, 1), (Shop.GetCashDiamondHasBuyCount(pack.id), Role.GetPropertyInt(PropertyNames.FirstPay)));
+            Assert.True(RedPointManager.Instance.GetRedPointValue(RedPointDefine.FirstPay));
+
+            play.Click("MainViewPanel/Bottom/BATTLE");
+            play.Find($"{FirstPayButton}/red");
+            play.Click(FirstPayButton);
+            play.PictureOf(nameof(FirstPayPanel), "-claim");
+            Assert.False(play.Shows($"{nameof(FirstPayPanel)}/Mid/Button"));
+            play.Click($"{nameof(FirstPayPanel)}/Mid/ClaimBtn");
+            play.CloseReceipt();
+            Assert.Equal(2, Role.GetPropertyInt(PropertyNames.FirstPay));
+            Assert.Equal(diamonds + pack.extraDiamondsCount + 200, Wallet.Diamonds);
+            play.Until(() => !play.Shows(FirstPayButton), 3);
+            expected = Wallet.Diamonds;
+        });
+
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            Assert.Equal((expected, 2), (Wallet.Diamonds, Role.GetPropertyInt(PropertyNames.FirstPay)));
+            Assert.False(play.Shows(FirstPayButton) || play.Shows(nameof(FirstPayPanel)));
+        });
+    }
+
+    [Fact]
+    public void TheFreePackPaysItsVideosOfTheDay_ThenRefusesUntilMidnightRefillsTheOpenShop()
+    {
+        using var device = new Device { Now = new DateTime(2030, 3, 12, 23, 58, 30) };
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            var free = Shop.GetCashDiamondShopCfg(ShopManager.CASH_DIAMOND_ADS_ID)!;
+            OpenShop(play);
+            Assert.True(play.Shows($"{Packs}/Diamonds0/Dot") && play.Shows($"{Panel}/Tab/Tab2/Red"));
+            var diamonds = Wallet.Diamonds;
+            for (var view = 1; view <= free.maxExtraCount; view++)
+            {
+                Press(play, $"{Packs}/Diamonds0/Buy");
+                play.WatchAd();
+                play.CloseReceipt();
+                Assert.Equal(diamonds + (view * free.diamondsCount), Wallet.Diamonds);
+                Assert.Equal(TextManager.GetUIString("UIFreeCount", free.maxExtraCount - view), play.Read($"{Packs}/Diamonds0/Buy/Free"));
+            }
+            Assert.False(play.Shows($"{Packs}/Diamonds0/Dot"));
+            Assert.False(RedPointManager.Instance.GetRedPointValue(RedPointDefine.ShopFreeCashDiamond));
+            play.Picture($"{Panel}-packs");
+
+            Press(play, $"{Packs}/Diamonds0/Buy");
+            play.SeeNotice("SysFreeCountNotEnough");
+            Assert.False(play.Shows("AdCard"));
+
+            var day = Role.GetPropertyInt(PropertyNames.LoginDay);
+            play.Until(() => Role.GetPropertyInt(PropertyNames.LoginDay) == day + 1, 120);
+            play.Step();
+            Assert.Equal(TextManager.GetUIString("UIFreeCount", free.maxExtraCount), play.Read($"{Packs}/Diamonds0/Buy/Free"));
+            Assert.True(play.Shows($"{Packs}/Diamonds0/Dot"));
+            Assert.True(RedPointManager.Instance.GetRedPointValue(RedPointDefine.ShopFreeCashDiamond));
+        });
+    }
+
+    [Fact]
+    public void EachNewDayOpensWithTheFirstPurchaseOffer_WhoseShopButtonLeadsToTheShopTab()
+    {
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            play.ReachWorld(() => Role.SetPropertyInt(PropertyNames.ChooseGameMode, 1));
+            play.PictureOf(nameof(FirstPayPanel));
+            Assert.False(play.Shows($"{nameof(FirstPayPanel)}/Mid/ClaimBtn"));
+            play.Click($"{nameof(FirstPayPanel)}/Mid/Button");
+            play.Find(Panel);
+            Assert.True(play.Shows("MainViewPanel/Bottom/SHOP/On") && play.Shows($"{Panel}/Scroll View"));
+        });
+
+        // The same day brings no offer; the next day does, until something is bought.
+        device.Launch(play =>
+        {
+            play.ReachWorld();
+            play.Wait(1);
+            Assert.False(play.Shows(nameof(FirstPayPanel)));
+        });
+        device.Now = device.Now.AddDays(1);
+        device.Launch(play =>
+        {
+            play.ReachWorld();
+            play.Find(nameof(FirstPayPanel));
+            play.CloseDailyOffer();
+            Assert.True(play.Shows("MainViewLevelPanel"));
+        });
+    }
+
+    [Fact]
+    public void GoldIsBoughtWithDiamondsOnlyAfterTheConfirmation() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var pack = Shop.GetDiamondGoldCoinCfgList()[1];
+        Wallet.Diamonds = pack.needDiamonds;
+        var gold = Wallet.Gold;
+        OpenShop(play);
+        Assert.Equal(TextManager.GetUIString("UINumFormat", pack.needDiamonds), play.Read($"{Gold}/Gold1/Buy/Text"));
+
+        Press(play, $"{Gold}/Gold1/Buy");
+        play.PictureOf(nameof(BuyConfirmPanel));
+        Assert.Equal($"{pack.needDiamonds}", play.Read($"{nameof(BuyConfirmPanel)}/FastReward/Btns/DIA/Text"));
+        play.Click($"{nameof(BuyConfirmPanel)}/FastReward/Close");
+        play.WaitUntilGone(nameof(BuyConfirmPanel));
+        Assert.Equal((pack.needDiamonds, gold), (Wallet.Diamonds, Wallet.Gold));
+
+        Press(play, $"{Gold}/Gold1/Buy");
+        play.Find(nameof(BuyConfirmPanel));
+        play.Wait(0.4f);
+        play.Click($"{nameof(BuyConfirmPanel)}/FastReward/Btns/DIA");
+        play.CloseReceipt();
+        Assert.Equal((0, gold + pack.goldCoinCount), (Wallet.Diamonds, Wallet.Gold));
+
+        // Short of diamonds, the confirmation says so and nothing changes hands.
+        Press(play, $"{Gold}/Gold1/Buy");
+        play.Find(nameof(BuyConfirmPanel));
+        play.Wait(0.4f);
+        play.Click($"{nameof(BuyConfirmPanel)}/FastReward/Btns/DIA");
+        play.SeeNotice("SysCapitalNotEnough_1");
+        Assert.Equal((0, gold + pack.goldCoinCount), (Wallet.Diamonds, Wallet.Gold));
+    });
+
+    [Fact]
+    public void EverySectionShowsThePlayersState() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(levelsWon: 6);
+        ItemManager.Instance.ObtainItems(Shop.GetChestBoxCfg(ShopManager.BLUE_CHEST_BOX_ID)!.keyItem!, 2);
+        Role.SetPropertyInt(PropertyNames.ChestBoxExp, 40);
+        Role.SetPropertyInt(PropertyNames.RareWeaponBoxCount, 3);
+        Wallet.Diamonds = 1240;
+        OpenShop(play);
+        const string Chests = $"{Main}/Chest/ChestArea";
+        Assert.Equal((TextManager.GetUIString("UISlashFormat", 2, 1), true), (play.Read($"{Chests}/Chest2/Button/Text"), play.Shows($"{Chests}/Chest2/Button/red")));
+        Assert.Equal(($"{Shop.GetChestBoxCfg(ShopManager.GREEN_CHEST_BOX_ID)!.diamonds}", false),
+            (play.Read($"{Chests}/Chest1/Button/Text"), play.Shows($"{Chests}/Chest1/Button/red")));
+        Assert.Equal(TextManager.GetUIString("UISlashFormat", 40, Shop.GetChestLevelCfg(1)!.upExp), play.Read($"{Chests}/EXP/value"));
+        play.Wait(1);
+        play.Picture(Panel);
+
+        ScrollTo(play, $"{Main}/Weapon/ChestArea/Chest1/Ten");
+        Assert.Equal(TextManager.GetUIString("UI_MAINSHOP_BAODI_01", Shop.GetWeaponBoxGiftCfg(1)!.normalGuaranteeTimes - 3),
+            play.Read($"{Main}/Weapon/ChestArea/Chest1/Guarantee"));
+        Assert.True(play.Shows($"{Main}/Weapon/ChestArea/Chest1/Free") && !play.Shows($"{Main}/Weapon/ChestArea/Chest1/One"));
+        play.Picture($"{Panel}-weapons");
+        ScrollTo(play, $"{Packs}/Diamonds5/Buy");
+        play.Picture($"{Panel}-diamonds");
+        ScrollTo(play, $"{Gold}/Gold3/Buy");
+        play.Picture($"{Panel}-gold");
+
+        // The chest's button opens its chest, with or without a key.
+        ScrollTo(play, $"{Chests}/Chest2/Button");
+        play.Click($"{Chests}/Chest2/Button");
+        play.Find("ChestOpenPanel");
+    });
+
+    [Fact]
+    public void TheGiftTabPagesThroughChapterGiftsAndSellsEachGiftUntilItsLimit() => Journey.Run(play =>
+    {
+        const string Gifts = $"{Panel}/CashGift/Viewport/Content";
+        const string Chapter = $"{Gifts}/ChapterItem";
+        play.ReachHomeAfter(levelsWon: 6);
+        OpenShop(play);
+        play.Click($"{Panel}/Tab/Tab1");
+        play.Wait(0.5f);
+        Assert.False(play.Shows($"{Panel}/Scroll View"));
+
+        // The gift of the furthest chapter comes first; the arrows stop at the ends.
+        var onSale = Shop.GetChapterCashGiftCfgList()!;
+        Assert.Equal(2, onSale.Count);
+        Assert.Equal($"{onSale[1].chapterIndex}", play.Read($"{Chapter}/Chapter/Text"));
+        Assert.False(play.Shows($"{Chapter}/RightBtn"));
+        play.Click($"{Chapter}/LeftBtn");
+        Assert.Equal($"{onSale[0].chapterIndex}", play.Read($"{Chapter}/Chapter/Text"));
+        Assert.False(play.Shows($"{Chapter}/LeftBtn"));
+        play.Click($"{Chapter}/RightBtn");
+        Assert.Equal($"{onSale[1].chapterIndex}", play.Read($"{Chapter}/Chapter/Text"));
+        play.Wait(1);
+        play.Picture($"{Panel}-gifts");
+
+        var diamonds = Wallet.Diamonds;
+        play.Click($"{Chapter}/Buy");
+        play.CloseReceipt();
+        Assert.Equal(1, Shop.GetCashGiftBuyCount(onSale[1].id));
+        Assert.True(Wallet.Diamonds > diamonds);
+        Assert.Equal($"{onSale[0].chapterIndex}", play.Read($"{Chapter}/Chapter/Text"));
+
+        // A beginner gift stays on sale until its last purchase.
+        var gift = Shop.GetCashGiftCfgList()[1];
+        Assert.Equal(TextManager.GetUIString("UI_MAINSHOP_Other_Desc_01", gift.maxBuyCount), play.Read($"{Gifts}/Gifts/Beginner1/Limit"));
+        for (var bought = 1; bought <= gift.maxBuyCount; bought++)
+        {
+            Press(play, $"{Gifts}/Gifts/Beginner1/Buy");
+            play.CloseReceipt();
+            Assert.Equal(bought, Shop.GetCashGiftBuyCount(gift.id));
+        }
+        Assert.DoesNotContain(Shop.GetCashGiftCfgList(), row => row.id == gift.id);
+        Assert.NotEqual(TextManager.GetUIString(gift.cashName), play.Read($"{Gifts}/Gifts/Beginner1/Name"));
+
+        // Back through the home screen's jump to the shop, a shop that was left on its gifts opens on its main tab, at the top.
+        play.Click("MainViewPanel/Bottom/BATTLE");
+        play.Until(() => !play.IsOpen(Panel), 3);
+        TriggleManager.Raise(TriggleDefines.JUMP_TO_SHOP_TAB);
+        play.Find(Panel);
+        play.Step(2);
+        Assert.False(play.Shows($"{Panel}/CashGift"));
+        Assert.Equal(1, play.Find<ScrollView>($"{Panel}/Scroll View").NormalizedPosition.Y, 3);
+    });
+
+    /// <summary>Turns the wheel over the list, as far as needed, until the control can be pressed.</summary>
+    internal static void ScrollTo(Play play, string path)
+    {
+        for (var turn = 0; turn < 60 && !Play.Reaches(play.Find(path)); turn++)
+        {
+            var towardsTop = Play.ScreenPoint(play.Find(path)).Y > App.ScreenSize.Y / 2 ? 1 : -1;
+            play.Scroll(App.ScreenSize / 2, towardsTop);
+            play.Wait(0.2f);
+        }
+        play.Wait(0.5f);
+    }
+
+    internal static void Press(Play play, string path)
+    {
+        ScrollTo(play, path);
+        play.Click(path);
+    }
+
+    internal static void OpenShop(Play play)
+    {
+        play.Click("MainViewPanel/Bottom/SHOP");
+        play.Find(Panel);
+        play.Wait(0.5f);
+    }
+}
