@@ -16,7 +16,4 @@ public sealed partial class PayActivityManager
     public static void OnBuyCard(string productId, int giftId) { }
 
     private void RefreshCardData() { }
-
-    /// <summary>Would follow an interstitial with the offer to remove them. Nothing is sold, so there is no such offer.</summary>
-    public void RecordViewInterstitialAds(bool force) { }
 }

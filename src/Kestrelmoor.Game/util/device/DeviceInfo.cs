@@ -30,6 +30,9 @@ public static class DeviceInfo
     /// <summary>The kind of machine, as records for outside services name it.</summary>
     public static string DeviceModel => RuntimeInformation.RuntimeIdentifier;
 
+    /// <summary>The system's description of itself, such as "Linux 6.8.0-45-generic #45-Ubuntu".</summary>
+    public static string OperatingSystem => RuntimeInformation.OSDescription;
+
     public static string LocalTime => DateTimeToString(Clock.LocalNow);
 
     public static string GetRootDirectory() => Storage.Folder;
