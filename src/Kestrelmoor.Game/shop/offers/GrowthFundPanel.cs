@@ -10,7 +10,6 @@ public sealed class GrowthFundPanel : TopInfoPanel, IVarnelScrollerDelegate
     private const string NormalTrack = "NormalItem";
     private const string MiddleTrack = "MiddleItem";
     private const float SliderLead = 0.57f;
-    private const float MaskTop = 106;
 
     private static readonly string[] ClaimProperties =
     [
@@ -130,6 +129,8 @@ public sealed class GrowthFundPanel : TopInfoPanel, IVarnelScrollerDelegate
     protected override void OnShow()
     {
         base.OnShow();
+        RoleDisplay.ShowHead(GetChild<RawImage>("Top/CharLevel/Level/head/Image"));
+        RoleDisplay.ShowName(GetChild<Label>("Top/CharLevel/Level/name"));
         InitFund();
         Watch(Role, PropertyNames.GrowthFundMiddleState, OnTierChanged, now: false);
         Watch(Role, PropertyNames.GrowthFundHighState, OnTierChanged, now: false);
@@ -188,7 +189,11 @@ public sealed class GrowthFundPanel : TopInfoPanel, IVarnelScrollerDelegate
 
         if (refresh)
         {
-            scrollView.RefreshActiveCellViews();
+            foreach (var cell in scrollView.ShownCells.OfType<VarnelScrollerCellView>())
+            {
+                if (cell.dataIndex >= 0 && cell.dataIndex < rows.Count)
+                    RefreshCell(cell, cell.dataIndex);
+            }
         }
         else
         {
@@ -201,8 +206,9 @@ public sealed class GrowthFundPanel : TopInfoPanel, IVarnelScrollerDelegate
             : rows.Count > 0 && level >= rows[^1].id ? 1f
             : (levelIndex + SliderLead) / rows.Count;
 
+        // The mask hangs from its top edge, just below the reached rows, and covers the rest of the list.
         var covered = baseItem.size * reachedRows;
-        notReachMask.AnchoredPosition = notReachMask.AnchoredPosition with { Y = (-0.5f * covered) - MaskTop };
+        notReachMask.AnchoredPosition = notReachMask.AnchoredPosition with { Y = -covered };
         var contentHeight = scrollView.Container.Size.Y;
         notReachMask.SizeDelta = notReachMask.SizeDelta with { Y = Math.Max(0, contentHeight - covered) };
 
