@@ -30,8 +30,8 @@ public static class DeviceInfo
     /// <summary>The kind of machine, as records for outside services name it.</summary>
     public static string DeviceModel => RuntimeInformation.RuntimeIdentifier;
 
-    /// <summary>The system's description of itself, such as "Linux 6.8.0-45-generic #45-Ubuntu".</summary>
-    public static string OperatingSystem => RuntimeInformation.OSDescription;
+    /// <summary>The system's name and version, such as "Unix 6.8.0.45"; a phone's would read "Android OS 13 / API-33".</summary>
+    public static string OperatingSystem => Environment.OSVersion.VersionString;
 
     public static string LocalTime => DateTimeToString(Clock.LocalNow);
 
