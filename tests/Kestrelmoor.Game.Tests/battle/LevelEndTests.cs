@@ -104,6 +104,7 @@ public class LevelEndTests
         }
 
         play.StartLevel(PlainLevel);
+        Role.SetPropertyLong(PropertyNames.CreateTime, 0);
         Game.Config.constCfg!.interstitialAdLevelIndex = Flow.CurrentLevelCfg.index;
         Role.SetPropertyInt(PropertyNames.LevelInterstitialAB, Flow.CurrentLevelCfg.index);
         play.SkipToDay(5);

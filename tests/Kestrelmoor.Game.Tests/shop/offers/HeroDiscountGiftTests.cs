@@ -98,12 +98,19 @@ public class HeroDiscountGiftTests
             config.products[$"hero.{i}"] = new IAPProduct { iapId = $"hero.{i}", usdPrice = 99, purchaseActionType = PurchaseActionType.HeroDiscountGift, giftId = i };
             config.beginnerCashGiftCfgDic[900 + i] = new BeginnerCashGiftCfg
             {
-                id = 900 + i, cashProductId = $"full.{i}", maxBuyCount = 1, texture = "HeroPack_Dawn",
+                id = 900 + i,
+                cashProductId = $"full.{i}",
+                maxBuyCount = 1,
+                texture = "HeroPack_Dawn",
                 rewards = [$"Item_Diamond:{10 * i}", "Item_GoldenCoin:500", "Item_FragmentDawn:5"],
             };
             config.heroDiscountGiftDic[i] = new HeroDiscountGiftCfg
             {
-                id = i, cashProductId = $"hero.{i}", relatedGiftId = 900 + i, priority = priorities[i - 1], limitTime = Seconds,
+                id = i,
+                cashProductId = $"hero.{i}",
+                relatedGiftId = 900 + i,
+                priority = priorities[i - 1],
+                limitTime = Seconds,
             };
         }
     }

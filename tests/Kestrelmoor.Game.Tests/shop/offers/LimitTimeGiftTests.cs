@@ -96,12 +96,20 @@ public class LimitTimeGiftTests
             var id = i + 1;
             Game.Config.products[$"gift.{id}"] = new IAPProduct
             {
-                iapId = $"gift.{id}", usdPrice = 199, purchaseActionType = PurchaseActionType.LimitTimeGift, giftId = id,
+                iapId = $"gift.{id}",
+                usdPrice = 199,
+                purchaseActionType = PurchaseActionType.LimitTimeGift,
+                giftId = id,
             };
             table[id] = new LimitTimeGiftCfg
             {
-                id = id, cashProductId = $"gift.{id}", cashName = "UI_DefeatGift_Name_1", discountValue = 60,
-                limitTime = gifts[i].Seconds, failureCountPop = [.. gifts[i].Counts], rewards = ["Item_Diamond:50", "Item_GoldenCoin:300", "Item_FragmentLeaf:15"],
+                id = id,
+                cashProductId = $"gift.{id}",
+                cashName = "UI_DefeatGift_Name_1",
+                discountValue = 60,
+                limitTime = gifts[i].Seconds,
+                failureCountPop = [.. gifts[i].Counts],
+                rewards = ["Item_Diamond:50", "Item_GoldenCoin:300", "Item_FragmentLeaf:15"],
             };
         }
     }
