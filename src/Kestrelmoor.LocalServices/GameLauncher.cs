@@ -25,5 +25,6 @@ public static class GameLauncher
         LocalPlayerAccounts.Install();
         OutsideServices.Notifications = new LocalNotifications(new DBusNotifier(null), TimeSpan.FromSeconds(1));
         OutsideServices.GameServer = new LocalGameServer(Storage.PathOf(LocalGameServer.FileName));
+        OutsideServices.GeoLocation = new LocalGeoLocation();
     }
 }

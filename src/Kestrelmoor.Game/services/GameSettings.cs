@@ -49,6 +49,12 @@ public static class GameSettings
     /// <summary>The key that the game server asks of its clients.</summary>
     public static string GameServerKey => Get();
 
+    /// <summary>The service that answers "/json/" with the country of the caller's address. It must be reached securely.</summary>
+    public static string GeoLocationUrl => Get();
+
+    /// <summary>The key that the country service asks for. It is never written to a log.</summary>
+    public static string GeoLocationKey => Get();
+
     /// <summary>The mailbox that players write to.</summary>
     public static string SupportMail => Get();
 

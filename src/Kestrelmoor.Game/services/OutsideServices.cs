@@ -23,4 +23,7 @@ public static class OutsideServices
     public static INotificationService? Notifications { get; set; }
 
     public static IGameServer GameServer { get; set; } = null!;
+
+    /// <summary>Null where the game may not look the player's country up.</summary>
+    public static IGeoLocationService? GeoLocation { get; set; }
 }

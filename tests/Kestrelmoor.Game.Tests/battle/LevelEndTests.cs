@@ -101,9 +101,13 @@ public class LevelEndTests
             play.Click("AdCard/Close");
             play.Find(panel);
             Assert.True(Role.GetPropertyLong(PropertyNames.LastShowInterstitialTime) > 0);
+
+            // As if the cool-down had passed.
+            Role.SetPropertyLong(PropertyNames.LastShowInterstitialTime, 0);
         }
 
         play.StartLevel(PlainLevel);
+        Role.SetPropertyLong(PropertyNames.CreateTime, Role.GetPropertyLong(PropertyNames.CreateTime) - ServerTimeManager.DAY);
         Game.Config.constCfg!.interstitialAdLevelIndex = Flow.CurrentLevelCfg.index;
         Role.SetPropertyInt(PropertyNames.LevelInterstitialAB, Flow.CurrentLevelCfg.index);
         play.SkipToDay(5);

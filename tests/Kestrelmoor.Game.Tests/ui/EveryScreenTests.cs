@@ -86,7 +86,23 @@ public class EveryScreenTests
         [nameof(SeasonPassV1InfoPanel)] = null,
         [nameof(SeasonPassV2InfoPanel)] = null,
         [nameof(MonthlyRightPanel)] = null,
+        [nameof(GrowthFundPanel)] = null,
+        [nameof(RemoveAdsPanel)] = null,
+        [nameof(RemoveAdsSellsPanel)] = () => OnSale(nameof(RemoveAdsSellsPanel)),
+        [nameof(LimitTimeGiftPanel)] = () => OnSale(nameof(LimitTimeGiftPanel)),
+        [nameof(NormFastSellPanel)] = () => OnSale(nameof(NormFastSellPanel)),
     };
+
+    /// <summary>Puts every offer on sale that closes its screen otherwise, and opens the screen.</summary>
+    private static void OnSale(string screen)
+    {
+        var (save, now) = (PlayerSaveStore.Save, ServerTimeManager.Instance.GetRealServerLocalSeconds());
+        save.removeInterstitialAdsDiscountData = new() { startTime = now, popped = true };
+        save.limitedTimeGiftData = new() { id = 1, activatedTime = now, hasPopped = true };
+        PayActivityManager.Instance.LimitTimeGiftRemainTime = 3600;
+        save.heroDiscountGiftData = new() { id = 1, startTime = now };
+        Gui.ShowPanel(screen);
+    }
 
     /// <inheritdoc cref="AtHome"/>
     private static Dictionary<string, Action?> InALevel => new()

@@ -61,7 +61,10 @@ public sealed partial class TestPlayer
     private void DismissPopUp()
     {
         const string spin = $"{nameof(SkillRetendLevelPanel)}/Buttons/START";
-        if (Screens.GetTopPanel() != null)
+        const string interstitial = "AdCard/Close";
+        if (play.Shows(interstitial))
+            play.Click(Play.ScreenPoint(play.Find(interstitial)));
+        else if (Screens.GetTopPanel() != null)
             play.Back();
         else if (play.Shows(spin))
             play.Click(Play.ScreenPoint(play.Find(spin)));

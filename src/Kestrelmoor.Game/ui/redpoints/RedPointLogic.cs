@@ -15,5 +15,6 @@ public static class RedPointLogic
         SevenDayTaskRedPoint.Init();
         PassportRedpoint.Init();
         MonthCardRedPoint.Init();
+        GrowthFundRedPoint.Init();
     }
 }

@@ -30,6 +30,9 @@ public static class DeviceInfo
     /// <summary>The kind of machine, as records for outside services name it.</summary>
     public static string DeviceModel => RuntimeInformation.RuntimeIdentifier;
 
+    /// <summary>The system's name and version, such as "Unix 6.8.0.45"; a phone's would read "Android OS 13 / API-33".</summary>
+    public static string OperatingSystem => Environment.OSVersion.VersionString;
+
     public static string LocalTime => DateTimeToString(Clock.LocalNow);
 
     public static string GetRootDirectory() => Storage.Folder;

@@ -23,7 +23,7 @@ public class LevelScreenTests
             ["boci_dikuang_huang", "boci_dikuang_lan", "boci_dikuang_hui"],
             Enumerable.Range(3, 3)
                 .Select(i => play.Find<VarnelScroller>(Screen).GetCellViewAtDataIndex(i)!.Slot<CImage>(0).SpriteName));
-        Assert.False(play.Shows($"{Screen}/Top/Vertical/ADfree"));
+        Assert.True(play.Shows($"{Screen}/Top/Vertical/ADfree"));
 
         var cells = MergeManager.Instance.Nodes.Select(node => Play.ScreenPoint(node.Owner)).ToList();
         var shown = play.Find(Screen).GetAllInChildren<Graphic>().Where(graphic => graphic.IsRunning);

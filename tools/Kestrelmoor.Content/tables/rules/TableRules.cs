@@ -23,6 +23,7 @@ internal static class TableRules
         PassRules.Check(tables);
         ChestRules.Check(tables);
         ShopRules.Check(tables);
+        OfferRules.Check(tables);
     }
 
     private static void CheckConstants(Tables tables)
