@@ -11,5 +11,6 @@ public static class RedPointLogic
         HeroRedPoint.Init();
         TaskRedPoint.Init();
         SevenDayTaskRedPoint.Init();
+        RoadOfTreasureRedPoint.Init();
     }
 }
