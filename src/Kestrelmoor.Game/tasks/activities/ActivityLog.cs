@@ -8,7 +8,9 @@ internal static class ActivityLog
     /// <summary>Logs that the save holds no record of a type, and answers <paramref name="result"/>.</summary>
     public static T MissingData<T>(int activityType, T result)
     {
-        Log.Error($"数据发生错误，找不到活动数据 : {activityType}");
+        MissingData(activityType);
         return result;
     }
+
+    public static void MissingData(int activityType) => Log.Error($"数据发生错误，找不到活动数据 : {activityType}");
 }
