@@ -59,8 +59,9 @@ public sealed partial class ActivityManager : ManagerTemplateBase<ActivityManage
         ActivityType.Activity_OpenGoldenBox => new OpenPurpleBoxActivity(cfg),
         ActivityType.Activity_OpenWeaponBox => new OpenWeaponBoxActivity(cfg),
         ActivityType.Activity_ConsumeDiamonds => new ConsumeDiamondsActivity(cfg),
-
-        // The golden spin, the black spin and the road of treasure join here once their classes are written.
+        ActivityType.Activity_Roulette => new DiamondsRouletteActivity(cfg),
+        ActivityType.Activity_BlackSpin => new BlackSpinActivity(cfg),
+        ActivityType.Activity_RoadOfTreasure => new RoadOfTreasureActivity(cfg),
         _ => null,
     };
 

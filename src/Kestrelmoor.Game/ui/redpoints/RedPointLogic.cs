@@ -12,5 +12,6 @@ public static class RedPointLogic
         TaskRedPoint.Init();
         SevenDayTaskRedPoint.Init();
         ActivityRedPoint.Init();
+        RoadOfTreasureRedPoint.Init();
     }
 }
