@@ -43,6 +43,10 @@ public sealed partial class ActivityManager : ManagerTemplateBase<ActivityManage
         Active = true;
         if (Role.GetPropertyLong(PropertyNames.ActivityFunctionOpenTime) == 0)
             Role.SetPropertyLong(PropertyNames.ActivityFunctionOpenTime, Now);
+
+        // Objects of an earlier initialisation in this run would go on counting into the same records.
+        foreach (var earlier in activityList)
+            earlier.OnEnd();
         activityList.Clear();
         foreach (var cfg in Config.activityCfgDic.Values)
         {

@@ -22,7 +22,7 @@ public abstract class TaskActivityObject(ActivityCfg cfg) : ActivityObject(cfg),
     {
         ActivityState = ActivityState.Open;
 
-        // An activity initialised twice in one run (its feature opening) must still count each event once.
+        // A window that ends and opens again in one run must still count each event once.
         TriggleManager.Instance.UnRegistTriggler(CountedEvent, OnCountedEvent);
         TriggleManager.Instance.RegistTriggler(CountedEvent, OnCountedEvent);
     }

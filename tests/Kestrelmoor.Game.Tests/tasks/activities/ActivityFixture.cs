@@ -24,17 +24,18 @@ internal static class ActivityFixture
     public static int Gold_ => CapitalManager.Instance.GetCapitalAmount(CurrencyType.Gold);
 
     /// <summary>Reaches home with the features open as after a restart, and the given line-up.</summary>
-    public static void ReachHome(Play play, int[]? lineUp = null) => play.ReachHome(() =>
+    public static void ReachHome(Play play, int[]? lineUp = null, int levelsWon = LevelsWon, Action? prepare = null) => play.ReachHome(() =>
     {
         var save = PlayerSaveStore.Save;
-        save.intProperties[PropertyNames.HighestPassLevel].value += LevelsWon;
+        save.intProperties[PropertyNames.HighestPassLevel].value += levelsWon;
         save.openedFunctionList.AddRange(Game.Config.functionDic.Values
-            .Where(row => row.openChapterId <= LevelsWon && !save.openedFunctionList.Contains(row.functionId))
+            .Where(row => row.openChapterId <= levelsWon && !save.openedFunctionList.Contains(row.functionId))
             .Select(row => row.functionId));
         foreach (var id in (lineUp ?? FourHeroes).Where(id => HeroManager.Instance.GetAcquiredHeroInfo(id) == null))
             save.acquiredHeroes.Add(new AcquiredHero { id = id, level = 1 });
         save.selectedHeroes.Clear();
         save.selectedHeroes.AddRange(lineUp ?? FourHeroes);
+        prepare?.Invoke();
     });
 
     public static string Mode(Play play, int modeId)

@@ -99,4 +99,22 @@ public class ActivityScreenTests
         play.SeeNotice("SysTodayNoChallengeCount");
         Assert.False(play.IsOpen(Entry));
     });
+
+    [Fact]
+    public void TheCoverOfALockedTrialTakesThePress_EvenOnItsOpenDay() => Journey.Run(play =>
+    {
+        play.Now = Wednesday.AddDays(1);
+        ReachHome(play, levelsWon: 4);
+        play.Click(HubButton);
+        play.Find(Hub);
+        var fragments = Mode(play, (int)LevelType.FragmentsLevel);
+        Assert.EndsWith("_1", fragments, StringComparison.Ordinal);
+        Assert.Equal(TextManager.GetUIString("UI_ACTIVITION_006", 6), play.Read($"{fragments}/Cover/Text"));
+        var banner = play.Find($"{fragments}/Banner");
+        Assert.False(Play.Reaches(banner));
+        play.Click(Play.ScreenPoint(banner));
+        play.Wait(0.5f);
+        Assert.False(play.IsOpen(Entry));
+        play.PictureOf(Hub, "-locked");
+    });
 }
