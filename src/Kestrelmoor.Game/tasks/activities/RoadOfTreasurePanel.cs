@@ -151,7 +151,7 @@ public sealed class RoadOfTreasurePanel : Panel, IVarnelScrollerDelegate
         if (road is null || data is null)
             return;
         current = RoadOfTreasureActivity.GetNowRoadTreasureItem(road, data);
-        list.RefreshActiveCellViews();
+        list.Refresh();
     }
 
     private RewardState? StateOf(RoadOfTreasureItemCfg step) =>
@@ -169,7 +169,7 @@ public sealed class RoadOfTreasurePanel : Panel, IVarnelScrollerDelegate
         var text = cell.Slot<Label>((int)StepSlot.ButtonText);
         var adIcon = cell.Slot<RawImage>((int)StepSlot.AdIcon).Owner;
         var mark = cell.Slot<CImage>((int)StepSlot.Mark);
-        var button = back.Owner;
+        var button = cell.Owner.Find(BuyButton)!;
         var isBought = !string.IsNullOrEmpty(step.productId);
         text.Text = isBought ? ShopManager.GetProductPrice(step.productId) : TextManager.GetUIString("UIFree");
         adIcon.SetActive(!isBought && !step.isFree);
