@@ -11,6 +11,7 @@ public static class RedPointLogic
         HeroRedPoint.Init();
         TaskRedPoint.Init();
         SevenDayTaskRedPoint.Init();
+        ActivityRedPoint.Init();
         RoadOfTreasureRedPoint.Init();
     }
 }
