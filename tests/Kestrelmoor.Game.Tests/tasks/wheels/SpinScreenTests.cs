@@ -123,6 +123,7 @@ public class SpinScreenTests
             RoleEntity.Role.SetPropertyInt(PropertyNames.RemoveAds, 1);
         });
         play.Click(Entry);
+        play.Click(TabOf(WheelFixture.Black));
         play.Until(() => play.IsOpen(Black));
         var spin = GUIManager.Instance.GetPanel<BlackSpinSubPanel>()!;
         play.Click($"{Black}/Area/Draw");
