@@ -45,7 +45,12 @@ internal static class WheelFixture
             {
                 config.activityCfgDic[id] = new ActivityCfg
                 {
-                    id = id, activityType = row.Type, name = row.Name, index = row.Index, redType = row.Red, panelName = row.Panel,
+                    id = id,
+                    activityType = row.Type,
+                    name = row.Name,
+                    index = row.Index,
+                    redType = row.Red,
+                    panelName = row.Panel,
                     entryType = row.Entry,
                 };
             }
