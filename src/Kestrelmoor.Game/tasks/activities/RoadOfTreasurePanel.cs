@@ -18,7 +18,7 @@ public sealed class RoadOfTreasurePanel : Panel, IVarnelScrollerDelegate
 
     private ActivityData? data;
     private RoadOfTreasureCfg? road;
-    private CountDownPoint remaining;
+    private readonly WindowCountdown countdown;
     private RoadOfTreasureItemCfg? current;
     private List<RoadOfTreasureItemCfg> displayOrder = [];
     private List<ParentScorllData> rows = [];
@@ -28,7 +28,11 @@ public sealed class RoadOfTreasurePanel : Panel, IVarnelScrollerDelegate
     private Label timeText = null!;
     private Button closeBtn = null!;
 
-    public RoadOfTreasurePanel() => Flag = UILayerMask.LM_NORMAL;
+    public RoadOfTreasurePanel()
+    {
+        Flag = UILayerMask.LM_NORMAL;
+        countdown = new WindowCountdown(this, TimerName);
+    }
 
     private enum StepSlot
     {
@@ -107,9 +111,7 @@ public sealed class RoadOfTreasurePanel : Panel, IVarnelScrollerDelegate
             return;
         }
 
-        remaining.SurplusTime = ActivityRecords.Remaining(data);
-        ShowRemaining();
-        TimerManager.Instance.CreateRepeatTimer(TimerName, 1f, _ => OnSecond());
+        countdown.Start(data, timeText);
         current = RoadOfTreasureActivity.GetNowRoadTreasureItem(road, data);
         displayOrder = DisplayOrder(road.itemList);
         ParentScorllData.ResolveScorllData(displayOrder, rowTemplate.SubCellNum, ref rows);
@@ -120,7 +122,7 @@ public sealed class RoadOfTreasurePanel : Panel, IVarnelScrollerDelegate
     protected override void OnHide()
     {
         base.OnHide();
-        TimerManager.Instance.DestroyTimer(TimerName);
+        countdown.Stop();
     }
 
     protected override void OnDestroy()
@@ -130,21 +132,6 @@ public sealed class RoadOfTreasurePanel : Panel, IVarnelScrollerDelegate
         list.ClearAll();
         UnBindControlClick(closeBtn, OnReturnPanel);
     }
-
-    private void OnSecond()
-    {
-        if (remaining.SurplusTime > 0)
-        {
-            ShowRemaining();
-            return;
-        }
-        SystemTextManager.GetInstance().AddNormalText(TextManager.GetUIString("SysActivityEnd"));
-        DestroyPanel();
-    }
-
-    private void ShowRemaining() =>
-        timeText.Text = TextManager.GetUIString("UI_EndsIn",
-            ServerTimeManager.Instance.ConvertSecsToHourWithDay(Math.Max(0, remaining.SurplusTime)));
 
     private void OnStepsChanged()
     {

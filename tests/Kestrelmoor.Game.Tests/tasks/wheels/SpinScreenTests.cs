@@ -159,6 +159,18 @@ public class SpinScreenTests
         Assert.False(screen.IsAlive() && screen.ActiveInHierarchy);
     });
 
+    [Fact]
+    public void AWheelClosesItselfWhenItsWindowRunsOut() => Journey.Run(play =>
+    {
+        play.ReachHome(WheelFixture.Prepare);
+        WheelFixture.Data(WheelFixture.Golden).endTime = ServerTimeManager.Instance.GetRealServerLocalSeconds() + 2;
+        play.Click(Entry);
+        play.Click(TabOf(WheelFixture.Golden));
+        play.Until(() => play.IsOpen(Golden));
+        play.SeeNotice("SysActivityEnd");
+        play.WaitUntilGone(Golden);
+    });
+
     private static bool IsWheel(ActivityType type) => type is ActivityType.Activity_Roulette or ActivityType.Activity_BlackSpin;
 
     /// <summary>Presses the draw button and answers the slot that the draw took off the wheel.</summary>
