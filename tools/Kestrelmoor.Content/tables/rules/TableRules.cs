@@ -21,6 +21,7 @@ internal static class TableRules
         IdleRules.Check(tables);
         TaskRules.Check(tables);
         WheelRules.Check(tables);
+        ActivityRules.Check(tables);
     }
 
     private static void CheckConstants(Tables tables)
