@@ -84,6 +84,18 @@ public sealed class TableRulesTests
         ["which the slider is drawn for"] = config => config.sevenDayTargetCfgList.Remove(300),
         ["index 5 shows a hero"] = config => config.sevenDayTargetCfgList[800].rewards = ["Item_Diamond:5"],
         ["the hero level first"] = config => config.sevenDayTaskCfgDic[702].targetList = [4],
+        ["is paid with LuckyRouletteTicket"] = config => config.activityRouletteCfgDic[1].consumeItem = "Item_Diamond",
+        ["exactly 8 slots"] = config => config.activityRouletteCfgDic[1].rouletteItemList.RemoveAt(7),
+        ["one cost for each slot"] = config => config.activityRouletteCfgDic[1].consumeCountList.RemoveAt(0),
+        ["slot 2 needs a weight for each of the 8 draws"] = config => config.activityRouletteCfgDic[1].rouletteItemList[1].weight = [5],
+        ["slot 5 needs a weight for each of the 9 draws"] = config =>
+            config.activityBlackSpinCfgDic[1].blackSpinItemList[4].weight.RemoveAt(0),
+        ["slot ids must be unique"] = config => config.activityBlackSpinCfgDic[1].blackSpinItemList[1].id = 1,
+        ["the product of gift 1 must be a GoldenSpinGift"] = config =>
+            config.products["golden_spin_gift_1"].purchaseActionType = PurchaseActionType.Diamonds,
+        ["step ids must be unique"] = config => config.roadOfTreasureCfgDic[1].itemList[1].id = 1,
+        ["the product of step 3 must be a RoadOfTreasure"] = config =>
+            config.products["road_of_treasure_3"].purchaseActionType = PurchaseActionType.GoldenSpinGift,
     };
 
     public static TheoryData<string> Rules => [.. Spoilers.Keys];

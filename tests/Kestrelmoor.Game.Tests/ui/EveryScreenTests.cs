@@ -42,6 +42,11 @@ public class EveryScreenTests
         [nameof(IdleRewardPanel)] = null,
         [nameof(TaskPanel)] = null,
         [nameof(SevenDayTaskPanel)] = null,
+        [nameof(ActivityCollectionPanel)] = () => OpenWheels(nameof(ActivityCollectionPanel)),
+        [nameof(GoldenSpinSubPanel)] = () => ShowActivityPage(ActivityType.Activity_Roulette),
+        [nameof(BlackSpinSubPanel)] = () => ShowActivityPage(ActivityType.Activity_BlackSpin),
+        [nameof(GoldenSpinGiftPanel)] = () => Gui.ShowPanel(nameof(GoldenSpinGiftPanel), Bag(Game.Config.activityRouletteCfgDic[1])),
+        [nameof(RoadOfTreasurePanel)] = () => OpenWheels(nameof(RoadOfTreasurePanel)),
         [nameof(HeroUnlockPanel)] = null,
         [nameof(FuncUnlockPanel)] = PresentAFeature,
         [nameof(LevelUpPanel)] = () => LevelUpPanel.Open(RewardTexts),
@@ -178,6 +183,21 @@ public class EveryScreenTests
         var keep = Gui.GetPanel<LoopHeroPanel>()!;
         Gui.DestroyPanel(nameof(LoopHeroHeroSubPanel));
         Gui.ShowSubPanel(page, keep, keep.GetChild("Pages"));
+    }
+
+    private static void OpenWheels(string panel)
+    {
+        if (WheelFixture.Activities.GetOpeningActivityObject(WheelFixture.Black) is null)
+            WheelFixture.Open();
+        Gui.ShowPanel(panel);
+    }
+
+    /// <summary>An activity's page in the activities screen, in place of the one it shows.</summary>
+    private static void ShowActivityPage(ActivityType type)
+    {
+        OpenWheels(nameof(ActivityCollectionPanel));
+        var screen = Gui.GetPanel<ActivityCollectionPanel>(PanelLivingState.STARTED)!;
+        screen.ShowActivitySubPanel(screen.Activities.ToList().FindIndex(activity => activity.Cfg.activityType == type));
     }
 
     private static void Visit(Play play, Dictionary<string, Action?> screens, Action prepare)

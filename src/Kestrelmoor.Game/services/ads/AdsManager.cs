@@ -111,8 +111,10 @@ public sealed class AdsManager : ManagerTemplateBase<AdsManager>
     private IEnumerator<Wait> EndUnlessRewarded(Request request)
     {
         yield return Wait.Seconds(CallbackDelaySeconds);
-        if (pendingVideo == request)
-            OnVideoReported(success: false);
+        if (pendingVideo != request)
+            yield break;
+        (pendingVideo, isLoadingAds) = (null, false);
+        request.Finish(request.onCloseWithoutReward);
     }
 
     private void OnVideoReported(bool success)

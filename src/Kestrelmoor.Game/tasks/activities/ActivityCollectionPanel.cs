@@ -129,7 +129,6 @@ public sealed class ActivityCollectionPanel : TopInfoPanel, IVarnelScrollerDeleg
     {
         if (!ReadActivities())
             return;
-        tabList.RefreshActiveCellViews();
         tabList.ReloadData();
         ShowActivitySubPanel(0);
     }

@@ -45,6 +45,17 @@ public static class ActivityRecords
     }
 
     /// <summary>
+    /// Takes a prize off a wheel and grants it without a pop-up: the screen shows it when its animation ends.
+    /// </summary>
+    public static void ReceivePrize(int activityType, ActivityData data, ActivityStateData state, string? rewardPack)
+    {
+        state.rewardState = RewardState.Received;
+        RewardManager.Instance.ReceiveRewardPack(rewardPack, "");
+        TriggleManager.Raise(TriggleDefines.ActivityTaskChanged, activityType);
+        AnalyticsManager.OnConsumeActivityComplete(activityType, state.id, data.startDay, data.templateId);
+    }
+
+    /// <summary>
     /// Picks one of the candidates by the weight each has for the draw made after <paramref name="drawn"/> others.
     /// Answers the position in <paramref name="candidates"/>, or -1 when nothing can be picked.
     /// </summary>

@@ -77,10 +77,7 @@ public sealed class BlackSpinActivity(ActivityCfg cfg) : ActivityObject(cfg), IR
             || activityData.activityStateDataDic.GetValueOrDefault(slot.id) is not { rewardState: RewardState.NotReached } state)
             return false;
 
-        state.rewardState = RewardState.Received;
-        RewardManager.Instance.ReceiveRewardPack(slot.rewardPack, "");
-        TriggleManager.Raise(TriggleDefines.ActivityTaskChanged, Type);
-        AnalyticsManager.OnConsumeActivityComplete(Type, slot.id, activityData.startDay, activityData.templateId);
+        ActivityRecords.ReceivePrize(Type, activityData, state, slot.rewardPack);
         return true;
     }
 

@@ -22,7 +22,7 @@ public sealed class BlackSpinSubPanel : Panel
     private int activityType = (int)ActivityType.Activity_BlackSpin;
     private ActivityData? data;
     private ActivityBlackSpinCfg? wheel;
-    private CountDownPoint remaining;
+    private readonly WindowCountdown countdown;
     private CountDownPoint coolDown;
     private int highlighted = -1;
     private int stepCounter;
@@ -40,7 +40,11 @@ public sealed class BlackSpinSubPanel : Panel
     private EffectWatcher grandEffect = null!;
     private ClipPlayer light = null!;
 
-    public BlackSpinSubPanel() => Flag = UILayerMask.LM_TOP;
+    public BlackSpinSubPanel()
+    {
+        Flag = UILayerMask.LM_TOP;
+        countdown = new WindowCountdown(this, CountDownTimer);
+    }
 
     private enum SlotPart
     {
@@ -98,19 +102,17 @@ public sealed class BlackSpinSubPanel : Panel
         (drawing, highlighted, target) = (false, -1, -1);
         SetActive(grandEffect, false);
         light.Play(IdleLight);
-        remaining.SurplusTime = ActivityRecords.Remaining(data);
-        TimerManager.Instance.CreateRepeatTimer(CountDownTimer, 1f, _ => OnSecond());
         slotGroup.Reload(wheel.blackSpinItemList.Count);
         Listen(TriggleDefines.BlackSpinDrawSucceed, OnDrawSucceed);
         Listen(TriggleDefines.BlackSpinResetSucceed, OnResetSucceed);
         RefreshWheelState();
-        ShowRemaining();
+        countdown.Start(data, timeText, ShowCoolDown);
     }
 
     protected override void OnHide()
     {
         base.OnHide();
-        TimerManager.Instance.DestroyTimer(CountDownTimer);
+        countdown.Stop();
         TimerManager.Instance.DestroyTimer(DrawEffectTimer);
     }
 
@@ -120,24 +122,6 @@ public sealed class BlackSpinSubPanel : Panel
         slotGroup.Clear();
         UnBindControlClick(drawBtn, OnClickDraw);
         UnBindControlClick(resetBtn, OnClickReset);
-    }
-
-    private void OnSecond()
-    {
-        if (remaining.SurplusTime > 0)
-        {
-            ShowRemaining();
-            return;
-        }
-        SystemTextManager.GetInstance().AddNormalText(TextManager.GetUIString("SysActivityEnd"));
-        DestroyPanel();
-    }
-
-    private void ShowRemaining()
-    {
-        timeText.Text = TextManager.GetUIString("UI_EndsIn",
-            ServerTimeManager.Instance.ConvertSecsToHourWithDay(Math.Max(0, remaining.SurplusTime)));
-        ShowCoolDown();
     }
 
     private void ShowCoolDown()

@@ -28,7 +28,7 @@ public sealed class GoldenSpinSubPanel : Panel
     private int activityType = (int)ActivityType.Activity_Roulette;
     private ActivityData? data;
     private ActivityRouletteCfg? wheel;
-    private CountDownPoint remaining;
+    private readonly WindowCountdown countdown;
     private int drawnIndex = -1;
     private int highlightIndex = -1;
     private TweenSequence? turn;
@@ -43,7 +43,11 @@ public sealed class GoldenSpinSubPanel : Panel
     private ClipPlayer light = null!;
     private EffectWatcher grandEffect = null!;
 
-    public GoldenSpinSubPanel() => Flag = UILayerMask.LM_TOP;
+    public GoldenSpinSubPanel()
+    {
+        Flag = UILayerMask.LM_TOP;
+        countdown = new WindowCountdown(this, TimerName);
+    }
 
     /// <summary>The slot the highlight marks, -1 before a turn.</summary>
     public int HighlightIndex => highlightIndex;
@@ -106,9 +110,7 @@ public sealed class GoldenSpinSubPanel : Panel
         pointer.LocalRotation = 0;
         highlightIndex = -1;
         light.Play(IdleLight);
-        remaining.SurplusTime = ActivityRecords.Remaining(data);
-        ShowRemaining();
-        TimerManager.Instance.CreateRepeatTimer(TimerName, 1f, _ => OnSecond());
+        countdown.Start(data, timeText);
         RefreshSlots();
         ShowTickets();
         Listen(TriggleDefines.ON_ITEM_PACKAGE_CHANGED, ShowTickets);
@@ -121,7 +123,7 @@ public sealed class GoldenSpinSubPanel : Panel
     protected override void OnHide()
     {
         base.OnHide();
-        TimerManager.Instance.DestroyTimer(TimerName);
+        countdown.Stop();
         turn?.Kill();
         turn = null;
     }
@@ -141,21 +143,6 @@ public sealed class GoldenSpinSubPanel : Panel
         Prefs.Set(SeenDayPref, today);
         RedPointManager.Instance.UpdateRedPoint(RedPointDefine.ActivityDiamondsRoulette);
     }
-
-    private void OnSecond()
-    {
-        if (remaining.SurplusTime > 0)
-        {
-            ShowRemaining();
-            return;
-        }
-        SystemTextManager.GetInstance().AddNormalText(TextManager.GetUIString("SysActivityEnd"));
-        DestroyPanel();
-    }
-
-    private void ShowRemaining() =>
-        timeText.Text = TextManager.GetUIString("UI_EndsIn",
-            ServerTimeManager.Instance.ConvertSecsToHourWithDay(Math.Max(0, remaining.SurplusTime)));
 
     private void RefreshSlots()
     {

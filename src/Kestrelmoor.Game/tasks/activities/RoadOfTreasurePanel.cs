@@ -18,7 +18,7 @@ public sealed class RoadOfTreasurePanel : Panel, IVarnelScrollerDelegate
 
     private ActivityData? data;
     private RoadOfTreasureCfg? road;
-    private CountDownPoint remaining;
+    private readonly WindowCountdown countdown;
     private RoadOfTreasureItemCfg? current;
     private List<RoadOfTreasureItemCfg> displayOrder = [];
     private List<ParentScorllData> rows = [];
@@ -28,7 +28,11 @@ public sealed class RoadOfTreasurePanel : Panel, IVarnelScrollerDelegate
     private Label timeText = null!;
     private Button closeBtn = null!;
 
-    public RoadOfTreasurePanel() => Flag = UILayerMask.LM_NORMAL;
+    public RoadOfTreasurePanel()
+    {
+        Flag = UILayerMask.LM_NORMAL;
+        countdown = new WindowCountdown(this, TimerName);
+    }
 
     private enum StepSlot
     {
@@ -107,9 +111,7 @@ public sealed class RoadOfTreasurePanel : Panel, IVarnelScrollerDelegate
             return;
         }
 
-        remaining.SurplusTime = ActivityRecords.Remaining(data);
-        ShowRemaining();
-        TimerManager.Instance.CreateRepeatTimer(TimerName, 1f, _ => OnSecond());
+        countdown.Start(data, timeText);
         current = RoadOfTreasureActivity.GetNowRoadTreasureItem(road, data);
         displayOrder = DisplayOrder(road.itemList);
         ParentScorllData.ResolveScorllData(displayOrder, rowTemplate.SubCellNum, ref rows);
@@ -120,7 +122,7 @@ public sealed class RoadOfTreasurePanel : Panel, IVarnelScrollerDelegate
     protected override void OnHide()
     {
         base.OnHide();
-        TimerManager.Instance.DestroyTimer(TimerName);
+        countdown.Stop();
     }
 
     protected override void OnDestroy()
@@ -131,27 +133,12 @@ public sealed class RoadOfTreasurePanel : Panel, IVarnelScrollerDelegate
         UnBindControlClick(closeBtn, OnReturnPanel);
     }
 
-    private void OnSecond()
-    {
-        if (remaining.SurplusTime > 0)
-        {
-            ShowRemaining();
-            return;
-        }
-        SystemTextManager.GetInstance().AddNormalText(TextManager.GetUIString("SysActivityEnd"));
-        DestroyPanel();
-    }
-
-    private void ShowRemaining() =>
-        timeText.Text = TextManager.GetUIString("UI_EndsIn",
-            ServerTimeManager.Instance.ConvertSecsToHourWithDay(Math.Max(0, remaining.SurplusTime)));
-
     private void OnStepsChanged()
     {
         if (road is null || data is null)
             return;
         current = RoadOfTreasureActivity.GetNowRoadTreasureItem(road, data);
-        list.RefreshActiveCellViews();
+        list.Refresh();
     }
 
     private RewardState? StateOf(RoadOfTreasureItemCfg step) =>
@@ -169,7 +156,7 @@ public sealed class RoadOfTreasurePanel : Panel, IVarnelScrollerDelegate
         var text = cell.Slot<Label>((int)StepSlot.ButtonText);
         var adIcon = cell.Slot<RawImage>((int)StepSlot.AdIcon).Owner;
         var mark = cell.Slot<CImage>((int)StepSlot.Mark);
-        var button = back.Owner;
+        var button = cell.Owner.Find(BuyButton)!;
         var isBought = !string.IsNullOrEmpty(step.productId);
         text.Text = isBought ? ShopManager.GetProductPrice(step.productId) : TextManager.GetUIString("UIFree");
         adIcon.SetActive(!isBought && !step.isFree);

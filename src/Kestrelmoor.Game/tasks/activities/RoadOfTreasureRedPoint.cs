@@ -13,6 +13,9 @@ public static class RoadOfTreasureRedPoint
         RedPointManager.Instance.CreateNode(RedPointDefine.RoadOfTreasure, RedPointDefine.MainViewLeftArea, CheckRedPoint);
         RoleEntity.Role.RegisterPropertyCallback(PropertyNames.LoginDay, OnLoginDayChanged);
         TriggleManager.Instance.RegistTriggler(TriggleDefines.ActivityTaskChanged, OnStepsChanged);
+
+        // The tree is built before the activities are set up, which gives the road its record.
+        TriggleManager.Instance.RegistTriggler(TriggleDefines.ActivityTaskInit, (_, _) => Update());
         Update();
     }
 

@@ -66,7 +66,7 @@ public class RouletteActivityObject(ActivityCfg cfg) : ActivityObject(cfg), IRou
     {
     }
 
-    /// <summary>Grants the prize at a position on the wheel, without a pop-up: the screen shows it after the turn.</summary>
+    /// <summary>Grants the prize at a position on the wheel.</summary>
     public bool RequestClaimRewards(int index)
     {
         if (Data is not { } data)
@@ -81,10 +81,7 @@ public class RouletteActivityObject(ActivityCfg cfg) : ActivityObject(cfg), IRou
         if (state.rewardState != RewardState.NotReached)
             return false;
 
-        state.rewardState = RewardState.Received;
-        RewardManager.Instance.ReceiveRewardPack(slot.rewardPack, "");
-        TriggleManager.Raise(TriggleDefines.ActivityTaskChanged, Type);
-        AnalyticsManager.OnConsumeActivityComplete(Type, slot.id, data.startDay, data.templateId);
+        ActivityRecords.ReceivePrize(Type, data, state, slot.rewardPack);
         return true;
     }
 }

@@ -45,7 +45,12 @@ internal static class WheelFixture
             {
                 config.activityCfgDic[id] = new ActivityCfg
                 {
-                    id = id, activityType = row.Type, name = row.Name, index = row.Index, redType = row.Red, panelName = row.Panel,
+                    id = id,
+                    activityType = row.Type,
+                    name = row.Name,
+                    index = row.Index,
+                    redType = row.Red,
+                    panelName = row.Panel,
                     entryType = row.Entry,
                 };
             }
@@ -62,13 +67,19 @@ internal static class WheelFixture
         config.offerUserPortraitCfgDic.TryAdd(segment, new OfferUserPortraitCfg { id = segment });
     }
 
+    /// <summary>For the preparation of a launch: the feature is found open, so the world start opens the activities.</summary>
+    public static void Prepare()
+    {
+        Schedule();
+        var opened = PlayerSaveStore.Save.openedFunctionList;
+        if (!opened.Contains(FunctionIds.Function_Activity))
+            opened.Add(FunctionIds.Function_Activity);
+    }
+
     /// <summary>Schedules the activities and initialises them, as a game start with the feature open does.</summary>
     public static void Open()
     {
         Schedule();
-        var role = RoleEntity.Role;
-        if (role.GetPropertyLong(PropertyNames.ActivityFunctionOpenTime) == 0)
-            role.SetPropertyLong(PropertyNames.ActivityFunctionOpenTime, ServerTimeManager.Instance.GetRealServerLocalSeconds());
         Activities.InitActivities();
     }
 
