@@ -15,7 +15,7 @@ public class ActivityConsumeSubPanel : Panel, IVarnelScrollerDelegate
 
     private readonly List<ActivityStateData> tasks = [];
     private int activityType;
-    private CountDownPoint remaining;
+    private WindowCountdown? countdown;
 
     private VarnelScroller taskList = null!;
     private VarnelScrollerCellView taskTemplate = null!;
@@ -99,23 +99,21 @@ public class ActivityConsumeSubPanel : Panel, IVarnelScrollerDelegate
         base.OnShow();
         var cfg = mVarStore?.GetObject(0) as ActivityCfg;
         var data = cfg is null ? null : Activities.GetActivityData((int)cfg.activityType);
-        var now = ServerTimeManager.Instance.GetRealServerLocalSeconds();
-        if (cfg is null || data is null || data.endTime - now <= 0)
+        if (cfg is null || data is null || ActivityRecords.Remaining(data) <= 0)
         {
             DestroyPanel();
             return;
         }
 
         activityType = (int)cfg.activityType;
-        remaining.SurplusTime = data.endTime - now;
-        ShowRemaining();
+        countdown ??= new WindowCountdown(this, TimerName);
+        countdown.Start(data, timeText);
         tasks.Clear();
         tasks.AddRange(data.activityStateDataDic.Values);
         Sort(tasks);
         taskList.ReloadData();
-        TimerManager.Instance.CreateRepeatTimer(TimerName, 1.0f, _ => OnSecond());
         Listen(TriggleDefines.ActivityTaskChanged, OnTaskChanged);
-        WhenHidden(() => TimerManager.Instance.DestroyTimer(TimerName));
+        WhenHidden(countdown.Stop);
     }
 
     protected override void OnDestroy()
@@ -131,24 +129,10 @@ public class ActivityConsumeSubPanel : Panel, IVarnelScrollerDelegate
         _ => 2,
     };
 
-    private void OnSecond()
-    {
-        if (remaining.SurplusTime > 0)
-        {
-            ShowRemaining();
-            return;
-        }
-        ActivityLog.Tip("SysActivityEnd");
-        DestroyPanel();
-    }
-
-    private void ShowRemaining() =>
-        timeText.Text = TextManager.GetUIString("UI_EndsIn", ServerTimeManager.Instance.ConvertSecsToHourWithDay(remaining.SurplusTime));
-
     private void OnTaskChanged(uint eventId, VarStore? bag)
     {
         if (bag?.GetInt(0) == activityType)
-            taskList.RefreshActiveCellViews();
+            taskList.Refresh();
     }
 
     private void RefreshCell(VarnelScrollerCellView cell, ActivityStateData task)

@@ -146,7 +146,7 @@ public sealed class MainActivityPanel : TopInfoPanel, IVarnelScrollerDelegate
     private void OnSweep()
     {
         Sort(dataList, dayOfWeek);
-        scrollView.RefreshActiveCellViews();
+        scrollView.Refresh();
     }
 
     private void RefreshCell(VarnelScrollerCellView cell, ActivityLevelCfg row)
