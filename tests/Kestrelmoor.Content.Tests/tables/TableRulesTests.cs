@@ -111,7 +111,10 @@ public sealed class TableRulesTests
         ["a target above 0"] = config => config.activityTaskCfgDic[1001].targetList = [0],
         ["a mode's id is the level type"] = config => config.activityLevelCfgDic[3] = new ActivityLevelCfg
         {
-            id = 3, limitCount = 1, openDay = [1], firstLevelId = 40001,
+            id = 3,
+            limitCount = 1,
+            openDay = [1],
+            firstLevelId = 40001,
         },
         ["0 (Sunday) to 6"] = config => config.activityLevelCfgDic[1].openDay.Add(7),
         ["a level of mode 2 must be of level type 2"] = config => config.activityLevelCfgDic[2].firstLevelId = 40001,

@@ -6,7 +6,7 @@ namespace Kestrelmoor.Tasks;
 /// </summary>
 public abstract class TaskActivityObject(ActivityCfg cfg) : ActivityObject(cfg), ITaskActivity
 {
-    
+
     /// <summary>The event this activity counts, and how much one event adds.</summary>
     protected abstract uint CountedEvent { get; }
 

@@ -34,7 +34,10 @@ public class ActivityRuleTests
             var id = 90000 + (100 * (int)type) + i;
             Config.activityTimelineCfgDic[id] = new ActivityTimelineCfg
             {
-                id = id, startDay = windows[i].StartDay, durationDays = windows[i].Days, templateId = template.id,
+                id = id,
+                startDay = windows[i].StartDay,
+                durationDays = windows[i].Days,
+                templateId = template.id,
             };
         }
     }

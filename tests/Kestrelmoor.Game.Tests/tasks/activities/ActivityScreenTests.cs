@@ -69,6 +69,11 @@ public class ActivityScreenTests
             var paid = RewardManager.ParseEntry(level.chapterReward[0])!.count;
             Assert.Equal((stamina - level.physicalPowerConsume, gold + paid, 1), (Stamina, Gold_, Gold.todayHasChallengeCount));
             Assert.Equal(FirstGoldLevel, Gold.highestLevel);
+
+            // The hub below heard of the sweep and shows the attempt used.
+            play.Click($"{Entry}/Mid/Close");
+            play.WaitUntilGone(Entry);
+            Assert.Equal(TextManager.GetUIString("UI_ACTIVITION_003", 1), play.Read($"{Mode(play, GoldMode)}/Info/Attempts"));
         });
     }
 
