@@ -52,6 +52,9 @@ public sealed class GoldenSpinSubPanel : Panel
     /// <summary>The slot the highlight marks, -1 before a turn.</summary>
     public int HighlightIndex => highlightIndex;
 
+    /// <summary>The slot of the last draw, which the turn ends on.</summary>
+    public int DrawnIndex => drawnIndex;
+
     public bool IsTurning => turn is { IsActive: true };
 
     public float PointerAngle => pointer.LocalRotation;

@@ -42,7 +42,7 @@ public class SpinScreenTests
         Assert.Equal(2, Tickets);
         play.Wait(TurnSeconds - 3);
         var wheel = GUIManager.Instance.GetPanel<GoldenSpinSubPanel>()!;
-        Assert.Equal((first, false), (wheel.HighlightIndex, wheel.IsTurning));
+        Assert.Equal((first, first, false), (wheel.HighlightIndex, wheel.DrawnIndex, wheel.IsTurning));
         play.Find(PanelDefines.ITEM_RECEIVE_PANEL);
         play.Picture(Golden + "-prize");
         play.CloseReceipt();
