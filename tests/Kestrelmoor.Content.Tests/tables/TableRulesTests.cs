@@ -117,6 +117,42 @@ public sealed class TableRulesTests
         ["with giftId 70002"] = config => config.products["card_week"].giftId = 70001,
         ["passportHighGoodsId must name a product of action type Passport_2"] = config =>
             config.products["pass_tier2"].purchaseActionType = PurchaseActionType.Passport_1,
+        ["is paid with LuckyRouletteTicket"] = config => config.activityRouletteCfgDic[1].consumeItem = "Item_Diamond",
+        ["exactly 8 slots"] = config => config.activityRouletteCfgDic[1].rouletteItemList.RemoveAt(7),
+        ["one cost for each slot"] = config => config.activityRouletteCfgDic[1].consumeCountList.RemoveAt(0),
+        ["slot 2 needs a weight for each of the 8 draws"] = config => config.activityRouletteCfgDic[1].rouletteItemList[1].weight = [5],
+        ["slot 5 needs a weight for each of the 9 draws"] = config =>
+            config.activityBlackSpinCfgDic[1].blackSpinItemList[4].weight.RemoveAt(0),
+        ["slot ids must be unique"] = config => config.activityBlackSpinCfgDic[1].blackSpinItemList[1].id = 1,
+        ["the product of gift 1 must be a GoldenSpinGift"] = config =>
+            config.products["golden_spin_gift_1"].purchaseActionType = PurchaseActionType.Diamonds,
+        ["step ids must be unique"] = config => config.roadOfTreasureCfgDic[1].itemList[1].id = 1,
+        ["the product of step 3 must be a RoadOfTreasure"] = config =>
+            config.products["road_of_treasure_3"].purchaseActionType = PurchaseActionType.GoldenSpinGift,
+        ["needs exactly one activity row"] = config => config.activityCfgDic[7] = new ActivityCfg { id = 7 },
+        ["the red point of Activity_BlackSpin is 1300005"] = config => config.activityCfgDic[5].redType = 1300004,
+        ["Activity_RoadOfTreasure is entered as Activity_Single"] = config =>
+            config.activityCfgDic[6].entryType = ActivityEntryType.Activity_Collection,
+        ["a template needs at least one entry"] = config => config.activityTemplateCfgDic[101].taskList.Clear(),
+        ["activityTaskCfgDic has no row '1009'"] = config => config.activityTemplateCfgDic[101].taskList.Add(1009),
+        ["activityRouletteCfgDic has no row '2'"] = config => config.activityTemplateCfgDic[104].taskList[0] = 2,
+        ["the windows of Activity_OpenWeaponBox must run for at least 730 days"] = config =>
+        {
+            foreach (var timeline in config.activityTimelineCfgDic.Values.Where(row => row.templateId == 102 && row.startDay > 600).ToList())
+                config.activityTimelineCfgDic.Remove(timeline.id);
+        },
+        ["a target above 0"] = config => config.activityTaskCfgDic[1001].targetList = [0],
+        ["a mode's id is the level type"] = config => config.activityLevelCfgDic[3] = new ActivityLevelCfg
+        {
+            id = 3,
+            limitCount = 1,
+            openDay = [1],
+            firstLevelId = 40001,
+        },
+        ["0 (Sunday) to 6"] = config => config.activityLevelCfgDic[1].openDay.Add(7),
+        ["a level of mode 2 must be of level type 2"] = config => config.activityLevelCfgDic[2].firstLevelId = 40001,
+        ["the boss challenge needs its mode"] = config => config.activityLevelCfgDic.Remove(5),
+        ["comes back to 40001"] = config => config.levelCfgs[40002].nextId = 40001,
     };
 
     public static TheoryData<string> Rules => [.. Spoilers.Keys];

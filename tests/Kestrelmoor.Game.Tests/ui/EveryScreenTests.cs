@@ -45,6 +45,16 @@ public class EveryScreenTests
         [nameof(IdleRewardPanel)] = null,
         [nameof(TaskPanel)] = null,
         [nameof(SevenDayTaskPanel)] = null,
+        [nameof(ActivityCollectionPanel)] = () => OpenWheels(nameof(ActivityCollectionPanel)),
+        [nameof(GoldenSpinSubPanel)] = () => ShowActivityPage(ActivityType.Activity_Roulette),
+        [nameof(BlackSpinSubPanel)] = () => ShowActivityPage(ActivityType.Activity_BlackSpin),
+        [nameof(ActivityMoraChestSubPanel)] = () => ShowTaskActivityPage(ActivityType.Activity_OpenGoldenBox),
+        [nameof(ActivityWeaponChestSubPanel)] = () => ShowTaskActivityPage(ActivityType.Activity_OpenWeaponBox),
+        [nameof(ActivityConsumeSubPanel)] = () => ShowTaskActivityPage(ActivityType.Activity_ConsumeDiamonds),
+        [nameof(MainActivityPanel)] = null,
+        [nameof(ActivityEntryPanel)] = () => Gui.ShowPanel(nameof(ActivityEntryPanel), Bag().AddInt((int)LevelType.GoldLevel)),
+        [nameof(GoldenSpinGiftPanel)] = () => Gui.ShowPanel(nameof(GoldenSpinGiftPanel), Bag(Game.Config.activityRouletteCfgDic[1])),
+        [nameof(RoadOfTreasurePanel)] = () => OpenWheels(nameof(RoadOfTreasurePanel)),
         [nameof(HeroUnlockPanel)] = null,
         [nameof(FuncUnlockPanel)] = PresentAFeature,
         [nameof(LevelUpPanel)] = () => LevelUpPanel.Open(RewardTexts),
@@ -217,6 +227,35 @@ public class EveryScreenTests
         var keep = Gui.GetPanel<LoopHeroPanel>()!;
         Gui.DestroyPanel(nameof(LoopHeroHeroSubPanel));
         Gui.ShowSubPanel(page, keep, keep.GetChild("Pages"));
+    }
+
+    private static void OpenWheels(string panel)
+    {
+        if (WheelFixture.Activities.GetOpeningActivityObject(WheelFixture.Black) is null)
+            WheelFixture.Open();
+        Gui.ShowPanel(panel);
+    }
+
+    /// <summary>An activity's page in the activities screen, in place of the one it shows.</summary>
+    private static void ShowActivityPage(ActivityType type)
+    {
+        OpenWheels(nameof(ActivityCollectionPanel));
+        var screen = Gui.GetPanel<ActivityCollectionPanel>(PanelLivingState.STARTED)!;
+        screen.ShowActivitySubPanel(screen.Activities.ToList().FindIndex(activity => activity.Cfg.activityType == type));
+    }
+
+    /// <summary>A task activity's page, its window opened first when the schedule has it closed today.</summary>
+    private static void ShowTaskActivityPage(ActivityType type)
+    {
+        var activities = ActivityManager.Instance;
+        if (activities.GetOpeningActivityObject((int)type) is null)
+        {
+            var config = Game.Config;
+            var template = config.activityTemplateCfgDic.Values.First(row => row.activityType == type);
+            config.activityTimelineCfgDic.Insert(0, 0, new ActivityTimelineCfg { id = 0, durationDays = 3650, templateId = template.id });
+            activities.InitActivities();
+        }
+        ShowActivityPage(type);
     }
 
     private static void Visit(Play play, Dictionary<string, Action?> screens, Action prepare)

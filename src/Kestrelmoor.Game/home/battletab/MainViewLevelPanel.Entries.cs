@@ -142,7 +142,7 @@ public sealed partial class MainViewLevelPanel
         }
         else if (entry == HomeEntry.RoadOfTreasure)
         {
-            Prefs.Set("RoadOfTreasureRedDay", ServerTimeManager.Instance.GetServerLocalDataTime().Day);
+            Prefs.Set(RoadOfTreasureRedPoint.SeenDayPref, ServerTimeManager.Instance.GetServerLocalDataTime().Day);
             RedPointManager.Instance.UpdateRedPoint(RedPointDefine.RoadOfTreasure);
         }
     }

@@ -36,11 +36,11 @@ public sealed class AdsManager : ManagerTemplateBase<AdsManager>
         if (isLoadingAds)
         {
             Log.Warning("正在加载广告，请不要连续点击！");
-            request.Finish();
+            request.Finish(onCloseWithoutReward);
             return;
         }
 
-        pendingVideo?.Finish();
+        pendingVideo?.Finish(pendingVideo.onCloseWithoutReward);
         pendingVideo = null;
         if (AdsRemoved)
         {
@@ -51,7 +51,7 @@ public sealed class AdsManager : ManagerTemplateBase<AdsManager>
 
         (pendingVideo, isLoadingAds, _viewAdsJustNow) = (request, true, true);
         StartRoutine(AutoClearAdState());
-        AdsService.ShowVideoAd(() => OnVideoReported(success: true), () => OnVideoReported(success: false));
+        AdsService.ShowVideoAd(() => OnVideoReported(success: true), () => StartRoutine(EndUnlessRewarded(request)));
     }
 
     /// <param name="onRewarded">Runs exactly once, whether or not anything was shown.</param>
@@ -105,6 +105,16 @@ public sealed class AdsManager : ManagerTemplateBase<AdsManager>
     {
         yield return Wait.Seconds(GuardSeconds);
         isLoadingAds = false;
+    }
+
+    /// <summary>A video that closed or failed is unrewarded unless its reward arrives within the usual delay.</summary>
+    private IEnumerator<Wait> EndUnlessRewarded(Request request)
+    {
+        yield return Wait.Seconds(CallbackDelaySeconds);
+        if (pendingVideo != request)
+            yield break;
+        (pendingVideo, isLoadingAds) = (null, false);
+        request.Finish(request.onCloseWithoutReward);
     }
 
     private void OnVideoReported(bool success)

@@ -4,6 +4,7 @@ namespace Kestrelmoor.Services;
 public static class AdsService
 {
     private static Action? onRewarded;
+    private static Action? onVideoEnded;
     private static Action? onInterstitialFinished;
     private static volatile bool loadingRewardAd;
 
@@ -32,10 +33,14 @@ public static class AdsService
         Mediation.HasConsent = true;
     }
 
-    /// <param name="onCloseWithoutReward">Never runs: the mediation does not tell whether a closed video was watched.</param>
-    public static void ShowVideoAd(Action? onRewarded, Action? onCloseWithoutReward) => AdSupport.Attempt(() =>
+    /// <param name="onEnded">
+    /// Runs when the video closes or cannot be shown. The mediation does not tell whether a closed video was watched, and
+    /// its reward may come a little later, so this is no proof that none came.
+    /// </param>
+    public static void ShowVideoAd(Action? onRewarded, Action? onEnded) => AdSupport.Attempt(() =>
     {
         AdsService.onRewarded = onRewarded;
+        onVideoEnded = onEnded;
         if (Mediation.IsRewardedVideoAvailable)
         {
             Mediation.ShowRewardedVideo();
@@ -108,6 +113,9 @@ public static class AdsService
             case AdEvent.RewardedVideoClosed:
                 Game.instance.AddMainThreadAction(RewardedVideoAdClosedEvent);
                 break;
+            case AdEvent.RewardedVideoShowFailed:
+                Game.instance.AddMainThreadAction(() => onVideoEnded?.Invoke());
+                break;
             case AdEvent.RewardedVideoLoaded or AdEvent.RewardedVideoLoadFailed:
                 loadingRewardAd = false;
                 break;
@@ -119,7 +127,11 @@ public static class AdsService
 
     private static void RewardedVideoAdRewardedEvent() => onRewarded?.Invoke();
 
-    private static void RewardedVideoAdClosedEvent() => loadingRewardAd = false;
+    private static void RewardedVideoAdClosedEvent()
+    {
+        loadingRewardAd = false;
+        onVideoEnded?.Invoke();
+    }
 
     private static void InterstitialAdClosedEvent()
     {

@@ -1,7 +1,23 @@
 namespace Kestrelmoor.Shop;
 
-// Grant handlers of this offer; its own code fills them in.
+/// <summary>The golden wheel's ticket packs.</summary>
 public sealed partial class PayActivityManager
 {
-    public static void OnBuyGoldenSpinGift(string productId, int giftId) { }
+    private const int GoldenSpinType = (int)ActivityType.Activity_Roulette;
+
+    /// <summary>Grants the pack of the running wheel that sells this product; the first one, should two share it.</summary>
+    public static void OnBuyGoldenSpinGift(string productId, int giftId)
+    {
+        if (ActivityManager.Instance.GetActivityData(GoldenSpinType) is not { } data)
+        {
+            ActivityLog.MissingData(GoldenSpinType);
+            return;
+        }
+        if (ActivityRecords.Roulette(data)?.rouletteGiftList.Find(gift => gift.productId == productId) is not { } gift)
+            return;
+
+        ActivityRecords.MarkFirstPurchase();
+        RewardManager.Instance.ReceiveRewardPack(gift.rewardPack);
+        AnalyticsManager.OnPurchase(gift.id, productId);
+    }
 }

@@ -16,5 +16,7 @@ public static class RedPointLogic
         PassportRedpoint.Init();
         MonthCardRedPoint.Init();
         GrowthFundRedPoint.Init();
+        ActivityRedPoint.Init();
+        RoadOfTreasureRedPoint.Init();
     }
 }

@@ -24,6 +24,8 @@ internal static class TableRules
         ChestRules.Check(tables);
         ShopRules.Check(tables);
         OfferRules.Check(tables);
+        WheelRules.Check(tables);
+        ActivityRules.Check(tables);
     }
 
     private static void CheckConstants(Tables tables)

@@ -18,6 +18,7 @@ internal sealed class TemplateRules(Tables tables)
         }
         foreach (var skill in Config.heroSkillCfgDic.Values)
             CheckAttack(skill);
+        WheelRules.CheckRoadLayout(tables, Load(WheelRules.RoadPanel));
     }
 
     private void CheckLane(int lane)

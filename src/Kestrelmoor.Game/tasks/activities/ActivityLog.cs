@@ -1,0 +1,16 @@
+namespace Kestrelmoor.Tasks;
+
+/// <summary>What the activities tell the player, and what they log when the save lacks a record.</summary>
+internal static class ActivityLog
+{
+    public static void Tip(string key) => SystemTextManager.GetInstance().AddNormalText(TextManager.GetUIString(key));
+
+    /// <summary>Logs that the save holds no record of a type, and answers <paramref name="result"/>.</summary>
+    public static T MissingData<T>(int activityType, T result)
+    {
+        MissingData(activityType);
+        return result;
+    }
+
+    public static void MissingData(int activityType) => Log.Error($"数据发生错误，找不到活动数据 : {activityType}");
+}

@@ -1,0 +1,201 @@
+namespace Kestrelmoor.Tests;
+
+/// <summary>The activities screen with the golden and black wheels, entered from the home screen and played through the pointer.</summary>
+public class SpinScreenTests
+{
+    private const string Panel = WheelFixture.Collection;
+    private const string Tabs = $"{Panel}/Tabs/Container";
+    private const string Golden = nameof(GoldenSpinSubPanel);
+    private const string Black = nameof(BlackSpinSubPanel);
+    private const string Gift = nameof(GoldenSpinGiftPanel);
+    private const string Draw = $"{Golden}/Area/Draw";
+    private const float TurnSeconds = GoldenSpinSubPanel.TurnSeconds + GoldenSpinSubPanel.PauseSeconds;
+
+    private static string Entry => $"MainViewLevelPanel/{HomeEntry.Activities.Path}";
+
+    private static int Tickets => ItemManager.Instance.GetPackageItemCount("LuckyRouletteTicket");
+
+    [Fact]
+    public void OneTicketShortOpensTheGifts_ABoughtSpinStopsOnItsPrize_AndATabChangeMidTurnKeepsThePrize() => Journey.Run(play =>
+    {
+        play.ReachHome(WheelFixture.Prepare);
+        play.Click(Entry);
+        play.PictureOf(Panel);
+        play.Click(TabOf(WheelFixture.Golden));
+        play.Until(() => play.IsOpen(Golden));
+        Assert.Equal($"{LabelTool.RedString("1")}/0", play.Read($"{Golden}/Area/Tickets/Text"));
+
+        play.Click(Draw);
+        play.SeeNotice("SysRouletteTicketsNotEnough");
+        play.PictureOf(Gift);
+        play.Click($"{Gift}/Frame/List/Container/GoldenGift_0/Button");
+        play.CloseReceipt();
+        Assert.Equal((3, 1), (Tickets, RoleEntity.Role.GetPropertyInt(PropertyNames.FirstPay)));
+        play.Click($"{Gift}/Frame/Close");
+        play.WaitUntilGone(Gift);
+        Assert.Equal("1/3", play.Read($"{Golden}/Area/Tickets/Text"));
+
+        var first = Spin(play);
+        play.Wait(3);
+        play.Picture(Golden + "-turning");
+        play.Click(Draw);
+        Assert.Equal(2, Tickets);
+        play.Wait(TurnSeconds - 3);
+        var wheel = GUIManager.Instance.GetPanel<GoldenSpinSubPanel>()!;
+        Assert.Equal((first, first, false), (wheel.HighlightIndex, wheel.DrawnIndex, wheel.IsTurning));
+        play.Find(PanelDefines.ITEM_RECEIVE_PANEL);
+        play.Picture(Golden + "-prize");
+        play.CloseReceipt();
+        Assert.True(play.Shows($"{Golden}/Area/Wheel/Slot{first}/Look/Mask"));
+
+        var second = Spin(play);
+        play.CloseReceipt();
+        Assert.Equal((second, $"{LabelTool.RedString("2")}/1"), (GUIManager.Instance.GetPanel<GoldenSpinSubPanel>()!.HighlightIndex,
+            play.Read($"{Golden}/Area/Tickets/Text")));
+
+        // The third turn is cut short by the other tab; the prize was the player's from the draw.
+        WheelFixture.GiveTickets(2);
+        var third = Spin(play);
+        play.Wait(2);
+        play.Click(TabOf(WheelFixture.Black));
+        play.Until(() => play.IsOpen(Black));
+        play.Wait(TurnSeconds);
+        Assert.False(play.Shows(PanelDefines.ITEM_RECEIVE_PANEL));
+        Assert.Equal(RewardState.Received, SlotState(third));
+        play.Click(TabOf(WheelFixture.Golden));
+        play.Until(() => play.IsOpen(Golden));
+        Assert.True(play.Shows($"{Golden}/Area/Wheel/Slot{third}/Look/Mask"));
+        Assert.True(play.Find<Button>(Draw).Enabled);
+    });
+
+    [Theory]
+    [InlineData(0, -18f)]
+    [InlineData(0, 18f)]
+    [InlineData(3, 0f)]
+    [InlineData(7, -17.9f)]
+    [InlineData(7, 17.9f)]
+    public void ATurnEndsOnTheDrawnSlot_FourTurnsAndItsPlaceAround(int slot, float scatter)
+    {
+        var angle = GoldenSpinSubPanel.TargetAngle(slot, scatter);
+        Assert.InRange(angle, -1440 - (45 * slot) - 18, -1440 - (45 * slot) + 18);
+        Assert.Equal(slot, GoldenSpinSubPanel.SlotAt(angle));
+        Assert.Equal(0, GoldenSpinSubPanel.SlotAt(0));
+    }
+
+    [Fact]
+    public void AClosedVideoFreesTheBlackSpin_AWatchedOneRunsTheLightToItsPrize() => Journey.Run(play =>
+    {
+        play.ReachHome(WheelFixture.Prepare);
+        play.Click(Entry);
+        play.Click(TabOf(WheelFixture.Black));
+        play.Until(() => play.IsOpen(Black));
+        var spin = GUIManager.Instance.GetPanel<BlackSpinSubPanel>()!;
+
+        play.Click($"{Black}/Area/Draw");
+        Assert.True(spin.IsDrawing);
+        play.CloseAdEarly();
+        Assert.False(spin.IsDrawing);
+        Assert.Empty(Drawn(WheelFixture.Black));
+
+        play.Click($"{Black}/Area/Draw");
+        play.WatchAd(waitForReward: false);
+        play.Until(() => spin.Highlighted >= 0, 3);
+        play.Picture(Black + "-running");
+        Assert.True(spin.IsDrawing);
+        play.Find(PanelDefines.ITEM_RECEIVE_PANEL);
+        Assert.False(spin.IsDrawing);
+        Assert.Single(Drawn(WheelFixture.Black));
+        play.CloseReceipt();
+        Assert.StartsWith("Next spin in", play.Read($"{Black}/Area/Cooldown"), StringComparison.Ordinal);
+        play.PictureOf(Black, "-cooling");
+
+        play.Click($"{Black}/Area/Draw");
+        play.SeeNotice("SysBlackDrawCd");
+        Assert.False(spin.IsDrawing);
+    });
+
+    [Fact]
+    public void WithoutAdvertisementsTheCloseAfterTheRewardLetsTheLightRun() => Journey.Run(play =>
+    {
+        play.ReachHome(() =>
+        {
+            WheelFixture.Prepare();
+            RoleEntity.Role.SetPropertyInt(PropertyNames.RemoveAds, 1);
+        });
+        play.Click(Entry);
+        play.Click(TabOf(WheelFixture.Black));
+        play.Until(() => play.IsOpen(Black));
+        var spin = GUIManager.Instance.GetPanel<BlackSpinSubPanel>()!;
+        play.Click($"{Black}/Area/Draw");
+        Assert.True(spin.IsDrawing);
+        play.Wait(0.5f);
+        Assert.True(spin.IsDrawing);
+        play.Find(PanelDefines.ITEM_RECEIVE_PANEL);
+        Assert.Equal((false, 1), (spin.IsDrawing, Drawn(WheelFixture.Black).Count));
+    });
+
+    [Fact]
+    public void TheTabsFollowTheirIndex_TheRoadIsNoTab_AndTheLastEndClosesTheScreen() => Journey.Run(play =>
+    {
+        play.ReachHome(WheelFixture.Prepare);
+        var config = Game.Config;
+        config.activityCfgDic[WheelFixture.Activities.GetActivityCfgByType(WheelFixture.Golden)!.id].index = 1;
+        config.activityCfgDic[WheelFixture.Activities.GetActivityCfgByType(WheelFixture.Black)!.id].index = 3;
+        play.Click(Entry);
+        var screen = play.Find(Panel);
+        var panel = GUIManager.Instance.GetPanel<ActivityCollectionPanel>()!;
+        var listed = panel.Activities.Select(activity => activity.Cfg.activityType).ToList();
+        Assert.Equal([ActivityType.Activity_Roulette, ActivityType.Activity_BlackSpin], listed.Where(IsWheel));
+        Assert.DoesNotContain(ActivityType.Activity_RoadOfTreasure, listed);
+        Assert.Equal(panel.Activities.OrderBy(activity => activity.Cfg.index), panel.Activities);
+
+        foreach (var activity in WheelFixture.Activities.GetActivityList((int)ActivityEntryType.Activity_Collection))
+        {
+            config.activityTimelineCfgDic.Clear();
+            activity.EndActivity();
+        }
+        play.SeeNotice("SysAllActivityEnd");
+        play.WaitUntilGone(Panel);
+        Assert.False(screen.IsAlive() && screen.ActiveInHierarchy);
+    });
+
+    [Fact]
+    public void AWheelClosesItselfWhenItsWindowRunsOut() => Journey.Run(play =>
+    {
+        play.ReachHome(WheelFixture.Prepare);
+        WheelFixture.Data(WheelFixture.Golden).endTime = ServerTimeManager.Instance.GetRealServerLocalSeconds() + 2;
+        play.Click(Entry);
+        play.Click(TabOf(WheelFixture.Golden));
+        play.Until(() => play.IsOpen(Golden));
+        play.SeeNotice("SysActivityEnd");
+        play.WaitUntilGone(Golden);
+    });
+
+    private static bool IsWheel(ActivityType type) => type is ActivityType.Activity_Roulette or ActivityType.Activity_BlackSpin;
+
+    /// <summary>Presses the draw button and answers the slot that the draw took off the wheel.</summary>
+    private static int Spin(Play play)
+    {
+        var before = Drawn(WheelFixture.Golden);
+        play.Click(Draw);
+        var taken = Drawn(WheelFixture.Golden).Except(before).Single();
+        var index = GoldenWheel.rouletteItemList.FindIndex(slot => slot.id == taken);
+        Assert.False(play.Find<Button>(Draw).Enabled);
+        return index;
+    }
+
+    private static ActivityRouletteCfg GoldenWheel => ActivityRecords.Roulette(WheelFixture.Data(WheelFixture.Golden))!;
+
+    private static RewardState SlotState(int index) =>
+        WheelFixture.State(WheelFixture.Golden, GoldenWheel.rouletteItemList[index].id);
+
+    private static List<int> Drawn(int type) =>
+        [.. WheelFixture.Data(type).activityStateDataDic.Values.Where(state => state.rewardState == RewardState.Received).Select(state => state.id)];
+
+    private static string TabOf(int type)
+    {
+        var panel = GUIManager.Instance.GetPanel<ActivityCollectionPanel>()!;
+        var index = panel.Activities.ToList().FindIndex(activity => (int)activity.Cfg.activityType == type);
+        return $"{Tabs}/ActivityTab_{index}/Back";
+    }
+}
