@@ -11,5 +11,7 @@ public static class RedPointLogic
         HeroRedPoint.Init();
         TaskRedPoint.Init();
         SevenDayTaskRedPoint.Init();
+        PigPotRedPoint.Init();
+        UpHeroRedPoint.Init();
     }
 }
