@@ -1,12 +1,13 @@
 namespace Kestrelmoor.Shop;
 
-/// <summary>
-/// Passes the end of an animation on to whoever registered. It sits beside the <see cref="ClipPlayer"/> whose clip ends.
-/// </summary>
+/// <summary>Passes the end of an animation on to whoever registered.</summary>
 public sealed class AnimationEventListener : Component
 {
     private readonly List<Action> callbacks = [];
-    private ClipPlayer? player;
+    private bool isListening;
+
+    /// <summary>The player whose clips end here.</summary>
+    public ClipPlayer? player;
 
     public void Register(Action callback) => callbacks.Add(callback);
 
@@ -20,10 +21,10 @@ public sealed class AnimationEventListener : Component
 
     protected override void OnEnable()
     {
-        if (player is not null)
+        if (isListening || player is null)
             return;
-        player = Owner.Get<ClipPlayer>();
-        player?.Ended.Add(OnClipEnded);
+        isListening = true;
+        player.Ended.Add(OnClipEnded);
     }
 
     protected override void OnDestroy() => player?.Ended.Remove(OnClipEnded);
