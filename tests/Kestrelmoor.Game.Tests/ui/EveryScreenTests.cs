@@ -63,6 +63,14 @@ public class EveryScreenTests
         [nameof(SystemTextPanel)] = () => Notice.Show("SysCopied"),
         [nameof(WaitingCoverPanel)] = () => WaitingCoverPanel.Open(),
         [nameof(GuidePanel)] = () => GuidePanel.ShowGuide(App.ScreenSize / 2, new Vector2(400), 1, null),
+        [nameof(HeroUpGachaMainPanel)] = null,
+        [nameof(HeroUpGachaPanel)] = () => ShowRateUpPage(nameof(HeroUpGachaPanel)),
+        [nameof(HeroUpGachaGiftPanel)] = () => ShowRateUpPage(nameof(HeroUpGachaGiftPanel)),
+        [nameof(HeroUpGachaTaskPanel)] = () => ShowRateUpPage(nameof(HeroUpGachaTaskPanel)),
+        [nameof(HeroUpGachaChancePanel)] = null,
+        [nameof(FlyingChestPanel)] = null,
+        [nameof(FlyingChestOpenPanel)] = null,
+        [nameof(PigPotPanel)] = null,
     };
 
     /// <inheritdoc cref="AtHome"/>
@@ -213,6 +221,13 @@ public class EveryScreenTests
         PlayerSaveStore.Save.openedFunctionList.Remove(FunctionIds.Function_OfflineBenefits);
         FunctionManager.Instance.OpenFunction(FunctionIds.Function_OfflineBenefits);
         FunctionManager.Instance.CheckFunctionOpeningShow();
+    }
+
+    private static void ShowRateUpPage(string page)
+    {
+        if (!Gui.HasPanel(nameof(HeroUpGachaMainPanel)))
+            Gui.ShowPanel(nameof(HeroUpGachaMainPanel));
+        Gui.GetPanel<HeroUpGachaMainPanel>()!.ShowPanel(page);
     }
 
     private static void ShowHeroPage(string page)
