@@ -1,16 +1,8 @@
 namespace Kestrelmoor.Shop;
 
 /// <summary>The pool's goals: claimable ones first, then those under way, then the claimed.</summary>
-public sealed class HeroUpGachaTaskPanel : Panel, IVarnelScrollerDelegate
+public sealed class HeroUpGachaTaskPanel() : UpHeroListPage<UpCardPoolTaskCfg>(TriggleDefines.UpHeroCardTaskChanged)
 {
-    private const string ClaimButton = "Button";
-
-    private List<UpCardPoolTaskCfg> _list = [];
-    private VarnelScroller scroller = null!;
-    private VarnelScrollerCellView cellTemplate = null!;
-
-    public HeroUpGachaTaskPanel() => Flag = UILayerMask.LM_NORMAL;
-
     private enum TaskSlot
     {
         Description = 0,
@@ -20,30 +12,6 @@ public sealed class HeroUpGachaTaskPanel : Panel, IVarnelScrollerDelegate
         ProgressText = 7,
         Back = 9,
         ClaimLabel = 10,
-    }
-
-    private static PayActivityManager Offers => PayActivityManager.Instance;
-
-    public override void OnReturnPanel() => DestroyPanel();
-
-    public int GetNumberOfCells(VarnelScroller list) => _list.Count;
-
-    public float GetCellViewSize(VarnelScroller list, int dataIndex) => cellTemplate.size;
-
-    public VarnelScrollerCellView GetCellView(VarnelScroller list, int dataIndex, int cellIndex)
-    {
-        var cell = list.GetCellView(cellTemplate)!;
-        var task = _list[dataIndex];
-        cell.ScorllData = task;
-        cell.Owner.Name = $"{cellTemplate.cellIdentifier}_{dataIndex}";
-        FillTask(cell, task);
-        return cell;
-    }
-
-    public void OnClickSubItem(VarnelScrollerCellView cellView, SceneObject clicked)
-    {
-        if (clicked.Name == ClaimButton && cellView.ScorllData is UpCardPoolTaskCfg task)
-            Offers.RequestClaimTaskReward(task.id);
     }
 
     /// <summary>Claimable first, then open, then claimed or never counted; by id within each.</summary>
@@ -57,40 +25,13 @@ public sealed class HeroUpGachaTaskPanel : Panel, IVarnelScrollerDelegate
         cellTemplate = controls.GetBindComponent<VarnelScrollerCellView>(1);
     }
 
-    protected override void OnStart()
-    {
-        base.OnStart();
-        SetActive(cellTemplate, false);
-        SetDelegate(scroller, this);
-    }
+    protected override List<UpCardPoolTaskCfg> ReadList() => Offers.GetUpCardPoolTaskCfgList();
 
-    protected override void OnShow()
-    {
-        base.OnShow();
-        _list = Offers.GetUpCardPoolTaskCfgList();
-        SortTasks(_list);
-        scroller.ReloadData();
-        Listen(TriggleDefines.UpHeroCardTaskChanged, () =>
-        {
-            SortTasks(_list);
-            scroller.ReloadData(scroller.ScrollPosition);
-        });
-    }
+    protected override void Sort(List<UpCardPoolTaskCfg> rows) => SortTasks(rows);
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        scroller.ClearAll();
-    }
+    protected override void OnClickButton(UpCardPoolTaskCfg row) => Offers.RequestClaimTaskReward(row.id);
 
-    private static int Rank(UpCardPoolTaskCfg task) => Offers.GetUpHeroCardTaskData(task.id)?.rewardState switch
-    {
-        RewardState.Available => 2,
-        RewardState.NotReached => 1,
-        _ => 0,
-    };
-
-    private static void FillTask(VarnelScrollerCellView cell, UpCardPoolTaskCfg task)
+    protected override void Fill(VarnelScrollerCellView cell, UpCardPoolTaskCfg task)
     {
         var record = PlayerSaveStore.Save.upHeroCardData;
         var progress = record is null ? 0 : PayActivityManager.UpHeroTaskProgress(record, task.taskType);
@@ -119,4 +60,11 @@ public sealed class HeroUpGachaTaskPanel : Panel, IVarnelScrollerDelegate
         }
         UpHeroRewardRow.Show(cell.Slot<VarnelLayoutGroup>((int)TaskSlot.Rewards), task.rewards);
     }
+
+    private static int Rank(UpCardPoolTaskCfg task) => Offers.GetUpHeroCardTaskData(task.id)?.rewardState switch
+    {
+        RewardState.Available => 2,
+        RewardState.NotReached => 1,
+        _ => 0,
+    };
 }
