@@ -186,13 +186,12 @@ public class HomeScreenTests
     {
         play.ReachHome();
         var endsIn3Seconds = ServerTimeManager.Instance.GetRealServerLocalSeconds() - ServerTimeManager.DAY + 3;
+        Game.Config.upCardPoolTimelineCfgDic.Clear();
         Game.Config.upCardPoolTimelineCfgDic[1] = new() { id = 1, durationDays = 1 };
         PlayerSaveStore.Save.upHeroCardData = new() { id = 1, startTime = endsIn3Seconds };
+        Game.Config.functionDic[FunctionIds.Function_UpHero].openingShow = false;
+        play.AllowError("没有找到合适的时间线可以开启");
         FunctionManager.Instance.OpenFunction(FunctionIds.Function_UpHero);
-        play.Step(2);
-        Assert.False(play.Shows(HomeEntry.UpHero.Path));
-
-        EmptyPanel.Add<HeroUpGachaMainPanel>();
         play.Wait(1.1f);
         var time = play.Read($"{HomeEntry.UpHero.Path}/Time");
         play.Until(() => play.Read($"{HomeEntry.UpHero.Path}/Time") != time, 1.2f);

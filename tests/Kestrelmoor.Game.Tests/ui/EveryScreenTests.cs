@@ -101,6 +101,14 @@ public class EveryScreenTests
         [nameof(RemoveAdsSellsPanel)] = () => OnSale(nameof(RemoveAdsSellsPanel)),
         [nameof(LimitTimeGiftPanel)] = () => OnSale(nameof(LimitTimeGiftPanel)),
         [nameof(NormFastSellPanel)] = () => OnSale(nameof(NormFastSellPanel)),
+        [nameof(HeroUpGachaMainPanel)] = null,
+        [nameof(HeroUpGachaPanel)] = () => ShowRateUpPage(nameof(HeroUpGachaPanel)),
+        [nameof(HeroUpGachaGiftPanel)] = () => ShowRateUpPage(nameof(HeroUpGachaGiftPanel)),
+        [nameof(HeroUpGachaTaskPanel)] = () => ShowRateUpPage(nameof(HeroUpGachaTaskPanel)),
+        [nameof(HeroUpGachaChancePanel)] = null,
+        [nameof(FlyingChestPanel)] = null,
+        [nameof(FlyingChestOpenPanel)] = null,
+        [nameof(PigPotPanel)] = null,
     };
 
     /// <summary>Puts every offer on sale that closes its screen otherwise, and opens the screen.</summary>
@@ -291,6 +299,13 @@ public class EveryScreenTests
         PlayerSaveStore.Save.openedFunctionList.Remove(FunctionIds.Function_OfflineBenefits);
         FunctionManager.Instance.OpenFunction(FunctionIds.Function_OfflineBenefits);
         FunctionManager.Instance.CheckFunctionOpeningShow();
+    }
+
+    private static void ShowRateUpPage(string page)
+    {
+        if (!Gui.HasPanel(nameof(HeroUpGachaMainPanel)))
+            Gui.ShowPanel(nameof(HeroUpGachaMainPanel));
+        Gui.GetPanel<HeroUpGachaMainPanel>()!.ShowPanel(page);
     }
 
     private static void ShowHeroPage(string page)

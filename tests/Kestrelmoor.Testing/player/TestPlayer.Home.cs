@@ -13,7 +13,7 @@ public sealed partial class TestPlayer
 
     private static IEnumerable<Panel> PopUps => Screens.GetAllPanels()
         .Where(panel => panel.IsShow())
-        .Where(panel => panel is not (MainViewPanel or MainViewLevelPanel or MainLevelPanel or SystemTextPanel));
+        .Where(panel => panel is not (MainViewPanel or MainViewLevelPanel or MainLevelPanel or SystemTextPanel or FlyingChestPanel));
 
     private static string PopUpNames => $"[{string.Join(", ", PopUps.Select(panel => panel.PanelName))}]";
 

@@ -88,10 +88,7 @@ public sealed partial class MainViewLevelPanel
         return ShowCountdown(HomeEntry.UpHero, UpHeroSeconds());
     }
 
-    private static long UpHeroSeconds() =>
-        Save.upHeroCardData is { } pool && Offers.GetUpCardPoolTimelineCfg(pool.id) is { } timeline
-            ? pool.startTime + (timeline.startDay + timeline.durationDays) * ServerTimeManager.DAY - Now
-            : 0;
+    private static long UpHeroSeconds() => Offers.UpHeroRemainTime();
 
     /// <summary>A gift is on sale for its time limit and rests as long again; then the next one takes its place.</summary>
     private bool CheckHeroDiscountGift()

@@ -18,5 +18,7 @@ public static class RedPointLogic
         GrowthFundRedPoint.Init();
         ActivityRedPoint.Init();
         RoadOfTreasureRedPoint.Init();
+        PigPotRedPoint.Init();
+        UpHeroRedPoint.Init();
     }
 }

@@ -26,6 +26,7 @@ internal static class TableRules
         OfferRules.Check(tables);
         WheelRules.Check(tables);
         ActivityRules.Check(tables);
+        RateUpRules.Check(tables);
     }
 
     private static void CheckConstants(Tables tables)

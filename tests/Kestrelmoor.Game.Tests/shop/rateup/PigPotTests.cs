@@ -1,0 +1,92 @@
+namespace Kestrelmoor.Tests;
+
+/// <summary>The piggy bank: filled by won levels up to its brim, bought once full, and its once-a-day badge.</summary>
+public class PigPotTests
+{
+    private const string Panel = nameof(PigPotPanel);
+
+    private static PigPotManager Bank => PigPotManager.Instance;
+
+    private static bool Badge => RedPointManager.Instance.GetRedPointValue(RedPointDefine.PigPot);
+
+    [Fact]
+    public void AWinFillsTheBank_AFullBankLightsItsBadgeOnceADay_AndBuyingPaysTheBrim() => Journey.Run(play =>
+    {
+        play.ReachHome(() => PlayerSaveStore.Save.openedFunctionList.Add(FunctionIds.Function_PigPot));
+        play.StartLevel();
+        var level = LevelManager.Instance.CurrentLevelCfg;
+        play.SkipToDay(level.maxDays);
+        play.WinDay();
+        play.Find("SuccessLevelPanel");
+        Assert.Equal(level.pigPotDiamond, RoleEntity.Role.GetPropertyInt(PropertyNames.PigPotDiamondCount));
+        Assert.Equal(level.pigPotDiamond, Bank.CurrentPigPotDiamond);
+        play.Until(() => play.Shows("SuccessLevelPanel/Continue"), 10);
+        play.Click("SuccessLevelPanel/Continue");
+        play.Until(() => play.Shows("LevelUpPanel/OK"), 10);
+        play.Wait(1);
+        play.Click("LevelUpPanel/OK");
+        play.Until(() => !GameStageManager.Instance.isInLevelFight && play.Shows("MainViewLevelPanel"));
+
+        OpenBank(play);
+        Assert.Equal($"{level.pigPotDiamond}", play.Read($"{Panel}/Mid/Slider/Handle/Value/count"));
+        Assert.False(play.Find<Button>($"{Panel}/Mid/Buy").Enabled);
+        play.Picture($"{Panel}-filling");
+        play.Click($"{Panel}/Mid/Close");
+        play.WaitUntilGone(Panel);
+
+        // Over the brim: what spills over is lost.
+        Bank.AddPigDiamond(Bank.MaxPigPotDiamond);
+        Assert.Equal(Bank.MaxPigPotDiamond, RoleEntity.Role.GetPropertyInt(PropertyNames.PigPotDiamondCount));
+        Assert.True(Badge);
+        Assert.True(play.Shows($"MainViewLevelPanel/{HomeEntry.PigPot.Path}/red"));
+
+        OpenBank(play);
+        Assert.False(Badge);
+        Assert.Equal(play.Now.Day, Prefs.GetInt(PigPotManager.ReadDayPreference));
+        Assert.Equal(ShopManager.GetProductPrice(Game.Config.constCfg!.pigPotProductId), play.Read($"{Panel}/Mid/Buy/Text"));
+        play.Picture(Panel);
+        var diamonds = Wallet.Diamonds;
+        play.Click($"{Panel}/Mid/Buy");
+        play.WaitUntilGone(Panel);
+        play.Find(PanelDefines.ITEM_RECEIVE_PANEL);
+        Assert.Equal((diamonds + Bank.MaxPigPotDiamond, 0), (Wallet.Diamonds, Bank.CurrentPigPotDiamond));
+        Assert.Equal(1, RoleEntity.Role.GetPropertyInt(PropertyNames.FirstPay));
+        play.CloseReceipt();
+
+        // A bank that is not full cannot be bought, whoever asks.
+        Bank.RequestBuyDiamonds();
+        Assert.Equal(diamonds + Bank.MaxPigPotDiamond, Wallet.Diamonds);
+    });
+
+    [Fact]
+    public void ABrimBelowTwoIsOne_AndTheBadgeComparesOnlyTheDayOfTheMonth()
+    {
+        using var device = new Device { Now = new DateTime(2030, 3, 5, 10, 0, 0) };
+        device.Launch(play =>
+        {
+            play.ReachHome(() =>
+            {
+                PlayerSaveStore.Save.openedFunctionList.Add(FunctionIds.Function_PigPot);
+                Game.Config.constCfg!.pigPotMaxDiamond = 0;
+            });
+            Bank.AddPigDiamond(5);
+            Bank.InitData();
+            Assert.Equal((1, 1, true), (Bank.MaxPigPotDiamond, Bank.CurrentPigPotDiamond, Bank.IsFull()));
+
+            // Looked at on the 5th of an earlier month: the 5th of this one stays dark.
+            Prefs.Set(PigPotManager.ReadDayPreference, 5);
+            RoleEntity.Role.AddPropertyInt(PropertyNames.LoginDay, 1);
+            Assert.False(Badge);
+            Prefs.Set(PigPotManager.ReadDayPreference, 4);
+            RoleEntity.Role.AddPropertyInt(PropertyNames.LoginDay, 1);
+            Assert.True(Badge);
+        });
+    }
+
+    private static void OpenBank(Play play)
+    {
+        play.Click($"MainViewLevelPanel/{HomeEntry.PigPot.Path}");
+        play.Find(Panel);
+        play.Wait(0.5f);
+    }
+}
