@@ -13,5 +13,7 @@ public static class RedPointLogic
         SevenDayTaskRedPoint.Init();
         PassportRedpoint.Init();
         MonthCardRedPoint.Init();
+        EventRedPoint.Init();
+        DailyChallengeRedPoint.Init();
     }
 }
