@@ -15,5 +15,6 @@ public static class RedPointLogic
         MonthCardRedPoint.Init();
         EventRedPoint.Init();
         DailyChallengeRedPoint.Init();
+        ActivityRedPoint.Init();
     }
 }

@@ -1,0 +1,105 @@
+namespace Kestrelmoor.Tasks;
+
+/// <summary>
+/// The timed activities of their feature: one object per row of the activity table, each running in windows of whole
+/// days counted from the instant the feature opened for the player. States change only when the activities are
+/// initialised, at world entry or when the feature opens.
+/// </summary>
+public sealed partial class ActivityManager : ManagerTemplateBase<ActivityManager>
+{
+    private readonly List<IActivityObject> activityList = [];
+
+    /// <summary>False while the feature was closed at world entry; true once the activities are initialised.</summary>
+    public bool Active { get; private set; }
+
+    private static GameConfig Config => Game.Config;
+
+    private static RoleEntity Role => RoleEntity.Role;
+
+    private static long Now => ServerTimeManager.Instance.GetRealServerLocalSeconds();
+
+    /// <summary>Once per launch, from the world entry.</summary>
+    public void InitData()
+    {
+        if (FunctionManager.Instance.IsFunctionOpen(FunctionIds.Function_Activity))
+        {
+            InitActivities();
+            return;
+        }
+        Active = false;
+        FunctionManager.Instance.RegisterFunction(FunctionIds.Function_Activity, OnFunctionOpen);
+    }
+
+    public void OnFunctionOpen(int functionId)
+    {
+        if (functionId != FunctionIds.Function_Activity)
+            return;
+        Role.SetPropertyLong(PropertyNames.ActivityFunctionOpenTime, Now);
+        InitActivities();
+    }
+
+    public void InitActivities()
+    {
+        Active = true;
+        if (Role.GetPropertyLong(PropertyNames.ActivityFunctionOpenTime) == 0)
+            Role.SetPropertyLong(PropertyNames.ActivityFunctionOpenTime, Now);
+        activityList.Clear();
+        foreach (var cfg in Config.activityCfgDic.Values)
+        {
+            if (CreateActivityObject(cfg) is not { } activity)
+                continue;
+            activity.Init();
+            activityList.Add(activity);
+        }
+        TriggleManager.Raise(TriggleDefines.ActivityTaskInit);
+    }
+
+    public static IActivityObject? CreateActivityObject(ActivityCfg cfg) => cfg.activityType switch
+    {
+        ActivityType.Activity_OpenGoldenBox => new OpenPurpleBoxActivity(cfg),
+        ActivityType.Activity_OpenWeaponBox => new OpenWeaponBoxActivity(cfg),
+        ActivityType.Activity_ConsumeDiamonds => new ConsumeDiamondsActivity(cfg),
+
+        // The golden spin, the black spin and the road of treasure join here once their classes are written.
+        _ => null,
+    };
+
+    public IActivityObject? GetActivityObject(int activityType) =>
+        activityList.Find(activity => (int)activity.Cfg.activityType == activityType);
+
+    public IActivityObject? GetOpeningActivityObject(int activityType) =>
+        GetActivityObject(activityType) is { ActivityState: ActivityState.Open } open ? open : null;
+
+    public bool HasActivityOpen(int entryType) => activityList.Exists(activity =>
+        (int)activity.Cfg.entryType == entryType && activity.ActivityState == ActivityState.Open);
+
+    public List<IActivityObject> GetActivityList(int entryType) => activityList.FindAll(activity =>
+        (int)activity.Cfg.entryType == entryType && activity.ActivityState == ActivityState.Open);
+
+    public ActivityData? GetActivityData(int activityType) =>
+        PlayerSaveStore.Save.activityDataDic.GetValueOrDefault(activityType);
+
+    public void CheckTaskProgress(int activityType, int value)
+    {
+        if (GetActivityObject(activityType) is ITaskActivity tasks)
+            tasks.CheckTaskProgress(value);
+    }
+
+    public void RequestClaimRewards(int activityType, int taskId)
+    {
+        if (GetActivityObject(activityType) is ITaskActivity tasks)
+            tasks.RequestClaimRewards(taskId);
+    }
+
+    public int RequestDrawRoulette(int activityType) =>
+        GetActivityObject(activityType) is IRouletteActivity wheel ? wheel.RequestDrawRoulette() : -1;
+
+    public int GetTicketsCost(int activityType) =>
+        GetActivityObject(activityType) is IRouletteActivity wheel ? wheel.GetTicketsCost() : 0;
+
+    public void ResetRoulette(int activityType)
+    {
+        if (GetActivityObject(activityType) is IRouletteActivity wheel)
+            wheel.Reset();
+    }
+}
