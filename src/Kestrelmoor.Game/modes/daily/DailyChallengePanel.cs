@@ -70,7 +70,7 @@ public sealed class DailyChallengePanel : Panel
         tenTitle = GetChild("Mode/Change/Ten");
         for (var index = 1; index <= 3; index++)
         {
-            var slot = new DailyChallengeInfo(this, index, GetChild($"Stars/Star{index}"));
+            var slot = new DailyChallengeInfo(this, index, GetChild($"Stars/Row/Star{index}"));
             BindControl_onClick(slot.starBtn, slot.OnClickStarBtn);
             dailyChallengeInfos.Add(slot);
         }

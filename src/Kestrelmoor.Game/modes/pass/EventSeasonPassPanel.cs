@@ -134,13 +134,13 @@ public sealed class EventSeasonPassPanel : TopInfoPanel, IVarnelScrollerDelegate
     protected override void OnStart()
     {
         base.OnStart();
-        buyBtn = BindButton("Buy", OnClickBuyPassportBtn);
+        buyBtn = BindButton("Bottom/Buy", OnClickBuyPassportBtn);
         scroller = GetChild<VarnelScroller>("Ladder/List");
         baseItem = GetChild<VarnelScrollerCellView>("Ladder/List/BaseItem");
-        nodeGroup = GetChild<VarnelLayoutGroup>("Ladder/List/Nodes");
-        notReachedMask = GetChild("Ladder/List/Mask");
-        levelBar = GetChild<Slider>("Ladder/List/Bar");
-        BindButton("Close", OnReturnPanel);
+        nodeGroup = GetChild<VarnelLayoutGroup>("Ladder/List/Viewport/Container/Nodes");
+        notReachedMask = GetChild("Ladder/List/Viewport/Container/Mask");
+        levelBar = GetChild<Slider>("Ladder/List/Viewport/Container/Bar");
+        BindButton("Bottom/Close", OnReturnPanel);
         SetDelegate(scroller, this);
         SetActive(baseItem, false);
         nodeGroup.InstantiateSubView(OnRefreshNodeView);
