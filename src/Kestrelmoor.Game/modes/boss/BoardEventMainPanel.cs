@@ -52,6 +52,8 @@ public sealed class BoardEventMainPanel : Panel
 
     public override void OnReturnPanel() => DestroyPanel();
 
+    public void OnClickCloseBtn() => DestroyPanel();
+
     /// <summary>Whether the player's rank earns a reward of the board that is not yet claimed.</summary>
     public bool CanClaimReward() =>
         Role.GetPropertyInt(PropertyNames.BossChallengeRewardState) != 1 && RankRewards().Any(Holds);
@@ -104,24 +106,24 @@ public sealed class BoardEventMainPanel : Panel
     protected override void OnStart()
     {
         base.OnStart();
-        timeText = GetChild<Label>("Top/Time/Text");
-        attemptsText = GetChild<Label>("Top/Attempts");
-        modelAnchor = GetChild("Boss/Holder");
-        resistanceGroup = GetChild<VarnelLayoutGroup>("Boss/Resistances");
-        staminaText = GetChild<Label>("Start/Text");
-        heroGroup = GetChild<VarnelLayoutGroup>("Heroes");
-        totalDamageText = GetChild<Label>("Damage/Total");
-        rankText = GetChild<Label>("Damage/Rank");
-        rewardBtn = BindButton("Damage/Reward", OnClickRewardBtn);
-        offlineTag = GetChild("Offline");
+        timeText = GetChild<Label>("Page/Top/Time/Text");
+        attemptsText = GetChild<Label>("Page/Top/Attempts");
+        modelAnchor = GetChild("Page/Boss/Holder");
+        resistanceGroup = GetChild<VarnelLayoutGroup>("Page/Boss/Resistances");
+        staminaText = GetChild<Label>("Page/Start/Text");
+        heroGroup = GetChild<VarnelLayoutGroup>("Page/Heroes");
+        totalDamageText = GetChild<Label>("Page/Damage/Total");
+        rankText = GetChild<Label>("Page/Damage/Rank");
+        rewardBtn = BindButton("Page/Damage/Reward", OnClickRewardBtn);
+        offlineTag = GetChild("Page/Offline");
         heroGroup.InstantiateSubView(DisplayHeroItem);
         heroGroup.OnSelect = OnSelectHeroCellView;
         resistanceGroup.InstantiateSubView(DisplayBossPropertyCellView);
-        BindButton("Start", OnClickStartBtn);
-        BindButton("Boss/Tips", OnClickDailyTipsBtn);
-        BindButton("Boss/HandBook", OnClickHandBookBtn);
-        BindButton("Damage/Leaderboard", OnClickLeaderboardBtn);
-        BindControl_onClick(UIPrefab!.Find("Close")?.Get<Button>(), OnReturnPanel);
+        BindButton("Page/Start", OnClickStartBtn);
+        BindButton("Page/Boss/Tips", OnClickDailyTipsBtn);
+        BindButton("Page/Boss/HandBook", OnClickHandBookBtn);
+        BindButton("Page/Damage/Leaderboard", OnClickLeaderboardBtn);
+        BindButton("Alone/Close", OnClickCloseBtn);
         rewardBtn.Owner.SetActive(false);
     }
 
@@ -130,6 +132,9 @@ public sealed class BoardEventMainPanel : Panel
         showNumber++;
         (ownRank, isInshowTime, boardRead) = (0, false, false);
         rewardBtn.Owner.SetActive(false);
+
+        // In the challenge hub the hub gives the frame and the close button.
+        GetChild("Alone").SetActive(Parent == null);
         _activityLevelCfg = ActivityLevelManager.Instance.GetActivityLevelCfg(mVarStore?.GetInt(0) ?? 0);
         ShowDailyChallenge();
         ReloadHeroes();

@@ -52,25 +52,25 @@ public sealed class DailyChallengePanel : Panel
     protected override void OnStart()
     {
         base.OnStart();
-        remainTimeText = GetChild<Label>("Top/Time/Text");
-        remainCountText = GetChild<Label>("Top/Attempts");
-        bossHolder = GetChild("Boss/Holder");
-        handBookBtn = BindButton("Boss/HandBook", OnClickHandBookBtn);
-        startBtn = BindButton("Start", OnClickStartBtn);
-        staminaText = GetChild<Label>("Start/Text");
-        adMarker = GetChild("Start/Ad");
-        heroGroup = GetChild<VarnelLayoutGroup>("Heroes");
-        closeBtn = UIPrefab!.Find("Close")?.Get<Button>();
+        remainTimeText = GetChild<Label>("Page/Top/Time/Text");
+        remainCountText = GetChild<Label>("Page/Top/Attempts");
+        bossHolder = GetChild("Page/Boss/Holder");
+        handBookBtn = BindButton("Page/Boss/HandBook", OnClickHandBookBtn);
+        startBtn = BindButton("Page/Start", OnClickStartBtn);
+        staminaText = GetChild<Label>("Page/Start/Text");
+        adMarker = GetChild("Page/Start/Ad");
+        heroGroup = GetChild<VarnelLayoutGroup>("Page/Heroes");
+        closeBtn = UIPrefab!.Find("Page/Close")?.Get<Button>();
         BindControl_onClick(closeBtn, OnReturnPanel);
-        changeModeBtn = BindButton("Mode/Change", OnClickChangeModeBtn);
-        changeModeText = GetChild<Label>("Mode/Change/Text");
-        currentModeText = GetChild<Label>("Mode/Current");
-        switchAnimation = GetChild("Mode/Switch");
-        thirtyTitle = GetChild("Mode/Change/Thirty");
-        tenTitle = GetChild("Mode/Change/Ten");
+        changeModeBtn = BindButton("Page/Mode/Change", OnClickChangeModeBtn);
+        changeModeText = GetChild<Label>("Page/Mode/Change/Text");
+        currentModeText = GetChild<Label>("Page/Mode/Current");
+        switchAnimation = GetChild("Page/Mode/Switch");
+        thirtyTitle = GetChild("Page/Mode/Change/Thirty");
+        tenTitle = GetChild("Page/Mode/Change/Ten");
         for (var index = 1; index <= 3; index++)
         {
-            var slot = new DailyChallengeInfo(this, index, GetChild($"Stars/Row/Star{index}"));
+            var slot = new DailyChallengeInfo(this, index, GetChild($"Page/Stars/Row/Star{index}"));
             BindControl_onClick(slot.starBtn, slot.OnClickStarBtn);
             dailyChallengeInfos.Add(slot);
         }

@@ -149,6 +149,8 @@ public sealed class EventSeasonPassPanel : TopInfoPanel, IVarnelScrollerDelegate
     protected override void OnShow()
     {
         base.OnShow();
+        RoleDisplay.ShowHead(GetChild<RawImage>("Top/CharLevel/Level/head/Image"));
+        RoleDisplay.ShowName(GetChild<Label>("Top/CharLevel/Level/name"));
         OnInit();
         Watch(Role, PropertyNames.EventPassportActivatedType, () =>
         {
@@ -243,6 +245,9 @@ public sealed class EventSeasonPassPanel : TopInfoPanel, IVarnelScrollerDelegate
 
     private void RefreshRewardItem(VarnelScrollerCellView cell, int index)
     {
+        // A tap on a reward's frame is the row's: the row tells the track by the frame's parent.
+        foreach (var track in (ReadOnlySpan<int>)[0, 1])
+            cell.Slot<VarnelScrollerCellView>(track).Slot<CImage>(0).Owner.Get<ScrollerSubCellView>()?.oEventReciever = cell;
         var row = dataList[index];
         RefreshItem(cell.Slot<VarnelScrollerCellView>(0), row, normal: true);
         RefreshItem(cell.Slot<VarnelScrollerCellView>(1), row, normal: false);

@@ -20,6 +20,7 @@ internal static class TableRules
         WeaponRules.Check(tables);
         IdleRules.Check(tables);
         TaskRules.Check(tables);
+        ChallengeRules.Check(tables);
     }
 
     private static void CheckConstants(Tables tables)
