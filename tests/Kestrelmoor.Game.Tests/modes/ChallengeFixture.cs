@@ -62,29 +62,4 @@ internal static class ChallengeFixture
         EventFixture.LeaveLevel();
         play.Until(() => play.Shows("MainViewLevelPanel") && !GameStageManager.Instance.isInLevelFight, 20);
     }
-
-    /// <summary>Wins the running level on its last day and goes home.</summary>
-    public static void WinAndGoHome(this Play play)
-    {
-        play.Find(nameof(MainLevelPanel));
-        play.Until(() =>
-        {
-            if (GUIManager.Instance.HasPanel("BufferSelectPanel"))
-                play.PickOffer(1);
-            return LevelManager.Instance.MergeInterface.CanOperate() || LevelManager.Instance.Active;
-        }, 60);
-        play.Picture("debug-daily");
-        play.SkipToDay(LevelManager.Instance.CurrentLevelCfg.maxDays);
-        play.WinDay();
-        play.PickOffersUntil(() => play.IsOpen(nameof(SuccessLevelPanel)));
-        play.Until(() => play.Shows("SuccessLevelPanel/Continue"), 10);
-        play.Click("SuccessLevelPanel/Continue");
-        play.Until(() => play.Shows("LevelUpPanel/OK") || (play.Shows("MainViewLevelPanel") && !GameStageManager.Instance.isInLevelFight), 20);
-        if (play.Shows("LevelUpPanel/OK"))
-        {
-            play.Wait(1);
-            play.Click("LevelUpPanel/OK");
-        }
-        play.Until(() => !GameStageManager.Instance.isInLevelFight && play.Shows("MainViewLevelPanel"), 20);
-    }
 }

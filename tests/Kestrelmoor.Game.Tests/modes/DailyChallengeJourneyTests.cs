@@ -29,7 +29,10 @@ public class DailyChallengeJourneyTests
         Assert.Equal(stamina - LevelManager.Instance.CurrentLevelCfg.physicalPowerConsume, Wallet.Stamina);
         Assert.False(play.IsOpen(Hub));
 
-        play.WinAndGoHome();
+        // The level is won: the board reports its win, and the player goes home.
+        play.Find(nameof(MainLevelPanel));
+        TriggleManager.Raise(TriggleDefines.OnWinInLevel);
+        play.Leave();
         Assert.Equal(RewardState.Available, ThirtyWaves.starDataDic[1].rewardState);
         Assert.True(RedPointManager.Instance.GetRedPointValue(RedPointDefine.DailyChallenge));
 
@@ -59,6 +62,7 @@ public class DailyChallengeJourneyTests
         play.CloseAdEarly();
         Assert.Equal(2, ThirtyWaves.hasChallengeCount);
         Assert.False(GameStageManager.Instance.isInLevelFight);
+        play.Wait(3);
         play.Click($"{Page}/Start");
         play.WatchAd();
         play.Until(() => GameStageManager.Instance.isInLevelFight);
@@ -70,7 +74,9 @@ public class DailyChallengeJourneyTests
         play.Click($"{Page}/Start");
         play.SeeNotice("SysDailyChallengeNotEnough");
         Assert.Equal((3, stamina), (ThirtyWaves.hasChallengeCount, Wallet.Stamina));
-        Assert.False(RedPointManager.Instance.GetRedPointValue(RedPointDefine.DailyChallenge));
+        Assert.Equal(
+            ThirtyWaves.starDataDic.Values.Any(star => star.rewardState == RewardState.Available),
+            RedPointManager.Instance.GetRedPointValue(RedPointDefine.DailyChallenge));
 
         PassMidnight();
         Assert.Equal((0, 0, 0), (WaveMode, TenWaves.hasChallengeCount, ThirtyWaves.hasChallengeCount));

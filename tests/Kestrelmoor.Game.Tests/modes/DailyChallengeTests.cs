@@ -22,7 +22,9 @@ public class DailyChallengeTests
         var cfg = Daily.GetDailyChallengeCfg(TenWaves.id)!;
         Game.Config.dailyStarConditionCfgDic[Goal] = new DailyStarConditionCfg
         {
-            id = Goal, conditionType = DailyStarConditionType.HeroDamage, conditionParams = [99999, 30],
+            id = Goal,
+            conditionType = DailyStarConditionType.HeroDamage,
+            conditionParams = [99999, 30],
         };
         cfg.thirdCondition = [Goal, 1];
         cfg.secondCondition = [Goal];
@@ -82,14 +84,18 @@ public class DailyChallengeTests
         // A boss killed exactly at the limit is not within it, and a level without damage meets any share.
         Game.Config.dailyStarConditionCfgDic[Goal] = new DailyStarConditionCfg
         {
-            id = Goal, conditionType = DailyStarConditionType.KillBossWithinTime, conditionParams = [15],
+            id = Goal,
+            conditionType = DailyStarConditionType.KillBossWithinTime,
+            conditionParams = [15],
         };
         TenWaves.starDataDic[2] = new DailyStarData { index = 2, conditionId = Goal };
         TriggleManager.Raise(TriggleDefines.OnWinInLevel);
         Assert.Equal(RewardState.NotReached, TenWaves.starDataDic[2].rewardState);
         Game.Config.dailyStarConditionCfgDic[Goal] = new DailyStarConditionCfg
         {
-            id = Goal, conditionType = DailyStarConditionType.HeroDamage, conditionParams = [first, 50],
+            id = Goal,
+            conditionType = DailyStarConditionType.HeroDamage,
+            conditionParams = [first, 50],
         };
         Level.SetPropertyLong(PropertyNames.TotalDamage, 0);
         FightCachedDataSave.CachedData!.totalDamages = [0, 0, 0, 0];
