@@ -6,8 +6,9 @@ public static class HomeSteps
     public const string BattleTab = "MainViewLevelPanel/Mid";
 
     /// <summary>Goes to the home screen as a player who has won so many levels.</summary>
-    public static void ReachHomeAfter(this Play play, int levelsWon) => play.ReachHome(() =>
+    public static void ReachHomeAfter(this Play play, int levelsWon, Action? prepare = null) => play.ReachHome(() =>
     {
+        prepare?.Invoke();
         // Straight into the record: the features must be found open, as after a restart, rather than open now.
         PlayerSaveStore.Save.intProperties[PropertyNames.HighestPassLevel].value += levelsWon;
         RoleEntity.Role.SetPropertyInt(PropertyNames.LevelStarCount, levelsWon);

@@ -66,6 +66,15 @@ public sealed class TableRulesTests
         ["no more than day 1's eventEnergyEachDay"] = config => config.eventRecruitEnergyCfgDic[2].consume = 9,
         ["runs out after"] = config => config.eventRecruitEnergyCfgDic.Remove(12),
         ["a value for each of the 10 days"] = config => config.constCfg!.eventEnergyEachDay = [10, 6],
+        ["needs a challenge of the mode ThirtyWaves"] = config =>
+            config.dailyChallengeCfgDic.Values.ToList().ForEach(cfg => cfg.waveMode = DailyChallengeMode.TenWaves),
+        ["candidates for star 2"] = config => config.dailyChallengeCfgDic[60001].secondCondition.Clear(),
+        ["that every player can draw"] = config => config.dailyChallengeCfgDic[61001].thirdCondition = [5],
+        ["star3Rewards needs a pack for each"] = config => config.dailyChallengeCfgDic[60002].star3Rewards.RemoveAt(0),
+        ["a challenge level's last day needs a boss"] = config => config.levelDayInfoDic[(65001 * 100) + 20].monsterCreationInfos.RemoveAt(
+            config.levelDayInfoDic[(65001 * 100) + 20].monsterCreationInfos.Count - 1),
+        ["overlap the ranks before"] = config => config.leaderboardRewardCfgDic[2].rankRewards[1].rankFrom = 1,
+        ["start at rank 1"] = config => config.leaderboardRewardCfgDic[2].rankRewards[0].rankFrom = 0,
         ["start without a run"] = config => config.guideNodeCfg!.id[0] = 10103,
         ["must make a row of three"] = config => config.guideNodeCfg!.id[35] = 10000,
         ["a refill could change"] = config => config.guideNodeCfg!.id[33] = 10102,

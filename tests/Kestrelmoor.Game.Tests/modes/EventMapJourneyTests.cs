@@ -86,8 +86,10 @@ public class EventMapJourneyTests
             Assert.Equal("Event 1", play.Read($"{Map}/Top/Title/Stage"));
         }
 
+        // Past the last level every row of the pass is reached.
         play.Click($"{Map}/Passport");
-        play.SeeNotice("UI_HOME_COMING_SOON");
+        play.Find(nameof(EventSeasonPassPanel));
+        Assert.Equal(last, GUIManager.Instance.GetPanel<EventSeasonPassPanel>()!.PassportLevel);
     });
 
     /// <summary>A page shorter than ten hides the items that another page had filled.</summary>

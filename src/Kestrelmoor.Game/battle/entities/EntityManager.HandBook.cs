@@ -69,7 +69,8 @@ public partial class EntityManager
         row.Slot<Label>(1).Text = resistance == 0 ? NoResistance : TextManager.GetUIString("UIPercentFormat", -resistance);
     }
 
-    private static int[] Resistances(PropertyPack? pack) => pack == null ? [] :
+    /// <summary>The eight resistances of a pack, from physical to stone; none without a pack.</summary>
+    public static int[] Resistances(PropertyPack? pack) => pack == null ? [] :
     [
         pack.phyOppose, pack.waterOppose, pack.fireOppose, pack.electricityOppose,
         pack.darkOppose, pack.lightOppose, pack.poisonOppose, pack.stoneOppose,

@@ -8,7 +8,7 @@ public sealed class MainViewMapPanel : Panel
 {
     public const int EACH_PAGE_COUNT = 10;
     private const string BackgroundPath = "Textures/Event/EventMapBg_";
-    private const string PassPanel = "EventSeasonPassPanel";
+    private const string PassPanel = nameof(EventSeasonPassPanel);
 
     private readonly List<SingleEventItem> _singleEventItems = [];
     private int curPage;
@@ -78,14 +78,7 @@ public sealed class MainViewMapPanel : Panel
         FillPage();
     }
 
-    /// <summary>The pass has a screen of its own; until it is built the button says so, as the home screen's tabs do.</summary>
-    private static void OnClickPassport()
-    {
-        if (PanelFactory.Has(PassPanel))
-            GUIManager.Instance.ShowPanel(PassPanel);
-        else
-            Notice.Show("UI_HOME_COMING_SOON");
-    }
+    private static void OnClickPassport() => GUIManager.Instance.ShowPanel(PassPanel);
 
     private void OnClickLeft() => TurnPage(-1);
 

@@ -51,11 +51,11 @@ public abstract class LeaderboardListPanel : Panel, IVarnelScrollerDelegate
 
     public override void OnReturnPanel() => GUIManager.Instance.DestroyPanel(PanelName);
 
-    public int GetNumberOfCells(VarnelScroller scroller) => _records.Count;
+    public virtual int GetNumberOfCells(VarnelScroller scroller) => _records.Count;
 
-    public float GetCellViewSize(VarnelScroller scroller, int dataIndex) => baseItem?.size ?? 0;
+    public virtual float GetCellViewSize(VarnelScroller scroller, int dataIndex) => baseItem?.size ?? 0;
 
-    public VarnelScrollerCellView? GetCellView(VarnelScroller scroller, int dataIndex, int cellIndex)
+    public virtual VarnelScrollerCellView? GetCellView(VarnelScroller scroller, int dataIndex, int cellIndex)
     {
         if (scroller.GetCellView(baseItem) is not { } cell)
             return null;
@@ -211,6 +211,12 @@ public abstract class LeaderboardListPanel : Panel, IVarnelScrollerDelegate
     protected override void OnShow()
     {
         base.OnShow();
+        StartVisit();
+    }
+
+    /// <summary>Shows the cached first page at once, and asks for the board afresh; a reply for an earlier visit is dropped.</summary>
+    protected void StartVisit()
+    {
         showNumber++;
         (init, nextCursor, requestingData) = (false, "", false);
         if (ownRankCanvasGroup != null)

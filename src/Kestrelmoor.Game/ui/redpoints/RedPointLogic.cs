@@ -20,5 +20,7 @@ public static class RedPointLogic
         RoadOfTreasureRedPoint.Init();
         PigPotRedPoint.Init();
         UpHeroRedPoint.Init();
+        EventRedPoint.Init();
+        DailyChallengeRedPoint.Init();
     }
 }

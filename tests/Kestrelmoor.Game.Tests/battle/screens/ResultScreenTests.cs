@@ -206,7 +206,8 @@ public class ResultScreenTests
             conditionType = DailyStarConditionType.HeroDamage,
             conditionParams = [HeroManager.Instance.GetFightHeroList()[0], 30],
         };
-        var challenge = DailyChallengeManager.Instance.Current = new DailyChallengeData();
+        var challenge = PlayerSaveStore.Save.dailyChallengeData = new DailyChallengeData { id = 40001 };
+        RoleEntity.Role.SetPropertyInt(PropertyNames.DailyWaveMode, DailyChallengeManager.TenWaveMode);
         foreach (var index in (int[])[1, 2, 3])
         {
             var state = index == 2 ? RewardState.NotReached : RewardState.Available;

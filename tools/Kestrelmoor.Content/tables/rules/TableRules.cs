@@ -27,6 +27,7 @@ internal static class TableRules
         WheelRules.Check(tables);
         ActivityRules.Check(tables);
         RateUpRules.Check(tables);
+        ChallengeRules.Check(tables);
     }
 
     private static void CheckConstants(Tables tables)
