@@ -199,7 +199,7 @@ public sealed class DailyChallengeManager : Singleton<DailyChallengeManager>
     private static void AddStar(DailyChallengeData challenge, int index, int conditionId) =>
         challenge.starDataDic[index] = new DailyStarData { index = index, conditionId = conditionId, rewardState = RewardState.NotReached };
 
-    /// <summary>One entry at random, or 0 from an empty list.</summary>
+    /// <summary>One entry at random, or 0 from an empty list. The daily draws have their own numbers, so they shift no fight.</summary>
     private static int Pick(List<int> candidates) =>
-        candidates.Count == 0 ? 0 : candidates[RandomHelper.Random(0, candidates.Count)];
+        candidates.Count == 0 ? 0 : candidates[Dice.Draws.Next(0, candidates.Count)];
 }
