@@ -9,16 +9,17 @@ public sealed partial class NetManager
 
     /// <summary>One page of a board. Before a login it fails, as there is no session to ask with.</summary>
     public Task<LeaderboardRecordList> ListLeaderboardRecordsAsync(string leaderboardId, string? cursor, int count) =>
-        Connection is { Client: { } client, Session: { } session }
-            ? client.ListLeaderboardRecordsAsync(session, leaderboardId, null, null, count, cursor)
+        Connection is { Client: not null, Session: not null }
+            ? WithSession((client, session) => client.ListLeaderboardRecordsAsync(session, leaderboardId, null, null, count, cursor))
             : Task.FromException<LeaderboardRecordList>(new InvalidOperationException("The game server has no login yet."));
 
     /// <summary>The records around the player's own; none without an account.</summary>
     public async Task<LeaderboardRecordList?> ListLeaderboardRecordsAroundOwnerAsync(string leaderboardId, int count)
     {
-        if (Connection is not { Account: { } account, Client: { } client, Session: { } session })
+        if (Connection is not { Account: { } account, Client: not null, Session: not null })
             return null;
-        return await client.ListLeaderboardRecordsAroundOwnerAsync(session, leaderboardId, account.User.Id, null, count);
+        return await WithSession((client, session) =>
+            client.ListLeaderboardRecordsAroundOwnerAsync(session, leaderboardId, account.User.Id, null, count));
     }
 
     /// <summary>

@@ -16,7 +16,7 @@ public sealed partial class PayActivityManager
         if (ActivityRecords.Roulette(data)?.rouletteGiftList.Find(gift => gift.productId == productId) is not { } gift)
             return;
 
-        ActivityRecords.MarkFirstPurchase();
+        ShopManager.Instance.ChangeFirstPayState();
         RewardManager.Instance.ReceiveRewardPack(gift.rewardPack);
         AnalyticsManager.OnPurchase(gift.id, productId);
     }

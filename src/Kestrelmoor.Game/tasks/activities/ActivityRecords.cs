@@ -23,13 +23,6 @@ public static class ActivityRecords
     public static RoadOfTreasureCfg? Road(ActivityData? data) =>
         data is null ? null : Activities.GetRoadOfTreasureCfg(ConfigIdOf(data));
 
-    /// <summary>The first product acquired, of any kind, makes the first-purchase reward claimable.</summary>
-    public static void MarkFirstPurchase()
-    {
-        if (RoleEntity.Role.GetPropertyInt(PropertyNames.FirstPay) == 0)
-            RoleEntity.Role.SetPropertyInt(PropertyNames.FirstPay, 1);
-    }
-
     /// <summary>Seconds until the window's last second has passed.</summary>
     public static long Remaining(ActivityData data) => data.endTime - Now;
 

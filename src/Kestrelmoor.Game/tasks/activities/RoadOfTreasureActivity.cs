@@ -27,7 +27,7 @@ public sealed partial class RoadOfTreasureActivity(ActivityCfg cfg) : ActivityOb
             ActivityLog.Tip("SysRoadOfTreasureNotReach");
             return;
         }
-        ActivityRecords.MarkFirstPurchase();
+        ShopManager.Instance.ChangeFirstPayState();
         data.activityStateDataDic.GetValueOrDefault(step.id)?.rewardState = RewardState.Available;
         TriggleManager.Raise(TriggleDefines.ActivityTaskChanged, RoadType);
     }
