@@ -6,6 +6,9 @@ public static class LaunchSteps
     private const string TermsPanel = nameof(TermAndPrivacyPanel);
     private const string FirstPayPanel = nameof(Kestrelmoor.Shop.FirstPayPanel);
 
+    private static readonly string[] DailyOffers =
+        [FirstPayPanel, nameof(NormFastSellPanel), nameof(RemoveAdsSellsPanel), nameof(LimitTimeGiftPanel)];
+
     public static bool WorldIsReady => GameStageManager.hasInstance && GameStageManager.Instance.WorldIsReady;
 
     /// <summary>Waits for the terms panel, which only a device's first launch shows, and accepts.</summary>
@@ -44,14 +47,20 @@ public static class LaunchSteps
         play.CloseDailyOffer();
     }
 
-    /// <summary>Closes the first-purchase offer that greets a new day, as a player who does not want it would.</summary>
+    /// <summary>
+    /// Closes the offers that greet a new day, as a player who does not want them would. They come one after another, each
+    /// when the one before it closes; one that something else covers is left for the test.
+    /// </summary>
     public static void CloseDailyOffer(this Play play)
     {
-        if (!play.Shows(FirstPayPanel))
-            return;
-        play.Wait(0.4f);
-        play.Click($"{FirstPayPanel}/Mid/Close");
-        play.Until(() => !play.Shows(FirstPayPanel), 3);
+        for (var offers = 0; offers < DailyOffers.Length && DailyOffers.Any(play.Shows); offers++)
+        {
+            play.Wait(0.4f);
+            if (GUIManager.Instance.GetTopPanel() is not { PanelName: var top } || !DailyOffers.Contains(top))
+                return;
+            play.Back();
+            play.Until(() => !play.Shows(top), 3);
+        }
     }
 
     /// <summary>Skips the terms and waits for the world start, wherever that leads this save.</summary>

@@ -23,7 +23,24 @@ public sealed partial class Play
     public T Find<T>(string path) where T : class =>
         Find(path).GetInChildren<T>() ?? throw new JourneyException($"'{path}' has no {typeof(T).Name}.");
 
-    public void Click(string path) => Click(Find(path));
+    public void Click(string path)
+    {
+        Unfold(path);
+        Click(Find(path));
+    }
+
+    /// <summary>
+    /// A side column of the home screen shows its first few entries until its arrow unfolds it: a player looking for a
+    /// folded entry presses the arrow first.
+    /// </summary>
+    private void Unfold(string path)
+    {
+        var area = path.LastIndexOf("/Area/", StringComparison.Ordinal);
+        if (area < 0 || Shows(path) || Scenes.Find(path[..area] + "/Arrow") is not { LocalRotation: 0 } arrow)
+            return;
+        Click(arrow);
+        Wait(0.6f);
+    }
 
     public void Click(Component target) => Click(target.Owner);
 

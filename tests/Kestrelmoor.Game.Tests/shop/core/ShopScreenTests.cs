@@ -35,6 +35,10 @@ public class ShopScreenTests
             Assert.True(RedPointManager.Instance.GetRedPointValue(RedPointDefine.FirstPay));
 
             play.Click("MainViewPanel/Bottom/BATTLE");
+            // Any purchase opens a discount on the offer to remove interstitials, which the battle tab announces.
+            play.Find(nameof(RemoveAdsSellsPanel));
+            play.Back();
+            play.WaitUntilGone(nameof(RemoveAdsSellsPanel));
             play.Find($"{FirstPayButton}/red");
             play.Click(FirstPayButton);
             play.PictureOf(nameof(FirstPayPanel), "-claim");
