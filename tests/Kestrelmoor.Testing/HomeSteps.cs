@@ -27,9 +27,22 @@ public static class HomeSteps
         play.Until(() => notices.GetAllInChildren<Label>().Any(label => label.IsRunning && label.Text == text), 3, key);
     }
 
+    /// <summary>Closes the receipt of a reward: the list of items, or the chest screen that a box of rewards opens on.</summary>
     public static void CloseReceipt(this Play play)
     {
-        play.Find(PanelDefines.ITEM_RECEIVE_PANEL);
+        const string chest = nameof(ChestAnimationPanel);
+        play.Until(() => play.Shows(PanelDefines.ITEM_RECEIVE_PANEL) || play.Shows(chest), 10, "a receipt");
+        if (play.Shows(chest))
+        {
+            play.Wait(0.5f);
+            if (play.Shows($"{chest}/OPEN1/StandardButton"))
+                play.Click($"{chest}/OPEN1/StandardButton");
+            // Once the lid has opened and the rewards have come out, the screen goes back.
+            play.Wait(4.5f);
+            play.Back();
+            play.Until(() => !play.Shows(chest), 3);
+            return;
+        }
         play.Wait(1);
         play.Click(App.ScreenSize * new Vector2(0.5f, 0.2f));
         play.Until(() => !play.Shows(PanelDefines.ITEM_RECEIVE_PANEL), 3);

@@ -33,7 +33,7 @@ public sealed partial class Play
     /// A side column of the home screen shows its first few entries until its arrow unfolds it: a player looking for a
     /// folded entry presses the arrow first.
     /// </summary>
-    private void Unfold(string path)
+    public void Unfold(string path)
     {
         var area = path.LastIndexOf("/Area/", StringComparison.Ordinal);
         if (area < 0 || Shows(path) || Scenes.Find(path[..area] + "/Arrow") is not { LocalRotation: 0 } arrow)

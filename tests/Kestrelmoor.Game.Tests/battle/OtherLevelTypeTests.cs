@@ -16,7 +16,9 @@ public class OtherLevelTypeTests
         Game.Config.constCfg!.eventEnergyEachDay = [5, 3];
         play.StartLevel(cfg.id);
         Assert.Equal(5, Energy());
-        Assert.Equal([LevelUpBoost], Flow.GetLevelExtraBufferDataList().Select(slot => slot.bufferId));
+        // Besides the month card's slot, which every level has while the card is offered to the player.
+        Assert.Equal([LevelUpBoost], Flow.GetLevelExtraBufferDataList().Select(slot => slot.bufferId)
+            .Where(id => id != LevelManager.MonthCardSlot));
 
         // Not even the last step starts the fight of an event level, nor can a move be taken back.
         EventFixture.Put((0, Ember, 1), (1, Ember, 2));

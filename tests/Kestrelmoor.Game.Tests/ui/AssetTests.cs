@@ -140,7 +140,7 @@ public class AssetTests
         play.ReachHome();
         var (tree, badge) = (RedPointManager.Instance, new SceneObject("Badge"));
         tree.BindRedPoint(RedPointDefine.Shop, badge);
-        Assert.False(badge.ActiveSelf);
+        Assert.Equal(tree.GetRedPointValue(RedPointDefine.Shop), badge.ActiveSelf);
 
         tree.CreateNode(Inner, RedPointDefine.Root);
         tree.CreateNode(LeftLeaf, Inner);

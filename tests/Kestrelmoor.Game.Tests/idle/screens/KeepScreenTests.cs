@@ -256,7 +256,9 @@ public class KeepScreenTests
         play.PictureOf(SkillList);
         var icon = play.Find<VarnelLayoutGroup>($"{SkillList}/Frame/List/Container/HeroSkills_0/Icons").GetCellView(0)!;
         play.Click(icon);
-        Assert.Equal(TextManager.GetUIString(Game.Config.heroSubSkillCfgs[offers[0]].desc), play.Read($"{SkillList}/Tips/Text"));
+        // The list goes by hero, so its first icon is one of the skills bought, whichever was offered first.
+        Assert.Contains(play.Read($"{SkillList}/Tips/Text"),
+            offers.Select(id => TextManager.GetUIString(Game.Config.heroSubSkillCfgs[id].desc)));
         play.Picture($"{SkillList}.Tip");
         play.CloseWith($"{SkillList}/Frame/Close");
 

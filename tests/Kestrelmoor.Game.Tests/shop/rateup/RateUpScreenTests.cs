@@ -24,7 +24,10 @@ public class RateUpScreenTests
         var template = Offers.RunningUpHeroTemplate()!;
         Assert.Equal(TextManager.GetUIString(HeroManager.Instance.GetHeroCardCfg(template.upHero1)!.heroName),
             play.Read($"{Draw}/Heroes/HeroA/Plate/Name"));
-        Assert.Equal(ServerTimeManager.Instance.ConvertSecsToHourWithDay(Offers.UpHeroRemainTime()), play.Read($"{Draw}/Time/Text"));
+        // The text is at most a tick of its timer away from the clock.
+        var left = Offers.UpHeroRemainTime();
+        Assert.Contains(play.Read($"{Draw}/Time/Text"),
+            new[] { left - 1, left, left + 1 }.Select(seconds => ServerTimeManager.Instance.ConvertSecsToHourWithDay(seconds)));
         play.Picture(nameof(HeroUpGachaPanel));
 
         play.Click($"{Draw}/One");

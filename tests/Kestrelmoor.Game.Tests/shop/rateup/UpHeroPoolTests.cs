@@ -53,6 +53,7 @@ public class UpHeroPoolTests
         play.ReachHomeAfter(FeatureLevels);
         play.AllowError(NoTimeline);
         var button = $"MainViewLevelPanel/{HomeEntry.UpHero.Path}";
+        play.Unfold(button);
         Assert.True(play.Shows(button));
         ItemManager.Instance.ObtainItems(ItemManager.ITEM_UP_GACHA_TICKET, 10);
 
@@ -75,6 +76,8 @@ public class UpHeroPoolTests
         Assert.Equal((9, 1), (Tickets, Pool.gachaCount));
         play.CloseReceipt();
         GUIManager.Instance.ShowPanel(PanelDefines.MAIN_VIEW_PANEL);
+        play.Wait(0.5f);
+        play.Unfold(button);
         play.Until(() => play.Shows(button), 3);
     });
 

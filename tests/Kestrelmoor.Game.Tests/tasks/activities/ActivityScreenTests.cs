@@ -42,7 +42,10 @@ public class ActivityScreenTests
                 play.CloseAdEarly();
             play.Until(() => play.Shows("SuccessLevelPanel/Continue"), 10);
             play.Click("SuccessLevelPanel/Continue");
-            play.Until(() => !GameStageManager.Instance.isInLevelFight && play.Shows(HubButton), 20);
+            play.Until(() => !GameStageManager.Instance.isInLevelFight && play.Shows("MainViewLevelPanel/Mid/Right"), 20);
+            play.Wait(0.5f);
+            play.Unfold(HubButton);
+            play.Until(() => play.Shows(HubButton), 5);
         });
 
         device.Now = Wednesday.AddDays(1);
