@@ -84,7 +84,8 @@ public class HeroDiscountGiftTests
         device.Launch(play =>
         {
             play.ReachHome(() => UseGifts(3, 2, 1));
-            Assert.Equal((expectedPriority, false), (Offers.GetHeroDiscountGiftCfg(Record.id)!.priority, Record.todayPopped));
+            // The new day cleared the mark, and the day's chain of offers, closed on the way home, has shown the gift.
+            Assert.Equal((expectedPriority, true), (Offers.GetHeroDiscountGiftCfg(Record.id)!.priority, Record.todayPopped));
         });
     }
 
