@@ -54,12 +54,14 @@ public class ActivityRuleTests
     [Fact]
     public void AWindowCountsFromTheOpeningInstant_BothEndsIncluded_AndAnEndedOneIsDroppedWithItsRewards() => Journey.Run(play =>
     {
-        play.Now = new DateTime(2030, 3, 12, 15, 20, 0);
+        var opening = new DateTime(2030, 3, 12, 15, 20, 0);
+        play.Now = opening;
         ReachHome(play);
         Schedule(ActivityType.Activity_OpenGoldenBox, (1, 3));
-        var dayZero = Now;
+        // The instant of the opening itself, however long the way home took.
+        var dayZero = Now - (long)(play.Now - opening).TotalSeconds;
 
-        Restart(play, play.Now.AddDays(1).AddSeconds(-1), dayZero);
+        Restart(play, opening.AddDays(1).AddSeconds(-1), dayZero);
         var chests = Activities.GetActivityObject(Chests)!;
         Assert.Equal((ActivityState.NotOpen, dayZero + Day, dayZero + (4 * Day)), (chests.ActivityState, chests.StartTime, chests.EndTime));
         Assert.Null(Activities.GetOpeningActivityObject(Chests));
