@@ -79,27 +79,11 @@ public sealed class EventConfirmPanel : Panel
     /// <summary>Always four cells, so that a line-up short of heroes shows where one is missing and can be filled.</summary>
     private void ReloadHeroes() => heroGroup.Reload(HeroManager.LineUpSize);
 
-    private static void DisplayHeroCell(VarnelScrollerCellView cell, int index, int parentIndex)
-    {
-        var heroId = LineUp.ElementAtOrDefault(index);
-        var card = cell.Owner.Find("Card")!;
-        card.SetActive(heroId != 0);
-        cell.Owner.Find("Empty")!.SetActive(heroId == 0);
-        if (heroId != 0)
-            HeroManager.OnHeroItemDisplay(card.Get<VarnelScrollerCellView>()!, heroId, hideWeapon: false);
-    }
+    private static void DisplayHeroCell(VarnelScrollerCellView cell, int index, int parentIndex) =>
+        LineUpCells.Display(cell, LineUp, index);
 
-    private static void OnSelectHeroCell(VarnelScrollerCellView cell, SceneObject? tapped)
-    {
-        if (tapped?.Name == "Switch")
-        {
-            GUIManager.Instance.ShowPanel(
-                nameof(EventHeroSelectPanel), VarStore.CreateVarStore().AddInt(cell.dataIndex).AddInt(EventHeroSelectPanel.EventLineUp));
-            return;
-        }
-        if (LineUp.ElementAtOrDefault(cell.dataIndex) is var heroId and not 0)
-            HeroDetailsPanel.Open(heroId);
-    }
+    private static void OnSelectHeroCell(VarnelScrollerCellView cell, SceneObject? tapped) =>
+        LineUpCells.Select(cell, tapped, LineUp, EventHeroSelectPanel.EventLineUp);
 
     private void OnClickStart()
     {
