@@ -100,7 +100,7 @@ public class PromptTests
             () => SimpleTipsPanel.Show("Frozen cells thaw when a merge happens beside them.", null, false));
         play.Release(new Vector2(1070, 1500));
         play.PictureOf(nameof(SimpleTipsPanel));
-        AssertClearOfTheEdges(play.Find("SimpleTipsPanel/Layout"));
+        TipBounds.AssertClearOfTheEdges(play.Find("SimpleTipsPanel/Layout"));
         play.Click(new Vector2(540, 1900));
         play.WaitUntilGone(nameof(SimpleTipsPanel));
 
@@ -135,20 +135,12 @@ public class PromptTests
                 open();
                 play.Release(point);
                 play.PictureOf(panel, kind + (x < 100 ? "-left" : "-right"));
-                AssertClearOfTheEdges(play.Find($"{panel}/Layout"));
+                TipBounds.AssertClearOfTheEdges(play.Find($"{panel}/Layout"));
                 GUIManager.Instance.DestroyPanel(panel);
                 play.WaitUntilGone(panel);
             }
         }
     });
-
-    /// <summary>A tip lies wholly on the screen, with a little of the screen showing on either side.</summary>
-    internal static void AssertClearOfTheEdges(SceneObject box)
-    {
-        const float LeastGap = 16;
-        var bounds = ((UiObject)box).WorldBounds;
-        Assert.InRange(bounds.Min.X, LeastGap, App.ScreenSize.X - bounds.Size.X - LeastGap);
-    }
 
     [Fact]
     public void AConfirmationStacksOnItsParentAndAnswersAfterItsFrameIsGone() => Journey.Run(play =>

@@ -119,7 +119,7 @@ public class LevelScreenTests
         // The first tool's tip opens by the screen's edge, and still keeps clear of it.
         play.Click(play.Find<VarnelLayoutGroup>($"{Screen}/BuffList").GetCellView(0)!);
         play.PictureOf(Tip, "-first");
-        PromptTests.AssertClearOfTheEdges(play.Find($"{Tip}/Layout"));
+        TipBounds.AssertClearOfTheEdges(play.Find($"{Tip}/Layout"));
         GUIManager.Instance.DestroyPanel(Tip);
         play.WaitUntilGone(Tip);
         play.Reopen(Tip, () => play.Click(cell));
