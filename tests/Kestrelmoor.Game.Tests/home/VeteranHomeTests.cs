@@ -118,7 +118,6 @@ public class VeteranHomeTests
     {
         play.ReachHomeAfter(levelsWon: 20, () =>
             Save.limitedTimeGiftData = RunningGift(popped: true));
-        RoleEntity.Role.SetPropertyInt(PropertyNames.MonthCardOpenCode, 1);
         GUIManager.Instance.ShowPanel(Shell);
         play.Wait(1);
     }
