@@ -93,6 +93,7 @@ public class VeteranHomeTests
     [Fact]
     public void TheDiscountAndTheGiftNeverOpenOnTheSameShow() => Journey.Run(play =>
     {
+        // The gift starts counting down with the world, and so opens with the first home screen; it is put back unseen.
         play.ReachHome(() => Save.limitedTimeGiftData = RunningGift(popped: false));
         GUIManager.Instance.DestroyPanel(nameof(LimitTimeGiftPanel));
         Save.limitedTimeGiftData!.hasPopped = false;
@@ -116,8 +117,7 @@ public class VeteranHomeTests
 
     private static void ReachVeteranHome(Play play)
     {
-        play.ReachHomeAfter(levelsWon: 20, () =>
-            Save.limitedTimeGiftData = RunningGift(popped: true));
+        play.ReachHomeAfter(levelsWon: 20, () => Save.limitedTimeGiftData = RunningGift(popped: true));
         GUIManager.Instance.ShowPanel(Shell);
         play.Wait(1);
     }
