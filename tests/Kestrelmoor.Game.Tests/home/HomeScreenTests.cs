@@ -122,7 +122,7 @@ public class HomeScreenTests
     public void TheShopTabOpensTheShopUntilTheBattleTabTakesItsPlace() => Journey.Run(play =>
     {
         play.ReachHome();
-        Assert.False(play.Shows("MainViewPanel/Bottom/SHOP/Locked") || play.Shows("MainViewPanel/Bottom/SHOP/ComingSoon"));
+        Assert.False(play.Shows("MainViewPanel/Bottom/SHOP/Locked"));
         play.Click("MainViewPanel/Bottom/SHOP");
         play.Find("MainShopPanel");
         Assert.True(play.Shows("MainViewPanel/Bottom/SHOP/On") && !play.Shows("MainViewLevelPanel"));

@@ -41,6 +41,10 @@ public class OfferEntryTests
         Assert.False(PopsUp<MonthlyRightPanel>() || play.Shows(HomeEntry.MonthCard.Path));
 
         FunctionManager.Instance.OpenFunction(FunctionIds.Function_MonthCard);
+        // Not over the offer to resume a level; the reminder waits for a show without one.
+        FightCachedDataSave.CachedData = new FightCache();
+        Assert.False(PopsUp<MonthlyRightPanel>());
+        FightCachedDataSave.CachedData = null;
         Assert.True(PopsUp<MonthlyRightPanel>() && play.Shows(HomeEntry.MonthCard.Path));
         Assert.False(PopsUp<MonthlyRightPanel>());
     });

@@ -47,7 +47,6 @@ public sealed record HomeEntry(string Path, string Panel, int? Feature = null, i
         Tasks, Passport, Settings, Challenge, Idle,
     ];
 
-    /// <summary>An entry never shows when its screen is not in this build, nor before its feature has been presented.</summary>
-    public bool IsRevealed =>
-        PanelFactory.Has(Panel) && (Feature is not { } feature || FunctionManager.Instance.IsRevealed(feature));
+    /// <summary>An entry never shows before its feature has opened and been presented.</summary>
+    public bool IsRevealed => Feature is not { } feature || FunctionManager.Instance.IsRevealed(feature);
 }

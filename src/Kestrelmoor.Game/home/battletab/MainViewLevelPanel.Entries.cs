@@ -115,6 +115,9 @@ public sealed partial class MainViewLevelPanel
 
     private void OnClickEntry(HomeEntry entry)
     {
+        // The raids lose their badge at the first tap, open or not; the outpost only once it can be entered.
+        clickActivityEventBtn |= entry == HomeEntry.ActivityEvent;
+        ShowFirstTapBadges();
         if (entry.Feature is { } feature && !FunctionManager.Instance.IsFunctionOpen(feature, tips: true))
             return;
 
@@ -128,7 +131,6 @@ public sealed partial class MainViewLevelPanel
     private void NoteTap(HomeEntry entry)
     {
         clickIdleBtn |= entry == HomeEntry.Idle;
-        clickActivityEventBtn |= entry == HomeEntry.ActivityEvent;
         ShowFirstTapBadges();
 
         if (entry == HomeEntry.HeroDiscount)

@@ -48,10 +48,7 @@ public sealed class MainViewPanel : TopInfoPanel
         base.OnStart();
         BindButton($"{Portrait}/head", OnClickHeadBtn);
         foreach (var tab in Tabs)
-        {
             BindControl(ButtonOf(tab).OnSelect, isOn => OnSelectTab(tab, isOn));
-            BindButton($"{tab.Path}/ComingSoon", () => Notice.Show("UI_HOME_COMING_SOON"));
-        }
     }
 
     protected override void OnShow()
@@ -86,11 +83,7 @@ public sealed class MainViewPanel : TopInfoPanel
 
     private TabButton ButtonOf(Tab tab) => GetChild<TabButton>(tab.Path);
 
-    private void Select(Tab tab)
-    {
-        if (tab.IsBuilt)
-            ButtonOf(tab).Selected = true;
-    }
+    private void Select(Tab tab) => ButtonOf(tab).Selected = true;
 
     private void ShowFirstTab()
     {
@@ -109,11 +102,9 @@ public sealed class MainViewPanel : TopInfoPanel
     {
         foreach (var tab in Tabs)
         {
-            var isRevealed = tab.Feature is not { } feature || FunctionManager.Instance.IsRevealed(feature);
-            var isLocked = !isRevealed || !tab.IsBuilt;
+            var isLocked = tab.Feature is { } feature && !FunctionManager.Instance.IsRevealed(feature);
             GetChild($"{tab.Path}/Locked").SetActive(isLocked);
             GetChild<RawImage>($"{tab.Path}/Icon").Grey = isLocked;
-            GetChild($"{tab.Path}/ComingSoon").SetActive(!tab.IsBuilt);
         }
     }
 
@@ -143,8 +134,5 @@ public sealed class MainViewPanel : TopInfoPanel
         isGivingBack = false;
     }
 
-    private sealed record Tab(string Path, string Panel, string Clip, int? Feature = null)
-    {
-        public bool IsBuilt => PanelFactory.Has(Panel);
-    }
+    private sealed record Tab(string Path, string Panel, string Clip, int? Feature = null);
 }
