@@ -6,6 +6,12 @@ namespace Kestrelmoor.Tests;
 /// <summary>What each place that offers a video pays for it, and what the remove-ads purchases change.</summary>
 public sealed class PlacementTests
 {
+    /// <summary>A level past the lessons, which shows the undo button from its first day.</summary>
+    private const int LaterLevel = 10006;
+
+    private const string Choice = nameof(BufferSelectPanel);
+    private const string Victory = nameof(SuccessLevelPanel);
+
     private static ShopManager Shop => ShopManager.Instance;
 
     private static TaskManager Tasks => TaskManager.Instance;
@@ -37,6 +43,72 @@ public sealed class PlacementTests
         Assert.False(play.Shows("AdCard"));
         Assert.Equal([$"view_ads {way}"], Journal.Events("view_ads"));
         Assert.Equal(1, Role.GetPropertyInt(PropertyNames.TotalViewAdsCount));
+    });
+
+    [Fact]
+    public void EveryVideoOfALevelPaysWhenWatchedAndNamesItsPlace() => Journey.Run(play =>
+    {
+        play.StartLevel(LaterLevel);
+        play.ArrangeBoard("E E F", ". . E");
+        play.Swap(8, 2);
+        play.Settle();
+        (string Placement, Action Prepare, Action Offer, Func<object> Paid)[] placements =
+        [
+            ("Undo", () => { }, () => play.Click("MainLevelPanel/Top/Undo"), () => Flow.todayUndoed),
+            ("ViewExtraBufferAds", () => { }, () => Flow.RequestViewExtraBufferAds(LevelUpBoost),
+                () => (Flow.GetLevelExtraBufferData(LevelUpBoost).count, Flow.GetLevelExtraBufferData(LevelUpBoost).buyState)),
+            ("WizardReward", () => Flow.CreateWizardBox(kill: true), Flow.OnClickWizardBox,
+                () => PlayerSaveStore.Save.priestRewardList.Count),
+            ("RefreshBuff", RaiseKillLevel, () => play.Click($"{Choice}/Bottom/Refresh"),
+                () => string.Join(',', GUIManager.Instance.GetPanel<BufferSelectPanel>()!.Offers.Select(offer => offer.bufferId))),
+            ("RefreshExtraBuff", () =>
+            {
+                play.PickOffer();
+                Level.SetPropertyInt(PropertyNames.LevelExtraBuffRefreshState, 1);
+                GUIManager.Instance.ShowPanel(nameof(SuperEffectSelectPanel));
+            }, () => play.Click("SuperEffectSelectPanel/Mid/Button"),
+                () => Level.GetPropertyInt(PropertyNames.LevelExtraBuffRefreshState)),
+            ("RequestViewAdsRevive", () =>
+            {
+                GUIManager.Instance.DestroyPanel(nameof(SuperEffectSelectPanel));
+                play.LoseWall();
+            }, () => play.Click($"{nameof(RelivePanel)}/Mid/FREE"), () => Level.GetPropertyInt(PropertyNames.HasReviveCount)),
+            ("LevelDefeatDoubleRewards", () =>
+            {
+                play.PickOffersUntil(() => !play.Shows("AdCard"), 5);
+                Flow.CurDay = 3;
+                play.Back();
+                play.Click("PauseLevelPanel/Bottom/BREAK");
+                play.Find(nameof(DefeatLevelPanel));
+            }, () => play.Click($"{nameof(DefeatLevelPanel)}/Mid/ExtraReward/OnceMoreButton"), () => Wallet.Gold),
+        ];
+
+        WatchEach(play, placements);
+    });
+
+    [Fact]
+    public void EveryVideoAfterAWinPaysWhenWatchedAndNamesItsPlace() => Journey.Run(play =>
+    {
+        play.StartLevel();
+        play.SkipToDay(Flow.CurrentLevelCfg.maxDays);
+        play.WinDay();
+        play.PickOffersUntil(() => play.IsOpen(Victory));
+        (string Placement, Action Prepare, Action Offer, Func<object> Paid)[] placements =
+        [
+            ("LevelSuccessDoubleRewards", () => { }, () => play.Click($"{Victory}/Mid/ExtraReward/OnceMoreButton"),
+                () => Wallet.Gold),
+            ("LevelSuccessViewAds", play.CloseReceipt, () => play.Click($"{Victory}/Bottom/ChestGet/Button"),
+                () => Journal.Events("view_chapter_succeed_ad").Length),
+            ("SelectHighSkill", () =>
+            {
+                play.CloseReceipt();
+                var buffers = Game.Config.levelSkillCfgs.Values.Take(6)
+                    .Select(skill => new LevelBufferData { id = skill.id, bufferType = LevelBufferType.LevelBuff }).ToList();
+                GUIManager.Instance.ShowPanel(nameof(SkillRetendLevelPanel), VarStore.CreateVarStore().AddObject(buffers));
+            }, () => play.Click($"{nameof(SkillRetendLevelPanel)}/Buttons/LOCKCOLOR"),
+                () => Journal.Events("skill_retain_select").Length),
+        ];
+        WatchEach(play, placements);
     });
 
     [Fact]
@@ -107,6 +179,25 @@ public sealed class PlacementTests
             Journal.Events("iap_attempt"));
         Assert.Equal(2, Journal.Events("purchase").Count(line => line.EndsWith(pack.iapId!, StringComparison.Ordinal)));
     });
+
+    /// <summary>Offers each video in turn and watches it to its end.</summary>
+    private static void WatchEach(Play play, (string Placement, Action Prepare, Action Offer, Func<object> Paid)[] placements)
+    {
+        foreach (var (placement, prepare, offer, paid) in placements)
+        {
+            prepare();
+            play.Wait(3.5f);
+            var before = paid();
+            offer();
+            play.WatchAd();
+            play.Wait(2);
+            Assert.True(!Equals(before, paid()), $"{placement} paid nothing for a watched video");
+        }
+        Assert.Equal(placements.Select(entry => $"view_ads {entry.Placement}"), Journal.Events("view_ads"));
+    }
+
+    private static void RaiseKillLevel() =>
+        Level.AddKillExp(Flow.GetLevelKillLevelUpCfg(Level.GetPropertyInt(PropertyNames.KillLevel))!.needExp + 1);
 
     /// <summary>Brings the player to where the place offers its video: what asks for it, what it pays, and how much.</summary>
     private static (Action Request, Func<long> Paid, long Expected) Offer(Play play, string way)
