@@ -24,6 +24,7 @@ public sealed class PlacementTests
     [
         "ViewCashDiamondAds", "ViewDiamondGoldsAds", "BuyFreeWeaponBox", "RequestViewPhyAds", "RefreshDailyTask",
         "DoViewAdsTask", "RequestAdsBuyIdleReward", "ViewIdleBuffAds", "RefreshIdleSkill", "RequestViewAdsRevive",
+        "EventRecruit",
     ];
 
     /// <summary>A double tap shows one card; the video pays once and its event names the place that offered it.</summary>
@@ -211,6 +212,10 @@ public sealed class PlacementTests
                 play.StartLevel(PlainLevel);
                 play.LoseWall();
                 break;
+            case "EventRecruit":
+                play.StartEvent(EventFixture.SecondEvent);
+                Level.SetPropertyInt(PropertyNames.EventEnergy, 0);
+                break;
             default:
                 play.ReachHome();
                 break;
@@ -245,6 +250,8 @@ public sealed class PlacementTests
                     1);
             case "RequestViewAdsRevive":
                 return (LevelManager.Instance.RequestViewAdsRevive, () => Level.GetPropertyInt(PropertyNames.HasReviveCount), 1);
+            case "EventRecruit":
+                return (EventMergeManager.Instance.RequestRecruitHero, () => Level.GetPropertyInt(PropertyNames.EventTodayAdRecruit), 1);
             default:
                 throw new ArgumentOutOfRangeException(nameof(way), way, null);
         }
