@@ -161,6 +161,24 @@ public sealed class PlacementTests
     });
 
     [Fact]
+    public void AResultWaitsForItsInterstitialWhichNamesThePlace() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        Game.Config.constCfg!.interstitialAdLevelIndex = 0;
+        Role.SetPropertyInt(PropertyNames.InterstitialDelay, 0);
+        Role.SetPropertyInt(PropertyNames.InterstitialCd, 0);
+        play.Back();
+        play.Click("PauseLevelPanel/Bottom/BREAK");
+        play.Find("AdCard");
+        Assert.False(play.Shows(nameof(DefeatLevelPanel)));
+        play.Click("AdCard/Proceed");
+        play.Find(nameof(DefeatLevelPanel));
+
+        Assert.Equal(["view_Interstitial_ads LevelDefeat"], Journal.Events("view_Interstitial_ads"));
+        Assert.True(Role.GetPropertyLong(PropertyNames.LastShowInterstitialTime) > 0);
+    });
+
+    [Fact]
     public void APurchaseReportsItsAttemptWithTheVersionUnlessTrackingIsOff() => Journey.Run(play =>
     {
         play.ReachHome();
