@@ -31,6 +31,10 @@ internal static class LevelFixture
 
     public static FightCache LevelFile => MessageReader.MergeFrom(new FightCache(), Storage.Read(FightCachedDataSave.SavePath)!);
 
+    /// <summary>Gives the level just enough kill experience for its next kill level, which offers a choice of buffers.</summary>
+    public static void RaiseKillLevel() =>
+        Level.AddKillExp(Flow.GetLevelKillLevelUpCfg(Level.GetPropertyInt(PropertyNames.KillLevel))!.needExp + 1);
+
     public static void SetSteps(int steps) => Flow.AddSteps(steps - Flow.remainSteps);
 
     /// <summary>Makes every video pay at once.</summary>

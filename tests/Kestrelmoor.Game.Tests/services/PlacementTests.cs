@@ -215,9 +215,6 @@ public sealed class PlacementTests
         Assert.Equal(placements.Select(entry => $"view_ads {entry.Placement}"), Journal.Events("view_ads"));
     }
 
-    private static void RaiseKillLevel() =>
-        Level.AddKillExp(Flow.GetLevelKillLevelUpCfg(Level.GetPropertyInt(PropertyNames.KillLevel))!.needExp + 1);
-
     /// <summary>Brings the player to where the place offers its video: what asks for it, what it pays, and how much.</summary>
     private static (Action Request, Func<long> Paid, long Expected) Offer(Play play, string way)
     {
