@@ -1,6 +1,6 @@
 namespace Kestrelmoor.Testing;
 
-/// <summary>What a player does with the card that stands in for an advertisement.</summary>
+/// <summary>What a player does with the advertisement card.</summary>
 public static class AdSteps
 {
     private const float RewardDelaySeconds = 1.2f;

@@ -31,16 +31,19 @@ public sealed partial class ShopManager
     };
 
     /// <summary>
-    /// Acquires a product: runs its handler, then raises event 103 with its id, also for an id the configuration does not
-    /// hold or a handler that refuses. An absent or empty id does nothing at all.
+    /// Acquires a product: reports the attempt, runs its handler, then raises event 103 with its id, also for an id the
+    /// configuration does not hold or a handler that refuses. An absent or empty id does nothing at all.
     /// </summary>
     public static void GrantProduct(string? productId)
     {
         if (string.IsNullOrEmpty(productId))
             return;
-        if (Game.Config.products.GetValueOrDefault(productId) is { } product
-            && Grants.TryGetValue(product.purchaseActionType, out var grant))
-            grant(productId, product.giftId);
+        if (Game.Config.products.GetValueOrDefault(productId) is { } product)
+        {
+            Game.instance?.analyticsHelper?.LogIAPurchaseAttempt(product);
+            if (Grants.TryGetValue(product.purchaseActionType, out var grant))
+                grant(productId, product.giftId);
+        }
         TriggleManager.Raise(TriggleDefines.OnPurchaseSucceed, productId);
     }
 

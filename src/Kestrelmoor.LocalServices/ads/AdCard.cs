@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Kestrelmoor.LocalServices;
 
-/// <summary>Stands in for a full-screen advertisement: a play tip that covers the game and holds its time.</summary>
+/// <summary>The game's full-screen advertisement: a play tip that covers the game and holds its time.</summary>
 public sealed class AdCard : Component
 {
     private const string Template = "LocalServices/AdCard";

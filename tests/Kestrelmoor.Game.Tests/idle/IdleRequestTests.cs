@@ -123,6 +123,7 @@ public class IdleRequestTests
         Assert.Equal((0, 1, 1), (Stones(CurrencyType.RainbowStone), Idle.GetIdleGachaData(1)!.hasBuyCount,
             Data.GetPropertyInt(IdleTodayAdsBuyGachaCount)));
         Assert.Equal(50, Idle.GetGachaBuyCost(1));
+        Assert.Equal(["view_ads AdsBuyIdleGacha"], Journal.Events("view_ads"));
     });
 
     [Fact]

@@ -67,6 +67,7 @@ public class DailyChallengeJourneyTests
         play.WatchAd();
         play.Until(() => GameStageManager.Instance.isInLevelFight);
         Assert.Equal(3, ThirtyWaves.hasChallengeCount);
+        Assert.Equal("view_ads DailyChallengeCount", Journal.Events("view_ads")[^1]);
         play.Leave();
 
         play.OpenHub();

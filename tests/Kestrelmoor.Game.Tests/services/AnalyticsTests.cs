@@ -101,6 +101,40 @@ public sealed class AnalyticsTests
     });
 
     [Fact]
+    public void TheSendersNamedEventsCarryTheirParametersInOrderAndTheVersionLast() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var sender = Game.instance.analyticsHelper!;
+        sender.LogNetworkIssue(NetworkIssueType.NET_TCP_CON_FAIL, "refused", null);
+        sender.LogWatchedRewardedAd("shop");
+        sender.LogWatchedInterstitalAd("level");
+        sender.LogQURMInteraction("yes");
+        sender.LogLifeRefillInteraction("no");
+        sender.LogVyrInteraction("player", 7, -1, "more_games_popup", "open");
+        var player = new VyrPlayerTO { id = "player", firstName = "Ada", lastName = "Moor", email = "ada@example.org" };
+        player.gameInfos[9] = new VyrGameInfo { id = 9, lastSyncTs = 90 };
+        player.gameInfos[3] = new VyrGameInfo { id = 3, lastSyncTs = 30 };
+        sender.LogVyrLogin(player);
+
+        Assert.Equal(
+            [
+                "network_issue type detail1 detail2 version", "rewarded_video_init trigger version",
+                "inter_video_init satisfied_condition version", "QURM_pop_up_interaction click version",
+                "life_refill_pop-up_interaction click version",
+                "vyr_interaction user_id source_game_id target_game_id context interaction_type version",
+                "vyr_login user_id first_name last_name email login_platform game_9 game_3 version",
+            ],
+            Journal.Analytics[^7..].Select(entry =>
+                string.Join(' ', entry.Select(parameter => parameter.Key == "event" ? $"{parameter.Value}" : parameter.Key))));
+        Assert.Equal(
+            [
+                $"network_issue NET_TCP_CON_FAIL refused null {App.Version}",
+                $"vyr_login player Ada Moor ada@example.org AndroidGameServices 90 30 {App.Version}",
+            ],
+            Journal.Events("network_issue", "vyr_login")[^2..]);
+    });
+
+    [Fact]
     public void ParametersAreWholeNumbersDoublesOrTexts()
     {
         var properties = new EventProperties

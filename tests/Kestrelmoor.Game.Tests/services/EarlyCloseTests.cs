@@ -70,9 +70,6 @@ public sealed class EarlyCloseTests
         CloseEachEarly(play, placements);
     });
 
-    private static void RaiseKillLevel() =>
-        Level.AddKillExp(Flow.GetLevelKillLevelUpCfg(Level.GetPropertyInt(PropertyNames.KillLevel))!.needExp + 1);
-
     private static void CloseEachEarly(Play play, (string Placement, Action Prepare, Action Offer)[] placements)
     {
         foreach (var (placement, prepare, offer) in placements)

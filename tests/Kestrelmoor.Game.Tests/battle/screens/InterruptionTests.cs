@@ -26,7 +26,7 @@ public class InterruptionTests
         play.ArrangeBoard("E2 F1 L1 S1 L1 S1");
         Flow.StartFightImmediately();
         play.Until(() => EntityManager.Instance.monsters.Count > 1);
-        RaiseKillLevel();
+        LevelFixture.RaiseKillLevel();
         var frozenAt = GameTimeManager.Instance.Time;
         play.PictureOf(Choice);
 
@@ -75,11 +75,11 @@ public class InterruptionTests
     public void ALateRefreshDoesNotReachTheNextChoice() => Journey.Run(play =>
     {
         play.StartLevel();
-        RaiseKillLevel();
+        LevelFixture.RaiseKillLevel();
         play.Click($"{Choice}/Bottom/Refresh");
         play.WatchAd(waitForReward: false);
         play.PickOffer();
-        RaiseKillLevel();
+        LevelFixture.RaiseKillLevel();
         var offer = play.Read($"{Choice}/Bottom/Buff1/Text");
         play.Wait(1.5f);
         Assert.Equal(offer, play.Read($"{Choice}/Bottom/Buff1/Text"));
@@ -149,8 +149,4 @@ public class InterruptionTests
         Assert.Equal("0", play.Read("DefeatLevelPanel/Mid/WaveCount/count"));
         Assert.False(play.Shows("DefeatLevelPanel/Mid/ExtraReward"));
     });
-
-    private static void RaiseKillLevel() =>
-        LevelEntity.Level.AddKillExp(
-            Flow.GetLevelKillLevelUpCfg(LevelEntity.Level.GetPropertyInt(PropertyNames.KillLevel))!.needExp + 1);
 }

@@ -40,6 +40,7 @@ public class RoadScreenTests
             play.Click($"{Step2}/BuyButton");
             play.WatchAd();
             Assert.Equal(RewardState.Available, WheelFixture.State(WheelFixture.Road, 2));
+            Assert.Equal(["view_ads RoadOfTreasureAd"], Journal.Events("view_ads"));
             Assert.Equal("Claim", ButtonText(play, Step2));
             play.Click($"{Step2}/BuyButton");
             play.CloseReceipt();

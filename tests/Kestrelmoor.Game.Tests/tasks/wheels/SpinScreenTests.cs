@@ -105,6 +105,7 @@ public class SpinScreenTests
         play.Find(PanelDefines.ITEM_RECEIVE_PANEL);
         Assert.False(spin.IsDrawing);
         Assert.Single(Drawn(WheelFixture.Black));
+        Assert.Equal("view_ads BlackSpinDraw", Journal.Events("view_ads")[^1]);
         play.CloseReceipt();
         Assert.StartsWith("Next spin in", play.Read($"{Black}/Area/Cooldown"), StringComparison.Ordinal);
         play.PictureOf(Black, "-cooling");
