@@ -88,6 +88,108 @@ public class RedPointJourneyTests
         }
     });
 
+    [Fact]
+    public void EachScreenShowsItsOwnBadgesLitAndFollowsThemWhileShown() => Journey.Run(play =>
+    {
+        ReachHome(play, levelsWon: 8, prepare: () => PlayerSaveStore.Save.openedFunctionList.Add(FunctionIds.Function_Event));
+        ClearTheDesk(play);
+        PigPotManager.Instance.AddPigDiamond(PigPotManager.Instance.MaxPigPotDiamond);
+        ItemManager.Instance.ObtainItems(ItemManager.ITEM_UP_GACHA_TICKET, 1);
+        Role.SetPropertyInt(PropertyNames.CurrentChallengeEvent, EventFixture.SecondEvent + 1);
+        ItemManager.Instance.ObtainItems(Shop.GetChestBoxCfg(ShopManager.GREEN_CHEST_BOX_ID)!.keyItem!, 1);
+        MakeAvailable(DailyTask());
+        play.Unfold(Home + HomeEntry.UpHero.Path);
+        play.Wait(0.5f);
+        Assert.All((string[])[Tabs + "SHOP/Red", Tabs + "Dairy/Red", Home + HomeEntry.Tasks.Path + "/red",
+            Home + HomeEntry.PigPot.Path + "/red", Home + HomeEntry.UpHero.Path + "/red"], badge => Assert.True(play.Shows(badge), badge));
+        play.Picture("RedPoints-home");
+
+        // The task screen's tab follows its node while the screen is shown, and lets go of it once it is hidden.
+        Open(play, HomeEntry.Tasks);
+        const string DailyTab = $"{nameof(TaskPanel)}/Mid/Tab1/red";
+        Assert.True(play.Shows(DailyTab));
+        play.Picture("RedPoints-tasks");
+        var badge = play.Find(DailyTab);
+        ClaimDailyTasks(play);
+        Open(play, HomeEntry.Tasks);
+        Assert.False(badge.ActiveSelf);
+        MakeAvailable(DailyTask());
+        Assert.True(badge.ActiveSelf);
+        play.Back();
+        play.WaitUntilGone(nameof(TaskPanel));
+        ClaimDailyTasks(play);
+        Assert.True(badge.ActiveSelf);
+
+        play.Click(Tabs + "SHOP");
+        play.Find(nameof(MainShopPanel));
+        play.Wait(0.5f);
+        Assert.True(play.Shows($"{nameof(MainShopPanel)}/Tab/Tab2/Red"));
+        play.Picture("RedPoints-shop");
+
+        play.Click(Tabs + "Dairy");
+        play.Find(nameof(MainViewMapPanel));
+        play.Wait(0.5f);
+        Assert.True(play.Shows($"{nameof(MainViewMapPanel)}/Passport/Red"));
+        play.Picture("RedPoints-events");
+
+        GatherForALevel();
+        play.OpenHeroTab();
+        play.OpenDetails(LevelledHero().id);
+        play.Wait(0.5f);
+        play.Picture("RedPoints-hero");
+        Assert.True(play.Shows($"{nameof(HeroDetailsPanel)}/Tabs/Info/Red"));
+        Settle(play);
+
+        play.Click(Tabs + "BATTLE");
+        play.Find(PanelDefines.MAIN_VIEW_LEVEL_PANEL);
+        Open(play, HomeEntry.UpHero);
+        Assert.True(play.Shows($"{HomeEntry.UpHero.Panel}/Frame/Tabs/Tab1/red"));
+        play.Picture("RedPoints-rateup");
+        Settle(play);
+
+        CapitalManager.Instance.ConsumeMoney(CurrencyType.Diamond, FirstDiamondTarget());
+        play.Unfold(Home + HomeEntry.Activities.Path);
+        Open(play, HomeEntry.Activities);
+        var panel = GUIManager.Instance.GetPanel<ActivityCollectionPanel>()!;
+        var tab = panel.Activities.ToList().FindIndex(activity => activity.Cfg.activityType == ActivityType.Activity_ConsumeDiamonds);
+        Assert.True(play.Shows($"{nameof(ActivityCollectionPanel)}/Tabs/Container/ActivityTab_{tab}/Badge"));
+        play.Picture("RedPoints-activities");
+    });
+
+    [Fact]
+    public void TheTreeKeepsAGatedNodeUntilItsFeatureOpensAndIgnoresWhatItDoesNotHold() => Journey.Run(play =>
+    {
+        // A bank that came full with the save, before its feature opened: the check says yes, the node stays dark.
+        play.ReachHome(() => Role.SetPropertyInt(PropertyNames.PigPotDiamondCount, Game.Config.constCfg!.pigPotMaxDiamond));
+        Assert.False(FunctionManager.Instance.IsFunctionOpen(FunctionIds.Function_PigPot));
+        Assert.True(PigPotRedPoint.CheckPigPotRedPoint());
+        Assert.False(Tree.GetRedPointValue(RedPointDefine.PigPot));
+        var right = new SceneObject("Right");
+        Tree.BindRedPoint(RedPointDefine.MainViewRightArea, right);
+        var rightWasLit = right.ActiveSelf;
+
+        PlayerSaveStore.Save.openedFunctionList.Add(FunctionIds.Function_PigPot);
+        TriggleManager.Raise(TriggleDefines.ON_FUNCTION_OPEN, FunctionIds.Function_PigPot);
+        Assert.True(Tree.GetRedPointValue(RedPointDefine.PigPot));
+        Assert.True(right.ActiveSelf && Tree.GetRedPointValue(RedPointDefine.Root));
+
+        // Unbound, the badge keeps what it showed; an inner node has no check of its own, and an unknown id is no node.
+        Tree.UnbindRedPoint(RedPointDefine.MainViewRightArea);
+        PigPotRedPoint.CheckRedPoint();
+        Assert.False(Tree.GetRedPointValue(RedPointDefine.PigPot));
+        Assert.Equal(rightWasLit, Tree.GetRedPointValue(RedPointDefine.MainViewRightArea));
+        Assert.True(right.ActiveSelf);
+        var seven = Tree.GetRedPointValue(RedPointDefine.SevenDayTask);
+        Tree.SetRedPointValue(RedPointDefine.SevenDayTask, !seven);
+        Tree.UpdateRedPoint(RedPointDefine.SevenDayTask);
+        Assert.Equal(seven, Tree.GetRedPointValue(RedPointDefine.SevenDayTask));
+        var stray = new SceneObject("Stray");
+        Tree.BindRedPoint(4242, stray);
+        Tree.SetRedPointValue(4242, false);
+        Assert.True(stray.ActiveSelf);
+        Assert.False(Tree.GetRedPointValue(4242));
+    });
+
     private static void Expect(Play play, Family family, bool lit)
     {
         Assert.True(lit == Tree.GetRedPointValue(family.Node), $"{family.Name}: node {(lit ? "lit" : "dark")}");
