@@ -159,6 +159,109 @@ public sealed class RecordTests
         }, iter: 3000);
     }
 
+    /// <summary>The tables of the idle world, events, challenges, shop, offers, passes, activities and tasks.</summary>
+    public static TheoryData<int, string, string> LaterTables => new()
+    {
+        { 34, nameof(GameConfig.eventMapCfgDic), nameof(EventMapCfg.id) },
+        { 35, nameof(GameConfig.eventRecruitEnergyCfgDic), nameof(EventRecruitEnergyCfg.count) },
+        { 39, nameof(GameConfig.roadOfTreasureCfgDic), nameof(RoadOfTreasureCfg.id) },
+        { 41, nameof(GameConfig.leaderboardRewardCfgDic), nameof(LeaderboardRewardCfg.leaderboardType) },
+        { 45, nameof(GameConfig.dailyTaskCfgs), nameof(DailyTaskCfg.id) },
+        { 46, nameof(GameConfig.sevenDayTaskDayCfgDic), nameof(SevenDayTaskDayCfg.day) },
+        { 47, nameof(GameConfig.sevenDayTaskCfgDic), nameof(SevenDayTaskCfg.id) },
+        { 48, nameof(GameConfig.sevenDayTargetCfgList), nameof(SevenDayTargetCfg.points) },
+        { 49, nameof(GameConfig.activityBlackSpinCfgDic), nameof(ActivityBlackSpinCfg.id) },
+        { 53, nameof(GameConfig.chestLevelCfgDic), nameof(ChestLevelCfg.level) },
+        { 54, nameof(GameConfig.chestBoxCfgDic), nameof(ChestBoxCfg.id) },
+        { 55, nameof(GameConfig.cashDiamondShopCfgDic), nameof(CashDiamondShopCfg.id) },
+        { 56, nameof(GameConfig.diamondGoldCoinCfgDic), nameof(DiamondGoldCoinCfg.id) },
+        { 57, nameof(GameConfig.chapterCashGiftCfgDic), nameof(ChapterCashGiftCfg.id) },
+        { 58, nameof(GameConfig.beginnerCashGiftCfgDic), nameof(BeginnerCashGiftCfg.id) },
+        { 59, nameof(GameConfig.weaponBoxGiftCfgDic), nameof(WeaponBoxGiftCfg.id) },
+        { 60, nameof(GameConfig.weaponBoxCfgDic), nameof(WeaponBoxCfg.id) },
+        { 61, nameof(GameConfig.idleGachaCfgDic), nameof(IdleGachaCfg.id) },
+        { 62, nameof(GameConfig.idleGachaDropCfgDic), nameof(IdleGachaDropCfg.id) },
+        { 63, nameof(GameConfig.idleAdsBuffCfgDic), nameof(IdleAdsBuffCfg.id) },
+        { 65, nameof(GameConfig.upCardPoolTimelineCfgDic), nameof(UpCardPoolTimelineCfg.id) },
+        { 66, nameof(GameConfig.upCardPoolTemplateCfgCfgDic), nameof(UpCardPoolTemplateCfg.id) },
+        { 67, nameof(GameConfig.upCardPoolTaskCfgDic), nameof(UpCardPoolTaskCfg.id) },
+        { 68, nameof(GameConfig.upCardPoolGiftCfgDic), nameof(UpCardPoolGiftCfg.id) },
+        { 70, nameof(GameConfig.physicalPowerBuyCfgDic), nameof(PhysicalPowerBuyCfg.id) },
+        { 76, nameof(GameConfig.passportCfgDic), nameof(PassportCfg.id) },
+        { 77, nameof(GameConfig.growthFundCfgDic), nameof(GrowthFundCfg.id) },
+        { 78, nameof(GameConfig.activityLevelCfgDic), nameof(ActivityLevelCfg.id) },
+        { 79, nameof(GameConfig.limitTimeGiftCfgDic), nameof(LimitTimeGiftCfg.id) },
+        { 80, nameof(GameConfig.purchaseCardCfgDic), nameof(PurchaseCardCfg.id) },
+        { 81, nameof(GameConfig.flyingChestCfgDic), nameof(FlyingChestCfg.id) },
+        { 83, nameof(GameConfig.dailyChallengeCfgDic), nameof(DailyChallengeCfg.id) },
+        { 84, nameof(GameConfig.dailyStarConditionCfgDic), nameof(DailyStarConditionCfg.id) },
+        { 87, nameof(GameConfig.activityTimelineCfgDic), nameof(ActivityTimelineCfg.id) },
+        { 88, nameof(GameConfig.activityTemplateCfgDic), nameof(ActivityTemplateCfg.id) },
+        { 89, nameof(GameConfig.activityTaskCfgDic), nameof(ActivityTaskCfg.id) },
+        { 90, nameof(GameConfig.heroDiscountGiftDic), nameof(HeroDiscountGiftCfg.id) },
+        { 92, nameof(GameConfig.activityCfgDic), nameof(ActivityCfg.id) },
+        { 93, nameof(GameConfig.idleCityBaseCfgDic), nameof(IdleCityBaseCfg.id) },
+        { 94, nameof(GameConfig.idleCityCfgDic), nameof(IdleCityCfg.level) },
+        { 95, nameof(GameConfig.idleTotemCfgDic), nameof(IdleTotemCfg.id) },
+        { 96, nameof(GameConfig.idleLevelCfgDic), nameof(IdleLevelCfg.level) },
+        { 97, nameof(GameConfig.idleHeroMergeConsumeCfgDic), nameof(IdleHeroMergeConsumeCfg.level) },
+        { 98, nameof(GameConfig.idleBuyHeroSkillCfgDic), nameof(IdleBuyHeroSkillCfg.buyCount) },
+        { 99, nameof(GameConfig.activityRouletteCfgDic), nameof(ActivityRouletteCfg.id) },
+    };
+
+    /// <summary>
+    /// Each table travels under its number, keyed by the first field of its rows, comes back in the order written, and a
+    /// second row under a key already read fails the whole read.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LaterTables))]
+    public void ALaterTableKeepsItsNumberItsKeyAndItsOrderAndRefusesAKeyTwice(int number, string name, string key)
+    {
+        var field = typeof(GameConfig).GetField(name)!;
+        var wire = field.GetCustomAttribute<FieldAttribute>()!;
+        var rowType = field.FieldType.GenericTypeArguments[1];
+        var first = Fields(rowType).Single(row => row.GetCustomAttribute<FieldAttribute>()!.Number == 1);
+        Assert.Equal((number, key, key, typeof(int)), (wire.Number, wire.Key, first.Name, first.FieldType));
+
+        byte[] Table(params int[] keys)
+        {
+            var config = new GameConfig();
+            var table = (IDictionary)field.GetValue(config)!;
+            foreach (var id in keys)
+            {
+                var row = New(rowType);
+                first.SetValue(row, id);
+                table.Add(id, row);
+            }
+            return MessageWriter.ToBytes(config);
+        }
+
+        var read = (IDictionary)field.GetValue(MessageReader.MergeFrom(new GameConfig(), Table(30, 10, 20)))!;
+        Assert.Equal([30, 10, 20], read.Keys.Cast<int>());
+        Assert.Throws<InvalidDataException>(() => MessageReader.MergeFrom(new GameConfig(), [.. Table(7, 8), .. Table(7)]));
+    }
+
+    [Fact]
+    public void TheListsOfPacksMachinesAndTotemsFollowTheirRowsInTheOrderRead() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var config = Game.Config;
+        config.cashDiamondShopCfgDic = Reversed(config.cashDiamondShopCfgDic);
+        config.idleGachaCfgDic = Reversed(config.idleGachaCfgDic);
+        config.idleTotemCfgDic = Reversed(config.idleTotemCfgDic);
+        Assert.Equal(config.cashDiamondShopCfgDic.Keys, ShopManager.Instance.GetCashDiamondShopCfgList().Select(row => row.id));
+        Assert.Equal(config.idleGachaCfgDic.Keys, IdleGameManager.Instance.GetIdleGachaCfgList().Select(row => row.id));
+        Assert.Equal(config.idleTotemCfgDic.Keys, IdleGameManager.Instance.GetIdleTotemCfgList().Select(row => row.id));
+
+        // The shipped rows turned round: a list follows the rows, not their ids.
+        static OrderedDictionary<int, T> Reversed<T>(OrderedDictionary<int, T> table)
+        {
+            var turned = new OrderedDictionary<int, T>(table.Reverse());
+            Assert.True(turned.Count > 1);
+            return turned;
+        }
+    });
+
     private static byte[] Bytes(string hex) => Convert.FromHexString(hex.Replace(" ", "", StringComparison.Ordinal));
 
     private static IMessage New(Type type) => (IMessage)Activator.CreateInstance(type)!;

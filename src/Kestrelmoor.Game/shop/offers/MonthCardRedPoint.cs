@@ -10,6 +10,9 @@ public static class MonthCardRedPoint
     {
         RedPointManager.Instance.CreateNode(RedPointDefine.MonthCard, RedPointDefine.MainViewRightArea, CheckMonthCardRed);
         TriggleManager.Instance.RegistTriggler(TriggleDefines.MONTH_CARD_CHANGE, OnMonthCardChanged);
+
+        // A card bought is claimable at once, although the purchase leaves the cards to their next refresh.
+        TriggleManager.Instance.RegistTriggler(TriggleDefines.BUY_MONTH_CARD_SUCCEED, OnMonthCardChanged);
         RedPointManager.Instance.UpdateRedPoint(RedPointDefine.MonthCard);
     }
 

@@ -13,6 +13,12 @@ public static class ActivityRedPoint
 
     public const string RouletteTicket = "LuckyRouletteTicket";
 
+    private static readonly int[] Leaves =
+    [
+        RedPointDefine.ActivityOpenPurpleBox, RedPointDefine.ActivityOpenOrangeWeaponBox, RedPointDefine.ActivityConsumeDiamonds,
+        RedPointDefine.ActivityDiamondsRoulette, RedPointDefine.ActivityBlackSpin,
+    ];
+
     private static ActivityManager Activities => ActivityManager.Instance;
 
     public static void Init()
@@ -31,6 +37,8 @@ public static class ActivityRedPoint
         bus.RegistTriggler(TriggleDefines.ON_ITEM_PACKAGE_CHANGED, OnItemChanged);
         TimerManager.Instance.CreateRepeatTimer(
             BlackSpinRedTimer, 1.0f, _ => RedPointManager.Instance.UpdateRedPoint(RedPointDefine.ActivityBlackSpin));
+        foreach (var leaf in Leaves)
+            tree.UpdateRedPoint(leaf);
     }
 
     public static bool CheckOpenPurpleBoxRed() => CheckActivityRed(ActivityType.Activity_OpenGoldenBox);

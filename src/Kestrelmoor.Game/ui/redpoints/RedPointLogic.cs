@@ -7,20 +7,20 @@ public static class RedPointLogic
 {
     public static void BuildRedPointTree()
     {
-        IdleBenefitsRedPoint.Init();
         ShopRedPoint.Init();
         FirstPayRedPoint.Init();
-        HeroRedPoint.Init();
         TaskRedPoint.Init();
         SevenDayTaskRedPoint.Init();
+        IdleBenefitsRedPoint.Init();
+        HeroRedPoint.Init();
         PassportRedpoint.Init();
-        MonthCardRedPoint.Init();
         GrowthFundRedPoint.Init();
-        ActivityRedPoint.Init();
-        RoadOfTreasureRedPoint.Init();
-        PigPotRedPoint.Init();
-        UpHeroRedPoint.Init();
+        MonthCardRedPoint.Init();
         EventRedPoint.Init();
         DailyChallengeRedPoint.Init();
+        ActivityRedPoint.Init();
+        PigPotRedPoint.Init();
+        UpHeroRedPoint.Init();
+        RoadOfTreasureRedPoint.Init();
     }
 }

@@ -40,14 +40,8 @@ public sealed class RedPointManager : ManagerTemplateBase<RedPointManager>
 
     public bool GetRedPointValue(int redPointId) => Node(redPointId)?.redValue == true;
 
-    /// <summary>Lets a badge follow a node until it is unbound. The badge of a node that does not exist stays hidden.</summary>
-    public void BindRedPoint(int redPointId, SceneObject? badge)
-    {
-        if (Node(redPointId) is { } node)
-            node.BindRedPoint(badge);
-        else
-            badge?.SetActive(false);
-    }
+    /// <summary>Lets a badge follow a node until it is unbound. A node that does not exist leaves the badge as it is.</summary>
+    public void BindRedPoint(int redPointId, SceneObject? badge) => Node(redPointId)?.BindRedPoint(badge);
 
     public void UnbindRedPoint(int redPointId) => Node(redPointId)?.UnbindRedPoint();
 

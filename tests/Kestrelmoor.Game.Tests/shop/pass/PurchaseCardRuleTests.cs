@@ -122,16 +122,19 @@ public class PurchaseCardRuleTests
     }
 
     [Fact]
-    public void TheRedPointIsNotReadAgainUntilACardChanges() => Journey.Run(play =>
+    public void TheRedPointLightsOnAPurchaseAndIsNotReadAgainUntilACardChanges() => Journey.Run(play =>
     {
         play.ReachHomeAfter(levelsWon: 2);
         Assert.False(RedPointManager.Instance.GetRedPointValue(RedPointDefine.MonthCard));
         Cards.RequestBuyCard(Month);
         play.CloseReceipt();
-        Assert.True(MonthCardRedPoint.CheckMonthCardRed());
-        Assert.False(RedPointManager.Instance.GetRedPointValue(RedPointDefine.MonthCard));
-        TriggleManager.Raise(TriggleDefines.MONTH_CARD_CHANGE);
         Assert.True(RedPointManager.Instance.GetRedPointValue(RedPointDefine.MonthCard));
+
+        MonthCard.todayClaimed = true;
+        Assert.False(MonthCardRedPoint.CheckMonthCardRed());
+        Assert.True(RedPointManager.Instance.GetRedPointValue(RedPointDefine.MonthCard));
+        TriggleManager.Raise(TriggleDefines.MONTH_CARD_CHANGE);
+        Assert.False(RedPointManager.Instance.GetRedPointValue(RedPointDefine.MonthCard));
     });
 
     [Fact]
