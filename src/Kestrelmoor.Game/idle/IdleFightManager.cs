@@ -120,7 +120,7 @@ public sealed class IdleFightManager(IdleGameManager idle)
         var id = _idleLevelCfg.monsters[currentCreateMonsterIndex++];
         if (idle.IdleEntityManager.CreateMonsterEntity(id) != null)
             return;
-        DebugLogger.LogError($"创怪错误 ：{_idleLevelCfg.level}   {id}");
+        DebugLogger.LogError($"Cannot make the monster of idle level {_idleLevelCfg.level}: {id}");
         AddKillCount(0);
     }
 

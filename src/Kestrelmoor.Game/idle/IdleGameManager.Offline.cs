@@ -23,7 +23,7 @@ public sealed partial class IdleGameManager
         if (useGlobalTime)
             lastLogoutTime = Role.GetPropertyLong(PropertyNames.LastLogoutTime);
         var offline = now - lastLogoutTime;
-        Log.Info($"离线时长为：{offline / 60} 分钟");
+        Log.Info($"Away for {offline / 60} minutes");
 
         var waveTime = (Game.Config.constCfg?.idleWaveInterval ?? 0) + (IdleFight.createMonsterInterval * cfg.monsters.Count);
         if (waveTime > offline || waveTime <= 0)

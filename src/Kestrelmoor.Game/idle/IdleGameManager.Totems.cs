@@ -65,7 +65,7 @@ public sealed partial class IdleGameManager
         // The last row has no level above it: refused before anything is spent.
         if (totem.level >= cfg.levelList.Count)
         {
-            DebugLogger.LogError($"图腾升级错误，升级表越界 {totem.level}");
+            DebugLogger.LogError($"The totem cannot be raised: no row for level {totem.level}");
             return;
         }
 
@@ -172,7 +172,7 @@ public sealed partial class IdleGameManager
         }
 
         if (won == null)
-            DebugLogger.LogError($"扭蛋掉落失败：{id}");
+            DebugLogger.LogError($"The capsule drop failed: {id}");
         else
             RewardManager.Instance.ReceiveRewards([new RewardItemData(won.itemId!, RandomHelper.Random(won.minCount, won.maxCount + 1))], out _);
 

@@ -22,7 +22,7 @@ public sealed partial class IdleGameManager
     public void CurrentIdleLevelFailed()
     {
         var level = Data.GetPropertyInt(PropertyNames.Level);
-        Tip("SYS_LOOP_HINT_2", level);
+        WaveTip("SYS_LOOP_HINT_2", level);
         if (level < 2)
             return;
         Data.SetPropertyInt(PropertyNames.Level, level - 1);
@@ -79,13 +79,23 @@ public sealed partial class IdleGameManager
         }
     }
 
+    /// <summary>
+    /// The waves go on while the player is elsewhere: their notices are for a player who watches them, and would only
+    /// float over another screen.
+    /// </summary>
+    private void WaveTip(string key, int level)
+    {
+        if (IsInIdleWorld)
+            Tip(key, level);
+    }
+
     private void RaiseLevel(bool tips)
     {
         if (Data.GetPropertyInt(PropertyNames.IdleFallbackFightLevel) != 0)
             return;
         var level = Data.GetPropertyInt(PropertyNames.Level);
         if (tips)
-            Tip("SYS_LOOP_HINT_1", level);
+            WaveTip("SYS_LOOP_HINT_1", level);
         if (GetIdleLevelCfg(level + 1) == null)
             return;
         Data.SetPropertyInt(PropertyNames.Level, level + 1);

@@ -61,7 +61,7 @@ public sealed class IdleSkillManager(IdleGameManager idle)
         var ownerId = FindOwner(skillId);
         if (ownerId == 0)
         {
-            DebugLogger.LogError($"找不到匹配的英雄id   {skillId}");
+            DebugLogger.LogError($"No hero has the skill {skillId}");
             return;
         }
 

@@ -57,7 +57,7 @@ public sealed class LeaderboardManager : ManagerTemplateBase<LeaderboardManager>
             HasLeaderboard(leaderboardType, out var id);
             if (string.IsNullOrEmpty(id))
             {
-                Log.Error($"排行版Id是空的：{leaderboardType}");
+                Log.Error($"The leaderboard has no id: {leaderboardType}");
                 return null;
             }
             return await NetManager.Instance.ListLeaderboardRecordsAsync(id, cursor, count);
@@ -78,7 +78,7 @@ public sealed class LeaderboardManager : ManagerTemplateBase<LeaderboardManager>
             {
                 if (leaderboardType != LeaderboardType.Leaderboard_BossChallengeDamage)
                 {
-                    Log.Error($"当前玩家没有对应的排行榜Id:{leaderboardType}");
+                    Log.Error($"The player has no leaderboard id for {leaderboardType}");
                     return;
                 }
                 if (await FetchId(leaderboardType) is not { } info)

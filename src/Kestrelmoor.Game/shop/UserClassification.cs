@@ -16,7 +16,7 @@ public sealed class UserClassification : ManagerTemplateBase<UserClassification>
 
     public const string DefaultRow = "Default";
 
-    private const string CountryMissing = "取不到国家配置 : ";
+    private const string CountryMissing = "No country row for ";
     private const int CampaignPrefixLength = 4;
     private const int MonthCardOpen = 1;
     private const int MonthCardClosed = 2;

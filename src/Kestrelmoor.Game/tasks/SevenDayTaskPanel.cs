@@ -201,7 +201,7 @@ public sealed class SevenDayTaskPanel : TopInfoPanel, IVarnelScrollerDelegate
     {
         if (Tasks.GetSevenDayTaskData(a) is not { } first || Tasks.GetSevenDayTaskData(b) is not { } second)
         {
-            Log.Error($"排序的时候获取配置出错：{(Tasks.GetSevenDayTaskData(a) is null ? a : b)}");
+            Log.Error($"No seven-day task row to sort by: {(Tasks.GetSevenDayTaskData(a) is null ? a : b)}");
             return 0;
         }
         var byRank = Rank(first.taskState).CompareTo(Rank(second.taskState));

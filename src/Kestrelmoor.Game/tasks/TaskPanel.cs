@@ -202,7 +202,7 @@ public sealed class TaskPanel : Panel, IVarnelScrollerDelegate
     {
         if (Tasks.GetDailyTaskData(a.id) is not { } first || Tasks.GetDailyTaskData(b.id) is not { } second)
         {
-            Log.Error($"获取任务数据错误{(Tasks.GetDailyTaskData(a.id) is null ? a.id : b.id)}");
+            Log.Error($"No task data for {(Tasks.GetDailyTaskData(a.id) is null ? a.id : b.id)}");
             return 0;
         }
         var byRank = Rank(first).CompareTo(Rank(second));

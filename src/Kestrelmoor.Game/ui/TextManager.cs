@@ -28,7 +28,7 @@ public static class TextManager
         }
         catch (FormatException)
         {
-            DebugLogger.LogError($"文本配置错误仔细查看id=  {key}, 实际传参个数->{args.Length}");
+            DebugLogger.LogError($"The text {key} does not take {args.Length} arguments.");
             return key;
         }
     }

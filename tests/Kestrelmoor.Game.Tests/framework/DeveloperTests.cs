@@ -42,9 +42,9 @@ public class DeveloperTests
         var options = new DeveloperOptions();
         var gold = Gold;
 
-        play.ExpectError("参数错误：AddMoney [type] [value]");
-        play.ExpectError("参数错误：AddHeroFragments  [HeroId] [count]");
-        play.ExpectError("武器Id非法");
+        play.ExpectError("Wrong arguments: AddMoney [type] [value]");
+        play.ExpectError("Wrong arguments: AddHeroFragments  [HeroId] [count]");
+        play.ExpectError("There is no weapon 0.");
         options.GMCommand = "AddMoney 0  500;addmoney 0 500; AddMoney 0 500;;AddHeroFragments;AddWeapons x 1;AddMoney gold 7;";
         Assert.Equal(gold + 7, Gold);
 

@@ -190,7 +190,7 @@ public class HomeScreenTests
         Game.Config.upCardPoolTimelineCfgDic[1] = new() { id = 1, durationDays = 1 };
         PlayerSaveStore.Save.upHeroCardData = new() { id = 1, startTime = endsIn3Seconds };
         Game.Config.functionDic[FunctionIds.Function_UpHero].openingShow = false;
-        play.AllowError("没有找到合适的时间线可以开启");
+        play.AllowError("No rate-up timeline can open now.");
         FunctionManager.Instance.OpenFunction(FunctionIds.Function_UpHero);
         play.Wait(1.1f);
         var time = play.Read($"{HomeEntry.UpHero.Path}/Time");

@@ -25,7 +25,7 @@ public class IdleRequestTests
         Idle.RequestUnlockTotem(1);
         var totem = Idle.GetIdleTotem(1)!;
         totem.level = Idle.GetIdleTotemCfg(1)!.levelList.Count;
-        play.AllowError("图腾升级错误");
+        play.AllowError("The totem cannot be raised");
         var black = Stones(CurrencyType.BlackStone);
 
         Assert.False(Idle.CanMergeUpHero(FightSteps.Leaf));

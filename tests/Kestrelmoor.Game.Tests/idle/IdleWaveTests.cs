@@ -47,6 +47,7 @@ public class IdleWaveTests
     public void ABossAtTheRoadsEndLowersTheLevelOnceAWaveAndWonWavesKeepItUntilAChallenge() => Journey.Run(play =>
     {
         play.ReachHomeAfter(IdleFixture.OpensAfter);
+        IdleFixture.LookAtIdleWorld();
         IdleFixture.StartWave(level: 7, Boss, Boss, FightSteps.Slime);
         IdleFixture.Speed(20);
         play.Until(() => Level == 6, 60);
@@ -65,6 +66,40 @@ public class IdleWaveTests
         play.Until(() => Fight.IsFinished, 60);
         Assert.Equal(1, Level);
     });
+
+    /// <summary>The waves fight on behind other screens, but only a player who watches them is told of a cleared one.</summary>
+    [Fact]
+    public void AClearedWaveIsAnnouncedInTheIdleWorldAndNotOverTheRankings() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        var cleared = TextManager.GetUIString("SYS_LOOP_HINT_1", 2);
+        play.Click("MainViewPanel/Bottom/ACTIVITION");
+        play.Find(nameof(RankPanel));
+        IdleFixture.StartWave(level: 2, FightSteps.Slime);
+        KillTheWave(play);
+        Assert.Equal(3, Level);
+        play.Wait(1);
+        Assert.False(Shown(play, cleared));
+        play.Picture("RankPanel-IdleWaveCleared");
+
+        GUIManager.Instance.DestroyPanel(nameof(RankPanel));
+        IdleFixture.LookAtIdleWorld();
+        IdleFixture.StartWave(level: 2, FightSteps.Slime);
+        KillTheWave(play);
+        play.SeeNotice("SYS_LOOP_HINT_1", 2);
+    });
+
+    private static void KillTheWave(Play play)
+    {
+        play.Until(() => Idle.IdleEntityManager.monsters is [{ isReady: true }]);
+        var monster = Idle.IdleEntityManager.monsters[0];
+        monster.DecHp(long.MaxValue / 2, monster, HurtTypes.Physical, HurtTypes.Ordinary, false);
+        play.Until(() => Fight.IsFinished, 3);
+    }
+
+    private static bool Shown(Play play, string text) =>
+        Scenes.Find("SystemTextPanel") is { } notices
+        && notices.GetAllInChildren<Label>().Any(label => label.IsRunning && label.Text == text);
 
     [Fact]
     public void AKillPaysItsDropsOnceEvenWhenItsEventDealsDamage() => Journey.Run(play =>

@@ -81,6 +81,22 @@ public class EventPassJourneyTests
         Assert.Equal((2 - 0.1f) / Screen.Rows.Count, bar.Value, 3);
     });
 
+    /// <summary>The mask covers exactly the rows not reached: from the top of the first of them to the foot of the last.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void TheMaskBeginsAtTheFirstRowNotReached(int won) => Journey.Run(play =>
+    {
+        OpenLadder(play, won);
+        var first = Row(play, Screen.PassportIndex);
+        var mask = ((UiObject)play.Find($"{Ladder}/Ladder/List/Viewport/Container/Mask")).WorldBounds;
+        Assert.Equal(first.Max.Y, mask.Max.Y, tolerance: 1);
+        play.Picture($"{Ladder}-Mask{won}");
+        var last = Row(play, Screen.Rows.Count - 1);
+        mask = ((UiObject)play.Find($"{Ladder}/Ladder/List/Viewport/Container/Mask")).WorldBounds;
+        Assert.Equal(last.Min.Y, mask.Min.Y, tolerance: 1);
+    });
+
     /// <summary>Past every level with a row of its own, all rows count as reached and can be claimed.</summary>
     [Fact]
     public void WhenEveryRowLiesBelowTheLastWinAllAreReached() => Journey.Run(play =>
@@ -126,6 +142,15 @@ public class EventPassJourneyTests
         play.Step(2);
         var cell = (VarnelScrollerCellView)list.GetCellViewAtDataIndex(row)!;
         return cell.Owner.Find(track)!.Get<VarnelScrollerCellView>()!;
+    }
+
+    /// <summary>Where a row stands on the screen, once it has been scrolled into view.</summary>
+    private static Rect Row(Play play, int row)
+    {
+        var list = play.Find<VarnelScroller>($"{Ladder}/Ladder/List");
+        list.JumpToDataIndex(row);
+        play.Step(2);
+        return list.GetCellViewAtDataIndex(row)!.UiOwner.WorldBounds;
     }
 
     private static void Tap(Play play, int row, string track) => play.Click(Cell(play, row, track).Owner.Find("frame")!);

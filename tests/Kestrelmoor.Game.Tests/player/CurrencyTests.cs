@@ -83,9 +83,9 @@ public class CurrencyTests
         var announced = new List<int>();
         TriggleManager.Instance.RegistTriggler(TriggleDefines.OnConsumeDiamonds, (_, args) => announced.Add(args!.GetInt(0)));
 
-        play.ExpectError("扣除货币失败");
+        play.ExpectError("Not enough currency to spend");
         Capital.ConsumeMoney(CurrencyType.Diamond, 31, "TooDear");
-        play.ExpectError("不可以消耗负的钱");
+        play.ExpectError("Cannot spend a negative amount.");
         Capital.ConsumeMoney(CurrencyType.Diamond, -5, "Negative");
         Capital.ConsumeMoney(CurrencyType.Diamond, 30, "JustEnough");
         Capital.AddMoney(CurrencyType.Diamond, 0);

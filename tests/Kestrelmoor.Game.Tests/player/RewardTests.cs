@@ -29,7 +29,7 @@ public class RewardTests
         Assert.False(ItemManager.Instance.TryConsumeItem("Key", 2));
         Assert.True(ItemManager.Instance.TryConsumeItem("Key", 1));
 
-        play.ExpectError("获取物品配置错误：Nothing");
+        play.ExpectError("No item row for Nothing");
         Assert.Equal("Item_Staff1:1;", Grant("Nothing:1", "Item_Staff1:3"));
         Assert.Single(EquipManager.Instance.GetEquipList());
     });

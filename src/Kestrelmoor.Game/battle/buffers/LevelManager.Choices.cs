@@ -130,13 +130,13 @@ public sealed partial class LevelManager
         {
             if (HeroManager.Instance.GetHeroSubSkillCfg(record.id) is { } subSkill)
                 return subSkill.wearType == SubSkillWearType.Obtainable;
-            DebugLogger.LogError($"获取英雄技能配置错误--> {record.id}");
+            DebugLogger.LogError($"No hero skill row for {record.id}");
             return true;
         }
 
         if (GetLevelSkillCfg(record.id) is { } skill)
             return skill.hide <= 0 && skill.canRetain != 0;
-        DebugLogger.LogError($"获取关卡技能配置错误--> {record.id}");
+        DebugLogger.LogError($"No level skill row for {record.id}");
         return true;
     }
 }

@@ -39,7 +39,7 @@ public sealed partial class LevelManager
         AddLevelBuffers(draw, dynamicBoxBufferList.GetValueOrDefault(boxId) ?? []);
         draw.FillSlots(ids, OffersPerChoice - ids.Count);
         if (ids.Count != OffersPerChoice)
-            DebugLogger.LogError("Buff 列表出现错误，随机不出来3个Buff");
+            DebugLogger.LogError("The blessing list cannot give three blessings.");
         return ids.ConvertAll(RollOffer);
     }
 
@@ -103,7 +103,7 @@ public sealed partial class LevelManager
             return null;
         var skill = GetLevelSkillCfg(buffer.skillId);
         if (skill == null)
-            DebugLogger.LogError($"获取关卡Skill配置错误{bufferId}");
+            DebugLogger.LogError($"No level skill row for {bufferId}");
         return skill?.fieldId is SkillField.InSceneHeroUpgrade or SkillField.HeroBornUpgrade
             or SkillField.RandomUpgradeLevelHero or SkillField.HeroUpOneBellowLv3
             ? skill.relationHero
@@ -127,7 +127,7 @@ public sealed partial class LevelManager
         foreach (var id in bufferIds)
         {
             if (GetLevelBuffCfg(id) is not { } buffer)
-                DebugLogger.LogError($"找不到对应LevelBuffCfg配置： {id}");
+                DebugLogger.LogError($"No LevelBuffCfg for {id}");
             else if (WeightOf(buffer) is > 0 and var weight)
                 draw.Add(id, weight);
         }
@@ -140,7 +140,7 @@ public sealed partial class LevelManager
             return 0;
         var skill = GetLevelSkillCfg(buffer.skillId);
         if (skill == null)
-            DebugLogger.LogError($"关卡技能未配置： {buffer.skillId}");
+            DebugLogger.LogError($"The level skill is not set up: {buffer.skillId}");
 
         // Only a skill with a limit changes its weight as it is taken.
         var limit = skill?.maxRequireCount ?? 0;

@@ -41,7 +41,7 @@ public partial class EntityManager : ManagerTemplateBase<EntityManager>, ITarget
     public void CreateLevelEntity()
     {
         if (LevelEntity.Level != null)
-            DebugLogger.LogError("关卡对象已经存在了？");
+            DebugLogger.LogError("The level entity already exists.");
 
         LevelEntity.Level = new LevelEntity { World = World };
         LevelEntity.Level.OnCreate();

@@ -66,7 +66,7 @@ public readonly record struct AwayYields(int Coins, int Exp, int Fragments, stri
             var quality = RandomHelper.HitWeight(qualityWeights) + 1;
             if (quality == 0)
             {
-                DebugLogger.LogError($"权重匹配失败：{box.id}");
+                DebugLogger.LogError($"The weighted pick failed: {box.id}");
                 continue;
             }
 

@@ -79,7 +79,7 @@ public sealed class PauseLevelPanel : Panel
 
         var skill = LevelManager.Instance.GetLevelSkillCfg(buffer.id);
         if (skill is null)
-            DebugLogger.LogError($"获取关卡技能配置错误--> {buffer.id}");
+            DebugLogger.LogError($"No level skill row for {buffer.id}");
         return skill is not { hide: >= 1 };
     }
 

@@ -118,7 +118,7 @@ public sealed class FightManager : ManagerTemplateBase<FightManager>, IUpdatable
         else
         {
             // The last monster split.
-            FightLog.Trace("击杀个数已经超过了总个数，请检查");
+            FightLog.Trace("More kills than monsters: check the counts.");
             Active = true;
         }
     }

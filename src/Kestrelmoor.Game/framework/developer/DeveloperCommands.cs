@@ -10,15 +10,15 @@ public static class DeveloperCommands
     {
         ["AddMoney"] = ("[type] [value]", args => CapitalManager.Instance.AddMoney((CurrencyType)args.Int(0), args.Int(1))),
         ["AddHeroFragments"] = (" [HeroId] [count]", args => HeroManager.Instance.ObtainHeroFragments(args.Int(0), args.Int(1))),
-        ["PassChapter"] = ("[关卡Id]", args => Role.SetPropertyInt(PropertyNames.HighestPassLevel, args.Int(0) + 1)),
+        ["PassChapter"] = ("[LevelId]", args => Role.SetPropertyInt(PropertyNames.HighestPassLevel, args.Int(0) + 1)),
         ["UnlockHero"] = ("[HeroId]", args => Role.SetPropertyInt(PropertyNames.HighestPassLevel, args.Int(0) + 1)),
-        ["PassEvent"] = ("[关卡Id]", args => Role.SetPropertyInt(PropertyNames.CurrentChallengeEvent, args.Int(0) + 1)),
-        ["ShowPanel"] = ("[界面名]", args => GUIManager.Instance.ShowPanel(args[0])),
-        ["HidePanel"] = ("[界面名]", args => GUIManager.Instance.DestroyPanel(args[0])),
-        ["SetDay"] = ("[第几天]", args => InLevel(_ => JumpToDay(args.Int(0)))),
-        ["SetLevel"] = ("[属性名] [属性值]", args => InLevel(level => level.SetProperty(args[0], args[1]))),
-        ["SetRole"] = ("[属性名] [属性值]", args => Role.SetProperty(args[0], args[1])),
-        ["QueryRole"] = ("[属性名]", args => Log.Info($"QueryRole {args[0]}: {Role.GetPropertyValue(args[0])}")),
+        ["PassEvent"] = ("[LevelId]", args => Role.SetPropertyInt(PropertyNames.CurrentChallengeEvent, args.Int(0) + 1)),
+        ["ShowPanel"] = ("[PanelName]", args => GUIManager.Instance.ShowPanel(args[0])),
+        ["HidePanel"] = ("[PanelName]", args => GUIManager.Instance.DestroyPanel(args[0])),
+        ["SetDay"] = ("[Day]", args => InLevel(_ => JumpToDay(args.Int(0)))),
+        ["SetLevel"] = ("[Property] [Value]", args => InLevel(level => level.SetProperty(args[0], args[1]))),
+        ["SetRole"] = ("[Property] [Value]", args => Role.SetProperty(args[0], args[1])),
+        ["QueryRole"] = ("[Property]", args => Log.Info($"QueryRole {args[0]}: {Role.GetPropertyValue(args[0])}")),
         ["AddItems"] = ("[itemId] [count]", args => ItemManager.Instance.ObtainItems(args[0], args.Int(1))),
         ["AddWeapons"] = ("[weaponId] [count]", args => AddWeapons(args.Int(0), args.Int(1))),
         ["SetRemainLevelBuf"] = ("[skillId]", args => RetainBuffer(args.Int(0))),
@@ -39,7 +39,7 @@ public static class DeveloperCommands
             if (words.Length == command.Usage.Count(character => character == '['))
                 command.Run(new Arguments(words));
             else
-                Log.Error($"参数错误：{word} {command.Usage}");
+                Log.Error($"Wrong arguments: {word} {command.Usage}");
         }
     }
 
@@ -61,7 +61,7 @@ public static class DeveloperCommands
     {
         if (weaponId == 0)
         {
-            Log.Error("武器Id非法");
+            Log.Error("There is no weapon 0.");
             return;
         }
         for (var i = 0; i < count; i++)

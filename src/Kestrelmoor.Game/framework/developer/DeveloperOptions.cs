@@ -20,10 +20,10 @@ public sealed class DeveloperOptions
         }
     }
 
-    [Category(Group), DisplayName("增加一行")]
+    [Category(Group), DisplayName("Add a row")]
     public void AddExtraRow() => DeveloperCommands.InLevel(level => level.AddPropertyInt(PropertyNames.ExtraRow, 1));
 
-    [Category(Group), DisplayName("攻击加百分之10000%")]
+    [Category(Group), DisplayName("Attack +10000%")]
     public void AddAttack()
     {
         if (IdleGameManager.Instance.IsInIdleWorld)
@@ -38,7 +38,7 @@ public sealed class DeveloperOptions
     [Category(Group), DisplayName("Hide all panel")]
     public void HideAllPanel() => GUIManager.Instance.UIRoot.SetActive(false);
 
-    [Category(Group), DisplayName("重置放置引导")]
+    [Category(Group), DisplayName("Reset the idle guide")]
     public void ResetGuideStep()
     {
         RoleEntity.Role.SetPropertyInt(PropertyNames.IdleGuideId, 0);

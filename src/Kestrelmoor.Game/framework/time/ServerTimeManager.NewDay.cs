@@ -20,7 +20,7 @@ public sealed partial class ServerTimeManager
     {
         if (RoleEntity.Role is not { } role)
         {
-            Log.Error("??? 玩家数据还没有好?");
+            Log.Error("The new day came before the player's data was ready.");
             return;
         }
 

@@ -42,7 +42,7 @@ public sealed partial class ServerTimeManager : ManagerTemplateBase<ServerTimeMa
     /// <summary>Sets the clock to the device's, announces that, and looks for a new day.</summary>
     public void RequestGlobalTime()
     {
-        DebugLogger.Log("正在使用 本地 时间");
+        DebugLogger.Log("Using the local time");
         Synchronise(offsetSeconds: 0);
     }
 

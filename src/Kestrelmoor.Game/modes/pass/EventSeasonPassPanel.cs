@@ -8,7 +8,7 @@ namespace Kestrelmoor.Modes;
 /// </summary>
 public sealed class EventSeasonPassPanel : TopInfoPanel, IVarnelScrollerDelegate
 {
-    /// <summary>The mask starts below the header, and its centre moves half a row for each row it uncovers.</summary>
+    /// <summary>The mask hangs from the top of the rows and starts one row lower for each row reached.</summary>
     private const float MaskTop = -106;
 
     /// <summary>From this row on, a finished last event level uncovers the whole ladder.</summary>
@@ -222,7 +222,7 @@ public sealed class EventSeasonPassPanel : TopInfoPanel, IVarnelScrollerDelegate
         }
         levelBar.Value = (passNodeIndex + 1 - 0.1f) / dataList.Count;
         var rowHeight = baseItem.size;
-        notReachedMask.AnchoredPosition = notReachedMask.AnchoredPosition with { Y = MaskTop - (0.5f * rowHeight * passportIndex) };
+        notReachedMask.AnchoredPosition = notReachedMask.AnchoredPosition with { Y = MaskTop - (rowHeight * passportIndex) };
         notReachedMask.Size = notReachedMask.Size with { Y = Math.Max(0, (rowHeight * dataList.Count) - (rowHeight * passportIndex)) };
         nodeGroup.Reload(dataList.Count);
     }

@@ -5,7 +5,7 @@ public sealed partial class PlayerDataManager
 {
     public void UploadData(bool background, string reason)
     {
-        Log.Info("上传数据--*--");
+        Log.Info("Uploading the save");
         Save.accountId = LoginTokens.Get(LoginTokens.AccountIdKey) ?? "";
         RoleEntity.Role.SetDirty();
         RemoteLogUtility.LogRecord(PlayerDataKey, $"UploadData: reason is {reason}, launchSynced : {launchSynced}");

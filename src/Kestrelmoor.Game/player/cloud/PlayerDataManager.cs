@@ -83,7 +83,7 @@ public sealed partial class PlayerDataManager : ManagerTemplateBase<PlayerDataMa
                 ShowChoice(snapshot, noAccount: true);
             else if (snapshot.deviceId != Save.deviceId)
             {
-                Log.Info("DeviceId不匹配，弹出选择界面");
+                Log.Info("The device id differs: asking which save to keep");
                 ShowChoice(snapshot, noAccount: false);
             }
             else
@@ -199,7 +199,7 @@ public sealed partial class PlayerDataManager : ManagerTemplateBase<PlayerDataMa
             if (upload.Payload == NetConstants.RpcSuccess)
                 Restart().Forget();
             else
-                Log.Error("上传失败!");
+                Log.Error("The upload failed.");
         }
         catch (Exception failure)
         {

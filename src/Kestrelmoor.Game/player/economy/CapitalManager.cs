@@ -52,7 +52,7 @@ public partial class CapitalManager : ManagerTemplateBase<CapitalManager>, IUpda
     {
         if (amount < 0)
         {
-            DebugLogger.LogError("不可以消耗负的钱");
+            DebugLogger.LogError("Cannot spend a negative amount.");
             return;
         }
 
@@ -67,7 +67,7 @@ public partial class CapitalManager : ManagerTemplateBase<CapitalManager>, IUpda
     private void Gain(CurrencyType type, int amount)
     {
         if (type == CurrencyType.Diamond)
-            Log.Info($"增加钻石   {amount}");
+            Log.Info($"Gems added: {amount}");
 
         Change(type, amount);
         switch (type)
@@ -88,7 +88,7 @@ public partial class CapitalManager : ManagerTemplateBase<CapitalManager>, IUpda
     {
         if (!CanSpend(type, amount))
         {
-            DebugLogger.LogError("扣除货币失败，在扣除之前，应先判断货币是否充足！");
+            DebugLogger.LogError("Not enough currency to spend: check the balance before spending.");
             return;
         }
 

@@ -14,7 +14,7 @@ internal sealed class RewardGrant
     {
         if (ItemManager.Instance.GetItemConfig(itemId) is not { } item)
         {
-            DebugLogger.LogError($"获取物品配置错误：{itemId}");
+            DebugLogger.LogError($"No item row for {itemId}");
             return;
         }
 
@@ -123,7 +123,7 @@ internal sealed class RewardGrant
             var tier = RandomHelper.HitWeight(thresholds);
             if (tier < 0)
             {
-                DebugLogger.LogError($"权重匹配失败：{box.id}");
+                DebugLogger.LogError($"The weighted pick failed: {box.id}");
                 continue;
             }
 

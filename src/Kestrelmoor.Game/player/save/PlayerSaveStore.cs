@@ -122,7 +122,7 @@ public static partial class PlayerSaveStore
         if (clock.IsServerTimeReady)
             RoleEntity.Role.SetPropertyLong(PropertyNames.LastLogoutTime, clock.GetRealServerLocalSeconds());
         else
-            DebugLogger.LogError("服务器时间没有就绪，无法更新离线时间");
+            DebugLogger.LogError("The server time is not ready: the away time stays as it was.");
     }
 
     public static bool IsDiskFull(Exception error) => error.HResult is HandleDiskFull or DiskFull or PosixNoSpaceLeft;

@@ -35,7 +35,7 @@ public sealed class AdsManager : ManagerTemplateBase<AdsManager>
         var request = new Request(onRewarded, onCloseWithoutReward, way, varStore);
         if (isLoadingAds)
         {
-            Log.Warning("正在加载广告，请不要连续点击！");
+            Log.Warning("An advertisement is loading: wait for it before pressing again.");
             request.Finish(onCloseWithoutReward);
             return;
         }

@@ -93,7 +93,7 @@ public sealed partial class PayActivityManager
                 return;
             }
         }
-        Log.Error("没有找到合适的时间线可以开启");
+        Log.Error("No rate-up timeline can open now.");
     }
 
     /// <summary>Seconds left in the running pool; 0 when there is none, also when the record names no timeline.</summary>
@@ -146,7 +146,7 @@ public sealed partial class PayActivityManager
             if (running >= draw)
                 return i;
         }
-        Log.Error("没有随机到卡片？");
+        Log.Error("The draw found no card.");
         return -1;
     }
 
@@ -256,6 +256,6 @@ public sealed partial class PayActivityManager
         if (HeroManager.Instance.GetHeroCardCfg(heroId) is { } hero)
             rewards.Add(RewardItemData.CreateVar(hero.itemSource ?? "", amount));
         else
-            Log.Error($"取不到HeroCardCfg : {heroId}");
+            Log.Error($"No HeroCardCfg for {heroId}");
     }
 }

@@ -12,5 +12,5 @@ internal static class ActivityLog
         return result;
     }
 
-    public static void MissingData(int activityType) => Log.Error($"数据发生错误，找不到活动数据 : {activityType}");
+    public static void MissingData(int activityType) => Log.Error($"No activity data for {activityType}");
 }

@@ -75,7 +75,7 @@ public class RouletteActivityObject(ActivityCfg cfg) : ActivityObject(cfg), IRou
             return false;
         if (data.activityStateDataDic.GetValueOrDefault(slot.id) is not { } state)
         {
-            Log.Error($"数据发生错误，找不到任务数据 : {Type} {slot.id}");
+            Log.Error($"No task data for {Type} {slot.id}");
             return false;
         }
         if (state.rewardState != RewardState.NotReached)

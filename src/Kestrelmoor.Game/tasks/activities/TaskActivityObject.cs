@@ -33,7 +33,7 @@ public abstract class TaskActivityObject(ActivityCfg cfg) : ActivityObject(cfg),
     {
         if (Data is not { } data)
         {
-            Log.Error($"数据发生错误，找不到活动数据 : {Type}");
+            Log.Error($"No activity data for {Type}");
             return;
         }
 
@@ -58,12 +58,12 @@ public abstract class TaskActivityObject(ActivityCfg cfg) : ActivityObject(cfg),
     {
         if (Data is not { } data)
         {
-            Log.Error($"数据发生错误，找不到活动数据 : {Type}");
+            Log.Error($"No activity data for {Type}");
             return;
         }
         if (!data.activityStateDataDic.TryGetValue(taskId, out var entry))
         {
-            Log.Error($"数据发生错误，找不到任务数据 : {Type} {taskId}");
+            Log.Error($"No task data for {Type} {taskId}");
             return;
         }
         if (entry.rewardState != RewardState.Available)

@@ -19,13 +19,13 @@ public sealed class UIGenerator : Component, IBindingTable
     {
         if (index < 0 || index >= components.Count)
         {
-            Log.Error("索引无效");
+            Log.Error("The index is out of range.");
             return null!;
         }
 
         var control = components[index].component as T;
         if (control is null)
-            Log.Error("类型无效");
+            Log.Error("The control is not of that type.");
         return control!;
     }
 

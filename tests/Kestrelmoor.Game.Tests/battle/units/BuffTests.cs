@@ -59,7 +59,7 @@ public class BuffTests
         tag.OnAddBuffer(buffer);
         Assert.Equal(1, buffer.owner.GetPropertyInt("Marked"));
         tag.OnRemoveBuffer(buffer);
-        play.ExpectError("玩家Tag标记数出错   Marked");
+        play.ExpectError("Wrong tag count on the player: Marked");
         tag.OnRemoveBuffer(buffer);
         Assert.Equal(0, buffer.owner.GetPropertyInt("Marked"));
     });

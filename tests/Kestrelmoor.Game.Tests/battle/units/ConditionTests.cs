@@ -27,12 +27,12 @@ public class ConditionTests
     });
 
     [Theory]
-    [InlineData("target.Hp >", "不可以以>结尾，位置10", false)]
-    [InlineData("target.Hp = 0", "应该是==", false)]
-    [InlineData("enemy.Hp == 0", "目标类型错误", false)]
-    [InlineData("target.Hp >= ", "属性配置错误", true)]
-    [InlineData("(target.Hp == 0", "缺少括号", true)]
-    [InlineData("target.Hp == 0 &&", "条件语句格式错误，位置：16", true)]
+    [InlineData("target.Hp >", "cannot end with >, at 10", false)]
+    [InlineData("target.Hp = 0", "written ==", false)]
+    [InlineData("enemy.Hp == 0", "Unknown target", false)]
+    [InlineData("target.Hp >= ", "unknown property", true)]
+    [InlineData("(target.Hp == 0", "a bracket is missing", true)]
+    [InlineData("target.Hp == 0 &&", "The condition is malformed at 16", true)]
     public void AMistakeIsLoggedAndTheRestIsStillRead(string statement, string error, bool holds) => Journey.Bare(play =>
     {
         play.ExpectError(error);

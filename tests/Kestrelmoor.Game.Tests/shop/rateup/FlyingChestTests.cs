@@ -48,7 +48,7 @@ public class FlyingChestTests
         Assert.False(offers[other].isClaimed);
         Assert.Equal(["view_ads FlyingChest"], Journal.Events("view_ads"));
         Assert.InRange(Held(row.itemId)!.Value - held, row.min, Math.Max(row.min, row.max - 1));
-        Assert.Contains(play.Logged, line => line.Message.Contains("正在加载广告"));
+        Assert.Contains(play.Logged, line => line.Message.Contains("An advertisement is loading"));
         play.Click($"{Item(other)}/ClaimBtn");
         play.CloseAdEarly();
         Assert.False(offers[other].isClaimed);

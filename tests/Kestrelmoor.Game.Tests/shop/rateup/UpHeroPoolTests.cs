@@ -4,7 +4,7 @@ namespace Kestrelmoor.Tests;
 public class UpHeroPoolTests
 {
     private const int FeatureLevels = 6;
-    private const string NoTimeline = "没有找到合适的时间线可以开启";
+    private const string NoTimeline = "No rate-up timeline can open now.";
 
     private static PayActivityManager Offers => PayActivityManager.Instance;
 
@@ -131,7 +131,7 @@ public class UpHeroPoolTests
     public void TheWeightedPickCountsADrawEqualToARunningTotal_AndGuaranteedAmountsComeFromTheLastEntry() => Journey.Run(play =>
     {
         play.ReachHomeAfter(FeatureLevels);
-        play.AllowError("没有随机到卡片？");
+        play.AllowError("The draw found no card.");
         var (a, b) = (FightSteps.Ember, FightSteps.Frost);
         var pool = new UpCardPoolTemplateCfg
         {

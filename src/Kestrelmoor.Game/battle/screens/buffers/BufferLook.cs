@@ -28,7 +28,7 @@ public readonly record struct BufferLook(int Quality, string? Icon, string Descr
             return new BufferLook(
                 buffer.grade, skill.icon, Describe(skill, buffer.valueMin != buffer.valueMax, offer.randomValue));
 
-        DebugLogger.LogError($"BufferDisplayItem 关卡技能获取错误   {buffer.skillId}");
+        DebugLogger.LogError($"BufferDisplayItem: no level skill {buffer.skillId}");
         return null;
     }
 

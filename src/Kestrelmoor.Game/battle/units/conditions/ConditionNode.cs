@@ -45,11 +45,11 @@ public class ConditionNode(ConditionOperator operatorType = ConditionOperator.Op
         var text = new StringBuilder();
         var label = $"{id}  {(operatorType == ConditionOperator.Operator_None ? "" : operatorType)}";
         if (childNodes.Count > 0)
-            text.AppendLine("枝节点-->  " + label);
+            text.AppendLine("Branch --> " + label);
         foreach (var child in childNodes)
             text.AppendLine(child.ToString());
         if (conditionPack != null)
-            text.AppendLine("  叶节点-->  " + label).AppendLine(conditionPack.ToString());
+            text.AppendLine("  Leaf --> " + label).AppendLine(conditionPack.ToString());
         return text.ToString();
     }
 }

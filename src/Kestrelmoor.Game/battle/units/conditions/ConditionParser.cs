@@ -56,7 +56,7 @@ public static class ConditionParser
         if (chain == null)
             return false;
         if (statement.AsSpan(start..end).IsWhiteSpace())
-            DebugLogger.LogError($"条件语句格式错误，位置：{end - 1}");
+            DebugLogger.LogError($"The condition is malformed at {end - 1}");
         ExplainConditionStatementToNode(statement, start, end, chain);
         return true;
     }
@@ -65,7 +65,7 @@ public static class ConditionParser
     {
         var closing = FindAnotherHalfBracket(statement, opening + 1, end);
         if (closing < 0)
-            DebugLogger.LogError("条件语句格式错误，缺少括号");
+            DebugLogger.LogError("The condition is malformed: a bracket is missing");
         var group = parent.AddChild(new ConditionNode());
         ExplainConditionStatementToNode(statement, opening + 1, closing < 0 ? end : closing, group);
     }
@@ -96,7 +96,7 @@ public static class ConditionParser
         var side = dot < start ? TargetType.Self : ReadSide(statement.AsSpan(start..dot));
         if (side == TargetType.None)
         {
-            DebugLogger.LogError($"目标类型错误，位置{dot - 1}");
+            DebugLogger.LogError($"Unknown target at {dot - 1}");
             return;
         }
 
@@ -109,7 +109,7 @@ public static class ConditionParser
         {
             var number = statement[(nameEnd + 1)..end].TrimStart('=').Split('%');
             if (!long.TryParse(number[0].Trim(), CultureInfo.InvariantCulture, out var value))
-                DebugLogger.LogError($"{statement}   属性配置错误，位置在{dot - 1} 附近");
+                DebugLogger.LogError($"{statement}: unknown property near {dot - 1}");
             var isPercent = number.Length > 1;
             return new() { protertyName = name, compareOperator = comparison, propertyValue = value, isPercent = isPercent };
         }
@@ -118,7 +118,7 @@ public static class ConditionParser
     private static CompareOperator ReadOperator(string statement, int at, int end)
     {
         if (at == end - 1)
-            return Refuse($"表达式格式错误，不可以以{statement[at]}结尾，位置{at}");
+            return Refuse($"The expression cannot end with {statement[at]}, at {at}");
 
         return (statement[at], statement[at + 1]) switch
         {
@@ -128,8 +128,8 @@ public static class ConditionParser
             ('<', '=') => CompareOperator.Operator_LessEqual,
             ('>', _) => CompareOperator.Operator_Greater,
             ('<', _) => CompareOperator.Operator_Less,
-            ('=', _) => Refuse($"等于表达式格式错误，应该是==，位置{at}"),
-            _ => Refuse($"不等于表达式格式错误，应该是!=，位置{at}"),
+            ('=', _) => Refuse($"Equality is written ==, at {at}"),
+            _ => Refuse($"Inequality is written !=, at {at}"),
         };
 
         static CompareOperator Refuse(string reason)

@@ -30,7 +30,7 @@ public class ItemEntity(int id, int level, Node node) : FightEntity
         get
         {
             if (_heroEntityCfg == null)
-                DebugLogger.LogError($"获取不到最大等级   {id}");
+                DebugLogger.LogError($"No highest level for {id}");
             return _heroEntityCfg?.maxLevel ?? 0;
         }
     }
@@ -130,7 +130,7 @@ public class ItemEntity(int id, int level, Node node) : FightEntity
         var path = TemplatePath;
         if (CacheManager.Instance.Instantiate(AssetManager.Instance.LoadAsset<SceneObject>(path), _parent) is not { } display)
         {
-            DebugLogger.LogError("配置错误，不存在的英雄预制路径 : " + path);
+            DebugLogger.LogError("No hero prefab at " + path);
 
             // With an empty root the board can still move the item and clear it away.
             CreateRoot();

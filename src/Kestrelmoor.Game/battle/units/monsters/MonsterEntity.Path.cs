@@ -30,7 +30,7 @@ public partial class MonsterEntity
         var next = _nowPathPointIndex + 1;
         if (next >= pathCfg.points.Count)
         {
-            DebugLogger.LogError($"路径越界，路径Id:{pathId},索引：{next}");
+            DebugLogger.LogError($"The path {pathId} has no point {next}");
             return false;
         }
 

@@ -115,7 +115,7 @@ public partial class EffectAutoMove : Component, IEffectReset, ISkillEffect, ITe
     {
         if (!hasArrived)
             return;
-        FightLog.Trace($"到达目标点： {Clock.Time}");
+        FightLog.Trace($"Reached the target at {Clock.Time}");
         Spend();
     }
 

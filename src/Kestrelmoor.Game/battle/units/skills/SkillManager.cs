@@ -44,7 +44,7 @@ public sealed class SkillManager : ManagerTemplateBase<SkillManager>, IUpdatable
             .FirstOrDefault(id => SubSkillsOf(id).Any(subSkill => subSkill.id == skillId));
         if (heroId == 0)
         {
-            DebugLogger.LogError($"找不到匹配的英雄id   {skillId}");
+            DebugLogger.LogError($"No hero has the skill {skillId}");
             return;
         }
 

@@ -32,7 +32,7 @@ public abstract class BaseWeatherElement : IWeatherElement
         }
         else
         {
-            DebugLogger.LogWarning("祭司已经被杀死了！");
+            DebugLogger.LogWarning("The priest is already dead.");
             LevelManager.Instance.CreateWizardBox(false);
             FreeAbandonedNodes();
         }

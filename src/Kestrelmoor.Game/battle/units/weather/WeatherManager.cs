@@ -30,7 +30,7 @@ public sealed class WeatherManager : Singleton<WeatherManager>
         if (GetWeatherCfg(id) is not { } cfg)
             return;
 
-        DebugLogger.Log(isNew ? $"天气类型：{cfg.weatherType}" : $"天气类型--缓存--：{cfg.weatherType}");
+        DebugLogger.Log(isNew ? $"Weather: {cfg.weatherType}" : $"Weather (kept): {cfg.weatherType}");
         if (!_weatherElements.TryGetValue(cfg.weatherType, out _curWeatherElement))
             return;
         LevelEntity.Level.SetPropertyInt(PropertyNames.CurrentWeather, id);

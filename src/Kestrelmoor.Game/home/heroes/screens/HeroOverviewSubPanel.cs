@@ -55,7 +55,7 @@ public sealed class HeroOverviewSubPanel : HeroGrowthPage, IVarnelScrollerDelega
 
     protected override void ShowHero()
     {
-        skillList = [.. ObtainableSkills(id => DebugLogger.LogError($"获取不到子技能配置:{id}"))];
+        skillList = [.. ObtainableSkills(id => DebugLogger.LogError($"No sub-skill row for {id}"))];
         DisplayHeroInfo(openPanel: true);
         Listen(TriggleDefines.ON_CARD_HERO_LEVEL_UP, () => DisplayHeroInfo(openPanel: true));
         WhenStrengthened(() => DisplayHeroInfo(openPanel: false));

@@ -23,7 +23,7 @@ public class UICenterScale : Component
     {
         canvasGroup = Get<AlphaGroup>();
         if (alpha && canvasGroup is null)
-            Log.Warning($"需要改变透明度但没有挂载透明度组件: {Owner.Name}");
+            Log.Warning($"The alpha should change, but there is no alpha component on {Owner.Name}");
     }
 
     protected override void OnUpdate()

@@ -10,7 +10,7 @@ public class TagBufferFactory(string tagName) : IBufferFactory
     public virtual void OnRemoveBuffer(BufferRuntime buffer)
     {
         if (buffer.owner.GetPropertyInt(tagName) < 1)
-            DebugLogger.LogError("玩家Tag标记数出错   " + tagName);
+            DebugLogger.LogError("Wrong tag count on the player: " + tagName);
         buffer.owner.TakePropertyInt(tagName, 1);
     }
 }
