@@ -127,7 +127,7 @@ public sealed partial class HeroCombat(BaseEntity hero)
     private bool CastAtRandomTargets(HeroSkillCfg skill, int casts)
     {
         // Here the range counts world units, not cells: an attack spreads only over monsters that have come close.
-        var targets = TargetSelector.FindTargetList(hero.Position, AttackRange, World.Registry);
+        using var targets = TargetSelector.FindTargetList(hero.Position, AttackRange, World.Registry);
         if (targets.Count == 0)
             return false;
 
