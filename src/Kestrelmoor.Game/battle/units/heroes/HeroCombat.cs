@@ -9,6 +9,9 @@ public sealed partial class HeroCombat(BaseEntity hero)
     private readonly List<string> timerIdList = [];
     private HeroCardCfg? heroCardCfg;
 
+    // Made once, as a hero joins and leaves every fight.
+    private PropertyChangeCallback? passThroughChanged;
+
     public HeroSkillCfg? mainSkill { get; private set; }
 
     public BaseEntity? AttackingTarget { get; set; }
@@ -83,10 +86,10 @@ public sealed partial class HeroCombat(BaseEntity hero)
     }
 
     public void BindProperties() =>
-        hero.RegisterPropertyCallback(PropertyNames.TotalPassThroughCount, OnTotalPassThroughCountChanged);
+        hero.RegisterPropertyCallback(PropertyNames.TotalPassThroughCount, passThroughChanged ??= OnTotalPassThroughCountChanged);
 
     public void UnbindProperties() =>
-        hero.UnregisterPropertyCallback(PropertyNames.TotalPassThroughCount, OnTotalPassThroughCountChanged);
+        hero.UnregisterPropertyCallback(PropertyNames.TotalPassThroughCount, passThroughChanged ??= OnTotalPassThroughCountChanged);
 
     public void ReCalAttack()
     {
