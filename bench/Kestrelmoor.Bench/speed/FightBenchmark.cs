@@ -9,12 +9,18 @@ internal sealed class FightBenchmark : Benchmark
     private const int Rounds = 4;
 
     private readonly Option<bool> idle = new("--idle") { Description = "Has a full idle world fight beside the level." };
+    private readonly Option<DirectoryInfo?> veteran = VeteranSave.Option();
 
-    public FightBenchmark() : base("fight", "Times the heavy fight without drawing it.") => Add(idle);
+    public FightBenchmark() : base("fight", "Times the heavy fight without drawing it.")
+    {
+        Add(idle);
+        Add(veteran);
+    }
 
     protected override void Run(ParseResult arguments)
     {
         using var device = new Device();
+        VeteranSave.Use(device, arguments.GetValue(veteran));
         var withIdle = arguments.GetValue(idle);
         device.LaunchInThisProcess(play =>
         {
