@@ -43,7 +43,7 @@ public static class TargetSelector
         bool InRange(BaseEntity monster) => MathUtils.InNodeRange(monster, centre, rangeType, range, monster.Size, monster.Scale);
     }
 
-    /// <summary>The ready, living monsters within a radius, priests included.</summary>
+    /// <summary>The ready, living monsters within a radius, priests included, on a lent list to dispose.</summary>
     public static FoundUnits FindTargetList(Vector2 centre, float radius, ITargetSelectHelper selectHelper)
     {
         var found = FoundUnits.Lend();
@@ -86,7 +86,7 @@ public static class TargetSelector
         return picked;
     }
 
-    /// <summary>The heroes within a radius, including one at the centre.</summary>
+    /// <summary>The heroes within a radius, including one at the centre, on a lent list to dispose.</summary>
     public static FoundUnits GetNeighborHeroes(Vector2 centre, float radius, IReadOnlyList<BaseEntity> allHeroes)
     {
         var found = FoundUnits.Lend();
@@ -99,7 +99,7 @@ public static class TargetSelector
         return found;
     }
 
-    /// <summary>The heroes on the eight cells around a hero; null when it stands on no cell.</summary>
+    /// <summary>The heroes on the eight cells around a hero, on a lent list to dispose; null when it stands on no cell.</summary>
     public static FoundUnits? GetNeighborNodeHeroes(BaseEntity hero)
     {
         var world = hero.World;
