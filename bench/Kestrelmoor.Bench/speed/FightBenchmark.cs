@@ -9,12 +9,18 @@ internal sealed class FightBenchmark : Benchmark
     private const int Rounds = 4;
 
     private readonly Option<bool> idle = new("--idle") { Description = "Has a full idle world fight beside the level." };
+    private readonly Option<DirectoryInfo?> veteran = VeteranSave.Option();
 
-    public FightBenchmark() : base("fight", "Times the heavy fight without drawing it.") => Add(idle);
+    public FightBenchmark() : base("fight", "Times the heavy fight without drawing it.")
+    {
+        Add(idle);
+        Add(veteran);
+    }
 
     protected override void Run(ParseResult arguments)
     {
         using var device = new Device();
+        VeteranSave.Use(device, arguments.GetValue(veteran));
         var withIdle = arguments.GetValue(idle);
         device.LaunchInThisProcess(play =>
         {
@@ -24,17 +30,21 @@ internal sealed class FightBenchmark : Benchmark
             for (var wave = 0; wave < WarmUpWaves; wave++)
                 PlayWave(fight, HeavyFight.Monsters, _ => Step());
 
-            // The three kinds of wave take turns, so that a change in the machine's mood touches all of them.
+            // The three kinds of wave take turns, so that a change in the machine's mood touches all of them. The first
+            // round only warms up: the crowd grows the pools of effects and displays to what the fight needs.
             var (plain, crowded, clean, dirty) = (new Samples(), new Samples(), new Samples(), new Samples());
+            var warmUp = new Samples();
             var allocated = 0L;
-            for (var round = 0; round < Rounds; round++)
+            for (var round = -1; round < Rounds; round++)
             {
-                allocated += PlayWave(fight, HeavyFight.Monsters, _ => plain.Time(Step));
-                PlayWave(fight, 4 * HeavyFight.Monsters, _ => crowded.Time(Step));
+                var counted = round >= 0;
+                var bytes = PlayWave(fight, HeavyFight.Monsters, _ => (counted ? plain : warmUp).Time(Step));
+                allocated += counted ? bytes : 0;
+                PlayWave(fight, 4 * HeavyFight.Monsters, _ => (counted ? crowded : warmUp).Time(Step));
                 PlayWave(fight, HeavyFight.Monsters, frame =>
                 {
                     RoleEntity.Role.SetDirty(frame % 2 == 0);
-                    (frame % 2 == 0 ? dirty : clean).Time(Step);
+                    (!counted ? warmUp : frame % 2 == 0 ? dirty : clean).Time(Step);
                 });
             }
 

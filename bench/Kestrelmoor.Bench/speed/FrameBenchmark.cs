@@ -5,13 +5,17 @@ using Kestrelmoor.Desktop;
 namespace Kestrelmoor.Bench;
 
 /// <summary>The cost of the heavy fight's whole frames, beside the least that its sprites and labels could cost.</summary>
-internal sealed class FrameBenchmark() : Benchmark("frame", "Times the heavy fight in a 540 x 1170 window. Needs a display.")
+internal sealed class FrameBenchmark : Benchmark
 {
     public static readonly Size WindowSize = new(540, 1170);
 
     private const int WarmUpWaves = 2;
     private const int Waves = 3;
     private const int FramesBetweenCopies = 60;
+
+    private readonly Option<bool> idle = new("--idle") { Description = "Has a full idle world fight beside the level, unseen." };
+
+    public FrameBenchmark() : base("frame", "Times the heavy fight in a 540 x 1170 window. Needs a display.") => Add(idle);
 
     protected override void Run(ParseResult arguments)
     {
@@ -20,6 +24,8 @@ internal sealed class FrameBenchmark() : Benchmark("frame", "Times the heavy fig
         device.LaunchInThisProcess(play =>
         {
             var fight = new HeavyFight(play);
+            if (arguments.GetValue(idle))
+                FullIdleWorld.Open(play);
             var (frames, bareFrames, copies) = (new Samples(), new Samples(), new List<BareScene>());
             for (var wave = -WarmUpWaves; wave < Waves; wave++)
             {

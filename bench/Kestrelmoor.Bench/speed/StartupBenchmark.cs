@@ -10,8 +10,13 @@ internal sealed class StartupBenchmark : Benchmark
     private const int Launches = 7;
 
     private readonly Option<string> dataFolder = new("--launch") { Hidden = true };
+    private readonly Option<DirectoryInfo?> veteran = VeteranSave.Option();
 
-    public StartupBenchmark() : base("startup", "Times launches in the real window. Needs a display.") => Add(dataFolder);
+    public StartupBenchmark() : base("startup", "Times launches in the real window. Needs a display.")
+    {
+        Add(dataFolder);
+        Add(veteran);
+    }
 
     protected override void Run(ParseResult arguments)
     {
@@ -22,6 +27,7 @@ internal sealed class StartupBenchmark : Benchmark
         }
 
         using var device = new Device();
+        VeteranSave.Use(device, arguments.GetValue(veteran));
         device.Launch(play => play.ReachHome());
         var start = new ProcessStartInfo(Environment.ProcessPath!, [Name, dataFolder.Name, device.Folder]);
         start.RedirectStandardOutput = true;

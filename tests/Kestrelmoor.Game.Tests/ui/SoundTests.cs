@@ -98,6 +98,27 @@ public class SoundTests
     });
 
     [Fact]
+    public void AnEffectHeardBeforeStartsAtOnceWithoutHoldingItsClip() => Journey.Bare(play =>
+    {
+        bool StartsAtOnce(string owner)
+        {
+            Sound.PlayObjectAudio("Hit", new SceneObject(owner));
+            return Sound.RunningPlayers[^1].GetAudioSource.IsPlaying;
+        }
+
+        Assert.False(StartsAtOnce("First"));
+        play.Step(3);
+        Assert.True(Sound.RunningPlayers[^1].GetAudioSource.IsPlaying);
+        Assert.True(StartsAtOnce("Second"));
+
+        // Once its last player is done with it, the clip is the assets' to keep or to let go.
+        play.Wait(3);
+        Assert.Empty(Sound.RunningPlayers);
+        Assert.Null(AssetManager.Instance.GetCacheObject(ResourceDefines.GetSoundPath("Hit")));
+        Assert.True(StartsAtOnce("Third"));
+    });
+
+    [Fact]
     public void TheSaveKeepsTheAudioServiceSilent() => Journey.Run(play =>
     {
         play.ReachHome();

@@ -6,12 +6,12 @@ public partial class BaseEntity
     /// <summary>Display effects are drawn for a unit of one cell, and grow with a larger one.</summary>
     private const float LargestMarkScale = 2.4f;
 
-    public readonly List<BufferRuntime> bufferList = [];
+    public readonly List<BufferRuntime> bufferList = new(8);
     public readonly List<HaloObject> haloList = [];
 
     // However many buffers ask for a display effect, it is shown once.
-    private readonly Dictionary<string, SceneObject> bufferEffectDic = [];
-    private readonly Dictionary<string, int> bufferEffectCountDic = [];
+    private readonly Dictionary<string, SceneObject> bufferEffectDic = new(8);
+    private readonly Dictionary<string, int> bufferEffectCountDic = new(8);
 
     public List<BufferRuntime> GetBufferList() => bufferList;
 
@@ -26,7 +26,8 @@ public partial class BaseEntity
     {
         if (bufferRuntime.bufferCfg?.displayEffect is { Length: > 0 } effectId)
             ReleaseDisplayEffect(effectId);
-        bufferList.Remove(bufferRuntime);
+        if (bufferList.Remove(bufferRuntime))
+            bufferRuntime.OnDestroy();
     }
 
     /// <summary>Drops every buffer without undoing what it did to the properties.</summary>

@@ -81,10 +81,10 @@ public partial class BaseEntity
         if (AnchorOf(entry, entity) is not { } anchor)
             return;
 
-        var candidates = entry.targetSelectTargetType == TargetSelectTargetType.Partners
+        using var candidates = entry.targetSelectTargetType == TargetSelectTargetType.Partners
             ? TargetSelector.GetNeighborHeroes(anchor.Position, entry.distanceRange, World.Heroes)
             : TargetSelector.FindTargetList(anchor.Position, entry.distanceRange, World.Registry);
-        foreach (var candidate in candidates ?? [])
+        foreach (var candidate in candidates)
         {
             if (MeetsSelectCondition(entry, candidate))
                 DoEntryEffect(entry, candidate);

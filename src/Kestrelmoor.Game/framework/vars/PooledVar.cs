@@ -12,7 +12,7 @@ public abstract class PooledVar<TSelf, TValue> : AVar where TSelf : PooledVar<TS
     /// <summary>A shared instance that holds the kind's zero value. Never release or change it.</summary>
     public static TSelf Default { get; } = new();
 
-    protected virtual int FreeListMaximum => 200;
+    protected virtual int FreeListMaximum => 4096;
 
     protected virtual TValue ValueAfterRelease => default!;
 

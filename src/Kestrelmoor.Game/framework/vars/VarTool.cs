@@ -5,7 +5,8 @@ namespace Kestrelmoor.Framework;
 /// <summary>The free list of one pooled class: first in, first out, holding at most one more than its maximum.</summary>
 public sealed class VarTool<T>(int iMaxStores) where T : class, ICollectedable
 {
-    private readonly Queue<T> mVars = new(iMaxStores);
+    // It grows to what the game needs, rather than starting at its maximum.
+    private readonly Queue<T> mVars = new();
 
     public int Count => mVars.Count;
 

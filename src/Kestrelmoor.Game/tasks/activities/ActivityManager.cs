@@ -69,8 +69,16 @@ public sealed partial class ActivityManager : ManagerTemplateBase<ActivityManage
         _ => null,
     };
 
-    public IActivityObject? GetActivityObject(int activityType) =>
-        activityList.Find(activity => (int)activity.Cfg.activityType == activityType);
+    public IActivityObject? GetActivityObject(int activityType)
+    {
+        // The red points ask this every second, in fights too, so it makes no closure.
+        foreach (var activity in activityList)
+        {
+            if ((int)activity.Cfg.activityType == activityType)
+                return activity;
+        }
+        return null;
+    }
 
     public IActivityObject? GetOpeningActivityObject(int activityType) =>
         GetActivityObject(activityType) is { ActivityState: ActivityState.Open } open ? open : null;

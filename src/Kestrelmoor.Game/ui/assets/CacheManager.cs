@@ -123,15 +123,16 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
     private (int Removed, bool AnyOnlyClear) TrimPrefabPools(long parkedUntil)
     {
         var (removed, anyOnlyClear) = (0, false);
-        foreach (var pool in mPrefabPools.ToArray())
+        for (var i = mPrefabPools.Count - 1; i >= 0; i--)
         {
+            var pool = mPrefabPools[i];
             pool.Trim(parkedUntil);
             if (pool.LiveCount > 0 || (pool.totalCount > 0 && !pool.mbOnlyClear))
                 continue;
 
             removed++;
             anyOnlyClear |= pool.mbOnlyClear;
-            mPrefabPools.Remove(pool);
+            mPrefabPools.RemoveAt(i);
             mPrefabPoolMapping.Remove(pool.prefab);
             pool.SelfDestruct();
         }

@@ -7,6 +7,9 @@ public abstract class InstancePool(Action<int> forget)
     private readonly HashSet<SceneObject> spawned = [];
     private readonly List<(SceneObject Instance, long ParkedAt)> despawned = [];
 
+    // Made once: every pool is trimmed every few seconds.
+    private Predicate<SceneObject>? forgetDestroyed;
+
     public int LiveCount => spawned.Count;
 
     public int totalCount => spawned.Count + despawned.Count;
@@ -33,12 +36,14 @@ public abstract class InstancePool(Action<int> forget)
             instance.Destroy();
         }
 
-        spawned.RemoveWhere(instance =>
-        {
-            if (instance.IsDestroyed)
-                forget(instance.InstanceId);
-            return instance.IsDestroyed;
-        });
+        spawned.RemoveWhere(forgetDestroyed ??= ForgetDestroyed);
+    }
+
+    private bool ForgetDestroyed(SceneObject instance)
+    {
+        if (instance.IsDestroyed)
+            forget(instance.InstanceId);
+        return instance.IsDestroyed;
     }
 
     /// <summary>The most recently parked copy that still exists, or else a new copy of the source.</summary>

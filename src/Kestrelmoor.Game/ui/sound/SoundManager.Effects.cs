@@ -13,6 +13,10 @@ public sealed partial class SoundManager
     private readonly List<SoundPlayer> freePlayers = new(MaxFreePlayer);
     private SceneObject freeParent = null!;
 
+    // The clip of each effect heard so far, so that the next shot of it starts at once, without a load. The assets' own
+    // cache keeps the clip; once that lets it go, the next shot loads it again.
+    private readonly Dictionary<string, (string Path, WeakReference<SoundClip> Clip)> loadedEffects = [];
+
     internal IReadOnlyList<SoundPlayer> RunningPlayers => runPlayers;
 
     /// <summary>
@@ -96,9 +100,26 @@ public sealed partial class SoundManager
         var player = freePlayers.Count > 0 ? freePlayers[^1] : new SoundPlayer("SoundPlayer");
         freePlayers.Remove(player);
         runPlayers.Add(player);
-        PlaySound(id, player, owner, voiceVolume, guid, clip => player.Play(id, clip));
+        if (loadedEffects.TryGetValue(id, out var loaded) && loaded.Clip.TryGetTarget(out var known))
+        {
+            Prepare(id, player, owner, voiceVolume, guid);
+            AssetManager.Instance.PushCache(loaded.Path, known, 1);
+            player.Play(id, known);
+        }
+        else
+        {
+            LoadEffect(id, player, owner, guid);
+        }
         return player;
     }
+
+    private void LoadEffect(string id, SoundPlayer player, SceneObject owner, int guid) =>
+        PlaySound(id, player, owner, voiceVolume, guid, clip =>
+        {
+            if (clip != null)
+                loadedEffects[id] = (ResourceDefines.GetSoundPath(id), new WeakReference<SoundClip>(clip));
+            player.Play(id, clip);
+        });
 
     private void FillFreePool()
     {

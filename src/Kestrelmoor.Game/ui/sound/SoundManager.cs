@@ -70,9 +70,7 @@ public sealed partial class SoundManager : ManagerTemplateBase<SoundManager>, IU
     private static void PlaySound(
         string id, SoundPlayer player, SceneObject parent, float volume, int guid, Action<SoundClip?> start)
     {
-        player.SetParent(parent);
-        player.SetVolume(volume);
-        player.StartLoad(id, guid);
+        Prepare(id, player, parent, volume, guid);
         AssetManager.Instance.LoadAssetAsync<SoundClip>(id == "" ? "" : ResourceDefines.GetSoundPath(id), (asset, _, _) =>
         {
             if (player.IsPlaying(id) && !player.isRecycled && !player.Empty)
@@ -80,5 +78,12 @@ public sealed partial class SoundManager : ManagerTemplateBase<SoundManager>, IU
             else
                 AssetManager.Instance.PopCache(asset);
         });
+    }
+
+    private static void Prepare(string id, SoundPlayer player, SceneObject parent, float volume, int guid)
+    {
+        player.SetParent(parent);
+        player.SetVolume(volume);
+        player.StartLoad(id, guid);
     }
 }

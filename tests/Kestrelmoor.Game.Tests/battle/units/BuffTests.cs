@@ -85,6 +85,36 @@ public class BuffTests
     });
 
     [Fact]
+    public void AnEndedBuffLetsGoOfItsUnitsAndItsRuntimeStartsTheNextBuffAfresh() => Journey.Run(play =>
+    {
+        var duel = new Duel(play);
+
+        // It ends just after its second tick, so a runtime that kept its clock would not tick again at once.
+        var burn = duel.Buff(Buffer_Burning, value: 10, life: 1.05f);
+        BufferRuntime? ended = null;
+        var first = duel.Losses(() =>
+        {
+            duel.Inflict(burn);
+            ended = duel.Slime.bufferList[^1];
+            play.Wait(0.5f);
+        });
+        play.Wait(0.7f);
+        Assert.Empty(duel.Slime.bufferList);
+        Assert.Null(ended!.owner);
+        Assert.Null(ended.caster);
+
+        var again = duel.Losses(() =>
+        {
+            duel.Inflict(burn);
+            Assert.Same(ended, duel.Slime.bufferList[^1]);
+            play.Wait(0.5f);
+        });
+        Assert.True(first[0] > 0);
+        Assert.Equal(first, again);
+        Assert.Same(duel.Hero, ended.caster);
+    });
+
+    [Fact]
     public void LifeStackingAndResistances() => Journey.Run(play =>
     {
         var duel = new Duel(play);

@@ -146,4 +146,25 @@ public class HeroCombatTests
         });
         Assert.Equal([0, 0, 200, 200], losses.Order());
     });
+
+    [Fact]
+    public void ASearchWithinASearchKeepsItsOwnFindsAndAFinishedOneIsLentOutEmpty() => Journey.Run(play =>
+    {
+        var duel = new Duel(play, 2, 3, 8);
+        var (registry, centre) = (duel.Hero.World.Registry, new Vector2(duel.Hero.Position.X, 2));
+        using (var near = TargetSelector.FindTargetList(centre, 0.5f, registry))
+        {
+            using (var around = TargetSelector.FindTargetList(centre, 1.5f, registry))
+            {
+                using var all = TargetSelector.FindTargetList(centre, 10, registry);
+                Assert.Equal(duel.Slimes, all.Cast<MonsterEntity>());
+                Assert.Equal(duel.Slimes[..2], around.Cast<MonsterEntity>());
+            }
+
+            Assert.Equal([duel.Slimes[0]], near.Cast<MonsterEntity>());
+        }
+
+        using var far = TargetSelector.FindTargetList(new Vector2(duel.Hero.Position.X, 8), 0.5f, registry);
+        Assert.Equal([duel.Slimes[2]], far.Cast<MonsterEntity>());
+    });
 }

@@ -85,7 +85,8 @@ public sealed class HaloObject : ICollectedable
         if (haloCfg?.targetSelectTargetType != TargetSelectTargetType.Partners)
             return;
         inHaloEntiyDic.Clear();
-        foreach (var hero in TargetSelector.GetNeighborHeroes(owner.Position, radius, owner.World.Heroes))
+        using var heroes = TargetSelector.GetNeighborHeroes(owner.Position, radius, owner.World.Heroes);
+        foreach (var hero in heroes)
             OnEnterHalo(hero);
     }
 }

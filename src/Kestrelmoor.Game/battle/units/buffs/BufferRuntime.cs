@@ -5,7 +5,7 @@ public sealed class BufferRuntime : ICollectedable
 {
     private const float TickSeconds = 1f;
 
-    private static readonly VarTool<BufferRuntime> mVarStores = new(256);
+    private static readonly VarTool<BufferRuntime> mVarStores = new(2048);
 
     public BaseEntity? caster;
     public BaseEntity owner = null!;
@@ -68,11 +68,16 @@ public sealed class BufferRuntime : ICollectedable
         }
     }
 
+    /// <summary>Ends the buff for good: it goes back to the free list, for the next buff of any unit.</summary>
     public void OnDestroy()
     {
+        if (Destroyed)
+            return;
         owner = null!;
+        caster = null;
         bufferCfg = null!;
         lastExecuteTime = float.NegativeInfinity;
+        CollectVar(this);
     }
 
     private void ReCalLife()

@@ -25,7 +25,10 @@ public static class PresetCompareFunc
             return false;
 
         var unit = comparePack.targetType == TargetType.Self ? castEntity : targetEntity;
-        foreach (var neighbour in TargetSelector.GetNeighborNodeHeroes(unit) ?? [])
+        using var neighbours = TargetSelector.GetNeighborNodeHeroes(unit);
+        if (neighbours == null)
+            return false;
+        foreach (var neighbour in neighbours)
         {
             if (neighbour.configId == heroId)
                 return true;

@@ -38,7 +38,8 @@ public sealed partial class HeroCombat
 
         PlayBlast(skill.hitEffect, hitPoint);
         World.PlaySound(skill.hitSound);
-        foreach (var monster in TargetSelector.FindTargetList(hitPoint, BlastScale * World.NodeSize, World.Registry))
+        using var targets = TargetSelector.FindTargetList(hitPoint, BlastScale * World.NodeSize, World.Registry);
+        foreach (var monster in targets)
         {
             var hitData = HitData.Allocate();
             hero.OnHitOther(monster, null, hitPoint, skillRuntime, hitData);

@@ -93,7 +93,8 @@ public sealed partial class HeroCombat
         var centre = target.Position;
         PlayBlast(effectId, centre);
         World.PlaySound("Blast");
-        foreach (var monster in TargetSelector.FindTargetList(centre, BlastScale, World.Registry))
+        using var targets = TargetSelector.FindTargetList(centre, BlastScale, World.Registry);
+        foreach (var monster in targets)
             hero.OnCalculateDamage(monster, hitData, false);
     }
 

@@ -42,7 +42,8 @@ public sealed partial class HeroCombat
         }
         else if (anchor != null)
         {
-            foreach (var target in TargetsAround(anchor, cfg))
+            using var targets = TargetsAround(anchor, cfg);
+            foreach (var target in targets)
             {
                 if (MeetsSelectCondition(cfg, target))
                     DoSkillEffect(cfg, target, hitData, skillRuntime);
@@ -86,7 +87,7 @@ public sealed partial class HeroCombat
     private bool MeetsSelectCondition(HeroSubSkillCfg cfg, BaseEntity target) =>
         string.IsNullOrEmpty(cfg.conditionStatement) || ConditionSystem.Instance.IsConditionMet(cfg.id, hero, target);
 
-    private List<BaseEntity> TargetsAround(BaseEntity anchor, HeroSubSkillCfg cfg) =>
+    private FoundUnits TargetsAround(BaseEntity anchor, HeroSubSkillCfg cfg) =>
         cfg.targetSelectTargetType == TargetSelectTargetType.Partners
             ? TargetSelector.GetNeighborHeroes(anchor.Position, cfg.distanceRange, World.Heroes)
             : TargetSelector.FindTargetList(anchor.Position, cfg.distanceRange, World.Registry);

@@ -9,6 +9,9 @@ public sealed partial class HeroCombat(BaseEntity hero)
     private readonly List<string> timerIdList = [];
     private HeroCardCfg? heroCardCfg;
 
+    // Made once, as a hero joins and leaves every fight.
+    private PropertyChangeCallback? passThroughChanged;
+
     public HeroSkillCfg? mainSkill { get; private set; }
 
     public BaseEntity? AttackingTarget { get; set; }
@@ -83,10 +86,10 @@ public sealed partial class HeroCombat(BaseEntity hero)
     }
 
     public void BindProperties() =>
-        hero.RegisterPropertyCallback(PropertyNames.TotalPassThroughCount, OnTotalPassThroughCountChanged);
+        hero.RegisterPropertyCallback(PropertyNames.TotalPassThroughCount, passThroughChanged ??= OnTotalPassThroughCountChanged);
 
     public void UnbindProperties() =>
-        hero.UnregisterPropertyCallback(PropertyNames.TotalPassThroughCount, OnTotalPassThroughCountChanged);
+        hero.UnregisterPropertyCallback(PropertyNames.TotalPassThroughCount, passThroughChanged ??= OnTotalPassThroughCountChanged);
 
     public void ReCalAttack()
     {
@@ -127,7 +130,7 @@ public sealed partial class HeroCombat(BaseEntity hero)
     private bool CastAtRandomTargets(HeroSkillCfg skill, int casts)
     {
         // Here the range counts world units, not cells: an attack spreads only over monsters that have come close.
-        var targets = TargetSelector.FindTargetList(hero.Position, AttackRange, World.Registry);
+        using var targets = TargetSelector.FindTargetList(hero.Position, AttackRange, World.Registry);
         if (targets.Count == 0)
             return false;
 

@@ -3,7 +3,7 @@ namespace Kestrelmoor.Battle;
 /// <summary>The displays of one object, under a root that floats above it.</summary>
 public sealed class EntityHudInfo : ICollectedable
 {
-    private static readonly VarTool<EntityHudInfo> pool = new(16);
+    private static readonly VarTool<EntityHudInfo> pool = new(256);
 
     private readonly List<SingleHudObject> m_HudObjList = [];
     private SceneObject m_FocusObject = null!;

@@ -55,7 +55,7 @@ public abstract class SingleHudObject : ICollectedable
 /// <summary>The free list of one kind of display.</summary>
 public static class HudPool<T> where T : SingleHudObject, new()
 {
-    private static readonly VarTool<SingleHudObject> free = new(16);
+    private static readonly VarTool<SingleHudObject> free = new(256);
 
     public static T CreateVar() => free.AllocateVar(out var hud) ? (T)hud : new T { Pool = free };
 }

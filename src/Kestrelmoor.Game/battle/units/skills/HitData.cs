@@ -3,7 +3,7 @@ namespace Kestrelmoor.Battle;
 /// <summary>What a bullet tells the damage code about its flight.</summary>
 public sealed class HitData : ICollectedable
 {
-    private static readonly VarTool<HitData> pool = new(200);
+    private static readonly VarTool<HitData> pool = new(1024);
 
     /// <summary>Monsters pierced, counting the one being hit.</summary>
     public int PassThroughCount;

@@ -43,10 +43,10 @@ public static class TargetSelector
         bool InRange(BaseEntity monster) => MathUtils.InNodeRange(monster, centre, rangeType, range, monster.Size, monster.Scale);
     }
 
-    /// <summary>The ready, living monsters within a radius, priests included.</summary>
-    public static List<BaseEntity> FindTargetList(Vector2 centre, float radius, ITargetSelectHelper selectHelper)
+    /// <summary>The ready, living monsters within a radius, priests included, on a lent list to dispose.</summary>
+    public static FoundUnits FindTargetList(Vector2 centre, float radius, ITargetSelectHelper selectHelper)
     {
-        var found = new List<BaseEntity>();
+        var found = FoundUnits.Lend();
         foreach (var monster in selectHelper.AllMonsters())
         {
             if (IsTargetWithin(monster, centre, radius))
@@ -86,10 +86,10 @@ public static class TargetSelector
         return picked;
     }
 
-    /// <summary>The heroes within a radius, including one at the centre.</summary>
-    public static List<BaseEntity> GetNeighborHeroes(Vector2 centre, float radius, IReadOnlyList<BaseEntity> allHeroes)
+    /// <summary>The heroes within a radius, including one at the centre, on a lent list to dispose.</summary>
+    public static FoundUnits GetNeighborHeroes(Vector2 centre, float radius, IReadOnlyList<BaseEntity> allHeroes)
     {
-        var found = new List<BaseEntity>();
+        var found = FoundUnits.Lend();
         for (var i = 0; i < allHeroes.Count; i++)
         {
             if (!allHeroes[i].Destroyed && IsWithin(allHeroes[i], centre, radius))
@@ -99,14 +99,14 @@ public static class TargetSelector
         return found;
     }
 
-    /// <summary>The heroes on the eight cells around a hero; null when it stands on no cell.</summary>
-    public static List<BaseEntity>? GetNeighborNodeHeroes(BaseEntity hero)
+    /// <summary>The heroes on the eight cells around a hero, on a lent list to dispose; null when it stands on no cell.</summary>
+    public static FoundUnits? GetNeighborNodeHeroes(BaseEntity hero)
     {
         var world = hero.World;
         if (world.GetCell(hero) is not var (row, column))
             return null;
 
-        var found = new List<BaseEntity>();
+        var found = FoundUnits.Lend();
         foreach (var other in world.Heroes)
         {
             if (!other.Destroyed && world.GetCell(other) is var (i, j) && Math.Max(Math.Abs(i - row), Math.Abs(j - column)) == 1)
