@@ -11,6 +11,9 @@ public sealed partial class TestPlayer
     /// <summary>When the player first had to wait for stamina.</summary>
     public DateTime? FirstStaminaWait { get; private set; }
 
+    /// <summary>The longest time that the player has waited for stamina at one go.</summary>
+    public TimeSpan LongestStaminaWait { get; private set; }
+
     private static IEnumerable<Panel> PopUps => Screens.GetAllPanels()
         .Where(panel => panel.IsShow())
         .Where(panel => panel is not (MainViewPanel or MainViewLevelPanel or MainLevelPanel or SystemTextPanel or FlyingChestPanel));
@@ -41,12 +44,15 @@ public sealed partial class TestPlayer
     public LevelOutcome PlayFromHome(int number)
     {
         var level = Flow.GetLevelCfg(LevelId(number))!;
+        var waitFrom = play.Now;
         while (!CapitalManager.Instance.IsCapitalEnough(CurrencyType.PhysicalPower, level.physicalPowerConsume, prompt: false))
         {
             FirstStaminaWait ??= play.Now;
             play.Minimise(TimeSpan.FromSeconds(Game.Config.constCfg!.phyPowerRecoverInterval));
         }
 
+        if (play.Now - waitFrom > LongestStaminaWait)
+            LongestStaminaWait = play.Now - waitFrom;
         var furthest = RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel);
         for (var shown = Math.Min(furthest, Flow.GetLevelList(LevelType.Main)[^1].id); shown > level.id; shown--)
             play.Click($"{HomeSteps.BattleTab}/LevelSelect/arrow_Left");
