@@ -9,7 +9,11 @@ public sealed record CurrencyFlow(long Earned, long Spent, long Held);
 /// <param name="LongestStaminaWaitMinutes">That day's longest wait for stamina.</param>
 /// <param name="Currencies">From the first launch, by currency.</param>
 public sealed record CareerDay(
-    int Day, double Minutes, int LevelsWon, double LongestStaminaWaitMinutes, Dictionary<string, CurrencyFlow> Currencies);
+    int Day, double Minutes, int LevelsWon, double LongestStaminaWaitMinutes, Dictionary<string, CurrencyFlow> Currencies)
+{
+    /// <summary>What the player did that day besides the campaign, by kind.</summary>
+    public Dictionary<string, int> Chores { get; init; } = [];
+}
 
 /// <summary>Keeps count of every currency's gains and spending, from the changes that the game announces.</summary>
 internal sealed class Ledger

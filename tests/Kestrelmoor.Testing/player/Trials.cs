@@ -17,6 +17,9 @@ public static class Trials
     /// <summary>How long a player plays each day, on the game clock.</summary>
     public const int MinutesADay = 20;
 
+    /// <summary>A player does not start a level this near to the end of the day's time; one that is running is finished.</summary>
+    private const int LastStartMinutes = 3;
+
     /// <summary>When a player first opens the game each day.</summary>
     private static readonly TimeSpan Morning = TimeSpan.FromHours(10);
 
@@ -162,11 +165,14 @@ public static class Trials
         var ledger = new Ledger(soFar.Days.LastOrDefault()?.Currencies ?? []);
         var chores = new Chores(play, player);
         var sideModesDone = false;
-        while (play.Now - start < TimeSpan.FromMinutes(MinutesADay) && !soFar.IsOver(levels))
+        while (play.Now - start < TimeSpan.FromMinutes(MinutesADay - LastStartMinutes) && !soFar.IsOver(levels))
         {
             if (!GameStageManager.Instance.isInLevelFight && !sideModesDone)
             {
                 chores.Collect();
+                chores.WatchVideos();
+                chores.OpenChests();
+                chores.SpendInIdleWorld();
                 chores.PlaySideModes();
                 sideModesDone = true;
                 continue;
@@ -183,13 +189,18 @@ public static class Trials
         }
 
         chores.Collect();
+        chores.WatchVideos();
+        chores.OpenChests();
         chores.SpendInIdleWorld();
         var minutes = (play.Now - start).TotalMinutes;
         if (player.FirstStaminaWait is { } wait)
             soFar.FirstStaminaWaitMinutes ??= soFar.Minutes + (wait - start).TotalMinutes;
         soFar.Minutes += minutes;
         var won = soFar.Stages.Count(stage => stage.Passed);
-        soFar.Days.Add(new CareerDay(day, minutes, won, player.LongestStaminaWait.TotalMinutes, ledger.Figures));
+        soFar.Days.Add(new CareerDay(day, minutes, won, player.LongestStaminaWait.TotalMinutes, ledger.Figures)
+        {
+            Chores = chores.Done,
+        });
     }
 
     private static void CopyFolder(string from, string to)
