@@ -265,31 +265,6 @@ internal sealed class Chores(Play play, TestPlayer player)
         }
     }
 
-    /// <summary>Through the challenge hub's boss tab, one attempt a day.</summary>
-    private void PlayBossChallenge()
-    {
-        if (ActivityLevelManager.Instance.GetActivityLevelData(LevelType.BossChallenge).todayHasChallengeCount == 0)
-        {
-            play.Click(DailyChallengeEntry);
-            play.Find(DailyChallengeStart);
-            play.Click($"{nameof(BoardEventPanel)}/Tabs/Boss");
-            play.Find(BossStart);
-            play.Until(() => play.Read($"{nameof(BoardEventMainPanel)}/Page/Top/Time/Text") != "--", 10);
-            play.Wait(0.5f);
-            play.Click(BossStart);
-            play.Wait(0.5f);
-            if (!GameStageManager.Instance.isInLevelFight)
-            {
-                player.GoHome();
-                return;
-            }
-
-            player.FinishLevel();
-            player.GoHome();
-            Count("boss_challenge");
-        }
-    }
-
     /// <summary>Through the challenge hub, one try at ten waves a day.</summary>
     private void PlayDailyChallenge()
     {
