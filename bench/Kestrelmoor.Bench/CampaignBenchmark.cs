@@ -177,7 +177,7 @@ internal sealed class CampaignBenchmark : SeededBenchmark
         Report("longest_stamina_wait_minutes", careers.SelectMany(career => career.Days).Max(day => day.LongestStaminaWaitMinutes));
         var allDays = careers.SelectMany(career => career.Days).ToList();
         Report("side_level_minutes_per_day", allDays.Average(day => day.Chores.GetValueOrDefault("side_level_seconds")) / 60);
-        foreach (var chore in allDays.SelectMany(day => day.Chores.Keys).Distinct().Where(key => !key.EndsWith("_seconds")).Order())
+        foreach (var chore in allDays.SelectMany(day => day.Chores.Keys).Distinct().Where(key => !key.EndsWith("_seconds", StringComparison.Ordinal)).Order())
             Report($"chore_{chore}_per_day", allDays.Average(day => day.Chores.GetValueOrDefault(chore)));
         foreach (var number in LedgerDays)
         {
