@@ -35,6 +35,9 @@ internal sealed class CampaignBenchmark : SeededBenchmark
         Description = "Leaves the data folder of the first seed's career here, as a veteran's save. The folder must be new or empty.",
     };
 
+    /// <summary>What a day notes of the idle world, rather than counting.</summary>
+    private static readonly string[] IdleStates = ["idle_level", "idle_city_level", "idle_away_green", "idle_away_black"];
+
     /// <summary>The days of a career whose currencies are reported.</summary>
     private static readonly int[] LedgerDays = [1, 7, 15, 30];
 
@@ -177,7 +180,7 @@ internal sealed class CampaignBenchmark : SeededBenchmark
         Report("longest_stamina_wait_minutes", careers.SelectMany(career => career.Days).Max(day => day.LongestStaminaWaitMinutes));
         var allDays = careers.SelectMany(career => career.Days).ToList();
         Report("side_level_minutes_per_day", allDays.Average(day => day.Chores.GetValueOrDefault("side_level_seconds")) / 60);
-        foreach (var chore in allDays.SelectMany(day => day.Chores.Keys).Distinct().Where(key => !key.EndsWith("_seconds", StringComparison.Ordinal)).Order())
+        foreach (var chore in allDays.SelectMany(day => day.Chores.Keys).Distinct().Where(key => !IdleStates.Contains(key) && !key.EndsWith("_seconds", StringComparison.Ordinal)).Order())
             Report($"chore_{chore}_per_day", allDays.Average(day => day.Chores.GetValueOrDefault(chore)));
         foreach (var number in LedgerDays)
         {
@@ -185,6 +188,8 @@ internal sealed class CampaignBenchmark : SeededBenchmark
             if (figures.Count == 0)
                 continue;
             Report($"day_{number:00}_levels_won_median", Percentile(figures.Select(day => (double)day.LevelsWon), 0.5));
+            foreach (var state in IdleStates)
+                Report($"day_{number:00}_{state}_median", Percentile(figures.Select(day => (double)day.Chores.GetValueOrDefault(state)), 0.5));
             foreach (var currency in figures[0].Currencies.Keys)
             {
                 foreach (var (name, amount) in (ReadOnlySpan<(string, Func<CurrencyFlow, long>)>)

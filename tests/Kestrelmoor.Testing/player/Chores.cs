@@ -157,6 +157,20 @@ internal sealed class Chores(Play play, TestPlayer player)
         }
 
         PlayActivityLevels();
+        if (Features.IsFunctionOpen(FunctionIds.Function_Event))
+            PlayEvent();
+    }
+
+    /// <summary>Notes how far the idle world has come, and what it paid for the time away since the last launch.</summary>
+    public void NoteTheIdleWorld()
+    {
+        if (!Idle.IsBuilt)
+            return;
+        var world = IdleDataEntity.Instance;
+        Done["idle_level"] = world.GetPropertyInt(PropertyNames.Level);
+        Done["idle_city_level"] = world.GetPropertyInt(PropertyNames.CityLevel);
+        if (!Done.ContainsKey("idle_away_green"))
+            (Done["idle_away_green"], Done["idle_away_black"]) = (Idle.tmpGreenCount, Idle.tmpBlackCount);
     }
 
     /// <summary>Grows the idle world with the stones that it has earned.</summary>
@@ -300,6 +314,29 @@ internal sealed class Chores(Play play, TestPlayer player)
         play.Wait(0.5f);
         play.Click(BossStart);
         FinishSideLevel("boss_challenge");
+    }
+
+    /// <summary>From the events tab, the map's current level, once a day.</summary>
+    private void PlayEvent()
+    {
+        const string map = nameof(MainViewMapPanel);
+        const string entry = $"{nameof(EventConfirmPanel)}/Mid/Start";
+        if (Done.ContainsKey("event_levels"))
+            return;
+        play.Click($"{nameof(MainViewPanel)}/Bottom/Dairy");
+        play.Find(map);
+        play.Wait(0.5f);
+        var current = Role.GetPropertyInt(PropertyNames.CurrentChallengeEvent);
+        var items = GUIManager.Instance.GetPanel<MainViewMapPanel>()!.Items;
+        if (items.ToList().FindIndex(item => item.Root.ActiveSelf && item.LevelId == current) is var place and >= 0)
+        {
+            play.Click($"{map}/Levels/Level{place + 1}");
+            play.Find(entry);
+            play.Wait(0.5f);
+            play.Click(entry);
+        }
+
+        FinishSideLevel("event_levels");
     }
 
     /// <summary>Plays a level that a side mode has just started to its end, and goes home.</summary>

@@ -68,7 +68,9 @@ public sealed partial class TestPlayer
     {
         const string spin = $"{nameof(SkillRetendLevelPanel)}/Buttons/START";
         const string interstitial = "AdCard/Close";
-        if (play.Shows(interstitial))
+        if (play.Shows(nameof(MainViewMapPanel)) && !PopUps.Any(panel => panel is not (MainViewMapPanel or MainViewPanel)))
+            play.Click($"{nameof(MainViewPanel)}/Bottom/BATTLE");
+        else if (play.Shows(interstitial))
             play.Click(Play.ScreenPoint(play.Find(interstitial)));
         else if (Screens.GetTopPanel() != null)
             play.Back();

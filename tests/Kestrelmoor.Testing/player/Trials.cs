@@ -39,7 +39,10 @@ public static class Trials
 
         public double Minutes { get; set; }
 
-        public bool IsOver(int levels) => Stages.Count == levels || Stages.Exists(stage => !stage.Passed);
+        public bool IsOver(int levels) => Stages.Count == levels || GaveUp;
+
+        /// <summary>A level was tried too often: the days stop there.</summary>
+        public bool GaveUp => Stages.Exists(stage => !stage.Passed);
 
         public Career ToCareer() => new(Stages, FirstStaminaWaitMinutes, Minutes) { Days = Days };
     }
@@ -77,7 +80,7 @@ public static class Trials
     /// <summary>
     /// A new player's first days, one launch a day of about <see cref="MinutesADay"/> minutes on the game clock; the clock
     /// moves on to the next morning between them. Each day the player takes what the game gives away, plays the side modes,
-    /// and spends the rest of the day on the campaign.
+    /// and spends the rest of the day on the campaign; once that is won, the days go on without it.
     /// </summary>
     /// <param name="keep">A folder to leave the player's data in at the end; it must not exist.</param>
     public static Career Days(int seed, int days, int levels, PlayStyle style = PlayStyle.Sensible, string? keep = null)
@@ -94,7 +97,7 @@ public static class Trials
                 PlayDay(play, soFar, today, levels, (PlayStyle)way);
                 carried = JsonSerializer.Serialize(soFar);
             });
-            if (JsonSerializer.Deserialize<CareerSoFar>(carried)!.IsOver(levels))
+            if (JsonSerializer.Deserialize<CareerSoFar>(carried)!.GaveUp)
                 break;
             device.Now = device.Now.Date.AddDays(1) + Morning;
         }
@@ -164,6 +167,7 @@ public static class Trials
         var player = new TestPlayer(play, style) { FightFrameSeconds = FightFrameSeconds };
         var ledger = new Ledger(soFar.Days.LastOrDefault()?.Currencies ?? []);
         var chores = new Chores(play, player);
+        chores.NoteTheIdleWorld();
         var sideModesDone = false;
         while (play.Now - start < TimeSpan.FromMinutes(MinutesADay - LastStartMinutes) && !soFar.IsOver(levels))
         {
@@ -173,6 +177,7 @@ public static class Trials
                 chores.WatchVideos();
                 chores.OpenChests();
                 chores.SpendInIdleWorld();
+                player.PrepareFor(Math.Min(soFar.Stages.Count + 1, levels));
                 chores.PlaySideModes();
                 sideModesDone = true;
                 continue;
@@ -192,6 +197,7 @@ public static class Trials
         chores.WatchVideos();
         chores.OpenChests();
         chores.SpendInIdleWorld();
+        chores.NoteTheIdleWorld();
         var minutes = (play.Now - start).TotalMinutes;
         if (player.FirstStaminaWait is { } wait)
             soFar.FirstStaminaWaitMinutes ??= soFar.Minutes + (wait - start).TotalMinutes;
