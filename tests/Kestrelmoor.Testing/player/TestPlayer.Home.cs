@@ -40,6 +40,13 @@ public sealed partial class TestPlayer
         GoHome();
     }
 
+    /// <summary>Spends the gold on every hero's card levels and strengthening.</summary>
+    public void TrainEveryone()
+    {
+        new Steward(afterEach: GoHome).TrainEveryone();
+        GoHome();
+    }
+
     /// <summary>Plays an open level from the battle tab, first waiting for its stamina if need be, and goes home.</summary>
     public LevelOutcome PlayFromHome(int number)
     {

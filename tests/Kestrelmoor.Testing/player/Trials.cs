@@ -178,6 +178,8 @@ public static class Trials
                 chores.OpenChests();
                 chores.SpendInIdleWorld();
                 player.PrepareFor(Math.Min(soFar.Stages.Count + 1, levels));
+                if (soFar.Stages.Count == levels)
+                    player.TrainEveryone();
                 chores.PlaySideModes();
                 sideModesDone = true;
                 continue;
