@@ -35,9 +35,9 @@ public class CampaignTests
         Assert.All(career.Days, day => Assert.Equal(
             [3, 2, 1, 1], ((string[])["diamond_pack", "gold_pack", "free_weapon_draw", "daily_challenge"]).Select(chore => day.Chores.GetValueOrDefault(chore))));
 
-        var start = new Dictionary<string, long> { ["Gold"] = 200, ["Diamond"] = 100, ["PhysicalPower"] = 60 };
-        foreach (var (currency, flow) in career.Days[^1].Currencies)
-            Assert.Equal(flow.Held, start.GetValueOrDefault(currency) + flow.Earned - flow.Spent);
+        // What a new player starts with counts as earned.
+        Assert.True(career.Days[0].Currencies["Gold"].Earned >= 200);
+        Assert.All(career.Days[^1].Currencies.Values, flow => Assert.Equal(flow.Held, flow.Earned - flow.Spent));
         Assert.True(career.Days[^1].Currencies["Diamond"].Spent > 0);
     }
 

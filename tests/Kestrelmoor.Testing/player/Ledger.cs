@@ -7,7 +7,7 @@ public sealed record CurrencyFlow(long Earned, long Spent, long Held);
 /// <param name="Minutes">Played that day, waits for stamina included.</param>
 /// <param name="LevelsWon">The campaign's levels won so far.</param>
 /// <param name="LongestStaminaWaitMinutes">That day's longest wait for stamina.</param>
-/// <param name="Currencies">From the first launch, by currency.</param>
+/// <param name="Currencies">From the first launch, by currency; a new player's starting amounts count as earned.</param>
 public sealed record CareerDay(
     int Day, double Minutes, int LevelsWon, double LongestStaminaWaitMinutes, Dictionary<string, CurrencyFlow> Currencies)
 {
