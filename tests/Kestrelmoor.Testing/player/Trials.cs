@@ -85,6 +85,8 @@ public static class Trials
     /// <param name="keep">A folder to leave the player's data in at the end; it must not exist.</param>
     public static Career Days(int seed, int days, int levels, PlayStyle style = PlayStyle.Sensible, string? keep = null)
     {
+        if (keep != null && Directory.Exists(keep) && Directory.EnumerateFileSystemEntries(keep).Any())
+            throw new IOException($"{keep} is not empty");
         using var device = new Device { Seed = seed };
         var carried = JsonSerializer.Serialize(new CareerSoFar());
         var way = (int)style;
@@ -213,8 +215,6 @@ public static class Trials
 
     private static void CopyFolder(string from, string to)
     {
-        if (Directory.Exists(to) && Directory.EnumerateFileSystemEntries(to).Any())
-            throw new IOException($"{to} is not empty");
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
             var copy = Path.Combine(to, Path.GetRelativePath(from, file));
