@@ -25,12 +25,30 @@ internal sealed class CampaignBenchmark : SeededBenchmark
     private readonly Option<PlayStyle> style = new("--style") { Description = "How the careers are played." };
     private readonly Option<bool> detail = new("--detail") { Description = "Also describes every day of the careers' levels." };
 
+    private readonly Option<int?> days = new("--days")
+    {
+        Description = "Plays the careers over so many game days, with every free source of each day, instead of at one sitting.",
+    };
+
+    private readonly Option<DirectoryInfo?> keep = new("--keep")
+    {
+        Description = "Leaves the data folder of the first seed's career here, as a veteran's save. The folder must be new or empty.",
+    };
+
+    /// <summary>What a day notes of the idle world, rather than counting.</summary>
+    private static readonly string[] IdleStates = ["idle_level", "idle_city_level", "idle_away_green", "idle_away_black"];
+
+    /// <summary>The days of a career whose currencies are reported.</summary>
+    private static readonly int[] LedgerDays = [1, 7, 15, 30];
+
     public CampaignBenchmark() : base("campaign", "The test player's wins, level by level.", defaultSeeds: 20)
     {
         Add(parts);
         Add(levels);
         Add(style);
         Add(detail);
+        Add(days);
+        Add(keep);
     }
 
     private enum Part
@@ -55,7 +73,7 @@ internal sealed class CampaignBenchmark : SeededBenchmark
     private static double Percentile(IEnumerable<double> values, double share)
     {
         var sorted = values.Order().ToList();
-        return sorted[(int)(share * (sorted.Count - 1))];
+        return sorted.Count == 0 ? double.NaN : sorted[(int)(share * (sorted.Count - 1))];
     }
 
     private static double Percent(List<LevelOutcome> outcomes, Func<LevelOutcome, bool> counts) =>
@@ -127,7 +145,10 @@ internal sealed class CampaignBenchmark : SeededBenchmark
 
     private void MeasureCareers(ParseResult arguments, int lastLevel)
     {
-        var careers = ForEachSeed(arguments, seed => Trials.Career(seed, lastLevel, arguments.GetValue(style)));
+        var (dayCount, keepIn, first) = (arguments.GetValue(days), arguments.GetValue(keep)?.FullName, arguments.GetValue(FirstSeed));
+        var careers = ForEachSeed(arguments, seed => dayCount is { } count
+            ? Trials.Days(seed, count, lastLevel, arguments.GetValue(style), seed == first ? keepIn : null)
+            : Trials.Career(seed, lastLevel, arguments.GetValue(style)));
         var stages = careers.SelectMany(career => career.Stages).ToList();
         foreach (var level in stages.GroupBy(stage => stage.Level))
         {
@@ -144,5 +165,40 @@ internal sealed class CampaignBenchmark : SeededBenchmark
         Report("minutes_without_stamina_wait", careers.Min(career => career.FirstStaminaWaitMinutes ?? career.Minutes));
         Report("career_minutes_median", Percentile(careers.Select(career => career.Minutes), 0.5));
         ReportFights([.. stages.SelectMany(stage => stage.Tries)]);
+        if (dayCount != null)
+            ReportDays(careers, lastLevel);
+    }
+
+    private static void ReportDays(List<Career> careers, int lastLevel)
+    {
+        // A career that has not finished counts as finishing the day after its last.
+        var finishing = careers.ConvertAll(career =>
+            (double)(career.Days.Find(day => day.LevelsWon == lastLevel)?.Day ?? career.Days.Count + 1));
+        Report("career_days_median", Percentile(finishing, 0.5));
+        Report("career_days_most", finishing.Max());
+        Report("day_minutes_median", Percentile(careers.SelectMany(career => career.Days).Select(day => day.Minutes), 0.5));
+        Report("longest_stamina_wait_minutes", careers.SelectMany(career => career.Days).Max(day => day.LongestStaminaWaitMinutes));
+        var allDays = careers.SelectMany(career => career.Days).ToList();
+        Report("side_level_minutes_per_day", allDays.Average(day => day.Chores.GetValueOrDefault("side_level_seconds")) / 60);
+        foreach (var chore in allDays.SelectMany(day => day.Chores.Keys).Distinct().Where(key => !IdleStates.Contains(key) && !key.EndsWith("_seconds", StringComparison.Ordinal)).Order())
+            Report($"chore_{chore}_per_day", allDays.Average(day => day.Chores.GetValueOrDefault(chore)));
+        foreach (var number in LedgerDays)
+        {
+            var figures = careers.Select(career => career.Days.Find(day => day.Day == number)).OfType<CareerDay>().ToList();
+            if (figures.Count == 0)
+                continue;
+            Report($"day_{number:00}_levels_won_median", Percentile(figures.Select(day => (double)day.LevelsWon), 0.5));
+            foreach (var state in IdleStates)
+                Report($"day_{number:00}_{state}_median", Percentile(figures.Select(day => (double)day.Chores.GetValueOrDefault(state)), 0.5));
+            foreach (var currency in figures[0].Currencies.Keys)
+            {
+                foreach (var (name, amount) in (ReadOnlySpan<(string, Func<CurrencyFlow, long>)>)
+                         [("earned", flow => flow.Earned), ("spent", flow => flow.Spent), ("held", flow => flow.Held)])
+                {
+                    var median = Percentile(figures.Select(day => (double)amount(day.Currencies[currency])), 0.5);
+                    Report($"day_{number:00}_{currency}_{name}_median", median);
+                }
+            }
+        }
     }
 }

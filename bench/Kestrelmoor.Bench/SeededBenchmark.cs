@@ -8,6 +8,8 @@ internal abstract class SeededBenchmark : Benchmark
 {
     private readonly Option<int> seeds = new("--seeds") { Description = "How many seeds to play." };
 
+    protected Option<int> FirstSeed => firstSeed;
+
     private readonly Option<int> firstSeed =
         new("--first-seed") { Description = "The first of them.", DefaultValueFactory = _ => 1 };
 

@@ -21,6 +21,26 @@ public class CampaignTests
         Assert.InRange(career.Stages.SelectMany(stage => stage.Tries[0].Days).Average(day => day.Seconds), 10, 25);
     }
 
+    /// <summary>The first days of a player who takes everything that is free, and the count of their currencies.</summary>
+    [Fact]
+    public void EachDayOfACareerTakesTheFreeSourcesAndMovesTheCampaignOn()
+    {
+        const int days = 3;
+        var career = Trials.Days(Seed, days, levels: 30);
+
+        Assert.Equal(Enumerable.Range(1, days), career.Days.Select(day => day.Day));
+        Assert.All(career.Days, day => Assert.InRange(day.Minutes, Trials.MinutesADay - 3, Trials.MinutesADay + 12));
+        Assert.All(career.Days, day => Assert.True(day.LongestStaminaWaitMinutes < 5));
+        Assert.True(career.Days.Zip(career.Days.Skip(1)).All(pair => pair.Second.LevelsWon > pair.First.LevelsWon));
+        Assert.All(career.Days, day => Assert.Equal(
+            [3, 2, 1, 1], ((string[])["diamond_pack", "gold_pack", "free_weapon_draw", "daily_challenge"]).Select(chore => day.Chores.GetValueOrDefault(chore))));
+
+        // What a new player starts with counts as earned.
+        Assert.True(career.Days[0].Currencies["Gold"].Earned >= 200);
+        Assert.All(career.Days[^1].Currencies.Values, flow => Assert.Equal(flow.Held, flow.Earned - flow.Spent));
+        Assert.True(career.Days[^1].Currencies["Diamond"].Spent > 0);
+    }
+
     [Theory]
     [InlineData(PlayStyle.Random, 3)]
     [InlineData(PlayStyle.Sensible, 10)]

@@ -2,7 +2,11 @@ namespace Kestrelmoor.Testing;
 
 /// <summary>One player's way through the campaign.</summary>
 /// <param name="FirstStaminaWaitMinutes">From the launch; null for a player who never had to wait.</param>
-public sealed record Career(List<CareerStage> Stages, double? FirstStaminaWaitMinutes, double Minutes);
+public sealed record Career(List<CareerStage> Stages, double? FirstStaminaWaitMinutes, double Minutes)
+{
+    /// <summary>Of a career played over several days, one for each day; empty for one played at a sitting.</summary>
+    public List<CareerDay> Days { get; init; } = [];
+}
 
 /// <summary>What it took to get past one level.</summary>
 /// <param name="Tries">The tries at the level, and the replays of the one before it.</param>

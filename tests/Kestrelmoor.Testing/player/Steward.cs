@@ -26,6 +26,9 @@ internal sealed class Steward(Action afterEach)
         RefineWeapons();
     }
 
+    /// <summary>Once the campaign is won, the gold goes to every hero, for the side modes.</summary>
+    public void TrainEveryone() => Train(Owned);
+
     private static bool CanPay(CurrencyType currency, int price) => CapitalManager.Instance.GetCapitalAmount(currency) >= price;
 
     private static HeroCardLevelCfg CardLevel(AcquiredHero hero) => Heroes.GetHeroCardLevelCfg(hero.id, hero.level)!;

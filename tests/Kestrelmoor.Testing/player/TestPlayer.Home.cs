@@ -11,6 +11,9 @@ public sealed partial class TestPlayer
     /// <summary>When the player first had to wait for stamina.</summary>
     public DateTime? FirstStaminaWait { get; private set; }
 
+    /// <summary>The longest time that the player has waited for stamina at one go.</summary>
+    public TimeSpan LongestStaminaWait { get; private set; }
+
     private static IEnumerable<Panel> PopUps => Screens.GetAllPanels()
         .Where(panel => panel.IsShow())
         .Where(panel => panel is not (MainViewPanel or MainViewLevelPanel or MainLevelPanel or SystemTextPanel or FlyingChestPanel));
@@ -37,16 +40,26 @@ public sealed partial class TestPlayer
         GoHome();
     }
 
+    /// <summary>Spends the gold on every hero's card levels and strengthening.</summary>
+    public void TrainEveryone()
+    {
+        new Steward(afterEach: GoHome).TrainEveryone();
+        GoHome();
+    }
+
     /// <summary>Plays an open level from the battle tab, first waiting for its stamina if need be, and goes home.</summary>
     public LevelOutcome PlayFromHome(int number)
     {
         var level = Flow.GetLevelCfg(LevelId(number))!;
+        var waitFrom = play.Now;
         while (!CapitalManager.Instance.IsCapitalEnough(CurrencyType.PhysicalPower, level.physicalPowerConsume, prompt: false))
         {
             FirstStaminaWait ??= play.Now;
             play.Minimise(TimeSpan.FromSeconds(Game.Config.constCfg!.phyPowerRecoverInterval));
         }
 
+        if (play.Now - waitFrom > LongestStaminaWait)
+            LongestStaminaWait = play.Now - waitFrom;
         var furthest = RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel);
         for (var shown = Math.Min(furthest, Flow.GetLevelList(LevelType.Main)[^1].id); shown > level.id; shown--)
             play.Click($"{HomeSteps.BattleTab}/LevelSelect/arrow_Left");
@@ -62,7 +75,9 @@ public sealed partial class TestPlayer
     {
         const string spin = $"{nameof(SkillRetendLevelPanel)}/Buttons/START";
         const string interstitial = "AdCard/Close";
-        if (play.Shows(interstitial))
+        if (play.Shows(nameof(MainViewMapPanel)) && !PopUps.Any(panel => panel is not (MainViewMapPanel or MainViewPanel)))
+            play.Click($"{nameof(MainViewPanel)}/Bottom/BATTLE");
+        else if (play.Shows(interstitial))
             play.Click(Play.ScreenPoint(play.Find(interstitial)));
         else if (Screens.GetTopPanel() != null)
             play.Back();

@@ -69,8 +69,10 @@ public sealed partial class TestPlayer(Play play, PlayStyle style = PlayStyle.Se
             GiveUp();
         else if (Screens.HasPanel(PanelDefines.BUFFER_SELECT_PANEL))
             Choose([.. Screens.GetPanel<BufferSelectPanel>()!.Offers]);
-        else if (Screens.GetTopPanel() is not (null or MainLevelPanel))
+        else if (Screens.GetTopPanel() is not (null or MainLevelPanel or EventLevelPanel))
             play.Back();
+        else if (Flow.MergeInterface is EventMergeManager events)
+            ActOnEventBoard(events);
         else if (Board.CanOperate())
             MakeMove();
         else
@@ -95,6 +97,41 @@ public sealed partial class TestPlayer(Play play, PlayStyle style = PlayStyle.Se
 
     private void Choose(List<LevelBufferRandomObject> offers) =>
         play.PickOffer(style == PlayStyle.Sensible ? offers.IndexOf(offers.MaxBy(OfferJudge.Worth)!) : random.Next(offers.Count));
+
+    /// <summary>
+    /// Before a fight on the event board: skips the guide, opens the gold boxes, recruits while the energy lasts, merges equal heroes, and
+    /// then starts the fight.
+    /// </summary>
+    private void ActOnEventBoard(EventMergeManager events)
+    {
+        const string start = $"{nameof(EventLevelPanel)}/Bottom/StartFight";
+        const string skipGuide = $"{nameof(EventLevelPanel)}/Guide/Skip";
+        if (play.Shows(skipGuide))
+        {
+            play.Click(skipGuide);
+            return;
+        }
+
+        if (Flow.Active || !play.Shows(start))
+        {
+            play.Step(seconds: Flow.Active ? FightFrameSeconds : Clock.MaxDelta);
+            return;
+        }
+
+        var held = events.Nodes.Where(node => node.Item != null && node.id != Node.ObstacleId).ToList();
+        var price = Flow.GetEventRecruitEnergyCfg(LevelEntity.Level.GetPropertyInt(PropertyNames.EventRecruitCount) + 1);
+        if (held.Find(node => node.HoldsGold) is { } box)
+            play.Click(Play.ScreenPoint(box.Owner));
+        else if (price != null && LevelEntity.Level.GetPropertyInt(PropertyNames.EventEnergy) >= price.consume
+                 && events.Nodes.Any(node => node.id == Node.EmptyId))
+            play.Click($"{nameof(EventLevelPanel)}/Bottom/Recruit");
+        else if (held.Where(node => node.CanLevelUpIncludeGold()).GroupBy(node => (node.id, node.level))
+                     .FirstOrDefault(alike => alike.Count() >= 2) is { } pair)
+            play.Drag(pair.First().Owner, pair.Last().Owner);
+        else
+            play.Click(start);
+        play.Wait(0.5f);
+    }
 
     private void MakeMove()
     {

@@ -14,6 +14,39 @@ public static class Trials
     /// <summary>After losing this often in a row, the player replays the level before for its rewards.</summary>
     private const int LossesBeforeReplay = 2;
 
+    /// <summary>How long a player plays each day, on the game clock.</summary>
+    public const int MinutesADay = 20;
+
+    /// <summary>A player does not start a level this near to the end of the day's time; one that is running is finished.</summary>
+    private const int LastStartMinutes = 3;
+
+    /// <summary>When a player first opens the game each day.</summary>
+    private static readonly TimeSpan Morning = TimeSpan.FromHours(10);
+
+    /// <summary>What a career of several days has done so far; it is carried from one launch to the next as text.</summary>
+    private sealed class CareerSoFar
+    {
+        public List<CareerStage> Stages { get; set; } = [];
+
+        /// <summary>At the level being played.</summary>
+        public List<LevelOutcome> Tries { get; set; } = [];
+
+        public string LineUp { get; set; } = "";
+
+        public List<CareerDay> Days { get; set; } = [];
+
+        public double? FirstStaminaWaitMinutes { get; set; }
+
+        public double Minutes { get; set; }
+
+        public bool IsOver(int levels) => Stages.Count == levels || GaveUp;
+
+        /// <summary>A level was tried too often: the days stop there.</summary>
+        public bool GaveUp => Stages.Exists(stage => !stage.Passed);
+
+        public Career ToCareer() => new(Stages, FirstStaminaWaitMinutes, Minutes) { Days = Days };
+    }
+
     /// <summary>Plays levels with the starting heroes, never upgraded, and with no buffer kept from one to the next.</summary>
     public static List<LevelOutcome> WithStarters(int seed, PlayStyle style, int[] levels) => Launch(seed, play =>
     {
@@ -43,6 +76,38 @@ public static class Trials
             stages.Add(Pass(player, level));
         return new Career(stages, (player.FirstStaminaWait - start)?.TotalMinutes, (play.Now - start).TotalMinutes);
     });
+
+    /// <summary>
+    /// A new player's first days, one launch a day of about <see cref="MinutesADay"/> minutes on the game clock; the clock
+    /// moves on to the next morning between them. Each day the player takes what the game gives away, plays the side modes,
+    /// and spends the rest of the day on the campaign; once that is won, the days go on without it.
+    /// </summary>
+    /// <param name="keep">A folder to leave the player's data in at the end; it must not exist.</param>
+    public static Career Days(int seed, int days, int levels, PlayStyle style = PlayStyle.Sensible, string? keep = null)
+    {
+        if (keep != null && Directory.Exists(keep) && Directory.EnumerateFileSystemEntries(keep).Any())
+            throw new IOException($"{keep} is not empty");
+        using var device = new Device { Seed = seed };
+        var carried = JsonSerializer.Serialize(new CareerSoFar());
+        var way = (int)style;
+        for (var day = 1; day <= days; day++)
+        {
+            var today = day;
+            device.Launch(play =>
+            {
+                var soFar = JsonSerializer.Deserialize<CareerSoFar>(carried)!;
+                PlayDay(play, soFar, today, levels, (PlayStyle)way);
+                carried = JsonSerializer.Serialize(soFar);
+            });
+            if (JsonSerializer.Deserialize<CareerSoFar>(carried)!.GaveUp)
+                break;
+            device.Now = device.Now.Date.AddDays(1) + Morning;
+        }
+
+        if (keep != null)
+            CopyFolder(device.Folder, keep);
+        return JsonSerializer.Deserialize<CareerSoFar>(carried)!.ToCareer();
+    }
 
     /// <summary>
     /// Plays levels to their last day, at the window's frame rate, behind a wall that takes no harm. The heroes are about as
@@ -94,6 +159,70 @@ public static class Trials
         return JsonSerializer.Deserialize<T>(json)!;
     }
 
+    private static void PlayDay(Play play, CareerSoFar soFar, int day, int levels, PlayStyle style)
+    {
+        var start = play.Now;
+        if (day == 1)
+            play.ReachFirstLevel();
+        else
+            play.ReachHome();
+        var player = new TestPlayer(play, style) { FightFrameSeconds = FightFrameSeconds };
+        var ledger = new Ledger(soFar.Days.LastOrDefault()?.Currencies ?? []);
+        var chores = new Chores(play, player);
+        chores.NoteTheIdleWorld();
+        var sideModesDone = false;
+        while (play.Now - start < TimeSpan.FromMinutes(MinutesADay - LastStartMinutes) && !soFar.IsOver(levels))
+        {
+            if (!GameStageManager.Instance.isInLevelFight && !sideModesDone)
+            {
+                chores.Collect();
+                chores.WatchVideos();
+                chores.OpenChests();
+                chores.SpendInIdleWorld();
+                player.PrepareFor(Math.Min(soFar.Stages.Count + 1, levels));
+                if (soFar.Stages.Count == levels)
+                    player.TrainEveryone();
+                chores.PlaySideModes();
+                sideModesDone = true;
+                continue;
+            }
+
+            var level = soFar.Stages.Count + 1;
+            var lineUp = Try(player, level, soFar.Tries);
+            soFar.LineUp = lineUp.Length > 0 ? lineUp : soFar.LineUp;
+            if (IsPassed(level, soFar.Tries) || soFar.Tries.Count >= MostTries)
+            {
+                soFar.Stages.Add(new CareerStage(level, soFar.Tries, soFar.LineUp, Belongings.OfPlayer()));
+                soFar.Tries = [];
+            }
+        }
+
+        chores.Collect();
+        chores.WatchVideos();
+        chores.OpenChests();
+        chores.SpendInIdleWorld();
+        chores.NoteTheIdleWorld();
+        var minutes = (play.Now - start).TotalMinutes;
+        if (player.FirstStaminaWait is { } wait)
+            soFar.FirstStaminaWaitMinutes ??= soFar.Minutes + (wait - start).TotalMinutes;
+        soFar.Minutes += minutes;
+        var won = soFar.Stages.Count(stage => stage.Passed);
+        soFar.Days.Add(new CareerDay(day, minutes, won, player.LongestStaminaWait.TotalMinutes, ledger.Figures)
+        {
+            Chores = chores.Done,
+        });
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+    }
+
     private static void FieldTrained(int heroId, int place, int level)
     {
         Field(heroId, place);
@@ -117,22 +246,30 @@ public static class Trials
     {
         List<LevelOutcome> tries = [];
         var lineUp = "";
-        while (tries.Count < MostTries && !tries.Exists(outcome => outcome.Won && outcome.Level == level))
-        {
-            if (GameStageManager.Instance.isInLevelFight)
-            {
-                tries.Add(player.FinishLevel());
-                player.GoHome();
-                continue;
-            }
+        while (tries.Count < MostTries && !IsPassed(level, tries))
+            lineUp = Try(player, level, tries);
+        return new CareerStage(level, tries, lineUp, Belongings.OfPlayer());
+    }
 
-            var stuck = tries.TakeLast(LossesBeforeReplay).Count(outcome => outcome.Level == level) == LossesBeforeReplay;
-            var next = stuck ? Math.Max(level - 1, 1) : level;
-            player.PrepareFor(next);
-            lineUp = HeroManager.Instance.ConvertAllAcquiredHeroes();
-            tries.Add(player.PlayFromHome(next));
+    private static bool IsPassed(int level, List<LevelOutcome> tries) =>
+        tries.Exists(outcome => outcome.Won && outcome.Level == level);
+
+    /// <summary>Finishes the running level, or prepares for and plays the level or the one before it.</summary>
+    /// <returns>The line-up that played, or an empty text for a level that was running already.</returns>
+    private static string Try(TestPlayer player, int level, List<LevelOutcome> tries)
+    {
+        if (GameStageManager.Instance.isInLevelFight)
+        {
+            tries.Add(player.FinishLevel());
+            player.GoHome();
+            return "";
         }
 
-        return new CareerStage(level, tries, lineUp, Belongings.OfPlayer());
+        var stuck = tries.TakeLast(LossesBeforeReplay).Count(outcome => outcome.Level == level) == LossesBeforeReplay;
+        var next = stuck ? Math.Max(level - 1, 1) : level;
+        player.PrepareFor(next);
+        var lineUp = HeroManager.Instance.ConvertAllAcquiredHeroes();
+        tries.Add(player.PlayFromHome(next));
+        return lineUp;
     }
 }

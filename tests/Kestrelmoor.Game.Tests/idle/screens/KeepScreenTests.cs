@@ -179,7 +179,7 @@ public class KeepScreenTests
         play.Click($"{Main}/Top/City");
         play.PictureOf(Town);
         Assert.Equal(("Lv 1", "Lv 2", $"{price}"), (Read(play, Town, "Rows/Level/Now"), Read(play, Town, "Rows/Level/Next"), Read(play, Town, "Upgrade/Text")));
-        Assert.Equal(("03:00", "04:00"), (Read(play, Town, "Rows/Offline/Now"), Read(play, Town, "Rows/Offline/Next")));
+        Assert.Equal(("01:00", "01:30"), (Read(play, Town, "Rows/Offline/Now"), Read(play, Town, "Rows/Offline/Next")));
         play.Click($"{Town}/Frame/Upgrade");
         play.WaitUntilGone(Town);
         play.CloseReceipt();
