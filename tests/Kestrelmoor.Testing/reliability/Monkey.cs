@@ -32,6 +32,7 @@ public sealed partial class Monkey(Play play, Random random, Tally tally)
     private (string Name, Action Do, int[] Weights)[] Repertoire => field ??=
     [
         ("sensible", DoSomethingSensible, [900, 150, 250]),
+        ("explore", Explore, [30, 200, 20]),
         ("control", ClickControl, [30, 500, 300]),
         ("click", ClickAnywhere, [10, 80, 100]),
         ("drag", DragAnywhere, [5, 40, 40]),
@@ -72,6 +73,7 @@ public sealed partial class Monkey(Play play, Random random, Tally tally)
         tally.Add(IsInLevel ? "actions_in_levels" : "actions_at_home");
         var screen = WayHomeSteps.OpenPanels().LastOrDefault(panel => panel != nameof(SystemTextPanel)) ?? "nothing";
         tally.Add($"over_{screen}");
+        NoteScreensReached();
         Note($"{name}, over {screen}");
         act();
     }
