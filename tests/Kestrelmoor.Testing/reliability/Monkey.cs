@@ -10,6 +10,12 @@ public sealed partial class Monkey(Play play, Random random, Tally tally)
 
     private const int TrailLength = 14;
 
+    /// <summary>
+    /// What the rate-up pool logs when the clock, jumped here or between launches, has left every one of its timelines behind
+    /// or not yet reached one.
+    /// </summary>
+    private const string NoPoolTimeline = "没有找到合适的时间线可以开启";
+
     private readonly Invariants invariants = new();
     private readonly Queue<string> trail = [];
     private Mood mood;
@@ -50,6 +56,7 @@ public sealed partial class Monkey(Play play, Random random, Tally tally)
     public void Run(int actions)
     {
         play.Stepped += AfterFrame;
+        play.AllowError(NoPoolTimeline);
         for (var i = 0; i < actions && !App.QuitRequested; i++)
         {
             if (--actionsInMood < 0)
