@@ -19,4 +19,20 @@ public class ReloadTests
 
         Assert.Equal(day, LevelManager.Instance.CurDay);
     });
+
+    /// <summary>The level on the board was begun with another line-up, which the copy's own start must judge.</summary>
+    [Fact]
+    public void TakingACopyInALevelGoesHomeAtOnce() => Journey.Run(play =>
+    {
+        play.StartLevel();
+        var copy = MessageReader.MergeFrom(new PlayerSave(), MessageWriter.ToBytes(PlayerSaveStore.Save));
+        copy.selectedHeroes = [.. Game.Config.heroCardCfgs.Keys.Except(PlayerSaveStore.Save.selectedHeroes).Take(HeroManager.LineUpSize)];
+
+        PlayerSaveStore.UpdateLocalSave(copy);
+        FileChecks.CheckLevelFile();
+        play.Until(() => play.Shows(nameof(MainViewPanel)), 2);
+
+        Assert.False(GameStageManager.Instance.isInLevelFight);
+        Assert.True(Storage.Exists(FightCachedDataSave.SavePath));
+    });
 }
