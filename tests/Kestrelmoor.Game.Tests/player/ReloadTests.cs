@@ -20,6 +20,19 @@ public class ReloadTests
         Assert.Equal(day, LevelManager.Instance.CurDay);
     });
 
+    [Fact]
+    public void AReloadJustAfterADayBeganLeavesNoRefreshBehind() => Journey.Run(play =>
+    {
+        play.StartLevel();
+        LevelEntity.Level.SetPropertyInt(PropertyNames.CurrentDay, LevelManager.Instance.CurDay + 1);
+
+        PlayerSaveStore.UpdateLocalSave(MessageReader.MergeFrom(new PlayerSave(), MessageWriter.ToBytes(PlayerSaveStore.Save)));
+        play.Wait(1);
+        Game.instance.gameReloader.ReloadGame();
+        play.Wait(3);
+        play.ReachWorld();
+    });
+
     /// <summary>The level on the board was begun with another line-up, which the copy's own start must judge.</summary>
     [Fact]
     public void TakingACopyInALevelGoesHomeAtOnce() => Journey.Run(play =>

@@ -64,6 +64,15 @@ public sealed partial class GameStageManager
         DestroyLevelManagers();
     }
 
+    /// <summary>Closes a running level and every screen over it, without an ending, and goes home. Its file stays.</summary>
+    public void AbandonLevel()
+    {
+        if (!isInLevelFight)
+            return;
+        GUIManager.Instance.DestroyAllPanel(ingoreEvent: false);
+        LeaveLevel();
+    }
+
     private static void LeaveHome()
     {
         GameTimeManager.Instance.Paused = false;

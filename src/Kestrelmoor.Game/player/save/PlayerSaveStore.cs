@@ -69,8 +69,8 @@ public static partial class PlayerSaveStore
     /// </summary>
     public static void UpdateLocalSave(PlayerSave newSave)
     {
-        if (GameStageManager.hasInstance && GameStageManager.Instance.isInLevelFight)
-            GameStageManager.Instance.LeaveLevel();
+        if (GameStageManager.hasInstance)
+            GameStageManager.Instance.AbandonLevel();
         Save = newSave;
         Log.Info($"UpdateLocalSave : {newSave.userId}");
         UpdateSaveOnDisk();
