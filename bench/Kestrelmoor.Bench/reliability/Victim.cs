@@ -20,6 +20,9 @@ internal sealed class Victim(Random random)
         "SkillRetendLevelPanel/Buttons/START",
         "LevelUpPanel/OK",
         WayHomeSteps.StartButton,
+
+        // A tab other than the level's, which Back does not leave.
+        "MainViewPanel/Bottom/BATTLE",
     ];
 
     /// <summary>What a player does at home between levels, each on its own screen, and how many taps it takes at most.</summary>
