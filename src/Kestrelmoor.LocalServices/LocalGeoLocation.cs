@@ -65,11 +65,18 @@ public sealed class LocalGeoLocation : IGeoLocationService
     {
         try
         {
-            if (Storage.ReadText(FileName, Storage.MaxSettingsBytes) is { } text
-                && JsonNode.Parse(text)?["country"]?.GetValue<string>() is { Length: > 0 } kept)
-                return kept;
+            if (Storage.ReadText(FileName, Storage.MaxSettingsBytes) is { } text)
+            {
+                return JsonNode.Parse(text)?["country"]?.GetValue<string>() is { Length: > 0 } kept
+                    ? kept
+                    : throw new JsonException("It names no country.");
+            }
         }
-        catch (Exception error) when (error is JsonException or InvalidOperationException or UnreadableFileException)
+        catch (Exception error) when (error is JsonException or InvalidOperationException)
+        {
+            Log.Warning($"{FileName} is damaged and kept as '{Storage.SetAside(FileName)}': {error.Message}");
+        }
+        catch (UnreadableFileException error)
         {
             Log.Warning($"{FileName} is ignored: {error.Message}");
         }

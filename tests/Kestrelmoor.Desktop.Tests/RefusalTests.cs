@@ -35,6 +35,37 @@ public sealed class RefusalTests : IDisposable
         await AssertRefused("--data .", "no display");
     }
 
+    /// <summary>A second copy is refused before it has opened a single file of the game or of its services.</summary>
+    [Fact]
+    public async Task ARefusedCopyOpensNoneOfTheFiles()
+    {
+        string[] kept =
+        [
+            "store", "fight", "preferences.json", "settings.json", "vyrSave", "login.json", "geolocation.json",
+            LocalServices.LocalGameServer.FileName, LocalServices.LocalNotifications.FileName,
+            LocalServices.LocalPlayerAccounts.FileName, LocalServices.LocalSignIn.FileName,
+        ];
+        foreach (var name in kept)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(folder, name))!);
+            File.WriteAllText(Path.Combine(folder, name), Saved);
+        }
+
+        using (new DataFolder(folder))
+        {
+            using var watch = new OpenWatch([.. kept.Select(name => Path.GetDirectoryName(Path.Combine(folder, name))!).Distinct()]);
+            var (exitCode, _, errors) = await Run("--data .");
+            Assert.DoesNotContain(watch.Take(), path => kept.Any(name => path == Path.Combine(folder, name)));
+            Assert.Equal(1, exitCode);
+            Assert.Contains("another copy", errors);
+        }
+
+        // The watch does hear the files opened by a copy that plays.
+        using var heard = new OpenWatch(folder);
+        await Run("--data . --size 540x1170 --seed -1 --dev");
+        Assert.Contains(Path.Combine(folder, "lock"), heard.Take());
+    }
+
     [Fact]
     public async Task DeletingTheLockFileDoesNotLetASecondCopyIn()
     {

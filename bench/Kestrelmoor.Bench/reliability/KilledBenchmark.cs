@@ -12,6 +12,8 @@ internal sealed class KilledBenchmark : TrialBenchmark
 
     private const int KillsPerSeed = 10;
 
+    private static readonly TimeSpan MomentPatience = TimeSpan.FromSeconds(30);
+
     private readonly Option<string> dataFolder = new(FolderOption) { Hidden = true };
     private readonly Option<int> launchSeed = new(SeedOption) { Hidden = true };
 
@@ -50,19 +52,26 @@ internal sealed class KilledBenchmark : TrialBenchmark
         if (seed % 2 == 1)
             device.Launch(play => play.ReachHome(() => SampleSaves.MakeRich(random)));
 
+        string? wallet = null;
         for (var kill = 0; kill < KillsPerSeed; kill++)
         {
             using var game = Start(device, random);
             tally.Add(WaitForMoment(game, random, tally));
+            game.CheckStartedWith(wallet, tally);
             game.KillAndCheck(tally);
+            wallet = game.WalletOnDisk();
         }
 
         using var last = Start(device, random);
         tally.Add(last.WaitUntilPlaying());
+        last.CheckStartedWith(wallet, tally);
         return tally;
     }
 
-    /// <summary>Half of the kills aim at the end of a level, where two files must change together.</summary>
+    /// <summary>
+    /// A third of the kills aim at the end of a level, where two files must change together, and a third at a purchase, a
+    /// claim, a draw, an absence or a cloud choice.
+    /// </summary>
     private static string WaitForMoment(VictimProcess game, Random random, Tally tally)
     {
         if (random.Next(10) == 0)
@@ -72,6 +81,17 @@ internal sealed class KilledBenchmark : TrialBenchmark
         }
 
         tally.Add(game.WaitUntilPlaying());
+        if (random.Next(3) == 0)
+        {
+            // A level that the player cannot end keeps it from home, and so from any of them.
+            var before = game.Latest.Moment;
+            if (SpinWait.SpinUntil(() => game.Latest.Moment != before || game.HasExited, MomentPatience))
+            {
+                Thread.Sleep(random.Next(1500));
+                return $"kills_during_{game.Latest.Moment.Split(' ')[0]}";
+            }
+            return "kills_in_play";
+        }
         if (random.Next(2) == 0)
         {
             Thread.Sleep(random.Next(5000));

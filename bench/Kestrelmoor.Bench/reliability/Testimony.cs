@@ -13,6 +13,11 @@ namespace Kestrelmoor.Bench;
 /// <param name="Said">The lines that floated over the screen about files that could not be read.</param>
 /// <param name="RawKeys">How many labels have shown a text's key in place of the text.</param>
 /// <param name="Patrol">What the away reward said of the time on patrol, when a claim dated after now made it look.</param>
+/// <param name="Wallet">
+/// Every currency that the save holds but those that grow by themselves with time away (stamina, and the idle world's
+/// stones), and the time of the last claim of the away reward.
+/// </param>
+/// <param name="Moment">The purchase, claim, draw, absence or cloud choice under way, or the last one.</param>
 internal sealed record Testimony(
     string Store,
     string Fight,
@@ -22,7 +27,9 @@ internal sealed record Testimony(
     int Notices = 0,
     string Said = "",
     int RawKeys = 0,
-    string Patrol = "")
+    string Patrol = "",
+    string Wallet = "",
+    string Moment = "")
 {
     public const string NoFile = "none";
     public const string Home = "home";
@@ -32,6 +39,15 @@ internal sealed record Testimony(
     public static string PlaceOf(FightCache level) =>
         $"level {level.intProperties[PropertyNames.CurrentLevelId].value}, "
         + $"day {level.intProperties[PropertyNames.CurrentDay].value}";
+
+    /// <summary>What grows by itself with the time away, so that a launch may well begin with more of it.</summary>
+    private static readonly CurrencyType[] EarnedByTime =
+        [CurrencyType.PhysicalPower, CurrencyType.GreenStone, CurrencyType.BlackStone, CurrencyType.RainbowStone];
+
+    public static string WalletOf(PlayerSave save) =>
+        string.Join(' ', save.currencies.Values.Where(currency => !EarnedByTime.Contains(currency.currencyType))
+            .OrderBy(currency => currency.currencyType).Select(currency => $"{currency.currencyType}:{currency.amount}"))
+        + $" claimed:{save.longProperties.GetValueOrDefault(PropertyNames.LastIdleClaimTime)?.value}";
 
     public static Testimony FromLine(string line) => JsonSerializer.Deserialize<Testimony>(line)!;
 

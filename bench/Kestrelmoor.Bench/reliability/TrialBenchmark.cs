@@ -11,6 +11,9 @@ internal abstract class TrialBenchmark(string name, string description, int seed
 
     protected abstract Tally Try(int seed);
 
+    /// <summary>Adds what can only be told of all the trials together.</summary>
+    protected virtual void Summarise(Tally total) { }
+
     protected override void Run(ParseResult arguments)
     {
         var total = new Tally();
@@ -20,6 +23,7 @@ internal abstract class TrialBenchmark(string name, string description, int seed
             total.Add(tally);
             total.Add("seeds");
         }
+        Summarise(total);
         foreach (var (key, value) in total.Counts)
             Report(key, value);
 

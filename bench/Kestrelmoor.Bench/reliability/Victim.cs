@@ -20,9 +20,31 @@ internal sealed class Victim(Random random)
         "SkillRetendLevelPanel/Buttons/START",
         "LevelUpPanel/OK",
         WayHomeSteps.StartButton,
+
+        // A tab other than the level's, which Back does not leave.
+        "MainViewPanel/Bottom/BATTLE",
     ];
 
+    /// <summary>What a player does at home between levels, each on its own screen, and how many taps it takes at most.</summary>
+    private static readonly (string Name, string Screen)[] Moments =
+    [
+        ("purchase", "MainShopPanel"),
+        ("purchase", "FirstPayPanel"),
+        ("purchase", "GrowthFundPanel"),
+        ("draw", "MainShopPanel"),
+        ("claim", "TaskPanel"),
+        ("claim", "SevenDayTaskPanel"),
+        ("claim", "SeasonPassV1Panel"),
+        ("absence", "IdleRewardPanel"),
+        ("cloud", "SelectSaveDataPanel"),
+    ];
+
+    private const int TapsPerMoment = 12;
+
     private readonly HashSet<ConfirmationPopup> noticesSeen = [];
+    private string moment = "";
+    private string momentScreen = "";
+    private int tapsLeft;
     private readonly List<string> linesSeen = [];
     private readonly HashSet<string> rawKeysSeen = [];
     private Testimony said = new(Testimony.NoFile, Testimony.NoFile);
@@ -39,6 +61,7 @@ internal sealed class Victim(Random random)
     public void AfterFrame()
     {
         Clock.Scale = Haste;
+        SkipGuides();
         Watch();
         if (LaunchSteps.WorldIsReady)
             Testify();
@@ -47,6 +70,19 @@ internal sealed class Victim(Random random)
             return;
         secondsToAction = SecondsPerAction;
         Act();
+    }
+
+    /// <summary>This player has seen the guides of the board, which a screen's way into a level may otherwise bring up.</summary>
+    private static void SkipGuides()
+    {
+        if (!LaunchSteps.WorldIsReady)
+            return;
+        foreach (var guide in (ReadOnlySpan<string>)
+                 [PropertyNames.GuideMatch4, PropertyNames.GuideMatch5, PropertyNames.GuideChainSteps])
+        {
+            if (RoleEntity.Role.GetPropertyInt(guide) == 0)
+                RoleEntity.Role.SetPropertyInt(guide, 1);
+        }
     }
 
     private static string? Place()
@@ -78,7 +114,9 @@ internal sealed class Victim(Random random)
             noticesSeen.Count,
             string.Join(" | ", linesSeen),
             rawKeysSeen.Count,
-            patrol);
+            patrol,
+            Testimony.WalletOf(PlayerSaveStore.Save),
+            moment);
         if (now != said)
             Console.WriteLine(now.ToLine());
         (said, wasOver) = (now, isOver);
@@ -165,8 +203,27 @@ internal sealed class Victim(Random random)
             return;
         }
 
+        // Back at home asks whether to quit the game, and the player thinks better of it.
+        if (IsAskedToQuit() && WayHomeSteps.Reachable("SystemPromptPanel/Btns/Cancle") is { } stay)
+        {
+            Click(Play.ScreenPoint(stay));
+            return;
+        }
+
+        if (tapsLeft > 0)
+        {
+            TakePartInMoment();
+            return;
+        }
+
         if (LaunchSteps.WorldIsReady && !CapitalManager.Instance.IsStaminaFull)
             CapitalManager.Instance.AddMoney(CurrencyType.PhysicalPower, 1);
+
+        if (!IsInLevel && WayHomeSteps.Reachable(WayHomeSteps.StartButton) is not null && random.Next(3) == 0)
+        {
+            BeginMoment();
+            return;
+        }
 
         if (Onwards.Select(WayHomeSteps.Reachable).FirstOrDefault(control => control is not null) is { } control)
             Click(Play.ScreenPoint(control));
@@ -177,6 +234,45 @@ internal sealed class Victim(Random random)
         else
             Click(WayHomeSteps.BesideEveryDialog);
     }
+
+    /// <summary>
+    /// Opens the screen of a purchase, a claim, a draw, the away reward after an absence, or the cloud's copies, and taps about
+    /// in it; a kill may come at any tap.
+    /// </summary>
+    private void BeginMoment()
+    {
+        (moment, momentScreen) = Moments[random.Next(Moments.Length)];
+        if (moment == "absence")
+        {
+            var away = random.Next(60, 2 * 24 * 3600);
+            RoleEntity.Role.SetPropertyLong(
+                PropertyNames.LastIdleClaimTime, ServerTimeManager.Instance.GetRealServerLocalSeconds() - away);
+        }
+        moment = $"{moment} on {momentScreen}";
+        tapsLeft = TapsPerMoment;
+        GUIManager.Instance.ShowPanel(momentScreen);
+    }
+
+    private void TakePartInMoment()
+    {
+        tapsLeft--;
+        var controls = GUIManager.Instance.GetTopPanel() is { } top && Scenes.Find(top.PanelName) is { } screen
+            ? screen.GetAllInChildren<Button>().Select(button => button.Owner).Where(Play.Reaches).ToList()
+            : [];
+        var isHome = WayHomeSteps.Reachable(WayHomeSteps.StartButton) is not null;
+        if (tapsLeft == 0 || controls.Count == 0 || isHome)
+        {
+            tapsLeft = 0;
+            if (!isHome)
+                Input.Queue.Press(Key.Back);
+            return;
+        }
+        Click(Play.ScreenPoint(controls[random.Next(controls.Count)]));
+    }
+
+    private static bool IsAskedToQuit() =>
+        LaunchSteps.WorldIsReady && Scenes.Roots.SelectMany(root => root.GetAllInChildren<Label>())
+            .Any(label => label.Owner.ActiveInHierarchy && label.Text == TextManager.GetUIString("SysConfirmQuitGame"));
 
     private void PlayLevel()
     {

@@ -21,7 +21,7 @@ internal sealed class VictimProcess : IDisposable
     {
         this.folder = folder;
         history.Enqueue((TimeSpan.Zero, OnDisk()));
-        if (Read(FightCachedDataSave.SavePath) is { } level)
+        if (LevelFile() is { } level)
             levelInProgress = Testimony.PlaceOf(MessageReader.MergeFrom(new FightCache(), level));
 
         process = Process.Start(new ProcessStartInfo(Environment.ProcessPath!, arguments)
@@ -75,7 +75,29 @@ internal sealed class VictimProcess : IDisposable
 
     /// <summary>What is on the disk now.</summary>
     public Testimony OnDisk() => new(
-        Testimony.Fingerprint(Read(PlayerSaveStore.FileName)), Testimony.Fingerprint(Read(FightCachedDataSave.SavePath)));
+        Testimony.Fingerprint(Read(PlayerSaveStore.FileName)), Testimony.Fingerprint(LevelFile()));
+
+    /// <summary>
+    /// The level file, unless the save beside it names it as ended: the file goes only once the save that paid for it is on
+    /// the disk, and until then the game neither offers it nor sees it.
+    /// </summary>
+    private byte[]? LevelFile()
+    {
+        if (Read(FightCachedDataSave.SavePath) is not { } level)
+            return null;
+        try
+        {
+            var ended = Read(PlayerSaveStore.FileName) is { } store
+                ? MessageReader.MergeFrom(new PlayerSave(), store).longProperties.GetValueOrDefault(PropertyNames.EndedLevelFileId)?.value
+                : null;
+            var id = MessageReader.MergeFrom(new FightCache(), level).longProperties.GetValueOrDefault(PropertyNames.LevelFileId)?.value;
+            return id is not null and not 0 && id == ended ? null : level;
+        }
+        catch (InvalidDataException)
+        {
+            return level;
+        }
+    }
 
     /// <summary>
     /// Checks, after a fault, that the save on disk is the one from before it or a later one that the game had, and that a level
@@ -111,9 +133,29 @@ internal sealed class VictimProcess : IDisposable
         }
     }
 
+    /// <summary>The wallet of the save on disk as the game had it, or null when the game never had that save in its hands.</summary>
+    public string? WalletOnDisk() =>
+        history.LastOrDefault(entry => entry.Said.Store == OnDisk().Store && entry.Said.Wallet.Length > 0).Said?.Wallet;
+
+    /// <summary>
+    /// The launch began with the wallet that the last one left on disk: nothing was paid twice, and nothing paid was lost.
+    /// A launch killed before its world was ready has nothing to say.
+    /// </summary>
+    public void CheckStartedWith(string? wallet, Tally tally)
+    {
+        var first = history.FirstOrDefault(entry => entry.Said.Wallet.Length > 0).Said;
+        if (wallet is null || first is null)
+        {
+            tally.Add("wallets_unchecked");
+            return;
+        }
+        Require(first.Wallet == wallet, $"The launch began with {first.Wallet}, where the last one left {wallet}.");
+        tally.Add("wallets_checked");
+    }
+
     public void KillAndCheck(Tally tally)
     {
-        Require(!process.HasExited, "The game ended by itself.");
+        Require(!process.HasExited, $"The game ended by itself, with {(process.HasExited ? process.ExitCode : 0)}: {string.Join(" | ", printed.TakeLast(5))}");
         var killedAt = watch.Elapsed;
         process.Kill();
         process.WaitForExit();

@@ -37,9 +37,17 @@ public static class LoginTokens
     {
         try
         {
-            return Storage.Read(FileName) is { } bytes ? JsonSerializer.Deserialize<Dictionary<string, string>>(bytes) ?? [] : [];
+            return Storage.Read(FileName) is { } bytes
+                ? JsonSerializer.Deserialize<Dictionary<string, string>>(bytes) ?? throw new JsonException("It holds no values.")
+                : [];
         }
-        catch (Exception failure) when (failure is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException failure)
+        {
+            Log.Warning(
+                $"The kept login is damaged, so the game signs in anew; it is kept as '{Storage.SetAside(FileName)}': {failure.GetType().Name}");
+            return [];
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The kept login cannot be read, so the game signs in anew: {failure.GetType().Name}");
             return [];

@@ -68,15 +68,18 @@ public sealed partial class LocalPlayerAccounts
             ? int.Parse(text, CultureInfo.InvariantCulture)
             : 0;
 
-    private static Dictionary<string, string> ReadBook()
+    /// <summary>Each player's record by id, as base64 of its bytes. A damaged book is set aside and starts again empty.</summary>
+    private static Dictionary<string, VyrPlayerTO> ReadBook()
     {
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(Storage.ReadText(FileName) ?? "{}") ?? [];
+            var book = JsonSerializer.Deserialize<Dictionary<string, string>>(Storage.ReadText(FileName) ?? "{}") ?? [];
+            return book.ToDictionary(
+                player => player.Key, player => MessageReader.MergeFrom(new VyrPlayerTO(), Convert.FromBase64String(player.Value)));
         }
-        catch (JsonException failure)
+        catch (Exception failure) when (failure is JsonException or FormatException or InvalidDataException)
         {
-            Log.Warning($"{FileName} cannot be read and starts again: {failure.Message}");
+            Log.Warning($"{FileName} is damaged and starts again; it is kept as '{Storage.SetAside(FileName)}': {failure.Message}");
             return [];
         }
     }
@@ -96,9 +99,7 @@ public sealed partial class LocalPlayerAccounts
             return Status(BadRequest, "The sync request names no player.");
 
         var book = ReadBook();
-        var player = book.TryGetValue(request.id, out var kept)
-            ? MessageReader.MergeFrom(new VyrPlayerTO(), Convert.FromBase64String(kept))
-            : new VyrPlayerTO { id = request.id };
+        var player = book.TryGetValue(request.id, out var kept) ? kept : new VyrPlayerTO { id = request.id };
         (player.loginPlatform, player.email, player.firstName, player.lastName) =
             (request.loginPlatform, request.email, request.firstName, request.lastName);
         player.gameInfos[request.gameId] = new VyrGameInfo
@@ -106,8 +107,9 @@ public sealed partial class LocalPlayerAccounts
             id = request.gameId,
             lastSyncTs = new DateTimeOffset(Clock.UtcNow).ToUnixTimeMilliseconds(),
         };
-        book[request.id] = Convert.ToBase64String(MessageWriter.ToBytes(player));
-        Storage.WriteText(FileName, JsonSerializer.Serialize(book));
+        book[request.id] = player;
+        var written = book.ToDictionary(entry => entry.Key, entry => Convert.ToBase64String(MessageWriter.ToBytes(entry.Value)));
+        Storage.WriteText(FileName, JsonSerializer.Serialize(written));
         Syncs++;
 
         var reply = new RespSync { syncRespCode = SyncRespCode.NoError, vyrPlayerTO = player };

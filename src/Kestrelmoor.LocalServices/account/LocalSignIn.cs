@@ -52,15 +52,22 @@ public sealed class LocalSignIn : ISignInService
         return new SignedInUser(ProfileName, "", ProfileId());
     }
 
-    /// <summary>The profile's id, made the first time it is asked for.</summary>
+    /// <summary>The profile's id, made the first time it is asked for, and made anew when the file has been damaged.</summary>
     public static string ProfileId()
     {
         if (Storage.ReadText(FileName)?.Trim() is { Length: > 0 } kept)
-            return kept;
+        {
+            if (IsProfileId(kept))
+                return kept;
+            Log.Warning($"{FileName} is damaged, so a new profile begins; the old file is kept as '{Storage.SetAside(FileName)}'.");
+        }
         var id = Guid.NewGuid().ToString("N");
         Storage.WriteText(FileName, id);
         return id;
     }
+
+    /// <summary>What <see cref="ProfileId"/> makes: 32 digits of lower-case hexadecimal.</summary>
+    public static bool IsProfileId(string text) => text.Length == 32 && text.All(char.IsAsciiHexDigitLower);
 
     private async Task AnswerLater(Action answer)
     {

@@ -85,6 +85,25 @@ public class RewardTests
         Assert.False(play.Shows(RewardManager.ReceiptPanel));
     });
 
+    [Fact]
+    public void ALevelUpFromHomeThatShowsInALevelLeavesTheLevelRunning() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        Rewards.ReceiveRewards($"Item_Exp:{Game.Config.roleLevelCfgDic[1].upExp}");
+        play.Wait(1);
+        GameStageManager.Instance.StartLevel(LevelSteps.FirstLevel);
+        play.Until(() => GameStageManager.Instance.isInLevelFight);
+        play.CloseReceipt();
+        play.Until(() => play.Shows(nameof(LevelUpPanel)), 2);
+
+        play.Click("LevelUpPanel/OK");
+        play.Wait(2);
+
+        Assert.True(GameStageManager.Instance.isInLevelFight);
+        Assert.False(LevelManager.Instance.HasEnded);
+        Assert.False(play.Shows(nameof(MainViewPanel)));
+    });
+
     private static string Grant(params string[] entries)
     {
         Rewards.ReceiveRewards(Rewards.ToRewards(entries), out var granted, "");

@@ -44,6 +44,31 @@ public sealed class DamagedServiceFileTests
         });
     }
 
+    /// <summary>The book reads as it should, but the record of the player in it does not.</summary>
+    [Fact]
+    public void AnAccountBookWithADamagedRecordIsSetAsideWhole()
+    {
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            play.Until(() => NetManager.Instance.GetAccount != null);
+        });
+        var path = device.PathOf(LocalPlayerAccounts.FileName);
+        var book = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(path))!;
+        var damaged = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(book.ToDictionary(player => player.Key, _ => "*not base64*"));
+        File.WriteAllBytes(path, damaged);
+
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            play.Until(() => NetManager.Instance.GetAccount != null);
+            play.Until(() => Directory.GetFiles(Path.GetDirectoryName(path)!, "players.json.unreadable-*").Length == 1);
+        });
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, "players.json.unreadable-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+    }
+
     [Theory]
     [MemberData(nameof(Files))]
     public void ADamagedFileOfALocalServiceLeavesTheGamePlayableAndOnline(string name)
@@ -58,7 +83,8 @@ public sealed class DamagedServiceFileTests
         var path = device.PathOf(name);
         Assert.True(File.Exists(path), $"{name} was never written");
         var sound = File.ReadAllBytes(path);
-        foreach (var damaged in new[] { sound[..(sound.Length / 2)], [.. sound.Select(b => (byte)~b)], [0xff, 0x00, 0x7b] })
+        byte[] garbage = [0xff, 0x00, 0x7b];
+        foreach (var damaged in new[] { sound[..(sound.Length / 2)], [.. sound.Select(b => (byte)~b)], garbage })
         {
             File.WriteAllBytes(path, damaged);
             device.Launch(play =>
@@ -70,5 +96,12 @@ public sealed class DamagedServiceFileTests
                 play.Until(() => NetManager.Instance.GetAccount != null);
             });
         }
+
+        // The reminders are written anew at every start, and never read; every other file is read, and kept aside whole.
+        var keptAside = Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".unreadable-*");
+        if (name == LocalNotifications.FileName)
+            Assert.Empty(keptAside);
+        else
+            Assert.Contains(keptAside, aside => File.ReadAllBytes(aside).SequenceEqual(garbage));
     }
 }

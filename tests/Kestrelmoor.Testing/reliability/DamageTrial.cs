@@ -1,4 +1,8 @@
 using System.Collections.Concurrent;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Kestrelmoor.LocalServices;
 
 namespace Kestrelmoor.Testing;
 
@@ -12,14 +16,25 @@ public static class DamageTrial
     private const int SeedsPerSample = 200;
     private const int MonkeyActions = 40;
 
-    private static readonly string[] Files = [Store, Fight, Prefs.FileName];
+    private static readonly string[] Files =
+    [
+        Store, Fight, Prefs.FileName, VyrSaveStore.FileName,
+        LocalGameServer.FileName, LoginTokens.FileName, LocalNotifications.FileName, LocalPlayerAccounts.FileName,
+        LocalSignIn.FileName, LocalGeoLocation.FileName,
+    ];
+
+    /// <summary>The files of the services on this computer, and the game's cache of the account service.</summary>
+    private static readonly string[] ServiceFiles = Files[3..];
+
+    /// <summary>Seeds take turns with the files, so that this many seeds damage each of them this many times.</summary>
+    public static int FileCount => Files.Length;
 
     /// <summary>One for each kind of weather, which the level file has to bring back too.</summary>
     private static readonly int[] SampleLevels = [10020, 10005, 10009, 10014, 10026];
 
     private static readonly ConcurrentDictionary<int, Lazy<Dictionary<string, byte[]>>> Samples = [];
 
-    /// <summary>Seeds take turns with the three files.</summary>
+    /// <summary>Seeds take turns with the files.</summary>
     public static Tally Run(int seed)
     {
         var (random, tally) = (new Random(seed), new Tally());
@@ -30,7 +45,10 @@ public static class DamageTrial
 
         using var device = new Device { Seed = seed };
         foreach (var (name, bytes) in sample)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(device.PathOf(name))!);
             File.WriteAllBytes(device.PathOf(name), name == victim ? damaged : bytes);
+        }
         device.Launch(play =>
         {
             try
@@ -59,7 +77,12 @@ public static class DamageTrial
                 play.WinDay();
                 play.Settle();
             }
+            play.Until(() => NetManager.Instance.Connected && NetManager.Instance.GetAccount != null);
+            Storage.Flush();
         });
+        var missing = Files.Where(name => !File.Exists(device.PathOf(name))).ToList();
+        if (missing.Count > 0)
+            throw new JourneyException($"A level's play never wrote {string.Join(", ", missing)}.");
         return Files.ToDictionary(name => name, name => File.ReadAllBytes(device.PathOf(name)));
     }
 
@@ -85,6 +108,11 @@ public static class DamageTrial
         // A save that decodes is used as it is, and the game may well complain of the ids in it.
         if (victim == Store && IsUsableSave(damaged))
             play.AllowError("Missing:");
+        if (victim == LocalGameServer.FileName)
+        {
+            play.AllowError("database is damaged");
+            play.AllowError("The game server's database failed");
+        }
 
         play.Until(() => LaunchSteps.WorldIsReady || WayHomeSteps.Reachable(TermsButton) is not null);
         if (!LaunchSteps.WorldIsReady)
@@ -96,6 +124,7 @@ public static class DamageTrial
         {
             Store => CheckStore(damaged),
             Fight => CheckFight(damaged, isOffered),
+            _ when ServiceFiles.Contains(victim) => CheckService(play, victim, damaged),
             _ => Require(isOffered, "preferences_survived"),
         });
         if (isOffered)
@@ -121,6 +150,61 @@ public static class DamageTrial
         var isNewGame = RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel) == LevelSteps.FirstLevel;
         var isKept = keptAside is [var path] && File.ReadAllBytes(path).SequenceEqual(damaged);
         return Require(isNewGame && isKept, "store_kept_aside");
+    }
+
+    /// <summary>
+    /// The game comes online all the same; a file that was read and found damaged has been set aside whole, and one that is
+    /// rewritten at every launch has been.
+    /// </summary>
+    private static string CheckService(Play play, string victim, byte[] damaged)
+    {
+        play.Until(() => NetManager.Instance.Connected && NetManager.Instance.GetAccount != null, seconds: 30, what: "the game server");
+        Storage.Flush();
+        var name = Path.GetFileName(victim);
+        var folder = Path.GetDirectoryName(Storage.PathOf(victim))!;
+        var keptAside = Directory.GetFiles(folder, name + ".unreadable-*");
+        if (victim == LocalNotifications.FileName)
+            return Require(keptAside.Length == 0 && IsJsonArray(Storage.Read(victim)), "reminders_replaced");
+        // The country is asked for only while the player has none.
+        if (victim == LocalGeoLocation.FileName && RoleEntity.Role.GetPropertyString(PropertyNames.Country).Length > 0)
+            return Require(keptAside.Length == 0 && Storage.Read(victim) is { } left && left.SequenceEqual(damaged), $"{name}_unread");
+        if (keptAside is [var aside])
+            return Require(IsSound(victim, damaged) != true && File.ReadAllBytes(aside).SequenceEqual(damaged), $"{name}_set_aside");
+        return Require(keptAside.Length == 0 && IsSound(victim, damaged) != false, $"{name}_used");
+    }
+
+    /// <summary>Whether a service's file holds what its service looks for; null where only the service itself can tell.</summary>
+    private static bool? IsSound(string victim, byte[] bytes)
+    {
+        try
+        {
+            return victim switch
+            {
+                VyrSaveStore.FileName => Decodes(new VyrPlayerSave(), bytes),
+                LoginTokens.FileName => JsonSerializer.Deserialize<Dictionary<string, string>>(bytes) is not null,
+                LocalPlayerAccounts.FileName => JsonSerializer.Deserialize<Dictionary<string, string>>(bytes) is { } book
+                    && book.Values.All(player => Decodes(new VyrPlayerTO(), Convert.FromBase64String(player))),
+                LocalSignIn.FileName => LocalSignIn.IsProfileId(Encoding.UTF8.GetString(bytes).Trim()),
+                LocalGeoLocation.FileName => JsonNode.Parse(bytes)?["country"]?.GetValue<string>() is { Length: > 0 },
+                _ => null,
+            };
+        }
+        catch (Exception failure) when (failure is JsonException or FormatException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsJsonArray(byte[]? bytes)
+    {
+        try
+        {
+            return bytes is not null && JsonNode.Parse(bytes) is JsonArray;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     private static string CheckFight(byte[] damaged, bool isOffered) => isOffered

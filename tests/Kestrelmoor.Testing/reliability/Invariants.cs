@@ -31,7 +31,7 @@ public sealed class Invariants
         if (isInLevel != wasInLevel)
             since.Clear();
         wasInLevel = isInLevel;
-        Limit(Moment, "A level's screen has outlived it", !isInLevel && LevelScreens.Any(Shows));
+        Limit(Moment, "A level's screen has outlived it", !isInLevel && LevelScreens.Any(Shows), OpenScreens);
         if (!isInLevel)
             return;
         CheckFlow();
@@ -70,11 +70,13 @@ public sealed class Invariants
         Limit(Moment, "An item has been away from its cell", isSettled && !Input.PointerHeld && board.Nodes.Any(IsAstray));
     }
 
-    private void Limit(float seconds, string complaint, bool holds)
+    private static string OpenScreens() => $" ({string.Join(", ", WayHomeSteps.OpenPanels())})";
+
+    private void Limit(float seconds, string complaint, bool holds, Func<string>? detail = null)
     {
         if (!holds)
             since.Remove(complaint);
         else if (!since.TryAdd(complaint, Clock.RealTime) && Clock.RealTime - since[complaint] > seconds)
-            throw new JourneyException($"{complaint} for {seconds} s.");
+            throw new JourneyException($"{complaint} for {seconds} s{detail?.Invoke()}.");
     }
 }

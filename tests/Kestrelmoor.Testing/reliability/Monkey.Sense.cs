@@ -1,8 +1,13 @@
+using Kestrelmoor.LocalServices;
+
 namespace Kestrelmoor.Testing;
 
 // Just enough sense to get deep into the game.
 public sealed partial class Monkey
 {
+    public const string Reached = "reached_";
+    public const string IdleWorld = "IdleWorld";
+
     private const string Forge = nameof(HeroWeaponInfoSubPanel);
 
     /// <summary>The controls that lead onwards.</summary>
@@ -19,6 +24,25 @@ public sealed partial class Monkey
         "BufferSelectPanel/Bottom/Buff2",
         "BufferSelectPanel/Bottom/Buff3",
     ];
+
+    /// <summary>
+    /// The ways from home into every feature: the tabs, the arrows that unfold the side columns, and each entry, as far as
+    /// each one is open and shown.
+    /// </summary>
+    private static readonly string[] WaysIn =
+    [
+        "MainViewPanel/Bottom/SHOP",
+        "MainViewPanel/Bottom/HERO",
+        "MainViewPanel/Bottom/ACTIVITION",
+        "MainViewPanel/Bottom/Dairy",
+        "MainViewPanel/Bottom/BATTLE",
+        "MainViewLevelPanel/Mid/Left/Arrow",
+        "MainViewLevelPanel/Mid/Right/Arrow",
+        "SettingPanel/Mid/Cloud/SelectSave",
+        .. HomeEntry.All.Select(entry => $"MainViewLevelPanel/{entry.Path}"),
+    ];
+
+    private readonly HashSet<string> screensReached = [];
 
     /// <summary>In some launches it hurries from level to level, and in others it hangs about at home.</summary>
     private readonly bool isHomebody = random.Next(3) == 0;
@@ -46,6 +70,34 @@ public sealed partial class Monkey
             Click(start);
         else
             ClickControl();
+    }
+
+    /// <summary>Takes the way in that it has taken least, from wherever it is at home.</summary>
+    private void Explore()
+    {
+        var way = WaysIn.Select(WayHomeSteps.Reachable).OfType<SceneObject>()
+            .OrderBy(control => clicksByPath.GetValueOrDefault(control.Path))
+            .ThenBy(_ => random.Next())
+            .FirstOrDefault();
+        if (way is null)
+        {
+            ClickControl();
+            return;
+        }
+        clicksByPath[way.Path] = clicksByPath.GetValueOrDefault(way.Path) + 1;
+        Click(way);
+    }
+
+    /// <summary>Counts, once in each launch, every screen that has been open, the idle world and the advertisement.</summary>
+    private void NoteScreensReached()
+    {
+        IEnumerable<string> open = WayHomeSteps.OpenPanels();
+        if (AdCard.IsShown)
+            open = open.Append(nameof(AdCard));
+        if (LaunchSteps.WorldIsReady && IdleGameManager.Instance.IsInIdleWorld)
+            open = open.Append(IdleWorld);
+        foreach (var screen in open.Where(screensReached.Add))
+            tally.Add($"{Reached}{screen}");
     }
 
     private void PlayLevel()

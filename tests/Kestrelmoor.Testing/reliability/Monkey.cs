@@ -10,6 +10,12 @@ public sealed partial class Monkey(Play play, Random random, Tally tally)
 
     private const int TrailLength = 14;
 
+    /// <summary>
+    /// What the rate-up pool logs when the clock, jumped here or between launches, has left every one of its timelines behind
+    /// or not yet reached one.
+    /// </summary>
+    private const string NoPoolTimeline = "没有找到合适的时间线可以开启";
+
     private readonly Invariants invariants = new();
     private readonly Queue<string> trail = [];
     private Mood mood;
@@ -32,6 +38,7 @@ public sealed partial class Monkey(Play play, Random random, Tally tally)
     private (string Name, Action Do, int[] Weights)[] Repertoire => field ??=
     [
         ("sensible", DoSomethingSensible, [900, 150, 250]),
+        ("explore", Explore, [30, 200, 20]),
         ("control", ClickControl, [30, 500, 300]),
         ("click", ClickAnywhere, [10, 80, 100]),
         ("drag", DragAnywhere, [5, 40, 40]),
@@ -49,6 +56,7 @@ public sealed partial class Monkey(Play play, Random random, Tally tally)
     public void Run(int actions)
     {
         play.Stepped += AfterFrame;
+        play.AllowError(NoPoolTimeline);
         for (var i = 0; i < actions && !App.QuitRequested; i++)
         {
             if (--actionsInMood < 0)
@@ -72,6 +80,7 @@ public sealed partial class Monkey(Play play, Random random, Tally tally)
         tally.Add(IsInLevel ? "actions_in_levels" : "actions_at_home");
         var screen = WayHomeSteps.OpenPanels().LastOrDefault(panel => panel != nameof(SystemTextPanel)) ?? "nothing";
         tally.Add($"over_{screen}");
+        NoteScreensReached();
         Note($"{name}, over {screen}");
         act();
     }

@@ -51,6 +51,28 @@ public sealed partial class GameStageManager
         GUIManager.Instance.ShowPanel(PanelDefines.MAIN_VIEW_PANEL);
     }
 
+    /// <summary>
+    /// Takes a running level down without an ending, as the game starts anew around it; its file stays, so that the new start
+    /// offers it again.
+    /// </summary>
+    public void DropLevel()
+    {
+        if (!isInLevelFight)
+            return;
+        isInLevelFight = false;
+        ClearBattlefield();
+        DestroyLevelManagers();
+    }
+
+    /// <summary>Closes a running level and every screen over it, without an ending, and goes home. Its file stays.</summary>
+    public void AbandonLevel()
+    {
+        if (!isInLevelFight)
+            return;
+        GUIManager.Instance.DestroyAllPanel(ingoreEvent: false);
+        LeaveLevel();
+    }
+
     private static void LeaveHome()
     {
         GameTimeManager.Instance.Paused = false;

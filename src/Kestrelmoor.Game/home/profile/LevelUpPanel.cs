@@ -52,7 +52,9 @@ public sealed class LevelUpPanel : Panel
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (GameStageManager.Instance.isInLevelFight)
+
+        // After a won level this goes on to its leaving; a level-up earned at home may show in a level just begun.
+        if (GameStageManager.Instance.isInLevelFight && LevelManager.Instance.HasEnded)
             LevelManager.Instance.TryPopSkillExtendPanel();
     }
 

@@ -6,6 +6,8 @@ public class GameReloader(RootUI rootUI)
     public void ReloadGame()
     {
         rootUI.CloseAll();
+        if (GameStageManager.hasInstance)
+            GameStageManager.Instance.DropLevel();
 
         // The panels and managers outlast a scene, but they hold on to this one and to the role that is about to be replaced.
         GUIManager.Instance.DestroyAllPanel(ingoreEvent: true);

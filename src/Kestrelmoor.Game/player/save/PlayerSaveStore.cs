@@ -63,8 +63,14 @@ public static partial class PlayerSaveStore
         }
     }
 
+    /// <summary>
+    /// Makes another copy the save, as when the player takes the cloud's. A running level belongs to the save it replaces, so
+    /// the player is taken home from it; its file stays for the next start to judge against the new save.
+    /// </summary>
     public static void UpdateLocalSave(PlayerSave newSave)
     {
+        if (GameStageManager.hasInstance)
+            GameStageManager.Instance.AbandonLevel();
         Save = newSave;
         Log.Info($"UpdateLocalSave : {newSave.userId}");
         UpdateSaveOnDisk();

@@ -16,6 +16,13 @@ public sealed class VyrSaveStore
         {
             save = Storage.Read(savePath) is { } bytes ? MessageReader.MergeFrom(new VyrPlayerSave(), bytes) : new VyrPlayerSave();
         }
+        catch (InvalidDataException failure)
+        {
+            Log.Warning(
+                $"{VyrService.LogPrefix}The cache \"{savePath}\" is damaged and starts again empty; it is kept as "
+                + $"'{Storage.SetAside(savePath)}': {failure.Message}");
+            save = new VyrPlayerSave();
+        }
         catch (Exception failure)
         {
             Log.Warning($"{VyrService.LogPrefix}The cache \"{savePath}\" cannot be read and starts again empty: {failure.Message}");

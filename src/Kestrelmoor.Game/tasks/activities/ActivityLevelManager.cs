@@ -41,8 +41,10 @@ public sealed partial class ActivityLevelManager : ManagerTemplateBase<ActivityL
     public ActivityLevelData GetActivityLevelData(int levelType)
     {
         var records = Save.activityLevelDataDic;
-        if (!records.TryGetValue(levelType, out var data))
-            records[levelType] = data = new ActivityLevelData { type = levelType };
+        if (records.TryGetValue(levelType, out var data))
+            return data;
+        records[levelType] = data = new ActivityLevelData { type = levelType };
+        Role.SetDirty();
         return data;
     }
 
