@@ -18,6 +18,7 @@ public static class WayHomeSteps
         "TermAndPrivacyPanel/Frame/Accept",
         "SystemPromptPanel/Btns/Cancle",
         "SystemPromptPanel/Btns/Confirm",
+        "CloudSaveChoosePanel/Frame/UseLocal",
         "PauseLevelPanel/Bottom/BREAK",
         "RelivePanel/closeText",
         "BufferSelectPanel/Bottom/Buff1",
