@@ -123,7 +123,9 @@ public sealed partial class Monkey
         return OneIn(8) ? Screen.ToReference(share * window, window) : share * App.ScreenSize;
     }
 
-    private Vector2 AnyCell() => IsInLevel ? Play.ScreenPoint(Pick(MergeManager.Instance.Nodes).Owner) : AnyPoint();
+    /// <summary>A cell of the board, or anywhere while there is none (a level's board is emptied as it ends).</summary>
+    private Vector2 AnyCell() =>
+        IsInLevel && MergeManager.Instance.Nodes is { Count: > 0 } nodes ? Play.ScreenPoint(Pick(nodes).Owner) : AnyPoint();
 
     private Vector2 Near(Vector2 point) => point + new Vector2(random.Between(-200, 200), random.Between(-200, 200));
 }

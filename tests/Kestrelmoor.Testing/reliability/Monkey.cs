@@ -14,7 +14,7 @@ public sealed partial class Monkey(Play play, Random random, Tally tally)
     /// What the rate-up pool logs when the clock, jumped here or between launches, has left every one of its timelines behind
     /// or not yet reached one.
     /// </summary>
-    private const string NoPoolTimeline = "没有找到合适的时间线可以开启";
+    private const string NoPoolTimeline = "No rate-up timeline can open now.";
 
     private readonly Invariants invariants = new();
     private readonly Queue<string> trail = [];
