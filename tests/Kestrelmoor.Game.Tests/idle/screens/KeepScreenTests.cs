@@ -329,6 +329,35 @@ public class KeepScreenTests
         });
     }
 
+    [Fact]
+    public void TheFirstGuideWaitsForTheWelcomeBackPopUp_WhoseClaimStaysWithinReach()
+    {
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            play.ReachHomeAfter(IdleFixture.OpensAfter);
+            IdleFixture.Deploy(PlayerSaveStore.Save.acquiredHeroes[0].id);
+            Data.SetPropertyInt(Level, 3);
+            play.Step();
+        });
+
+        device.Now += TimeSpan.FromHours(1);
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            Assert.Equal(0, Role.GetPropertyInt(IdleGuideId));
+            play.Click(IdleEntry);
+            play.Find($"{Offline}/Frame/Claim");
+            play.Wait(1);
+            Assert.False(GuidePanel.Guiding || play.IsOpen(nameof(GuidePanel)));
+            play.Picture($"{Offline}-before-guide");
+
+            play.CloseWith($"{Offline}/Frame/Claim");
+            play.Until(() => GuidePanel.Guiding && play.IsOpen(nameof(GuidePanel)));
+            Assert.Equal((1, 1), (Role.GetPropertyInt(IdleGuideId), Role.GetPropertyInt(IdleGuideStep)));
+        });
+    }
+
     private static VarnelScrollerCellView OfferCell(Play play, int index) =>
         play.Find<VarnelLayoutGroup>($"{Skills}/Page/Offers").GetCellView(index)!;
 
