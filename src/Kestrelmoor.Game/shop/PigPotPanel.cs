@@ -5,6 +5,9 @@ namespace Kestrelmoor.Shop;
 /// <summary>The piggy bank: how full it is, and the button that breaks a full bank open.</summary>
 public sealed class PigPotPanel : Panel
 {
+    /// <summary>Half the width of the amount's tag: how far it reaches to either side of the end of the fill.</summary>
+    private const float TagReach = 85f;
+
     private Button closeBtn = null!;
     private Slider slider = null!;
     private Label countText = null!;
@@ -38,9 +41,17 @@ public sealed class PigPotPanel : Panel
         maxText.Text = max.ToString(CultureInfo.InvariantCulture);
         countText.Text = count.ToString(CultureInfo.InvariantCulture);
         slider.Value = (float)count / max;
+        KeepTagOnBar();
         buyBtn.SetButtonState2(count >= max);
         priceText.Text = ShopManager.GetProductPrice(Game.Config.constCfg!.pigPotProductId);
         PigPotRedPoint.CheckRedPoint();
+    }
+
+    /// <summary>The amount's tag follows the end of the fill, but stands inside the bar when the bank is empty or full.</summary>
+    private void KeepTagOnBar()
+    {
+        var tag = GetChild("Mid/Slider/Handle/Value");
+        tag.AnchoredPosition = tag.AnchoredPosition with { X = TagReach * (1 - (2 * slider.Value)) };
     }
 
     protected override void OnDestroy()

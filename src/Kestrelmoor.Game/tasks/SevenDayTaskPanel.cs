@@ -105,8 +105,6 @@ public sealed class SevenDayTaskPanel : TopInfoPanel, IVarnelScrollerDelegate
     protected override void OnShow()
     {
         base.OnShow();
-        RoleDisplay.ShowHead(GetChild<RawImage>("Top/CharLevel/Level/head/Image"));
-        RoleDisplay.ShowName(GetChild<Label>("Top/CharLevel/Level/name"));
         RefreshSevenDayTarget();
         RefreshDayTabStates();
         CheckSevenDayTaskTarget();

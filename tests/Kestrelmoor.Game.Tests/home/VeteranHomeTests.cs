@@ -47,15 +47,23 @@ public class VeteranHomeTests
             Assert.True(area.Children.Count > 4);
             Assert.Equal(area.Children.Take(4), area.Children.Where(entry => entry.ActiveSelf));
 
+            Assert.False(play.Shows($"{Tab}/Mid/{column}/Backing"));
             play.Click($"{Tab}/Mid/{column}/Arrow");
             play.Wait(0.6f);
             Assert.All(area.Children, entry => Assert.True(entry.ActiveSelf, entry.Name));
+
+            // Unfolded, the column reaches over the line-up, so it stands on a backing that holds all of its entries.
+            var backing = ((UiObject)play.Find($"{Tab}/Mid/{column}/Backing")).WorldBounds;
+            Assert.True(play.Shows($"{Tab}/Mid/{column}/Backing"));
+            foreach (var entry in area.Children.Append(play.Find($"{Tab}/Mid/{column}/Arrow")).Cast<UiObject>())
+                Assert.True(Holds(backing, entry.WorldBounds), $"{entry.Name} at {entry.WorldBounds}, outside {backing}");
         }
         play.Picture("MainViewPanel-veteran");
 
         play.Click($"{Tab}/Mid/Left/Arrow");
         play.Wait(0.6f);
         Assert.Equal(4, play.Find($"{Tab}/Mid/Left/Area").Children.Count(entry => entry.ActiveSelf));
+        Assert.False(play.Shows($"{Tab}/Mid/Left/Backing"));
     });
 
     /// <summary>Each locked tab says, when pressed, which level opens it; the table decides, not the screen.</summary>
@@ -124,4 +132,7 @@ public class VeteranHomeTests
 
     private static LimitTimeGiftData RunningGift(bool popped) =>
         new() { id = Game.Config.limitTimeGiftCfgDic.Keys.Min(), activatedTime = Now, hasPopped = popped };
+
+    private static bool Holds(Rect outer, Rect inner) =>
+        inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y;
 }

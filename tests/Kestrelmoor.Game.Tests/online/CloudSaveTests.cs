@@ -75,12 +75,31 @@ public sealed class CloudSaveTests
         play.Find("SelectSaveDataPanel/Frame/Earlier/Card");
         Assert.Equal(TextManager.GetUIString("CloudService_charlv", 1), play.Read("SelectSaveDataPanel/Frame/Earlier/Card/Level"));
         play.Wait(1);
+        Assert.True(CentreX(play, "Current") < CentreX(play, "") && CentreX(play, "Earlier/Card") > CentreX(play, ""));
         play.Picture("SelectSaveDataPanel");
         play.Click("SelectSaveDataPanel/Frame/UseCurrent");
         play.Find("SystemPromptPanel");
         Assert.Equal(TextManager.GetUIString("SYS_CloudSave_success"), play.Read("SystemPromptPanel/text"));
         Assert.Same(kept, PlayerSaveStore.Save);
     });
+
+    [Fact]
+    public void WithNoEarlierCopyTheCurrentOneStandsInTheMiddle() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        play.Until(() => PlayerDataManager.Instance.launchSynced);
+        play.Click("MainViewLevelPanel/Top2/Setting");
+        play.Click("SettingPanel/Mid/Cloud/SelectSave");
+        play.Find("SelectSaveDataPanel/Frame/Current");
+        play.Wait(2);
+        Assert.False(play.Shows("SelectSaveDataPanel/Frame/Earlier"));
+        foreach (var part in new[] { "Current", "UseCurrent" })
+            Assert.Equal(CentreX(play, ""), CentreX(play, part), 1f);
+        play.Picture("SelectSaveDataPanel-alone");
+    });
+
+    private static float CentreX(Play play, string part) =>
+        ((UiObject)play.Find($"SelectSaveDataPanel/Frame/{part}".TrimEnd('/'))).WorldBounds.Center.X;
 
     [Fact]
     public void TheUploadCarriesTheSaveAsJsonThatReadsBackTheSame() => Journey.Run(play =>

@@ -9,14 +9,19 @@ public sealed class SideColumn
     private readonly HashSet<SceneObject> openedFunctions = [];
     private readonly SceneObject area;
     private readonly SceneObject arrow;
+    private readonly SceneObject? backing;
     private readonly float unfoldedAngle;
     private bool isUnfolded;
 
-    /// <param name="column">Holds "Area", whose children are the entries in their order of display, and "Arrow".</param>
+    /// <param name="column">
+    /// Holds "Area", whose children are the entries in their order of display, "Arrow", and "Backing", which stands behind
+    /// the unfolded column.
+    /// </param>
     public SideColumn(SceneObject column, float unfoldedAngle)
     {
         area = column.Find("Area")!;
         arrow = column.Find("Arrow")!;
+        backing = column.Find("Backing");
         this.unfoldedAngle = unfoldedAngle;
 
         Tween.KillAll(arrow);
@@ -45,6 +50,8 @@ public sealed class SideColumn
         var shown = 0;
         foreach (var entry in area.Children)
             entry.SetActive(openedFunctions.Contains(entry) && (isUnfolded || shown++ < FoldedCount));
-        arrow.SetActive(openedFunctions.Count > FoldedCount);
+        var folds = openedFunctions.Count > FoldedCount;
+        arrow.SetActive(folds);
+        backing?.SetActive(folds && isUnfolded);
     }
 }

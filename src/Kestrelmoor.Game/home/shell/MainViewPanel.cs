@@ -5,7 +5,6 @@ public sealed class MainViewPanel : TopInfoPanel
 {
     public const string HomeGroup = "MainView";
 
-    private const string Portrait = "Top/CharLevel/Level";
 
     private static readonly Tab Battle = new("Bottom/BATTLE", PanelDefines.MAIN_VIEW_LEVEL_PANEL, "Ani_UI_mainview_bottom_1");
     private static readonly Tab Shop = new("Bottom/SHOP", PanelDefines.MAIN_SHOP_PANEL, "Ani_UI_mainview_bottom_2");
@@ -46,7 +45,6 @@ public sealed class MainViewPanel : TopInfoPanel
     protected override void OnStart()
     {
         base.OnStart();
-        BindButton($"{Portrait}/head", OnClickHeadBtn);
         foreach (var tab in Tabs)
             BindControl(ButtonOf(tab).OnSelect, isOn => OnSelectTab(tab, isOn));
     }
@@ -62,8 +60,6 @@ public sealed class MainViewPanel : TopInfoPanel
         BindBadge(RedPointDefine.Shop, GetChild($"{Shop.Path}/Red"));
         BindBadge(RedPointDefine.Hero, GetChild($"{Heroes.Path}/Red"));
         BindBadge(RedPointDefine.Event, GetChild($"{Events.Path}/Red"));
-        Watch(RoleEntity.Role, PropertyNames.Head, DisplayHead);
-        Watch(RoleEntity.Role, PropertyNames.Name, DisplayName);
     }
 
     protected override void OnDestroy()
@@ -73,13 +69,7 @@ public sealed class MainViewPanel : TopInfoPanel
         ShowSelectedPanel("");
     }
 
-    private static void OnClickHeadBtn() => GUIManager.Instance.ShowPanel(nameof(RoleInfoPanel));
-
     private void OnJumpToShopTab() => Select(Shop);
-
-    private void DisplayHead() => RoleDisplay.ShowHead(GetChild<RawImage>($"{Portrait}/head/Image"));
-
-    private void DisplayName() => RoleDisplay.ShowName(GetChild<Label>($"{Portrait}/name"));
 
     private TabButton ButtonOf(Tab tab) => GetChild<TabButton>(tab.Path);
 

@@ -209,6 +209,9 @@ public sealed class LoopHeroHeroSubPanel : Panel, IVarnelScrollerDelegate
     private IEnumerator<Wait> ShowGuideAfterLayout()
     {
         yield return Wait.NextFrame;
+        // The welcome-back pop-up comes first: the guide's cover would lie over its Claim button and leave no way on.
+        while (IsShow() && GUIManager.Instance.HasPanel(IdleGameManager.OfflineRewardsPanelName))
+            yield return Wait.NextFrame;
         if (IsShow())
             ShowGuideStep();
     }

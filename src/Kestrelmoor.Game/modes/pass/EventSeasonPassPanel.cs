@@ -149,8 +149,6 @@ public sealed class EventSeasonPassPanel : TopInfoPanel, IVarnelScrollerDelegate
     protected override void OnShow()
     {
         base.OnShow();
-        RoleDisplay.ShowHead(GetChild<RawImage>("Top/CharLevel/Level/head/Image"));
-        RoleDisplay.ShowName(GetChild<Label>("Top/CharLevel/Level/name"));
         OnInit();
         Watch(Role, PropertyNames.EventPassportActivatedType, () =>
         {

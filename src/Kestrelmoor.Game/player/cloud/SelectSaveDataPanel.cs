@@ -3,6 +3,9 @@ namespace Kestrelmoor.Player;
 /// <summary>This device's save beside the server's earlier copy: the player makes one of them the cloud copy.</summary>
 public sealed class SelectSaveDataPanel : Panel
 {
+    /// <summary>How far the current copy's card stands left of the middle while the earlier copy is beside it.</summary>
+    private const float BesideOffset = 225f;
+
     private Label? data1LevelText;
     private Label? data1ExpText;
     private Label? data1DiamondText;
@@ -92,6 +95,7 @@ public sealed class SelectSaveDataPanel : Panel
     {
         var show = ++showNumber;
         SetActive(data2Parent, false);
+        PlaceCurrent(besideEarlier: false);
         PlayerSnapshot? snapshot;
         try
         {
@@ -109,9 +113,20 @@ public sealed class SelectSaveDataPanel : Panel
             return;
 
         SetActive(data2Parent, true);
+        PlaceCurrent(besideEarlier: true);
         data2LevelText?.Text = CloudSaveTexts.Level(snapshot.level);
         data2ExpText?.Text = CloudSaveTexts.Exp(snapshot.exp);
         data2DiamondText?.Text = CloudSaveTexts.Diamonds(snapshot.diamond);
         data2LastSyncTimeText?.Text = snapshot.SyncSeconds > 0 ? CloudSaveTexts.SyncTime(snapshot.SyncSeconds) : "";
+    }
+
+    /// <summary>Alone, the current copy stands in the middle of the frame rather than beside an empty half.</summary>
+    private void PlaceCurrent(bool besideEarlier)
+    {
+        foreach (var path in (ReadOnlySpan<string>)["Frame/Current", "Frame/UseCurrent"])
+        {
+            var part = GetChild(path);
+            part.AnchoredPosition = part.AnchoredPosition with { X = besideEarlier ? -BesideOffset : 0f };
+        }
     }
 }

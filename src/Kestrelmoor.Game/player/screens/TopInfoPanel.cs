@@ -4,6 +4,7 @@ namespace Kestrelmoor.Player;
 public abstract class TopInfoPanel : Panel
 {
     private const float CountdownSeconds = 1f;
+    private const string Portrait = "Top/CharLevel/Level";
 
     private Label? mCapitalGoldText;
     private Label? mCapitalDiamondText;
@@ -11,6 +12,8 @@ public abstract class TopInfoPanel : Panel
     private Label? mPhyPowerRecoverTimeText;
     private Label? levelText;
     private Slider? expSlider;
+    private RawImage? headImage;
+    private Label? nameText;
 
     private string TimerKey => $"TopInfoPanelUpdate_{PanelName}";
 
@@ -23,6 +26,9 @@ public abstract class TopInfoPanel : Panel
         mPhyPowerRecoverTimeText = Optional<Label>("Top/Physical/RecoverTime");
         levelText = Optional<Label>("Top/CharLevel/Level/Text");
         expSlider = Optional<Slider>("Top/CharLevel/Slider");
+        headImage = Optional<RawImage>($"{Portrait}/head/Image");
+        nameText = Optional<Label>($"{Portrait}/name");
+        BindControl_onClick(Optional<Button>($"{Portrait}/head"), () => GUIManager.Instance.ShowPanel(nameof(RoleInfoPanel)));
         var buyPhysicalPowerBtn = Optional<Button>("Top/Physical/Button");
         BindControl_onClick(buyPhysicalPowerBtn, () => GUIManager.Instance.ShowPanel(nameof(PhysBuyPanel)));
     }
@@ -36,6 +42,12 @@ public abstract class TopInfoPanel : Panel
 
         Watch(RoleEntity.Role, PropertyNames.Level, ShowLevel);
         Watch(RoleEntity.Role, PropertyNames.Exp, ShowLevel);
+
+        // Every screen with the bar shows who is playing, as the home screen does.
+        if (headImage != null)
+            Watch(RoleEntity.Role, PropertyNames.Head, () => RoleDisplay.ShowHead(headImage));
+        if (nameText != null)
+            Watch(RoleEntity.Role, PropertyNames.Name, () => RoleDisplay.ShowName(nameText));
     }
 
     protected override void OnHide()

@@ -129,8 +129,6 @@ public sealed class GrowthFundPanel : TopInfoPanel, IVarnelScrollerDelegate
     protected override void OnShow()
     {
         base.OnShow();
-        RoleDisplay.ShowHead(GetChild<RawImage>("Top/CharLevel/Level/head/Image"));
-        RoleDisplay.ShowName(GetChild<Label>("Top/CharLevel/Level/name"));
         InitFund();
         Watch(Role, PropertyNames.GrowthFundMiddleState, OnTierChanged, now: false);
         Watch(Role, PropertyNames.GrowthFundHighState, OnTierChanged, now: false);

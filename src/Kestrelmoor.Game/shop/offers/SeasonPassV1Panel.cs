@@ -171,8 +171,6 @@ public sealed class SeasonPassV1Panel : TopInfoPanel, IVarnelScrollerDelegate
             OnReturnPanel();
             return;
         }
-        RoleDisplay.ShowHead(GetChild<RawImage>("Top/CharLevel/Level/head/Image"));
-        RoleDisplay.ShowName(GetChild<Label>("Top/CharLevel/Level/name"));
         CopyState();
         maxLevel = Constants.passportMaxLevel;
         ShowRemainTime();

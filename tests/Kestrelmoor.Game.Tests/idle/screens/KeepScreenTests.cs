@@ -298,15 +298,7 @@ public class KeepScreenTests
     public void TheTimeAwayIsShownOnceCappedAndItsClaimAddsNothing()
     {
         using var device = new Device();
-        device.Launch(play =>
-        {
-            play.ReachHomeAfter(IdleFixture.OpensAfter);
-            IdleFixture.Deploy(PlayerSaveStore.Save.acquiredHeroes[0].id);
-            Data.SetPropertyInt(Level, 3);
-            play.Step();
-        });
-
-        device.Now += TimeSpan.FromHours(10);
+        LeaveTheKeep(device, TimeSpan.FromHours(10));
         device.Launch(play =>
         {
             play.ReachHome();
@@ -326,6 +318,27 @@ public class KeepScreenTests
             play.Click(IdleEntry);
             play.Until(() => play.IsOpen(Heroes));
             Assert.False(play.IsOpen(Offline));
+        });
+    }
+
+    [Fact]
+    public void TheFirstGuideWaitsForTheWelcomeBackPopUp_WhoseClaimStaysWithinReach()
+    {
+        using var device = new Device();
+        LeaveTheKeep(device, TimeSpan.FromHours(1));
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            Assert.Equal(0, Role.GetPropertyInt(IdleGuideId));
+            play.Click(IdleEntry);
+            play.Find($"{Offline}/Frame/Claim");
+            play.Wait(1);
+            Assert.False(GuidePanel.Guiding || play.IsOpen(nameof(GuidePanel)));
+            play.Picture($"{Offline}-before-guide");
+
+            play.CloseWith($"{Offline}/Frame/Claim");
+            play.Until(() => GuidePanel.Guiding && play.IsOpen(nameof(GuidePanel)));
+            Assert.Equal((1, 1), (Role.GetPropertyInt(IdleGuideId), Role.GetPropertyInt(IdleGuideStep)));
         });
     }
 
@@ -367,6 +380,19 @@ public class KeepScreenTests
     });
 
     /// <summary>Goes into the keep from the home screen, as a player who has seen both of its guides.</summary>
+    /// <summary>A first launch deploys a hero on a keep of level 3; the clock then moves on by the time away.</summary>
+    private static void LeaveTheKeep(Device device, TimeSpan away)
+    {
+        device.Launch(play =>
+        {
+            play.ReachHomeAfter(IdleFixture.OpensAfter);
+            IdleFixture.Deploy(PlayerSaveStore.Save.acquiredHeroes[0].id);
+            Data.SetPropertyInt(Level, 3);
+            play.Step();
+        });
+        device.Now += away;
+    }
+
     private static void EnterKeep(Play play)
     {
         Role.SetPropertyInt(IdleGuideId, 2);

@@ -134,7 +134,7 @@ public class ShopScreenTests
         Wallet.Diamonds = pack.needDiamonds;
         var gold = Wallet.Gold;
         OpenShop(play);
-        Assert.Equal(TextManager.GetUIString("UINumFormat", pack.needDiamonds), play.Read($"{Gold}/Gold1/Buy/Text"));
+        Assert.Equal(TextManager.GetUIString("UINumFormat", pack.needDiamonds), play.Read($"{Gold}/Gold1/Buy/Cost"));
 
         Press(play, $"{Gold}/Gold1/Buy");
         play.PictureOf(nameof(BuyConfirmPanel));
@@ -157,6 +157,34 @@ public class ShopScreenTests
         play.Click($"{nameof(BuyConfirmPanel)}/FastReward/Btns/DIA");
         play.SeeNotice("SysCapitalNotEnough_1");
         Assert.Equal((0, gold + pack.goldCoinCount), (Wallet.Diamonds, Wallet.Gold));
+    });
+
+    /// <summary>The least text size of the design, at the reference screen.</summary>
+    private const float LeastFont = 32;
+
+    [Fact]
+    public void EachPriceStandsClearOfItsMark_AndTheBonusCountKeepsTheLeastTextSize() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        OpenShop(play);
+        ScrollTo(play, $"{Gold}/Gold3/Buy");
+        for (var pack = 0; pack < Shop.GetDiamondGoldCoinCfgList().Count; pack++)
+        {
+            var cost = play.Find($"{Gold}/Gold{pack}/Buy/Cost").Get<Label>()!;
+            var mark = ((UiObject)play.Find($"{Gold}/Gold{pack}/Buy/Pivot/Mark")).WorldBounds;
+            Assert.NotEqual("", cost.Text);
+            Assert.True(cost.UiOwner.WorldBounds.Min.X >= mark.Max.X, $"gold pack {pack}: its cost starts under its mark");
+            Assert.True(cost.ShownFontSize >= LeastFont, $"gold pack {pack}: its cost shrinks to {cost.ShownFontSize}");
+        }
+        play.Picture($"{Panel}-gold-row");
+
+        ScrollTo(play, $"{Packs}/Diamonds5/Buy");
+        for (var pack = 1; pack < Shop.GetCashDiamondShopCfgList().Count; pack++)
+        {
+            var left = play.Find($"{Packs}/Diamonds{pack}/Badge/Remain").Get<Label>()!;
+            Assert.Equal(TextManager.GetUIString("UIRemainCount", 1), left.Text);
+            Assert.True(left.ShownFontSize >= LeastFont, $"diamond pack {pack}: its bonus count shows at {left.ShownFontSize}");
+        }
     });
 
     [Fact]

@@ -106,6 +106,9 @@ public class PassScreenTests
             play.Click($"MainViewLevelPanel/{HomeEntry.MonthCard.Path}");
             play.PictureOf(Cards);
             Assert.Equal(ShopManager.GetProductPrice("card_month"), play.Read($"{MonthSlot}/BTN/ButtonBuy/count"));
+            var close = ((UiObject)play.Find($"{Cards}/Close")).WorldBounds;
+            Assert.False(new[] { "item1", "item2" }.Any(slot => ((UiObject)play.Find($"{Cards}/Mid/{slot}")).WorldBounds.Overlaps(close)),
+                "the close button lies over a card");
 
             play.Click($"{MonthSlot}/BTN/ButtonBuy");
             play.CloseReceipt();

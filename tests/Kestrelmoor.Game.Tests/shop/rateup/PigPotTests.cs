@@ -83,6 +83,23 @@ public class PigPotTests
         });
     }
 
+    [Fact]
+    public void TheAmountsTagStaysOnTheBar_WhetherTheBankIsEmptyOrFull() => Journey.Run(play =>
+    {
+        play.ReachHome(() => PlayerSaveStore.Save.openedFunctionList.Add(FunctionIds.Function_PigPot));
+        foreach (var fill in new[] { 0, Bank.MaxPigPotDiamond })
+        {
+            Bank.AddPigDiamond(fill);
+            OpenBank(play);
+            var bar = ((UiObject)play.Find($"{Panel}/Mid/Slider")).WorldBounds;
+            var tag = ((UiObject)play.Find($"{Panel}/Mid/Slider/Handle/Value")).WorldBounds;
+            Assert.True(tag.Min.X >= bar.Min.X && tag.Max.X <= bar.Max.X, $"with {fill} in the bank the tag {tag} reaches past the bar {bar}");
+            play.Picture($"{Panel}-tag{fill}");
+            play.Click($"{Panel}/Mid/Close");
+            play.WaitUntilGone(Panel);
+        }
+    });
+
     private static void OpenBank(Play play)
     {
         play.Click($"MainViewLevelPanel/{HomeEntry.PigPot.Path}");

@@ -193,6 +193,33 @@ public class SpinScreenTests
     private static List<int> Drawn(int type) =>
         [.. WheelFixture.Data(type).activityStateDataDic.Values.Where(state => state.rewardState == RewardState.Received).Select(state => state.id)];
 
+    [Fact]
+    public void ThePointerStopsShortOfThePrizesAmounts_SoTheTopPrizeStaysReadable() => Journey.Run(play =>
+    {
+        play.ReachHome(WheelFixture.Prepare);
+        play.Click(Entry);
+        play.Click(TabOf(WheelFixture.Golden));
+        play.Until(() => play.IsOpen(Golden));
+        play.Wait(1);
+        Assert.Equal(0, GUIManager.Instance.GetPanel<GoldenSpinSubPanel>()!.PointerAngle);
+
+        // The pointer at rest points at the first prize; none of its rose may fall on that prize's amount.
+        var amount = ((UiObject)play.Find($"{Golden}/Area/Wheel/Slot0/Look/Value")).WorldBounds;
+        var screen = play.Draw();
+        for (var x = amount.Min.X; x < amount.Max.X; x += 4)
+        {
+            for (var y = amount.Min.Y; y < amount.Max.Y; y += 4)
+            {
+                var seen = screen.ColorAt(new Vector2(x, y));
+                Assert.False(IsRose(seen), $"the pointer's colour {seen} at ({x}, {y}), over the top prize's amount {amount}");
+            }
+        }
+        play.Picture(Golden + "-pointer");
+    });
+
+    // The pointer's tones: strong red with a clear step down to blue.
+    private static bool IsRose(Color seen) => seen.R > 0.7f && seen.G < 0.5f && seen.B < 0.5f && seen.R - seen.G > 0.35f;
+
     private static string TabOf(int type)
     {
         var panel = GUIManager.Instance.GetPanel<ActivityCollectionPanel>()!;
