@@ -31,6 +31,8 @@ public sealed class CloudSaveTests
             Assert.Equal(TextManager.GetUIString("CloudService001"), play.Read($"{Chooser}/Desc"));
             Assert.Equal(TextManager.GetUIString("CloudService_charlv", 1), play.Read($"{Chooser}/Local/Level"));
             Assert.Equal($"{progress.Diamonds}", play.Read($"{Chooser}/Cloud/Diamonds/Amount"));
+            Assert.NotEqual("", CloudSaveTexts.SyncTime(1_700_000_000));
+            Assert.Equal("", CloudSaveTexts.SyncTime(0));
             var uploads = Server.Requests.Count(kind => kind == "rpc:upload_player_data");
             CapitalManager.Instance.AddMoney(CurrencyType.Diamond, 1);
             play.Wait(1);

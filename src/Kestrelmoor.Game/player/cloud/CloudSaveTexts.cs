@@ -10,7 +10,8 @@ internal static class CloudSaveTexts
     public static string Diamonds(int diamonds) => diamonds.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>1970-01-01 plus the seconds, in the short date and long time of the texts' language.</summary>
-    public static string SyncTime(long seconds) => TextManager.GetUIString("CloudService_LastLogin",
+    /// <summary>When a copy was saved; nothing for a copy that carries no time, rather than the first day of 1970.</summary>
+    public static string SyncTime(long seconds) => seconds <= 0 ? "" : TextManager.GetUIString("CloudService_LastLogin",
         ServerTimeManager.Instance.GetSeverLocalDateTimeByTimestamp(seconds)
             .ToString("G", Game.instance.localisationHandler.DefaultCultureInfo));
 
