@@ -33,6 +33,8 @@ public sealed partial class LevelManager
     public void CheckLevelCompletion()
     {
         HasEnded = true;
+        // An extra buffer's tip buys and uses for the running level; once it has ended, nothing is left to pay into.
+        GUIManager.Instance.DestroyPanel(nameof(SimpleExtraBuffTipsPanel));
         FightCachedDataSave.DeleteFightCacheData();
         var cfg = CurrentLevelCfg;
         if (CurDay <= cfg.maxDays)

@@ -103,6 +103,22 @@ public class LevelScreenTests
     });
 
     [Fact]
+    public void AnExtraBuffersTipClosesAsTheLevelEnds() => Journey.Run(play =>
+    {
+        const string Tip = nameof(SimpleExtraBuffTipsPanel);
+        play.StartLevel(LaterLevel);
+        CapitalManager.Instance.AddMoney(CurrencyType.Diamond, 1000);
+        play.SkipToDay(Game.Config.constCfg!.extraBuffAppearDay);
+        var diamonds = CapitalManager.Instance.GetCapitalAmount(CurrencyType.Diamond);
+        play.Click(play.Find<VarnelLayoutGroup>($"{Screen}/BuffList").GetCellView(0)!);
+        play.Find(Tip);
+
+        Flow.LeaveLevel();
+        play.WaitUntilGone(Tip);
+        Assert.Equal(diamonds, CapitalManager.Instance.GetCapitalAmount(CurrencyType.Diamond));
+    });
+
+    [Fact]
     public void AnExtraBufferIsBoughtUsedAndGreyed() => Journey.Run(play =>
     {
         const string Tip = nameof(SimpleExtraBuffTipsPanel);
