@@ -255,7 +255,16 @@ public class UdpTests
     [Fact]
     public void WhileStoppedAnswersWaitAndSingleCallsStillGo()
     {
-        using var peer = new DatagramPeer { Reply = datagram => PeerReply.Echo(Answer(datagram)) };
+        // The first answer is held back until the service has stopped, or a quick one would be handed on before it.
+        using var stopped = new ManualResetEventSlim();
+        using var peer = new DatagramPeer
+        {
+            Reply = datagram =>
+            {
+                stopped.Wait(TimeSpan.FromSeconds(5));
+                return PeerReply.Echo(Answer(datagram));
+            },
+        };
         using var client = new Client(peer);
         var call = new TestCommand();
         client.Service.SendRpcRequest(call);
@@ -263,6 +272,7 @@ public class UdpTests
         peer.Received.Next();
 
         client.Service.Stop();
+        stopped.Set();
         var single = new TestCommand(type: 5);
         client.Service.SendSingletonRpc(single);
         var request = MessageReader.MergeFrom(new RpcRequest(), peer.Received.Next());
