@@ -31,11 +31,12 @@ public class DrawnControlTests
             }
         }
 
-        // A busy machine can put a one-off cost (a method compiled anew, say) into a stretch of frames, but something that
-        // allocates every frame spoils each of them.
+        // A busy machine can put a one-off cost into a stretch of frames: a method compiled anew, or the runtime's own
+        // buffers made again after a collection that other tests in this process set off (seen every 50 to 150 frames
+        // while nine other test hosts start). Something that allocates every frame spoils every stretch.
         Frames(60);
         var spent = new List<(int Layouts, long Bytes)>();
-        for (var stretch = 0; stretch < 3; stretch++)
+        for (var stretch = 0; stretch < 20; stretch++)
         {
             var (layouts, bytes) = (UiLayout.Count, GC.GetAllocatedBytesForCurrentThread());
             Frames(30);
