@@ -56,7 +56,7 @@ public static class LaunchSteps
         for (var offers = 0; offers < DailyOffers.Length && DailyOffers.Any(play.Shows); offers++)
         {
             play.Wait(0.4f);
-            if (GUIManager.Instance.GetTopPanel() is not { PanelName: var top } || !DailyOffers.Contains(top))
+            if (GUIManager.Instance.GetTopPanel() is not { PanelName: var top } || !DailyOffers.Contains(top) || GUIManager.Instance.IsBackKeyHeld())
                 return;
             play.Back();
             play.Until(() => !play.Shows(top), 3);

@@ -21,6 +21,9 @@ public sealed class CloudSaveTests
             play.Find("SystemPromptPanel");
             Assert.Equal(TextManager.GetUIString("SYS_CloudSave_success"), play.Read("SystemPromptPanel/text"));
             progress = (RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel), CapitalManager.Instance.GetCapitalAmount(CurrencyType.Diamond));
+            // The save carries the account: the log tells each upload's size and answer, never the save itself.
+            Assert.DoesNotContain(play.Logged, line => line.Message.Contains("\"currencies\""));
+            Assert.Contains(play.Logged, line => line.Message.StartsWith("The save's upload of ", StringComparison.Ordinal) && line.Message.EndsWith(" bytes answered success", StringComparison.Ordinal));
         });
 
         File.Delete(device.PathOf(PlayerSaveStore.FileName));
@@ -98,6 +101,15 @@ public sealed class CloudSaveTests
         foreach (var part in new[] { "Current", "UseCurrent" })
             Assert.Equal(CentreX(play, ""), CentreX(play, part), 1f);
         play.Picture("SelectSaveDataPanel-alone");
+
+        // The back key leaves the choice, which has only its buttons for a way out, and the settings beneath it alone.
+        play.Back();
+        play.Wait(1);
+        Assert.True(play.IsOpen(nameof(SelectSaveDataPanel)) && play.IsOpen(nameof(SettingPanel)));
+        play.Click("SelectSaveDataPanel/Frame/Close");
+        play.Until(() => !play.IsOpen(nameof(SelectSaveDataPanel)));
+        play.Back();
+        play.Until(() => !play.IsOpen(nameof(SettingPanel)));
     });
 
     private static float CentreX(Play play, string part) =>

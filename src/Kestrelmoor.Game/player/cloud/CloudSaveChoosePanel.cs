@@ -26,6 +26,8 @@ public sealed class CloudSaveChoosePanel : Panel
 
     public override void OnReturnPanel() { }
 
+    public override bool HoldsBackKey => true;
+
     public void OnClickUseCloudBtn()
     {
         if (type == 0)

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Kestrelmoor.Player;
 
 // The uploads: several requests in one frame make one upload at the end of it.
@@ -27,8 +29,8 @@ public sealed partial class PlayerDataManager
         if (!background)
             WaitingCoverPanel.Open();
         Stamp();
+        // The save carries the player's account, so the log tells only its size and the answer.
         var json = CloudSaveJson.ToJson(Save);
-        Log.Info("Json data is " + json);
         var diamonds = CapitalManager.Instance.GetCapitalAmount(CurrencyType.Diamond);
         var level = RoleEntity.Role.GetPropertyInt(PropertyNames.Level);
         RemoteLogUtility.LogRecord(PlayerDataKey, $"FinalUploadData: Diamond is {diamonds}, Level is {level}");
@@ -40,7 +42,7 @@ public sealed partial class PlayerDataManager
             RemoteLogUtility.LogRecord(PlayerDataKey,
                 $"FinalUploadData result:{reply.Payload}, Diamond is {CapitalManager.Instance.GetCapitalAmount(CurrencyType.Diamond)}, Level is {RoleEntity.Role.GetPropertyInt(PropertyNames.Level)}");
             WaitingCoverPanel.Close();
-            Log.Info(reply.Payload);
+            Log.Info($"The save's upload of {Encoding.UTF8.GetByteCount(json)} bytes answered {reply.Payload}");
         }
         catch (Exception failure)
         {

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Kestrelmoor.Player;
 
 /// <summary>
@@ -105,14 +107,13 @@ public sealed partial class PlayerDataManager : ManagerTemplateBase<PlayerDataMa
         try
         {
             var json = CloudSaveJson.Choose(KeepLocal, Save);
-            Log.Info("Json data is " + json);
             var reply = await Net.RpcAsync("choose_player_data", json, background: false);
             if (reply.Payload == NetConstants.RpcSuccess)
                 Success();
             else
                 TimeError();
             WaitingCoverPanel.Close();
-            Log.Info(reply.Payload);
+            Log.Info($"Keeping this device's save of {Encoding.UTF8.GetByteCount(json)} bytes answered {reply.Payload}");
         }
         catch (Exception failure)
         {
@@ -158,7 +159,7 @@ public sealed partial class PlayerDataManager : ManagerTemplateBase<PlayerDataMa
         try
         {
             var json = CloudSaveJson.Choose(type, Save);
-            Log.Info(json);
+            Log.Info($"Going back to copy {type}, sending {Encoding.UTF8.GetByteCount(json)} bytes");
             var reply = await Net.RpcAsync("revert_saved_data", json, background: false);
             if (reply.Payload != NetConstants.RpcSuccess)
             {

@@ -30,6 +30,8 @@ public sealed class SelectSaveDataPanel : Panel
 
     public override void OnReturnPanel() { }
 
+    public override bool HoldsBackKey => true;
+
     public void OnClickUseData1Btn()
     {
         GUIManager.Instance.DestroyPanel(PanelName);

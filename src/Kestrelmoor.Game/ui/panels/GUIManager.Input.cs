@@ -18,8 +18,15 @@ public sealed partial class GUIManager
     public static void RequestExitGame() =>
         SystemPromptPanel.DisplayDialog(MessageBoxType.OK_CANCEL, TextManager.GetUIString("SysConfirmQuitGame"), App.Quit);
 
+    /// <summary>Whether a modal screen that takes no back key is shown above the panel that the key would reach.</summary>
+    public bool IsBackKeyHeld() =>
+        GetTopPanel() is { } top
+        && mPanels.Any(panel => panel.HoldsBackKey && panel.Parent is null && panel.IsShow() && panel.SortingOrder > top.SortingOrder);
+
     private void OnBackKey()
     {
+        if (IsBackKeyHeld())
+            return;
         var top = GetTopPanel();
         if (top is null || top.ReturnMode == GUIReturnMode.ExitGame)
             RequestExitGame();

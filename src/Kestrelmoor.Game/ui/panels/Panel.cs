@@ -98,6 +98,12 @@ public abstract partial class Panel
     /// <summary>Real seconds after a show during which a press on the cover does not close the panel.</summary>
     public virtual float ProtectTime => 0;
 
+    /// <summary>
+    /// A modal screen whose only ways out are its buttons: while it is shown above the panel that the back key would reach,
+    /// the key does nothing, rather than closing the screen beneath it.
+    /// </summary>
+    public virtual bool HoldsBackKey => false;
+
     public void SetMode(int bits) => Mode = bits;
 
     public bool IsMode(int bits) => (Mode & bits) > 0;
