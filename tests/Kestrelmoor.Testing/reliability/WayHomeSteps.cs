@@ -19,6 +19,7 @@ public static class WayHomeSteps
         "SystemPromptPanel/Btns/Cancle",
         "SystemPromptPanel/Btns/Confirm",
         "CloudSaveChoosePanel/Frame/UseLocal",
+        "SelectSaveDataPanel/Frame/Close",
         "PauseLevelPanel/Bottom/BREAK",
         "RelivePanel/closeText",
         "BufferSelectPanel/Bottom/Buff1",
