@@ -18,6 +18,9 @@ public class ActivityScreenTests
             play.Click(HubButton);
             play.PictureOf(Hub);
             Assert.Equal([GoldMode, (int)LevelType.FragmentsLevel], GUIManager.Instance.GetPanel<MainActivityPanel>()!.Rows.Select(row => row.id));
+            // The opening days stay at the kit's smallest text size, rather than shrinking into a corner.
+            foreach (var mode in (int[])[GoldMode, (int)LevelType.FragmentsLevel])
+                Assert.True(play.Find($"{Mode(play, mode)}/DaysTag/Days").Get<Label>()!.ShownFontSize >= 32);
             play.Click($"{Mode(play, GoldMode)}/Banner");
             play.PictureOf(Entry);
             Assert.Equal(FirstGoldLevel, GUIManager.Instance.GetPanel<ActivityEntryPanel>()!.Selected!.id);
