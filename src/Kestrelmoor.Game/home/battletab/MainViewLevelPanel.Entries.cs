@@ -71,6 +71,9 @@ public sealed partial class MainViewLevelPanel
         ShowIfRevealed(HomeEntry.Settings);
         ShowIfRevealed(HomeEntry.Challenge);
         ShowIfRevealed(HomeEntry.AwayReward);
+        // Only a claim tells the away reward's badge that time has passed: the home screen looks again whenever it shows, so
+        // a store that filled while the player was in a level or on another tab is seen on the way back.
+        RedPointManager.Instance.UpdateRedPoint(RedPointDefine.IdleBenefits);
         ShowIfRevealed(HomeEntry.PigPot);
         ShowIfRevealed(HomeEntry.ActivityEvent);
         ShowIfRevealed(HomeEntry.MonthCard, IsMonthCardOffered());

@@ -235,6 +235,24 @@ public class ResultScreenTests
     });
 
     [Fact]
+    public void AnAwayStoreThatFillsDuringPlayLightsItsBadgeOnTheWayBackHome() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(levelsWon: 3);
+        var badge = play.Find($"MainViewLevelPanel/{HomeEntry.AwayReward.Path}/red");
+        RoleEntity.Role.SetPropertyLong(PropertyNames.LastIdleClaimTime,
+            ServerTimeManager.Instance.GetRealServerLocalSeconds() - Game.Config.constCfg!.maxIdleSeconds + 30);
+        Assert.False(badge.ActiveSelf);
+
+        play.Now += TimeSpan.FromMinutes(1);
+        play.Click("MainViewPanel/Bottom/HERO");
+        play.Wait(0.5f);
+        play.Click("MainViewPanel/Bottom/BATTLE");
+        play.Wait(0.5f);
+        Assert.True(badge.ActiveSelf);
+        play.Picture("MainViewLevelPanel-away-full");
+    });
+
+    [Fact]
     public void TheAwayRewardShowsAndPaysWhatHasAccrued() => Journey.Run(play =>
     {
         const string Away = nameof(IdleRewardPanel);
