@@ -178,6 +178,22 @@ public class ShopScreenTests
         }
         play.Picture($"{Panel}-gold-row");
 
+        // A draw's caption sits above its price, with room between them.
+        for (var box = 1; box <= 3; box++)
+        {
+            ScrollTo(play, $"{Main}/Weapon/ChestArea/Chest{box}/Ten");
+            foreach (var draw in new[] { "One", "Ten" })
+            {
+                var button = $"{Main}/Weapon/ChestArea/Chest{box}/{draw}";
+                if (!play.Shows(button))
+                    continue;
+                var caption = ((UiObject)play.Find($"{button}/Caption")).WorldBounds;
+                var price = ((UiObject)play.Find($"{button}/Text")).WorldBounds;
+                Assert.False(caption.Overlaps(price), $"weapon box {box}: the caption of {draw} touches its price");
+            }
+        }
+        play.Picture($"{Panel}-draws");
+
         ScrollTo(play, $"{Packs}/Diamonds5/Buy");
         for (var pack = 1; pack < Shop.GetCashDiamondShopCfgList().Count; pack++)
         {
