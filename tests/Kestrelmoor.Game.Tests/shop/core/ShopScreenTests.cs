@@ -200,6 +200,9 @@ public class ShopScreenTests
             var left = play.Find($"{Packs}/Diamonds{pack}/Badge/Remain").Get<Label>()!;
             Assert.Equal(TextManager.GetUIString("UIRemainCount", 1), left.Text);
             Assert.True(left.ShownFontSize >= LeastFont, $"diamond pack {pack}: its bonus count shows at {left.ShownFontSize}");
+            var badge = ((UiObject)play.Find($"{Packs}/Diamonds{pack}/Badge")).WorldBounds;
+            Assert.False(badge.Overlaps(((UiObject)play.Find($"{Packs}/Diamonds{pack}/Icon")).WorldBounds),
+                $"diamond pack {pack}: its bonus badge covers its picture");
         }
     });
 
