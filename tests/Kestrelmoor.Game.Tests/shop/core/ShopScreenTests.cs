@@ -207,6 +207,47 @@ public class ShopScreenTests
     });
 
     [Fact]
+    public void TheHomeTabsBadgesGoOutOnceAVisitLeavesNothingToDo() => Journey.Run(play =>
+    {
+        const string ShopBadge = "MainViewPanel/Bottom/SHOP/Red", HeroBadge = "MainViewPanel/Bottom/HERO/Red";
+        play.ReachHomeAfter(levelsWon: 3);
+        Assert.True(play.Shows(ShopBadge) && play.Shows(HeroBadge));
+
+        // The shop's badge stays while a free pack of the day is left, and goes out with the last one.
+        OpenShop(play);
+        var diamonds = Shop.GetCashDiamondShopCfg(ShopManager.CASH_DIAMOND_ADS_ID)!;
+        for (var view = 0; view < diamonds.maxExtraCount; view++)
+        {
+            Press(play, $"{Packs}/Diamonds0/Buy");
+            play.WatchAd();
+            play.CloseReceipt();
+        }
+        Assert.True(play.Shows(ShopBadge));
+        var gold = Shop.GetDiamondGoldCoinCfg(ShopManager.DIAMOND_GOLDS_ADS_ID)!;
+        for (var view = 0; view < gold.maxBuyCount; view++)
+        {
+            Press(play, $"{Gold}/Gold0/Buy");
+            play.WatchAd();
+            play.CloseReceipt();
+        }
+        Assert.False(play.Shows(ShopBadge));
+
+        // The gold those packs brought pays for strengthenings: the heroes' badge stays until it no longer does.
+        play.OpenHeroTab();
+        foreach (var hero in HeroManager.Instance.GetAllAcquiredHeroList().Where(hero => hero.level > 0).ToList())
+        {
+            while (HeroRedPoint.CheckSingleHeroStrengthenRed(hero))
+            {
+                Assert.True(play.Shows(HeroBadge));
+                HeroManager.Instance.RequestEnhanceHero(hero.id);
+            }
+        }
+        Assert.False(play.Shows(HeroBadge) || play.Shows(ShopBadge));
+        play.Wait(1);
+        play.Picture("MainViewPanel-badges-out");
+    });
+
+    [Fact]
     public void EverySectionShowsThePlayersState() => Journey.Run(play =>
     {
         play.ReachHomeAfter(levelsWon: 6);
