@@ -215,21 +215,9 @@ public class ShopScreenTests
 
         // The shop's badge stays while a free pack of the day is left, and goes out with the last one.
         OpenShop(play);
-        var diamonds = Shop.GetCashDiamondShopCfg(ShopManager.CASH_DIAMOND_ADS_ID)!;
-        for (var view = 0; view < diamonds.maxExtraCount; view++)
-        {
-            Press(play, $"{Packs}/Diamonds0/Buy");
-            play.WatchAd();
-            play.CloseReceipt();
-        }
+        WatchFreePack(play, $"{Packs}/Diamonds0/Buy", Shop.GetCashDiamondShopCfg(ShopManager.CASH_DIAMOND_ADS_ID)!.maxExtraCount);
         Assert.True(play.Shows(ShopBadge));
-        var gold = Shop.GetDiamondGoldCoinCfg(ShopManager.DIAMOND_GOLDS_ADS_ID)!;
-        for (var view = 0; view < gold.maxBuyCount; view++)
-        {
-            Press(play, $"{Gold}/Gold0/Buy");
-            play.WatchAd();
-            play.CloseReceipt();
-        }
+        WatchFreePack(play, $"{Gold}/Gold0/Buy", Shop.GetDiamondGoldCoinCfg(ShopManager.DIAMOND_GOLDS_ADS_ID)!.maxBuyCount);
         Assert.False(play.Shows(ShopBadge));
 
         // The gold those packs brought pays for strengthenings: the heroes' badge stays until it no longer does.
@@ -343,6 +331,16 @@ public class ShopScreenTests
             play.Wait(0.2f);
         }
         play.Wait(0.5f);
+    }
+
+    private static void WatchFreePack(Play play, string button, int times)
+    {
+        for (var view = 0; view < times; view++)
+        {
+            Press(play, button);
+            play.WatchAd();
+            play.CloseReceipt();
+        }
     }
 
     internal static void Press(Play play, string path)
