@@ -306,8 +306,9 @@ public class HeroScreenTests
         play.CloseWith($"{Result}/Confirm");
         Buy("LevelUp");
         Assert.True(play.Shows($"{Result}/Facts/Skill"));
-        Assert.EndsWith("×1.25", play.Read($"{Result}/Bonus"));
+        // The attack already holds the level's multiplier, as on the overview; nothing else claims it again.
         Assert.Equal(AttackShown(Overview), AttackShown(Result));
+        Assert.DoesNotContain(play.Find(Result).GetAllInChildren<Label>(), label => label.Text.Contains('×'));
         play.SettledPicture(Result);
         play.Back();
         Buy("Enhance");

@@ -98,8 +98,9 @@ public sealed class WeaponInfoPanel : Panel
             return;
 
         var stones = CapitalManager.Instance.GetCapitalAmount(CurrencyType.RefiningStone);
-        var priceText = stones < price ? LabelTool.RedString($"{price}") : $"{price}";
-        GetChild<Label>("Upgrade/Cost/Text").Text = TextManager.GetUIString("UISlashFormat", priceText, stones);
+        // Held over needed, like every count of the game, in red while short.
+        var heldText = stones < price ? LabelTool.RedString($"{stones}") : $"{stones}";
+        GetChild<Label>("Upgrade/Cost/Text").Text = TextManager.GetUIString("UISlashFormat", heldText, price);
     }
 
     /// <summary>Shows a level and its attack, and returns its row.</summary>

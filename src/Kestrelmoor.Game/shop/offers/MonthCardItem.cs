@@ -94,7 +94,7 @@ public sealed class MonthCardItem
             SetActive(renewButton, false);
             stateText.Text = TextManager.GetUIString("UI_Right_009");
             priceText.Text = ShopManager.GetProductPrice(cfg.cashProductId);
-            timeText.Text = TextManager.GetUIString("UI_Right_011", cfg.days);
+            timeText.Text = TextManager.GetCountString("UI_Right_011", cfg.days);
             return;
         }
 

@@ -18,6 +18,9 @@ public sealed class RemoveAdsPanel : Panel
     private Label sellPriceText = null!;
     private SceneObject timeGroup = null!;
     private Label timeText = null!;
+    private UiObject frame = null!;
+    private float twoOfferHeight;
+    private float interstitialStep;
 
     public RemoveAdsPanel() => Flag = UILayerMask.LM_NORMAL;
 
@@ -45,6 +48,11 @@ public sealed class RemoveAdsPanel : Panel
         sellPriceText = GetChild<Label>($"{Interstitial}/BTN/SellButton/Text");
         timeGroup = GetChild($"{Interstitial}/Time");
         timeText = GetChild<Label>($"{Interstitial}/Time/time");
+
+        // The frame is drawn for both offers; with one, it gives up the second card's room.
+        frame = (UiObject)GetChild("Mid");
+        twoOfferHeight = frame.SizeDelta.Y;
+        interstitialStep = ((UiObject)interstitialPart).SizeDelta.Y + GetChild("Mid/Horizon").Get<ColumnLayout>()!.Spacing;
     }
 
     protected override void OnShow()
@@ -58,6 +66,7 @@ public sealed class RemoveAdsPanel : Panel
         // Offered only to a player who has seen an interstitial.
         var hasSeenOne = Role.GetPropertyLong(PropertyNames.LastShowInterstitialTime) > 0;
         interstitialPart.SetActive(hasSeenOne);
+        frame.SizeDelta = frame.SizeDelta with { Y = hasSeenOne ? twoOfferHeight : twoOfferHeight - interstitialStep };
         if (!hasSeenOne)
             return;
 

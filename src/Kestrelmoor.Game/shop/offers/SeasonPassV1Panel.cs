@@ -35,6 +35,7 @@ public sealed class SeasonPassV1Panel : TopInfoPanel, IVarnelScrollerDelegate
     private Slider expSlider = null!;
     private Label expText = null!;
     private Label levelText = null!;
+    private Label levelCaption = null!;
     private Button activateButton = null!;
     private VarnelScroller scrollView = null!;
     private VarnelScrollerCellView baseItem = null!;
@@ -146,6 +147,7 @@ public sealed class SeasonPassV1Panel : TopInfoPanel, IVarnelScrollerDelegate
         expSlider = GetChild<Slider>("Top2/Process/Slider");
         expText = GetChild<Label>("Top2/Process/icon/count");
         levelText = GetChild<Label>("Top2/Process/Level/count");
+        levelCaption = GetChild<Label>("Top2/Process/Level/Caption");
         activateButton = GetChild<Button>("Top2/Button");
         scrollView = GetChild<VarnelScroller>("TaskSequence/ScrollView");
         baseItem = GetChild<VarnelScrollerCellView>("TaskSequence/ScrollView/BaseItem");
@@ -240,10 +242,15 @@ public sealed class SeasonPassV1Panel : TopInfoPanel, IVarnelScrollerDelegate
     private void ShowRemainTime() => SetText(remainTimeText, TextManager.GetUIString(
         "UI_PASS_ENDS_IN", ServerTimeManager.Instance.ConvertSecsToHourWithDay(Passes.PassPortRemainTime)));
 
-    /// <summary>The level text shows the level being worked towards; past the last level, the points towards a chest.</summary>
+    /// <summary>
+    /// The level text shows the level being worked towards, captioned as the next one so that it is not taken for a level
+    /// whose rewards are open; past the last level, the points towards a chest.
+    /// </summary>
     private void RefreshExp()
     {
-        SetText(levelText, $"{(passportLevel < maxLevel ? passportLevel + 1 : maxLevel)}");
+        var below = passportLevel < maxLevel;
+        SetText(levelText, $"{(below ? passportLevel + 1 : maxLevel)}");
+        SetText(levelCaption, TextManager.GetUIString(below ? "UI_PASS_NEXT_LEVEL" : "UI_PASS_LEVEL"));
         var points = Role.GetPropertyInt(PropertyNames.PassportPoints);
         if (points < 1 && passportLevel < maxLevel)
         {

@@ -108,7 +108,7 @@ public sealed partial class MainShopPanel
             return;
         var cell = orangeWeaponBoxCellView;
         ShowPrices(cell, gift, "UI_MAINSHOP_BAODI_02", PropertyNames.LegendaryWeaponBoxCount);
-        Text(cell, (int)OrangeSlot.Exclusive).Text = TextManager.GetUIString(
+        Text(cell, (int)OrangeSlot.Exclusive).Text = TextManager.GetCountString(
             "UI_MAINSHOP_BAODI_03", gift.exclusiveGuaranteeTimes - Role.GetPropertyInt(PropertyNames.ExcluseWeaponBoxCount));
     }
 
@@ -132,7 +132,7 @@ public sealed partial class MainShopPanel
     /// <summary>The guarantee line and the two prices, which every cell keeps in its first three slots.</summary>
     private static void ShowPrices(VarnelScrollerCellView cell, WeaponBoxGiftCfg gift, string guaranteeKey, string counter)
     {
-        Text(cell, 0).Text = TextManager.GetUIString(guaranteeKey, gift.normalGuaranteeTimes - Role.GetPropertyInt(counter));
+        Text(cell, 0).Text = TextManager.GetCountString(guaranteeKey, gift.normalGuaranteeTimes - Role.GetPropertyInt(counter));
         Text(cell, 1).Text = $"{gift.onceDiamonds}";
         Text(cell, 2).Text = $"{gift.tenTimesDiamonds}";
     }

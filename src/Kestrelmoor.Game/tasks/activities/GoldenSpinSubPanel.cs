@@ -159,8 +159,9 @@ public sealed class GoldenSpinSubPanel : Panel
             return;
         var cost = ActivityManager.Instance.GetTicketsCost(activityType);
         var owned = ItemManager.Instance.GetPackageItemCount(wheel.consumeItem ?? "");
-        var costText = owned < cost ? LabelTool.RedString($"{cost}") : $"{cost}";
-        ticketText.Text = TextManager.GetUIString("UISlashFormat", costText, owned);
+        // Held over needed, as every other count of the game reads; the held count turns red while it falls short.
+        var ownedText = owned < cost ? LabelTool.RedString($"{owned}") : $"{owned}";
+        ticketText.Text = TextManager.GetUIString("UISlashFormat", ownedText, cost);
     }
 
     private void OnClickShop() =>

@@ -178,13 +178,61 @@ public class ShopScreenTests
         }
         play.Picture($"{Panel}-gold-row");
 
+        // A draw's caption sits above its price, with room between them.
+        for (var box = 1; box <= 3; box++)
+        {
+            ScrollTo(play, $"{Main}/Weapon/ChestArea/Chest{box}/Ten");
+            foreach (var draw in new[] { "One", "Ten" })
+            {
+                var button = $"{Main}/Weapon/ChestArea/Chest{box}/{draw}";
+                if (!play.Shows(button))
+                    continue;
+                var caption = ((UiObject)play.Find($"{button}/Caption")).WorldBounds;
+                var price = ((UiObject)play.Find($"{button}/Text")).WorldBounds;
+                Assert.False(caption.Overlaps(price), $"weapon box {box}: the caption of {draw} touches its price");
+            }
+        }
+        play.Picture($"{Panel}-draws");
+
         ScrollTo(play, $"{Packs}/Diamonds5/Buy");
         for (var pack = 1; pack < Shop.GetCashDiamondShopCfgList().Count; pack++)
         {
             var left = play.Find($"{Packs}/Diamonds{pack}/Badge/Remain").Get<Label>()!;
             Assert.Equal(TextManager.GetUIString("UIRemainCount", 1), left.Text);
             Assert.True(left.ShownFontSize >= LeastFont, $"diamond pack {pack}: its bonus count shows at {left.ShownFontSize}");
+            var badge = ((UiObject)play.Find($"{Packs}/Diamonds{pack}/Badge")).WorldBounds;
+            Assert.False(badge.Overlaps(((UiObject)play.Find($"{Packs}/Diamonds{pack}/Icon")).WorldBounds),
+                $"diamond pack {pack}: its bonus badge covers its picture");
         }
+    });
+
+    [Fact]
+    public void TheHomeTabsBadgesGoOutOnceAVisitLeavesNothingToDo() => Journey.Run(play =>
+    {
+        const string ShopBadge = "MainViewPanel/Bottom/SHOP/Red", HeroBadge = "MainViewPanel/Bottom/HERO/Red";
+        play.ReachHomeAfter(levelsWon: 3);
+        Assert.True(play.Shows(ShopBadge) && play.Shows(HeroBadge));
+
+        // The shop's badge stays while a free pack of the day is left, and goes out with the last one.
+        OpenShop(play);
+        WatchFreePack(play, $"{Packs}/Diamonds0/Buy", Shop.GetCashDiamondShopCfg(ShopManager.CASH_DIAMOND_ADS_ID)!.maxExtraCount);
+        Assert.True(play.Shows(ShopBadge));
+        WatchFreePack(play, $"{Gold}/Gold0/Buy", Shop.GetDiamondGoldCoinCfg(ShopManager.DIAMOND_GOLDS_ADS_ID)!.maxBuyCount);
+        Assert.False(play.Shows(ShopBadge));
+
+        // The gold those packs brought pays for strengthenings: the heroes' badge stays until it no longer does.
+        play.OpenHeroTab();
+        foreach (var hero in HeroManager.Instance.GetAllAcquiredHeroList().Where(hero => hero.level > 0).ToList())
+        {
+            while (HeroRedPoint.CheckSingleHeroStrengthenRed(hero))
+            {
+                Assert.True(play.Shows(HeroBadge));
+                HeroManager.Instance.RequestEnhanceHero(hero.id);
+            }
+        }
+        Assert.False(play.Shows(HeroBadge) || play.Shows(ShopBadge));
+        play.Wait(1);
+        play.Picture("MainViewPanel-badges-out");
     });
 
     [Fact]
@@ -283,6 +331,16 @@ public class ShopScreenTests
             play.Wait(0.2f);
         }
         play.Wait(0.5f);
+    }
+
+    private static void WatchFreePack(Play play, string button, int times)
+    {
+        for (var view = 0; view < times; view++)
+        {
+            Press(play, button);
+            play.WatchAd();
+            play.CloseReceipt();
+        }
     }
 
     internal static void Press(Play play, string path)

@@ -91,6 +91,8 @@ public class RemoveAdsTests
         GUIManager.Instance.ShowPanel(nameof(RemoveAdsPanel));
         play.Find("RemoveAdsPanel/Mid/Horizon/AllAds/BTN/StartButton");
         Assert.False(play.Shows("RemoveAdsPanel/Mid/Horizon/IntrusiveAds"));
+        play.PictureOf(nameof(RemoveAdsPanel), "-one");
+        var roomUnderOne = RoomUnder(play, "AllAds");
         GUIManager.Instance.DestroyPanel(nameof(RemoveAdsPanel));
 
         Role.SetPropertyLong(PropertyNames.LastShowInterstitialTime, Now);
@@ -102,6 +104,8 @@ public class RemoveAdsTests
         Assert.Equal(ShopManager.GetProductPrice(constants.removeInterstitialAdsProductId),
             play.Read("RemoveAdsPanel/Mid/Horizon/IntrusiveAds/BTN/SellButton/OriginalPrice"));
         play.PictureOf(nameof(RemoveAdsPanel));
+        // One offer or two, the frame ends as far under the last card.
+        Assert.Equal(RoomUnder(play, "IntrusiveAds"), roomUnderOne, 1f);
 
         // All of them: the screen closes, and a video pays at once without a card.
         play.Click("RemoveAdsPanel/Mid/Horizon/AllAds/BTN/StartButton");
@@ -127,6 +131,11 @@ public class RemoveAdsTests
         var expected = typeof(ConstCfg).GetField(field)!.GetValue(Game.Config.constCfg);
         Assert.Equal((expected, groupAfter), (Offers.GetRemoveAdsProductId(), Role.GetPropertyInt(PropertyNames.RemoveAdsAB)));
     });
+
+    /// <summary>The height of the frame left under one offer's card.</summary>
+    private static float RoomUnder(Play play, string card) =>
+        ((UiObject)play.Find($"RemoveAdsPanel/Mid/Horizon/{card}")).WorldBounds.Min.Y
+        - ((UiObject)play.Find("RemoveAdsPanel/Mid")).WorldBounds.Min.Y;
 
     private static long Diamonds() => CapitalManager.Instance.GetCapitalAmount(CurrencyType.Diamond);
 }

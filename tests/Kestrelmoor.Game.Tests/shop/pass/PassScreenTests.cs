@@ -24,6 +24,8 @@ public class PassScreenTests
         play.Click($"MainViewLevelPanel/{HomeEntry.Passport.Path}");
         play.PictureOf(Track);
         Assert.Equal($"{Role.GetPropertyInt(PropertyNames.PassportLevel) + 1}", play.Read($"{Track}/Top2/Process/Level/count"));
+        // The number is the level being worked towards, whose row is still locked: its caption says so.
+        Assert.Equal(TextManager.GetUIString("UI_PASS_NEXT_LEVEL"), play.Read($"{Track}/Top2/Process/Level/Caption"));
         Assert.True(play.Find($"{Rows}/LevelNodes/Nodes/Node_2/expendButton").ActiveSelf);
         Assert.False(play.Find($"{Rows}/LevelNodes/Nodes").Find("Node_1/expendButton")!.ActiveSelf);
 
@@ -83,6 +85,7 @@ public class PassScreenTests
         play.Wait(0.3f);
         Assert.Equal("2", play.Read($"{Rows}/PassChest/chest/Badge/count"));
         Assert.Equal($"40/{step}", play.Read($"{Track}/Top2/Process/icon/count"));
+        Assert.Equal(TextManager.GetUIString("UI_PASS_LEVEL"), play.Read($"{Track}/Top2/Process/Level/Caption"));
         play.Picture($"{Track}-chest");
         play.Click($"{Rows}/PassChest/chest");
         play.CloseReceipt();

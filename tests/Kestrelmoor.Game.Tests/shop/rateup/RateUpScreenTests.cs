@@ -84,6 +84,8 @@ public class RateUpScreenTests
         var goal = (UpCardPoolTaskCfg)top.Get<VarnelScrollerCellView>()!.ScorllData!;
         Assert.Equal((UpCardPoolTaskType.Up_BuyGiftCount, RewardState.Available), (goal.taskType, Offers.GetUpHeroCardTaskData(goal.id)!.rewardState));
         Assert.Equal(TextManager.GetUIString("UICanClaim"), play.Read($"{top.Path}/Button/Text"));
+        // A goal of one pack is worded for one.
+        Assert.Equal((1, "Buy a summon pack"), (goal.target, top.Get<VarnelScrollerCellView>()!.Slot<Label>(0).Text));
         Assert.True(play.Shows($"{Frame}/Frame/Tabs/Tab3/red"));
         play.Picture(nameof(HeroUpGachaTaskPanel));
 

@@ -23,7 +23,7 @@ public class SpinScreenTests
         play.PictureOf(Panel);
         play.Click(TabOf(WheelFixture.Golden));
         play.Until(() => play.IsOpen(Golden));
-        Assert.Equal($"{LabelTool.RedString("1")}/0", play.Read($"{Golden}/Area/Tickets/Text"));
+        Assert.Equal($"{LabelTool.RedString("0")}/1", play.Read($"{Golden}/Area/Tickets/Text"));
 
         play.Click(Draw);
         play.SeeNotice("SysRouletteTicketsNotEnough");
@@ -33,7 +33,7 @@ public class SpinScreenTests
         Assert.Equal((3, 1), (Tickets, RoleEntity.Role.GetPropertyInt(PropertyNames.FirstPay)));
         play.Click($"{Gift}/Frame/Close");
         play.WaitUntilGone(Gift);
-        Assert.Equal("1/3", play.Read($"{Golden}/Area/Tickets/Text"));
+        Assert.Equal("3/1", play.Read($"{Golden}/Area/Tickets/Text"));
 
         var first = Spin(play);
         play.Wait(3);
@@ -50,7 +50,7 @@ public class SpinScreenTests
 
         var second = Spin(play);
         play.CloseReceipt();
-        Assert.Equal((second, $"{LabelTool.RedString("2")}/1"), (GUIManager.Instance.GetPanel<GoldenSpinSubPanel>()!.HighlightIndex,
+        Assert.Equal((second, $"{LabelTool.RedString("1")}/2"), (GUIManager.Instance.GetPanel<GoldenSpinSubPanel>()!.HighlightIndex,
             play.Read($"{Golden}/Area/Tickets/Text")));
 
         // The third turn is cut short by the other tab; the prize was the player's from the draw.
@@ -90,14 +90,18 @@ public class SpinScreenTests
         play.Click(TabOf(WheelFixture.Black));
         play.Until(() => play.IsOpen(Black));
         var spin = GUIManager.Instance.GetPanel<BlackSpinSubPanel>()!;
+        // Alone, before the grand prize brings the reset, the spin stands in the middle of the wheel.
+        Assert.False(play.Shows($"{Black}/Area/Buttons/Reset"));
+        Assert.Equal(((UiObject)play.Find($"{Black}/Area/Board")).WorldBounds.Center.X,
+            ((UiObject)play.Find($"{Black}/Area/Buttons/Draw")).WorldBounds.Center.X, 1f);
 
-        play.Click($"{Black}/Area/Draw");
+        play.Click($"{Black}/Area/Buttons/Draw");
         Assert.True(spin.IsDrawing);
         play.CloseAdEarly();
         Assert.False(spin.IsDrawing);
         Assert.Empty(Drawn(WheelFixture.Black));
 
-        play.Click($"{Black}/Area/Draw");
+        play.Click($"{Black}/Area/Buttons/Draw");
         play.WatchAd(waitForReward: false);
         play.Until(() => spin.Highlighted >= 0, 3);
         play.Picture(Black + "-running");
@@ -110,7 +114,7 @@ public class SpinScreenTests
         Assert.StartsWith("Next spin in", play.Read($"{Black}/Area/Cooldown"), StringComparison.Ordinal);
         play.PictureOf(Black, "-cooling");
 
-        play.Click($"{Black}/Area/Draw");
+        play.Click($"{Black}/Area/Buttons/Draw");
         play.SeeNotice("SysBlackDrawCd");
         Assert.False(spin.IsDrawing);
     });
@@ -127,7 +131,7 @@ public class SpinScreenTests
         play.Click(TabOf(WheelFixture.Black));
         play.Until(() => play.IsOpen(Black));
         var spin = GUIManager.Instance.GetPanel<BlackSpinSubPanel>()!;
-        play.Click($"{Black}/Area/Draw");
+        play.Click($"{Black}/Area/Buttons/Draw");
         Assert.True(spin.IsDrawing);
         play.Wait(0.5f);
         Assert.True(spin.IsDrawing);

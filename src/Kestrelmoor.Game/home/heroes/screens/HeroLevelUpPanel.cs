@@ -18,7 +18,6 @@ public sealed class HeroLevelUpPanel : HeroPanel
     {
         var heroLevel = mVarStore!.GetInt(1);
         ShowTitle(isNewHero: heroLevel == 1);
-        ShowLevelBonus(heroLevel);
         HeroManager.OnHeroItemDisplay(GetChild<VarnelScrollerCellView>("Stand/Card"), heroId, hideWeapon: false);
         GetChild<Label>("Name").Text = TextManager.GetUIString(heroCardCfg.heroName);
 
@@ -26,18 +25,12 @@ public sealed class HeroLevelUpPanel : HeroPanel
         var unlockCellView = GetChild<VarnelScrollerCellView>("Facts/Skill");
         new SkillRow(unlockCellView).DisplayUnlockSkill(unlocked, "UI_HERO_NEW_SKILL");
 
-        // The hero as it now is, with the multiplier of the level reached, as its own pages show it. The result has room
-        // for the attack and its speed.
+        // The hero as it now is, with the multiplier of the level reached, as its own pages show it: the attack holds
+        // what the level brought, so no line of its own repeats it. The result has room for the attack and its speed.
         var attacks = HeroProperties.Attacks(heroId, Heroes.GetHeroCardLevelCfg(heroId, heroLevel), heroStrengthenLevel)
             .Take(2);
         properties.ShowHeroProperties([HeroProperties.Range(mainSkillCfg), .. attacks, .. HeroProperties.Extras(heroCardCfg)]);
     }
-
-    /// <summary>What the level reached multiplies the attack by.</summary>
-    private void ShowLevelBonus(int heroLevel) =>
-        GetChild<Label>("Bonus").Text = heroLevel > 1 && Heroes.GetHeroCardLevelCfg(heroId, heroLevel) is { } level
-            ? TextManager.GetUIString("UI_HERO_LEVEL_BONUS", HeroProperties.Localised(level.attackAddRate))
-            : "";
 
     private void ShowTitle(bool isNewHero)
     {

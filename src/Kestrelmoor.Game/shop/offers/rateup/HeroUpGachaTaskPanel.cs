@@ -35,7 +35,7 @@ public sealed class HeroUpGachaTaskPanel() : UpHeroListPage<UpCardPoolTaskCfg>(T
     {
         var record = PlayerSaveStore.Save.upHeroCardData;
         var progress = record is null ? 0 : PayActivityManager.UpHeroTaskProgress(record, task.taskType);
-        cell.Slot<Label>((int)TaskSlot.Description).Text = TextManager.GetUIString(task.desc, task.target);
+        cell.Slot<Label>((int)TaskSlot.Description).Text = TextManager.GetCountString(task.desc ?? "", task.target);
         var bar = cell.Slot<Slider>((int)TaskSlot.Progress);
         bar.Value = task.target > 0 ? (float)progress / task.target : 0;
         cell.Slot<Label>((int)TaskSlot.ProgressText).Text = TextManager.GetUIString("UISlashFormat", progress, task.target);
