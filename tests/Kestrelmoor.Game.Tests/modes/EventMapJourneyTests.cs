@@ -66,7 +66,7 @@ public class EventMapJourneyTests
         Assert.Equal(SecondEvent, Role.GetPropertyInt(PropertyNames.CurrentChallengeEvent));
     });
 
-    /// <summary>The map's one page holds six levels: the spare four items hide, and neither arrow leaves the page.</summary>
+    /// <summary>The map's one page holds six levels: the spare four items hide, and neither arrow shows.</summary>
     [Fact]
     public void PastTheLastLevelTheMapShowsItsPageAllFinishedAndStaysOnIt() => Journey.Run(play =>
     {
@@ -79,12 +79,9 @@ public class EventMapJourneyTests
         Assert.Equal(last + 1, Role.GetPropertyInt(PropertyNames.CurrentChallengeEvent));
         AssertItems([.. Enumerable.Repeat(Mark.Finished, last - FirstEvent + 1)]);
 
-        foreach (var arrow in (string[])["Left", "Right"])
-        {
-            play.Click($"{Map}/Top/{arrow}");
-            Assert.Equal(0, MapPanel.CurPage);
-            Assert.Equal("Event 1", play.Read($"{Map}/Top/Title/Stage"));
-        }
+        Assert.Equal([false, false], Arrows());
+        Assert.Equal(0, MapPanel.CurPage);
+        Assert.Equal("Event 1", play.Read($"{Map}/Top/Title/Stage"));
 
         // Past the last level every row of the pass is reached.
         play.Click($"{Map}/Passport");
@@ -104,18 +101,24 @@ public class EventMapJourneyTests
             Role.SetPropertyInt(PropertyNames.CurrentChallengeEvent, FirstEvent + 11);
         });
         Assert.Equal(1, MapPanel.CurPage);
+        Assert.Equal([true, false], Arrows());
         AssertItems([Mark.Finished, Mark.Current, Mark.Locked]);
         Assert.Equal("2-2", MapPanel.Items[1].Title);
 
         play.Click($"{Map}/Top/Left");
         Assert.Equal(0, MapPanel.CurPage);
+        Assert.Equal([false, true], Arrows());
         AssertItems([.. Enumerable.Repeat(Mark.Finished, 10)]);
         Assert.Equal([true, false], [Part($"{Map}/Levels/Level8/HardTag").ActiveSelf, Part($"{Map}/Levels/Level7/HardTag").ActiveSelf]);
 
         play.Click($"{Map}/Top/Right");
         Assert.Equal(1, MapPanel.CurPage);
+        Assert.Equal([true, false], Arrows());
         AssertItems([Mark.Finished, Mark.Current, Mark.Locked]);
     });
+
+    /// <summary>Whether the map's left and right arrows show.</summary>
+    private static bool[] Arrows() => [Part($"{Map}/Top/Left").ActiveInHierarchy, Part($"{Map}/Top/Right").ActiveInHierarchy];
 
     /// <summary>
     /// A line-up copied from a main line-up of three still shows four places; the empty one's swap fills it from the list,

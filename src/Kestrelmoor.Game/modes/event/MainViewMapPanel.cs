@@ -17,6 +17,8 @@ public sealed class MainViewMapPanel : Panel
 
     private Label stageTitle = null!;
     private RawImage mapBg = null!;
+    private SceneObject leftArrow = null!;
+    private SceneObject rightArrow = null!;
 
     public MainViewMapPanel()
     {
@@ -42,6 +44,8 @@ public sealed class MainViewMapPanel : Panel
         base.OnStart();
         stageTitle = GetChild<Label>("Top/Title/Stage");
         mapBg = GetChild<RawImage>("BG/Map");
+        leftArrow = GetChild("Top/Left");
+        rightArrow = GetChild("Top/Right");
         for (var k = 0; k < EACH_PAGE_COUNT; k++)
         {
             var item = new SingleEventItem(this, GetChild($"Levels/Level{k + 1}"));
@@ -96,6 +100,10 @@ public sealed class MainViewMapPanel : Panel
     {
         stageTitle.Text = TextManager.GetUIString("UIEventLevel001", curPage + 1);
         ImageHandler.SetMainTexture(mapBg, BackgroundPath + (curPage + 1));
+
+        // An arrow shows only where there is a page to turn to, so that none is pressed for nothing.
+        leftArrow.SetActive(curPage > 0);
+        rightArrow.SetActive(LevelManager.Instance.GetLevelCfg(FirstEventId + EACH_PAGE_COUNT * (curPage + 1)) != null);
     }
 
     private bool FillPage()
