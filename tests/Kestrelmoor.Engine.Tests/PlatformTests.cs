@@ -47,6 +47,43 @@ public sealed class PlatformTests : EngineTest
     }
 
     [Fact]
+    public void ALentBufferIsWrittenToItsLengthAndComesBackWhenDoneWithOrOutdated()
+    {
+        var returned = new List<byte[]>();
+        void Return(byte[] buffer)
+        {
+            lock (returned)
+                returned.Add(buffer);
+        }
+
+        byte[] older = [1, 2, 3, 9, 9], newer = [4, 5, 9], newest = [6, 7, 8, 9];
+        Storage.Write("keeps the writer busy", new byte[4 << 20]);
+        Storage.WriteLent("save", older, 3, Return);
+        Assert.Equal([1, 2, 3], Storage.Read("save"));
+
+        // The newer bytes make the queued ones needless, so their buffer comes back at once.
+        Storage.WriteLent("save", newer, 2, Return);
+        Assert.Equal([older], returned);
+        Assert.Equal([4, 5], Storage.Read("save"));
+        Storage.Flush();
+        Assert.Equal([4, 5], File.ReadAllBytes(Path.Combine(Folder, "save")));
+        Assert.Equal([older, newer], returned);
+
+        // A write that fails still reports, though its change is lent again before the report is made.
+        Directory.CreateDirectory(Path.Combine(Folder, "save.tmp"));
+        var failures = 0;
+        Storage.WriteLent("save", newest, 4, Return, _ => failures++);
+        Storage.Flush();
+        Storage.WriteLent("other", older, 1, Return);
+        Storage.Flush();
+        Step();
+        Assert.Equal(1, failures);
+        Assert.Equal([4, 5], Storage.Read("save"));
+        Assert.Equal([1], Storage.Read("other"));
+        Assert.Equal([older, newer, newest, older], returned);
+    }
+
+    [Fact]
     public void ALogStaysWithinItsLimit()
     {
         for (var i = 0; i < 25; i++)

@@ -3,12 +3,12 @@ namespace Kestrelmoor.Engine;
 /// <summary>One change to the player's files.</summary>
 internal abstract class FileChange(string path)
 {
-    public string Path => path;
+    public string Path { get; protected set; } = path;
 
-    public Action<Exception>? Failed { get; init; }
+    public Action<Exception>? Failed { get; set; }
 
     /// <summary>Told, on the main thread, when the change has been made.</summary>
-    public Action? Made { get; init; }
+    public Action? Made { get; set; }
 
     /// <summary>Counts the changes as they are asked for, so that the writer knows which came first.</summary>
     public long Order { get; set; }
@@ -21,7 +21,27 @@ internal abstract class FileChange(string path)
 
     public sealed class Write(string path, byte[] bytes) : FileChange(path)
     {
-        public byte[] Bytes => bytes;
+        public byte[] Bytes { get; private set; } = bytes;
+
+        /// <summary>How many of the bytes are the file's: a lent buffer may be longer.</summary>
+        public int Length { get; private set; } = bytes.Length;
+
+        /// <summary>Takes a lent buffer back once the writer no longer needs it; null for an array that was given.</summary>
+        public Action<byte[]>? Returned { get; private set; }
+
+        /// <summary>Makes a spare change the write of a lent buffer.</summary>
+        public void Lend(string path, byte[] buffer, int length, Action<byte[]> returned)
+        {
+            Path = path;
+            (Bytes, Length, Returned) = (buffer, length, returned);
+        }
+
+        /// <summary>Hands a lent buffer back and forgets it, so that the change can be lent again.</summary>
+        public void Return()
+        {
+            Returned?.Invoke(Bytes);
+            (Bytes, Length, Returned, Failed, Made, Order) = ([], 0, null, null, null, 0);
+        }
 
         /// <summary>Only the user may read or write the file, where the system has modes.</summary>
         public bool Private { get; init; }
@@ -40,7 +60,7 @@ internal abstract class FileChange(string path)
             {
                 using (var file = new FileStream(temporary, options))
                 {
-                    file.Write(bytes);
+                    file.Write(Bytes.AsSpan(0, Length));
                     file.Flush(flushToDisk: true);
                 }
                 File.Move(temporary, Path, overwrite: true);

@@ -12,7 +12,10 @@ internal sealed class FileWriter : IDisposable
     private readonly object gate = new();
     private readonly List<FileChange> queued = [];
     private readonly List<Deferred> deferred = [];
-    private readonly ConcurrentQueue<(FileChange Change, Exception Reason)> failures = [];
+    private readonly ConcurrentQueue<(string Path, Action<Exception>? Failed, Exception Reason)> failures = [];
+
+    // The writes of lent buffers that are done with, kept to be lent again so that a save written over and over allocates nothing.
+    private readonly Stack<FileChange.Write> spare = [];
     private FileChange[] underWay = [];
     private FileChange[] deferredUnderWay = [];
     private int flushesWaiting;
@@ -32,16 +35,35 @@ internal sealed class FileWriter : IDisposable
             change.Order = ++changesAsked;
 
             // Until the deletion is made, the file keeps what goes with the older save, and later changes to it wait too.
-            if (deferred.Find(deletion => change.Affects(deletion.Change.Path)) is { } waiting)
+            if (DeletionAffecting(change) is { } waiting)
             {
-                waiting.Hold(change);
+                Retire(waiting.Hold(change));
                 return;
             }
 
             // The newer bytes go to the back rather than take the older ones' place: they must not overtake other changes.
             if (change is FileChange.Write && Replaceable(change.Path) is { } outdated)
+            {
                 queued.Remove(outdated);
+                Retire(outdated);
+            }
             queued.Add(change);
+        }
+    }
+
+    /// <summary>
+    /// Replaces a file with the first <paramref name="length"/> bytes of a buffer that stays the caller's: it is handed back
+    /// through <paramref name="returned"/>, on any thread, once the writer needs it no more, and must not change until then.
+    /// </summary>
+    public void EnqueueLent(string path, byte[] buffer, int length, Action<byte[]> returned, Action<Exception>? failed, Action? made)
+    {
+        lock (gate)
+        {
+            var write = spare.Count > 0 ? spare.Pop() : new FileChange.Write(path, []);
+            write.Lend(path, buffer, length, returned);
+            write.Failed = failed;
+            write.Made = made;
+            Enqueue(write);
         }
     }
 
@@ -65,12 +87,24 @@ internal sealed class FileWriter : IDisposable
 
     public bool Exists(string path) => Pending(path) is { } change ? change is FileChange.Write : File.Exists(path);
 
-    public byte[]? Read(string path, int maxBytes) => Pending(path) switch
+    public byte[]? Read(string path, int maxBytes)
     {
-        FileChange.Write write => [.. write.Bytes],
-        null when File.Exists(path) => DataFile.ReadAll(path, maxBytes),
-        _ => null,
-    };
+        // A lent buffer may go back to its owner as soon as the lock is let go, so its bytes are copied within it.
+        FileChange? change;
+        lock (gate)
+        {
+            change = Latest(path);
+            if (change is FileChange.Write write)
+                return write.Bytes.AsSpan(0, write.Length).ToArray();
+        }
+        if (change is FileChange.Delete)
+            return null;
+
+        // After a move or an append, the disk decides once they are made.
+        if (change is not null)
+            Flush();
+        return File.Exists(path) ? DataFile.ReadAll(path, maxBytes) : null;
+    }
 
     public void Flush()
     {
@@ -108,18 +142,21 @@ internal sealed class FileWriter : IDisposable
 
         public List<object> Held { get; } = [];
 
-        public void Hold(object item)
+        /// <summary>Answers the older write that the item makes needless, if any.</summary>
+        public FileChange.Write? Hold(object item)
         {
             if (Held.LastOrDefault() is Deferred later)
-            {
-                later.Hold(item);
-                return;
-            }
+                return later.Hold(item);
 
             // Only the newest bytes matter, as in the queue.
+            FileChange.Write? outdated = null;
             if (item is FileChange.Write write && Held.LastOrDefault() is FileChange.Write older && older.Path == write.Path)
+            {
                 Held.RemoveAt(Held.Count - 1);
+                outdated = older;
+            }
             Held.Add(item);
+            return outdated;
         }
 
         /// <summary>The last change to the file of those that wait.</summary>
@@ -131,25 +168,62 @@ internal sealed class FileWriter : IDisposable
         };
     }
 
-    private static FileChange? LastChangeTo(string path, IReadOnlyList<FileChange> changes) =>
-        changes.LastOrDefault(change => change.Affects(path));
+    private static FileChange? LastChangeTo(string path, IReadOnlyList<FileChange> changes)
+    {
+        for (var i = changes.Count - 1; i >= 0; i--)
+        {
+            if (changes[i].Affects(path))
+                return changes[i];
+        }
+        return null;
+    }
 
     /// <summary>A queued write that no deletion or move follows. Those may rely on its bytes being on the disk.</summary>
-    private FileChange.Write? Replaceable(string path) =>
-        queued.FindLast(change => change is FileChange.Delete or FileChange.Move || change.Affects(path)) as FileChange.Write;
+    private FileChange.Write? Replaceable(string path)
+    {
+        for (var i = queued.Count - 1; i >= 0; i--)
+        {
+            if (queued[i] is FileChange.Delete or FileChange.Move || queued[i].Affects(path))
+                return queued[i] as FileChange.Write;
+        }
+        return null;
+    }
+
+    private Deferred? DeletionAffecting(FileChange change)
+    {
+        foreach (var deletion in deferred)
+        {
+            if (change.Affects(deletion.Change.Path))
+                return deletion;
+        }
+        return null;
+    }
+
+    /// <summary>The last change asked for that touches the file, whatever its kind; the caller holds the lock.</summary>
+    private FileChange? Latest(string path) =>
+        deferred.Find(deletion => deletion.Change.Path == path)?.Latest(path)
+            ?? LastChangeTo(path, queued) ?? LastChangeTo(path, deferredUnderWay) ?? LastChangeTo(path, underWay);
 
     /// <summary>The write or deletion that decides what a file holds, or null when the disk does.</summary>
     private FileChange? Pending(string path)
     {
         lock (gate)
         {
-            var change = deferred.Find(deletion => deletion.Change.Path == path)?.Latest(path)
-                ?? LastChangeTo(path, queued) ?? LastChangeTo(path, deferredUnderWay) ?? LastChangeTo(path, underWay);
+            var change = Latest(path);
             if (change is null or FileChange.Write or FileChange.Delete)
                 return change;
         }
         Flush();
         return null;
+    }
+
+    /// <summary>Hands a lent buffer back once its write is done with or outdated; the caller holds the lock.</summary>
+    private void Retire(FileChange? change)
+    {
+        if (change is not FileChange.Write { Returned: not null } write)
+            return;
+        write.Return();
+        spare.Push(write);
     }
 
     private void Run()
@@ -178,6 +252,8 @@ internal sealed class FileWriter : IDisposable
     {
         lock (gate)
         {
+            foreach (var change in underWay)
+                Retire(change);
             underWay = [];
             Monitor.PulseAll(gate);
             var restUntil = Environment.TickCount64 + (long)Rest.TotalMilliseconds;
@@ -200,7 +276,7 @@ internal sealed class FileWriter : IDisposable
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            failures.Enqueue((change, failure));
+            failures.Enqueue((change.Path, change.Failed, failure));
             mainThread.Post(ReportFailures);
             return false;
         }
@@ -232,17 +308,21 @@ internal sealed class FileWriter : IDisposable
         foreach (var change in due)
             TryApply(change);
         lock (gate)
+        {
+            foreach (var change in due)
+                Retire(change);
             deferredUnderWay = [];
+        }
     }
 
     private void ReportFailures()
     {
         while (failures.TryDequeue(out var failure))
         {
-            if (failure.Change.Failed is { } report)
+            if (failure.Failed is { } report)
                 Log.Guard(failure.Reason, report);
             else
-                Log.Error($"Could not change '{failure.Change.Path}': {failure.Reason.Message}");
+                Log.Error($"Could not change '{failure.Path}': {failure.Reason.Message}");
         }
     }
 }

@@ -47,6 +47,18 @@ public static class Storage
     public static void Write(string name, byte[] bytes, Action<Exception>? failed = null, Action? made = null) =>
         Writer.Enqueue(new FileChange.Write(PathOf(name), bytes) { Failed = failed, Made = made });
 
+    /// <summary>
+    /// Replaces a file with the first <paramref name="length"/> bytes of a buffer that is only lent: the buffer is handed back
+    /// through <paramref name="returned"/>, possibly on another thread, once the writer needs it no more, and must not be
+    /// changed until then. A file written over and over so allocates nothing.
+    /// </summary>
+    public static void WriteLent(
+        string name, byte[] buffer, int length, Action<byte[]> returned, Action<Exception>? failed = null, Action? made = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, buffer.Length);
+        Writer.EnqueueLent(PathOf(name), buffer, length, returned, failed, made);
+    }
+
     /// <summary>Like <see cref="Write"/>, for a file that only the user may read: secrets such as login tokens.</summary>
     public static void WritePrivate(string name, byte[] bytes, Action<Exception>? failed = null) =>
         Writer.Enqueue(new FileChange.Write(PathOf(name), bytes) { Failed = failed, Private = true });
@@ -84,6 +96,20 @@ public static class Storage
 
     /// <summary>The full path of a name. A name that would lead out of the data folder is refused.</summary>
     public static string PathOf(string name)
+    {
+        // The save asks for its own path at every write.
+        if (lastPath is { } last && last.Name == name && last.Folder == Folder)
+            return last.Path;
+        var path = FullPathOf(name);
+        lastPath = new KnownPath(name, Folder, path);
+        return path;
+    }
+
+    private static KnownPath? lastPath;
+
+    private sealed record KnownPath(string Name, string Folder, string Path);
+
+    private static string FullPathOf(string name)
     {
         var folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Folder));
         var path = Path.GetFullPath(name, folder);

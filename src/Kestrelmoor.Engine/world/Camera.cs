@@ -17,6 +17,9 @@ public sealed class Camera : Component
             Runtime.Get<WorldView>().Undrawn.Add(item);
     }
 
+    /// <summary>Whether an object is in the picture, as neither it nor anything above it is left out.</summary>
+    public static bool IsDrawn(SceneObject item) => !Runtime.Get<WorldView>().IsUndrawn(item);
+
     /// <summary>World units from the middle of the screen to its top.</summary>
     [Authored]
     public float HalfHeight { get; set; } = 11.7f;

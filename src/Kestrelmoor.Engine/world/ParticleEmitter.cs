@@ -129,7 +129,12 @@ public sealed class ParticleEmitter : Renderer
             Play();
     }
 
-    protected override void OnLateUpdate() => Advance(Clock.Delta);
+    /// <summary>Out of the picture it rests: its particles are only for the eye.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (Camera.IsDrawn(Owner))
+            Advance(Clock.Delta);
+    }
 
     private static float Draw(Vector2 range) => Dice.Cosmetic.Between(range.X, range.Y);
 

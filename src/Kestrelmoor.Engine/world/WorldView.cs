@@ -36,7 +36,7 @@ internal sealed class WorldView
         sorted.Clear();
         for (var i = 0; i < Renderers.Count; i++)
         {
-            if (Renderers[i] is not { IsInUi: false } renderer || (Undrawn.Count > 0 && IsUndrawn(renderer.Owner)))
+            if (Renderers[i] is not { IsInUi: false } renderer || IsUndrawn(renderer.Owner))
                 continue;
             sorted.Add(renderer.Group is { Enabled: true } group
                 ? new Entry(renderer, group.SortingOrder, group.SortByHeight ? -group.Owner.Position.Y : 0, group.InstanceId)
@@ -45,8 +45,11 @@ internal sealed class WorldView
         CollectionsMarshal.AsSpan(sorted).Sort();
     }
 
-    private bool IsUndrawn(SceneObject? item)
+    /// <summary>Whether an object lies under one that is left out of the picture.</summary>
+    public bool IsUndrawn(SceneObject? item)
     {
+        if (Undrawn.Count == 0)
+            return false;
         for (; item != null; item = item.Parent)
         {
             if (Undrawn.Contains(item))

@@ -47,6 +47,9 @@ public sealed partial class IdleGameManager : ManagerTemplateBase<IdleGameManage
 
     public SceneObject trans => Owner;
 
+    /// <summary>The displays over the idle world's units, hidden with it.</summary>
+    public SceneObject HudLayer { get; private set; } = null!;
+
     /// <summary>The player is looking at the idle world.</summary>
     public bool IsInIdleWorld { get; set; }
 
@@ -72,6 +75,8 @@ public sealed partial class IdleGameManager : ManagerTemplateBase<IdleGameManage
     {
         Owner.LocalPosition = IdleWorldCenter;
         IdleTime = new IdleTimeManager();
+        EffectManager.Instance.SetRoot(IdleTime, Owner);
+        HudLayer = HudManager.Instance.CreateLayer("Idle");
         IdleEntityManager = new IdleEntityManager();
         IdleEntityManager.Init();
         IdleMerge = IdleMergeManager.Instance;
@@ -226,7 +231,11 @@ public sealed partial class IdleGameManager : ManagerTemplateBase<IdleGameManage
         Data.SetPropertyInt(PropertyNames.IdleTodayAdsBuyGachaCount, 0);
 
     /// <summary>Draws the idle world only while the player looks at it.</summary>
-    private void ShowWorld(bool shown) => Camera.SetDrawn(Owner, shown);
+    private void ShowWorld(bool shown)
+    {
+        Camera.SetDrawn(Owner, shown);
+        Camera.SetDrawn(HudLayer, shown);
+    }
 
     private static void Tip(string key, params object?[] args) =>
         SystemTextManager.GetInstance().AddNormalText(TextManager.GetUIString(key, args));

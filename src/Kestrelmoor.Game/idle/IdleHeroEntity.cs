@@ -19,7 +19,7 @@ public sealed class IdleHeroEntity(int id, int level, Node node) : HeroEntity(id
     public override void OnCreate(object? config = null)
     {
         base.OnCreate(config);
-        HudManager.Instance.CreateHudRoot(root, uniqueId, HeadOffset, true);
+        HudManager.Instance.CreateHudRoot(root, uniqueId, HeadOffset, true, IdleGameManager.Instance.HudLayer);
         if (IdleGameManager.Instance.IdleFight.isFighting)
             OnEnterFightMode();
     }

@@ -28,6 +28,8 @@ public sealed class IdleMonsterEntity : BaseMonster
 
     protected override ITimeManager? ModelClock => TimeManager;
 
+    protected override SceneObject? HudLayer => Idle.HudLayer;
+
     /// <summary>Heads for the next point of the road. False at its end, or without a road.</summary>
     public override bool PopPathPoint()
     {

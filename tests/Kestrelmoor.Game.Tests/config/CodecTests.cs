@@ -8,6 +8,37 @@ namespace Kestrelmoor.Tests;
 public sealed class CodecTests
 {
     [Fact]
+    public void ASaveEncodedIntoLentBuffersIsTheSaveAndTheBuffersComeBackToBeUsedAgain()
+    {
+        // Deeper and wider than the first room for the sizes of nested records, which then has to grow while it is measured.
+        var save = new PlayerSave { idleGameData = new IdleGameData(), userId = "veteran" };
+        for (var i = 0; i < 150; i++)
+        {
+            save.intProperties[$"count{i}"] = new PropertyInt { propertyName = $"count{i}", value = i * 1_000 };
+            save.idleGameData.fightHeroes[i] = new IdleHero { heroId = i, level = 1 + (i % 6), x = i };
+        }
+        var plain = new byte[save.CalculateSize()];
+        using (var output = new CodedOutputStream(plain))
+            save.WriteTo(output);
+
+        var encoder = new LentEncoder();
+        var (first, length) = encoder.Encode(save);
+        Assert.Equal(plain, first.AsSpan(0, length).ToArray());
+        Assert.Equal(plain, MessageWriter.ToBytes(save));
+        Assert.Equal(save, MessageReader.MergeFrom(new PlayerSave(), first.AsSpan(0, length).ToArray()));
+
+        // While the first is lent, another is; once it is back, it is lent again, and holds the changed save alone.
+        var (second, _) = encoder.Encode(save);
+        Assert.NotSame(first, second);
+        encoder.Returned(first);
+        save.intProperties.Clear();
+        save.idleGameData.fightHeroes.Remove(0);
+        var (third, shorter) = encoder.Encode(save);
+        Assert.Same(first, third);
+        Assert.Equal(save, MessageReader.MergeFrom(new PlayerSave(), third.AsSpan(0, shorter).ToArray()));
+    }
+
+    [Fact]
     public void APackedRunTravelsBehindOneTag()
     {
         AssertPacked(new SInt32MessageCodec(), [-1, 1, int.MaxValue], "1A070102FEFFFFFF0F");

@@ -45,6 +45,19 @@ public class IdleWorldTests
         Assert.Contains(EffectManager.Instance.Running, effect => effect.TimeManager == Idle.IdleTime);
         var kills = Idle.IdleFight.nowKillCount + Data.GetPropertyInt(Level);
         play.Until(() => Idle.IdleFight.nowKillCount + Data.GetPropertyInt(Level) > kills, 60);
+
+        // Out of sight, neither its effects nor its monsters' health bars are drawn; once the player looks, they are.
+        SceneObject[] Effects() =>
+            [.. EffectManager.Instance.Running.Where(effect => effect.TimeManager == Idle.IdleTime).Select(effect => effect.effectSceneObject!)];
+        SceneObject[] Bars() => [.. Idle.IdleEntityManager.monsters
+            .Select(monster => HudManager.Instance.GetSingleHudObject(monster.root, HudType.Blood)?.Display).OfType<SceneObject>()];
+        play.Until(() => Effects().Length > 0 && Bars().Length > 0, 60);
+        Assert.All([.. Effects(), .. Bars()], shown => Assert.False(Camera.IsDrawn(shown)));
+        Idle.EnterIdleWorld();
+        Assert.All([.. Effects(), .. Bars()], shown => Assert.True(Camera.IsDrawn(shown)));
+
+        // Moved under the idle world's root, they stay where they were played: within sight of its middle.
+        Assert.All(Effects(), effect => Assert.InRange(effect.Position.X, IdleGameManager.IdleWorldCenter.X - 8, IdleGameManager.IdleWorldCenter.X + 8));
     });
 
     [Fact]

@@ -13,13 +13,13 @@ public static class CodedStreams
 
     public static void Write(CodedOutputStream output, IMessage record)
     {
-        output.WriteLength(record.CalculateSize());
+        output.WriteLength(KnownSizes.SizeBeforeWriting(record));
         record.WriteTo(output);
     }
 
     public static void Write(CodedOutputStream output, byte[] bytes) => output.WriteBytes(UnsafeByteOperations.UnsafeWrap(bytes));
 
-    public static int SizeOf(IMessage record) => WithLengthPrefix(record.CalculateSize());
+    public static int SizeOf(IMessage record) => WithLengthPrefix(KnownSizes.SizeOf(record));
 
     public static int SizeOf(byte[] bytes) => WithLengthPrefix(bytes.Length);
 

@@ -7,9 +7,13 @@ public static class MessageWriter
 {
     public static byte[] ToBytes(IMessage msg)
     {
-        var bytes = new byte[msg.CalculateSize()];
+        var known = KnownSizes.OfThisThread;
+        var bytes = new byte[known?.Measure(msg) ?? msg.CalculateSize()];
         using var output = new CodedOutputStream(bytes);
-        msg.WriteTo(output);
+        if (known is null)
+            msg.WriteTo(output);
+        else
+            known.Write(msg, output);
         output.CheckNoSpaceLeft();
         return bytes;
     }

@@ -47,6 +47,11 @@ public static partial class PlayerSaveStore
         Storage.Flush();
     }
 
+    // The save is encoded about once a second in a fight whose kills the tasks count, so its buffers and callbacks are kept.
+    private static readonly LentEncoder encoder = new();
+    private static readonly Action<Exception> reportSaveFailure = ReportWriteFailureOf(FileName);
+    private static readonly Action saveWrittenOut = WrittenOut(FileName);
+
     /// <summary>Hands the whole save to the background writer; no frame waits for the disk.</summary>
     public static void UpdateSaveOnDisk()
     {
@@ -55,7 +60,8 @@ public static partial class PlayerSaveStore
 
         try
         {
-            Storage.Write(FileName, MessageWriter.ToBytes(Save), ReportWriteFailureOf(FileName), WrittenOut(FileName));
+            var (buffer, length) = encoder.Encode(Save);
+            Storage.WriteLent(FileName, buffer, length, encoder.Returned, reportSaveFailure, saveWrittenOut);
         }
         catch (Exception error)
         {

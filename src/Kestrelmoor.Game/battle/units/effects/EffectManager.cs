@@ -12,11 +12,17 @@ public sealed class EffectManager : ManagerTemplateBase<EffectManager>, IUpdatab
     private readonly List<EffectRuntime> effectRuntimes = [];
     private readonly Dictionary<string, int> copies = [];
 
+    // A world that runs on a clock of its own keeps its effects under its own root, so that they are hidden with it.
+    private readonly Dictionary<ITimeManager, SceneObject> roots = [];
+
     public bool Active { get; set; } = true;
 
     public UpdateOrderType UpdateOrder => UpdateOrderType.Effect;
 
     public IReadOnlyList<EffectRuntime> Running => effectRuntimes;
+
+    /// <summary>Puts the effects that play on a clock under a root, as the idle world's lie under its own.</summary>
+    public void SetRoot(ITimeManager clock, SceneObject root) => roots[clock] = root;
 
     public EffectCfg? GetEffectCfg(string? id) => string.IsNullOrEmpty(id) ? null : Game.Config.effectCfgs.GetValueOrDefault(id);
 
@@ -112,7 +118,8 @@ public sealed class EffectManager : ManagerTemplateBase<EffectManager>, IUpdatab
         if (AssetManager.Instance.LoadAsset<SceneObject>(cfg.resource) is not { } template)
             return null;
 
-        var parent = cfg.effectBindType == EffectBindType.ObjectNode ? caster ?? Owner : Owner;
+        var root = roots.GetValueOrDefault(clock) ?? Owner;
+        var parent = cfg.effectBindType == EffectBindType.ObjectNode ? caster ?? root : root;
         var instance = CacheManager.Instance.Spawn(template, parent.ToLocal(position), 0, parent);
         instance.LocalScale = template.LocalScale;
         instance.SetActive(true);

@@ -15,12 +15,18 @@ public sealed class HudManager : ManagerTemplateBase<HudManager>, IUpdatable
 
     public HudInfoStruct GetHudInfoStruct(HudType type) => m_HudInfoTables.GetValueOrDefault(type);
 
-    /// <summary>Lets an object carry displays. The other operations ignore an object without a root.</summary>
-    public void CreateHudRoot(SceneObject? followed, long entityId, float headOffset, bool active)
+    /// <summary>
+    /// Lets an object carry displays. The other operations ignore an object without a root. A world that is not always in
+    /// sight puts its displays in a layer of its own, which it hides with itself.
+    /// </summary>
+    public void CreateHudRoot(SceneObject? followed, long entityId, float headOffset, bool active, SceneObject? layer = null)
     {
         if (followed != null && !m_EntityHudMaps.ContainsKey(followed))
-            m_EntityHudMaps[followed] = EntityHudInfo.CreateVar(followed, Owner, headOffset, active);
+            m_EntityHudMaps[followed] = EntityHudInfo.CreateVar(followed, layer ?? Owner, headOffset, active);
     }
+
+    /// <summary>A layer of displays at the origin, as the others are, for <see cref="CreateHudRoot"/>.</summary>
+    public SceneObject CreateLayer(string name) => new(name, Owner);
 
     public void CreateHud(SceneObject? followed, HudType type, bool show, VarStore? values) =>
         Find(followed)?.CreateEntityHud(type, show, values);

@@ -31,6 +31,9 @@ public abstract class SingleHudObject : ICollectedable
 
     internal VarTool<SingleHudObject>? Pool { get; init; }
 
+    /// <summary>The object that shows it.</summary>
+    public SceneObject Display => gObject;
+
     public virtual void OnStart(SceneObject display) => gObject = display;
 
     public virtual void OnShow() => gObject.SetActive(ShowState = true);

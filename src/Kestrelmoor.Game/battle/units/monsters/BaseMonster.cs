@@ -37,6 +37,9 @@ public abstract class BaseMonster : FightEntity
 
     protected virtual long StartingHp => cfg.maxHP;
 
+    /// <summary>Where the displays over the monster lie: the common layer, unless its world hides its own.</summary>
+    protected virtual SceneObject? HudLayer => null;
+
     /// <summary>What times the model's arrival; real time without one.</summary>
     protected virtual ITimeManager? ModelClock => null;
 
@@ -141,7 +144,7 @@ public abstract class BaseMonster : FightEntity
         EffectManager.Instance.PlayNormalEffect(effectId, Position, TimeManager, out bornEffect);
         delayCreateTimerKey = $"DelayCreateMonster_{uniqueId}";
         TimerManager.Instance.CreateNormalTimer(delayCreateTimerKey, delay, OnDelayCreateModel, ModelClock);
-        HudManager.Instance.CreateHudRoot(root, uniqueId, headOffset, true);
+        HudManager.Instance.CreateHudRoot(root, uniqueId, headOffset, true, HudLayer);
     }
 
     protected virtual void OnDelayCreateModel(VarStore? args)
