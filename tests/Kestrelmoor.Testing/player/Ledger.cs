@@ -16,7 +16,8 @@ public sealed record CareerDay(
 }
 
 /// <summary>Keeps count of every currency's gains and spending, from the changes that the game announces: the capitals, the
-/// keys, tickets and reward boxes in the bag, the heroes' fragments (all heroes together) and the season pass's points.</summary>
+/// keys, tickets and reward boxes in the bag, the heroes' fragments (all heroes together) and the season pass's points, which
+/// a level of the pass spends.</summary>
 internal sealed class Ledger
 {
     public const string HeroFragments = "HeroFragments";
@@ -44,15 +45,15 @@ internal sealed class Ledger
         CapitalManager.Instance.RegisterCallback((type, amount) => Record(((CurrencyType)type).ToString(), amount));
         TriggleManager.Instance.RegistTriggler(TriggleDefines.ON_ITEM_PACKAGE_CHANGED, OnItemChanged);
         TriggleManager.Instance.RegistTriggler(TriggleDefines.OnObtainingHeroFragments, OnFragmentsObtained);
+        RoleEntity.Role.RegisterPropertyCallback(PropertyNames.PassportExp, (_, _, _, _) => Record(PassPoints, Amount(PassPoints)));
     }
 
     public Dictionary<string, CurrencyFlow> Figures
     {
         get
         {
-            // Fragments are spent without an announcement, and the pass's points change with its level and season.
+            // Fragments are spent without an announcement.
             Record(HeroFragments, Amount(HeroFragments));
-            Record(PassPoints, Amount(PassPoints));
             return flows.ToDictionary(
                 flow => flow.Key, flow => new CurrencyFlow(flow.Value.Earned, flow.Value.Spent, held[flow.Key]));
         }
