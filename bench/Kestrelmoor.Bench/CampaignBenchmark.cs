@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 
 namespace Kestrelmoor.Bench;
 
@@ -35,11 +36,16 @@ internal sealed class CampaignBenchmark : SeededBenchmark
         Description = "Leaves the data folder of the first seed's career here, as a veteran's save. The folder must be new or empty.",
     };
 
+    private readonly Option<FileInfo?> ledger = new("--ledger")
+    {
+        Description = "Writes every day of the careers of days, seed by seed, to this file as comma-separated rows.",
+    };
+
     /// <summary>What a day notes of the idle world, rather than counting.</summary>
     private static readonly string[] IdleStates = ["idle_level", "idle_city_level", "idle_away_green", "idle_away_black"];
 
     /// <summary>The days of a career whose currencies are reported.</summary>
-    private static readonly int[] LedgerDays = [1, 7, 15, 30];
+    private static readonly int[] LedgerDays = [1, 7, 14, 30];
 
     public CampaignBenchmark() : base("campaign", "The test player's wins, level by level.", defaultSeeds: 20)
     {
@@ -49,6 +55,7 @@ internal sealed class CampaignBenchmark : SeededBenchmark
         Add(detail);
         Add(days);
         Add(keep);
+        Add(ledger);
     }
 
     private enum Part
@@ -165,8 +172,31 @@ internal sealed class CampaignBenchmark : SeededBenchmark
         Report("minutes_without_stamina_wait", careers.Min(career => career.FirstStaminaWaitMinutes ?? career.Minutes));
         Report("career_minutes_median", Percentile(careers.Select(career => career.Minutes), 0.5));
         ReportFights([.. stages.SelectMany(stage => stage.Tries)]);
-        if (dayCount != null)
-            ReportDays(careers, lastLevel);
+        if (dayCount == null)
+            return;
+        ReportDays(careers, lastLevel);
+        if (arguments.GetValue(ledger) is { } file)
+            WriteLedger(file, careers, first);
+    }
+
+    private static void WriteLedger(FileInfo file, List<Career> careers, int firstSeed)
+    {
+        using var writer = file.CreateText();
+        writer.WriteLine("seed,day,minutes,levels_won,currency,earned,spent,held");
+        foreach (var (index, career) in careers.Index())
+        {
+            foreach (var day in career.Days)
+            {
+                foreach (var (currency, flow) in day.Currencies)
+                {
+                    writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"{firstSeed + index},{day.Day},{day.Minutes:0.0},{day.LevelsWon},{currency},{flow.Earned},{flow.Spent},{flow.Held}"));
+                }
+
+                foreach (var (chore, count) in day.Chores)
+                    writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{firstSeed + index},{day.Day},{day.Minutes:0.0},{day.LevelsWon},chore:{chore},{count},0,0"));
+            }
+        }
     }
 
     private static void ReportDays(List<Career> careers, int lastLevel)
@@ -174,9 +204,13 @@ internal sealed class CampaignBenchmark : SeededBenchmark
         // A career that has not finished counts as finishing the day after its last.
         var finishing = careers.ConvertAll(career =>
             (double)(career.Days.Find(day => day.LevelsWon == lastLevel)?.Day ?? career.Days.Count + 1));
+        Report("career_days_fewest", finishing.Min());
         Report("career_days_median", Percentile(finishing, 0.5));
         Report("career_days_most", finishing.Max());
-        Report("day_minutes_median", Percentile(careers.SelectMany(career => career.Days).Select(day => day.Minutes), 0.5));
+        var minutes = careers.SelectMany(career => career.Days).Select(day => day.Minutes).ToList();
+        Report("day_minutes_p05", Percentile(minutes, 0.05));
+        Report("day_minutes_median", Percentile(minutes, 0.5));
+        Report("day_minutes_p95", Percentile(minutes, 0.95));
         Report("longest_stamina_wait_minutes", careers.SelectMany(career => career.Days).Max(day => day.LongestStaminaWaitMinutes));
         var allDays = careers.SelectMany(career => career.Days).ToList();
         Report("side_level_minutes_per_day", allDays.Average(day => day.Chores.GetValueOrDefault("side_level_seconds")) / 60);
@@ -195,8 +229,11 @@ internal sealed class CampaignBenchmark : SeededBenchmark
                 foreach (var (name, amount) in (ReadOnlySpan<(string, Func<CurrencyFlow, long>)>)
                          [("earned", flow => flow.Earned), ("spent", flow => flow.Spent), ("held", flow => flow.Held)])
                 {
-                    var median = Percentile(figures.Select(day => (double)amount(day.Currencies[currency])), 0.5);
-                    Report($"day_{number:00}_{currency}_{name}_median", median);
+                    // Spread over the seeds: the lowest, the median and the highest.
+                    var amounts = figures.Select(day => (double)amount(day.Currencies[currency])).ToList();
+                    Report($"day_{number:00}_{currency}_{name}_min", amounts.Min());
+                    Report($"day_{number:00}_{currency}_{name}_median", Percentile(amounts, 0.5));
+                    Report($"day_{number:00}_{currency}_{name}_max", amounts.Max());
                 }
             }
         }

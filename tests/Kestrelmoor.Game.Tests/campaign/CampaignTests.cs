@@ -39,6 +39,21 @@ public class CampaignTests
         Assert.True(career.Days[0].Currencies["Gold"].Earned >= 200);
         Assert.All(career.Days[^1].Currencies.Values, flow => Assert.Equal(flow.Held, flow.Earned - flow.Spent));
         Assert.True(career.Days[^1].Currencies["Diamond"].Spent > 0);
+
+        // Every win pays pass points, and a level of the pass that they buy on the way does not hide them.
+        var won = career.Days[^1].LevelsWon;
+        Assert.True(career.Days[^1].Currencies["PassPoints"].Earned >= Enumerable.Range(1, won).Sum(level => 100 + (5 * level)));
+    }
+
+    [Fact]
+    public void TheDaysAfterTheCampaignStillTakeTheChoresAndSideModes()
+    {
+        var career = Trials.Days(Seed, days: 2, levels: 1);
+
+        Assert.Equal([1, 1], career.Days.Select(day => day.LevelsWon));
+        Assert.All(
+            (string[])["diamond_pack", "daily_challenge", "boss_challenge"],
+            chore => Assert.True(career.Days[1].Chores.GetValueOrDefault(chore) > 0, chore));
     }
 
     [Theory]

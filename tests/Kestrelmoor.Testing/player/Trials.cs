@@ -171,7 +171,8 @@ public static class Trials
         var chores = new Chores(play, player);
         chores.NoteTheIdleWorld();
         var sideModesDone = false;
-        while (play.Now - start < TimeSpan.FromMinutes(MinutesADay - LastStartMinutes) && !soFar.IsOver(levels))
+        // Once the campaign is over, a day is its chores and side modes.
+        while (play.Now - start < TimeSpan.FromMinutes(MinutesADay - LastStartMinutes) && !(soFar.IsOver(levels) && sideModesDone))
         {
             if (!GameStageManager.Instance.isInLevelFight && !sideModesDone)
             {
