@@ -42,6 +42,7 @@ internal static class DesktopGame
         using var speaker = new Speaker();
         try
         {
+            GameConfigRemoteFileLoader.DecodeBuiltInAhead();
             GameLauncher.Launch();
             new FrameLoop(window, speaker, signals, afterFrame).Run();
         }
