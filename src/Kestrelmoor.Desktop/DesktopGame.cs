@@ -17,9 +17,13 @@ internal static class DesktopGame
         using var folder = new DataFolder(options.DataFolder);
 
         // What the last launch compiled is compiled again on other cores from here on, ahead of its first call, so that the
-        // way home waits less for the compiler. The runtime writes the list anew as the game ends.
-        ProfileOptimization.SetProfileRoot(folder.FullPath);
-        ProfileOptimization.StartProfile(StartupProfile);
+        // way home waits less for the compiler. The runtime writes the list anew as the game ends. It would wait on a named
+        // pipe in the list's place, so anything but a plain file there goes without.
+        if (folder.HoldsPlainFileOrNothing(StartupProfile))
+        {
+            ProfileOptimization.SetProfileRoot(folder.FullPath);
+            ProfileOptimization.StartProfile(StartupProfile);
+        }
         using var content = OpenContent();
         using var window = new GameWindow(options.WindowSize);
         Runtime.Start(new Host
