@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Kestrelmoor.Desktop;
 
@@ -9,6 +10,9 @@ internal sealed partial class DataFolder : IDisposable
     private const int Exclusive = 2;
     private const int NoWaiting = 4;
     private const int WouldBlock = 11;
+    private const int NonBlocking = 0x800;
+    private const int NoFollow = 0x20000;
+    private const int NoSuchFile = 2;
 
     private readonly FileStream claim;
     private readonly int folderClaim = -1;
@@ -36,6 +40,30 @@ internal sealed partial class DataFolder : IDisposable
     }
 
     public string FullPath { get; }
+
+    /// <summary>
+    /// Whether the folder holds nothing of this name, or a plain file that is no link: one that can be read without waiting
+    /// on it and written without writing through it.
+    /// </summary>
+    public bool HoldsPlainFileOrNothing(string name)
+    {
+        var path = Path.Combine(FullPath, name);
+        if (Directory.Exists(path) || !OperatingSystem.IsLinux())
+            return !Directory.Exists(path) && new FileInfo(path).LinkTarget is null;
+
+        using var handle = new SafeFileHandle(OpenFile(path, NonBlocking | NoFollow | CloseOnExec), ownsHandle: true);
+        if (handle.IsInvalid)
+            return Marshal.GetLastPInvokeError() == NoSuchFile;
+        try
+        {
+            using var file = new FileStream(handle, FileAccess.Read, bufferSize: 1);
+            return file.CanSeek;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
 
     public void Dispose()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime;
 using Kestrelmoor.LocalServices;
 
 namespace Kestrelmoor.Desktop;
@@ -6,11 +7,23 @@ namespace Kestrelmoor.Desktop;
 /// <summary>Wires the game to a window, a speaker and a data folder, and plays it.</summary>
 internal static class DesktopGame
 {
+    /// <summary>The runtime's list of the methods that a launch compiles, kept in the data folder.</summary>
+    private const string StartupProfile = "startup.jit";
+
     /// <param name="afterFrame">Runs when a frame has been shown.</param>
     public static void Play(Options options, Action? afterFrame = null)
     {
         using var signals = new EndSignals();
         using var folder = new DataFolder(options.DataFolder);
+
+        // What the last launch compiled is compiled again on other cores from here on, ahead of its first call, so that the
+        // way home waits less for the compiler. The runtime writes the list anew as the game ends. It would wait on a named
+        // pipe in the list's place, so anything but a plain file there goes without.
+        if (folder.HoldsPlainFileOrNothing(StartupProfile))
+        {
+            ProfileOptimization.SetProfileRoot(folder.FullPath);
+            ProfileOptimization.StartProfile(StartupProfile);
+        }
         using var content = OpenContent();
         using var window = new GameWindow(options.WindowSize);
         Runtime.Start(new Host
@@ -33,6 +46,7 @@ internal static class DesktopGame
         using var speaker = new Speaker();
         try
         {
+            GameConfigRemoteFileLoader.DecodeBuiltInAhead();
             GameLauncher.Launch();
             new FrameLoop(window, speaker, signals, afterFrame).Run();
         }

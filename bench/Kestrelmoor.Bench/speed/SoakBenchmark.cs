@@ -4,13 +4,39 @@ using Kestrelmoor.Desktop;
 
 namespace Kestrelmoor.Bench;
 
-/// <summary>The memory of a long evening: fifty levels in one process, with every scene and monster.</summary>
+/// <summary>
+/// The memory of a long evening: fifty levels in one process, with every scene and monster, and between them everything that
+/// a player who never pays does: the rewards, videos, chests, the idle world, the side modes, and a look at every tab and
+/// entry of home, the ranks and the cloud save among them.
+/// </summary>
 internal sealed class SoakBenchmark() : Benchmark("soak", "Plays fifty levels in one window and watches memory. Needs a display.")
 {
     private const int Levels = 50;
     private const int BaselineLevel = 5;
     private const int LevelsInCampaign = 30;
     private const float RestSeconds = 60;
+
+    private const string Settings = "MainViewLevelPanel/Top2/Setting";
+    private const string CloudSync = "SettingPanel/Mid/Cloud/Sync";
+    private const string CloudChoice = "SettingPanel/Mid/Cloud/SelectSave";
+    private const string KeepThisDevicesSave = "SelectSaveDataPanel/Frame/UseCurrent";
+    private const string Ranks = "MainViewPanel/Bottom/ACTIVITION";
+    private const string RanksByLevel = "RankPanel/Mid/Tabs/Level";
+
+    /// <summary>How long each screen is looked at.</summary>
+    private const float LookSeconds = 1;
+
+    /// <summary>How long a control may take to appear, such as one that waits for the cloud's answer.</summary>
+    private const float SecondsToAppear = 5;
+
+    /// <summary>The tabs, then each entry around the level selector that is shown.</summary>
+    private static readonly string[] Screens =
+    [
+        "MainViewPanel/Bottom/SHOP",
+        "MainViewPanel/Bottom/HERO",
+        "MainViewPanel/Bottom/Dairy",
+        .. HomeEntry.All.Select(entry => $"MainViewLevelPanel/{entry.Path}"),
+    ];
 
     /// <summary>Enough to see every drawing, in a fraction of the time.</summary>
     private const int FramesForEachDrawn = 60;
@@ -28,10 +54,12 @@ internal sealed class SoakBenchmark() : Benchmark("soak", "Plays fifty levels in
             };
             play.ReachHome();
             var player = new TestPlayer(play);
+            var chores = new Chores(play, player);
             var (baseline, heap) = (0L, 0L);
             for (var played = 1; played <= Levels; played++)
             {
                 player.PlayLevel(1 + ((played - 1) % LevelsInCampaign));
+                UseEveryFeature(play, player, chores);
                 player.PrepareFor(1 + (played % LevelsInCampaign));
                 play.ForgetLog();
                 if (played is BaselineLevel or LevelsInCampaign or Levels)
@@ -43,6 +71,37 @@ internal sealed class SoakBenchmark() : Benchmark("soak", "Plays fifty levels in
             Report("peak_rss_mb", Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1e6));
             Report("heap_growth_percent", 100.0 * (heap - baseline) / baseline);
         });
+    }
+
+    private static void UseEveryFeature(Play play, TestPlayer player, Chores chores)
+    {
+        chores.Collect();
+        chores.WatchVideos();
+        chores.OpenChests();
+        chores.SpendInIdleWorld();
+        chores.PlaySideModes();
+        foreach (var screen in Screens)
+            Look(play, screen);
+        Look(play, Ranks, RanksByLevel);
+        Look(play, Settings, CloudSync);
+        Look(play, Settings, CloudChoice, KeepThisDevicesSave);
+        player.GoHome();
+    }
+
+    /// <summary>Follows the controls that are there to be pressed, looks a while at each, and goes home.</summary>
+    private static void Look(Play play, params string[] controls)
+    {
+        foreach (var control in controls)
+        {
+            for (var waited = 0f; control != controls[0] && waited < SecondsToAppear && WayHomeSteps.Reachable(control) is null; waited += LookSeconds)
+                play.Wait(LookSeconds);
+            if (WayHomeSteps.Reachable(control) is null)
+                break;
+            play.Click(control);
+            play.Wait(LookSeconds);
+        }
+
+        play.FindWayHome();
     }
 
     /// <summary>Waits at home until the pools have let go of the last level, so that only what stays for good is counted.</summary>

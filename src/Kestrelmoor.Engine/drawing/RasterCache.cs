@@ -20,10 +20,14 @@ internal sealed class RasterCache : IDisposable
     private const int FramesKeptLarge = 5 * 60;
     private const int FramesKeptSmall = 60 * 60;
 
+    /// <summary>Freed room is handed back to the system once this much has come together.</summary>
+    private const long BytesWorthGivingBack = 4L << 20;
+
     private readonly Dictionary<(SpriteLayer Layer, int Level), Raster> rasters = [];
     private GRContext? context;
     private float screenScale = 1;
     private int lastEviction;
+    private long bytesFreed;
 
     /// <param name="newScreenScale">Device pixels for each pixel of the reference screen.</param>
     public void BeginFrame(GRContext? gpu, float newScreenScale)
@@ -56,8 +60,16 @@ internal sealed class RasterCache : IDisposable
             var framesKept = raster.Size.Width * raster.Size.Height > LargePixels ? FramesKeptLarge : FramesKeptSmall;
             if (!everything && Clock.Frame - raster.LastUsed < framesKept)
                 continue;
+            bytesFreed += 4L * raster.Image.Width * raster.Image.Height;
             raster.Image.Dispose();
             rasters.Remove(key);
+        }
+
+        // Bitmaps and the driver's copies of them are much of what the game frees.
+        if (bytesFreed >= BytesWorthGivingBack)
+        {
+            bytesFreed = 0;
+            FreedMemory.GiveBack();
         }
     }
 

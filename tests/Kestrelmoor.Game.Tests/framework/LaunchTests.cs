@@ -78,12 +78,28 @@ public class LaunchTests
     });
 
     [Fact]
-    public void ADamagedConfigurationStopsTheLaunchBeforeTheSaveIsTouched()
+    public void TheConfigurationDecodedAheadIsTheBuiltInOne_AndIsTakenOnce() => Journey.Bare(_ =>
+    {
+        GameConfigRemoteFileLoader.DecodeBuiltInAhead();
+        var loader = new GameConfigRemoteFileLoader();
+        var ahead = loader.GetLocalFile();
+        var again = loader.GetLocalFile();
+        Assert.NotSame(again, ahead);
+        Assert.Equal(again, ahead);
+        Assert.NotEmpty(ahead.chestBoxCfgDic);
+    });
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADamagedConfigurationStopsTheLaunchBeforeTheSaveIsTouched(bool decodedAhead)
     {
         using var device = new Device();
         device.Launch(play =>
         {
             Assets.Override(AssetKind.Bytes, "config", [0x0A, 0x7F]);
+            if (decodedAhead)
+                GameConfigRemoteFileLoader.DecodeBuiltInAhead();
             play.ExpectError("Failed to load config due to: ");
             play.AllowError(nameof(InvalidDataException));
             play.Wait(1);

@@ -118,10 +118,19 @@ public sealed class CloudSaveTests
     [Fact]
     public void TheUploadCarriesTheSaveAsJsonThatReadsBackTheSame() => Journey.Run(play =>
     {
-        play.ReachHome();
+        play.ReachHomeAfter(levelsWon: 3);
         var json = CloudSaveJson.ToJson(PlayerSaveStore.Save);
         Assert.Contains("\"currencies\":{\"Gold\":{\"currencyType\":", json);
         Assert.Contains("\"userId\":null", json);
         Assert.Equal(PlayerSaveStore.Save, CloudSaveJson.FromJson(json));
+
+        // The text is the one that the serializer's own look at the save's fields gives, as older copies in the cloud are.
+        var byLooking = new System.Text.Json.JsonSerializerOptions
+        {
+            IncludeFields = true,
+            Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver(),
+        };
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(PlayerSaveStore.Save, byLooking), json);
     });
 }

@@ -180,6 +180,15 @@ public class EveryScreenTests
             .Except(InTheKeep.Keys)));
 
     [Fact]
+    public void TheScreenTableHoldsEveryScreenOfTheGame() => Journey.Bare(_ =>
+    {
+        var screens = typeof(Panel).Assembly.GetTypes().Where(type => type.IsSubclassOf(typeof(Panel)) && !type.IsAbstract);
+        Assert.Equal(screens.Select(type => type.Name).Order(), PanelFactory.Names.Order());
+        Assert.All(screens, type => Assert.IsType(type, PanelFactory.Create(type.Name)));
+        Assert.Null(PanelFactory.Create("NoSuchPanel"));
+    });
+
+    [Fact]
     public void TheScreensAtHomeReopen() => Journey.Run(play =>
     {
         play.ReachHomeAfter(levelsWon: 3);

@@ -5,7 +5,7 @@ namespace Kestrelmoor.Testing;
 /// modes. Screens that take one click are used through the pointer; where a screen would cost many clicks a day, its
 /// manager is asked directly, as its buttons would ask it.
 /// </summary>
-internal sealed class Chores(Play play, TestPlayer player)
+public sealed class Chores(Play play, TestPlayer player)
 {
     private const string DailyChallengeEntry = $"{HomeSteps.BattleTab}/SwitchButtonArea/SwitchDaily";
     private const string DailyChallengeStart = $"{nameof(DailyChallengePanel)}/Page/Start";

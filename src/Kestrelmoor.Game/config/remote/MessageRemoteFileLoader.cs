@@ -9,8 +9,10 @@ public abstract class MessageRemoteFileLoader<T>(string? gameid, string? version
     public override T? GetLatestCachedFile() =>
         Storage.Read(GetCachedFileLocation(GetCachedFileVersion())) is { } bytes ? MessageReader.MergeFrom(new T(), bytes) : null;
 
-    protected static T ReadBuiltIn(string name) =>
-        MessageReader.MergeFrom(new T(), Assets.LoadBytes(name) ?? throw new FileNotFoundException($"'{name}' is not built in."));
+    protected static T ReadBuiltIn(string name) => MessageReader.MergeFrom(new T(), BuiltInBytes(name));
+
+    protected static byte[] BuiltInBytes(string name) =>
+        Assets.LoadBytes(name) ?? throw new FileNotFoundException($"'{name}' is not built in.");
 
     /// <summary>The field in which the message keeps its version.</summary>
     protected abstract ref string? VersionText(T file);

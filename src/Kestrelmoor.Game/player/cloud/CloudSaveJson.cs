@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Kestrelmoor.Player;
 
@@ -9,19 +10,23 @@ namespace Kestrelmoor.Player;
 /// </summary>
 public static class CloudSaveJson
 {
-    private static readonly JsonSerializerOptions Options = new()
+    private static readonly CloudSaveJsonContext Exact = new(new JsonSerializerOptions
     {
         IncludeFields = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         PropertyNameCaseInsensitive = false,
-    };
+    });
 
-    private static readonly JsonSerializerOptions Lenient = new() { IncludeFields = true, PropertyNameCaseInsensitive = true };
+    private static readonly CloudSaveJsonContext Lenient = new(new JsonSerializerOptions
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+    });
 
-    public static string ToJson(PlayerSave save) => JsonSerializer.Serialize(save, Options);
+    public static string ToJson(PlayerSave save) => JsonSerializer.Serialize(save, Exact.PlayerSave);
 
     /// <summary>The save of a text; null for "null". Throws <see cref="JsonException"/> on a text that is no save.</summary>
-    public static PlayerSave? FromJson(string json) => JsonSerializer.Deserialize<PlayerSave>(json, Options);
+    public static PlayerSave? FromJson(string json) => JsonSerializer.Deserialize(json, Exact.PlayerSave);
 
     /// <summary>{"DataType":n}, the request of a slot.</summary>
     public static string DataType(int type) => $"{{\"DataType\":{type}}}";
@@ -31,5 +36,11 @@ public static class CloudSaveJson
 
     /// <summary>A summary of a cloud copy; null for an empty reply. Throws <see cref="JsonException"/> on a text that is none.</summary>
     public static PlayerSnapshot? ReadSnapshot(string? reply) =>
-        string.IsNullOrEmpty(reply) ? null : JsonSerializer.Deserialize<PlayerSnapshot>(reply, Lenient);
+        string.IsNullOrEmpty(reply) ? null : JsonSerializer.Deserialize(reply, Lenient.PlayerSnapshot);
 }
+
+/// <summary>The cloud's forms, written at build time, so that the first upload of a launch need not look them up.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(PlayerSave))]
+[JsonSerializable(typeof(PlayerSnapshot))]
+internal sealed partial class CloudSaveJsonContext : JsonSerializerContext;
