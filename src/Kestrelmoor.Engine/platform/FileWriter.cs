@@ -143,8 +143,11 @@ internal sealed class FileWriter : IDisposable
     {
         lock (gate)
         {
+            // A round's changes stay listed until all of them are made, so a write in it may be older than a deletion that
+            // the round let through; the latest one asked for is what the file holds.
             var change = deferred.Find(deletion => deletion.Change.Path == path)?.Latest(path)
-                ?? LastChangeTo(path, queued) ?? LastChangeTo(path, deferredUnderWay) ?? LastChangeTo(path, underWay);
+                ?? new[] { LastChangeTo(path, queued), LastChangeTo(path, deferredUnderWay), LastChangeTo(path, underWay) }
+                    .MaxBy(candidate => candidate?.Order ?? 0);
             if (change is null or FileChange.Write or FileChange.Delete)
                 return change;
         }
@@ -179,6 +182,7 @@ internal sealed class FileWriter : IDisposable
         lock (gate)
         {
             underWay = [];
+            deferredUnderWay = [];
             Monitor.PulseAll(gate);
             var restUntil = Environment.TickCount64 + (long)Rest.TotalMilliseconds;
             while (flushesWaiting == 0 && !isClosing && restUntil - Environment.TickCount64 is > 0 and var left)
@@ -198,7 +202,8 @@ internal sealed class FileWriter : IDisposable
         {
             change.Apply();
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        // A journal that is a pipe or a device takes no appending at an offset.
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             failures.Enqueue((change, failure));
             mainThread.Post(ReportFailures);
@@ -227,12 +232,11 @@ internal sealed class FileWriter : IDisposable
                 if (deletion.Held.LastOrDefault() is Deferred later)
                     deferred.Add(later);
             }
-            deferredUnderWay = [.. due];
+            // They stay listed with the round, whose older changes to the same files are listed until it ends.
+            deferredUnderWay = [.. deferredUnderWay, .. due];
         }
         foreach (var change in due)
             TryApply(change);
-        lock (gate)
-            deferredUnderWay = [];
     }
 
     private void ReportFailures()
