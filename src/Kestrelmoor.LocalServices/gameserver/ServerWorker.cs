@@ -103,7 +103,7 @@ internal sealed class ServerWorker
                     throw new SqliteException("The database is shorter than its pages.", 11);
                 using var check = new SqliteConnection(connectionText);
                 check.Open();
-                if (check.Scalar("PRAGMA quick_check") as string != "ok")
+                if (check.Scalar("PRAGMA integrity_check") as string != "ok")
                     throw new SqliteException("The database's pages do not hold together.", 11);
                 ServerSchema.Create(check);
             }
