@@ -65,9 +65,10 @@ public sealed class LocalGeoLocation : IGeoLocationService
     {
         try
         {
-            if (Storage.ReadText(FileName, Storage.MaxSettingsBytes) is { } text)
+            // Read as bytes, so that what is not UTF-8 counts as damage rather than becoming another country.
+            if (Storage.Read(FileName, Storage.MaxSettingsBytes) is { } bytes)
             {
-                return JsonNode.Parse(text)?["country"]?.GetValue<string>() is { Length: > 0 } kept
+                return JsonNode.Parse(bytes)?["country"]?.GetValue<string>() is { Length: > 0 } kept
                     ? kept
                     : throw new JsonException("It names no country.");
             }

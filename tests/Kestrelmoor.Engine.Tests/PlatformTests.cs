@@ -210,6 +210,33 @@ public sealed class PlatformTests : EngineTest
     }
 
     [Fact]
+    public void AWriteMadeInTheSameRoundAsTheDeletionItPrecedesIsNotReadAfterIt()
+    {
+        var (level, save, pipe) = (Path.Combine(Folder, "level"), Path.Combine(Folder, "save"), Path.Combine(Folder, "pipe"));
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
+            mkfifo.WaitForExit();
+
+        // The big write keeps the writer busy, so that the rest come to it as one round; the pipe holds that round open.
+        Storage.Write("keeps the writer busy", new byte[4 << 20]);
+        Storage.WriteText("level", "in progress");
+        Storage.DeleteAfterWriteOf("level", "save");
+        Storage.WriteText("save", "paid");
+        Exception? refusal = null;
+        Storage.AppendLine("pipe", "held", maxBytes: 1 << 10, failed: failure => refusal = failure);
+        var isRoundHeld = SpinWait.SpinUntil(() => File.Exists(save) && !File.Exists(level), TimeSpan.FromSeconds(10));
+        var seen = (Storage.Exists("level"), Storage.ReadText("level"));
+
+        // A journal that is a pipe cannot be appended to at an offset; that is a failure like any other, not the writer's end.
+        using (var reader = new StreamReader(pipe))
+            Assert.Equal("", reader.ReadToEnd());
+        Storage.Flush();
+        Step();
+        Assert.True(isRoundHeld);
+        Assert.Equal((false, null), seen);
+        Assert.IsType<NotSupportedException>(refusal);
+    }
+
+    [Fact]
     public void ADeletionWhoseWriteNeverComesLeavesTheFile()
     {
         File.WriteAllText(Path.Combine(Folder, "level"), "in progress");

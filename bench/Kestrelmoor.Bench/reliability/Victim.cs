@@ -41,6 +41,8 @@ internal sealed class Victim(Random random)
 
     private const int TapsPerMoment = 12;
 
+    private const string ShopTab = "MainViewPanel/Bottom/SHOP";
+
     private readonly HashSet<ConfirmationPopup> noticesSeen = [];
     private string moment = "";
     private string momentScreen = "";
@@ -250,7 +252,14 @@ internal sealed class Victim(Random random)
         }
         moment = $"{moment} on {momentScreen}";
         tapsLeft = TapsPerMoment;
-        GUIManager.Instance.ShowPanel(momentScreen);
+
+        // The shop is a tab of the home screen, which Back does not close: a player reaches it by its tab and leaves by another.
+        if (momentScreen != PanelDefines.MAIN_SHOP_PANEL)
+            GUIManager.Instance.ShowPanel(momentScreen);
+        else if (WayHomeSteps.Reachable(ShopTab) is { } tab)
+            Click(Play.ScreenPoint(tab));
+        else
+            tapsLeft = 0;
     }
 
     private void TakePartInMoment()

@@ -176,7 +176,23 @@ internal sealed class VictimProcess : IDisposable
         // A save that was made after a level's end has that level's pay in it; a level file from before that end must be gone.
         var paid = said.Find(entry => entry.Said.Store == disk.Store).Said ?? Latest;
         var resumable = disk.Fight == Testimony.NoFile ? null : said.Find(entry => entry.Said.Fight == disk.Fight).Said;
-        Require(resumable is null || resumable.LevelsEnded >= paid.LevelsEnded, "A level that has been paid for can be resumed.");
+        Require(
+            resumable is null || resumable.LevelsEnded >= paid.LevelsEnded,
+            $"A level that has been paid for can be resumed: {DescribeDisk(disk, said)}.");
+    }
+
+    /// <summary>Which of the game's saves is on the disk, and the ids by which the level file is judged.</summary>
+    private string DescribeDisk(Testimony disk, List<(TimeSpan Time, Testimony Said)> said)
+    {
+        var store = said.FindIndex(entry => entry.Said.Store == disk.Store);
+        var ended = Read(PlayerSaveStore.FileName) is { } save
+            ? MessageReader.MergeFrom(new PlayerSave(), save).longProperties.GetValueOrDefault(PropertyNames.EndedLevelFileId)?.value
+            : null;
+        var id = Read(FightCachedDataSave.SavePath) is { } level
+            ? MessageReader.MergeFrom(new FightCache(), level).longProperties.GetValueOrDefault(PropertyNames.LevelFileId)?.value
+            : null;
+        return $"the save on disk is {(store < 0 ? "none" : $"number {store}")} of {said.Count} said, names {ended} as ended; "
+            + $"the level file is {id}";
     }
 
     public void Dispose()

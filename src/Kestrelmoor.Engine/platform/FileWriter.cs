@@ -200,9 +200,22 @@ internal sealed class FileWriter : IDisposable
     }
 
     /// <summary>The last change asked for that touches the file, whatever its kind; the caller holds the lock.</summary>
-    private FileChange? Latest(string path) =>
-        deferred.Find(deletion => deletion.Change.Path == path)?.Latest(path)
-            ?? LastChangeTo(path, queued) ?? LastChangeTo(path, deferredUnderWay) ?? LastChangeTo(path, underWay);
+    /// <remarks>
+    /// A round's changes stay listed until all of them are made, so a write in it may be older than a deletion that the round
+    /// let through: the latest one asked for is what the file holds.
+    /// </remarks>
+    private FileChange? Latest(string path)
+    {
+        if (deferred.Find(deletion => deletion.Change.Path == path)?.Latest(path) is { } waiting)
+            return waiting;
+        FileChange? latest = null;
+        foreach (var changes in (ReadOnlySpan<IReadOnlyList<FileChange>>)[queued, deferredUnderWay, underWay])
+        {
+            if (LastChangeTo(path, changes) is { } change && change.Order > (latest?.Order ?? 0))
+                latest = change;
+        }
+        return latest;
+    }
 
     /// <summary>The write or deletion that decides what a file holds, or null when the disk does.</summary>
     private FileChange? Pending(string path)
@@ -254,7 +267,10 @@ internal sealed class FileWriter : IDisposable
         {
             foreach (var change in underWay)
                 Retire(change);
+            foreach (var change in deferredUnderWay)
+                Retire(change);
             underWay = [];
+            deferredUnderWay = [];
             Monitor.PulseAll(gate);
             var restUntil = Environment.TickCount64 + (long)Rest.TotalMilliseconds;
             while (flushesWaiting == 0 && !isClosing && restUntil - Environment.TickCount64 is > 0 and var left)
@@ -274,7 +290,8 @@ internal sealed class FileWriter : IDisposable
         {
             change.Apply();
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        // A journal that is a pipe or a device takes no appending at an offset.
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             failures.Enqueue((change.Path, change.Failed, failure));
             mainThread.Post(ReportFailures);
@@ -303,16 +320,11 @@ internal sealed class FileWriter : IDisposable
                 if (deletion.Held.LastOrDefault() is Deferred later)
                     deferred.Add(later);
             }
-            deferredUnderWay = [.. due];
+            // They stay listed with the round, whose older changes to the same files are listed until it ends.
+            deferredUnderWay = [.. deferredUnderWay, .. due];
         }
         foreach (var change in due)
             TryApply(change);
-        lock (gate)
-        {
-            foreach (var change in due)
-                Retire(change);
-            deferredUnderWay = [];
-        }
     }
 
     private void ReportFailures()

@@ -117,7 +117,6 @@ public sealed class TaskPanel : Panel, IVarnelScrollerDelegate
         Listen(TriggleDefines.ON_TASK_REFRESH, OnTaskRefreshed);
         BindBadge(RedPointDefine.DailyTask, dailyRed);
         BindBadge(RedPointDefine.ChallengeTask, challengeRed);
-        ReadLists();
         if (tabType == TabType.Daily)
             RefreshDailyTask();
         else
@@ -126,6 +125,7 @@ public sealed class TaskPanel : Panel, IVarnelScrollerDelegate
         WhenHidden(() => TimerManager.Instance.DestroyTimer(TimerName));
     }
 
+    // A new day draws a new set without a word, so the lists are read afresh whenever they are shown.
     private void ReadLists()
     {
         _dailyTaskCfgList = Tasks.GetDailyTasks();
@@ -152,7 +152,6 @@ public sealed class TaskPanel : Panel, IVarnelScrollerDelegate
 
     private void OnTaskRefreshed()
     {
-        _dailyTaskCfgList = Tasks.GetDailyTasks();
         if (tabType == TabType.Daily)
             RefreshDailyTask();
     }
@@ -179,6 +178,7 @@ public sealed class TaskPanel : Panel, IVarnelScrollerDelegate
 
     private void RefreshDailyTask()
     {
+        ReadLists();
         RefreshViewAdsTask();
         RefreshDailyTaskComplete();
         SetActive(dailyBack, true);
@@ -189,6 +189,7 @@ public sealed class TaskPanel : Panel, IVarnelScrollerDelegate
 
     private void RefreshChallengeTask()
     {
+        ReadLists();
         SortTask(_challengeTaskCfgList);
         ((UiObject)scrollView.Owner).SizeDelta = challengeSize;
         SetActive(totalViewAd, false);

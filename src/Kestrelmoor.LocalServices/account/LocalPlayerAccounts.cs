@@ -73,7 +73,8 @@ public sealed partial class LocalPlayerAccounts
     {
         try
         {
-            var book = JsonSerializer.Deserialize<Dictionary<string, string>>(Storage.ReadText(FileName) ?? "{}") ?? [];
+            // Read as bytes, so that what is not UTF-8 counts as damage rather than becoming another player's id.
+            var book = (Storage.Read(FileName) is { } bytes ? JsonSerializer.Deserialize<Dictionary<string, string>>(bytes) : []) ?? [];
             return book.ToDictionary(
                 player => player.Key, player => MessageReader.MergeFrom(new VyrPlayerTO(), Convert.FromBase64String(player.Value)));
         }

@@ -61,12 +61,17 @@ internal static class ServerAccounts
         UserOf(db, now, session.AuthToken, "auth")
         ?? throw new GameServerException(GameServerException.Unauthenticated, "The session is not valid.");
 
-    /// <summary>The user of a session, with a new auth token when the old one has ended but its refresh token has not.</summary>
+    /// <summary>
+    /// The user of a session, with a new auth token when the old one has ended but its refresh token has not. A refresh token of
+    /// another account than the session's, as a damaged copy of the tokens may hold, is no login of the session.
+    /// </summary>
     public static (string UserId, GameSession? Renewed) CheckOrRenew(SqliteConnection db, long now, GameSession session)
     {
         if (UserOf(db, now, session.AuthToken, "auth") is { } userId)
             return (userId, null);
         var renewed = Refresh(db, now, session.RefreshToken);
+        if (renewed.UserId != session.UserId)
+            throw new GameServerException(GameServerException.Unauthenticated, "The session is not valid.");
         return (renewed.UserId, renewed);
     }
 

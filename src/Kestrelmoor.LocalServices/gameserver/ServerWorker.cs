@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Microsoft.Data.Sqlite;
 
 namespace Kestrelmoor.LocalServices;
@@ -24,8 +25,11 @@ internal sealed class ServerWorker
         Enqueue(_ => { });
     }
 
-    /// <summary>SQLite's codes for a file that is not a database, or one whose pages do not hold together.</summary>
-    public static bool IsDamage(SqliteException failure) => failure.SqliteErrorCode is 11 or 26;
+    /// <summary>
+    /// SQLite's codes for a file that is not a database, one whose pages do not hold together, or one cut shorter than its pages
+    /// (a short read, which a sound disk does not give).
+    /// </summary>
+    public static bool IsDamage(SqliteException failure) => failure.SqliteErrorCode is 11 or 26 || failure.SqliteExtendedErrorCode == 522;
 
     /// <summary>Called on the worker's thread by work that met a damaged file: the next piece of work starts a new one.</summary>
     public void Damaged(SqliteException failure)
@@ -95,9 +99,11 @@ internal sealed class ServerWorker
         {
             try
             {
+                if (IsCutShort())
+                    throw new SqliteException("The database is shorter than its pages.", 11);
                 using var check = new SqliteConnection(connectionText);
                 check.Open();
-                if (check.Scalar("PRAGMA quick_check") as string != "ok")
+                if (check.Scalar("PRAGMA integrity_check") as string != "ok")
                     throw new SqliteException("The database's pages do not hold together.", 11);
                 ServerSchema.Create(check);
             }
@@ -114,6 +120,30 @@ internal sealed class ServerWorker
         var connection = new SqliteConnection(connectionText);
         connection.Open();
         return connection;
+    }
+
+    /// <summary>
+    /// Whether the file holds fewer pages than its header counts, read before a connection makes a log beside it. Without such
+    /// a log every page must be in the file; the check does not read the missing ones, and the first request that does fails.
+    /// </summary>
+    private bool IsCutShort()
+    {
+        if (File.Exists(path + "-wal") || !File.Exists(path))
+            return false;
+        var header = new byte[100];
+        long length;
+        using (var file = File.OpenRead(path))
+        {
+            length = file.Length;
+            if (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length)
+                return false;
+        }
+
+        // The count is kept only while the counter of changes matches the one it was written with.
+        var pageSize = BinaryPrimitives.ReadUInt16BigEndian(header.AsSpan(16)) is var size and not 1 ? size : 65536;
+        var pages = BinaryPrimitives.ReadUInt32BigEndian(header.AsSpan(28));
+        var isCountValid = pages > 0 && header.AsSpan(24, 4).SequenceEqual(header.AsSpan(92, 4));
+        return isCountValid && (long)pages * pageSize > length;
     }
 
     private void SetAside()

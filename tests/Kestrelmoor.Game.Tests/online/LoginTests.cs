@@ -1,3 +1,4 @@
+using System.Text.Json;
 using static Kestrelmoor.Tests.ServerSteps;
 
 namespace Kestrelmoor.Tests;
@@ -92,6 +93,33 @@ public sealed class LoginTests
             });
             play.ReachHome();
             play.Until(() => NetManager.Instance.GetAccount != null);
+            Assert.Single(Server.Requests, "authenticate-device");
+            play.Until(() => NetManager.Instance.Connected, 5);
+        });
+    }
+
+    [Fact]
+    public void AKeptAuthTokenOfAnotherAccountThanItsRefreshTokenIsReplacedByANewLogin()
+    {
+        using var device = new Device();
+        string? userId = null;
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            play.Until(() => NetManager.Instance.GetAccount != null);
+            userId = NetManager.Instance.GetAccount!.User.Id;
+        });
+
+        // A damaged copy: the auth token names another user, while the refresh token is still this one's and valid.
+        var tokens = device.PathOf(LoginTokens.FileName);
+        var kept = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(tokens))!;
+        kept[LoginTokens.AuthTokenKey] = "x" + kept[LoginTokens.AuthTokenKey];
+        File.WriteAllText(tokens, JsonSerializer.Serialize(kept));
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            play.Until(() => NetManager.Instance.GetAccount != null);
+            Assert.Equal(userId, NetManager.Instance.GetAccount!.User.Id);
             Assert.Single(Server.Requests, "authenticate-device");
             play.Until(() => NetManager.Instance.Connected, 5);
         });

@@ -5,7 +5,9 @@ namespace Kestrelmoor.Tests;
 /// <summary>The short form of the "damaged" benchmark, and the kinds of level file that it showed to be unusable.</summary>
 public class DamagedFileTests
 {
-    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 6)];
+    /// <summary>The first few, and those that found faults: kept tokens of two accounts, an account book that was not UTF-8,
+    /// a database cut within its last page, databases whose damage only a full check finds.</summary>
+    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 6), 145, 387, 464, 634, 1824];
 
     [Theory]
     [MemberData(nameof(Seeds))]

@@ -44,9 +44,14 @@ public sealed class DamagedServiceFileTests
         });
     }
 
-    /// <summary>The book reads as it should, but the record of the player in it does not.</summary>
-    [Fact]
-    public void AnAccountBookWithADamagedRecordIsSetAsideWhole()
+    /// <summary>
+    /// The book is still JSON, but the record of the player in it does not read, or the player's id is no longer UTF-8, which a
+    /// lenient reading would turn into another id.
+    /// </summary>
+    [Theory]
+    [InlineData("record")]
+    [InlineData("id")]
+    public void AnAccountBookWithADamagedRecordIsSetAsideWhole(string damage)
     {
         using var device = new Device();
         device.Launch(play =>
@@ -55,8 +60,11 @@ public sealed class DamagedServiceFileTests
             play.Until(() => NetManager.Instance.GetAccount != null);
         });
         var path = device.PathOf(LocalPlayerAccounts.FileName);
-        var book = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(path))!;
-        var damaged = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(book.ToDictionary(player => player.Key, _ => "*not base64*"));
+        var sound = File.ReadAllBytes(path);
+        var book = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(sound)!;
+        var damaged = damage == "record"
+            ? System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(book.ToDictionary(player => player.Key, _ => "*not base64*"))
+            : [.. sound[..2], (byte)(sound[2] | 0x80), .. sound[3..]];
         File.WriteAllBytes(path, damaged);
 
         device.Launch(play =>

@@ -111,6 +111,27 @@ public class TaskScreenTests
         });
     }
 
+    [Fact]
+    public void ANewDrawWhileTheScreenIsOpenIsWhatTheTabsShow() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        OpenTasks(play);
+
+        // A clock put back far enough counts as a new day, and draws a new set under the open screen.
+        Game.Config.constCfg!.dailyTaskCount = 1;
+        Game.Config.constCfg.challengeTaskCount = 1;
+        Tasks.ResetDailyTasks();
+        foreach (var tab in (string[])["Tab2", "Tab1"])
+        {
+            play.Click($"{Panel}/Mid/{tab}");
+            play.Step(2);
+            var shown = play.Find(Rows).GetAllInChildren<VarnelScrollerCellView>()
+                .Where(cell => cell.Owner.ActiveSelf).Select(cell => ((DailyTaskCfg)cell.ScorllData!).id).Order();
+            var drawn = (tab == "Tab1" ? Tasks.GetDailyTasks() : Tasks.GetChallengeTasks()).Select(row => row.id).Order();
+            Assert.Equal(drawn, shown);
+        }
+    });
+
     private static VarnelScrollerCellView RowWith(Play play, string button) =>
         play.Find(Rows).GetAllInChildren<VarnelScrollerCellView>()
             .First(cell => cell.Owner.ActiveSelf && cell.Owner.Find(button) is { ActiveSelf: true });

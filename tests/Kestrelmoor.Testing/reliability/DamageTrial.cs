@@ -168,6 +168,12 @@ public static class DamageTrial
         // The country is asked for only while the player has none.
         if (victim == LocalGeoLocation.FileName && RoleEntity.Role.GetPropertyString(PropertyNames.Country).Length > 0)
             return Require(keptAside.Length == 0 && Storage.Read(victim) is { } left && left.SequenceEqual(damaged), $"{name}_unread");
+        // An empty profile holds nothing to keep: a new one is made in its place.
+        if (victim == LocalSignIn.FileName && Encoding.UTF8.GetString(damaged).Trim().Length == 0)
+        {
+            var made = Encoding.UTF8.GetString(Storage.Read(victim) ?? []);
+            return Require(keptAside.Length == 0 && LocalSignIn.IsProfileId(made), $"{name}_empty_made_anew");
+        }
         if (keptAside is [var aside])
             return Require(IsSound(victim, damaged) != true && File.ReadAllBytes(aside).SequenceEqual(damaged), $"{name}_set_aside");
         return Require(keptAside.Length == 0 && IsSound(victim, damaged) != false, $"{name}_used");
