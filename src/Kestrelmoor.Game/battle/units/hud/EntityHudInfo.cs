@@ -3,9 +3,11 @@ namespace Kestrelmoor.Battle;
 /// <summary>The displays of one object, under a root that floats above it.</summary>
 public sealed class EntityHudInfo : ICollectedable
 {
-    private static readonly VarTool<EntityHudInfo> pool = new(256);
+    // Room for the largest crowd of both worlds together, so that a wave's monsters find their displays' lists grown.
+    private static readonly VarTool<EntityHudInfo> pool = new(1024);
 
-    private readonly List<SingleHudObject> m_HudObjList = [];
+    // A health bar and the damage numbers of a blow or two.
+    private readonly List<SingleHudObject> m_HudObjList = new(8);
     private SceneObject m_FocusObject = null!;
     private SceneObject m_Root = null!;
     private float m_headOffset;
