@@ -218,6 +218,19 @@ public sealed class Chores(Play play, TestPlayer player)
         }
     }
 
+    /// <summary>
+    /// Sends the idle world against the boss that pushed it back, as its challenge button does: a player who looks in each
+    /// morning tries again once the world has grown.
+    /// </summary>
+    public void ChallengeTheIdleBoss()
+    {
+        if (!Idle.IsBuilt || IdleDataEntity.Instance.GetPropertyInt(PropertyNames.IdleFallbackFightLevel) == 0)
+            return;
+        IdleDataEntity.Instance.SetPropertyInt(PropertyNames.IdleFallbackFightLevel, 0);
+        Do(Idle.RequestChallengeImmediately);
+        Count("idle_challenges");
+    }
+
     /// <summary>The totem that is cheapest to unlock or raise now; int.MaxValue for its price when there is none.</summary>
     private static (int Id, int Price) CheapestTotem()
     {

@@ -21,6 +21,9 @@ internal sealed class Steward(Action afterEach)
         CallHeroes();
         ChooseLineUp(level);
         Train(LineUp);
+        // A line-up at the top card level leaves gold over, which goes to the heroes on the bench.
+        if (LineUp.TrueForAll(hero => Heroes.GetHeroCardLevelCfg(hero.id, hero.level + 1) is null))
+            Train(Owned);
         MergeWeapons();
         Arm();
         RefineWeapons();

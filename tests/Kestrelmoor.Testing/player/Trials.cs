@@ -180,6 +180,7 @@ public static class Trials
                 chores.WatchVideos();
                 chores.OpenChests();
                 chores.SpendInIdleWorld();
+                chores.ChallengeTheIdleBoss();
                 player.PrepareFor(Math.Min(soFar.Stages.Count + 1, levels));
                 if (soFar.Stages.Count == levels)
                     player.TrainEveryone();
