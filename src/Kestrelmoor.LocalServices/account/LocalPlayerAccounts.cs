@@ -75,8 +75,12 @@ public sealed partial class LocalPlayerAccounts
         {
             // Read as bytes, so that what is not UTF-8 counts as damage rather than becoming another player's id.
             var book = (Storage.Read(FileName) is { } bytes ? JsonSerializer.Deserialize<Dictionary<string, string>>(bytes) : []) ?? [];
-            return book.ToDictionary(
+            var players = book.ToDictionary(
                 player => player.Key, player => MessageReader.MergeFrom(new VyrPlayerTO(), Convert.FromBase64String(player.Value)));
+            // A record that lost its id, or names another player than its key, would be answered to a sync without one.
+            if (players.FirstOrDefault(player => player.Value.id != player.Key) is { Key: { } stray })
+                throw new InvalidDataException($"The record kept for '{stray}' names another player.");
+            return players;
         }
         catch (Exception failure) when (failure is JsonException or FormatException or InvalidDataException)
         {

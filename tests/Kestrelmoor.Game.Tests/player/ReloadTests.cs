@@ -33,6 +33,26 @@ public class ReloadTests
         play.ReachWorld();
     });
 
+    /// <summary>
+    /// A copy taken while a given-up level is still on its way to its defeat screen: before the wall falls, and while the
+    /// camera pans to the screen. The level is gone by then, and its screen with it.
+    /// </summary>
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.6f)]
+    public void TakingACopyAsALevelIsLostShowsNoDefeatForIt(float seconds) => Journey.Run(play =>
+    {
+        play.StartLevel();
+        LevelManager.Instance.LeaveLevel();
+        play.Wait(seconds);
+
+        PlayerSaveStore.UpdateLocalSave(MessageReader.MergeFrom(new PlayerSave(), MessageWriter.ToBytes(PlayerSaveStore.Save)));
+        play.Wait(3);
+
+        Assert.True(play.Shows(nameof(MainViewPanel)));
+        Assert.False(GUIManager.Instance.HasPanel(PanelDefines.DEFEAT_LEVEL_PANEL));
+    });
+
     /// <summary>The level on the board was begun with another line-up, which the copy's own start must judge.</summary>
     [Fact]
     public void TakingACopyInALevelGoesHomeAtOnce() => Journey.Run(play =>

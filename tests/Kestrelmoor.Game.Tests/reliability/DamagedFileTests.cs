@@ -6,8 +6,9 @@ namespace Kestrelmoor.Tests;
 public class DamagedFileTests
 {
     /// <summary>The first few, and those that found faults: kept tokens of two accounts, an account book that was not UTF-8,
-    /// a database cut within its last page, databases whose damage only a full check finds.</summary>
-    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 6), 145, 387, 464, 634, 1824];
+    /// a database cut within its last page, databases whose damage only a full check finds, an account book whose record
+    /// lost its id, a cloud copy taken on the way to a defeat screen, an offer left open below home's tab bar.</summary>
+    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 6), 145, 387, 464, 634, 1347, 1824, 3020, 3558];
 
     [Theory]
     [MemberData(nameof(Seeds))]

@@ -46,11 +46,13 @@ public sealed class DamagedServiceFileTests
 
     /// <summary>
     /// The book is still JSON, but the record of the player in it does not read, or the player's id is no longer UTF-8, which a
-    /// lenient reading would turn into another id.
+    /// lenient reading would turn into another id, or the record reads without the id (a flipped bit in its first tag),
+    /// which a sync would answer and the game-server login wait on.
     /// </summary>
     [Theory]
     [InlineData("record")]
     [InlineData("id")]
+    [InlineData("record without id")]
     public void AnAccountBookWithADamagedRecordIsSetAsideWhole(string damage)
     {
         using var device = new Device();
@@ -62,15 +64,23 @@ public sealed class DamagedServiceFileTests
         var path = device.PathOf(LocalPlayerAccounts.FileName);
         var sound = File.ReadAllBytes(path);
         var book = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(sound)!;
-        var damaged = damage == "record"
-            ? System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(book.ToDictionary(player => player.Key, _ => "*not base64*"))
-            : [.. sound[..2], (byte)(sound[2] | 0x80), .. sound[3..]];
+        var damaged = damage switch
+        {
+            "record" => System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(book.ToDictionary(player => player.Key, _ => "*not base64*")),
+            "id" => [.. sound[..2], (byte)(sound[2] | 0x80), .. sound[3..]],
+            _ => System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(book.ToDictionary(player => player.Key, player =>
+            {
+                var record = Convert.FromBase64String(player.Value);
+                record[0] ^= 1 << 5; // the id, field 1, reads as field 5, the email
+                return Convert.ToBase64String(record);
+            })),
+        };
         File.WriteAllBytes(path, damaged);
 
         device.Launch(play =>
         {
             play.ReachHome();
-            play.Until(() => NetManager.Instance.GetAccount != null);
+            play.Until(() => NetManager.Instance.Connected && NetManager.Instance.GetAccount != null, seconds: 30, what: "the game server");
             play.Until(() => Directory.GetFiles(Path.GetDirectoryName(path)!, "players.json.unreadable-*").Length == 1);
         });
         var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, "players.json.unreadable-*"));

@@ -189,7 +189,8 @@ public static class DamageTrial
                 VyrSaveStore.FileName => Decodes(new VyrPlayerSave(), bytes),
                 LoginTokens.FileName => JsonSerializer.Deserialize<Dictionary<string, string>>(bytes) is not null,
                 LocalPlayerAccounts.FileName => JsonSerializer.Deserialize<Dictionary<string, string>>(bytes) is { } book
-                    && book.Values.All(player => Decodes(new VyrPlayerTO(), Convert.FromBase64String(player))),
+                    && book.All(player => new VyrPlayerTO() is var record
+                        && Decodes(record, Convert.FromBase64String(player.Value)) && record.id == player.Key),
                 LocalSignIn.FileName => LocalSignIn.IsProfileId(Encoding.UTF8.GetString(bytes).Trim()),
                 LocalGeoLocation.FileName => JsonNode.Parse(bytes)?["country"]?.GetValue<string>() is { Length: > 0 },
                 _ => null,

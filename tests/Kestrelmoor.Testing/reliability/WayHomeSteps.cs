@@ -27,8 +27,10 @@ public static class WayHomeSteps
         "BufferSelectPanel/Bottom/Buff1",
         "SkillRetendLevelPanel/Buttons/START",
         "MainLevelPanel/Top/Pause",
-        "MainViewPanel/Bottom/BATTLE",
+        BattleTab,
     ];
+
+    private const string BattleTab = "MainViewPanel/Bottom/BATTLE";
 
     /// <summary>A tap here lands on the dimmed game behind a pop-up.</summary>
     public static Vector2 BesideEveryDialog => App.ScreenSize * new Vector2(0.02f, 0.5f);
@@ -64,12 +66,18 @@ public static class WayHomeSteps
     /// <summary>The object at a path, if a click would reach it now.</summary>
     public static SceneObject? Reachable(string path) => Scenes.Find(path) is { } target && Play.Reaches(target) ? target : null;
 
+    /// <summary>
+    /// The battle tab leads back from the other tabs only. Once it shows, what covers the start button is a dialog that
+    /// may have opened before home did and so lies below its tab bar, which the tab would never close.
+    /// </summary>
+    private static bool IsWayOut(string exit) => exit != BattleTab || Scenes.Find(StartButton) is null;
+
     public static IEnumerable<string> OpenPanels() =>
         GUIManager.hasInstance ? GUIManager.Instance.GetAllPanels().Select(panel => panel.PanelName) : [];
 
     private static void TryExit(Play play, int tries)
     {
-        if (Exits.Select(Reachable).FirstOrDefault(exit => exit is not null) is { } exit)
+        if (Exits.Where(IsWayOut).Select(Reachable).FirstOrDefault(exit => exit is not null) is { } exit)
             play.Click(Play.ScreenPoint(exit));
         else if (tries % 3 == 0)
             play.Back();

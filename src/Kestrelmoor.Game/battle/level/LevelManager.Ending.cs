@@ -10,6 +10,7 @@ public sealed partial class LevelManager
     private const float VictoryBannerTime = 1.1f;
     private const float WallCollapseTime = 0.3f;
     private const float DefeatPanTime = 1f;
+    private const string DefeatPanelTimer = "DelayShowDefeatPanel";
 
     /// <summary>This level raised the player's best: passed for the first time, or held for more days than before.</summary>
     private bool reachNewDay;
@@ -92,7 +93,7 @@ public sealed partial class LevelManager
         {
             CameraManager.Instance.MoveScrollerUp();
             TimerManager.Instance.CreateNormalTimer(
-                "DelayShowDefeatPanel", DefeatPanTime, _ => GUIManager.Instance.ShowPanel(PanelDefines.DEFEAT_LEVEL_PANEL, bag));
+                DefeatPanelTimer, DefeatPanTime, _ => GUIManager.Instance.ShowPanel(PanelDefines.DEFEAT_LEVEL_PANEL, bag));
         });
     }
 
@@ -150,6 +151,10 @@ public sealed partial class LevelManager
     public void ReportLeaving(int result, int days) =>
         AnalyticsManager.OnLeaveChapter(CurrentLevelCfg.id, result, HeroManager.Instance.ConvertAllAcquiredHeroes(), days);
 
+    /// <summary>
+    /// Runs <paramref name="then"/> after the advertisement, if one is due, unless the level has been taken down meanwhile,
+    /// as taking a cloud copy does: its result screen would show a level that no longer exists.
+    /// </summary>
     private void AfterResultInterstitial(string placement, Action then)
     {
         var spared = Kind is LevelType.Main or LevelType.Event
@@ -157,6 +162,20 @@ public sealed partial class LevelManager
         if (spared || !UserClassification.Instance.CanShowInterstitial())
             then();
         else
-            ShowInterstitial(placement, forceOffer: false, then);
+            ShowInterstitial(placement, forceOffer: false, () =>
+            {
+                if (!hasLeft)
+                    then();
+            });
+    }
+
+    /// <summary>The level has been taken down, with or without its ending.</summary>
+    private bool hasLeft;
+
+    /// <summary>What the ending still had to show goes with the level.</summary>
+    private void ForgetResult()
+    {
+        hasLeft = true;
+        TimerManager.Instance.DestroyTimer(DefeatPanelTimer);
     }
 }

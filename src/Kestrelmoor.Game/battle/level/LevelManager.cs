@@ -120,6 +120,7 @@ public sealed partial class LevelManager : ManagerTemplateBase<LevelManager>, IU
     /// <summary>The manager's part of the way out of a level.</summary>
     public void OnLeave()
     {
+        ForgetResult();
         MergeInterface?.Clear();
         RemoveWizardBox();
         RemoveBossTips();

@@ -204,7 +204,10 @@ public sealed partial class VyrService
         return ReadReply(answer.Text);
     }
 
-    /// <summary>The record of a whole reply that reports no error. A reply that does not decode gives none.</summary>
+    /// <summary>
+    /// The record of a whole reply that reports no error and names a player. A reply that does not decode gives none, and so
+    /// does a record without a player's id, which the game-server login would wait on for ever.
+    /// </summary>
     private static VyrPlayerTO? ReadReply(string text)
     {
         RespSync reply;
@@ -220,6 +223,11 @@ public sealed partial class VyrService
         if (reply.syncRespCode != SyncRespCode.NoError)
         {
             Log("Req Sync SyncRespCode: " + reply.syncRespCode, isError: true);
+            return null;
+        }
+        if (reply.vyrPlayerTO is { id: null or "" or VyrUser.DefaultUserId })
+        {
+            Log("The sync reply names no player.", isError: true);
             return null;
         }
         return reply.vyrPlayerTO;
@@ -273,5 +281,7 @@ public sealed partial class VyrService
         vyrSaveStore.UpdateSaveOnDisk();
     }
 
-    private VyrPlayerTO? GetLatestCachedVyrPlayer() => vyrSaveStore?.save?.lastVyrPlayerTO;
+    /// <summary>The player last synced, unless the record has lost its id.</summary>
+    private VyrPlayerTO? GetLatestCachedVyrPlayer() =>
+        vyrSaveStore?.save?.lastVyrPlayerTO is { id: { Length: > 0 } and not VyrUser.DefaultUserId } player ? player : null;
 }

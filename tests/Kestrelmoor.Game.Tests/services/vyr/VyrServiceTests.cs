@@ -135,6 +135,7 @@ public sealed class VyrServiceTests
     [InlineData("partial", "The sync reply cannot be read")]
     [InlineData("duplicate", "Req Sync SyncRespCode: DuplicateLogin")]
     [InlineData("hang", "The request timed out.")]
+    [InlineData("unnamed", "The sync reply names no player")]
     public void TheServiceIsReachedSecurelyAndABadAnswerFallsBackToTheCache(string answer, string error)
     {
         using var server = new LoopbackServer(secure: true);
@@ -160,6 +161,7 @@ public sealed class VyrServiceTests
             {
                 "garbage" => "not base64 at all!"u8.ToArray(),
                 "partial" => System.Text.Encoding.UTF8.GetBytes(Convert.ToBase64String(whole[..^3])),
+                "unnamed" => Reply(new RespSync { vyrPlayerTO = new() { email = "a@b.c" } }),
                 _ => Reply(new RespSync { syncRespCode = SyncRespCode.DuplicateLogin, vyrPlayerTO = new() { id = "other" } }),
             });
         device.Bare(play =>
