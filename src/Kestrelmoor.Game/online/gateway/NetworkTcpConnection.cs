@@ -137,10 +137,16 @@ public sealed class NetworkTcpConnection : StreamReadListener, NetworkConnection
         return client;
     }
 
+    // The replacement is in place before the old client is closed, so the old one's late end is known as stale.
     private void ResetClient()
     {
-        CloseQuietly(tcpClient);
-        tcpClient = NewClient();
+        TcpClient? old;
+        lock (connectionLock)
+        {
+            old = tcpClient;
+            tcpClient = NewClient();
+        }
+        CloseQuietly(old);
     }
 
     private static void CloseQuietly(IDisposable? closable)
@@ -167,12 +173,22 @@ public sealed class NetworkTcpConnection : StreamReadListener, NetworkConnection
         {
             // The connecting thread sees the failure when its wait ends.
         }
+        Completed(client);
+    }
 
+    /// <summary>
+    /// What an attempt's end means for the connection. A late end of a first attempt that the connecting thread has
+    /// already given up and replaced concerns only that client: it must not close the connection the second made.
+    /// </summary>
+    internal void Completed(TcpClient client)
+    {
         bool connected;
         bool setUp = false;
+        bool stale;
         lock (connectionLock)
         {
-            connected = client.Client is { Connected: true };
+            stale = !ReferenceEquals(client, tcpClient);
+            connected = !stale && client.Client is { Connected: true };
             if (connected && state is NetworkState.Connecting or NetworkState.ConnectingResponded)
             {
                 state = NetworkState.Connected;

@@ -56,6 +56,30 @@ public class TransportTests
     }
 
     [Fact]
+    public void TheLateEndOfAGivenUpFirstAttemptLeavesTheConnectionAlone()
+    {
+        using var peer = new FramePeer { Reply = PeerReply.Echo };
+        var log = new ListenerLog();
+        var connection = new NetworkTcpConnection(peer.Config(), log);
+        connection.Connect();
+        Assert.Equal("connected", log.Seen.Next());
+
+        // A client the connecting thread replaced after its wait ran out, whose connect went through after all.
+        using var replaced = new TcpClient();
+        replaced.Connect(IPAddress.Loopback, peer.Port);
+        connection.Completed(replaced);
+
+        Assert.Equal(NetworkState.Connected, connection.GetNetworkState());
+        Assert.Equal("closed", peer.Ended.Next());
+        connection.Send([7]);
+        Assert.Equal("received 1", log.Seen.Next());
+
+        connection.Close(false);
+        connection.Completed(new TcpClient());
+        log.Seen.AssertQuiet();
+    }
+
+    [Fact]
     public void ARefusedConnectIsReportedOnceAsATimeOut()
     {
         var log = new ListenerLog();
