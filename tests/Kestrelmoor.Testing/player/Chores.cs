@@ -111,8 +111,8 @@ public sealed class Chores(Play play, TestPlayer player)
         Collect();
     }
 
-    /// <summary>Opens the chests that the player holds keys for, then spends the diamonds above a reserve on chests and
-    /// weapon boxes, whichever has had fewer of them.</summary>
+    /// <summary>Opens the chests that the player holds keys for and draws on the golden wheel with the tickets, then spends
+    /// the diamonds above a reserve on chests and weapon boxes, whichever has had fewer of them.</summary>
     public void OpenChests()
     {
         foreach (var chest in Game.Config.chestBoxCfgDic.Values)
@@ -124,6 +124,7 @@ public sealed class Chores(Play play, TestPlayer player)
             }
         }
 
+        SpinTheGoldenWheel();
         var purple = Shop.GetChestBoxCfg(ShopManager.PURPLE_CHEST_BOX_ID)!;
         var elite = Shop.GetWeaponBoxGiftCfg(ShopManager.ELITE_WEAPON_BOX_ID)!;
         while (true)
@@ -144,6 +145,21 @@ public sealed class Chores(Play play, TestPlayer player)
             {
                 return;
             }
+        }
+    }
+
+    /// <summary>Draws on the golden wheel for as long as the tickets in the bag pay for the next draw.</summary>
+    private void SpinTheGoldenWheel()
+    {
+        var type = (int)ActivityType.Activity_Roulette;
+        while (Activities.GetOpeningActivityObject(type) is IRouletteActivity wheel
+               && ActivityRecords.Roulette(Activities.GetActivityData(type)) is { consumeItem: { } ticket }
+               && wheel.GetTicketsCost() is > 0 and var cost
+               && ItemManager.Instance.GetPackageItemCount(ticket) >= cost
+               && wheel.RequestDrawRoulette() >= 0)
+        {
+            Count("golden_spins");
+            player.GoHome();
         }
     }
 
