@@ -57,7 +57,11 @@ public class KeepScreenTests
         play.WaitUntilGone(nameof(GuidePanel));
         GuidePanel.CloseGuide();
 
-        // The deployed hero now leads the list; a second tap on its card closes what the first opened.
+        // The deployed hero now leads the list, its mark clear of the fragment count; a second tap on its card closes
+        // what the first opened.
+        var mark = ((UiObject)play.Find($"{CardOf(0)}/Deployed")).WorldBounds;
+        Assert.True(play.Shows($"{CardOf(0)}/Bar/Text"));
+        Assert.False(mark.Overlaps(((UiObject)play.Find($"{CardOf(0)}/Bar")).WorldBounds), $"the mark at {mark}");
         play.Click(CardOf(0));
         Assert.Equal(["DownButton", "LevelUpButton"], ActionsOf(play, 0));
         play.Click(CardOf(1));
