@@ -243,6 +243,9 @@ public class KeepScreenTests
         Assert.False(play.Shows($"{Skills}/Page/None"));
         Assert.Matches("^(09:5|10:00)", play.Read($"{Skills}/Page/Refresh/Ad/Text"));
         play.PictureOf(Skills);
+        var book = ((UiObject)play.Find($"{Skills}/Page/Mine")).WorldBounds;
+        for (var offer = 0; offer < offers.Count; offer++)
+            Assert.False(((UiObject)OfferCell(play, offer).Owner).WorldBounds.Overlaps(book), $"offer {offer} under the book");
 
         var price = Idle.GetNowIdleBuyHeroSkillCfg();
         var black = Stones(CurrencyType.BlackStone);
