@@ -59,7 +59,7 @@ public class KeepScreenTests
 
         // The deployed hero now leads the list, its mark clear of the fragment count; a second tap on its card closes
         // what the first opened.
-        var mark = ((UiObject)play.Find($"{CardOf(0)}/Deployed")).WorldBounds;
+        var mark = ((UiObject)play.Find($"{CardOf(0)}/LevelFrame/Deployed")).WorldBounds;
         Assert.True(play.Shows($"{CardOf(0)}/Bar/Text"));
         Assert.False(mark.Overlaps(((UiObject)play.Find($"{CardOf(0)}/Bar")).WorldBounds), $"the mark at {mark}");
         play.Click(CardOf(0));
