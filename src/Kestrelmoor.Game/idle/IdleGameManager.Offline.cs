@@ -11,7 +11,9 @@ public sealed partial class IdleGameManager
 
     /// <summary>
     /// Pays the whole waves that the world could have fought in the time away, at the last level cleared, capped by the
-    /// city. At the build the away time runs from the role's last logout; on a resume, from the pause.
+    /// city. At the build the away time runs from the role's last logout; on a resume, from the pause. Earnings not yet
+    /// shown are added to, so that the pop-up reports all that was paid: a month away and then a video before the
+    /// player looks at the world show as the month's earnings and the video's together, the time within the cap.
     /// </summary>
     public void CalculateOfflineRewards(bool useGlobalTime, long lastLogoutTime)
     {
@@ -29,6 +31,7 @@ public sealed partial class IdleGameManager
         if (waveTime > offline || waveTime <= 0)
             return;
 
+        var unseen = hasOfflineRewards ? (tmpGreenCount, tmpBlackCount, tmpRainbowCount, tmpOfflineTime) : default;
         (tmpGreenCount, tmpBlackCount, tmpRainbowCount, hasOfflineRewards) = (0, 0, 0, false);
         var counted = Math.Min(offline, city.maxOfflineTime);
         var waves = (int)(counted / waveTime);
@@ -78,7 +81,10 @@ public sealed partial class IdleGameManager
         }
 
         RewardManager.Instance.ReceiveRewards(rewards, out _, panelName: null);
-        (tmpOfflineTime, maxOfflineTime) = (counted, city.maxOfflineTime);
+        tmpGreenCount += unseen.tmpGreenCount;
+        tmpBlackCount += unseen.tmpBlackCount;
+        tmpRainbowCount += unseen.tmpRainbowCount;
+        (tmpOfflineTime, maxOfflineTime) = (Math.Min(counted + unseen.tmpOfflineTime, city.maxOfflineTime), city.maxOfflineTime);
         if (tmpGreenCount <= 0 && tmpBlackCount <= 0 && tmpRainbowCount <= 0)
             return;
         if (IsInIdleWorld)

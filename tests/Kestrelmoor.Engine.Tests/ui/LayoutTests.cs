@@ -60,6 +60,24 @@ public sealed class LayoutTests : UiTest
         Assert.Equal([new(-110, 55), new(0, 55), new(110, 55), new Vector2(-110, -55)], cells.Select(cell => cell.LocalPosition));
     }
 
+    [Theory]
+    [InlineData(Alignment.Center, 4, new[] { 0f })]
+    [InlineData(Alignment.Center, 5, new[] { -55f, 55f })]
+    [InlineData(Alignment.Center, 6, new[] { -110f, 0f, 110f })]
+    [InlineData(Alignment.Left, 5, new[] { -110f, 0f })]
+    [InlineData(Alignment.Right, 4, new[] { 110f })]
+    public void AShortLastRowFollowsTheGridsAlignment(Alignment align, int count, float[] lastRow)
+    {
+        var grid = Box(320, 0).Add<GridLayout>();
+        (grid.Spacing, grid.Columns, grid.Align, grid.AlignLastRow) = (new Vector2(10), 3, align, true);
+        grid.Owner.Add<SizeFitter>().FitHeight = true;
+        UiObject[] cells = [.. Enumerable.Range(0, count).Select(_ => Box(100, 100, parent: grid.UiOwner))];
+        Step();
+        Assert.Equal([-110f, 0f, 110f], cells[..3].Select(cell => cell.LocalPosition.X));
+        Assert.Equal(lastRow, cells[3..].Select(cell => cell.LocalPosition.X));
+        Assert.All(cells[3..], cell => Assert.Equal(-55f, cell.LocalPosition.Y));
+    }
+
     [Fact]
     public void AStillScreenAllocatesNothingAndLaysOutNothing()
     {

@@ -72,6 +72,30 @@ public class IdleOfflineTests
     });
 
     [Fact]
+    public void EarningsNotYetShownAreAddedToByTheNextAbsence() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        Data.SetPropertyInt(Level, 3);
+        var before = Stones(CurrencyType.GreenStone);
+        play.Minimise(TimeSpan.FromHours(1));
+        var first = Idle.tmpGreenCount;
+
+        // Say, a video watched before the player looks at the world: it pays too, and the pop-up keeps the hour.
+        play.Minimise(TimeSpan.FromMinutes(30));
+        var cap = Idle.GetIdleCityCfg()!.maxOfflineTime;
+        Assert.True(Idle.tmpGreenCount > first, $"{Idle.tmpGreenCount} after {first}");
+        Assert.Equal((Math.Min(5400L, cap), true), (Idle.tmpOfflineTime, Idle.hasOfflineRewards));
+        var paid = Stones(CurrencyType.GreenStone) - before;
+        Assert.Equal(paid, Idle.tmpGreenCount);
+
+        const string Offline = nameof(LoopOfflineRewardsPanel);
+        play.Click($"{HomeSteps.BattleTab}/SwitchButtonArea/ActivityBtn");
+        play.Until(() => play.IsOpen(Offline));
+        Assert.Equal($"{paid}", play.Read($"{Offline}/Frame/Stones/Green/Value"));
+        play.PictureOf(Offline, "-twice");
+    });
+
+    [Fact]
     public void ABoostEndsWhenItsRowSaysAfterAPauseAndMovesUpOnceRunOut() => Journey.Run(play =>
     {
         play.ReachHomeAfter(IdleFixture.OpensAfter);

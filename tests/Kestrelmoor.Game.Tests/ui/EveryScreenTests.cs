@@ -296,6 +296,12 @@ public class EveryScreenTests
                 (open ?? (() => Gui.ShowPanel(screen)))();
             });
             play.PictureOf(screen, "-reopened");
+            if (Scenes.Find($"{screen}/Frame/Close") is UiObject close)
+            {
+                var bounds = close.WorldBounds;
+                Assert.True(bounds.Min.X >= 0 && bounds.Min.Y >= 0 && bounds.Max.X <= App.ScreenSize.X && bounds.Max.Y <= App.ScreenSize.Y,
+                    $"{screen}'s close button at {bounds}, beyond the edge");
+            }
             Gui.DestroyPanel(screen);
             play.WaitUntilGone(screen);
             Gui.DestroyAllPanel(nameof(MainLevelPanel));

@@ -40,6 +40,22 @@ public class ItemDisplayTests
     });
 
     [Fact]
+    public void SixRewardsPutTheLastOneUnderTheMiddleOfTheRowAbove() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var items = Game.Config.itemCfgs.Values.DistinctBy(item => item.itemType).Take(6).ToList();
+        Assert.Equal(6, items.Count);
+        RewardManager.ShowRewards([.. items.Select(item => new RewardItemData(item.id!, 10))]);
+        play.Find(nameof(ItemReceivePanel));
+        play.Wait(1);
+        play.Picture($"{nameof(ItemReceivePanel)}-six");
+        var cells = play.Find<VarnelLayoutGroup>("ItemReceivePanel/Mid/ItemSequence").subCellViewList
+            .Select(cell => ((UiObject)cell.Owner).WorldBounds.Center).ToList();
+        Assert.Equal(cells[2].X, cells[5].X, 0.5f);
+        Assert.True(cells[5].Y < cells[2].Y);
+    });
+
+    [Fact]
     public void TheIdleGuidePointsAtTheReceiptsCloseHint() => Journey.Run(play =>
     {
         play.ReachHome();

@@ -11,6 +11,11 @@ public sealed class GridLayout : LayoutGroup
     /// <summary>Cells in a row; 0 takes as many as fit.</summary>
     [Authored] public int Columns { get; set => Change(ref field, value); }
 
+    /// <summary>
+    /// A last row that is not full sits where the alignment puts the grid (centred under a centred grid), not at the left.
+    /// </summary>
+    [Authored] public bool AlignLastRow { get; set => Change(ref field, value); }
+
     public override SizeWish Measure(Axis axis)
     {
         var size = Span(Shape(CollectMembers().Count)).Along(axis) + Padding.Total(axis);
@@ -22,10 +27,16 @@ public sealed class GridLayout : LayoutGroup
         var members = CollectMembers();
         var shape = Shape(members.Count);
         var start = StartOf(Span(shape).Along(axis), axis);
+        var (fullRows, lastCount) = Math.DivRem(members.Count, (int)shape.X);
+        var lastShift = AlignLastRow && axis == Axis.Horizontal && lastCount > 0
+            ? (shape.X - lastCount) * (CellSize.X + Spacing.X) * Align.SpareBefore().X
+            : 0f;
         for (var i = 0; i < members.Count; i++)
         {
             var (row, column) = Math.DivRem(i, (int)shape.X);
             var offset = new Vector2(column, row) * (CellSize + Spacing);
+            if (row == fullRows)
+                offset.X += lastShift;
             UiLayout.Place(members[i], axis, start + offset.Along(axis), CellSize.Along(axis));
         }
     }

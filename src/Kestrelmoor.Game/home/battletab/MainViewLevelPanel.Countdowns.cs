@@ -22,7 +22,7 @@ public sealed partial class MainViewLevelPanel
         // No short cuts: every entry must be drawn.
         var anyRuns = ShowCountdown(HomeEntry.SevenDay, TaskManager.Instance.remainSevenDayTime)
             | ShowCountdown(HomeEntry.LimitTimeGift, Offers.LimitTimeGiftRemainTime)
-            | ShowCountdown(HomeEntry.RoadOfTreasure, RoadOfTreasureSeconds())
+            | ShowRoadOfTreasure()
             | ShowPassportBtn()
             | CheckUpHero()
             | CheckHeroDiscountGift()
@@ -78,8 +78,16 @@ public sealed partial class MainViewLevelPanel
         return isRunning;
     }
 
-    private static long RoadOfTreasureSeconds() =>
-        ActivityManager.Instance.GetOpeningActivityObject((int)ActivityType.Activity_RoadOfTreasure)?.EndTime - Now ?? 0;
+    /// <summary>A road without an end shows no time, and needs no timer.</summary>
+    private bool ShowRoadOfTreasure()
+    {
+        var road = ActivityManager.Instance.GetOpeningActivityObject((int)ActivityType.Activity_RoadOfTreasure);
+        if (road is null || !ActivityRecords.IsEndless(road.StartTime, road.EndTime))
+            return ShowCountdown(HomeEntry.RoadOfTreasure, road?.EndTime - Now ?? 0);
+        ShowIfRevealed(HomeEntry.RoadOfTreasure);
+        TimeOf(HomeEntry.RoadOfTreasure).Text = "";
+        return false;
+    }
 
     private bool CheckUpHero()
     {

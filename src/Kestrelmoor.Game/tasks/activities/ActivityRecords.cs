@@ -26,6 +26,13 @@ public static class ActivityRecords
     /// <summary>Seconds until the window's last second has passed.</summary>
     public static long Remaining(ActivityData data) => data.endTime - Now;
 
+    /// <summary>
+    /// A window of a year or more, which the schedule uses for an activity that stays: its screens show no end for it.
+    /// </summary>
+    public static bool IsEndless(ActivityData data) => IsEndless(data.startTime, data.endTime);
+
+    public static bool IsEndless(long start, long end) => end - start >= ServerTimeManager.YEAR;
+
     /// <summary>The ids of the slots still on the wheel, in slot order.</summary>
     public static List<int> NotDrawn(ActivityData data) =>
         [.. data.activityStateDataDic.Values.Where(state => state.rewardState == RewardState.NotReached).Select(state => state.id)];

@@ -2,7 +2,7 @@ namespace Kestrelmoor.Tasks;
 
 /// <summary>
 /// The time left in an activity's window, on a screen of it: shown again every second, and once it has run out the screen
-/// says so and closes.
+/// says so and closes. The line with the clock is hidden for a window without an end.
 /// </summary>
 public sealed class WindowCountdown(Panel screen, string timerName)
 {
@@ -15,6 +15,7 @@ public sealed class WindowCountdown(Panel screen, string timerName)
     {
         remaining = new CountDownPoint { SurplusTime = ActivityRecords.Remaining(data) };
         (text, everySecond) = (label, onSecond);
+        label.Owner.Parent?.SetActive(!ActivityRecords.IsEndless(data));
         Show();
         TimerManager.Instance.CreateRepeatTimer(timerName, 1f, _ => OnSecond());
     }

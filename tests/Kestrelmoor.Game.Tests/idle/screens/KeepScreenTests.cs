@@ -57,7 +57,11 @@ public class KeepScreenTests
         play.WaitUntilGone(nameof(GuidePanel));
         GuidePanel.CloseGuide();
 
-        // The deployed hero now leads the list; a second tap on its card closes what the first opened.
+        // The deployed hero now leads the list, its mark clear of the fragment count; a second tap on its card closes
+        // what the first opened.
+        var mark = ((UiObject)play.Find($"{CardOf(0)}/LevelFrame/Deployed")).WorldBounds;
+        Assert.True(play.Shows($"{CardOf(0)}/Bar/Text"));
+        Assert.False(mark.Overlaps(((UiObject)play.Find($"{CardOf(0)}/Bar")).WorldBounds), $"the mark at {mark}");
         play.Click(CardOf(0));
         Assert.Equal(["DownButton", "LevelUpButton"], ActionsOf(play, 0));
         play.Click(CardOf(1));
@@ -239,6 +243,9 @@ public class KeepScreenTests
         Assert.False(play.Shows($"{Skills}/Page/None"));
         Assert.Matches("^(09:5|10:00)", play.Read($"{Skills}/Page/Refresh/Ad/Text"));
         play.PictureOf(Skills);
+        var book = ((UiObject)play.Find($"{Skills}/Page/Mine")).WorldBounds;
+        for (var offer = 0; offer < offers.Count; offer++)
+            Assert.False(((UiObject)OfferCell(play, offer).Owner).WorldBounds.Overlaps(book), $"offer {offer} under the book");
 
         var price = Idle.GetNowIdleBuyHeroSkillCfg();
         var black = Stones(CurrencyType.BlackStone);

@@ -176,6 +176,37 @@ public class SpinScreenTests
         play.WaitUntilGone(Golden);
     });
 
+    [Fact]
+    public void AWindowWithoutAnEndShowsNoTime_AWeeksWindowShowsItsDays() => Journey.Run(play =>
+    {
+        // The fixture's windows last for years.
+        play.ReachHome(WheelFixture.Prepare);
+        var road = $"MainViewLevelPanel/{HomeEntry.RoadOfTreasure.Path}";
+        Assert.Equal("", play.Read($"{road}/Time"));
+        play.Click(road);
+        play.Until(() => play.IsOpen(nameof(RoadOfTreasurePanel)));
+        Assert.False(play.Shows($"{nameof(RoadOfTreasurePanel)}/Time"));
+        play.Back();
+        play.WaitUntilGone(nameof(RoadOfTreasurePanel));
+
+        play.Click(Entry);
+        play.Click(TabOf(WheelFixture.Black));
+        play.Until(() => play.IsOpen(Black));
+        Assert.False(play.Shows($"{Black}/Area/Time"));
+        play.Picture(Black + "-endless");
+
+        var now = ServerTimeManager.Instance.GetRealServerLocalSeconds();
+        var data = WheelFixture.Data(WheelFixture.Black);
+        (data.startTime, data.endTime) = (now - ServerTimeManager.DAY, now + 6 * ServerTimeManager.DAY);
+        play.Click(TabOf(WheelFixture.Golden));
+        play.Until(() => play.IsOpen(Golden));
+        play.Wait(0.5f);
+        play.Click(TabOf(WheelFixture.Black));
+        play.Until(() => play.Shows($"{Black}/Area/Time"));
+        Assert.Matches("^Ends in (6d 00:00|5d 23:59):", play.Read($"{Black}/Area/Time/Text"));
+        play.Picture(Black + "-week");
+    });
+
     private static bool IsWheel(ActivityType type) => type is ActivityType.Activity_Roulette or ActivityType.Activity_BlackSpin;
 
     /// <summary>Presses the draw button and answers the slot that the draw took off the wheel.</summary>
