@@ -105,6 +105,24 @@ public sealed class CodecTests
     }
 
     [Fact]
+    public void AnEncodingThatFailsLeavesNothingBehindForTheNext()
+    {
+        var save = new PlayerSave { userId = "veteran" };
+        save.acquiredHeroes.Add(new AcquiredHero { id = 1, level = 2 });
+        var encoder = new LentEncoder();
+        encoder.Returned(encoder.Encode(save).Buffer);
+
+        // The first hero's bytes are written before the missing one is met, both with the last sizes and when measured.
+        save.acquiredHeroes.Add(null!);
+        Assert.ThrowsAny<Exception>(() => encoder.Encode(save));
+        Assert.ThrowsAny<Exception>(() => encoder.Encode(save));
+
+        save.acquiredHeroes.RemoveAt(1);
+        var (buffer, length) = encoder.Encode(save);
+        Assert.Equal(MessageWriter.ToBytes(save), buffer.AsSpan(0, length).ToArray());
+    }
+
+    [Fact]
     public void APackedRunTravelsBehindOneTag()
     {
         AssertPacked(new SInt32MessageCodec(), [-1, 1, int.MaxValue], "1A070102FEFFFFFF0F");
