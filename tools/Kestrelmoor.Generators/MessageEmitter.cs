@@ -114,7 +114,7 @@ internal sealed class MessageEmitter(MessageModel message)
     private static string Write(FieldModel field)
     {
         if (field.Shape != FieldShape.Single)
-            return $"{Codec}.FieldCodec.WriteTo(output, {field.Name}Meta, {Elements(field)});";
+            return $"{Codec}.FieldCodec.WriteTo(output, {field.Name}Meta, {field.Own});";
         var value = field.Kind switch
         {
             ValueKind.Record or ValueKind.Bytes => $"{Codec}.CodedStreams.Write(output, {field.Own})",
@@ -127,7 +127,7 @@ internal sealed class MessageEmitter(MessageModel message)
     private static string Size(FieldModel field)
     {
         if (field.Shape != FieldShape.Single)
-            return $"size += {Codec}.FieldCodec.CalculateSize({field.Name}Meta, {Elements(field)});";
+            return $"size += {Codec}.FieldCodec.CalculateSize({field.Name}Meta, {field.Own});";
         var value = field.Kind switch
         {
             ValueKind.Record or ValueKind.Bytes => $"{Codec}.CodedStreams.SizeOf({field.Own})",
@@ -150,7 +150,6 @@ internal sealed class MessageEmitter(MessageModel message)
 
     private static string IsWritten(FieldModel field) => $"{field.Own} != {field.Default}";
 
-    private static string Elements(FieldModel field) => field.Shape == FieldShape.Map ? $"{field.Own}.Values" : field.Own;
 
     private static int VarintSize(uint value) => value < 0x80 ? 1 : 1 + VarintSize(value >> 7);
 

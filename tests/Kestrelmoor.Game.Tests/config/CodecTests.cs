@@ -39,6 +39,90 @@ public sealed class CodecTests
     }
 
     [Fact]
+    public void AnEncoderThatKeepsTheLastSizesWritesWhatAFreshEncodingWouldAfterAnyMixOfChanges()
+    {
+        var save = new PlayerSave { idleGameData = new IdleGameData(), userId = "veteran" };
+        for (var i = 0; i < 40; i++)
+        {
+            save.intProperties[$"count{i}"] = new PropertyInt { propertyName = $"count{i}", value = i };
+            save.idleGameData.fightHeroes[i] = new IdleHero { heroId = i, level = 1, activatedSKillList = [i] };
+            save.acquiredHeroes.Add(new AcquiredHero { id = i, level = 1, equipUniqueId = $"e{i}" });
+        }
+
+        // Each step changes the save as play does, some keeping every record's size and some not; several are taken together.
+        var changes = new (string What, Action Change)[]
+        {
+            ("nothing", () => { }),
+            ("a value within its size", () => save.intProperties["count3"].value = 4),
+            ("a value past a varint's byte", () => save.intProperties["count5"].value = 300),
+            ("a nested record's value past a varint's byte", () => save.idleGameData.fightHeroes[7].level = 200),
+            ("a value back under a byte", () => save.idleGameData.fightHeroes[7].level = 2),
+            ("a longer text", () => save.acquiredHeroes[2].equipUniqueId = "a much longer equipment id"),
+            ("a row added at the end", () => save.intProperties["new"] = new PropertyInt { propertyName = "new", value = 9 }),
+            ("a record put in the middle", () => save.acquiredHeroes.Insert(10, new AcquiredHero { id = 99, level = 3 })),
+            ("a row removed", () => save.idleGameData.fightHeroes.Remove(0)),
+            ("a record replaced by an equal copy", () => save.acquiredHeroes[4] = save.acquiredHeroes[4].Clone()),
+            ("a nested record replaced", () => save.idleGameData = save.idleGameData.Clone()),
+            ("a list deep inside grown", () => save.idleGameData.fightHeroes[3].activatedSKillList.AddRange([1, 2, 3])),
+            ("two sizes changed the other way round", () =>
+            {
+                save.intProperties["count8"].value = 1 << 20;
+                save.intProperties["count9"].value = 0;
+            }),
+            ("a new record and a changed size at once", () =>
+            {
+                save.levelRetainedData = new LevelRetainedData { id = 1, isValid = true };
+                save.acquiredHeroes[0].level = 1000;
+            }),
+            ("more than the lent buffer holds", () =>
+            {
+                for (var i = 0; i < 2_000; i++)
+                    save.stringProperties[$"s{i}"] = new PropertyString { propertyName = $"s{i}", value = $"value {i}" };
+            }),
+            ("nothing, with more than the coded stream's own buffer", () => { }),
+            ("a value within its size, there", () => save.stringProperties["s1500"].value = "value 1501"),
+            ("a value past a varint's byte, there", () => save.intProperties["count6"].value = 1 << 14),
+            ("most of it gone", () =>
+            {
+                save.stringProperties.Clear();
+                save.acquiredHeroes.RemoveRange(1, 30);
+            }),
+            ("nothing again", () => { }),
+        };
+
+        var encoder = new LentEncoder();
+        foreach (var (what, change) in changes)
+        {
+            change();
+            var (buffer, length) = encoder.Encode(save);
+            var fresh = new byte[save.CalculateSize()];
+            using (var output = new CodedOutputStream(fresh))
+                save.WriteTo(output);
+            Assert.True(fresh.AsSpan().SequenceEqual(buffer.AsSpan(0, length)), $"After {what} the bytes differ.");
+            Assert.Equal(fresh, MessageWriter.ToBytes(save));
+            encoder.Returned(buffer);
+        }
+    }
+
+    [Fact]
+    public void AnEncodingThatFailsLeavesNothingBehindForTheNext()
+    {
+        var save = new PlayerSave { userId = "veteran" };
+        save.acquiredHeroes.Add(new AcquiredHero { id = 1, level = 2 });
+        var encoder = new LentEncoder();
+        encoder.Returned(encoder.Encode(save).Buffer);
+
+        // The first hero's bytes are written before the missing one is met, both with the last sizes and when measured.
+        save.acquiredHeroes.Add(null!);
+        Assert.ThrowsAny<Exception>(() => encoder.Encode(save));
+        Assert.ThrowsAny<Exception>(() => encoder.Encode(save));
+
+        save.acquiredHeroes.RemoveAt(1);
+        var (buffer, length) = encoder.Encode(save);
+        Assert.Equal(MessageWriter.ToBytes(save), buffer.AsSpan(0, length).ToArray());
+    }
+
+    [Fact]
     public void APackedRunTravelsBehindOneTag()
     {
         AssertPacked(new SInt32MessageCodec(), [-1, 1, int.MaxValue], "1A070102FEFFFFFF0F");

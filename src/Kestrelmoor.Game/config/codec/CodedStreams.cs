@@ -11,11 +11,7 @@ public static class CodedStreams
     /// <summary>Reads a length prefix, and then exactly that many bytes into a record.</summary>
     public static void ReadRecord(CodedInputStream input, IMessage record) => input.ReadMessage(new NestedRecord(record));
 
-    public static void Write(CodedOutputStream output, IMessage record)
-    {
-        output.WriteLength(KnownSizes.SizeBeforeWriting(record));
-        record.WriteTo(output);
-    }
+    public static void Write(CodedOutputStream output, IMessage record) => KnownSizes.Write(output, record);
 
     public static void Write(CodedOutputStream output, byte[] bytes) => output.WriteBytes(UnsafeByteOperations.UnsafeWrap(bytes));
 

@@ -20,6 +20,33 @@ public static class FieldCodec
         }
     }
 
+    /// <summary>Writes the rows of a keyed table, read straight from it rather than through its list of values.</summary>
+    public static void WriteTo<TKey, T>(CodedOutputStream output, FieldMeta<T> descriptor, OrderedDictionary<TKey, T> table)
+        where TKey : notnull
+    {
+        if (descriptor.isPacked)
+        {
+            WriteTo(output, descriptor, table.Values);
+            return;
+        }
+        var tag = descriptor.MakeTag();
+        for (var i = 0; i < table.Count; i++)
+        {
+            output.WriteTag(tag);
+            descriptor.codec.WriteMessage(output, table.GetAt(i).Value);
+        }
+    }
+
+    public static int CalculateSize<TKey, T>(FieldMeta<T> descriptor, OrderedDictionary<TKey, T> table) where TKey : notnull
+    {
+        if (descriptor.isPacked || table.Count == 0 || descriptor.codec.FixedSize() != 0)
+            return CalculateSize(descriptor, table.Values);
+        var size = CodedOutputStream.ComputeTagSize(descriptor.fieldNumber) * table.Count;
+        for (var i = 0; i < table.Count; i++)
+            size += descriptor.codec.MessageSize(table.GetAt(i).Value);
+        return size;
+    }
+
     public static int CalculateSize<T>(FieldMeta<T> descriptor, IReadOnlyList<T> ts)
     {
         if (ts.Count == 0)

@@ -6,6 +6,11 @@ namespace Kestrelmoor.Config;
 /// Encodes a message over and over into buffers that it keeps and lends, as the save is encoded for the file writer in play.
 /// Once a buffer has room for the message and the writer has handed back the last one, encoding allocates nothing.
 /// </summary>
+/// <remarks>
+/// It keeps the sizes of the nested records of its last encoding and writes with them, counting what each record writes; only
+/// when a size has changed does it measure the message and write it again. So an encoding of a message that has kept its
+/// shape takes one pass over it rather than two, and its bytes are always those of a fresh encoding.
+/// </remarks>
 public sealed class LentEncoder
 {
     private const int RoundTo = 4096;
@@ -14,6 +19,8 @@ public sealed class LentEncoder
     private readonly Stack<byte[]> free = [];
     private readonly BufferStream stream = new();
     private readonly CodedOutputStream output;
+    private readonly KnownSizes sizes = new();
+    private int lastLength;
 
     public LentEncoder()
     {
@@ -27,25 +34,61 @@ public sealed class LentEncoder
     /// <summary>Answers a lent buffer whose first bytes are the message's, and how many they are.</summary>
     public (byte[] Buffer, int Length) Encode(IMessage message)
     {
-        var known = KnownSizes.OfThisThread;
+        try
+        {
+            return EncodeInto(message);
+        }
+        catch
+        {
+            // What a failed encoding left in the coded stream's own buffer must not come before the next one.
+            output.Flush();
+            throw;
+        }
+    }
+
+    private (byte[] Buffer, int Length) EncodeInto(IMessage message)
+    {
+        var known = KnownSizes.Claim(sizes);
+        if (known is { HasKept: true })
+        {
+            var buffer = Lend(lastLength);
+            stream.Begin(buffer);
+            if (known.TryWrite(message, output) & Flushed())
+                return (buffer, lastLength = (int)stream.Position);
+            Return(buffer);
+            known = KnownSizes.Claim(sizes);
+        }
+
         var size = known?.Measure(message) ?? message.CalculateSize();
+        var lent = Lend(size);
+        stream.Begin(lent);
+        if (known is null)
+            message.WriteTo(output);
+        else
+            known.Write(message, output);
+        return Flushed() && stream.Position == size
+            ? (lent, lastLength = size)
+            : throw new InvalidOperationException($"The message measured {size} bytes but wrote {stream.Position}.");
+    }
+
+    /// <summary>A kept buffer with room for the length, or a new one with some to spare.</summary>
+    private byte[] Lend(int length)
+    {
         byte[]? buffer;
         lock (gate)
             free.TryPop(out buffer);
 
         // Some room to spare, so that a save that grows by a little does not need a new buffer each time.
-        if (buffer is null || buffer.Length < size)
-            buffer = new byte[(size + (size / 4) + RoundTo) / RoundTo * RoundTo];
+        if (buffer is null || buffer.Length < length)
+            buffer = new byte[(length + (length / 4) + RoundTo) / RoundTo * RoundTo];
+        return buffer;
+    }
 
-        stream.Begin(buffer);
-        if (known is null)
-            message.WriteTo(output);
-        else
-            known.Write(message, output);
+    /// <summary>Answers whether everything written fitted in the buffer.</summary>
+    private bool Flushed()
+    {
         output.Flush();
-        return stream.Position == size
-            ? (buffer, size)
-            : throw new InvalidOperationException($"The message measured {size} bytes but wrote {stream.Position}.");
+        return !stream.Overflowed;
     }
 
     private void Return(byte[] buffer)
@@ -74,15 +117,19 @@ public sealed class LentEncoder
             set => throw new NotSupportedException();
         }
 
-        public void Begin(byte[] target) => (buffer, position) = (target, 0);
+        /// <summary>Whether more was written than the buffer holds. What did not fit is counted but not kept.</summary>
+        public bool Overflowed { get; private set; }
+
+        public void Begin(byte[] target) => (buffer, position, Overflowed) = (target, 0, false);
 
         public override void Write(byte[] bytes, int offset, int count) => Write(bytes.AsSpan(offset, count));
 
         public override void Write(ReadOnlySpan<byte> bytes)
         {
             if (bytes.Length > buffer.Length - position)
-                throw new InvalidOperationException("The message wrote more than it measured.");
-            bytes.CopyTo(buffer.AsSpan(position));
+                Overflowed = true;
+            else
+                bytes.CopyTo(buffer.AsSpan(position));
             position += bytes.Length;
         }
 

@@ -7,7 +7,7 @@ public static class MessageWriter
 {
     public static byte[] ToBytes(IMessage msg)
     {
-        var known = KnownSizes.OfThisThread;
+        var known = KnownSizes.Claim();
         var bytes = new byte[known?.Measure(msg) ?? msg.CalculateSize()];
         using var output = new CodedOutputStream(bytes);
         if (known is null)

@@ -35,6 +35,8 @@ public sealed class LoginLoadingPanel : Panel
     private void OnLoginProcessChanged(uint msgId, VarStore? varStore)
     {
         var percent = varStore?.GetInt(0) ?? 0;
+        if (percent == Finished)
+            WorldStage.LoadHomeLayouts();
         Tween.Value(processSlider.Value, percent * 0.01f, BarSeconds, value => processSlider.Value = value)
             .SetTarget(processSlider)
             .OnComplete(percent == Finished ? OnProcessFinished : null);

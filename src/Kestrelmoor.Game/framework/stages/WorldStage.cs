@@ -8,7 +8,20 @@ public sealed class WorldStage : IGameStage
     private const string FirstPayPanel = "FirstPayPanel";
     private const int DefaultGameMode = 2;
 
+    /// <summary>The layouts of the home screen and its first tab, which the world start builds for a returning player.</summary>
+    private static readonly string[] HomeLayouts = [PanelDefines.MAIN_VIEW_PANEL, PanelDefines.MAIN_VIEW_LEVEL_PANEL];
+
     private static RoleEntity Role => RoleEntity.Role;
+
+    /// <summary>
+    /// Loads the home screen's layouts ahead, while the loading bar fills its last stretch, so that the frame of the world
+    /// start only builds the screen from them. Nothing is shown or changed; the assets wait in the engine's cache.
+    /// </summary>
+    public static void LoadHomeLayouts()
+    {
+        foreach (var layout in HomeLayouts)
+            Log.Guard(() => Assets.Load<SceneObject>(ResourceDefines.UIPath + layout));
+    }
 
     /// <summary>Sets the managers up in groups, so that one that fails takes only its own group with it.</summary>
     public static void InitData()
