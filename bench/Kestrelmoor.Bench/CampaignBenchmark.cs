@@ -161,6 +161,7 @@ internal sealed class CampaignBenchmark : SeededBenchmark
         {
             Report($"level_{level.Key:00}_first_try_wins", level.Count(stage => stage.Tries[0].Won));
             Report($"level_{level.Key:00}_most_tries", level.Max(stage => stage.Tries.Count));
+            ReportLosses(level.Key, [.. level.SelectMany(stage => stage.Tries).Where(outcome => outcome.Level == level.Key && !outcome.Won)]);
             if (arguments.GetValue(detail))
                 Describe([.. level]);
         }
@@ -177,6 +178,16 @@ internal sealed class CampaignBenchmark : SeededBenchmark
         ReportDays(careers, lastLevel);
         if (arguments.GetValue(ledger) is { } file)
             WriteLedger(file, careers, first);
+    }
+
+    /// <summary>A loss teaches when the wall was hit on a day before the one that ended it.</summary>
+    private static void ReportLosses(int level, List<LevelOutcome> losses)
+    {
+        if (losses.Count == 0)
+            return;
+        Report($"level_{level:00}_losses", losses.Count);
+        Report($"level_{level:00}_lost_day_median", Percentile(losses.Select(loss => (double)loss.Days.Count), 0.5));
+        Report($"level_{level:00}_losses_warned_percent", Percent(losses, loss => loss.Days.SkipLast(1).Any(day => day.WallDamage > 0)));
     }
 
     private static void WriteLedger(FileInfo file, List<Career> careers, int firstSeed)
