@@ -15,11 +15,17 @@ internal sealed class CampaignBenchmark : SeededBenchmark
     /// <summary>By this level, moves made without a thought (the hint's) should cost the wall something.</summary>
     private const int CarelessLevel = 2;
 
+    /// <summary>The first hard level, which a new player reaches within the first hour.</summary>
+    private const int FirstHardLevel = 6;
+
+    /// <summary>The starters' card levels by then, for a player who levels them up with the fragments that levels 1 to 5 pay.</summary>
+    private static readonly int[] FirstHourCardLevels = [3, 2, 3, 2];
+
     private readonly Option<Part[]> parts = new("--only")
     {
-        Description = "The parts to run.",
+        Description = "The parts to run; all but Untrained unless named.",
         AllowMultipleArgumentsPerToken = true,
-        DefaultValueFactory = _ => Enum.GetValues<Part>(),
+        DefaultValueFactory = _ => [Part.Starters, Part.Heroes, Part.Career],
     };
 
     private readonly Option<int?> levels = new("--levels") { Description = "Ends the careers at this level." };
@@ -63,6 +69,7 @@ internal sealed class CampaignBenchmark : SeededBenchmark
         Starters,
         Heroes,
         Career,
+        Untrained,
     }
 
     protected override void Run(ParseResult arguments)
@@ -73,6 +80,8 @@ internal sealed class CampaignBenchmark : SeededBenchmark
             MeasureStarters(arguments);
         if (chosen.Contains(Part.Heroes))
             MeasureHeroes(arguments, roster);
+        if (chosen.Contains(Part.Untrained))
+            MeasureUntrained(arguments);
         if (chosen.Contains(Part.Career))
             MeasureCareers(arguments, arguments.GetValue(levels) ?? roster.Levels);
     }
@@ -131,6 +140,21 @@ internal sealed class CampaignBenchmark : SeededBenchmark
             foreach (var level in played.GroupBy(outcome => outcome.Level))
                 Report($"{key}_level_{level.Key:00}_wins", level.Count(outcome => outcome.Won));
             return played;
+        }
+    }
+
+    // Without strengthening or weapons, what a career at one sitting buys with its gold.
+    private void MeasureUntrained(ParseResult arguments)
+    {
+        foreach (var way in (ReadOnlySpan<PlayStyle>)[PlayStyle.Sensible, PlayStyle.Hasty])
+        {
+            var played = ForEachSeed(arguments, seed => Trials.Untrained(seed, way, FirstHardLevel, FirstHourCardLevels));
+            var key = $"untrained_{way.ToString().ToLowerInvariant()}_level_{FirstHardLevel:00}";
+            Report($"{key}_wins", played.Count(outcome => outcome.Won));
+            Report($"{key}_wall_hit_percent", Percent(played, outcome => outcome.WallWasHit));
+            var losses = played.FindAll(outcome => !outcome.Won);
+            if (losses.Count > 0)
+                Report($"{key}_lost_day_median", Percentile(losses.Select(loss => (double)loss.Days.Count), 0.5));
         }
     }
 
