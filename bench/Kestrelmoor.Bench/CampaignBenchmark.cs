@@ -15,11 +15,17 @@ internal sealed class CampaignBenchmark : SeededBenchmark
     /// <summary>By this level, moves made without a thought (the hint's) should cost the wall something.</summary>
     private const int CarelessLevel = 2;
 
+    /// <summary>The first hard level, which a new player reaches within the first hour.</summary>
+    private const int FirstHardLevel = 6;
+
+    /// <summary>The starters' card levels by then, for a player who levels them up with the fragments that levels 1 to 5 pay.</summary>
+    private static readonly int[] FirstHourCardLevels = [3, 2, 3, 2];
+
     private readonly Option<Part[]> parts = new("--only")
     {
-        Description = "The parts to run.",
+        Description = "The parts to run; all but Untrained unless named.",
         AllowMultipleArgumentsPerToken = true,
-        DefaultValueFactory = _ => Enum.GetValues<Part>(),
+        DefaultValueFactory = _ => [Part.Starters, Part.Heroes, Part.Career],
     };
 
     private readonly Option<int?> levels = new("--levels") { Description = "Ends the careers at this level." };
@@ -63,6 +69,7 @@ internal sealed class CampaignBenchmark : SeededBenchmark
         Starters,
         Heroes,
         Career,
+        Untrained,
     }
 
     protected override void Run(ParseResult arguments)
@@ -73,6 +80,8 @@ internal sealed class CampaignBenchmark : SeededBenchmark
             MeasureStarters(arguments);
         if (chosen.Contains(Part.Heroes))
             MeasureHeroes(arguments, roster);
+        if (chosen.Contains(Part.Untrained))
+            MeasureUntrained(arguments);
         if (chosen.Contains(Part.Career))
             MeasureCareers(arguments, arguments.GetValue(levels) ?? roster.Levels);
     }
@@ -134,6 +143,21 @@ internal sealed class CampaignBenchmark : SeededBenchmark
         }
     }
 
+    // Without strengthening or weapons, what a career at one sitting buys with its gold.
+    private void MeasureUntrained(ParseResult arguments)
+    {
+        foreach (var way in (ReadOnlySpan<PlayStyle>)[PlayStyle.Sensible, PlayStyle.Hasty])
+        {
+            var played = ForEachSeed(arguments, seed => Trials.Untrained(seed, way, FirstHardLevel, FirstHourCardLevels));
+            var key = $"untrained_{way.ToString().ToLowerInvariant()}_level_{FirstHardLevel:00}";
+            Report($"{key}_wins", played.Count(outcome => outcome.Won));
+            Report($"{key}_wall_hit_percent", Percent(played, outcome => outcome.WallWasHit));
+            var losses = played.FindAll(outcome => !outcome.Won);
+            if (losses.Count > 0)
+                Report($"{key}_lost_day_median", Percentile(losses.Select(loss => (double)loss.Days.Count), 0.5));
+        }
+    }
+
     // The seeds take the four places in turn. A hero's figure is its mean share in the place that suits it least.
     private void MeasureHeroes(ParseResult arguments, Roster roster)
     {
@@ -161,6 +185,7 @@ internal sealed class CampaignBenchmark : SeededBenchmark
         {
             Report($"level_{level.Key:00}_first_try_wins", level.Count(stage => stage.Tries[0].Won));
             Report($"level_{level.Key:00}_most_tries", level.Max(stage => stage.Tries.Count));
+            ReportLosses(level.Key, [.. level.SelectMany(stage => stage.Tries).Where(outcome => outcome.Level == level.Key && !outcome.Won)]);
             if (arguments.GetValue(detail))
                 Describe([.. level]);
         }
@@ -177,6 +202,16 @@ internal sealed class CampaignBenchmark : SeededBenchmark
         ReportDays(careers, lastLevel);
         if (arguments.GetValue(ledger) is { } file)
             WriteLedger(file, careers, first);
+    }
+
+    /// <summary>A loss teaches when the wall was hit on a day before the one that ended it.</summary>
+    private static void ReportLosses(int level, List<LevelOutcome> losses)
+    {
+        if (losses.Count == 0)
+            return;
+        Report($"level_{level:00}_losses", losses.Count);
+        Report($"level_{level:00}_lost_day_median", Percentile(losses.Select(loss => (double)loss.Days.Count), 0.5));
+        Report($"level_{level:00}_losses_warned_percent", Percent(losses, loss => loss.Days.SkipLast(1).Any(day => day.WallDamage > 0)));
     }
 
     private static void WriteLedger(FileInfo file, List<Career> careers, int firstSeed)

@@ -71,6 +71,16 @@ public class CampaignTests
         Assert.Contains(outcomes, outcome => outcome.WallWasHit);
     }
 
+    /// <summary>The first hard level, with the starters levelled up on the fragments of levels 1 to 5 and nothing else.</summary>
+    [Fact]
+    public void TheFirstHardLevelIsWonWithCareBeforeStrengtheningAndHitsTheWallOfAHastyPlayer()
+    {
+        int[] cardLevels = [3, 2, 3, 2];
+
+        Assert.True(Trials.Untrained(Seed, PlayStyle.Sensible, 6, cardLevels).Won);
+        Assert.True(Trials.Untrained(Seed, PlayStyle.Hasty, 6, cardLevels).WallWasHit);
+    }
+
     // With this seed: the epic heroes in the Gift weather at the fast speed, then the rare ones at the normal speed.
     [Fact]
     public void HeroesWhoJoinLaterPlayALevelToItsEndAndAllDealDamage()

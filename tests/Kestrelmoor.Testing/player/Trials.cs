@@ -54,6 +54,18 @@ public static class Trials
         return levels.Select(level => PlayAfresh(player, level)).ToList();
     });
 
+    /// <summary>
+    /// Plays a level with the starters at these card levels, never strengthened or armed: a player who has levelled the
+    /// heroes up and not yet found the rest of the hero screen.
+    /// </summary>
+    public static LevelOutcome Untrained(int seed, PlayStyle style, int level, int[] cardLevels) => Launch(seed, play =>
+    {
+        var player = AtHome(play, style);
+        foreach (var (place, heroId) in HeroManager.Instance.GetFightHeroList().Index())
+            HeroManager.Instance.GetAcquiredHeroInfo(heroId)!.level = cardLevels[place];
+        return PlayAfresh(player, level);
+    });
+
     /// <summary>Plays a level once for each hero, who takes a starter's place at card level 1.</summary>
     public static List<LevelOutcome> WithGuests(int seed, int level, int[] heroIds, int place) => Launch(seed, play =>
     {
