@@ -7,7 +7,12 @@ public sealed class GlScreen : Screen
 {
     private const uint Rgba8 = 0x8058;
     private const int StencilBits = 8;
-    private const long MostTextureBytes = 20L << 20;
+
+    /// <summary>
+    /// How much the drawing library may keep of the textures it makes by itself, such as the copies of texts and masks.
+    /// The bitmaps of drawings are textures of their own, outside it.
+    /// </summary>
+    private const long MostTextureBytes = 6L << 20;
 
     private static readonly SKPaint Copy = new() { BlendMode = SKBlendMode.Src };
 

@@ -90,10 +90,13 @@ internal sealed class RasterCache : IDisposable
         return new Raster(Keep(info, bitmap.GetPixels()), scale, CoveredPart(bitmap));
     }
 
-    /// <summary>A large bitmap is kept only as a texture, rather than once in memory and once on the graphics card.</summary>
+    /// <summary>
+    /// With a graphics card a bitmap is kept only as a texture. One kept in memory is copied onto the card when drawn, and
+    /// that copy then stays in the drawing library's cache beside it.
+    /// </summary>
     private SKImage Keep(SKImageInfo info, nint pixels)
     {
-        if (context is null || info.Width * info.Height <= LargePixels)
+        if (context is null)
             return SKImage.FromPixelCopy(info, pixels);
         using var borrowed = SKImage.FromPixels(info, pixels);
         return borrowed.ToTextureImage(context, mipmapped: false, budgeted: false) ?? SKImage.FromPixelCopy(info, pixels);
