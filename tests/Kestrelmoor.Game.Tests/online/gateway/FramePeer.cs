@@ -51,7 +51,7 @@ public sealed class FramePeer : IDisposable
 
     public NetworkConfig Config(Action<NetworkConfig>? change = null)
     {
-        var config = new NetworkConfig { host = "127.0.0.1", backupHost = "127.0.0.1", port = Port, tcpConnectingTimeoutSeconds = 2 };
+        var config = new NetworkConfig { host = "127.0.0.1", backupHost = "127.0.0.1", port = Port };
         change?.Invoke(config);
         return config;
     }
@@ -88,7 +88,7 @@ public sealed class FramePeer : IDisposable
 
     /// <summary>Waits until the peer's own side of that many connections is set up.</summary>
     public void AwaitConnections(int count) =>
-        Assert.True(SpinWait.SpinUntil(() => Accepted >= count, TimeSpan.FromSeconds(10)), "The connection never came.");
+        Assert.True(SpinWait.SpinUntil(() => Accepted >= count, Happenings<int>.Patience), "The connection never came.");
 
     /// <summary>Takes no more connections; those that are open stay open.</summary>
     public void StopListening() => listener.Stop();

@@ -105,7 +105,7 @@ public sealed class GatewayClient : IDisposable
     /// <summary>Runs frames of no time until the condition holds.</summary>
     public void PumpUntil(Func<bool> condition)
     {
-        var deadline = Environment.TickCount64 + 10_000;
+        var deadline = Environment.TickCount64 + (long)Happenings<int>.Patience.TotalMilliseconds;
         while (!condition())
         {
             Assert.True(Environment.TickCount64 < deadline, "The answer never came.");
