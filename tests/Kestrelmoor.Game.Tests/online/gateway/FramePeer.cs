@@ -21,7 +21,8 @@ public sealed record PeerReply(byte[]? Answer = null, int DelayMs = 0, bool Cut 
 /// </summary>
 public sealed class FramePeer : IDisposable
 {
-    private static readonly TimeSpan FloodTime = TimeSpan.FromSeconds(5);
+    // Long enough for a loaded machine to take a whole flood, which a test may count on.
+    private static readonly TimeSpan FloodTime = Happenings<int>.Patience;
 
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stopping = new();
@@ -66,7 +67,7 @@ public sealed class FramePeer : IDisposable
 
     public Task Send(byte[] payload) => SendRaw(new NetworkEncoder(4).Encode(payload));
 
-    /// <summary>Sends up to <paramref name="frames"/> frames as fast as it can, for at most a few seconds.</summary>
+    /// <summary>Sends up to <paramref name="frames"/> frames as fast as it can, for at most half a minute.</summary>
     public async Task<int> Flood(int frames, int size)
     {
         var stream = Newest();
