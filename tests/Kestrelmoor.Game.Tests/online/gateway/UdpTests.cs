@@ -261,7 +261,7 @@ public class UdpTests
         {
             Reply = datagram =>
             {
-                stopped.Wait(TimeSpan.FromSeconds(5));
+                stopped.Wait(Happenings<int>.Patience);
                 return PeerReply.Echo(Answer(datagram));
             },
         };
