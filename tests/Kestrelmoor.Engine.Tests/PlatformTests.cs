@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Kestrelmoor.Engine.Tests;
 
 public sealed class PlatformTests : EngineTest
@@ -57,14 +59,16 @@ public sealed class PlatformTests : EngineTest
         }
 
         byte[] older = [1, 2, 3, 9, 9], newer = [4, 5, 9], newest = [6, 7, 8, 9];
-        Storage.Write("keeps the writer busy", new byte[4 << 20]);
-        Storage.WriteLent("save", older, 3, Return);
-        Assert.Equal([1, 2, 3], Storage.Read("save"));
+        using (HoldWriter())
+        {
+            Storage.WriteLent("save", older, 3, Return);
+            Assert.Equal([1, 2, 3], Storage.Read("save"));
 
-        // The newer bytes make the queued ones needless, so their buffer comes back at once.
-        Storage.WriteLent("save", newer, 2, Return);
-        Assert.Equal([older], returned);
-        Assert.Equal([4, 5], Storage.Read("save"));
+            // The newer bytes make the queued ones needless, so their buffer comes back at once.
+            Storage.WriteLent("save", newer, 2, Return);
+            Assert.Equal([older], returned);
+            Assert.Equal([4, 5], Storage.Read("save"));
+        }
         Storage.Flush();
         Assert.Equal([4, 5], File.ReadAllBytes(Path.Combine(Folder, "save")));
         Assert.Equal([older, newer], returned);
@@ -81,6 +85,35 @@ public sealed class PlatformTests : EngineTest
         Assert.Equal([4, 5], Storage.Read("save"));
         Assert.Equal([1], Storage.Read("other"));
         Assert.Equal([older, newer, newest, older], returned);
+    }
+
+    /// <summary>
+    /// Keeps the writer at a change of its own until the answer is disposed, so that what is asked for meanwhile waits in the
+    /// queue: an append to a named pipe, whose opening waits for a reader. It returns once the writer has taken that change.
+    /// A big write would keep the writer busy only for a while, and a writer thread that starts late takes what follows it
+    /// into the same round.
+    /// </summary>
+    private Release HoldWriter()
+    {
+        var pipe = Path.Combine(Folder, "held");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
+            mkfifo.WaitForExit();
+        Storage.AppendLine("held", "", maxBytes: 1 << 10, failed: _ => { });
+        var underWay = typeof(FileWriter).GetField("underWay", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        var writer = Runtime.Get<FileWriter>();
+        Assert.True(
+            SpinWait.SpinUntil(() => ((FileChange[])underWay.GetValue(writer)!).Any(change => change.Path == pipe), TimeSpan.FromMinutes(1)),
+            "The writer never came to the pipe.");
+        return new Release(pipe);
+    }
+
+    private sealed class Release(string pipe) : IDisposable
+    {
+        public void Dispose()
+        {
+            using var reader = new StreamReader(pipe);
+            reader.ReadToEnd();
+        }
     }
 
     [Fact]

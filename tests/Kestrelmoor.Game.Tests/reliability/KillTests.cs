@@ -17,14 +17,19 @@ public class KillTests
         var (store, fight) = (PlayerSaveStore.SavePath, Storage.PathOf(FightCachedDataSave.SavePath));
         var watcher = Task.Run(() =>
         {
-            while (HighestLevelIn(store) <= PlainLevel)
+            PlayerSave save;
+            while ((save = SaveIn(store)).intProperties[PropertyNames.HighestPassLevel].value <= PlainLevel)
                 Thread.Yield();
-            return File.Exists(fight);
+
+            // The level file goes once the save that pays for it is on the disk. A stop between the two, however short,
+            // leaves a file that the save names as ended, and which is not offered again.
+            var ended = save.longProperties.GetValueOrDefault(PropertyNames.EndedLevelFileId)?.value;
+            return LevelFileIdIn(fight) is not { } left || left == ended ? null : $"level file {left}, but the save ended {ended}";
         });
 
         play.WinDay();
 
-        Assert.False(watcher.WaitAsync(TimeSpan.FromMinutes(1)).Result);
+        Assert.Null(watcher.WaitAsync(TimeSpan.FromMinutes(1)).Result);
     });
 
     [Fact]
@@ -108,11 +113,28 @@ public class KillTests
         play.CheckSave();
     });
 
-    private static int HighestLevelIn(string path)
+    private static int HighestLevelIn(string path) => SaveIn(path).intProperties[PropertyNames.HighestPassLevel].value;
+
+    private static PlayerSave SaveIn(string path) => MessageReader.MergeFrom(new PlayerSave(), ReadWhole(path)!);
+
+    /// <summary>The id of the level file on the disk, or null when there is none.</summary>
+    private static long? LevelFileIdIn(string path) => ReadWhole(path) is { } bytes
+        ? MessageReader.MergeFrom(new FightCache(), bytes).longProperties.GetValueOrDefault(PropertyNames.LevelFileId)?.value ?? 0
+        : null;
+
+    /// <summary>What a file holds, read as the game writes on beside it; null when it is not there.</summary>
+    private static byte[]? ReadWhole(string path)
     {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        var bytes = new byte[file.Length];
-        file.ReadExactly(bytes);
-        return MessageReader.MergeFrom(new PlayerSave(), bytes).intProperties[PropertyNames.HighestPassLevel].value;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            var bytes = new byte[file.Length];
+            file.ReadExactly(bytes);
+            return bytes;
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
     }
 }

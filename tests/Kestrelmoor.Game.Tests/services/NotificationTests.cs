@@ -85,6 +85,9 @@ public sealed class NotificationTests
         static void StartRoutineTwice() => Game.instance.StartRoutine(NotificationManager.Instance.Init());
     });
 
+    /// <summary>The reminders go out from a timer of the thread pool, which the other hosts of a whole run keep behind.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
     [Fact]
     public void AReminderThatFallsDueWhileMinimisedReachesTheDesktop() => Journey.Bare(play =>
     {
@@ -109,7 +112,7 @@ public sealed class NotificationTests
         play.Now = play.Now.AddHours(1);
         // The bus sees the reminder before the sender has heard its answer and counted it.
         Assert.True(SpinWait.SpinUntil(
-            () => !bus.Shown.IsEmpty && notifications.Delivered > 0 && elsewhere.Pending.Count == 0, TimeSpan.FromSeconds(10)));
+            () => !bus.Shown.IsEmpty && notifications.Delivered > 0 && elsewhere.Pending.Count == 0, Patience));
         Runtime.Pause(false);
 
         var shown = Assert.Single(bus.Shown);
@@ -118,7 +121,7 @@ public sealed class NotificationTests
         Assert.True(File.Exists(shown.Icon));
         Assert.Equal((1, 0), (notifications.Delivered, elsewhere.Delivered));
         Assert.True(SpinWait.SpinUntil(
-            () => play.Logged.Any(line => line.Message.StartsWith("No desktop notification service", StringComparison.Ordinal)), TimeSpan.FromSeconds(5)));
+            () => play.Logged.Any(line => line.Message.StartsWith("No desktop notification service", StringComparison.Ordinal)), Patience));
     });
 
     /// <summary>The due time on the test clock's wall, to the minute: the frames before it add fractions of a second.</summary>

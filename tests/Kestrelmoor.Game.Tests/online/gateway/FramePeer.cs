@@ -21,7 +21,8 @@ public sealed record PeerReply(byte[]? Answer = null, int DelayMs = 0, bool Cut 
 /// </summary>
 public sealed class FramePeer : IDisposable
 {
-    private static readonly TimeSpan FloodTime = TimeSpan.FromSeconds(5);
+    // Long enough for a loaded machine to take a whole flood, which a test may count on.
+    private static readonly TimeSpan FloodTime = Happenings<int>.Patience;
 
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stopping = new();
@@ -51,7 +52,7 @@ public sealed class FramePeer : IDisposable
 
     public NetworkConfig Config(Action<NetworkConfig>? change = null)
     {
-        var config = new NetworkConfig { host = "127.0.0.1", backupHost = "127.0.0.1", port = Port, tcpConnectingTimeoutSeconds = 2 };
+        var config = new NetworkConfig { host = "127.0.0.1", backupHost = "127.0.0.1", port = Port };
         change?.Invoke(config);
         return config;
     }
@@ -66,7 +67,7 @@ public sealed class FramePeer : IDisposable
 
     public Task Send(byte[] payload) => SendRaw(new NetworkEncoder(4).Encode(payload));
 
-    /// <summary>Sends up to <paramref name="frames"/> frames as fast as it can, for at most a few seconds.</summary>
+    /// <summary>Sends up to <paramref name="frames"/> frames as fast as it can, for at most half a minute.</summary>
     public async Task<int> Flood(int frames, int size)
     {
         var stream = Newest();
@@ -88,7 +89,7 @@ public sealed class FramePeer : IDisposable
 
     /// <summary>Waits until the peer's own side of that many connections is set up.</summary>
     public void AwaitConnections(int count) =>
-        Assert.True(SpinWait.SpinUntil(() => Accepted >= count, TimeSpan.FromSeconds(10)), "The connection never came.");
+        Assert.True(SpinWait.SpinUntil(() => Accepted >= count, Happenings<int>.Patience), "The connection never came.");
 
     /// <summary>Takes no more connections; those that are open stay open.</summary>
     public void StopListening() => listener.Stop();

@@ -7,7 +7,11 @@ namespace Kestrelmoor.Tests.Online.Gateway;
 /// <summary>Things that happened on another thread, in the order they happened, to be waited for.</summary>
 public sealed class Happenings<T>
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    /// <summary>
+    /// Only how long a failing test takes. The other hosts of a whole run keep the thread pool, and with it the ends of
+    /// connects and reads, seconds behind at times.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
     private readonly BlockingCollection<T> queue = [];
 
     public void Add(T item) => queue.Add(item);

@@ -105,7 +105,7 @@ public sealed class GatewayClient : IDisposable
     /// <summary>Runs frames of no time until the condition holds.</summary>
     public void PumpUntil(Func<bool> condition)
     {
-        var deadline = Environment.TickCount64 + 10_000;
+        var deadline = Environment.TickCount64 + (long)Happenings<int>.Patience.TotalMilliseconds;
         while (!condition())
         {
             Assert.True(Environment.TickCount64 < deadline, "The answer never came.");
@@ -122,12 +122,23 @@ public class RpcServiceTests
     [Fact]
     public void ARequestGoesInAnEnvelopeAndItsAnswerComesOnTheNextUpdate()
     {
-        using var peer = new FramePeer { Reply = frame => PeerReply.Echo(Wire.Answer(frame)) };
+        // The answer waits until the second call has been refused: a test thread that the machine puts aside for a moment
+        // would otherwise find the first one answered already.
+        using var refused = new ManualResetEventSlim();
+        using var peer = new FramePeer
+        {
+            Reply = frame =>
+            {
+                refused.Wait(Happenings<int>.Patience);
+                return PeerReply.Echo(Wire.Answer(frame));
+            },
+        };
         using var client = GatewayClient.Connected(peer);
         var command = new TestCommand();
 
         Assert.True(client.Service.SendRpcRequest(command));
         Assert.False(client.Service.SendRpcRequest(new TestCommand()));
+        refused.Set();
 
         var (header, request) = Wire.Open(peer.Received.Next());
         Assert.Equal((1, 7, "ticket-9"), (request.id, request.requestType, request.authenticationTicket));
@@ -333,7 +344,16 @@ public class RpcServiceTests
     [Fact]
     public void TheSendRoutineEndsWhenTheAnswerComes()
     {
-        using var peer = new FramePeer { Reply = frame => new PeerReply(Wire.Answer(frame), DelayMs: 100) };
+        // No answer goes out before the routine's first step, which a test thread put aside for a moment would come to late.
+        using var stepped = new ManualResetEventSlim();
+        using var peer = new FramePeer
+        {
+            Reply = frame =>
+            {
+                stepped.Wait(Happenings<int>.Patience);
+                return new PeerReply(Wire.Answer(frame), DelayMs: 100);
+            },
+        };
         using var client = GatewayClient.Connected(peer);
         var command = new TestCommand(waitTime: 3);
         var blocking = new TestCommand();
@@ -344,6 +364,7 @@ public class RpcServiceTests
         foreach (var _ in client.Service.SendRpcRequestSteps(command))
         {
             steps++;
+            stepped.Set();
             SpinWait.SpinUntil(() => !client.Service.HasOutgoingRequest(), 3000);
             client.Service.Update(0);
         }

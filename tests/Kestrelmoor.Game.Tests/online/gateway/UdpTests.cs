@@ -109,7 +109,7 @@ public class UdpTests
 
         public void FramesUntil(Func<bool> condition)
         {
-            var deadline = Environment.TickCount64 + 10_000;
+            var deadline = Environment.TickCount64 + (long)Happenings<int>.Patience.TotalMilliseconds;
             while (!condition())
             {
                 Assert.True(Environment.TickCount64 < deadline, "The answer never came.");
@@ -261,7 +261,7 @@ public class UdpTests
         {
             Reply = datagram =>
             {
-                stopped.Wait(TimeSpan.FromSeconds(5));
+                stopped.Wait(Happenings<int>.Patience);
                 return PeerReply.Echo(Answer(datagram));
             },
         };
