@@ -9,6 +9,9 @@ public abstract class BaseMonster : FightEntity
     private const float SpeedSpread = 0.1f;
     private const float ScaleSpread = 0.1f;
 
+    /// <summary>The model, the marks of the buffs on it and what effects leave there for a while.</summary>
+    private const int ChildRoom = 8;
+
     public MonsterCfg cfg = null!;
     public MonsterType monsterType;
 
@@ -52,6 +55,7 @@ public abstract class BaseMonster : FightEntity
         monsterType = cfg.monsterType;
         Resistances = EntityManagerHelper.GetPropertyPack(cfg.propertyPackId);
         base.OnCreate(config);
+        root.ReserveChildren(ChildRoom);
         SetPropertyInt(PropertyNames.ConfigId, cfg.id);
         SetPropertyInt(PropertyNames.MonsterType, (int)monsterType);
         TakeTheField();
