@@ -11,7 +11,9 @@ public sealed class HitData : ICollectedable
 
     public int CatapultCount;
     public ISkillEffect? SkillEffectInstance;
-    public BaseEntity? hitEntity;
+    private UnitLife hitLife;
+
+    public BaseEntity? hitEntity { get => hitLife.Unit; set => hitLife = value; }
 
     /// <summary>The bullet's own damage percent.</summary>
     public int bornDamageRateAdd;
