@@ -51,6 +51,13 @@ public partial class BaseEntity
             callbacks.Remove(callback);
     }
 
+    /// <summary>Drops every listener, keeping the lists for the next ones.</summary>
+    protected void ForgetListeners()
+    {
+        foreach (var callbacks in _propertyChangeDic.Values)
+            callbacks.Clear();
+    }
+
     /// <summary>Forgets the values that the entity itself holds, without telling the listeners.</summary>
     protected virtual void ClearProperties() { }
 
