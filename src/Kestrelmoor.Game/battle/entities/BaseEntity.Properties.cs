@@ -54,7 +54,8 @@ public partial class BaseEntity
     /// <summary>Drops every listener, keeping the lists for the next ones.</summary>
     protected void ForgetListeners()
     {
-        foreach (var callbacks in _propertyChangeDic.Values)
+        // By pairs: the first look at the values would make their collection.
+        foreach (var (_, callbacks) in _propertyChangeDic)
             callbacks.Clear();
     }
 
