@@ -61,6 +61,9 @@ public partial class SceneObject : EngineObject
 
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
+    /// <summary>Makes room for this many children at once, for an object that gains and loses them as it lives.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
     /// <summary>Makes this the last child of another object, or a root.</summary>

@@ -40,6 +40,9 @@ public sealed class Trail : Renderer
     {
         base.OnEnable();
         Clear();
+
+        // A point a frame at most, at up to 120 frames a second, so that a pooled streak never grows again.
+        points.EnsureCapacity((int)MathF.Ceiling(Seconds * 120) + 1);
     }
 
     protected override void OnLateUpdate()

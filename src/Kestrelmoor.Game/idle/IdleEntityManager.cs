@@ -9,6 +9,9 @@ public sealed class IdleEntityManager : ITargetSelectHelper
     /// <summary>Units waiting for their removal, with the idle clock's time that it is due.</summary>
     private readonly List<(long UniqueId, float Due)> delayedRemovals = [];
 
+    // Monsters that have gone, for the next waves to take out again with what they have grown.
+    private readonly Stack<IdleMonsterEntity> parkedMonsters = new(ParkedRoom);
+
     public List<BaseEntity> monsters { get; } = [];
 
     public List<BaseEntity> heroes { get; } = [];
@@ -17,6 +20,9 @@ public sealed class IdleEntityManager : ITargetSelectHelper
 
     /// <summary>Where the monsters' roots lie, at the idle world's origin.</summary>
     public SceneObject Trans { get; private set; } = null!;
+
+    /// <summary>More than the largest wave, with the monsters of the last still leaving.</summary>
+    private const int ParkedRoom = 64;
 
     private static IdleGameManager Idle => IdleGameManager.Instance;
 
@@ -61,8 +67,12 @@ public sealed class IdleEntityManager : ITargetSelectHelper
     public IdleTotemEntity CreateTotemEntity(int id, int level, Node node) =>
         Register(new IdleTotemEntity(id, level, node), totemes, null);
 
-    public BaseEntity? CreateMonsterEntity(int monsterId) =>
-        EntityManagerHelper.GetMonsterCfg(monsterId) is { } cfg ? Register(new IdleMonsterEntity(), monsters, cfg) : null;
+    public BaseEntity? CreateMonsterEntity(int monsterId)
+    {
+        if (EntityManagerHelper.GetMonsterCfg(monsterId) is not { } cfg)
+            return null;
+        return Register(parkedMonsters.TryPop(out var parked) ? parked : new IdleMonsterEntity(), monsters, cfg);
+    }
 
     /// <summary>Takes a unit out at once, or after <paramref name="delay"/> seconds of the idle clock.</summary>
     public void RemoveEntity(long uniqueId, float delay)
@@ -160,5 +170,7 @@ public sealed class IdleEntityManager : ITargetSelectHelper
             entitySceneObjectDic.Remove(entity.root);
         _entityDic.Remove(uniqueId);
         entity.OnDestroy();
+        if (entity is IdleMonsterEntity monster)
+            parkedMonsters.Push(monster);
     }
 }

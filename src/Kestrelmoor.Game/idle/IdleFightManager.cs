@@ -13,6 +13,7 @@ public sealed class IdleFightManager(IdleGameManager idle)
     private const int FirstSortingOrder = 15;
 
     private readonly FightLoop fight = new(idle);
+    private readonly List<BaseEntity> units = [];
 
     private IdleLevelCfg? _idleLevelCfg;
     private float lastCreateTime;
@@ -68,10 +69,8 @@ public sealed class IdleFightManager(IdleGameManager idle)
         (isFighting, currentLevelResult, IsFinished, bossBrokeThrough) = (true, true, false, false);
         (sorringOrderBegin, currentCreateMonsterIndex, lastCreateTime) = (FirstSortingOrder, 0, Now);
         (totalMonsterCount, nowKillCount) = (_idleLevelCfg.monsters.Count, 0);
-        foreach (var hero in idle.IdleEntityManager.heroes.ToArray())
-            hero.OnEnterFightMode();
-        foreach (var totem in idle.IdleEntityManager.totemes.ToArray())
-            totem.OnEnterFightMode();
+        foreach (var unit in Units())
+            unit.OnEnterFightMode();
     }
 
     public void EndWave()
@@ -82,10 +81,8 @@ public sealed class IdleFightManager(IdleGameManager idle)
         EffectManager.Instance.DestroyAll(idle.IdleTime);
         idle.IdleSkill.StopAll();
         idle.IdleBuff.StopFight();
-        foreach (var hero in idle.IdleEntityManager.heroes.ToArray())
-            hero.OnLeaveFightMode();
-        foreach (var totem in idle.IdleEntityManager.totemes.ToArray())
-            totem.OnLeaveFightMode();
+        foreach (var unit in Units())
+            unit.OnLeaveFightMode();
     }
 
     /// <summary>The frame's spawn, walk and attacks, then the steps of a pending routine.</summary>
@@ -152,6 +149,16 @@ public sealed class IdleFightManager(IdleGameManager idle)
             endWaveAt = Now + FinishedWaveTail;
         else
             nextWaveAt = Now + FinishedWaveTail;
+    }
+
+    // The heroes, then the totems, as they stand: joining or leaving a fight may take a unit off the board.
+    private List<BaseEntity> Units()
+    {
+        var entities = idle.IdleEntityManager;
+        units.Clear();
+        units.AddRange(entities.heroes);
+        units.AddRange(entities.totemes);
+        return units;
     }
 
     /// <summary>Seconds until the running wave ends, or the next one starts; for tests and screens.</summary>

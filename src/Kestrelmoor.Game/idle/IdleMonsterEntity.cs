@@ -28,6 +28,8 @@ public sealed class IdleMonsterEntity : BaseMonster
 
     protected override ITimeManager? ModelClock => TimeManager;
 
+    protected override bool Pooled => true;
+
     protected override SceneObject? HudLayer => Idle.HudLayer;
 
     /// <summary>Heads for the next point of the road. False at its end, or without a road.</summary>
@@ -65,6 +67,8 @@ public sealed class IdleMonsterEntity : BaseMonster
         MoveTarget = Position;
         Appear(BornEffect, ModelDelay);
     }
+
+    protected override void ResetKind() => (pathCfg, _nowPathPointIndex, _lastPathPointIndex) = (null, 0, 0);
 
     protected override int NextSortingOrder() => Idle.IdleFight.GetMonsterSortingOrder;
 

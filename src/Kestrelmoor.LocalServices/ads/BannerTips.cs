@@ -16,6 +16,9 @@ public sealed class BannerTips : Component
     private int shown = -1;
     private float secondsShown;
 
+    // The keys are made once, as the banner turns all through a level.
+    private string[] keys = [];
+
     protected override void OnEnable()
     {
         if (shown < 0)
@@ -32,6 +35,8 @@ public sealed class BannerTips : Component
     private void Show(int place)
     {
         (shown, secondsShown) = (place, 0);
-        tip.Text = TextManager.GetUIString($"{TipKey}{place + 1}");
+        if (keys.Length != count)
+            keys = [.. Enumerable.Range(1, count).Select(number => $"{TipKey}{number}")];
+        tip.Text = TextManager.GetUIString(keys[place]);
     }
 }

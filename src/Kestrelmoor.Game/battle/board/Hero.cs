@@ -36,7 +36,13 @@ public sealed class Hero : Component
     private int _restingOrder;
     private float lastAttackTime;
 
-    public MonsterEntity? attackingTarget { get; set; }
+    private UnitLife attackingTargetLife;
+
+    public MonsterEntity? attackingTarget
+    {
+        get => attackingTargetLife.Unit as MonsterEntity;
+        set => attackingTargetLife = value;
+    }
 
     public SceneObject? shadow { get; private set; }
 

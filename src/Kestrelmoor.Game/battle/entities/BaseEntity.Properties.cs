@@ -51,6 +51,14 @@ public partial class BaseEntity
             callbacks.Remove(callback);
     }
 
+    /// <summary>Drops every listener, keeping the lists for the next ones.</summary>
+    protected void ForgetListeners()
+    {
+        // By pairs: the first look at the values would make their collection.
+        foreach (var (_, callbacks) in _propertyChangeDic)
+            callbacks.Clear();
+    }
+
     /// <summary>Forgets the values that the entity itself holds, without telling the listeners.</summary>
     protected virtual void ClearProperties() { }
 

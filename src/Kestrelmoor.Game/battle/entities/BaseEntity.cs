@@ -90,5 +90,18 @@ public partial class BaseEntity
 
     public virtual void UnbindProperties() { }
 
-    protected void CreateRoot() => root = new SceneObject(GetEntityName(), World.Stage);
+    protected virtual void CreateRoot() => root = new SceneObject(GetEntityName(), World.Stage);
+
+    /// <summary>
+    /// Makes an entity that has been destroyed as a newly built one, for its world to take it out again: what it grew is
+    /// kept, what it was is forgotten. The root is the caller's.
+    /// </summary>
+    protected void ResetLife()
+    {
+        (configId, storedHeroIndex, cardEntity, equipLevel, isReady) = (0, 0, null, 0, false);
+        (attackCount, attackAddRate, equipAttackAddRate, Scale) = (0, 0, 0, 1f);
+        (Destroyed, IsDying) = (false, false);
+        DestroyHalos();
+        ForgetListeners();
+    }
 }

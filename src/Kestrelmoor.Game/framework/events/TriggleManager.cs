@@ -95,9 +95,8 @@ public sealed class TriggleManager : ManagerTemplateBase<TriggleManager>
         {
             if (!mSystemEvents.TryGetValue(msgid, out var listeners))
                 continue;
+            // An emptied list stays, with its room: the idle world's heroes leave and join its events every wave.
             listeners.RemoveAll(static listener => listener == null);
-            if (listeners.Count == 0)
-                mSystemEvents.Remove(msgid);
         }
         mRemoveEvents.Clear();
     }

@@ -33,7 +33,8 @@ internal sealed class Timer(int miHashCode)
     private Action<int, VarStore?>? monTimerCountEvent;
     private VarStore? moVarStore;
 
-    public int Key => miHashCode;
+    /// <summary>The hash of the name.</summary>
+    public int Key { get; private set; } = miHashCode;
 
     public TimerState meRunState { get; private set; }
 
@@ -48,6 +49,13 @@ internal sealed class Timer(int miHashCode)
         Clock = clock;
         mfLastTime = now;
         meRunState = TimerState.TS_RUNNING;
+        return this;
+    }
+
+    /// <summary>Makes an ended timer as a new one of another name.</summary>
+    public Timer Recycle(int key)
+    {
+        (Key, meMode, mfDeltaTime, miRunTimes) = (key, default, 0, 0);
         return this;
     }
 

@@ -9,6 +9,9 @@ public sealed class TimerManager : ManagerTemplateBase<TimerManager>, IUpdatable
     private readonly List<Timer> mLogicUpdateTimers = [];
     private readonly Dictionary<int, Timer> mLogicTimerMaps = [];
 
+    // Timers that have ended and left the lists, for new names: monsters arm one each as they appear.
+    private readonly Stack<Timer> spareTimers = [];
+
     public bool Active { get; set; } = true;
 
     public UpdateOrderType UpdateOrder => UpdateOrderType.Timer;
@@ -94,6 +97,7 @@ public sealed class TimerManager : ManagerTemplateBase<TimerManager>, IUpdatable
             }
             mLogicTimerMaps.Remove(timer.Key);
             mLogicUpdateTimers.RemoveAt(position--);
+            spareTimers.Push(timer);
         }
     }
 
@@ -112,7 +116,8 @@ public sealed class TimerManager : ManagerTemplateBase<TimerManager>, IUpdatable
         var key = StringTool.GetHashCode(name);
         if (!mLogicTimerMaps.TryGetValue(key, out var timer))
         {
-            mLogicTimerMaps[key] = timer = new Timer(key);
+            timer = spareTimers.TryPop(out var spare) ? spare.Recycle(key) : new Timer(key);
+            mLogicTimerMaps[key] = timer;
             mLogicUpdateTimers.Add(timer);
         }
         return timer.Arm(name, duration, varStore, clock, clock?.Time ?? GameTimeManager.Instance.UnScaledTime);

@@ -3,10 +3,10 @@ using System.Diagnostics.CodeAnalysis;
 namespace Kestrelmoor.Framework;
 
 /// <summary>The free list of one pooled class: first in, first out, holding at most one more than its maximum.</summary>
-public sealed class VarTool<T>(int iMaxStores) where T : class, ICollectedable
+/// <param name="room">What the list holds before it first grows. Beyond that it grows to what the game needs.</param>
+public sealed class VarTool<T>(int iMaxStores, int room = 0) where T : class, ICollectedable
 {
-    // It grows to what the game needs, rather than starting at its maximum.
-    private readonly Queue<T> mVars = new();
+    private readonly Queue<T> mVars = new(room);
 
     public int Count => mVars.Count;
 

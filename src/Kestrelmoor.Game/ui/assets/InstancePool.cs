@@ -51,7 +51,11 @@ public abstract class InstancePool(Action<int> forget)
     {
         var instance = TakeParked();
         if (instance is null)
+        {
+            // The copies all come back some time: room for them is made now, with the copy, rather than when they do.
             instance = source.Instantiate(parent);
+            despawned.EnsureCapacity(totalCount + 1);
+        }
         else if (instance.Parent != parent)
             instance.SetParent(parent);
 

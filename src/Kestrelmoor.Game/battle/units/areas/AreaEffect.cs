@@ -5,15 +5,21 @@ public abstract class AreaEffect : Component
 {
     protected float startTime;
 
+    private UnitLife ownerLife;
+
     public BaseEntity? owner
     {
-        get;
+        get => ownerLife.Unit;
         set
         {
-            field = value;
-            startTime = value?.TimeManager.Time ?? 0;
+            ownerLife = value;
+            Clock = value?.TimeManager;
+            startTime = Clock?.Time ?? 0;
         }
     }
+
+    /// <summary>The owner's clock, which runs on after the owner has gone.</summary>
+    protected ITimeManager? Clock { get; private set; }
 
     protected override void OnDisable() => owner = null;
 

@@ -44,8 +44,10 @@ public sealed class HaloObject : ICollectedable
 
         for (var i = inHaloEntiyDic.Count - 1; i >= 0; i--)
         {
-            var entity = inHaloEntiyDic.GetAt(i).Value;
-            if (entity.IsDead)
+            var (life, entity) = inHaloEntiyDic.GetAt(i);
+
+            // A monster that has come back from its pool since it entered is another one.
+            if (entity.IsDead || entity.uniqueId != life)
                 inHaloEntiyDic.RemoveAt(i);
             else
                 owner.OnEnterHalo(entity, this);

@@ -10,7 +10,7 @@ public abstract class TimedArea : AreaEffect
 
     protected override void OnUpdate()
     {
-        if (owner?.TimeManager.Time > startTime + life)
+        if (Clock?.Time > startTime + life)
             EffectManager.Instance.RemoveEffect(Owner);
     }
 

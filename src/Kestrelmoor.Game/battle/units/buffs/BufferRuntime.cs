@@ -7,7 +7,9 @@ public sealed class BufferRuntime : ICollectedable
 
     private static readonly VarTool<BufferRuntime> mVarStores = new(2048);
 
-    public BaseEntity? caster;
+    private UnitLife casterLife;
+
+    public BaseEntity? caster { get => casterLife.Unit; set => casterLife = value; }
     public BaseEntity owner = null!;
     public BufferCfg bufferCfg = null!;
     public float startTime;

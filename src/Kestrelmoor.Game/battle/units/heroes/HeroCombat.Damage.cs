@@ -9,7 +9,7 @@ public sealed partial class HeroCombat
 
     // Hits landed in this fight, by the monster's unique id.
     private readonly Dictionary<long, int> hitCountDic = [];
-    private BaseEntity? monsterBeingHit;
+    private UnitLife monsterBeingHit;
     private bool hitIsCritical;
 
     public void OnHitOther(BaseEntity other, Vector2 hitPoint, SkillRuntime? skillRuntime, HitData? hitData)
@@ -23,7 +23,7 @@ public sealed partial class HeroCombat
         (monsterBeingHit, hitIsCritical) = (other, false);
         ExecuteSkillEvent(SkillEffectTriggerType.SkillHit, other, hitData);
         ExecuteEntryEvent(SkillEffectTriggerType.SkillHit, other);
-        monsterBeingHit = null;
+        monsterBeingHit = default;
         hero.OnCalculateDamage(other, hitData, hitIsCritical);
 
         World.PlaySound(skill.hitSound);

@@ -100,7 +100,7 @@ public sealed partial class HeroCombat
 
     private void DoCriticalAttackEffect(BaseEntity target, HitData? hitData)
     {
-        if (World.HasCriticalHits && target == monsterBeingHit)
+        if (World.HasCriticalHits && target == monsterBeingHit.Unit)
             hitIsCritical = true;
         else
             hero.OnCalculateDamage(target, hitData, World.HasCriticalHits);

@@ -5,6 +5,10 @@ public sealed partial class HeroCombat
 {
     private const float HundredthsPerSecond = 100f;
 
+    // Shared and never written: a hero joins every wave of the idle world, and would make new empty ones each time.
+    private static readonly OrderedDictionary<int, int> NoSubSkills = [];
+    private static readonly List<EntryCfg> NoEntries = [];
+
     public void ExecuteSkillEvent(
         SkillEffectTriggerType eventType, BaseEntity? other, HitData? hitData = null, SkillRuntime? skillRuntime = null)
     {
@@ -94,19 +98,19 @@ public sealed partial class HeroCombat
 
     private void StartTimers()
     {
-        foreach (var (id, _) in World.GetSubSkills(hero) ?? [])
+        foreach (var (id, _) in World.GetSubSkills(hero) ?? NoSubSkills)
         {
             var cfg = HeroManager.Instance.GetHeroSubSkillCfg(id);
             if (cfg?.skillEffectTriggerType == SkillEffectTriggerType.IntervalFromFightStart && World.IsFullyActive(cfg))
-                StartTimer("SkillTimer", id, cfg.intervalTriggerTime, _ => OnSkillTimer(cfg));
+                StartTimer("SkillTimer", id, cfg.intervalTriggerTime, cfg);
         }
 
-        foreach (var entry in hero.entryCollectionCfgList ?? [])
+        foreach (var entry in hero.entryCollectionCfgList ?? NoEntries)
         {
             if (entry.entryBelongObjectType == EntryBelongObjectType.HeroEntity
                 && entry.skillEffectTriggerType == SkillEffectTriggerType.IntervalFromFightStart)
             {
-                StartTimer("EntryTimer", entry.id, entry.intervalTriggerTime, _ => OnEntryTimer(entry));
+                StartTimer("EntryTimer", entry.id, entry.intervalTriggerTime, entry);
             }
         }
     }
@@ -117,11 +121,17 @@ public sealed partial class HeroCombat
 
     private void OnEntryTimer(EntryCfg entry) => hero.ProcessEntry(entry, null);
 
-    private void StartTimer(string kind, int id, int hundredths, Action<VarStore?> run)
+    /// <summary>Repeats a sub-skill or an entry. Its name and callback are made once, as the hero joins every fight.</summary>
+    private void StartTimer(string kind, int id, int hundredths, object row)
     {
-        var name = $"{kind}{hero.uniqueId}_{id}";
-        TimerManager.Instance.CreateRepeatTimer(name, hundredths / HundredthsPerSecond, run, World.TimeManager);
-        timerIdList.Add(name);
+        if (!intervalTimers.TryGetValue((kind, id), out var timer) || timer.Row != row)
+        {
+            Action<VarStore?> run = row is HeroSubSkillCfg skill ? _ => OnSkillTimer(skill) : _ => OnEntryTimer((EntryCfg)row);
+            intervalTimers[(kind, id)] = timer = (row, $"{kind}{hero.uniqueId}_{id}", run);
+        }
+
+        TimerManager.Instance.CreateRepeatTimer(timer.Name, hundredths / HundredthsPerSecond, timer.Run, World.TimeManager);
+        timerIdList.Add(timer.Name);
     }
 
     private void OnActiveSkillEffect(uint msgId, VarStore? args)

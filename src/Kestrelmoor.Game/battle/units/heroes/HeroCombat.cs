@@ -7,14 +7,19 @@ public sealed partial class HeroCombat(BaseEntity hero)
     public float lastAttackTime = float.NegativeInfinity;
 
     private readonly List<string> timerIdList = [];
+    private readonly Dictionary<(string Kind, int Id), (object Row, string Name, Action<VarStore?> Run)> intervalTimers = [];
     private HeroCardCfg? heroCardCfg;
 
     // Made once, as a hero joins and leaves every fight.
     private PropertyChangeCallback? passThroughChanged;
+    private Action<uint, VarStore?>? subSkillActivated;
+    private Action<uint, VarStore?>? monsterKilled;
 
     public HeroSkillCfg? mainSkill { get; private set; }
 
-    public BaseEntity? AttackingTarget { get; set; }
+    private UnitLife attackingTarget;
+
+    public BaseEntity? AttackingTarget { get => attackingTarget.Unit; set => attackingTarget = value; }
 
     /// <summary>In board cells.</summary>
     public float AttackRange { get; private set; }
@@ -36,8 +41,8 @@ public sealed partial class HeroCombat(BaseEntity hero)
         // One hero's faulty row must not keep the others out of the fight.
         try
         {
-            TriggleManager.Instance.RegistTriggler(World.SubSkillActivatedEvent, OnActiveSkillEffect);
-            TriggleManager.Instance.RegistTriggler(World.MonsterKilledEvent, OnMonsterKilled);
+            TriggleManager.Instance.RegistTriggler(World.SubSkillActivatedEvent, subSkillActivated ??= OnActiveSkillEffect);
+            TriggleManager.Instance.RegistTriggler(World.MonsterKilledEvent, monsterKilled ??= OnMonsterKilled);
             hero.InitProperties();
             hero.BindProperties();
             ExecuteSkillEvent(SkillEffectTriggerType.EnterFight, hero);
@@ -59,8 +64,8 @@ public sealed partial class HeroCombat(BaseEntity hero)
         foreach (var timerId in timerIdList)
             TimerManager.Instance.DestroyTimer(timerId);
         timerIdList.Clear();
-        TriggleManager.Instance.UnRegistTriggler(World.SubSkillActivatedEvent, OnActiveSkillEffect);
-        TriggleManager.Instance.UnRegistTriggler(World.MonsterKilledEvent, OnMonsterKilled);
+        TriggleManager.Instance.UnRegistTriggler(World.SubSkillActivatedEvent, subSkillActivated ??= OnActiveSkillEffect);
+        TriggleManager.Instance.UnRegistTriggler(World.MonsterKilledEvent, monsterKilled ??= OnMonsterKilled);
         hero.UnbindProperties();
     }
 

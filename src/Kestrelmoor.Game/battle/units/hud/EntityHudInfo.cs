@@ -10,6 +10,9 @@ public sealed class EntityHudInfo : ICollectedable
     private readonly List<SingleHudObject> m_HudObjList = new(8);
     private SceneObject m_FocusObject = null!;
     private SceneObject m_Root = null!;
+
+    // The root of the last object that had these displays, kept for the next.
+    private SceneObject? keptRoot;
     private float m_headOffset;
 
     public bool Destroyed { get; set; }
@@ -23,7 +26,8 @@ public sealed class EntityHudInfo : ICollectedable
         if (!pool.AllocateVar(out var huds))
             huds = new EntityHudInfo();
         huds.m_FocusObject = followed;
-        huds.m_Root = new SceneObject(followed.Name, parent) { Position = followed.Position };
+        huds.m_Root = huds.TakeRoot(followed.Name, parent);
+        huds.m_Root.Position = followed.Position;
         huds.m_headOffset = headOffset;
         huds.IsObjectShow = active;
         return huds;
@@ -108,7 +112,12 @@ public sealed class EntityHudInfo : ICollectedable
         HideAllHud();
         m_HudObjList.ForEach(hud => hud.OnDestroy());
         m_HudObjList.Clear();
-        m_Root.Destroy();
+
+        // The root waits, hidden, for the next object; what a destroyed root would take with it goes now.
+        for (var i = m_Root.Children.Count - 1; i >= 0; i--)
+            m_Root.Children[i].Destroy();
+        m_Root.SetActive(false);
+        keptRoot = m_Root;
         OnDestroy();
     }
 
@@ -131,6 +140,22 @@ public sealed class EntityHudInfo : ICollectedable
     {
         (m_FocusObject, m_Root) = (null!, null!);
         pool.CollectVar(this);
+    }
+
+    /// <summary>The root of the last object, made the last child of the layer as a new one would be, or a new root.</summary>
+    private SceneObject TakeRoot(string name, SceneObject parent)
+    {
+        if (keptRoot is not { IsDestroyed: false } root)
+            return new SceneObject(name, parent);
+        keptRoot = null;
+        root.Name = name;
+        if (root.Parent == parent)
+            root.SetAsLastSibling();
+        else
+            root.SetParent(parent);
+        root.SetActive(true);
+        (root.LocalScale, root.LocalRotation) = (Vector2.One, 0);
+        return root;
     }
 
     private static SingleHudObject? CreateHudObject(HudType type) => type switch

@@ -9,6 +9,9 @@ public abstract class BaseMonster : FightEntity
     private const float SpeedSpread = 0.1f;
     private const float ScaleSpread = 0.1f;
 
+    /// <summary>The model, the marks of the buffs on it and what effects leave there for a while.</summary>
+    private const int ChildRoom = 8;
+
     public MonsterCfg cfg = null!;
     public MonsterType monsterType;
 
@@ -18,6 +21,11 @@ public abstract class BaseMonster : FightEntity
     private MonsterDisplay? display;
     private SceneObject? bornEffect;
     private string delayCreateTimerKey = "";
+
+    // Made once: a pooled monster listens and waits with the same ones in every life.
+    private PropertyChangeCallback? hpChanged;
+    private PropertyChangeCallback? deadChanged;
+    private Action<VarStore?>? modelDue;
 
     public PropertyPack? Resistances { get; private set; }
 
@@ -43,15 +51,24 @@ public abstract class BaseMonster : FightEntity
     /// <summary>What times the model's arrival; real time without one.</summary>
     protected virtual ITimeManager? ModelClock => null;
 
+    /// <summary>
+    /// Whether its world takes it back once it has gone, for a later wave. It then keeps its root and what it has grown,
+    /// and <see cref="OnCreate"/> makes it anew.
+    /// </summary>
+    protected virtual bool Pooled => false;
+
     public override EntityType GetEntityType() => EntityType.Monster;
 
     public override void OnCreate(object? config = null)
     {
+        if (Destroyed)
+            ResetMonster();
         cfg = config as MonsterCfg ?? throw new ArgumentException("A monster is made from its configuration.", nameof(config));
         configId = cfg.id;
         monsterType = cfg.monsterType;
         Resistances = EntityManagerHelper.GetPropertyPack(cfg.propertyPackId);
         base.OnCreate(config);
+        root.ReserveChildren(ChildRoom);
         SetPropertyInt(PropertyNames.ConfigId, cfg.id);
         SetPropertyInt(PropertyNames.MonsterType, (int)monsterType);
         TakeTheField();
@@ -69,8 +86,8 @@ public abstract class BaseMonster : FightEntity
 
     public override void BindProperties()
     {
-        RegisterPropertyCallback(PropertyNames.Hp, OnHpChanged);
-        RegisterPropertyCallback(PropertyNames.Dead, OnDeadChanged);
+        RegisterPropertyCallback(PropertyNames.Hp, hpChanged ??= OnHpChanged);
+        RegisterPropertyCallback(PropertyNames.Dead, deadChanged ??= OnDeadChanged);
     }
 
     /// <summary>Only for a kill by damage, not for a monster that reaches the end of its path.</summary>
@@ -88,7 +105,10 @@ public abstract class BaseMonster : FightEntity
         (_model, collider, display) = (null, null, null);
         TimerManager.Instance.DestroyTimer(delayCreateTimerKey);
         HudManager.Instance.RemoveAllHud(root);
-        root.Destroy();
+        if (Pooled)
+            Park();
+        else
+            root.Destroy();
     }
 
     /// <summary>Heads for the next path point; false when there is none.</summary>
@@ -142,8 +162,11 @@ public abstract class BaseMonster : FightEntity
     protected void Appear(string? effectId, float delay, float headOffset)
     {
         EffectManager.Instance.PlayNormalEffect(effectId, Position, TimeManager, out bornEffect);
-        delayCreateTimerKey = $"DelayCreateMonster_{uniqueId}";
-        TimerManager.Instance.CreateNormalTimer(delayCreateTimerKey, delay, OnDelayCreateModel, ModelClock);
+
+        // A pooled monster keeps the name of its first life, which no other monster has.
+        if (delayCreateTimerKey.Length == 0)
+            delayCreateTimerKey = $"DelayCreateMonster_{uniqueId}";
+        TimerManager.Instance.CreateNormalTimer(delayCreateTimerKey, delay, modelDue ??= OnDelayCreateModel, ModelClock);
         HudManager.Instance.CreateHudRoot(root, uniqueId, headOffset, true, HudLayer);
     }
 
@@ -192,6 +215,21 @@ public abstract class BaseMonster : FightEntity
         collider?.Teleported();
     }
 
+    /// <summary>Called before a pooled monster is made anew: puts back what its kind set in its last life.</summary>
+    protected virtual void ResetKind() { }
+
+    protected override void CreateRoot()
+    {
+        if (!Pooled || root is not { IsDestroyed: false } kept)
+        {
+            base.CreateRoot();
+            return;
+        }
+
+        kept.SetActive(true);
+        (kept.LocalPosition, kept.LocalScale, kept.LocalRotation) = (Vector2.Zero, Vector2.One, 0);
+    }
+
     /// <summary>All but the resistance to knock-back.</summary>
     protected void CopyStateResistances()
     {
@@ -207,6 +245,22 @@ public abstract class BaseMonster : FightEntity
         SetPropertyInt(PropertyNames.InhibitTimeOppose, pack.inhibitTimeOppose);
         SetPropertyInt(PropertyNames.InhibitChanceOppose, pack.inhibitChanceOppose);
         SetPropertyInt(PropertyNames.RolledOverChanceOppose, pack.rolledOverChanceOppose);
+    }
+
+    // What a root that is destroyed would take with it goes now, and the root waits, hidden, for the next life.
+    private void Park()
+    {
+        for (var i = root.Children.Count - 1; i >= 0; i--)
+            root.Children[i].Destroy();
+        root.SetActive(false);
+    }
+
+    private void ResetMonster()
+    {
+        ResetLife();
+        ResetKind();
+        (cfg, monsterType, Resistances, bornEffect) = (null!, default, null, null);
+        (Forward, MoveTarget) = (Vector2.Zero, Vector2.Zero);
     }
 
     private void OnDeadChanged(long entityId, AVar oldValue, AVar newValue, bool isBind)

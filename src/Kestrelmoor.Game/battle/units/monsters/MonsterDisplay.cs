@@ -5,15 +5,15 @@ public sealed class MonsterDisplay : Component
 {
     public Figure figure = null!;
 
-    private BaseEntity? monster;
+    private UnitLife shownLife;
 
-    public void Show(BaseEntity shown) => monster = shown;
+    public void Show(BaseEntity shown) => shownLife = shown;
 
-    protected override void OnDisable() => monster = null;
+    protected override void OnDisable() => shownLife = default;
 
     protected override void OnUpdate()
     {
-        if (monster == null || Clock.Delta == 0)
+        if (shownLife.Unit is not { } monster || Clock.Delta == 0)
             return;
         var isHeld = monster.GetPropertyInt(PropertyNames.CantMove) > 0;
         figure.Speed = isHeld ? 0 : monster.TimeManager.ScaledDeltaTime / Clock.Delta;

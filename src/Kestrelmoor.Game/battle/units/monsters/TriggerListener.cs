@@ -3,7 +3,9 @@ namespace Kestrelmoor.Battle;
 /// <summary>Sits on a monster's collider, and turns the touch of a skill's bullet into a hit.</summary>
 public sealed class TriggerListener : Component
 {
-    public BaseEntity? owner { get; set; }
+    private UnitLife ownerLife;
+
+    public BaseEntity? owner { get => ownerLife.Unit; set => ownerLife = value; }
 
     protected override void OnTriggerEnter(Collider other)
     {

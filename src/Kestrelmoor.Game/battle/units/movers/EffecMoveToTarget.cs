@@ -12,7 +12,16 @@ public sealed class EffecMoveToTarget : Component, IEffectReset
 
     public Action<BaseEntity?, Vector2>? OnArriveAction { get; set; }
 
-    public BaseEntity? owner { get; set; }
+    private UnitLife sender;
+
+    // The sender's world, which outlives the sender.
+    private ITimeManager? clock;
+
+    public BaseEntity? owner
+    {
+        get => sender.Unit;
+        set => (sender, clock) = (value, value?.World?.TimeManager);
+    }
 
     public void SetTarget(Vector2 point, BaseEntity? sender) => (targetPosition, owner) = (point, sender);
 
@@ -21,8 +30,7 @@ public sealed class EffecMoveToTarget : Component, IEffectReset
     protected override void OnUpdate()
     {
         var way = targetPosition - Owner.Position;
-        var clock = owner?.World?.TimeManager ?? GameTimeManager.Instance;
-        var step = Math.Min(speed * clock.ScaledDeltaTime, way.Length());
+        var step = Math.Min(speed * (clock ?? GameTimeManager.Instance).ScaledDeltaTime, way.Length());
         Owner.Position += way.Normalized() * step;
         if (way.Length() - step > Tolerance)
             return;

@@ -40,7 +40,7 @@ public partial class EffectAutoMove : Component, IEffectReset, ISkillEffect, ITe
 
     [Authored] private StartValues original;
     private SkillRuntime? skillRuntime;
-    private BaseEntity? attackingTarget;
+    private UnitLife attackingTarget;
     private bool hasArrived;
 
     public ITimeManager? TimeManager { get; set; }
@@ -67,7 +67,7 @@ public partial class EffectAutoMove : Component, IEffectReset, ISkillEffect, ITe
             Owner.LocalScale = new Vector2(bornScale);
         distance = 0;
         hasArrived = false;
-        attackingTarget = null;
+        attackingTarget = default;
         _hitData?.OnDestroy();
         _hitData = null;
     }
@@ -104,7 +104,7 @@ public partial class EffectAutoMove : Component, IEffectReset, ISkillEffect, ITe
 
         if (!isTrack)
             FlyStraight(deltaTime);
-        else if (attackingTarget is { Destroyed: false } target)
+        else if (attackingTarget.Unit is { Destroyed: false } target)
             Track(target, deltaTime);
         else
             Spend();

@@ -3,14 +3,17 @@ namespace Kestrelmoor.Battle;
 /// <summary>What a bullet tells the damage code about its flight.</summary>
 public sealed class HitData : ICollectedable
 {
-    private static readonly VarTool<HitData> pool = new(1024);
+    // The heavy fight's crowd keeps a few hundred hits in the air: the list has room for all it can hold.
+    private static readonly VarTool<HitData> pool = new(1024, room: 1024);
 
     /// <summary>Monsters pierced, counting the one being hit.</summary>
     public int PassThroughCount;
 
     public int CatapultCount;
     public ISkillEffect? SkillEffectInstance;
-    public BaseEntity? hitEntity;
+    private UnitLife hitLife;
+
+    public BaseEntity? hitEntity { get => hitLife.Unit; set => hitLife = value; }
 
     /// <summary>The bullet's own damage percent.</summary>
     public int bornDamageRateAdd;

@@ -8,7 +8,10 @@ public class SkillRuntime : ICollectedable
     /// <summary>What an effect that outlives its cast is left with, since the cast's own record goes to another.</summary>
     public static readonly SkillRuntime Released = new() { Destroyed = true };
 
-    public BaseEntity? owner;
+    private UnitLife ownerLife;
+    private UnitLife targetLife;
+
+    public BaseEntity? owner { get => ownerLife.Unit; set => ownerLife = value; }
 
     /// <summary>Null once the cast is released; its bullets then hurt nobody.</summary>
     public HeroSkillCfg? skillCfg;
@@ -16,7 +19,7 @@ public class SkillRuntime : ICollectedable
     public SkillExecutor? effectExecutor;
     public bool isMainSkill;
     public float startTime;
-    public BaseEntity? target;
+    public BaseEntity? target { get => targetLife.Unit; set => targetLife = value; }
 
     public bool Destroyed { get; set; }
 
