@@ -90,6 +90,36 @@ public class BoardInputTests
         AssertBoardIsWhole();
     });
 
+    [Fact]
+    public void LettingGoAfterAHoldRemovedTheTileIsNoTap() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        SetSteps(10);
+        play.ArrangeBoard("E", "F", ". F");
+
+        // As the window sends it: the pointer comes to the tile, presses, stays well past the hold and only then lets go,
+        // when the board has long settled with the tile from below in the held cell.
+        var point = Play.ScreenPoint(play.Cell(0).Owner);
+        play.Move(point);
+        play.Press(point);
+        play.Wait(2.5f);
+        Assert.True(Board.CanOperate());
+        Assert.Equal(("F . . . . .", 9), (play.ReadBoard()[0], Flow.remainSteps));
+        play.Release(point);
+        play.Wait(0.1f);
+
+        Assert.DoesNotContain(Board.Nodes, IsOutlined);
+        Assert.Equal(9, Flow.remainSteps);
+
+        // A plain tap on the same tile still shows its kind.
+        play.Click(play.Cell(0));
+        play.Wait(0.1f);
+        Assert.Subset(Board.Nodes.Where(IsOutlined).ToHashSet(), new HashSet<Node> { play.Cell(0), play.Cell(13) });
+        AssertBoardIsWhole();
+
+        static bool IsOutlined(Node node) => node.Item?.RootTrans.GetInChildren<SpriteRenderer>()?.Outline > 0;
+    });
+
     private static SpriteRenderer? HoldRing(int order) =>
         Board.Nodes[order].Owner.Find("HoldRing") is { ActiveSelf: true } ring ? ring.Get<SpriteRenderer>() : null;
 

@@ -31,6 +31,26 @@ public class OfferEntryTests
     });
 
     [Fact]
+    public void AClockSetBackShowsNoCountdownLongerThanItsWindow() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(levelsWon: 3);
+        EmptyPanel.Add<RemoveAdsSellsPanel>();
+        Game.Config.constCfg!.removeInterstitialAdsDiscountDuration = 600;
+
+        // Both windows began two days after what the clock now says, as with a save written before the clock went back.
+        var later = Now + 2 * ServerTimeManager.DAY;
+        Save.removeInterstitialAdsDiscountData = new() { startTime = later };
+        RoleEntity.Role.SetPropertyLong(PropertyNames.SevenDayStartTime, later);
+        TaskManager.Instance.InitSevenDayTasks();
+        GUIManager.Instance.ShowPanel(nameof(MainViewPanel));
+        play.Wait(1.2f);
+
+        Assert.Equal(
+            ("7d 00:00:00", "10:00"),
+            (play.Find<Label>($"{HomeEntry.SevenDay.Path}/Time").Text, play.Find<Label>($"{HomeEntry.RemoveAds.Path}/Time").Text));
+    });
+
+    [Fact]
     public void ACardThatEndsSoonIsRemindedOfOnceARun() => Journey.Run(play =>
     {
         play.ReachHome();

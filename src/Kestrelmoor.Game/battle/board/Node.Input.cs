@@ -20,6 +20,9 @@ public sealed partial class Node
     private Vector2 beginDragOffset;
     private bool _drag;
     private bool _longPressing;
+
+    /// <summary>The press has removed its tile, so letting go is no tap on whatever has come into the cell since.</summary>
+    private bool _heldAway;
     private SpriteRenderer? _holdRing;
 
     // Seconds of the host world's clock.
@@ -46,6 +49,7 @@ public sealed partial class Node
 
     public void OnPointerDown(PointerEvent pointer)
     {
+        _heldAway = false;
         if (!TakesInput)
             return;
         Board.StopIntelligentGuide();
@@ -64,7 +68,7 @@ public sealed partial class Node
 
     public void OnPointerClick(PointerEvent pointer)
     {
-        if (_drag || IsCovered || !Board.CanOperate())
+        if (_drag || _heldAway || IsCovered || !Board.CanOperate())
             return;
         if (nodeState != NodeState.None)
         {
@@ -125,6 +129,7 @@ public sealed partial class Node
         else if (_longPressing && now > _startLongPressTime + Board.LongPressDestroyTime)
         {
             EndPress();
+            _heldAway = true;
             LongPressDestroyItem();
             return;
         }

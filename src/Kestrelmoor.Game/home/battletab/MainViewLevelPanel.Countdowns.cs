@@ -20,8 +20,8 @@ public sealed partial class MainViewLevelPanel
     private void CheckCountdownEntries()
     {
         // No short cuts: every entry must be drawn.
-        var anyRuns = ShowCountdown(HomeEntry.SevenDay, TaskManager.Instance.remainSevenDayTime)
-            | ShowCountdown(HomeEntry.LimitTimeGift, Offers.LimitTimeGiftRemainTime)
+        var anyRuns = ShowCountdown(HomeEntry.SevenDay, TaskManager.Instance.remainSevenDayTime, TaskManager.SevenDayDuration)
+            | ShowCountdown(HomeEntry.LimitTimeGift, Offers.LimitTimeGiftRemainTime, LimitTimeGiftWindow())
             | ShowRoadOfTreasure()
             | ShowPassportBtn()
             | CheckUpHero()
@@ -45,12 +45,16 @@ public sealed partial class MainViewLevelPanel
 
     private Label TimeOf(HomeEntry entry) => GetChild<Label>($"{entry.Path}/Time");
 
-    private bool ShowCountdown(HomeEntry entry, long seconds, bool withDays = true)
+    /// <param name="window">The length of what counts down. A clock set back to before it began leaves more seconds than
+    /// that, and the entry shows the whole window instead.</param>
+    private bool ShowCountdown(HomeEntry entry, long seconds, long? window, bool withDays = true)
     {
         ShowIfRevealed(entry, seconds > 0);
         if (seconds <= 0)
             return false;
 
+        if (window > 0)
+            seconds = Math.Min(seconds, window.Value);
         var clock = ServerTimeManager.Instance;
         TimeOf(entry).Text = withDays ? clock.ConvertSecsToHourWithDay(seconds) : clock.ConvertSecsToHour(seconds);
         return true;
@@ -74,7 +78,8 @@ public sealed partial class MainViewLevelPanel
         var isBought =
             Role.GetPropertyInt(PropertyNames.RemoveAds) > 0 || Role.GetPropertyInt(PropertyNames.RemoveInterstitialAds) > 0;
         var isRunning = !isBought && AdDiscountSeconds > 0;
-        TimeOf(HomeEntry.RemoveAds).Text = isRunning ? ServerTimeManager.Instance.ConvertSecsToHour(AdDiscountSeconds) : "";
+        var shown = Math.Min(AdDiscountSeconds, Game.Config.constCfg!.removeInterstitialAdsDiscountDuration);
+        TimeOf(HomeEntry.RemoveAds).Text = isRunning ? ServerTimeManager.Instance.ConvertSecsToHour(shown) : "";
         return isRunning;
     }
 
@@ -83,7 +88,7 @@ public sealed partial class MainViewLevelPanel
     {
         var road = ActivityManager.Instance.GetOpeningActivityObject((int)ActivityType.Activity_RoadOfTreasure);
         if (road is null || !ActivityRecords.IsEndless(road.StartTime, road.EndTime))
-            return ShowCountdown(HomeEntry.RoadOfTreasure, road?.EndTime - Now ?? 0);
+            return ShowCountdown(HomeEntry.RoadOfTreasure, road?.EndTime - Now ?? 0, road?.EndTime - road?.StartTime);
         ShowIfRevealed(HomeEntry.RoadOfTreasure);
         TimeOf(HomeEntry.RoadOfTreasure).Text = "";
         return false;
@@ -93,8 +98,16 @@ public sealed partial class MainViewLevelPanel
     {
         if (UpHeroSeconds() <= 0)
             Offers.CheckUpHero();
-        return ShowCountdown(HomeEntry.UpHero, UpHeroSeconds());
+        return ShowCountdown(HomeEntry.UpHero, UpHeroSeconds(), UpHeroWindow());
     }
+
+    private static long? UpHeroWindow() => Save.upHeroCardData is { } record
+        ? Offers.GetUpCardPoolTimelineCfg(record.id)?.durationDays * ServerTimeManager.DAY
+        : null;
+
+    private static long? LimitTimeGiftWindow() => Save.limitedTimeGiftData is { } record
+        ? Offers.GetLimitTimeGiftCfg(record.id)?.limitTime
+        : null;
 
     private static long UpHeroSeconds() => Offers.UpHeroRemainTime();
 
@@ -104,14 +117,14 @@ public sealed partial class MainViewLevelPanel
         if (CurrentHeroDiscount() is { } old && Now > old.SaleEnd + old.Gift.limitTime)
             Offers.CheckHeroDiscountGift();
         if (CurrentHeroDiscount() is not { } current)
-            return ShowCountdown(HomeEntry.HeroDiscount, 0);
+            return ShowCountdown(HomeEntry.HeroDiscount, 0, null);
 
         if (PictureOf(current.Contents) is { } texture)
         {
             var picture = GetChild<RawImage>($"{HomeEntry.HeroDiscount.Path}/herolv3icon");
             ImageHandler.SetMainTexture(picture, ResourceDefines.GetHeroTexturePath(texture));
         }
-        return ShowCountdown(HomeEntry.HeroDiscount, current.SaleEnd - Now, withDays: false);
+        return ShowCountdown(HomeEntry.HeroDiscount, current.SaleEnd - Now, current.Gift.limitTime, withDays: false);
     }
 
     private static (HeroDiscountGiftCfg Gift, List<string> Contents, long SaleEnd)? CurrentHeroDiscount()
