@@ -248,8 +248,10 @@ public sealed class SevenDayTaskPanel : TopInfoPanel, IVarnelScrollerDelegate
             OnReturnPanel();
             return;
         }
+        // A clock set back makes the time left look longer than the window; it never shows more than the window.
+        var shown = Math.Min(Tasks.remainSevenDayTime, TaskManager.SevenDayDuration);
         timeText.Text = TextManager.GetUIString(
-            "UI_SEVEN_ENDS_IN", ServerTimeManager.Instance.ConvertSecsToHourWithDay(Tasks.remainSevenDayTime));
+            "UI_SEVEN_ENDS_IN", ServerTimeManager.Instance.ConvertSecsToHourWithDay(shown));
     }
 
     /// <summary>A chest of the point line: claimable once its points are reached, else it shows what it holds.</summary>

@@ -48,6 +48,12 @@ public class OfferEntryTests
         Assert.Equal(
             ("7d 00:00:00", "10:00"),
             (play.Find<Label>($"{HomeEntry.SevenDay.Path}/Time").Text, play.Find<Label>($"{HomeEntry.RemoveAds.Path}/Time").Text));
+
+        // The week's own screen says the same.
+        play.Click($"MainViewLevelPanel/{HomeEntry.SevenDay.Path}");
+        play.Find(nameof(SevenDayTaskPanel));
+        play.Wait(1.2f);
+        Assert.Equal("Ends in 7d 00:00:00", play.Read($"{nameof(SevenDayTaskPanel)}/Bottom/time/timetext"));
     });
 
     [Fact]
