@@ -53,6 +53,22 @@ public class ReloadTests
         Assert.False(GUIManager.Instance.HasPanel(PanelDefines.DEFEAT_LEVEL_PANEL));
     });
 
+    /// <summary>A hint that was closing as the copy took the level down finishes closing over home, with no board to point at.</summary>
+    [Fact]
+    public void TakingACopyAsAHintClosesLeavesItNothingToPointAt() => Journey.Run(play =>
+    {
+        play.StartLevel();
+        play.Settle();
+        GUIManager.Instance.ShowPanel(nameof(GuideChainPanel));
+        play.Click($"{nameof(GuideChainPanel)}/Frame/Ok");
+
+        PlayerSaveStore.UpdateLocalSave(MessageReader.MergeFrom(new PlayerSave(), MessageWriter.ToBytes(PlayerSaveStore.Save)));
+        play.Wait(1);
+
+        Assert.False(GUIManager.Instance.HasPanel(nameof(GuideChainPanel)));
+        Assert.True(play.Shows(nameof(MainViewPanel)));
+    });
+
     /// <summary>The level on the board was begun with another line-up, which the copy's own start must judge.</summary>
     [Fact]
     public void TakingACopyInALevelGoesHomeAtOnce() => Journey.Run(play =>

@@ -7,8 +7,9 @@ public class DamagedFileTests
 {
     /// <summary>The first few, and those that found faults: kept tokens of two accounts, an account book that was not UTF-8,
     /// a database cut within its last page, databases whose damage only a full check finds, an account book whose record
-    /// lost its id, a cloud copy taken on the way to a defeat screen, an offer left open below home's tab bar.</summary>
-    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 6), 145, 387, 464, 634, 1347, 1824, 3020, 3558];
+    /// lost its id, a cloud copy taken on the way to a defeat screen, an offer left open below home's tab bar, a save that
+    /// lost the first lesson's mark (when the cut leaves it readable) and a cloud copy taken as a hint closed.</summary>
+    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 6), 145, 387, 464, 634, 690, 1347, 1824, 3020, 3558];
 
     [Theory]
     [MemberData(nameof(Seeds))]
@@ -53,6 +54,34 @@ public class DamagedFileTests
         {
             play.ReachWorld();
             play.Find(PanelDefines.MAIN_VIEW_PANEL);
+        });
+    }
+
+    /// <summary>
+    /// A save cut short may have lost the mark of the first lesson but kept its own line-up: the game then starts the player's
+    /// level at once, as for a new player, and the lesson's fixed board would hold heroes that the line-up lacks, which no
+    /// resume can play on.
+    /// </summary>
+    [Fact]
+    public void ASaveThatLostTheFirstLessonStartsALevelThatCanBeResumed()
+    {
+        using var device = new Device();
+        int[] lineUp = [20101, 20102, 20103, 30104];
+        var save = new PlayerSave
+        {
+            selectedHeroes = [.. lineUp],
+            acquiredHeroes = [.. lineUp.Select(id => new AcquiredHero { id = id, level = 1 })],
+        };
+        save.intProperties[PropertyNames.HighestPassLevel] =
+            new PropertyInt { propertyName = PropertyNames.HighestPassLevel, value = PlainLevel };
+        File.WriteAllBytes(device.PathOf(PlayerSaveStore.FileName), MessageWriter.ToBytes(save));
+        device.Launch(play =>
+        {
+            play.ReachWorld();
+            Assert.True(GameStageManager.Instance.isInLevelFight);
+            int[] allowed = [.. lineUp, Node.EmptyId, MergeInterface.GoldCoinId];
+            Assert.All(MergeManager.Instance.Nodes, cell => Assert.Contains(cell.id, allowed));
+            FileChecks.CheckLevelFile();
         });
     }
 

@@ -226,7 +226,15 @@ public static class DamageTrial
             play.Settle();
             play.WinDay();
         }
-        new Monkey(play, random, new Tally()).Run(MonkeyActions);
+        var monkey = new Monkey(play, random, new Tally());
+        try
+        {
+            monkey.Run(MonkeyActions);
+        }
+        catch (JourneyException failure)
+        {
+            throw new JourneyException($"{failure.Message}\nThe last actions:\n{monkey.Trail}");
+        }
         if (App.QuitRequested)
             return;
         play.FindWayHome();

@@ -33,8 +33,10 @@ public static class FileChecks
             throw new JourneyException("A level that has ended can be resumed.");
         if (LevelManager.Instance.HasEnded)
             return;
-        if (written is null || !LevelRecordCheck.IsUsable(MessageReader.MergeFrom(new FightCache(), written)))
-            throw new JourneyException("The running level cannot be resumed.");
+        if (written is null)
+            throw new JourneyException("The running level cannot be resumed: it has no file.");
+        if (!LevelRecordCheck.IsUsable(MessageReader.MergeFrom(new FightCache(), written)))
+            throw new JourneyException("The running level cannot be resumed: its file cannot be played on.");
     }
 
     private static string ChangedFields(byte[] written)

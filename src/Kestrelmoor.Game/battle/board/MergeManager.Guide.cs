@@ -15,6 +15,11 @@ public sealed partial class MergeManager
         if (Game.Config.guideNodeCfg?.id is not { } ids)
             return false;
 
+        // The lesson is laid out for a new player's line-up. A save that has lost its mark but kept another line-up gets an
+        // ordinary board: heroes that the line-up lacks would leave a level that no resume could play on.
+        if (!ids.TrueForAll(id => id == Node.EmptyId || _heroLibrary.Contains(id)))
+            return false;
+
         foreach (var node in AddNodes(NodeTemplate, Math.Min(ids.Count, row * Column)))
             node.GenerateItem(ids[node.OrderOnBoard()], 0);
         _guide = new FirstLevelGuide(this);

@@ -20,11 +20,13 @@ public abstract class GuideMatchPanel : Panel
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (!LevelManager.hasInstance || LevelManager.Instance.HasEnded)
+
+        // A level taken down while this closed, as by taking a cloud copy, leaves no board; a manager asked for since has none.
+        if (!LevelManager.hasInstance || LevelManager.Instance.HasEnded || LevelManager.Instance.MergeInterface is not { } board)
             return;
 
-        LevelManager.Instance.MergeInterface.StopIntelligentGuide();
-        LevelManager.Instance.MergeInterface.TryIntelligentGuide();
+        board.StopIntelligentGuide();
+        board.TryIntelligentGuide();
     }
 }
 
