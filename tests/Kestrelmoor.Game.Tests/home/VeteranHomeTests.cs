@@ -58,6 +58,17 @@ public class VeteranHomeTests
             foreach (var entry in area.Children.Append(play.Find($"{Tab}/Mid/{column}/Arrow")).Cast<UiObject>())
                 Assert.True(Holds(backing, entry.WorldBounds), $"{entry.Name} at {entry.WorldBounds}, outside {backing}");
 
+            // Each badge sits clear of the caption and time of the entry above it, so that it is never read as theirs.
+            foreach (var entry in area.Children)
+            {
+                var badge = ((UiObject)entry.Find("red")!).WorldBounds;
+                foreach (var other in area.Children.Where(other => other != entry))
+                {
+                    foreach (var words in new[] { "Text", "Time" }.Select(name => (UiObject)other.Find(name)!))
+                        Assert.False(words.WorldBounds.Overlaps(badge), $"{words.Path} at {words.WorldBounds}, under the badge of {entry.Name}");
+                }
+            }
+
             // It may stand over the line-up, but never over the caption of a button beside it.
             foreach (var caption in CaptionsBeside(play.Find($"{Tab}/Mid/{column}")))
                 Assert.False(caption.WorldBounds.Overlaps(backing), $"{caption.Path} at {caption.WorldBounds}, under {backing}");
