@@ -57,7 +57,27 @@ public class VeteranHomeTests
             Assert.True(play.Shows($"{Tab}/Mid/{column}/Backing"));
             foreach (var entry in area.Children.Append(play.Find($"{Tab}/Mid/{column}/Arrow")).Cast<UiObject>())
                 Assert.True(Holds(backing, entry.WorldBounds), $"{entry.Name} at {entry.WorldBounds}, outside {backing}");
+
+            // Each badge sits clear of the caption and time of the entry above it, so that it is never read as theirs.
+            foreach (var entry in area.Children)
+            {
+                var badge = ((UiObject)entry.Find("red")!).WorldBounds;
+                foreach (var other in area.Children.Where(other => other != entry))
+                {
+                    foreach (var words in new[] { "Text", "Time" }.Select(name => (UiObject)other.Find(name)!))
+                        Assert.False(words.WorldBounds.Overlaps(badge), $"{words.Path} at {words.WorldBounds}, under the badge of {entry.Name}");
+                }
+            }
+
+            // It may stand over the line-up, but never over the caption of a button beside it.
+            foreach (var caption in CaptionsBeside(play.Find($"{Tab}/Mid/{column}")))
+                Assert.False(caption.WorldBounds.Overlaps(backing), $"{caption.Path} at {caption.WorldBounds}, under {backing}");
+            play.Click($"{Tab}/Mid/{column}/Arrow");
+            play.Wait(0.6f);
         }
+        foreach (var column in new[] { "Left", "Right" })
+            play.Click($"{Tab}/Mid/{column}/Arrow");
+        play.Wait(0.6f);
         play.Picture("MainViewPanel-veteran");
 
         play.Click($"{Tab}/Mid/Left/Arrow");
@@ -132,6 +152,15 @@ public class VeteranHomeTests
 
     private static LimitTimeGiftData RunningGift(bool popped) =>
         new() { id = Game.Config.limitTimeGiftCfgDic.Keys.Min(), activatedTime = Now, hasPopped = popped };
+
+    /// <summary>
+    /// The captions of the home screen's buttons outside a column: the entries, the monster book and the boss chest.
+    /// </summary>
+    private static IEnumerable<UiObject> CaptionsBeside(SceneObject column) => Scenes.Find(Tab)!.GetAllInChildren<Label>()
+        .Select(label => label.Owner)
+        .Where(owner => owner.Name == "Text" && owner.ActiveInHierarchy && !owner.IsChildOf(column)
+            && owner.Parent?.Get<Button>() is not null)
+        .Cast<UiObject>();
 
     private static bool Holds(Rect outer, Rect inner) =>
         inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y;

@@ -132,6 +132,34 @@ public class TaskScreenTests
         }
     });
 
+    [Fact]
+    public void TheChallengeTabsBadgeGoesOutWithItsLastClaim() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        OpenTasks(play);
+        play.Click($"{Panel}/Mid/Tab2");
+        play.Step(2);
+        const string Badge = $"{Panel}/Mid/Tab2/red";
+        Assert.False(play.Shows(Badge));
+
+        // Beside it waits a season-pass task, which a player without the paid pass cannot claim.
+        var (challenge, locked) = (Task(Tasks.GetChallengeTasks()[0].id), Task(Tasks.GetChallengeTasks()[1].id));
+        (challenge.isPassportTask, locked.isPassportTask) = (false, true);
+        foreach (var task in (DailyTaskData[])[challenge, locked])
+            (task.progress, task.taskState) = (TaskManager.TargetOf(Tasks.GetDailyTaskCfg(task.id)!.targetList), RewardState.Available);
+        TriggleManager.Raise(TriggleDefines.ON_DAILY_TASK_STATE_CHANGED);
+        play.Step(2);
+        Assert.True(play.Shows(Badge));
+
+        play.Click(Row(play, challenge.id).Find("ReceiveBtn")!);
+        play.CloseReceipt();
+        play.Step(2);
+        Assert.Equal(RewardState.Received, challenge.taskState);
+        Assert.Equal(TaskRedPoint.CheckChallengeRed(), RedPointManager.Instance.GetRedPointValue(RedPointDefine.ChallengeTask));
+        Assert.Equal(TaskRedPoint.CheckChallengeRed(), play.Shows(Badge));
+        Assert.False(play.Shows(Badge));
+    });
+
     private static VarnelScrollerCellView RowWith(Play play, string button) =>
         play.Find(Rows).GetAllInChildren<VarnelScrollerCellView>()
             .First(cell => cell.Owner.ActiveSelf && cell.Owner.Find(button) is { ActiveSelf: true });

@@ -276,6 +276,8 @@ public class ResultScreenTests
         play.PictureOf(Away);
         Assert.EndsWith(ServerTimeManager.Instance.ConvertSecsToHour(Accrued + 2), play.Read($"{Away}/NormReward/text2"));
 
+        // The quick patrol's badge stays while either way of paying for it has a use left today, and goes out once neither has.
+        bool QuickLit() => GUIManager.Instance.GetPanel<IdleRewardPanel>()!.GetChild("NormReward/Btns/FAST/red").ActiveSelf;
         play.Click($"{Away}/NormReward/Btns/FAST");
         play.PictureOf(Away, "-quick");
         for (var i = 0; i < rules.maxDiamondBuyIdleCount; i++)
@@ -285,11 +287,18 @@ public class ResultScreenTests
             GUIManager.Instance.DestroyPanel(nameof(LevelUpPanel));
         }
         Assert.False(play.Shows($"{Away}/FastReward/Btns/DIA/red"));
-        play.Click($"{Away}/FastReward/Btns/ADFREE");
-        play.WatchAd();
-        play.CloseReceipt();
-        GUIManager.Instance.DestroyPanel(nameof(LevelUpPanel));
-        Assert.Equal($"{rules.maxAdsBuyIdleCount - 1}", play.Read($"{Away}/FastReward/Btns/ADFREE/red/count"));
+        for (var left = rules.maxAdsBuyIdleCount - 1; left >= 0; left--)
+        {
+            Assert.True(QuickLit());
+            play.Click($"{Away}/FastReward/Btns/ADFREE");
+            play.WatchAd();
+            play.CloseReceipt();
+            GUIManager.Instance.DestroyPanel(nameof(LevelUpPanel));
+            if (left > 0)
+                Assert.Equal($"{left}", play.Read($"{Away}/FastReward/Btns/ADFREE/red/count"));
+        }
+        Assert.False(play.Shows($"{Away}/FastReward/Btns/ADFREE/red"));
+        Assert.False(QuickLit());
         play.Click($"{Away}/Close");
 
         Flow.CalculatePerHourBenefits(out var coinsPerHour, out _, out _, out _);
