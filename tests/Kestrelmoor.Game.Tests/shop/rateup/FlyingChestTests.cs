@@ -146,6 +146,22 @@ public class FlyingChestTests
         Assert.True(TimerManager.Instance.IsHaveTimer(PayActivityManager.FlyingChestTimer));
     });
 
+    [Fact]
+    public void AChestDueWhileAWindowIsOpenOverTheHomeScreenWaitsForItToClose() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(levelsWon: 3);
+        GUIManager.Instance.ShowPanel(nameof(SevenDayTaskPanel));
+        play.Find(nameof(SevenDayTaskPanel));
+        TriggleManager.Raise(TriggleDefines.ShowFlyingChestBox);
+        play.Wait(0.5f);
+        Assert.False(play.Shows(Chest));
+        Assert.True(TimerManager.Instance.IsHaveTimer(PayActivityManager.FlyingChestTimer));
+
+        play.Back();
+        play.WaitUntilGone(nameof(SevenDayTaskPanel));
+        play.Until(() => play.Shows(Chest), Game.Config.constCfg!.flyingChestAppearInterval + 5);
+    });
+
     /// <summary>The chest does not wait to be clicked: the click goes where it is now.</summary>
     private static void ClickChest(Play play) => play.Click(Play.ScreenPoint(play.Find($"{Chest}/Body")));
 

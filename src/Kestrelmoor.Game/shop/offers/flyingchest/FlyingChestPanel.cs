@@ -2,7 +2,8 @@ namespace Kestrelmoor.Shop;
 
 /// <summary>
 /// The chest that flies across the home screen. It is open all the time and hidden between flights; a tap stops it where
-/// it is and opens its offers. It flies over the home screen only: a flight that comes due elsewhere waits for the next one.
+/// it is and opens its offers. It flies over the home screen only, with no window over it: a flight that comes due elsewhere
+/// waits for the next one.
 /// </summary>
 public sealed class FlyingChestPanel : Panel
 {
@@ -21,8 +22,10 @@ public sealed class FlyingChestPanel : Panel
 
     private static PayActivityManager Offers => PayActivityManager.Instance;
 
+    // At home with no window over it: a chest over a task list or a hero's page would cover what the player reads.
     private static bool IsAtHome =>
-        !GameStageManager.Instance.isInLevelFight && GUIManager.Instance.GetPanel(PanelDefines.MAIN_VIEW_PANEL) is not null;
+        !GameStageManager.Instance.isInLevelFight && GUIManager.Instance.GetPanel(PanelDefines.MAIN_VIEW_PANEL) is not null
+        && GUIManager.Instance.GetTopPanel()?.PanelName is null or PanelDefines.MAIN_VIEW_PANEL;
 
     /// <summary>The chest has no close of its own; it leaves at the end of its flight.</summary>
     public override void OnReturnPanel()
