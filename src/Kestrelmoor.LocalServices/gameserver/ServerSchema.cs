@@ -43,7 +43,34 @@ internal static class ServerSchema
             PRIMARY KEY (user_id, slot));
         """;
 
-    public static void Create(SqliteConnection connection) => connection.Run(Tables);
+    // The columns of each table, in order. A damaged file can still read as a database whose schema text names another
+    // column (one flipped bit in "device_id"); such a file is as damaged as one whose pages do not hold together.
+    private static readonly (string Table, string[] Columns)[] Columns =
+    [
+        ("accounts", ["user_id", "device_id", "custom_id", "username", "display_name", "avatar", "created"]),
+        ("tokens", ["hash", "user_id", "kind", "expires"]),
+        ("boards", ["id", "operator"]),
+        ("records", ["board_id", "owner_id", "score", "subscore", "metadata", "reached"]),
+        ("board_visits", ["board_id", "user_id"]),
+        ("saves", ["user_id", "slot", "json"]),
+    ];
+
+    /// <summary>Makes the tables that are missing, and checks that those already there have the columns the server uses.</summary>
+    /// <exception cref="SqliteException">A table has other columns: the file is damaged (code 11).</exception>
+    public static void Create(SqliteConnection connection)
+    {
+        connection.Run(Tables);
+        foreach (var (table, columns) in Columns)
+        {
+            using var command = connection.Command("SELECT name FROM pragma_table_info(@table) ORDER BY cid", ("@table", table));
+            using var reader = command.ExecuteReader();
+            var found = new List<string>();
+            while (reader.Read())
+                found.Add(reader.GetString(0));
+            if (!found.SequenceEqual(columns))
+                throw new SqliteException($"The table {table} has the columns ({string.Join(", ", found)}).", 11);
+        }
+    }
 
     public static int Run(this SqliteConnection connection, string sql, params (string Name, object? Value)[] values)
     {

@@ -6,7 +6,8 @@ namespace Kestrelmoor.Tests;
 /// <summary>The files of the services on this computer, damaged between two launches.</summary>
 public sealed class DamagedServiceFileTests
 {
-    public static TheoryData<string> DatabaseDamages => ["garbage", "header", "cut"];
+    // "column": one flipped bit in the schema's text renames a column, and the file still reads as a sound database.
+    public static TheoryData<string> DatabaseDamages => ["garbage", "header", "cut", "column"];
 
     public static TheoryData<string> Files =>
         [LoginTokens.FileName, LocalNotifications.FileName, LocalPlayerAccounts.FileName, LocalSignIn.FileName, VyrSaveStore.FileName];
@@ -28,6 +29,7 @@ public sealed class DamagedServiceFileTests
         {
             "garbage" => [.. Enumerable.Range(0, 8192).Select(i => (byte)(i * 131 % 251))],
             "header" => [.. new byte[16], .. sound[16..]],
+            "column" => Flipped(sound, sound.AsSpan().IndexOf("device_id TEXT"u8) + 4),
             _ => sound[..(sound.Length / 3)],
         };
         File.WriteAllBytes(path, damaged);
@@ -42,6 +44,14 @@ public sealed class DamagedServiceFileTests
             var aside = Assert.Single(Directory.GetFiles(device.Folder, LocalGameServer.FileName + ".unreadable-*"));
             Assert.Equal(damaged, File.ReadAllBytes(aside));
         });
+    }
+
+    private static byte[] Flipped(byte[] bytes, int at)
+    {
+        Assert.True(at >= 4, "the schema's text is in the file");
+        var copy = bytes.ToArray();
+        copy[at] ^= 1;
+        return copy;
     }
 
     /// <summary>
