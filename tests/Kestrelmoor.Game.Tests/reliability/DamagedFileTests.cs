@@ -9,7 +9,7 @@ public class DamagedFileTests
     /// a database cut within its last page, databases whose damage only a full check finds, an account book whose record
     /// lost its id, a cloud copy taken on the way to a defeat screen, an offer left open below home's tab bar, a save that
     /// lost the first lesson's mark (when the cut leaves it readable) and a cloud copy taken as a hint closed.</summary>
-    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 6), 145, 387, 464, 634, 690, 1347, 1824, 3020, 3558];
+    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 6), 145, 387, 464, 634, 690, 1347, 1824, 3020, 3558, 7044];
 
     [Theory]
     [MemberData(nameof(Seeds))]
