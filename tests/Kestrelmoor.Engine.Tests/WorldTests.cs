@@ -86,6 +86,42 @@ public sealed class WorldTests : EngineTest
         Assert.Equal([Color.Red, Color.Blue, Color.Black], [At(4.5f), At(3), At(-4)]);
     }
 
+    [Theory]
+    [InlineData(20, 60, 0)]
+    [InlineData(0, 200, 0.5f)]
+    [InlineData(300, 0, 0)]
+    public void AnEmittersParticlesFindRoomMadeWhenItPlayed(int burst, float rate, float duration)
+    {
+        var sparks = new SceneObject("sparks").Add<ParticleEmitter>();
+        (sparks.PlayOnEnable, sparks.Burst, sparks.Rate, sparks.Duration, sparks.Life) =
+            (false, burst, rate, duration, new Vector2(1, 0.5f));
+        var (most, grown) = (0, 0L);
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                sparks.Advance(1 / 60f);
+                grown += GC.GetAllocatedBytesForCurrentThread() - before;
+                most = Math.Max(most, sparks.ParticleCount);
+            }
+        }
+
+        // The first particle ever thrown readies what all emitters share.
+        var first = new SceneObject("first").Add<ParticleEmitter>();
+        (first.Burst, first.Rate) = (1, 60);
+        first.Play();
+        first.Advance(1 / 60f);
+
+        // Played again while the first play's particles are still in the air.
+        sparks.Play();
+        Frames(40);
+        sparks.Play();
+        Frames(90);
+        Assert.Equal(0, grown);
+        Assert.InRange(most, Math.Min(burst + 1, 256), 256);
+    }
+
     private static SceneObject Target(string name, float y)
     {
         var box = new SceneObject(name) { Position = new(0, y) }.Add<BoxCollider>();

@@ -70,8 +70,17 @@ public sealed class ParticleEmitter : Renderer
 
     public int ParticleCount => particles.Count;
 
-    /// <summary>Starts anew. The burst comes at the end of the frame, by when the emitter has been put in its place.</summary>
-    public void Play() => (IsPlaying, age, due) = (true, 0, Burst);
+    /// <summary>
+    /// Starts anew. The burst comes at the end of the frame, by when the emitter has been put in its place. The list makes
+    /// room at once for all that this play may have in the air, the last play's stragglers beside them.
+    /// </summary>
+    public void Play()
+    {
+        (IsPlaying, age, due) = (true, 0, Burst);
+        var longest = MathF.Max(Life.X, Life.Y);
+        var thrown = Rate * (Duration > 0 ? MathF.Min(Duration, longest) : longest);
+        particles.EnsureCapacity(Math.Min(MostParticles, particles.Count + Burst + (int)MathF.Ceiling(thrown) + 1));
+    }
 
     public void Clear() => particles.Clear();
 

@@ -1,9 +1,17 @@
+using System.Runtime.InteropServices;
+
 namespace Kestrelmoor.Idle;
 
 // The end of a wave, the idle level, and the drops of a kill.
 public sealed partial class IdleGameManager
 {
     private const float DropDisplayStep = 0.3f;
+
+    /// <summary>
+    /// The entries of the last kill's drop, written over for the next; it keeps those of its largest drop. A drop within a
+    /// drop makes its own.
+    /// </summary>
+    private List<RewardItemData>? spareDrop = [];
 
     /// <summary>
     /// The wave is decided. A win raises the level unless a boss pushed it back; either way the one routine between waves
@@ -56,23 +64,34 @@ public sealed partial class IdleGameManager
 
         var city = GetIdleCityCfg();
         var drop = Data.GetPropertyInt(PropertyNames.IdleDropRateAdd);
-        List<RewardItemData> rewards = [];
-        foreach (var unit in pack.rewardPackUnits)
+        var rewards = spareDrop ?? [];
+        spareDrop = null;
+        var units = pack.rewardPackUnits;
+        for (var i = 0; i < units.Count; i++)
         {
-            var rate = ItemManager.Instance.GetItemConfig(unit.itemID)?.itemType switch
+            var rate = ItemManager.Instance.GetItemConfig(units[i].itemID)?.itemType switch
             {
                 ItemType.Item_RainbowStone => city?.currencyRate ?? 0,
                 ItemType.Item_GreenStone => city?.expRate ?? 0,
                 ItemType.Item_BlackStone => city?.energyRate ?? 0,
                 _ => 0f,
             };
-            rewards.Add(new RewardItemData(unit.itemID!, (int)((1 + (drop * 0.01f) + rate) * unit.amount)));
+            if (i == rewards.Count)
+                rewards.Add(new RewardItemData());
+            (rewards[i].itemId, rewards[i].count) = (units[i].itemID!, (int)((1 + (drop * 0.01f) + rate) * units[i].amount));
         }
 
-        RewardManager.Instance.ReceiveRewards(rewards, out _, panelName: null);
+        var dropped = CollectionsMarshal.AsSpan(rewards)[..units.Count];
+        RewardManager.Instance.ReceiveRewardsUnseen(dropped);
+        ShowDrop(dropped, killer);
+        spareDrop = rewards;
+    }
+
+    private void ShowDrop(ReadOnlySpan<RewardItemData> rewards, BaseEntity? killer)
+    {
         if (killer?.root is not { } head || killer.Destroyed || !IsInIdleWorld)
             return;
-        for (var i = 0; i < rewards.Count; i++)
+        for (var i = 0; i < rewards.Length; i++)
         {
             var values = VarStore.CreateVarStore().AddString(rewards[i].itemId).AddInt(rewards[i].count).AddFloat(i * DropDisplayStep);
             HudManager.Instance.CreateHud(head, HudType.IdleDrop, true, values);

@@ -1,4 +1,5 @@
 using static Kestrelmoor.Battle.PropertyNames;
+using MonsterType = Kestrelmoor.Config.MonsterType;
 
 namespace Kestrelmoor.Tests;
 
@@ -123,6 +124,33 @@ public class IdleWaveTests
         Assert.Equal((1, green + perKill), (kills, CapitalManager.Instance.GetCapitalAmount(CurrencyType.GreenStone)));
         Assert.Equal(1, Fight.nowKillCount);
     });
+
+    [Fact]
+    public void EachKillPaysItsOwnPackAndNothingOfTheKillBefore() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        IdleFixture.SetWave(1, FightSteps.Slime);
+        var level = Game.Config.idleLevelCfgDic[1];
+        (level.bossDrop, level.normalDrop) = ("TwoThings", "OneThing");
+        Game.Config.rewardPackDic["TwoThings"] = Pack("TwoThings", ("Item_GoldenCoin", 7), ("Item_Diamond", 2));
+        Game.Config.rewardPackDic["OneThing"] = Pack("OneThing", ("Item_GoldenCoin", 3));
+        Data.SetPropertyInt(PropertyNames.Level, 1);
+        Data.SetPropertyInt(IdleDropRateAdd, 0);
+        var (gold, diamonds) = (Wallet.Gold, Wallet.Diamonds);
+
+        // A smaller pack after a larger one, and the larger one again.
+        (MonsterType Kind, int Gold, int Diamonds)[] kills =
+            [(MonsterType.Boss, 7, 2), (MonsterType.Monster, 3, 0), (MonsterType.Monster, 3, 0), (MonsterType.Boss, 7, 2)];
+        foreach (var (kind, paidGold, paidDiamonds) in kills)
+        {
+            Idle.DoMonsterDrop(kind, killer: null);
+            (gold, diamonds) = (gold + paidGold, diamonds + paidDiamonds);
+            Assert.Equal((gold, diamonds), (Wallet.Gold, Wallet.Diamonds));
+        }
+    });
+
+    private static RewardPack Pack(string id, params (string Item, int Amount)[] units) =>
+        new() { packID = id, rewardPackUnits = [.. units.Select(unit => new RewardPackUnit { itemID = unit.Item, amount = unit.Amount })] };
 
     [Fact]
     public void AMonsterWithoutAModelLeavesTheWaveWithoutADrop() => Journey.Run(play =>

@@ -96,4 +96,40 @@ public class CurrencyTests
         Storage.Flush();
         Assert.Contains("JustEnough", Assert.Single(Journal.Events("spend_diamonds")));
     });
+
+    [Fact]
+    public void EveryListenerHearsEachChangeAlsoWhenOneChangesAgainOrLeaves() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var heard = new List<string>();
+        void Leaving(int type, long amount)
+        {
+            heard.Add($"leaving {(CurrencyType)type} {amount}");
+            Capital.UnRegisterCallback(Leaving);
+        }
+        void Paying(int type, long amount)
+        {
+            heard.Add($"paying {(CurrencyType)type} {amount}");
+            if (type == (int)CurrencyType.Gold)
+                Capital.AddMoney(CurrencyType.Diamond, 1);
+        }
+        void Staying(int type, long amount) => heard.Add($"staying {(CurrencyType)type} {amount}");
+        (Wallet.Gold, Wallet.Diamonds) = (0, 0);
+        Capital.RegisterCallback(Leaving);
+        Capital.RegisterCallback(Paying);
+        Capital.RegisterCallback(Staying);
+
+        // The diamond paid from inside the gold's change is heard by those still listening, before the gold's last.
+        Capital.AddMoney(CurrencyType.Gold, 5);
+        Capital.AddMoney(CurrencyType.Gold, 2);
+        Capital.UnRegisterCallback(Paying);
+        Capital.UnRegisterCallback(Staying);
+
+        Assert.Equal(
+            [
+                "leaving Gold 5", "paying Gold 5", "paying Diamond 1", "staying Diamond 1", "staying Gold 5",
+                "paying Gold 7", "paying Diamond 2", "staying Diamond 2", "staying Gold 7",
+            ],
+            heard);
+    });
 }

@@ -35,6 +35,27 @@ public class RewardTests
     });
 
     [Fact]
+    public void AGrantWithoutAReceiptPaysAllAndLeavesNothingInTheNextReceipt() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var levels = Game.Config.roleLevelCfgDic;
+        var levelDiamonds = Rewards.ToRewards(levels[1].rewards)
+            .Where(reward => reward.itemId == ItemManager.ITEM_DIAMOND).Sum(reward => reward.count);
+        var (gold, diamonds) = (Wallet.Gold, Wallet.Diamonds);
+
+        // The experience levels the player up, which grants the level's rewards from inside the grant.
+        Rewards.ReceiveRewardsUnseen(
+            [new RewardItemData("Item_GoldenCoin", 10), new RewardItemData("Item_Exp", levels[1].upExp), new RewardItemData("Item_GoldenCoin", 5)]);
+        Assert.Equal((gold + 15, diamonds + levelDiamonds), (Wallet.Gold, Wallet.Diamonds));
+        Assert.Equal(2, RoleEntity.Role.GetPropertyInt(PropertyNames.Level));
+
+        Assert.Equal("Item_Diamond:1;", Grant("Item_Diamond:1"));
+        Rewards.ReceiveRewardsUnseen([new RewardItemData("Item_GoldenCoin", 4)]);
+        Assert.Equal("Item_GoldenCoin:2;", Grant("Item_GoldenCoin:2"));
+        Assert.Equal(gold + 21, Wallet.Gold);
+    });
+
+    [Fact]
     public void FragmentBoxesPayOnlyKnownHeroesAndFallBackToLowerQualities() => Journey.Run(play =>
     {
         play.ReachHome();

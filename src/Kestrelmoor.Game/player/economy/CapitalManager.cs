@@ -5,6 +5,9 @@ public partial class CapitalManager : ManagerTemplateBase<CapitalManager>, IUpda
 {
     private readonly List<Action<int, long>> onCapitalChangeAction = [];
 
+    /// <summary>The copy of the listeners that the last change called, kept for the next. A change within a change makes its own.</summary>
+    private List<Action<int, long>>? spareListeners = [];
+
     private static RoleEntity Role => RoleEntity.Role;
 
     private static ConstCfg Constants => Game.Config.constCfg!;
@@ -116,7 +119,10 @@ public partial class CapitalManager : ManagerTemplateBase<CapitalManager>, IUpda
         Role.SetDirty();
 
         // A copy, because a listener may close its screen and so unregister.
-        foreach (var listener in onCapitalChangeAction.ToArray())
+        var listeners = spareListeners ?? [];
+        spareListeners = null;
+        listeners.AddRange(onCapitalChangeAction);
+        foreach (var listener in listeners)
         {
             try
             {
@@ -127,5 +133,7 @@ public partial class CapitalManager : ManagerTemplateBase<CapitalManager>, IUpda
                 DebugLogger.LogException(error);
             }
         }
+        listeners.Clear();
+        spareListeners = listeners;
     }
 }

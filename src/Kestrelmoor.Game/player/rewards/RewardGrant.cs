@@ -7,8 +7,18 @@ internal sealed class RewardGrant
 
     private readonly OrderedDictionary<string, RewardItemData> merged = [];
 
+    /// <summary>Whether it sums up what it gives. A grant that nobody reads back, such as a kill's drop, does not.</summary>
+    public bool Records { get; set; } = true;
+
     /// <summary>In the order in which the items were first granted.</summary>
     public List<RewardItemData> Granted => [.. merged.Values];
+
+    /// <summary>Forgets what it gave, ready for the next grant. The entries already handed out stay as they are.</summary>
+    public void Clear()
+    {
+        merged.Clear();
+        Records = true;
+    }
 
     public void Give(string itemId, int count)
     {
@@ -146,6 +156,8 @@ internal sealed class RewardGrant
 
     private void Record(string itemId, int count)
     {
+        if (!Records)
+            return;
         if (merged.TryGetValue(itemId, out var entry))
             entry.count += count;
         else

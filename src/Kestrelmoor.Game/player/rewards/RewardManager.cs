@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Kestrelmoor.Player;
 
 /// <summary>Grants rewards, however they are described, and opens the screen that shows what was granted.</summary>
@@ -7,6 +9,9 @@ public partial class RewardManager : Singleton<RewardManager>
 
     /// <summary>Shows the contents of a reward box, on the chest-opening screen.</summary>
     public const string BoxPanel = PanelDefines.CHEST_ANIMATION_PANEL;
+
+    /// <summary>Grants that are done, kept for the next ones. A grant inside a grant takes another.</summary>
+    private readonly Stack<RewardGrant> spareGrants = [];
 
     /// <summary>The screen that the grant under way will open when it is done, if any.</summary>
     public static string? PendingReceipt { get; private set; }
@@ -46,23 +51,42 @@ public partial class RewardManager : Singleton<RewardManager>
         int id = 0,
         string boxItemId = "")
     {
+        var grant = Grant(CollectionsMarshal.AsSpan(rewards), panelName, records: true);
+        granted = grant.Granted;
+        Keep(grant);
+        if (!string.IsNullOrEmpty(panelName))
+            ShowRewards(granted, panelName, id, boxItemId);
+    }
+
+    /// <summary>
+    /// Grants the entries as a grant without a screen does, but sums up nothing of what was given: a kill's drop comes
+    /// this way many times a minute.
+    /// </summary>
+    public void ReceiveRewardsUnseen(ReadOnlySpan<RewardItemData> rewards) => Keep(Grant(rewards, panelName: null, records: false));
+
+    private RewardGrant Grant(ReadOnlySpan<RewardItemData> rewards, string? panelName, bool records)
+    {
         // Experience can level the player up, which grants again from inside this call: each call has its own grant.
-        var grant = new RewardGrant();
+        var grant = spareGrants.TryPop(out var spare) ? spare : new RewardGrant();
+        grant.Records = records;
         var outerReceipt = PendingReceipt;
         PendingReceipt = string.IsNullOrEmpty(panelName) ? outerReceipt : panelName;
         try
         {
-            foreach (var reward in rewards ?? [])
+            foreach (var reward in rewards)
                 grant.Give(reward.itemId, reward.count);
         }
         finally
         {
             PendingReceipt = outerReceipt;
         }
+        return grant;
+    }
 
-        granted = grant.Granted;
-        if (!string.IsNullOrEmpty(panelName))
-            ShowRewards(granted, panelName, id, boxItemId);
+    private void Keep(RewardGrant grant)
+    {
+        grant.Clear();
+        spareGrants.Push(grant);
     }
 
     public void ReceiveRewardPack(string? packId, string? panelName = ReceiptPanel)
