@@ -157,6 +157,11 @@ public sealed partial class Painter : IDisposable
         Transform = Matrix3x2.Identity;
         Canvas.ClipRect(ToCanvas(Clip));
         Log.Guard(this, static painter => Runtime.Get<WorldView>().Draw(painter));
+
+        // A software renderer holds every call of a flush, with its state, until the flush, and the world's sprites are
+        // a call each: handing the world over before the UI is drawn lets it be rasterised and given back meanwhile.
+        if (gpu is not null && canvas.Context is not null)
+            gpu.Flush(submit: true);
         Transform = Matrix3x2.Identity;
         Log.Guard(this, static painter => Runtime.Get<UiSystem>().Draw(painter));
         canvas.RestoreToCount(outermost);
