@@ -48,6 +48,9 @@ public sealed partial class GameStageManager
         DestroyLevelManagers();
         EffectManager.Instance.DestroyAll(GameTimeManager.Instance);
         CacheManager.Instance.OptimizePoolImmediate();
+
+        // A level left from its pause or its fallen wall would otherwise stop the home screen's clock with it.
+        GameTimeManager.Instance.Paused = false;
         GUIManager.Instance.ShowPanel(PanelDefines.MAIN_VIEW_PANEL);
     }
 

@@ -87,6 +87,21 @@ public class ResultScreenTests
     });
 
     [Fact]
+    public void ALevelLeftFromItsPauseLeavesTheHomeClockRunning() => Journey.Run(play =>
+    {
+        play.StartLevel();
+        play.Back();
+        play.Find(nameof(PauseLevelPanel));
+        Assert.True(GameTimeManager.Instance.Paused);
+
+        GameStageManager.Instance.LeaveLevel();
+        play.Until(() => play.IsOpen(PanelDefines.MAIN_VIEW_PANEL));
+        var before = GameTimeManager.Instance.Time;
+        play.Wait(0.5f);
+        Assert.True(GameTimeManager.Instance.Time > before);
+    });
+
+    [Fact]
     public void TheAdvertisedSpinKeepsTheBestAndAllowsNoSecondOne() => Journey.Run(play =>
     {
         play.StartLevel();
