@@ -1,10 +1,14 @@
 using System.Drawing;
+using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
 
 namespace Kestrelmoor.Bench;
 
-/// <summary>Draws one picture and outlined text straight into the open window, with no engine in between.</summary>
+/// <summary>
+/// Draws one picture and outlined text straight into the open window, with no engine in between. It draws through an
+/// OpenGL context of its own, so that its turns can come between the game's frames without either seeing the other's state.
+/// </summary>
 internal sealed unsafe class BareLoop : IDisposable
 {
     private const uint Rgba8 = 0x8058;
@@ -12,6 +16,9 @@ internal sealed unsafe class BareLoop : IDisposable
 
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
 
+    private readonly SDL_Window* window = SDL_GL_GetCurrentWindow();
+    private readonly SDL_GLContextState* gameContext = SDL_GL_GetCurrentContext();
+    private readonly SDL_GLContextState* ownContext;
     private readonly GRContext context;
     private readonly SKSurface surface;
     private readonly SKImage picture;
@@ -22,6 +29,10 @@ internal sealed unsafe class BareLoop : IDisposable
 
     public BareLoop(Size size)
     {
+        ownContext = SDL_GL_CreateContext(window);
+        if (ownContext is null)
+            throw new InvalidOperationException($"No second OpenGL context for the bare loop: {SDL_GetError()}");
+        SDL_GL_SetSwapInterval(0);
         context = GRContext.CreateGl(GRGlInterface.CreateOpenGl(
             name => name.StartsWith("egl", StringComparison.Ordinal) ? 0 : SDL_GL_GetProcAddress(name)));
         var target = new GRBackendRenderTarget(size.Width, size.Height, 0, 8, new GRGlFramebufferInfo(0, Rgba8));
@@ -30,10 +41,13 @@ internal sealed unsafe class BareLoop : IDisposable
         picture = SKImage.FromPixelCopy(
             new SKImageInfo(PicturePixels, PicturePixels, SKColorType.Rgba8888, SKAlphaType.Unpremul),
             Assets.Load<Sprite>("Heroes/Ember_6")!.ToPixels(PicturePixels, PicturePixels));
+        SDL_GL_MakeCurrent(window, gameContext);
     }
 
+    /// <summary>Draws a scene for some frames, and hands the window back to the game.</summary>
     public void Run(BareScene scene, int frames, Samples times)
     {
+        SDL_GL_MakeCurrent(window, ownContext);
         var texts = scene.Labels.Select(label =>
         {
             font.Size = MathF.Round(label.Size);
@@ -54,14 +68,18 @@ internal sealed unsafe class BareLoop : IDisposable
                     canvas.DrawText(blob, at.X, at.Y, fill);
                 }
                 context.Flush(submit: true);
-                SDL_GL_SwapWindow(SDL_GL_GetCurrentWindow());
+                SDL_GL_SwapWindow(window);
             });
         }
+        SDL_GL_MakeCurrent(window, gameContext);
     }
 
     public void Dispose()
     {
+        SDL_GL_MakeCurrent(window, ownContext);
         foreach (var resource in (IDisposable[])[outline, fill, font, picture, surface, context])
             resource.Dispose();
+        SDL_GL_MakeCurrent(window, gameContext);
+        SDL_GL_DestroyContext(ownContext);
     }
 }

@@ -27,24 +27,37 @@ internal sealed class FrameBenchmark : Benchmark
             if (arguments.GetValue(idle))
                 FullIdleWorld.Open(play);
             var (frames, bareFrames, copies) = (new Samples(), new Samples(), new List<BareScene>());
+
+            // The bare loop draws each copy for as many frames right after the game's frames that it was copied from,
+            // so that the two are timed under the same load of the machine, which changes over a run.
+            using var bare = new BareLoop(WindowSize);
+            BareScene? copy = null;
             for (var wave = -WarmUpWaves; wave < Waves; wave++)
             {
+                var (gameTimes, bareTimes) = wave < 0 ? (new Samples(), new Samples()) : (frames, bareFrames);
                 fight.StartWave();
                 window.Draw();
                 for (var frame = 0; frame < HeavyFight.FramesOfAWave; frame++)
                 {
-                    (wave < 0 ? new Samples() : frames).Time(() =>
+                    gameTimes.Time(() =>
                     {
                         play.Step();
                         window.Draw();
                     });
-                    if (wave >= 0 && frame % FramesBetweenCopies == 0)
-                        copies.Add(new BareScene());
+                    if (frame % FramesBetweenCopies == 0)
+                        copy = new BareScene();
+                    if (frame % FramesBetweenCopies < FramesBetweenCopies - 1 && frame < HeavyFight.FramesOfAWave - 1)
+                        continue;
+
+                    // The game's next frame finds the window as it left it, drawn once more, untimed.
+                    bare.Run(copy!, FramesBetweenCopies, bareTimes);
+                    window.Invalidate();
+                    window.Draw();
+                    if (wave >= 0)
+                        copies.Add(copy!);
                 }
             }
 
-            using var bare = new BareLoop(WindowSize);
-            copies.ForEach(scene => bare.Run(scene, FramesBetweenCopies, bareFrames));
             Report("sprites", Math.Round(copies.Average(scene => scene.Sprites.Count)));
             Report("labels", Math.Round(copies.Average(scene => scene.Labels.Count)));
             Report("bare_ms_median", bareFrames.Median);
