@@ -102,7 +102,7 @@ public sealed partial class Painter
             return;
 
         var key = InkPaints.KeyOf(ink);
-        var look = FrameMarks.Mix(FrameMarks.Mix(FrameMarks.Mix(Looks.Image, raster.Image.UniqueId), source.Left, source.Top),
+        var look = FrameMarks.Mix(FrameMarks.Mix(FrameMarks.Mix(Looks.Image, raster.ImageId), source.Left, source.Top),
             source.Right, source.Bottom);
         Mark(FrameMarks.Mix(look, key.Bits), target, ink.Tint.A * Alpha);
         if (!ink.Additive && stamps.Find(raster, key) is { } place)

@@ -23,6 +23,9 @@ internal sealed class StampSheet : IDisposable
     private SKSurface? surface;
     private int usedHeight;
 
+    /// <summary>Counts the times the sheet started afresh, so that a place found before then is known to be gone.</summary>
+    private int clearings;
+
     public SKImage? Image { get; private set; }
 
     /// <summary>Where the covered part of a bitmap lies on the sheet. A new one is there by the next frame.</summary>
@@ -30,10 +33,16 @@ internal sealed class StampSheet : IDisposable
     {
         if (surface is null || Math.Max(raster.Covered.Width, raster.Covered.Height) > LargestStamp)
             return null;
+        if (raster.LastStamp is { } known && known.Sheet == this && known.Clearings == clearings && known.Ink == ink)
+            return known.Area;
         if (!places.TryGetValue((raster, ink), out var place))
         {
             places[(raster, ink)] = null;
             wanted.Add((raster, ink));
+        }
+        else if (place is { } area)
+        {
+            raster.LastStamp = new Place(this, clearings, ink, area);
         }
         return place;
     }
@@ -77,6 +86,7 @@ internal sealed class StampSheet : IDisposable
     {
         surface?.Canvas.Clear();
         places.Clear();
+        clearings++;
         openRows.Clear();
         usedHeight = 0;
     }
@@ -94,4 +104,7 @@ internal sealed class StampSheet : IDisposable
         openRows[rowHeight] = new SKPointI(corner.X + width, corner.Y);
         return SKRect.Create(corner, size);
     }
+
+    /// <summary>Where a bitmap lies on a sheet in an ink, for as long as the sheet has not started afresh.</summary>
+    public readonly record struct Place(StampSheet Sheet, int Clearings, InkPaints.Key Ink, SKRect Area);
 }

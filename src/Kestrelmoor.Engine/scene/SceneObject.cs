@@ -57,6 +57,9 @@ public partial class SceneObject : EngineObject
 
     internal bool IsKeptAcrossScenes { get; private set; }
 
+    /// <summary>Whether this object's renderers, and those of everything under it, are left out of the picture.</summary>
+    internal bool IsLeftOut { get; set; }
+
     private List<SceneObject> Siblings => Parent?.children ?? Runtime.Get<LifeCycle>().Roots;
 
     public void SetAsFirstSibling() => SiblingIndex = 0;

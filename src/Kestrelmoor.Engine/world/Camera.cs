@@ -9,13 +9,7 @@ public sealed class Camera : Component
     /// Leaves an object and everything under it out of the picture, or puts it back. It keeps running and touching:
     /// this is for a part of the world that lies out of sight for a while.
     /// </summary>
-    public static void SetDrawn(SceneObject item, bool drawn)
-    {
-        if (drawn)
-            Runtime.Get<WorldView>().Undrawn.Remove(item);
-        else
-            Runtime.Get<WorldView>().Undrawn.Add(item);
-    }
+    public static void SetDrawn(SceneObject item, bool drawn) => Runtime.Get<WorldView>().SetDrawn(item, drawn);
 
     /// <summary>Whether an object is in the picture, as neither it nor anything above it is left out.</summary>
     public static bool IsDrawn(SceneObject item) => !Runtime.Get<WorldView>().IsUndrawn(item);

@@ -50,13 +50,25 @@ internal sealed class WorldView
     {
         if (Undrawn.Count == 0)
             return false;
+
+        // Each object carries its own mark, so the walk up costs no lookups for the many renderers in a crowd.
         for (; item != null; item = item.Parent)
         {
-            if (Undrawn.Contains(item))
+            if (item.IsLeftOut)
                 return true;
         }
 
         return false;
+    }
+
+    /// <summary>Leaves an object and everything under it out of the picture, or puts it back.</summary>
+    public void SetDrawn(SceneObject item, bool drawn)
+    {
+        item.IsLeftOut = !drawn;
+        if (drawn)
+            Undrawn.Remove(item);
+        else
+            Undrawn.Add(item);
     }
 
     private readonly record struct Entry(Renderer Renderer, int Order, float Nearness, int Age) : IComparable<Entry>

@@ -80,6 +80,33 @@ public sealed class GraphicTests : UiTest
     }
 
     [Fact]
+    public void WhatLiesUnderAnObjectLeftOutOfThePictureIsNotDrawnUntilEveryObjectAboveItIsPutBack()
+    {
+        new SceneObject("Camera").Add<Camera>().HalfHeight = App.ScreenSize.Y / 200;
+        var far = new SceneObject("Far");
+        var holder = new SceneObject("Holder", far);
+        var label = new SceneObject("Label", holder).Add<WorldLabel>();
+        (label.Text, label.FontSize) = ("I", 400);
+        using var screen = new BitmapScreen(108, 234);
+        bool Shown()
+        {
+            screen.Draw();
+            var drawn = screen.ColorAt(At(0, 0)) == Color.White;
+            Assert.Equal(drawn, Camera.IsDrawn(label.Owner));
+            return drawn;
+        }
+
+        Assert.True(Shown());
+        Camera.SetDrawn(far, false);
+        Assert.False(Shown());
+        Camera.SetDrawn(holder, false);
+        Camera.SetDrawn(far, true);
+        Assert.False(Shown());
+        Camera.SetDrawn(holder, true);
+        Assert.True(Shown());
+    }
+
+    [Fact]
     public void ALabelInTheWorldIsSizedInHundredthsOfAUnit()
     {
         new SceneObject("Camera").Add<Camera>().HalfHeight = App.ScreenSize.Y / 200;
