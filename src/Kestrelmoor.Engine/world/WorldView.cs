@@ -34,10 +34,22 @@ internal sealed class WorldView
     private void Sort()
     {
         sorted.Clear();
+
+        // The renderers of one object, and of siblings, mostly come one after the other: their parent is looked at once.
+        var (lastParent, lastParentIsUndrawn) = ((SceneObject?)null, false);
         for (var i = 0; i < Renderers.Count; i++)
         {
-            if (Renderers[i] is not { IsInUi: false } renderer || IsUndrawn(renderer.Owner))
+            if (Renderers[i] is not { IsInUi: false } renderer)
                 continue;
+            if (Undrawn.Count > 0)
+            {
+                var owner = renderer.Owner;
+                if (owner.Parent != lastParent)
+                    (lastParent, lastParentIsUndrawn) = (owner.Parent, IsUndrawn(owner.Parent));
+                if (owner.IsLeftOut || lastParentIsUndrawn)
+                    continue;
+            }
+
             sorted.Add(renderer.Group is { Enabled: true } group
                 ? new Entry(renderer, group.SortingOrder, group.SortByHeight ? -group.Owner.Position.Y : 0, group.InstanceId)
                 : new Entry(renderer, renderer.SortingOrder, 0, renderer.InstanceId));

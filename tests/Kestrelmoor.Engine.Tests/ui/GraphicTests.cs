@@ -104,6 +104,8 @@ public sealed class GraphicTests : UiTest
         Assert.False(Shown());
         Camera.SetDrawn(holder, true);
         Assert.True(Shown());
+        Camera.SetDrawn(label.Owner, false);
+        Assert.False(Shown());
     }
 
     [Fact]
