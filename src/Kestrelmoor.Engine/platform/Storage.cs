@@ -59,6 +59,14 @@ public static class Storage
         Writer.EnqueueLent(PathOf(name), buffer, length, returned, failed, made);
     }
 
+    /// <summary>
+    /// Asks for a file that changes often to be written, with <paramref name="write"/> handing over its bytes on the main
+    /// thread. It runs at once when the writer has taken the file's last bytes; when those still wait for the writer, it runs
+    /// just before the writer takes them, so that a file changed in every frame is encoded once for each write rather than
+    /// once for each change. A read of the file, or a flush on the main thread, has it run first.
+    /// </summary>
+    public static void WriteWhenDue(string name, Action write) => Writer.WriteWhenDue(PathOf(name), write);
+
     /// <summary>Like <see cref="Write"/>, for a file that only the user may read: secrets such as login tokens.</summary>
     public static void WritePrivate(string name, byte[] bytes, Action<Exception>? failed = null) =>
         Writer.Enqueue(new FileChange.Write(PathOf(name), bytes) { Failed = failed, Private = true });

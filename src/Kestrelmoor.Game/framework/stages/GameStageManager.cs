@@ -47,9 +47,8 @@ public sealed partial class GameStageManager : ManagerTemplateBase<GameStageMana
     {
         if (!WorldIsReady || RoleEntity.Role is not { IsDirty: true } role)
             return;
-        role.SetPropertyLong(PropertyNames.LastLogoutTime, ServerTimeManager.Instance.GetRealServerLocalSeconds());
         role.SetDirty(false);
-        PlayerSaveStore.UpdateSaveOnDisk();
+        PlayerSaveStore.UpdateSaveWhenDue();
     }
 
     protected override void InitManager() => GameTimeManager.Instance.AddLateUpdate(this);
