@@ -111,7 +111,7 @@ public sealed class PlatformTests : EngineTest
             Assert.Equal(0, handedOver);
         }
 
-        // The writer comes for the file as it ends its rest, and the main thread hands it over in its next frame.
+        // The writer comes for the file as it ends its rest, and the main thread hands it over as its next frame ends.
         var waitUntil = DateTime.UtcNow.AddMinutes(1);
         while (handedOver == 0 && DateTime.UtcNow < waitUntil)
             Step();

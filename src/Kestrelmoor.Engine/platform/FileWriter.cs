@@ -26,19 +26,14 @@ internal sealed class FileWriter : IDisposable
     // Files that have changed since the bytes queued for them, each with what hands over its bytes on the main thread.
     private readonly Dictionary<string, Action> due = [];
     private readonly List<Action> producing = [];
-    private readonly Action produceDue;
-    private bool dueAsked;
+    private volatile bool dueAsked;
     private FileChange[] underWay = [];
     private FileChange[] deferredUnderWay = [];
     private int flushesWaiting;
     private long changesAsked;
     private bool isClosing;
 
-    public FileWriter()
-    {
-        produceDue = ProduceDue;
-        new Thread(Run) { Name = "File writer", IsBackground = true }.Start();
-    }
+    public FileWriter() => new Thread(Run) { Name = "File writer", IsBackground = true }.Start();
 
     /// <summary>
     /// Has <paramref name="write"/> hand over the file's bytes, on the main thread: just before the writer takes the bytes
@@ -57,6 +52,16 @@ internal sealed class FileWriter : IDisposable
             due.Remove(path);
         }
         write();
+    }
+
+    /// <summary>
+    /// Called as a frame ends: hands over the files that are due when the writer has come for them. The frame's changes are
+    /// all made by then, so the bytes are those of a frame's end, as when they are handed over at once.
+    /// </summary>
+    public void HandOverIfAsked()
+    {
+        if (dueAsked)
+            ProduceDue();
     }
 
     public void Enqueue(FileChange change)
@@ -289,18 +294,14 @@ internal sealed class FileWriter : IDisposable
     }
 
     /// <summary>
-    /// Asks the main thread for the files that are due and waits for them, so that they go in this round with their newest
-    /// bytes. A flush that waits has handed them over already, or cannot wait for the main thread; the caller holds the lock.
+    /// Asks the main thread for the files that are due, at the end of its frame, and waits for them, so that they go in this
+    /// round with their newest bytes. A flush that waits has handed them over already, or cannot wait for the main thread; the caller holds the lock.
     /// </summary>
     private void AwaitDue()
     {
         if (due.Count == 0)
             return;
-        if (!dueAsked)
-        {
-            dueAsked = true;
-            mainThread.Post(produceDue);
-        }
+        dueAsked = true;
         var waitUntil = Environment.TickCount64 + (long)DueWait.TotalMilliseconds;
         while (due.Count > 0 && flushesWaiting == 0 && !isClosing && waitUntil - Environment.TickCount64 is > 0 and var left)
             Monitor.Wait(gate, (int)left);
