@@ -295,7 +295,8 @@ internal sealed class FileWriter : IDisposable
 
     /// <summary>
     /// Asks the main thread for the files that are due, at the end of its frame, and waits for them, so that they go in this
-    /// round with their newest bytes. A flush that waits has handed them over already, or cannot wait for the main thread; the caller holds the lock.
+    /// round with their newest bytes. A flush that waits has handed them over already, or cannot wait for the main thread.
+    /// The caller holds the lock.
     /// </summary>
     private void AwaitDue()
     {

@@ -63,8 +63,9 @@ public static class Storage
     /// <summary>
     /// Asks for a file that changes often to be written, with <paramref name="write"/> handing over its bytes on the main
     /// thread. It runs at once when the writer has taken the file's last bytes; when those still wait for the writer, it runs
-    /// just before the writer takes them, so that a file changed in every frame is encoded once for each write rather than
-    /// once for each change. A read of the file, or a flush on the main thread, has it run first.
+    /// as a frame ends once the writer comes for them, and its bytes take their place in that round: a file changed in every
+    /// frame is encoded once for each write rather than once for each change. A read of the file, or a flush on the main
+    /// thread, has it run first.
     /// </summary>
     public static void WriteWhenDue(string name, Action write) => Writer.WriteWhenDue(PathOf(name), write);
 

@@ -51,28 +51,17 @@ public static partial class PlayerSaveStore
     private static readonly LentEncoder encoder = new();
     private static readonly Action<Exception> reportSaveFailure = ReportWriteFailureOf(FileName);
     private static readonly Action saveWrittenOut = WrittenOut(FileName);
-    private static readonly Action writeChangedSave = WriteChangedSave;
+    private static readonly Action updateSaveOnDisk = UpdateSaveOnDisk;
 
     /// <summary>
-    /// Has the save written after a change of the frame, with the time of play: at once when the writer has taken the last
-    /// bytes of the save, otherwise as the writer comes for them, so that the changes of many frames go in one encoding and
-    /// still in the same write.
+    /// Has the save written after a change of the frame: at once when the writer has taken the last bytes of the save,
+    /// otherwise as the writer comes for them, so that the changes of many frames go in one encoding and still in the same
+    /// write.
     /// </summary>
     public static void UpdateSaveWhenDue()
     {
         if (IsLoaded && !writesStopped)
-            Storage.WriteWhenDue(FileName, writeChangedSave);
-    }
-
-    private static void WriteChangedSave()
-    {
-        if (!IsLoaded || writesStopped || RoleEntity.Role is not { } role)
-            return;
-        role.SetPropertyLong(PropertyNames.LastLogoutTime, ServerTimeManager.Instance.GetRealServerLocalSeconds());
-
-        // The time is part of this write, and no change of its own.
-        role.SetDirty(false);
-        UpdateSaveOnDisk();
+            Storage.WriteWhenDue(FileName, updateSaveOnDisk);
     }
 
     /// <summary>Hands the whole save to the background writer; no frame waits for the disk.</summary>
