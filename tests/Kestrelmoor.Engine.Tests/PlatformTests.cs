@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 
 namespace Kestrelmoor.Engine.Tests;
@@ -85,6 +86,66 @@ public sealed class PlatformTests : EngineTest
         Assert.Equal([4, 5], Storage.Read("save"));
         Assert.Equal([1], Storage.Read("other"));
         Assert.Equal([older, newer, newest, older], returned);
+    }
+
+    [Fact]
+    public void AFileWrittenWhenDueGoesOutOnceWithItsNewestBytesInTheRoundThatWouldHaveTakenItsOlderOnes()
+    {
+        var (content, handedOver, olderMade) = ("", 0, 0);
+        void HandOver()
+        {
+            handedOver++;
+            Storage.WriteText("save", content);
+        }
+
+        using (HoldWriter())
+        {
+            // Nothing of the file waits for the writer, so the first change is handed over at once.
+            content = "1";
+            Storage.WriteWhenDue("save", () => Storage.WriteText("save", content, made: () => olderMade++));
+            for (var change = 2; change <= 5; change++)
+            {
+                content = change.ToString(CultureInfo.InvariantCulture);
+                Storage.WriteWhenDue("save", HandOver);
+            }
+            Assert.Equal(0, handedOver);
+        }
+
+        // The writer comes for the file as it ends its rest, and the main thread hands it over as its next frame ends.
+        var waitUntil = DateTime.UtcNow.AddMinutes(1);
+        while (handedOver == 0 && DateTime.UtcNow < waitUntil)
+            Step();
+        Storage.Flush();
+        Step();
+        Assert.Equal((1, 0, "5"), (handedOver, olderMade, File.ReadAllText(Path.Combine(Folder, "save"))));
+    }
+
+    [Fact]
+    public void ReadsFlushesAndDeletionsThatWaitForTheFileHaveItHandedOverAtOnce()
+    {
+        var content = "1";
+        void HandOver() => Storage.WriteText("save", content);
+
+        using (HoldWriter())
+        {
+            Storage.WriteWhenDue("save", HandOver);
+            content = "2";
+            Storage.WriteWhenDue("save", HandOver);
+            Assert.Equal("2", Storage.ReadText("save"));
+
+            // The level's file goes with the save's next write, which must not wait for the main thread.
+            Storage.WriteText("level", "x");
+            Storage.DeleteAfterWriteOf("level", "save");
+            content = "3";
+            Storage.WriteWhenDue("save", HandOver);
+            Assert.Equal(("3", false), (Storage.ReadText("save"), Storage.Exists("level")));
+            content = "4";
+            Storage.WriteWhenDue("save", HandOver);
+            content = "5";
+        }
+        Storage.Flush();
+        Assert.Equal("4", File.ReadAllText(Path.Combine(Folder, "save")));
+        Assert.False(File.Exists(Path.Combine(Folder, "level")));
     }
 
     /// <summary>

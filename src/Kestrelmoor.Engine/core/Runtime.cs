@@ -52,6 +52,7 @@ public static class Runtime
         ui.UpdateLayout();
         routines.Resume(endOfFrame: true);
         lifeCycle.DestroyDoomed();
+        Slot<FileWriter>.Value?.HandOverIfAsked();
     }
 
     /// <summary>

@@ -8,6 +8,12 @@ internal sealed class FileWriter : IDisposable
     /// <summary>The rest between two rounds, so that a save that changes in every frame does not wear the disk.</summary>
     private static readonly TimeSpan Rest = TimeSpan.FromMilliseconds(150);
 
+    /// <summary>
+    /// How long a round waits for the main thread to hand over the files that are due, as through a long frame, before it
+    /// writes what is queued without them; they follow in the next round.
+    /// </summary>
+    private static readonly TimeSpan DueWait = TimeSpan.FromMilliseconds(500);
+
     private readonly FrameContext mainThread = Runtime.Get<FrameContext>();
     private readonly object gate = new();
     private readonly List<FileChange> queued = [];
@@ -16,6 +22,11 @@ internal sealed class FileWriter : IDisposable
 
     // The writes of lent buffers that are done with, kept to be lent again so that a save written over and over allocates nothing.
     private readonly Stack<FileChange.Write> spare = [];
+
+    // Files that have changed since the bytes queued for them, each with what hands over its bytes on the main thread.
+    private readonly Dictionary<string, Action> due = [];
+    private readonly List<Action> producing = [];
+    private volatile bool dueAsked;
     private FileChange[] underWay = [];
     private FileChange[] deferredUnderWay = [];
     private int flushesWaiting;
@@ -23,6 +34,35 @@ internal sealed class FileWriter : IDisposable
     private bool isClosing;
 
     public FileWriter() => new Thread(Run) { Name = "File writer", IsBackground = true }.Start();
+
+    /// <summary>
+    /// Has <paramref name="write"/> hand over the file's bytes, on the main thread: just before the writer takes the bytes
+    /// queued for the file last, which the new ones replace, and otherwise at once. A deletion that waits for the file's
+    /// next write has it written at once too, so that the deletion never waits on the main thread.
+    /// </summary>
+    public void WriteWhenDue(string path, Action write)
+    {
+        lock (gate)
+        {
+            if (Replaceable(path) is not null && !AwaitsWriteOf(path))
+            {
+                due[path] = write;
+                return;
+            }
+            due.Remove(path);
+        }
+        write();
+    }
+
+    /// <summary>
+    /// Called as a frame ends: hands over the files that are due when the writer has come for them. The frame's changes are
+    /// all made by then, so the bytes are those of a frame's end, as when they are handed over at once.
+    /// </summary>
+    public void HandOverIfAsked()
+    {
+        if (dueAsked)
+            ProduceDue();
+    }
 
     public void Enqueue(FileChange change)
     {
@@ -89,6 +129,8 @@ internal sealed class FileWriter : IDisposable
 
     public byte[]? Read(string path, int maxBytes)
     {
+        ProduceDueOf(path);
+
         // A lent buffer may go back to its owner as soon as the lock is let go, so its bytes are copied within it.
         FileChange? change;
         lock (gate)
@@ -108,6 +150,8 @@ internal sealed class FileWriter : IDisposable
 
     public void Flush()
     {
+        if (mainThread.IsMainThread)
+            ProduceDue();
         lock (gate)
         {
             flushesWaiting++;
@@ -189,6 +233,16 @@ internal sealed class FileWriter : IDisposable
         return null;
     }
 
+    private bool AwaitsWriteOf(string path)
+    {
+        foreach (var deletion in deferred)
+        {
+            if (deletion.WrittenPath == path)
+                return true;
+        }
+        return false;
+    }
+
     private Deferred? DeletionAffecting(FileChange change)
     {
         foreach (var deletion in deferred)
@@ -239,6 +293,57 @@ internal sealed class FileWriter : IDisposable
         spare.Push(write);
     }
 
+    /// <summary>
+    /// Asks the main thread for the files that are due, at the end of its frame, and waits for them, so that they go in this
+    /// round with their newest bytes. A flush that waits has handed them over already, or cannot wait for the main thread.
+    /// The caller holds the lock.
+    /// </summary>
+    private void AwaitDue()
+    {
+        if (due.Count == 0)
+            return;
+        dueAsked = true;
+        var waitUntil = Environment.TickCount64 + (long)DueWait.TotalMilliseconds;
+        while (due.Count > 0 && flushesWaiting == 0 && !isClosing && waitUntil - Environment.TickCount64 is > 0 and var left)
+            Monitor.Wait(gate, (int)left);
+    }
+
+    /// <summary>Hands over the bytes of every file that is due; only the main thread may, as their owners change them there.</summary>
+    private void ProduceDue()
+    {
+        // Those being handed over already are the newest; one that a handing over asks for again waits for the next.
+        if (!mainThread.IsMainThread || producing.Count > 0)
+            return;
+        lock (gate)
+        {
+            dueAsked = false;
+            if (due.Count == 0)
+                return;
+            producing.AddRange(due.Values);
+            due.Clear();
+        }
+        try
+        {
+            foreach (var write in producing)
+                Log.Guard(write);
+        }
+        finally
+        {
+            producing.Clear();
+            lock (gate)
+                Monitor.PulseAll(gate);
+        }
+    }
+
+    private void ProduceDueOf(string path)
+    {
+        bool isDue;
+        lock (gate)
+            isDue = due.ContainsKey(path);
+        if (isDue)
+            ProduceDue();
+    }
+
     private void Run()
     {
         while (TakeRound())
@@ -255,6 +360,7 @@ internal sealed class FileWriter : IDisposable
         {
             while (queued.Count == 0 && !isClosing)
                 Monitor.Wait(gate);
+            AwaitDue();
             underWay = [.. queued];
             queued.Clear();
             return !isClosing;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 
 namespace Kestrelmoor.Engine;
@@ -59,6 +60,15 @@ public static class Storage
         Writer.EnqueueLent(PathOf(name), buffer, length, returned, failed, made);
     }
 
+    /// <summary>
+    /// Asks for a file that changes often to be written, with <paramref name="write"/> handing over its bytes on the main
+    /// thread. It runs at once when the writer has taken the file's last bytes; when those still wait for the writer, it runs
+    /// as a frame ends once the writer comes for them, and its bytes take their place in that round: a file changed in every
+    /// frame is encoded once for each write rather than once for each change. A read of the file, or a flush on the main
+    /// thread, has it run first.
+    /// </summary>
+    public static void WriteWhenDue(string name, Action write) => Writer.WriteWhenDue(PathOf(name), write);
+
     /// <summary>Like <see cref="Write"/>, for a file that only the user may read: secrets such as login tokens.</summary>
     public static void WritePrivate(string name, byte[] bytes, Action<Exception>? failed = null) =>
         Writer.Enqueue(new FileChange.Write(PathOf(name), bytes) { Failed = failed, Private = true });
@@ -91,23 +101,32 @@ public static class Storage
         await Frames.Next();
     }
 
-    /// <summary>Blocks until every change asked for so far has been made or has failed.</summary>
+    /// <summary>
+    /// Blocks until every change asked for so far has been made or has failed. On the main thread the files that are due are
+    /// handed over first; another thread waits for what has been handed over.
+    /// </summary>
     public static void Flush() => Writer.Flush();
 
     /// <summary>The full path of a name. A name that would lead out of the data folder is refused.</summary>
     public static string PathOf(string name)
     {
-        // The save asks for its own path at every write.
-        if (lastPath is { } last && last.Name == name && last.Folder == Folder)
-            return last.Path;
-        var path = FullPathOf(name);
-        lastPath = new KnownPath(name, Folder, path);
+        // The save, the level's file and the logs ask for their paths at every write, in turns.
+        var folder = Folder;
+        var paths = knownPaths is { } known && known.Folder == folder ? known.Paths : (knownPaths = new(folder, [])).Paths;
+        if (paths.TryGetValue(name, out var path))
+            return path;
+        path = FullPathOf(name);
+        if (paths.Count < MostKnownPaths)
+            paths.TryAdd(name, path);
         return path;
     }
 
-    private static KnownPath? lastPath;
+    /// <summary>Enough for the files written over and over; names made once, such as those of files kept aside, need none.</summary>
+    private const int MostKnownPaths = 64;
 
-    private sealed record KnownPath(string Name, string Folder, string Path);
+    private static KnownPaths? knownPaths;
+
+    private sealed record KnownPaths(string Folder, ConcurrentDictionary<string, string> Paths);
 
     private static string FullPathOf(string name)
     {

@@ -29,6 +29,33 @@ public class SaveTests
         Assert.False(File.Exists(device.PathOf(Store)));
     }
 
+    /// <summary>
+    /// A fight's kills may change the save in every frame, faster than the writer writes. The changes of those frames go out
+    /// in the writer's next round as one encoding made when it comes for them: the newest, whole, with a record changed
+    /// meanwhile without asking for a write, and without a flush or a read to hurry it.
+    /// </summary>
+    [Fact]
+    public void ChangesInEveryFrameReachTheDiskInTheWritersNextRoundWithoutAFlush() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        Storage.Flush();
+        for (var frame = 1; frame <= 30; frame++)
+        {
+            Wallet.Gold = 1000 + frame;
+            if (frame == 15)
+                PlayerSaveStore.GetCurrency(CurrencyType.Diamond)!.amount = 4321;
+            play.Step();
+        }
+
+        var waitUntil = DateTime.UtcNow.AddMinutes(1);
+        (int Gold, int Diamonds) OnDisk() => ReadSave() is var save
+            ? (save.currencies[CurrencyType.Gold].amount, save.currencies[CurrencyType.Diamond].amount)
+            : default;
+        while (OnDisk() != (1030, 4321) && DateTime.UtcNow < waitUntil)
+            play.Step();
+        Assert.Equal((1030, 4321), OnDisk());
+    });
+
     public static TheoryData<string> DamagedSaves => ["random bytes", "empty", "without the player's values", "endless"];
 
     [Theory]

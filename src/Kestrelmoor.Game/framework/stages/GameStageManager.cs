@@ -49,7 +49,7 @@ public sealed partial class GameStageManager : ManagerTemplateBase<GameStageMana
             return;
         role.SetPropertyLong(PropertyNames.LastLogoutTime, ServerTimeManager.Instance.GetRealServerLocalSeconds());
         role.SetDirty(false);
-        PlayerSaveStore.UpdateSaveOnDisk();
+        PlayerSaveStore.UpdateSaveWhenDue();
     }
 
     protected override void InitManager() => GameTimeManager.Instance.AddLateUpdate(this);

@@ -51,6 +51,18 @@ public static partial class PlayerSaveStore
     private static readonly LentEncoder encoder = new();
     private static readonly Action<Exception> reportSaveFailure = ReportWriteFailureOf(FileName);
     private static readonly Action saveWrittenOut = WrittenOut(FileName);
+    private static readonly Action updateSaveOnDisk = UpdateSaveOnDisk;
+
+    /// <summary>
+    /// Has the save written after a change of the frame: at once when the writer has taken the last bytes of the save,
+    /// otherwise as the writer comes for them, so that the changes of many frames go in one encoding and still in the same
+    /// write.
+    /// </summary>
+    public static void UpdateSaveWhenDue()
+    {
+        if (IsLoaded && !writesStopped)
+            Storage.WriteWhenDue(FileName, updateSaveOnDisk);
+    }
 
     /// <summary>Hands the whole save to the background writer; no frame waits for the disk.</summary>
     public static void UpdateSaveOnDisk()
