@@ -96,6 +96,8 @@ public class PassScreenTests
             Assert.NotEqual("", image.SpriteName);
             Assert.NotNull(image.OverrideSprite);
         }
+        play.Wait(0.5f);
+        play.Picture($"{nameof(ChestAnimationPanel)}-PassChest");
         play.CloseReceipt();
         Assert.Equal(40, Role.GetPropertyInt(PropertyNames.PassportPoints));
         Assert.False(play.Find(Rows).Find("PassChest/chest/Badge")!.ActiveSelf);
