@@ -98,6 +98,7 @@ public class BossChallengeJourneyTests
             play.OpenHub();
             play.OpenBossTab();
             Assert.Equal((0L, 0), (RoleEntity.Role.GetPropertyLong(PropertyNames.TotalDamage), RoleEntity.Role.GetPropertyInt(PropertyNames.BossChallengeRewardState)));
+            Assert.Equal(TextManager.GetUIString("UITotalBossDamage", 0L), play.Read($"{Page}/Damage/Total"));
             RoleEntity.Role.SetPropertyLong(PropertyNames.TotalDamage, 55);
             play.Click($"{Hub}/Tabs/Daily");
             play.OpenBossTab();

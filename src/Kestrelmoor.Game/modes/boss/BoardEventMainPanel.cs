@@ -201,7 +201,7 @@ public sealed class BoardEventMainPanel : Panel
     /// <summary>Asks the server which board period runs, then the player's rank on it. A reply for a closed page is dropped.</summary>
     private async Task ShowDamageInfo(int show)
     {
-        totalDamageText.Text = TextManager.GetUIString("UITotalBossDamage", Role.GetPropertyLong(PropertyNames.TotalDamage));
+        ShowTotalDamage();
         rankText.Text = TextManager.GetUIString("UIMyRank", "--");
         const LeaderboardType Board = LeaderboardType.Leaderboard_BossChallengeDamage;
         LeaderboardInfo? info;
@@ -222,6 +222,8 @@ public sealed class BoardEventMainPanel : Panel
         {
             Role.SetPropertyLong(PropertyNames.TotalDamage, 0);
             Role.SetPropertyInt(PropertyNames.BossChallengeRewardState, 0);
+            // The last period's total was on the page until now.
+            ShowTotalDamage();
         }
         ShowDailyRemainTime(info.showTimeStart, info.nextResetTime);
         boardRead = true;
@@ -237,6 +239,9 @@ public sealed class BoardEventMainPanel : Panel
         if (info.state == 1 && CanClaimReward())
             rewardBtn.Owner.SetActive(true);
     }
+
+    private void ShowTotalDamage() =>
+        totalDamageText.Text = TextManager.GetUIString("UITotalBossDamage", Role.GetPropertyLong(PropertyNames.TotalDamage));
 
     /// <summary>Counts down to the end of scoring, or in the display period to the next reset.</summary>
     private void ShowDailyRemainTime(long endTime, long resetTime)

@@ -196,7 +196,7 @@ public sealed class GrowthFundPanel : TopInfoPanel, IVarnelScrollerDelegate
         else
         {
             scrollView.ReloadData();
-            scrollView.JumpToDataIndex(Math.Max(0, levelIndex - 1));
+            scrollView.JumpToDataIndex(Math.Max(0, Math.Min(levelIndex, FirstUnclaimedIndex()) - 1));
         }
 
         var reachedRows = levelIndex + 1;
@@ -211,6 +211,25 @@ public sealed class GrowthFundPanel : TopInfoPanel, IVarnelScrollerDelegate
         notReachMask.SizeDelta = notReachMask.SizeDelta with { Y = Math.Max(0, contentHeight - covered) };
 
         levelNodes.Reload(rows.Count);
+    }
+
+    /// <summary>
+    /// The first row that a track the player holds has not claimed. Claims go in order, so the list opens there rather
+    /// than at the reached row, where an earlier reward out of view would refuse every claim.
+    /// </summary>
+    private int FirstUnclaimedIndex()
+    {
+        var states = new[] { 1, middleState, highState };
+        var first = rows.Count;
+        for (var track = 0; track < states.Length; track++)
+        {
+            if (states[track] < 1)
+                continue;
+            var index = rows.FindIndex(row => row.id > claimLevels[track]);
+            if (index >= 0)
+                first = Math.Min(first, index);
+        }
+        return first;
     }
 
     private void OnRefreshNodeView(VarnelScrollerCellView node, int index, int parentIndex)

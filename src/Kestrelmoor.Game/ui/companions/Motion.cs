@@ -34,7 +34,13 @@ public sealed class Motion : Component
         Spin,
         Sway,
         Float,
+
+        /// <summary>Slides to the right by the amount and starts again from the left, as a finger drags.</summary>
+        Glide,
     }
+
+    /// <summary>The share of a glide's cycle spent sliding; it rests at the end for the rest.</summary>
+    private const float GlideShare = 0.7f;
 
     protected override void OnEnable()
     {
@@ -45,8 +51,8 @@ public sealed class Motion : Component
 
     protected override void OnDisable()
     {
-        if (kind == Kind.Float)
-            FloatTo(0);
+        if (kind is Kind.Float or Kind.Glide)
+            ShiftTo(0);
     }
 
     protected override void OnUpdate()
@@ -71,7 +77,10 @@ public sealed class Motion : Component
                 Owner.LocalRotation = amount * wave;
                 break;
             case Kind.Float:
-                FloatTo(amount * wave);
+                ShiftTo(amount * wave);
+                break;
+            case Kind.Glide:
+                ShiftTo(amount * SmoothStep(MathF.Min(cycles % 1 / GlideShare, 1)));
                 break;
         }
     }
@@ -83,10 +92,16 @@ public sealed class Motion : Component
         return 1 + (rest * rest * (((Strength + 1) * rest) + Strength));
     }
 
-    /// <summary>Moves by the difference only, so that whoever places the object keeps control of it.</summary>
-    private void FloatTo(float height)
+    private static float SmoothStep(float t) => t * t * (3 - (2 * t));
+
+    /// <summary>
+    /// Moves by the difference only, so that whoever places the object keeps control of it: upwards for a float, to the
+    /// right for a glide.
+    /// </summary>
+    private void ShiftTo(float distance)
     {
-        Owner.LocalPosition += new Vector2(0, height - (float.IsNaN(applied) ? 0 : applied));
-        applied = height;
+        var moved = distance - (float.IsNaN(applied) ? 0 : applied);
+        Owner.LocalPosition += kind == Kind.Glide ? new Vector2(moved, 0) : new Vector2(0, moved);
+        applied = distance;
     }
 }

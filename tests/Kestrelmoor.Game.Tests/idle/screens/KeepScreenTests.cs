@@ -115,6 +115,16 @@ public class KeepScreenTests
         play.Wait(0.5f);
         Assert.True(play.IsOpen(nameof(GuidePanel)));
 
+        // Its hand shows the drag that ends it: across from the hero's cell to the one beside, and not a tap on the spot.
+        var hand = play.Find($"{nameof(GuidePanel)}/Tap/Hand");
+        var path = Enumerable.Range(0, 30).Select(_ =>
+        {
+            play.Wait(0.05f);
+            return hand.LocalPosition;
+        }).ToList();
+        Assert.InRange(path.Max(point => point.X) - path.Min(point => point.X), 100, 120);
+        Assert.InRange(path.Max(point => point.Y) - path.Min(point => point.Y), 0, 1);
+
         // The guide's last step shows the hero and the cell beside it, and a drag from one to the other ends it.
         var hero = Assert.IsType<IdleHeroEntity>(Assert.Single(Idle.IdleEntityManager.heroes));
         var record = Idle.GetIdleHero(hero.configId)!;

@@ -57,6 +57,24 @@ public class GrowthFundTests
         play.PictureOf(nameof(GrowthFundPanel));
     });
 
+    /// <summary>A player who let the steps pile up finds the first of them, which is the only one that can be claimed.</summary>
+    [Fact]
+    public void TheListOpensAtTheFirstUnclaimedStepBelowTheReachedOne() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        UseSteps([.. Enumerable.Range(1, 12).Select(step => 2 * step)]);
+        Role.SetPropertyInt(PropertyNames.Level, 30);
+        Role.SetPropertyInt(PropertyNames.GrowthFundNormalClaimLevel, 6);
+        GUIManager.Instance.ShowPanel(nameof(GrowthFundPanel));
+        play.Step(2);
+
+        var diamonds = Diamonds();
+        Assert.True(play.Shows(Track(3, "NormalItem")));
+        play.Click(Track(3, "NormalItem"));
+        play.CloseReceipt();
+        Assert.Equal((diamonds + 8, 8), (Diamonds(), Role.GetPropertyInt(PropertyNames.GrowthFundNormalClaimLevel)));
+    });
+
     [Fact]
     public void TheFundEndsOnceWhenEveryTrackIsClaimedToTheLastStep() => Journey.Run(play =>
     {

@@ -88,6 +88,16 @@ public class PassScreenTests
         Assert.Equal(TextManager.GetUIString("UI_PASS_LEVEL"), play.Read($"{Track}/Top2/Process/Level/Caption"));
         play.Picture($"{Track}-chest");
         play.Click($"{Rows}/PassChest/chest");
+        play.Until(() => play.Shows(nameof(ChestAnimationPanel)));
+        var chest = play.Find($"{nameof(ChestAnimationPanel)}/OPEN1/Hero_Chest");
+        foreach (var part in (string[])["base/1", "cover/1", "kai/1"])
+        {
+            var image = chest.Find(part)!.Get<CImage>()!;
+            Assert.NotEqual("", image.SpriteName);
+            Assert.NotNull(image.OverrideSprite);
+        }
+        play.Wait(0.5f);
+        play.Picture($"{nameof(ChestAnimationPanel)}-PassChest");
         play.CloseReceipt();
         Assert.Equal(40, Role.GetPropertyInt(PropertyNames.PassportPoints));
         Assert.False(play.Find(Rows).Find("PassChest/chest/Badge")!.ActiveSelf);

@@ -15,8 +15,10 @@ public class ActivityScreenTests
         device.Launch(play =>
         {
             ReachHome(play);
+            var caption = play.Read($"{HubButton}/Text");
             play.Click(HubButton);
             play.PictureOf(Hub);
+            Assert.Equal(play.Read($"{Hub}/Title/Text"), caption);
             Assert.Equal([GoldMode, (int)LevelType.FragmentsLevel], GUIManager.Instance.GetPanel<MainActivityPanel>()!.Rows.Select(row => row.id));
             // The opening days stay at the kit's smallest text size, rather than shrinking into a corner.
             foreach (var mode in (int[])[GoldMode, (int)LevelType.FragmentsLevel])
