@@ -39,23 +39,25 @@ public sealed class EntityHudInfo : ICollectedable
         var info = HudManager.Instance.GetHudInfoStruct(type);
         if (info.Unique && GetHudObject(type) != null)
             return true;
-        var order = m_HudObjList is [.., HurtHud { IsFresh: true } latest] ? latest.Order + 1 : 0;
-        if (type is HudType.Hurt or HudType.OpposeHurt && !HurtHud.HasRoom(order))
+        var isNumber = type is HudType.Hurt or HudType.OpposeHurt;
+        var spot = m_Root.Position;
+        if (isNumber && !NumberRoom.TryFind(this, spot, NumberRoom.WidthOf(values), out spot))
             return true;
         if (AssetManager.Instance.LoadAsset<SceneObject>(info.URL) is not { } template || CreateHudObject(type) is not { } hud)
             return false;
 
-        hud.Order = order;
         m_HudObjList.Add(hud);
         hud.hudInfo = info;
         hud.OnStart(info.Follow
             ? CacheManager.Instance.Spawn(template, Vector2.Zero, 0, m_Root)
-            : CacheManager.Instance.Spawn(template, m_Root.Position, 0, null));
+            : CacheManager.Instance.Spawn(template, spot, 0, null));
         if (show || !info.Unique)
             hud.OnShow();
         else
             hud.OnHide();
         hud.OnValueChange(values);
+        if (isNumber)
+            ((HurtHud)hud).Place(this);
         return true;
     }
 

@@ -3,46 +3,81 @@ using System.Globalization;
 namespace Kestrelmoor.Battle;
 
 /// <summary>A damage number. Its values are the damage, the hurt type and the special type.</summary>
-public class HurtHud(string labelPath) : RisingHud(labelPath)
+/// <param name="markPath">A sprite beside the number, which fades with it.</param>
+public class HurtHud(string labelPath, string? markPath = null) : RisingHud(labelPath)
 {
     private const float Punch = 0.5f;
     private const float HalfPunchSeconds = 0.1f;
+    private const float FadeSeconds = 0.1f;
+    private const float BoxHeight = 34;
     private const int MostTexts = 512;
-    private const int MostShown = 32;
 
     // A fight deals the same few numbers over and over. Their texts are only markup, the same in every language.
     private static readonly Dictionary<(long Damage, int HurtType, bool IsSpecial), string> texts = [];
 
-    // A blow and the burn that it lights land together. In a taller box the second is written above the first.
-    private static readonly float[] BoxHeights = [34, 60];
-
-    private static int shownCount;
-
     private Vector2 restingScale;
+    private float restingAlpha;
+    private SpriteRenderer? mark;
+    private float restingMarkAlpha;
+    private float width;
+    private float fadeAge;
 
     public HurtHud() : this("")
     {
     }
 
-    /// <summary>It has not yet risen out of the way of the next number.</summary>
-    public bool IsFresh => Age < 2 * HalfPunchSeconds;
+    /// <summary>The displays of the unit that it rose over.</summary>
+    public EntityHudInfo? Over { get; private set; }
 
-    /// <summary>Whether another number could still be read. A great fight deals thousands of blows a second.</summary>
-    /// <param name="order">How many numbers have only just appeared over the same unit.</param>
-    public static bool HasRoom(int order) => order < BoxHeights.Length && shownCount < MostShown;
+    /// <summary>It fades out early, to make room for a newer number.</summary>
+    public bool IsGivingWay { get; private set; }
+
+    /// <summary>Whether it covers part of a number of that width that appears on that spot now, while both rise.</summary>
+    public bool Overlaps(Vector2 spot, float otherWidth)
+    {
+        // Both rise by the same curve, an older one ever more slowly, and swell as they appear. They are compared now, at
+        // the new one's largest, half-way through this one's rise and at its end.
+        var left = Math.Max(RiseSeconds - Age, 0);
+        ReadOnlySpan<float> moments = [0, HalfPunchSeconds, left / 2, left];
+        foreach (var later in moments)
+        {
+            var (scale, otherScale) = (ScaleAt(Age + later), ScaleAt(later));
+            var gap = PositionAt(Age + later) - (spot + new Vector2(0, MOVE_DELTA_Y * EaseOut(later / RiseSeconds)));
+            if (Math.Abs(gap.X) < (width * scale + otherWidth * otherScale) / 2
+                && Math.Abs(gap.Y) < NumberRoom.LineHeight * (scale + otherScale) / 2)
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Its size at an age against its size at rest: it swells as it appears.</summary>
+    public static float ScaleAt(float age) =>
+        1 + Punch * (EaseOut(age / HalfPunchSeconds) - EaseOut(age / HalfPunchSeconds - 1));
+
+    /// <summary>Takes a place among the numbers in sight, over a unit.</summary>
+    public void Place(EntityHudInfo over)
+    {
+        Over = over;
+        NumberRoom.Add(this);
+    }
 
     public override void OnStart(SceneObject display)
     {
         base.OnStart(display);
-        text?.Size = new Vector2(0, BoxHeights[Order]);
+        text?.Size = new Vector2(0, BoxHeight);
         restingScale = display.LocalScale;
-        shownCount++;
+        restingAlpha = text?.Alpha ?? 1;
+        mark = markPath == null ? null : display.Find(markPath)?.Get<SpriteRenderer>();
+        restingMarkAlpha = mark?.Alpha ?? 1;
     }
 
     public override void OnDestroy()
     {
+        NumberRoom.Remove(this);
         gObject.LocalScale = restingScale;
-        shownCount--;
+        FadeTo(1);
+        (Over, IsGivingWay, fadeAge, width, mark) = (null, false, 0, 0, null);
         base.OnDestroy();
     }
 
@@ -54,14 +89,30 @@ public class HurtHud(string labelPath) : RisingHud(labelPath)
         if (!texts.TryGetValue(key, out var shown))
             texts[key] = shown = Describe(key.Item1, key.Item2, key.Item3);
         text?.Text = shown;
+        width = NumberRoom.WidthOf(key.Item1, key.Item3);
     }
 
     public override bool OnUpdate(float deltaTime)
     {
         var isAlive = base.OnUpdate(deltaTime);
-        var swell = EaseOut(Age / HalfPunchSeconds) - EaseOut(Age / HalfPunchSeconds - 1);
-        gObject.LocalScale = restingScale * (1 + Punch * swell);
-        return isAlive;
+        gObject.LocalScale = restingScale * ScaleAt(Age);
+        if (!IsGivingWay)
+            return isAlive;
+        fadeAge += deltaTime;
+        FadeTo(1 - Maths.Clamp01(fadeAge / FadeSeconds));
+        return isAlive && fadeAge < FadeSeconds;
+    }
+
+    private void FadeTo(float share)
+    {
+        text?.Alpha = restingAlpha * share;
+        mark?.Alpha = restingMarkAlpha * share;
+    }
+
+    internal void GiveWay()
+    {
+        IsGivingWay = true;
+        NumberRoom.OnGivingWay();
     }
 
     private static string Describe(long damage, int hurtType, bool isSpecial)
@@ -74,4 +125,4 @@ public class HurtHud(string labelPath) : RisingHud(labelPath)
 }
 
 /// <summary>The number of a hit that the monster resisted.</summary>
-public sealed class OpposeHurtHud() : HurtHud("Hurt");
+public sealed class OpposeHurtHud() : HurtHud("Hurt", "Shield");

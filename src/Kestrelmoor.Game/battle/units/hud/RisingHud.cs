@@ -3,7 +3,7 @@ namespace Kestrelmoor.Battle;
 /// <summary>A label that rises and is gone. It animates itself, since a tween for every hit would make garbage.</summary>
 public abstract class RisingHud(string labelPath) : SingleHudObject
 {
-    private const float RiseSeconds = 0.7f;
+    protected const float RiseSeconds = 0.7f;
 
     protected WorldLabel? text;
 
@@ -18,7 +18,7 @@ public abstract class RisingHud(string labelPath) : SingleHudObject
     protected virtual float MOVE_DELTA_Y => 0.5f;
 
     /// <summary>Seconds of engine time since it began to rise; negative while it waits.</summary>
-    protected float Age { get; set; }
+    public float Age { get; protected set; }
 
     public override void OnStart(SceneObject display)
     {
@@ -31,9 +31,13 @@ public abstract class RisingHud(string labelPath) : SingleHudObject
     public override bool OnUpdate(float deltaTime)
     {
         Age += deltaTime;
-        OnUpdatePosition(start.X, start.Y + MOVE_DELTA_Y * EaseOut(Age / RiseSeconds));
+        var at = PositionAt(Age);
+        OnUpdatePosition(at.X, at.Y);
         return Age < RiseSeconds;
     }
+
+    /// <summary>Where it stands at an age, on its way up from where it appeared.</summary>
+    protected Vector2 PositionAt(float age) => start + new Vector2(0, MOVE_DELTA_Y * EaseOut(age / RiseSeconds));
 
     protected static float EaseOut(float share) => 1 - MathF.Pow(1 - Maths.Clamp01(share), 2);
 }

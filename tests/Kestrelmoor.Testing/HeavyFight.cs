@@ -1,7 +1,7 @@
-namespace Kestrelmoor.Bench;
+namespace Kestrelmoor.Testing;
 
 /// <summary>Nine rows of heroes, at the highest level and with every upgrade, against a crowd that cannot die.</summary>
-internal sealed class HeavyFight
+public sealed class HeavyFight
 {
     public const int Monsters = 100;
 

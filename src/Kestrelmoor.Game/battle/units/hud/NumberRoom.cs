@@ -1,0 +1,144 @@
+namespace Kestrelmoor.Battle;
+
+/// <summary>
+/// Where the damage numbers in sight are, so that a new one lands where it can be read. A great fight deals thousands of blows
+/// a second to a crowd packed tighter than its numbers are wide: a number that would land on another moves up or aside,
+/// a unit shows only its last few, and when there is no room left the number is not shown at all.
+/// </summary>
+public static class NumberRoom
+{
+    /// <summary>The numbers in sight at once, over every unit.</summary>
+    public const int MostShown = 32;
+
+    /// <summary>The numbers in sight at once over one unit.</summary>
+    public const int MostPerUnit = 3;
+
+    /// <summary>A number is not made to give way before it has been in sight this long.</summary>
+    public const float ReadSeconds = 0.35f;
+
+    /// <summary>The height of a number's line, in world units.</summary>
+    public const float LineHeight = 0.62f;
+
+    private const float DigitWidth = 0.37f;
+    private const float Margin = 0.2f;
+    private const float SmallShare = 10f / 13;
+
+    // Room for the numbers that are giving way, besides those in sight.
+    private const int MostKept = MostShown + MostShown / 2;
+
+    // Ways to move a number off the spot over its unit: sideways by its width, and up by lines, nearest first.
+    private static readonly Vector2[] Steps =
+    [
+        new(0, 0), new(0, 1), new(-0.5f, 0), new(0.5f, 0), new(-0.5f, 1), new(0.5f, 1), new(0, 2), new(-0.5f, 2),
+        new(0.5f, 2), new(0, 3), new(-1, 0), new(1, 0), new(-1, 1), new(1, 1), new(-1, 2), new(1, 2),
+    ];
+
+    // In the order in which they appeared.
+    private static readonly HurtHud[] kept = new HurtHud[MostKept];
+    private static int keptCount;
+    private static int shownCount;
+
+    /// <summary>The numbers in sight or giving way, oldest first.</summary>
+    public static ReadOnlySpan<HurtHud> Kept => kept.AsSpan(0, keptCount);
+
+    /// <summary>The numbers in sight that are not giving way.</summary>
+    public static int ShownCount => shownCount;
+
+    /// <summary>The width of the number that these values of a damage number show.</summary>
+    public static float WidthOf(VarStore? values) => WidthOf(values?.GetInt64(0) ?? 0, values?.GetInt(2) > 0);
+
+    /// <summary>The width in world units of a number of so many digits; a kill at once is written smaller.</summary>
+    public static float WidthOf(long damage, bool isSpecial)
+    {
+        var digits = 1;
+        for (var rest = Math.Abs(damage); rest >= 10; rest /= 10)
+            digits++;
+        return (digits * DigitWidth + Margin) * (isSpecial ? SmallShare : 1);
+    }
+
+    /// <summary>
+    /// Finds a spot near the anchor for a number over a unit, where it does not cover another while both rise. When the
+    /// unit or the field already shows all the numbers it may, the oldest that has been read gives way to it.
+    /// </summary>
+    /// <returns>False when the number is not to be shown.</returns>
+    public static bool TryFind(EntityHudInfo over, Vector2 anchor, float width, out Vector2 spot)
+    {
+        spot = anchor;
+        if (keptCount == MostKept)
+            return false;
+        var yielding = OldestOver(over, out var overUnit) is { } oldest && overUnit >= MostPerUnit ? oldest
+            : shownCount >= MostShown ? Oldest() : null;
+        if ((overUnit >= MostPerUnit || shownCount >= MostShown) && yielding is not { Age: >= ReadSeconds })
+            return false;
+
+        foreach (var step in Steps)
+        {
+            var candidate = anchor + new Vector2(step.X * width, step.Y * LineHeight);
+            if (IsFree(candidate, width, yielding))
+            {
+                spot = candidate;
+                yielding?.GiveWay();
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal static void Add(HurtHud number)
+    {
+        kept[keptCount++] = number;
+        shownCount++;
+    }
+
+    internal static void OnGivingWay() => shownCount--;
+
+    internal static void Remove(HurtHud number)
+    {
+        var index = Array.IndexOf(kept, number, 0, keptCount);
+        if (index < 0)
+            return;
+        if (!number.IsGivingWay)
+            shownCount--;
+        Array.Copy(kept, index + 1, kept, index, keptCount - index - 1);
+        kept[--keptCount] = null!;
+    }
+
+    private static bool IsFree(Vector2 candidate, float width, HurtHud? yielding)
+    {
+        for (var i = 0; i < keptCount; i++)
+        {
+            var other = kept[i];
+            if (other != yielding && other.Overlaps(candidate, width))
+                return false;
+        }
+
+        return true;
+    }
+
+    private static HurtHud? OldestOver(EntityHudInfo over, out int count)
+    {
+        (HurtHud? oldest, count) = (null, 0);
+        for (var i = 0; i < keptCount; i++)
+        {
+            var number = kept[i];
+            if (number.Over != over || number.IsGivingWay)
+                continue;
+            oldest ??= number;
+            count++;
+        }
+
+        return oldest;
+    }
+
+    private static HurtHud? Oldest()
+    {
+        for (var i = 0; i < keptCount; i++)
+        {
+            if (!kept[i].IsGivingWay)
+                return kept[i];
+        }
+
+        return null;
+    }
+}
