@@ -25,6 +25,9 @@ public sealed class WorldLabel : Renderer, IFadeable
 
     public float Alpha { get => Color.A; set => Color = Color.WithAlpha(value); }
 
+    /// <summary>The size of the text on one line, unshrunk, in the label's lengths.</summary>
+    public Vector2 TextSize => block.Layout.Measure(0);
+
     public override void Draw(Painter painter)
     {
         painter.Transform = TextToWorld * painter.Transform;

@@ -44,7 +44,7 @@ public class HurtHud(string labelPath, string? markPath = null) : RisingHud(labe
             var (scale, otherScale) = (ScaleAt(Age + later), ScaleAt(later));
             var gap = PositionAt(Age + later) - (spot + new Vector2(0, MOVE_DELTA_Y * EaseOut(later / RiseSeconds)));
             if (Math.Abs(gap.X) < (width * scale + otherWidth * otherScale) / 2
-                && Math.Abs(gap.Y) < NumberRoom.LineHeight * (scale + otherScale) / 2)
+                && Math.Abs(gap.Y) < NumberRoom.DigitHeight * (scale + otherScale) / 2 + NumberRoom.Gap)
                 return true;
         }
 

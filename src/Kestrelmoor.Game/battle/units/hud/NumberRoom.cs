@@ -16,8 +16,12 @@ public static class NumberRoom
     /// <summary>A number is not made to give way before it has been in sight this long.</summary>
     public const float ReadSeconds = 0.35f;
 
-    /// <summary>The height of a number's line, in world units.</summary>
-    public const float LineHeight = 0.62f;
+    /// <summary>How far apart numbers are stacked, in world units: two that swell together do not touch.</summary>
+    public const float LineHeight = 0.8f;
+
+    /// <summary>The height of a number's digits, and the least gap above them.</summary>
+    public const float DigitHeight = 0.45f;
+    public const float Gap = 0.1f;
 
     private const float DigitWidth = 0.37f;
     private const float Margin = 0.2f;
