@@ -39,6 +39,12 @@ public class RisingNumbersTests
         Assert.Contains(next.Display, displays);
         Assert.Equal(("300", false, 1f), (Text(next), next.IsGivingWay, Label(next).Alpha));
         Assert.Equal(slime.root.Position.X, next.Display.Position.X, 0.01f);
+
+        // Numbers in the air when the level is left take no room from the next.
+        slime.DecHp(400, duel.Hero, 0, HurtTypes.Ordinary, false);
+        GameStageManager.Instance.LeaveLevel();
+        play.Step();
+        Assert.Equal((0, 0), (NumberRoom.Kept.Length, NumberRoom.ShownCount));
     });
 
     [Fact]

@@ -55,7 +55,7 @@ public static class NumberRoom
     public static float WidthOf(long damage, bool isSpecial)
     {
         var digits = 1;
-        for (var rest = Math.Abs(damage); rest >= 10; rest /= 10)
+        for (var rest = damage; rest is >= 10 or <= -10; rest /= 10)
             digits++;
         return (digits * DigitWidth + Margin) * (isSpecial ? SmallShare : 1);
     }
@@ -70,9 +70,10 @@ public static class NumberRoom
         spot = anchor;
         if (keptCount == MostKept)
             return false;
-        var yielding = OldestOver(over, out var overUnit) is { } oldest && overUnit >= MostPerUnit ? oldest
-            : shownCount >= MostShown ? Oldest() : null;
-        if ((overUnit >= MostPerUnit || shownCount >= MostShown) && yielding is not { Age: >= ReadSeconds })
+        var overUnit = CountOver(over, out var oldestOver);
+        var isUnitFull = overUnit >= MostPerUnit;
+        var yielding = isUnitFull ? oldestOver : shownCount >= MostShown ? Oldest() : null;
+        if ((isUnitFull || shownCount >= MostShown) && yielding is not { Age: >= ReadSeconds })
             return false;
 
         foreach (var step in Steps)
@@ -120,9 +121,9 @@ public static class NumberRoom
         return true;
     }
 
-    private static HurtHud? OldestOver(EntityHudInfo over, out int count)
+    private static int CountOver(EntityHudInfo over, out HurtHud? oldest)
     {
-        (HurtHud? oldest, count) = (null, 0);
+        (oldest, var count) = (null, 0);
         for (var i = 0; i < keptCount; i++)
         {
             var number = kept[i];
@@ -132,7 +133,7 @@ public static class NumberRoom
             count++;
         }
 
-        return oldest;
+        return count;
     }
 
     private static HurtHud? Oldest()
