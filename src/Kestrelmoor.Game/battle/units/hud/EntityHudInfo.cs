@@ -21,6 +21,12 @@ public sealed class EntityHudInfo : ICollectedable
 
     public bool IsEmpty => m_HudObjList.Count == 0;
 
+    /// <summary>The last frame in which a damage number found no room over the object.</summary>
+    internal int NoRoomFrame { get; set; } = -1;
+
+    /// <summary>The damage numbers over the object that are in sight and not giving way.</summary>
+    internal int NumbersInSight { get; set; }
+
     public static EntityHudInfo CreateVar(SceneObject followed, SceneObject parent, float headOffset, bool active)
     {
         if (!pool.AllocateVar(out var huds))
@@ -30,6 +36,7 @@ public sealed class EntityHudInfo : ICollectedable
         huds.m_Root.Position = followed.Position;
         huds.m_headOffset = headOffset;
         huds.IsObjectShow = active;
+        (huds.NoRoomFrame, huds.NumbersInSight) = (-1, 0);
         return huds;
     }
 
@@ -41,7 +48,7 @@ public sealed class EntityHudInfo : ICollectedable
             return true;
         var isNumber = type is HudType.Hurt or HudType.OpposeHurt;
         var spot = m_Root.Position;
-        if (isNumber && !NumberRoom.TryFind(this, spot, NumberRoom.WidthOf(values), out spot))
+        if (isNumber && !NumberRoom.TryFind(this, spot, values, out spot))
             return true;
         if (AssetManager.Instance.LoadAsset<SceneObject>(info.URL) is not { } template || CreateHudObject(type) is not { } hud)
             return false;

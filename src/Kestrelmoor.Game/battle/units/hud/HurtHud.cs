@@ -11,6 +11,8 @@ public class HurtHud(string labelPath, string? markPath = null) : RisingHud(labe
     private const float FadeSeconds = 0.1f;
     private const float BoxHeight = 34;
     private const int MostTexts = 512;
+    private const int Moments = 4;
+    private const float OtherHalfScaleAtMost = (1 + Punch) / 2;
 
     // A fight deals the same few numbers over and over. Their texts are only markup, the same in every language.
     private static readonly Dictionary<(long Damage, int HurtType, bool IsSpecial), string> texts = [];
@@ -21,6 +23,10 @@ public class HurtHud(string labelPath, string? markPath = null) : RisingHud(labe
     private float restingMarkAlpha;
     private float width;
     private float fadeAge;
+
+    // Where it will be, against a number that appears now, at the moments at which the two are compared; planned once a frame.
+    private readonly Moment[] track = new Moment[Moments];
+    private int trackFrame = -1;
 
     public HurtHud() : this("")
     {
@@ -35,20 +41,27 @@ public class HurtHud(string labelPath, string? markPath = null) : RisingHud(labe
     /// <summary>Whether it covers part of a number of that width that appears on that spot now, while both rise.</summary>
     public bool Overlaps(Vector2 spot, float otherWidth)
     {
-        // Both rise by the same curve, an older one ever more slowly, and swell as they appear. They are compared now, at
-        // the new one's largest, half-way through this one's rise and at its end.
-        var left = Math.Max(RiseSeconds - Age, 0);
-        ReadOnlySpan<float> moments = [0, HalfPunchSeconds, left / 2, left];
-        foreach (var later in moments)
+        if (trackFrame != Clock.Frame)
+            PlanTrack();
+        for (var i = 0; i < Moments; i++)
         {
-            var (scale, otherScale) = (ScaleAt(Age + later), ScaleAt(later));
-            var gap = PositionAt(Age + later) - (spot + new Vector2(0, MOVE_DELTA_Y * EaseOut(later / RiseSeconds)));
-            if (Math.Abs(gap.X) < (width * scale + otherWidth * otherScale) / 2
-                && Math.Abs(gap.Y) < NumberRoom.DigitHeight * (scale + otherScale) / 2 + NumberRoom.Gap)
+            ref readonly var moment = ref track[i];
+            if (Math.Abs(moment.X - spot.X) < moment.HalfWidth + otherWidth * moment.OtherHalfScale
+                && Math.Abs(moment.Y - spot.Y) < moment.HalfHeights)
                 return true;
         }
 
         return false;
+    }
+
+    /// <summary>Whether it could cover a number of that width on any spot of that box while both rise.</summary>
+    public bool MayMeet(Vector2 min, Vector2 max, float otherWidth)
+    {
+        // Against a new number it stands no lower than now less a whole rise, and no higher than its own end.
+        var (now, reach) = (PositionAt(Age), (width + otherWidth) * OtherHalfScaleAtMost);
+        var height = NumberRoom.DigitHeight * (1 + Punch) + NumberRoom.Gap;
+        return min.X - reach < now.X && now.X < max.X + reach
+            && min.Y < PositionAt(RiseSeconds).Y + height && now.Y - MOVE_DELTA_Y - height < max.Y;
     }
 
     /// <summary>Its size at an age against its size at rest: it swells as it appears.</summary>
@@ -77,7 +90,7 @@ public class HurtHud(string labelPath, string? markPath = null) : RisingHud(labe
         NumberRoom.Remove(this);
         gObject.LocalScale = restingScale;
         FadeTo(1);
-        (Over, IsGivingWay, fadeAge, width, mark) = (null, false, 0, 0, null);
+        (Over, IsGivingWay, fadeAge, width, mark, trackFrame) = (null, false, 0, 0, null, -1);
         base.OnDestroy();
     }
 
@@ -103,6 +116,25 @@ public class HurtHud(string labelPath, string? markPath = null) : RisingHud(labe
         return isAlive && fadeAge < FadeSeconds;
     }
 
+    /// <summary>
+    /// Both rise by the same curve, an older one ever more slowly, and swell as they appear. They are compared now, at the
+    /// new one's largest, half-way through this one's rise and at its end, each moment with the new one's rise taken off.
+    /// </summary>
+    private void PlanTrack()
+    {
+        trackFrame = Clock.Frame;
+        var left = Math.Max(RiseSeconds - Age, 0);
+        for (var i = 0; i < Moments; i++)
+        {
+            var later = i switch { 0 => 0, 1 => HalfPunchSeconds, 2 => left / 2, _ => left };
+            var (scale, otherScale) = (ScaleAt(Age + later), ScaleAt(later));
+            var at = PositionAt(Age + later) - new Vector2(0, MOVE_DELTA_Y * EaseOut(later / RiseSeconds));
+            track[i] = new Moment(
+                at.X, at.Y, width * scale / 2, otherScale / 2,
+                NumberRoom.DigitHeight * (scale + otherScale) / 2 + NumberRoom.Gap);
+        }
+    }
+
     private void FadeTo(float share)
     {
         text?.Alpha = restingAlpha * share;
@@ -111,8 +143,8 @@ public class HurtHud(string labelPath, string? markPath = null) : RisingHud(labe
 
     internal void GiveWay()
     {
+        NumberRoom.OnGivingWay(this);
         IsGivingWay = true;
-        NumberRoom.OnGivingWay();
     }
 
     private static string Describe(long damage, int hurtType, bool isSpecial)
@@ -123,6 +155,9 @@ public class HurtHud(string labelPath, string? markPath = null) : RisingHud(labe
         return isSpecial ? $"<size=10>{number}</size>" : number;
     }
 }
+
+/// <summary>Where a number stands at a moment, and how close another may come.</summary>
+internal readonly record struct Moment(float X, float Y, float HalfWidth, float OtherHalfScale, float HalfHeights);
 
 /// <summary>The number of a hit that the monster resisted.</summary>
 public sealed class OpposeHurtHud() : HurtHud("Hurt", "Shield");

@@ -14,7 +14,7 @@ public static class NumberRoom
     public const int MostPerUnit = 3;
 
     /// <summary>A number is not made to give way before it has been in sight this long.</summary>
-    public const float ReadSeconds = 0.35f;
+    public const float ReadSeconds = 0.5f;
 
     /// <summary>How far apart numbers are stacked, in world units: two that swell together do not touch.</summary>
     public const float LineHeight = 0.8f;
@@ -30,6 +30,12 @@ public static class NumberRoom
     // Room for the numbers that are giving way, besides those in sight.
     private const int MostKept = MostShown + MostShown / 2;
 
+    // A blow, the burn that it lights and one more land together; more new numbers in a frame could not be read anyway.
+    private const int MostSearchesPerFrame = 3;
+
+    // The most lines that a number is moved up; sideways it moves by its width at most.
+    private const int StepsUp = 3;
+
     // Ways to move a number off the spot over its unit: sideways by its width, and up by lines, nearest first.
     private static readonly Vector2[] Steps =
     [
@@ -41,6 +47,8 @@ public static class NumberRoom
     private static readonly HurtHud[] kept = new HurtHud[MostKept];
     private static int keptCount;
     private static int shownCount;
+    private static int searchFrame = -1;
+    private static int searches;
 
     /// <summary>The numbers in sight or giving way, oldest first.</summary>
     public static ReadOnlySpan<HurtHud> Kept => kept.AsSpan(0, keptCount);
@@ -65,21 +73,39 @@ public static class NumberRoom
     /// unit or the field already shows all the numbers it may, the oldest that has been read gives way to it.
     /// </summary>
     /// <returns>False when the number is not to be shown.</returns>
-    public static bool TryFind(EntityHudInfo over, Vector2 anchor, float width, out Vector2 spot)
+    public static bool TryFind(EntityHudInfo over, Vector2 anchor, VarStore? values, out Vector2 spot)
     {
         spot = anchor;
-        if (keptCount == MostKept)
+        if (keptCount == MostKept || over.NoRoomFrame == Clock.Frame)
             return false;
-        var overUnit = CountOver(over, out var oldestOver);
-        var isUnitFull = overUnit >= MostPerUnit;
-        var yielding = isUnitFull ? oldestOver : shownCount >= MostShown ? Oldest() : null;
+
+        if (searchFrame != Clock.Frame)
+            (searchFrame, searches) = (Clock.Frame, 0);
+        if (searches == MostSearchesPerFrame)
+            return false;
+
+        var isUnitFull = over.NumbersInSight >= MostPerUnit;
+        var yielding = isUnitFull ? Oldest(over) : shownCount >= MostShown ? Oldest(null) : null;
         if ((isUnitFull || shownCount >= MostShown) && yielding is not { Age: >= ReadSeconds })
             return false;
+
+        searches++;
+        var width = WidthOf(values);
+
+        // Only the numbers near the spots to try can be in the way.
+        Span<byte> near = stackalloc byte[MostKept];
+        var nearCount = 0;
+        var (min, max) = (anchor + new Vector2(-width, 0), anchor + new Vector2(width, StepsUp * LineHeight));
+        for (var i = 0; i < keptCount; i++)
+        {
+            if (kept[i] != yielding && kept[i].MayMeet(min, max, width))
+                near[nearCount++] = (byte)i;
+        }
 
         foreach (var step in Steps)
         {
             var candidate = anchor + new Vector2(step.X * width, step.Y * LineHeight);
-            if (IsFree(candidate, width, yielding))
+            if (IsFree(candidate, width, near[..nearCount]))
             {
                 spot = candidate;
                 yielding?.GiveWay();
@@ -87,6 +113,8 @@ public static class NumberRoom
             }
         }
 
+        // Numbers only gather during a frame, so later blows on the unit would find none either.
+        over.NoRoomFrame = Clock.Frame;
         return false;
     }
 
@@ -94,9 +122,14 @@ public static class NumberRoom
     {
         kept[keptCount++] = number;
         shownCount++;
+        number.Over!.NumbersInSight++;
     }
 
-    internal static void OnGivingWay() => shownCount--;
+    internal static void OnGivingWay(HurtHud number)
+    {
+        shownCount--;
+        number.Over!.NumbersInSight--;
+    }
 
     internal static void Remove(HurtHud number)
     {
@@ -104,43 +137,28 @@ public static class NumberRoom
         if (index < 0)
             return;
         if (!number.IsGivingWay)
-            shownCount--;
+            OnGivingWay(number);
         Array.Copy(kept, index + 1, kept, index, keptCount - index - 1);
         kept[--keptCount] = null!;
     }
 
-    private static bool IsFree(Vector2 candidate, float width, HurtHud? yielding)
+    private static bool IsFree(Vector2 candidate, float width, ReadOnlySpan<byte> near)
     {
-        for (var i = 0; i < keptCount; i++)
+        foreach (var index in near)
         {
-            var other = kept[i];
-            if (other != yielding && other.Overlaps(candidate, width))
+            if (kept[index].Overlaps(candidate, width))
                 return false;
         }
 
         return true;
     }
 
-    private static int CountOver(EntityHudInfo over, out HurtHud? oldest)
-    {
-        (oldest, var count) = (null, 0);
-        for (var i = 0; i < keptCount; i++)
-        {
-            var number = kept[i];
-            if (number.Over != over || number.IsGivingWay)
-                continue;
-            oldest ??= number;
-            count++;
-        }
-
-        return count;
-    }
-
-    private static HurtHud? Oldest()
+    /// <summary>The oldest number in sight over a unit, or over any unit.</summary>
+    private static HurtHud? Oldest(EntityHudInfo? over)
     {
         for (var i = 0; i < keptCount; i++)
         {
-            if (!kept[i].IsGivingWay)
+            if (!kept[i].IsGivingWay && (over == null || kept[i].Over == over))
                 return kept[i];
         }
 

@@ -39,7 +39,11 @@ public abstract class RisingHud(string labelPath) : SingleHudObject
     /// <summary>Where it stands at an age, on its way up from where it appeared.</summary>
     protected Vector2 PositionAt(float age) => start + new Vector2(0, MOVE_DELTA_Y * EaseOut(age / RiseSeconds));
 
-    protected static float EaseOut(float share) => 1 - MathF.Pow(1 - Maths.Clamp01(share), 2);
+    protected static float EaseOut(float share)
+    {
+        var rest = 1 - Maths.Clamp01(share);
+        return 1 - rest * rest;
+    }
 }
 
 /// <summary>The steps that a chain of matches has gained.</summary>
