@@ -40,7 +40,9 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
     public SceneObject? Instantiate(EngineObject? template, Vector2 position, float rotation, SceneObject? parent) =>
         template is SceneObject { IsDestroyed: false } prefab ? Spawn(prefab, position, rotation, parent) : null;
 
-    public SceneObject Spawn(SceneObject template, Vector2 position, float rotation, SceneObject? parent)
+    /// <param name="keepWhileBusy">The pool keeps its parked copies until none has been taken for a while.</param>
+    public SceneObject Spawn(
+        SceneObject template, Vector2 position, float rotation, SceneObject? parent, bool keepWhileBusy = false)
     {
         if (!mPrefabPoolMapping.TryGetValue(template, out var pool))
         {
@@ -48,9 +50,23 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
             mPrefabPools.Add(pool);
         }
 
+        if (keepWhileBusy)
+            pool.KeepWhileBusy(Now);
         var instance = pool.SpawnInstance(position, rotation, parent);
         mAllObjectsToPools[instance.InstanceId] = pool;
         return instance;
+    }
+
+    /// <summary>
+    /// Parks new instances of a template until its pool holds those of its busiest moment and a margin, before a crowd comes.
+    /// False once the template has no pool.
+    /// </summary>
+    public bool MakeRoomForMostLive(SceneObject template)
+    {
+        if (!mPrefabPoolMapping.TryGetValue(template, out var pool))
+            return false;
+        pool.MakeRoomForMostLive(template, group, Now);
+        return true;
     }
 
     /// <summary>Parks a pooled instance, destroys any other scene object, and releases one use of an asset.</summary>
