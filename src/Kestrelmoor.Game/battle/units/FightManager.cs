@@ -31,7 +31,7 @@ public sealed class FightManager : ManagerTemplateBase<FightManager>, IUpdatable
             card.OnEnterFightMode();
         WeatherManager.Instance.OnEnterFightMode();
         BufferManager.Instance.StartFight(heroEntities);
-        EffectManager.Instance.MakeRoom(World.TimeManager);
+        CacheManager.Instance.MakeRoomInBusyPools();
 
         Active = true;
         killCount = 0;

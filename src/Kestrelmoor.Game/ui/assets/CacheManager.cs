@@ -37,8 +37,10 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
     public SceneObject? Instantiate(EngineObject? template, SceneObject? parent = null) =>
         Instantiate(template, Vector2.Zero, 0, parent);
 
-    public SceneObject? Instantiate(EngineObject? template, Vector2 position, float rotation, SceneObject? parent) =>
-        template is SceneObject { IsDestroyed: false } prefab ? Spawn(prefab, position, rotation, parent) : null;
+    /// <param name="keepWhileBusy">The pool keeps its parked copies until none has been taken for a while.</param>
+    public SceneObject? Instantiate(
+        EngineObject? template, Vector2 position, float rotation, SceneObject? parent, bool keepWhileBusy = false) =>
+        template is SceneObject { IsDestroyed: false } prefab ? Spawn(prefab, position, rotation, parent, keepWhileBusy) : null;
 
     /// <param name="keepWhileBusy">The pool keeps its parked copies until none has been taken for a while.</param>
     public SceneObject Spawn(
@@ -58,15 +60,16 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
     }
 
     /// <summary>
-    /// Parks new instances of a template until its pool holds those of its busiest moment and a margin, before a crowd comes.
-    /// False once the template has no pool.
+    /// Before a wave, parks new instances in each pool that a fight keeps while busy, until it holds those of its busiest
+    /// moment and a margin: the crowd then finds them made rather than making them in the middle of the fight.
     /// </summary>
-    public bool MakeRoomForMostLive(SceneObject template)
+    public void MakeRoomInBusyPools()
     {
-        if (!mPrefabPoolMapping.TryGetValue(template, out var pool))
-            return false;
-        pool.MakeRoomForMostLive(template, group, Now);
-        return true;
+        foreach (var pool in mPrefabPools)
+        {
+            if (pool.IsBusy(since: Now - mlFreeTime))
+                pool.MakeRoomForMostLive(pool.prefab, group, Now);
+        }
     }
 
     /// <summary>Parks a pooled instance, destroys any other scene object, and releases one use of an asset.</summary>

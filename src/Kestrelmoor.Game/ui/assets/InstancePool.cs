@@ -33,10 +33,13 @@ public abstract class InstancePool(Action<int> forget)
     /// </summary>
     public void KeepWhileBusy(long now) => busyAt = now;
 
+    /// <summary>A copy has been taken after a time by a caller that keeps the pool while busy.</summary>
+    public bool IsBusy(long since) => busyAt > since;
+
     /// <summary>Destroys the copies parked at or before a time, and forgets live ones that were destroyed elsewhere.</summary>
     public void Trim(long parkedUntil)
     {
-        var busy = busyAt > parkedUntil;
+        var busy = IsBusy(since: parkedUntil);
         for (var i = busy ? -1 : despawned.Count - 1; i >= 0; i--)
         {
             var (instance, parkedAt) = despawned[i];

@@ -15,10 +15,6 @@ public sealed class EffectManager : ManagerTemplateBase<EffectManager>, IUpdatab
     // A world that runs on a clock of its own keeps its effects under its own root, so that they are hidden with it.
     private readonly Dictionary<ITimeManager, SceneObject> roots = [];
 
-    // The templates that each world has played, whose pools get room before its next wave.
-    private readonly Dictionary<ITimeManager, HashSet<SceneObject>> playedTemplates = [];
-    private Predicate<SceneObject>? makeRoomOrForget;
-
     public bool Active { get; set; } = true;
 
     public UpdateOrderType UpdateOrder => UpdateOrderType.Effect;
@@ -89,14 +85,6 @@ public sealed class EffectManager : ManagerTemplateBase<EffectManager>, IUpdatab
         }
     }
 
-    /// <summary>
-    /// Before a wave of the world on <paramref name="clock"/>, parks enough copies of each effect it has played for the
-    /// most that were alive at once, and a margin: the crowd then finds them made rather than making them mid-fight.
-    /// </summary>
-    public void MakeRoom(ITimeManager clock) =>
-        playedTemplates.GetValueOrDefault(clock)?.RemoveWhere(
-            makeRoomOrForget ??= template => !CacheManager.Instance.MakeRoomForMostLive(template));
-
     void IUpdatable.OnUpdate()
     {
         for (var i = effectRuntimes.Count - 1; i >= 0; i--)
@@ -133,9 +121,6 @@ public sealed class EffectManager : ManagerTemplateBase<EffectManager>, IUpdatab
         var root = roots.GetValueOrDefault(clock) ?? Owner;
         var parent = cfg.effectBindType == EffectBindType.ObjectNode ? caster ?? root : root;
         var instance = CacheManager.Instance.Spawn(template, parent.ToLocal(position), 0, parent, keepWhileBusy: true);
-        if (!playedTemplates.TryGetValue(clock, out var played))
-            playedTemplates[clock] = played = [];
-        played.Add(template);
         instance.LocalScale = template.LocalScale;
         instance.SetActive(true);
 
