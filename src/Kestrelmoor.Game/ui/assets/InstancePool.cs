@@ -58,7 +58,8 @@ public abstract class InstancePool(Action<int> forget)
 
     /// <summary>
     /// Parks new copies under <paramref name="holder"/> until the pool holds those of its busiest moment and an eighth more,
-    /// so that a crowd to come finds them made. A pool that has not been busy makes none.
+    /// so that a crowd to come finds them made. A pool that has not been busy makes none. They lie under the copies parked
+    /// already, which have run before and are taken first: a new copy is taken only by a crowd larger than those.
     /// </summary>
     public void MakeRoomForMostLive(SceneObject source, SceneObject holder, long now)
     {
@@ -67,7 +68,7 @@ public abstract class InstancePool(Action<int> forget)
             return;
         despawned.EnsureCapacity(room);
         while (totalCount < room)
-            despawned.Add((source.Instantiate(holder), now));
+            despawned.Insert(0, (source.Instantiate(holder), now));
     }
 
     /// <summary>The most recently parked copy that still exists, or else a new copy of the source.</summary>
