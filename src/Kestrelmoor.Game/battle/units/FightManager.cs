@@ -31,7 +31,6 @@ public sealed class FightManager : ManagerTemplateBase<FightManager>, IUpdatable
             card.OnEnterFightMode();
         WeatherManager.Instance.OnEnterFightMode();
         BufferManager.Instance.StartFight(heroEntities);
-        CacheManager.Instance.MakeRoomInBusyPools();
 
         Active = true;
         killCount = 0;

@@ -120,7 +120,7 @@ public sealed class EffectManager : ManagerTemplateBase<EffectManager>, IUpdatab
 
         var root = roots.GetValueOrDefault(clock) ?? Owner;
         var parent = cfg.effectBindType == EffectBindType.ObjectNode ? caster ?? root : root;
-        var instance = CacheManager.Instance.Spawn(template, parent.ToLocal(position), 0, parent, keepWhileBusy: true);
+        var instance = CacheManager.Instance.Spawn(template, parent.ToLocal(position), 0, parent);
         instance.LocalScale = template.LocalScale;
         instance.SetActive(true);
 
