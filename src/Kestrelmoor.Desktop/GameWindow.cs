@@ -1,26 +1,51 @@
 using System.Drawing;
+using System.Runtime.InteropServices;
 using SDL;
+using SkiaSharp;
 using static SDL.SDL3;
 
 namespace Kestrelmoor.Desktop;
 
-/// <summary>The native window with its OpenGL surface.</summary>
+/// <summary>How the window's frames are drawn.</summary>
+public enum WindowDrawing
+{
+    /// <summary>With OpenGL where a graphics card runs it, else with the processor.</summary>
+    Best,
+    OpenGl,
+
+    /// <summary>With the processor, straight into the window's own pixels.</summary>
+    Processor,
+}
+
+/// <summary>
+/// The native window, drawn with OpenGL, or with the processor into the window's own pixels where OpenGL would only be a
+/// software renderer: that costs as much processor time and much more memory.
+/// </summary>
 public sealed unsafe class GameWindow : IShell, IDisposable
 {
     private const string Title = "Kestrelmoor";
     private const int IconPixels = 128;
-    private const SDL_WindowFlags Features =
-        SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+    private const SDL_WindowFlags Features = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+    private const uint GlRenderer = 0x1F01;
 
     /// <summary>Room for the title bar and a margin, as a share of the desktop's height.</summary>
     private const float FrameShare = 0.06f;
 
+    /// <summary>Threads that draw a frame with the processor. More gain little in a fight and cost the rest of the game.</summary>
+    private const int MostDrawingThreads = 4;
+
+    /// <summary>What the drivers that rasterise OpenGL on the processor call themselves.</summary>
+    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "Software Rasterizer", "SwiftShader"];
+
     private readonly SDL_Window* window;
     private readonly SDL_GLContextState* context;
-    private readonly GlScreen screen;
+    private readonly GlScreen? glScreen;
+    private readonly PixelScreen? pixelScreen;
+    private SDL_Rect[] shownRects = new SDL_Rect[16];
+    private nint lastPixels;
 
     /// <param name="size">Null for the largest portrait size that fits the desktop.</param>
-    public GameWindow(Size? size, bool vsync = true)
+    public GameWindow(Size? size, bool vsync = true, WindowDrawing drawing = WindowDrawing.Best)
     {
         // Signals are handled by the game's loop, a touch is taken as the mouse, and a click that focuses the window counts.
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1"u8);
@@ -37,12 +62,30 @@ public sealed unsafe class GameWindow : IShell, IDisposable
             AskForCoreProfile();
 
         var (width, height) = size is { } given ? (given.Width, given.Height) : LargestFit();
-        window = SDL_CreateWindow(Title, width, height, Features);
+        if (drawing == WindowDrawing.Processor || (drawing == WindowDrawing.Best && !HasHardwareOpenGl()))
+        {
+            window = SDL_CreateWindow(Title, width, height, Features);
+            if (window is not null && SDL_GetWindowSurface(window) is var surface && surface is not null
+                && ColorsOf(surface->format) is not null)
+            {
+                pixelScreen = new PixelScreen(Math.Clamp(Environment.ProcessorCount / 2, 1, MostDrawingThreads));
+                if (vsync)
+                    SDL_SetWindowSurfaceVSync(window, 1);
+                DrawsWithProcessor = true;
+                return;
+            }
+            SDL_DestroyWindow(window);
+        }
+
+        window = SDL_CreateWindow(Title, width, height, Features | SDL_WindowFlags.SDL_WINDOW_OPENGL);
         context = window is null ? null : SDL_GL_CreateContext(window);
-        screen = (context is null ? null : GlScreen.Create(name => SDL_GL_GetProcAddress(name)))
+        glScreen = (context is null ? null : GlScreen.Create(name => SDL_GL_GetProcAddress(name)))
             ?? throw new CannotStartException($"OpenGL is not available ({SDL_GetError()}).");
         SDL_GL_SetSwapInterval(vsync ? 1 : 0);
     }
+
+    /// <summary>Whether frames are drawn with the processor rather than with OpenGL.</summary>
+    public bool DrawsWithProcessor { get; }
 
     public string Clipboard
     {
@@ -83,24 +126,83 @@ public sealed unsafe class GameWindow : IShell, IDisposable
     /// <returns>Whether a new frame was shown.</returns>
     public bool Draw()
     {
+        if (pixelScreen is not null)
+            return DrawWithProcessor(pixelScreen);
         int width, height;
         SDL_GetWindowSizeInPixels(window, &width, &height);
-        if (!screen.Draw(width, height))
+        if (!glScreen!.Draw(width, height))
             return false;
         SDL_GL_SwapWindow(window);
         return true;
     }
 
     /// <summary>The next frame is shown whatever it looks like, as after the window was uncovered.</summary>
-    public void Invalidate() => screen.Invalidate();
+    public void Invalidate()
+    {
+        glScreen?.Invalidate();
+        pixelScreen?.Invalidate();
+    }
 
     public void Dispose()
     {
-        screen.Dispose();
-        SDL_GL_DestroyContext(context);
+        glScreen?.Dispose();
+        pixelScreen?.Dispose();
+        if (context is not null)
+            SDL_GL_DestroyContext(context);
         SDL_DestroyWindow(window);
         X11Resizes.Uninstall();
         SDL_Quit();
+    }
+
+    /// <summary>
+    /// Whether OpenGL runs on a graphics card, as asked of a hidden window's context. The window library lets go of OpenGL
+    /// once that window is gone.
+    /// </summary>
+    private static bool HasHardwareOpenGl()
+    {
+        var probe = SDL_CreateWindow(Title, 1, 1, SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
+        var probeContext = probe is null ? null : SDL_GL_CreateContext(probe);
+        string? renderer = null;
+        if (probeContext is not null)
+        {
+            var getString = (delegate* unmanaged<uint, byte*>)SDL_GL_GetProcAddress("glGetString");
+            if (getString is not null)
+                renderer = Marshal.PtrToStringUTF8((nint)getString(GlRenderer));
+            SDL_GL_DestroyContext(probeContext);
+        }
+        SDL_DestroyWindow(probe);
+        return renderer is not null && !SoftwareRenderers.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
+    }
+
+    /// <summary>How the drawing library names the order of a window surface's bytes, if it can draw into it.</summary>
+    private static SKColorType? ColorsOf(SDL_PixelFormat format) => format switch
+    {
+        SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888 or SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888 => SKColorType.Bgra8888,
+        SDL_PixelFormat.SDL_PIXELFORMAT_XBGR8888 or SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888 => SKColorType.Rgba8888,
+        _ => null,
+    };
+
+    /// <summary>Draws into the window's surface, and shows the parts that changed.</summary>
+    private bool DrawWithProcessor(PixelScreen screen)
+    {
+        // The surface is made anew when the window's size changes, and then holds nothing.
+        var surface = SDL_GetWindowSurface(window);
+        if (surface is null || ColorsOf(surface->format) is not { } colors)
+            return false;
+        if (surface->pixels != lastPixels)
+            screen.Invalidate();
+        lastPixels = surface->pixels;
+
+        var changed = screen.Draw(surface->pixels, surface->w, surface->h, surface->pitch, colors);
+        if (changed.Count == 0)
+            return false;
+        if (shownRects.Length < changed.Count)
+            shownRects = new SDL_Rect[changed.Count * 2];
+        for (var i = 0; i < changed.Count; i++)
+            shownRects[i] = new SDL_Rect { x = changed[i].X, y = changed[i].Y, w = changed[i].Width, h = changed[i].Height };
+        fixed (SDL_Rect* rects = shownRects)
+            SDL_UpdateWindowSurfaceRects(window, rects, changed.Count);
+        return true;
     }
 
     /// <summary>With no display the library falls back on one that nobody can see.</summary>
