@@ -1,5 +1,4 @@
 using System.Drawing;
-using System.Runtime.InteropServices;
 using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
@@ -26,16 +25,12 @@ public sealed unsafe class GameWindow : IShell, IDisposable
     private const string Title = "Kestrelmoor";
     private const int IconPixels = 128;
     private const SDL_WindowFlags Features = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
-    private const uint GlRenderer = 0x1F01;
 
     /// <summary>Room for the title bar and a margin, as a share of the desktop's height.</summary>
     private const float FrameShare = 0.06f;
 
     /// <summary>Threads that draw a frame with the processor. More gain little in a fight and cost the rest of the game.</summary>
     private const int MostDrawingThreads = 4;
-
-    /// <summary>What the drivers that rasterise OpenGL on the processor call themselves.</summary>
-    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "Software Rasterizer", "SwiftShader"];
 
     private readonly SDL_Window* window;
     private readonly SDL_GLContextState* context;
@@ -62,8 +57,10 @@ public sealed unsafe class GameWindow : IShell, IDisposable
             AskForCoreProfile();
 
         var (width, height) = size is { } given ? (given.Width, given.Height) : LargestFit();
-        if (drawing == WindowDrawing.Processor || (drawing == WindowDrawing.Best && !HasHardwareOpenGl()))
+        if (drawing == WindowDrawing.Processor || (drawing == WindowDrawing.Best && OpenGlProbe.Answer() is OpenGlProbe.OpenGl.Software or OpenGlProbe.OpenGl.None))
         {
+            // Left to itself, the library would show the window's pixels through a renderer of its own on OpenGL.
+            SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0"u8);
             window = SDL_CreateWindow(Title, width, height, Features);
             if (window is not null && SDL_GetWindowSurface(window) is var surface && surface is not null
                 && ColorsOf(surface->format) is not null)
@@ -152,26 +149,6 @@ public sealed unsafe class GameWindow : IShell, IDisposable
         SDL_DestroyWindow(window);
         X11Resizes.Uninstall();
         SDL_Quit();
-    }
-
-    /// <summary>
-    /// Whether OpenGL runs on a graphics card, as asked of a hidden window's context. The window library lets go of OpenGL
-    /// once that window is gone.
-    /// </summary>
-    private static bool HasHardwareOpenGl()
-    {
-        var probe = SDL_CreateWindow(Title, 1, 1, SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
-        var probeContext = probe is null ? null : SDL_GL_CreateContext(probe);
-        string? renderer = null;
-        if (probeContext is not null)
-        {
-            var getString = (delegate* unmanaged<uint, byte*>)SDL_GL_GetProcAddress("glGetString");
-            if (getString is not null)
-                renderer = Marshal.PtrToStringUTF8((nint)getString(GlRenderer));
-            SDL_GL_DestroyContext(probeContext);
-        }
-        SDL_DestroyWindow(probe);
-        return renderer is not null && !SoftwareRenderers.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
     }
 
     /// <summary>How the drawing library names the order of a window surface's bytes, if it can draw into it.</summary>

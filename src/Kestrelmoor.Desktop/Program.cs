@@ -1,5 +1,8 @@
 using Kestrelmoor.Desktop;
 
+if (Environment.GetEnvironmentVariable(OpenGlProbe.Variable) is "1")
+    return OpenGlProbe.Run();
+OpenGlProbe.Start();
 return Options.Parse(args, options =>
 {
     try
