@@ -65,7 +65,7 @@ public sealed unsafe class GameWindow : IShell, IDisposable
             if (window is not null && SDL_GetWindowSurface(window) is var surface && surface is not null
                 && ColorsOf(surface->format) is not null)
             {
-                pixelScreen = new PixelScreen(Math.Clamp(Environment.ProcessorCount / 2, 1, MostDrawingThreads));
+                pixelScreen = new PixelScreen(DrawingThreads);
                 if (vsync)
                     SDL_SetWindowSurfaceVSync(window, 1);
                 DrawsWithProcessor = true;
@@ -83,6 +83,11 @@ public sealed unsafe class GameWindow : IShell, IDisposable
 
     /// <summary>Whether frames are drawn with the processor rather than with OpenGL.</summary>
     public bool DrawsWithProcessor { get; }
+
+    /// <summary>How many threads draw a frame together with the processor.</summary>
+    internal static int DrawingThreads => Math.Clamp(Environment.ProcessorCount / 2, 1, MostDrawingThreads);
+
+    internal SDL_Window* Handle => window;
 
     public string Clipboard
     {
@@ -152,7 +157,7 @@ public sealed unsafe class GameWindow : IShell, IDisposable
     }
 
     /// <summary>How the drawing library names the order of a window surface's bytes, if it can draw into it.</summary>
-    private static SKColorType? ColorsOf(SDL_PixelFormat format) => format switch
+    internal static SKColorType? ColorsOf(SDL_PixelFormat format) => format switch
     {
         SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888 or SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888 => SKColorType.Bgra8888,
         SDL_PixelFormat.SDL_PIXELFORMAT_XBGR8888 or SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888 => SKColorType.Rgba8888,

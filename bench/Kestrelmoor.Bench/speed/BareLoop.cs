@@ -1,10 +1,14 @@
 using System.Drawing;
+using Kestrelmoor.Desktop;
 using SkiaSharp;
 using static SDL.SDL3;
 
 namespace Kestrelmoor.Bench;
 
-/// <summary>Draws one picture and outlined text straight into the open window, with no engine in between.</summary>
+/// <summary>
+/// Draws one picture and outlined text straight into the open window, with no engine in between, the way the window
+/// draws: with OpenGL, or with the processor in as many bands as it uses.
+/// </summary>
 internal sealed unsafe class BareLoop : IDisposable
 {
     private const uint Rgba8 = 0x8058;
@@ -12,24 +16,37 @@ internal sealed unsafe class BareLoop : IDisposable
 
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
 
-    private readonly GRContext context;
-    private readonly SKSurface surface;
+    private readonly GameWindow window;
+    private readonly float scale;
+    private readonly GRContext? context;
+    private readonly SKSurface? surface;
+    private readonly PixelBands? bands;
+    private readonly SKPictureRecorder recorder = new();
     private readonly SKImage picture;
     private readonly SKFont font = new(SKTypeface.FromFile(
         Directory.GetFiles(AppContext.BaseDirectory, "Roboto-Black.ttf", SearchOption.AllDirectories)[0]));
     private readonly SKPaint fill = new() { Color = SKColors.White, IsAntialias = true };
     private readonly SKPaint outline = new() { Color = SKColors.Black, IsAntialias = true, IsStroke = true, StrokeWidth = 10 };
 
-    public BareLoop(Size size)
+    public BareLoop(GameWindow window, Size size)
     {
-        context = GRContext.CreateGl(GRGlInterface.CreateOpenGl(
-            name => name.StartsWith("egl", StringComparison.Ordinal) ? 0 : SDL_GL_GetProcAddress(name)));
-        var target = new GRBackendRenderTarget(size.Width, size.Height, 0, 8, new GRGlFramebufferInfo(0, Rgba8));
-        surface = SKSurface.Create(context, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
-        surface.Canvas.Scale(size.Width / App.ScreenSize.X);
+        (this.window, scale) = (window, size.Width / App.ScreenSize.X);
+        if (window.DrawsWithProcessor)
+        {
+            bands = new PixelBands(GameWindow.DrawingThreads);
+        }
+        else
+        {
+            context = GRContext.CreateGl(GRGlInterface.CreateOpenGl(
+                name => name.StartsWith("egl", StringComparison.Ordinal) ? 0 : SDL_GL_GetProcAddress(name)));
+            var target = new GRBackendRenderTarget(size.Width, size.Height, 0, 8, new GRGlFramebufferInfo(0, Rgba8));
+            surface = SKSurface.Create(context, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
+        }
         picture = SKImage.FromPixelCopy(
             new SKImageInfo(PicturePixels, PicturePixels, SKColorType.Rgba8888, SKAlphaType.Unpremul),
             Assets.Load<Sprite>("Heroes/Ember_6")!.ToPixels(PicturePixels, PicturePixels));
+        if (bands is not null)
+            picture = InProcessorsOrder(picture);
     }
 
     public void Run(BareScene scene, int frames, Samples times)
@@ -38,30 +55,66 @@ internal sealed unsafe class BareLoop : IDisposable
         {
             font.Size = MathF.Round(label.Size);
             return (Blob: SKTextBlob.Create(label.Text, font), label.At);
-        }).Where(text => text.Blob is not null).ToArray();
+        }).Where(text => text.Blob is not null).Select(text => (text.Blob!, text.At)).ToArray();
 
         for (var frame = 0; frame < frames; frame++)
         {
             times.Time(() =>
             {
-                var canvas = surface.Canvas;
-                canvas.Clear();
-                foreach (var area in scene.Sprites)
-                    canvas.DrawImage(picture, SKRect.Create(area.X, area.Y, area.Width, area.Height), Smooth);
-                foreach (var (blob, at) in texts)
+                if (surface is not null)
                 {
-                    canvas.DrawText(blob, at.X, at.Y, outline);
-                    canvas.DrawText(blob, at.X, at.Y, fill);
+                    Draw(surface.Canvas, scene, texts);
+                    context!.Flush(submit: true);
+                    SDL_GL_SwapWindow(window.Handle);
                 }
-                context.Flush(submit: true);
-                SDL_GL_SwapWindow(SDL_GL_GetCurrentWindow());
+                else
+                {
+                    DrawWithProcessor(scene, texts);
+                }
             });
         }
     }
 
     public void Dispose()
     {
-        foreach (var resource in (IDisposable[])[outline, fill, font, picture, surface, context])
-            resource.Dispose();
+        foreach (var resource in (IDisposable?[])[outline, fill, font, picture, recorder, bands, surface, context])
+            resource?.Dispose();
+    }
+
+    /// <summary>The game keeps the bitmaps that it draws with the processor in the processor's own order of bytes.</summary>
+    private static SKImage InProcessorsOrder(SKImage image)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(image.Width, image.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        image.ReadPixels(bitmap.Info, bitmap.GetPixels());
+        image.Dispose();
+        return SKImage.FromPixelCopy(bitmap.Info, bitmap.GetPixels());
+    }
+
+    private void DrawWithProcessor(BareScene scene, (SKTextBlob Blob, Vector2 At)[] texts)
+    {
+        var target = SDL_GetWindowSurface(window.Handle);
+        if (target is null || GameWindow.ColorsOf(target->format) is not { } colors)
+            return;
+        var whole = SKRect.Create(target->w, target->h);
+        using (var canvas = recorder.BeginRecording(whole))
+            Draw(canvas, scene, texts);
+        using var frame = recorder.EndRecording();
+        bands!.Play(frame, target->pixels, target->w, target->h, target->pitch, colors, [whole], SKColors.Transparent);
+        SDL_UpdateWindowSurface(window.Handle);
+    }
+
+    private void Draw(SKCanvas canvas, BareScene scene, (SKTextBlob Blob, Vector2 At)[] texts)
+    {
+        canvas.Save();
+        canvas.Scale(scale);
+        canvas.Clear();
+        foreach (var area in scene.Sprites)
+            canvas.DrawImage(picture, SKRect.Create(area.X, area.Y, area.Width, area.Height), Smooth);
+        foreach (var (blob, at) in texts)
+        {
+            canvas.DrawText(blob, at.X, at.Y, outline);
+            canvas.DrawText(blob, at.X, at.Y, fill);
+        }
+        canvas.Restore();
     }
 }

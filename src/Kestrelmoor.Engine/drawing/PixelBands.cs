@@ -3,11 +3,17 @@ using SkiaSharp;
 namespace Kestrelmoor.Engine;
 
 /// <summary>
-/// Plays pictures into pixels in memory, cut into horizontal bands that are drawn at the same time on several threads,
-/// each into its own rows. The calling thread draws the first band itself.
+/// Plays pictures into pixels in memory, cut into horizontal bands that several threads draw at the same time, each into
+/// its own rows. The calling thread draws too.
 /// </summary>
 public sealed class PixelBands : IDisposable
 {
+    /// <summary>
+    /// Bands for each thread. What a frame draws lies mostly in a part of the screen, as a fight on its board: in thin bands,
+    /// taken in turn, the threads share it out evenly.
+    /// </summary>
+    private const int BandsPerThread = 4;
+
     private readonly Band[] bands;
     private readonly SemaphoreSlim[] starts;
     private readonly CountdownEvent finished = new(1);
@@ -16,21 +22,20 @@ public sealed class PixelBands : IDisposable
     private SKPicture? picture;
     private IReadOnlyList<SKRect> parts = [];
     private SKColor background;
+    private int nextBand;
     private volatile bool isDisposed;
 
-    /// <param name="count">How many bands, and so threads, a picture is drawn in.</param>
-    public PixelBands(int count)
+    /// <param name="threads">How many threads draw a picture, the calling one among them.</param>
+    public PixelBands(int threads)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
-        bands = [.. Enumerable.Range(0, count).Select(_ => new Band())];
-        starts = [.. Enumerable.Range(1, count - 1).Select(_ => new SemaphoreSlim(0))];
-        workers = [.. Enumerable.Range(1, count - 1).Select(index =>
-            new Thread(() => Work(index)) { IsBackground = true, Name = $"Drawing band {index}" })];
+        ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
+        bands = [.. Enumerable.Range(0, threads == 1 ? 1 : threads * BandsPerThread).Select(_ => new Band())];
+        starts = [.. Enumerable.Range(1, threads - 1).Select(_ => new SemaphoreSlim(0))];
+        workers = [.. Enumerable.Range(1, threads - 1).Select(index =>
+            new Thread(() => Work(starts[index - 1])) { IsBackground = true, Name = $"Drawing {index}" })];
         foreach (var worker in workers)
             worker.Start();
     }
-
-    public int Count => bands.Length;
 
     /// <summary>
     /// Draws a picture into rows of 32-bit pixels, only within the given parts, and each part over a colour first.
@@ -55,11 +60,11 @@ public sealed class PixelBands : IDisposable
             layout = newLayout;
             Cut();
         }
-        (this.picture, this.parts, this.background) = (picture, parts, background);
+        (this.picture, this.parts, this.background, nextBand) = (picture, parts, background, 0);
         finished.Reset(workers.Length);
         foreach (var start in starts)
             start.Release();
-        Draw(bands[0]);
+        DrawBands();
         finished.Wait();
         (this.picture, this.parts) = (null, []);
     }
@@ -99,9 +104,8 @@ public sealed class PixelBands : IDisposable
         }
     }
 
-    private void Work(int index)
+    private void Work(SemaphoreSlim start)
     {
-        var (start, band) = (starts[index - 1], bands[index]);
         while (true)
         {
             start.Wait();
@@ -109,13 +113,19 @@ public sealed class PixelBands : IDisposable
                 return;
             try
             {
-                Draw(band);
+                DrawBands();
             }
             finally
             {
                 finished.Signal();
             }
         }
+    }
+
+    private void DrawBands()
+    {
+        for (var index = Interlocked.Increment(ref nextBand) - 1; index < bands.Length; index = Interlocked.Increment(ref nextBand) - 1)
+            Draw(bands[index]);
     }
 
     private void Draw(Band band)

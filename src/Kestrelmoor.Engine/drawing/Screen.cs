@@ -124,7 +124,7 @@ public abstract class Screen : IDisposable
     private protected SKPicture? RecordChangedFrame(int width, int height, out IReadOnlyList<SKRect> parts)
     {
         parts = changes;
-        var picture = Record(gpu: null, width, height);
+        var picture = Record(gpu: null, width, height, indexed: true);
         if (lively)
         {
             ShownWhileLively(width, height, keptIsShownNow: true);
@@ -197,9 +197,11 @@ public abstract class Screen : IDisposable
         changes.Add(SKRect.Create(width, height));
     }
 
-    private SKPicture Record(GRContext? gpu, int width, int height)
+    /// <param name="indexed">Whether the picture keeps an index of where its calls land, so that playing a part of it
+    /// goes only through the calls that draw there.</param>
+    private SKPicture Record(GRContext? gpu, int width, int height, bool indexed = false)
     {
-        var canvas = recorder.BeginRecording(SKRect.Create(width, height));
+        var canvas = recorder.BeginRecording(SKRect.Create(width, height), indexed);
         painter.DrawFrame(canvas, gpu, Viewport(new Vector2(width, height)));
         return recorder.EndRecording();
     }
