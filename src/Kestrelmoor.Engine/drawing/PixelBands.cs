@@ -3,8 +3,8 @@ using SkiaSharp;
 namespace Kestrelmoor.Engine;
 
 /// <summary>
-/// Plays pictures into pixels in memory, cut into horizontal bands that several threads draw at the same time, each into
-/// its own rows. The calling thread draws too.
+/// Plays pictures into pixels in memory, cut into horizontal bands that several threads draw at the same time, each
+/// clipped to its own rows. The calling thread draws too.
 /// </summary>
 public sealed class PixelBands : IDisposable
 {
@@ -14,10 +14,14 @@ public sealed class PixelBands : IDisposable
     /// </summary>
     private const int BandsPerThread = 4;
 
-    private readonly Band[] bands;
+    private readonly int bandCount;
     private readonly SemaphoreSlim[] starts;
     private readonly CountdownEvent finished = new(1);
     private readonly Thread[] workers;
+
+    /// <summary>A canvas over all the pixels for each thread. Each covers the whole, so a band is drawn as the whole is.</summary>
+    private readonly SKSurface?[] surfaces;
+
     private (nint Pixels, int Width, int Height, int RowBytes, SKColorType Colors) layout;
     private SKPicture? picture;
     private IReadOnlyList<SKRect> parts = [];
@@ -29,10 +33,11 @@ public sealed class PixelBands : IDisposable
     public PixelBands(int threads)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
-        bands = [.. Enumerable.Range(0, threads == 1 ? 1 : threads * BandsPerThread).Select(_ => new Band())];
+        bandCount = threads == 1 ? 1 : threads * BandsPerThread;
+        surfaces = new SKSurface?[threads];
         starts = [.. Enumerable.Range(1, threads - 1).Select(_ => new SemaphoreSlim(0))];
         workers = [.. Enumerable.Range(1, threads - 1).Select(index =>
-            new Thread(() => Work(starts[index - 1])) { IsBackground = true, Name = $"Drawing {index}" })];
+            new Thread(() => Work(index)) { IsBackground = true, Name = $"Drawing {index}" })];
         foreach (var worker in workers)
             worker.Start();
     }
@@ -58,13 +63,18 @@ public sealed class PixelBands : IDisposable
         if (newLayout != layout)
         {
             layout = newLayout;
-            Cut();
+            var info = new SKImageInfo(width, height, colors, SKAlphaType.Premul);
+            for (var i = 0; i < surfaces.Length; i++)
+            {
+                surfaces[i]?.Dispose();
+                surfaces[i] = SKSurface.Create(info, pixels, rowBytes);
+            }
         }
         (this.picture, this.parts, this.background, nextBand) = (picture, parts, background, 0);
         finished.Reset(workers.Length);
         foreach (var start in starts)
             start.Release();
-        DrawBands();
+        DrawBands(surfaces[0]);
         finished.Wait();
         (this.picture, this.parts) = (null, []);
     }
@@ -78,42 +88,23 @@ public sealed class PixelBands : IDisposable
             start.Release();
         foreach (var worker in workers)
             worker.Join();
-        foreach (var band in bands)
-            band.Surface?.Dispose();
+        foreach (var surface in surfaces)
+            surface?.Dispose();
         foreach (var start in starts)
             start.Dispose();
         finished.Dispose();
     }
 
-    /// <summary>Gives each band a canvas over its rows, in the coordinates of the whole.</summary>
-    private void Cut()
-    {
-        var (pixels, width, height, rowBytes, colors) = layout;
-        for (var index = 0; index < bands.Length; index++)
-        {
-            var band = bands[index];
-            band.Surface?.Dispose();
-            band.Surface = null;
-            var (top, bottom) = (height * index / bands.Length, height * (index + 1) / bands.Length);
-            band.Rows = SKRect.Create(0, top, width, bottom - top);
-            if (bottom <= top)
-                continue;
-            var info = new SKImageInfo(width, bottom - top, colors, SKAlphaType.Premul);
-            band.Surface = SKSurface.Create(info, pixels + (top * (nint)rowBytes), rowBytes);
-            band.Surface?.Canvas.Translate(0, -top);
-        }
-    }
-
-    private void Work(SemaphoreSlim start)
+    private void Work(int index)
     {
         while (true)
         {
-            start.Wait();
+            starts[index - 1].Wait();
             if (isDisposed)
                 return;
             try
             {
-                DrawBands();
+                DrawBands(surfaces[index]);
             }
             finally
             {
@@ -122,28 +113,23 @@ public sealed class PixelBands : IDisposable
         }
     }
 
-    private void DrawBands()
+    /// <summary>Draws the bands that no other thread has taken yet.</summary>
+    private void DrawBands(SKSurface? surface)
     {
-        for (var index = Interlocked.Increment(ref nextBand) - 1; index < bands.Length; index = Interlocked.Increment(ref nextBand) - 1)
-            Draw(bands[index]);
-    }
-
-    private void Draw(Band band)
-    {
-        if (band.Surface is not { } surface || picture is null)
-            return;
-        foreach (var part in parts)
+        var height = layout.Height;
+        for (var band = Interlocked.Increment(ref nextBand) - 1; band < bandCount; band = Interlocked.Increment(ref nextBand) - 1)
         {
-            var inBand = SKRect.Intersect(part, band.Rows);
-            if (inBand.Width > 0 && inBand.Height > 0)
-                Screen.PlayPart(surface.Canvas, picture, inBand, background);
+            if (surface is null || picture is null)
+                continue;
+            var (top, bottom) = (height * band / bandCount, height * (band + 1) / bandCount);
+            var rows = new SKRect(0, top, layout.Width, bottom);
+            foreach (var part in parts)
+            {
+                var inBand = SKRect.Intersect(part, rows);
+                if (inBand.Width > 0 && inBand.Height > 0)
+                    Screen.PlayPart(surface.Canvas, picture, inBand, background);
+            }
         }
-        surface.Flush();
-    }
-
-    private sealed class Band
-    {
-        public SKRect Rows;
-        public SKSurface? Surface;
+        surface?.Flush();
     }
 }
