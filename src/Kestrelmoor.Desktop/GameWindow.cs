@@ -1,6 +1,5 @@
 using System.Drawing;
 using SDL;
-using SkiaSharp;
 using static SDL.SDL3;
 
 namespace Kestrelmoor.Desktop;
@@ -57,28 +56,33 @@ public sealed unsafe class GameWindow : IShell, IDisposable
             AskForCoreProfile();
 
         var (width, height) = size is { } given ? (given.Width, given.Height) : LargestFit();
-        if (drawing == WindowDrawing.Processor || (drawing == WindowDrawing.Best && OpenGlProbe.Answer() is OpenGlProbe.OpenGl.Software or OpenGlProbe.OpenGl.None))
+        var withProcessor = drawing == WindowDrawing.Processor
+            || (drawing == WindowDrawing.Best && OpenGlProbe.Answer() is OpenGlProbe.OpenGl.Software or OpenGlProbe.OpenGl.None);
+        if (withProcessor && (pixelScreen = OpenForProcessor(width, height, vsync, out window)) is not null)
         {
-            // Left to itself, the library would show the window's pixels through a renderer of its own on OpenGL.
-            SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0"u8);
-            window = SDL_CreateWindow(Title, width, height, Features);
-            if (window is not null && SDL_GetWindowSurface(window) is var surface && surface is not null
-                && ColorsOf(surface->format) is not null)
-            {
-                pixelScreen = new PixelScreen(DrawingThreads);
-                if (vsync)
-                    SDL_SetWindowSurfaceVSync(window, 1);
-                DrawsWithProcessor = true;
-                return;
-            }
-            SDL_DestroyWindow(window);
+            DrawsWithProcessor = true;
+            return;
         }
 
         window = SDL_CreateWindow(Title, width, height, Features | SDL_WindowFlags.SDL_WINDOW_OPENGL);
         context = window is null ? null : SDL_GL_CreateContext(window);
-        glScreen = (context is null ? null : GlScreen.Create(name => SDL_GL_GetProcAddress(name)))
-            ?? throw new CannotStartException($"OpenGL is not available ({SDL_GetError()}).");
-        SDL_GL_SetSwapInterval(vsync ? 1 : 0);
+        glScreen = context is null ? null : GlScreen.Create(name => SDL_GL_GetProcAddress(name));
+        if (glScreen is not null)
+        {
+            SDL_GL_SetSwapInterval(vsync ? 1 : 0);
+            return;
+        }
+
+        // Where OpenGL fails after all, the processor can still draw.
+        var failure = SDL_GetError();
+        if (context is not null)
+            SDL_GL_DestroyContext(context);
+        SDL_DestroyWindow(window);
+        context = null;
+        if (withProcessor || drawing == WindowDrawing.OpenGl
+            || (pixelScreen = OpenForProcessor(width, height, vsync, out window)) is null)
+            throw new CannotStartException($"OpenGL is not available ({failure}).");
+        DrawsWithProcessor = true;
     }
 
     /// <summary>Whether frames are drawn with the processor rather than with OpenGL.</summary>
@@ -156,11 +160,29 @@ public sealed unsafe class GameWindow : IShell, IDisposable
         SDL_Quit();
     }
 
-    /// <summary>How the drawing library names the order of a window surface's bytes, if it can draw into it.</summary>
-    internal static SKColorType? ColorsOf(SDL_PixelFormat format) => format switch
+    /// <summary>Opens a window without OpenGL, whose own pixels are drawn into. Answers null if they cannot be.</summary>
+    private static PixelScreen? OpenForProcessor(int width, int height, bool vsync, out SDL_Window* opened)
     {
-        SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888 or SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888 => SKColorType.Bgra8888,
-        SDL_PixelFormat.SDL_PIXELFORMAT_XBGR8888 or SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888 => SKColorType.Rgba8888,
+        // Left to itself, the library would show the window's pixels through a renderer of its own on OpenGL.
+        SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0"u8);
+        opened = SDL_CreateWindow(Title, width, height, Features);
+        var surface = opened is null ? null : SDL_GetWindowSurface(opened);
+        if (surface is not null && OrderOf(surface->format) is not null)
+        {
+            if (vsync)
+                SDL_SetWindowSurfaceVSync(opened, 1);
+            return new PixelScreen(DrawingThreads);
+        }
+        SDL_DestroyWindow(opened);
+        opened = null;
+        return null;
+    }
+
+    /// <summary>The order of a window surface's bytes, if the engine can draw into it.</summary>
+    internal static PixelOrder? OrderOf(SDL_PixelFormat format) => format switch
+    {
+        SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888 or SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888 => PixelOrder.Bgra,
+        SDL_PixelFormat.SDL_PIXELFORMAT_XBGR8888 or SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888 => PixelOrder.Rgba,
         _ => null,
     };
 
@@ -169,13 +191,13 @@ public sealed unsafe class GameWindow : IShell, IDisposable
     {
         // The surface is made anew when the window's size changes, and then holds nothing.
         var surface = SDL_GetWindowSurface(window);
-        if (surface is null || ColorsOf(surface->format) is not { } colors)
+        if (surface is null || OrderOf(surface->format) is not { } order)
             return false;
         if (surface->pixels != lastPixels)
             screen.Invalidate();
         lastPixels = surface->pixels;
 
-        var changed = screen.Draw(surface->pixels, surface->w, surface->h, surface->pitch, colors);
+        var changed = screen.Draw(surface->pixels, surface->w, surface->h, surface->pitch, order);
         if (changed.Count == 0)
             return false;
         if (shownRects.Length < changed.Count)

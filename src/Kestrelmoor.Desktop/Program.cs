@@ -2,7 +2,6 @@ using Kestrelmoor.Desktop;
 
 if (Environment.GetEnvironmentVariable(OpenGlProbe.Variable) is "1")
     return OpenGlProbe.Run();
-OpenGlProbe.Start();
 return Options.Parse(args, options =>
 {
     try

@@ -93,13 +93,13 @@ internal sealed unsafe class BareLoop : IDisposable
     private void DrawWithProcessor(BareScene scene, (SKTextBlob Blob, Vector2 At)[] texts)
     {
         var target = SDL_GetWindowSurface(window.Handle);
-        if (target is null || GameWindow.ColorsOf(target->format) is not { } colors)
+        if (target is null || GameWindow.OrderOf(target->format) is not { } order)
             return;
         var whole = SKRect.Create(target->w, target->h);
         using (var canvas = recorder.BeginRecording(whole))
             Draw(canvas, scene, texts);
         using var frame = recorder.EndRecording();
-        bands!.Play(frame, target->pixels, target->w, target->h, target->pitch, colors, [whole], SKColors.Transparent);
+        bands!.Play(frame, target->pixels, target->w, target->h, target->pitch, order, [whole], SKColors.Transparent);
         SDL_UpdateWindowSurface(window.Handle);
     }
 

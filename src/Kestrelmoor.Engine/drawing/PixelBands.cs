@@ -2,6 +2,13 @@ using SkiaSharp;
 
 namespace Kestrelmoor.Engine;
 
+/// <summary>How the four bytes of a pixel are ordered in memory.</summary>
+public enum PixelOrder
+{
+    Bgra,
+    Rgba,
+}
+
 /// <summary>
 /// Plays pictures into pixels in memory, cut into horizontal bands that several threads draw at the same time, each
 /// clipped to its own rows. The calling thread draws too.
@@ -46,19 +53,16 @@ public sealed class PixelBands : IDisposable
     /// Draws a picture into rows of 32-bit pixels, only within the given parts, and each part over a colour first.
     /// Returns once every band is drawn.
     /// </summary>
-    /// <param name="colors">How the pixels' bytes are ordered: <see cref="SKColorType.Bgra8888"/> or
-    /// <see cref="SKColorType.Rgba8888"/>.</param>
     public void Play(
-        SKPicture picture, nint pixels, int width, int height, int rowBytes, SKColorType colors, IReadOnlyList<SKRect> parts,
+        SKPicture picture, nint pixels, int width, int height, int rowBytes, PixelOrder order, IReadOnlyList<SKRect> parts,
         SKColor background)
     {
         ObjectDisposedException.ThrowIf(isDisposed, this);
-        if (colors is not (SKColorType.Bgra8888 or SKColorType.Rgba8888))
-            throw new ArgumentOutOfRangeException(nameof(colors), colors, "The pixels must have 32 bits each.");
         if (width <= 0 || height <= 0)
             return;
         ArgumentOutOfRangeException.ThrowIfLessThan(rowBytes, 4 * width);
 
+        var colors = order == PixelOrder.Bgra ? SKColorType.Bgra8888 : SKColorType.Rgba8888;
         var newLayout = (pixels, width, height, rowBytes, colors);
         if (newLayout != layout)
         {

@@ -16,16 +16,14 @@ public sealed class PixelScreen(int threads) : Screen
     /// <summary>
     /// Draws a frame into rows of 32-bit pixels where it would look different from what they show.
     /// </summary>
-    /// <param name="colors">How each pixel's bytes are ordered: <see cref="SKColorType.Bgra8888"/> or
-    /// <see cref="SKColorType.Rgba8888"/>.</param>
     /// <returns>The rectangles of pixels that changed, to be shown; none when nothing did. The list is reused.</returns>
-    public IReadOnlyList<Rectangle> Draw(nint pixels, int width, int height, int rowBytes, SKColorType colors)
+    public IReadOnlyList<Rectangle> Draw(nint pixels, int width, int height, int rowBytes, PixelOrder order)
     {
         drawn.Clear();
         using var picture = RecordChangedFrame(width, height, out var parts);
         if (picture is null)
             return drawn;
-        bands.Play(picture, pixels, width, height, rowBytes, colors, parts, BarCanvasColor);
+        bands.Play(picture, pixels, width, height, rowBytes, order, parts, BarCanvasColor);
         foreach (var part in parts)
         {
             var (left, top) = (Math.Max((int)MathF.Floor(part.Left), 0), Math.Max((int)MathF.Floor(part.Top), 0));

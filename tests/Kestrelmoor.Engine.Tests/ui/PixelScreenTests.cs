@@ -35,7 +35,7 @@ public sealed class PixelScreenTests : UiTest
         using var bands = new PixelBands(threads);
         var drawn = Pixels();
         var handle = GCHandle.Alloc(drawn, GCHandleType.Pinned);
-        bands.Play(picture, handle.AddrOfPinnedObject(), Width, Height, RowBytes, SKColorType.Rgba8888, parts, SKColors.Navy);
+        bands.Play(picture, handle.AddrOfPinnedObject(), Width, Height, RowBytes, PixelOrder.Rgba, parts, SKColors.Navy);
         handle.Free();
 
         // Where a clip cuts a small smoothed curve, the drawing library may round its edge by a few levels otherwise.
@@ -47,9 +47,9 @@ public sealed class PixelScreenTests : UiTest
     }
 
     [Theory]
-    [InlineData(SKColorType.Rgba8888)]
-    [InlineData(SKColorType.Bgra8888)]
-    public void ThePixelsShowWhatAWholeDrawShowsAndOnlyWhatChangedIsShownAgain(SKColorType colors)
+    [InlineData(PixelOrder.Rgba)]
+    [InlineData(PixelOrder.Bgra)]
+    public void ThePixelsShowWhatAWholeDrawShowsAndOnlyWhatChangedIsShownAgain(PixelOrder order)
     {
         var box = Box(300, 300, -200, 400);
         var image = box.Add<Image>();
@@ -60,7 +60,7 @@ public sealed class PixelScreenTests : UiTest
         var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
-            IReadOnlyList<Rectangle> Draw() => screen.Draw(handle.AddrOfPinnedObject(), Width, Height, RowBytes, colors);
+            IReadOnlyList<Rectangle> Draw() => screen.Draw(handle.AddrOfPinnedObject(), Width, Height, RowBytes, order);
 
             for (var frame = 0; frame < 40; frame++)
             {
@@ -77,13 +77,13 @@ public sealed class PixelScreenTests : UiTest
             var changed = Assert.Single(Draw());
             Assert.InRange(changed.Width * changed.Height, 1, Width * Height / 4);
             AssertSameOutside(before, pixels, changed);
-            AssertShowsWhatAWholeDrawShows(pixels, colors);
+            AssertShowsWhatAWholeDrawShows(pixels, order);
 
             Step();
             Assert.Empty(Draw());
             screen.Invalidate();
             Assert.Equal([new Rectangle(0, 0, Width, Height)], Draw());
-            AssertShowsWhatAWholeDrawShows(pixels, colors);
+            AssertShowsWhatAWholeDrawShows(pixels, order);
         }
         finally
         {
@@ -91,7 +91,7 @@ public sealed class PixelScreenTests : UiTest
         }
     }
 
-    private static void AssertShowsWhatAWholeDrawShows(byte[] pixels, SKColorType colors)
+    private static void AssertShowsWhatAWholeDrawShows(byte[] pixels, PixelOrder order)
     {
         using var whole = new BitmapScreen(Width, Height);
         whole.Draw();
@@ -103,12 +103,12 @@ public sealed class PixelScreenTests : UiTest
             {
                 var at = (y * RowBytes) + (4 * x);
                 var color = expected.GetPixel(x, y);
-                var (red, blue) = colors == SKColorType.Rgba8888 ? (pixels[at], pixels[at + 2]) : (pixels[at + 2], pixels[at]);
+                var (red, blue) = order == PixelOrder.Rgba ? (pixels[at], pixels[at + 2]) : (pixels[at + 2], pixels[at]);
                 worst = Math.Max(worst, Math.Max(Math.Abs(red - color.Red), Math.Abs(blue - color.Blue)));
                 worst = Math.Max(worst, Math.Abs(pixels[at + 1] - color.Green));
             }
         }
-        Assert.InRange(worst, 0, colors == SKColorType.Rgba8888 ? 0 : 2);
+        Assert.InRange(worst, 0, order == PixelOrder.Rgba ? 0 : 2);
     }
 
     private static void AssertSameOutside(byte[] before, byte[] after, Rectangle changed)
