@@ -78,7 +78,7 @@ internal sealed class RasterCache : IDisposable
         var width = Math.Clamp((int)MathF.Ceiling(layer.Size.X * pixelsPerUnit), 1, MaxSide);
         var height = Math.Clamp((int)MathF.Ceiling(layer.Size.Y * pixelsPerUnit), 1, MaxSide);
         var scale = new Vector2(width, height) / layer.Size;
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, ColorsFor(context), SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear();
@@ -101,6 +101,12 @@ internal sealed class RasterCache : IDisposable
         using var borrowed = SKImage.FromPixels(info, pixels);
         return borrowed.ToTextureImage(context, mipmapped: false, budgeted: false) ?? SKImage.FromPixelCopy(info, pixels);
     }
+
+    /// <summary>
+    /// Bitmaps for the processor are kept in its own order of bytes, which it draws several times as fast as any other; the
+    /// alpha is the highest byte in either.
+    /// </summary>
+    internal static SKColorType ColorsFor(GRContext? gpu) => gpu is null ? SKImageInfo.PlatformColorType : SKColorType.Rgba8888;
 
     private static bool IsOpaque(SKBitmap bitmap) =>
         !MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan()).ContainsAnyInRange(0u, 0xfeffffffu);
