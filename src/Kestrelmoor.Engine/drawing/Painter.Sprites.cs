@@ -112,7 +112,7 @@ public sealed partial class Painter
         }
         else
         {
-            Canvas.DrawImage(raster.Image, source, target, Smooth, inks.For(ink, Alpha));
+            Canvas.DrawImage(raster.Image, raster.OnImage(source), target, Smooth, inks.For(ink, Alpha));
         }
     }
 

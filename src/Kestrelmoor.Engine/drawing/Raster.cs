@@ -2,12 +2,15 @@ using SkiaSharp;
 
 namespace Kestrelmoor.Engine;
 
-/// <summary>A layer as a bitmap.</summary>
-internal sealed class Raster(SKImage image, Vector2 pixelsPerUnit, SKRect covered)
+/// <summary>A layer as a bitmap, of which only a part may be kept.</summary>
+/// <param name="origin">Where the kept part begins on the whole bitmap.</param>
+internal sealed class Raster(SKImage image, SKPointI origin, SKSize size, Vector2 pixelsPerUnit, SKRect covered)
 {
+    /// <summary>The kept part of the bitmap.</summary>
     public SKImage Image => image;
 
-    public SKSize Size { get; } = new(image.Width, image.Height);
+    /// <summary>The size of the whole bitmap, in whose pixels places on it are given.</summary>
+    public SKSize Size => size;
 
     public Vector2 PixelsPerUnit => pixelsPerUnit;
 
@@ -15,4 +18,11 @@ internal sealed class Raster(SKImage image, Vector2 pixelsPerUnit, SKRect covere
     public SKRect Covered => covered;
 
     public int LastUsed { get; set; }
+
+    /// <summary>Where some pixels of the whole bitmap lie on <see cref="Image"/>.</summary>
+    public SKRect OnImage(SKRect pixels)
+    {
+        pixels.Offset(-origin.X, -origin.Y);
+        return pixels;
+    }
 }

@@ -3,7 +3,10 @@ using SkiaSharp;
 
 namespace Kestrelmoor.Engine;
 
-/// <summary>Turns drawings into bitmaps near the size at which they are shown, and keeps them while they are.</summary>
+/// <summary>
+/// Turns drawings into bitmaps near the size at which they are shown, and keeps them while they are. Of a bitmap only the
+/// part that is not transparent is kept, unless the whole is asked for, as a mesh that repeats it needs.
+/// </summary>
 internal sealed class RasterCache : IDisposable
 {
     private const int Levels = 12;
@@ -23,7 +26,7 @@ internal sealed class RasterCache : IDisposable
     /// <summary>Freed room is handed back to the system once this much has come together.</summary>
     private const long BytesWorthGivingBack = 4L << 20;
 
-    private readonly Dictionary<(SpriteLayer Layer, int Level), Raster> rasters = [];
+    private readonly Dictionary<(SpriteLayer Layer, int Level, bool Whole), Raster> rasters = [];
     private GRContext? context;
     private float screenScale = 1;
     private int lastEviction;
@@ -42,11 +45,12 @@ internal sealed class RasterCache : IDisposable
     }
 
     /// <param name="scale">Pixels of the reference screen for each unit of the drawing.</param>
-    public Raster Get(SpriteLayer layer, float scale)
+    /// <param name="whole">Whether the transparent margin is kept too.</param>
+    public Raster Get(SpriteLayer layer, float scale, bool whole = false)
     {
         var level = Math.Clamp((int)MathF.Ceiling((2 * MathF.Log2(scale)) - StretchAllowed) + NaturalLevel, 0, Levels - 1);
-        if (!rasters.TryGetValue((layer, level), out var raster) && !rasters.TryGetValue((layer, level + 1), out raster))
-            rasters[(layer, level)] = raster = Rasterise(layer, screenScale * MathF.Pow(2, (level - NaturalLevel) / 2f));
+        if (!rasters.TryGetValue((layer, level, whole), out var raster) && !rasters.TryGetValue((layer, level + 1, whole), out raster))
+            rasters[(layer, level, whole)] = raster = Rasterise(layer, screenScale * MathF.Pow(2, (level - NaturalLevel) / 2f), whole);
         raster.LastUsed = Clock.Frame;
         return raster;
     }
@@ -57,7 +61,7 @@ internal sealed class RasterCache : IDisposable
     {
         foreach (var (key, raster) in rasters)
         {
-            var framesKept = raster.Size.Width * raster.Size.Height > LargePixels ? FramesKeptLarge : FramesKeptSmall;
+            var framesKept = raster.Image.Width * raster.Image.Height > LargePixels ? FramesKeptLarge : FramesKeptSmall;
             if (!everything && Clock.Frame - raster.LastUsed < framesKept)
                 continue;
             bytesFreed += 4L * raster.Image.Width * raster.Image.Height;
@@ -73,7 +77,7 @@ internal sealed class RasterCache : IDisposable
         }
     }
 
-    private Raster Rasterise(SpriteLayer layer, float pixelsPerUnit)
+    private Raster Rasterise(SpriteLayer layer, float pixelsPerUnit, bool whole)
     {
         var width = Math.Clamp((int)MathF.Ceiling(layer.Size.X * pixelsPerUnit), 1, MaxSide);
         var height = Math.Clamp((int)MathF.Ceiling(layer.Size.Y * pixelsPerUnit), 1, MaxSide);
@@ -86,20 +90,26 @@ internal sealed class RasterCache : IDisposable
         }
 
         // A backdrop that is known to be opaque is drawn without blending.
-        var info = bitmap.Info.WithAlphaType(IsOpaque(bitmap) ? SKAlphaType.Opaque : SKAlphaType.Premul);
-        return new Raster(Keep(info, bitmap.GetPixels()), scale, CoveredPart(bitmap));
+        var alpha = IsOpaque(bitmap) ? SKAlphaType.Opaque : SKAlphaType.Premul;
+        var covered = CoveredPart(bitmap);
+        var kept = whole ? SKRectI.Create(width, height) : SKRectI.Ceiling(covered);
+        if (kept.IsEmpty)
+            kept = SKRectI.Create(1, 1);
+        var info = new SKImageInfo(kept.Width, kept.Height, SKColorType.Rgba8888, alpha);
+        var pixels = bitmap.GetPixels() + (kept.Top * bitmap.RowBytes) + (kept.Left * bitmap.BytesPerPixel);
+        return new Raster(Keep(info, pixels, bitmap.RowBytes), kept.Location, new SKSize(width, height), scale, covered);
     }
 
     /// <summary>
     /// With a graphics card a bitmap is kept only as a texture. One kept in memory is copied onto the card when drawn, and
     /// that copy then stays in the drawing library's cache beside it.
     /// </summary>
-    private SKImage Keep(SKImageInfo info, nint pixels)
+    private SKImage Keep(SKImageInfo info, nint pixels, int rowBytes)
     {
         if (context is null)
-            return SKImage.FromPixelCopy(info, pixels);
-        using var borrowed = SKImage.FromPixels(info, pixels);
-        return borrowed.ToTextureImage(context, mipmapped: false, budgeted: false) ?? SKImage.FromPixelCopy(info, pixels);
+            return SKImage.FromPixelCopy(info, pixels, rowBytes);
+        using var borrowed = SKImage.FromPixels(info, pixels, rowBytes);
+        return borrowed.ToTextureImage(context, mipmapped: false, budgeted: false) ?? SKImage.FromPixelCopy(info, pixels, rowBytes);
     }
 
     private static bool IsOpaque(SKBitmap bitmap) =>

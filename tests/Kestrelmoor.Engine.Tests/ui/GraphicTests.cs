@@ -107,4 +107,28 @@ public sealed class GraphicTests : UiTest
         screen.Draw();
         Assert.Equal(0.5f, screen.ColorAt(At(200, 0)).R, 0.01f);
     }
+
+    // The sprite is clear but for a red square in its top right quarter; its tiles here are a box's half.
+    [Theory]
+    [InlineData(SpriteMode.Simple, 400, "-100,100 100,-100 -100,-100", "100,100")]
+    [InlineData(SpriteMode.Tiled, 400, "-150,50 50,50 -50,-50", "-50,50 150,50")]
+    public void ASpriteWithAClearMarginDrawsItsCoveredPartInPlace(SpriteMode mode, float width, string clear, string red)
+    {
+        static IEnumerable<Vector2> Points(string points) => points.Split(' ')
+            .Select(point => point.Split(',').Select(float.Parse).ToArray()).Select(xy => At(xy[0], xy[1]));
+
+        Box(1000, 1000).Add<Image>().Color = Color.Black;
+        var pixels = new byte[200 * 200 * 4];
+        for (var y = 0; y < 100; y++)
+        {
+            for (var x = 100; x < 200; x++)
+                (pixels[((y * 200) + x) * 4], pixels[(((y * 200) + x) * 4) + 3]) = (255, 255);
+        }
+        var image = Box(width, mode == SpriteMode.Tiled ? 200 : 400).Add<Image>();
+        (image.Sprite, image.Mode) = (Sprite.FromPixels("corner", 200, 200, pixels), mode);
+        using var screen = new BitmapScreen(108, 234);
+        screen.Draw();
+        Assert.All(Points(clear), point => Assert.Equal(Color.Black, screen.ColorAt(point)));
+        Assert.All(Points(red), point => Assert.Equal(Color.Red, screen.ColorAt(point)));
+    }
 }
