@@ -57,4 +57,25 @@ public sealed class RasterCacheTests : EngineTest
         var at = raster.OnImage(SKRect.Create(x, y, 1, 1));
         return bitmap.GetPixel((int)at.Left, (int)at.Top);
     }
+
+    [Fact]
+    public void OfALargeDrawingOnlyTheShownTilesAreMade()
+    {
+        using var cache = new RasterCache();
+        var layer = Layer();
+        var quarter = cache.GetShown(layer, 2, new SKRect(0.1f, 0.1f, 0.5f, 0.5f)).ToList();
+        Assert.Equal(4, quarter.Count);
+        Assert.All(quarter, tile => Assert.Equal(new SKSize(1024, 1024), tile.Size));
+        Assert.Equal(SKRectI.Create(19, 19, 493, 493), quarter.Select(tile => SKRectI.Ceiling(tile.Covered)).Aggregate(SKRectI.Union));
+        Assert.InRange(quarter.Sum(tile => tile.Image.Width * tile.Image.Height), 493 * 493, 500 * 500);
+        Assert.Equal(SKColors.Orange, ColorOf(quarter[3], 300, 300));
+
+        Assert.Equal(quarter, cache.GetShown(layer, 2, new SKRect(0.1f, 0.1f, 0.5f, 0.5f)));
+        Assert.Single(cache.GetShown(layer, 1, new SKRect(0, 0, 0.5f, 0.5f)));
+
+        // The tiles go as soon as a large bitmap would.
+        Step(6 * 60);
+        cache.BeginFrame(null, 1);
+        Assert.All(quarter, tile => Assert.Equal(0, tile.Image.Handle));
+    }
 }

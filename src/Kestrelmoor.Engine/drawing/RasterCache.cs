@@ -5,7 +5,8 @@ namespace Kestrelmoor.Engine;
 
 /// <summary>
 /// Turns drawings into bitmaps near the size at which they are shown, and keeps them while they are. Of a bitmap only the
-/// part that is not transparent is kept, unless the whole is asked for, as a mesh that repeats it needs.
+/// part that is not transparent is kept, unless the whole is asked for, as a mesh that repeats it needs. A large one can
+/// be made in tiles, of which only those on screen are made and kept.
 /// </summary>
 internal sealed class RasterCache : IDisposable
 {
@@ -22,11 +23,17 @@ internal sealed class RasterCache : IDisposable
     private const int FramesBetweenEvictions = 60;
     private const int FramesKeptLarge = 5 * 60;
     private const int FramesKeptSmall = 60 * 60;
+    private const int TileSide = 256;
+
+    /// <summary>What a key's piece is when it is not a tile: the whole bitmap, or the covered part of it.</summary>
+    private const int Whole = -1, Covered = 0;
 
     /// <summary>Freed room is handed back to the system once this much has come together.</summary>
     private const long BytesWorthGivingBack = 4L << 20;
 
-    private readonly Dictionary<(SpriteLayer Layer, int Level, bool Whole), Raster> rasters = [];
+    /// <summary>The bitmaps made, by layer, level and piece: <see cref="Whole"/>, <see cref="Covered"/> or a tile, from 1.</summary>
+    private readonly Dictionary<(SpriteLayer Layer, int Level, int Piece), Raster> rasters = [];
+    private readonly List<Raster> shownTiles = [];
     private GRContext? context;
     private float screenScale = 1;
     private int lastEviction;
@@ -48,11 +55,44 @@ internal sealed class RasterCache : IDisposable
     /// <param name="whole">Whether the transparent margin is kept too.</param>
     public Raster Get(SpriteLayer layer, float scale, bool whole = false)
     {
-        var level = Math.Clamp((int)MathF.Ceiling((2 * MathF.Log2(scale)) - StretchAllowed) + NaturalLevel, 0, Levels - 1);
-        if (!rasters.TryGetValue((layer, level, whole), out var raster) && !rasters.TryGetValue((layer, level + 1, whole), out raster))
-            rasters[(layer, level, whole)] = raster = Rasterise(layer, screenScale * MathF.Pow(2, (level - NaturalLevel) / 2f), whole);
+        var (level, piece) = (LevelOf(scale), whole ? Whole : Covered);
+        if (!rasters.TryGetValue((layer, level, piece), out var raster) && !rasters.TryGetValue((layer, level + 1, piece), out raster))
+            rasters[(layer, level, piece)] = raster = Rasterise(layer, PixelsPerUnitAt(level), piece);
         raster.LastUsed = Clock.Frame;
         return raster;
+    }
+
+    /// <summary>
+    /// The bitmaps that together cover the shown part of a drawing: the one of <see cref="Get"/>, or for a large one the
+    /// tiles that lie in that part. The list is lent until the next call.
+    /// </summary>
+    /// <param name="shown">The part that is shown, in shares of the drawing's size from its top left.</param>
+    /// <inheritdoc cref="Get"/>
+    public List<Raster> GetShown(SpriteLayer layer, float scale, SKRect shown)
+    {
+        shownTiles.Clear();
+        var level = LevelOf(scale);
+        var (width, height) = SizeAt(layer, PixelsPerUnitAt(level));
+        if (width * height <= LargePixels || rasters.ContainsKey((layer, level, Covered)) || rasters.ContainsKey((layer, level + 1, Covered)))
+        {
+            shownTiles.Add(Get(layer, scale));
+            return shownTiles;
+        }
+
+        var across = (width + TileSide - 1) / TileSide;
+        var (first, last) = (TileAt(shown.Left * width, shown.Top * height), TileAt(shown.Right * width, shown.Bottom * height, last: true));
+        for (var row = first.Y; row <= Math.Min(last.Y, (height - 1) / TileSide); row++)
+        {
+            for (var column = first.X; column <= Math.Min(last.X, across - 1); column++)
+            {
+                var piece = 1 + (row * across) + column;
+                if (!rasters.TryGetValue((layer, level, piece), out var tile))
+                    rasters[(layer, level, piece)] = tile = Rasterise(layer, PixelsPerUnitAt(level), piece);
+                tile.LastUsed = Clock.Frame;
+                shownTiles.Add(tile);
+            }
+        }
+        return shownTiles;
     }
 
     public void Dispose() => Evict(everything: true);
@@ -61,7 +101,9 @@ internal sealed class RasterCache : IDisposable
     {
         foreach (var (key, raster) in rasters)
         {
-            var framesKept = raster.Image.Width * raster.Image.Height > LargePixels ? FramesKeptLarge : FramesKeptSmall;
+            // The tiles of a large drawing go as the large bitmaps do.
+            var large = key.Piece > Covered || raster.Image.Width * raster.Image.Height > LargePixels;
+            var framesKept = large ? FramesKeptLarge : FramesKeptSmall;
             if (!everything && Clock.Frame - raster.LastUsed < framesKept)
                 continue;
             bytesFreed += 4L * raster.Image.Width * raster.Image.Height;
@@ -77,26 +119,60 @@ internal sealed class RasterCache : IDisposable
         }
     }
 
-    private Raster Rasterise(SpriteLayer layer, float pixelsPerUnit, bool whole)
+    private static int LevelOf(float scale) =>
+        Math.Clamp((int)MathF.Ceiling((2 * MathF.Log2(scale)) - StretchAllowed) + NaturalLevel, 0, Levels - 1);
+
+    private float PixelsPerUnitAt(int level) => screenScale * MathF.Pow(2, (level - NaturalLevel) / 2f);
+
+    private static (int Width, int Height) SizeAt(SpriteLayer layer, float pixelsPerUnit) => (
+        Math.Clamp((int)MathF.Ceiling(layer.Size.X * pixelsPerUnit), 1, MaxSide),
+        Math.Clamp((int)MathF.Ceiling(layer.Size.Y * pixelsPerUnit), 1, MaxSide));
+
+    /// <summary>The tile that holds a pixel, or with <paramref name="last"/> the one that ends at or after it.</summary>
+    private static SKPointI TileAt(float x, float y, bool last = false)
     {
-        var width = Math.Clamp((int)MathF.Ceiling(layer.Size.X * pixelsPerUnit), 1, MaxSide);
-        var height = Math.Clamp((int)MathF.Ceiling(layer.Size.Y * pixelsPerUnit), 1, MaxSide);
+        int Along(float at) => Math.Max(last ? (int)MathF.Ceiling(at / TileSide) - 1 : (int)MathF.Floor(at / TileSide), 0);
+        return new(Along(x), Along(y));
+    }
+
+    private Raster Rasterise(SpriteLayer layer, float pixelsPerUnit, int piece)
+    {
+        var (width, height) = SizeAt(layer, pixelsPerUnit);
         var scale = new Vector2(width, height) / layer.Size;
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var whole = SKRectI.Create(width, height);
+
+        // A tile is drawn with a pixel of its neighbours around it, so that smoothing at its edges blends as the whole does.
+        var bounds = whole;
+        if (piece > Covered)
+        {
+            var across = (width + TileSide - 1) / TileSide;
+            bounds = SKRectI.Intersect(whole, SKRectI.Create(
+                (piece - 1) % across * TileSide, (piece - 1) / across * TileSide, TileSide, TileSide));
+        }
+        var drawn = SKRectI.Intersect(whole, SKRectI.Inflate(bounds, 1, 1));
+        using var bitmap = new SKBitmap(new SKImageInfo(drawn.Width, drawn.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear();
+            canvas.Translate(-drawn.Left, -drawn.Top);
             layer.Render(canvas, scale);
         }
 
         // A backdrop that is known to be opaque is drawn without blending.
         var alpha = IsOpaque(bitmap) ? SKAlphaType.Opaque : SKAlphaType.Premul;
-        var covered = CoveredPart(bitmap);
-        var kept = whole ? SKRectI.Create(width, height) : SKRectI.Ceiling(covered);
+        var covered = SKRectI.Ceiling(CoveredPart(bitmap));
+        covered.Offset(drawn.Location);
+        covered = SKRectI.Intersect(covered, bounds);
+        var kept = piece switch
+        {
+            Whole => whole,
+            Covered => covered,
+            _ => SKRectI.Intersect(drawn, SKRectI.Inflate(covered, 1, 1)),
+        };
         if (kept.IsEmpty)
-            kept = SKRectI.Create(1, 1);
+            kept = SKRectI.Create(drawn.Location, new SKSizeI(1, 1));
         var info = new SKImageInfo(kept.Width, kept.Height, SKColorType.Rgba8888, alpha);
-        var pixels = bitmap.GetPixels() + (kept.Top * bitmap.RowBytes) + (kept.Left * bitmap.BytesPerPixel);
+        var pixels = bitmap.GetPixels() + ((kept.Top - drawn.Top) * bitmap.RowBytes) + ((kept.Left - drawn.Left) * bitmap.BytesPerPixel);
         return new Raster(Keep(info, pixels, bitmap.RowBytes), kept.Location, new SKSize(width, height), scale, covered);
     }
 

@@ -131,4 +131,18 @@ public sealed class GraphicTests : UiTest
         Assert.All(Points(clear), point => Assert.Equal(Color.Black, screen.ColorAt(point)));
         Assert.All(Points(red), point => Assert.Equal(Color.Red, screen.ColorAt(point)));
     }
+
+    [Fact]
+    public void ALargeSpriteOffTheScreenIsDrawnInTilesWithoutSeams()
+    {
+        Box(1080, 2340).Add<Image>().Color = Color.Black;
+        var image = Box(1800, 1800).Add<Image>();
+        image.Sprite = Sprite.FromPixels("veil", 600, 600, [.. Enumerable.Range(0, 600 * 600 * 4).Select(i => i % 4 == 3 ? (byte)128 : (byte)255)]);
+        using var screen = new BitmapScreen(1080, 2340);
+        screen.Draw();
+        var across = Enumerable.Range(-539, 1079).Select(x => screen.ColorAt(At(x, 0))).ToList();
+        var down = Enumerable.Range(-898, 1797).Select(y => screen.ColorAt(At(0, y))).ToList();
+        Assert.All(across.Concat(down), color => Assert.Equal(across[0], color));
+        Assert.Equal(0.5f, across[0].R, 0.01f);
+    }
 }
