@@ -73,6 +73,11 @@ public sealed class RasterCacheTests : EngineTest
         Assert.Equal(quarter, cache.GetShown(layer, 2, new SKRect(0.1f, 0.1f, 0.5f, 0.5f)));
         Assert.Single(cache.GetShown(layer, 1, new SKRect(0, 0, 0.5f, 0.5f)));
 
+        // Shown whole, it is made whole, and that then serves its parts too.
+        var whole = Assert.Single(cache.GetShown(layer, 2, new SKRect(-0.1f, 0, 1, 1.2f)));
+        Assert.Equal(SKRect.Create(19, 19, 802, 802), whole.Covered);
+        Assert.Equal([whole], cache.GetShown(layer, 2, new SKRect(0.1f, 0.1f, 0.5f, 0.5f)));
+
         // The tiles go as soon as a large bitmap would.
         Step(6 * 60);
         cache.BeginFrame(null, 1);

@@ -73,17 +73,23 @@ internal sealed class RasterCache : IDisposable
         shownTiles.Clear();
         var level = LevelOf(scale);
         var (width, height) = SizeAt(layer, PixelsPerUnitAt(level));
-        if (width * height <= LargePixels || rasters.ContainsKey((layer, level, Covered)) || rasters.ContainsKey((layer, level + 1, Covered)))
+        var (across, down) = ((width + TileSide - 1) / TileSide, (height + TileSide - 1) / TileSide);
+        var first = TileAt(shown.Left * width, shown.Top * height);
+        var last = TileAt(shown.Right * width, shown.Bottom * height, last: true);
+        (last.X, last.Y) = (Math.Min(last.X, across - 1), Math.Min(last.Y, down - 1));
+
+        // Tiles cost a call each, and each draws the whole drawing again: they are worth it only for what is hidden.
+        var whollyShown = first == SKPointI.Empty && last == new SKPointI(across - 1, down - 1);
+        if (width * height <= LargePixels || whollyShown
+            || rasters.ContainsKey((layer, level, Covered)) || rasters.ContainsKey((layer, level + 1, Covered)))
         {
             shownTiles.Add(Get(layer, scale));
             return shownTiles;
         }
 
-        var across = (width + TileSide - 1) / TileSide;
-        var (first, last) = (TileAt(shown.Left * width, shown.Top * height), TileAt(shown.Right * width, shown.Bottom * height, last: true));
-        for (var row = first.Y; row <= Math.Min(last.Y, (height - 1) / TileSide); row++)
+        for (var row = first.Y; row <= last.Y; row++)
         {
-            for (var column = first.X; column <= Math.Min(last.X, across - 1); column++)
+            for (var column = first.X; column <= last.X; column++)
             {
                 var piece = 1 + (row * across) + column;
                 if (!rasters.TryGetValue((layer, level, piece), out var tile))
