@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kestrelmoor.Engine.Tests;
 
 public sealed class GraphicTests : UiTest
@@ -110,12 +112,12 @@ public sealed class GraphicTests : UiTest
 
     // The sprite is clear but for a red square in its top right quarter; its tiles here are a box's half.
     [Theory]
-    [InlineData(SpriteMode.Simple, 400, "-100,100 100,-100 -100,-100", "100,100")]
-    [InlineData(SpriteMode.Tiled, 400, "-150,50 50,50 -50,-50", "-50,50 150,50")]
-    public void ASpriteWithAClearMarginDrawsItsCoveredPartInPlace(SpriteMode mode, float width, string clear, string red)
+    [InlineData(SpriteMode.Simple, "-100,100 100,-100 -100,-100", "100,100")]
+    [InlineData(SpriteMode.Tiled, "-150,50 50,50 -50,-50", "-50,50 150,50")]
+    public void ASpriteWithAClearMarginDrawsItsCoveredPartInPlace(SpriteMode mode, string clear, string red)
     {
         static IEnumerable<Vector2> Points(string points) => points.Split(' ')
-            .Select(point => point.Split(',').Select(float.Parse).ToArray()).Select(xy => At(xy[0], xy[1]));
+            .Select(point => point.Split(',').Select(xy => float.Parse(xy, CultureInfo.InvariantCulture)).ToArray()).Select(xy => At(xy[0], xy[1]));
 
         Box(1000, 1000).Add<Image>().Color = Color.Black;
         var pixels = new byte[200 * 200 * 4];
@@ -124,7 +126,7 @@ public sealed class GraphicTests : UiTest
             for (var x = 100; x < 200; x++)
                 (pixels[((y * 200) + x) * 4], pixels[(((y * 200) + x) * 4) + 3]) = (255, 255);
         }
-        var image = Box(width, mode == SpriteMode.Tiled ? 200 : 400).Add<Image>();
+        var image = Box(400, mode == SpriteMode.Tiled ? 200 : 400).Add<Image>();
         (image.Sprite, image.Mode) = (Sprite.FromPixels("corner", 200, 200, pixels), mode);
         using var screen = new BitmapScreen(108, 234);
         screen.Draw();
