@@ -16,6 +16,7 @@ public class FreeListTests
         list.CollectVar(needed);
         list.GiveBackUnused();
         Assert.Equal(1, list.Count);
+        Assert.Equal([false, true, true], three.Select(each => each.LetGo));
 
         // What went is never taken back, and what stayed is handed out as before.
         foreach (var each in three)
@@ -26,9 +27,13 @@ public class FreeListTests
         Assert.False(list.AllocateVar(out _));
     }
 
-    private sealed record Pooled(string Name) : ICollectedable
+    private sealed record Pooled(string Name) : ICollectedable, IKeepsForNextUse
     {
         public bool Destroyed { get; set; }
+
+        public bool LetGo { get; private set; }
+
+        public void OnLetGo() => LetGo = true;
 
         public void OnDestroy() { }
     }

@@ -6,6 +6,12 @@ public interface IFreeList
     void GiveBackUnused();
 }
 
+/// <summary>A pooled object that keeps something of its own for its next use, which it destroys once let go of.</summary>
+public interface IKeepsForNextUse
+{
+    void OnLetGo();
+}
+
 /// <summary>
 /// Every free list of the game. What a list kept for the busiest fight met so far lies unused on the quieter screens after
 /// it: every half minute each list lets go of what it did not hand out in that time.

@@ -43,7 +43,7 @@ public sealed class VarTool<T> : IFreeList where T : class, ICollectedable
 
     /// <summary>
     /// Lets go of as many objects as lay unused in the list the whole time since the last call, and of their room. A let-go
-    /// object keeps its mark of being in the list, so that it is never taken back.
+    /// object keeps its mark of being in the list, so that it is never taken back, and destroys what it kept for its next use.
     /// </summary>
     public void GiveBackUnused()
     {
@@ -51,7 +51,7 @@ public sealed class VarTool<T> : IFreeList where T : class, ICollectedable
         if (unused > 0)
         {
             for (var i = 0; i < unused; i++)
-                mVars.Dequeue();
+                (mVars.Dequeue() as IKeepsForNextUse)?.OnLetGo();
             mVars.TrimExcess(Math.Max(room, mVars.Count));
         }
         leastSinceGiven = mVars.Count;
