@@ -4,7 +4,8 @@ namespace Kestrelmoor.Engine;
 
 /// <summary>
 /// The most that a table held lately. Every half minute of frames it tells how much room the table may keep: what
-/// doubling would have grown it to for that most, so that room which no frame needed in that time is given back.
+/// doubling would have grown it to for that most. A table with room for four times that or more is shrunk to it, so that
+/// the room of a crowd that has been gone for a while is given back, and a table that merely breathes is left alone.
 /// </summary>
 internal struct HighWater
 {
@@ -24,7 +25,7 @@ internal struct HighWater
         if (frame - trimmedAt < FramesBetweenTrims)
             return false;
         (trimmedAt, most) = (frame, 0);
-        return room * 2 <= capacity;
+        return room * 4 <= capacity;
     }
 
     /// <summary>Notes a list's count, and shrinks the list when the time has come.</summary>
