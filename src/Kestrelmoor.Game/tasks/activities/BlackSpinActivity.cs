@@ -31,7 +31,7 @@ public sealed class BlackSpinActivity(ActivityCfg cfg) : ActivityObject(cfg), IR
             return ActivityLog.MissingData(Type, DrawFailed);
         if (ActivityRecords.BlackSpin(data) is not { } wheel)
             return DrawFailed;
-        if (Role.GetPropertyLong(PropertyNames.NextBlackSpinCanDrawTime) >= Now)
+        if (NextDrawTime(wheel) >= Now)
         {
             ActivityLog.Tip("SysBlackDrawCd");
             return DrawFailed;
@@ -55,6 +55,13 @@ public sealed class BlackSpinActivity(ActivityCfg cfg) : ActivityObject(cfg), IR
     }
 
     public int GetTicketsCost() => 0;
+
+    /// <summary>
+    /// When the wheel may be drawn again. A clock set back leaves it further off than any cool-down could; it is then
+    /// held one cool-down from now, which never comes sooner than the wait that was left.
+    /// </summary>
+    public static long NextDrawTime(ActivityBlackSpinCfg? wheel) => ServerTimeManager.Instance.HoldAhead(
+        Role, PropertyNames.NextBlackSpinCanDrawTime, Math.Max(wheel?.drawCd ?? 0, wheel?.roundCd ?? 0));
 
     /// <summary>Puts every prize back on the wheel and starts the long cool-down.</summary>
     public void Reset()
