@@ -76,7 +76,7 @@ public static class ActivityRedPoint
         var type = (int)ActivityType.Activity_BlackSpin;
         return Activities.GetOpeningActivityObject(type) is not null
             && ServerTimeManager.Instance.GetRealServerLocalSeconds()
-                >= BlackSpinActivity.NextDrawTime(ActivityRecords.BlackSpin(Activities.GetActivityData(type)));
+                >= BlackSpinActivity.NextDrawTime(Activities.GetActivityData(type));
     }
 
     private static void OnActivityInit(uint eventId, VarStore? bag)
