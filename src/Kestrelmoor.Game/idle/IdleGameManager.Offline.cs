@@ -133,7 +133,7 @@ public sealed partial class IdleGameManager
         }
     }
 
-    /// <summary>A video watched after now, by a clock set back, counts as watched now: its boost runs one life at most.</summary>
+    /// <summary>A video watched after now, by a clock set back, moves back with the clock: a boost runs one life at most.</summary>
     private void HoldBoostsToNow()
     {
         foreach (var data in Save.idleAdsBuffDataDic.Values)

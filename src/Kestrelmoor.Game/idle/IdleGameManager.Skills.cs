@@ -72,7 +72,7 @@ public sealed partial class IdleGameManager
         TriggleManager.Raise(TriggleDefines.IdleSkillRefreshSucceed);
     }
 
-    /// <summary>The last refresh by a video; one after now, by a clock set back, counts as now.</summary>
+    /// <summary>The last refresh by a video; one after now, by a clock set back, moves back with the clock.</summary>
     public long LastSkillRefreshTime => ServerTimeManager.Instance.HoldAhead(Data, PropertyNames.IdleSkillLastRefreshTime, 0);
 
     public void RequestRefreshSkill()

@@ -39,7 +39,7 @@ public sealed partial class TaskManager
             return;
         }
 
-        // A week that began after now, by a clock set back, began now: it never lasts longer than a week.
+        // A week that began after now, by a clock set back, moves back with the clock: it never lasts longer than a week.
         var start = ServerTimeManager.Instance.HoldAhead(Role, PropertyNames.SevenDayStartTime, 0);
         if (start == 0)
         {

@@ -6,19 +6,27 @@ namespace Kestrelmoor.Framework;
 // clock, or one moved forward, changes nothing here.
 public sealed partial class ServerTimeManager
 {
+    /// <summary>
+    /// How far the clock went back since the save was last written, as the last sync found it: 0 for a clock that is
+    /// right or went forward, and for one set back while the game runs.
+    /// </summary>
+    public long SetBackSeconds { get; private set; }
+
     /// <summary>Seconds left as shown: never more than the window they count down in (none or 0: no limit).</summary>
     public static long AtMostWindow(long seconds, long? window) => window > 0 ? Math.Min(seconds, window.Value) : seconds;
 
     /// <summary>
-    /// Brings a moment that was stored at most <paramref name="interval"/> ahead of its time back to at most that far
-    /// ahead of now; 0 for a moment that was now when stored, such as a start. Answers whether it moved.
+    /// Brings a moment that was stored at most <paramref name="interval"/> ahead of its time, and now lies further ahead,
+    /// back with the clock: what waited or ran when the save was written waits or runs as long again, and what was over
+    /// stays over. Nothing is ever left more than the interval ahead; 0 for a moment that was now when it was stored,
+    /// such as a start. Answers whether it moved.
     /// </summary>
     public bool HoldAhead(ref long moment, long interval)
     {
         var limit = GetRealServerLocalSeconds() + Math.Max(0, interval);
         if (moment <= limit)
             return false;
-        moment = limit;
+        moment = Math.Min(moment - SetBackSeconds, limit);
         return true;
     }
 
@@ -30,4 +38,8 @@ public sealed partial class ServerTimeManager
             entity.SetPropertyLong(name, moment);
         return moment;
     }
+
+    /// <param name="lastWritten">The game clock when the save was last written; 0 before the first time.</param>
+    private void FindSetBack(long lastWritten) =>
+        SetBackSeconds = lastWritten > 0 ? Math.Max(0, lastWritten - GetRealServerLocalSeconds()) : 0;
 }

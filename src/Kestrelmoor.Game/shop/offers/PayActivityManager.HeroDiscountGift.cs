@@ -43,7 +43,7 @@ public sealed partial class PayActivityManager
             return;
 
         var now = ServerTimeManager.Instance.GetRealServerLocalSeconds();
-        // A sale that began after now, by a clock set back, begins now: it sells and rests no longer than it would.
+        // A sale that began after now, by a clock set back, moves back with the clock: it sells and rests no longer.
         if (ServerTimeManager.Instance.HoldAhead(ref record.startTime, 0))
             RoleEntity.Role.SetDirty(true);
         if (record.id != 0)

@@ -82,7 +82,7 @@ public sealed partial class PayActivityManager
     /// </summary>
     public long GetPassportRemainTime()
     {
-        // A season that began after now, by a clock set back, began now: it never lasts longer than a season.
+        // A season that began after now, by a clock set back, moves back with the clock: none lasts longer than a season.
         var start = ServerTimeManager.Instance.HoldAhead(Role, PropertyNames.PassportStartTime, 0);
         var now = Now;
         var remaining = start + PassportSeasonSeconds - now;

@@ -5,7 +5,7 @@ public sealed partial class PayActivityManager
 {
     private const int FirstRemoveAdsGroup = 1;
 
-    /// <summary>A window that began after now, by a clock set back, begins now: it runs and rests no longer than it would.</summary>
+    /// <summary>A window that began after now, by a clock set back, moves back with the clock: it runs and rests no longer.</summary>
     private static RemoveInterstitialAdsDiscountData? DiscountRecord
     {
         get

@@ -62,8 +62,9 @@ public sealed partial class ActivityManager : ManagerTemplateBase<ActivityManage
     /// <summary>
     /// A clock set back leaves the instant the feature opened, and the windows counted from it, after now: no window
     /// would hold now for as long as the clock went back, and a saved one would run on as long. The whole calendar moves
-    /// back together, just far enough that none of it lies ahead, so saved windows resume as they stood (whatever was
-    /// claimed stays claimed) for no longer than their length, and the next ones follow them as planned.
+    /// back together with the clock, and at least so far that none of it lies ahead: saved windows resume as they stood
+    /// (whatever was claimed stays claimed, and one that was over is over) for no longer than their length, and the next
+    /// ones follow them as planned.
     /// </summary>
     private static void MoveCalendarBackToNow()
     {
@@ -75,6 +76,7 @@ public sealed partial class ActivityManager : ManagerTemplateBase<ActivityManage
         if (ahead <= 0)
             return;
 
+        ahead = Math.Max(ahead, ServerTimeManager.Instance.SetBackSeconds);
         Role.SetPropertyLong(
             PropertyNames.ActivityFunctionOpenTime, Role.GetPropertyLong(PropertyNames.ActivityFunctionOpenTime) - ahead);
         foreach (var data in saved)

@@ -57,9 +57,9 @@ public sealed class BlackSpinActivity(ActivityCfg cfg) : ActivityObject(cfg), IR
     public int GetTicketsCost() => 0;
 
     /// <summary>
-    /// When the wheel may be drawn again. A clock set back leaves it further off than its cool-down could: it is then held
-    /// one cool-down from now, which never comes sooner than the wait that was left. A prize out on the wheel says that a
-    /// draw set it; a full wheel, that a new round did.
+    /// When the wheel may be drawn again. A clock set back leaves it further off than its cool-down could: it then moves
+    /// back with the clock, and never lies more than one cool-down from now, which never comes sooner than the wait that
+    /// was left. A prize out on the wheel says that a draw set it; a full wheel, that a new round did.
     /// </summary>
     public static long NextDrawTime(ActivityData? data)
     {

@@ -10,6 +10,7 @@ public class ClockSetBackTests
 {
     private const int RoadDays = 10;
     private const int BoostType = (int)IdleAdsBuffType.IdleAds_AttackAdd;
+    private const int EndedBoostType = (int)IdleAdsBuffType.IdleAds_RainbowAdd;
 
     /// <summary>Not a whole number of any interval, so that no wait comes out right by chance.</summary>
     private static readonly TimeSpan YearsBack = TimeSpan.FromDays(3 * 365 + 17) + TimeSpan.FromSeconds(100);
@@ -30,12 +31,20 @@ public class ClockSetBackTests
         using var device = new Device();
         // What the launches pass on must not be the game's own types.
         var claimed = Array.Empty<int>();
+        var weekLeft = 0L;
         device.Launch(play =>
         {
             play.ReachHomeAfter(levelsWon: 60, Schedule);
+            Idle.GetIdleAdsBuffDataList();
+            Idle.RequestViewIdleAds(EndedBoostType);
+            play.WatchAd();
+            var life = Idle.GetIdleAdsBuffCfg(Idle.GetIdleAdsBuffData(EndedBoostType)!.id)!.life;
+            play.Now += TimeSpan.FromSeconds(life + 1);
+            play.Step();
+            Assert.False(Idle.IsAdsBuffRunning(EndedBoostType));
+
             Assert.True(WheelFixture.Activities.RequestDrawRoulette(WheelFixture.Black) >= 0);
             play.WatchAd();
-            Idle.GetIdleAdsBuffDataList();
             Idle.RequestViewIdleAds(BoostType);
             play.WatchAd();
             Assert.True(Idle.IsAdsBuffRunning(BoostType));
@@ -48,6 +57,7 @@ public class ClockSetBackTests
             Assert.Single(claimed);
             Role.SetDirty();
             play.Step();
+            weekLeft = Role.GetPropertyLong(PropertyNames.SevenDayStartTime) + TaskManager.SevenDayDuration - Now;
         });
 
         device.Now -= YearsBack;
@@ -72,6 +82,9 @@ public class ClockSetBackTests
                 ("idle skills", Idle.LastSkillRefreshTime + Const.idleSkillRefreshCd - Now, Const.idleSkillRefreshCd),
             };
             Assert.All(features, feature => Assert.InRange(feature.Left, 1, feature.Window));
+            // They go on from where they stood when the save was written, and what was over then stays over.
+            Assert.InRange(TaskManager.Instance.remainSevenDayTime, weekLeft - 30, weekLeft);
+            Assert.False(Idle.IsAdsBuffRunning(EndedBoostType));
 
             // What the player reads on the home screen is no longer than the window either.
             foreach (var column in (ReadOnlySpan<string>)["Left", "Right"])
