@@ -7,8 +7,9 @@ namespace Kestrelmoor.Framework;
 public sealed partial class ServerTimeManager
 {
     /// <summary>
-    /// How far the clock went back since the save was last written, as the last sync found it: 0 for a clock that is
-    /// right or went forward, and for one set back while the game runs.
+    /// How far the clock went back the last time it was found set back: since the save was last written, as a sync found
+    /// it, or while the game ran. 0 for a clock that has been right or only went forward. Only moments stored before that
+    /// can lie further ahead than their interval, and they move back by as much.
     /// </summary>
     public long SetBackSeconds { get; private set; }
 
@@ -40,6 +41,11 @@ public sealed partial class ServerTimeManager
     }
 
     /// <param name="lastWritten">The game clock when the save was last written; 0 before the first time.</param>
-    private void FindSetBack(long lastWritten) =>
-        SetBackSeconds = lastWritten > 0 ? Math.Max(0, lastWritten - GetRealServerLocalSeconds()) : 0;
+    private void FindSetBack(long lastWritten) => NoteWentBack(lastWritten, GetRealServerLocalSeconds());
+
+    private void NoteWentBack(long before, long now)
+    {
+        if (before > now)
+            SetBackSeconds = before - now;
+    }
 }

@@ -119,6 +119,13 @@ public class ClockSetBackTests
             play.WatchAd();
             Assert.Equal(drawn + 1, Claimed(WheelFixture.Black).Length);
             Assert.Equal(BlackSpinActivity.DrawFailed, WheelFixture.Activities.RequestDrawRoulette(WheelFixture.Black));
+
+            // Set back an hour more while the game runs: that draw's cool-down still waits out what it has left.
+            var left = BlackSpinActivity.NextDrawTime(WheelFixture.Data(WheelFixture.Black)) - Now;
+            play.Now -= TimeSpan.FromHours(1);
+            play.Step();
+            Assert.InRange(BlackSpinActivity.NextDrawTime(WheelFixture.Data(WheelFixture.Black)) - Now, left - 1, left);
+            Assert.Equal(BlackSpinActivity.DrawFailed, WheelFixture.Activities.RequestDrawRoulette(WheelFixture.Black));
         });
     }
 
