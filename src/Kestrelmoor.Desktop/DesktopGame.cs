@@ -15,6 +15,7 @@ internal static class DesktopGame
     {
         using var signals = new EndSignals();
         using var folder = new DataFolder(options.DataFolder);
+        OpenGlProbe.Start();
 
         // What the last launch compiled is compiled again on other cores from here on, ahead of its first call, so that the
         // way home waits less for the compiler. The runtime writes the list anew as the game ends. It would wait on a named

@@ -4,23 +4,42 @@ using static SDL.SDL3;
 
 namespace Kestrelmoor.Desktop;
 
-/// <summary>The native window with its OpenGL surface.</summary>
+/// <summary>How the window's frames are drawn.</summary>
+public enum WindowDrawing
+{
+    /// <summary>With OpenGL where a graphics card runs it, else with the processor.</summary>
+    Best,
+    OpenGl,
+
+    /// <summary>With the processor, straight into the window's own pixels.</summary>
+    Processor,
+}
+
+/// <summary>
+/// The native window, drawn with OpenGL, or with the processor into the window's own pixels where OpenGL would only be a
+/// software renderer: that costs as much processor time and much more memory.
+/// </summary>
 public sealed unsafe class GameWindow : IShell, IDisposable
 {
     private const string Title = "Kestrelmoor";
     private const int IconPixels = 128;
-    private const SDL_WindowFlags Features =
-        SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+    private const SDL_WindowFlags Features = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
 
     /// <summary>Room for the title bar and a margin, as a share of the desktop's height.</summary>
     private const float FrameShare = 0.06f;
 
+    /// <summary>Threads that draw a frame with the processor. More gain little in a fight and cost the rest of the game.</summary>
+    private const int MostDrawingThreads = 4;
+
     private readonly SDL_Window* window;
     private readonly SDL_GLContextState* context;
-    private readonly GlScreen screen;
+    private readonly GlScreen? glScreen;
+    private readonly PixelScreen? pixelScreen;
+    private SDL_Rect[] shownRects = new SDL_Rect[16];
+    private nint lastPixels;
 
     /// <param name="size">Null for the largest portrait size that fits the desktop.</param>
-    public GameWindow(Size? size, bool vsync = true)
+    public GameWindow(Size? size, bool vsync = true, WindowDrawing drawing = WindowDrawing.Best)
     {
         // Signals are handled by the game's loop, a touch is taken as the mouse, and a click that focuses the window counts.
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1"u8);
@@ -37,12 +56,42 @@ public sealed unsafe class GameWindow : IShell, IDisposable
             AskForCoreProfile();
 
         var (width, height) = size is { } given ? (given.Width, given.Height) : LargestFit();
-        window = SDL_CreateWindow(Title, width, height, Features);
+        var withProcessor = drawing == WindowDrawing.Processor
+            || (drawing == WindowDrawing.Best && OpenGlProbe.Answer() is OpenGlProbe.OpenGl.Software or OpenGlProbe.OpenGl.None);
+        if (withProcessor && (pixelScreen = OpenForProcessor(width, height, vsync, out window)) is not null)
+        {
+            DrawsWithProcessor = true;
+            return;
+        }
+
+        window = SDL_CreateWindow(Title, width, height, Features | SDL_WindowFlags.SDL_WINDOW_OPENGL);
         context = window is null ? null : SDL_GL_CreateContext(window);
-        screen = (context is null ? null : GlScreen.Create(name => SDL_GL_GetProcAddress(name)))
-            ?? throw new CannotStartException($"OpenGL is not available ({SDL_GetError()}).");
-        SDL_GL_SetSwapInterval(vsync ? 1 : 0);
+        glScreen = context is null ? null : GlScreen.Create(name => SDL_GL_GetProcAddress(name));
+        if (glScreen is not null)
+        {
+            SDL_GL_SetSwapInterval(vsync ? 1 : 0);
+            return;
+        }
+
+        // Where OpenGL fails after all, the processor can still draw.
+        var failure = SDL_GetError();
+        if (context is not null)
+            SDL_GL_DestroyContext(context);
+        SDL_DestroyWindow(window);
+        context = null;
+        if (withProcessor || drawing == WindowDrawing.OpenGl
+            || (pixelScreen = OpenForProcessor(width, height, vsync, out window)) is null)
+            throw new CannotStartException($"OpenGL is not available ({failure}).");
+        DrawsWithProcessor = true;
     }
+
+    /// <summary>Whether frames are drawn with the processor rather than with OpenGL.</summary>
+    public bool DrawsWithProcessor { get; }
+
+    /// <summary>How many threads draw a frame together with the processor.</summary>
+    internal static int DrawingThreads => Math.Clamp(Environment.ProcessorCount / 2, 1, MostDrawingThreads);
+
+    internal SDL_Window* Handle => window;
 
     public string Clipboard
     {
@@ -83,24 +132,81 @@ public sealed unsafe class GameWindow : IShell, IDisposable
     /// <returns>Whether a new frame was shown.</returns>
     public bool Draw()
     {
+        if (pixelScreen is not null)
+            return DrawWithProcessor(pixelScreen);
         int width, height;
         SDL_GetWindowSizeInPixels(window, &width, &height);
-        if (!screen.Draw(width, height))
+        if (!glScreen!.Draw(width, height))
             return false;
         SDL_GL_SwapWindow(window);
         return true;
     }
 
     /// <summary>The next frame is shown whatever it looks like, as after the window was uncovered.</summary>
-    public void Invalidate() => screen.Invalidate();
+    public void Invalidate()
+    {
+        glScreen?.Invalidate();
+        pixelScreen?.Invalidate();
+    }
 
     public void Dispose()
     {
-        screen.Dispose();
-        SDL_GL_DestroyContext(context);
+        glScreen?.Dispose();
+        pixelScreen?.Dispose();
+        if (context is not null)
+            SDL_GL_DestroyContext(context);
         SDL_DestroyWindow(window);
         X11Resizes.Uninstall();
         SDL_Quit();
+    }
+
+    /// <summary>Opens a window without OpenGL, whose own pixels are drawn into. Answers null if they cannot be.</summary>
+    private static PixelScreen? OpenForProcessor(int width, int height, bool vsync, out SDL_Window* opened)
+    {
+        // Left to itself, the library would show the window's pixels through a renderer of its own on OpenGL.
+        SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0"u8);
+        opened = SDL_CreateWindow(Title, width, height, Features);
+        var surface = opened is null ? null : SDL_GetWindowSurface(opened);
+        if (surface is not null && OrderOf(surface->format) is not null)
+        {
+            if (vsync)
+                SDL_SetWindowSurfaceVSync(opened, 1);
+            return new PixelScreen(DrawingThreads);
+        }
+        SDL_DestroyWindow(opened);
+        opened = null;
+        return null;
+    }
+
+    /// <summary>The order of a window surface's bytes, if the engine can draw into it.</summary>
+    internal static PixelOrder? OrderOf(SDL_PixelFormat format) => format switch
+    {
+        SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888 or SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888 => PixelOrder.Bgra,
+        SDL_PixelFormat.SDL_PIXELFORMAT_XBGR8888 or SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888 => PixelOrder.Rgba,
+        _ => null,
+    };
+
+    /// <summary>Draws into the window's surface, and shows the parts that changed.</summary>
+    private bool DrawWithProcessor(PixelScreen screen)
+    {
+        // The surface is made anew when the window's size changes, and then holds nothing.
+        var surface = SDL_GetWindowSurface(window);
+        if (surface is null || OrderOf(surface->format) is not { } order)
+            return false;
+        if (surface->pixels != lastPixels)
+            screen.Invalidate();
+        lastPixels = surface->pixels;
+
+        var changed = screen.Draw(surface->pixels, surface->w, surface->h, surface->pitch, order);
+        if (changed.Count == 0)
+            return false;
+        if (shownRects.Length < changed.Count)
+            shownRects = new SDL_Rect[changed.Count * 2];
+        for (var i = 0; i < changed.Count; i++)
+            shownRects[i] = new SDL_Rect { x = changed[i].X, y = changed[i].Y, w = changed[i].Width, h = changed[i].Height };
+        fixed (SDL_Rect* rects = shownRects)
+            SDL_UpdateWindowSurfaceRects(window, rects, changed.Count);
+        return true;
     }
 
     /// <summary>With no display the library falls back on one that nobody can see.</summary>

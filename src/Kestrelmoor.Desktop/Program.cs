@@ -1,5 +1,7 @@
 using Kestrelmoor.Desktop;
 
+if (Environment.GetEnvironmentVariable(OpenGlProbe.Variable) is "1")
+    return OpenGlProbe.Run();
 return Options.Parse(args, options =>
 {
     try

@@ -27,4 +27,60 @@ public sealed class RasterCacheTests : EngineTest
         cache.BeginFrame(null, 1);
         Assert.All(first, raster => Assert.Equal(0, raster.Image.Handle));
     }
+
+    [Fact]
+    public void OnlyTheCoveredPartIsKeptUnlessTheWholeIsAskedFor()
+    {
+        using var cache = new RasterCache();
+        var layer = Layer();
+        var part = cache.Get(layer, 1);
+        Assert.Equal((new SKSize(512, 512), new SKRect(9, 9, 411, 411)), (part.Size, part.Covered));
+        Assert.Equal((402, 402), (part.Image.Width, part.Image.Height));
+        Assert.Equal(SKRect.Create(402, 402), part.OnImage(part.Covered));
+        Assert.Equal((SKColors.Empty, SKColors.Orange), (ColorOf(part, 9, 9), ColorOf(part, 409, 409)));
+
+        var whole = cache.Get(layer, 1, whole: true);
+        Assert.Equal((512, 512), (whole.Image.Width, whole.Image.Height));
+        Assert.Equal((SKColors.Empty, SKColors.Orange), (ColorOf(whole, 411, 411), ColorOf(whole, 10, 10)));
+
+        using var recorder = new SKPictureRecorder();
+        recorder.BeginRecording(new SKRect(0, 0, 64, 64));
+        var clear = cache.Get(new SpriteLayer("clear", Vector2.Zero, new Vector2(64), [recorder.EndRecording()]), 1);
+        Assert.True(clear.Covered.IsEmpty);
+        Assert.Equal((1, 1), (clear.Image.Width, clear.Image.Height));
+    }
+
+    /// <summary>The colour at a pixel of the whole bitmap.</summary>
+    private static SKColor ColorOf(Raster raster, int x, int y)
+    {
+        using var bitmap = SKBitmap.FromImage(raster.Image);
+        var at = raster.OnImage(SKRect.Create(x, y, 1, 1));
+        return bitmap.GetPixel((int)at.Left, (int)at.Top);
+    }
+
+    [Fact]
+    public void OfALargeDrawingOnlyTheShownTilesAreMade()
+    {
+        using var cache = new RasterCache();
+        var layer = Layer();
+        var quarter = cache.GetShown(layer, 2, new SKRect(0.1f, 0.1f, 0.5f, 0.5f)).ToList();
+        Assert.Equal(4, quarter.Count);
+        Assert.All(quarter, tile => Assert.Equal(new SKSize(1024, 1024), tile.Size));
+        Assert.Equal(SKRectI.Create(19, 19, 493, 493), quarter.Select(tile => SKRectI.Ceiling(tile.Covered)).Aggregate(SKRectI.Union));
+        Assert.InRange(quarter.Sum(tile => tile.Image.Width * tile.Image.Height), 493 * 493, 500 * 500);
+        Assert.Equal(SKColors.Orange, ColorOf(quarter[3], 300, 300));
+
+        Assert.Equal(quarter, cache.GetShown(layer, 2, new SKRect(0.1f, 0.1f, 0.5f, 0.5f)));
+        Assert.Single(cache.GetShown(layer, 1, new SKRect(0, 0, 0.5f, 0.5f)));
+
+        // Shown whole, it is made whole, and that then serves its parts too.
+        var whole = Assert.Single(cache.GetShown(layer, 2, new SKRect(-0.1f, 0, 1, 1.2f)));
+        Assert.Equal(SKRect.Create(19, 19, 802, 802), whole.Covered);
+        Assert.Equal([whole], cache.GetShown(layer, 2, new SKRect(0.1f, 0.1f, 0.5f, 0.5f)));
+
+        // The tiles go as soon as a large bitmap would.
+        Step(6 * 60);
+        cache.BeginFrame(null, 1);
+        Assert.All(quarter, tile => Assert.Equal(0, tile.Image.Handle));
+    }
 }

@@ -15,12 +15,21 @@ internal sealed class FrameBenchmark : Benchmark
 
     private readonly Option<bool> idle = new("--idle") { Description = "Has a full idle world fight beside the level, unseen." };
 
-    public FrameBenchmark() : base("frame", "Times the heavy fight in a 540 x 1170 window. Needs a display.") => Add(idle);
+    private readonly Option<WindowDrawing> drawing = new("--drawing")
+    {
+        Description = "Draws the window with OpenGL or the processor, rather than as the game would choose.",
+    };
+
+    public FrameBenchmark() : base("frame", "Times the heavy fight in a 540 x 1170 window. Needs a display.")
+    {
+        Add(idle);
+        Add(drawing);
+    }
 
     protected override void Run(ParseResult arguments)
     {
         using var device = new Device();
-        using var window = new GameWindow(WindowSize, vsync: false);
+        using var window = new GameWindow(WindowSize, vsync: false, arguments.GetValue(drawing));
         device.LaunchInThisProcess(play =>
         {
             var fight = new HeavyFight(play);
@@ -30,7 +39,7 @@ internal sealed class FrameBenchmark : Benchmark
 
             // The bare loop draws each copy for as many frames right after the game's frames that it was copied from,
             // so that the two are timed under the same load of the machine, which changes over a run.
-            using var bare = new BareLoop(WindowSize);
+            using var bare = new BareLoop(window, WindowSize);
             BareScene? copy = null;
             for (var wave = -WarmUpWaves; wave < Waves; wave++)
             {
@@ -58,6 +67,7 @@ internal sealed class FrameBenchmark : Benchmark
                 }
             }
 
+            Report("drawn_with_processor", window.DrawsWithProcessor ? 1 : 0);
             Report("sprites", Math.Round(copies.Average(scene => scene.Sprites.Count)));
             Report("labels", Math.Round(copies.Average(scene => scene.Labels.Count)));
             Report("bare_ms_median", bareFrames.Median);

@@ -22,11 +22,11 @@ public sealed partial class Painter
         Canvas.DrawVertices(batch.Vertices, SKBlendMode.Modulate, batch.Paint);
     }
 
-    /// <summary>A bitmap fine enough for a sprite that is stretched once over the whole mesh.</summary>
+    /// <summary>A whole bitmap, fine enough for a sprite that is stretched once over the whole mesh.</summary>
     private SKImage ImageOver(Mesh mesh, Sprite sprite)
     {
         var stretch = mesh.Size / sprite.Size;
-        return rasters.Get(sprite.Whole, Scale * Math.Max(stretch.X, stretch.Y)).Image;
+        return rasters.Get(sprite.Whole, Scale * Math.Max(stretch.X, stretch.Y), whole: true).Image;
     }
 
     private ReadOnlySpan<byte> Describe(Mesh mesh, SKImage? image, Color tint)

@@ -19,8 +19,30 @@ public sealed partial class Painter
     {
         if (!Shows(rect, ink))
             return;
-        var raster = rasters.Get(layer, Scale * Math.Max(rect.Width / layer.Size.X, rect.Height / layer.Size.Y));
-        Blit(raster, SKRect.Create(raster.Size), rect, ink);
+        var scale = Scale * Math.Max(rect.Width / layer.Size.X, rect.Height / layer.Size.Y);
+        if (ShownPart(rect) is not { } shown)
+        {
+            var raster = rasters.Get(layer, scale);
+            Blit(raster, SKRect.Create(raster.Size), rect, ink);
+            return;
+        }
+        foreach (var piece in rasters.GetShown(layer, scale, shown))
+            Blit(piece, SKRect.Create(piece.Size), rect, ink);
+    }
+
+    /// <summary>
+    /// The part of an upright rectangle that lies within the clip, in shares of its size from its top left. A large
+    /// drawing needs only that part made.
+    /// </summary>
+    private SKRect? ShownPart(in Rect rect)
+    {
+        if (Transform.M12 != 0 || Transform.M21 != 0 || Transform.M11 <= 0 || Transform.M22 <= 0)
+            return null;
+        var onScreen = rect.Transformed(Transform);
+        var size = onScreen.Size;
+        var shown = onScreen.Intersect(Clip);
+        return new SKRect((shown.X - onScreen.X) / size.X, (onScreen.Max.Y - shown.Max.Y) / size.Y,
+            (shown.Max.X - onScreen.X) / size.X, (onScreen.Max.Y - shown.Y) / size.Y);
     }
 
     /// <summary>Stretches a part of a sprite, given in shares of its size from the bottom left, over a rectangle.</summary>
@@ -112,7 +134,7 @@ public sealed partial class Painter
         }
         else
         {
-            Canvas.DrawImage(raster.Image, source, target, Smooth, inks.For(ink, Alpha));
+            Canvas.DrawImage(raster.Image, raster.OnImage(source), target, Smooth, inks.For(ink, Alpha));
         }
     }
 

@@ -18,6 +18,7 @@ public sealed partial class Painter : IDisposable
     private Matrix3x2 toDevice;
     private bool transformIsApplied;
     private bool toDeviceIsKnown;
+    private SKColorType bitmapColors = RasterCache.ColorsFor(null);
 
     /// <summary>From the coordinates of what is drawn next to the pixels of the reference screen.</summary>
     public Matrix3x2 Transform
@@ -146,6 +147,7 @@ public sealed partial class Painter : IDisposable
         (Canvas, Alpha, Clip) = (canvas, 1, new Rect(Vector2.Zero, App.ScreenSize));
         var scale = viewport.Size / App.ScreenSize;
         ScreenScale = scale.Y;
+        bitmapColors = RasterCache.ColorsFor(gpu);
         screenToDevice = new Matrix3x2(scale.X, 0, 0, -scale.Y, viewport.X, viewport.Y + viewport.Height);
         stamps.BeginFrame(gpu, inks);
         rasters.BeginFrame(gpu, ScreenScale);

@@ -2,15 +2,18 @@ using SkiaSharp;
 
 namespace Kestrelmoor.Engine;
 
-/// <summary>A layer as a bitmap.</summary>
-internal sealed class Raster(SKImage image, Vector2 pixelsPerUnit, SKRect covered)
+/// <summary>A layer as a bitmap, of which only a part may be kept.</summary>
+/// <param name="origin">Where the kept part begins on the whole bitmap.</param>
+internal sealed class Raster(SKImage image, SKPointI origin, SKSize size, Vector2 pixelsPerUnit, SKRect covered)
 {
+    /// <summary>The kept part of the bitmap.</summary>
     public SKImage Image => image;
 
     /// <summary>The bitmap's own number, asked of it once: every call that draws the bitmap names it.</summary>
     public uint ImageId { get; } = image.UniqueId;
 
-    public SKSize Size { get; } = new(image.Width, image.Height);
+    /// <summary>The size of the whole bitmap, in whose pixels places on it are given.</summary>
+    public SKSize Size => size;
 
     public Vector2 PixelsPerUnit => pixelsPerUnit;
 
@@ -21,4 +24,11 @@ internal sealed class Raster(SKImage image, Vector2 pixelsPerUnit, SKRect covere
 
     /// <summary>Where this bitmap was last found on a stamp sheet, in one ink, so that a crowd of it looks it up once.</summary>
     public StampSheet.Place? LastStamp { get; set; }
+
+    /// <summary>Where some pixels of the whole bitmap lie on <see cref="Image"/>.</summary>
+    public SKRect OnImage(SKRect pixels)
+    {
+        pixels.Offset(-origin.X, -origin.Y);
+        return pixels;
+    }
 }

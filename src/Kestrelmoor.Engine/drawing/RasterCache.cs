@@ -3,7 +3,11 @@ using SkiaSharp;
 
 namespace Kestrelmoor.Engine;
 
-/// <summary>Turns drawings into bitmaps near the size at which they are shown, and keeps them while they are.</summary>
+/// <summary>
+/// Turns drawings into bitmaps near the size at which they are shown, and keeps them while they are. Of a bitmap only the
+/// part that is not transparent is kept, unless the whole is asked for, as a mesh that repeats it needs. A large one can
+/// be made in tiles, of which only those on screen are made and kept.
+/// </summary>
 internal sealed class RasterCache : IDisposable
 {
     private const int Levels = 12;
@@ -19,11 +23,17 @@ internal sealed class RasterCache : IDisposable
     private const int FramesBetweenEvictions = 60;
     private const int FramesKeptLarge = 5 * 60;
     private const int FramesKeptSmall = 60 * 60;
+    private const int TileSide = 256;
+
+    /// <summary>What a key's piece is when it is not a tile: the whole bitmap, or the covered part of it.</summary>
+    private const int Whole = -1, Covered = 0;
 
     /// <summary>Freed room is handed back to the system once this much has come together.</summary>
     private const long BytesWorthGivingBack = 4L << 20;
 
-    private readonly Dictionary<(SpriteLayer Layer, int Level), Raster> rasters = [];
+    /// <summary>The bitmaps made, by layer, level and piece: <see cref="Whole"/>, <see cref="Covered"/> or a tile, from 1.</summary>
+    private readonly Dictionary<(SpriteLayer Layer, int Level, int Piece), Raster> rasters = [];
+    private readonly List<Raster> shownTiles = [];
     private GRContext? context;
     private float screenScale = 1;
     private int lastEviction;
@@ -42,13 +52,53 @@ internal sealed class RasterCache : IDisposable
     }
 
     /// <param name="scale">Pixels of the reference screen for each unit of the drawing.</param>
-    public Raster Get(SpriteLayer layer, float scale)
+    /// <param name="whole">Whether the transparent margin is kept too.</param>
+    public Raster Get(SpriteLayer layer, float scale, bool whole = false)
     {
-        var level = Math.Clamp((int)MathF.Ceiling((2 * MathF.Log2(scale)) - StretchAllowed) + NaturalLevel, 0, Levels - 1);
-        if (!rasters.TryGetValue((layer, level), out var raster) && !rasters.TryGetValue((layer, level + 1), out raster))
-            rasters[(layer, level)] = raster = Rasterise(layer, screenScale * MathF.Pow(2, (level - NaturalLevel) / 2f));
+        var (level, piece) = (LevelOf(scale), whole ? Whole : Covered);
+        if (!rasters.TryGetValue((layer, level, piece), out var raster) && !rasters.TryGetValue((layer, level + 1, piece), out raster))
+            rasters[(layer, level, piece)] = raster = Rasterise(layer, PixelsPerUnitAt(level), piece);
         raster.LastUsed = Clock.Frame;
         return raster;
+    }
+
+    /// <summary>
+    /// The bitmaps that together cover the shown part of a drawing: the one of <see cref="Get"/>, or for a large one the
+    /// tiles that lie in that part. The list is lent until the next call.
+    /// </summary>
+    /// <param name="shown">The part that is shown, in shares of the drawing's size from its top left.</param>
+    /// <inheritdoc cref="Get"/>
+    public List<Raster> GetShown(SpriteLayer layer, float scale, SKRect shown)
+    {
+        shownTiles.Clear();
+        var level = LevelOf(scale);
+        var (width, height) = SizeAt(layer, PixelsPerUnitAt(level));
+        var (across, down) = ((width + TileSide - 1) / TileSide, (height + TileSide - 1) / TileSide);
+        var first = TileAt(shown.Left * width, shown.Top * height);
+        var last = TileAt(shown.Right * width, shown.Bottom * height, last: true);
+        (last.X, last.Y) = (Math.Min(last.X, across - 1), Math.Min(last.Y, down - 1));
+
+        // Tiles cost a call each, and each draws the whole drawing again: they are worth it only for what is hidden.
+        var whollyShown = first == SKPointI.Empty && last == new SKPointI(across - 1, down - 1);
+        if (width * height <= LargePixels || whollyShown
+            || rasters.ContainsKey((layer, level, Covered)) || rasters.ContainsKey((layer, level + 1, Covered)))
+        {
+            shownTiles.Add(Get(layer, scale));
+            return shownTiles;
+        }
+
+        for (var row = first.Y; row <= last.Y; row++)
+        {
+            for (var column = first.X; column <= last.X; column++)
+            {
+                var piece = 1 + (row * across) + column;
+                if (!rasters.TryGetValue((layer, level, piece), out var tile))
+                    rasters[(layer, level, piece)] = tile = Rasterise(layer, PixelsPerUnitAt(level), piece);
+                tile.LastUsed = Clock.Frame;
+                shownTiles.Add(tile);
+            }
+        }
+        return shownTiles;
     }
 
     public void Dispose() => Evict(everything: true);
@@ -57,7 +107,9 @@ internal sealed class RasterCache : IDisposable
     {
         foreach (var (key, raster) in rasters)
         {
-            var framesKept = raster.Size.Width * raster.Size.Height > LargePixels ? FramesKeptLarge : FramesKeptSmall;
+            // The tiles of a large drawing go as the large bitmaps do.
+            var large = key.Piece > Covered || raster.Image.Width * raster.Image.Height > LargePixels;
+            var framesKept = large ? FramesKeptLarge : FramesKeptSmall;
             if (!everything && Clock.Frame - raster.LastUsed < framesKept)
                 continue;
             bytesFreed += 4L * raster.Image.Width * raster.Image.Height;
@@ -73,34 +125,80 @@ internal sealed class RasterCache : IDisposable
         }
     }
 
-    private Raster Rasterise(SpriteLayer layer, float pixelsPerUnit)
+    private static int LevelOf(float scale) =>
+        Math.Clamp((int)MathF.Ceiling((2 * MathF.Log2(scale)) - StretchAllowed) + NaturalLevel, 0, Levels - 1);
+
+    private float PixelsPerUnitAt(int level) => screenScale * MathF.Pow(2, (level - NaturalLevel) / 2f);
+
+    private static (int Width, int Height) SizeAt(SpriteLayer layer, float pixelsPerUnit) => (
+        Math.Clamp((int)MathF.Ceiling(layer.Size.X * pixelsPerUnit), 1, MaxSide),
+        Math.Clamp((int)MathF.Ceiling(layer.Size.Y * pixelsPerUnit), 1, MaxSide));
+
+    /// <summary>The tile that holds a pixel, or with <paramref name="last"/> the one that ends at or after it.</summary>
+    private static SKPointI TileAt(float x, float y, bool last = false)
     {
-        var width = Math.Clamp((int)MathF.Ceiling(layer.Size.X * pixelsPerUnit), 1, MaxSide);
-        var height = Math.Clamp((int)MathF.Ceiling(layer.Size.Y * pixelsPerUnit), 1, MaxSide);
+        int Along(float at) => Math.Max(last ? (int)MathF.Ceiling(at / TileSide) - 1 : (int)MathF.Floor(at / TileSide), 0);
+        return new(Along(x), Along(y));
+    }
+
+    private Raster Rasterise(SpriteLayer layer, float pixelsPerUnit, int piece)
+    {
+        var (width, height) = SizeAt(layer, pixelsPerUnit);
         var scale = new Vector2(width, height) / layer.Size;
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var whole = SKRectI.Create(width, height);
+
+        // A tile is drawn with a pixel of its neighbours around it, so that smoothing at its edges blends as the whole does.
+        var bounds = whole;
+        if (piece > Covered)
+        {
+            var across = (width + TileSide - 1) / TileSide;
+            bounds = SKRectI.Intersect(whole, SKRectI.Create(
+                (piece - 1) % across * TileSide, (piece - 1) / across * TileSide, TileSide, TileSide));
+        }
+        var drawn = SKRectI.Intersect(whole, SKRectI.Inflate(bounds, 1, 1));
+        using var bitmap = new SKBitmap(new SKImageInfo(drawn.Width, drawn.Height, ColorsFor(context), SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear();
+            canvas.Translate(-drawn.Left, -drawn.Top);
             layer.Render(canvas, scale);
         }
 
         // A backdrop that is known to be opaque is drawn without blending.
-        var info = bitmap.Info.WithAlphaType(IsOpaque(bitmap) ? SKAlphaType.Opaque : SKAlphaType.Premul);
-        return new Raster(Keep(info, bitmap.GetPixels()), scale, CoveredPart(bitmap));
+        var alpha = IsOpaque(bitmap) ? SKAlphaType.Opaque : SKAlphaType.Premul;
+        var covered = SKRectI.Ceiling(CoveredPart(bitmap));
+        covered.Offset(drawn.Location);
+        covered = SKRectI.Intersect(covered, bounds);
+        var kept = piece switch
+        {
+            Whole => whole,
+            Covered => covered,
+            _ => SKRectI.Intersect(drawn, SKRectI.Inflate(covered, 1, 1)),
+        };
+        if (kept.IsEmpty)
+            kept = SKRectI.Create(drawn.Location, new SKSizeI(1, 1));
+        var info = new SKImageInfo(kept.Width, kept.Height, bitmap.ColorType, alpha);
+        var pixels = bitmap.GetPixels() + ((kept.Top - drawn.Top) * bitmap.RowBytes) + ((kept.Left - drawn.Left) * bitmap.BytesPerPixel);
+        return new Raster(Keep(info, pixels, bitmap.RowBytes), kept.Location, new SKSize(width, height), scale, covered);
     }
 
     /// <summary>
     /// With a graphics card a bitmap is kept only as a texture. One kept in memory is copied onto the card when drawn, and
     /// that copy then stays in the drawing library's cache beside it.
     /// </summary>
-    private SKImage Keep(SKImageInfo info, nint pixels)
+    private SKImage Keep(SKImageInfo info, nint pixels, int rowBytes)
     {
         if (context is null)
-            return SKImage.FromPixelCopy(info, pixels);
-        using var borrowed = SKImage.FromPixels(info, pixels);
-        return borrowed.ToTextureImage(context, mipmapped: false, budgeted: false) ?? SKImage.FromPixelCopy(info, pixels);
+            return SKImage.FromPixelCopy(info, pixels, rowBytes);
+        using var borrowed = SKImage.FromPixels(info, pixels, rowBytes);
+        return borrowed.ToTextureImage(context, mipmapped: false, budgeted: false) ?? SKImage.FromPixelCopy(info, pixels, rowBytes);
     }
+
+    /// <summary>
+    /// Bitmaps for the processor are kept in its own order of bytes, which it draws several times as fast as any other; the
+    /// alpha is the highest byte in either.
+    /// </summary>
+    internal static SKColorType ColorsFor(GRContext? gpu) => gpu is null ? SKImageInfo.PlatformColorType : SKColorType.Rgba8888;
 
     private static bool IsOpaque(SKBitmap bitmap) =>
         !MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan()).ContainsAnyInRange(0u, 0xfeffffffu);

@@ -91,23 +91,87 @@ public abstract class Screen : IDisposable
     /// <param name="kept">May be the surface itself, where that keeps its pixels.</param>
     private protected Drawn DrawChangedFrame(SKCanvas surface, SKCanvas kept, GRContext? gpu, int width, int height)
     {
-        var marks = painter.Marks;
-        var mostPixels = LargeShare * width * height;
         if (lively)
         {
             // While much changes, noting a frame before drawing it would only add to the cost.
             surface.Clear(painter.ToCanvas(BarColor));
             painter.DrawFrame(surface, gpu, Viewport(new Vector2(width, height)));
-            var calm = (width, height) == shownSize && marks.FindChanges(UnseenShift, UnseenFade, mostPixels, changes);
-            calmFrames = calm ? calmFrames + 1 : 0;
-            lively = calmFrames < CalmFramesNeeded;
-            keptIsShown = surface == kept;
-            Shown(width, height, all: true);
+            ShownWhileLively(width, height, keptIsShownNow: surface == kept);
             return Drawn.OnSurface;
         }
 
         // Noting what a frame would draw is cheap; it is drawing it that costs.
         using var picture = Record(gpu, width, height);
+        var drawn = Plan(width, height, keptIsSurface: surface == kept);
+        if (drawn == Drawn.OnSurface)
+        {
+            surface.Clear(painter.ToCanvas(BarColor));
+            surface.DrawPicture(picture);
+        }
+        else if (drawn == Drawn.Kept)
+        {
+            foreach (var area in changes)
+                PlayPart(kept, picture, area, BarCanvasColor);
+        }
+        return drawn;
+    }
+
+    /// <summary>
+    /// Notes the next frame as a picture for a surface that keeps its pixels, and answers what must be drawn of it there:
+    /// nothing (null) where it would look as the frame on show does, else the picture and the parts of the surface it
+    /// is to be played into with <see cref="PlayPart"/>.
+    /// </summary>
+    private protected SKPicture? RecordChangedFrame(int width, int height, out IReadOnlyList<SKRect> parts)
+    {
+        parts = changes;
+        var picture = Record(gpu: null, width, height, indexed: true);
+        if (lively)
+        {
+            ShownWhileLively(width, height, keptIsShownNow: true);
+            SetWhole(width, height);
+            return picture;
+        }
+        var drawn = Plan(width, height, keptIsSurface: true);
+        if (drawn == Drawn.OnSurface)
+            SetWhole(width, height);
+        if (drawn != Drawn.Nothing)
+            return picture;
+        picture.Dispose();
+        return null;
+    }
+
+    /// <summary>The colour around the reference screen, as the canvas takes it.</summary>
+    private protected SKColor BarCanvasColor => painter.ToCanvas(BarColor);
+
+    /// <summary>Draws a frame's picture into one part of a canvas, over the colour of the bars.</summary>
+    internal static void PlayPart(SKCanvas canvas, SKPicture picture, SKRect part, SKColor bars)
+    {
+        canvas.Save();
+        canvas.ClipRect(part);
+        canvas.Clear(bars);
+        canvas.DrawPicture(picture);
+        canvas.Restore();
+    }
+
+    /// <summary>After a frame drawn whole without noting it first, sees whether the next may be drawn in part.</summary>
+    private void ShownWhileLively(int width, int height, bool keptIsShownNow)
+    {
+        var calm = (width, height) == shownSize
+            && painter.Marks.FindChanges(UnseenShift, UnseenFade, LargeShare * width * height, changes);
+        calmFrames = calm ? calmFrames + 1 : 0;
+        lively = calmFrames < CalmFramesNeeded;
+        keptIsShown = keptIsShownNow;
+        Shown(width, height, all: true);
+    }
+
+    /// <summary>
+    /// Decides, for a frame that has been noted, whether it is drawn whole onto the surface, in the parts listed in
+    /// <see cref="changes"/> into the kept canvas, or not at all, and counts it as shown.
+    /// </summary>
+    private Drawn Plan(int width, int height, bool keptIsSurface)
+    {
+        var marks = painter.Marks;
+        var mostPixels = LargeShare * width * height;
         var whole = (width, height) != shownSize || !marks.FindChanges(UnseenShift, UnseenFade, mostPixels, changes);
         if (!whole && changes.Count == 0 && Clock.Frame - shownFrame >= FramesHeld)
             whole = !marks.FindChanges(Exactly, Exactly, mostPixels, changes);
@@ -116,33 +180,28 @@ public abstract class Screen : IDisposable
 
         if (whole)
         {
-            surface.Clear(painter.ToCanvas(BarColor));
-            surface.DrawPicture(picture);
-            (keptIsShown, lively, calmFrames) = (surface == kept, true, 0);
+            (keptIsShown, lively, calmFrames) = (keptIsSurface, true, 0);
             Shown(width, height, all: true);
             return Drawn.OnSurface;
         }
         if (!keptIsShown)
-        {
-            changes.Clear();
-            changes.Add(SKRect.Create(width, height));
-        }
-        foreach (var area in changes)
-        {
-            kept.Save();
-            kept.ClipRect(area);
-            kept.Clear(painter.ToCanvas(BarColor));
-            kept.DrawPicture(picture);
-            kept.Restore();
-        }
+            SetWhole(width, height);
         Shown(width, height, all: !keptIsShown);
         keptIsShown = true;
         return Drawn.Kept;
     }
 
-    private SKPicture Record(GRContext? gpu, int width, int height)
+    private void SetWhole(int width, int height)
     {
-        var canvas = recorder.BeginRecording(SKRect.Create(width, height));
+        changes.Clear();
+        changes.Add(SKRect.Create(width, height));
+    }
+
+    /// <param name="indexed">Whether the picture keeps an index of where its calls land, so that playing a part of it
+    /// goes only through the calls that draw there.</param>
+    private SKPicture Record(GRContext? gpu, int width, int height, bool indexed = false)
+    {
+        var canvas = recorder.BeginRecording(SKRect.Create(width, height), indexed);
         painter.DrawFrame(canvas, gpu, Viewport(new Vector2(width, height)));
         return recorder.EndRecording();
     }

@@ -25,6 +25,8 @@ public sealed partial class IdleGameManager
 
     public bool IsEventLevel => false;
 
+    public int WaveMonsterCount => IdleFight.totalMonsterCount;
+
     /// <summary>A critical attack of the idle world is one more plain blow.</summary>
     public bool HasCriticalHits => false;
 

@@ -8,12 +8,16 @@ public sealed class IdleHeroEntity(int id, int level, Node node) : HeroEntity(id
 {
     private const float HeadOffset = 0.5f;
 
+    // Filled afresh at each wave, as the weapon may have changed between them.
+    private readonly List<EntryCfg> weaponEntries = [];
+
     /// <summary>Between the start and the end of a wave.</summary>
     public bool fighting { get; private set; }
 
     protected override List<EntryCfg>? WeaponEntries =>
         HeroManager.Instance.GetAcquiredHeroInfo(configId) is { } owned
-            ? EquipManager.Instance.GetEquipEntryCfgList(owned.equipUniqueId)
+        && EquipManager.Instance.FillEquipEntryCfgList(owned.equipUniqueId, weaponEntries)
+            ? weaponEntries
             : null;
 
     public override void OnCreate(object? config = null)

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kestrelmoor.Engine.Tests;
 
 public sealed class GraphicTests : UiTest
@@ -135,5 +137,43 @@ public sealed class GraphicTests : UiTest
         inner.Owner.Add<Canvas>().OverrideSorting = true;
         screen.Draw();
         Assert.Equal(0.5f, screen.ColorAt(At(200, 0)).R, 0.01f);
+    }
+
+    // The sprite is clear but for a red square in its top right quarter; its tiles here are a box's half.
+    [Theory]
+    [InlineData(SpriteMode.Simple, "-100,100 100,-100 -100,-100", "100,100")]
+    [InlineData(SpriteMode.Tiled, "-150,50 50,50 -50,-50", "-50,50 150,50")]
+    public void ASpriteWithAClearMarginDrawsItsCoveredPartInPlace(SpriteMode mode, string clear, string red)
+    {
+        static IEnumerable<Vector2> Points(string points) => points.Split(' ')
+            .Select(point => point.Split(',').Select(xy => float.Parse(xy, CultureInfo.InvariantCulture)).ToArray()).Select(xy => At(xy[0], xy[1]));
+
+        Box(1000, 1000).Add<Image>().Color = Color.Black;
+        var pixels = new byte[200 * 200 * 4];
+        for (var y = 0; y < 100; y++)
+        {
+            for (var x = 100; x < 200; x++)
+                (pixels[((y * 200) + x) * 4], pixels[(((y * 200) + x) * 4) + 3]) = (255, 255);
+        }
+        var image = Box(400, mode == SpriteMode.Tiled ? 200 : 400).Add<Image>();
+        (image.Sprite, image.Mode) = (Sprite.FromPixels("corner", 200, 200, pixels), mode);
+        using var screen = new BitmapScreen(108, 234);
+        screen.Draw();
+        Assert.All(Points(clear), point => Assert.Equal(Color.Black, screen.ColorAt(point)));
+        Assert.All(Points(red), point => Assert.Equal(Color.Red, screen.ColorAt(point)));
+    }
+
+    [Fact]
+    public void ALargeSpriteOffTheScreenIsDrawnInTilesWithoutSeams()
+    {
+        Box(1080, 2340).Add<Image>().Color = Color.Black;
+        var image = Box(1800, 1800).Add<Image>();
+        image.Sprite = Sprite.FromPixels("veil", 600, 600, [.. Enumerable.Range(0, 600 * 600 * 4).Select(i => i % 4 == 3 ? (byte)128 : (byte)255)]);
+        using var screen = new BitmapScreen(1080, 2340);
+        screen.Draw();
+        var across = Enumerable.Range(-539, 1079).Select(x => screen.ColorAt(At(x, 0))).ToList();
+        var down = Enumerable.Range(-898, 1797).Select(y => screen.ColorAt(At(0, y))).ToList();
+        Assert.All(across.Concat(down), color => Assert.Equal(across[0], color));
+        Assert.Equal(0.5f, across[0].R, 0.01f);
     }
 }

@@ -61,6 +61,43 @@ public class IdleWorldTests
     });
 
     [Fact]
+    public void AnIdleHeroFightsEachWaveWithTheWeaponItCarriesThen() => Journey.Run(play =>
+    {
+        const int Ember = 10101, Staff = 100;
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        var weapons = EquipManager.Instance;
+        EquipData Obtain(int equipId)
+        {
+            weapons.RequestObtainWeapon(equipId);
+            return weapons.GetEquipList()[^1];
+        }
+
+        var (first, second) = (Obtain(Staff + 2), Obtain(Staff + 1));
+        IdleFixture.Deploy(Ember);
+        var hero = Assert.IsType<IdleHeroEntity>(Assert.Single(Idle.IdleEntityManager.heroes));
+        int[] Entries() => [.. hero.entryCollectionCfgList?.Select(entry => entry.id) ?? []];
+
+        // Each wave takes the entries of the weapon carried as it starts, and nothing of the one before.
+        var waves = new (EquipData? Carried, int[] Entries)[]
+        {
+            (first, [Staff + 1, Staff + 2]),
+            (null, []),
+            (second, [.. weapons.GetEquipEntryCfgList(second.uniqueId)!.Select(entry => entry.id)]),
+        };
+        Assert.NotEmpty(waves[2].Entries);
+        Assert.NotEqual(waves[0].Entries, waves[2].Entries);
+        foreach (var (carried, entries) in waves)
+        {
+            weapons.RequestUnEquipWeapon(first);
+            weapons.RequestUnEquipWeapon(second);
+            if (carried is not null)
+                weapons.RequestEquipWeapon(carried, Ember);
+            IdleFixture.StartWave(level: 1, FightSteps.Slime);
+            Assert.Equal(entries, Entries());
+        }
+    });
+
+    [Fact]
     public void ATotemsBufferRaisesTheWorldsBonusWhileItStands() => Journey.Run(play =>
     {
         play.ReachHomeAfter(IdleFixture.OpensAfter);

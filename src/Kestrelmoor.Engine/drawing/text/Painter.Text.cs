@@ -13,7 +13,7 @@ public sealed partial class Painter
         if (layout.Placed.Count == 0 || !Shows(InBox(layout.Extent, box), fade))
             return;
 
-        raster.Prepare(layout, ink with { Fill = ink.Fill.WithAlpha(1) }, Scale * ScreenScale, ScreenScale);
+        raster.Prepare(layout, ink with { Fill = ink.Fill.WithAlpha(1) }, Scale * ScreenScale, ScreenScale, bitmapColors);
         var (image, target, paint) = (raster.Image!, ToCanvas(InBox(raster.Area, box)), inks.For(fade, Alpha));
         var look = FrameMarks.Mix(Looks.Text, image.UniqueId);
         if (!raster.IsExact || Transform.M12 != 0 || Transform.M11 <= 0 || Transform.M11 != Transform.M22)

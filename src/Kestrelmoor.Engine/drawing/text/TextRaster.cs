@@ -38,15 +38,16 @@ internal sealed class TextRaster : IDisposable
 
     /// <param name="scale">Device pixels for each unit of the text.</param>
     /// <param name="restScale">The same for an unscaled text, which is how one that springs into view will end up.</param>
-    public void Prepare(TextLayout layout, TextInk newInk, float scale, float restScale)
+    /// <param name="colors">The order of the bitmap's bytes, which is the fastest to draw onto the surface.</param>
+    public void Prepare(TextLayout layout, TextInk newInk, float scale, float restScale, SKColorType colors)
     {
         // A text that grows or shrinks, however slowly, is stretched until it stops.
         var zooming = Image is not null && scale != lastScale && Clock.Frame - lastFrame == 1;
         var fits = zooming ? scale <= wantedScale * MostStretch : IsClose(scale, wantedScale);
-        if (Image is null || !fits || version != layout.Version || ink != newInk)
+        if (Image is null || !fits || version != layout.Version || ink != newInk || Image.ColorType != colors)
         {
             (version, ink, wantedScale) = (layout.Version, newInk, zooming ? ZoomStep(scale, restScale) : scale);
-            Render(layout);
+            Render(layout, colors);
         }
         (lastScale, lastFrame) = (scale, Clock.Frame);
         IsExact = IsClose(Area.Width * scale, Image!.Width);
@@ -84,7 +85,7 @@ internal sealed class TextRaster : IDisposable
         }
     }
 
-    private void Render(TextLayout layout)
+    private void Render(TextLayout layout, SKColorType colors)
     {
         var outline = ink.Outline * layout.Scale;
         var margin = new Vector2(outline + (Overhang * layout.Placed[0].Size));
@@ -93,7 +94,7 @@ internal sealed class TextRaster : IDisposable
         var (width, height) = ((int)(size.X * scale) + 2, (int)(size.Y * scale) + 2);
         Area = new Rect(layout.Extent.Min - margin, new Vector2(width, height) / scale);
 
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, colors, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear();

@@ -34,6 +34,9 @@ public interface IBattleWorld
     /// <summary>True in an event level, where a board hero's attack takes its level row's event multiplier.</summary>
     bool IsEventLevel { get; }
 
+    /// <summary>How many monsters the running wave brings, all told.</summary>
+    int WaveMonsterCount { get; }
+
     /// <summary>False where a critical attack is just one more plain blow.</summary>
     bool HasCriticalHits { get; }
 

@@ -39,6 +39,8 @@ public sealed class LevelWorld : IBattleWorld
 
     public bool IsEventLevel => LevelManager.Instance.CurrentLevelCfg?.levelType == LevelType.Event;
 
+    public int WaveMonsterCount => LevelManager.Instance.totalMonsterCount;
+
     public bool HasCriticalHits => true;
 
     /// <summary>The level's board, which the level chooses as it is entered.</summary>

@@ -30,8 +30,38 @@ public partial class EquipManager
         return ([.. byQuality[0]], [.. byQuality[1]], [.. byQuality[2]], [.. purple[false]], [.. purple[true]]);
     }
 
-    public List<EntryCfg>? GetEquipEntryCfgList(string? uniqueId) =>
-        GetEquipData(uniqueId) is { } weapon ? [.. EntriesOf(weapon)] : null;
+    public List<EntryCfg>? GetEquipEntryCfgList(string? uniqueId)
+    {
+        List<EntryCfg> entries = [];
+        return FillEquipEntryCfgList(uniqueId, entries) ? entries : null;
+    }
+
+    /// <summary>
+    /// Puts a weapon's entries into a list in place of what it held, for a caller that keeps its list from fight to fight.
+    /// False, with the list empty, when there is no such weapon.
+    /// </summary>
+    public bool FillEquipEntryCfgList(string? uniqueId, List<EntryCfg> entries)
+    {
+        entries.Clear();
+        if (GetEquipData(uniqueId) is not { } weapon)
+            return false;
+        if (GetEquipBaseCfgByEquipId(weapon.equipId) is not { } kind)
+            return true;
+
+        // Each step of quality brings one more of the base weapon's collections.
+        var steps = Math.Min(GetQuality(weapon) ?? 0, kind.entryCollections.Count);
+        for (var i = 0; i < steps; i++)
+        {
+            if (EntryManager.Instance.GetEntryCollectionCfg(kind.entryCollections[i]) is not { } collection)
+                continue;
+            foreach (var id in collection.entries)
+            {
+                if (EntryManager.Instance.GetEntryCfg(id) is { } entry)
+                    entries.Add(entry);
+            }
+        }
+        return true;
+    }
 
     /// <summary>The entries that act on the level itself. They come from the main line-up, whichever line-up fights.</summary>
     public List<EntryCfg> GetLevelEquipEntryCfgList() =>
@@ -40,12 +70,4 @@ public partial class EquipManager
             .SelectMany(heroId => GetEquipEntryCfgList(Heroes.GetAcquiredHeroInfo(heroId)?.equipUniqueId) ?? [])
             .Where(entry => entry.entryBelongObjectType == EntryBelongObjectType.LevelEntity),
     ];
-
-    /// <summary>Each step of quality brings one more of the base weapon's collections.</summary>
-    private IEnumerable<EntryCfg> EntriesOf(EquipData weapon) =>
-        (GetEquipBaseCfgByEquipId(weapon.equipId)?.entryCollections ?? [])
-            .Take(GetQuality(weapon) ?? 0)
-            .SelectMany(collectionId => EntryManager.Instance.GetEntryCollectionCfg(collectionId)?.entries ?? [])
-            .Select(EntryManager.Instance.GetEntryCfg)
-            .OfType<EntryCfg>();
 }

@@ -60,6 +60,8 @@ internal sealed class SideWorld : Component, IBattleWorld, ITargetSelectHelper, 
 
     public bool IsEventLevel => false;
 
+    public int WaveMonsterCount => 0;
+
     public bool HasCriticalHits => false;
 
     public float NodeSize => Board.NodeSize;

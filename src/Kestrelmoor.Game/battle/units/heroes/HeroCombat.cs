@@ -38,6 +38,9 @@ public sealed partial class HeroCombat(BaseEntity hero)
         mainSkill = HeroManager.Instance.GetHeroSkillCfg(skillId);
         AttackRange = mainSkill?.attackRange ?? 0f;
 
+        // Any monster of the wave may be hit, and counting it must not grow the table mid-fight.
+        hitCountDic.EnsureCapacity(World.WaveMonsterCount);
+
         // One hero's faulty row must not keep the others out of the fight.
         try
         {

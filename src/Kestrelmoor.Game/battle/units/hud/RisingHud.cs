@@ -36,6 +36,12 @@ public abstract class RisingHud(string labelPath) : SingleHudObject
         return Age < RiseSeconds;
     }
 
+    public override void OnDestroy()
+    {
+        text = null;
+        base.OnDestroy();
+    }
+
     /// <summary>Where it stands at an age, on its way up from where it appeared.</summary>
     protected Vector2 PositionAt(float age) => start + new Vector2(0, MOVE_DELTA_Y * EaseOut(age / RiseSeconds));
 

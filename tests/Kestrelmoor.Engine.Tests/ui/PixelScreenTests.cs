@@ -1,0 +1,148 @@
+using System.Drawing;
+using System.Runtime.InteropServices;
+using SkiaSharp;
+
+namespace Kestrelmoor.Engine.Tests;
+
+public sealed class PixelScreenTests : UiTest
+{
+    private const int Width = 108;
+    private const int Height = 234;
+    private const int RowBytes = (Width * 4) + 16;
+
+    /// <summary>What the pixels hold where nothing was drawn.</summary>
+    private const byte Untouched = 0x5a;
+
+    private static readonly Sprite White = Plain("white", 255);
+    private static readonly Sprite Grey = Plain("grey", 128);
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void PlayingInBandsDrawsWhatOneCanvasDrawsAndOnlyInTheParts(int threads)
+    {
+        using var picture = Shapes();
+        SKRect[] parts = [SKRect.Create(5, 20, 60, 150), SKRect.Create(50, 100, 40, 120.5f)];
+        var expected = Pixels();
+        var expectedHandle = GCHandle.Alloc(expected, GCHandleType.Pinned);
+        using (var surface = SKSurface.Create(Layout(SKColorType.Rgba8888), expectedHandle.AddrOfPinnedObject(), RowBytes))
+        {
+            foreach (var part in parts)
+                Screen.PlayPart(surface.Canvas, picture, part, SKColors.Navy);
+        }
+        expectedHandle.Free();
+
+        using var bands = new PixelBands(threads);
+        var drawn = Pixels();
+        var handle = GCHandle.Alloc(drawn, GCHandleType.Pinned);
+        bands.Play(picture, handle.AddrOfPinnedObject(), Width, Height, RowBytes, PixelOrder.Rgba, parts, SKColors.Navy);
+        handle.Free();
+
+        // Where a clip cuts a small smoothed curve, the drawing library may round its edge by a few levels otherwise.
+        var differences = expected.Zip(drawn, (one, other) => Math.Abs(one - other)).ToList();
+        Assert.InRange(differences.Max(), 0, 10);
+        Assert.InRange(differences.Count(difference => difference > 0), 0, expected.Length / 100);
+        Assert.Equal(Untouched, drawn[RowBytes * 10]);
+        Assert.NotEqual(Untouched, drawn[(RowBytes * 30) + (4 * 10)]);
+    }
+
+    [Theory]
+    [InlineData(PixelOrder.Rgba)]
+    [InlineData(PixelOrder.Bgra)]
+    public void ThePixelsShowWhatAWholeDrawShowsAndOnlyWhatChangedIsShownAgain(PixelOrder order)
+    {
+        var box = Box(300, 300, -200, 400);
+        var image = box.Add<Image>();
+        image.Sprite = White;
+        Text("Still", Box(600, 200, 0, -300));
+        using var screen = new PixelScreen(threads: 3);
+        var pixels = Pixels();
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            IReadOnlyList<Rectangle> Draw() => screen.Draw(handle.AddrOfPinnedObject(), Width, Height, RowBytes, order);
+
+            for (var frame = 0; frame < 40; frame++)
+            {
+                var shown = Draw();
+                if (frame == 0)
+                    Assert.Equal([new Rectangle(0, 0, Width, Height)], shown);
+                Step();
+            }
+            Assert.Empty(Draw());
+            var before = pixels.ToArray();
+
+            image.Sprite = Grey;
+            Step();
+            var changed = Assert.Single(Draw());
+            Assert.InRange(changed.Width * changed.Height, 1, Width * Height / 4);
+            AssertSameOutside(before, pixels, changed);
+            AssertShowsWhatAWholeDrawShows(pixels, order);
+
+            Step();
+            Assert.Empty(Draw());
+            screen.Invalidate();
+            Assert.Equal([new Rectangle(0, 0, Width, Height)], Draw());
+            AssertShowsWhatAWholeDrawShows(pixels, order);
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    private static void AssertShowsWhatAWholeDrawShows(byte[] pixels, PixelOrder order)
+    {
+        using var whole = new BitmapScreen(Width, Height);
+        whole.Draw();
+        using var expected = SKBitmap.Decode(whole.ToPng());
+        var worst = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var at = (y * RowBytes) + (4 * x);
+                var color = expected.GetPixel(x, y);
+                var (red, blue) = order == PixelOrder.Rgba ? (pixels[at], pixels[at + 2]) : (pixels[at + 2], pixels[at]);
+                worst = Math.Max(worst, Math.Max(Math.Abs(red - color.Red), Math.Abs(blue - color.Blue)));
+                worst = Math.Max(worst, Math.Abs(pixels[at + 1] - color.Green));
+            }
+        }
+        Assert.InRange(worst, 0, order == PixelOrder.Rgba ? 0 : 2);
+    }
+
+    private static void AssertSameOutside(byte[] before, byte[] after, Rectangle changed)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var at = (y * RowBytes) + (4 * x);
+                if (!changed.Contains(x, y))
+                    Assert.True(before.AsSpan(at, 4).SequenceEqual(after.AsSpan(at, 4)), $"({x}, {y}) changed");
+            }
+        }
+    }
+
+    /// <summary>Shapes over the whole surface, across the bands' edges, smoothed and blended.</summary>
+    private static SKPicture Shapes()
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(SKRect.Create(Width, Height), true);
+        using var paint = new SKPaint { IsAntialias = true };
+        for (var i = 0; i < 12; i++)
+        {
+            paint.Color = new SKColor((byte)(40 * i), (byte)(255 - (20 * i)), 90, (byte)(120 + (10 * i)));
+            canvas.DrawCircle(9 * i, 19.5f * i, 14 + i, paint);
+            canvas.DrawRect(SKRect.Create(100 - (8 * i), 3 + (18.3f * i), 30, 11), paint);
+        }
+        return recorder.EndRecording();
+    }
+
+    private static SKImageInfo Layout(SKColorType colors) => new(Width, Height, colors, SKAlphaType.Premul);
+
+    private static byte[] Pixels() => [.. Enumerable.Repeat(Untouched, RowBytes * Height)];
+
+    private static Sprite Plain(string name, byte shade) =>
+        Sprite.FromPixels(name, 8, 8, [.. Enumerable.Range(0, 256).Select(i => i % 4 == 3 ? (byte)255 : shade)]);
+}
