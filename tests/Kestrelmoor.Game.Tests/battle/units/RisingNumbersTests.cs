@@ -3,7 +3,7 @@ namespace Kestrelmoor.Tests;
 public class RisingNumbersTests
 {
     [Fact]
-    public void AUnitShowsItsLastThreeNumbersApartAndTheOldestReadOneGivesWay() => Journey.Run(play =>
+    public void AUnitShowsThreeNumbersApartAndANewOneOnlyOnceOneHasRisen() => Journey.Run(play =>
     {
         var duel = new Duel(play);
         var slime = duel.Slime;
@@ -12,32 +12,29 @@ public class RisingNumbersTests
             slime.DecHp(damage, duel.Hero, 0, HurtTypes.Ordinary, false);
         play.Step();
 
-        // None has been read yet, so the fourth and fifth are not shown.
+        // The unit shows three at once, so the fourth and fifth are not shown.
         var first = Shown();
         Assert.Equal(["101", "102", "103"], first.Select(Text));
         // Landing together, they are stacked a line apart over the slime.
         Assert.All(first.Index(), pair => Assert.Equal(
             0, Vector2.Distance(first[0].Display.Position + new Vector2(0, pair.Index * NumberRoom.LineHeight), pair.Item.Display.Position), 0.01f));
 
-        play.Wait(NumberRoom.ReadSeconds);
+        // Half-way up none gives way: each rises to its end, unfaded, and the new number is not shown.
+        play.Wait(0.5f);
         slime.DecHp(200, duel.Hero, 0, HurtTypes.Ordinary, false);
         play.Step();
-        var oldest = first[0];
-        var display = oldest.Display;
-        Assert.True(oldest.IsGivingWay && Label(oldest).Alpha < 1);
-        Assert.Equal(["102", "103", "200"], Shown().Where(number => !number.IsGivingWay).Select(Text));
+        Assert.Equal(["101", "102", "103"], Shown().Select(Text));
+        Assert.All(Shown(), number => Assert.Equal(1f, Label(number).Alpha));
         var displays = Shown().Select(number => number.Display).ToList();
 
-        // Gone within a tenth of a second, it comes back from the free list as a new number would be.
-        play.Wait(0.1f);
-        Assert.DoesNotContain(oldest, Shown());
-        Assert.Equal(1f, display.Get<WorldLabel>()!.Alpha);
+        // Once they have risen, a new number comes back from the free list as a new one would be.
         play.Wait(0.7f);
+        Assert.Empty(Shown());
         slime.DecHp(300, duel.Hero, 0, HurtTypes.Ordinary, false);
         play.Step();
         var next = Assert.Single(Shown());
         Assert.Contains(next.Display, displays);
-        Assert.Equal(("300", false, 1f), (Text(next), next.IsGivingWay, Label(next).Alpha));
+        Assert.Equal(("300", 1f), (Text(next), Label(next).Alpha));
         Assert.Equal(slime.root.Position.X, next.Display.Position.X, 0.01f);
 
         // Numbers in the air when the level is left take no room from the next.
@@ -53,24 +50,23 @@ public class RisingNumbersTests
         var fight = new HeavyFight(play);
         fight.StartWave();
         var restingScale = AssetManager.Instance.LoadAsset<SceneObject>("Prefabs/Hud/Hurt")!.LocalScale;
-        var seen = Shown().ToDictionary(number => number, number => (number.Age, number.IsGivingWay));
-        var (appeared, gaveWay) = (0, 0);
+        var seen = Shown().ToDictionary(number => number, number => number.Age);
+        var appeared = 0;
         for (var frame = 0; frame < 150; frame++)
         {
             play.Step();
             var shown = Shown();
-            foreach (var number in shown.Where(number => !seen.TryGetValue(number, out var last) || number.Age < last.Age))
+            foreach (var number in shown.Where(number => !seen.TryGetValue(number, out var last) || number.Age < last))
             {
                 appeared++;
-                Assert.Equal((false, 1f), (number.IsGivingWay, Label(number).Alpha));
+                Assert.Equal(1f, Label(number).Alpha);
                 if (number.ID == HudType.Hurt)
                     Assert.Equal(restingScale * HurtHud.ScaleAt(number.Age), number.Display.LocalScale);
             }
 
-            gaveWay += shown.Count(number => number.IsGivingWay && seen.TryGetValue(number, out var last) && !last.IsGivingWay);
-            seen = shown.ToDictionary(number => number, number => (number.Age, number.IsGivingWay));
+            seen = shown.ToDictionary(number => number, number => number.Age);
 
-            var inSight = shown.Where(number => !number.IsGivingWay).ToList();
+            var inSight = shown;
             Assert.InRange(inSight.Count, 0, NumberRoom.MostShown);
             Assert.All(inSight.CountBy(number => number.Over!), unit => Assert.InRange(unit.Value, 1, NumberRoom.MostPerUnit));
             foreach (var (number, index) in inSight.Select((number, index) => (number, index)))
@@ -80,7 +76,7 @@ public class RisingNumbersTests
             }
         }
 
-        Assert.True(appeared > 100 && gaveWay > 10, $"{appeared} numbers appeared, {gaveWay} gave way");
+        Assert.True(appeared > 100, $"{appeared} numbers appeared");
         play.Picture("HeavyFightNumbers");
     });
 

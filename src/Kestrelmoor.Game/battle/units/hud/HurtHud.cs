@@ -3,12 +3,10 @@ using System.Globalization;
 namespace Kestrelmoor.Battle;
 
 /// <summary>A damage number. Its values are the damage, the hurt type and the special type.</summary>
-/// <param name="markPath">A sprite beside the number, which fades with it.</param>
-public class HurtHud(string labelPath, string? markPath = null) : RisingHud(labelPath)
+public class HurtHud(string labelPath) : RisingHud(labelPath)
 {
     private const float Punch = 0.5f;
     private const float HalfPunchSeconds = 0.1f;
-    private const float FadeSeconds = 0.1f;
     private const float BoxHeight = 34;
     private const int MostTexts = 512;
     private const int Moments = 4;
@@ -18,11 +16,7 @@ public class HurtHud(string labelPath, string? markPath = null) : RisingHud(labe
     private static readonly Dictionary<(long Damage, int HurtType, bool IsSpecial), string> texts = [];
 
     private Vector2 restingScale;
-    private float restingAlpha;
-    private SpriteRenderer? mark;
-    private float restingMarkAlpha;
     private float width;
-    private float fadeAge;
 
     // Where it will be, against a number that appears now, at the moments at which the two are compared; planned once a frame.
     private readonly Moment[] track = new Moment[Moments];
@@ -34,9 +28,6 @@ public class HurtHud(string labelPath, string? markPath = null) : RisingHud(labe
 
     /// <summary>The displays of the unit that it rose over.</summary>
     public EntityHudInfo? Over { get; private set; }
-
-    /// <summary>It fades out early, to make room for a newer number.</summary>
-    public bool IsGivingWay { get; private set; }
 
     /// <summary>Whether it covers part of a number of that width that appears on that spot now, while both rise.</summary>
     public bool Overlaps(Vector2 spot, float otherWidth)
@@ -80,17 +71,13 @@ public class HurtHud(string labelPath, string? markPath = null) : RisingHud(labe
         base.OnStart(display);
         text?.Size = new Vector2(0, BoxHeight);
         restingScale = display.LocalScale;
-        restingAlpha = text?.Alpha ?? 1;
-        mark = markPath == null ? null : display.Find(markPath)?.Get<SpriteRenderer>();
-        restingMarkAlpha = mark?.Alpha ?? 1;
     }
 
     public override void OnDestroy()
     {
         NumberRoom.Remove(this);
         gObject.LocalScale = restingScale;
-        FadeTo(1);
-        (Over, IsGivingWay, fadeAge, width, mark, trackFrame) = (null, false, 0, 0, null, -1);
+        (Over, width, trackFrame) = (null, 0, -1);
         base.OnDestroy();
     }
 
@@ -109,11 +96,7 @@ public class HurtHud(string labelPath, string? markPath = null) : RisingHud(labe
     {
         var isAlive = base.OnUpdate(deltaTime);
         gObject.LocalScale = restingScale * ScaleAt(Age);
-        if (!IsGivingWay)
-            return isAlive;
-        fadeAge += deltaTime;
-        FadeTo(1 - Maths.Clamp01(fadeAge / FadeSeconds));
-        return isAlive && fadeAge < FadeSeconds;
+        return isAlive;
     }
 
     /// <summary>
@@ -135,18 +118,6 @@ public class HurtHud(string labelPath, string? markPath = null) : RisingHud(labe
         }
     }
 
-    private void FadeTo(float share)
-    {
-        text?.Alpha = restingAlpha * share;
-        mark?.Alpha = restingMarkAlpha * share;
-    }
-
-    internal void GiveWay()
-    {
-        NumberRoom.OnGivingWay(this);
-        IsGivingWay = true;
-    }
-
     private static string Describe(long damage, int hurtType, bool isSpecial)
     {
         var number = damage.ToString(CultureInfo.InvariantCulture);
@@ -160,4 +131,4 @@ public class HurtHud(string labelPath, string? markPath = null) : RisingHud(labe
 internal readonly record struct Moment(float X, float Y, float HalfWidth, float OtherHalfScale, float HalfHeights);
 
 /// <summary>The number of a hit that the monster resisted.</summary>
-public sealed class OpposeHurtHud() : HurtHud("Hurt", "Shield");
+public sealed class OpposeHurtHud() : HurtHud("Hurt");

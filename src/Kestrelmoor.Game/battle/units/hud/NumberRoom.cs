@@ -3,7 +3,8 @@ namespace Kestrelmoor.Battle;
 /// <summary>
 /// Where the damage numbers in sight are, so that a new one lands where it can be read. A great fight deals thousands of blows
 /// a second to a crowd packed tighter than its numbers are wide: a number that would land on another moves up or aside,
-/// a unit shows only its last few, and when there is no room left the number is not shown at all.
+/// a unit shows only a few at once, and when there is no room left the number is not shown at all. A number in sight always
+/// rises to its end, unfaded.
 /// </summary>
 public static class NumberRoom
 {
@@ -12,9 +13,6 @@ public static class NumberRoom
 
     /// <summary>The numbers in sight at once over one unit.</summary>
     public const int MostPerUnit = 3;
-
-    /// <summary>A number is not made to give way before it has been in sight this long.</summary>
-    public const float ReadSeconds = 0.5f;
 
     /// <summary>How far apart numbers are stacked, in world units: two that swell together do not touch.</summary>
     public const float LineHeight = 0.8f;
@@ -26,9 +24,6 @@ public static class NumberRoom
     private const float DigitWidth = 0.37f;
     private const float Margin = 0.2f;
     private const float SmallShare = 10f / 13;
-
-    // Room for the numbers that are giving way, besides those in sight.
-    private const int MostKept = MostShown + MostShown / 2;
 
     // A blow, the burn that it lights and one more land together; more new numbers in a frame could not be read anyway.
     private const int MostSearchesPerFrame = 3;
@@ -44,16 +39,16 @@ public static class NumberRoom
     ];
 
     // In the order in which they appeared.
-    private static readonly HurtHud[] kept = new HurtHud[MostKept];
+    private static readonly HurtHud[] kept = new HurtHud[MostShown];
     private static int keptCount;
     private static int shownCount;
     private static int searchFrame = -1;
     private static int searches;
 
-    /// <summary>The numbers in sight or giving way, oldest first.</summary>
+    /// <summary>The numbers in sight, oldest first.</summary>
     public static ReadOnlySpan<HurtHud> Kept => kept.AsSpan(0, keptCount);
 
-    /// <summary>The numbers in sight that are not giving way.</summary>
+    /// <summary>The numbers in sight.</summary>
     public static int ShownCount => shownCount;
 
     /// <summary>The width of the number that these values of a damage number show.</summary>
@@ -70,13 +65,13 @@ public static class NumberRoom
 
     /// <summary>
     /// Finds a spot near the anchor for a number over a unit, where it does not cover another while both rise. When the
-    /// unit or the field already shows all the numbers it may, the oldest that has been read gives way to it.
+    /// unit or the field already shows all the numbers it may, there is none.
     /// </summary>
     /// <returns>False when the number is not to be shown.</returns>
     public static bool TryFind(EntityHudInfo over, Vector2 anchor, VarStore? values, out Vector2 spot)
     {
         spot = anchor;
-        if (keptCount == MostKept || over.NoRoomFrame == Clock.Frame)
+        if (shownCount >= MostShown || over.NumbersInSight >= MostPerUnit || over.NoRoomFrame == Clock.Frame)
             return false;
 
         if (searchFrame != Clock.Frame)
@@ -84,21 +79,16 @@ public static class NumberRoom
         if (searches == MostSearchesPerFrame)
             return false;
 
-        var isUnitFull = over.NumbersInSight >= MostPerUnit;
-        var yielding = isUnitFull ? Oldest(over) : shownCount >= MostShown ? Oldest(null) : null;
-        if ((isUnitFull || shownCount >= MostShown) && yielding is not { Age: >= ReadSeconds })
-            return false;
-
         searches++;
         var width = WidthOf(values);
 
         // Only the numbers near the spots to try can be in the way.
-        Span<byte> near = stackalloc byte[MostKept];
+        Span<byte> near = stackalloc byte[MostShown];
         var nearCount = 0;
         var (min, max) = (anchor + new Vector2(-width, 0), anchor + new Vector2(width, StepsUp * LineHeight));
         for (var i = 0; i < keptCount; i++)
         {
-            if (kept[i] != yielding && kept[i].MayMeet(min, max, width))
+            if (kept[i].MayMeet(min, max, width))
                 near[nearCount++] = (byte)i;
         }
 
@@ -108,7 +98,6 @@ public static class NumberRoom
             if (IsFree(candidate, width, near[..nearCount]))
             {
                 spot = candidate;
-                yielding?.GiveWay();
                 return true;
             }
         }
@@ -125,19 +114,13 @@ public static class NumberRoom
         number.Over!.NumbersInSight++;
     }
 
-    internal static void OnGivingWay(HurtHud number)
-    {
-        shownCount--;
-        number.Over!.NumbersInSight--;
-    }
-
     internal static void Remove(HurtHud number)
     {
         var index = Array.IndexOf(kept, number, 0, keptCount);
         if (index < 0)
             return;
-        if (!number.IsGivingWay)
-            OnGivingWay(number);
+        shownCount--;
+        number.Over!.NumbersInSight--;
         Array.Copy(kept, index + 1, kept, index, keptCount - index - 1);
         kept[--keptCount] = null!;
     }
@@ -151,17 +134,5 @@ public static class NumberRoom
         }
 
         return true;
-    }
-
-    /// <summary>The oldest number in sight over a unit, or over any unit.</summary>
-    private static HurtHud? Oldest(EntityHudInfo? over)
-    {
-        for (var i = 0; i < keptCount; i++)
-        {
-            if (!kept[i].IsGivingWay && (over == null || kept[i].Over == over))
-                return kept[i];
-        }
-
-        return null;
     }
 }
