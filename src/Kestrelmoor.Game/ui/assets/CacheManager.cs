@@ -40,7 +40,11 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
     public SceneObject? Instantiate(EngineObject? template, Vector2 position, float rotation, SceneObject? parent) =>
         template is SceneObject { IsDestroyed: false } prefab ? Spawn(prefab, position, rotation, parent) : null;
 
-    public SceneObject Spawn(SceneObject template, Vector2 position, float rotation, SceneObject? parent)
+    /// <param name="asMade">
+    /// A parked instance is switched on and off and placed, all through, as the template is before it joins the scene, so
+    /// that its parts start as those of a new one do.
+    /// </param>
+    public SceneObject Spawn(SceneObject template, Vector2 position, float rotation, SceneObject? parent, bool asMade = false)
     {
         if (!mPrefabPoolMapping.TryGetValue(template, out var pool))
         {
@@ -48,7 +52,7 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
             mPrefabPools.Add(pool);
         }
 
-        var instance = pool.SpawnInstance(position, rotation, parent);
+        var instance = pool.SpawnInstance(position, rotation, parent, asMade);
         mAllObjectsToPools[instance.InstanceId] = pool;
         return instance;
     }

@@ -47,7 +47,11 @@ public abstract class InstancePool(Action<int> forget)
     }
 
     /// <summary>The most recently parked copy that still exists, or else a new copy of the source.</summary>
-    protected SceneObject Take(SceneObject source, SceneObject? parent)
+    /// <param name="asMade">
+    /// A parked copy first gets back the source's switches and places, all through its tree, so that joining the scene
+    /// starts and enables its parts as it did the first time.
+    /// </param>
+    protected SceneObject Take(SceneObject source, SceneObject? parent, bool asMade = false)
     {
         var instance = TakeParked();
         if (instance is null)
@@ -56,11 +60,32 @@ public abstract class InstancePool(Action<int> forget)
             instance = source.Instantiate(parent);
             despawned.EnsureCapacity(totalCount + 1);
         }
-        else if (instance.Parent != parent)
-            instance.SetParent(parent);
+        else
+        {
+            if (asMade)
+                PoseAs(instance, source);
+            if (instance.Parent != parent)
+                instance.SetParent(parent);
+        }
 
         spawned.Add(instance);
         return instance;
+    }
+
+    /// <summary>
+    /// Switches each object of a copy on or off, and places it, as its original in the source's tree. A copy parked
+    /// under the hidden holder is not in the scene, so none of its parts hears of it.
+    /// </summary>
+    private static void PoseAs(SceneObject copy, SceneObject original)
+    {
+        copy.SetActive(original.ActiveSelf);
+        (copy.LocalPosition, copy.LocalRotation, copy.LocalScale) = (original.LocalPosition, original.LocalRotation, original.LocalScale);
+        var (copies, originals) = (copy.Children, original.Children);
+        for (var i = 0; i < copies.Count && i < originals.Count; i++)
+        {
+            if (copies[i].Name == originals[i].Name)
+                PoseAs(copies[i], originals[i]);
+        }
     }
 
     private SceneObject? TakeParked()
