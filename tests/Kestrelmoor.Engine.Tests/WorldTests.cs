@@ -122,6 +122,47 @@ public sealed class WorldTests : EngineTest
         Assert.InRange(most, Math.Min(burst + 1, 256), 256);
     }
 
+    [Fact]
+    public void TheTablesGiveBackTheRoomOfACrowdOnlyOnceItHasBeenGoneAWhile()
+    {
+        var (colliders, renderers) = (Runtime.Get<ContactSystem>().Colliders, Runtime.Get<WorldView>().Renderers);
+        var crowd = new List<SceneObject>();
+        void Gather()
+        {
+            for (var i = 0; i < 1000; i++)
+                crowd.Add(Drawn(Target($"crowd {i}", 10 + i)));
+            Step();
+        }
+
+        // A crowd that comes back within the half minute keeps its room.
+        Gather();
+        var crowdRoom = (colliders.Room, renderers.Room);
+        Assert.True(crowdRoom.Item1 >= 1000 && crowdRoom.Item2 >= 1000);
+        for (var visit = 0; visit < 3; visit++)
+        {
+            crowd.ForEach(each => each.Destroy());
+            crowd.Clear();
+            Step(HighWater.FramesBetweenTrims * 2 / 3);
+            Gather();
+            Assert.Equal(crowdRoom, (colliders.Room, renderers.Room));
+        }
+
+        // Once gone for good, the room goes too, and what stays still meets as before.
+        crowd.ForEach(each => each.Destroy());
+        Target("target", 0);
+        var bullet = Bullet();
+        Step(2 * HighWater.FramesBetweenTrims + 1);
+        Assert.InRange(colliders.Room, 2, 64);
+        Assert.InRange(renderers.Room, 0, 64);
+        Assert.Equal(["enter target"], bullet.Heard);
+    }
+
+    private static SceneObject Drawn(SceneObject owner)
+    {
+        owner.Add<SpriteRenderer>();
+        return owner;
+    }
+
     private static SceneObject Target(string name, float y)
     {
         var box = new SceneObject(name) { Position = new(0, y) }.Add<BoxCollider>();

@@ -7,11 +7,15 @@ internal sealed class Roster<T> where T : class
 {
     private readonly List<T?> slots = [];
     private readonly Dictionary<T, int> indices = new(ReferenceEqualityComparer.Instance);
+    private HighWater highWater;
 
     /// <summary>The number of slots, gaps included.</summary>
     public int Count => slots.Count;
 
     public T? this[int index] => slots[index];
+
+    /// <summary>How many items the set has room for before it grows.</summary>
+    internal int Room => slots.Capacity;
 
     public void Add(T item)
     {
@@ -25,11 +29,24 @@ internal sealed class Roster<T> where T : class
             slots[index] = null;
     }
 
-    /// <summary>Closes the gaps once they are worth the work. Must not be called during a walk.</summary>
-    public void Compact()
+    /// <summary>
+    /// Closes the gaps once they are worth the work, and gives back the room of a crowd that has been gone for a while.
+    /// Must not be called during a walk.
+    /// </summary>
+    public void Compact(int frame)
     {
-        if ((slots.Count - indices.Count) * 4 <= indices.Count)
-            return;
+        if (highWater.Note(slots.Count, slots.Capacity, frame, out var room))
+        {
+            CloseGaps();
+            slots.Capacity = Math.Max(room, slots.Count);
+            indices.TrimExcess(Math.Max(room, indices.Count));
+        }
+        else if ((slots.Count - indices.Count) * 4 > indices.Count)
+            CloseGaps();
+    }
+
+    private void CloseGaps()
+    {
         slots.RemoveAll(static item => item is null);
         for (var i = 0; i < slots.Count; i++)
             indices[slots[i]!] = i;

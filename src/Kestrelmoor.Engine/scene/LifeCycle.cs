@@ -68,7 +68,7 @@ internal sealed class LifeCycle
     private void Run(Roster<Component> components, Action<Component> raise)
     {
         StartNewComponents();
-        components.Compact();
+        components.Compact(Clock.Frame);
         for (int i = 0, count = components.Count; i < count; i++)
         {
             if (components[i] is { } component)

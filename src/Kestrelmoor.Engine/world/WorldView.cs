@@ -14,7 +14,13 @@ internal sealed class WorldView
     /// <summary>Objects whose renderers, and those of everything under them, are not drawn.</summary>
     public HashSet<SceneObject> Undrawn { get; } = [];
 
-    public void Compact() => Renderers.Compact();
+    private HighWater sortedWater;
+
+    public void Compact()
+    {
+        Renderers.Compact(Clock.Frame);
+        sortedWater.Note(sorted, Clock.Frame);
+    }
 
     public void Draw(Painter painter)
     {

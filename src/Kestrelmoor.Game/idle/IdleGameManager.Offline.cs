@@ -108,6 +108,7 @@ public sealed partial class IdleGameManager
     /// <summary>At the build: the boosts that still run put their buffers on again, to end when the boost does.</summary>
     public void CalculateAdsBuffLife()
     {
+        HoldBoostsToNow();
         foreach (var data in Save.idleAdsBuffDataDic.Values)
         {
             if (GetIdleAdsBuffCfg(data.id) is not { } cfg || data.viewTimePoint + cfg.life - Now < 1)
@@ -120,6 +121,7 @@ public sealed partial class IdleGameManager
     /// <summary>On a resume: a boost that ran out meanwhile loses its buffer; the others end on time.</summary>
     public void RecalculateAdsBuffLife()
     {
+        HoldBoostsToNow();
         foreach (var data in Save.idleAdsBuffDataDic.Values)
         {
             if (GetIdleAdsBuffCfg(data.id) is not { } cfg || Data.FindBuffer(cfg.buffId ?? "") is not { } buffer)
@@ -128,6 +130,16 @@ public sealed partial class IdleGameManager
                 IdleBuff.RemoveBuffer(buffer);
             else
                 EndBoostOnTime(data, cfg);
+        }
+    }
+
+    /// <summary>A video watched after now, by a clock set back, moves back with the clock: a boost runs one life at most.</summary>
+    private void HoldBoostsToNow()
+    {
+        foreach (var data in Save.idleAdsBuffDataDic.Values)
+        {
+            if (ServerTimeManager.Instance.HoldAhead(ref data.viewTimePoint, 0))
+                Data.SetDirty(true);
         }
     }
 

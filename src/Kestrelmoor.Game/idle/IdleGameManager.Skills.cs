@@ -72,9 +72,12 @@ public sealed partial class IdleGameManager
         TriggleManager.Raise(TriggleDefines.IdleSkillRefreshSucceed);
     }
 
+    /// <summary>The last refresh by a video; one after now, by a clock set back, moves back with the clock.</summary>
+    public long LastSkillRefreshTime => ServerTimeManager.Instance.HoldAhead(Data, PropertyNames.IdleSkillLastRefreshTime, 0);
+
     public void RequestRefreshSkill()
     {
-        if (Now < Data.GetPropertyLong(PropertyNames.IdleSkillLastRefreshTime) + (Game.Config.constCfg?.idleSkillRefreshCd ?? 0))
+        if (Now < LastSkillRefreshTime + (Game.Config.constCfg?.idleSkillRefreshCd ?? 0))
         {
             Tip("SysSkillRefreshInCd");
             return;

@@ -40,7 +40,7 @@ public sealed class UserClassification : ManagerTemplateBase<UserClassification>
     {
         var now = ServerTimeManager.Instance.GetRealServerLocalSeconds();
         return now >= Role.GetPropertyLong(PropertyNames.CreateTime) + Role.GetPropertyInt(PropertyNames.InterstitialDelay)
-            && now >= Role.GetPropertyLong(PropertyNames.LastShowInterstitialTime)
+            && now >= ServerTimeManager.Instance.HoldAhead(Role, PropertyNames.LastShowInterstitialTime, 0)
                 + Role.GetPropertyInt(PropertyNames.InterstitialCd);
     }
 

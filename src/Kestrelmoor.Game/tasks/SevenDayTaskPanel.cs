@@ -249,7 +249,7 @@ public sealed class SevenDayTaskPanel : TopInfoPanel, IVarnelScrollerDelegate
             return;
         }
         // A clock set back makes the time left look longer than the window; it never shows more than the window.
-        var shown = Math.Min(Tasks.remainSevenDayTime, TaskManager.SevenDayDuration);
+        var shown = ServerTimeManager.AtMostWindow(Tasks.remainSevenDayTime, TaskManager.SevenDayDuration);
         timeText.Text = TextManager.GetUIString(
             "UI_SEVEN_ENDS_IN", ServerTimeManager.Instance.ConvertSecsToHourWithDay(shown));
     }

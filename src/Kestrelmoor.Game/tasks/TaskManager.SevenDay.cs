@@ -39,7 +39,8 @@ public sealed partial class TaskManager
             return;
         }
 
-        var start = Role.GetPropertyLong(PropertyNames.SevenDayStartTime);
+        // A week that began after now, by a clock set back, moves back with the clock: it never lasts longer than a week.
+        var start = ServerTimeManager.Instance.HoldAhead(Role, PropertyNames.SevenDayStartTime, 0);
         if (start == 0)
         {
             OnSevenDayTaskOpen(FunctionIds.Function_SevenDayTask);

@@ -45,15 +45,16 @@ public class OfferEntryTests
         GUIManager.Instance.ShowPanel(nameof(MainViewPanel));
         play.Wait(1.2f);
 
+        // Each counts down from its whole window, from the moment the clock was found set back.
         Assert.Equal(
-            ("7d 00:00:00", "10:00"),
+            ("6d 23:59:59", "09:59"),
             (play.Find<Label>($"{HomeEntry.SevenDay.Path}/Time").Text, play.Find<Label>($"{HomeEntry.RemoveAds.Path}/Time").Text));
 
         // The week's own screen says the same.
         play.Click($"MainViewLevelPanel/{HomeEntry.SevenDay.Path}");
         play.Find(nameof(SevenDayTaskPanel));
         play.Wait(1.2f);
-        Assert.Equal("Ends in 7d 00:00:00", play.Read($"{nameof(SevenDayTaskPanel)}/Bottom/time/timetext"));
+        Assert.Equal("Ends in 6d 23:59:57", play.Read($"{nameof(SevenDayTaskPanel)}/Bottom/time/timetext"));
     });
 
     [Fact]

@@ -138,6 +138,27 @@ public class IdleMonsterPoolTests
         Assert.Equal(built.GetPropertyLong(PropertyNames.Hp) - 1, pooled.GetPropertyLong(PropertyNames.Hp));
     });
 
+    [Fact]
+    public void WhatLiesInAFreeListHoldsNothingOfTheWorldItServed() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        IdleFixture.LookAtIdleWorld();
+        var owner = new HaloOwner { World = Idle };
+        owner.OnCreate();
+        var halo = HaloObject.CreateVar(owner, new HaloCfg { targetSelectTargetType = TargetSelectTargetType.Enemies });
+        var drop = HudPool<IdleDropHud>.CreateVar();
+        var display = new SceneObject("drop");
+        new SceneObject("Count", display).Add<WorldLabel>();
+        drop.OnStart(display);
+        Assert.NotEqual(0, drop.Width);
+
+        halo.OnDestroy();
+        drop.OnDestroy();
+
+        Assert.Null(halo.owner);
+        Assert.Equal(0, drop.Width);
+    });
+
     /// <summary>
     /// A monster of a wave, with a full life behind it: buffs, blows, a listener and a halo of its own, then killed and
     /// taken back by the pool.

@@ -35,7 +35,7 @@ public class SevenDayRuleTests
     [InlineData(-86400, 2, 6 * 86400, false)]
     [InlineData(-7 * 86400 + 1, 7, 1, false)]
     [InlineData(-7 * 86400, 7, 0, true)] // the last second: a countdown of nothing would never end the week
-    [InlineData(2 * 86400, 1, 9 * 86400, false)] // the clock was set back
+    [InlineData(2 * 86400, 1, 7 * 86400, false)] // the clock was set back: the week begins now, and lasts no longer
     public void TheDayAndTheTimeLeftCountFromTheOpening(int openedAgo, int day, int secondsLeft, bool over) =>
         Journey.Run(play =>
         {

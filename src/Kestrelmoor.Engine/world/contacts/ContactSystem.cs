@@ -17,6 +17,9 @@ internal sealed class ContactSystem
     private readonly Dictionary<Contact, int> lastTouched = [];
     private readonly List<(Contact Contact, float When)> begun = [];
 
+    // The room that the busiest fight needed, given back once it has been unneeded for a while.
+    private HighWater sensorsWater, targetsWater, contactsWater, lastTouchedWater, begunWater;
+
     public Roster<Collider> Colliders { get; } = new();
 
     public static int BitOf(string layer)
@@ -77,7 +80,12 @@ internal sealed class ContactSystem
 
     private void GatherBodies()
     {
-        Colliders.Compact();
+        var frame = Clock.Frame;
+        Colliders.Compact(frame);
+        sensorsWater.Note(sensors, frame);
+        targetsWater.Note(targets, frame);
+        contactsWater.Note(contacts, frame);
+        lastTouchedWater.Note(lastTouched, frame);
         sensors.Clear();
         targets.Clear();
         for (var i = 0; i < Colliders.Count; i++)
@@ -164,6 +172,7 @@ internal sealed class ContactSystem
             Tell(contact.Sensor, contact.Target, entered: true);
             Tell(contact.Target, contact.Sensor, entered: true);
         }
+        begunWater.Note(begun, Clock.Frame);
         begun.Clear();
     }
 

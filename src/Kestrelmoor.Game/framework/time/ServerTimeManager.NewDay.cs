@@ -32,6 +32,7 @@ public sealed partial class ServerTimeManager
         if (isFirstRun)
             role.SetPropertyInt(PropertyNames.IsNewAccount, 1);
         var lastLogout = role.GetPropertyLong(PropertyNames.LastLogoutTime);
+        FindSetBack(lastLogout);
         if (!isFirstRun && lastLogout == 0 && IsToday(created))
             IsANewDay = true; // The first day was counted, but the world has not started yet to take it up.
         else if (isFirstRun || !IsToday(lastLogout))

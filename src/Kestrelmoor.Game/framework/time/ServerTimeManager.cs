@@ -70,7 +70,9 @@ public sealed partial class ServerTimeManager : ManagerTemplateBase<ServerTimeMa
             return nowTime;
         if (!applicationPaused)
             lastFrameCount = Clock.Frame;
-        return nowTime = ToSeconds(GetServerLocalDataTime());
+        var now = ToSeconds(GetServerLocalDataTime());
+        NoteWentBack(nowTime, now);
+        return nowTime = now;
     }
 
     public long GetRealServerUTCSeconds() => ToSeconds(GetServerUTCDateTime());

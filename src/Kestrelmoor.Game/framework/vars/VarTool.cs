@@ -4,9 +4,21 @@ namespace Kestrelmoor.Framework;
 
 /// <summary>The free list of one pooled class: first in, first out, holding at most one more than its maximum.</summary>
 /// <param name="room">What the list holds before it first grows. Beyond that it grows to what the game needs.</param>
-public sealed class VarTool<T>(int iMaxStores, int room = 0) where T : class, ICollectedable
+public sealed class VarTool<T> : IFreeList where T : class, ICollectedable
 {
-    private readonly Queue<T> mVars = new(room);
+    private readonly int iMaxStores;
+    private readonly int room;
+    private readonly Queue<T> mVars;
+
+    /// <summary>The fewest objects that lay in the list at once since it last gave any back.</summary>
+    private int leastSinceGiven;
+
+    public VarTool(int iMaxStores, int room = 0)
+    {
+        (this.iMaxStores, this.room) = (iMaxStores, room);
+        mVars = new Queue<T>(room);
+        FreeLists.Add(this);
+    }
 
     public int Count => mVars.Count;
 
@@ -15,6 +27,7 @@ public sealed class VarTool<T>(int iMaxStores, int room = 0) where T : class, IC
     {
         if (!mVars.TryDequeue(out var))
             return false;
+        leastSinceGiven = Math.Min(leastSinceGiven, mVars.Count);
         var.Destroyed = false;
         return true;
     }
@@ -26,5 +39,21 @@ public sealed class VarTool<T>(int iMaxStores, int room = 0) where T : class, IC
             return;
         var.Destroyed = true;
         mVars.Enqueue(var);
+    }
+
+    /// <summary>
+    /// Lets go of as many objects as lay unused in the list the whole time since the last call, and of their room. A let-go
+    /// object keeps its mark of being in the list, so that it is never taken back, and destroys what it kept for its next use.
+    /// </summary>
+    public void GiveBackUnused()
+    {
+        var unused = Math.Min(leastSinceGiven, mVars.Count);
+        if (unused > 0)
+        {
+            for (var i = 0; i < unused; i++)
+                (mVars.Dequeue() as IKeepsForNextUse)?.OnLetGo();
+            mVars.TrimExcess(Math.Max(room, mVars.Count));
+        }
+        leastSinceGiven = mVars.Count;
     }
 }

@@ -13,9 +13,7 @@ public sealed partial class MainViewLevelPanel
 
     private static long Now => ServerTimeManager.Instance.GetRealServerLocalSeconds();
 
-    private static long AdDiscountSeconds => Save.removeInterstitialAdsDiscountData is { } discount
-        ? discount.startTime + Game.Config.constCfg!.removeInterstitialAdsDiscountDuration - Now
-        : 0;
+    private static long AdDiscountSeconds => Offers.RemoveInterstitialAdsDiscountSeconds();
 
     private void CheckCountdownEntries()
     {
@@ -53,8 +51,7 @@ public sealed partial class MainViewLevelPanel
         if (seconds <= 0)
             return false;
 
-        if (window > 0)
-            seconds = Math.Min(seconds, window.Value);
+        seconds = ServerTimeManager.AtMostWindow(seconds, window);
         var clock = ServerTimeManager.Instance;
         TimeOf(entry).Text = withDays ? clock.ConvertSecsToHourWithDay(seconds) : clock.ConvertSecsToHour(seconds);
         return true;
@@ -78,7 +75,7 @@ public sealed partial class MainViewLevelPanel
         var isBought =
             Role.GetPropertyInt(PropertyNames.RemoveAds) > 0 || Role.GetPropertyInt(PropertyNames.RemoveInterstitialAds) > 0;
         var isRunning = !isBought && AdDiscountSeconds > 0;
-        var shown = Math.Min(AdDiscountSeconds, Game.Config.constCfg!.removeInterstitialAdsDiscountDuration);
+        var shown = ServerTimeManager.AtMostWindow(AdDiscountSeconds, Game.Config.constCfg!.removeInterstitialAdsDiscountDuration);
         TimeOf(HomeEntry.RemoveAds).Text = isRunning ? ServerTimeManager.Instance.ConvertSecsToHour(shown) : "";
         return isRunning;
     }

@@ -122,7 +122,7 @@ public sealed class LoopHeroSkillSubPanel : Panel
 
     public void ShowRefreshCoolDown()
     {
-        var last = IdleDataEntity.Instance.GetPropertyLong(PropertyNames.IdleSkillLastRefreshTime);
+        var last = IdleGameManager.Instance.LastSkillRefreshTime;
         var remaining = last + (Game.Config.constCfg?.idleSkillRefreshCd ?? 0) - ServerTimeManager.Instance.GetRealServerLocalSeconds();
         if (remaining <= 0)
         {

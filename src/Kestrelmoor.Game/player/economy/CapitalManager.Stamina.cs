@@ -51,7 +51,8 @@ public partial class CapitalManager
         }
 
         var interval = Constants.phyPowerRecoverInterval;
-        var start = Role.GetPropertyLong(PropertyNames.PhyPowerStartRecoverTime);
+        // A point that began coming back after now, by a clock set back, moves back with the clock: it takes one interval.
+        var start = ServerTimeManager.Instance.HoldAhead(Role, PropertyNames.PhyPowerStartRecoverTime, 0);
         var elapsed = Now - start;
         var points = Math.Min(elapsed / interval, Constants.phyPowerMax - GetCapitalAmount(CurrencyType.PhysicalPower));
         if (points > 0)

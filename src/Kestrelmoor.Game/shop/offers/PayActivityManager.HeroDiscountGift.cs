@@ -43,6 +43,9 @@ public sealed partial class PayActivityManager
             return;
 
         var now = ServerTimeManager.Instance.GetRealServerLocalSeconds();
+        // A sale that began after now, by a clock set back, moves back with the clock: it sells and rests no longer.
+        if (ServerTimeManager.Instance.HoldAhead(ref record.startTime, 0))
+            RoleEntity.Role.SetDirty(true);
         if (record.id != 0)
         {
             var current = GetHeroDiscountGiftCfg(record.id);

@@ -67,6 +67,8 @@ public sealed partial class PayActivityManager
             return;
 
         var now = ServerTimeManager.Instance.GetRealServerLocalSeconds();
+        if (ServerTimeManager.Instance.HoldAhead(ref record.activatedTime, 0))
+            RoleEntity.Role.SetDirty(true);
         var remaining = GetLimitTimeGiftCfg(record.id) is { } row ? row.limitTime + record.activatedTime - now : 0;
         LimitTimeGiftRemainTime = (int)Math.Clamp(remaining, int.MinValue, int.MaxValue);
         if (remaining < 1)

@@ -82,7 +82,8 @@ public sealed partial class PayActivityManager
     /// </summary>
     public long GetPassportRemainTime()
     {
-        var start = Role.GetPropertyLong(PropertyNames.PassportStartTime);
+        // A season that began after now, by a clock set back, moves back with the clock: none lasts longer than a season.
+        var start = ServerTimeManager.Instance.HoldAhead(Role, PropertyNames.PassportStartTime, 0);
         var now = Now;
         var remaining = start + PassportSeasonSeconds - now;
         if (remaining >= 0)

@@ -5,9 +5,17 @@ public sealed partial class PayActivityManager
 {
     private const int FirstRemoveAdsGroup = 1;
 
+    /// <summary>A window that began after now, by a clock set back, moves back with the clock: it runs and rests no longer.</summary>
     private static RemoveInterstitialAdsDiscountData? DiscountRecord
     {
-        get => PlayerSaveStore.Save.removeInterstitialAdsDiscountData;
+        get
+        {
+            var record = PlayerSaveStore.Save.removeInterstitialAdsDiscountData;
+            if (record is not null && ServerTimeManager.Instance.HoldAhead(ref record.startTime, 0))
+                RoleEntity.Role.SetDirty(true);
+            return record;
+        }
+
         set => PlayerSaveStore.Save.removeInterstitialAdsDiscountData = value;
     }
 

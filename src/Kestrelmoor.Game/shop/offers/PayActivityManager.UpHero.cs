@@ -63,6 +63,7 @@ public sealed partial class PayActivityManager
         }
         else if (GetUpCardPoolTimelineCfg(record.id) is { } timeline)
         {
+            MoveUpHeroCalendarBackToToday(record, timeline);
             if (now < UpHeroEnd(record, timeline))
                 return;
             ResetUpHeroPool(record);
@@ -216,6 +217,21 @@ public sealed partial class PayActivityManager
 
     private static long UpHeroEnd(UpHeroCardData record, UpCardPoolTimelineCfg timeline) =>
         record.startTime + (timeline.startDay + timeline.durationDays) * ServerTimeManager.DAY;
+
+    /// <summary>
+    /// A clock set back leaves the running pool's first day after today, and the pool would run on for as long as the
+    /// clock went back. The pool's calendar moves back with the clock, in whole days and at least until that day has
+    /// begun: the pool runs for no longer than its days, with what was drawn and claimed in it.
+    /// </summary>
+    private static void MoveUpHeroCalendarBackToToday(UpHeroCardData record, UpCardPoolTimelineCfg timeline)
+    {
+        var ahead = UpHeroStart(record, timeline) - UpHeroNow;
+        if (ahead <= 0)
+            return;
+        ahead = Math.Max(ahead, ServerTimeManager.Instance.SetBackSeconds);
+        record.startTime -= (ahead + ServerTimeManager.DAY - 1) / ServerTimeManager.DAY * ServerTimeManager.DAY;
+        RoleEntity.Role.SetDirty();
+    }
 
     /// <summary>Pool days count from the midnight that began the day of the first look.</summary>
     private static long TodayMidnight() =>

@@ -43,6 +43,7 @@ public sealed partial class ActivityManager : ManagerTemplateBase<ActivityManage
         Active = true;
         if (Role.GetPropertyLong(PropertyNames.ActivityFunctionOpenTime) == 0)
             Role.SetPropertyLong(PropertyNames.ActivityFunctionOpenTime, Now);
+        MoveCalendarBackToNow();
 
         // Objects of an earlier initialisation in this run would go on counting into the same records.
         foreach (var earlier in activityList)
@@ -56,6 +57,31 @@ public sealed partial class ActivityManager : ManagerTemplateBase<ActivityManage
             activityList.Add(activity);
         }
         TriggleManager.Raise(TriggleDefines.ActivityTaskInit);
+    }
+
+    /// <summary>
+    /// A clock set back leaves the instant the feature opened, and the windows counted from it, after now: no window
+    /// would hold now for as long as the clock went back, and a saved one would run on as long. The whole calendar moves
+    /// back together with the clock, and at least so far that none of it lies ahead: saved windows resume as they stood
+    /// (whatever was claimed stays claimed, and one that was over is over) for no longer than their length, and the next
+    /// ones follow them as planned.
+    /// </summary>
+    private static void MoveCalendarBackToNow()
+    {
+        var now = Now;
+        var ahead = Role.GetPropertyLong(PropertyNames.ActivityFunctionOpenTime) - now;
+        var saved = PlayerSaveStore.Save.activityDataDic.Values;
+        foreach (var data in saved)
+            ahead = Math.Max(ahead, data.startTime - now);
+        if (ahead <= 0)
+            return;
+
+        ahead = Math.Max(ahead, ServerTimeManager.Instance.SetBackSeconds);
+        Role.SetPropertyLong(
+            PropertyNames.ActivityFunctionOpenTime, Role.GetPropertyLong(PropertyNames.ActivityFunctionOpenTime) - ahead);
+        foreach (var data in saved)
+            (data.startTime, data.endTime) = (data.startTime - ahead, data.endTime - ahead);
+        Role.SetDirty();
     }
 
     public static IActivityObject? CreateActivityObject(ActivityCfg cfg) => cfg.activityType switch

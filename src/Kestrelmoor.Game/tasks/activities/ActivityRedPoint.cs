@@ -71,10 +71,13 @@ public static class ActivityRedPoint
         return ItemManager.Instance.GetPackageItemCount(roulette.consumeItem ?? "") >= costs[costs.Count - left];
     }
 
-    public static bool CheckBlackSpinRed() =>
-        Activities.GetOpeningActivityObject((int)ActivityType.Activity_BlackSpin) is not null
-        && ServerTimeManager.Instance.GetRealServerLocalSeconds()
-            >= RoleEntity.Role.GetPropertyLong(PropertyNames.NextBlackSpinCanDrawTime);
+    public static bool CheckBlackSpinRed()
+    {
+        var type = (int)ActivityType.Activity_BlackSpin;
+        return Activities.GetOpeningActivityObject(type) is not null
+            && ServerTimeManager.Instance.GetRealServerLocalSeconds()
+                >= BlackSpinActivity.NextDrawTime(Activities.GetActivityData(type));
+    }
 
     private static void OnActivityInit(uint eventId, VarStore? bag)
     {

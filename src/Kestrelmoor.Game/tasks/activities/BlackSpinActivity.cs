@@ -31,7 +31,7 @@ public sealed class BlackSpinActivity(ActivityCfg cfg) : ActivityObject(cfg), IR
             return ActivityLog.MissingData(Type, DrawFailed);
         if (ActivityRecords.BlackSpin(data) is not { } wheel)
             return DrawFailed;
-        if (Role.GetPropertyLong(PropertyNames.NextBlackSpinCanDrawTime) >= Now)
+        if (NextDrawTime(data) >= Now)
         {
             ActivityLog.Tip("SysBlackDrawCd");
             return DrawFailed;
@@ -55,6 +55,31 @@ public sealed class BlackSpinActivity(ActivityCfg cfg) : ActivityObject(cfg), IR
     }
 
     public int GetTicketsCost() => 0;
+
+    /// <summary>
+    /// When the wheel may be drawn again. A clock set back leaves it further off than its cool-down could: it then moves
+    /// back with the clock, and never lies more than one cool-down from now, which never comes sooner than the wait that
+    /// was left. A prize out on the wheel says that a draw set it; a full wheel, that a new round did.
+    /// </summary>
+    public static long NextDrawTime(ActivityData? data)
+    {
+        var wheel = ActivityRecords.BlackSpin(data);
+        var coolDown = DrawnThisRound(data) ? wheel?.drawCd : wheel?.roundCd;
+        return ServerTimeManager.Instance.HoldAhead(Role, PropertyNames.NextBlackSpinCanDrawTime, coolDown ?? 0);
+    }
+
+    // The red point asks every second, in fights too: no enumerator is boxed.
+    private static bool DrawnThisRound(ActivityData? data)
+    {
+        if (data is null)
+            return false;
+        foreach (var state in data.activityStateDataDic.Values)
+        {
+            if (state.rewardState != RewardState.NotReached)
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>Puts every prize back on the wheel and starts the long cool-down.</summary>
     public void Reset()

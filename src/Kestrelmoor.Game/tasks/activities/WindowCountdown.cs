@@ -7,6 +7,7 @@ namespace Kestrelmoor.Tasks;
 public sealed class WindowCountdown(Panel screen, string timerName)
 {
     private CountDownPoint remaining;
+    private long window;
     private Label? text;
     private Action? everySecond;
 
@@ -14,6 +15,7 @@ public sealed class WindowCountdown(Panel screen, string timerName)
     public void Start(ActivityData data, Label label, Action? onSecond = null)
     {
         remaining = new CountDownPoint { SurplusTime = ActivityRecords.Remaining(data) };
+        window = data.endTime - data.startTime;
         (text, everySecond) = (label, onSecond);
         label.Owner.Parent?.SetActive(!ActivityRecords.IsEndless(data));
         Show();
@@ -35,5 +37,6 @@ public sealed class WindowCountdown(Panel screen, string timerName)
     }
 
     private void Show() => text?.Text = TextManager.GetUIString("UI_EndsIn",
-        ServerTimeManager.Instance.ConvertSecsToHourWithDay(Math.Max(0, remaining.SurplusTime)));
+        ServerTimeManager.Instance.ConvertSecsToHourWithDay(
+            ServerTimeManager.AtMostWindow(Math.Max(0, remaining.SurplusTime), window)));
 }

@@ -130,6 +130,7 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
 
     private void OptimizePool()
     {
+        FreeLists.GiveBackUnused(Clock.UtcNow);
         var (removed, anyOnlyClear) = TrimPrefabPools(mlLastTick - mlFreeTime);
         TrimClonePools(mlLastTick - mlFreeTime - 1);
         if (removed == 0)

@@ -40,10 +40,10 @@ public class SeasonPassRuleTests
         Passes.InitPassPortData();
         Assert.Equal((Season, Now), (Passes.PassPortRemainTime, Role.GetPropertyLong(PropertyNames.PassportStartTime)));
 
-        // A start saved ahead of the clock is used as it is.
+        // A start saved ahead of the clock, which was set back since, is held at now: no season lasts longer than one.
         Role.SetPropertyLong(PropertyNames.PassportStartTime, Now + 50);
         Passes.InitPassPortData();
-        Assert.Equal(Season + 50, Passes.PassPortRemainTime);
+        Assert.Equal((Season, Now), (Passes.PassPortRemainTime, Role.GetPropertyLong(PropertyNames.PassportStartTime)));
 
         // The season ends while the game runs: it stays over, though another is due.
         Role.SetPropertyLong(PropertyNames.PassportStartTime, Now - Season + 2);

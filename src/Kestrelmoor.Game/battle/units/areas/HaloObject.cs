@@ -59,6 +59,11 @@ public sealed class HaloObject : ICollectedable
         // The day's end may have cleared the effect already, and it may be serving another halo.
         if (haloEffectObject?.Parent == owner.root)
             EffectManager.Instance.RemoveEffect(haloEffectObject);
+        if (haloEffectObject?.Get<HaloArea>() is { } area && area.haloObject == this)
+            (area.owner, area.haloObject) = (null, null);
+
+        // A halo in the free list would otherwise keep its owner, and with it the owner's whole world, alive.
+        owner = null!;
         haloEffectObject = null;
         haloCfg = null;
         radius = 0;

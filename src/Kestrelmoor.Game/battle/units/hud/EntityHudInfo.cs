@@ -1,7 +1,7 @@
 namespace Kestrelmoor.Battle;
 
 /// <summary>The displays of one object, under a root that floats above it.</summary>
-public sealed class EntityHudInfo : ICollectedable
+public sealed class EntityHudInfo : ICollectedable, IKeepsForNextUse
 {
     // Room for the largest crowd of both worlds together, so that a wave's monsters find their displays' lists grown.
     private static readonly VarTool<EntityHudInfo> pool = new(1024);
@@ -140,6 +140,12 @@ public sealed class EntityHudInfo : ICollectedable
     {
         (m_FocusObject, m_Root) = (null!, null!);
         pool.CollectVar(this);
+    }
+
+    void IKeepsForNextUse.OnLetGo()
+    {
+        keptRoot?.Destroy();
+        keptRoot = null;
     }
 
     /// <summary>The root of the last object, made the last child of the layer as a new one would be, or a new root.</summary>

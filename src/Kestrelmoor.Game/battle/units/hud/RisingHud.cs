@@ -35,6 +35,12 @@ public abstract class RisingHud(string labelPath) : SingleHudObject
         return Age < RiseSeconds;
     }
 
+    public override void OnDestroy()
+    {
+        text = null;
+        base.OnDestroy();
+    }
+
     protected static float EaseOut(float share) => 1 - MathF.Pow(1 - Maths.Clamp01(share), 2);
 }
 
