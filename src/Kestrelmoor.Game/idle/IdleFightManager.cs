@@ -71,6 +71,7 @@ public sealed class IdleFightManager(IdleGameManager idle)
         (totalMonsterCount, nowKillCount) = (_idleLevelCfg.monsters.Count, 0);
         foreach (var unit in Units())
             unit.OnEnterFightMode();
+        CacheManager.Instance.MakeRoomInBusyPools();
     }
 
     public void EndWave()

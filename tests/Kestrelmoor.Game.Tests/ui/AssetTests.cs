@@ -62,6 +62,40 @@ public class AssetTests
     });
 
     [Fact]
+    public void APoolInUseKeepsItsBusiestMomentsCopiesAndMakesRoomForThem() => Journey.Bare(play =>
+    {
+        const long Lull = 30, Trim = 20;
+        var (template, holder) = (Loader.LoadAsset<SceneObject>(Template)!, new SceneObject("Holder"));
+        var pool = new CPrefabPool(template, _ => { });
+        List<SceneObject> Take(int count) => [.. Enumerable.Range(0, count).Select(_ => pool.SpawnInstance(Vector2.Zero, 0, null))];
+
+        var crowd = Take(8);
+        crowd.ForEach(copy => pool.Park(copy, now: 0));
+        pool.KeepWhileBusy(now: Lull - 1);
+        pool.Trim(parkedUntil: Lull - Trim);
+        Assert.Equal((8, 8), (pool.totalCount, pool.MostLive));
+
+        // Room for the busiest moment and a margin; the crowd after it takes only copies made before it came.
+        pool.MakeRoomForMostLive(template, holder, now: Lull);
+        Assert.Equal(10, pool.totalCount);
+        var made = holder.Children.ToList();
+        Assert.Equal(2, made.Count);
+        Assert.True(Take(10).ToHashSet().SetEquals([.. crowd, .. made]));
+
+        // Once nothing has been taken for a trim's time, the parked copies go and so does the busiest moment.
+        pool.SpawnInstance(Vector2.Zero, 0, null);
+        Assert.Equal(11, pool.MostLive);
+        foreach (var copy in crowd.Concat(made))
+            pool.Park(copy, now: Lull);
+        pool.Trim(parkedUntil: Lull + Trim);
+        Assert.Equal((1, 1), (pool.totalCount, pool.MostLive));
+        play.Step();
+        Assert.All(crowd, copy => Assert.True(copy.IsDestroyed));
+        pool.MakeRoomForMostLive(template, holder, now: Lull + Trim);
+        Assert.Equal(2, pool.totalCount);
+    });
+
+    [Fact]
     public void AnAnchorHoldsOneModelAndAHiddenCloneComesBackWhole() => Journey.Bare(play =>
     {
         var anchor = new SceneObject("Anchor") { LocalScale = new Vector2(2, 3) };

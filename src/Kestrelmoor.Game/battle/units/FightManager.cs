@@ -31,6 +31,7 @@ public sealed class FightManager : ManagerTemplateBase<FightManager>, IUpdatable
             card.OnEnterFightMode();
         WeatherManager.Instance.OnEnterFightMode();
         BufferManager.Instance.StartFight(heroEntities);
+        CacheManager.Instance.MakeRoomInBusyPools();
 
         Active = true;
         killCount = 0;

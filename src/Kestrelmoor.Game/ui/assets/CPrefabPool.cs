@@ -8,9 +8,10 @@ public sealed class CPrefabPool(SceneObject template, Action<int> forget) : Inst
     /// <summary>The pool goes as soon as no instance is live, however recently the others were parked.</summary>
     public bool mbOnlyClear;
 
-    public SceneObject SpawnInstance(Vector2 position, float rotation, SceneObject? parent)
+    /// <param name="asMade">A parked copy takes the template's switches and places before it joins the scene.</param>
+    public SceneObject SpawnInstance(Vector2 position, float rotation, SceneObject? parent, bool asMade = false)
     {
-        var instance = Take(prefab, parent);
+        var instance = Take(prefab, parent, asMade);
         instance.LocalPosition = position;
         instance.LocalRotation = rotation;
         return instance;

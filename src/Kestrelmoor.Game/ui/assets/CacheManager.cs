@@ -37,10 +37,19 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
     public SceneObject? Instantiate(EngineObject? template, SceneObject? parent = null) =>
         Instantiate(template, Vector2.Zero, 0, parent);
 
-    public SceneObject? Instantiate(EngineObject? template, Vector2 position, float rotation, SceneObject? parent) =>
-        template is SceneObject { IsDestroyed: false } prefab ? Spawn(prefab, position, rotation, parent) : null;
+    /// <param name="keepWhileBusy">The pool keeps its parked copies until none has been taken for a while.</param>
+    public SceneObject? Instantiate(
+        EngineObject? template, Vector2 position, float rotation, SceneObject? parent, bool keepWhileBusy = false) =>
+        template is SceneObject { IsDestroyed: false } prefab ? Spawn(prefab, position, rotation, parent, keepWhileBusy) : null;
 
-    public SceneObject Spawn(SceneObject template, Vector2 position, float rotation, SceneObject? parent)
+    /// <param name="keepWhileBusy">The pool keeps its parked copies until none has been taken for a while.</param>
+    /// <param name="asMade">
+    /// A parked instance is switched on and off and placed, all through, as the template is before it joins the scene, so
+    /// that its parts start as those of a new one do.
+    /// </param>
+    public SceneObject Spawn(
+        SceneObject template, Vector2 position, float rotation, SceneObject? parent, bool keepWhileBusy = false,
+        bool asMade = false)
     {
         if (!mPrefabPoolMapping.TryGetValue(template, out var pool))
         {
@@ -48,9 +57,24 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
             mPrefabPools.Add(pool);
         }
 
-        var instance = pool.SpawnInstance(position, rotation, parent);
+        if (keepWhileBusy)
+            pool.KeepWhileBusy(Now);
+        var instance = pool.SpawnInstance(position, rotation, parent, asMade);
         mAllObjectsToPools[instance.InstanceId] = pool;
         return instance;
+    }
+
+    /// <summary>
+    /// Before a wave, parks new instances in each pool that a fight keeps while busy, until it holds those of its busiest
+    /// moment and a margin: the crowd then finds them made rather than making them in the middle of the fight.
+    /// </summary>
+    public void MakeRoomInBusyPools()
+    {
+        foreach (var pool in mPrefabPools)
+        {
+            if (pool.IsBusy(since: Now - mlFreeTime))
+                pool.MakeRoomForMostLive(pool.prefab, group, Now);
+        }
     }
 
     /// <summary>Parks a pooled instance, destroys any other scene object, and releases one use of an asset.</summary>

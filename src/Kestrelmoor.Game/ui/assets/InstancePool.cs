@@ -9,10 +9,14 @@ public abstract class InstancePool(Action<int> forget)
 
     // Made once: every pool is trimmed every few seconds.
     private Predicate<SceneObject>? forgetDestroyed;
+    private long busyAt = long.MinValue;
 
     public int LiveCount => spawned.Count;
 
     public int totalCount => spawned.Count + despawned.Count;
+
+    /// <summary>The most copies that were live at once since the pool last lay unused for a trim's time.</summary>
+    public int MostLive { get; private set; }
 
     public bool IsLive(SceneObject instance) => spawned.Contains(instance);
 
@@ -22,10 +26,21 @@ public abstract class InstancePool(Action<int> forget)
             despawned.Add((instance, now));
     }
 
+    /// <summary>
+    /// Keeps the room of the pool's busiest moment while it is in use: until no copy has been taken since a trim's time,
+    /// the trim spares every parked copy. A fight's effects come in crowds, and their copies would otherwise be destroyed
+    /// in a lull and made again for the next crowd.
+    /// </summary>
+    public void KeepWhileBusy(long now) => busyAt = now;
+
+    /// <summary>A copy has been taken after a time by a caller that keeps the pool while busy.</summary>
+    public bool IsBusy(long since) => busyAt > since;
+
     /// <summary>Destroys the copies parked at or before a time, and forgets live ones that were destroyed elsewhere.</summary>
     public void Trim(long parkedUntil)
     {
-        for (var i = despawned.Count - 1; i >= 0; i--)
+        var busy = IsBusy(since: parkedUntil);
+        for (var i = busy ? -1 : despawned.Count - 1; i >= 0; i--)
         {
             var (instance, parkedAt) = despawned[i];
             if (parkedAt > parkedUntil)
@@ -37,17 +52,31 @@ public abstract class InstancePool(Action<int> forget)
         }
 
         spawned.RemoveWhere(forgetDestroyed ??= ForgetDestroyed);
+        if (!busy)
+            MostLive = spawned.Count;
     }
 
-    private bool ForgetDestroyed(SceneObject instance)
+    /// <summary>
+    /// Parks new copies under <paramref name="holder"/> until the pool holds those of its busiest moment and an eighth more,
+    /// so that a crowd to come finds them made. A pool that has not been busy makes none. They lie under the copies parked
+    /// already, which have run before and are taken first: a new copy is taken only by a crowd larger than those.
+    /// </summary>
+    public void MakeRoomForMostLive(SceneObject source, SceneObject holder, long now)
     {
-        if (instance.IsDestroyed)
-            forget(instance.InstanceId);
-        return instance.IsDestroyed;
+        var room = MostLive == 0 ? 0 : MostLive + (MostLive / 8) + 1;
+        if (totalCount >= room)
+            return;
+        despawned.EnsureCapacity(room);
+        while (totalCount < room)
+            despawned.Insert(0, (source.Instantiate(holder), now));
     }
 
     /// <summary>The most recently parked copy that still exists, or else a new copy of the source.</summary>
-    protected SceneObject Take(SceneObject source, SceneObject? parent)
+    /// <param name="asMade">
+    /// A parked copy first gets back the source's switches and places, all through its tree, so that joining the scene
+    /// starts and enables its parts as it did the first time.
+    /// </param>
+    protected SceneObject Take(SceneObject source, SceneObject? parent, bool asMade = false)
     {
         var instance = TakeParked();
         if (instance is null)
@@ -56,11 +85,40 @@ public abstract class InstancePool(Action<int> forget)
             instance = source.Instantiate(parent);
             despawned.EnsureCapacity(totalCount + 1);
         }
-        else if (instance.Parent != parent)
-            instance.SetParent(parent);
+        else
+        {
+            if (asMade)
+                PoseAs(instance, source);
+            if (instance.Parent != parent)
+                instance.SetParent(parent);
+        }
 
         spawned.Add(instance);
+        MostLive = Math.Max(MostLive, spawned.Count);
         return instance;
+    }
+
+    /// <summary>
+    /// Switches each object of a copy on or off, and places it, as its original in the source's tree. A copy parked
+    /// under the hidden holder is not in the scene, so none of its parts hears of it.
+    /// </summary>
+    private static void PoseAs(SceneObject copy, SceneObject original)
+    {
+        copy.SetActive(original.ActiveSelf);
+        (copy.LocalPosition, copy.LocalRotation, copy.LocalScale) = (original.LocalPosition, original.LocalRotation, original.LocalScale);
+        var (copies, originals) = (copy.Children, original.Children);
+        for (var i = 0; i < copies.Count && i < originals.Count; i++)
+        {
+            if (copies[i].Name == originals[i].Name)
+                PoseAs(copies[i], originals[i]);
+        }
+    }
+
+    private bool ForgetDestroyed(SceneObject instance)
+    {
+        if (instance.IsDestroyed)
+            forget(instance.InstanceId);
+        return instance.IsDestroyed;
     }
 
     private SceneObject? TakeParked()

@@ -120,7 +120,9 @@ public sealed class EffectManager : ManagerTemplateBase<EffectManager>, IUpdatab
 
         var root = roots.GetValueOrDefault(clock) ?? Owner;
         var parent = cfg.effectBindType == EffectBindType.ObjectNode ? caster ?? root : root;
-        var instance = CacheManager.Instance.Spawn(template, parent.ToLocal(position), 0, parent);
+        // A reused copy must play as a new one: a part that draws its way as it is enabled draws as often, and in turn.
+        var instance = CacheManager.Instance.Spawn(
+            template, parent.ToLocal(position), 0, parent, keepWhileBusy: true, asMade: true);
         instance.LocalScale = template.LocalScale;
         instance.SetActive(true);
 

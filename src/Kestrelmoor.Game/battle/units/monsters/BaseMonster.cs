@@ -175,7 +175,9 @@ public abstract class BaseMonster : FightEntity
         bornEffect = null;
         if (IsDead)
             return;
-        _model = CacheManager.Instance.Instantiate(AssetManager.Instance.LoadAsset<SceneObject>(cfg.prefabPath), root);
+        // The models of a wave's kinds come back wave after wave.
+        var template = AssetManager.Instance.LoadAsset<SceneObject>(cfg.prefabPath);
+        _model = CacheManager.Instance.Instantiate(template, Vector2.Zero, 0, root, keepWhileBusy: true);
         if (_model == null)
             return;
 

@@ -19,16 +19,27 @@ public class MovableEffect : Component
     /// <summary>The clock of the effect that it is part of, or the game's for a decoration of the level itself.</summary>
     private ITimeManager? clock;
 
-    protected override void OnStart()
-    {
-        clock = Owner.GetInParent<EffectWatcher>()?.effectRuntime?.TimeManager ?? GameTimeManager.Instance;
-        startTime = clock.Time;
-    }
+    // A pooled effect enables its parts again for each use; each use has its own clock and start.
+    private bool isBegun;
+
+    protected override void OnEnable() => (isBegun, clock, startTime) = (false, null, 0);
+
+    protected override void OnStart() => Begin(framesLate: 0);
 
     protected override void OnUpdate()
     {
+        // Enabled again, the part begins in its first frame, as a new one begins before that frame's clock moves on.
+        if (!isBegun)
+            Begin(framesLate: 1);
         if (destroyType == DestroyType.ConstantTime && clock != null && clock.Time > startTime + destroyTime)
             Owner.Destroy();
+    }
+
+    private void Begin(int framesLate)
+    {
+        clock = Owner.GetInParent<EffectWatcher>()?.effectRuntime?.TimeManager ?? GameTimeManager.Instance;
+        startTime = clock.Time - framesLate * clock.ScaledDeltaTime;
+        isBegun = true;
     }
 }
 
