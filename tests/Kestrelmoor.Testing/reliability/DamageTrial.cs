@@ -29,6 +29,11 @@ public static class DamageTrial
     /// <summary>Seeds take turns with the files, so that this many seeds damage each of them this many times.</summary>
     public static int FileCount => Files.Length;
 
+    public static IReadOnlyList<string> FileNames => Files;
+
+    /// <summary>Where the file of this name comes in the seeds' turns, or -1 if no trial damages it.</summary>
+    public static int IndexOfFile(string name) => Array.IndexOf(Files, name);
+
     /// <summary>One for each kind of weather, which the level file has to bring back too.</summary>
     private static readonly int[] SampleLevels = [10020, 10005, 10009, 10014, 10026];
 
