@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 
@@ -16,27 +17,30 @@ internal static class ServerCloudSaves
 
     public static string Upload(SqliteConnection db, string userId, string? json)
     {
-        Store(db, userId, Current, ReadSave(json).GetRawText());
+        var save = ObjectOf(json);
+        IsObject(save, out var root);
+        Store(db, userId, Current, Text(save.AsSpan(root)));
         return Success;
     }
 
     /// <summary>A summary of a slot, or the empty text when the slot is empty.</summary>
     public static string Snapshot(SqliteConnection db, string userId, string? payload)
     {
-        var slot = DataType(payload);
+        var slot = DataType(ObjectOf(payload));
         if (Load(db, userId, slot) is not { } stored)
             return "";
-        using var save = JsonDocument.Parse(stored);
-        var root = save.RootElement;
+        var save = Encoding.UTF8.GetBytes(stored);
+        if (!IsObject(save, out _))
+            throw new JsonException("The stored save is not a JSON object.");
         return LeaderboardJson.Write(json =>
         {
             json.WriteStartObject();
             json.WriteNumber("type", slot);
-            json.WriteNumber("level", Number(root, "intProperties", "Level", "value"));
-            json.WriteNumber("exp", Number(root, "intProperties", "Exp", "value"));
-            json.WriteNumber("diamond", Number(root, "currencies", "Diamond", "amount"));
-            json.WriteString("syncTime", Number(root, "longProperties", "LastSyncTime", "value").ToString(CultureInfo.InvariantCulture));
-            json.WriteString("deviceId", Text(root, "deviceId"));
+            json.WriteNumber("level", Number(save, "intProperties", "Level", "value"));
+            json.WriteNumber("exp", Number(save, "intProperties", "Exp", "value"));
+            json.WriteNumber("diamond", Number(save, "currencies", "Diamond", "amount"));
+            json.WriteString("syncTime", Number(save, "longProperties", "LastSyncTime", "value").ToString(CultureInfo.InvariantCulture));
+            json.WriteString("deviceId", String(Member(save, "deviceId")));
             json.WriteEndObject();
         });
     }
@@ -77,56 +81,92 @@ internal static class ServerCloudSaves
 
     private static (int Type, string Save) ReadChoice(string? payload)
     {
-        var type = DataType(payload);
-        using var document = Parse(payload);
-        return document.RootElement.TryGetProperty("Data", out var data) && data.ValueKind == JsonValueKind.Object
-            ? (type, data.GetRawText())
+        var choice = ObjectOf(payload);
+        var type = DataType(choice);
+        var data = Member(choice, "Data");
+        return data is [(byte)'{', ..]
+            ? (type, Text(data))
             : throw new GameServerException(GameServerException.BadInput, "The choice carries no save.");
     }
 
-    private static int DataType(string? payload)
+    private static int DataType(ReadOnlySpan<byte> payload)
     {
-        using var document = Parse(payload);
-        return document.RootElement.TryGetProperty("DataType", out var type) && type.TryGetInt32(out var value) && value is 0 or 1
+        var type = Member(payload, "DataType");
+        var reader = new Utf8JsonReader(type);
+        return !type.IsEmpty && reader.Read() && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value) &&
+            value is 0 or 1
             ? value
             : throw new GameServerException(GameServerException.BadInput, "DataType must be 0 or 1.");
     }
 
-    private static JsonElement ReadSave(string? json)
+    // A save is read where it lies, in its own bytes, rather than into a document: a document of a save takes buffers of
+    // several times its size from the shared pool, which keeps them, sized to the largest save, on each thread of the
+    // pool that the server's work ran on.
+
+    /// <summary>A payload's bytes, which must be one JSON object and nothing else.</summary>
+    private static byte[] ObjectOf(string? text)
     {
-        using var document = Parse(json);
-        return document.RootElement.ValueKind == JsonValueKind.Object
-            ? document.RootElement.Clone()
-            : throw new GameServerException(GameServerException.BadInput, "A save is a JSON object.");
+        var bytes = Encoding.UTF8.GetBytes(text ?? "");
+        return IsObject(bytes, out _) ? bytes : throw new GameServerException(GameServerException.BadInput, "The payload is not a JSON object.");
     }
 
-    private static JsonDocument Parse(string? text)
+    /// <summary>Whether a text is one JSON object and nothing else, and where the object lies without the space around it.</summary>
+    private static bool IsObject(ReadOnlySpan<byte> json, out System.Range root)
     {
+        root = default;
         try
         {
-            var document = JsonDocument.Parse(text ?? "");
-            if (document.RootElement.ValueKind == JsonValueKind.Object)
-                return document;
-            document.Dispose();
+            var reader = new Utf8JsonReader(json);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+                return false;
+            var start = (int)reader.TokenStartIndex;
+            reader.Skip();
+            root = start..(int)reader.BytesConsumed;
+            return !reader.Read();
         }
         catch (JsonException)
         {
+            return false;
         }
-        throw new GameServerException(GameServerException.BadInput, "The payload is not a JSON object.");
     }
 
-    private static long Number(JsonElement root, params string[] path)
+    /// <summary>
+    /// The text of the last member of that name of an object, as it was sent; empty where there is none, or where the text
+    /// is no object. The text must be sound JSON.
+    /// </summary>
+    private static ReadOnlySpan<byte> Member(ReadOnlySpan<byte> json, string name)
+    {
+        var found = ReadOnlySpan<byte>.Empty;
+        var reader = new Utf8JsonReader(json);
+        if (json.IsEmpty || !reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            return found;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var named = reader.ValueTextEquals(name);
+            reader.Read();
+            var start = (int)reader.TokenStartIndex;
+            reader.Skip();
+            if (named)
+                found = json[start..(int)reader.BytesConsumed];
+        }
+        return found;
+    }
+
+    private static long Number(ReadOnlySpan<byte> json, params ReadOnlySpan<string> path)
     {
         foreach (var name in path)
-        {
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(name, out root))
-                return 0;
-        }
-        return root.ValueKind == JsonValueKind.Number && root.TryGetInt64(out var value) ? value : 0;
+            json = Member(json, name);
+        var reader = new Utf8JsonReader(json);
+        return !json.IsEmpty && reader.Read() && reader.TokenType == JsonTokenType.Number && reader.TryGetInt64(out var value) ? value : 0;
     }
 
-    private static string Text(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString()! : "";
+    private static string String(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json);
+        return !json.IsEmpty && reader.Read() && reader.TokenType == JsonTokenType.String ? reader.GetString()! : "";
+    }
+
+    private static string Text(ReadOnlySpan<byte> json) => Encoding.UTF8.GetString(json);
 
     private static string? Load(SqliteConnection db, string userId, int slot) =>
         db.Scalar("SELECT json FROM saves WHERE user_id = $user AND slot = $slot", ("$user", userId), ("$slot", slot)) as string;

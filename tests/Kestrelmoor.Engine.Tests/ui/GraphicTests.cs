@@ -19,6 +19,23 @@ public sealed class GraphicTests : UiTest
     }
 
     [Fact]
+    public void ALayoutGivesBackTheRoomOfALongTextWhenAShortOneFollows()
+    {
+        var style = new TextStyle(Size: 40, MinSize: 14, Shrink: true, FontFace.Black, Alignment.Center, Wrap: true, 1, ReadTags: true);
+        var (layout, fresh) = (new TextLayout(), new TextLayout());
+        layout.Set(string.Join(' ', Enumerable.Repeat("notice", 200)), style);
+        layout.Arrange(new Vector2(400, 0));
+        Assert.True(layout.Placed.Capacity >= 1200);
+
+        layout.Set("Short <color=#f00>text</color>", style);
+        layout.Arrange(new Vector2(400, 0));
+        fresh.Set("Short <color=#f00>text</color>", style);
+        fresh.Arrange(new Vector2(400, 0));
+        Assert.Equal(fresh.Placed, layout.Placed);
+        Assert.InRange(layout.Placed.Capacity, 9, 64);
+    }
+
+    [Fact]
     public void TagsNestAndUnknownOnesAreText()
     {
         var glyphs =

@@ -144,6 +144,35 @@ public sealed class LocalGameServerTests
     });
 
     [Fact]
+    public void ACloudSaveIsKeptAsSentWithoutTheSpaceAroundItAndAPayloadThatIsNoOneObjectIsRefused() => Journey.Bare(play =>
+    {
+        WireServer();
+        var client = NewClient();
+        var session = play.Answer(client.AuthenticateDeviceAsync("player-one"));
+        string Call(string id, string? payload = null) => play.Answer(client.RpcAsync(session, id, payload)).Payload;
+
+        const string Save = """{"intProperties":{"Level":{"value":4},"Level":{"value":8}},"deviceId":"p\u00e9c","note":"} {"}""";
+        Call("upload_player_data", $" \n{Save}\t ");
+        Assert.Equal(Save, Call("download_player_data"));
+        Assert.Equal("{\"type\":0,\"level\":8,\"exp\":0,\"diamond\":0,\"syncTime\":\"0\",\"deviceId\":\"p\u00e9c\"}",
+            Call("download_player_snapshot", """{"DataType":1,"DataType":0}"""));
+
+        string?[] refused =
+        [
+            null, "", "[]", "5", "{\"a\":1} {}", "{\"a\":1", "{\"DataType\":1,}", "{\"DataType\":\"0\",\"Data\":{}}", "{\"DataType\":2,\"Data\":{}}",
+            "{\"DataType\":1.5,\"Data\":{}}", "{\"DataType\":1,\"Data\":[]}", "{\"DataType\":1}", "{\"Data\":{}}",
+        ];
+        foreach (var payload in refused)
+        {
+            foreach (var id in new[] { "choose_player_data", "revert_saved_data" })
+                Assert.IsType<GameServerException>(play.Failure(client.RpcAsync(session, id, payload)));
+        }
+        foreach (var payload in refused[..7])
+            Assert.IsType<GameServerException>(play.Failure(client.RpcAsync(session, "upload_player_data", payload)));
+        Assert.Equal(Save, Call("download_player_data"));
+    });
+
+    [Fact]
     public void AnAbsentServerFailsASlowOneTimesOutAFailingOneAnswersWithErrorsAndNoneAnswersInsideTheCall() => Journey.Bare(play =>
     {
         WireServer();

@@ -10,6 +10,9 @@ internal sealed class TextLayout
     private const float Tolerance = 0.01f;
     private const int FirstIdeograph = 0x2e80;
 
+    /// <summary>A label's lists keep room for this many letters however short its text.</summary>
+    private const int LeastRoom = 64;
+
     /// <summary>The part of a line's height that holds no ink, and so may stick out of the box, in ems.</summary>
     private const float Leading = Fonts.LineHeight - 1f;
 
@@ -42,7 +45,9 @@ internal sealed class TextLayout
 
         (text, style, arrangedBox) = (newText, newStyle, null);
         source.Read(text, style.Size, style.ReadTags);
+        FitRoom(source.Letters, source.Letters.Count);
         glyphs.Clear();
+        FitRoom(glyphs, source.Letters.Count);
         foreach (var letter in source.Letters)
         {
             var face = letter.Bold ? FontFace.Black : style.Face;
@@ -68,6 +73,7 @@ internal sealed class TextLayout
         Extent = new Rect(corner.X, corner.Y, size.X, size.Y);
 
         Placed.Clear();
+        FitRoom(Placed, glyphs.Count);
         linkedLetters.Clear();
         var top = corner.Y;
         foreach (var line in lines)
@@ -102,6 +108,16 @@ internal sealed class TextLayout
                 linkedLetters.Add((new Rect(pen.X, pen.Y - size * Fonts.Ascent, advance, size * Fonts.LineHeight), address));
             pen.X += advance;
         }
+    }
+
+    /// <summary>
+    /// Gives back the room of a much longer text than the one now shown, as a label that once showed a long notice keeps
+    /// showing short ones.
+    /// </summary>
+    private static void FitRoom<T>(List<T> list, int needed)
+    {
+        if (list.Capacity > LeastRoom && needed * 4 <= list.Capacity)
+            list.Capacity = Math.Max(LeastRoom, Math.Max(needed, list.Count));
     }
 
     private float FindScale(Vector2 box)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -32,7 +33,9 @@ public static class CloudSaveJson
     public static string DataType(int type) => $"{{\"DataType\":{type}}}";
 
     /// <summary>A choice or a revert: the slot and this device's save.</summary>
-    public static string Choose(int type, PlayerSave save) => $"{{\"DataType\":{type},\"Data\":{ToJson(save)}}}";
+    /// <remarks>Joined in one piece, so that the save is copied once rather than through a growing buffer of the pool.</remarks>
+    public static string Choose(int type, PlayerSave save) =>
+        string.Concat("{\"DataType\":", type.ToString(CultureInfo.InvariantCulture), ",\"Data\":", ToJson(save), "}");
 
     /// <summary>A summary of a cloud copy; null for an empty reply. Throws <see cref="JsonException"/> on a text that is none.</summary>
     public static PlayerSnapshot? ReadSnapshot(string? reply) =>
