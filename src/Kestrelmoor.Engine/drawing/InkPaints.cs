@@ -11,6 +11,22 @@ internal sealed class InkPaints : IDisposable
 
     private readonly Dictionary<Key, SKPaint> paints = [];
 
+    /// <summary>
+    /// Whether tints and flashes are blends with a colour rather than a colour matrix. Both give the same colours, to a
+    /// level's rounding, but drawn with the processor a matrix takes the drawing library's slower way, in floating point
+    /// numbers, for each pixel, and a blend its faster one, in bytes. A grey ink keeps its matrix.
+    /// </summary>
+    public bool Blends
+    {
+        get;
+        set
+        {
+            if (value != field)
+                Dispose();
+            field = value;
+        }
+    }
+
     public static Key KeyOf(in Ink ink) => new(
         Step(ink.Tint.R, TintSteps), Step(ink.Tint.G, TintSteps), Step(ink.Tint.B, TintSteps),
         Step(ink.Flash, FlashSteps), ink.Grey, ink.Additive);
@@ -26,7 +42,7 @@ internal sealed class InkPaints : IDisposable
         {
             if (paints.Count >= MostKept)
                 Dispose();
-            paints[key] = paint = Create(key);
+            paints[key] = paint = Create(key, Blends);
         }
         paint.Color = new SKColor(255, 255, 255, Step(alpha, 255));
         return paint;
@@ -41,11 +57,17 @@ internal sealed class InkPaints : IDisposable
 
     private static byte Step(float value, int steps) => (byte)((Maths.Clamp01(value) * steps) + 0.5f);
 
-    private static SKPaint Create(Key key)
+    private static SKPaint Create(Key key, bool blends)
     {
         var paint = new SKPaint { BlendMode = key.Additive ? SKBlendMode.Plus : SKBlendMode.SrcOver };
         if (key is { R: TintSteps, G: TintSteps, B: TintSteps, Flash: 0, Grey: false })
             return paint;
+        if (blends && !key.Grey)
+        {
+            using var blended = Blended(key);
+            paint.ColorFilter = blended;
+            return paint;
+        }
 
         var flash = key.Flash / (float)FlashSteps;
         float[] Row(byte tint, Vector3 source)
@@ -59,6 +81,28 @@ internal sealed class InkPaints : IDisposable
             [.. Row(key.R, Vector3.UnitX), .. Row(key.G, Vector3.UnitY), .. Row(key.B, Vector3.UnitZ), 0, 0, 0, 1, 0]);
         paint.ColorFilter = filter;
         return paint;
+    }
+
+    /// <summary>
+    /// The flash as white laid over the bitmap's own colours where it covers, then the tint multiplied in: on colours
+    /// with their opacity multiplied in, the same as the matrix, but in bytes.
+    /// </summary>
+    private static SKColorFilter Blended(Key key)
+    {
+        static byte Byte(int steps, int of) => (byte)(((steps * 255) + (of / 2)) / of);
+
+        var tint = key is { R: TintSteps, G: TintSteps, B: TintSteps }
+            ? null
+            : SKColorFilter.CreateBlendMode(new SKColor(Byte(key.R, TintSteps), Byte(key.G, TintSteps), Byte(key.B, TintSteps)),
+                SKBlendMode.Modulate);
+        if (key.Flash == 0)
+            return tint!;
+        var flash = SKColorFilter.CreateBlendMode(SKColors.White.WithAlpha(Byte(key.Flash, FlashSteps)), SKBlendMode.SrcATop);
+        if (tint is null)
+            return flash;
+        using (flash)
+        using (tint)
+            return SKColorFilter.CreateCompose(tint, flash);
     }
 
     /// <summary>What an ink does to colours, apart from its opacity.</summary>

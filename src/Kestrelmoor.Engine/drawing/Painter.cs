@@ -148,6 +148,7 @@ public sealed partial class Painter : IDisposable
         var scale = viewport.Size / App.ScreenSize;
         ScreenScale = scale.Y;
         bitmapColors = RasterCache.ColorsFor(gpu);
+        inks.Blends = gpu is null;
         screenToDevice = new Matrix3x2(scale.X, 0, 0, -scale.Y, viewport.X, viewport.Y + viewport.Height);
         stamps.BeginFrame(gpu, inks);
         rasters.BeginFrame(gpu, ScreenScale);
