@@ -77,10 +77,22 @@ public sealed class ParticleEmitter : Renderer
     public void Play()
     {
         (IsPlaying, age, due) = (true, 0, Burst);
+        MakeRoom();
+    }
+
+    /// <summary>
+    /// Makes room for all that a play may have in the air, beside the particles there are. A copy made ahead of its first
+    /// play calls this, so that the play finds the room made.
+    /// </summary>
+    public void MakeRoom()
+    {
         var longest = MathF.Max(Life.X, Life.Y);
         var thrown = Rate * (Duration > 0 ? MathF.Min(Duration, longest) : longest);
         particles.EnsureCapacity(Math.Min(MostParticles, particles.Count + Burst + (int)MathF.Ceiling(thrown) + 1));
     }
+
+    /// <summary>How many particles the emitter has room for without growing.</summary>
+    public int Room => particles.Capacity;
 
     public void Clear() => particles.Clear();
 

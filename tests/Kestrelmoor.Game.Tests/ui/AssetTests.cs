@@ -96,6 +96,27 @@ public class AssetTests
     });
 
     [Fact]
+    public void ACopyMadeAheadHasItsParticlesRoomMade() => Journey.Bare(play =>
+    {
+        var template = new SceneObject("Fumes");
+        template.SetActive(false);
+        template.Add<ParticleEmitter>().Rate = 6;
+        var holder = new SceneObject("Holder");
+        holder.SetActive(false);
+        var pool = new CPrefabPool(template, _ => { });
+
+        var played = pool.SpawnInstance(Vector2.Zero, 0, new SceneObject("Field"));
+        played.SetActive(true);
+        pool.KeepWhileBusy(now: 0);
+        pool.MakeRoomForMostLive(template, holder, now: 0);
+
+        var made = Assert.Single(holder.Children).Get<ParticleEmitter>()!;
+        Assert.False(made.IsPlaying);
+        Assert.Equal(played.Get<ParticleEmitter>()!.Room, made.Room);
+        Assert.True(made.Room > 0);
+    });
+
+    [Fact]
     public void AnAnchorHoldsOneModelAndAHiddenCloneComesBackWhole() => Journey.Bare(play =>
     {
         var anchor = new SceneObject("Anchor") { LocalScale = new Vector2(2, 3) };

@@ -10,6 +10,7 @@ public abstract class InstancePool(Action<int> forget)
     // Made once: every pool is trimmed every few seconds.
     private Predicate<SceneObject>? forgetDestroyed;
     private long busyAt = long.MinValue;
+    private readonly List<ParticleEmitter> emitters = [];
 
     public int LiveCount => spawned.Count;
 
@@ -68,7 +69,11 @@ public abstract class InstancePool(Action<int> forget)
             return;
         despawned.EnsureCapacity(room);
         while (totalCount < room)
-            despawned.Insert(0, (source.Instantiate(holder), now));
+        {
+            var copy = source.Instantiate(holder);
+            MakeRoomForParticles(copy);
+            despawned.Insert(0, (copy, now));
+        }
     }
 
     /// <summary>The most recently parked copy that still exists, or else a new copy of the source.</summary>
@@ -119,6 +124,15 @@ public abstract class InstancePool(Action<int> forget)
         if (instance.IsDestroyed)
             forget(instance.InstanceId);
         return instance.IsDestroyed;
+    }
+
+    /// <summary>A copy made ahead of its use has its emitters' room made too: its first play would grow them.</summary>
+    private void MakeRoomForParticles(SceneObject copy)
+    {
+        copy.CollectInChildren(emitters);
+        foreach (var emitter in emitters)
+            emitter.MakeRoom();
+        emitters.Clear();
     }
 
     private SceneObject? TakeParked()
