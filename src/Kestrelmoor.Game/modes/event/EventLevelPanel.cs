@@ -4,7 +4,7 @@ namespace Kestrelmoor.Modes;
 /// The screen over the event board for the whole of an event level: the day, the wall, the energy and its recruits, the
 /// way to the next gold box, and the first event level's guide. The fight of a day starts only from its button.
 /// </summary>
-public sealed partial class EventLevelPanel : Panel
+public sealed partial class EventLevelPanel : LevelPanel
 {
     private const float DayRefreshDelay = 0.5f;
 
@@ -13,39 +13,17 @@ public sealed partial class EventLevelPanel : Panel
 
     private Label stageTitle = null!;
     private Label waveTitle = null!;
-    private Label speedText = null!;
-    private Label hpText = null!;
-    private Slider hpSlider = null!;
-    private Slider expSlider = null!;
     private Button startFightBtn = null!;
-    private Button removeAdsBtn = null!;
     private SceneObject fightRedDot = null!;
     private VarnelLayoutGroup buffList = null!;
     private SceneObject selectLevelUp = null!;
     private List<LevelExtraBuffer> extraBuffData = [];
-
-    public EventLevelPanel() => Flag = UILayerMask.LM_BOTTOM;
-
-    private static LevelEntity Level => LevelEntity.Level;
-
-    private static LevelManager Flow => LevelManager.Instance;
-
-    public override void OnReturnPanel() => OnClickPauseBtn();
 
     protected override void OnStart()
     {
         base.OnStart();
         stageTitle = GetChild<Label>("Top/Title/Stage");
         waveTitle = GetChild<Label>("Top/Title/Wave");
-        speedText = GetChild<Label>("Top/Speed/Speed/Text");
-        hpText = GetChild<Label>("Bottom/HP/Text");
-        hpSlider = GetChild<Slider>("Bottom/HP/Slider");
-        expSlider = GetChild<Slider>("Top/EXP/Slider");
-
-        BindButton("Top/Pause", OnClickPauseBtn);
-        BindButton("Top/Speed", OnClickSpeedUpBtn);
-        BindButton("Top/Vertical/MonsterBook", () => MonsterHandBookPanel.Show(Flow.CurrentLevelCfg.id));
-        removeAdsBtn = BindButton("Top/Vertical/ADfree", RemoveAdsOffer.Open);
         startFightBtn = BindButton("Bottom/StartFight", Flow.StartFightImmediately);
         fightRedDot = GetChild("Red", startFightBtn.Owner);
 
@@ -68,13 +46,8 @@ public sealed partial class EventLevelPanel : Panel
 
     protected override void OnShow()
     {
-        DisplaySpeed();
-        Watch(Level, PropertyNames.Hp, DisplayHpProcess);
-        Watch(Level, PropertyNames.MaxHp, DisplayHpProcess);
-        Watch(Level, PropertyNames.KillExp, DisplayExpProgress);
-        Watch(Level, PropertyNames.KillLevel, DisplayExpProgress);
+        base.OnShow();
         Watch(Level, PropertyNames.CurrentDay, () => DelayWhileShown("DelayShowDayChangedTimer", DayRefreshDelay, ShowTitles), now: false);
-        Watch(RoleEntity.Role, PropertyNames.RemoveAds, () => SetActive(removeAdsBtn, RemoveAdsOffer.IsAvailable));
         Listen(TriggleDefines.ON_START_FIGHT, OnStartFight);
         Listen(TriggleDefines.ON_END_FIGHT, OnEndFight);
         Listen(TriggleDefines.ON_LEVEL_EXTRA_REFRESHED, FillExtraBuffers);
@@ -89,20 +62,7 @@ public sealed partial class EventLevelPanel : Panel
         ShowDamageRanking();
         ShowNotices();
         ShowGuide();
-        AdsManager.Instance.ShowBannerAd().Forget();
     }
-
-    protected override void OnDestroy()
-    {
-        LevelScreen.OnDestroyed();
-        base.OnDestroy();
-    }
-
-    private static void OnClickPauseBtn() => LevelScreen.Pause();
-
-    private void OnClickSpeedUpBtn() => speedText.Text = LevelScreen.ToggleSpeed();
-
-    private void DisplaySpeed() => speedText.Text = LevelScreen.SpeedText;
 
     private void ShowTitles()
     {
@@ -112,10 +72,6 @@ public sealed partial class EventLevelPanel : Panel
         waveTitle.Text = TextManager.GetUIString("UIEventLevel002", Level.GetPropertyInt(PropertyNames.CurrentDay), level.maxDays);
         UIPrefab!.Get<ClipPlayer>()?.Play("WaveCountChange");
     }
-
-    private void DisplayHpProcess() => LevelScreen.ShowWall(hpText, hpSlider);
-
-    private void DisplayExpProgress() => LevelScreen.ShowKillExp(expSlider);
 
     private void FillExtraBuffers()
     {
