@@ -27,7 +27,15 @@ public class BossChallengeJourneyTests
             Assert.False(play.Shows($"{Page}/Damage/Reward"));
             play.Picture($"{BossPage}-Scoring");
 
+            // Short of stamina, the start offers more, and neither spends nor counts an attempt.
             var stamina = Wallet.Stamina;
+            var cost = LevelManager.Instance.GetLevelCfg(RoleEntity.Role.GetPropertyInt(PropertyNames.BossChallengeLevelId))!.physicalPowerConsume;
+            Wallet.Stamina = cost - 1;
+            play.Click($"{Page}/Start");
+            play.Click("PhysBuyPanel/Mid/Close");
+            Assert.Equal((cost - 1, 0, false), (Wallet.Stamina, BossAttempts.todayHasChallengeCount, GameStageManager.Instance.isInLevelFight));
+            Wallet.Stamina = stamina;
+
             play.Click($"{Page}/Start");
             play.Until(() => GameStageManager.Instance.isInLevelFight);
             Assert.Equal(LevelType.BossChallenge, LevelManager.Instance.CurrentLevelCfg.levelType);

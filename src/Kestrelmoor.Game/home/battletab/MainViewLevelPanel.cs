@@ -104,14 +104,7 @@ public sealed partial class MainViewLevelPanel : Panel
         if (SelectedLevel is not { } level)
             return;
 
-        var capital = CapitalManager.Instance;
-        if (!capital.IsCapitalEnough(CurrencyType.PhysicalPower, level.physicalPowerConsume, prompt: false))
-        {
-            GUIManager.Instance.ShowPanel(nameof(PhysBuyPanel));
-            return;
-        }
-
-        capital.ConsumeMoney(CurrencyType.PhysicalPower, level.physicalPowerConsume);
-        GameStageManager.Instance.StartLevel(level.id);
+        if (CapitalManager.Instance.TrySpendStamina(level.physicalPowerConsume))
+            GameStageManager.Instance.StartLevel(level.id);
     }
 }

@@ -87,15 +87,8 @@ public sealed class BoardEventMainPanel : Panel
             Notice.Show("SysDailyChallengeNotEnough");
             return;
         }
-        if (BossLevel is not { } level)
+        if (BossLevel is not { } level || !CapitalManager.Instance.TrySpendStamina(level.physicalPowerConsume))
             return;
-        var capital = CapitalManager.Instance;
-        if (!capital.IsCapitalEnough(CurrencyType.PhysicalPower, level.physicalPowerConsume, prompt: false))
-        {
-            GUIManager.Instance.ShowPanel(nameof(PhysBuyPanel));
-            return;
-        }
-        capital.ConsumeMoney(CurrencyType.PhysicalPower, level.physicalPowerConsume);
         ActivityLevelManager.Instance.GetActivityLevelData(_activityLevelCfg!.id).todayHasChallengeCount++;
         Role.SetDirty();
         GameStageManager.Instance.StartLevel(level.id);

@@ -93,19 +93,8 @@ public sealed class EventConfirmPanel : Panel
             return;
         }
 
-        if (Level is { } level)
-        {
-            var capital = CapitalManager.Instance;
-            if (capital.IsCapitalEnough(CurrencyType.PhysicalPower, level.physicalPowerConsume, prompt: false))
-            {
-                capital.ConsumeMoney(CurrencyType.PhysicalPower, level.physicalPowerConsume);
-                GameStageManager.Instance.StartLevel(level.id);
-            }
-            else
-            {
-                GUIManager.Instance.ShowPanel(nameof(PhysBuyPanel));
-            }
-        }
+        if (Level is { } level && CapitalManager.Instance.TrySpendStamina(level.physicalPowerConsume))
+            GameStageManager.Instance.StartLevel(level.id);
         DestroyPanel();
     }
 }

@@ -18,6 +18,21 @@ public partial class CapitalManager
 
     private static long Now => ServerTimeManager.Instance.GetRealServerLocalSeconds();
 
+    /// <summary>
+    /// Pays the stamina that a level asks for. Short of it, the player is offered more instead, nothing is spent, and the
+    /// level must not start.
+    /// </summary>
+    public bool TrySpendStamina(int amount)
+    {
+        if (!IsCapitalEnough(CurrencyType.PhysicalPower, amount, prompt: false))
+        {
+            GUIManager.Instance.ShowPanel(nameof(PhysBuyPanel));
+            return false;
+        }
+        ConsumeMoney(CurrencyType.PhysicalPower, amount);
+        return true;
+    }
+
     void IUpdatable.OnUpdate()
     {
         if (nextRecoverTime <= 0f)
