@@ -82,6 +82,23 @@ public static class LevelSteps
         }
     }
 
+    /// <summary>
+    /// From a won level, waits for its screen to take a tap, goes on, closes the player's level-up if the win brought one,
+    /// and waits until the home screen shows.
+    /// </summary>
+    public static void GoHomeAfterWin(this Play play, float seconds = 10)
+    {
+        play.Until(() => play.Shows("SuccessLevelPanel/Continue"), seconds);
+        play.Click("SuccessLevelPanel/Continue");
+        play.Until(() => play.Shows("LevelUpPanel/OK") || IsHome(play), seconds);
+        if (play.Shows("LevelUpPanel/OK"))
+        {
+            play.Wait(1);
+            play.Click("LevelUpPanel/OK");
+        }
+        play.Until(() => IsHome(play));
+    }
+
     /// <summary>Lets the day's monsters reach a wall that has one hit point left, and waits for it to fall.</summary>
     public static void LoseWall(this Play play)
     {
@@ -95,6 +112,8 @@ public static class LevelSteps
     public static bool ShowsText(this Play play, string key) =>
         GUIManager.Instance.UIRoot.GetAllInChildren<Label>()
             .Any(label => label.IsRunning && label.Text == TextManager.GetUIString(key));
+
+    private static bool IsHome(Play play) => !GameStageManager.Instance.isInLevelFight && play.Shows("MainViewLevelPanel");
 
     private static bool StrikeMonsters()
     {

@@ -22,15 +22,7 @@ public sealed class RankTests
         play.SkipToDay(LevelManager.Instance.CurrentLevelCfg.maxDays);
         play.WinDay();
         play.PickOffersUntil(() => play.IsOpen(nameof(SuccessLevelPanel)));
-        play.Until(() => play.Shows("SuccessLevelPanel/Continue"), 10);
-        play.Click("SuccessLevelPanel/Continue");
-        play.Until(() => play.Shows("LevelUpPanel/OK") || play.Shows("MainViewLevelPanel"), 10);
-        if (play.Shows("LevelUpPanel/OK"))
-        {
-            play.Wait(1);
-            play.Click("LevelUpPanel/OK");
-        }
-        play.Until(() => !GameStageManager.Instance.isInLevelFight && play.Shows("MainViewLevelPanel"));
+        play.GoHomeAfterWin();
 
         Assert.False(play.Shows($"{Tab}/Locked"));
         play.Click(Tab);

@@ -23,12 +23,7 @@ public class TaskScreenTests
         play.WinDay();
         play.Find("SuccessLevelPanel");
         Assert.Equal((1, RewardState.Available), (Task(10001).progress, Task(10001).taskState));
-        play.Until(() => play.Shows("SuccessLevelPanel/Continue"), 10);
-        play.Click("SuccessLevelPanel/Continue");
-        play.Until(() => play.Shows("LevelUpPanel/OK"), 10);
-        play.Wait(1);
-        play.Click("LevelUpPanel/OK");
-        play.Until(() => !GameStageManager.Instance.isInLevelFight && play.Shows("MainViewLevelPanel"));
+        play.GoHomeAfterWin();
 
         OpenTasks(play);
         Assert.Equal(Text(10001), play.Read($"{Rows}/Task_0/Text"));

@@ -184,16 +184,7 @@ public class PassScreenTests
         play.Settle();
         play.SkipToDay(LevelManager.Instance.CurrentLevelCfg.maxDays);
         play.WinDay();
-        play.Until(() => play.Shows("SuccessLevelPanel/Continue"), 20);
-        play.Click("SuccessLevelPanel/Continue");
-        play.Until(() => play.Shows("LevelUpPanel/OK")
-            || (!GameStageManager.Instance.isInLevelFight && play.Shows("MainViewLevelPanel")), 20);
-        if (play.Shows("LevelUpPanel/OK"))
-        {
-            play.Wait(1);
-            play.Click("LevelUpPanel/OK");
-        }
-        play.Until(() => !GameStageManager.Instance.isInLevelFight && play.Shows("MainViewLevelPanel"));
+        play.GoHomeAfterWin(seconds: 20);
         play.Wait(1);
     }
 }

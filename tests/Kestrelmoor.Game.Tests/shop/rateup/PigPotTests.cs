@@ -20,12 +20,7 @@ public class PigPotTests
         play.Find("SuccessLevelPanel");
         Assert.Equal(level.pigPotDiamond, RoleEntity.Role.GetPropertyInt(PropertyNames.PigPotDiamondCount));
         Assert.Equal(level.pigPotDiamond, Bank.CurrentPigPotDiamond);
-        play.Until(() => play.Shows("SuccessLevelPanel/Continue"), 10);
-        play.Click("SuccessLevelPanel/Continue");
-        play.Until(() => play.Shows("LevelUpPanel/OK"), 10);
-        play.Wait(1);
-        play.Click("LevelUpPanel/OK");
-        play.Until(() => !GameStageManager.Instance.isInLevelFight && play.Shows("MainViewLevelPanel"));
+        play.GoHomeAfterWin();
 
         OpenBank(play);
         Assert.Equal($"{level.pigPotDiamond}", play.Read($"{Panel}/Mid/Slider/Handle/Value/count"));
