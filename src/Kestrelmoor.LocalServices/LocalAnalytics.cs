@@ -1,4 +1,5 @@
-using System.Text.Json.Nodes;
+using System.Globalization;
+using System.Text.Json;
 
 namespace Kestrelmoor.LocalServices;
 
@@ -9,18 +10,33 @@ public sealed class LocalAnalytics : IAnalyticsService
 
     private readonly EventJournal journal = new(FileName);
 
-    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
-    {
-        var details = new JsonObject();
-        foreach (var parameter in parameters)
+    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) =>
+        journal.Add(name, parameters, static (json, parameters) =>
         {
-            details[parameter.Name] = parameter.Value switch
-            {
-                long whole => whole,
-                double number when double.IsFinite(number) => number,
-                var text => $"{text}",
-            };
+            for (var i = 0; i < parameters.Count; i++)
+                Write(json, parameters[i]);
+        });
+
+    private static void Write(Utf8JsonWriter json, AnalyticsParameter parameter)
+    {
+        var value = parameter.Typed;
+        switch (value.Kind)
+        {
+            case AnalyticsValueKind.Whole:
+                json.WriteNumber(parameter.Name, value.Whole);
+                break;
+            case AnalyticsValueKind.Number when double.IsFinite(value.Number):
+                json.WriteNumber(parameter.Name, value.Number);
+                break;
+            case AnalyticsValueKind.Number:
+                // JSON has no infinities: they go as their text.
+                Span<char> text = stackalloc char[32];
+                value.Number.TryFormat(text, out var length, default, CultureInfo.CurrentCulture);
+                json.WriteString(parameter.Name, text[..length]);
+                break;
+            default:
+                json.WriteString(parameter.Name, value.Text);
+                break;
         }
-        journal.Add(name, details);
     }
 }

@@ -16,7 +16,7 @@ public sealed class LocalAttribution : IAttributionService
 
     public void Initialize() => IsInitialized = true;
 
-    public void LogEvent(string name) => journal.Add(name, []);
+    public void LogEvent(string name) => journal.Add(name);
 
     public void LogAdRevenue(AdRevenue revenue) => journal.Add("ad_revenue", JsonSerializer.SerializeToNode(revenue)!.AsObject());
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using System.Text;
 
 namespace Kestrelmoor.Engine.Tests;
 
@@ -184,6 +185,38 @@ public sealed class PlatformTests : EngineTest
             Storage.AppendLine("log", "123456789", maxBytes: 100);
         Assert.Equal(50, Storage.Read("log")!.Length);
         Assert.Equal(100, Storage.Read("log.old")!.Length);
+    }
+
+    [Fact]
+    public void ALogsLinesAreEachTheirOwnAndOnceWarmAppendingThemAllocatesNothing()
+    {
+        // A long line and shorter ones, written into the buffers that earlier lines used.
+        string[] lines = [$"long {new string('x', 300)}", "short", "zwölf €", "", "end"];
+        var encoded = lines.Select(line => Encoding.UTF8.GetBytes(line.ToUpperInvariant())).ToArray();
+        void AppendAll()
+        {
+            for (var i = 0; i < lines.Length; i++)
+            {
+                Storage.AppendLine("log", lines[i], maxBytes: 1 << 20);
+                Storage.AppendLine("log", encoded[i], maxBytes: 1 << 20);
+            }
+        }
+
+        // The writer is held in both rounds, so that the second waits in the queue as the first did, line for line.
+        using (HoldWriter())
+            AppendAll();
+        Storage.Flush();
+        long allocated;
+        using (HoldWriter())
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            AppendAll();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var round = string.Concat(lines.Select(line => $"{line}\n{line.ToUpperInvariant()}\n"));
+        Assert.Equal(round + round, Storage.ReadText("log"));
+        Assert.Equal(0, allocated);
     }
 
     [Theory]

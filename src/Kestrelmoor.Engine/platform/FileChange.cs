@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Kestrelmoor.Engine;
 
 /// <summary>One change to the player's files.</summary>
@@ -85,15 +87,58 @@ internal abstract class FileChange(string path)
         }
     }
 
-    public sealed class Append(string path, byte[] bytes, long maxBytes) : FileChange(path)
+    /// <summary>Adds a line to a log, from a buffer that the writer keeps for the next line once this one is made.</summary>
+    public sealed class Append() : FileChange("")
     {
+        // Room for the lines of the journals and logs, so that a spare change seldom has to grow for the next line; and no more
+        // than the most it keeps, so that one long line does not hold its room for good.
+        private const int LeastBytes = 1 << 10;
+        private const int KeptBytes = 16 << 10;
+
+        private byte[] bytes = [];
+        private int length;
+        private long maxBytes;
+
+        /// <summary>Takes a line, which the change copies, and the limit of its log.</summary>
+        public void Fill(string path, ReadOnlySpan<byte> line, long maxBytes)
+        {
+            Start(path, line.Length, maxBytes);
+            line.CopyTo(bytes);
+            End();
+        }
+
+        /// <inheritdoc cref="Fill(string, ReadOnlySpan{byte}, long)"/>
+        public void Fill(string path, string line, long maxBytes)
+        {
+            Start(path, Encoding.UTF8.GetByteCount(line), maxBytes);
+            Encoding.UTF8.GetBytes(line, bytes);
+            End();
+        }
+
+        /// <summary>Forgets the line, so that the change can take another.</summary>
+        public void Clear()
+        {
+            (Path, length, maxBytes, Failed, Made, Order) = ("", 0, 0, null, null, 0);
+            if (bytes.Length > KeptBytes)
+                bytes = [];
+        }
+
         public override void Apply()
         {
             MakeFolder();
-            if (new FileInfo(Path) is { Exists: true } file && file.Length + bytes.Length > maxBytes)
+            if (new FileInfo(Path) is { Exists: true } file && file.Length + length > maxBytes)
                 File.Move(Path, Path + ".old", overwrite: true);
-            File.AppendAllBytes(Path, bytes);
+            File.AppendAllBytes(Path, bytes.AsSpan(0, length));
         }
+
+        private void Start(string path, int lineLength, long maxBytes)
+        {
+            (Path, length, this.maxBytes) = (path, lineLength + 1, maxBytes);
+            if (bytes.Length < length)
+                bytes = new byte[Math.Max(length, Math.Max(2 * bytes.Length, LeastBytes))];
+        }
+
+        private void End() => bytes[length - 1] = (byte)'\n';
     }
 
     public sealed class Delete(string path) : FileChange(path)

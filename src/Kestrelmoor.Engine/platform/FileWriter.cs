@@ -23,6 +23,9 @@ internal sealed class FileWriter : IDisposable
     // The writes of lent buffers that are done with, kept to be lent again so that a save written over and over allocates nothing.
     private readonly Stack<FileChange.Write> spare = [];
 
+    // Likewise the appends of lines to logs, with their buffers.
+    private readonly Stack<FileChange.Append> spareAppends = [];
+
     // Files that have changed since the bytes queued for them, each with what hands over its bytes on the main thread.
     private readonly Dictionary<string, Action> due = [];
     private readonly List<Action> producing = [];
@@ -104,6 +107,30 @@ internal sealed class FileWriter : IDisposable
             write.Failed = failed;
             write.Made = made;
             Enqueue(write);
+        }
+    }
+
+    /// <summary>Adds a line to a log, copied into a kept buffer: a log written line by line so allocates nothing.</summary>
+    public void EnqueueAppend(string path, ReadOnlySpan<byte> line, long maxBytes, Action<Exception>? failed)
+    {
+        lock (gate)
+        {
+            var append = SpareAppend();
+            append.Fill(path, line, maxBytes);
+            append.Failed = failed;
+            Enqueue(append);
+        }
+    }
+
+    /// <inheritdoc cref="EnqueueAppend(string, ReadOnlySpan{byte}, long, Action{Exception}?)"/>
+    public void EnqueueAppend(string path, string line, long maxBytes, Action<Exception>? failed)
+    {
+        lock (gate)
+        {
+            var append = SpareAppend();
+            append.Fill(path, line, maxBytes);
+            append.Failed = failed;
+            Enqueue(append);
         }
     }
 
@@ -284,14 +311,28 @@ internal sealed class FileWriter : IDisposable
         return null;
     }
 
-    /// <summary>Hands a lent buffer back once its write is done with or outdated; the caller holds the lock.</summary>
+    /// <summary>
+    /// Hands a lent buffer back once its write is done with or outdated, and keeps a made append for another line; the caller
+    /// holds the lock.
+    /// </summary>
     private void Retire(FileChange? change)
     {
+        if (change is FileChange.Append append)
+        {
+            append.Clear();
+            if (spareAppends.Count < MostSpareAppends)
+                spareAppends.Push(append);
+        }
         if (change is not FileChange.Write { Returned: not null } write)
             return;
         write.Return();
         spare.Push(write);
     }
+
+    /// <summary>More lines than the logs take between two rounds of a busy game; a burst beyond makes its own.</summary>
+    private const int MostSpareAppends = 64;
+
+    private FileChange.Append SpareAppend() => spareAppends.Count > 0 ? spareAppends.Pop() : new FileChange.Append();
 
     /// <summary>
     /// Asks the main thread for the files that are due, at the end of its frame, and waits for them, so that they go in this

@@ -78,7 +78,11 @@ public static class Storage
 
     /// <summary>Adds a line to a log. When the log outgrows its limit it becomes "name.old" and a new one begins.</summary>
     public static void AppendLine(string name, string line, long maxBytes, Action<Exception>? failed = null) =>
-        Writer.Enqueue(new FileChange.Append(PathOf(name), Encoding.UTF8.GetBytes(line + '\n'), maxBytes) { Failed = failed });
+        Writer.EnqueueAppend(PathOf(name), line, maxBytes, failed);
+
+    /// <summary>Adds a line, given in UTF-8 without its end, to a log. The line is copied: the span may change afterwards.</summary>
+    public static void AppendLine(string name, ReadOnlySpan<byte> line, long maxBytes, Action<Exception>? failed = null) =>
+        Writer.EnqueueAppend(PathOf(name), line, maxBytes, failed);
 
     public static void Delete(string name, Action<Exception>? failed = null) =>
         Writer.Enqueue(new FileChange.Delete(PathOf(name)) { Failed = failed });

@@ -157,6 +157,10 @@ public sealed class IdleFightManager(IdleGameManager idle)
     {
         var entities = idle.IdleEntityManager;
         units.Clear();
+
+        // Room for every hero and every totem, each of which fights once: units join in mid-wave, and the wave's end would
+        // otherwise grow the list for them.
+        units.EnsureCapacity(Game.Config.heroCardCfgs.Count + Game.Config.idleTotemCfgDic.Count);
         units.AddRange(entities.heroes);
         units.AddRange(entities.totemes);
         return units;

@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Kestrelmoor.LocalServices;
 using static Kestrelmoor.Tests.LevelFixture;
 
 namespace Kestrelmoor.Tests;
@@ -132,6 +135,69 @@ public sealed class AnalyticsTests
                 $"vyr_login player Ada Moor ada@example.org AndroidGameServices 90 30 {App.Version}",
             ],
             Journal.Events("network_issue", "vyr_login")[^2..]);
+    });
+
+    [Fact]
+    public void AnEventSentAgainAllocatesNothingAndEachLineHoldsOnlyItsOwnParameters() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var longText = new string('x', 600);
+        Action[] events =
+        [
+            () => AnalyticsManager.OnIdleCityFightLevelDown(4),
+            () => AnalyticsManager.OnStartUpProcess("ServerTimeReady"),
+            () => AnalyticsManager.OnSpendDiamonds(null, 1L << 40),
+            () => AnalyticsManager.OnClaimRewardPack(longText),
+            () => AnalyticsManager.OnViewCoinAds(),
+            () => AnalyticsManager.OnInterstitialAdsTag(),
+        ];
+        foreach (var send in events)
+            send();
+        Storage.Flush();
+
+        var allocated = new long[events.Length];
+        for (var i = 0; i < events.Length; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            events[i]();
+            allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(new long[events.Length], allocated);
+
+        string[] twice(params string[] lines) => [.. lines, .. lines];
+        Assert.Equal(
+            twice("idle_fight_level_down 4", "spend_diamonds null 1099511627776", $"claim_reward_pack {longText}", "view_coin_ad"),
+            Journal.Events("idle_fight_level_down", "spend_diamonds", "claim_reward_pack", "view_coin_ad")[^8..]);
+        var lines = Journal.Analytics[^6..];
+        Assert.Equal("main_level_ab", lines[4].Last().Key);
+        Assert.Equal(
+            ["stage_name", "time_point"], lines[1].Skip(lines[1].IndexOf("main_level_ab") + 1).Select(entry => entry.Key));
+        Assert.True(lines[1]["time_point"]!.GetValueKind() == JsonValueKind.Number);
+    });
+
+    [Fact]
+    public void TheLocalJournalWritesEachKindOfValueAsAJsonObjectWould() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        AnalyticsParameter[] parameters =
+        [
+            new("text", "naïve \"quoted\" <b> & 'x' + \\ ☃ 😀\n"), new("absent", (string?)null), new("whole", long.MinValue),
+            new("small", 0.1), new("big", 1e300), new("float", 1.7f), new("negative zero", -0.0), new("nan", double.NaN),
+            new("infinite", double.NegativeInfinity), new("kind", AnalyticsValue.Of(NetworkIssueType.NET_RECONNECT)),
+        ];
+        OutsideServices.Analytics.LogEvent("probe", parameters);
+
+        var expected = new JsonObject { ["event"] = "probe" };
+        foreach (var parameter in parameters)
+        {
+            expected[parameter.Name] = parameter.Value switch
+            {
+                long whole => whole,
+                double number when double.IsFinite(number) => number,
+                var text => $"{text}",
+            };
+        }
+        Assert.Equal(expected.ToJsonString(), Storage.ReadText(LocalAnalytics.FileName)!.Split('\n')[^2]);
     });
 
     [Fact]

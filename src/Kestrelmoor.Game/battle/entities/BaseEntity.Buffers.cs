@@ -35,7 +35,8 @@ public partial class BaseEntity
     {
         for (var i = bufferList.Count - 1; i >= 0; i--)
             bufferList[i].OnDestroy();
-        foreach (var effect in bufferEffectDic.Values)
+        // Through the map itself: asking for its values makes a collection of them the first time.
+        foreach (var (_, effect) in bufferEffectDic)
             RemoveDisplayEffect(effect);
 
         bufferEffectDic.Clear();

@@ -106,7 +106,8 @@ public class FightEntity : BaseEntity
 
     protected override void ClearProperties()
     {
-        foreach (var value in _propertyTable.Values)
+        // Through the table itself, as asking for its values makes a collection of them the first time.
+        foreach (var (_, value) in _propertyTable)
             value.OnDestroy();
         _propertyTable.Clear();
     }

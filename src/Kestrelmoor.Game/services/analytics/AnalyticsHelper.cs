@@ -22,15 +22,7 @@ public sealed class AnalyticsHelper : IVyrAnalytics
     public static bool IsEventTrackingEnabled(GameConfig config) => config.root?.trackEventsEnabled ?? false;
 
     public static List<AnalyticsParameter> GetAnalyticsParameters(EventProperties properties) =>
-    [
-        .. properties.Select(property => new AnalyticsParameter(property.Key, property.Value switch
-        {
-            long or double => property.Value,
-            int number => (long)number,
-            float number => (double)number,
-            var other => TextOf(other) ?? Absent,
-        })),
-    ];
+        [.. properties.Select(property => new AnalyticsParameter(property.Key, AnalyticsValue.Of(property.Value)))];
 
     public static string PropertiesToString(EventProperties properties) =>
         string.Concat(properties.Select(property => $"{property.Key}: {TextOf(property.Value) ?? Absent}, "));

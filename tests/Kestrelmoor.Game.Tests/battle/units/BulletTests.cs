@@ -1,3 +1,4 @@
+using System.Reflection;
 using static Kestrelmoor.Battle.PropertyNames;
 
 namespace Kestrelmoor.Tests;
@@ -32,6 +33,32 @@ public class BulletTests
             play.Wait(2);
         }
     });
+
+    [Fact]
+    public void AReusedBulletCountsItsBouncesAfreshInTheHitRecordItKeeps() => Journey.Run(play =>
+    {
+        var duel = new Duel(play, 3, 5, 6.5f, 20);
+        duel.Hero.SetPropertyInt(MaxCatapultCount, 2);
+        var casts = new List<SkillExecutor>();
+        var records = new List<HitData[]>();
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Equal([200, 200, 200, 0], duel.Losses(() =>
+            {
+                var executor = duel.Cast(FightSteps.Storm).effectExecutor!;
+                casts.Add(executor);
+                records.Add([.. executor.effectAutoMoves.Select(Record)]);
+                play.Wait(2);
+            }));
+        }
+
+        // The second cast took the first one's copy from its pool, and its bullets the records of the first flights.
+        Assert.Same(casts[0], casts[1]);
+        Assert.All(records[0].Zip(records[1]), pair => Assert.Same(pair.First, pair.Second));
+    });
+
+    private static HitData Record(EffectAutoMove bullet) =>
+        (HitData)typeof(EffectAutoMove).GetField("hitRecord", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(bullet)!;
 
     [Fact]
     public void PauseFreezesTheFightAndLosesNoBulletAndTheFastSpeedIsOneAndAHalf() => Journey.Run(play =>

@@ -3,7 +3,8 @@ namespace Kestrelmoor.Battle;
 /// <summary>An aura around a unit, which acts on everyone inside it at a fixed interval.</summary>
 public sealed class HaloObject : ICollectedable
 {
-    private static readonly VarTool<HaloObject> mVarStores = new(200);
+    // Room for the halos that end together as a wave ends, so that the list does not grow for the first of them.
+    private static readonly VarTool<HaloObject> mVarStores = new(200, room: 16);
 
     public HaloCfg? haloCfg;
     public BaseEntity owner = null!;

@@ -20,12 +20,15 @@ public partial class EffectAutoMove
     /// <summary>The template of the bullets that it splits into.</summary>
     public SceneObject? splitPrefab;
 
-    // One record for the whole flight, so that its counts add up.
-    private HitData? _hitData;
+    // One record for the whole flight, so that its counts add up. The bullet keeps it, and clears it as its copy is used again:
+    // the hit's listeners read it after the bullet has ended.
+    private readonly HitData hitRecord;
+
+    public EffectAutoMove() => hitRecord = new HitData(this);
 
     public void OnHitOther(BaseEntity monster, out HitData hitData)
     {
-        hitData = _hitData ??= NewHitData();
+        hitData = hitRecord;
         hitData.bornDamageRateAdd = damageRateAdd;
         hitData.hitEntity = monster;
         hitData.bulletMoveDistance = Grows ? Math.Min(distance, scaleStopDistance) : distance;
@@ -56,29 +59,21 @@ public partial class EffectAutoMove
 
     public virtual void Split(int splitCount)
     {
-        if (splitPrefab == null || _hitData?.hitEntity is not { } monster || skillRuntime?.effectExecutor is not { } executor)
+        if (splitPrefab == null || hitRecord.hitEntity is not { } monster || skillRuntime?.effectExecutor is not { } executor)
             return;
 
         for (var i = 1; i < splitCount; i++)
         {
             if (executor.AllocateTempAutoMove(splitPrefab, this) is not { } part)
                 continue;
-            part._hitData = part.NewHitData();
-            part._hitData.CatapultCount = _hitData.CatapultCount;
-            part._hitData.PassThroughCount = _hitData.PassThroughCount;
-            part._hitData.hitEntity = monster;
+            part.hitRecord.CatapultCount = hitRecord.CatapultCount;
+            part.hitRecord.PassThroughCount = hitRecord.PassThroughCount;
+            part.hitRecord.hitEntity = monster;
             part.attackRange = attackRange;
             part.Owner.Position = Owner.Position;
             part.SetSkillRuntime(skillRuntime);
             part.DoCatapultEffect(monster);
         }
-    }
-
-    private HitData NewHitData()
-    {
-        var hitData = HitData.Allocate();
-        hitData.SkillEffectInstance = this;
-        return hitData;
     }
 
     private void PassThrough(HitData hitData)

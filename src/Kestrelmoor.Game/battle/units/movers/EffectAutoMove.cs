@@ -68,8 +68,7 @@ public partial class EffectAutoMove : Component, IEffectReset, ISkillEffect, ITe
         distance = 0;
         hasArrived = false;
         attackingTarget = default;
-        _hitData?.OnDestroy();
-        _hitData = null;
+        hitRecord.Clear();
     }
 
     public virtual void SetSkillRuntime(SkillRuntime runtime)

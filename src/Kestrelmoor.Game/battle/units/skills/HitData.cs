@@ -22,18 +22,36 @@ public sealed class HitData : ICollectedable
 
     public bool Destroyed { get; set; }
 
+    // A bullet's own record stays with it: it is cleared for the bullet's next flight, never given to another.
+    private readonly bool isOwned;
+
+    public HitData()
+    {
+    }
+
+    /// <summary>A record that <paramref name="bullet"/> keeps for all its flights.</summary>
+    public HitData(ISkillEffect bullet) => (SkillEffectInstance, isOwned) = (bullet, true);
+
     public static HitData Allocate() => pool.AllocateVar(out var hitData) ? hitData : new HitData();
 
     public static void CollectVar(HitData hitData) => hitData.OnDestroy();
 
     public void OnDestroy()
     {
+        Clear();
+        if (isOwned)
+            return;
+        SkillEffectInstance = null;
+        pool.CollectVar(this);
+    }
+
+    /// <summary>Forgets the flight: its counts, the monster hit and the distance.</summary>
+    public void Clear()
+    {
         PassThroughCount = 0;
         CatapultCount = 0;
-        SkillEffectInstance = null;
         hitEntity = null;
         bornDamageRateAdd = 0;
         bulletMoveDistance = 0;
-        pool.CollectVar(this);
     }
 }
