@@ -61,7 +61,7 @@ public abstract class Screen : IDisposable
     }
 
     /// <summary>The next frame is drawn whatever it looks like, as when the surface may have lost what it showed.</summary>
-    public void Invalidate()
+    public virtual void Invalidate()
     {
         painter.Marks.Forget();
         (lively, calmFrames) = (true, 0);
