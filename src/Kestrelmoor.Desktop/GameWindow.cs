@@ -11,13 +11,14 @@ public enum WindowDrawing
     Best,
     OpenGl,
 
-    /// <summary>With the processor, straight into the window's own pixels.</summary>
+    /// <summary>With the processor, into pixels of its own that are copied into the window's where they changed.</summary>
     Processor,
 }
 
 /// <summary>
-/// The native window, drawn with OpenGL, or with the processor into the window's own pixels where OpenGL would only be a
-/// software renderer: that costs as much processor time and much more memory.
+/// The native window, drawn with OpenGL, or with the processor where OpenGL would only be a software renderer: that costs
+/// as much processor time and much more memory. The processor plays each frame while the game steps the next, and the
+/// window shows it as that next one is drawn.
 /// </summary>
 public sealed unsafe class GameWindow : IShell, IDisposable
 {
@@ -128,7 +129,10 @@ public sealed unsafe class GameWindow : IShell, IDisposable
     /// <summary>Reads what the system has for the window into the library's queue of events.</summary>
     public static void PumpEvents() => X11Resizes.Pump();
 
-    /// <summary>Draws the game as it stands and shows it, unless it would look as what the window shows.</summary>
+    /// <summary>
+    /// Draws the game as it stands and shows it, unless it would look as what the window shows. Drawn with the processor,
+    /// what is shown is the frame drawn the time before.
+    /// </summary>
     /// <returns>Whether a new frame was shown.</returns>
     public bool Draw()
     {
@@ -142,7 +146,10 @@ public sealed unsafe class GameWindow : IShell, IDisposable
         return true;
     }
 
-    /// <summary>The next frame is shown whatever it looks like, as after the window was uncovered.</summary>
+    /// <summary>
+    /// The next frame is shown whatever it looks like, as after the window was uncovered. A frame still being played is
+    /// waited for.
+    /// </summary>
     public void Invalidate()
     {
         glScreen?.Invalidate();
@@ -186,7 +193,10 @@ public sealed unsafe class GameWindow : IShell, IDisposable
         _ => null,
     };
 
-    /// <summary>Draws into the window's surface, and shows the parts that changed.</summary>
+    /// <summary>
+    /// Draws the next frame, and shows in the window's surface the parts of the one before that changed. The window
+    /// library may make the surface anew while it reads events, so the frames are played into pixels of the screen's own.
+    /// </summary>
     private bool DrawWithProcessor(PixelScreen screen)
     {
         // The surface is made anew when the window's size changes, and then holds nothing.

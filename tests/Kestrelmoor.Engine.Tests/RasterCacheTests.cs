@@ -29,6 +29,31 @@ public sealed class RasterCacheTests : EngineTest
     }
 
     [Fact]
+    public void ALayerAskedForAgainGetsTheBitmapItsCacheHoldsNow()
+    {
+        using var cache = new RasterCache();
+        using var other = new RasterCache();
+        var layer = Layer();
+        var first = cache.Get(layer, 1);
+        Assert.Same(first, cache.Get(layer, 1));
+        var fromOther = other.Get(layer, 1);
+        Assert.NotSame(first, fromOther);
+        Assert.Same(fromOther, other.Get(layer, 1));
+        var finer = cache.Get(layer, 2);
+        Assert.True(finer.Size.Width > first.Size.Width);
+        Assert.Same(first, cache.Get(layer, 1));
+        Assert.Equal([first], cache.GetShown(layer, 1, new SKRect(0, 0, 1, 1)));
+
+        // A new screen scale makes every bitmap anew: the one found before is gone and is not handed out again.
+        cache.BeginFrame(null, 2);
+        Assert.Equal(0, first.Image.Handle);
+        var rescaled = cache.Get(layer, 1);
+        Assert.NotEqual(0, rescaled.Image.Handle);
+        Assert.Equal(2 * first.Size.Width, rescaled.Size.Width);
+        Assert.Equal([rescaled], cache.GetShown(layer, 1, new SKRect(0, 0, 1, 1)));
+    }
+
+    [Fact]
     public void OnlyTheCoveredPartIsKeptUnlessTheWholeIsAskedFor()
     {
         using var cache = new RasterCache();

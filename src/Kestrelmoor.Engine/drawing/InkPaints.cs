@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Kestrelmoor.Engine;
@@ -9,7 +10,8 @@ internal sealed class InkPaints : IDisposable
     private const int FlashSteps = 8;
     private const int MostKept = 2048;
 
-    private readonly Dictionary<Key, SKPaint> paints = [];
+    /// <summary>The paints, each with the opacity it was last given, which is set again only when it changes.</summary>
+    private readonly Dictionary<Key, (SKPaint Paint, byte Alpha)> paints = [];
 
     /// <summary>
     /// Whether tints and flashes are blends with a colour rather than a colour matrix. Both give the same colours, to a
@@ -38,19 +40,20 @@ internal sealed class InkPaints : IDisposable
 
     public SKPaint For(Key key, float alpha)
     {
-        if (!paints.TryGetValue(key, out var paint))
-        {
-            if (paints.Count >= MostKept)
-                Dispose();
-            paints[key] = paint = Create(key, Blends);
-        }
-        paint.Color = new SKColor(255, 255, 255, Step(alpha, 255));
-        return paint;
+        if (paints.Count >= MostKept && !paints.ContainsKey(key))
+            Dispose();
+        ref var held = ref CollectionsMarshal.GetValueRefOrAddDefault(paints, key, out var exists);
+        var opacity = Step(alpha, 255);
+        if (!exists)
+            held = (Create(key, Blends), (byte)~opacity);
+        if (held.Alpha != opacity)
+            (held.Paint.Color, held.Alpha) = (new SKColor(255, 255, 255, opacity), opacity);
+        return held.Paint;
     }
 
     public void Dispose()
     {
-        foreach (var paint in paints.Values)
+        foreach (var (paint, _) in paints.Values)
             paint.Dispose();
         paints.Clear();
     }

@@ -11,7 +11,7 @@ public enum PixelOrder
 
 /// <summary>
 /// Plays pictures into pixels in memory, cut into horizontal bands that several threads draw at the same time, each
-/// clipped to its own rows. The calling thread draws too.
+/// clipped to its own rows. The calling thread draws too, at once or when it comes to finish a play it started.
 /// </summary>
 public sealed class PixelBands : IDisposable
 {
@@ -30,8 +30,8 @@ public sealed class PixelBands : IDisposable
     private readonly SKSurface?[] surfaces;
 
     private (nint Pixels, int Width, int Height, int RowBytes, SKColorType Colors) layout;
+    private readonly List<SKRect> parts = [];
     private SKPicture? picture;
-    private IReadOnlyList<SKRect> parts = [];
     private SKColor background;
     private int nextBand;
     private volatile bool isDisposed;
@@ -49,6 +49,9 @@ public sealed class PixelBands : IDisposable
             worker.Start();
     }
 
+    /// <summary>Whether a play was started and not yet finished.</summary>
+    public bool IsPlaying => picture is not null;
+
     /// <summary>
     /// Draws a picture into rows of 32-bit pixels, only within the given parts, and each part over a colour first.
     /// Returns once every band is drawn.
@@ -57,7 +60,20 @@ public sealed class PixelBands : IDisposable
         SKPicture picture, nint pixels, int width, int height, int rowBytes, PixelOrder order, IReadOnlyList<SKRect> parts,
         SKColor background)
     {
+        Start(picture, pixels, width, height, rowBytes, order, parts, background);
+        Finish();
+    }
+
+    /// <summary>
+    /// Has the other threads begin to play a picture as <see cref="Play"/> does, and returns at once. Until
+    /// <see cref="Finish"/>, the picture and the pixels must stay as they are; the parts are copied.
+    /// </summary>
+    public void Start(
+        SKPicture picture, nint pixels, int width, int height, int rowBytes, PixelOrder order, IReadOnlyList<SKRect> parts,
+        SKColor background)
+    {
         ObjectDisposedException.ThrowIf(isDisposed, this);
+        Finish();
         if (width <= 0 || height <= 0)
             return;
         ArgumentOutOfRangeException.ThrowIfLessThan(rowBytes, 4 * width);
@@ -74,19 +90,30 @@ public sealed class PixelBands : IDisposable
                 surfaces[i] = SKSurface.Create(info, pixels, rowBytes);
             }
         }
-        (this.picture, this.parts, this.background, nextBand) = (picture, parts, background, 0);
+        this.parts.Clear();
+        this.parts.AddRange(parts);
+        (this.picture, this.background, nextBand) = (picture, background, 0);
         finished.Reset(workers.Length);
         foreach (var start in starts)
             start.Release();
+    }
+
+    /// <summary>Draws the bands of the play that no other thread has taken, and returns once every band is drawn.</summary>
+    public void Finish()
+    {
+        if (picture is null)
+            return;
         DrawBands(surfaces[0]);
         finished.Wait();
-        (this.picture, this.parts) = (null, []);
+        picture = null;
+        parts.Clear();
     }
 
     public void Dispose()
     {
         if (isDisposed)
             return;
+        Finish();
         isDisposed = true;
         foreach (var start in starts)
             start.Release();

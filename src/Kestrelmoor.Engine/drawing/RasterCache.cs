@@ -37,6 +37,9 @@ internal sealed class RasterCache : IDisposable
     private GRContext? context;
     private float screenScale = 1;
     private int lastEviction;
+
+    /// <summary>Counts the evictions, so that a bitmap found for a layer before one is known to be perhaps gone.</summary>
+    private int evictions;
     private long bytesFreed;
 
     /// <param name="newScreenScale">Device pixels for each pixel of the reference screen.</param>
@@ -56,10 +59,26 @@ internal sealed class RasterCache : IDisposable
     public Raster Get(SpriteLayer layer, float scale, bool whole = false)
     {
         var (level, piece) = (LevelOf(scale), whole ? Whole : Covered);
+        if (!whole && LastFound(layer, level) is { } found)
+            return found;
         if (!rasters.TryGetValue((layer, level, piece), out var raster) && !rasters.TryGetValue((layer, level + 1, piece), out raster))
             rasters[(layer, level, piece)] = raster = Rasterise(layer, PixelsPerUnitAt(level), piece);
         raster.LastUsed = Clock.Frame;
+        if (!whole)
+            layer.LastFound = new SpriteLayer.Found(this, evictions, level, raster);
         return raster;
+    }
+
+    /// <summary>
+    /// The covered bitmap that the layer's last look-up at a level found, while it is sure to be the one the table holds:
+    /// a crowd of one figure asks for the same bitmap many times a frame.
+    /// </summary>
+    private Raster? LastFound(SpriteLayer layer, int level)
+    {
+        if (layer.LastFound is not { } last || last.Cache != this || last.Evictions != evictions || last.Level != level)
+            return null;
+        last.Raster.LastUsed = Clock.Frame;
+        return last.Raster;
     }
 
     /// <summary>
@@ -72,6 +91,11 @@ internal sealed class RasterCache : IDisposable
     {
         shownTiles.Clear();
         var level = LevelOf(scale);
+        if (LastFound(layer, level) is { } found)
+        {
+            shownTiles.Add(found);
+            return shownTiles;
+        }
         var (width, height) = SizeAt(layer, PixelsPerUnitAt(level));
         var (across, down) = ((width + TileSide - 1) / TileSide, (height + TileSide - 1) / TileSide);
         var first = TileAt(shown.Left * width, shown.Top * height);
@@ -105,6 +129,7 @@ internal sealed class RasterCache : IDisposable
 
     private void Evict(bool everything)
     {
+        evictions++;
         foreach (var (key, raster) in rasters)
         {
             // The tiles of a large drawing go as the large bitmaps do.

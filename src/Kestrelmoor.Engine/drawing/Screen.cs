@@ -61,7 +61,7 @@ public abstract class Screen : IDisposable
     }
 
     /// <summary>The next frame is drawn whatever it looks like, as when the surface may have lost what it showed.</summary>
-    public void Invalidate()
+    public virtual void Invalidate()
     {
         painter.Marks.Forget();
         (lively, calmFrames) = (true, 0);
@@ -124,7 +124,7 @@ public abstract class Screen : IDisposable
     private protected SKPicture? RecordChangedFrame(int width, int height, out IReadOnlyList<SKRect> parts)
     {
         parts = changes;
-        var picture = Record(gpu: null, width, height, indexed: true);
+        var picture = Record(gpu: null, width, height);
         if (lively)
         {
             ShownWhileLively(width, height, keptIsShownNow: true);
@@ -197,11 +197,13 @@ public abstract class Screen : IDisposable
         changes.Add(SKRect.Create(width, height));
     }
 
-    /// <param name="indexed">Whether the picture keeps an index of where its calls land, so that playing a part of it
-    /// goes only through the calls that draw there.</param>
-    private SKPicture Record(GRContext? gpu, int width, int height, bool indexed = false)
+    /// <summary>
+    /// Notes a frame as a picture. An index of where its calls land would spare each band of a frame played in bands the
+    /// calls that land elsewhere, but building it costs more than they do.
+    /// </summary>
+    private SKPicture Record(GRContext? gpu, int width, int height)
     {
-        var canvas = recorder.BeginRecording(SKRect.Create(width, height), indexed);
+        var canvas = recorder.BeginRecording(SKRect.Create(width, height));
         painter.DrawFrame(canvas, gpu, Viewport(new Vector2(width, height)));
         return recorder.EndRecording();
     }

@@ -18,10 +18,15 @@ public sealed class SpriteLayer
 
     internal SKPicture[] Pictures { get; }
 
+    /// <summary>What a raster cache last found for the layer, kept with it so that the next look-up is quick.</summary>
+    internal Found? LastFound { get; set; }
+
     internal void Render(SKCanvas canvas, Vector2 scale)
     {
         canvas.Scale(scale.X, scale.Y);
         foreach (var picture in Pictures)
             canvas.DrawPicture(picture);
     }
+
+    internal readonly record struct Found(RasterCache Cache, int Evictions, int Level, Raster Raster);
 }

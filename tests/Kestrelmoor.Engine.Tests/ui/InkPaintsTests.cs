@@ -36,6 +36,20 @@ public sealed class InkPaintsTests
         Assert.True(expected.Zip(untinted, (one, other) => Math.Abs(one - other)).Max() > 40, "the ink changes the colours");
     }
 
+    [Fact]
+    public void AKeptPaintTakesEachOpacityItIsAskedFor()
+    {
+        using var inks = new InkPaints { Blends = true };
+        var ink = new Ink(new Color(1, 0.5f, 0.2f, 1));
+        foreach (var (alpha, expected) in new[] { (0.5f, 128), (0.5f, 128), (1f, 255), (0.2f, 51), (1f, 255) })
+            Assert.Equal(expected, inks.For(ink, alpha).Color.Alpha);
+
+        // Made anew, as when the way of tinting changes, a paint still takes the opacity asked for.
+        inks.Blends = false;
+        Assert.Equal(255, inks.For(ink, 1).Color.Alpha);
+        Assert.Equal(51, inks.For(ink, 0.2f).Color.Alpha);
+    }
+
     /// <summary>Colours and opacities of every kind, premultiplied, as the game keeps its bitmaps.</summary>
     private static SKBitmap Sample()
     {

@@ -49,7 +49,7 @@ public sealed class PixelScreenTests : UiTest
     [Theory]
     [InlineData(PixelOrder.Rgba)]
     [InlineData(PixelOrder.Bgra)]
-    public void ThePixelsShowWhatAWholeDrawShowsAndOnlyWhatChangedIsShownAgain(PixelOrder order)
+    public void ThePixelsShowWhatAWholeDrawShowsAFrameLateAndOnlyWhatChangedIsShownAgain(PixelOrder order)
     {
         var box = Box(300, 300, -200, 400);
         var image = box.Add<Image>();
@@ -69,21 +69,25 @@ public sealed class PixelScreenTests : UiTest
                     Assert.Equal([new Rectangle(0, 0, Width, Height)], shown);
                 Step();
             }
+            Draw();
             Assert.Empty(Draw());
             var before = pixels.ToArray();
 
+            // The change is played meanwhile, and shown as the next frame is drawn.
             image.Sprite = Grey;
             Step();
+            Assert.Empty(Draw());
+            Assert.Equal(before, pixels);
             var changed = Assert.Single(Draw());
             Assert.InRange(changed.Width * changed.Height, 1, Width * Height / 4);
             AssertSameOutside(before, pixels, changed);
-            AssertShowsWhatAWholeDrawShows(pixels, order);
+            AssertShows(WholeDraw(), pixels, order);
 
             Step();
             Assert.Empty(Draw());
             screen.Invalidate();
             Assert.Equal([new Rectangle(0, 0, Width, Height)], Draw());
-            AssertShowsWhatAWholeDrawShows(pixels, order);
+            AssertShows(WholeDraw(), pixels, order);
         }
         finally
         {
@@ -91,17 +95,102 @@ public sealed class PixelScreenTests : UiTest
         }
     }
 
-    private static void AssertShowsWhatAWholeDrawShows(byte[] pixels, PixelOrder order)
+    [Fact]
+    public void AFramePlayedWhileTheNextIsNotedIsShownAsDrawingItAtOnceShowsIt()
+    {
+        var box = Box(200, 200, -300, 500);
+        box.Add<Image>().Sprite = White;
+        var blinking = Box(240, 120, 200, -600).Add<Image>();
+        Text("Still", Box(600, 200, 0, -300));
+        using var screen = new PixelScreen(threads: 3);
+        var pixels = Pixels();
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            SKBitmap? drawnBefore = null;
+            for (var frame = 0; frame < 30; frame++)
+            {
+                // Moves of a few pixels: after some frames only the parts around them are drawn.
+                box.AnchoredPosition += new Vector2(40, frame % 2 == 0 ? -30 : 20);
+                blinking.Sprite = frame % 3 == 0 ? Grey : White;
+                Step();
+                var atOnce = WholeDraw();
+                var shown = screen.Draw(handle.AddrOfPinnedObject(), Width, Height, RowBytes, PixelOrder.Rgba);
+
+                // What the pixels show while this frame is played is the frame before, whole.
+                AssertShows(drawnBefore ?? atOnce, pixels, PixelOrder.Rgba);
+                if (frame > 15)
+                    Assert.All(shown, part => Assert.InRange(part.Width * part.Height, 1, Width * Height / 2));
+                drawnBefore?.Dispose();
+                drawnBefore = atOnce;
+            }
+            screen.Draw(handle.AddrOfPinnedObject(), Width, Height, RowBytes, PixelOrder.Rgba);
+            AssertShows(drawnBefore!, pixels, PixelOrder.Rgba);
+            drawnBefore!.Dispose();
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    [Fact]
+    public void AResizeOrAnInvalidationDuringAPlayShowsAWholeFrame()
+    {
+        var box = Box(300, 300, -200, 400);
+        box.Add<Image>().Sprite = White;
+        using var screen = new PixelScreen(threads: 3);
+        var (pixels, larger) = (Pixels(), new byte[((Width + 20) * 4) * (Height + 30)]);
+        var (handle, largerHandle) = (GCHandle.Alloc(pixels, GCHandleType.Pinned), GCHandle.Alloc(larger, GCHandleType.Pinned));
+        try
+        {
+            for (var frame = 0; frame < 20; frame++)
+            {
+                box.AnchoredPosition += new Vector2(0, 30);
+                Step();
+                screen.Draw(handle.AddrOfPinnedObject(), Width, Height, RowBytes, PixelOrder.Rgba);
+            }
+
+            // The window's pixels may be lost meanwhile: the frame in play is waited for and shown whole.
+            using var played = WholeDraw();
+            screen.Invalidate();
+            Array.Fill(pixels, Untouched);
+            Assert.Equal([new Rectangle(0, 0, Width, Height)], screen.Draw(handle.AddrOfPinnedObject(), Width, Height, RowBytes, PixelOrder.Rgba));
+            AssertShows(played, pixels, PixelOrder.Rgba);
+
+            // A new size is drawn at once, in the next frame.
+            box.AnchoredPosition += new Vector2(0, 30);
+            Step();
+            var shown = screen.Draw(largerHandle.AddrOfPinnedObject(), Width + 20, Height + 30, (Width + 20) * 4, PixelOrder.Rgba);
+            Assert.Equal([new Rectangle(0, 0, Width + 20, Height + 30)], shown);
+            using var whole = new BitmapScreen(Width + 20, Height + 30);
+            whole.Draw();
+            using var expected = SKBitmap.Decode(whole.ToPng());
+            AssertShows(expected, larger, PixelOrder.Rgba, rowBytes: (Width + 20) * 4);
+        }
+        finally
+        {
+            handle.Free();
+            largerHandle.Free();
+        }
+    }
+
+    private static SKBitmap WholeDraw()
     {
         using var whole = new BitmapScreen(Width, Height);
         whole.Draw();
-        using var expected = SKBitmap.Decode(whole.ToPng());
+        return SKBitmap.Decode(whole.ToPng());
+    }
+
+    /// <summary>Whether the pixels show a picture, to a level's rounding where the order of the bytes is turned.</summary>
+    private static void AssertShows(SKBitmap expected, byte[] pixels, PixelOrder order, int rowBytes = RowBytes)
+    {
         var worst = 0;
-        for (var y = 0; y < Height; y++)
+        for (var y = 0; y < expected.Height; y++)
         {
-            for (var x = 0; x < Width; x++)
+            for (var x = 0; x < expected.Width; x++)
             {
-                var at = (y * RowBytes) + (4 * x);
+                var at = (y * rowBytes) + (4 * x);
                 var color = expected.GetPixel(x, y);
                 var (red, blue) = order == PixelOrder.Rgba ? (pixels[at], pixels[at + 2]) : (pixels[at + 2], pixels[at]);
                 worst = Math.Max(worst, Math.Max(Math.Abs(red - color.Red), Math.Abs(blue - color.Blue)));
