@@ -99,6 +99,9 @@ internal abstract class FileChange(string path)
         private int length;
         private long maxBytes;
 
+        /// <summary>A spare change with room for a line of the usual length already made.</summary>
+        public static Append WithRoom() => new() { bytes = new byte[LeastBytes] };
+
         /// <summary>Takes a line, which the change copies, and the limit of its log.</summary>
         public void Fill(string path, ReadOnlySpan<byte> line, long maxBytes)
         {

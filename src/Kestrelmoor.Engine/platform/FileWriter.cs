@@ -16,7 +16,7 @@ internal sealed class FileWriter : IDisposable
 
     private readonly FrameContext mainThread = Runtime.Get<FrameContext>();
     private readonly object gate = new();
-    private readonly List<FileChange> queued = [];
+    private readonly List<FileChange> queued = new(AppendsMadeAhead);
     private readonly List<Deferred> deferred = [];
     private readonly ConcurrentQueue<(string Path, Action<Exception>? Failed, Exception Reason)> failures = [];
 
@@ -36,7 +36,12 @@ internal sealed class FileWriter : IDisposable
     private long changesAsked;
     private bool isClosing;
 
-    public FileWriter() => new Thread(Run) { Name = "File writer", IsBackground = true }.Start();
+    public FileWriter()
+    {
+        for (var i = 0; i < AppendsMadeAhead; i++)
+            spareAppends.Push(FileChange.Append.WithRoom());
+        new Thread(Run) { Name = "File writer", IsBackground = true }.Start();
+    }
 
     /// <summary>
     /// Has <paramref name="write"/> hand over the file's bytes, on the main thread: just before the writer takes the bytes
@@ -331,6 +336,12 @@ internal sealed class FileWriter : IDisposable
 
     /// <summary>More lines than the logs take between two rounds of a busy game; a burst beyond makes its own.</summary>
     private const int MostSpareAppends = 64;
+
+    /// <summary>
+    /// The appends made when the writer starts, so that a few lines in a row find one with room whether or not the writer
+    /// has come for the ones before: what a burst allocates does not hang on how busy the machine is.
+    /// </summary>
+    private const int AppendsMadeAhead = 16;
 
     private FileChange.Append SpareAppend() => spareAppends.Count > 0 ? spareAppends.Pop() : new FileChange.Append();
 
