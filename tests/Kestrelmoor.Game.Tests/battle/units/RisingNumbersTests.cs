@@ -17,6 +17,7 @@ public class RisingNumbersTests
         texts.GiveBackUnused();
         Assert.Equal(0, texts.Count);
         Assert.Equal("77", texts.Of((77, 0, false)));
+        Assert.Equal("<size=10>77</size>", texts.Of((77, 0, true)));
     }
 
     [Fact]

@@ -147,6 +147,10 @@ public class HurtHud(string labelPath) : RisingHud(labelPath)
                 else
                     texts.Remove(key);
             }
+
+            // Once no fight deals any, the room of the busiest one goes too.
+            if (texts.Count == 0)
+                texts.TrimExcess();
         }
 
         private static string Describe(long damage, int hurtType, bool isSpecial)
