@@ -102,6 +102,9 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
             xform.SetParent(group);
     }
 
+    /// <summary>How many instances the map of every instance has room for.</summary>
+    internal int RoomOfInstances => mAllObjectsToPools.Capacity;
+
     public bool IsPoolObject(SceneObject xform) => IsPoolObject(xform.InstanceId);
 
     public bool IsPoolObject(int id) => mAllObjectsToPools.ContainsKey(id);
