@@ -9,7 +9,7 @@ namespace Kestrelmoor.Bench;
 /// a player who never pays does: the rewards, videos, chests, the idle world, the side modes, and a look at every tab and
 /// entry of home, the ranks and the cloud save among them.
 /// </summary>
-internal sealed class SoakBenchmark() : Benchmark("soak", "Plays fifty levels in one window and watches memory. Needs a display.")
+internal sealed class SoakBenchmark : Benchmark
 {
     private const int Levels = 50;
     private const int BaselineLevel = 5;
@@ -41,8 +41,16 @@ internal sealed class SoakBenchmark() : Benchmark("soak", "Plays fifty levels in
     /// <summary>Enough to see every drawing, in a fraction of the time.</summary>
     private const int FramesForEachDrawn = 60;
 
+    private readonly Option<DirectoryInfo?> dumps = new("--dumps")
+    {
+        Description = "Writes a dump of the process into this folder after each measured level, to compare what the heap holds.",
+    };
+
+    public SoakBenchmark() : base("soak", "Plays fifty levels in one window and watches memory. Needs a display.") => Add(dumps);
+
     protected override void Run(ParseResult arguments)
     {
+        var dumpFolder = arguments.GetValue(dumps);
         using var device = new Device();
         using var window = new GameWindow(FrameBenchmark.WindowSize, vsync: false);
         device.LaunchInThisProcess(play =>
@@ -63,7 +71,12 @@ internal sealed class SoakBenchmark() : Benchmark("soak", "Plays fifty levels in
                 player.PrepareFor(1 + (played % LevelsInCampaign));
                 play.ForgetLog();
                 if (played is BaselineLevel or LevelsInCampaign or Levels)
+                {
                     Report($"heap_mb_after_{played}", (heap = HeapAtRest(play)) / 1e6);
+                    if (dumpFolder is not null)
+                        Dump(dumpFolder, played);
+                }
+
                 if (played == BaselineLevel)
                     baseline = heap;
             }
@@ -102,6 +115,21 @@ internal sealed class SoakBenchmark() : Benchmark("soak", "Plays fifty levels in
         }
 
         play.FindWayHome();
+    }
+
+    /// <summary>Has the runtime's dump tool write the whole process, heap and all, while this thread waits for it.</summary>
+    private static void Dump(DirectoryInfo folder, int played)
+    {
+        folder.Create();
+        var path = Path.Combine(folder.FullName, $"after-{played}.dmp");
+        using var tool = Process.Start(new ProcessStartInfo("dotnet-dump", ["collect", "-p", $"{Environment.ProcessId}", "--type", "Heap", "-o", path])
+        {
+            RedirectStandardOutput = true,
+        }) ?? throw new InvalidOperationException("The dump tool did not start.");
+        tool.StandardOutput.ReadToEnd();
+        tool.WaitForExit();
+        if (tool.ExitCode != 0)
+            throw new InvalidOperationException($"The dump tool failed with {tool.ExitCode}.");
     }
 
     /// <summary>Waits at home until the pools have let go of the last level, so that only what stays for good is counted.</summary>

@@ -35,5 +35,20 @@ internal sealed class AssetCache
         return held[key] = asset;
     }
 
-    public void LetGo() => held.Clear();
+    /// <summary>How many assets it still knows of, alive or not yet found gone.</summary>
+    internal int Known => known.Count;
+
+    /// <summary>
+    /// Lets go of every asset, to be collected once nothing else refers to it, and forgets those already collected: a long
+    /// game meets most of the content once, and a note for each would stay for good.
+    /// </summary>
+    public void LetGo()
+    {
+        held.Clear();
+        foreach (var (key, remembered) in known)
+        {
+            if (!remembered.TryGetTarget(out _))
+                known.Remove(key);
+        }
+    }
 }

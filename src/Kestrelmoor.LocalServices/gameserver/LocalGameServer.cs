@@ -37,7 +37,10 @@ public sealed class LocalGameServer : IGameServer
     public List<string> Requests { get; } = [];
 
     /// <summary>How many requests <see cref="Requests"/> keeps, so that a long game does not fill the memory with them.</summary>
-    private const int KeptRequests = 10_000;
+    internal const int KeptRequests = 1_000;
+
+    /// <summary>Each kind of request once, so that the kept requests share their names.</summary>
+    private readonly HashSet<string> kinds = [];
 
     internal ServerWorker Worker { get; }
 
@@ -83,7 +86,9 @@ public sealed class LocalGameServer : IGameServer
     {
         if (Requests.Count >= KeptRequests)
             Requests.RemoveRange(0, KeptRequests / 2);
-        Requests.Add(kind);
+        if (!kinds.TryGetValue(kind, out var known))
+            kinds.Add(known = kind);
+        Requests.Add(known);
     }
 
     internal void Opened(LocalGameSocket socket) => sockets.Add(socket);

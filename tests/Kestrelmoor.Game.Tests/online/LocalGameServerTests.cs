@@ -116,6 +116,21 @@ public sealed class LocalGameServerTests
     });
 
     [Fact]
+    public void TheRequestsKeptForALookInsideStayWithinTheirNumberAndShareTheirNames() => Journey.Bare(play =>
+    {
+        WireServer();
+        var client = NewClient();
+        var session = play.Answer(client.AuthenticateDeviceAsync("player-one"));
+        var asked = Enumerable.Range(0, 2_500).Select(_ => client.RpcAsync(session, "request_leaderboard_id", LeaderboardInfo.RequestFor(LeaderboardType.Leaderboard_BattleValue))).ToList();
+        play.Answer(asked[^1]);
+
+        var kept = Server.Requests;
+        Assert.InRange(kept.Count, 500, 1_000);
+        Assert.Equal("rpc:request_leaderboard_id", kept[^1]);
+        Assert.Single(kept.Distinct(ReferenceEqualityComparer.Instance));
+    });
+
+    [Fact]
     public void CloudSavesKeepTheChosenCopyCurrentAndTheOtherInTheSecondSlot() => Journey.Bare(play =>
     {
         WireServer();

@@ -62,6 +62,25 @@ public class AssetTests
     });
 
     [Fact]
+    public void TheMapOfInstancesGivesBackTheRoomOfACrowdOnceItHasGone() => Journey.Bare(play =>
+    {
+        var template = Loader.LoadAsset<SceneObject>(Template)!;
+        var crowd = Enumerable.Range(0, 2_000).Select(_ => Pools.Instantiate(template)!).ToList();
+        Assert.True(Pools.RoomOfInstances >= 2_000);
+
+        crowd.ForEach(copy => Pools.Destroy(copy));
+        Pools.OptimizePoolImmediate();
+        play.Step(6, seconds: 1);
+        Assert.InRange(Pools.RoomOfInstances, 1, 256);
+
+        // What stays in use keeps its room.
+        var some = Enumerable.Range(0, 300).Select(_ => Pools.Instantiate(template)!).ToList();
+        play.Step(6, seconds: 1);
+        Assert.True(Pools.RoomOfInstances >= 300);
+        Assert.All(some, copy => Assert.True(Pools.IsSpawnObject(copy)));
+    });
+
+    [Fact]
     public void APoolInUseKeepsItsBusiestMomentsCopiesAndMakesRoomForThem() => Journey.Bare(play =>
     {
         const long Lull = 30, Trim = 20;

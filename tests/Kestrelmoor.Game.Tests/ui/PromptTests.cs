@@ -73,6 +73,27 @@ public class PromptTests
     });
 
     [Fact]
+    public void ABurstOfFloatingTextsLeavesNoMoreBehindThanAreSeenTogether() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        for (var burst = 0; burst < 3; burst++)
+        {
+            for (var i = 0; i < 20; i++)
+                SystemTextManager.GetInstance().AddNormalText($"Reward {burst}.{i}");
+            var panel = play.Find(nameof(SystemTextPanel));
+            Assert.True(panel.Children.Count(notice => notice.ActiveSelf) >= 20);
+            play.Wait(3);
+            Assert.DoesNotContain(panel.Children, notice => notice.ActiveSelf);
+
+            // The clone they are made from, and the three kept for the next ones.
+            Assert.Equal(4, panel.Children.Count);
+        }
+
+        SystemTextManager.GetInstance().AddNormalText("After the bursts");
+        Assert.Single(play.Find(nameof(SystemTextPanel)).Children, notice => notice.ActiveSelf);
+    });
+
+    [Fact]
     public void TheWaitingCoverTimesOutUnlessItIsClosed() => Journey.Run(play =>
     {
         play.ReachHome();

@@ -52,6 +52,13 @@ internal sealed class Timer(int miHashCode)
         return this;
     }
 
+    /// <summary>Lets go of the name and clock of an ended timer that waits among the spare ones.</summary>
+    public Timer Park()
+    {
+        (timerKey, Clock) = ("", null);
+        return this;
+    }
+
     /// <summary>Makes an ended timer as a new one of another name.</summary>
     public Timer Recycle(int key)
     {

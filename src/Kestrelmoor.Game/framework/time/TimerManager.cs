@@ -97,7 +97,7 @@ public sealed class TimerManager : ManagerTemplateBase<TimerManager>, IUpdatable
             }
             mLogicTimerMaps.Remove(timer.Key);
             mLogicUpdateTimers.RemoveAt(position--);
-            spareTimers.Push(timer);
+            spareTimers.Push(timer.Park());
         }
     }
 

@@ -102,6 +102,9 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
             xform.SetParent(group);
     }
 
+    /// <summary>How many instances the map of every instance has room for.</summary>
+    internal int RoomOfInstances => mAllObjectsToPools.Capacity;
+
     public bool IsPoolObject(SceneObject xform) => IsPoolObject(xform.InstanceId);
 
     public bool IsPoolObject(int id) => mAllObjectsToPools.ContainsKey(id);
@@ -133,6 +136,7 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
         FreeLists.GiveBackUnused(Clock.UtcNow);
         var (removed, anyOnlyClear) = TrimPrefabPools(mlLastTick - mlFreeTime);
         TrimClonePools(mlLastTick - mlFreeTime - 1);
+        FitRoomOfInstances();
         if (removed == 0)
             return;
 
@@ -162,6 +166,18 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
             pool.SelfDestruct();
         }
         return (removed, anyOnlyClear);
+    }
+
+    /// <summary>
+    /// The busiest fight grows the map of every instance far beyond what home needs; once it holds a quarter of its room or
+    /// less, it shrinks to twice what it holds, so that a fight that grows it again must double what it holds first.
+    /// </summary>
+    private void FitRoomOfInstances()
+    {
+        const int LeastRoom = 128;
+        var held = Math.Max(mAllObjectsToPools.Count, LeastRoom / 2);
+        if (mAllObjectsToPools.Capacity > 4 * held)
+            mAllObjectsToPools.TrimExcess(2 * held);
     }
 
     /// <summary>Sends pooled objects inside a parked one back to their own pools, so that they do not return with it.</summary>

@@ -61,7 +61,11 @@ public sealed class SystemTextPanel : Panel, ISystemTextPanel
             if (!mRunningTextPrompt[i].Collect())
                 continue;
 
-            mCollectTextPrompt.Push(mRunningTextPrompt[i]);
+            // A burst of notices needs many at once; only as many as are ever seen together are kept for the next.
+            if (mCollectTextPrompt.Count < MaxVisible)
+                mCollectTextPrompt.Push(mRunningTextPrompt[i]);
+            else
+                mRunningTextPrompt[i].OnDestroy();
             mRunningTextPrompt.RemoveAt(i);
         }
         if (mRunningTextPrompt.Count == 0)

@@ -3,6 +3,24 @@ namespace Kestrelmoor.Tests;
 public class RisingNumbersTests
 {
     [Fact]
+    public void TheTextsOfNumbersNoFightShowsAnyMoreAreLetGoOf()
+    {
+        var texts = new HurtHud.NumberTexts();
+        var dealt = texts.Of((1234, 0, false));
+        Assert.Equal("1234", dealt);
+        Assert.Equal("<size=10>77</size>", texts.Of((77, 0, true)));
+
+        texts.GiveBackUnused();
+        Assert.Same(dealt, texts.Of((1234, 0, false)));
+        texts.GiveBackUnused();
+        Assert.Equal(1, texts.Count);
+        texts.GiveBackUnused();
+        Assert.Equal(0, texts.Count);
+        Assert.Equal("77", texts.Of((77, 0, false)));
+        Assert.Equal("<size=10>77</size>", texts.Of((77, 0, true)));
+    }
+
+    [Fact]
     public void AUnitShowsThreeNumbersApartAndANewOneOnlyOnceOneHasRisen() => Journey.Run(play =>
     {
         var duel = new Duel(play);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static Kestrelmoor.Battle.PropertyNames;
 
 namespace Kestrelmoor.Tests;
@@ -80,6 +81,25 @@ public class WeatherTests
     }
 
     /// <summary>Starts a weather on chosen cells, and waits for its marks.</summary>
+    [Fact]
+    public void ALevelLeftBehindIsNotKeptByItsWeather() => Journey.Run(play =>
+    {
+        play.StageLevel(levelId: SnowLevel);
+        Summon(play, weatherId: 1, cells: [0, 3]);
+        var board = BoardOfThisLevel();
+
+        GameStageManager.Instance.AbandonLevel();
+        play.Wait(1);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(board.TryGetTarget(out _));
+    });
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference<MergeInterface> BoardOfThisLevel() => new(LevelManager.Instance.MergeInterface);
+
     private static void Summon(Play play, int weatherId, int[] cells)
     {
         WeatherManager.Instance.CreateWeather(LevelManager.Instance.MergeInterface, [weatherId]);

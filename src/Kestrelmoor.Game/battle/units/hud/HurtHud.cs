@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Kestrelmoor.Battle;
 
@@ -8,12 +9,10 @@ public class HurtHud(string labelPath) : RisingHud(labelPath)
     private const float Punch = 0.5f;
     private const float HalfPunchSeconds = 0.1f;
     private const float BoxHeight = 34;
-    private const int MostTexts = 512;
     private const int Moments = 4;
     private const float OtherHalfScaleAtMost = (1 + Punch) / 2;
 
-    // A fight deals the same few numbers over and over. Their texts are only markup, the same in every language.
-    private static readonly Dictionary<(long Damage, int HurtType, bool IsSpecial), string> texts = [];
+    internal static readonly NumberTexts Texts = new();
 
     private Vector2 restingScale;
     private float width;
@@ -84,11 +83,7 @@ public class HurtHud(string labelPath) : RisingHud(labelPath)
     public override void OnValueChange(VarStore? values)
     {
         var key = (values?.GetInt64(0) ?? 0, values?.GetInt(1) ?? 0, values?.GetInt(2) > 0);
-        if (texts.Count >= MostTexts)
-            texts.Clear();
-        if (!texts.TryGetValue(key, out var shown))
-            texts[key] = shown = Describe(key.Item1, key.Item2, key.Item3);
-        text?.Text = shown;
+        text?.Text = Texts.Of(key);
         width = NumberRoom.WidthOf(key.Item1, key.Item3);
     }
 
@@ -118,12 +113,53 @@ public class HurtHud(string labelPath) : RisingHud(labelPath)
         }
     }
 
-    private static string Describe(long damage, int hurtType, bool isSpecial)
+    /// <summary>
+    /// The texts of the numbers dealt lately. A fight deals the same few numbers over and over; their texts are only markup,
+    /// the same in every language. Those of a finished fight are let go of once no fight has dealt them for a while.
+    /// </summary>
+    internal sealed class NumberTexts : IFreeList
     {
-        var number = damage.ToString(CultureInfo.InvariantCulture);
-        if (hurtType > 0)
-            number = TextManager.GetUIString($"DamageColor_{hurtType}", number);
-        return isSpecial ? $"<size=10>{number}</size>" : number;
+        private const int MostTexts = 512;
+
+        private readonly Dictionary<(long Damage, int HurtType, bool IsSpecial), (string Text, bool Shown)> texts = [];
+
+        public NumberTexts() => FreeLists.Add(this);
+
+        public int Count => texts.Count;
+
+        public string Of((long Damage, int HurtType, bool IsSpecial) key)
+        {
+            if (texts.Count >= MostTexts)
+                texts.Clear();
+            ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(texts, key, out var known);
+            if (!known)
+                entry.Text = Describe(key.Damage, key.HurtType, key.IsSpecial);
+            entry.Shown = true;
+            return entry.Text;
+        }
+
+        public void GiveBackUnused()
+        {
+            foreach (var (key, entry) in texts)
+            {
+                if (entry.Shown)
+                    CollectionsMarshal.GetValueRefOrNullRef(texts, key).Shown = false;
+                else
+                    texts.Remove(key);
+            }
+
+            // Once no fight deals any, the room of the busiest one goes too.
+            if (texts.Count == 0)
+                texts.TrimExcess();
+        }
+
+        private static string Describe(long damage, int hurtType, bool isSpecial)
+        {
+            var number = damage.ToString(CultureInfo.InvariantCulture);
+            if (hurtType > 0)
+                number = TextManager.GetUIString($"DamageColor_{hurtType}", number);
+            return isSpecial ? $"<size=10>{number}</size>" : number;
+        }
     }
 }
 

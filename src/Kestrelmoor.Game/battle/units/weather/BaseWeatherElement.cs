@@ -63,10 +63,12 @@ public abstract class BaseWeatherElement : IWeatherElement
             _nodeList[index] = targetNode;
     }
 
+    /// <summary>Ends the weather and lets go of its board: the element stays for the next level that has this weather.</summary>
     public virtual void OnRemoved()
     {
         EffectManager.Instance.RemoveEffect(_weatherCfg.sceneEffect);
         _nodeList = [];
+        Board = null!;
     }
 
     public virtual void OnEnterFightMode() { }
