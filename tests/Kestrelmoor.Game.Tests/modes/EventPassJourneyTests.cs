@@ -39,6 +39,10 @@ public class EventPassJourneyTests
             Tap(play, row, "NormalItem");
             play.Until(() => NormalClaim == FirstEvent + row, 3);
             CloseReward(play);
+            // The row in view turns to claimed at once, as it stands.
+            var shown = ((VarnelScrollerCellView)play.Find<VarnelScroller>($"{Ladder}/Ladder/List").GetCellViewAtDataIndex(row)!)
+                .Owner.Find("NormalItem")!.Get<VarnelScrollerCellView>()!;
+            Assert.Equal((true, false), (shown.Slot<Component>(3).Owner.ActiveSelf, shown.Slot<Component>(5).Owner.ActiveSelf));
         }
         Tap(play, 0, "NormalItem");
         play.SeeNotice("SysRewardHasClaimed");

@@ -212,6 +212,12 @@ public sealed class EventSeasonPassPanel : TopInfoPanel, IVarnelScrollerDelegate
         if (refresh)
         {
             scroller.RefreshActiveCellViews();
+            // The list's refresh leaves the rows' contents to their screen: a claim or a bought pass shows at once.
+            foreach (var cell in scroller.ShownCells.Cast<VarnelScrollerCellView>())
+            {
+                if (cell.dataIndex >= 0 && cell.dataIndex < dataList.Count)
+                    RefreshRewardItem(cell, cell.dataIndex);
+            }
         }
         else
         {
