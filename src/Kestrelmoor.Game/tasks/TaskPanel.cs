@@ -233,11 +233,12 @@ public sealed class TaskPanel : Panel, IVarnelScrollerDelegate
         var reached = data.progress >= target || data.taskState != RewardState.NotReached;
         var received = data.taskState == RewardState.Received;
         var isAdTask = row.taskConditionType == TaskConditionType.Task_ViewAdFromTask;
-        SetActive(cell.Slot<Component>(3), reached && !received);
+        // The cover of a locked row stands alone: a button under it would show through.
+        SetActive(cell.Slot<Component>(3), reached && !received && !locked);
         SetActive(cell.Slot<Component>(10), reached && received);
-        SetActive(cell.Slot<Component>(9), !reached && isAdTask);
+        SetActive(cell.Slot<Component>(9), !reached && isAdTask && !locked);
         SetActive(cell.Slot<Component>(8),
-            !reached && !isAdTask && tabType == TabType.Daily && data.hasRefreshCount == 0);
+            !reached && !isAdTask && !locked && tabType == TabType.Daily && data.hasRefreshCount == 0);
 
         ItemDisplayHelper.StartItemBoxRectList(
             row.rewards.Count, cell.Slot<ItemBoxRect>(5), cell.Slot<ItemBoxRect>(6), cell.Slot<ItemBoxRect>(7));

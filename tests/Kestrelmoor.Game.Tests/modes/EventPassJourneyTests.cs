@@ -39,6 +39,10 @@ public class EventPassJourneyTests
             Tap(play, row, "NormalItem");
             play.Until(() => NormalClaim == FirstEvent + row, 3);
             CloseReward(play);
+            // The row in view turns to claimed at once, as it stands.
+            var shown = ((VarnelScrollerCellView)play.Find<VarnelScroller>($"{Ladder}/Ladder/List").GetCellViewAtDataIndex(row)!)
+                .Owner.Find("NormalItem")!.Get<VarnelScrollerCellView>()!;
+            Assert.Equal((true, false), (shown.Slot<Component>(3).Owner.ActiveSelf, shown.Slot<Component>(5).Owner.ActiveSelf));
         }
         Tap(play, 0, "NormalItem");
         play.SeeNotice("SysRewardHasClaimed");
@@ -81,20 +85,34 @@ public class EventPassJourneyTests
         Assert.Equal((2 - 0.1f) / Screen.Rows.Count, bar.Value, 3);
     });
 
-    /// <summary>The mask covers exactly the rows not reached: from the top of the first of them to the foot of the last.</summary>
+    /// <summary>
+    /// The mask covers exactly the rows not reached: from the top of the first of them to the foot of the last. The row of
+    /// the last level won is reached, and claimable, so it stays clear.
+    /// </summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(3)]
-    public void TheMaskBeginsAtTheFirstRowNotReached(int won) => Journey.Run(play =>
+    [InlineData(0, 0)]
+    [InlineData(3, 3)]
+    public void TheMaskBeginsAtTheFirstRowNotReached(int won, int reached) => Journey.Run(play =>
     {
         OpenLadder(play, won);
-        var first = Row(play, Screen.PassportIndex);
+        Assert.Equal(reached, Screen.Rows.Count(row => row.id <= Screen.PassportLevel));
+        var first = Row(play, reached);
         var mask = ((UiObject)play.Find($"{Ladder}/Ladder/List/Viewport/Container/Mask")).WorldBounds;
         Assert.Equal(first.Max.Y, mask.Max.Y, tolerance: 1);
         play.Picture($"{Ladder}-Mask{won}");
         var last = Row(play, Screen.Rows.Count - 1);
         mask = ((UiObject)play.Find($"{Ladder}/Ladder/List/Viewport/Container/Mask")).WorldBounds;
         Assert.Equal(last.Min.Y, mask.Min.Y, tolerance: 1);
+    });
+
+    /// <summary>Claims go in order, so the ladder opens at the first reward left to claim, however far the player has come.</summary>
+    [Fact]
+    public void TheLadderOpensAtTheFirstRewardLeftToClaim() => Journey.Run(play =>
+    {
+        OpenLadder(play, won: 6);
+        play.Picture($"{Ladder}-SixWon");
+        var list = play.Find<VarnelScroller>($"{Ladder}/Ladder/List");
+        Assert.True(list.GetCellViewAtDataIndex(0) is { } row && Play.Reaches(row.Owner.Find("NormalItem")!.Find("frame")!), "the first row is out of view");
     });
 
     /// <summary>Past every level with a row of its own, all rows count as reached and can be claimed.</summary>

@@ -64,6 +64,16 @@ public class FeatureTests
         Assert.Equal([2], revealed);
     });
 
+    // The notice of an opening feature and the screen it opens go by the feature's name: two features of one name would
+    // send a player looking for the other.
+    [Fact]
+    public void NoTwoFeaturesShareAName() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var names = Game.Config.functionDic.Values.Select(feature => TextManager.GetUIString(feature.functionName!));
+        Assert.Empty(names.GroupBy(name => name).Where(group => group.Count() > 1).Select(group => group.Key));
+    });
+
     private static void OpenLikeTheAwayReward(int functionId, Action<Function> change)
     {
         var row = Game.Config.functionDic[functionId] = Features.GetFunctionCfg(AwayReward)!.Clone();

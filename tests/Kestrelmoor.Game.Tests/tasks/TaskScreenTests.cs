@@ -94,6 +94,8 @@ public class TaskScreenTests
             play.Step(2);
             var claim = Row(play, replacement.id).Find("ReceiveBtn")!;
             Assert.False(Play.Reaches(claim));
+            // Nor does its caption show through the cover.
+            Assert.False(claim.ActiveSelf);
             play.Click(Play.ScreenPoint(claim));
             Assert.Equal(RewardState.Available, locked.taskState);
             play.Picture($"{Panel}-locked");

@@ -212,17 +212,46 @@ public sealed class EventSeasonPassPanel : TopInfoPanel, IVarnelScrollerDelegate
         if (refresh)
         {
             scroller.RefreshActiveCellViews();
+            // The list's refresh leaves the rows' contents to their screen: a claim or a bought pass shows at once.
+            foreach (var cell in scroller.ShownCells.Cast<VarnelScrollerCellView>())
+            {
+                if (cell.dataIndex >= 0 && cell.dataIndex < dataList.Count)
+                    RefreshRewardItem(cell, cell.dataIndex);
+            }
         }
         else
         {
             scroller.ReloadData();
-            scroller.JumpToDataIndex(Math.Max(passportIndex - 2, 0));
+            scroller.JumpToDataIndex(Math.Max(Math.Min(passportIndex - 2, FirstUnclaimedIndex()), 0));
         }
         levelBar.Value = (passNodeIndex + 1 - 0.1f) / dataList.Count;
         var rowHeight = baseItem.size;
-        notReachedMask.AnchoredPosition = notReachedMask.AnchoredPosition with { Y = MaskTop - (rowHeight * passportIndex) };
-        notReachedMask.Size = notReachedMask.Size with { Y = Math.Max(0, (rowHeight * dataList.Count) - (rowHeight * passportIndex)) };
+        var reached = ReachedRows;
+        notReachedMask.AnchoredPosition = notReachedMask.AnchoredPosition with { Y = MaskTop - (rowHeight * reached) };
+        notReachedMask.Size = notReachedMask.Size with { Y = Math.Max(0, (rowHeight * dataList.Count) - (rowHeight * reached)) };
         nodeGroup.Reload(dataList.Count);
+    }
+
+    /// <summary>
+    /// The rows reached, which the mask leaves uncovered. The row of the last won level is one of them, though the
+    /// reach count stops before it.
+    /// </summary>
+    private int ReachedRows => dataList.Count(row => row.id <= passportLevel);
+
+    /// <summary>
+    /// The first reached row that a track the player holds has not claimed. Claims go in order, so the ladder opens there
+    /// when it lies above the reached row, where an earlier reward out of view would refuse every claim.
+    /// </summary>
+    private int FirstUnclaimedIndex()
+    {
+        var first = dataList.Count;
+        foreach (var (claimed, held) in (ReadOnlySpan<(int, bool)>)[(passportClaimedLevel, true), (passportHighClaimedLevel, passportType > 0)])
+        {
+            var index = held ? dataList.FindIndex(row => row.id > claimed && row.id <= passportLevel) : -1;
+            if (index >= 0)
+                first = Math.Min(first, index);
+        }
+        return first;
     }
 
     private void DisplayPassportBuyBtn()

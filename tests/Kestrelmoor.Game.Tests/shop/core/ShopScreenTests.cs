@@ -190,6 +190,14 @@ public class ShopScreenTests
                 var caption = ((UiObject)play.Find($"{button}/Caption")).WorldBounds;
                 var price = ((UiObject)play.Find($"{button}/Text")).WorldBounds;
                 Assert.False(caption.Overlaps(price), $"weapon box {box}: the caption of {draw} touches its price");
+                // The guarantee lines above the draws keep clear of them.
+                foreach (var line in new[] { "Guarantee", "Exclusive" })
+                {
+                    var path = $"{Main}/Weapon/ChestArea/Chest{box}/{line}";
+                    if (play.Shows(path))
+                        Assert.False(((UiObject)play.Find(path)).WorldBounds.Overlaps(((UiObject)play.Find(button)).WorldBounds),
+                            $"weapon box {box}: its {line} line runs into {draw}");
+                }
             }
         }
         play.Picture($"{Panel}-draws");

@@ -16,8 +16,12 @@ public class TaskActivityScreenTests
     public void DiamondsSpentOnStaminaReachATask_WhichSortsFirstAndIsClaimedOnce() => Journey.Run(play =>
     {
         ReachHome(play, prepare: () => PlayerSaveStore.Save.currencies[CurrencyType.Diamond].amount = 500);
+        play.Unfold(ActivitiesButton);
+        var caption = play.Read($"{ActivitiesButton}/Text");
         play.Click(ActivitiesButton);
         play.Find(Collection);
+        // The screen goes by its home entry's name, which no other feature shares.
+        Assert.Equal(caption, play.Read($"{Collection}/Title/Text"));
         play.Click(TabOf(Diamonds));
         play.PictureOf(Page);
         Assert.Equal(("50", "0/50", TextManager.GetUIString("UIGoto2")),
