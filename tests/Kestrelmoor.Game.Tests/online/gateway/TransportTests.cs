@@ -79,26 +79,37 @@ public class TransportTests
         log.Seen.AssertQuiet();
     }
 
-    // The connecting thread wakes from its wait only after the completion handler has set the stream up and the owner
-    // has closed the connection again, as a busy machine may have it.
+    /// <summary>
+    /// Starts a connect whose thread sleeps through the end of its first wait, as a busy machine may have it, while the
+    /// completion handler goes on; the action returned wakes the thread and waits for it to end.
+    /// </summary>
+    private static Action ConnectWithAThreadWokenLate(NetworkTcpConnection connection)
+    {
+        var wake = new ManualResetEventSlim();
+        connection.AttemptWaited = wake.Wait;
+        var connecting = new Thread(connection.Connect);
+        connecting.Start();
+        return () =>
+        {
+            wake.Set();
+            connecting.Join();
+        };
+    }
+
     [Fact]
     public void AConnectingThreadThatWakesAfterTheCloseLeavesTheConnectionClosed()
     {
         using var peer = new FramePeer { Reply = PeerReply.Echo };
         var log = new ListenerLog();
         var connection = new NetworkTcpConnection(peer.Config(), log);
-        using var wake = new ManualResetEventSlim();
-        connection.AttemptWaited = wake.Wait;
-        var connecting = new Thread(connection.Connect);
-        connecting.Start();
+        var wake = ConnectWithAThreadWokenLate(connection);
 
         Assert.Equal("connected", log.Seen.Next());
         connection.Send([7]);
         Assert.Equal("received 1", log.Seen.Next());
         connection.Close(false);
         Assert.Equal("closed", peer.Ended.Next());
-        wake.Set();
-        connecting.Join();
+        wake();
 
         log.Seen.AssertQuiet();
         Assert.Equal(NetworkState.Closed, connection.GetNetworkState());
@@ -112,15 +123,11 @@ public class TransportTests
         using var peer = new FramePeer(certificates.Server);
         var log = new ListenerLog();
         var connection = new NetworkTcpConnection(peer.Config(config => config.useSsl = true), log);
-        using var wake = new ManualResetEventSlim();
-        connection.AttemptWaited = wake.Wait;
-        var connecting = new Thread(connection.Connect);
-        connecting.Start();
+        var wake = ConnectWithAThreadWokenLate(connection);
 
         Assert.Equal("failure SSLFailed", log.Seen.Next());
         peer.Ended.Next();
-        wake.Set();
-        connecting.Join();
+        wake();
 
         log.Seen.AssertQuiet();
         Assert.Equal(NetworkState.Closed, connection.GetNetworkState());
