@@ -41,6 +41,12 @@ public sealed class NetworkTcpConnection : StreamReadListener, NetworkConnection
 
     internal (bool NoDelay, int SendTimeout) SocketOptions => (tcpClient!.NoDelay, tcpClient.SendTimeout);
 
+    /// <summary>
+    /// Runs on the connecting thread as each wait for an attempt ends. The completion handler runs elsewhere and may get
+    /// far ahead of a thread that a busy machine is slow to wake; a test holds the thread here to stand for that.
+    /// </summary>
+    internal Action? AttemptWaited { get; set; }
+
     public void Connect()
     {
         bool used;
@@ -63,42 +69,60 @@ public sealed class NetworkTcpConnection : StreamReadListener, NetworkConnection
             return;
         }
 
-        if (!Attempt(tcpClient) || !tcpClient.Connected)
+        var first = tcpClient;
+        var connected = Attempt(first) && first.Connected;
+        TcpClient second;
+        lock (connectionLock)
         {
-            SwitchHost();
-            ResetClient();
-            if (tcpClient is not { } second || !Attempt(second))
-            {
-                Fail();
+            if (Settled(connected))
                 return;
-            }
+            // The replacement is in place before the old client is closed, so the old one's late end is known as stale.
+            SwitchHost();
+            second = tcpClient = NewClient();
         }
+        CloseQuietly(first);
 
-        if (tcpClient is { Connected: true })
+        connected = Attempt(second) && second.Connected;
+        lock (connectionLock)
         {
-            // The completion may have been first, and the stream set up or already given up and closed.
-            lock (connectionLock)
-            {
-                if (state == NetworkState.Connecting)
-                    state = NetworkState.ConnectingResponded;
-            }
-            return;
+            if (Settled(connected))
+                return;
+            state = NetworkState.Closed;
         }
-        Fail();
+        CloseQuietly(second);
+        listener.OnConnectingFailure(ConnectingFailure.TimeOut);
+    }
+
+    /// <summary>
+    /// Whether the connecting thread is done once an attempt's wait has ended; under the lock. It is when its client is
+    /// connected, and also when the connection has moved on without it: the completion handler may have set the stream up
+    /// (and a failed set-up or the owner closed it again) before a busy machine woke this thread, and what it then sees
+    /// of the client is no failure of the connect.
+    /// </summary>
+    private bool Settled(bool connected)
+    {
+        if (state != NetworkState.Connecting)
+            return true;
+        if (connected)
+            state = NetworkState.ConnectingResponded;
+        return connected;
     }
 
     /// <summary>Starts one connect and waits for it; true when it finished within the time-out.</summary>
     private bool Attempt(TcpClient client)
     {
+        bool finished;
         try
         {
             var attempt = client.BeginConnect(host, config.port, OnConnectCompleted, client);
-            return attempt.AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(config.tcpConnectingTimeoutSeconds));
+            finished = attempt.AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(config.tcpConnectingTimeoutSeconds));
         }
         catch (Exception)
         {
-            return false;
+            finished = false;
         }
+        AttemptWaited?.Invoke();
+        return finished;
     }
 
     private void Fail()
@@ -135,18 +159,6 @@ public sealed class NetworkTcpConnection : StreamReadListener, NetworkConnection
         // An IPv4 server is reached through a mapped address.
         client.Client.DualMode = true;
         return client;
-    }
-
-    // The replacement is in place before the old client is closed, so the old one's late end is known as stale.
-    private void ResetClient()
-    {
-        TcpClient? old;
-        lock (connectionLock)
-        {
-            old = tcpClient;
-            tcpClient = NewClient();
-        }
-        CloseQuietly(old);
     }
 
     private static void CloseQuietly(IDisposable? closable)

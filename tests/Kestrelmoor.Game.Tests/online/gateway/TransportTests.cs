@@ -79,6 +79,75 @@ public class TransportTests
         log.Seen.AssertQuiet();
     }
 
+    /// <summary>
+    /// Starts a connect whose thread sleeps through the end of its first wait, as a busy machine may have it, while the
+    /// completion handler goes on; the action returned wakes the thread and waits for it to end.
+    /// </summary>
+    private static Action ConnectWithAThreadWokenLate(NetworkTcpConnection connection)
+    {
+        var wake = new ManualResetEventSlim();
+        connection.AttemptWaited = wake.Wait;
+        var connecting = new Thread(connection.Connect);
+        connecting.Start();
+        return () =>
+        {
+            wake.Set();
+            connecting.Join();
+        };
+    }
+
+    [Fact]
+    public void AConnectingThreadThatWakesAfterTheCloseLeavesTheConnectionClosed()
+    {
+        using var peer = new FramePeer { Reply = PeerReply.Echo };
+        var log = new ListenerLog();
+        var connection = new NetworkTcpConnection(peer.Config(), log);
+        var wake = ConnectWithAThreadWokenLate(connection);
+
+        Assert.Equal("connected", log.Seen.Next());
+        connection.Send([7]);
+        Assert.Equal("received 1", log.Seen.Next());
+        connection.Close(false);
+        Assert.Equal("closed", peer.Ended.Next());
+        wake();
+
+        log.Seen.AssertQuiet();
+        Assert.Equal(NetworkState.Closed, connection.GetNetworkState());
+        Assert.Equal(1, peer.Accepted);
+    }
+
+    [Fact]
+    public void AConnectingThreadThatWakesAfterARejectedHandshakeAddsNothing()
+    {
+        var certificates = new TestCertificates();
+        using var peer = new FramePeer(certificates.Server);
+        var log = new ListenerLog();
+        var connection = new NetworkTcpConnection(peer.Config(config => config.useSsl = true), log);
+        var wake = ConnectWithAThreadWokenLate(connection);
+
+        Assert.Equal("failure SSLFailed", log.Seen.Next());
+        peer.Ended.Next();
+        wake();
+
+        log.Seen.AssertQuiet();
+        Assert.Equal(NetworkState.Closed, connection.GetNetworkState());
+        peer.Ended.AssertQuiet();
+    }
+
+    [Fact]
+    public void AConnectionClosedAsItsFirstAttemptFailsTriesNoFurther()
+    {
+        var log = new ListenerLog();
+        var connection = new NetworkTcpConnection(new NetworkConfig { host = "127.0.0.1", backupHost = "127.0.0.1", port = RefusedPort() }, log);
+        // The owner gives the connection up, quietly, just as the refusal comes.
+        connection.AttemptWaited = () => connection.Close(false);
+
+        connection.Connect();
+
+        log.Seen.AssertQuiet();
+        Assert.Equal(NetworkState.Closed, connection.GetNetworkState());
+    }
+
     [Fact]
     public void ARefusedConnectIsReportedOnceAsATimeOut()
     {
