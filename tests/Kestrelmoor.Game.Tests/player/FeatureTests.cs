@@ -65,13 +65,25 @@ public class FeatureTests
     });
 
     // The notice of an opening feature and the screen it opens go by the feature's name: two features of one name would
-    // send a player looking for the other.
+    // send a player looking for the other, and so would an entry captioned otherwise than the feature it opens (a short
+    // form of the name will do).
     [Fact]
     public void NoTwoFeaturesShareAName() => Journey.Run(play =>
     {
         play.ReachHome();
-        var names = Game.Config.functionDic.Values.Select(feature => TextManager.GetUIString(feature.functionName!));
+        var features = Game.Config.functionDic.Values;
+        var names = features.Select(feature => TextManager.GetUIString(feature.functionName!));
         Assert.Empty(names.GroupBy(name => name).Where(group => group.Count() > 1).Select(group => group.Key));
+
+        var entries = features.Where(feature => !string.IsNullOrEmpty(feature.nodePath))
+            .Select(feature => (
+                Name: TextManager.GetUIString(feature.functionName!),
+                Caption: TextManager.GetUIString(
+                    play.Find(feature.mainPanelName!).Find($"{feature.nodePath}/Text")!.Get<LocalizationTranslator>()!.key)))
+            .ToList();
+        Assert.NotEmpty(entries);
+        Assert.Empty(entries.Where(entry => !entry.Name.Contains(entry.Caption, StringComparison.OrdinalIgnoreCase))
+            .Select(entry => $"\"{entry.Caption}\" opens {entry.Name}"));
     });
 
     private static void OpenLikeTheAwayReward(int functionId, Action<Function> change)

@@ -77,7 +77,8 @@ public sealed class RemoveAdsPanel : Panel
             return;
         }
         DrawInterstitialOffer();
-        Watch(Role, PropertyNames.RemoveInterstitialAds, OnInterstitialsRemoved, now: false);
+        // Bought here, the offer says so at once in place of its price.
+        Watch(Role, PropertyNames.RemoveInterstitialAds, ShowOwned, now: false);
     }
 
     private void OnRemoveAdsChanged()
@@ -93,14 +94,6 @@ public sealed class RemoveAdsPanel : Panel
         SetActive(normalBtn, true);
         normalBtn.SetButtonState(false, true);
         SetActive(sellBtn, false);
-        timeGroup.SetActive(false);
-    }
-
-    private void OnInterstitialsRemoved()
-    {
-        TimerManager.Instance.DestroyTimer(CountTimer);
-        normalBtn.SetButtonState(false, true);
-        sellBtn.SetButtonState(false, true);
         timeGroup.SetActive(false);
     }
 

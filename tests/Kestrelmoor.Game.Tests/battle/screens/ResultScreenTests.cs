@@ -324,6 +324,32 @@ public class ResultScreenTests
         play.WaitUntilGone(Away);
     });
 
+    // Six hours of a late level pay more kinds than the list shows at once: the quick page opens on its first row, however
+    // far its list was scrolled when the page was last left.
+    [Fact]
+    public void TheQuickPatrolOpensOnItsFirstRow() => Journey.Run(play =>
+    {
+        const string Away = nameof(IdleRewardPanel);
+        play.ReachHomeAfter(levelsWon: 3);
+        Flow.CheckBuyIdleCachedReward(force: false);
+        var rewards = PlayerSaveStore.Save.idleRewardDic[LevelManager.FastCacheId].rewardDic;
+        foreach (var id in Game.Config.itemCfgs.Keys.Take(15))
+            rewards.TryAdd(id, new PackageItem { itemId = id, count = 1 });
+        play.Reopen(Away, () => GUIManager.Instance.ShowPanel(Away));
+        play.Click($"{Away}/NormReward/Btns/FAST");
+        var list = play.Find<ScrollView>($"{Away}/FastReward/CardReward/Scroll View");
+        Assert.True(list.Range.Y > 0, "the rewards fit without scrolling");
+
+        play.Scroll(Play.ScreenPoint(list.Owner), -3);
+        play.Wait(1);
+        Assert.Equal(list.Range.Y, list.Offset.Y, 1f);
+        play.Click($"{Away}/Close");
+        play.Click($"{Away}/NormReward/Btns/FAST");
+        play.Wait(1);
+        play.PictureOf(Away, "-quick-again");
+        Assert.Equal(0, list.Offset.Y, 1f);
+    });
+
     [Fact]
     public void AClaimDatedAfterNowCountsAsNoTimeAwayAndThePatrolGoesOnFromNow() => Journey.Run(play =>
     {

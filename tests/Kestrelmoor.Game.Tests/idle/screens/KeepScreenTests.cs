@@ -37,12 +37,15 @@ public class KeepScreenTests
         play.Until(() => GuidePanel.Guiding && play.IsOpen(nameof(GuidePanel)));
         Assert.Equal((1, 1), (Role.GetPropertyInt(IdleGuideId), Role.GetPropertyInt(IdleGuideStep)));
         play.PictureOf(Main, ".Guide");
+        SkipStandsClearOf(play, CardOf(0));
 
         // The sort puts the highest quality first; every owned hero starts off the board.
         var first = Idle.GetIdleHeroList().Order(Comparer<IdleHero>.Create(LoopHeroHeroSubPanel.SortHeroList)).First();
         play.Click(CardOf(0));
         Assert.Equal(2, Role.GetPropertyInt(IdleGuideStep));
         Assert.Equal(["UseButton", "LevelUpButton"], ActionsOf(play, 0));
+        play.Wait(0.2f);
+        SkipStandsClearOf(play, $"{CardOf(0)}/Menu/UseButton");
         play.Click($"{CardOf(0)}/Menu/UseButton");
         Assert.True(Idle.GetIdleHero(first.heroId)!.isFighting);
         Assert.Equal(3, Role.GetPropertyInt(IdleGuideStep));
@@ -52,6 +55,7 @@ public class KeepScreenTests
         play.Wait(0.5f);
         Assert.True(play.IsOpen(nameof(GuidePanel)));
         play.Picture($"{Main}.GuideOnBoard");
+        SkipStandsClearOf(play, $"{nameof(GuidePanel)}/Tap/Ring", $"{nameof(GuidePanel)}/Tap/Hand");
         play.Click($"{nameof(GuidePanel)}/Skip");
         Assert.Equal(1, Role.GetPropertyInt(IdleGuideId));
         play.WaitUntilGone(nameof(GuidePanel));
@@ -427,6 +431,14 @@ public class KeepScreenTests
     private static int EffectOf(IdleTotemCfg totem, int level) => (int)BuffManagerHelper.GetBufferCfg(totem.levelList[level - 1].buff)!.value;
 
     private static string TotemCell(int index) => $"{Totems}/Page/List/Container/Totem_{index}";
+
+    /// <summary>The guide's Skip covers neither what the step points at nor the stones at the top, which the keep pays into.</summary>
+    private static void SkipStandsClearOf(Play play, params string[] pointedAt)
+    {
+        var skip = ((UiObject)play.Find($"{nameof(GuidePanel)}/Skip")).WorldBounds;
+        foreach (var shown in pointedAt.Append($"{Main}/Top/Stones").Select(path => (UiObject)play.Find(path)))
+            Assert.False(skip.Overlaps(shown.WorldBounds), $"Skip at {skip}, over {shown.Path} at {shown.WorldBounds}");
+    }
 
     private static string CardOf(int index) => $"{Heroes}/Page/List/Container/Row_{index / 4}/IdleHero{index % 4}";
 

@@ -120,6 +120,34 @@ public class RemoveAdsTests
         Assert.Null(Save.removeInterstitialAdsDiscountData);
     });
 
+    // Bought at its price or in its discount window, the offer says that it is owned in place of a greyed price, at once and
+    // whenever the screen opens again.
+    [Theory]
+    [InlineData("StartButton", false)]
+    [InlineData("SellButton", true)]
+    public void BoughtRemoveBreaksShowsOwnedInPlaceOfItsPrice(string button, bool inWindow) => Journey.Run(play =>
+    {
+        const string Buttons = "RemoveAdsPanel/Mid/Horizon/IntrusiveAds/BTN";
+        play.ReachHome();
+        Role.SetPropertyLong(PropertyNames.LastShowInterstitialTime, Now);
+        if (inWindow)
+            Save.removeInterstitialAdsDiscountData = new() { startTime = Now - 10, popped = true };
+        GUIManager.Instance.ShowPanel(nameof(RemoveAdsPanel));
+        play.Click($"{Buttons}/{button}");
+        play.Until(() => Role.GetPropertyInt(PropertyNames.RemoveInterstitialAds) == 1, 3);
+        play.CloseReceipt();
+
+        var owned = TextManager.GetUIString("UIHasOwned");
+        for (var shown = 0; shown < 2; shown++)
+        {
+            Assert.Equal(owned, play.Read($"{Buttons}/StartButton/Text"));
+            Assert.False(play.Shows($"{Buttons}/SellButton") || play.Shows("RemoveAdsPanel/Mid/Horizon/IntrusiveAds/Time"));
+            play.PictureOf(nameof(RemoveAdsPanel), "-owned");
+            GUIManager.Instance.DestroyPanel(nameof(RemoveAdsPanel));
+            GUIManager.Instance.ShowPanel(nameof(RemoveAdsPanel));
+        }
+    });
+
     [Theory]
     [InlineData(0, "removeAdsProductId", 1)]
     [InlineData(1, "removeAdsProductId", 1)]

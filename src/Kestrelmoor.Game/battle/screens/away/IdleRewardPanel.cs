@@ -4,6 +4,7 @@ namespace Kestrelmoor.Battle;
 public sealed class IdleRewardPanel : Panel
 {
     private const string CountTimer = "IdleRewardTimerCount";
+    private const string RewardScroll = "CardReward/Scroll View";
 
     private SceneObject normalPage = null!;
     private SceneObject fastPage = null!;
@@ -27,8 +28,8 @@ public sealed class IdleRewardPanel : Panel
         normalPage = GetChild("NormReward");
         fastPage = GetChild("FastReward");
         hasIdleTimeText = GetChild<Label>("NormReward/text2");
-        normalRewardLayout = GetChild<VarnelLayoutGroup>("NormReward/CardReward/Scroll View/Viewport/Content");
-        fastRewardLayoutGroup = GetChild<VarnelLayoutGroup>("FastReward/CardReward/Scroll View/Viewport/Content");
+        normalRewardLayout = GetChild<VarnelLayoutGroup>($"NormReward/{RewardScroll}/Viewport/Content");
+        fastRewardLayoutGroup = GetChild<VarnelLayoutGroup>($"FastReward/{RewardScroll}/Viewport/Content");
 
         BindButton("Close", OnClickCloseBtn);
         claimBtn = BindButton("NormReward/Btns/Claim", OnClickClaimBtn);
@@ -100,6 +101,8 @@ public sealed class IdleRewardPanel : Panel
     private void RefreshFastRewardPart()
     {
         ShowRewards(fastRewardLayoutGroup, LevelManager.FastCacheId);
+        // A purchase rolls the next six hours afresh: they are read from the top.
+        GetChild<ScrollView>($"FastReward/{RewardScroll}").NormalizedPosition = Vector2.UnitY;
         GetChild<Label>("FastReward/Btns/DIA/Text").Text = $"{Rules.idleDiamondBuyConsume}";
         RefreshFastRed();
     }
@@ -111,10 +114,12 @@ public sealed class IdleRewardPanel : Panel
         ShowAvailable(fastRewardBtn, byAdvertisement || byDiamonds);
     }
 
+    /// <summary>A page opens on the first row of its list, wherever the list was left when the page was turned.</summary>
     private void TurnTo(SceneObject page)
     {
         normalPage.SetActive(page == normalPage);
         fastPage.SetActive(page == fastPage);
+        GetChild<ScrollView>(RewardScroll, page).NormalizedPosition = Vector2.UnitY;
     }
 
     private void OnClickFastRewardBtn() => TurnTo(fastPage);
