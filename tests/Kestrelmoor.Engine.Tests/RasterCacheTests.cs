@@ -108,4 +108,112 @@ public sealed class RasterCacheTests : EngineTest
         cache.BeginFrame(null, 1);
         Assert.All(quarter, tile => Assert.Equal(0, tile.Image.Handle));
     }
+
+    public static TheoryData<float, float, float, float, bool, float> Inks => new()
+    {
+        // Red, green, blue, flash, additive, opacity.
+        { 1, 0.5f, 0.2f, 0, false, 1 },
+        { 0.3f, 0.9f, 1, 0, false, 0.6f },
+        { 1, 1, 1, 0.5f, false, 1 },
+        { 0.8f, 0.4f, 0.1f, 0.25f, false, 0.8f },
+        { 0.6f, 1, 0.3f, 0.75f, true, 0.7f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Inks))]
+    public void ABitmapInAnInksColoursDrawsAsTheBlendDoes(float red, float green, float blue, float flash, bool additive, float alpha)
+    {
+        using var cache = new RasterCache();
+        using var inks = new InkPaints { Blends = true };
+        var raster = cache.Get(Shaded(), 1);
+        var key = InkPaints.KeyOf(new Ink(new Color(red, green, blue), Flash: flash, Additive: additive));
+        var tinted = Tinted(cache, raster, key, inks);
+
+        // Stretched and turned a little, so that the smoothing between pixels shows as well.
+        var expected = Draw(raster, inks.For(key, alpha));
+        var drawn = Draw(tinted, inks.Untinted(key, alpha));
+        var untinted = Draw(raster, inks.Untinted(key, alpha));
+        Assert.InRange(expected.Zip(drawn, (one, other) => Math.Abs(one - other)).Max(), 0, 2);
+        Assert.True(expected.Zip(untinted, (one, other) => Math.Abs(one - other)).Max() > 40, "the ink changes the colours");
+    }
+
+    [Fact]
+    public void ABitmapInAnInksColoursIsMadeOnlyForAnInkDrawnAgainInALaterFrame()
+    {
+        using var cache = new RasterCache();
+        using var inks = new InkPaints { Blends = true };
+        var raster = cache.Get(Shaded(), 1);
+        var (red, blue) = (InkPaints.KeyOf(new Ink(new Color(1, 0, 0))), InkPaints.KeyOf(new Ink(new Color(0, 0, 1))));
+        Assert.Null(cache.GetTinted(raster, red, inks));
+        Assert.Null(cache.GetTinted(raster, red, inks));
+        Step();
+        var tinted = cache.GetTinted(raster, red, inks);
+        Assert.NotNull(tinted);
+        Assert.Same(tinted, cache.GetTinted(raster, red, inks));
+        Assert.Null(cache.GetTinted(raster, blue, inks));
+    }
+
+    [Fact]
+    public void ABitmapInAnInksColoursGoesAsItsOwnOrWhenLongUnused()
+    {
+        using var cache = new RasterCache();
+        using var inks = new InkPaints { Blends = true };
+        var (shaded, other) = (Shaded(), Shaded());
+        var ink = InkPaints.KeyOf(new Ink(new Color(0.5f, 1, 0.5f)));
+        var (raster, unused) = (cache.Get(shaded, 1), cache.Get(other, 1));
+        var (tinted, tintedUnused) = (Tinted(cache, raster, ink, inks), Tinted(cache, unused, ink, inks));
+
+        // Only the ink that is still drawn is kept after a minute; its own bitmap stays with it.
+        for (var minute = 0; minute < 60; minute++)
+        {
+            Step(60);
+            cache.Get(shaded, 1);
+            cache.GetTinted(raster, ink, inks);
+            cache.BeginFrame(null, 1);
+        }
+        Assert.True(tintedUnused.IsGone);
+        Assert.False(tinted.IsGone);
+        Assert.Same(tinted, cache.GetTinted(raster, ink, inks));
+
+        // A new screen scale lets go of every bitmap, and a new one is made in the ink again.
+        cache.BeginFrame(null, 2);
+        Assert.True(tinted.IsGone);
+        var rescaled = cache.Get(shaded, 1);
+        var again = Tinted(cache, rescaled, ink, inks);
+        Assert.False(again.IsGone);
+        Assert.Equal(rescaled.Size, again.Size);
+    }
+
+    /// <summary>Asks for a bitmap in an ink's colours in two frames, as a crowd drawn in it would.</summary>
+    private static Raster Tinted(RasterCache cache, Raster raster, InkPaints.Key ink, InkPaints inks)
+    {
+        cache.GetTinted(raster, ink, inks);
+        Step();
+        return cache.GetTinted(raster, ink, inks) ?? throw new InvalidOperationException("no bitmap in the ink's colours");
+    }
+
+    /// <summary>A small layer of every colour and opacity, with a transparent margin.</summary>
+    private static SpriteLayer Shaded()
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, 48, 48));
+        using var shader = SKShader.CreateSweepGradient(new SKPoint(24, 24),
+            [SKColors.Red, SKColors.Yellow.WithAlpha(90), SKColors.Cyan, SKColors.Blue.WithAlpha(200), SKColors.White, SKColors.Red]);
+        using var paint = new SKPaint { Shader = shader, IsAntialias = true };
+        canvas.DrawCircle(24, 24, 18, paint);
+        return new SpriteLayer("shaded", Vector2.Zero, new Vector2(48), [recorder.EndRecording()]);
+    }
+
+    /// <summary>Draws a bitmap's covered part stretched and turned over a background that is not black.</summary>
+    private static byte[] Draw(Raster raster, SKPaint? paint)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(64, 64, raster.Image.ColorType, SKAlphaType.Premul));
+        surface.Canvas.Clear(new SKColor(40, 90, 160));
+        surface.Canvas.RotateDegrees(4, 32, 32);
+        surface.Canvas.DrawImage(raster.Image, raster.OnImage(raster.Covered), new SKRect(3.3f, 2.7f, 61.1f, 59.4f),
+            new SKSamplingOptions(SKFilterMode.Linear), paint);
+        using var snapshot = surface.Snapshot();
+        using var pixels = snapshot.PeekPixels();
+        return pixels.GetPixelSpan().ToArray();
+    }
 }

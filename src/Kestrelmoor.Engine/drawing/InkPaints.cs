@@ -33,6 +33,13 @@ internal sealed class InkPaints : IDisposable
         Step(ink.Tint.R, TintSteps), Step(ink.Tint.G, TintSteps), Step(ink.Tint.B, TintSteps),
         Step(ink.Flash, FlashSteps), ink.Grey, ink.Additive);
 
+    /// <summary>Whether an ink changes colours at all, rather than only fading or adding.</summary>
+    public static bool Tints(Key key) => key is not { R: TintSteps, G: TintSteps, B: TintSteps, Flash: 0, Grey: false };
+
+    /// <summary>A paint that only fades, or adds where the ink does, for a bitmap already in the ink's colours.</summary>
+    public SKPaint? Untinted(Key key, float alpha) =>
+        key.Additive ? For(new Key(TintSteps, TintSteps, TintSteps, 0, false, true), alpha) : Plain(alpha);
+
     /// <summary>A paint that only fades, or none where there is nothing to fade.</summary>
     public SKPaint? Plain(float alpha) => alpha >= 1 ? null : For(Ink.Plain, alpha);
 
@@ -63,7 +70,7 @@ internal sealed class InkPaints : IDisposable
     private static SKPaint Create(Key key, bool blends)
     {
         var paint = new SKPaint { BlendMode = key.Additive ? SKBlendMode.Plus : SKBlendMode.SrcOver };
-        if (key is { R: TintSteps, G: TintSteps, B: TintSteps, Flash: 0, Grey: false })
+        if (!Tints(key))
             return paint;
         if (blends && !key.Grey)
         {

@@ -132,6 +132,10 @@ public sealed partial class Painter
             source.Offset(place.Location - raster.Covered.Location);
             Canvas.DrawImage(stamps.Image, source, target, Smooth, inks.Plain(ink.Tint.A * Alpha));
         }
+        else if (InkPaints.Tints(key) && rasters.GetTinted(raster, key, inks) is { } tinted)
+        {
+            Canvas.DrawImage(tinted.Image, tinted.OnImage(source), target, Smooth, inks.Untinted(key, ink.Tint.A * Alpha));
+        }
         else
         {
             Canvas.DrawImage(raster.Image, raster.OnImage(source), target, Smooth, inks.For(ink, Alpha));

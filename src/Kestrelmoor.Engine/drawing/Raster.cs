@@ -12,6 +12,9 @@ internal sealed class Raster(SKImage image, SKPointI origin, SKSize size, Vector
     /// <summary>The bitmap's own number, asked of it once: every call that draws the bitmap names it.</summary>
     public uint ImageId { get; } = image.UniqueId;
 
+    /// <summary>Where the kept part begins on the whole bitmap.</summary>
+    public SKPointI Origin => origin;
+
     /// <summary>The size of the whole bitmap, in whose pixels places on it are given.</summary>
     public SKSize Size => size;
 
@@ -22,8 +25,17 @@ internal sealed class Raster(SKImage image, SKPointI origin, SKSize size, Vector
 
     public int LastUsed { get; set; }
 
+    /// <summary>Whether the cache has let go of the bitmap.</summary>
+    public bool IsGone { get; private set; }
+
     /// <summary>Where this bitmap was last found on a stamp sheet, in one ink, so that a crowd of it looks it up once.</summary>
     public StampSheet.Place? LastStamp { get; set; }
+
+    public void Release()
+    {
+        IsGone = true;
+        image.Dispose();
+    }
 
     /// <summary>Where some pixels of the whole bitmap lie on <see cref="Image"/>.</summary>
     public SKRect OnImage(SKRect pixels)

@@ -28,12 +28,22 @@ internal sealed class RasterCache : IDisposable
     /// <summary>What a key's piece is when it is not a tile: the whole bitmap, or the covered part of it.</summary>
     private const int Whole = -1, Covered = 0;
 
+    /// <summary>At most this much is kept of bitmaps in the colours of inks; past it, further inks are drawn as blends.</summary>
+    private const long MostTintedBytes = 16L << 20;
+
     /// <summary>Freed room is handed back to the system once this much has come together.</summary>
     private const long BytesWorthGivingBack = 4L << 20;
 
     /// <summary>The bitmaps made, by layer, level and piece: <see cref="Whole"/>, <see cref="Covered"/> or a tile, from 1.</summary>
     private readonly Dictionary<(SpriteLayer Layer, int Level, int Piece), Raster> rasters = [];
     private readonly List<Raster> shownTiles = [];
+
+    /// <summary>
+    /// Bitmaps in the colours of an ink, each made the second frame it is drawn in: until then only the frame it was last
+    /// asked for, so that an ink which changes as it goes makes none.
+    /// </summary>
+    private readonly Dictionary<(Raster Raster, InkPaints.Key Ink), (Raster? Tinted, int LastAsked)> tinted = [];
+    private long tintedBytes;
     private GRContext? context;
     private float screenScale = 1;
     private int lastEviction;
@@ -125,6 +135,30 @@ internal sealed class RasterCache : IDisposable
         return shownTiles;
     }
 
+    /// <summary>
+    /// A bitmap already in an ink's colours, drawn with the processor as a plain one is, far faster than through the ink's
+    /// blend; none with a graphics card, or where the ink was not drawn on it in an earlier frame.
+    /// </summary>
+    public Raster? GetTinted(Raster raster, InkPaints.Key ink, InkPaints inks)
+    {
+        if (context is not null)
+            return null;
+        ref var kept = ref CollectionsMarshal.GetValueRefOrAddDefault(tinted, (raster, ink), out var exists);
+        if (kept.Tinted is null)
+        {
+            var bytes = 4L * raster.Image.Width * raster.Image.Height;
+            if (!exists || kept.LastAsked == Clock.Frame || tintedBytes + bytes > MostTintedBytes)
+            {
+                kept.LastAsked = Clock.Frame;
+                return null;
+            }
+            kept.Tinted = Tint(raster, inks.For(ink, 1));
+            tintedBytes += bytes;
+        }
+        kept.LastAsked = kept.Tinted.LastUsed = Clock.Frame;
+        return kept.Tinted;
+    }
+
     public void Dispose() => Evict(everything: true);
 
     private void Evict(bool everything)
@@ -138,8 +172,24 @@ internal sealed class RasterCache : IDisposable
             if (!everything && Clock.Frame - raster.LastUsed < framesKept)
                 continue;
             bytesFreed += 4L * raster.Image.Width * raster.Image.Height;
-            raster.Image.Dispose();
+            raster.Release();
             rasters.Remove(key);
+        }
+
+        // A bitmap in an ink's colours goes as its own does, or sooner; an ink not made yet, once not asked for meanwhile.
+        foreach (var (key, (raster, lastAsked)) in tinted)
+        {
+            var framesKept = raster is null ? FramesBetweenEvictions
+                : raster.Image.Width * raster.Image.Height > LargePixels ? FramesKeptLarge : FramesKeptSmall;
+            if (!everything && !key.Raster.IsGone && Clock.Frame - lastAsked < framesKept)
+                continue;
+            if (raster is not null)
+            {
+                var bytes = 4L * raster.Image.Width * raster.Image.Height;
+                (bytesFreed, tintedBytes) = (bytesFreed + bytes, tintedBytes - bytes);
+                raster.Release();
+            }
+            tinted.Remove(key);
         }
 
         // Bitmaps and the driver's copies of them are much of what the game frees.
@@ -205,6 +255,22 @@ internal sealed class RasterCache : IDisposable
         var info = new SKImageInfo(kept.Width, kept.Height, bitmap.ColorType, alpha);
         var pixels = bitmap.GetPixels() + ((kept.Top - drawn.Top) * bitmap.RowBytes) + ((kept.Left - drawn.Left) * bitmap.BytesPerPixel);
         return new Raster(Keep(info, pixels, bitmap.RowBytes), kept.Location, new SKSize(width, height), scale, covered);
+    }
+
+    /// <summary>The kept part of a bitmap drawn through an ink's paint, pixel for pixel, where it stays.</summary>
+    private static Raster Tint(Raster raster, SKPaint paint)
+    {
+        var image = raster.Image;
+        using var bitmap = new SKBitmap(new SKImageInfo(image.Width, image.Height, image.ColorType, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear();
+            canvas.DrawImage(image, 0, 0, SKSamplingOptions.Default, paint);
+        }
+        var colours = image.AlphaType == SKAlphaType.Opaque && !IsOpaque(bitmap) ? SKAlphaType.Premul : image.AlphaType;
+        var info = new SKImageInfo(image.Width, image.Height, image.ColorType, colours);
+        return new Raster(SKImage.FromPixelCopy(info, bitmap.GetPixels(), bitmap.RowBytes), raster.Origin, raster.Size,
+            raster.PixelsPerUnit, raster.Covered);
     }
 
     /// <summary>
