@@ -189,11 +189,19 @@ public sealed class LoopHeroHeroSubPanel : Panel, IVarnelScrollerDelegate
     private static void Show(VarnelScrollerCellView cell, CardSlot slot, bool shown) =>
         cell.Slot<Component>((int)slot).Owner.SetActive(shown);
 
-    /// <summary>The guide starts at the first showing of the tab, and never again, however it ends.</summary>
+    /// <summary>
+    /// The guide starts at the first showing of the tab, and never again, however it ends. It leads to the first hero off
+    /// the board, and is not shown where there is none or the board has no free cell.
+    /// </summary>
     private void CheckGuide()
     {
         if (Role.GetPropertyInt(PropertyNames.IdleGuideId) != 0)
             return;
+        if (GuidedHeroIndex() < 0 || IdleDataEntity.Instance.GetPropertyInt(PropertyNames.FightHeroCount) >= (_idleCityCfg?.fightFieldCount ?? 0))
+        {
+            OnSkipGuide();
+            return;
+        }
 
         PropertyChangeCallback callback = OnGuideStepChanged;
         Role.RegisterPropertyCallback(PropertyNames.IdleGuideStep, callback);
@@ -218,7 +226,10 @@ public sealed class LoopHeroHeroSubPanel : Panel, IVarnelScrollerDelegate
 
     private void ShowGuideStep()
     {
-        var firstCard = (scroller.GetCellViewAtDataIndex(0) as VarnelParentCellView)?.GetSubCellView(0);
+        // Deployed heroes lead the list, and their cards offer Withdraw where the others offer Use.
+        var index = GuidedHeroIndex();
+        var firstCard = index < 0 ? null
+            : (scroller.GetCellViewAtDataIndex(index / rowTemplate.SubCellNum) as VarnelParentCellView)?.GetSubCellView(index % rowTemplate.SubCellNum);
         switch (Role.GetPropertyInt(PropertyNames.IdleGuideStep))
         {
             case 1 when firstCard is { Owner: UiObject card }:
@@ -232,6 +243,8 @@ public sealed class LoopHeroHeroSubPanel : Panel, IVarnelScrollerDelegate
                 break;
         }
     }
+
+    private int GuidedHeroIndex() => idleHeroes.FindIndex(hero => !hero.isFighting);
 
     public void OnSkipGuide() => Role.SetPropertyInt(PropertyNames.IdleGuideId, 1);
 

@@ -108,6 +108,39 @@ public class KeepScreenTests
     });
 
     [Fact]
+    public void TheFirstGuideLeadsToAHeroOffTheBoardAndStaysAwayFromAFullOne() => Journey.Run(play =>
+    {
+        // A deployed hero leads the list, and its card offers Withdraw where the guide's Use would be.
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        var heroes = PlayerSaveStore.Save.acquiredHeroes;
+        IdleFixture.Deploy(heroes[0].id);
+        play.Click(IdleEntry);
+        play.Until(() => GuidePanel.Guiding && play.IsOpen(nameof(GuidePanel)));
+        play.Wait(0.2f);
+        play.Click(CardOf(1));
+        Assert.Equal(["UseButton", "LevelUpButton"], ActionsOf(play, 1));
+        play.Wait(0.2f);
+        play.Picture($"{Main}.GuideBesideADeployedHero");
+        play.Click($"{CardOf(1)}/Menu/UseButton");
+        Assert.Equal(2, Idle.GetIdleHeroList().Count(hero => hero.isFighting));
+        Assert.Equal(3, Role.GetPropertyInt(IdleGuideStep));
+        play.Click($"{nameof(GuidePanel)}/Skip");
+        play.WaitUntilGone(nameof(GuidePanel));
+        GuidePanel.CloseGuide();
+
+        // With every cell taken, the guide would lead to a Use that deploys nothing: it is not shown.
+        play.FindWayHome();
+        Role.SetPropertyInt(IdleGuideId, 0);
+        IdleFixture.Deploy(heroes[2].id);
+        Assert.True(Data.GetPropertyInt(FightHeroCount) >= Idle.GetIdleCityCfg()!.fightFieldCount);
+        play.Click(IdleEntry);
+        play.Until(() => play.IsOpen(Heroes));
+        play.Wait(1);
+        Assert.False(GuidePanel.Guiding || play.IsOpen(nameof(GuidePanel)));
+        Assert.Equal(1, Role.GetPropertyInt(IdleGuideId));
+    });
+
+    [Fact]
     public void AUnitIsDraggedToAnyCellAndSwapsWithTheOneThere() => Journey.Run(play =>
     {
         play.ReachHomeAfter(IdleFixture.OpensAfter);
