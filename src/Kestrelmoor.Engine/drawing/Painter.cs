@@ -20,6 +20,12 @@ public sealed partial class Painter : IDisposable
     private bool toDeviceIsKnown;
     private SKColorType bitmapColors = RasterCache.ColorsFor(null);
 
+    /// <summary>
+    /// Until it is told to look, the drawing library draws with the instructions that every processor of the kind has, and
+    /// leaves those of newer ones unused: turned and blended bitmaps then take half as long again.
+    /// </summary>
+    static Painter() => SKGraphics.Init();
+
     /// <summary>From the coordinates of what is drawn next to the pixels of the reference screen.</summary>
     public Matrix3x2 Transform
     {
