@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using SkiaSharp;
 
 namespace Kestrelmoor.Engine;
@@ -17,11 +18,22 @@ public sealed class PixelBands : IDisposable
 {
     /// <summary>
     /// Bands for each thread. What a frame draws lies mostly in a part of the screen, as a fight on its board: in thin bands,
-    /// taken in turn, the threads share it out evenly.
+    /// the dearest taken first, the threads share it out evenly. Each band plays the whole picture, clipped to its rows,
+    /// and more bands would add to what the calls outside them cost.
     /// </summary>
     private const int BandsPerThread = 4;
 
     private readonly int bandCount;
+
+    /// <summary>
+    /// The bands in the order they are handed out: the dearest in the play before first, so that the last ones taken,
+    /// while the other threads have nothing left, are cheap. Frames change little from one to the next.
+    /// </summary>
+    private readonly int[] order;
+
+    /// <summary>What each band took to draw in the play before, in the stopwatch's ticks; the keys that order sorts by.</summary>
+    private readonly long[] costs;
+    private readonly long[] sortKeys;
     private readonly SemaphoreSlim[] starts;
     private readonly CountdownEvent finished = new(1);
     private readonly Thread[] workers;
@@ -41,6 +53,8 @@ public sealed class PixelBands : IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
         bandCount = threads == 1 ? 1 : threads * BandsPerThread;
+        order = [.. Enumerable.Range(0, bandCount)];
+        (costs, sortKeys) = (new long[bandCount], new long[bandCount]);
         surfaces = new SKSurface?[threads];
         starts = [.. Enumerable.Range(1, threads - 1).Select(_ => new SemaphoreSlim(0))];
         workers = [.. Enumerable.Range(1, threads - 1).Select(index =>
@@ -51,6 +65,9 @@ public sealed class PixelBands : IDisposable
 
     /// <summary>Whether a play was started and not yet finished.</summary>
     public bool IsPlaying => picture is not null;
+
+    /// <summary>The bands, as numbered from the top, in the order the latest play handed them out.</summary>
+    internal IReadOnlyList<int> Order => order;
 
     /// <summary>
     /// Draws a picture into rows of 32-bit pixels, only within the given parts, and each part over a colour first.
@@ -92,6 +109,7 @@ public sealed class PixelBands : IDisposable
         }
         this.parts.Clear();
         this.parts.AddRange(parts);
+        SortByCost();
         (this.picture, this.background, nextBand) = (picture, background, 0);
         finished.Reset(workers.Length);
         foreach (var start in starts)
@@ -144,14 +162,25 @@ public sealed class PixelBands : IDisposable
         }
     }
 
+    /// <summary>Puts the dearest bands of the play before first; bands that cost alike keep their order from the top.</summary>
+    private void SortByCost()
+    {
+        for (var band = 0; band < bandCount; band++)
+            (order[band], sortKeys[band]) = (band, (-costs[band] * bandCount) + band);
+        if (bandCount > 1)
+            Array.Sort(sortKeys, order);
+    }
+
     /// <summary>Draws the bands that no other thread has taken yet.</summary>
     private void DrawBands(SKSurface? surface)
     {
         var height = layout.Height;
-        for (var band = Interlocked.Increment(ref nextBand) - 1; band < bandCount; band = Interlocked.Increment(ref nextBand) - 1)
+        for (var next = Interlocked.Increment(ref nextBand) - 1; next < bandCount; next = Interlocked.Increment(ref nextBand) - 1)
         {
             if (surface is null || picture is null)
                 continue;
+            var band = order[next];
+            var started = Stopwatch.GetTimestamp();
             var (top, bottom) = (height * band / bandCount, height * (band + 1) / bandCount);
             var rows = new SKRect(0, top, layout.Width, bottom);
             foreach (var part in parts)
@@ -160,6 +189,7 @@ public sealed class PixelBands : IDisposable
                 if (inBand.Width > 0 && inBand.Height > 0)
                     Screen.PlayPart(surface.Canvas, picture, inBand, background);
             }
+            costs[band] = Stopwatch.GetTimestamp() - started;
         }
         surface?.Flush();
     }
