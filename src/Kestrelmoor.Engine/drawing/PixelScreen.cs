@@ -7,9 +7,10 @@ namespace Kestrelmoor.Engine;
 /// <summary>
 /// Draws frames with the processor into pixels that the host lends it, such as a window's own. A frame is noted as a
 /// picture and played back in bands on several threads into pixels of the screen's own, which keep what they show from
-/// one frame to the next, while the game goes on to its next frame; the parts that changed are copied into the host's
-/// pixels as that next frame is drawn. So each frame is shown one frame late, and a frame costs about the larger of the
-/// game's own work and the drawing rather than both.
+/// one frame to the next, while the game goes on to its next frame. The screen has two sets of them, and plays each frame
+/// into the one that does not hold the frame before: as the next frame's play starts, the parts of the one before that
+/// changed are copied into the host's pixels from the other set, while the drawing threads play on. So each frame is
+/// shown one frame late, and a frame costs about the larger of the game's own work and the drawing rather than both.
 /// </summary>
 /// <param name="threads">How many threads draw a frame together, the calling one among them.</param>
 public sealed class PixelScreen(int threads) : Screen
@@ -17,17 +18,27 @@ public sealed class PixelScreen(int threads) : Screen
     private readonly PixelBands bands = new(threads);
     private readonly List<Rectangle> shown = [];
 
-    /// <summary>The parts of the screen's own pixels that the host's do not show yet.</summary>
+    /// <summary>The parts of the latest frame's pixels that the host's do not show yet.</summary>
     private readonly List<Rectangle> unshown = [];
+
+    /// <summary>
+    /// The parts in which the other set of pixels lags behind the latest frame: those the latest frame was played into,
+    /// or all of them after a new size. They are brought up to it before the next frame is played there.
+    /// </summary>
+    private readonly List<Rectangle> behind = [];
 
     /// <summary>The picture being played, kept until its play ends, with the bitmaps it draws.</summary>
     private SKPicture? playing;
 
-    private nint own;
-    private SKPixmap? ownPixmap;
+    private readonly nint[] own = new nint[2];
+    private readonly SKPixmap?[] ownPixmaps = new SKPixmap?[2];
+
+    /// <summary>Which set of the screen's own pixels holds the latest frame, or has it played into it.</summary>
+    private int latest;
+
     private (int Width, int Height, PixelOrder Order) ownLayout;
 
-    /// <summary>Whether the screen's own pixels hold a whole frame, once its play has ended.</summary>
+    /// <summary>Whether the latest frame's pixels hold a whole frame, once its play has ended.</summary>
     private bool ownIsWhole;
 
     /// <summary>Whether the host's pixels may hold anything at all, as new ones or after <see cref="Invalidate"/>.</summary>
@@ -50,26 +61,38 @@ public sealed class PixelScreen(int threads) : Screen
         // Noted while the frame before is still being played: the picture is new, and the one played is left as it is.
         var picture = RecordChangedFrame(width, height, out var parts);
         FinishPlay();
+        if (picture is null)
+        {
+            if (ownIsWhole)
+                ShowUnshown(pixels, rowBytes);
+            return shown;
+        }
+
+        var next = 1 - latest;
+        CatchUp(next, parts);
+        playing = picture;
+        bands.Start(picture, own[next], width, height, 4 * width, order, parts, BarCanvasColor);
         if (ownIsWhole)
             ShowUnshown(pixels, rowBytes);
-        if (picture is null)
-            return shown;
 
-        playing = picture;
-        bands.Start(picture, own, width, height, 4 * width, order, parts, BarCanvasColor);
+        latest = next;
+        behind.Clear();
         foreach (var part in parts)
         {
             var (left, top) = (Math.Max((int)MathF.Floor(part.Left), 0), Math.Max((int)MathF.Floor(part.Top), 0));
             var (right, bottom) = (Math.Min((int)MathF.Ceiling(part.Right), width), Math.Min((int)MathF.Ceiling(part.Bottom), height));
             if (right > left && bottom > top)
-                unshown.Add(Rectangle.FromLTRB(left, top, right, bottom));
+                behind.Add(Rectangle.FromLTRB(left, top, right, bottom));
         }
+        unshown.AddRange(behind);
         if (!ownIsWhole)
         {
-            // The first frame in new pixels has nothing before it to show meanwhile.
+            // The first frame in new pixels has nothing before it to show meanwhile, and the other set holds nothing yet.
             FinishPlay();
             ownIsWhole = true;
             ShowUnshown(pixels, rowBytes);
+            behind.Clear();
+            behind.Add(new Rectangle(0, 0, width, height));
         }
         return shown;
     }
@@ -86,9 +109,7 @@ public sealed class PixelScreen(int threads) : Screen
     {
         bands.Dispose();
         playing?.Dispose();
-        ownPixmap?.Dispose();
-        Marshal.FreeHGlobal(own);
-        own = 0;
+        Free();
         base.Dispose();
     }
 
@@ -102,17 +123,55 @@ public sealed class PixelScreen(int threads) : Screen
     private void Resize(int width, int height, PixelOrder order)
     {
         FinishPlay();
-        ownPixmap?.Dispose();
-        Marshal.FreeHGlobal(own);
-        own = Marshal.AllocHGlobal((nint)width * height * 4);
+        Free();
         ownLayout = (width, height, order);
-        ownPixmap = new SKPixmap(Layout(width, height, order), own, 4 * width);
-        (ownIsWhole, hostIsStale) = (false, true);
+        for (var i = 0; i < own.Length; i++)
+        {
+            own[i] = Marshal.AllocHGlobal((nint)width * height * 4);
+            ownPixmaps[i] = new SKPixmap(Layout(width, height, order), own[i], 4 * width);
+        }
+        (ownIsWhole, hostIsStale, latest) = (false, true, 0);
         unshown.Clear();
+        behind.Clear();
         base.Invalidate();
     }
 
-    /// <summary>Copies what the host's pixels do not show yet into them, and notes it as shown.</summary>
+    private void Free()
+    {
+        for (var i = 0; i < own.Length; i++)
+        {
+            ownPixmaps[i]?.Dispose();
+            ownPixmaps[i] = null;
+            Marshal.FreeHGlobal(own[i]);
+            own[i] = 0;
+        }
+    }
+
+    /// <summary>
+    /// Brings a set of pixels up to the latest frame where that frame changed them, but for where the next frame is to be
+    /// played all over.
+    /// </summary>
+    private void CatchUp(int target, IReadOnlyList<SKRect> nextParts)
+    {
+        foreach (var area in behind)
+        {
+            if (!IsPlayedOver(area, nextParts))
+                Copy(latest, area, own[target] + ((nint)area.Top * 4 * ownLayout.Width) + (4 * area.Left), 4 * ownLayout.Width);
+        }
+        behind.Clear();
+    }
+
+    private static bool IsPlayedOver(Rectangle area, IReadOnlyList<SKRect> parts)
+    {
+        foreach (var part in parts)
+        {
+            if (part.Left <= area.Left && part.Top <= area.Top && part.Right >= area.Right && part.Bottom >= area.Bottom)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Copies what the host's pixels do not show yet into them from the latest frame's, and notes it as shown.</summary>
     private void ShowUnshown(nint pixels, int rowBytes)
     {
         if (hostIsStale)
@@ -122,13 +181,14 @@ public sealed class PixelScreen(int threads) : Screen
             hostIsStale = false;
         }
         foreach (var area in unshown)
-        {
-            var at = pixels + ((nint)area.Top * rowBytes) + (4 * area.Left);
-            ownPixmap!.ReadPixels(Layout(area.Width, area.Height, ownLayout.Order), at, rowBytes, area.Left, area.Top);
-        }
+            Copy(latest, area, pixels + ((nint)area.Top * rowBytes) + (4 * area.Left), rowBytes);
         shown.AddRange(unshown);
         unshown.Clear();
     }
+
+    /// <summary>Copies a rectangle of one set of the screen's own pixels to where its top left corner goes.</summary>
+    private void Copy(int from, Rectangle area, nint to, int rowBytes) =>
+        ownPixmaps[from]!.ReadPixels(Layout(area.Width, area.Height, ownLayout.Order), to, rowBytes, area.Left, area.Top);
 
     private static SKImageInfo Layout(int width, int height, PixelOrder order) =>
         new(width, height, order == PixelOrder.Bgra ? SKColorType.Bgra8888 : SKColorType.Rgba8888, SKAlphaType.Premul);

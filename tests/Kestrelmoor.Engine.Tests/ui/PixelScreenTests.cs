@@ -46,6 +46,49 @@ public sealed class PixelScreenTests : UiTest
         Assert.NotEqual(Untouched, drawn[(RowBytes * 30) + (4 * 10)]);
     }
 
+    [Fact]
+    public void BandsHandedOutDearestFirstStillDrawEveryPartAsOneCanvasDoes()
+    {
+        // Three threads cut the rows into twelve bands: the dear shapes fill the bottom three, then the top three.
+        using var bands = new PixelBands(3);
+        (SKPicture Picture, SKRect[] Parts)[] plays =
+        [
+            (Crowd(top: Height * 3 / 4), [SKRect.Create(0, 0, Width, Height)]),
+            (Crowd(top: 0), [SKRect.Create(5, 20, 60, 150), SKRect.Create(50, 100, 40, 120.5f)]),
+            (Crowd(top: 0), [SKRect.Create(0, 0, Width, Height)]),
+        ];
+        var dearestFirst = new List<int>[plays.Length];
+        for (var play = 0; play < plays.Length; play++)
+        {
+            var (picture, parts) = plays[play];
+            var expected = Pixels();
+            var expectedHandle = GCHandle.Alloc(expected, GCHandleType.Pinned);
+            using (var surface = SKSurface.Create(Layout(SKColorType.Rgba8888), expectedHandle.AddrOfPinnedObject(), RowBytes))
+            {
+                foreach (var part in parts)
+                    Screen.PlayPart(surface.Canvas, picture, part, SKColors.Navy);
+            }
+            expectedHandle.Free();
+
+            var drawn = Pixels();
+            var handle = GCHandle.Alloc(drawn, GCHandleType.Pinned);
+            bands.Play(picture, handle.AddrOfPinnedObject(), Width, Height, RowBytes, PixelOrder.Rgba, parts, SKColors.Navy);
+            handle.Free();
+            picture.Dispose();
+
+            // A band left out keeps the untouched bytes; one drawn twice would leave another out.
+            Assert.Equal(expected, drawn);
+            Assert.Equal(Enumerable.Range(0, 12), bands.Order.Order());
+            dearestFirst[play] = [.. bands.Order.Take(3)];
+        }
+
+        // The next play hands out first the bands that the one before found dear; one band held up by chance may come
+        // in among them.
+        Assert.Equal([0, 1, 2], dearestFirst[0]);
+        Assert.InRange(dearestFirst[1].Count(band => band >= 9), 2, 3);
+        Assert.InRange(dearestFirst[2].Count(band => band < 3), 2, 3);
+    }
+
     [Theory]
     [InlineData(PixelOrder.Rgba)]
     [InlineData(PixelOrder.Bgra)]
@@ -126,6 +169,56 @@ public sealed class PixelScreenTests : UiTest
             }
             screen.Draw(handle.AddrOfPinnedObject(), Width, Height, RowBytes, PixelOrder.Rgba);
             AssertShows(drawnBefore!, pixels, PixelOrder.Rgba);
+            drawnBefore!.Dispose();
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    [Fact]
+    public void FramesDrawnInPartsAfterAWholeOneShowWhatDrawingThemAtOnceShowsAlsoWhenTheWindowIsLost()
+    {
+        var left = Box(240, 240, -300, 500).Add<Image>();
+        var right = Box(240, 240, 300, -500).Add<Image>();
+        (left.Sprite, right.Sprite) = (White, White);
+        Text("Still", Box(600, 200, 0, 0));
+        using var screen = new PixelScreen(threads: 3);
+        var pixels = Pixels();
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            // Each frame is played into the pixels that do not hold the frame before, which must first take what that
+            // frame changed where the next does not draw: all of a frame is copied out when the window's pixels are lost.
+            Action[] changes =
+            [
+                () => left.Sprite = Grey,
+                () => right.Sprite = Grey,
+                () => { },
+                () => left.Sprite = White,
+            ];
+            SKBitmap? drawnBefore = null;
+            var partly = 0;
+            for (var frame = 0; frame <= 30 + changes.Length; frame++)
+            {
+                if (frame >= 30 && frame < 30 + changes.Length)
+                    changes[frame - 30]();
+                Step();
+                var atOnce = WholeDraw();
+                if (frame == 30 + changes.Length)
+                {
+                    screen.Invalidate();
+                    Array.Fill(pixels, Untouched);
+                }
+                var shown = screen.Draw(handle.AddrOfPinnedObject(), Width, Height, RowBytes, PixelOrder.Rgba);
+                AssertShows(drawnBefore ?? atOnce, pixels, PixelOrder.Rgba);
+                if (frame > 30 && shown.Count > 0 && shown.Sum(part => part.Width * part.Height) < Width * Height / 2)
+                    partly++;
+                drawnBefore?.Dispose();
+                drawnBefore = atOnce;
+            }
+            Assert.Equal(2, partly);
             drawnBefore!.Dispose();
         }
         finally
@@ -225,6 +318,25 @@ public sealed class PixelScreenTests : UiTest
             canvas.DrawCircle(9 * i, 19.5f * i, 14 + i, paint);
             canvas.DrawRect(SKRect.Create(100 - (8 * i), 3 + (18.3f * i), 30, 11), paint);
         }
+        return recorder.EndRecording();
+    }
+
+    /// <summary>
+    /// Many blended squares in a quarter of the rows, and a few thin bars over all of them, on whole pixels, so that a clip
+    /// cannot round their edges otherwise.
+    /// </summary>
+    private static SKPicture Crowd(int top)
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(SKRect.Create(Width, Height), true);
+        using var paint = new SKPaint();
+        for (var i = 0; i < 600; i++)
+        {
+            paint.Color = new SKColor((byte)(7 * i), (byte)(255 - (3 * i)), 90, (byte)(60 + (i % 150)));
+            canvas.DrawRect(SKRect.Create(i * 37 % Width, top + (i * 13 % ((Height / 4) - 12)), 3 + (i % 9), 3 + (i % 9)), paint);
+        }
+        for (var i = 0; i < 6; i++)
+            canvas.DrawRect(SKRect.Create(0, (Height * i / 6f) + 3, Width, 2), paint);
         return recorder.EndRecording();
     }
 
