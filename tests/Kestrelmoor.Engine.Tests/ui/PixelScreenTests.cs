@@ -49,10 +49,12 @@ public sealed class PixelScreenTests : UiTest
     [Fact]
     public void BandsHandedOutDearestFirstStillDrawEveryPartAsOneCanvasDoes()
     {
-        // Three threads cut the rows into twelve bands: the dear shapes fill the bottom three, then the top three.
+        // Three threads cut the rows into twelve bands: the dear shapes fill the bottom three, then the top three. The
+        // first play finds each thread's first band slower than the rest.
         using var bands = new PixelBands(3);
         (SKPicture Picture, SKRect[] Parts)[] plays =
         [
+            (Crowd(top: Height * 3 / 4), [SKRect.Create(0, 0, Width, Height)]),
             (Crowd(top: Height * 3 / 4), [SKRect.Create(0, 0, Width, Height)]),
             (Crowd(top: 0), [SKRect.Create(5, 20, 60, 150), SKRect.Create(50, 100, 40, 120.5f)]),
             (Crowd(top: 0), [SKRect.Create(0, 0, Width, Height)]),
@@ -85,8 +87,8 @@ public sealed class PixelScreenTests : UiTest
         // The next play hands out first the bands that the one before found dear; one band held up by chance may come
         // in among them.
         Assert.Equal([0, 1, 2], dearestFirst[0]);
-        Assert.InRange(dearestFirst[1].Count(band => band >= 9), 2, 3);
-        Assert.InRange(dearestFirst[2].Count(band => band < 3), 2, 3);
+        Assert.InRange(dearestFirst[2].Count(band => band >= 9), 2, 3);
+        Assert.InRange(dearestFirst[3].Count(band => band < 3), 2, 3);
     }
 
     [Theory]
