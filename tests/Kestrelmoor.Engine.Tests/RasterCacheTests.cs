@@ -294,7 +294,10 @@ public sealed class RasterCacheTests : EngineTest
         var turning = Turning(-4, Vector2.One, false, new Vector2(40));
         var (keptUpright, unusedUpright) = (cache.Get(kept, 1), cache.Get(unused, 1));
         var (turned, turnedUnused) = (Turned(cache, kept, keptUpright, turning).Turned, Turned(cache, unused, unusedUpright, turning).Turned);
+        using var inks = new InkPaints { Blends = true };
+        var tintedUnused = Tinted(cache, turnedUnused, InkPaints.KeyOf(new Ink(new Color(1, 0.5f, 0.5f))), inks);
 
+        // Its bitmap in an ink's colours goes with it.
         for (var second = 0; second < 15; second++)
         {
             Step(60);
@@ -302,6 +305,7 @@ public sealed class RasterCacheTests : EngineTest
             cache.Get(unused, 1);
             cache.GetTurned(kept, keptUpright, turning);
             cache.BeginFrame(null, 1);
+            Assert.Equal(turnedUnused.IsGone, tintedUnused.IsGone);
         }
         Assert.True(turnedUnused.IsGone);
         Assert.False(unusedUpright.IsGone);

@@ -233,6 +233,22 @@ internal sealed class RasterCache : IDisposable
             rasters.Remove(key);
         }
 
+        // A turned bitmap goes as its upright one does, or once unused; an angle not made yet, once not asked for meanwhile.
+        // Its bitmaps in inks' colours go with it, below.
+        foreach (var (key, (raster, lastAsked)) in turned)
+        {
+            var framesKept = raster is null ? FramesBetweenEvictions : FramesKeptTurned;
+            if (!everything && !key.Upright.IsGone && Clock.Frame - lastAsked < framesKept)
+                continue;
+            if (raster is not null)
+            {
+                var bytes = 4L * raster.Image.Width * raster.Image.Height;
+                (bytesFreed, turnedBytes) = (bytesFreed + bytes, turnedBytes - bytes);
+                raster.Release();
+            }
+            turned.Remove(key);
+        }
+
         // A bitmap in an ink's colours goes as its own does, or sooner; an ink not made yet, once not asked for meanwhile.
         foreach (var (key, (raster, lastAsked)) in tinted)
         {
@@ -247,21 +263,6 @@ internal sealed class RasterCache : IDisposable
                 raster.Release();
             }
             tinted.Remove(key);
-        }
-
-        // A turned bitmap goes as its upright one does, or once unused; an angle not made yet, once not asked for meanwhile.
-        foreach (var (key, (raster, lastAsked)) in turned)
-        {
-            var framesKept = raster is null ? FramesBetweenEvictions : FramesKeptTurned;
-            if (!everything && !key.Upright.IsGone && Clock.Frame - lastAsked < framesKept)
-                continue;
-            if (raster is not null)
-            {
-                var bytes = 4L * raster.Image.Width * raster.Image.Height;
-                (bytesFreed, turnedBytes) = (bytesFreed + bytes, turnedBytes - bytes);
-                raster.Release();
-            }
-            turned.Remove(key);
         }
 
         // Bitmaps and the driver's copies of them are much of what the game frees.
