@@ -216,4 +216,177 @@ public sealed class RasterCacheTests : EngineTest
         using var pixels = snapshot.PeekPixels();
         return pixels.GetPixelSpan().ToArray();
     }
+
+    public static TheoryData<float, float, float, bool, float> Turns => new()
+    {
+        // Degrees, device pixels for each pixel across and down, mirrored, opacity.
+        { 3, 1, 1, false, 1 },
+        { -5, 0.83f, 0.83f, false, 1 },
+        { 12.4f, 0.95f, 0.8f, false, 0.6f },
+        { -2.2f, 1.04f, 1, true, 1 },
+        { 47, 0.7f, 0.9f, true, 0.35f },
+        { 180.5f, 1, 1, false, 1 },
+        { -93, 0.9f, 1.05f, true, 0.8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void ALayerMadeTurnedDrawsUprightAsTheTurnedBitmapDoes(float degrees, float across, float down, bool mirrored, float alpha)
+    {
+        using var cache = new RasterCache();
+        var layer = Figure();
+        var upright = cache.Get(layer, 1);
+        var toDevice = Turning(degrees, new Vector2(across, down), mirrored, new Vector2(40.3f, 39.6f));
+        var (turned, place) = Turned(cache, layer, upright, toDevice);
+        Assert.True(turned.Image.Width * turned.Image.Height < 2.2f * upright.Image.Width * upright.Image.Height);
+
+        using var paint = new SKPaint { Color = SKColors.White.WithAlpha((byte)(alpha * 255)) };
+        var expected = DrawTurned(upright, toDevice, paint);
+        var drawn = DrawUpright(turned, place, paint);
+        var differences = expected.Zip(drawn, (one, other) => Math.Abs(one - other)).ToList();
+
+        // The drawing turned is smoother at its edges than its bitmap turned, by up to a fifth of their contrast.
+        var most = 2 + (54 * alpha);
+        Assert.InRange(differences.Average(), 0, 0.6);
+        Assert.InRange(differences.Max(), 0, most);
+
+        // Not a measure that passes anything: the same bitmap drawn a pixel off is far outside it.
+        place.Offset(1, 0);
+        var off = DrawUpright(turned, place, paint);
+        Assert.True(expected.Zip(off, (one, other) => Math.Abs(one - other)).Count(difference => difference > most) > 40);
+    }
+
+    [Fact]
+    public void ATurnedBitmapIsMadeInALaterFrameAFewAtATimeAndServesItsStep()
+    {
+        using var cache = new RasterCache();
+        var layers = Enumerable.Range(0, 6).Select(_ => Figure()).ToList();
+        var uprights = layers.Select(layer => cache.Get(layer, 1)).ToList();
+        var turning = Turning(6, Vector2.One, false, new Vector2(40));
+        Assert.All(layers, (layer, i) => Assert.Null(cache.GetTurned(layer, uprights[i], turning)));
+        Assert.All(layers, (layer, i) => Assert.Null(cache.GetTurned(layer, uprights[i], turning)));
+
+        // A burst of new turns is made a few a frame; the others are drawn turned meanwhile.
+        Step();
+        var made = layers.Select((layer, i) => cache.GetTurned(layer, uprights[i], turning)).ToList();
+        Assert.Equal(4, made.Count(turn => turn is not null));
+        Step();
+        Assert.All(layers, (layer, i) => Assert.NotNull(cache.GetTurned(layer, uprights[i], turning)));
+
+        // A turn within the same step, or moved and scaled on the screen, draws the same bitmap; another angle does not.
+        var (turned, place) = cache.GetTurned(layers[0], uprights[0], turning)!.Value;
+        var nearby = cache.GetTurned(layers[0], uprights[0], Turning(6.05f, new Vector2(0.9f, 1), false, new Vector2(50)));
+        Assert.Same(turned, nearby?.Turned);
+        Assert.Equal(place.Width * 0.9f, nearby!.Value.Place.Width, 0.01f);
+        Assert.Equal(place.MidX + 10, nearby.Value.Place.MidX, 0.6f);
+        var other = Turning(9, Vector2.One, false, new Vector2(40));
+        Assert.Null(cache.GetTurned(layers[0], uprights[0], other));
+        Step();
+        Assert.NotSame(turned, cache.GetTurned(layers[0], uprights[0], other)?.Turned);
+        Assert.NotSame(turned, Turned(cache, layers[0], uprights[0], Turning(6, Vector2.One, true, new Vector2(40))).Turned);
+    }
+
+    [Fact]
+    public void ATurnedBitmapGoesWhenUnusedOrAsItsUprightOne()
+    {
+        using var cache = new RasterCache();
+        var (kept, unused) = (Figure(), Figure());
+        var turning = Turning(-4, Vector2.One, false, new Vector2(40));
+        var (keptUpright, unusedUpright) = (cache.Get(kept, 1), cache.Get(unused, 1));
+        var (turned, turnedUnused) = (Turned(cache, kept, keptUpright, turning).Turned, Turned(cache, unused, unusedUpright, turning).Turned);
+        using var inks = new InkPaints { Blends = true };
+        var tintedUnused = Tinted(cache, turnedUnused, InkPaints.KeyOf(new Ink(new Color(1, 0.5f, 0.5f))), inks);
+
+        // Its bitmap in an ink's colours goes with it.
+        for (var second = 0; second < 15; second++)
+        {
+            Step(60);
+            cache.Get(kept, 1);
+            cache.Get(unused, 1);
+            cache.GetTurned(kept, keptUpright, turning);
+            cache.BeginFrame(null, 1);
+            Assert.Equal(turnedUnused.IsGone, tintedUnused.IsGone);
+        }
+        Assert.True(turnedUnused.IsGone);
+        Assert.False(unusedUpright.IsGone);
+        Assert.Same(turned, cache.GetTurned(kept, keptUpright, turning)?.Turned);
+
+        cache.BeginFrame(null, 2);
+        Assert.True(turned.IsGone);
+        var rescaled = cache.Get(kept, 1);
+        Assert.Null(cache.GetTurned(kept, rescaled, turning));
+        Assert.False(Turned(cache, kept, rescaled, turning).Turned.IsGone);
+    }
+
+    [Fact]
+    public void TheTurnedWayIsKeptWhereAMadeTurnDoesNotApply()
+    {
+        using var cache = new RasterCache();
+        var figure = Figure();
+        var upright = cache.Get(figure, 1);
+        var pixels = Sprite.FromPixels("dots", 2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]).Whole;
+        var large = Layer();
+        var cases = new (SpriteLayer Layer, Raster Raster, Matrix3x2 ToDevice)[]
+        {
+            (figure, upright, Matrix3x2.CreateScale(0.9f, 1.1f) * Matrix3x2.CreateTranslation(3, 4)),
+            (figure, upright, Matrix3x2.CreateScale(-1, 1)),
+
+            // Turned and then stretched along other axes than the screen's: sheared by more than a pixel at the corners.
+            (figure, upright, Matrix3x2.CreateRotation(0.5f) * Matrix3x2.CreateScale(1.5f, 1) * Matrix3x2.CreateRotation(0.3f)),
+            (pixels, cache.Get(pixels, 20), Turning(5, Vector2.One, false, Vector2.Zero)),
+            (large, cache.Get(large, 1), Turning(5, Vector2.One, false, Vector2.Zero)),
+        };
+        for (var frame = 0; frame < 3; frame++, Step())
+            Assert.All(cases, @case => Assert.Null(cache.GetTurned(@case.Layer, @case.Raster, @case.ToDevice)));
+
+        // A slight shear, as of a part turned inside a body stretched a little, is within what the turn may leave out.
+        var slight = Matrix3x2.CreateRotation(0.1f) * Matrix3x2.CreateScale(1.01f, 1) * Matrix3x2.CreateRotation(0.05f);
+        Assert.NotNull(Turn.Of(upright.Covered, slight));
+    }
+
+    /// <summary>From a bitmap's pixels to a device's: turned about its middle, scaled along the device's axes, and moved.</summary>
+    private static Matrix3x2 Turning(float degrees, Vector2 scale, bool mirrored, Vector2 middle) =>
+        Matrix3x2.CreateTranslation(-24, -24) * Matrix3x2.CreateScale(mirrored ? -1 : 1, 1)
+        * Matrix3x2.CreateRotation(degrees * MathF.PI / 180) * Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(middle);
+
+    /// <summary>Asks for a turned bitmap in two frames, as a figure swaying through a turn would.</summary>
+    private static (Raster Turned, SKRect Place) Turned(RasterCache cache, SpriteLayer layer, Raster upright, Matrix3x2 toDevice)
+    {
+        cache.GetTurned(layer, upright, toDevice);
+        Step();
+        return cache.GetTurned(layer, upright, toDevice) ?? throw new InvalidOperationException("no turned bitmap");
+    }
+
+    /// <summary>A small figure of several colours, off its middle, with a transparent margin.</summary>
+    private static SpriteLayer Figure()
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, 48, 48));
+        using var body = new SKPaint { Color = new SKColor(30, 160, 70), IsAntialias = true };
+        using var blade = new SKPaint { Color = new SKColor(230, 230, 250, 200), IsAntialias = true };
+        using var eye = new SKPaint { Color = new SKColor(200, 40, 40), IsAntialias = true };
+        canvas.DrawRoundRect(new SKRect(8, 14, 30, 44), 6, 6, body);
+        canvas.DrawRect(new SKRect(30, 3, 35, 40), blade);
+        canvas.DrawCircle(16, 20, 3, eye);
+        return new SpriteLayer("figure", Vector2.Zero, new Vector2(48), [recorder.EndRecording()]);
+    }
+
+    private static byte[] DrawTurned(Raster raster, Matrix3x2 toDevice, SKPaint paint) => DrawOnto(raster.Image.ColorType, canvas =>
+    {
+        canvas.SetMatrix(new SKMatrix(toDevice.M11, toDevice.M21, toDevice.M31, toDevice.M12, toDevice.M22, toDevice.M32, 0, 0, 1));
+        canvas.DrawImage(raster.Image, raster.OnImage(raster.Covered), raster.Covered, new SKSamplingOptions(SKFilterMode.Linear), paint);
+    });
+
+    private static byte[] DrawUpright(Raster raster, SKRect place, SKPaint paint) => DrawOnto(raster.Image.ColorType, canvas =>
+        canvas.DrawImage(raster.Image, raster.OnImage(raster.Covered), place, new SKSamplingOptions(SKFilterMode.Linear), paint));
+
+    private static byte[] DrawOnto(SKColorType colors, Action<SKCanvas> draw)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(80, 80, colors, SKAlphaType.Premul));
+        surface.Canvas.Clear(new SKColor(40, 90, 160));
+        draw(surface.Canvas);
+        using var snapshot = surface.Snapshot();
+        using var pixels = snapshot.PeekPixels();
+        return pixels.GetPixelSpan().ToArray();
+    }
 }

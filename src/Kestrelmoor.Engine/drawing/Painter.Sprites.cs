@@ -23,7 +23,8 @@ public sealed partial class Painter
         if (ShownPart(rect) is not { } shown)
         {
             var raster = rasters.Get(layer, scale);
-            Blit(raster, SKRect.Create(raster.Size), rect, ink);
+            if (!BlitTurned(layer, raster, rect, ink))
+                Blit(raster, SKRect.Create(raster.Size), rect, ink);
             return;
         }
         foreach (var piece in rasters.GetShown(layer, scale, shown))
@@ -140,6 +141,41 @@ public sealed partial class Painter
         {
             Canvas.DrawImage(raster.Image, raster.OnImage(source), target, Smooth, inks.For(ink, Alpha));
         }
+    }
+
+    /// <summary>
+    /// Draws a layer's bitmap turned by the current coordinates as one made turned and drawn upright, where the cache has
+    /// one: the processor draws an upright bitmap several times as fast as a turned one.
+    /// </summary>
+    /// <returns>Whether it was drawn.</returns>
+    private bool BlitTurned(SpriteLayer layer, Raster raster, in Rect rect, in Ink ink)
+    {
+        var device = ToDevice;
+        if (device.M12 == 0 && device.M21 == 0)
+            return false;
+        var whole = ToCanvas(rect);
+        var (across, down) = (whole.Width / raster.Size.Width, whole.Height / raster.Size.Height);
+        var corner = Vector2.Transform(new Vector2(whole.Left, whole.Top), device);
+        var toDevice = new Matrix3x2(device.M11 * across, device.M12 * across, device.M21 * down, device.M22 * down, corner.X, corner.Y);
+        if (rasters.GetTurned(layer, raster, toDevice) is not var (turned, target))
+            return false;
+
+        var key = InkPaints.KeyOf(ink);
+        var source = turned.Covered;
+        var look = FrameMarks.Mix(FrameMarks.Mix(FrameMarks.Mix(Looks.Image, turned.ImageId), source.Left, source.Top),
+            source.Right, source.Bottom);
+        Marks.Add(new Mark(FrameMarks.Mix(look, key.Bits), new(target.Left, target.Top), new(target.Right, target.Top),
+            new(target.Left, target.Bottom), ink.Tint.A * Alpha));
+
+        // The place is in device pixels; the next call sets the current coordinates again.
+        var canvas = Canvas;
+        canvas.SetMatrix(SKMatrix.Identity);
+        transformIsApplied = false;
+        if (InkPaints.Tints(key) && rasters.GetTinted(turned, key, inks) is { } tinted)
+            canvas.DrawImage(tinted.Image, tinted.OnImage(source), target, Smooth, inks.Untinted(key, ink.Tint.A * Alpha));
+        else
+            canvas.DrawImage(turned.Image, turned.OnImage(source), target, Smooth, inks.For(ink, Alpha));
+        return true;
     }
 
     private bool Shows(in Rect rect, in Ink ink) =>

@@ -31,6 +31,21 @@ internal sealed class RasterCache : IDisposable
     /// <summary>At most this much is kept of bitmaps in the colours of inks; past it, further inks are drawn as blends.</summary>
     private const long MostTintedBytes = 16L << 20;
 
+    /// <summary>At most this much is kept of bitmaps made turned; past it, further turns are drawn turned.</summary>
+    private const long MostTurnedBytes = 16L << 20;
+
+    /// <summary>
+    /// Turned bitmaps made in one frame at most: a strike brings many new angles at once, and the others can wait a frame
+    /// or two, drawn turned meanwhile.
+    /// </summary>
+    private const int MostTurnedPerFrame = 4;
+
+    /// <summary>A bitmap covering more than this is drawn turned as it is: kept at every angle it would take much room.</summary>
+    private const int MostTurnedPixels = 128 * 128;
+
+    /// <summary>A turned bitmap unused this long goes; a swaying figure comes back to its angles within a few seconds.</summary>
+    private const int FramesKeptTurned = 10 * 60;
+
     /// <summary>Freed room is handed back to the system once this much has come together.</summary>
     private const long BytesWorthGivingBack = 4L << 20;
 
@@ -44,6 +59,14 @@ internal sealed class RasterCache : IDisposable
     /// </summary>
     private readonly Dictionary<(Raster Raster, InkPaints.Key Ink), (Raster? Tinted, int LastAsked)> tinted = [];
     private long tintedBytes;
+
+    /// <summary>
+    /// Bitmaps made from their drawings turned by an angle in steps, keyed by the upright bitmap and <see cref="Turn.Key"/>,
+    /// each made the second frame it is asked for, as the tinted ones are.
+    /// </summary>
+    private readonly Dictionary<(Raster Upright, int Turn), (Raster? Turned, int LastAsked)> turned = [];
+    private long turnedBytes;
+    private int turnedMadeInFrame, turnedMade;
     private GRContext? context;
     private float screenScale = 1;
     private int lastEviction;
@@ -159,6 +182,40 @@ internal sealed class RasterCache : IDisposable
         return kept.Tinted;
     }
 
+    /// <summary>
+    /// The layer's bitmap made already turned as a call would draw it, and where to draw it upright in device pixels, which
+    /// the processor draws several times as fast as a turned one; none where the call is not a turn with a scale along the
+    /// screen's axes, or where the bitmap is large, of pixels, or not made yet.
+    /// </summary>
+    /// <param name="upright">The layer's bitmap, as <see cref="Get"/> gave it.</param>
+    /// <param name="toDevice">From the pixels of the whole upright bitmap to the device's.</param>
+    public (Raster Turned, SKRect Place)? GetTurned(SpriteLayer layer, Raster upright, in Matrix3x2 toDevice)
+    {
+        var covered = upright.Covered;
+        if (context is not null || layer.IsPixels || covered.IsEmpty || covered.Width * covered.Height > MostTurnedPixels
+            || Turn.Of(covered, toDevice) is not { } turn)
+        {
+            return null;
+        }
+        ref var kept = ref CollectionsMarshal.GetValueRefOrAddDefault(turned, (upright, turn.Key), out var exists);
+        if (kept.Turned is null)
+        {
+            if (turnedMadeInFrame != Clock.Frame)
+                (turnedMadeInFrame, turnedMade) = (Clock.Frame, 0);
+            var bytes = 8L * (long)(covered.Width * covered.Height);
+            if (!exists || kept.LastAsked == Clock.Frame || turnedMade >= MostTurnedPerFrame || turnedBytes + bytes > MostTurnedBytes)
+            {
+                kept.LastAsked = Clock.Frame;
+                return null;
+            }
+            kept.Turned = RasteriseTurned(layer, upright, turn);
+            turnedBytes += 4L * kept.Turned.Image.Width * kept.Turned.Image.Height;
+            turnedMade++;
+        }
+        kept.LastAsked = kept.Turned.LastUsed = Clock.Frame;
+        return (kept.Turned, turn.Place(kept.Turned.Covered));
+    }
+
     public void Dispose() => Evict(everything: true);
 
     private void Evict(bool everything)
@@ -174,6 +231,22 @@ internal sealed class RasterCache : IDisposable
             bytesFreed += 4L * raster.Image.Width * raster.Image.Height;
             raster.Release();
             rasters.Remove(key);
+        }
+
+        // A turned bitmap goes as its upright one does, or once unused; an angle not made yet, once not asked for meanwhile.
+        // Its bitmaps in inks' colours go with it, below.
+        foreach (var (key, (raster, lastAsked)) in turned)
+        {
+            var framesKept = raster is null ? FramesBetweenEvictions : FramesKeptTurned;
+            if (!everything && !key.Upright.IsGone && Clock.Frame - lastAsked < framesKept)
+                continue;
+            if (raster is not null)
+            {
+                var bytes = 4L * raster.Image.Width * raster.Image.Height;
+                (bytesFreed, turnedBytes) = (bytesFreed + bytes, turnedBytes - bytes);
+                raster.Release();
+            }
+            turned.Remove(key);
         }
 
         // A bitmap in an ink's colours goes as its own does, or sooner; an ink not made yet, once not asked for meanwhile.
@@ -257,6 +330,44 @@ internal sealed class RasterCache : IDisposable
         return new Raster(Keep(info, pixels, bitmap.RowBytes), kept.Location, new SKSize(width, height), scale, covered);
     }
 
+    /// <summary>
+    /// The covered part of a layer drawn turned, at the upright bitmap's pixels for each unit, in pixels about the upright
+    /// bitmap's top left turned with it: drawn from the drawing, its edges are as smooth as the upright one's.
+    /// </summary>
+    private Raster RasteriseTurned(SpriteLayer layer, Raster upright, in Turn turn)
+    {
+        var turning = turn.Matrix;
+        var covered = upright.Covered;
+        var (left, top, right, bottom) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        foreach (var corner in (ReadOnlySpan<SKPoint>)[new(covered.Left, covered.Top), new(covered.Right, covered.Top),
+            new(covered.Left, covered.Bottom), new(covered.Right, covered.Bottom)])
+        {
+            var at = turning.MapPoint(corner);
+            (left, top, right, bottom) = (Math.Min(left, at.X), Math.Min(top, at.Y), Math.Max(right, at.X), Math.Max(bottom, at.Y));
+        }
+
+        // A pixel more all round, for the smoothing of the turned edges.
+        var drawn = new SKRectI((int)MathF.Floor(left) - 1, (int)MathF.Floor(top) - 1, (int)MathF.Ceiling(right) + 1,
+            (int)MathF.Ceiling(bottom) + 1);
+        using var bitmap = new SKBitmap(new SKImageInfo(drawn.Width, drawn.Height, ColorsFor(context), SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear();
+            canvas.Translate(-drawn.Left, -drawn.Top);
+            canvas.Concat(turning);
+            layer.Render(canvas, upright.PixelsPerUnit);
+        }
+
+        var kept = SKRectI.Ceiling(CoveredPart(bitmap));
+        if (kept.IsEmpty)
+            kept = SKRectI.Create(1, 1);
+        var info = new SKImageInfo(kept.Width, kept.Height, bitmap.ColorType, SKAlphaType.Premul);
+        var pixels = bitmap.GetPixels() + (kept.Top * bitmap.RowBytes) + (kept.Left * bitmap.BytesPerPixel);
+        kept.Offset(drawn.Location);
+        return new Raster(Keep(info, pixels, bitmap.RowBytes), kept.Location, new SKSize(drawn.Width, drawn.Height),
+            upright.PixelsPerUnit, kept);
+    }
+
     /// <summary>The kept part of a bitmap drawn through an ink's paint, pixel for pixel, where it stays.</summary>
     private static Raster Tint(Raster raster, SKPaint paint)
     {
@@ -313,5 +424,89 @@ internal sealed class RasterCache : IDisposable
         return right == 0
             ? default
             : new SKRect(Math.Max(left - 1, 0), Math.Max(top - 1, 0), Math.Min(right + 1, width), Math.Min(bottom + 1, height));
+    }
+}
+
+/// <summary>
+/// A call's way from a bitmap's pixels to the device's taken apart into a turn, by an angle in steps and perhaps mirrored,
+/// and a scale along the device's axes, so that the bitmap made turned can be drawn upright in its place.
+/// </summary>
+/// <param name="Step">The angle, in steps of a whole turn.</param>
+/// <param name="Steps">Steps in a whole turn: so many that no pixel of the bitmap is off by more than a fifth of one.</param>
+/// <param name="Scale">Device pixels for each pixel of the turned bitmap, across and down.</param>
+/// <param name="Offset">Where the turned bitmap's point (0, 0) lies on the device.</param>
+internal readonly record struct Turn(int Step, int Steps, bool Mirrored, Vector2 Scale, Vector2 Offset)
+{
+    /// <summary>How far a turned pixel lies from where it belongs at most, from rounding the angle to its steps.</summary>
+    private const float RoundingPixels = 0.2f;
+
+    /// <summary>
+    /// How far the turn with a scale may set a corner from where the call's own way puts it, in device pixels. A part
+    /// of a figure turned inside a body stretched along other axes is slightly sheared: a tenth of a pixel for most.
+    /// </summary>
+    public const float MostShearPixels = 0.25f;
+
+    /// <summary>The angle and mirroring, one number, for the cache's key.</summary>
+    public int Key => (Step * 2) + (Mirrored ? 1 : 0);
+
+    /// <summary>From the upright bitmap's pixels to the turned one's.</summary>
+    public SKMatrix Matrix
+    {
+        get
+        {
+            var angle = Step * MathF.Tau / Steps;
+            var (sin, cos) = MathF.SinCos(angle);
+            var mirror = Mirrored ? -1 : 1;
+            return new SKMatrix(cos * mirror, -sin, 0, sin * mirror, cos, 0, 0, 0, 1);
+        }
+    }
+
+    /// <summary>Where some pixels of the turned bitmap are drawn upright, in device pixels.</summary>
+    public SKRect Place(SKRect pixels) => new(
+        (pixels.Left * Scale.X) + Offset.X, (pixels.Top * Scale.Y) + Offset.Y,
+        (pixels.Right * Scale.X) + Offset.X, (pixels.Bottom * Scale.Y) + Offset.Y);
+
+    /// <summary>The turn of a call that draws the covered pixels of a bitmap, or none where it is upright or sheared.</summary>
+    /// <param name="toDevice">From the bitmap's pixels to the device's.</param>
+    public static Turn? Of(SKRect covered, in Matrix3x2 toDevice)
+    {
+        // Device x and y for each pixel across and down.
+        var (a, b, c, d) = (toDevice.M11, toDevice.M21, toDevice.M12, toDevice.M22);
+        if (b == 0 && c == 0)
+            return null;
+        var scale = new Vector2(MathF.Sqrt((a * a) + (b * b)), MathF.Sqrt((c * c) + (d * d)));
+        if (!(scale.X > 0 && scale.Y > 0) || !float.IsFinite(scale.X + scale.Y))
+            return null;
+
+        // Without the scale, what is left is a turn, mirrored where it flips, and perhaps sheared a little.
+        var mirrored = (a * d) - (b * c) < 0;
+        var mirror = mirrored ? -1 : 1;
+        var (p00, p01, p10, p11) = (a / scale.X * mirror, b / scale.X, c / scale.Y * mirror, d / scale.Y);
+        var exact = MathF.Atan2(p10 - p01, p00 + p11);
+        var half = new Vector2(covered.Width, covered.Height) / 2;
+        if (Off(exact, mirror, scale, a, b, c, d, half) > MostShearPixels)
+            return null;
+
+        var steps = Math.Max(8, (int)MathF.Ceiling(MathF.Tau * half.Length() / (2 * RoundingPixels)));
+        var step = (int)MathF.Round(exact / MathF.Tau * steps);
+        step = ((step % steps) + steps) % steps;
+        var angle = step * MathF.Tau / steps;
+
+        // The turned bitmap is placed so that the middle of the covered part lands where the call puts it.
+        var (sin, cos) = MathF.SinCos(angle);
+        var middle = new Vector2(covered.MidX, covered.MidY);
+        var turnedMiddle = new Vector2((cos * mirror * middle.X) - (sin * middle.Y), (sin * mirror * middle.X) + (cos * middle.Y));
+        var offset = Vector2.Transform(middle, toDevice) - (turnedMiddle * scale);
+        return new Turn(step, steps, mirrored, scale, offset);
+    }
+
+    /// <summary>How far from the call's own way a turn by an angle with the scale puts the covered part's corners.</summary>
+    private static float Off(float angle, int mirror, Vector2 scale, float a, float b, float c, float d, Vector2 half)
+    {
+        var (sin, cos) = MathF.SinCos(angle);
+        var (e00, e01) = (a - (scale.X * cos * mirror), b + (scale.X * sin));
+        var (e10, e11) = (c - (scale.Y * sin * mirror), d - (scale.Y * cos));
+        float Length(float x, float y) => MathF.Sqrt(MathF.Pow((e00 * x) + (e01 * y), 2) + MathF.Pow((e10 * x) + (e11 * y), 2));
+        return Math.Max(Length(half.X, half.Y), Length(half.X, -half.Y));
     }
 }

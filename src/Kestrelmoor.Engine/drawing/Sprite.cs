@@ -90,7 +90,7 @@ public sealed class Sprite : EngineObject
     private Sprite(string name, Vector2 size, SKPicture picture)
     {
         (Name, Size, Pivot, UnitsPerWorldUnit) = (name, size, size / 2, 100);
-        Layers = [new SpriteLayer("", Pivot, size, [picture])];
+        Layers = [new SpriteLayer("", Pivot, size, [picture]) { IsPixels = true }];
         whole = new(Layers[0]);
     }
 }

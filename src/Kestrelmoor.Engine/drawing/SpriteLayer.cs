@@ -18,6 +18,9 @@ public sealed class SpriteLayer
 
     internal SKPicture[] Pictures { get; }
 
+    /// <summary>Whether the layer is a picture of pixels rather than a drawing, which would only be sampled again turned.</summary>
+    internal bool IsPixels { get; init; }
+
     /// <summary>What a raster cache last found for the layer, kept with it so that the next look-up is quick.</summary>
     internal Found? LastFound { get; set; }
 

@@ -193,4 +193,49 @@ public sealed class GraphicTests : UiTest
         Assert.All(across.Concat(down), color => Assert.Equal(across[0], color));
         Assert.Equal(0.5f, across[0].R, 0.01f);
     }
+
+    // Degrees, mirrored, red, green, blue, opacity.
+    [Theory]
+    [InlineData(7, false, 1, 1, 1, 1)]
+    [InlineData(-12.5f, true, 1, 0.6f, 0.2f, 0.7f)]
+    [InlineData(183, false, 0.4f, 1, 0.8f, 0.5f)]
+    public void ATurnedDrawingDrawsAsItDidOnceMadeTurned(float degrees, bool mirrored, float red, float green, float blue, float alpha)
+    {
+        Box(1080, 2340).Add<Image>().Color = new Color(0.1f, 0.3f, 0.5f);
+        var box = Box(300, 300, 40, -20);
+        (box.LocalRotation, box.LocalScale) = (degrees, new Vector2(mirrored ? -1 : 1, 1));
+        var image = box.Add<Image>();
+        (image.Sprite, image.Color) = (Figure(), new Color(red, green, blue, alpha));
+        using var screen = new BitmapScreen(216, 468);
+
+        // Drawn turned first; the turned bitmap is made in the next frame, and its ink's colours in the one after.
+        var frames = new List<byte[]>();
+        for (var frame = 0; frame < 4; frame++, Step())
+        {
+            screen.Draw();
+            using var bitmap = SkiaSharp.SKBitmap.Decode(screen.ToPng());
+            frames.Add(bitmap.Bytes);
+        }
+        var differences = frames[0].Zip(frames[3], (one, other) => Math.Abs(one - other)).ToList();
+        Assert.True(differences.Max() > 0, "drawn another way once made turned");
+
+        // Its edges are drawn from the drawing rather than sampled from a turned bitmap: a pixel's shift is far more.
+        Assert.InRange(differences.Max(), 0, 8 + (64 * alpha));
+        Assert.InRange(differences.Count(difference => difference > 32 * alpha), 0, 100);
+    }
+
+    /// <summary>A drawing of a few colours, off its middle, with a transparent margin.</summary>
+    private static Sprite Figure()
+    {
+        using var recorder = new SkiaSharp.SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SkiaSharp.SKRect(0, 0, 100, 100));
+        using var body = new SkiaSharp.SKPaint { Color = new SkiaSharp.SKColor(230, 200, 80), IsAntialias = true };
+        using var blade = new SkiaSharp.SKPaint { Color = new SkiaSharp.SKColor(250, 250, 255, 200), IsAntialias = true };
+        canvas.DrawRoundRect(new SkiaSharp.SKRect(15, 30, 60, 90), 12, 12, body);
+        canvas.DrawRect(new SkiaSharp.SKRect(62, 6, 72, 82), blade);
+        using var picture = recorder.EndRecording();
+        using var bytes = picture.Serialize();
+        return new Sprite("figure", new SpriteData(new Vector2(100), new Vector2(50), Vector4.Zero, 100,
+            [new SpriteLayerData("", new Vector2(50), bytes.ToArray())]));
+    }
 }
