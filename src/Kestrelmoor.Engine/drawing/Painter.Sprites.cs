@@ -168,8 +168,7 @@ public sealed partial class Painter
             new(target.Left, target.Bottom), ink.Tint.A * Alpha));
 
         // The place is in device pixels; the next call sets the current coordinates again.
-        var canvas = Canvas;
-        canvas.SetMatrix(SKMatrix.Identity);
+        SetCanvasMatrix(Matrix3x2.Identity);
         transformIsApplied = false;
         if (InkPaints.Tints(key) && rasters.GetTinted(turned, key, inks) is { } tinted)
             canvas.DrawImage(tinted.Image, tinted.OnImage(source), target, Smooth, inks.Untinted(key, ink.Tint.A * Alpha));

@@ -81,6 +81,26 @@ public sealed class UprightBitmapTests : EngineTest
         Assert.Equal([Color.Red, Color.Blue, Color.Black], [At(-1, 0), At(0, 4.5f), At(0, -4)]);
     }
 
+    [Fact]
+    public void AFillAfterADrawingMadeTurnedIsDrawnWhereItBelongs()
+    {
+        var camera = new SceneObject("camera").Add<Camera>();
+        var scripted = new SceneObject("scripted") { LocalRotation = 7 }.Add<ScriptedRenderer>();
+        var figure = Figure();
+        scripted.Script = painter =>
+        {
+            painter.DrawSprite(figure, new Rect(-1, -1, 2, 2), Ink.Plain);
+            painter.FillRect(new Rect(2, 2, 1.5f, 1.5f), Color.Red);
+        };
+
+        // The drawing is made turned in the second frame and drawn upright from then on.
+        using var screen = new BitmapScreen(108, 234);
+        for (var frame = 0; frame < 3; frame++, Step())
+            screen.Draw();
+        Color At(Vector2 point) => screen.ColorAt(camera.WorldToScreen(scripted.Owner.ToWorld(point)));
+        Assert.Equal([Color.Red, Color.Black], [At(new(2.75f, 2.75f)), At(new(-2.75f, -2.75f))]);
+    }
+
     private static SKMatrix Skia(in Matrix3x2 m) => new(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1);
 
     /// <summary>Squares of four pixels in strong colours, with sharp edges that show a shift of a pixel.</summary>
@@ -94,6 +114,19 @@ public sealed class UprightBitmapTests : EngineTest
             pixels[(i * 4) + 3] = (byte)((column + (2 * row)) % 5 == 0 ? 0 : 255);
         }
         return SKImage.FromPixelCopy(new SKImageInfo(Side, Side, SKColorType.Rgba8888, SKAlphaType.Unpremul), pixels);
+    }
+
+    /// <summary>A drawing of a few colours with a transparent margin, which can be made turned.</summary>
+    private static Sprite Figure()
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, 100, 100));
+        using var body = new SKPaint { Color = new SKColor(230, 200, 80), IsAntialias = true };
+        canvas.DrawRoundRect(new SKRect(15, 30, 60, 90), 12, 12, body);
+        using var picture = recorder.EndRecording();
+        using var bytes = picture.Serialize();
+        return new Sprite("figure", new SpriteData(new Vector2(100), new Vector2(50), Vector4.Zero, 100,
+            [new SpriteLayerData("", new Vector2(50), bytes.ToArray())]));
     }
 
     private static List<int> Draw(Action<SKCanvas> draw, bool clipped)
