@@ -86,6 +86,39 @@ public sealed class WorldTests : EngineTest
         Assert.Equal([Color.Red, Color.Blue, Color.Black], [At(4.5f), At(3), At(-4)]);
     }
 
+    [Fact]
+    public void RenderersAreDrawnByOrderThenHeightInACrowdThenAgeAndWithinAGroupByTheirOwnOrder()
+    {
+        new SceneObject("camera").Add<Camera>();
+        var drawn = new List<string>();
+        void Add(SceneObject owner, string name, int order)
+        {
+            var renderer = owner.Add<NotingRenderer>();
+            (renderer.Label, renderer.Drawn, renderer.SortingOrder) = (name, drawn, order);
+        }
+        SceneObject Crowd(string name, float y)
+        {
+            var owner = new SceneObject(name) { Position = new(0, y) };
+            owner.Add<SortingGroup>().SortByHeight = true;
+            return owner;
+        }
+
+        // A zero below the other is no nearer: the older group comes first.
+        Add(Crowd("d", -0f), "d", 0);
+        Add(Crowd("c", 0), "c", 0);
+        var a = Crowd("a", 2);
+        Add(a, "a-front", 1);
+        Add(a, "a-back", -1);
+        Add(Crowd("b", -1), "b", 0);
+        Add(new SceneObject("last"), "last", 3);
+        Add(new SceneObject("first"), "first", -5);
+        Add(new SceneObject("zero"), "zero", 0);
+
+        using var screen = new BitmapScreen(108, 234);
+        screen.Draw();
+        Assert.Equal(["first", "a-back", "a-front", "d", "c", "zero", "b", "last"], drawn);
+    }
+
     [Theory]
     [InlineData(20, 60, 0)]
     [InlineData(0, 200, 0.5f)]
@@ -184,5 +217,14 @@ public sealed class WorldTests : EngineTest
         protected override void OnTriggerEnter(Collider other) => Heard.Add($"enter {other.Name}");
 
         protected override void OnTriggerExit(Collider other) => Heard.Add($"exit {other.Name}");
+    }
+
+    private sealed class NotingRenderer : Renderer
+    {
+        public string Label { get; set; } = "";
+
+        public List<string> Drawn { get; set; } = [];
+
+        public override void Draw(Painter painter) => Drawn.Add(Label);
     }
 }

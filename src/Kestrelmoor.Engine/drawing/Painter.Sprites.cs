@@ -131,15 +131,15 @@ public sealed partial class Painter
         if (!ink.Additive && stamps.Find(raster, key) is { } place)
         {
             source.Offset(place.Location - raster.Covered.Location);
-            Canvas.DrawImage(stamps.Image, source, target, Smooth, inks.Plain(ink.Tint.A * Alpha));
+            DrawBitmap(stamps.Image!, source, target, inks.Plain(ink.Tint.A * Alpha));
         }
         else if (InkPaints.Tints(key) && rasters.GetTinted(raster, key, inks) is { } tinted)
         {
-            Canvas.DrawImage(tinted.Image, tinted.OnImage(source), target, Smooth, inks.Untinted(key, ink.Tint.A * Alpha));
+            DrawBitmap(tinted.Image, tinted.OnImage(source), target, inks.Untinted(key, ink.Tint.A * Alpha));
         }
         else
         {
-            Canvas.DrawImage(raster.Image, raster.OnImage(source), target, Smooth, inks.For(ink, Alpha));
+            DrawBitmap(raster.Image, raster.OnImage(source), target, inks.For(ink, Alpha));
         }
     }
 
@@ -168,8 +168,7 @@ public sealed partial class Painter
             new(target.Left, target.Bottom), ink.Tint.A * Alpha));
 
         // The place is in device pixels; the next call sets the current coordinates again.
-        var canvas = Canvas;
-        canvas.SetMatrix(SKMatrix.Identity);
+        SetCanvasMatrix(Matrix3x2.Identity);
         transformIsApplied = false;
         if (InkPaints.Tints(key) && rasters.GetTinted(turned, key, inks) is { } tinted)
             canvas.DrawImage(tinted.Image, tinted.OnImage(source), target, Smooth, inks.Untinted(key, ink.Tint.A * Alpha));

@@ -13,11 +13,20 @@ public sealed partial class Painter : IDisposable
     private readonly InkPaints inks = new();
     private readonly ShapeCache<SKPath> paths = new();
     private readonly SKPaint solid = new() { IsAntialias = true };
-    private readonly Stack<Rect> outerClips = [];
+    private readonly Stack<(Rect Clip, Matrix3x2 OnCanvas)> outerClips = [];
     private Matrix3x2 screenToDevice;
     private Matrix3x2 toDevice;
     private bool transformIsApplied;
     private bool toDeviceIsKnown;
+    private SKCanvas canvas = null!;
+
+    /// <summary>The matrix that the canvas has now, if that is known: it is set again only when it changes.</summary>
+    private Matrix3x2 onCanvas;
+
+    private bool onCanvasIsKnown;
+
+    /// <summary>The last <see cref="Scale"/>, or less than zero if it is to be worked out again.</summary>
+    private float scale = -1;
     private SKColorType bitmapColors = RasterCache.ColorsFor(null);
 
     /// <summary>
@@ -33,7 +42,7 @@ public sealed partial class Painter : IDisposable
         set
         {
             field = value;
-            (transformIsApplied, toDeviceIsKnown) = (false, false);
+            (transformIsApplied, toDeviceIsKnown, scale) = (false, false, -1);
         }
     }
 
@@ -47,7 +56,7 @@ public sealed partial class Painter : IDisposable
     public float ScreenScale { get; private set; }
 
     /// <summary>Pixels of the reference screen for each unit of the current coordinates, along the longer axis.</summary>
-    public float Scale => MathF.Sqrt(Math.Max(
+    public float Scale => scale >= 0 ? scale : scale = MathF.Sqrt(Math.Max(
         (Transform.M11 * Transform.M11) + (Transform.M12 * Transform.M12),
         (Transform.M21 * Transform.M21) + (Transform.M22 * Transform.M22)));
 
@@ -58,12 +67,11 @@ public sealed partial class Painter : IDisposable
         {
             // Only now, since many transforms are set for things that then draw nothing.
             if (!transformIsApplied)
-                field.SetMatrix(DeviceMatrix());
+                SetCanvasMatrix(ToDevice);
             transformIsApplied = true;
-            return field;
+            return canvas;
         }
-        private set;
-    } = null!;
+    }
 
     /// <summary>What was drawn, call by call.</summary>
     internal FrameMarks Marks { get; } = new();
@@ -85,29 +93,30 @@ public sealed partial class Painter : IDisposable
     /// <summary>Limits drawing to the upright screen rectangle around a rectangle, until <see cref="PopClip"/>.</summary>
     public void PushClip(in Rect rect)
     {
-        outerClips.Push(Clip);
-        Clip = Clip.Intersect(rect.Transformed(Transform));
         var area = ToCanvas(rect);
         Mark(Looks.ClipRect, area, 1);
         Canvas.Save();
+        outerClips.Push((Clip, onCanvas));
+        Clip = Clip.Intersect(rect.Transformed(Transform));
         Canvas.ClipRect(area);
     }
 
     /// <summary>Limits drawing to a polygon, until <see cref="PopClip"/>.</summary>
     public void PushClip(ReadOnlySpan<Vector2> polygon)
     {
-        outerClips.Push(Clip);
         var path = PathOf(polygon);
         Mark(FrameMarks.Digest(Looks.ClipPolygon, MemoryMarshal.AsBytes(polygon)), path.Bounds, 1);
         Canvas.Save();
+        outerClips.Push((Clip, onCanvas));
         Canvas.ClipPath(path, antialias: true);
     }
 
     public void PopClip()
     {
-        Clip = outerClips.Pop();
+        // Restoring takes the canvas back to the matrix it had when the clip was pushed.
+        (Clip, onCanvas) = outerClips.Pop();
         Marks.Add(new Mark(Looks.Restore, default, default, default, 1));
-        Canvas.Restore();
+        canvas.Restore();
         transformIsApplied = false;
     }
 
@@ -118,6 +127,8 @@ public sealed partial class Painter : IDisposable
             area, color.A * Alpha);
         if (cornerRadius > 0)
             Canvas.DrawRoundRect(area, cornerRadius, cornerRadius, Solid(color));
+        else if (OnDevice(area) is { } onDevice)
+            canvas.DrawRect(onDevice, Solid(color, smooth: false));
         else
             Canvas.DrawRect(area, Solid(color, smooth: false));
     }
@@ -150,7 +161,8 @@ public sealed partial class Painter : IDisposable
     /// <param name="gpu">The graphics card's context of the surface that the canvas ends up on, if it has one.</param>
     internal void DrawFrame(SKCanvas canvas, GRContext? gpu, Rect viewport)
     {
-        (Canvas, Alpha, Clip) = (canvas, 1, new Rect(Vector2.Zero, App.ScreenSize));
+        (this.canvas, Alpha, Clip) = (canvas, 1, new Rect(Vector2.Zero, App.ScreenSize));
+        onCanvasIsKnown = false;
         var scale = viewport.Size / App.ScreenSize;
         ScreenScale = scale.Y;
         bitmapColors = RasterCache.ColorsFor(gpu);
@@ -212,10 +224,57 @@ public sealed partial class Painter : IDisposable
         return solid;
     }
 
-    private SKMatrix DeviceMatrix()
+    /// <summary>
+    /// Draws some pixels of a bitmap over a rectangle of the canvas in the current coordinates. Where these are upright,
+    /// the rectangle is placed on the device here and the canvas is left with a matrix that at most mirrors it, which the
+    /// calls before and after mostly share: a picture then need not carry a matrix of its own for each call, which every
+    /// band that plays it would have to take in and invert.
+    /// </summary>
+    private void DrawBitmap(SKImage image, in SKRect source, in SKRect target, SKPaint? paint)
     {
-        var m = ToDevice;
-        return new SKMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1);
+        if (OnDevice(target) is { } onDevice)
+            canvas.DrawImage(image, source, onDevice, Smooth, paint);
+        else
+            Canvas.DrawImage(image, source, target, Smooth, paint);
+    }
+
+    /// <summary>
+    /// A rectangle of the canvas in the current coordinates, placed on the device, with the canvas set to the matrix that
+    /// <see cref="OnDevice(in Matrix3x2, in SKRect, out Matrix3x2)"/> answers; null where the coordinates are turned.
+    /// </summary>
+    private SKRect? OnDevice(in SKRect area)
+    {
+        if (OnDevice(ToDevice, area, out var mirror) is not { } onDevice)
+            return null;
+        SetCanvasMatrix(mirror);
+        transformIsApplied = false;
+        return onDevice;
+    }
+
+    /// <summary>
+    /// Where a rectangle lies on the device, mirrored where the matrix to it mirrors, and the matrix that mirrors it back;
+    /// null where the matrix turns or flattens it.
+    /// </summary>
+    internal static SKRect? OnDevice(in Matrix3x2 toDevice, in SKRect area, out Matrix3x2 mirror)
+    {
+        var m = toDevice;
+        mirror = default;
+        if (m.M12 != 0 || m.M21 != 0 || m.M11 == 0 || m.M22 == 0)
+            return null;
+        var (x, y) = (m.M11 > 0 ? 1f : -1f, m.M22 > 0 ? 1f : -1f);
+        mirror = new Matrix3x2(x, 0, 0, y, 0, 0);
+        return new SKRect(
+            x * ((m.M11 * area.Left) + m.M31), y * ((m.M22 * area.Top) + m.M32),
+            x * ((m.M11 * area.Right) + m.M31), y * ((m.M22 * area.Bottom) + m.M32));
+    }
+
+    /// <summary>Gives the canvas a matrix from its coordinates to the device's pixels, unless it has that one already.</summary>
+    private void SetCanvasMatrix(in Matrix3x2 m)
+    {
+        if (onCanvasIsKnown && m == onCanvas)
+            return;
+        canvas.SetMatrix(new SKMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1));
+        (onCanvas, onCanvasIsKnown) = (m, true);
     }
 
     /// <summary>The kinds of calls, as the seeds of their looks.</summary>

@@ -57,8 +57,8 @@ internal sealed class WorldView
             }
 
             sorted.Add(renderer.Group is { Enabled: true } group
-                ? new Entry(renderer, group.SortingOrder, group.SortByHeight ? -group.Owner.Position.Y : 0, group.InstanceId)
-                : new Entry(renderer, renderer.SortingOrder, 0, renderer.InstanceId));
+                ? Entry.Of(renderer, group.SortingOrder, group.SortByHeight ? -group.Owner.Position.Y : 0, group.InstanceId)
+                : Entry.Of(renderer, renderer.SortingOrder, 0, renderer.InstanceId));
         }
         CollectionsMarshal.AsSpan(sorted).Sort();
     }
@@ -89,13 +89,30 @@ internal sealed class WorldView
             Undrawn.Add(item);
     }
 
-    private readonly record struct Entry(Renderer Renderer, int Order, float Nearness, int Age) : IComparable<Entry>
+    /// <summary>
+    /// A renderer with what it is sorted by, in that order: its order, its nearness, its age, and within a group its own
+    /// order and age, packed into whole numbers that compare as those do, so that the sort need not look at the renderer.
+    /// </summary>
+    private readonly record struct Entry(ulong Front, ulong Then, int Id, Renderer Renderer) : IComparable<Entry>
     {
+        public static Entry Of(Renderer renderer, int order, float nearness, int age) => new(
+            ((ulong)Biased(order) << 32) | Ordered(nearness), ((ulong)Biased(age) << 32) | Biased(renderer.SortingOrder),
+            renderer.InstanceId, renderer);
+
         public int CompareTo(Entry other) =>
-            Order != other.Order ? Order.CompareTo(other.Order)
-            : Nearness != other.Nearness ? Nearness.CompareTo(other.Nearness)
-            : Age != other.Age ? Age.CompareTo(other.Age)
-            : Renderer.SortingOrder != other.Renderer.SortingOrder ? Renderer.SortingOrder.CompareTo(other.Renderer.SortingOrder)
-            : Renderer.InstanceId.CompareTo(other.Renderer.InstanceId);
+            Front != other.Front ? Front.CompareTo(other.Front)
+            : Then != other.Then ? Then.CompareTo(other.Then)
+            : Id.CompareTo(other.Id);
+
+        private static uint Biased(int value) => (uint)value ^ 0x8000_0000;
+
+        /// <summary>The bits of a number, in its order: not-a-number first, and no zero before another.</summary>
+        private static uint Ordered(float value)
+        {
+            if (float.IsNaN(value))
+                return 0;
+            var bits = BitConverter.SingleToUInt32Bits(value + 0f);
+            return (bits & 0x8000_0000) != 0 ? ~bits : bits | 0x8000_0000;
+        }
     }
 }

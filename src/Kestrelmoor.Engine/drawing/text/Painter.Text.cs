@@ -19,7 +19,7 @@ public sealed partial class Painter
         if (!raster.IsExact || Transform.M12 != 0 || Transform.M11 <= 0 || Transform.M11 != Transform.M22)
         {
             Mark(look, target, fade.Tint.A * Alpha);
-            Canvas.DrawImage(image, target, Smooth, paint);
+            DrawBitmap(image, SKRect.Create(image.Width, image.Height), target, paint);
             return;
         }
 
@@ -27,8 +27,8 @@ public sealed partial class Painter
         var corner = Vector2.Round(Vector2.Transform(new Vector2(target.Left, -target.Top), Transform * screenToDevice));
         Marks.Add(new Mark(FrameMarks.Mix(look, 1), corner, corner + new Vector2(image.Width, 0), corner + new Vector2(0, image.Height),
             fade.Tint.A * Alpha));
-        Canvas.ResetMatrix();
-        Canvas.DrawImage(image, corner.X, corner.Y, SKSamplingOptions.Default, paint);
+        SetCanvasMatrix(Matrix3x2.Identity);
         transformIsApplied = false;
+        canvas.DrawImage(image, corner.X, corner.Y, SKSamplingOptions.Default, paint);
     }
 }
