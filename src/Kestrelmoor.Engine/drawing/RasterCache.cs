@@ -241,11 +241,7 @@ internal sealed class RasterCache : IDisposable
             if (!everything && !key.Upright.IsGone && Clock.Frame - lastAsked < framesKept)
                 continue;
             if (raster is not null)
-            {
-                var bytes = 4L * raster.Image.Width * raster.Image.Height;
-                (bytesFreed, turnedBytes) = (bytesFreed + bytes, turnedBytes - bytes);
-                raster.Release();
-            }
+                Free(raster, ref turnedBytes);
             turned.Remove(key);
         }
 
@@ -257,11 +253,7 @@ internal sealed class RasterCache : IDisposable
             if (!everything && !key.Raster.IsGone && Clock.Frame - lastAsked < framesKept)
                 continue;
             if (raster is not null)
-            {
-                var bytes = 4L * raster.Image.Width * raster.Image.Height;
-                (bytesFreed, tintedBytes) = (bytesFreed + bytes, tintedBytes - bytes);
-                raster.Release();
-            }
+                Free(raster, ref tintedBytes);
             tinted.Remove(key);
         }
 
@@ -271,6 +263,14 @@ internal sealed class RasterCache : IDisposable
             bytesFreed = 0;
             FreedMemory.GiveBack();
         }
+    }
+
+    /// <summary>Lets go of a bitmap made from another, and takes its room off what such bitmaps hold together.</summary>
+    private void Free(Raster raster, ref long keptBytes)
+    {
+        var bytes = 4L * raster.Image.Width * raster.Image.Height;
+        (bytesFreed, keptBytes) = (bytesFreed + bytes, keptBytes - bytes);
+        raster.Release();
     }
 
     private static int LevelOf(float scale) =>

@@ -23,14 +23,7 @@ public sealed class PixelScreenTests : UiTest
     {
         using var picture = Shapes();
         SKRect[] parts = [SKRect.Create(5, 20, 60, 150), SKRect.Create(50, 100, 40, 120.5f)];
-        var expected = Pixels();
-        var expectedHandle = GCHandle.Alloc(expected, GCHandleType.Pinned);
-        using (var surface = SKSurface.Create(Layout(SKColorType.Rgba8888), expectedHandle.AddrOfPinnedObject(), RowBytes))
-        {
-            foreach (var part in parts)
-                Screen.PlayPart(surface.Canvas, picture, part, SKColors.Navy);
-        }
-        expectedHandle.Free();
+        var expected = OnOneCanvas(picture, parts);
 
         using var bands = new PixelBands(threads);
         var drawn = Pixels();
@@ -63,14 +56,7 @@ public sealed class PixelScreenTests : UiTest
         for (var play = 0; play < plays.Length; play++)
         {
             var (picture, parts) = plays[play];
-            var expected = Pixels();
-            var expectedHandle = GCHandle.Alloc(expected, GCHandleType.Pinned);
-            using (var surface = SKSurface.Create(Layout(SKColorType.Rgba8888), expectedHandle.AddrOfPinnedObject(), RowBytes))
-            {
-                foreach (var part in parts)
-                    Screen.PlayPart(surface.Canvas, picture, part, SKColors.Navy);
-            }
-            expectedHandle.Free();
+            var expected = OnOneCanvas(picture, parts);
 
             var drawn = Pixels();
             var handle = GCHandle.Alloc(drawn, GCHandleType.Pinned);
@@ -343,6 +329,20 @@ public sealed class PixelScreenTests : UiTest
     }
 
     private static SKImageInfo Layout(SKColorType colors) => new(Width, Height, colors, SKAlphaType.Premul);
+
+    /// <summary>The picture played into the parts of one canvas, as the bands together should draw it.</summary>
+    private static byte[] OnOneCanvas(SKPicture picture, IEnumerable<SKRect> parts)
+    {
+        var expected = Pixels();
+        var handle = GCHandle.Alloc(expected, GCHandleType.Pinned);
+        using (var surface = SKSurface.Create(Layout(SKColorType.Rgba8888), handle.AddrOfPinnedObject(), RowBytes))
+        {
+            foreach (var part in parts)
+                Screen.PlayPart(surface.Canvas, picture, part, SKColors.Navy);
+        }
+        handle.Free();
+        return expected;
+    }
 
     private static byte[] Pixels() => [.. Enumerable.Repeat(Untouched, RowBytes * Height)];
 
