@@ -256,6 +256,39 @@ public sealed class RasterCacheTests : EngineTest
         Assert.True(expected.Zip(off, (one, other) => Math.Abs(one - other)).Count(difference => difference > most) > 40);
     }
 
+    [Theory]
+    [InlineData(8)]
+    [InlineData(-30)]
+    [InlineData(45)]
+    public void ALayerMadeTurnedIsCutAtItsBoxAsItsUprightBitmapIs(float degrees)
+    {
+        // A puff whose outline runs past its box, as some effects' do: its bitmap ends at the box.
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, 48, 48));
+        using var puff = new SKPaint { Color = new SKColor(240, 240, 250), IsAntialias = true };
+        canvas.DrawCircle(24, 22, 27, puff);
+        var layer = new SpriteLayer("puff", Vector2.Zero, new Vector2(48), [recorder.EndRecording()]);
+
+        using var cache = new RasterCache();
+        var upright = cache.Get(layer, 1);
+        var toDevice = Turning(degrees, Vector2.One, false, new Vector2(40));
+        var (turned, place) = Turned(cache, layer, upright, toDevice);
+        using var paint = new SKPaint();
+        var expected = DrawTurned(upright, toDevice, paint);
+        var drawn = DrawUpright(turned, place, paint);
+
+        // Beyond a pixel out of the box nothing shows but a trace of smoothing; within it, it draws as the turned bitmap
+        // does but for the smoothing of the cut edges.
+        Matrix3x2.Invert(toDevice, out var toBitmap);
+        var beyond = Enumerable.Range(0, 80 * 80).Where(pixel =>
+        {
+            var at = Vector2.Transform(new Vector2((pixel % 80) + 0.5f, (pixel / 80) + 0.5f), toBitmap);
+            return at.X < -1 || at.Y < -1 || at.X > 49 || at.Y > 49;
+        }).ToList();
+        Assert.InRange(beyond.SelectMany(pixel => Enumerable.Range(4 * pixel, 4)).Max(at => Math.Abs(expected[at] - drawn[at])), 0, 16);
+        Assert.InRange(expected.Zip(drawn, (one, other) => Math.Abs(one - other)).Average(), 0, 1);
+    }
+
     [Fact]
     public void ATurnedBitmapIsMadeInALaterFrameAFewAtATimeAndServesItsStep()
     {

@@ -355,6 +355,9 @@ internal sealed class RasterCache : IDisposable
             canvas.Clear();
             canvas.Translate(-drawn.Left, -drawn.Top);
             canvas.Concat(turning);
+
+            // Cut at the box as the upright bitmap is: some drawings run past it.
+            canvas.ClipRect(SKRect.Create(upright.Size), antialias: true);
             layer.Render(canvas, upright.PixelsPerUnit);
         }
 
