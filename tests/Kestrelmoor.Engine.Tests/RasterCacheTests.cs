@@ -320,6 +320,26 @@ public sealed class RasterCacheTests : EngineTest
     }
 
     [Fact]
+    public void TheTurnedTableGivesBackTheRoomOfAStrikesAnglesOnceTheyHaveGone()
+    {
+        using var cache = new RasterCache();
+        var layer = Figure();
+        var upright = cache.Get(layer, 1);
+        for (var tenth = 0; tenth < 3600; tenth++)
+            cache.GetTurned(layer, upright, Turning(tenth / 10f, Vector2.One, false, new Vector2(40)));
+        var strikeRoom = cache.TurnedRoom;
+        Assert.True(strikeRoom > 256, $"room for {strikeRoom}");
+
+        for (var second = 0; second < 2 * HighWater.FramesBetweenTrims / 60 + 2; second++)
+        {
+            Step(60);
+            cache.Get(layer, 1);
+            cache.BeginFrame(null, 1);
+        }
+        Assert.InRange(cache.TurnedRoom, 0, 128);
+    }
+
+    [Fact]
     public void ATurnedBitmapGoesWhenUnusedOrAsItsUprightOne()
     {
         using var cache = new RasterCache();

@@ -66,6 +66,7 @@ internal sealed class RasterCache : IDisposable
     /// </summary>
     private readonly Dictionary<(Raster Upright, int Turn), (Raster? Turned, int LastAsked)> turned = [];
     private long turnedBytes;
+    private HighWater turnedWater, tintedWater;
     private int turnedMadeInFrame, turnedMade;
     private GRContext? context;
     private float screenScale = 1;
@@ -216,6 +217,9 @@ internal sealed class RasterCache : IDisposable
         return (kept.Turned, turn.Place(kept.Turned.Covered));
     }
 
+    /// <summary>How many turns the table of turned bitmaps has room for, made or asked for.</summary>
+    internal int TurnedRoom => turned.Capacity;
+
     public void Dispose() => Evict(everything: true);
 
     private void Evict(bool everything)
@@ -256,6 +260,10 @@ internal sealed class RasterCache : IDisposable
                 Free(raster, ref tintedBytes);
             tinted.Remove(key);
         }
+
+        // A strike asks for many angles at once, and a crowd for many inks: the tables give that room back once it is gone.
+        turnedWater.Note(turned, Clock.Frame);
+        tintedWater.Note(tinted, Clock.Frame);
 
         // Bitmaps and the driver's copies of them are much of what the game frees.
         if (bytesFreed >= BytesWorthGivingBack)
