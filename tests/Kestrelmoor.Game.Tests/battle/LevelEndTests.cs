@@ -57,6 +57,62 @@ public class LevelEndTests
     });
 
     [Theory]
+    [InlineData(3, 0, false)]
+    [InlineData(5, 0, true)]
+    [InlineData(7, 1, false)]
+    [InlineData(7, 1, true)]
+    public void AFreeReviveClearsTheFieldOfMonstersInEveryState(int day, int revivesTaken, bool adFree) => Journey.Run(play =>
+    {
+        const int bigSlime = 100300;
+        play.StageLevel();
+        if (adFree)
+            RemoveAds();
+        Flow.CurDay = day;
+        Level.SetPropertyInt(PropertyNames.MaxReviveCount, revivesTaken + 1);
+        Level.SetPropertyInt(PropertyNames.HasReviveCount, revivesTaken);
+        var hero = play.PlaceHero(35, Ember);
+        var fighters = play.Fight(
+            (FightSteps.Slime, 1), (FightSteps.Slime, 2), (FightSteps.Slime, 3), (FightSteps.Slime, 4), (bigSlime, 5),
+            (FightSteps.Boss, 6));
+        var (walker, felling, frozen, burning, splitter) = (fighters[0], fighters[1], fighters[2], fighters[3], fighters[4]);
+        frozen.Position = frozen.Position with { Y = MotionManager.WallLine + 1 };
+        BufferManager.Instance.AddBufferToOther(TestBuff(BufferType.Buffer_Frozen, 0), frozen, hero);
+        BufferManager.Instance.AddBufferToOther(TestBuff(BufferType.Buffer_Burning, 1), burning, hero);
+        Assert.True(frozen.GetPropertyInt(PropertyNames.CantMove) > 0 && burning.GetPropertyInt(PropertyNames.Burn) > 0);
+
+        // In the frames of the fall: one more sets out, the big slime dies into its brood and another hits the wall.
+        play.Step(10);
+        var late = (MonsterEntity)EntityManager.Instance.CreateMonsterEntity(
+            new MC { id = 99, mId = FightSteps.Slime, path = "P_1003" })!;
+        splitter.DecHp(1_000_000, hero, 1, 0, false);
+        Level.SetPropertyLong(PropertyNames.Hp, 1);
+        felling.Position = felling.Position with { Y = MotionManager.WallLine };
+        play.Until(() => WallHp == 0, what: "the wall to fall");
+        Assert.Equal((false, false, true), (walker.IsDead, late.IsReady, splitter.IsDead));
+        Assert.True(play.Monsters().Count > fighters.Count);
+
+        // Without advertisements the revive is at once, before the newcomer's model has come and the dead have gone.
+        play.Click("RelivePanel/Mid/FREE");
+        if (adFree)
+            Assert.Contains(splitter, EntityManager.Instance.monsters);
+        else
+            play.WatchAd();
+        Assert.Equal(Level.GetPropertyLong(PropertyNames.MaxHp) / 2, WallHp);
+        play.Settle();
+        play.Wait(2);
+
+        Assert.Equal(day == 5 ? 5 : day + 1, Flow.CurDay);
+        Assert.False(Flow.Active);
+        Assert.True(Board.CanOperate());
+        Assert.DoesNotContain(EntityManager.Instance.monsters, monster => monster is not PriestEntity);
+        var priests = EntityManager.Instance.monsters.Select(priest => priest.root).ToList();
+        Assert.DoesNotContain(
+            EntityManager.Instance.World.Stage.GetAllInChildren<MonsterDisplay>(),
+            display => display.IsRunning && !priests.Exists(priest => display.Owner.IsChildOf(priest)));
+        play.Picture($"Level-AfterRevive-Day{day}{(adFree ? "-AdFree" : "")}");
+    });
+
+    [Theory]
     [InlineData(10002)]
     [InlineData(0)]
     public void LastDayWonPaysOnceAndOpensTheNextLevel(int nextId) => Journey.Run(play =>
@@ -159,4 +215,11 @@ public class LevelEndTests
 
         Assert.Null(LevelRewards.ForDefeat(Flow.CurrentLevelCfg, lastPassed, day: 1));
     });
+
+    private static string TestBuff(BufferType type, int value)
+    {
+        var id = $"{900_100 + (int)type}";
+        Game.Config.bufferCfgs[id] = new() { id = id, bufferType = type, value = value, life = 30, triggerChance = 100 };
+        return id;
+    }
 }
