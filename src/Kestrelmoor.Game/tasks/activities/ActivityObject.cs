@@ -87,8 +87,9 @@ public abstract class ActivityObject(ActivityCfg cfg) : IActivityObject
 
     public virtual void Clear() { }
 
-    public virtual void ResetActivityStates(ActivityData data, int configId) =>
-        throw new NotImplementedException($"{GetType().Name} does not fill a new window");
+    /// <summary>Fills a new window's record with its fresh entries. Every kind of activity has entries of its own.</summary>
+    /// <param name="configId">The first entry of the window's template's task list.</param>
+    public abstract void ResetActivityStates(ActivityData data, int configId);
 
     private void StartWindow(ActivityData fresh)
     {

@@ -17,10 +17,13 @@ public sealed class ChildModifierCfg
     public List<SkillRange> wantedRanges = [];
 }
 
-/// <summary>The place for changing a skill asset's range. It changes nothing.</summary>
-public class SkillRangeModifier
+/// <summary>
+/// The place for changing a skill asset's range: each kind of range change says what it does to a skill. Given a whole
+/// set of changes, it changes nothing.
+/// </summary>
+public abstract class SkillRangeModifier
 {
     public void OnModify(SkillCfg skill, SkillModifierCfg modifier) { }
 
-    public virtual void OnModify(SkillCfg skill) => throw new NotImplementedException();
+    public abstract void OnModify(SkillCfg skill);
 }
