@@ -28,6 +28,12 @@ public sealed class FramePeer : IDisposable
     private readonly CancellationTokenSource stopping = new();
     private readonly X509Certificate2? certificate;
     private readonly List<Stream> streams = [];
+
+    /// <summary>
+    /// A secured stream takes one write at a time: an answer still being written as the test begins a flood would refuse
+    /// the flood's first frame.
+    /// </summary>
+    private readonly SemaphoreSlim writing = new(1, 1);
     private int accepted;
 
     public FramePeer(X509Certificate2? certificate = null)
@@ -60,9 +66,7 @@ public sealed class FramePeer : IDisposable
     /// <summary>Sends raw bytes on the newest connection.</summary>
     public async Task SendRaw(byte[] bytes)
     {
-        var stream = Newest();
-        await stream.WriteAsync(bytes);
-        await stream.FlushAsync();
+        await Write(Newest(), bytes, flush: true);
     }
 
     public Task Send(byte[] payload) => SendRaw(new NetworkEncoder(4).Encode(payload));
@@ -74,8 +78,8 @@ public sealed class FramePeer : IDisposable
         var deadline = DateTimeOffset.UtcNow + FloodTime;
         var sent = 0;
         for (; sent < frames && DateTimeOffset.UtcNow < deadline; sent++)
-            await stream.WriteAsync(new NetworkEncoder(4).Encode(Payload(sent, size)));
-        await stream.FlushAsync();
+            await Write(stream, new NetworkEncoder(4).Encode(Payload(sent, size)), flush: false);
+        await Write(stream, [], flush: true);
         return sent;
     }
 
@@ -105,6 +109,22 @@ public sealed class FramePeer : IDisposable
         stopping.Cancel();
         listener.Dispose();
         CutAll();
+    }
+
+    private async Task Write(Stream stream, byte[] bytes, bool flush)
+    {
+        await writing.WaitAsync();
+        try
+        {
+            if (bytes.Length > 0)
+                await stream.WriteAsync(bytes);
+            if (flush)
+                await stream.FlushAsync();
+        }
+        finally
+        {
+            writing.Release();
+        }
     }
 
     private Stream Newest()
@@ -165,8 +185,7 @@ public sealed class FramePeer : IDisposable
                     break;
                 if (reply.Answer is { } answer)
                 {
-                    await stream.WriteAsync(new NetworkEncoder(4).Encode(answer));
-                    await stream.FlushAsync();
+                    await Write(stream, new NetworkEncoder(4).Encode(answer), flush: true);
                 }
             }
         }
