@@ -99,6 +99,14 @@ public sealed class VyrVideoTests
             play.Step();
             Assert.Equal(0, slot.canvasGroup!.Alpha);
             Assert.Null(player.videoPlayer!.Stream?.DecoderId);
+            if (what == "gone while playing")
+                return;
+
+            // The player keeps its error: a later video on it ends in the error action too, on a later frame.
+            var again = false;
+            player.PlayVideo(VyrFileDownloadStore.GetAdAssetPath("heron-trailer.mp4"), () => again = true);
+            Assert.False(again);
+            play.UntilOnDisk(() => again);
         });
     }
 

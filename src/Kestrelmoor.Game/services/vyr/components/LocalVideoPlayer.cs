@@ -53,6 +53,8 @@ public sealed class LocalVideoPlayer : Component
         destroyed ??= new CancellationTokenSource();
         try
         {
+            // From the next frame on, so that the error action never runs inside this call, before the slot is shown.
+            await Frames.Next(destroyed.Token);
             await Frames.Until(() => videoPlayer.isPrepared || receivedError, destroyed.Token);
         }
         catch (OperationCanceledException)

@@ -58,9 +58,13 @@ public sealed class VideoPlayer : Component
 
     protected override void OnDestroy() => stream?.Dispose();
 
-    /// <summary>Tells of an error once a frame shows it, whether or not the object is active.</summary>
+    /// <summary>
+    /// Tells of an error in the first frame that shows it, whether or not the object is active: never inside
+    /// <see cref="Prepare"/>, however soon the decoder fails.
+    /// </summary>
     private async Task Watch(VideoStream watched)
     {
+        await Frames.Next();
         await Frames.Until(() => watched.Error != null || watched != stream || !this.IsAlive());
         if (watched != stream || !this.IsAlive() || errorTold)
             return;
