@@ -131,6 +131,22 @@ public sealed class VyrVideoTests
         });
     }
 
+    [Fact]
+    public void AVideoCreativeOfSomeMegabytesIsDownloaded()
+    {
+        var trailer = new byte[3 << 20];
+        new Random(5).NextBytes(trailer);
+        using var server = VyrCrossPromotionTests.Creatives(trailer);
+        Journey.Bare(play =>
+        {
+            VyrCrossPromotionTests.StartOnFixture(play, server);
+            var fetched = VyrFileDownloadStore.GetAdAsset(server.Address + "/assets", "heron-trailer.mp4");
+            play.UntilOnDisk(() => fetched.IsCompleted);
+            Assert.True(fetched.Result);
+            Assert.Equal(trailer, File.ReadAllBytes(VyrFileDownloadStore.GetAdAssetPath("heron-trailer.mp4")));
+        });
+    }
+
     private static bool Ended(int processId)
     {
         try
