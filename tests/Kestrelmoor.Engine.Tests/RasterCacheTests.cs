@@ -29,6 +29,32 @@ public sealed class RasterCacheTests : EngineTest
     }
 
     [Fact]
+    public void AFrameOfARenderTextureLetsGoOfItsBitmapOnceTheNextIsShown()
+    {
+        using var cache = new RasterCache();
+        var texture = new RenderTexture(64, 36);
+        var pixels = new byte[64 * 36 * 4];
+        Array.Fill(pixels, (byte)255);
+        texture.Write(pixels);
+        var first = texture.Sprite!;
+        var shown = cache.Get(first.Whole, 4);
+        cache.BeginFrame(null, 1);
+        Assert.NotEqual(0, shown.Image.Handle);
+
+        texture.Write(pixels);
+        Assert.True(first.IsDestroyed);
+        var next = cache.Get(texture.Sprite!.Whole, 4);
+        cache.BeginFrame(null, 1);
+        Assert.Equal(0, shown.Image.Handle);
+        Assert.NotEqual(0, next.Image.Handle);
+        Assert.Throws<ArgumentException>(() => texture.Write(new byte[16]));
+
+        texture.Release();
+        cache.BeginFrame(null, 1);
+        Assert.Equal((0, null), (next.Image.Handle, texture.Sprite));
+    }
+
+    [Fact]
     public void ALayerAskedForAgainGetsTheBitmapItsCacheHoldsNow()
     {
         using var cache = new RasterCache();

@@ -17,6 +17,9 @@ public sealed class Device : IDisposable
     /// <summary>A certificate, in its binary form, that secure web requests trust besides the system's own.</summary>
     public byte[] TrustedCertificate { get; set; } = [];
 
+    /// <summary>The program that decodes videos, as the host is given it.</summary>
+    public string VideoDecoder { get; set; } = "ffmpeg";
+
     public string PathOf(string name) => Path.Combine(Folder, name);
 
     /// <summary>
@@ -32,7 +35,8 @@ public sealed class Device : IDisposable
     /// Like <see cref="Launch"/>, with the program's own statics and thread, as a measurement needs. Works once.
     /// </summary>
     public void LaunchInThisProcess(Action<Play> script) =>
-        Now = Play.Perform(script, Folder, Now, Seed, DevMode, SystemLanguage, TrustedCertificate, startGame: true);
+        Now = Play.Perform(
+            script, Folder, Now, Seed, DevMode, SystemLanguage, TrustedCertificate, VideoDecoder, startGame: true);
 
     /// <summary>
     /// Removes the folder. A writer that the last launch left finishing on another thread may still add a file for a
@@ -61,6 +65,7 @@ public sealed class Device : IDisposable
     private void Run(Action<Play> script, bool startGame)
     {
         var sandbox = new Sandbox();
-        Now = sandbox.Run<DateTime>(Play.Perform, script, Folder, Now, Seed, DevMode, SystemLanguage, TrustedCertificate, startGame);
+        Now = sandbox.Run<DateTime>(
+            Play.Perform, script, Folder, Now, Seed, DevMode, SystemLanguage, TrustedCertificate, VideoDecoder, startGame);
     }
 }

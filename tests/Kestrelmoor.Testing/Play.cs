@@ -108,7 +108,7 @@ public sealed partial class Play
     /// <summary>Runs a whole launch and answers the time at which it ended.</summary>
     internal static DateTime Perform(
         Action<Play> script, string folder, DateTime now, int seed, bool devMode, string language, byte[] trusted,
-        bool startGame)
+        string videoDecoder, bool startGame)
     {
         var play = new Play(now);
         using var content = ContentPack.OpenBuiltIn();
@@ -123,6 +123,7 @@ public sealed partial class Play
             Shell = play.Shell,
             WriteLog = play.Record,
             CreateWebHandler = () => WebHandler(trusted),
+            VideoDecoder = videoDecoder,
         });
         try
         {

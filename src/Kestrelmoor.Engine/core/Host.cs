@@ -22,6 +22,12 @@ public sealed class Host
 
     public Func<HttpMessageHandler> CreateWebHandler { get; init; } = () => new SocketsHttpHandler();
 
+    /// <summary>
+    /// The program that decodes videos, by name on the search path or by its own path; where it cannot be started, every
+    /// video ends in an error.
+    /// </summary>
+    public string VideoDecoder { get; init; } = "ffmpeg";
+
     public IShell Shell { get; init; } = new HeadlessShell();
 
     /// <summary>Receives the log, possibly from several threads.</summary>

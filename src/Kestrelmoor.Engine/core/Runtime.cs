@@ -74,6 +74,7 @@ public static class Runtime
         lifeCycle.Broadcast(component => component.RaiseAppQuit());
         lifeCycle.DestroyRoots(includeKept: true);
         Slot<WebClient>.Value?.Dispose();
+        Slot<Video.OpenStreams>.Value?.Dispose();
         Slot<FileWriter>.Value?.Dispose();
     }
 

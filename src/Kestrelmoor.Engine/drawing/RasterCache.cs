@@ -72,6 +72,9 @@ internal sealed class RasterCache : IDisposable
     private float screenScale = 1;
     private int lastEviction;
 
+    /// <summary>The released layers that the cache has let go of, counted in <see cref="SpriteLayer.Releases"/>.</summary>
+    private int releasesSeen;
+
     /// <summary>Counts the evictions, so that a bitmap found for a layer before one is known to be perhaps gone.</summary>
     private int evictions;
     private long bytesFreed;
@@ -82,6 +85,8 @@ internal sealed class RasterCache : IDisposable
         context ??= gpu;
         var rescaled = newScreenScale != screenScale;
         screenScale = newScreenScale;
+        if (releasesSeen != SpriteLayer.Releases)
+            EvictReleased();
         if (!rescaled && Clock.Frame - lastEviction < FramesBetweenEvictions)
             return;
         lastEviction = Clock.Frame;
@@ -271,6 +276,26 @@ internal sealed class RasterCache : IDisposable
             bytesFreed = 0;
             FreedMemory.GiveBack();
         }
+    }
+
+    /// <summary>
+    /// Lets go at once of the bitmaps of layers that are gone: a moving picture releases a frame each time it shows the next.
+    /// </summary>
+    private void EvictReleased()
+    {
+        releasesSeen = SpriteLayer.Releases;
+        var evicted = false;
+        foreach (var (key, raster) in rasters)
+        {
+            if (!key.Layer.IsReleased)
+                continue;
+            bytesFreed += 4L * raster.Image.Width * raster.Image.Height;
+            raster.Release();
+            rasters.Remove(key);
+            evicted = true;
+        }
+        if (evicted)
+            evictions++;
     }
 
     /// <summary>Lets go of a bitmap made from another, and takes its room off what such bitmaps hold together.</summary>

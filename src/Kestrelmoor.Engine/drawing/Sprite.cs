@@ -54,6 +54,32 @@ public sealed class Sprite : EngineObject
         return new Sprite(name, size, recorder.EndRecording());
     }
 
+    /// <summary>
+    /// A sprite of one frame of a moving picture, in the order of <see cref="FromPixels"/>: kept as plain pixels, since it
+    /// is shown only until the next one, which then releases it.
+    /// </summary>
+    internal static Sprite FromFrame(string name, int width, int height, ReadOnlySpan<byte> pixels)
+    {
+        using var image = SKImage.FromPixelCopy(PixelLayout(width, height), pixels);
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, width, height));
+        canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Linear));
+        return new Sprite(name, new Vector2(width, height), recorder.EndRecording());
+    }
+
+    /// <summary>
+    /// Lets go of the drawing at once, and of its bitmaps as the next frame is drawn, rather than once they go unused for a
+    /// while. It draws nothing from then on.
+    /// </summary>
+    internal void Release()
+    {
+        if (IsDestroyed)
+            return;
+        IsDestroyed = true;
+        foreach (var layer in Layers)
+            layer.Release();
+    }
+
     /// <summary>Renders the drawing to pixels in the order of <see cref="FromPixels"/>.</summary>
     public byte[] ToPixels(int width, int height)
     {

@@ -21,14 +21,31 @@ public sealed class SpriteLayer
     /// <summary>Whether the layer is a picture of pixels rather than a drawing, which would only be sampled again turned.</summary>
     internal bool IsPixels { get; init; }
 
+    /// <summary>Counts the layers released so far, so that a cache knows when to look for their bitmaps.</summary>
+    internal static int Releases { get; private set; }
+
+    /// <summary>Whether the layer's drawing is gone; its bitmaps go too.</summary>
+    internal bool IsReleased { get; private set; }
+
     /// <summary>What a raster cache last found for the layer, kept with it so that the next look-up is quick.</summary>
     internal Found? LastFound { get; set; }
 
     internal void Render(SKCanvas canvas, Vector2 scale)
     {
+        if (IsReleased)
+            return;
         canvas.Scale(scale.X, scale.Y);
         foreach (var picture in Pictures)
             canvas.DrawPicture(picture);
+    }
+
+    /// <summary>Main thread only.</summary>
+    internal void Release()
+    {
+        IsReleased = true;
+        Releases++;
+        foreach (var picture in Pictures)
+            picture.Dispose();
     }
 
     internal readonly record struct Found(RasterCache Cache, int Evictions, int Level, Raster Raster);

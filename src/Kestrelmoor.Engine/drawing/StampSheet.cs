@@ -63,6 +63,8 @@ internal sealed class StampSheet : IDisposable
         Image?.Dispose();
         foreach (var (raster, ink) in wanted)
         {
+            if (raster.IsGone)
+                continue;
             if (Allocate(raster.Covered.Size) is not { } place)
             {
                 Clear();

@@ -166,6 +166,40 @@ public sealed class PixelScreenTests : UiTest
     }
 
     [Fact]
+    public void AVideoFrameReplacedWhileItIsPlayedIsShownWhole()
+    {
+        var texture = new RenderTexture(16, 9);
+        Box(960, 540, 0, 300).Add<RawImage>().Texture = texture;
+        Text("Still", Box(600, 200, 0, -500));
+        using var screen = new PixelScreen(threads: 3);
+        var pixels = Pixels();
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            SKBitmap? drawnBefore = null;
+            for (var frame = 0; frame < 20; frame++)
+            {
+                // Each frame of the video releases the one before, whose bitmap the play still on its way may draw.
+                texture.Write([.. Enumerable.Range(0, 16 * 9 * 4).Select(i => i % 4 == 3 ? (byte)255 : (byte)(((i / 4) + frame) * 37))]);
+                Step();
+                var atOnce = WholeDraw();
+                screen.Draw(handle.AddrOfPinnedObject(), Width, Height, RowBytes, PixelOrder.Rgba);
+                AssertShows(drawnBefore ?? atOnce, pixels, PixelOrder.Rgba);
+                drawnBefore?.Dispose();
+                drawnBefore = atOnce;
+            }
+            screen.Draw(handle.AddrOfPinnedObject(), Width, Height, RowBytes, PixelOrder.Rgba);
+            AssertShows(drawnBefore!, pixels, PixelOrder.Rgba);
+            drawnBefore!.Dispose();
+        }
+        finally
+        {
+            handle.Free();
+            texture.Release();
+        }
+    }
+
+    [Fact]
     public void FramesDrawnInPartsAfterAWholeOneShowWhatDrawingThemAtOnceShowsAlsoWhenTheWindowIsLost()
     {
         var left = Box(240, 240, -300, 500).Add<Image>();

@@ -38,7 +38,7 @@ public class Image : Graphic
     [Authored] public bool FillClockwise { get; set; } = true;
     [Authored] public float FillAmount { get; set => field = float.IsNaN(value) ? 0 : Maths.Clamp01(value); } = 1;
 
-    public Sprite? ShownSprite => OverrideSprite ?? Sprite;
+    public virtual Sprite? ShownSprite => OverrideSprite ?? Sprite;
 
     protected virtual Ink Ink => new(Color, Grey, Additive: Additive);
 

@@ -3,12 +3,12 @@ using Kestrelmoor.LocalServices;
 namespace Kestrelmoor.Tests;
 
 /// <summary>
-/// Cross-promotion slots on a configuration of two invented games with picture creatives, which the game itself does not
-/// ship: we make no other games.
+/// Cross-promotion slots on a configuration of two invented games with picture creatives and a video one, which the game
+/// itself does not ship: we make no other games.
 /// </summary>
 public sealed class VyrCrossPromotionTests
 {
-    private const string HeronStore = "https://store.example/heron-hollow";
+    internal const string HeronStore = "https://store.example/heron-hollow";
 
     [Fact]
     public void ABannerAndAFloatingWindowShowTheirPicturesAndAClickOpensTheStore()
@@ -97,7 +97,9 @@ public sealed class VyrCrossPromotionTests
             play.Step();
             play.UntilOnDisk(() => VyrFileDownloadStore.downladingAssets.Count == 0);
             play.Step(5);
-            Assert.Equal(0, slot.canvasGroup!.Alpha);
+
+            // A video is shown before it is prepared; its decoder needs real time to say it cannot decode the file.
+            play.UntilOnDisk(() => slot.canvasGroup!.Alpha == 0);
         });
         Assert.False(Directory.Exists(Path.Combine(device.Folder, "..", "outside.png")));
         var stored = Path.Combine(device.Folder, VyrFileDownloadStore.SAVE_SUBFOLDER);
@@ -152,6 +154,11 @@ public sealed class VyrCrossPromotionTests
                     id = "lantern_window", gameId = 34, subPath = "lantern-window.png", adType = AdType.FloatingWindow,
                     adFitting = AdFitting.FitInParent, targetUrlAndroid = "https://store.example/lantern-tide",
                 },
+                ["heron_trailer"] = new()
+                {
+                    id = "heron_trailer", gameId = 21, subPath = "heron-trailer.mp4", adType = AdType.Default,
+                    assetFormat = AssetFormat.Video, adFitting = AdFitting.FitInParent, targetUrlAndroid = HeronStore,
+                },
                 ["own_banner"] = new() { id = "own_banner", gameId = 7, subPath = "own.png", adType = AdType.Banner },
             },
         };
@@ -159,9 +166,11 @@ public sealed class VyrCrossPromotionTests
         play.Until(() => VyrService.Instance is { initializing: false });
     }
 
-    private static LoopbackServer Creatives()
+    /// <param name="trailer">The video creative's bytes; a made-up clip where there is a decoder to make one.</param>
+    internal static LoopbackServer Creatives(byte[]? trailer = null)
     {
         var server = new LoopbackServer();
+        server.Answer("/assets/heron-trailer.mp4", trailer ?? TestClip.Bytes ?? "no decoder made a clip here"u8.ToArray());
         server.Answer("/assets/heron-banner.png", Picture(800, 200, 1));
         server.Answer("/assets/lantern-banner.png", Picture(800, 200, 2));
         server.Answer("/assets/lantern-window.png", Picture(300, 400, 3));
@@ -189,7 +198,7 @@ public sealed class VyrCrossPromotionTests
         return Sprite.FromPixels("creative", width, height, pixels).ToPng(width, height);
     }
 
-    private static VyrAdComponent Slot(UiObject parent, AdType type, Vector2 size, Vector2 at, bool autoInit = true)
+    internal static VyrAdComponent Slot(UiObject parent, AdType type, Vector2 size, Vector2 at, bool autoInit = true)
     {
         var slot = new UiObject(type + "Slot", parent) { SizeDelta = size, AnchoredPosition = at };
         slot.SetActive(false);
@@ -208,6 +217,7 @@ public sealed class VyrCrossPromotionTests
         var player = video.Add<LocalVideoPlayer>();
         player.videoPlayer = video.Add<VideoPlayer>();
         player.textureOutput = video.Add<RawImage>();
+        player.aspectRatioFitter = video.Add<AspectRatioFitter>();
         (ad.adType, ad.autoInit, ad.canvasGroup, ad.buttons, ad.nameTexts) =
             (type, autoInit, slot.Add<AlphaGroup>(), [button], [label]);
         (ad.vyrImage, ad.vyrVideo) = (picture.Add<VyrAdImage>(), video.Add<VyrAdVideo>());

@@ -78,10 +78,14 @@ public sealed class VyrPopupTests
             new RespSync { vyrPlayerTO = new() { id = "moor-1", email = "old@moor.example" } })));
         foreach (var id in (string[])["b2", "a10", "a1"])
             server.Answer($"/assets/{id}.png", Banner(id));
+        var canDecode = TestClip.Bytes != null;
+        server.Answer("/assets/c3.mp4", TestClip.Bytes ?? [1, 2, 3]);
 
         Journey.Run(play =>
         {
             GameSettings.Set(nameof(GameSettings.VyrServiceUrl), server.Address);
+            if (!canDecode)
+                play.ExpectError("[VYR]: VideoPlayer Error: There is no video decoder");
             play.ReachHome();
             play.Until(() => VyrService.Instance is { initializing: false });
             Assert.Equal("5", VyrService.Instance!.vyrConfig!.vyrRoot!.version);
@@ -96,12 +100,15 @@ public sealed class VyrPopupTests
             openerButton.Clicked.Raise();
             VyrMoreGamesPopup? more = null;
             play.UntilOnDisk(() => (more = Scenes.Find<VyrMoreGamesPopup>()) != null
-                && more.bannerContainer!.Children.Count == 3
-                && more.bannerContainer.Children.All(row => row.Get<VyrAdComponent>()!.adShowing));
+                && more.bannerContainer!.Children.Count == 4
+                && more.bannerContainer.Children.All(row => row.Get<VyrAdComponent>()!.adShowing)
+                && (canDecode
+                    ? more.bannerContainer.Children[3].GetInChildren<LocalVideoPlayer>()!.textureOutput!.ShownSprite != null
+                    : more.bannerContainer.Children[3].Get<AlphaGroup>()!.Alpha == 0));
             play.Step(10);
             play.Picture("VyrMoreGamesPopup");
             Assert.Equal(
-                ["a1", "a10", "b2"], more!.bannerContainer!.Children.Select(row => row.Get<VyrAdComponent>()!.AdAsset!.id));
+                ["a1", "a10", "b2", "c3"], more!.bannerContainer!.Children.Select(row => row.Get<VyrAdComponent>()!.AdAsset!.id));
             more.Close();
             play.Step(30);
 
@@ -138,13 +145,15 @@ public sealed class VyrPopupTests
                 [34] = new() { id = 34, name = "Lantern Tide" },
             },
         };
-        foreach (var (id, game) in new[] { ("b2", 21), ("a10", 34), ("a1", 21) })
+        foreach (var (id, game) in new[] { ("b2", 21), ("a10", 34), ("a1", 21), ("c3", 34) })
         {
+            var video = id == "c3";
             config.adAssets[id] = new AdAsset
             {
                 id = id,
                 gameId = game,
-                subPath = id + ".png",
+                subPath = id + (video ? ".mp4" : ".png"),
+                assetFormat = video ? AssetFormat.Video : AssetFormat.Image,
                 adType = AdType.Banner,
                 targetUrlAndroid = "https://store.example/" + id,
             };

@@ -1,9 +1,12 @@
 namespace Kestrelmoor.Services;
 
-/// <summary>Prepares a video file of the device and routes it to a raw image, silently.</summary>
+/// <summary>Plays a video file of the device in a raw image, silently and over and over, fitted to its frame.</summary>
 public sealed class LocalVideoPlayer : Component
 {
     private CancellationTokenSource? destroyed;
+
+    /// <summary>The error action of the video that is playing, for an error that comes after it was prepared.</summary>
+    private Action? onPlayingError;
 
     [Authored] public VideoPlayer? videoPlayer { get; set; }
 
@@ -12,6 +15,9 @@ public sealed class LocalVideoPlayer : Component
     [Authored] public AspectRatioFitter? aspectRatioFitter { get; set; }
 
     [Authored] public AspectMode aspectMode { get; set; } = AspectMode.FitInParent;
+
+    /// <summary>The picture the video is drawn into, of the video's own size; released with this component.</summary>
+    public RenderTexture? currentRenderTexture { get; private set; }
 
     /// <summary>Never cleared: a later video on the same player ends in the error too.</summary>
     public bool receivedError { get; private set; }
@@ -24,7 +30,11 @@ public sealed class LocalVideoPlayer : Component
         aspectRatioFitter?.aspectMode = aspectMode;
     }
 
-    protected override void OnDestroy() => destroyed?.Cancel();
+    protected override void OnDestroy()
+    {
+        destroyed?.Cancel();
+        currentRenderTexture?.Release();
+    }
 
     private async Task Play(string videoPath, Action? onReceivedError)
     {
@@ -35,12 +45,16 @@ public sealed class LocalVideoPlayer : Component
         }
         if (videoPlayer == null)
             return;
+        onPlayingError = null;
         videoPlayer.url = videoPath;
+        videoPlayer.errorReceived -= OnErrorReceived;
         videoPlayer.errorReceived += OnErrorReceived;
         videoPlayer.Prepare();
         destroyed ??= new CancellationTokenSource();
         try
         {
+            // From the next frame on, so that the error action never runs inside this call, before the slot is shown.
+            await Frames.Next(destroyed.Token);
             await Frames.Until(() => videoPlayer.isPrepared || receivedError, destroyed.Token);
         }
         catch (OperationCanceledException)
@@ -49,13 +63,19 @@ public sealed class LocalVideoPlayer : Component
         }
         if (receivedError)
         {
+            videoPlayer.Stop();
             onReceivedError?.Invoke();
             return;
         }
-        if (aspectRatioFitter != null && videoPlayer.height > 0)
-            (aspectRatioFitter.aspectMode, aspectRatioFitter.aspectRatio) = (aspectMode, videoPlayer.width / (float)videoPlayer.height);
-        textureOutput?.Sprite = videoPlayer.targetTexture;
-        textureOutput?.Color = Color.White;
+        var (width, height) = (videoPlayer.width, videoPlayer.height);
+        currentRenderTexture?.Release();
+        currentRenderTexture = new RenderTexture(width, height) { Name = Path.GetFileName(videoPath) };
+        videoPlayer.targetTexture = currentRenderTexture;
+        onPlayingError = onReceivedError;
+        if (textureOutput != null)
+            (textureOutput.Texture, textureOutput.Color) = (currentRenderTexture, Color.White);
+        if (aspectRatioFitter != null)
+            (aspectRatioFitter.aspectMode, aspectRatioFitter.aspectRatio) = (aspectMode, width / (float)height);
     }
 
     private void OnErrorReceived(VideoPlayer source, string message)
@@ -63,5 +83,7 @@ public sealed class LocalVideoPlayer : Component
         VyrService.Log("VideoPlayer Error: " + message, isError: true);
         receivedError = true;
         source.errorReceived -= OnErrorReceived;
+        onPlayingError?.Invoke();
+        onPlayingError = null;
     }
 }

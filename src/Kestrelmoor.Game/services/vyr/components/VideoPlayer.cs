@@ -1,21 +1,74 @@
 namespace Kestrelmoor.Services;
 
-/// <summary>Plays a video file into a picture. This build has no video decoder, so every file ends in an error.</summary>
+/// <summary>
+/// Plays a video file silently into a render texture, from its start again each time it ends. The platform decodes it on
+/// other threads; each frame here only takes a picture that is ready, at the video's own pace.
+/// </summary>
 public sealed class VideoPlayer : Component
 {
+    private VideoStream? stream;
+    private float untilNextFrame;
+    private bool errorTold;
+
     public string? url { get; set; }
 
-    public bool isPrepared { get; private set; }
+    public bool isPrepared => stream is { IsPrepared: true, Error: null };
 
-    public int width { get; private set; }
+    public int width => isPrepared ? stream!.Width : 0;
 
-    public int height { get; private set; }
+    public int height => isPrepared ? stream!.Height : 0;
 
-    public Sprite? targetTexture { get; set; }
+    /// <summary>Where the frames are drawn; none are taken until there is one.</summary>
+    public RenderTexture? targetTexture { get; set; }
 
-    /// <summary>Told on a later frame why the video cannot be played.</summary>
+    /// <summary>The decoding now under way, if any.</summary>
+    public VideoStream? Stream => stream;
+
+    /// <summary>Told, on the main thread, why the video cannot be played; at most once for each preparation.</summary>
     public event Action<VideoPlayer, string>? errorReceived;
 
-    public void Prepare() => Frames.Post(() =>
-        errorReceived?.Invoke(this, $"There is no decoder for the video '{Path.GetFileName(url)}'."));
+    /// <summary>Starts decoding <see cref="url"/>, ending any earlier video.</summary>
+    public void Prepare()
+    {
+        stream?.Dispose();
+        (stream, errorTold, untilNextFrame) = (Video.Open(url ?? ""), false, 0);
+        Watch(stream).Forget();
+    }
+
+    /// <summary>Ends the decoding; the texture keeps its last frame.</summary>
+    public void Stop()
+    {
+        stream?.Dispose();
+        stream = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!isPrepared || targetTexture is not { IsDestroyed: false } target)
+            return;
+        untilNextFrame -= Clock.RealDelta;
+        if (untilNextFrame > 0 || !stream!.TryTake(out var frame))
+            return;
+        target.Write(frame);
+        stream.Return(frame);
+
+        // A frame that came late moves the ones after it, rather than that they hurry.
+        untilNextFrame = Math.Max(untilNextFrame + (1 / stream.FrameRate), 0);
+    }
+
+    protected override void OnDestroy() => stream?.Dispose();
+
+    /// <summary>
+    /// Tells of an error in the first frame that shows it, whether or not the object is active: never inside
+    /// <see cref="Prepare"/>, however soon the decoder fails.
+    /// </summary>
+    private async Task Watch(VideoStream watched)
+    {
+        await Frames.Next();
+        await Frames.Until(() => watched.Error != null || watched != stream || !this.IsAlive());
+        if (watched != stream || !this.IsAlive() || errorTold)
+            return;
+        errorTold = true;
+        errorReceived?.Invoke(this, watched.Error!);
+    }
 }

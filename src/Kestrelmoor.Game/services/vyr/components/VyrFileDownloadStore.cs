@@ -10,6 +10,9 @@ public static class VyrFileDownloadStore
 
     private const float BusyWaitSeconds = 0.05f;
 
+    /// <summary>The largest creative that is downloaded: room for a short video, far more than a settings answer.</summary>
+    private const int MostAssetBytes = 16 << 20;
+
     /// <summary>The sub-paths whose download is under way. Main thread only.</summary>
     public static readonly HashSet<string> downladingAssets = [];
 
@@ -27,7 +30,7 @@ public static class VyrFileDownloadStore
         downladingAssets.Add(assetSubPath);
         try
         {
-            var answer = await Web.Get(JoinPath(assetParentPath!, assetSubPath), webRequestTimeout);
+            var answer = await Web.Get(JoinPath(assetParentPath!, assetSubPath), webRequestTimeout, maxBytes: MostAssetBytes);
             if (!answer.Succeeded)
             {
                 Log.Error("Error while trying to download VYR Ad Asset, error: " + answer.Error);

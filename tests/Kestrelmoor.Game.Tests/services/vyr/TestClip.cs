@@ -1,0 +1,51 @@
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace Kestrelmoor.Tests;
+
+/// <summary>A second of a made-up video, 64 x 36 at ten frames a second, made by the decoding program where it is installed.</summary>
+internal static class TestClip
+{
+    public const int Width = 64, Height = 36, Frames = 10;
+
+    private static readonly Lazy<byte[]?> Made = new(Make);
+
+    /// <summary>The clip's bytes; none where there is no decoder, whose tests then expect what a player without one sees.</summary>
+    public static byte[]? Bytes => Made.Value;
+
+    private static byte[]? Make()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"kestrelmoor-clip-{Guid.NewGuid():N}.mp4");
+        var start = new ProcessStartInfo("ffmpeg")
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        string[] arguments =
+        [
+            "-hide_banner", "-loglevel", "error", "-nostdin", "-f", "lavfi", "-i", $"testsrc=size={Width}x{Height}:rate={Frames}",
+            "-t", "1", "-c:v", "mpeg4", "-q:v", "4", file,
+        ];
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        try
+        {
+            using var process = Process.Start(start)!;
+            var said = process.StandardError.ReadToEndAsync();
+            process.WaitForExit();
+            return process.ExitCode == 0
+                ? File.ReadAllBytes(file)
+                : throw new InvalidOperationException("The clip could not be made: " + said.Result);
+        }
+        catch (Win32Exception)
+        {
+            return null;
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}

@@ -1,0 +1,162 @@
+using System.Diagnostics;
+
+namespace Kestrelmoor.Tests;
+
+/// <summary>
+/// The video creative of the invented games, played by the decoding program. Where it is not installed, each test expects
+/// what a player without it sees: the error, and the slot hidden.
+/// </summary>
+public sealed class VyrVideoTests
+{
+    private const string NoDecoder = "[VYR]: VideoPlayer Error: There is no video decoder on this computer";
+
+    [Fact]
+    public void AVideoCreativePlaysFittedOverAndOverAndItsDecoderEndsWithItsSlotOrTheGame()
+    {
+        var canDecode = TestClip.Bytes != null;
+        using var server = VyrCrossPromotionTests.Creatives();
+        var decoders = new List<int>();
+        Journey.Bare(play =>
+        {
+            if (!canDecode)
+                play.ExpectError(NoDecoder);
+            VyrCrossPromotionTests.StartOnFixture(play, server);
+            var root = new UiObject("Root");
+            root.Add<Canvas>();
+            root.Add<Image>().Color = Color.FromBytes(38, 44, 52);
+            var slot = VyrCrossPromotionTests.Slot(root, AdType.Default, new Vector2(900, 700), new Vector2(0, 350));
+            var other = VyrCrossPromotionTests.Slot(root, AdType.Default, new Vector2(600, 300), new Vector2(0, -500));
+            var player = slot.vyrVideo!.videoPlayer!;
+            if (!canDecode)
+            {
+                play.UntilOnDisk(() => slot.adShowing && player.receivedError);
+                play.Step();
+                Assert.Equal(0, slot.canvasGroup!.Alpha);
+                return;
+            }
+
+            play.UntilOnDisk(() => player.textureOutput!.ShownSprite != null && other.vyrVideo!.videoPlayer!.textureOutput!.ShownSprite != null);
+            play.Step();
+            var texture = player.currentRenderTexture!;
+            Assert.Equal((TestClip.Width, TestClip.Height), (texture.Width, texture.Height));
+            Assert.Equal((1f, "Heron Hollow"), (slot.canvasGroup!.Alpha, slot.nameTexts[0].Text));
+            var video = player.UiOwner.Bounds.Size;
+            Assert.Equal(TestClip.Width / (float)TestClip.Height, video.X / video.Y, 2);
+            Assert.Equal(900, video.X, 1);
+            play.Picture("VyrVideoSlot-1");
+
+            // The test picture moves from frame to frame; a frame that is replaced lets go of its drawing.
+            var first = texture.Sprite!;
+            var firstPixels = first.ToPixels(TestClip.Width, TestClip.Height);
+            play.UntilOnDisk(() => texture.Sprite != first);
+            Assert.True(first.IsDestroyed);
+            var second = texture.Sprite!;
+            Assert.NotEqual(firstPixels, second.ToPixels(TestClip.Width, TestClip.Height));
+            play.UntilOnDisk(() => texture.Sprite != second);
+            play.Picture("VyrVideoSlot-2");
+
+            // At the end of the file its decoder ends, and another begins it again.
+            var stream = player.videoPlayer!.Stream!;
+            var firstDecoder = stream.DecoderId!.Value;
+            play.UntilOnDisk(() => stream.Runs >= 2 && stream.DecoderId is { } next && next != firstDecoder);
+            var shown = texture.Sprite;
+            play.UntilOnDisk(() => texture.Sprite != shown && Ended(firstDecoder));
+            Assert.Null(stream.Error);
+
+            // Destroying a slot ends its decoder; the game's end ends the other one's.
+            var slotDecoder = stream.DecoderId!.Value;
+            slot.Owner.Destroy();
+            play.UntilOnDisk(() => Ended(slotDecoder));
+            decoders.Add(other.vyrVideo!.videoPlayer!.videoPlayer!.Stream!.DecoderId!.Value);
+        });
+        Assert.All(decoders, decoder => Assert.True(SpinWait.SpinUntil(() => Ended(decoder), TimeSpan.FromSeconds(10))));
+    }
+
+    [Theory]
+    [InlineData("damaged", "[VYR]: VideoPlayer Error: The video 'heron-trailer.mp4' cannot be decoded")]
+    [InlineData("no decoder", NoDecoder)]
+    [InlineData("gone while playing", "[VYR]: VideoPlayer Error: The video 'heron-trailer.mp4' cannot be decoded")]
+    public void AVideoThatCannotBePlayedHidesItsSlot(string what, string error)
+    {
+        var canDecode = TestClip.Bytes != null;
+        using var server = VyrCrossPromotionTests.Creatives(what == "damaged" ? [.. Enumerable.Range(0, 3000).Select(i => (byte)(i * 7))] : null);
+        using var device = new Device { VideoDecoder = what == "no decoder" ? "/nowhere/ffmpeg" : "ffmpeg" };
+        device.Bare(play =>
+        {
+            play.ExpectError(canDecode ? error : NoDecoder);
+            VyrCrossPromotionTests.StartOnFixture(play, server);
+            var root = new UiObject("Root");
+            root.Add<Canvas>();
+            var slot = VyrCrossPromotionTests.Slot(root, AdType.Default, new Vector2(900, 700), Vector2.Zero);
+            var player = slot.vyrVideo!.videoPlayer!;
+            if (what == "gone while playing" && canDecode)
+            {
+                play.UntilOnDisk(() => player.textureOutput!.ShownSprite != null);
+                Assert.Equal(1, slot.canvasGroup!.Alpha);
+                File.Delete(VyrFileDownloadStore.GetAdAssetPath("heron-trailer.mp4"));
+            }
+            play.UntilOnDisk(() => slot.adShowing && player.receivedError);
+            play.Step();
+            Assert.Equal(0, slot.canvasGroup!.Alpha);
+            Assert.Null(player.videoPlayer!.Stream?.DecoderId);
+            if (what == "gone while playing")
+                return;
+
+            // The player keeps its error: a later video on it ends in the error action too, on a later frame.
+            var again = false;
+            player.PlayVideo(VyrFileDownloadStore.GetAdAssetPath("heron-trailer.mp4"), () => again = true);
+            Assert.False(again);
+            play.UntilOnDisk(() => again);
+        });
+    }
+
+    [Fact]
+    public void AMissingFileIsOnlyLoggedAndLeavesTheSlotAsItWas()
+    {
+        using var server = VyrCrossPromotionTests.Creatives();
+        Journey.Bare(play =>
+        {
+            play.ExpectError("[VYR]: Video trying to be played does not exist. Path: ");
+            VyrCrossPromotionTests.StartOnFixture(play, server);
+            var root = new UiObject("Root");
+            root.Add<Canvas>();
+            var slot = VyrCrossPromotionTests.Slot(root, AdType.Banner, new Vector2(900, 225), Vector2.Zero);
+            play.UntilOnDisk(() => slot.adShowing);
+            var hidden = false;
+            var player = slot.vyrVideo!.videoPlayer!;
+            player.PlayVideo(VyrFileDownloadStore.GetAdAssetPath("no-such-trailer.mp4"), () => hidden = true);
+            play.Step(30);
+            Assert.Equal((false, false, 1f), (hidden, player.receivedError, slot.canvasGroup!.Alpha));
+            Assert.Null(player.videoPlayer!.Stream);
+        });
+    }
+
+    [Fact]
+    public void AVideoCreativeOfSomeMegabytesIsDownloaded()
+    {
+        var trailer = new byte[3 << 20];
+        new Random(5).NextBytes(trailer);
+        using var server = VyrCrossPromotionTests.Creatives(trailer);
+        Journey.Bare(play =>
+        {
+            VyrCrossPromotionTests.StartOnFixture(play, server);
+            var fetched = VyrFileDownloadStore.GetAdAsset(server.Address + "/assets", "heron-trailer.mp4");
+            play.UntilOnDisk(() => fetched.IsCompleted);
+            Assert.True(fetched.Result);
+            Assert.Equal(trailer, File.ReadAllBytes(VyrFileDownloadStore.GetAdAssetPath("heron-trailer.mp4")));
+        });
+    }
+
+    private static bool Ended(int processId)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(processId);
+            return process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return true;
+        }
+    }
+}
