@@ -73,7 +73,9 @@ public class CampaignTests(CampaignTests.FirstDays firstDays) : IClassFixture<Ca
             play.ReachHome();
             var keep = IdleGameManager.Instance;
             Assert.Equal(0, ServerTimeManager.Instance.SetBackSeconds);
-            Assert.True(keep.tmpGreenCount > 0 && keep.tmpOfflineTime == keep.maxOfflineTime, $"{keep.tmpOfflineTime} s of {keep.maxOfflineTime} paid");
+            Assert.True(
+                keep.tmpGreenCount > 0 && keep.tmpOfflineTime == keep.maxOfflineTime,
+                $"{keep.tmpOfflineTime} s of {keep.maxOfflineTime} paid");
         });
     }
 

@@ -17,7 +17,9 @@ public static class KeptFolder
 
     private const string CloudCopies = "gameserver.db";
 
-    /// <summary>Copies the folder of a career that ran from <paramref name="started"/> to <paramref name="ended"/> on its clock.</summary>
+    /// <summary>
+    /// Copies the folder of a career that ran from <paramref name="started"/> to <paramref name="ended"/> on its clock.
+    /// </summary>
     /// <param name="today">This computer's date, whose day before becomes the career's last.</param>
     public static void Keep(string from, string to, DateTime started, DateTime ended, DateTime today)
     {
