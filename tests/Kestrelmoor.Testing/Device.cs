@@ -5,8 +5,11 @@ public sealed class Device : IDisposable
 {
     public string Folder { get; } = Directory.CreateTempSubdirectory("kestrelmoor-").FullName;
 
+    /// <summary>Where every device's clock starts.</summary>
+    public static readonly DateTime FirstMorning = new(2030, 3, 12, 10, 0, 0);
+
     /// <summary>The local time. It runs on with the frames of a launch, and may be set between launches.</summary>
-    public DateTime Now { get; set; } = new(2030, 3, 12, 10, 0, 0);
+    public DateTime Now { get; set; } = FirstMorning;
 
     public int Seed { get; set; } = 1;
 

@@ -3,7 +3,7 @@ namespace Kestrelmoor.Tests;
 /// <summary>
 /// The short form of the benchmarks "campaign" and "every-level". Run those when a change of balance fails one here.
 /// </summary>
-public class CampaignTests
+public class CampaignTests(CampaignTests.FirstDays firstDays) : IClassFixture<CampaignTests.FirstDays>
 {
     private const int Seed = 1;
 
@@ -25,8 +25,8 @@ public class CampaignTests
     [Fact]
     public void EachDayOfACareerTakesTheFreeSourcesAndMovesTheCampaignOn()
     {
-        const int days = 3;
-        var career = Trials.Days(Seed, days, levels: 30);
+        const int days = FirstDays.Count;
+        var career = firstDays.Career;
 
         Assert.Equal(Enumerable.Range(1, days), career.Days.Select(day => day.Day));
         Assert.All(career.Days, day => Assert.InRange(day.Minutes, Trials.MinutesADay - 3, Trials.MinutesADay + 12));
@@ -43,6 +43,40 @@ public class CampaignTests
         // Every win pays pass points, and a level of the pass that they buy on the way does not hide them.
         var won = career.Days[^1].LevelsWon;
         Assert.True(career.Days[^1].Currencies["PassPoints"].Earned >= Enumerable.Range(1, won).Sum(level => 100 + (5 * level)));
+    }
+
+    /// <summary>
+    /// The kept folder ends on this computer's evening before, whatever day the career was played on: the game started on it
+    /// now finds no time gone back, and the Keep pays for the night.
+    /// </summary>
+    [Fact]
+    public void AKeptCareerEndsYesterdayAndItsKeepPaysForTheNightOnAStartToday()
+    {
+        var saves = KeptFolder.SavesIn(firstDays.Kept);
+        var now = KeptFolder.Seconds(DateTime.Now);
+
+        Assert.Equal(2, saves.Count);
+        Assert.All(saves, save =>
+        {
+            Assert.Empty(KeptFolder.MomentsOf(save, Device.FirstMorning, Device.FirstMorning.AddDays(FirstDays.Count)));
+            var times = (string[])[PropertyNames.CreateTime, PropertyNames.LastLogoutTime, PropertyNames.LastIdleClaimTime];
+            Assert.All(times, name => Assert.InRange(save.longProperties[name].value, 1, now));
+        });
+        var left = KeptFolder.LastPlayed(firstDays.Kept);
+        Assert.Equal(DateTime.Today.AddDays(-1), left.Date);
+        Assert.InRange(left.Hour, 17, 22);
+
+        using var device = new Device { Seed = Seed, Now = DateTime.Now };
+        KeptFolder.Copy(firstDays.Kept, device.Folder);
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            var keep = IdleGameManager.Instance;
+            Assert.Equal(0, ServerTimeManager.Instance.SetBackSeconds);
+            Assert.True(
+                keep.tmpGreenCount > 0 && keep.tmpOfflineTime == keep.maxOfflineTime,
+                $"{keep.tmpOfflineTime} s of {keep.maxOfflineTime} paid");
+        });
     }
 
     [Fact]
@@ -91,5 +125,31 @@ public class CampaignTests
         var shares = outcomes.SelectMany(outcome => outcome.Damage.Keys.Select(outcome.DamageShareOf)).ToList();
         Assert.Equal(8, outcomes.SelectMany(outcome => outcome.Damage.Keys).Distinct().Count());
         Assert.All(shares, share => Assert.True(share > 0.01));
+    }
+
+    /// <summary>The first days of seed 1's career, played once for the tests that look at them, and the folder it left.</summary>
+    public sealed class FirstDays : IDisposable
+    {
+        /// <summary>The Keep opens with the third level's win, on the third day.</summary>
+        public const int Count = 4;
+
+        private readonly string folder = Directory.CreateTempSubdirectory("kestrelmoor-kept-").FullName;
+        private readonly Lazy<Career> career;
+
+        public FirstDays() => career = new(() => Trials.Days(Seed, Count, levels: 30, keep: folder));
+
+        public Career Career => career.Value;
+
+        /// <summary>The data folder that the career leaves, as <c>campaign --keep</c> keeps it.</summary>
+        public string Kept
+        {
+            get
+            {
+                _ = career.Value;
+                return folder;
+            }
+        }
+
+        public void Dispose() => Directory.Delete(folder, recursive: true);
     }
 }

@@ -20,8 +20,11 @@ public static class Trials
     /// <summary>A player does not start a level this near to the end of the day's time; one that is running is finished.</summary>
     private const int LastStartMinutes = 3;
 
-    /// <summary>When a player first opens the game each day.</summary>
-    private static readonly TimeSpan Morning = TimeSpan.FromHours(10);
+    /// <summary>
+    /// When a player first opens the game each day: in the evening, so that a kept career ends on an evening and is played on
+    /// as the morning after.
+    /// </summary>
+    private static readonly TimeSpan StartOfPlay = TimeSpan.FromHours(18);
 
     /// <summary>What a career of several days has done so far; it is carried from one launch to the next as text.</summary>
     private sealed class CareerSoFar
@@ -91,15 +94,19 @@ public static class Trials
 
     /// <summary>
     /// A new player's first days, one launch a day of about <see cref="MinutesADay"/> minutes on the game clock; the clock
-    /// moves on to the next morning between them. Each day the player takes what the game gives away, plays the side modes,
+    /// moves on to the next evening between them. Each day the player takes what the game gives away, plays the side modes,
     /// and spends the rest of the day on the campaign; once that is won, the days go on without it.
     /// </summary>
-    /// <param name="keep">A folder to leave the player's data in at the end; it must not exist.</param>
+    /// <param name="keep">
+    /// A folder to leave the player's data in at the end, as <see cref="KeptFolder"/> keeps it; it must be new or empty.
+    /// </param>
     public static Career Days(int seed, int days, int levels, PlayStyle style = PlayStyle.Sensible, string? keep = null)
     {
         if (keep != null && Directory.Exists(keep) && Directory.EnumerateFileSystemEntries(keep).Any())
             throw new IOException($"{keep} is not empty");
         using var device = new Device { Seed = seed };
+        device.Now = device.Now.Date + StartOfPlay;
+        var (started, ended) = (device.Now, device.Now);
         var carried = JsonSerializer.Serialize(new CareerSoFar());
         var way = (int)style;
         for (var day = 1; day <= days; day++)
@@ -111,13 +118,14 @@ public static class Trials
                 PlayDay(play, soFar, today, levels, (PlayStyle)way);
                 carried = JsonSerializer.Serialize(soFar);
             });
+            ended = device.Now;
             if (JsonSerializer.Deserialize<CareerSoFar>(carried)!.GaveUp)
                 break;
-            device.Now = device.Now.Date.AddDays(1) + Morning;
+            device.Now = device.Now.Date.AddDays(1) + StartOfPlay;
         }
 
         if (keep != null)
-            CopyFolder(device.Folder, keep);
+            KeptFolder.Keep(device.Folder, keep, started, ended, DateTime.Today);
         return JsonSerializer.Deserialize<CareerSoFar>(carried)!.ToCareer();
     }
 
@@ -225,16 +233,6 @@ public static class Trials
         {
             Chores = chores.Done,
         });
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
     }
 
     private static void FieldTrained(int heroId, int place, int level)
