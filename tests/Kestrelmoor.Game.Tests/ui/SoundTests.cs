@@ -8,15 +8,18 @@ public class SoundTests
     public void ANewPlayerHearsMusicThatCrossFadesIntoALevel() => Journey.Run(play =>
     {
         play.ReachHome();
+        // Each track plays at its own clip's volume, which levels it beside the others.
+        var (homeVolume, battleVolume) = (ClipVolume("MusicHome"), ClipVolume(Game.Config.levelCfgs[LevelSteps.FirstLevel].bgMusic!));
+        Assert.NotEqual(homeVolume, battleVolume);
         play.Wait(2.1f);
         var home = Assert.Single(Sound.FadingPlayers, player => player.isPlaying);
-        Assert.Equal(("MusicHome", 1f, true), (home.soundId, home.GetAudioSource.Volume, home.GetAudioSource.Loop));
+        Assert.Equal(("MusicHome", homeVolume, true), (home.soundId, home.GetAudioSource.Volume, home.GetAudioSource.Loop));
 
         GameStageManager.Instance.StartLevel(LevelSteps.FirstLevel);
         play.Wait(1);
         var battle = Assert.Single(Sound.FadingPlayers, player => player != home);
-        Assert.Equal(0.5f, home.GetAudioSource.Volume, tolerance: 0.1f);
-        Assert.Equal(0.5f, battle.GetAudioSource.Volume, tolerance: 0.1f);
+        Assert.Equal(0.5f * homeVolume, home.GetAudioSource.Volume, tolerance: 0.1f);
+        Assert.Equal(0.5f * battleVolume, battle.GetAudioSource.Volume, tolerance: 0.1f);
 
         // The player that was destroyed after its fade leaves the list too.
         play.Wait(1.2f);
@@ -25,6 +28,8 @@ public class SoundTests
 
         Sound.OnMusicOnOffChanged(false);
         Assert.Equal((0f, true), (battle.GetAudioSource.Volume, battle.isPlaying));
+
+        static float ClipVolume(string id) => Assets.Load<SoundClip>(ResourceDefines.GetSoundPath(id))!.Volume;
     });
 
     [Fact]
