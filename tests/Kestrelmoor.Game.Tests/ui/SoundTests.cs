@@ -72,6 +72,43 @@ public class SoundTests
     });
 
     [Fact]
+    public void EachClipIsLevelledByItsVolumeBelowTheLoudnessOfItsKind() => Journey.Bare(play =>
+    {
+        const double MusicDb = -23;
+        const double EffectDb = -19;
+        const double Tolerance = 0.5;
+        Mixer.Instance.IsHeard = true;
+        var voice = new SceneObject("Probe").Add<Voice>();
+        List<string> tooLoud = [];
+        foreach (var path in Assets.Paths(AssetKind.Sound))
+        {
+            var clip = Assets.Load<SoundClip>(path)!;
+            var db = 20 * Math.Log10(LoudestStretch(voice, clip));
+            if (db > (clip.Length > 5 ? MusicDb : EffectDb) + Tolerance)
+                tooLoud.Add($"{path} at {db:F1} dB");
+        }
+        Assert.Empty(tooLoud);
+    });
+
+    /// <summary>The RMS of the loudest 0.3 s (or the whole of a shorter clip) as the mixer plays it at its clip's volume.</summary>
+    private static double LoudestStretch(Voice voice, SoundClip clip)
+    {
+        var heard = new float[Math.Min(clip.Samples.Length, SoundClip.SampleRate * 20)];
+        (voice.Clip, voice.Volume) = (clip, clip.Volume);
+        voice.Play();
+        for (var at = 0; at < heard.Length; at += 512)
+            Mixer.Instance.Mix(heard.AsSpan(at, Math.Min(512, heard.Length - at)));
+        voice.Stop();
+        Mixer.Instance.Mix(new float[4096]);
+
+        var stretch = Math.Min(heard.Length, SoundClip.SampleRate * 3 / 10);
+        var loudest = 0.0;
+        for (var start = 0; start + stretch <= heard.Length; start += stretch / 4)
+            loudest = Math.Max(loudest, heard.AsSpan(start, stretch).ToArray().Average(sample => (double)sample * sample));
+        return Math.Sqrt(loudest);
+    }
+
+    [Fact]
     public void WithdrawingATrackBringsTheLatestOtherOneBack() => Journey.Bare(play =>
     {
         foreach (var track in (string[])["MusicHome", "MusicBattle", "MusicBoss"])
