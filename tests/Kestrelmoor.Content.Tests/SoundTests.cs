@@ -30,6 +30,8 @@ public sealed class SoundTests
     [InlineData("sound Test\nkazoo C4", 3, "there is no instrument 'kazoo'")]
     [InlineData("sound Test tempo=3", 2, "there is no setting 'tempo'")]
     [InlineData("sound Test\nsine C4 . | C4", 3, "the bars of this line differ")]
+    [InlineData("sound Test volume=1.5\nsine C4", 2, "a volume lies above 0 and at most 1")]
+    [InlineData("sound Test volume=0\nsine C4", 2, "a volume lies above 0 and at most 1")]
     public void AMistakeNamesItsLine(string score, int line, string reason)
     {
         var mistake = Assert.Throws<ContentException>(() => Render(score));

@@ -10,7 +10,7 @@ public sealed class AssetTests : EngineTest
     public void AssetsThatWereCollectedAreForgottenAndLoadAgainWhenAsked()
     {
         for (var i = 0; i < Clips; i++)
-            Assets.Override(AssetKind.Sound, $"sounds/hit{i}", [1, 0, 2, 0]);
+            Assets.Override(AssetKind.Sound, $"sounds/hit{i}", SoundClip.ToAsset([1, 0, 2, 0], volume: 1));
         var kept = Assets.Load<SoundClip>("sounds/hit0")!;
         LoadEachOnce(from: 1);
 

@@ -65,22 +65,20 @@ public sealed partial class IdleGameManager
                     n += PercentOf(n, black + Data.GetPropertyInt(PropertyNames.RainbowStoneGainRateAdd));
                     if (extra >= 1)
                         n += extra;
-                    tmpRainbowCount = n;
                     break;
                 case ItemType.Item_GreenStone:
                     n += PercentOf(n, black);
-                    tmpGreenCount = n;
                     break;
                 case ItemType.Item_BlackStone:
                     n += PercentOf(n, black + black);
-                    tmpBlackCount = n;
                     break;
             }
 
             entry.count = n;
         }
 
-        RewardManager.Instance.ReceiveRewards(rewards, out _, panelName: null);
+        RewardManager.Instance.ReceiveRewards(rewards, out var granted, panelName: null);
+        CountGrantedStones(granted);
         tmpGreenCount += unseen.tmpGreenCount;
         tmpBlackCount += unseen.tmpBlackCount;
         tmpRainbowCount += unseen.tmpRainbowCount;
@@ -206,6 +204,28 @@ public sealed partial class IdleGameManager
             return;
         var remaining = data.viewTimePoint + cfg.life - Now;
         buffer.SetLife(IdleTime.Time - buffer.startTime + remaining);
+    }
+
+    /// <summary>
+    /// The grant raises the black and rainbow stones once more by the keep's rates: the pop-up tells what the purse gained.
+    /// </summary>
+    private void CountGrantedStones(List<RewardItemData> granted)
+    {
+        foreach (var entry in granted)
+        {
+            switch (ItemManager.Instance.GetItemConfig(entry.itemId)?.itemType)
+            {
+                case ItemType.Item_RainbowStone:
+                    tmpRainbowCount = entry.count;
+                    break;
+                case ItemType.Item_GreenStone:
+                    tmpGreenCount = entry.count;
+                    break;
+                case ItemType.Item_BlackStone:
+                    tmpBlackCount = entry.count;
+                    break;
+            }
+        }
     }
 
     private void ShowOfflineRewards()

@@ -40,6 +40,33 @@ public class LevelBufferTests
     });
 
     [Fact]
+    public void AFixedValueIsTakenWithoutADrawSoLaterDrawsKeepTheirPlace()
+    {
+        // The boss offer's two fixed buffers, with nothing else to draw: the offer itself needs no random number.
+        int NextDrawAfter(bool drawOffer)
+        {
+            var next = 0;
+            Journey.Run(play =>
+            {
+                play.StartLevel(PlainLevel);
+                foreach (var buffer in Game.Config.levelBuffCfgs.Values)
+                    (buffer.basicRandomFactor, buffer.dailyFactorModify, buffer.valueMax) = (0, 0, buffer.valueMin);
+                if (drawOffer)
+                {
+                    play.AllowError("The blessing list cannot give three blessings.");
+                    var offers = Flow.RandomGetLevelBufferList(4, isBossBox: true);
+                    Assert.Equal([407, 447], offers.Select(offer => offer.bufferId));
+                    Assert.All(offers, offer => Assert.Equal(Flow.GetLevelBuffCfg(offer.bufferId)!.valueMin, offer.randomValue));
+                }
+                next = Dice.Source.Next();
+            });
+            return next;
+        }
+
+        Assert.Equal(NextDrawAfter(drawOffer: false), NextDrawAfter(drawOffer: true));
+    }
+
+    [Fact]
     public void RetainedSubSkillOfABenchedHeroIsDropped() => Journey.Run(play =>
     {
         const int benchedHero = 20101;

@@ -194,9 +194,10 @@ public class HomeScreenTests
         FunctionManager.Instance.OpenFunction(FunctionIds.Function_UpHero);
         play.Wait(1.1f);
         var time = play.Read($"{HomeEntry.UpHero.Path}/Time");
+        Assert.True(TimerManager.Instance.IsHaveTimer("UpHeroMainViewCountDown"));
         play.Until(() => play.Read($"{HomeEntry.UpHero.Path}/Time") != time, 1.2f);
         play.Until(() => !play.Shows(HomeEntry.UpHero.Path), 2);
-        Assert.False(TimerManager.Instance.IsHaveTimer("MainViewSevenDayUpdate"));
+        Assert.False(TimerManager.Instance.IsHaveTimer("UpHeroMainViewCountDown"));
     });
 
     [Fact]

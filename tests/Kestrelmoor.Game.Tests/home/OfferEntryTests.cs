@@ -10,6 +10,7 @@ public class OfferEntryTests
     [Fact]
     public void TheAdDiscountIsPushedOnceAndCountsDownUntilInterstitialsAreRemoved() => Journey.Run(play =>
     {
+        const string DiscountTimer = "RemoveInterstitialAdsDiscountTimer";
         play.ReachHome();
         EmptyPanel.Add<RemoveAdsPanel>();
         EmptyPanel.Add<RemoveAdsSellsPanel>();
@@ -20,12 +21,13 @@ public class OfferEntryTests
 
         var time = play.Find<Label>($"{HomeEntry.RemoveAds.Path}/Time");
         play.Until(() => time.Text == "09:58", 3);
+        Assert.True(TimerManager.Instance.IsHaveTimer(DiscountTimer));
         play.Click(HomeEntry.RemoveAds.Path);
         play.Find(nameof(RemoveAdsPanel));
         Assert.Equal(["game_process_mode 10", "game_process_mode 8"], Journal.Events("game_process_mode"));
 
         RoleEntity.Role.SetPropertyInt(PropertyNames.RemoveInterstitialAds, 1);
-        Assert.Equal(("", true), (time.Text, play.Shows(HomeEntry.RemoveAds.Path)));
+        Assert.Equal(("", true, false), (time.Text, play.Shows(HomeEntry.RemoveAds.Path), TimerManager.Instance.IsHaveTimer(DiscountTimer)));
         RoleEntity.Role.SetPropertyInt(PropertyNames.RemoveAds, 1);
         Assert.False(play.Shows(HomeEntry.RemoveAds.Path));
     });
@@ -89,7 +91,9 @@ public class OfferEntryTests
         TriggleManager.Raise(TriggleDefines.BuyHeroDiscountGift);
 
         Assert.Contains("Ember", play.Find<RawImage>($"{HomeEntry.HeroDiscount.Path}/herolv3icon").Sprite!.Name);
+        Assert.True(TimerManager.Instance.IsHaveTimer("MainViewHeroDiscountCountDown"));
         play.Until(() => !play.Shows(HomeEntry.HeroDiscount.Path), 4);
+        Assert.False(TimerManager.Instance.IsHaveTimer("MainViewHeroDiscountCountDown"));
     });
 
     /// <summary>Shows the home screen anew, and closes the screen if that opened it.</summary>

@@ -96,6 +96,34 @@ public class IdleOfflineTests
     });
 
     [Fact]
+    public void TheScreenShowsTheBoostedStonesThatTheBalanceGains() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        // The level before is a boss's, whose drops hold all three stones.
+        Data.SetPropertyInt(Level, 11);
+        Data.SetPropertyInt(BlackStoneGainRateAdd, 10);
+        Data.SetPropertyInt(RainbowStoneGainRateAdd, 5);
+        Data.SetPropertyInt(AdsRainbowStoneGainAdd, 20);
+        CurrencyType[] stones = [CurrencyType.GreenStone, CurrencyType.BlackStone, CurrencyType.RainbowStone];
+        var before = stones.Select(Stones).ToArray();
+        play.Minimise(TimeSpan.FromHours(2));
+
+        var gained = stones.Select((stone, i) => Stones(stone) - before[i]).ToArray();
+        Assert.All(gained, count => Assert.True(count > 0));
+        Assert.Equal(gained, new[] { Idle.tmpGreenCount, Idle.tmpBlackCount, Idle.tmpRainbowCount });
+
+        const string Offline = nameof(LoopOfflineRewardsPanel);
+        play.Click($"{HomeSteps.BattleTab}/SwitchButtonArea/ActivityBtn");
+        play.Until(() => play.IsOpen(Offline));
+        Assert.Equal(
+            gained.Select(count => $"{count}"),
+            new[] { "Green", "Black", "Rainbow" }.Select(stone => play.Read($"{Offline}/Frame/Stones/{stone}/Value")));
+        play.PictureOf(Offline, "-boosted");
+        play.Click($"{Offline}/Frame/Claim");
+        Assert.Equal(gained, stones.Select((stone, i) => Stones(stone) - before[i]));
+    });
+
+    [Fact]
     public void ABoostEndsWhenItsRowSaysAfterAPauseAndMovesUpOnceRunOut() => Journey.Run(play =>
     {
         play.ReachHomeAfter(IdleFixture.OpensAfter);

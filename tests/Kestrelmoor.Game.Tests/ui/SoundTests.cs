@@ -8,15 +8,18 @@ public class SoundTests
     public void ANewPlayerHearsMusicThatCrossFadesIntoALevel() => Journey.Run(play =>
     {
         play.ReachHome();
+        // Each track plays at its own clip's volume, which levels it beside the others.
+        var (homeVolume, battleVolume) = (ClipVolume("MusicHome"), ClipVolume(Game.Config.levelCfgs[LevelSteps.FirstLevel].bgMusic!));
+        Assert.NotEqual(homeVolume, battleVolume);
         play.Wait(2.1f);
         var home = Assert.Single(Sound.FadingPlayers, player => player.isPlaying);
-        Assert.Equal(("MusicHome", 1f, true), (home.soundId, home.GetAudioSource.Volume, home.GetAudioSource.Loop));
+        Assert.Equal(("MusicHome", homeVolume, true), (home.soundId, home.GetAudioSource.Volume, home.GetAudioSource.Loop));
 
         GameStageManager.Instance.StartLevel(LevelSteps.FirstLevel);
         play.Wait(1);
         var battle = Assert.Single(Sound.FadingPlayers, player => player != home);
-        Assert.Equal(0.5f, home.GetAudioSource.Volume, tolerance: 0.1f);
-        Assert.Equal(0.5f, battle.GetAudioSource.Volume, tolerance: 0.1f);
+        Assert.Equal(0.5f * homeVolume, home.GetAudioSource.Volume, tolerance: 0.1f);
+        Assert.Equal(0.5f * battleVolume, battle.GetAudioSource.Volume, tolerance: 0.1f);
 
         // The player that was destroyed after its fade leaves the list too.
         play.Wait(1.2f);
@@ -25,6 +28,8 @@ public class SoundTests
 
         Sound.OnMusicOnOffChanged(false);
         Assert.Equal((0f, true), (battle.GetAudioSource.Volume, battle.isPlaying));
+
+        static float ClipVolume(string id) => Assets.Load<SoundClip>(ResourceDefines.GetSoundPath(id))!.Volume;
     });
 
     [Fact]
@@ -65,6 +70,43 @@ public class SoundTests
 
         static double Loudness(float[] samples) => Math.Sqrt(samples.Average(sample => sample * sample));
     });
+
+    [Fact]
+    public void EachClipIsLevelledByItsVolumeBelowTheLoudnessOfItsKind() => Journey.Bare(play =>
+    {
+        const double MusicDb = -23;
+        const double EffectDb = -19;
+        const double Tolerance = 0.5;
+        Mixer.Instance.IsHeard = true;
+        var voice = new SceneObject("Probe").Add<Voice>();
+        List<string> tooLoud = [];
+        foreach (var path in Assets.Paths(AssetKind.Sound))
+        {
+            var clip = Assets.Load<SoundClip>(path)!;
+            var db = 20 * Math.Log10(LoudestStretch(voice, clip));
+            if (db > (clip.Length > 5 ? MusicDb : EffectDb) + Tolerance)
+                tooLoud.Add($"{path} at {db:F1} dB");
+        }
+        Assert.Empty(tooLoud);
+    });
+
+    /// <summary>The RMS of the loudest 0.3 s (or the whole of a shorter clip) as the mixer plays it at its clip's volume.</summary>
+    private static double LoudestStretch(Voice voice, SoundClip clip)
+    {
+        var heard = new float[Math.Min(clip.Samples.Length, SoundClip.SampleRate * 20)];
+        (voice.Clip, voice.Volume) = (clip, clip.Volume);
+        voice.Play();
+        for (var at = 0; at < heard.Length; at += 512)
+            Mixer.Instance.Mix(heard.AsSpan(at, Math.Min(512, heard.Length - at)));
+        voice.Stop();
+        Mixer.Instance.Mix(new float[4096]);
+
+        var stretch = Math.Min(heard.Length, SoundClip.SampleRate * 3 / 10);
+        var loudest = 0.0;
+        for (var start = 0; start + stretch <= heard.Length; start += stretch / 4)
+            loudest = Math.Max(loudest, heard.AsSpan(start, stretch).ToArray().Average(sample => (double)sample * sample));
+        return Math.Sqrt(loudest);
+    }
 
     [Fact]
     public void WithdrawingATrackBringsTheLatestOtherOneBack() => Journey.Bare(play =>

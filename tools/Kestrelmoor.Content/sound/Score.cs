@@ -7,7 +7,8 @@ namespace Kestrelmoor.Content;
 /// <param name="Loops">
 /// Whether what rings on after the last step is folded onto the start, so that the end meets it without a click.
 /// </param>
-internal sealed record Score(string Name, SourceLine At, double Step, double Peak, double Room, bool Loops)
+/// <param name="Volume">The share of its player's volume that it plays at, from 0 to 1, to level it beside the others.</param>
+internal sealed record Score(string Name, SourceLine At, double Step, double Peak, double Room, bool Loops, double Volume)
 {
     /// <summary>The notes of each instrument, which all play together.</summary>
     public Dictionary<Instrument, List<Note>> Tracks { get; } = [];

@@ -39,9 +39,12 @@ internal sealed partial class ScoreReader
 
     private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
 
-    private static Score ReadHeader(string name, SourceLine at, Settings settings) => settings.Finish(
-        new Score(name, at, settings.Take("step", 0.06), settings.Take("peak", 0.4), settings.Take("room", 0.1),
-            settings.Take("loop") is not null));
+    private static Score ReadHeader(string name, SourceLine at, Settings settings)
+    {
+        var score = settings.Finish(new Score(name, at, settings.Take("step", 0.06), settings.Take("peak", 0.4),
+            settings.Take("room", 0.1), settings.Take("loop") is not null, settings.Take("volume", 1)));
+        return score.Volume is > 0 and <= 1 ? score : throw new FormatException("a volume lies above 0 and at most 1");
+    }
 
     private static Instrument ReadInstrument(Settings settings) => settings.Finish(new Instrument(
         [.. (settings.Take("partials")?.Split(',') ?? []).Select(ReadPartial)],

@@ -153,8 +153,13 @@ public sealed partial class LevelManager
     private LevelBufferRandomObject RollOffer(int id)
     {
         var offer = new LevelBufferRandomObject { bufferId = id };
+        // A fixed value takes no draw, so that it leaves a seeded game's later draws where they were.
         if (!offer.IsHeroSkill && GetLevelBuffCfg(id) is { } buffer)
-            offer.randomValue = RandomHelper.Random(buffer.valueMin, buffer.valueMax + 1);
+        {
+            offer.randomValue = buffer.valueMin == buffer.valueMax
+                ? buffer.valueMin
+                : RandomHelper.Random(buffer.valueMin, buffer.valueMax + 1);
+        }
         return offer;
     }
 

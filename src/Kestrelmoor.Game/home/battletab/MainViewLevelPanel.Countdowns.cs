@@ -1,13 +1,32 @@
 namespace Kestrelmoor.Home;
 
-// The entries that run out. Each reads its time from the game clock, so one timer serves them all and none drifts.
+// The entries that run out. Each count-down has a timer of its own, which looks at the game clock often and redraws its
+// entry once the clock's second has turned, so that none drifts from the clock.
 public sealed partial class MainViewLevelPanel
 {
+    /// <summary>Serves the seven-day tasks, the season pass and the time-limited gift together.</summary>
     private const string CountdownTimer = "MainViewSevenDayUpdate";
+    private const string HeroDiscountTimer = "MainViewHeroDiscountCountDown";
+    private const string AdDiscountTimer = "RemoveInterstitialAdsDiscountTimer";
+    private const string UpHeroTimer = "UpHeroMainViewCountDown";
+    private const string RoadOfTreasureTimer = "RoadOfTreasureMainViewCountDown";
     private const float CountdownSeconds = 0.1f;
     private const int PictureCardLevel = 7;
 
-    private long lastCountdownSecond;
+    private static readonly string[] CountdownTimers =
+        [CountdownTimer, HeroDiscountTimer, AdDiscountTimer, UpHeroTimer, RoadOfTreasureTimer];
+
+    /// <summary>The clock's second at which each timer's entry was last drawn.</summary>
+    private readonly Dictionary<string, long> drawnSecond = [];
+
+    private readonly Action<VarStore?> onMainViewSevenDayUpdate;
+    private readonly Action<VarStore?> onHeroDiscountCountDown;
+    private readonly Action<VarStore?> onAdDiscountCountDown;
+    private readonly Action<VarStore?> onUpHeroMainViewCountDown;
+    private readonly Action<VarStore?> onRoadOfTreasureMainViewCountDown;
+
+    private CountDownPoint _upHeroCountDownPoint;
+    private CountDownPoint _roadOfTreasureDownPoint;
 
     private static PlayerSave Save => PlayerSaveStore.Save;
 
@@ -17,28 +36,70 @@ public sealed partial class MainViewLevelPanel
 
     private void CheckCountdownEntries()
     {
-        // No short cuts: every entry must be drawn.
-        var anyRuns = ShowCountdown(HomeEntry.SevenDay, TaskManager.Instance.remainSevenDayTime, TaskManager.SevenDayDuration)
-            | ShowCountdown(HomeEntry.LimitTimeGift, Offers.LimitTimeGiftRemainTime, LimitTimeGiftWindow())
-            | ShowRoadOfTreasure()
-            | ShowPassportBtn()
-            | CheckUpHero()
-            | CheckHeroDiscountGift()
-            | ShowAdDiscount();
-
-        lastCountdownSecond = Now;
-        if (!anyRuns)
-            StopCountdowns();
-        else if (!TimerManager.Instance.IsHaveTimer(CountdownTimer))
-            TimerManager.Instance.CreateRepeatTimer(CountdownTimer, CountdownSeconds, OnMainViewSevenDayUpdate);
+        CheckSevenDayOpen();
+        CheckLimitTimeGift();
+        CheckRoadOfTreasure();
+        ShowPassportBtn();
+        CheckUpHero();
+        CheckHeroDiscountGift();
+        ShowAdDiscount();
     }
 
-    private static void StopCountdowns() => TimerManager.Instance.DestroyTimer(CountdownTimer);
+    private static void StopCountdowns()
+    {
+        foreach (var timer in CountdownTimers)
+            TimerManager.Instance.DestroyTimer(timer);
+    }
+
+    /// <summary>Keeps a count-down's timer while its entry runs, and ends it when the entry does.</summary>
+    private bool KeepCountdown(string timer, bool runs, Action<VarStore?> onTick)
+    {
+        if (!runs)
+        {
+            TimerManager.Instance.DestroyTimer(timer);
+            return false;
+        }
+
+        drawnSecond[timer] = Now;
+        if (!TimerManager.Instance.IsHaveTimer(timer))
+            TimerManager.Instance.CreateRepeatTimer(timer, CountdownSeconds, onTick);
+        return true;
+    }
+
+    private bool HasSecondTurned(string timer) => drawnSecond.GetValueOrDefault(timer) != Now;
 
     private void OnMainViewSevenDayUpdate(VarStore? args)
     {
-        if (Now != lastCountdownSecond)
-            CheckCountdownEntries();
+        if (!HasSecondTurned(CountdownTimer))
+            return;
+
+        // No short cuts: every entry must be drawn.
+        if (!(ShowSevenDayTask() | ShowPassportBtn() | CheckLimitTimeGift()))
+            TimerManager.Instance.DestroyTimer(CountdownTimer);
+    }
+
+    private void OnUpHeroMainViewCountDown(VarStore? args)
+    {
+        if (HasSecondTurned(UpHeroTimer))
+            CheckUpHero();
+    }
+
+    private void OnRoadOfTreasureMainViewCountDown(VarStore? args)
+    {
+        if (HasSecondTurned(RoadOfTreasureTimer))
+            CheckRoadOfTreasure();
+    }
+
+    private void OnMainViewHeroDiscountCountDown(VarStore? args)
+    {
+        if (HasSecondTurned(HeroDiscountTimer))
+            CheckHeroDiscountGift();
+    }
+
+    private void OnRemoveInterstitialAdsDiscountCountDown(VarStore? args)
+    {
+        if (HasSecondTurned(AdDiscountTimer))
+            ShowAdDiscount();
     }
 
     private Label TimeOf(HomeEntry entry) => GetChild<Label>($"{entry.Path}/Time");
@@ -57,11 +118,49 @@ public sealed partial class MainViewLevelPanel
         return true;
     }
 
+    /// <summary>Starts the timer that the seven-day tasks, the season pass and the gift share.</summary>
+    private bool KeepSharedCountdown(bool runs)
+    {
+        if (runs)
+            KeepCountdown(CountdownTimer, runs, onMainViewSevenDayUpdate);
+        return runs;
+    }
+
+    private void CheckSevenDayOpen()
+    {
+        var feature = HomeEntry.SevenDay.Feature!.Value;
+        StopAwaitingSevenDayTask();
+        if (FunctionManager.Instance.IsFunctionOpen(feature))
+        {
+            ShowSevenDayTask();
+            return;
+        }
+
+        ShowIfRevealed(HomeEntry.SevenDay, isRunning: false);
+        FunctionManager.Instance.RegisterFunction(feature, OnSevenDayTaskFunctionOpen);
+    }
+
+    private void StopAwaitingSevenDayTask() =>
+        FunctionManager.Instance.UnRegisterFunction(HomeEntry.SevenDay.Feature!.Value, OnSevenDayTaskFunctionOpen);
+
+    private void OnSevenDayTaskFunctionOpen(int functionId)
+    {
+        if (functionId == HomeEntry.SevenDay.Feature)
+            ShowSevenDayTask();
+    }
+
+    /// <summary>The entry shows while the seven days run, once its feature has been presented.</summary>
+    private bool ShowSevenDayTask() => KeepSharedCountdown(
+        ShowCountdown(HomeEntry.SevenDay, TaskManager.Instance.remainSevenDayTime, TaskManager.SevenDayDuration));
+
+    private bool CheckLimitTimeGift() =>
+        KeepSharedCountdown(ShowCountdown(HomeEntry.LimitTimeGift, Offers.LimitTimeGiftRemainTime, LimitTimeGiftWindow()));
+
     private bool ShowPassportBtn()
     {
         var runs = !Offers.PassportIsOver && Offers.PassPortRemainTime > 0;
         ShowIfRevealed(HomeEntry.Passport, runs);
-        return runs;
+        return KeepSharedCountdown(runs);
     }
 
     private void CheckRemoveAdsBtn()
@@ -70,32 +169,42 @@ public sealed partial class MainViewLevelPanel
         ShowAdDiscount();
     }
 
-    private bool ShowAdDiscount()
+    /// <summary>The discount's time on the remove-ads entry; bought interstitials end it.</summary>
+    private void ShowAdDiscount()
     {
         var isBought =
             Role.GetPropertyInt(PropertyNames.RemoveAds) > 0 || Role.GetPropertyInt(PropertyNames.RemoveInterstitialAds) > 0;
         var isRunning = !isBought && AdDiscountSeconds > 0;
         var shown = ServerTimeManager.AtMostWindow(AdDiscountSeconds, Game.Config.constCfg!.removeInterstitialAdsDiscountDuration);
         TimeOf(HomeEntry.RemoveAds).Text = isRunning ? ServerTimeManager.Instance.ConvertSecsToHour(shown) : "";
-        return isRunning;
+        KeepCountdown(AdDiscountTimer, isRunning, onAdDiscountCountDown);
     }
 
     /// <summary>A road without an end shows no time, and needs no timer.</summary>
-    private bool ShowRoadOfTreasure()
+    private void CheckRoadOfTreasure()
     {
         var road = ActivityManager.Instance.GetOpeningActivityObject((int)ActivityType.Activity_RoadOfTreasure);
         if (road is null || !ActivityRecords.IsEndless(road.StartTime, road.EndTime))
-            return ShowCountdown(HomeEntry.RoadOfTreasure, road?.EndTime - Now ?? 0, road?.EndTime - road?.StartTime);
+        {
+            _roadOfTreasureDownPoint.SurplusTime = road?.EndTime - Now ?? 0;
+            var runs = ShowCountdown(
+                HomeEntry.RoadOfTreasure, _roadOfTreasureDownPoint.SurplusTime, road?.EndTime - road?.StartTime);
+            KeepCountdown(RoadOfTreasureTimer, runs, onRoadOfTreasureMainViewCountDown);
+            return;
+        }
+
         ShowIfRevealed(HomeEntry.RoadOfTreasure);
         TimeOf(HomeEntry.RoadOfTreasure).Text = "";
-        return false;
+        KeepCountdown(RoadOfTreasureTimer, false, onRoadOfTreasureMainViewCountDown);
     }
 
-    private bool CheckUpHero()
+    private void CheckUpHero()
     {
         if (UpHeroSeconds() <= 0)
             Offers.CheckUpHero();
-        return ShowCountdown(HomeEntry.UpHero, UpHeroSeconds(), UpHeroWindow());
+        _upHeroCountDownPoint.SurplusTime = UpHeroSeconds();
+        var runs = ShowCountdown(HomeEntry.UpHero, _upHeroCountDownPoint.SurplusTime, UpHeroWindow());
+        KeepCountdown(UpHeroTimer, runs, onUpHeroMainViewCountDown);
     }
 
     private static long? UpHeroWindow() => Save.upHeroCardData is { } record
@@ -109,19 +218,25 @@ public sealed partial class MainViewLevelPanel
     private static long UpHeroSeconds() => Offers.UpHeroRemainTime();
 
     /// <summary>A gift is on sale for its time limit and rests as long again; then the next one takes its place.</summary>
-    private bool CheckHeroDiscountGift()
+    private void CheckHeroDiscountGift()
     {
         if (CurrentHeroDiscount() is { } old && Now > old.SaleEnd + old.Gift.limitTime)
             Offers.CheckHeroDiscountGift();
+        var runs = false;
         if (CurrentHeroDiscount() is not { } current)
-            return ShowCountdown(HomeEntry.HeroDiscount, 0, null);
-
-        if (PictureOf(current.Contents) is { } texture)
         {
-            var picture = GetChild<RawImage>($"{HomeEntry.HeroDiscount.Path}/herolv3icon");
-            ImageHandler.SetMainTexture(picture, ResourceDefines.GetHeroTexturePath(texture));
+            ShowCountdown(HomeEntry.HeroDiscount, 0, null);
         }
-        return ShowCountdown(HomeEntry.HeroDiscount, current.SaleEnd - Now, current.Gift.limitTime, withDays: false);
+        else
+        {
+            if (PictureOf(current.Contents) is { } texture)
+            {
+                var picture = GetChild<RawImage>($"{HomeEntry.HeroDiscount.Path}/herolv3icon");
+                ImageHandler.SetMainTexture(picture, ResourceDefines.GetHeroTexturePath(texture));
+            }
+            runs = ShowCountdown(HomeEntry.HeroDiscount, current.SaleEnd - Now, current.Gift.limitTime, withDays: false);
+        }
+        KeepCountdown(HeroDiscountTimer, runs, onHeroDiscountCountDown);
     }
 
     private static (HeroDiscountGiftCfg Gift, List<string> Contents, long SaleEnd)? CurrentHeroDiscount()

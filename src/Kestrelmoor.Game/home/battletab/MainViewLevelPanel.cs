@@ -14,6 +14,13 @@ public sealed partial class MainViewLevelPanel : Panel
         Flag = 0;
         group = MainViewPanel.HomeGroup;
         returnMode = GUIReturnMode.Root;
+
+        // The timers' callbacks are made once, not at every second that a count-down is drawn.
+        onMainViewSevenDayUpdate = OnMainViewSevenDayUpdate;
+        onHeroDiscountCountDown = OnMainViewHeroDiscountCountDown;
+        onAdDiscountCountDown = OnRemoveInterstitialAdsDiscountCountDown;
+        onUpHeroMainViewCountDown = OnUpHeroMainViewCountDown;
+        onRoadOfTreasureMainViewCountDown = OnRoadOfTreasureMainViewCountDown;
     }
 
     private static RoleEntity Role => RoleEntity.Role;
@@ -53,6 +60,7 @@ public sealed partial class MainViewLevelPanel : Panel
     protected override void OnHide()
     {
         StopAwaitingReceipt();
+        StopAwaitingSevenDayTask();
         StopCountdowns();
     }
 

@@ -29,6 +29,11 @@ public sealed class SideColumn
         LayOut();
     }
 
+    /// <summary>The entries that may show; the column shows them in its own order.</summary>
+    public IReadOnlyCollection<SceneObject> OpenedFunctions => openedFunctions;
+
+    public bool IsUnfolded => isUnfolded;
+
     public bool Holds(SceneObject entry) => entry.Parent == area;
 
     public void SetFunctionActive(SceneObject entry, bool isOpen)

@@ -15,7 +15,19 @@ public sealed class MainViewPanel : TopInfoPanel
         new("Bottom/Dairy", "MainViewMapPanel", "Ani_UI_mainview_bottom_5", FunctionIds.Function_Event);
     private static readonly Tab[] Tabs = [Battle, Shop, Heroes, Ranks, Events];
 
+    private TabButton levelBtn = null!;
+    private TabButton shopBtn = null!;
+    private TabButton heroBtn = null!;
+    private TabButton leaderboardBtn = null!;
+    private TabButton dairyBtn = null!;
+    private SceneObject shopRed = null!;
+    private SceneObject heroRed = null!;
+    private SceneObject leaderboardLock = null!;
+    private SceneObject dairyLock = null!;
+    private SceneObject dairyRed = null!;
+    private ClipPlayer bottomAnimator = null!;
     private string curPanel = "";
+    private string lastPanel = "";
 
     /// <summary>The tab whose screen is shown; a locked tab gives the selection back to it.</summary>
     private Tab? shownTab;
@@ -30,14 +42,17 @@ public sealed class MainViewPanel : TopInfoPanel
 
     public override void OnReturnPanel() { }
 
-    public void CloseLeaderboardPanel() => Select(Battle);
+    public void CloseLeaderboardPanel() => levelBtn.Selected = true;
 
     public void ShowSelectedPanel(string panelName)
     {
-        var lastPanel = curPanel;
+        lastPanel = curPanel;
         curPanel = panelName;
         if (lastPanel.Length > 0)
+        {
             GUIManager.Instance.DestroyPanel(lastPanel);
+            lastPanel = panelName;
+        }
         if (panelName.Length > 0)
             GUIManager.Instance.ShowPanel(panelName);
     }
@@ -45,8 +60,17 @@ public sealed class MainViewPanel : TopInfoPanel
     protected override void OnStart()
     {
         base.OnStart();
-        foreach (var tab in Tabs)
-            BindControl(ButtonOf(tab).OnSelect, isOn => OnSelectTab(tab, isOn));
+        (levelBtn, shopBtn, heroBtn, leaderboardBtn, dairyBtn) =
+            (ButtonOf(Battle), ButtonOf(Shop), ButtonOf(Heroes), ButtonOf(Ranks), ButtonOf(Events));
+        (shopRed, heroRed, dairyRed) = (GetChild($"{Shop.Path}/Red"), GetChild($"{Heroes.Path}/Red"), GetChild($"{Events.Path}/Red"));
+        (leaderboardLock, dairyLock) = (GetChild($"{Ranks.Path}/Locked"), GetChild($"{Events.Path}/Locked"));
+        bottomAnimator = GetChild<ClipPlayer>("Bottom");
+
+        BindControl(levelBtn.OnSelect, OnSelectLevelBtn);
+        BindControl(shopBtn.OnSelect, OnSelectShopBtn);
+        BindControl(heroBtn.OnSelect, OnSelectHeroBtn);
+        BindControl(leaderboardBtn.OnSelect, OnSelectLeaderboardBtn);
+        BindControl(dairyBtn.OnSelect, OnSelectDairyBtn);
     }
 
     protected override void OnShow()
@@ -56,10 +80,10 @@ public sealed class MainViewPanel : TopInfoPanel
         ShowFirstTab();
 
         Listen(TriggleDefines.JUMP_TO_SHOP_TAB, OnJumpToShopTab);
-        Listen(TriggleDefines.FunctionOpeningShow, ShowLocks);
-        BindBadge(RedPointDefine.Shop, GetChild($"{Shop.Path}/Red"));
-        BindBadge(RedPointDefine.Hero, GetChild($"{Heroes.Path}/Red"));
-        BindBadge(RedPointDefine.Event, GetChild($"{Events.Path}/Red"));
+        Listen(TriggleDefines.FunctionOpeningShow, OnFunctionOpeningShow);
+        BindBadge(RedPointDefine.Shop, shopRed);
+        BindBadge(RedPointDefine.Hero, heroRed);
+        BindBadge(RedPointDefine.Event, dairyRed);
     }
 
     protected override void OnDestroy()
@@ -69,33 +93,47 @@ public sealed class MainViewPanel : TopInfoPanel
         ShowSelectedPanel("");
     }
 
-    private void OnJumpToShopTab() => Select(Shop);
+    private void OnSelectLevelBtn(bool isOn) => OnSelectTab(Battle, isOn);
+
+    private void OnSelectShopBtn(bool isOn) => OnSelectTab(Shop, isOn);
+
+    private void OnSelectHeroBtn(bool isOn) => OnSelectTab(Heroes, isOn);
+
+    private void OnSelectLeaderboardBtn(bool isOn) => OnSelectTab(Ranks, isOn);
+
+    private void OnSelectDairyBtn(bool isOn) => OnSelectTab(Events, isOn);
+
+    private void OnJumpToShopTab() => shopBtn.Selected = true;
+
+    /// <summary>A feature's icon has landed on its tab: the tab loses its lock.</summary>
+    private void OnFunctionOpeningShow(uint eventId, VarStore? args) => ShowLocks();
 
     private TabButton ButtonOf(Tab tab) => GetChild<TabButton>(tab.Path);
-
-    private void Select(Tab tab) => ButtonOf(tab).Selected = true;
 
     private void ShowFirstTab()
     {
         // The layout is pooled and remembers its last tab, and a tab only reports changes.
         foreach (var tab in Tabs)
             ButtonOf(tab).Selected = false;
-        Select(Battle);
+        levelBtn.Selected = true;
 
         if (!GameStageManager.Instance.backFromEvent)
             return;
         GameStageManager.Instance.backFromEvent = false;
-        Select(Events);
+        dairyBtn.Selected = true;
     }
 
     private void ShowLocks()
     {
-        foreach (var tab in Tabs)
-        {
-            var isLocked = tab.Feature is { } feature && !FunctionManager.Instance.IsRevealed(feature);
-            GetChild($"{tab.Path}/Locked").SetActive(isLocked);
-            GetChild<RawImage>($"{tab.Path}/Icon").Grey = isLocked;
-        }
+        ShowLock(Ranks, leaderboardLock);
+        ShowLock(Events, dairyLock);
+    }
+
+    private void ShowLock(Tab tab, SceneObject lockMark)
+    {
+        var isLocked = tab.Feature is { } feature && !FunctionManager.Instance.IsRevealed(feature);
+        lockMark.SetActive(isLocked);
+        GetChild<RawImage>($"{tab.Path}/Icon").Grey = isLocked;
     }
 
     private void OnSelectTab(Tab tab, bool isOn)
@@ -110,7 +148,7 @@ public sealed class MainViewPanel : TopInfoPanel
         }
 
         shownTab = tab;
-        GetChild<ClipPlayer>("Bottom").Play(tab.Clip);
+        bottomAnimator.Play(tab.Clip);
         ShowSelectedPanel(tab.Panel);
     }
 

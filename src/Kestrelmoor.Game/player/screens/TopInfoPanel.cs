@@ -12,6 +12,7 @@ public abstract class TopInfoPanel : Panel
     private Label? mPhyPowerRecoverTimeText;
     private Label? levelText;
     private Slider? expSlider;
+    private Button? headBtn;
     private RawImage? headImage;
     private Label? nameText;
 
@@ -28,7 +29,8 @@ public abstract class TopInfoPanel : Panel
         expSlider = Optional<Slider>("Top/CharLevel/Slider");
         headImage = Optional<RawImage>($"{Portrait}/head/Image");
         nameText = Optional<Label>($"{Portrait}/name");
-        BindControl_onClick(Optional<Button>($"{Portrait}/head"), () => GUIManager.Instance.ShowPanel(nameof(RoleInfoPanel)));
+        headBtn = Optional<Button>($"{Portrait}/head");
+        BindControl_onClick(headBtn, OnClickHeadBtn);
         var buyPhysicalPowerBtn = Optional<Button>("Top/Physical/Button");
         BindControl_onClick(buyPhysicalPowerBtn, () => GUIManager.Instance.ShowPanel(nameof(PhysBuyPanel)));
     }
@@ -45,9 +47,24 @@ public abstract class TopInfoPanel : Panel
 
         // Every screen with the bar shows who is playing, as the home screen does.
         if (headImage != null)
-            Watch(RoleEntity.Role, PropertyNames.Head, () => RoleDisplay.ShowHead(headImage));
+            Watch(RoleEntity.Role, PropertyNames.Head, OnHeadChanged);
         if (nameText != null)
-            Watch(RoleEntity.Role, PropertyNames.Name, () => RoleDisplay.ShowName(nameText));
+            Watch(RoleEntity.Role, PropertyNames.Name, OnNameChanged);
+    }
+
+    protected void OnClickHeadBtn() => GUIManager.Instance.ShowPanel(nameof(RoleInfoPanel));
+
+    /// <summary>The picture of the role's head; a head without a row leaves the picture as it was.</summary>
+    protected void DisplayHead()
+    {
+        if (headImage != null)
+            RoleDisplay.ShowHead(headImage);
+    }
+
+    protected void DisplayName()
+    {
+        if (nameText != null)
+            RoleDisplay.ShowName(nameText);
     }
 
     protected override void OnHide()
@@ -63,6 +80,10 @@ public abstract class TopInfoPanel : Panel
     protected virtual void OnClickGold() { }
 
     protected virtual void OnClickDiamond() { }
+
+    private void OnHeadChanged() => DisplayHead();
+
+    private void OnNameChanged() => DisplayName();
 
     private T? Optional<T>(string path) where T : class => UIPrefab!.Find(path)?.Get<T>();
 

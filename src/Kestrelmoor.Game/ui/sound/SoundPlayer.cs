@@ -12,6 +12,7 @@ public sealed class SoundPlayer
     private readonly SceneObject playObject;
     private SceneObject? parentObject;
     private SoundClip? soundClip;
+    private float clipVolume = 1;
     private float ctrlVolume = 1;
     private float voiceVolume = 1;
     private float startFadeTime;
@@ -243,6 +244,7 @@ public sealed class SoundPlayer
         AssetManager.Instance.PopCache(soundClip);
         GetAudioSource.Clip = soundClip = clip;
         GetAudioSource.Loop = loop;
+        clipVolume = clip?.Volume ?? 1;
     }
 
     private void StartSource(PlayState state)
@@ -266,7 +268,7 @@ public sealed class SoundPlayer
     private void ApplyVolume()
     {
         var opposed = Output == SoundOutput.Oppose;
-        GetAudioSource.Volume = ctrlVolume * voiceVolume * FadeFraction * (opposed ? OpposeVolume : 1);
+        GetAudioSource.Volume = clipVolume * ctrlVolume * voiceVolume * FadeFraction * (opposed ? OpposeVolume : 1);
         GetAudioSource.Pitch = opposed ? OpposePitch : 1;
     }
 }

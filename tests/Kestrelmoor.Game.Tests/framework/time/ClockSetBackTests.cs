@@ -102,6 +102,14 @@ public class ClockSetBackTests
             };
             Assert.All(entries, entry => Assert.InRange(Seconds(play.Read($"{entry.Entry.Path}/Time")), 1, entry.Window));
 
+            // Each count-down runs a timer of its own, and leaving the tab ends them all.
+            string[] timers =
+                ["MainViewSevenDayUpdate", "RemoveInterstitialAdsDiscountTimer", "UpHeroMainViewCountDown", "RoadOfTreasureMainViewCountDown"];
+            Assert.All(timers, timer => Assert.True(TimerManager.Instance.IsHaveTimer(timer), timer));
+            play.Click("MainViewPanel/Bottom/SHOP");
+            Assert.All(timers, timer => Assert.False(TimerManager.Instance.IsHaveTimer(timer), timer));
+            play.Click("MainViewPanel/Bottom/BATTLE");
+
             // The road resumes as it stood, with the step claimed before.
             var resumed = WheelFixture.Data(WheelFixture.Road);
             Assert.Equal(claimed, Claimed(WheelFixture.Road));
