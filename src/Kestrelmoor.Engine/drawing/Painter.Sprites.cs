@@ -127,7 +127,7 @@ public sealed partial class Painter
         var key = InkPaints.KeyOf(ink);
         var look = FrameMarks.Mix(FrameMarks.Mix(FrameMarks.Mix(Looks.Image, raster.ImageId), source.Left, source.Top),
             source.Right, source.Bottom);
-        Mark(FrameMarks.Mix(look, key.Bits), target, ink.Tint.A * Alpha);
+        Mark(FrameMarks.Mix(look, key.Bits), target, ink.Tint.A * Alpha, source == raster.Covered ? raster.Roundness : 0);
         if (!ink.Additive && stamps.Find(raster, key) is { } place)
         {
             source.Offset(place.Location - raster.Covered.Location);

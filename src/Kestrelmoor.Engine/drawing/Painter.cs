@@ -190,13 +190,12 @@ public sealed partial class Painter : IDisposable
     }
 
     /// <summary>Notes a call that draws into a rectangle of the canvas in the current coordinates.</summary>
-    private void Mark(ulong look, in SKRect area, float alpha)
+    private void Mark(ulong look, in SKRect area, float alpha, float roundness = 0)
     {
-
-
         var device = ToDevice;
         Marks.Add(new Mark(look, Vector2.Transform(new(area.Left, area.Top), device),
-            Vector2.Transform(new(area.Right, area.Top), device), Vector2.Transform(new(area.Left, area.Bottom), device), alpha));
+            Vector2.Transform(new(area.Right, area.Top), device), Vector2.Transform(new(area.Left, area.Bottom), device), alpha,
+            roundness));
     }
 
     private static ulong RgbBits(Color color) => FrameMarks.Mix(0, color.R, color.G) ^ BitConverter.SingleToUInt32Bits(color.B);
