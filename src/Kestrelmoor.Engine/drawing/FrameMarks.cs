@@ -77,6 +77,15 @@ internal sealed class FrameMarks
 
     public int Count => drawnCount;
 
+    /// <summary>This frame's calls so far.</summary>
+    public ReadOnlySpan<Mark> Drawn => drawn.AsSpan(0, drawnCount);
+
+    /// <summary>
+    /// The first of this frame's calls that the last search found to draw anything different, or before which a call of
+    /// the frame on show went; the number of calls where none did.
+    /// </summary>
+    public int FirstChanged { get; private set; }
+
     public static ulong Mix(ulong hash, ulong value) =>
         BitOperations.RotateLeft(hash ^ (value * 0x9E3779B97F4A7C15), 27) * 0xC2B2AE3D27D4EB4F;
 
@@ -122,6 +131,7 @@ internal sealed class FrameMarks
     {
         areas.Clear();
         OnlyDrifts = drawnCount == shownCount;
+        FirstChanged = 0;
         if (shownCount < 0)
             return false;
         if (left.Length < drawnCount)
@@ -137,6 +147,7 @@ internal sealed class FrameMarks
             after++;
         shift = shownCount - drawnCount;
         middle = (before, drawnCount - after);
+        FirstChanged = middle.End > middle.Start || shownCount - after > before ? before : drawnCount;
 
         for (var i = 0; i < drawnCount; i++)
         {
@@ -247,6 +258,7 @@ internal sealed class FrameMarks
 
     private void Redraw(int i, List<SKRect> areas)
     {
+        FirstChanged = Math.Min(FirstChanged, i);
         left[i] = false;
         Include(areas, drawn[i].Reach);
         Include(areas, shown[PartnerOf(i)].Reach);

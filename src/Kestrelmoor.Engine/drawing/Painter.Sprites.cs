@@ -164,7 +164,7 @@ public sealed partial class Painter
         var source = turned.Covered;
         var look = FrameMarks.Mix(FrameMarks.Mix(FrameMarks.Mix(Looks.Image, turned.ImageId), source.Left, source.Top),
             source.Right, source.Bottom);
-        Marks.Add(new Mark(FrameMarks.Mix(look, key.Bits), new(target.Left, target.Top), new(target.Right, target.Top),
+        Note(new Mark(FrameMarks.Mix(look, key.Bits), new(target.Left, target.Top), new(target.Right, target.Top),
             new(target.Left, target.Bottom), ink.Tint.A * Alpha));
 
         // The place is in device pixels; the next call sets the current coordinates again.
