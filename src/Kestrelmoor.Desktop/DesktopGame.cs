@@ -11,7 +11,8 @@ internal static class DesktopGame
     private const string StartupProfile = "startup.jit";
 
     /// <param name="afterFrame">Runs when a frame has been shown.</param>
-    public static void Play(Options options, Action? afterFrame = null)
+    /// <param name="drawing">How the window is drawn: as the game chooses, unless a benchmark asks for one way.</param>
+    public static void Play(Options options, Action? afterFrame = null, WindowDrawing drawing = WindowDrawing.Best)
     {
         using var signals = new EndSignals();
         using var folder = new DataFolder(options.DataFolder);
@@ -26,7 +27,7 @@ internal static class DesktopGame
             ProfileOptimization.StartProfile(StartupProfile);
         }
         using var content = OpenContent();
-        using var window = new GameWindow(options.WindowSize);
+        using var window = new GameWindow(options.WindowSize, drawing: drawing);
         Runtime.Start(new Host
         {
             DataFolder = folder.FullPath,

@@ -101,6 +101,19 @@ public sealed class RasterCacheTests : EngineTest
         Assert.Equal((1, 1), (clear.Image.Width, clear.Image.Height));
     }
 
+    [Fact]
+    public void ABitmapKnowsHowFarFromItsMiddleItDraws()
+    {
+        using var cache = new RasterCache();
+        Assert.InRange(cache.Get(Layer(), 1).Roundness, 1.40f, 1.42f);
+
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, 512, 512));
+        canvas.DrawCircle(256, 256, 200, new SKPaint { Color = SKColors.Orange, IsAntialias = true });
+        var disc = cache.Get(new SpriteLayer("disc", Vector2.Zero, new Vector2(512), [recorder.EndRecording()]), 1);
+        Assert.InRange(disc.Roundness, 0.99f, 1.02f);
+    }
+
     /// <summary>The colour at a pixel of the whole bitmap.</summary>
     private static SKColor ColorOf(Raster raster, int x, int y)
     {

@@ -18,17 +18,23 @@ internal sealed class RestBenchmark : Benchmark
     private readonly Option<string> dataFolder = new("--launch") { Hidden = true };
     private readonly Option<bool> idle = new("--idle") { Description = "Has the player's idle world fight behind home." };
 
+    private readonly Option<WindowDrawing> drawing = new("--drawing")
+    {
+        Description = "Draws the window with OpenGL or the processor, rather than as the game would choose.",
+    };
+
     public RestBenchmark() : base("rest", "Measures the processor's load on still screens in the real window. Needs a display.")
     {
         Add(dataFolder);
         Add(idle);
+        Add(drawing);
     }
 
     protected override void Run(ParseResult arguments)
     {
         if (arguments.GetValue(dataFolder) is { } folder)
         {
-            PlayUntilShown(folder);
+            PlayUntilShown(folder, arguments.GetValue(drawing));
             return;
         }
 
@@ -36,7 +42,7 @@ internal sealed class RestBenchmark : Benchmark
         {
             // A level left in progress brings the question whether to resume it, over the home screen.
             device.Launch(play => play.StartLevel());
-            Report("cpu_percent_still", Measure(device.Folder, "question"));
+            Report("cpu_percent_still", Measure(device.Folder, "question", arguments.GetValue(drawing)));
         }
         using (var device = new Device())
         {
@@ -51,7 +57,7 @@ internal sealed class RestBenchmark : Benchmark
                 DeployEveryHero();
                 play.Step();
             });
-            Report("cpu_percent_home", Measure(device.Folder, "home"));
+            Report("cpu_percent_home", Measure(device.Folder, "home", arguments.GetValue(drawing)));
         }
     }
 
@@ -68,9 +74,12 @@ internal sealed class RestBenchmark : Benchmark
     }
 
     /// <summary>The share of one core that the whole process takes while its screen stands, in percent.</summary>
-    private double Measure(string folder, string screen)
+    private double Measure(string folder, string screen, WindowDrawing how)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!, [Name, dataFolder.Name, folder]) { RedirectStandardOutput = true };
+        var start = new ProcessStartInfo(Environment.ProcessPath!, [Name, dataFolder.Name, folder, drawing.Name, how.ToString()])
+        {
+            RedirectStandardOutput = true,
+        };
         using var game = Process.Start(start)!;
         try
         {
@@ -93,14 +102,21 @@ internal sealed class RestBenchmark : Benchmark
         }
     }
 
-    /// <summary>Plays as the desktop program does, and prints a line once the home screen or the question is up.</summary>
-    private static void PlayUntilShown(string folder)
+    /// <summary>
+    /// Plays as the desktop program does, and prints a line once the home screen or the question is up. From then on it
+    /// looks no more, so that only the game is measured.
+    /// </summary>
+    private static void PlayUntilShown(string folder, WindowDrawing drawing)
     {
         var framesAtHome = 0;
-        DesktopGame.Play(new Options(folder, FrameBenchmark.WindowSize, Seed: 1, DevMode: false), afterFrame: () =>
+        var options = new Options(folder, FrameBenchmark.WindowSize, Seed: 1, DevMode: false);
+        DesktopGame.Play(options, drawing: drawing, afterFrame: () =>
         {
-            if (Scenes.Find(PanelDefines.MAIN_VIEW_PANEL) is null || Scenes.Find(PanelDefines.LOGIN_LOADING_PANEL) is not null)
+            if (framesAtHome >= App.TargetFrameRate || Scenes.Find(PanelDefines.MAIN_VIEW_PANEL) is null
+                || Scenes.Find(PanelDefines.LOGIN_LOADING_PANEL) is not null)
+            {
                 return;
+            }
             // The question comes up a moment after the home screen.
             if (++framesAtHome == App.TargetFrameRate)
                 Console.WriteLine(Scenes.Find(QuestionPanel) is null ? "home" : "question");

@@ -7,7 +7,12 @@ namespace Kestrelmoor.Engine;
 /// One call to the surface: what it draws, and where on the device, as three corners of its rectangle in pixels.
 /// </summary>
 /// <param name="Look">Everything but the place and the opacity: the kind of call, the bitmap, its part, the colours.</param>
-internal readonly record struct Mark(ulong Look, Vector2 Corner, Vector2 Across, Vector2 Up, float Alpha)
+/// <param name="Roundness">
+/// How far from the middle of its rectangle the call draws anything, where that is known: the largest length of
+/// (x, y) over its pixels, each from -1 to 1 across the rectangle, so at most the square root of 2 at its corners; 0 where
+/// it is not known. Turning a round drawing then changes the pixels within its circle only, not the whole box around it.
+/// </param>
+internal readonly record struct Mark(ulong Look, Vector2 Corner, Vector2 Across, Vector2 Up, float Alpha, float Roundness = 0)
 {
     /// <summary>The pixels that the call can touch, smoothed edges included.</summary>
     public SKRect Reach
@@ -16,8 +21,16 @@ internal readonly record struct Mark(ulong Look, Vector2 Corner, Vector2 Across,
         {
             const float Rim = 2;
             var opposite = Across + Up - Corner;
-            var min = Vector2.Min(Vector2.Min(Corner, Across), Vector2.Min(Up, opposite)) - new Vector2(Rim);
-            var max = Vector2.Max(Vector2.Max(Corner, Across), Vector2.Max(Up, opposite)) + new Vector2(Rim);
+            var min = Vector2.Min(Vector2.Min(Corner, Across), Vector2.Min(Up, opposite));
+            var max = Vector2.Max(Vector2.Max(Corner, Across), Vector2.Max(Up, opposite));
+            if (Roundness > 0)
+            {
+                // The points middle + u * half + v * halfUp with u² + v² at most roundness² lie within these bounds.
+                var (middle, half, halfUp) = ((Across + Up) / 2, (Across - Corner) / 2, (Up - Corner) / 2);
+                var extent = Roundness * Vector2.SquareRoot((half * half) + (halfUp * halfUp));
+                (min, max) = (Vector2.Max(min, middle - extent), Vector2.Min(max, middle + extent));
+            }
+            (min, max) = (min - new Vector2(Rim), max + new Vector2(Rim));
             return new SKRect(MathF.Floor(min.X), MathF.Floor(min.Y), MathF.Ceiling(max.X), MathF.Ceiling(max.Y));
         }
     }
@@ -64,6 +77,15 @@ internal sealed class FrameMarks
 
     public int Count => drawnCount;
 
+    /// <summary>This frame's calls so far.</summary>
+    public ReadOnlySpan<Mark> Drawn => drawn.AsSpan(0, drawnCount);
+
+    /// <summary>
+    /// The first of this frame's calls that the last search found to draw anything different, or before which a call of
+    /// the frame on show went; the number of calls where none did.
+    /// </summary>
+    public int FirstChanged { get; private set; }
+
     public static ulong Mix(ulong hash, ulong value) =>
         BitOperations.RotateLeft(hash ^ (value * 0x9E3779B97F4A7C15), 27) * 0xC2B2AE3D27D4EB4F;
 
@@ -109,6 +131,7 @@ internal sealed class FrameMarks
     {
         areas.Clear();
         OnlyDrifts = drawnCount == shownCount;
+        FirstChanged = 0;
         if (shownCount < 0)
             return false;
         if (left.Length < drawnCount)
@@ -124,6 +147,7 @@ internal sealed class FrameMarks
             after++;
         shift = shownCount - drawnCount;
         middle = (before, drawnCount - after);
+        FirstChanged = middle.End > middle.Start || shownCount - after > before ? before : drawnCount;
 
         for (var i = 0; i < drawnCount; i++)
         {
@@ -234,6 +258,7 @@ internal sealed class FrameMarks
 
     private void Redraw(int i, List<SKRect> areas)
     {
+        FirstChanged = Math.Min(FirstChanged, i);
         left[i] = false;
         Include(areas, drawn[i].Reach);
         Include(areas, shown[PartnerOf(i)].Reach);

@@ -127,7 +127,7 @@ public sealed partial class Painter
         var key = InkPaints.KeyOf(ink);
         var look = FrameMarks.Mix(FrameMarks.Mix(FrameMarks.Mix(Looks.Image, raster.ImageId), source.Left, source.Top),
             source.Right, source.Bottom);
-        Mark(FrameMarks.Mix(look, key.Bits), target, ink.Tint.A * Alpha);
+        Mark(FrameMarks.Mix(look, key.Bits), target, ink.Tint.A * Alpha, source == raster.Covered ? raster.Roundness : 0);
         if (!ink.Additive && stamps.Find(raster, key) is { } place)
         {
             source.Offset(place.Location - raster.Covered.Location);
@@ -164,7 +164,7 @@ public sealed partial class Painter
         var source = turned.Covered;
         var look = FrameMarks.Mix(FrameMarks.Mix(FrameMarks.Mix(Looks.Image, turned.ImageId), source.Left, source.Top),
             source.Right, source.Bottom);
-        Marks.Add(new Mark(FrameMarks.Mix(look, key.Bits), new(target.Left, target.Top), new(target.Right, target.Top),
+        Note(new Mark(FrameMarks.Mix(look, key.Bits), new(target.Left, target.Top), new(target.Right, target.Top),
             new(target.Left, target.Bottom), ink.Tint.A * Alpha));
 
         // The place is in device pixels; the next call sets the current coordinates again.

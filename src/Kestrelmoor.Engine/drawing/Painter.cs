@@ -76,6 +76,18 @@ public sealed partial class Painter : IDisposable
     /// <summary>What was drawn, call by call.</summary>
     internal FrameMarks Marks { get; } = new();
 
+    /// <summary>
+    /// The calls of the last frame before which no clip was pushed, so that a frame can be noted in two pictures there:
+    /// the calls before one of them, and the calls from it on.
+    /// </summary>
+    private readonly List<int> outermostCalls = [];
+
+    /// <summary>The call before which the frame being noted is to be cut, and what gives the canvas for the rest.</summary>
+    private (int Call, Func<SKCanvas>? Next) cut = (-1, null);
+
+    /// <summary>Where the canvas was saved as the frame began, to be restored to as it ends.</summary>
+    private int outermost;
+
     /// <summary>From the canvas's coordinates, with y down, to the device's pixels.</summary>
     private Matrix3x2 ToDevice
     {
@@ -159,10 +171,17 @@ public sealed partial class Painter : IDisposable
     /// Draws the world and the UI into a viewport of device pixels. What lies around it is left as it is.
     /// </summary>
     /// <param name="gpu">The graphics card's context of the surface that the canvas ends up on, if it has one.</param>
-    internal void DrawFrame(SKCanvas canvas, GRContext? gpu, Rect viewport)
+    /// <param name="cutAt">
+    /// A call of the frame, from <see cref="LastOutermostCallUpTo"/>, before which the rest of the frame is drawn on the
+    /// canvas that <paramref name="rest"/> gives, if it is one before which no clip is pushed this time too.
+    /// </param>
+    /// <param name="rest">Ends the canvas drawn on so far and gives the next; called at most once.</param>
+    internal void DrawFrame(SKCanvas canvas, GRContext? gpu, Rect viewport, int cutAt = -1, Func<SKCanvas>? rest = null)
     {
         (this.canvas, Alpha, Clip) = (canvas, 1, new Rect(Vector2.Zero, App.ScreenSize));
         onCanvasIsKnown = false;
+        cut = rest is null ? (-1, null) : (cutAt, rest);
+        outermostCalls.Clear();
         var scale = viewport.Size / App.ScreenSize;
         ScreenScale = scale.Y;
         bitmapColors = RasterCache.ColorsFor(gpu);
@@ -174,9 +193,8 @@ public sealed partial class Painter : IDisposable
         meshes.BeginFrame();
         Marks.Begin();
 
-        var outermost = canvas.Save();
         Transform = Matrix3x2.Identity;
-        Canvas.ClipRect(ToCanvas(Clip));
+        BeginCanvas(canvas);
         Log.Guard(this, static painter => Runtime.Get<WorldView>().Draw(painter));
 
         // A software renderer holds every call of a flush, with its state, until the flush, and the world's sprites are
@@ -185,18 +203,55 @@ public sealed partial class Painter : IDisposable
             gpu.Flush(submit: true);
         Transform = Matrix3x2.Identity;
         Log.Guard(this, static painter => Runtime.Get<UiSystem>().Draw(painter));
-        canvas.RestoreToCount(outermost);
+        this.canvas.RestoreToCount(outermost);
         outerClips.Clear();
+        cut = (-1, null);
+    }
+
+    /// <summary>
+    /// The last call of the last frame, at most the given one, before which no clip was pushed: a frame drawn alike can be
+    /// cut there. Answers -1 if there is none.
+    /// </summary>
+    internal int LastOutermostCallUpTo(int call)
+    {
+        var index = outermostCalls.BinarySearch(call);
+        return index >= 0 ? call : ~index > 0 ? outermostCalls[~index - 1] : -1;
+    }
+
+    /// <summary>Begins drawing a frame on a canvas, clipped to the reference screen.</summary>
+    private void BeginCanvas(SKCanvas next)
+    {
+        (canvas, onCanvasIsKnown, transformIsApplied) = (next, false, false);
+        outermost = next.Save();
+        var transform = Transform;
+        Transform = Matrix3x2.Identity;
+        Canvas.ClipRect(ToCanvas(new Rect(Vector2.Zero, App.ScreenSize)));
+        Transform = transform;
+    }
+
+    /// <summary>Notes a call, and first goes on to the next canvas if the frame is cut before it.</summary>
+    private void Note(in Mark mark)
+    {
+        if (outerClips.Count == 0)
+        {
+            outermostCalls.Add(Marks.Count);
+            if (Marks.Count == cut.Call && cut.Next is { } next)
+            {
+                canvas.RestoreToCount(outermost);
+                cut = (-1, null);
+                BeginCanvas(next());
+            }
+        }
+        Marks.Add(mark);
     }
 
     /// <summary>Notes a call that draws into a rectangle of the canvas in the current coordinates.</summary>
-    private void Mark(ulong look, in SKRect area, float alpha)
+    private void Mark(ulong look, in SKRect area, float alpha, float roundness = 0)
     {
-
-
         var device = ToDevice;
-        Marks.Add(new Mark(look, Vector2.Transform(new(area.Left, area.Top), device),
-            Vector2.Transform(new(area.Right, area.Top), device), Vector2.Transform(new(area.Left, area.Bottom), device), alpha));
+        Note(new Mark(look, Vector2.Transform(new(area.Left, area.Top), device),
+            Vector2.Transform(new(area.Right, area.Top), device), Vector2.Transform(new(area.Left, area.Bottom), device), alpha,
+            roundness));
     }
 
     private static ulong RgbBits(Color color) => FrameMarks.Mix(0, color.R, color.G) ^ BitConverter.SingleToUInt32Bits(color.B);

@@ -44,6 +44,8 @@ public sealed class PixelBands : IDisposable
     private (nint Pixels, int Width, int Height, int RowBytes, SKColorType Colors) layout;
     private readonly List<SKRect> parts = [];
     private SKPicture? picture;
+    private SKPicture? rest;
+    private SKImage? under;
     private SKColor background;
     private int nextBand;
     private volatile bool isDisposed;
@@ -85,9 +87,11 @@ public sealed class PixelBands : IDisposable
     /// Has the other threads begin to play a picture as <see cref="Play"/> does, and returns at once. Until
     /// <see cref="Finish"/>, the picture and the pixels must stay as they are; the parts are copied.
     /// </summary>
+    /// <param name="rest">The rest of the frame's calls, played over the picture, where the frame was cut.</param>
+    /// <param name="under">Pixels that show what the picture draws, to be copied in its place.</param>
     public void Start(
         SKPicture picture, nint pixels, int width, int height, int rowBytes, PixelOrder order, IReadOnlyList<SKRect> parts,
-        SKColor background)
+        SKColor background, SKPicture? rest = null, SKImage? under = null)
     {
         ObjectDisposedException.ThrowIf(isDisposed, this);
         Finish();
@@ -110,7 +114,7 @@ public sealed class PixelBands : IDisposable
         this.parts.Clear();
         this.parts.AddRange(parts);
         SortByCost();
-        (this.picture, this.background, nextBand) = (picture, background, 0);
+        (this.picture, this.rest, this.under, this.background, nextBand) = (picture, rest, under, background, 0);
         finished.Reset(workers.Length);
         foreach (var start in starts)
             start.Release();
@@ -123,7 +127,7 @@ public sealed class PixelBands : IDisposable
             return;
         DrawBands(surfaces[0]);
         finished.Wait();
-        picture = null;
+        (picture, rest, under) = (null, null, null);
         parts.Clear();
     }
 
@@ -187,7 +191,7 @@ public sealed class PixelBands : IDisposable
             {
                 var inBand = SKRect.Intersect(part, rows);
                 if (inBand.Width > 0 && inBand.Height > 0)
-                    Screen.PlayPart(surface.Canvas, picture, inBand, background);
+                    Screen.PlayPart(surface.Canvas, picture, inBand, background, rest, under);
             }
             costs[band] = Stopwatch.GetTimestamp() - started;
         }

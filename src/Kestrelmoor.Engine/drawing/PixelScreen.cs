@@ -30,6 +30,23 @@ public sealed class PixelScreen(int threads) : Screen
     /// <summary>The picture being played, kept until its play ends, with the bitmaps it draws.</summary>
     private SKPicture? playing;
 
+    /// <summary>The rest of the calls of the frame being played, where it was cut.</summary>
+    private SKPicture? playingRest;
+
+    /// <summary>
+    /// What the calls before the cut of a frame draw, over the whole surface, made when first needed: the parts of the
+    /// frames that change only from that call on are played from these pixels.
+    /// </summary>
+    private nint underPixels;
+
+    private SKImage? under;
+
+    /// <summary>How many frames were played over kept pixels, and how often those were drawn anew.</summary>
+    internal (int Frames, int Drawn) OverKept { get; private set; }
+
+    /// <summary>The part that is the whole surface, for drawing the pixels under a cut.</summary>
+    private readonly SKRect[] whole = new SKRect[1];
+
     private readonly nint[] own = new nint[2];
     private readonly SKPixmap?[] ownPixmaps = new SKPixmap?[2];
 
@@ -59,7 +76,8 @@ public sealed class PixelScreen(int threads) : Screen
             Resize(width, height, order);
 
         // Noted while the frame before is still being played: the picture is new, and the one played is left as it is.
-        var picture = RecordChangedFrame(width, height, out var parts);
+        var picture = RecordChangedFrame(width, height, out var frame);
+        var parts = frame.Parts;
         FinishPlay();
         if (picture is null)
         {
@@ -70,8 +88,9 @@ public sealed class PixelScreen(int threads) : Screen
 
         var next = 1 - latest;
         CatchUp(next, parts);
-        playing = picture;
-        bands.Start(picture, own[next], width, height, 4 * width, order, parts, BarCanvasColor);
+        var underCut = frame.Rest is not null && !frame.IsWhole ? Under(picture, frame) : null;
+        (playing, playingRest) = (picture, frame.Rest);
+        bands.Start(picture, own[next], width, height, 4 * width, order, parts, BarCanvasColor, frame.Rest, underCut);
         if (ownIsWhole)
             ShowUnshown(pixels, rowBytes);
 
@@ -117,7 +136,26 @@ public sealed class PixelScreen(int threads) : Screen
     {
         bands.Finish();
         playing?.Dispose();
-        playing = null;
+        playingRest?.Dispose();
+        (playing, playingRest) = (null, null);
+    }
+
+    /// <summary>The pixels of what the calls before a frame's cut draw, drawn anew from its first picture if need be.</summary>
+    private SKImage Under(SKPicture picture, in NotedFrame frame)
+    {
+        var (width, height, order) = ownLayout;
+        if (underPixels == 0)
+            underPixels = Marshal.AllocHGlobal((nint)width * height * 4);
+        OverKept = (OverKept.Frames + 1, OverKept.Drawn + (frame.UnderIsKept && under is not null ? 0 : 1));
+        if (frame.UnderIsKept && under is not null)
+            return under;
+        whole[0] = SKRect.Create(width, height);
+        bands.Play(picture, underPixels, width, height, 4 * width, order, whole, BarCanvasColor);
+        under?.Dispose();
+        var info = Layout(width, height, order).WithAlphaType(SKAlphaType.Opaque);
+        under = SKImage.FromPixels(info, underPixels, 4 * width);
+        UnderIsKept(frame.Cut);
+        return under;
     }
 
     private void Resize(int width, int height, PixelOrder order)
@@ -138,6 +176,10 @@ public sealed class PixelScreen(int threads) : Screen
 
     private void Free()
     {
+        under?.Dispose();
+        under = null;
+        Marshal.FreeHGlobal(underPixels);
+        underPixels = 0;
         for (var i = 0; i < own.Length; i++)
         {
             ownPixmaps[i]?.Dispose();

@@ -23,6 +23,9 @@ internal sealed class Raster(SKImage image, SKPointI origin, SKSize size, Vector
     /// <summary>The part of the bitmap that is not transparent, in pixels.</summary>
     public SKRect Covered => covered;
 
+    /// <summary>How far from the middle of <see cref="Covered"/> its pixels reach, as <see cref="Mark.Roundness"/>.</summary>
+    public float Roundness { get; init; }
+
     public int LastUsed { get; set; }
 
     /// <summary>Whether the cache has let go of the bitmap.</summary>

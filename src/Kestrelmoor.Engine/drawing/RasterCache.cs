@@ -360,7 +360,11 @@ internal sealed class RasterCache : IDisposable
             kept = SKRectI.Create(drawn.Location, new SKSizeI(1, 1));
         var info = new SKImageInfo(kept.Width, kept.Height, bitmap.ColorType, alpha);
         var pixels = bitmap.GetPixels() + ((kept.Top - drawn.Top) * bitmap.RowBytes) + ((kept.Left - drawn.Left) * bitmap.BytesPerPixel);
-        return new Raster(Keep(info, pixels, bitmap.RowBytes), kept.Location, new SKSize(width, height), scale, covered);
+        var roundness = RoundnessOf(bitmap, covered, drawn.Location);
+        return new Raster(Keep(info, pixels, bitmap.RowBytes), kept.Location, new SKSize(width, height), scale, covered)
+        {
+            Roundness = roundness,
+        };
     }
 
     /// <summary>
@@ -417,7 +421,10 @@ internal sealed class RasterCache : IDisposable
         var colours = image.AlphaType == SKAlphaType.Opaque && !IsOpaque(bitmap) ? SKAlphaType.Premul : image.AlphaType;
         var info = new SKImageInfo(image.Width, image.Height, image.ColorType, colours);
         return new Raster(SKImage.FromPixelCopy(info, bitmap.GetPixels(), bitmap.RowBytes), raster.Origin, raster.Size,
-            raster.PixelsPerUnit, raster.Covered);
+            raster.PixelsPerUnit, raster.Covered)
+        {
+            Roundness = raster.Roundness,
+        };
     }
 
     /// <summary>
@@ -440,6 +447,32 @@ internal sealed class RasterCache : IDisposable
 
     private static bool IsOpaque(SKBitmap bitmap) =>
         !MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan()).ContainsAnyInRange(0u, 0xfeffffffu);
+
+    /// <summary>
+    /// How far from the middle of a covered part its pixels that are not transparent reach (<see cref="Mark.Roundness"/>).
+    /// </summary>
+    /// <param name="covered">The part, in pixels of the whole bitmap, at most the drawn one.</param>
+    /// <param name="drawn">Where the drawn bitmap begins on the whole one.</param>
+    internal static float RoundnessOf(SKBitmap bitmap, SKRectI covered, SKPointI drawn)
+    {
+        if (covered.Width <= 0 || covered.Height <= 0)
+            return 0;
+        var pixels = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
+        var (middleX, middleY) = ((covered.Left + covered.Right) / 2f, (covered.Top + covered.Bottom) / 2f);
+        var (halfWidth, halfHeight) = (covered.Width / 2f, covered.Height / 2f);
+        var farthest = 0f;
+        for (var y = covered.Top; y < covered.Bottom; y++)
+        {
+            var row = pixels.Slice(((y - drawn.Y) * bitmap.Width) + covered.Left - drawn.X, covered.Width);
+            if (row.IndexOfAnyExcept(0u) is not (>= 0 and var first))
+                continue;
+            var last = row.LastIndexOfAnyExcept(0u) + 1;
+            var across = Math.Max(middleX - (covered.Left + first), covered.Left + last - middleX) / halfWidth;
+            var down = Math.Max(Math.Abs(y - middleY), Math.Abs(y + 1 - middleY)) / halfHeight;
+            farthest = Math.Max(farthest, (across * across) + (down * down));
+        }
+        return MathF.Sqrt(farthest);
+    }
 
     /// <summary>Most parts of a figure fill little of its box, and a software renderer pays for clear pixels too.</summary>
     private static SKRect CoveredPart(SKBitmap bitmap)

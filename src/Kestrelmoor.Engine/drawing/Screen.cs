@@ -32,6 +32,7 @@ public abstract class Screen : IDisposable
 
     private readonly Painter painter = new();
     private readonly SKPictureRecorder recorder = new();
+    private readonly SKPictureRecorder restRecorder = new();
     private readonly List<SKRect> changes = [];
     private (int Width, int Height) shownSize;
     private int shownFrame;
@@ -43,6 +44,24 @@ public abstract class Screen : IDisposable
 
     /// <summary>Whether the canvas that keeps its pixels holds the frame on show.</summary>
     private bool keptIsShown;
+
+    /// <summary>The first call that changed in the frame before, while frames were drawn in parts; else -1.</summary>
+    private int lastFirstChanged = -1;
+
+    /// <summary>The call before which the next frame is noted in two pictures, or -1.</summary>
+    private int cutAt = -1;
+
+    /// <summary>
+    /// The calls that the pixels kept under the rest of a frame were drawn from, the first <see cref="underCount"/> of
+    /// them; -1 while no such pixels are kept.
+    /// </summary>
+    private Mark[] under = [];
+
+    private int underCount = -1;
+
+    private Func<SKCanvas>? restCanvas;
+    private SKPicture? cutBefore;
+    private SKRect recorded;
 
     /// <summary>Where the reference screen lies on a surface of the given size, in its pixels from the top left.</summary>
     public static Rect Viewport(Vector2 surfaceSize)
@@ -66,12 +85,14 @@ public abstract class Screen : IDisposable
         painter.Marks.Forget();
         (lively, calmFrames) = (true, 0);
         keptIsShown = false;
+        (lastFirstChanged, cutAt, underCount) = (-1, -1, -1);
     }
 
     public virtual void Dispose()
     {
         painter.Dispose();
         recorder.Dispose();
+        restRecorder.Dispose();
         GC.SuppressFinalize(this);
     }
 
@@ -121,35 +142,83 @@ public abstract class Screen : IDisposable
     /// nothing (null) where it would look as the frame on show does, else the picture and the parts of the surface it
     /// is to be played into with <see cref="PlayPart"/>.
     /// </summary>
-    private protected SKPicture? RecordChangedFrame(int width, int height, out IReadOnlyList<SKRect> parts)
+    /// <remarks>
+    /// Where frames change only from some call on, as when a small figure moves over a still screen, the frame is noted in
+    /// two pictures: the calls before that one, and the rest of them. The calls before draw what they drew the frame
+    /// before, so what they draw can be kept as pixels and the parts played from them with only the rest of the calls
+    /// on top.
+    /// </remarks>
+    /// <param name="frame">
+    /// The parts: the whole surface, or those that changed; and then, if the frame was cut, the rest of its calls, and
+    /// whether the kept pixels still show what the first picture draws, or must be drawn again from it whole and
+    /// <see cref="UnderIsKept"/> called.
+    /// </param>
+    private protected SKPicture? RecordChangedFrame(int width, int height, out NotedFrame frame)
     {
-        parts = changes;
-        var picture = Record(gpu: null, width, height);
-        if (lively)
+        var picture = Record(gpu: null, width, height, cutAt, out var rest, out var cut);
+        var underIsKept = rest is not null && cut == underCount && painter.Marks.Drawn[..cut].SequenceEqual(under.AsSpan(0, cut));
+        if (rest is not null && !underIsKept)
         {
-            ShownWhileLively(width, height, keptIsShownNow: true);
-            SetWhole(width, height);
-            return picture;
+            if (under.Length < cut)
+                under = new Mark[(int)BitOperations.RoundUpToPowerOf2((uint)cut)];
+            painter.Marks.Drawn[..cut].CopyTo(under);
+            underCount = -1;
         }
-        var drawn = Plan(width, height, keptIsSurface: true);
+        var drawn = Drawn.OnSurface;
+        if (lively)
+            ShownWhileLively(width, height, keptIsShownNow: true);
+        else
+            drawn = Plan(width, height, keptIsSurface: true);
+
+        // The frames after two drawn in parts that changed from the same call on are cut before that call. A frame that
+        // draws nothing tells nothing.
+        if (drawn != Drawn.Nothing)
+        {
+            var first = drawn == Drawn.Kept ? painter.Marks.FirstChanged : -1;
+            cutAt = first >= 0 && first == lastFirstChanged ? painter.LastOutermostCallUpTo(first) : -1;
+            lastFirstChanged = first;
+        }
+
         if (drawn == Drawn.OnSurface)
             SetWhole(width, height);
+        frame = new NotedFrame(changes, drawn == Drawn.OnSurface, rest, cut, underIsKept);
         if (drawn != Drawn.Nothing)
             return picture;
         picture.Dispose();
+        rest?.Dispose();
         return null;
     }
+
+    /// <summary>The kept pixels now show what the calls before the cut of the last frame noted draw.</summary>
+    private protected void UnderIsKept(int cut) => underCount = cut;
+
+    /// <summary>What <see cref="RecordChangedFrame"/> answers of a frame beside its first picture.</summary>
+    private protected readonly record struct NotedFrame(
+        IReadOnlyList<SKRect> Parts, bool IsWhole, SKPicture? Rest, int Cut, bool UnderIsKept);
 
     /// <summary>The colour around the reference screen, as the canvas takes it.</summary>
     private protected SKColor BarCanvasColor => painter.ToCanvas(BarColor);
 
-    /// <summary>Draws a frame's picture into one part of a canvas, over the colour of the bars.</summary>
-    internal static void PlayPart(SKCanvas canvas, SKPicture picture, SKRect part, SKColor bars)
+    /// <summary>
+    /// Draws a frame's picture into one part of a canvas, over the colour of the bars, and then the rest of its calls, if
+    /// it was cut. Pixels that show what the picture draws may stand in for it.
+    /// </summary>
+    internal static void PlayPart(
+        SKCanvas canvas, SKPicture picture, SKRect part, SKColor bars, SKPicture? rest = null, SKImage? under = null)
     {
         canvas.Save();
         canvas.ClipRect(part);
-        canvas.Clear(bars);
-        canvas.DrawPicture(picture);
+        if (under is not null)
+        {
+            canvas.DrawImage(under, 0, 0, SKSamplingOptions.Default);
+        }
+        else
+        {
+            canvas.Clear(bars);
+            canvas.DrawPicture(picture);
+        }
+        if (rest is not null)
+            canvas.DrawPicture(rest);
         canvas.Restore();
     }
 
@@ -201,11 +270,28 @@ public abstract class Screen : IDisposable
     /// Notes a frame as a picture. An index of where its calls land would spare each band of a frame played in bands the
     /// calls that land elsewhere, but building it costs more than they do.
     /// </summary>
-    private SKPicture Record(GRContext? gpu, int width, int height)
+    private SKPicture Record(GRContext? gpu, int width, int height) => Record(gpu, width, height, -1, out _, out _);
+
+    /// <summary>Notes a frame, cut before a call if it can be there, into a picture of the calls before and one of the rest.</summary>
+    /// <param name="cut">The call before which it was cut, if it was; else the number of calls.</param>
+    private SKPicture Record(GRContext? gpu, int width, int height, int cutAt, out SKPicture? rest, out int cut)
     {
-        var canvas = recorder.BeginRecording(SKRect.Create(width, height));
-        painter.DrawFrame(canvas, gpu, Viewport(new Vector2(width, height)));
-        return recorder.EndRecording();
+        recorded = SKRect.Create(width, height);
+        var canvas = recorder.BeginRecording(recorded);
+        cutBefore = null;
+        painter.DrawFrame(canvas, gpu, Viewport(new Vector2(width, height)), cutAt, cutAt < 0 ? null : restCanvas ??= BeginRest);
+        var before = cutBefore;
+        cutBefore = null;
+        cut = before is null ? painter.Marks.Count : cutAt;
+        rest = before is null ? null : restRecorder.EndRecording();
+        return before ?? recorder.EndRecording();
+    }
+
+    /// <summary>Ends the picture of the calls before the cut, and begins that of the rest.</summary>
+    private SKCanvas BeginRest()
+    {
+        cutBefore = recorder.EndRecording();
+        return restRecorder.BeginRecording(recorded);
     }
 
     private void Shown(int width, int height, bool all)

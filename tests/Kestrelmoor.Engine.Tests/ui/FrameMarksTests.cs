@@ -39,6 +39,35 @@ public sealed class FrameMarksTests
         Assert.Equal(2_048, marks.Room);
     }
 
+    [Theory]
+    [InlineData(0, 146)] // Not known: the box around the turned square.
+    [InlineData(1, 105)] // A disc: the box around its circle.
+    [InlineData(1.4142f, 146)] // Drawn into its corners.
+    public void ATurningRoundDrawingChangesOnlyTheBoxAroundItsCircle(float roundness, float side)
+    {
+        var marks = new FrameMarks();
+        marks.Begin();
+        marks.Add(Turned(45, roundness));
+        marks.Show(all: true);
+        marks.Begin();
+        marks.Add(Turned(46, roundness));
+
+        var changes = new List<SKRect>();
+        Assert.True(marks.FindChanges(0.5f, 3 / 255f, float.MaxValue, changes));
+        var area = Assert.Single(changes);
+        Assert.Equal((200, 200), (area.MidX, area.MidY), (a, b) => Math.Abs(a.Item1 - b.Item1) <= 1 && Math.Abs(a.Item2 - b.Item2) <= 1);
+        Assert.InRange(area.Width, side - 1, side + 1);
+        Assert.InRange(area.Height, side - 1, side + 1);
+    }
+
+    /// <summary>A call drawing a square of 100 pixels about (200, 200), turned by so many degrees.</summary>
+    private static Mark Turned(float degrees, float roundness)
+    {
+        var turn = Matrix3x2.CreateRotation(degrees * MathF.PI / 180, new Vector2(200, 200));
+        Vector2 At(float x, float y) => Vector2.Transform(new Vector2(x, y), turn);
+        return new Mark(1, At(150, 150), At(250, 150), At(150, 250), 1, roundness);
+    }
+
     private static void DrawFrame(FrameMarks marks, int calls, bool show = true)
     {
         marks.Begin();

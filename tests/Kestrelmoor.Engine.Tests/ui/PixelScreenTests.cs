@@ -250,6 +250,50 @@ public sealed class PixelScreenTests : UiTest
     }
 
     [Fact]
+    public void WhatChangesOnlyOverAStillScreenIsPlayedOverItsKeptPixelsAndShownAsAWholeDrawShowsIt()
+    {
+        var back = Box(1000, 2000).Add<Image>();
+        back.Sprite = Grey;
+        Box(600, 300, 0, 500).Add<Image>().Sprite = White;
+        Text("Still", Box(600, 200, 0, -300));
+        var moving = Box(200, 200, -300, 0);
+        moving.Add<Image>().Sprite = White;
+        using var screen = new PixelScreen(threads: 3);
+        var pixels = Pixels();
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            SKBitmap? drawnBefore = null;
+            for (var frame = 0; frame < 80; frame++)
+            {
+                moving.AnchoredPosition += frame % 2 == 0 ? new Vector2(20, -30) : new Vector2(-10, 20);
+                if (frame == 40)
+                    back.Color = Color.Red;
+                Step();
+                var atOnce = WholeDraw();
+                screen.Draw(handle.AddrOfPinnedObject(), Width, Height, RowBytes, PixelOrder.Rgba);
+                AssertShows(drawnBefore ?? atOnce, pixels, PixelOrder.Rgba);
+                drawnBefore?.Dispose();
+                drawnBefore = atOnce;
+
+                // After a few whole frames and a few drawn in parts, the rest are played over the kept pixels.
+                if (frame == 39)
+                    Assert.Equal((1, true), (screen.OverKept.Drawn, screen.OverKept.Frames >= 25));
+            }
+
+            // A change beneath is drawn in the kept pixels too, once frames again change only over them.
+            Assert.Equal(2, screen.OverKept.Drawn);
+            screen.Draw(handle.AddrOfPinnedObject(), Width, Height, RowBytes, PixelOrder.Rgba);
+            AssertShows(drawnBefore!, pixels, PixelOrder.Rgba);
+            drawnBefore!.Dispose();
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    [Fact]
     public void AResizeOrAnInvalidationDuringAPlayShowsAWholeFrame()
     {
         var box = Box(300, 300, -200, 400);

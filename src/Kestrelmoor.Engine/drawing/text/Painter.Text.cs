@@ -25,7 +25,7 @@ public sealed partial class Painter
 
         // Small text blurs unless its pixels fall on the device's.
         var corner = Vector2.Round(Vector2.Transform(new Vector2(target.Left, -target.Top), Transform * screenToDevice));
-        Marks.Add(new Mark(FrameMarks.Mix(look, 1), corner, corner + new Vector2(image.Width, 0), corner + new Vector2(0, image.Height),
+        Note(new Mark(FrameMarks.Mix(look, 1), corner, corner + new Vector2(image.Width, 0), corner + new Vector2(0, image.Height),
             fade.Tint.A * Alpha));
         SetCanvasMatrix(Matrix3x2.Identity);
         transformIsApplied = false;
