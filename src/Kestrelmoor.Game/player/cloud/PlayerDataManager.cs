@@ -94,6 +94,11 @@ public sealed partial class PlayerDataManager : ManagerTemplateBase<PlayerDataMa
         catch (Exception failure)
         {
             Log.Warning($"The cloud save could not be compared: {failure.Message}");
+            if (!background)
+            {
+                WaitingCoverPanel.Close();
+                NetManager.TellFailure(failure);
+            }
         }
     }
 
