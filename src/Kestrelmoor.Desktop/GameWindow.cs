@@ -22,7 +22,7 @@ public enum WindowDrawing
 /// </summary>
 public sealed unsafe class GameWindow : IShell, IDisposable
 {
-    private const string Title = "Kestrelmoor";
+    internal const string Title = "Kestrelmoor";
     private const int IconPixels = 128;
     private const SDL_WindowFlags Features = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
 
@@ -220,7 +220,7 @@ public sealed unsafe class GameWindow : IShell, IDisposable
     }
 
     /// <summary>With no display the library falls back on one that nobody can see.</summary>
-    private static bool IsPretendDisplay() => SDL_GetCurrentVideoDriver() is "offscreen" or "dummy" or "evdev";
+    internal static bool IsPretendDisplay() => SDL_GetCurrentVideoDriver() is "offscreen" or "dummy" or "evdev";
 
     private static void AskForCoreProfile()
     {

@@ -12,6 +12,7 @@ return Options.Parse(args, options =>
     catch (CannotStartException refusal)
     {
         Console.Error.WriteLine($"Kestrelmoor cannot start: {refusal.Message}");
+        RefusalBox.Show(refusal.Message);
         return 1;
     }
 });

@@ -66,6 +66,38 @@ public sealed class RefusalTests : IDisposable
         Assert.Contains(Path.Combine(folder, "lock"), heard.Take());
     }
 
+    /// <summary>
+    /// A second copy started from a desktop's menu has no terminal to say why it ends, so it says so in a box as well, and
+    /// ends once the player closes it. The box needs a display: where the tools to make one are missing, there is none.
+    /// </summary>
+    [Fact]
+    public async Task ASecondCopyOnADesktopSaysWhyInABoxAndEndsWhenItIsClosed()
+    {
+        using (new DataFolder(folder))
+        {
+            // With no display named at all, as on a server, the line on the terminal is all, and nothing waits.
+            var (refused, _, said) = await Run("--data .", new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+            Assert.Equal(1, refused);
+            Assert.Contains("another copy", said);
+        }
+        if (!new[] { "Xvfb", "xwininfo", "xdotool", "import" }.All(IsInstalled))
+            return;
+        using var display = ScratchDisplay.Start();
+        using (new DataFolder(folder))
+        {
+            var run = Run("--data .", new() { ["DISPLAY"] = display.Name });
+            var box = await display.WaitForWindow(RefusalBox.Title, run);
+            await Task.Delay(500);
+            Assert.False(run.IsCompleted, "the copy waits for the player to close the box");
+            display.Picture(Testing.Repository.Artifact("screens", "RefusalBox.png"));
+            display.Press(box, "Return");
+
+            var (exitCode, _, errors) = await run;
+            Assert.Equal(1, exitCode);
+            Assert.Contains("another copy", errors);
+        }
+    }
+
     [Fact]
     public async Task DeletingTheLockFileDoesNotLetASecondCopyIn()
     {
@@ -100,16 +132,24 @@ public sealed class RefusalTests : IDisposable
         Assert.Equal(Saved, await File.ReadAllTextAsync(Save));
     }
 
-    private async Task<(int ExitCode, string Output, string Errors)> Run(string arguments)
+    private static bool IsInstalled(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(place => File.Exists(Path.Combine(place, tool)));
+
+    /// <param name="environment">What the program is given in place of the display of no one's that it gets otherwise.</param>
+    private async Task<(int ExitCode, string Output, string Errors)> Run(string arguments, Dictionary<string, string?>? environment = null)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        using var program = Process.Start(new ProcessStartInfo(host, [typeof(Options).Assembly.Location, .. arguments.Split(' ')])
+        var start = new ProcessStartInfo(host, [typeof(Options).Assembly.Location, .. arguments.Split(' ')])
         {
             WorkingDirectory = folder,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            Environment = { ["SDL_VIDEO_DRIVER"] = "dummy" },
-        })!;
+            RedirectStandardInput = true,
+        };
+        foreach (var (name, value) in environment ?? new() { ["SDL_VIDEO_DRIVER"] = "dummy" })
+            start.Environment[name] = value;
+        using var program = Process.Start(start)!;
+        program.StandardInput.Close();
         using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(2));
         using var ending = patience.Token.Register(program.Kill);
         var (output, errors) = (program.StandardOutput.ReadToEndAsync(), program.StandardError.ReadToEndAsync());

@@ -38,7 +38,10 @@ public sealed class LeaderboardManager : ManagerTemplateBase<LeaderboardManager>
     public bool HasLeaderboard(LeaderboardType leaderboardType, out string? leaderboardId) =>
         _leaderboardIdDic.TryGetValue((int)leaderboardType, out leaderboardId);
 
-    /// <summary>A page of records, or none when offline, when the call failed or when there is no board.</summary>
+    /// <summary>
+    /// A page of records, or none when offline (said in a notice), when the call failed (said in a message box) or when there is
+    /// no board.
+    /// </summary>
     public async Task<LeaderboardRecordList?> RequestLeaderboardList(LeaderboardType leaderboardType, string? cursor, int count)
     {
         if (!NetManager.Instance.Connected)
@@ -64,7 +67,9 @@ public sealed class LeaderboardManager : ManagerTemplateBase<LeaderboardManager>
         }
         catch (Exception failure)
         {
+            // The page is the player's own request: a failed one is told, as one that could not be sent is.
             Log.Error(failure.ToString());
+            NetManager.TellFailure(failure);
             return null;
         }
     }

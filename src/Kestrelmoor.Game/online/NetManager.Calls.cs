@@ -129,9 +129,23 @@ public sealed partial class NetManager
         catch (GameServerException failure)
         {
             if (!background)
-                SystemPromptPanel.DisplayDialog(MessageBoxType.OK, TextManager.GetUIString("CloudService008"));
+                TellFailure(failure);
             Log.Exception(failure);
             throw;
         }
     }
+
+    /// <summary>
+    /// Tells the player that a call they made has failed: the server's error, no answer in time, or a server that cannot
+    /// serve (the local one when it cannot use its database). Each failure is told once, however many callers pass it on.
+    /// </summary>
+    public static void TellFailure(Exception failure)
+    {
+        if (failure.Data.Contains(ToldKey))
+            return;
+        failure.Data[ToldKey] = true;
+        SystemPromptPanel.DisplayDialog(MessageBoxType.OK, TextManager.GetUIString("CloudService008"));
+    }
+
+    private const string ToldKey = "Kestrelmoor.Told";
 }

@@ -99,6 +99,10 @@ internal sealed class LocalGameClient(LocalGameServer server, string address) : 
             {
                 deliver = source => source.TrySetException(error);
             }
+            catch (Exception error) when (ServerWorker.IsUnusable(error))
+            {
+                deliver = source => source.TrySetException(Unserved(error));
+            }
             catch (Exception error) when (error is SqliteException or IOException or InvalidOperationException or FormatException)
             {
                 if (error is SqliteException sqlite)
@@ -106,9 +110,16 @@ internal sealed class LocalGameClient(LocalGameServer server, string address) : 
                 deliver = source => source.TrySetException(new GameServerException(13, error.Message));
             }
             Frames.Post(() => Deliver(answer, deliver, latency).Forget());
-        });
+        }, unserved: error => Frames.Post(() => answer.TrySetException(Unserved(error))));
         return tracked;
     }
+
+    /// <summary>
+    /// A server that cannot use its database serves nobody, so it answers as one that cannot be reached: the game tells the
+    /// player of a call they made, and says nothing of its own calls in the background.
+    /// </summary>
+    private GameServerUnreachableException Unserved(Exception error) =>
+        new($"The game server at {address} cannot use its database: {error.Message}");
 
     private static async Task Deliver<T>(TaskCompletionSource<T> answer, Action<TaskCompletionSource<T>> deliver, float latency)
     {

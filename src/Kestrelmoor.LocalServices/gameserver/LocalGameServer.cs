@@ -77,6 +77,10 @@ public sealed class LocalGameServer : IGameServer
                 failure = error;
             }
             done.Set();
+        }, unserved: error =>
+        {
+            failure = error;
+            done.Set();
         });
         done.Wait();
         return failure == null ? result : throw failure;

@@ -6,11 +6,19 @@ namespace Kestrelmoor.LocalServices;
 /// <summary>
 /// Runs the server's database work off the main thread, one piece at a time in the order it was asked for, so that an
 /// older write never lands after a newer one. A single drain runs while there is work, and none while there is not.
-/// A database file that turns out to be damaged is set aside as "name.unreadable-" and the time, and a new one begun.
+/// A database file that turns out to be damaged is set aside as "name.unreadable-" and the time, and a new one begun. One
+/// that cannot be used at all (a folder in its place, a read-only or locked file) leaves each piece of work unserved, and
+/// tells it so at once.
 /// </summary>
 internal sealed class ServerWorker
 {
-    private readonly Queue<Action<SqliteConnection>> queue = [];
+    /// <summary>
+    /// Seconds that a statement waits for a lock that another process holds on the file: less than a client waits for an
+    /// answer, so that a locked file is answered as one that cannot be used, not left to time out.
+    /// </summary>
+    private const int LockPatience = 2;
+
+    private readonly Queue<(Action<SqliteConnection> Work, Action<Exception>? Unserved)> queue = [];
     private readonly Lock gate = new();
     private readonly string connectionText;
     private readonly string path;
@@ -21,7 +29,7 @@ internal sealed class ServerWorker
     public ServerWorker(string path)
     {
         this.path = path;
-        connectionText = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString();
+        connectionText = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = LockPatience }.ToString();
         Enqueue(_ => { });
     }
 
@@ -30,6 +38,17 @@ internal sealed class ServerWorker
     /// (a short read, which a sound disk does not give).
     /// </summary>
     public static bool IsDamage(SqliteException failure) => failure.SqliteErrorCode is 11 or 26 || failure.SqliteExtendedErrorCode == 522;
+
+    /// <summary>
+    /// Whether the file cannot be used as it stands, whatever the request: SQLite's codes for no access, a lock held elsewhere,
+    /// a read-only file, a failed read or write, a full disk and a file that cannot be opened; or a file refused before SQLite
+    /// saw it.
+    /// </summary>
+    public static bool IsUnusable(Exception failure) => failure switch
+    {
+        SqliteException sqlite => sqlite.SqliteErrorCode is 3 or 5 or 6 or 8 or 10 or 13 or 14 && !IsDamage(sqlite),
+        _ => failure is IOException or UnauthorizedAccessException,
+    };
 
     /// <summary>Called on the worker's thread by work that met a damaged file: the next piece of work starts a new one.</summary>
     public void Damaged(SqliteException failure)
@@ -40,11 +59,12 @@ internal sealed class ServerWorker
         SetAside();
     }
 
-    public void Enqueue(Action<SqliteConnection> work)
+    /// <param name="unserved">Told, on the worker's thread, when the work could not run because the file cannot be opened.</param>
+    public void Enqueue(Action<SqliteConnection> work, Action<Exception>? unserved = null)
     {
         lock (gate)
         {
-            queue.Enqueue(work);
+            queue.Enqueue((work, unserved));
             if (draining)
                 return;
             draining = true;
@@ -60,7 +80,7 @@ internal sealed class ServerWorker
     {
         while (true)
         {
-            Action<SqliteConnection> work;
+            (Action<SqliteConnection>, Action<Exception>?) work;
             lock (gate)
             {
                 if (!queue.TryDequeue(out work!))
@@ -74,12 +94,26 @@ internal sealed class ServerWorker
         }
     }
 
-    private void Run(Action<SqliteConnection> work)
+    private void Run((Action<SqliteConnection> Work, Action<Exception>? Unserved) piece)
     {
+        SqliteConnection connection;
         try
         {
-            using var connection = Open();
-            work(connection);
+            connection = Open();
+        }
+        catch (Exception failure)
+        {
+            if (failure is SqliteException damage && IsDamage(damage))
+                Damaged(damage);
+            else
+                SharedLogger.Error(1, $"The game server's database failed: {failure.Message}");
+            piece.Unserved?.Invoke(failure);
+            return;
+        }
+        try
+        {
+            using (connection)
+                piece.Work(connection);
         }
         catch (SqliteException failure) when (IsDamage(failure))
         {
@@ -87,7 +121,7 @@ internal sealed class ServerWorker
         }
         catch (Exception failure)
         {
-            // Each piece of work reports its own failures; this one could not even open the file.
+            // Each piece of work reports its own failures; this one met one that it did not expect.
             SharedLogger.Error(1, $"The game server's database failed: {failure.Message}");
         }
     }

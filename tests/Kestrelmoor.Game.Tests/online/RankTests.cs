@@ -38,6 +38,11 @@ public sealed class RankTests
         play.Wait(1);
         play.Picture($"{nameof(RankPanel)}.Alone");
 
+        // A lone row in a large list is explained: the board holds the players of this computer, and no one else.
+        var whom = play.Find<Label>("HeroScoreRankSubPanel/Board/Whom");
+        Assert.Equal(TextManager.GetUIString("UI_RANK_WHOM"), whom.Text);
+        Assert.False(((UiObject)whom.Owner).WorldBounds.Overlaps(((UiObject)play.Find("HeroScoreRankSubPanel/Board/List")).WorldBounds));
+
         // The won level reached its board too.
         play.Click("RankPanel/Mid/Tabs/Level");
         play.Until(() => GUIManager.Instance.GetPanel<MainLevelRankSubPanel>() is { Records.Count: 1 });

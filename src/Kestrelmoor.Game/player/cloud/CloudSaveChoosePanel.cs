@@ -80,7 +80,8 @@ public sealed class CloudSaveChoosePanel : Panel
         long syncTime;
         if (type != 0)
         {
-            if (mVarStore?.GetObject(1) is not PlayerSave save)
+            // A full copy is shown only when it could be taken: one that holds what no play reaches is not offered.
+            if (mVarStore?.GetObject(1) is not PlayerSave save || CloudCopyCheck.FindFault(save) != null)
             {
                 GUIManager.Instance.DestroyPanel(PanelName);
                 return;

@@ -47,6 +47,11 @@ public sealed partial class PlayerDataManager
         catch (Exception failure)
         {
             Log.Warning($"The upload failed: {failure.Message}");
+            if (!background)
+            {
+                WaitingCoverPanel.Close();
+                NetManager.TellFailure(failure);
+            }
         }
     }
 

@@ -94,6 +94,11 @@ public sealed partial class PlayerDataManager : ManagerTemplateBase<PlayerDataMa
         catch (Exception failure)
         {
             Log.Warning($"The cloud save could not be compared: {failure.Message}");
+            if (!background)
+            {
+                WaitingCoverPanel.Close();
+                NetManager.TellFailure(failure);
+            }
         }
     }
 
@@ -238,21 +243,31 @@ public sealed partial class PlayerDataManager : ManagerTemplateBase<PlayerDataMa
         RoleEntity.Role.SetDirty();
     }
 
-    /// <summary>The current cloud copy, or none when the server has none or it cannot be read.</summary>
+    /// <summary>
+    /// The current cloud copy, or none when the server has none, it cannot be read, or it holds what no play reaches
+    /// (<see cref="CloudCopyCheck"/>): such a copy is refused as an unreadable one is, and the player's own save stays.
+    /// </summary>
     private static async Task<PlayerSave?> DownloadCopy()
     {
         var reply = await Net.RpcAsync("download_player_data", background: false);
         if (string.IsNullOrEmpty(reply.Payload))
             return null;
+        PlayerSave? copy;
         try
         {
-            return CloudSaveJson.FromJson(reply.Payload);
+            copy = CloudSaveJson.FromJson(reply.Payload);
         }
         catch (System.Text.Json.JsonException error)
         {
             Log.Warning($"The cloud's save cannot be read: {error.Message}");
             return null;
         }
+        if (copy != null && CloudCopyCheck.FindFault(copy) is { } fault)
+        {
+            Log.Warning($"The cloud's save is refused, as play cannot reach its {fault}");
+            return null;
+        }
+        return copy;
     }
 
     /// <summary>Makes the copy this device's save, says so, and starts the game anew half a second later.</summary>

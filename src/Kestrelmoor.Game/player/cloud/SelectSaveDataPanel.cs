@@ -108,7 +108,10 @@ public sealed class SelectSaveDataPanel : Panel
         }
         catch (Exception failure)
         {
+            // The player asked for this screen, so a slot left out for a failed call is not mistaken for no earlier copy.
             Log.Warning($"The earlier cloud copy cannot be shown: {failure.Message}");
+            if (show == showNumber && IsAvailable())
+                NetManager.TellFailure(failure);
             return;
         }
         if (show != showNumber || snapshot == null)
