@@ -252,6 +252,41 @@ public class SpinScreenTests
         play.Picture(Golden + "-pointer");
     });
 
+    [Fact]
+    public void TheNoticeOfTooFewTicketsCoversTheOfferThatOpensUnderIt() => Journey.Run(play =>
+    {
+        const string Notices = nameof(SystemTextPanel);
+        play.ReachHome(WheelFixture.Prepare);
+        play.Click(Entry);
+        play.Click(TabOf(WheelFixture.Golden));
+        play.Until(() => play.IsOpen(Golden));
+        play.Click(Draw);
+        play.SeeNotice("SysRouletteTicketsNotEnough");
+        play.Find(Gift);
+        play.Wait(0.5f);
+        play.Picture(Gift + "-notice");
+
+        // Beside its words the notice shows its own plate, not the icons of the offer beneath it.
+        var text = TextManager.GetUIString("SysRouletteTicketsNotEnough");
+        var plate = ((UiObject)play.Find(Notices).GetAllInChildren<Label>().First(label => label.Text == text).Owner.Parent!).WorldBounds;
+        var screen = play.Draw();
+        List<Color> seen = [];
+        for (var x = plate.Min.X + 40; x < plate.Min.X + 150; x += 6)
+        {
+            for (var y = plate.Center.Y - 30; y <= plate.Center.Y + 30; y += 10)
+                seen.Add(screen.ColorAt(new Vector2(x, y)));
+        }
+        var spread = new[] { seen.Max(c => c.R) - seen.Min(c => c.R), seen.Max(c => c.G) - seen.Min(c => c.G), seen.Max(c => c.B) - seen.Min(c => c.B) }.Max();
+        Assert.True(spread < 0.1f, $"what lies under the notice shows through it: its colours spread by {spread}");
+
+        // Notices are of the highest class of screen: whatever opens with or after one is drawn under it.
+        var notices = GUIManager.Instance.GetPanel<SystemTextPanel>()!.SortingOrder;
+        Assert.All([Gift, Panel, PanelDefines.MAIN_VIEW_PANEL],
+            name => Assert.True(GUIManager.Instance.GetPanel(name)!.SortingOrder < notices, name));
+        var noticeClass = PanelFactory.Create(Notices)!.Flag;
+        Assert.All(PanelFactory.Names, name => Assert.True(PanelFactory.Create(name)!.Flag <= noticeClass, name));
+    });
+
     // The pointer's tones: strong red with a clear step down to blue.
     private static bool IsRose(Color seen) => seen.R > 0.7f && seen.G < 0.5f && seen.B < 0.5f && seen.R - seen.G > 0.35f;
 
