@@ -100,6 +100,25 @@ public class ShopScreenTests
         });
     }
 
+    [Theory]
+    [InlineData(0, "joins you")]
+    [InlineData(20, "stronger")]
+    public void TheFirstPurchaseOfferPromisesWhatItsFragmentsDoForThePlayer(int heroLevel, string promise) => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var dawn = Game.Config.heroCardCfgs.Values.First(hero => hero.itemSource == "Item_FragmentDawn").id;
+        var held = PlayerSaveStore.Save.acquiredHeroes.Find(hero => hero.id == dawn);
+        if (held is null)
+            PlayerSaveStore.Save.acquiredHeroes.Add(held = new AcquiredHero { id = dawn });
+        held.level = heroLevel;
+
+        play.Click(FirstPayButton);
+        play.PictureOf(nameof(FirstPayPanel), heroLevel > 0 ? "-hero-held" : "");
+        var text = play.Read($"{nameof(FirstPayPanel)}/Mid/Desc");
+        Assert.Contains(promise, text);
+        Assert.True(heroLevel == 0 || !text.Contains("joins"), text);
+    });
+
     [Fact]
     public void EachNewDayOpensWithTheFirstPurchaseOffer_WhoseShopButtonLeadsToTheShopTab()
     {
