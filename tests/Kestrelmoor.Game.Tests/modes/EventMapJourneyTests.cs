@@ -66,6 +66,22 @@ public class EventMapJourneyTests
         Assert.Equal(SecondEvent, Role.GetPropertyInt(PropertyNames.CurrentChallengeEvent));
     });
 
+    [Fact]
+    public void ALevelShowsTheNameThatTheMapGivesIt() => Journey.Run(play =>
+    {
+        OpenMap(play, () => Role.SetPropertyInt(PropertyNames.CurrentChallengeEvent, FirstEvent + 5));
+        var name = MapPanel.Items[5].Title;
+        Assert.Equal("1-6", name);
+        play.Click($"{Map}/Levels/Level6");
+        play.Click($"{Entry}/Mid/Start");
+        play.Find(EventFixture.Screen);
+        play.Settle();
+        Assert.Equal(("Event 6", name), (play.Read($"{EventFixture.Screen}/Top/Title/Stage"), play.Read($"{EventFixture.Screen}/Top/Title/Place")));
+        play.Until(() => !play.Shows(Entry));
+        play.Wait(0.5f);
+        play.Picture($"{EventFixture.Screen}-map-name");
+    });
+
     /// <summary>The map's one page holds six levels: the spare four items hide, and neither arrow shows.</summary>
     [Fact]
     public void PastTheLastLevelTheMapShowsItsPageAllFinishedAndStaysOnIt() => Journey.Run(play =>

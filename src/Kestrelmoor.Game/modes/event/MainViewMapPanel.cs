@@ -37,6 +37,13 @@ public sealed class MainViewMapPanel : Panel
 
     private static int FirstEventId => Game.Config.constCfg!.firstEventId;
 
+    /// <summary>The name that the map gives a level: its page and its place on the page, as "1-6".</summary>
+    internal static string MapName(int levelId)
+    {
+        var place = levelId - FirstEventId;
+        return TextManager.GetUIString("UIDashFormat", (place / EACH_PAGE_COUNT) + 1, (place % EACH_PAGE_COUNT) + 1);
+    }
+
     public override void OnReturnPanel() { }
 
     protected override void OnStart()
@@ -170,7 +177,7 @@ public sealed class MainViewMapPanel : Panel
             curSelectLevelId = level.id;
             page = onPage;
             index = at;
-            title.Text = TextManager.GetUIString("UIDashFormat", page + 1, index + 1);
+            title.Text = MapName(level.id);
             normalTag.SetActive(!level.isHard);
             hardTag.SetActive(level.isHard);
             current.SetActive(level.id == curChallengeEvent);
