@@ -99,6 +99,14 @@ public class EventMapJourneyTests
         Assert.Equal(0, MapPanel.CurPage);
         Assert.Equal("Event 1", play.Read($"{Map}/Top/Title/Stage"));
 
+        // The road's end says that there is no level left, rather than leading on to nothing.
+        Assert.Equal(TextManager.GetUIString("UIEventAllDone"), play.Read($"{Map}/Done/Title"));
+        var done = ((UiObject)play.Find($"{Map}/Done")).WorldBounds;
+        Assert.All(MapPanel.Items.Where(item => item.Root.ActiveSelf),
+            item => Assert.False(((UiObject)item.Root).WorldBounds.Overlaps(done), item.Title));
+        play.Wait(0.5f);
+        play.Picture($"{Map}-AllDone");
+
         // Past the last level every row of the pass is reached.
         play.Click($"{Map}/Passport");
         play.Find(nameof(EventSeasonPassPanel));

@@ -13,6 +13,9 @@ public sealed class MainViewMapPanel : Panel
     private readonly List<SingleEventItem> _singleEventItems = [];
     private int curPage;
     private int curChallengeEvent;
+
+    /// <summary>Every level of the event has been won: the road's end says so.</summary>
+    private bool allDone;
     private List<LevelCfg> _levelCfgList = [];
 
     private Label stageTitle = null!;
@@ -75,6 +78,7 @@ public sealed class MainViewMapPanel : Panel
 
         // Past the last level the reached id names no level: the map then shows the last one's page.
         var level = LevelManager.Instance.GetLevelCfg(curChallengeEvent);
+        allDone = level == null;
         if (level == null)
         {
             curChallengeEvent--;
@@ -110,7 +114,9 @@ public sealed class MainViewMapPanel : Panel
 
         // An arrow shows only where there is a page to turn to, so that none is pressed for nothing.
         leftArrow.SetActive(curPage > 0);
-        rightArrow.SetActive(LevelManager.Instance.GetLevelCfg(FirstEventId + EACH_PAGE_COUNT * (curPage + 1)) != null);
+        var lastPage = LevelManager.Instance.GetLevelCfg(FirstEventId + EACH_PAGE_COUNT * (curPage + 1)) == null;
+        rightArrow.SetActive(!lastPage);
+        SetActive(GetChild("Done"), allDone && lastPage);
     }
 
     private bool FillPage()
