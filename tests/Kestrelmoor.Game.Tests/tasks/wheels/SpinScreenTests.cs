@@ -23,7 +23,10 @@ public class SpinScreenTests
         play.PictureOf(Panel);
         play.Click(TabOf(WheelFixture.Golden));
         play.Until(() => play.IsOpen(Golden));
-        Assert.Equal($"{LabelTool.RedString("0")}/1", play.Read($"{Golden}/Area/Tickets/Text"));
+        // The cost of a spin before the tickets held, in red while they fall short.
+        Assert.Equal($"{LabelTool.RedString("1")}/0", play.Read($"{Golden}/Area/Tickets/Text"));
+        Assert.Equal(TextManager.GetUIString("UI_GoldenSpinTicketsCaption"), play.Read($"{Golden}/Area/TicketsCaption"));
+        play.Picture(Golden + "-short");
 
         play.Click(Draw);
         play.SeeNotice("SysRouletteTicketsNotEnough");
@@ -33,7 +36,7 @@ public class SpinScreenTests
         Assert.Equal((3, 1), (Tickets, RoleEntity.Role.GetPropertyInt(PropertyNames.FirstPay)));
         play.Click($"{Gift}/Frame/Close");
         play.WaitUntilGone(Gift);
-        Assert.Equal("3/1", play.Read($"{Golden}/Area/Tickets/Text"));
+        Assert.Equal("1/3", play.Read($"{Golden}/Area/Tickets/Text"));
 
         var first = Spin(play);
         play.Wait(3);
@@ -50,7 +53,7 @@ public class SpinScreenTests
 
         var second = Spin(play);
         play.CloseReceipt();
-        Assert.Equal((second, $"{LabelTool.RedString("1")}/2"), (GUIManager.Instance.GetPanel<GoldenSpinSubPanel>()!.HighlightIndex,
+        Assert.Equal((second, $"{LabelTool.RedString("2")}/1"), (GUIManager.Instance.GetPanel<GoldenSpinSubPanel>()!.HighlightIndex,
             play.Read($"{Golden}/Area/Tickets/Text")));
 
         // The third turn is cut short by the other tab; the prize was the player's from the draw.
