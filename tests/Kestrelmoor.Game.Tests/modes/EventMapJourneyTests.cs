@@ -66,6 +66,22 @@ public class EventMapJourneyTests
         Assert.Equal(SecondEvent, Role.GetPropertyInt(PropertyNames.CurrentChallengeEvent));
     });
 
+    [Fact]
+    public void ALevelShowsTheNameThatTheMapGivesIt() => Journey.Run(play =>
+    {
+        OpenMap(play, () => Role.SetPropertyInt(PropertyNames.CurrentChallengeEvent, FirstEvent + 5));
+        var name = MapPanel.Items[5].Title;
+        Assert.Equal("1-6", name);
+        play.Click($"{Map}/Levels/Level6");
+        play.Click($"{Entry}/Mid/Start");
+        play.Find(EventFixture.Screen);
+        play.Settle();
+        Assert.Equal(("Event 6", name), (play.Read($"{EventFixture.Screen}/Top/Title/Stage"), play.Read($"{EventFixture.Screen}/Top/Title/Place")));
+        play.Until(() => !play.Shows(Entry));
+        play.Wait(0.5f);
+        play.Picture($"{EventFixture.Screen}-map-name");
+    });
+
     /// <summary>The map's one page holds six levels: the spare four items hide, and neither arrow shows.</summary>
     [Fact]
     public void PastTheLastLevelTheMapShowsItsPageAllFinishedAndStaysOnIt() => Journey.Run(play =>
@@ -82,6 +98,14 @@ public class EventMapJourneyTests
         Assert.Equal([false, false], Arrows());
         Assert.Equal(0, MapPanel.CurPage);
         Assert.Equal("Event 1", play.Read($"{Map}/Top/Title/Stage"));
+
+        // The road's end says that there is no level left, rather than leading on to nothing.
+        Assert.Equal(TextManager.GetUIString("UIEventAllDone"), play.Read($"{Map}/Done/Title"));
+        var done = ((UiObject)play.Find($"{Map}/Done")).WorldBounds;
+        Assert.All(MapPanel.Items.Where(item => item.Root.ActiveSelf),
+            item => Assert.False(((UiObject)item.Root).WorldBounds.Overlaps(done), item.Title));
+        play.Wait(0.5f);
+        play.Picture($"{Map}-AllDone");
 
         // Past the last level every row of the pass is reached.
         play.Click($"{Map}/Passport");

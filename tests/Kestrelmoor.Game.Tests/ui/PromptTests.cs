@@ -27,6 +27,21 @@ public class PromptTests
     });
 
     [Fact]
+    public void ANoticeRaisedWhileAMessageBoxIsOpenIsDrawnAboveIt() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        Notice.Show("SysPurchaseSucceed");
+        play.SeeNotice("SysPurchaseSucceed");
+        SystemPromptPanel.DisplayDialog(MessageBoxType.OK, "A question");
+        play.Find(Box);
+        Notice.Show("SysFreeCountNotEnough");
+        play.SeeNotice("SysFreeCountNotEnough");
+        play.Wait(0.5f);
+        play.Picture($"{Box}-notice");
+        Assert.True(GUIManager.Instance.GetPanel<SystemTextPanel>()!.SortingOrder > GUIManager.Instance.GetPanel(Box)!.SortingOrder);
+    });
+
+    [Fact]
     public void RequestsAreShownInOrderEvenWhileTheBoxIsClosing() => Journey.Run(play =>
     {
         play.ReachHome();

@@ -69,6 +69,7 @@ public sealed partial class EventLevelPanel : LevelPanel
         var level = Flow.CurrentLevelCfg;
         SetActive(buffList, true);
         stageTitle.Text = TextManager.GetUIString("UIEventLevel001", level.index);
+        GetChild<Label>("Top/Title/Place/Text").Text = MainViewMapPanel.MapName(level.id);
         waveTitle.Text = TextManager.GetUIString("UIEventLevel002", Level.GetPropertyInt(PropertyNames.CurrentDay), level.maxDays);
         UIPrefab!.Get<ClipPlayer>()?.Play("WaveCountChange");
     }

@@ -13,6 +13,9 @@ public sealed class MainViewMapPanel : Panel
     private readonly List<SingleEventItem> _singleEventItems = [];
     private int curPage;
     private int curChallengeEvent;
+
+    /// <summary>Every level of the event has been won: the road's end says so.</summary>
+    private bool allDone;
     private List<LevelCfg> _levelCfgList = [];
 
     private Label stageTitle = null!;
@@ -36,6 +39,13 @@ public sealed class MainViewMapPanel : Panel
     private static RoleEntity Role => RoleEntity.Role;
 
     private static int FirstEventId => Game.Config.constCfg!.firstEventId;
+
+    /// <summary>The name that the map gives a level: its page and its place on the page, as "1-6".</summary>
+    internal static string MapName(int levelId)
+    {
+        var place = levelId - FirstEventId;
+        return TextManager.GetUIString("UIDashFormat", (place / EACH_PAGE_COUNT) + 1, (place % EACH_PAGE_COUNT) + 1);
+    }
 
     public override void OnReturnPanel() { }
 
@@ -68,6 +78,7 @@ public sealed class MainViewMapPanel : Panel
 
         // Past the last level the reached id names no level: the map then shows the last one's page.
         var level = LevelManager.Instance.GetLevelCfg(curChallengeEvent);
+        allDone = level == null;
         if (level == null)
         {
             curChallengeEvent--;
@@ -103,7 +114,9 @@ public sealed class MainViewMapPanel : Panel
 
         // An arrow shows only where there is a page to turn to, so that none is pressed for nothing.
         leftArrow.SetActive(curPage > 0);
-        rightArrow.SetActive(LevelManager.Instance.GetLevelCfg(FirstEventId + EACH_PAGE_COUNT * (curPage + 1)) != null);
+        var lastPage = LevelManager.Instance.GetLevelCfg(FirstEventId + EACH_PAGE_COUNT * (curPage + 1)) == null;
+        rightArrow.SetActive(!lastPage);
+        SetActive(GetChild("Done"), allDone && lastPage);
     }
 
     private bool FillPage()
@@ -170,7 +183,7 @@ public sealed class MainViewMapPanel : Panel
             curSelectLevelId = level.id;
             page = onPage;
             index = at;
-            title.Text = TextManager.GetUIString("UIDashFormat", page + 1, index + 1);
+            title.Text = MapName(level.id);
             normalTag.SetActive(!level.isHard);
             hardTag.SetActive(level.isHard);
             current.SetActive(level.id == curChallengeEvent);

@@ -30,11 +30,34 @@ public sealed class FirstPayPanel : Panel
     {
         base.OnShow();
         isPush |= mVarStore != null;
+        ShowWhatTheHeroBrings();
         var state = RoleEntity.Role.GetPropertyInt(PropertyNames.FirstPay);
         if (state is not (0 or 1))
             return;
         SetActive(shopBtn, state == 0);
         SetActive(claimBtn, state == 1);
+    }
+
+    /// <summary>
+    /// The reward's fragments call its hero, or, for a player who has the hero already, make it stronger: the text says
+    /// which.
+    /// </summary>
+    private void ShowWhatTheHeroBrings()
+    {
+        var key = HoldsTheRewardsHero() ? "UI_FIRSTPAY_DESC_OWNED" : "UI_FIRSTPAY_DESC";
+        GetChild<LocalizationTranslator>("Mid/Desc").key = key;
+        GetChild<Label>("Mid/Desc").Text = TextManager.GetUIString(key);
+    }
+
+    private static bool HoldsTheRewardsHero()
+    {
+        foreach (var entry in (Game.Config.constCfg?.firstPayReward ?? "").Split(';'))
+        {
+            if (RewardManager.ParseEntry(entry) is { } reward &&
+                Game.Config.heroCardCfgs.Values.FirstOrDefault(hero => hero.itemSource == reward.itemId) is { } hero)
+                return HeroManager.Instance.GetAcquiredHeroInfo(hero.id) is { level: > 0 };
+        }
+        return false;
     }
 
     protected override void OnDestroy()

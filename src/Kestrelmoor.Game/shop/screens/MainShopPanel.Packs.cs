@@ -98,7 +98,8 @@ public sealed partial class MainShopPanel
         }
         Show(cell, (int)DiamondSlot.BonusBadge, true);
         Text(cell, (int)DiamondSlot.Remain).Text = TextManager.GetUIString("UIRemainCount", left);
-        Text(cell, (int)DiamondSlot.Bonus).Text = $"+{row.extraDiamondsCount}";
+        // While the bonus lasts a buy pays the bonus amount in place of the plain one: the badge shows what that adds.
+        Text(cell, (int)DiamondSlot.Bonus).Text = $"+{Math.Max(0, row.extraDiamondsCount - row.diamondsCount)}";
     }
 
     private void OnRefreshDiamondsGoldItem(VarnelScrollerCellView? cell, int index)

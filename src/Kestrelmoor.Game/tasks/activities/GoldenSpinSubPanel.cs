@@ -159,9 +159,9 @@ public sealed class GoldenSpinSubPanel : Panel
             return;
         var cost = ActivityManager.Instance.GetTicketsCost(activityType);
         var owned = ItemManager.Instance.GetPackageItemCount(wheel.consumeItem ?? "");
-        // Held over needed, as every other count of the game reads; the held count turns red while it falls short.
-        var ownedText = owned < cost ? LabelTool.RedString($"{owned}") : $"{owned}";
-        ticketText.Text = TextManager.GetUIString("UISlashFormat", ownedText, cost);
+        // The cost of a spin, then the tickets held, as the caption above them says; the cost turns red while the tickets fall short.
+        var costText = owned < cost ? LabelTool.RedString($"{cost}") : $"{cost}";
+        ticketText.Text = TextManager.GetUIString("UISlashFormat", costText, owned);
     }
 
     private void OnClickShop() =>

@@ -57,6 +57,15 @@ public sealed partial class GUIManager : ManagerTemplateBase<GUIManager>, IUpdat
         });
     }
 
+    /// <summary>Draws an open top-level panel above the others of its class, as one opened now would be.</summary>
+    public void BringToFront(Panel panel)
+    {
+        if (panel.Parent is not null || !mPanels.Contains(panel))
+            return;
+        panel.CreateIndex = UIPriorityInfo.NextCreateIndex();
+        AdaptPanelDepth();
+    }
+
     /// <summary>Opens a panel inside a started one, under an object of that one's layout.</summary>
     public bool ShowSubPanel(string? strPanel, Panel? parent, SceneObject? transform, VarStore? varStore = null)
     {

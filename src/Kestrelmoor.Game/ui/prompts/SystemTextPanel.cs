@@ -26,6 +26,8 @@ public sealed class SystemTextPanel : Panel, ISystemTextPanel
         if (!IsShow())
             return;
 
+        // A message box shares the notices' class, and one opened since would otherwise hide the notice that it caused.
+        GUIManager.Instance.BringToFront(this);
         var notice = mCollectTextPrompt.TryPop(out var pooled) ? pooled : new TextPrompt(clone);
         notice.Play(content, MaxVisible, holdSeconds);
         mRunningTextPrompt.ForEach(older => older.RefershState());

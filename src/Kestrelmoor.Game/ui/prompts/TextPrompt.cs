@@ -8,7 +8,8 @@ public sealed class TextPrompt
     private const float FadeSeconds = 0.5f;
     private const float RiseSeconds = 0.2f;
     private const float StepHeight = 150;
-    private const float BackAlpha = 0.5f;
+    /// <summary>Nearly opaque, so that a notice reads above whatever screen it opens over, however busy.</summary>
+    private const float BackAlpha = 0.94f;
 
     private readonly SceneObject transform;
     private readonly Graphic back;

@@ -60,4 +60,33 @@ public class ExplainerTests
         Assert.False(play.IsOpen(Explainer));
         play.Find(Explainer);
     });
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(16)]
+    public void ADragBegunAsTheExplainerPopsUpIsNotEaten(int framesLate) => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        Role.SetPropertyInt(PropertyNames.GuideMatch4, 0);
+        play.ArrangeBoard("E E F E", ". . E");
+        play.WaitForBoard();
+        var steps = Flow.remainSteps;
+
+        // The explainer pops up at the five seconds; a player whose drag begins as it does has not seen it yet.
+        play.Until(() => play.Shows(Explainer), seconds: 8);
+        play.Step(framesLate);
+        play.Swap(8, 2);
+        play.WaitForBoard();
+        Assert.Equal(steps - 1, Flow.remainSteps);
+
+        // It comes back once the move is over, and then takes the pointer.
+        play.Find(Explainer);
+        play.Wait(GuideMatchPanel.OpeningSeconds + 0.2f);
+        play.Click($"{Explainer}/Frame/Ok");
+        play.WaitUntilGone(Explainer);
+        Assert.Equal(steps - 1, Flow.remainSteps);
+    });
 }

@@ -149,4 +149,22 @@ public class InterruptionTests
         Assert.Equal("0", play.Read("DefeatLevelPanel/Mid/WaveCount/count"));
         Assert.False(play.Shows("DefeatLevelPanel/Mid/ExtraReward"));
     });
+
+    [Fact]
+    public void ThePausesGiveUpButtonSaysThatItLosesTheLevel() => Journey.Run(play =>
+    {
+        play.StartLevel();
+        play.Back();
+        play.PictureOf(Pause, "-give-up");
+        var button = (UiObject)play.Find($"{Pause}/Bottom/BREAK");
+        var warning = (UiObject)play.Find($"{Pause}/Bottom/Warning");
+        Assert.Equal("Give up", play.Read($"{Pause}/Bottom/BREAK/Text"));
+        Assert.Contains("defeat", play.Read($"{Pause}/Bottom/Warning"));
+        Assert.True(warning.WorldBounds.Max.Y <= button.WorldBounds.Min.Y);
+
+        // One tap, as it says: the level is lost with the wall whole.
+        play.Click(button);
+        play.Find(nameof(DefeatLevelPanel));
+        Assert.Equal(LevelEntity.Level.GetPropertyLong(PropertyNames.MaxHp), LevelEntity.Level.GetPropertyLong(PropertyNames.Hp));
+    });
 }

@@ -166,6 +166,23 @@ public class LevelScreenTests
     });
 
     [Fact]
+    public void AToolPaidForWithAVideoIsNotCalledAPurchase() => Journey.Run(play =>
+    {
+        const string Tip = nameof(SimpleExtraBuffTipsPanel);
+        play.StartLevel(LaterLevel);
+        play.SkipToDay(Game.Config.constCfg!.extraBuffAppearDay);
+        var slots = Flow.GetLevelExtraBufferDataList();
+        var place = slots.FindIndex(slot => Flow.GetLevelExtraBuffCfg(slot.bufferId)!.title == "ExtraBuffName_1");
+        var cell = play.Find<VarnelLayoutGroup>($"{Screen}/BuffList").GetCellView(place)!;
+        play.Click(cell);
+        play.Click($"{Tip}/Layout/BTN/AdsBtn");
+        play.WatchAd();
+        play.SeeNotice("SysPurchaseSucceed");
+        play.Picture($"{Screen}-free-tool");
+        Assert.DoesNotContain("purchase", TextManager.GetUIString("SysPurchaseSucceed"), StringComparison.OrdinalIgnoreCase);
+    });
+
+    [Fact]
     public void ThePromotionBarCancelsItsPickAndABossChallengeShowsItsTotal() => Journey.Run(play =>
     {
         const string Bar = $"{Screen}/Bottom/SelectLevelUp";

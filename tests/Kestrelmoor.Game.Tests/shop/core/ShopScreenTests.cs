@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kestrelmoor.Tests;
 
 /// <summary>The shop tab and the first-purchase reward, played through the pointer from the home screen.</summary>
@@ -27,8 +29,11 @@ public class ShopScreenTests
             Assert.Equal("$0.99", play.Read($"{Packs}/Diamonds1/Buy/Price"));
             var diamonds = Wallet.Diamonds;
 
+            // The pack and its badge add up to what it pays.
+            var shown = Amount(play.Read($"{Packs}/Diamonds1/Count")) + Amount(play.Read($"{Packs}/Diamonds1/Badge/Bonus"));
             Press(play, $"{Packs}/Diamonds1/Buy");
             Assert.Equal(diamonds + pack.extraDiamondsCount, Wallet.Diamonds);
+            Assert.Equal(pack.extraDiamondsCount, shown);
             play.CloseReceipt();
             Assert.False(play.Shows($"{Packs}/Diamonds1/Badge"));
             Assert.Equal((1, 1), (Shop.GetCashDiamondHasBuyCount(pack.id), Role.GetPropertyInt(PropertyNames.FirstPay)));
@@ -94,6 +99,25 @@ public class ShopScreenTests
             Assert.True(RedPointManager.Instance.GetRedPointValue(RedPointDefine.ShopFreeCashDiamond));
         });
     }
+
+    [Theory]
+    [InlineData(0, "joins you")]
+    [InlineData(20, "stronger")]
+    public void TheFirstPurchaseOfferPromisesWhatItsFragmentsDoForThePlayer(int heroLevel, string promise) => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var dawn = Game.Config.heroCardCfgs.Values.First(hero => hero.itemSource == "Item_FragmentDawn").id;
+        var held = PlayerSaveStore.Save.acquiredHeroes.Find(hero => hero.id == dawn);
+        if (held is null)
+            PlayerSaveStore.Save.acquiredHeroes.Add(held = new AcquiredHero { id = dawn });
+        held.level = heroLevel;
+
+        play.Click(FirstPayButton);
+        play.PictureOf(nameof(FirstPayPanel), heroLevel > 0 ? "-hero-held" : "");
+        var text = play.Read($"{nameof(FirstPayPanel)}/Mid/Desc");
+        Assert.Contains(promise, text);
+        Assert.True(heroLevel == 0 || !text.Contains("joins"), text);
+    });
 
     [Fact]
     public void EachNewDayOpensWithTheFirstPurchaseOffer_WhoseShopButtonLeadsToTheShopTab()
@@ -328,6 +352,8 @@ public class ShopScreenTests
         Assert.False(play.Shows($"{Panel}/CashGift"));
         Assert.Equal(1, play.Find<ScrollView>($"{Panel}/Scroll View").NormalizedPosition.Y, 3);
     });
+
+    private static int Amount(string text) => int.Parse(string.Concat(text.Where(char.IsAsciiDigit)), CultureInfo.InvariantCulture);
 
     /// <summary>Turns the wheel over the list, as far as needed, until the control can be pressed.</summary>
     internal static void ScrollTo(Play play, string path)

@@ -23,7 +23,10 @@ public class SpinScreenTests
         play.PictureOf(Panel);
         play.Click(TabOf(WheelFixture.Golden));
         play.Until(() => play.IsOpen(Golden));
-        Assert.Equal($"{LabelTool.RedString("0")}/1", play.Read($"{Golden}/Area/Tickets/Text"));
+        // The cost of a spin before the tickets held, in red while they fall short.
+        Assert.Equal($"{LabelTool.RedString("1")}/0", play.Read($"{Golden}/Area/Tickets/Text"));
+        Assert.Equal(TextManager.GetUIString("UI_GoldenSpinTicketsCaption"), play.Read($"{Golden}/Area/TicketsCaption"));
+        play.Picture(Golden + "-short");
 
         play.Click(Draw);
         play.SeeNotice("SysRouletteTicketsNotEnough");
@@ -33,7 +36,7 @@ public class SpinScreenTests
         Assert.Equal((3, 1), (Tickets, RoleEntity.Role.GetPropertyInt(PropertyNames.FirstPay)));
         play.Click($"{Gift}/Frame/Close");
         play.WaitUntilGone(Gift);
-        Assert.Equal("3/1", play.Read($"{Golden}/Area/Tickets/Text"));
+        Assert.Equal("1/3", play.Read($"{Golden}/Area/Tickets/Text"));
 
         var first = Spin(play);
         play.Wait(3);
@@ -50,7 +53,7 @@ public class SpinScreenTests
 
         var second = Spin(play);
         play.CloseReceipt();
-        Assert.Equal((second, $"{LabelTool.RedString("1")}/2"), (GUIManager.Instance.GetPanel<GoldenSpinSubPanel>()!.HighlightIndex,
+        Assert.Equal((second, $"{LabelTool.RedString("2")}/1"), (GUIManager.Instance.GetPanel<GoldenSpinSubPanel>()!.HighlightIndex,
             play.Read($"{Golden}/Area/Tickets/Text")));
 
         // The third turn is cut short by the other tab; the prize was the player's from the draw.
@@ -250,6 +253,41 @@ public class SpinScreenTests
             }
         }
         play.Picture(Golden + "-pointer");
+    });
+
+    [Fact]
+    public void TheNoticeOfTooFewTicketsCoversTheOfferThatOpensUnderIt() => Journey.Run(play =>
+    {
+        const string Notices = nameof(SystemTextPanel);
+        play.ReachHome(WheelFixture.Prepare);
+        play.Click(Entry);
+        play.Click(TabOf(WheelFixture.Golden));
+        play.Until(() => play.IsOpen(Golden));
+        play.Click(Draw);
+        play.SeeNotice("SysRouletteTicketsNotEnough");
+        play.Find(Gift);
+        play.Wait(0.5f);
+        play.Picture(Gift + "-notice");
+
+        // Beside its words the notice shows its own plate, not the icons of the offer beneath it.
+        var text = TextManager.GetUIString("SysRouletteTicketsNotEnough");
+        var plate = ((UiObject)play.Find(Notices).GetAllInChildren<Label>().First(label => label.Text == text).Owner.Parent!).WorldBounds;
+        var screen = play.Draw();
+        List<Color> seen = [];
+        for (var x = plate.Min.X + 40; x < plate.Min.X + 150; x += 6)
+        {
+            for (var y = plate.Center.Y - 30; y <= plate.Center.Y + 30; y += 10)
+                seen.Add(screen.ColorAt(new Vector2(x, y)));
+        }
+        var spread = new[] { seen.Max(c => c.R) - seen.Min(c => c.R), seen.Max(c => c.G) - seen.Min(c => c.G), seen.Max(c => c.B) - seen.Min(c => c.B) }.Max();
+        Assert.True(spread < 0.1f, $"what lies under the notice shows through it: its colours spread by {spread}");
+
+        // Notices are of the highest class of screen: whatever opens with or after one is drawn under it.
+        var notices = GUIManager.Instance.GetPanel<SystemTextPanel>()!.SortingOrder;
+        Assert.All([Gift, Panel, PanelDefines.MAIN_VIEW_PANEL],
+            name => Assert.True(GUIManager.Instance.GetPanel(name)!.SortingOrder < notices, name));
+        var noticeClass = PanelFactory.Create(Notices)!.Flag;
+        Assert.All(PanelFactory.Names, name => Assert.True(PanelFactory.Create(name)!.Flag <= noticeClass, name));
     });
 
     // The pointer's tones: strong red with a clear step down to blue.

@@ -24,7 +24,7 @@ public sealed partial class MainLevelPanel
         notice.TweenAlpha(0, fadeSeconds).SetDelay(holdSeconds).SetId(notice);
     }
 
-    private static void OnIntelligentGuide(VarStore? args)
+    private void OnIntelligentGuide(VarStore? args)
     {
         var guide = args?.GetInt(0) switch
         {
@@ -32,7 +32,8 @@ public sealed partial class MainLevelPanel
             5 => nameof(GuideMatch5Panel),
             _ => null,
         };
-        GUIManager.Instance.ShowPanel(guide);
+        if (guide != null)
+            GuideMatchPanel.OpenWhenIdle(guide, () => IsShow() && !Flow.HasEnded).Forget();
     }
 
     private void BindNotices()
