@@ -167,7 +167,10 @@ internal sealed class VictimProcess : IDisposable
         process.Kill();
         process.WaitForExit();
         tally.Add("kills_after_a_full_disk_had_room");
-        CheckSaidOnlyInLines("could not be written");
+        // The local services' own files fail on a full disk too, each with its line; the save's failure is said once.
+        Require(
+            errors.Count(line => line.Contains($"'{PlayerSaveStore.FileName}' could not be written", StringComparison.Ordinal)) == 1,
+            "The save's failure was not said in one line.");
         Require(Latest.Notices == 1, $"The notice showed {Latest.Notices} times.");
         var disk = OnDisk().Store;
         var paid = history.LastOrDefault(entry => entry.Said.Store == disk).Said?.LevelsEnded;
