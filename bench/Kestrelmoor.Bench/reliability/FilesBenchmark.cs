@@ -335,16 +335,21 @@ internal sealed class FilesBenchmark : TrialBenchmark
 
     public static void FillUp(string folder)
     {
-        using var filler = new FileStream(Path.Combine(folder, "filler"), FileMode.Create);
-        var block = new byte[64 << 10];
-        try
+        using var filler = new FileStream(Path.Combine(folder, "filler"), FileMode.Create, FileAccess.Write, FileShare.None, 0);
+
+        // Large blocks, then pages: what is left after the large ones still takes a small save.
+        foreach (var size in (ReadOnlySpan<int>)[64 << 10, 4 << 10])
         {
-            while (true)
-                filler.Write(block);
-        }
-        catch (IOException)
-        {
-            // Full.
+            var block = new byte[size];
+            try
+            {
+                while (true)
+                    filler.Write(block);
+            }
+            catch (IOException)
+            {
+                // Full.
+            }
         }
     }
 
