@@ -22,7 +22,7 @@ public class DamagedFileTests
     [InlineData(2)]
     [InlineData(3)]
     public void NoCutOfACheckedFileIsBelieved(int seed) =>
-        Assert.True(DamageTrial.EveryCut(seed).Counts.Any(count => count.Key.EndsWith("_cuts_refused", StringComparison.Ordinal)));
+        Assert.Contains(DamageTrial.EveryCut(seed).Counts, count => count.Key.EndsWith("_cuts_refused", StringComparison.Ordinal));
 
     [Fact]
     public void ALevelFileThatCannotBePlayedOnIsDiscarded() => Journey.Run(play =>
