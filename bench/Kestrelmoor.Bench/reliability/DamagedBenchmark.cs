@@ -9,13 +9,24 @@ internal sealed class DamagedBenchmark : TrialBenchmark
         Description = "Damages only this file, as named in the data folder: seed n then damages its n-th copy.",
     };
 
-    private int? onlyFile;
+    private readonly Option<bool> everyCut = new("--every-cut")
+    {
+        Description = "Cuts a checked file to every length in turn and reads each: seed n takes file n of "
+            + $"{DamageTrial.CheckedFiles.Length} in turn, then the next sample.",
+    };
 
-    public DamagedBenchmark() : base("damaged", "Launches on truncated or bit-flipped files.", seeds: 1000 * DamageTrial.FileCount) =>
+    private int? onlyFile;
+    private bool isEveryCut;
+
+    public DamagedBenchmark() : base("damaged", "Launches on truncated or bit-flipped files.", seeds: 1000 * DamageTrial.FileCount)
+    {
         Add(file);
+        Add(everyCut);
+    }
 
     protected override void Run(ParseResult arguments)
     {
+        isEveryCut = arguments.GetValue(everyCut);
         if (arguments.GetValue(file) is { } name)
         {
             var index = DamageTrial.IndexOfFile(name);
@@ -31,6 +42,7 @@ internal sealed class DamagedBenchmark : TrialBenchmark
     }
 
     /// <summary>Seeds take turns with the files, so the n-th copy of one file is the seed that gives it its n-th turn.</summary>
-    protected override Tally Try(int seed) =>
-        DamageTrial.Run(onlyFile is { } index ? seed * DamageTrial.FileCount + index : seed);
+    protected override Tally Try(int seed) => isEveryCut
+        ? DamageTrial.EveryCut(seed)
+        : DamageTrial.Run(onlyFile is { } index ? seed * DamageTrial.FileCount + index : seed);
 }

@@ -159,8 +159,9 @@ internal sealed class FilesBenchmark : TrialBenchmark
             File.WriteAllBytes(path, damaged);
         File.Delete(device.PathOf(FightCachedDataSave.SavePath));
 
-        // A cut that ends between two of its parts may still hold the player, and is then used as it is.
-        var isUsable = damaged is not null && DamageTrial.IsUsableSave(damaged);
+        // A cut that ends between two of its parts may still hold the player, and is then used as it is, unless the check of
+        // the whole save lies beside it: then it is kept aside, and the copy before it played.
+        var isUsable = damaged is not null && DamageTrial.IsUsableSave(damaged) && !File.Exists(path + ".check");
         using var game = VictimProcess.Launch(device.Folder, random.Next());
         tally.Add(game.WaitUntilPlaying(saveKeptAside: !isUsable));
         if (isUsable)
@@ -332,18 +333,23 @@ internal sealed class FilesBenchmark : TrialBenchmark
     private static void RequireNoTemporaryFiles(VictimProcess game, Device device) =>
         game.Require(Directory.GetFiles(device.Folder, "*.tmp").Length == 0, "A temporary file was left behind.");
 
-    private static void FillUp(string folder)
+    public static void FillUp(string folder)
     {
-        using var filler = new FileStream(Path.Combine(folder, "filler"), FileMode.Create);
-        var block = new byte[64 << 10];
-        try
+        using var filler = new FileStream(Path.Combine(folder, "filler"), FileMode.Create, FileAccess.Write, FileShare.None, 0);
+
+        // Large blocks, then pages: what is left after the large ones still takes a small save.
+        foreach (var size in (ReadOnlySpan<int>)[64 << 10, 4 << 10])
         {
-            while (true)
-                filler.Write(block);
-        }
-        catch (IOException)
-        {
-            // Full.
+            var block = new byte[size];
+            try
+            {
+                while (true)
+                    filler.Write(block);
+            }
+            catch (IOException)
+            {
+                // Full.
+            }
         }
     }
 
@@ -364,7 +370,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
     }
 
     /// <summary>A file system laid over a folder for as long as a trial needs it.</summary>
-    private sealed class Mount(string folder) : IDisposable
+    public sealed class Mount(string folder) : IDisposable
     {
         public static Mount Tmpfs(string folder, int megabytes)
         {

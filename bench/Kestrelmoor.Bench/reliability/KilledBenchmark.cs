@@ -9,18 +9,31 @@ internal sealed class KilledBenchmark : TrialBenchmark
     public const string CommandName = "killed";
     public const string FolderOption = "--launch";
     public const string SeedOption = "--launch-seed";
+    public const string StillOption = "--still-after-level";
 
     private const int KillsPerSeed = 10;
 
     private static readonly TimeSpan MomentPatience = TimeSpan.FromSeconds(30);
 
+    /// <summary>How long a full disk that has room again is left before the kill: the tester's wait.</summary>
+    private static readonly TimeSpan RoomBeforeKill = TimeSpan.FromSeconds(20);
+
+    private const int DiskMegabytes = 4;
+
     private readonly Option<string> dataFolder = new(FolderOption) { Hidden = true };
     private readonly Option<int> launchSeed = new(SeedOption) { Hidden = true };
+    private readonly Option<bool> still = new(StillOption) { Hidden = true };
 
-    public KilledBenchmark() : base(CommandName, "SIGKILLs of the real process, ten for each seed. Needs a display.", seeds: 20)
+    public KilledBenchmark()
+        : base(
+            CommandName,
+            "SIGKILLs of the real process, ten for each seed and one after a full disk has room again. Needs a display, and "
+                + "the rights to mount a small disk.",
+            seeds: 20)
     {
         Add(dataFolder);
         Add(launchSeed);
+        Add(still);
     }
 
     protected override void Run(ParseResult arguments)
@@ -35,7 +48,7 @@ internal sealed class KilledBenchmark : TrialBenchmark
         var options = new Options(folder, new System.Drawing.Size(135, 292), seed, DevMode: false);
         try
         {
-            DesktopGame.Play(options, new Victim(new Random(seed)).AfterFrame);
+            DesktopGame.Play(options, new Victim(new Random(seed), arguments.GetValue(still)).AfterFrame);
         }
         catch (CannotStartException refusal)
         {
@@ -44,11 +57,12 @@ internal sealed class KilledBenchmark : TrialBenchmark
         }
     }
 
-    /// <summary>Odd seeds begin as a rich player, even ones on an empty folder.</summary>
+    /// <summary>Odd seeds begin as a rich player, even ones on an empty folder: a small disk of its own.</summary>
     protected override Tally Try(int seed)
     {
         var (random, tally) = (new Random(seed), new Tally());
         using var device = new Device { Seed = seed, Now = DateTime.Now };
+        using var disk = FilesBenchmark.Mount.Tmpfs(device.Folder, DiskMegabytes);
         if (seed % 2 == 1)
             device.Launch(play => play.ReachHome(() => SampleSaves.MakeRich(random)));
 
@@ -61,6 +75,8 @@ internal sealed class KilledBenchmark : TrialBenchmark
             game.KillAndCheck(tally);
             wallet = game.WalletOnDisk();
         }
+
+        wallet = KillAfterAFullDiskHasRoom(device, random, tally);
 
         using var last = Start(device, random);
         tally.Add(last.WaitUntilPlaying());
@@ -101,6 +117,29 @@ internal sealed class KilledBenchmark : TrialBenchmark
         game.WaitUntilLevelEnds();
         Thread.Sleep(TimeSpan.FromMilliseconds(250 * Math.Pow(random.NextDouble(), 3)));
         return "kills_at_level_end";
+    }
+
+    /// <summary>
+    /// The disk fills up during play, so that a level's win cannot be saved, and has room again once the player has been told;
+    /// the player leaves the game as it is, and it is killed a while later. The win must be on the disk by then.
+    /// </summary>
+    private static string? KillAfterAFullDiskHasRoom(Device device, Random random, Tally tally)
+    {
+        using var game = VictimProcess.Launch(device.Folder, random.Next(), stillAfterLevelEnd: true);
+        tally.Add(game.WaitUntilPlaying());
+        FilesBenchmark.FillUp(device.Folder);
+        try
+        {
+            game.WaitUntilLevelEnds();
+            game.WaitFor(() => game.Latest.Notices > 0, "the notice");
+        }
+        finally
+        {
+            File.Delete(device.PathOf("filler"));
+        }
+        Thread.Sleep(RoomBeforeKill);
+        game.KillAfterWritesTookAgain(levelsEnded: 1, tally);
+        return game.WalletOnDisk();
     }
 
     private static VictimProcess Start(Device device, Random random) => VictimProcess.Launch(device.Folder, random.Next());

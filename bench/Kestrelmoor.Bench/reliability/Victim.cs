@@ -4,7 +4,8 @@ namespace Kestrelmoor.Bench;
 /// Plays the game in the process that is to be killed, and prints its <see cref="Testimony"/>.
 /// It cuts fights and levels short, so that a few seconds hold as many writes and endings as possible.
 /// </summary>
-internal sealed class Victim(Random random)
+/// <param name="stillAfterLevelEnd">Leaves the game alone once a level has ended, as a player who walks away from it.</param>
+internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
 {
     private const float SecondsPerAction = 0.1f;
     private const float Haste = 3;
@@ -68,7 +69,7 @@ internal sealed class Victim(Random random)
         if (LaunchSteps.WorldIsReady)
             Testify();
         secondsToAction -= Clock.HostDelta;
-        if (secondsToAction > 0 || !Input.Queue.IsEmpty)
+        if (secondsToAction > 0 || !Input.Queue.IsEmpty || (stillAfterLevelEnd && said.LevelsEnded > 0))
             return;
         secondsToAction = SecondsPerAction;
         Act();

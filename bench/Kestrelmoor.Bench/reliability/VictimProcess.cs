@@ -48,8 +48,12 @@ internal sealed class VictimProcess : IDisposable
     public int ExitCode => process.ExitCode;
 
     /// <summary>The game as the "killed" run launches it: its own window and loop, with a <see cref="Victim"/> at play.</summary>
-    public static VictimProcess Launch(string folder, int seed) =>
-        new(folder, [KilledBenchmark.CommandName, KilledBenchmark.FolderOption, folder, KilledBenchmark.SeedOption, $"{seed}"]);
+    public static VictimProcess Launch(string folder, int seed, bool stillAfterLevelEnd = false) => new(
+        folder,
+        [
+            KilledBenchmark.CommandName, KilledBenchmark.FolderOption, folder, KilledBenchmark.SeedOption, $"{seed}",
+            .. stillAfterLevelEnd ? [KilledBenchmark.StillOption] : Array.Empty<string>(),
+        ]);
 
     /// <summary>Checks that the launch takes up the level that was in progress, and names the outcome.</summary>
     /// <param name="saveKeptAside">An unreadable save was put in the folder, so one is to be kept aside.</param>
@@ -151,6 +155,26 @@ internal sealed class VictimProcess : IDisposable
         }
         Require(first.Wallet == wallet, $"The launch began with {first.Wallet}, where the last one left {wallet}.");
         tally.Add("wallets_checked");
+    }
+
+    /// <summary>
+    /// Kills the game after its writes failed for a while and then took again, as once a full disk has room: the save on the
+    /// disk holds every level that ended meanwhile, and the notice of the failure showed once.
+    /// </summary>
+    public void KillAfterWritesTookAgain(int levelsEnded, Tally tally)
+    {
+        Require(!process.HasExited, $"The game ended by itself, with {(process.HasExited ? process.ExitCode : 0)}.");
+        process.Kill();
+        process.WaitForExit();
+        tally.Add("kills_after_a_full_disk_had_room");
+        // The local services' own files fail on a full disk too, each with its line; the save's failure is said once.
+        Require(
+            errors.Count(line => line.Contains($"'{PlayerSaveStore.FileName}' could not be written", StringComparison.Ordinal)) == 1,
+            "The save's failure was not said in one line.");
+        Require(Latest.Notices == 1, $"The notice showed {Latest.Notices} times.");
+        var disk = OnDisk().Store;
+        var paid = history.LastOrDefault(entry => entry.Said.Store == disk).Said?.LevelsEnded;
+        Require(paid >= levelsEnded, $"The save on the disk has paid for {paid} of the {levelsEnded} levels ended.");
     }
 
     public void KillAndCheck(Tally tally)

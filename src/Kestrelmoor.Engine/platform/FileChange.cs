@@ -42,11 +42,14 @@ internal abstract class FileChange(string path)
         public void Return()
         {
             Returned?.Invoke(Bytes);
-            (Bytes, Length, Returned, Failed, Made, Order) = ([], 0, null, null, null, 0);
+            (Bytes, Length, Returned, Failed, Made, Order, Checked) = ([], 0, null, null, null, 0, false);
         }
 
         /// <summary>Only the user may read or write the file, where the system has modes.</summary>
         public bool Private { get; init; }
+
+        /// <summary>The file keeps a check and an earlier copy beside it (<see cref="CheckedFile"/>).</summary>
+        public bool Checked { get; set; }
 
         public override void Apply()
         {
@@ -65,6 +68,8 @@ internal abstract class FileChange(string path)
                     file.Write(Bytes.AsSpan(0, Length));
                     file.Flush(flushToDisk: true);
                 }
+                if (Checked)
+                    CheckedFile.KeepEarlier(Path);
                 File.Move(temporary, Path, overwrite: true);
             }
             catch
@@ -72,6 +77,10 @@ internal abstract class FileChange(string path)
                 TryDelete(temporary);
                 throw;
             }
+
+            // Only once the file has landed: a stop before this leaves it without a check, and so read as it is.
+            if (Checked)
+                new Write(CheckedFile.CheckOf(Path), CheckedFile.CheckFor(Bytes.AsSpan(0, Length))) { Private = Private }.Apply();
         }
 
         private static void TryDelete(string path)
@@ -146,9 +155,14 @@ internal abstract class FileChange(string path)
 
     public sealed class Delete(string path) : FileChange(path)
     {
+        /// <summary>The file's check and earlier copy go with it.</summary>
+        public bool Checked { get; init; }
+
         public override void Apply()
         {
-            if (File.Exists(Path))
+            if (Checked)
+                CheckedFile.Delete(Path);
+            else if (File.Exists(Path))
                 File.Delete(Path);
         }
     }

@@ -36,6 +36,9 @@ internal sealed class FileWriter : IDisposable
     private long changesAsked;
     private bool isClosing;
 
+    /// <summary>The damaged files of this run that the copies before them replaced, by name, with the names they were set aside as.</summary>
+    public ConcurrentDictionary<string, string> EarlierCopiesTaken { get; } = [];
+
     public FileWriter()
     {
         for (var i = 0; i < AppendsMadeAhead; i++)
@@ -103,7 +106,8 @@ internal sealed class FileWriter : IDisposable
     /// Replaces a file with the first <paramref name="length"/> bytes of a buffer that stays the caller's: it is handed back
     /// through <paramref name="returned"/>, on any thread, once the writer needs it no more, and must not change until then.
     /// </summary>
-    public void EnqueueLent(string path, byte[] buffer, int length, Action<byte[]> returned, Action<Exception>? failed, Action? made)
+    public void EnqueueLent(
+        string path, byte[] buffer, int length, Action<byte[]> returned, Action<Exception>? failed, Action? made, bool isChecked)
     {
         lock (gate)
         {
@@ -111,6 +115,7 @@ internal sealed class FileWriter : IDisposable
             write.Lend(path, buffer, length, returned);
             write.Failed = failed;
             write.Made = made;
+            write.Checked = isChecked;
             Enqueue(write);
         }
     }
@@ -159,7 +164,8 @@ internal sealed class FileWriter : IDisposable
 
     public bool Exists(string path) => Pending(path) is { } change ? change is FileChange.Write : File.Exists(path);
 
-    public byte[]? Read(string path, int maxBytes)
+    /// <summary>What the file holds once the changes asked for are made; a checked file's check must hold on the disk.</summary>
+    public byte[]? Read(string path, int maxBytes, bool isChecked = false)
     {
         ProduceDueOf(path);
 
@@ -177,6 +183,8 @@ internal sealed class FileWriter : IDisposable
         // After a move or an append, the disk decides once they are made.
         if (change is not null)
             Flush();
+        if (isChecked)
+            return CheckedFile.Read(path, maxBytes);
         return File.Exists(path) ? DataFile.ReadAll(path, maxBytes) : null;
     }
 

@@ -50,6 +50,8 @@ public static class Prefs
     {
         public Store()
         {
+            // A file cut short may still be an object, of fewer values.
+            Storage.KeepChecked(FileName);
             try
             {
                 if (Storage.Read(FileName, Storage.MaxSettingsBytes) is not { } bytes)
@@ -59,7 +61,8 @@ public static class Prefs
                     Values[entry.Name] = entry.Value.ToString();
             }
             catch (Exception failure)
-                when (failure is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
+                when (failure is JsonException or InvalidOperationException or InvalidDataException or IOException
+                    or UnauthorizedAccessException)
             {
                 Values.Clear();
 

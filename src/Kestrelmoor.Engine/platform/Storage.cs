@@ -25,7 +25,46 @@ public static class Storage
     /// Answers null when there is no such file, and throws when there is one that cannot be read. A file that is not plain, or
     /// holds more than <paramref name="maxBytes"/>, throws an <see cref="UnreadableFileException"/>.
     /// </summary>
-    public static byte[]? Read(string name, int maxBytes = MaxFileBytes) => Writer.Read(PathOf(name), maxBytes);
+    /// <remarks>
+    /// A file kept with a check (<see cref="KeepChecked"/>) whose check does not hold is damaged: when the copy before it
+    /// proves whole, the damaged one is set aside (<see cref="EarlierCopyTaken"/> names it), the earlier copy takes its place
+    /// and is answered; otherwise it throws an <see cref="InvalidDataException"/>, for the caller to set aside.
+    /// </remarks>
+    public static byte[]? Read(string name, int maxBytes = MaxFileBytes)
+    {
+        if (!checkedNames.ContainsKey(name))
+            return Writer.Read(PathOf(name), maxBytes);
+        try
+        {
+            return Writer.Read(PathOf(name), maxBytes, isChecked: true);
+        }
+        catch (InvalidDataException damaged) when (CheckedFile.ReadEarlier(PathOf(name), maxBytes) is { } earlier)
+        {
+            var aside = SetAside(name);
+            Writer.EarlierCopiesTaken[name] = aside;
+            Write(name, earlier);
+            Flush();
+            Log.Warning($"{damaged.Message} The copy before it is taken in its place, and the damaged one kept as '{aside}'.");
+            return earlier;
+        }
+    }
+
+    /// <summary>
+    /// Has every write of the file leave a check of its bytes beside it, and keep the copy that it replaces, checked too; a read
+    /// then believes the file only when its check holds (see <see cref="Read"/>). A file with no check beside it, written
+    /// before, is read as it is. Its deletion takes both with it.
+    /// </summary>
+    public static void KeepChecked(string name) => checkedNames.TryAdd(name, true);
+
+    /// <summary>
+    /// The name that a damaged file was set aside as, this run, when the copy before it was read in its place; null when it
+    /// was not.
+    /// </summary>
+    public static string? EarlierCopyTaken(string name) => Writer.EarlierCopiesTaken.GetValueOrDefault(name);
+
+    private static readonly ConcurrentDictionary<string, bool> checkedNames = [];
+
+    private static bool IsChecked(string name) => checkedNames.ContainsKey(name);
 
     /// <inheritdoc cref="Read"/>
     public static string? ReadText(string name, int maxBytes = MaxFileBytes) =>
@@ -46,7 +85,7 @@ public static class Storage
 
     /// <summary>Replaces a file, making its folder if need be. The array must not be changed afterwards.</summary>
     public static void Write(string name, byte[] bytes, Action<Exception>? failed = null, Action? made = null) =>
-        Writer.Enqueue(new FileChange.Write(PathOf(name), bytes) { Failed = failed, Made = made });
+        Writer.Enqueue(new FileChange.Write(PathOf(name), bytes) { Failed = failed, Made = made, Checked = IsChecked(name) });
 
     /// <summary>
     /// Replaces a file with the first <paramref name="length"/> bytes of a buffer that is only lent: the buffer is handed back
@@ -57,7 +96,7 @@ public static class Storage
         string name, byte[] buffer, int length, Action<byte[]> returned, Action<Exception>? failed = null, Action? made = null)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThan(length, buffer.Length);
-        Writer.EnqueueLent(PathOf(name), buffer, length, returned, failed, made);
+        Writer.EnqueueLent(PathOf(name), buffer, length, returned, failed, made, IsChecked(name));
     }
 
     /// <summary>
@@ -71,7 +110,7 @@ public static class Storage
 
     /// <summary>Like <see cref="Write"/>, for a file that only the user may read: secrets such as login tokens.</summary>
     public static void WritePrivate(string name, byte[] bytes, Action<Exception>? failed = null) =>
-        Writer.Enqueue(new FileChange.Write(PathOf(name), bytes) { Failed = failed, Private = true });
+        Writer.Enqueue(new FileChange.Write(PathOf(name), bytes) { Failed = failed, Private = true, Checked = IsChecked(name) });
 
     public static void WriteText(string name, string text, Action<Exception>? failed = null, Action? made = null) =>
         Write(name, Encoding.UTF8.GetBytes(text), failed, made);
@@ -85,14 +124,14 @@ public static class Storage
         Writer.EnqueueAppend(PathOf(name), line, maxBytes, failed);
 
     public static void Delete(string name, Action<Exception>? failed = null) =>
-        Writer.Enqueue(new FileChange.Delete(PathOf(name)) { Failed = failed });
+        Writer.Enqueue(new FileChange.Delete(PathOf(name)) { Failed = failed, Checked = IsChecked(name) });
 
     /// <summary>
     /// Deletes a file once the next write of <paramref name="written"/> is on the disk, so that the two never go missing
     /// together. Reads see it gone at once; when that write fails, the file stays until a later one succeeds.
     /// </summary>
     public static void DeleteAfterWriteOf(string name, string written, Action<Exception>? failed = null) =>
-        Writer.EnqueueAfterWrite(new FileChange.Delete(PathOf(name)) { Failed = failed }, PathOf(written));
+        Writer.EnqueueAfterWrite(new FileChange.Delete(PathOf(name)) { Failed = failed, Checked = IsChecked(name) }, PathOf(written));
 
     /// <summary>Renames a file, replacing any that has the new name.</summary>
     public static void Move(string name, string newName, Action<Exception>? failed = null) =>

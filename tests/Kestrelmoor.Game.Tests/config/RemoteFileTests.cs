@@ -39,8 +39,8 @@ public sealed class RemoteFileTests : IDisposable
             Assert.Equal(NewTitle, play.Find<Label>(Title).Text);
             Assert.NotEmpty(Game.Config.translationDisplayItems);
         });
-        Assert.Equal(["config-10.bytes", "version.txt"], Cached("configs"));
-        Assert.Equal(["English-7.bytes", "version.txt"], Cached("localisations"));
+        Assert.Equal(["config-10.bytes", "config-10.bytes.check", "version.txt"], Cached("configs"));
+        Assert.Equal(["English-7.bytes", "English-7.bytes.check", "version.txt"], Cached("localisations"));
 
         // Neither a failed nor an unreadable answer stands for version 0.
         server.Answer("/moor/config/0", MessageWriter.ToBytes(new GameConfig { root = new RootConfig() }));
@@ -56,11 +56,11 @@ public sealed class RemoteFileTests : IDisposable
 
         server.Answer("/moor/English", "0");
         AssertTitle("Version zero");
-        Assert.Equal(["English-0.bytes", "version.txt"], Cached("localisations"));
+        Assert.Equal(["English-0.bytes", "English-0.bytes.check", "version.txt"], Cached("localisations"));
 
         server.Dispose();
         AssertTitle("Version zero");
-        Assert.Equal(["config-10.bytes", "version.txt"], Cached("configs"));
+        Assert.Equal(["config-10.bytes", "config-10.bytes.check", "version.txt"], Cached("configs"));
     }
 
     [Fact]

@@ -179,7 +179,7 @@ public class SaveTests
         Assert.True(File.Exists(device.PathOf(FightCachedDataSave.SavePath)), "The level went with the win.");
     }
 
-    private static void ChangeAndWrite(Play play)
+    internal static void ChangeAndWrite(Play play)
     {
         Wallet.Gold += 10;
         play.Step(2);
@@ -187,13 +187,13 @@ public class SaveTests
         play.Step(2);
     }
 
-    private static List<ConfirmationPopup> WriteFailedNotices() =>
+    internal static List<ConfirmationPopup> WriteFailedNotices() =>
     [
         .. Scenes.Roots.SelectMany(root => root.GetAllInChildren<ConfirmationPopup>())
             .Where(popup => popup.Owner.ActiveInHierarchy && popup.questionText.Text == PlayerSaveStore.WriteFailedNotice),
     ];
 
-    private static List<string> SaidOnTheFirstScreen(Play play) =>
+    internal static List<string> SaidOnTheFirstScreen(Play play) =>
     [
         .. Scenes.Roots.SelectMany(root => root.GetAllInChildren<Label>())
             .Where(label => label.IsRunning && label.Owner.ActiveInHierarchy && label.Text.Contains("could not be read"))
@@ -251,7 +251,7 @@ public class SaveTests
         });
     }
 
-    private static PlayerSave ReadSave()
+    internal static PlayerSave ReadSave()
     {
         var save = new PlayerSave();
         MessageReader.MergeFrom(save, File.ReadAllBytes(PlayerSaveStore.SavePath));

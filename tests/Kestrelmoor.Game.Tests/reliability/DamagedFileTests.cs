@@ -15,6 +15,15 @@ public class DamagedFileTests
     [MemberData(nameof(Seeds))]
     public void TheGameGetsOverADamagedFile(int seed) => DamageTrial.Run(seed);
 
+    /// <summary>Each checked file of a level's sample, cut to every length: none is believed.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void NoCutOfACheckedFileIsBelieved(int seed) =>
+        Assert.Contains(DamageTrial.EveryCut(seed).Counts, count => count.Key.EndsWith("_cuts_refused", StringComparison.Ordinal));
+
     [Fact]
     public void ALevelFileThatCannotBePlayedOnIsDiscarded() => Journey.Run(play =>
     {

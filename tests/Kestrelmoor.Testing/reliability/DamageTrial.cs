@@ -26,6 +26,11 @@ public static class DamageTrial
     /// <summary>The files of the services on this computer, and the game's cache of the account service.</summary>
     private static readonly string[] ServiceFiles = Files[3..];
 
+    /// <summary>The files that keep a check of themselves and the copy before them, checked too.</summary>
+    public static readonly string[] CheckedFiles = [Store, Fight, Prefs.FileName, VyrSaveStore.FileName];
+
+    private static readonly string[] KeptBeside = [".check", ".earlier", ".earlier.check"];
+
     /// <summary>Seeds take turns with the files, so that this many seeds damage each of them this many times.</summary>
     public static int FileCount => Files.Length;
 
@@ -58,7 +63,7 @@ public static class DamageTrial
         {
             try
             {
-                Survive(play, victim, damaged, random, tally);
+                Survive(play, victim, damaged, sample.ContainsKey(victim + ".earlier.check"), random, tally);
             }
             catch (Exception failure)
             {
@@ -66,6 +71,56 @@ public static class DamageTrial
             }
         });
         return tally;
+    }
+
+    /// <summary>
+    /// Cuts one of the checked files of a sample to every length in turn, and reads each through the game's storage: none is
+    /// believed, and each time the copy before it is taken. Seeds take turns with the files and then the samples.
+    /// </summary>
+    public static Tally EveryCut(int seed)
+    {
+        var victim = CheckedFiles[seed % CheckedFiles.Length];
+        var level = SampleLevels[seed / CheckedFiles.Length % SampleLevels.Length];
+        var sample = Samples.GetOrAdd(level, _ => new(() => PlaySample(level))).Value;
+        var (refused, decoding) = (0, 0);
+        using var device = new Device { Seed = seed };
+        device.Bare(_ =>
+        {
+            Storage.KeepChecked(victim);
+            var (whole, earlier) = (sample[victim], sample.GetValueOrDefault(victim + ".earlier.check") is null ? null : sample[victim + ".earlier"]);
+            for (var length = 0; length < whole.Length; length++)
+            {
+                foreach (var aside in Directory.GetFiles(Storage.Folder, "*.unreadable-*"))
+                    File.Delete(aside);
+                foreach (var (name, bytes) in sample)
+                {
+                    Directory.CreateDirectory(Path.GetDirectoryName(Storage.PathOf(name))!);
+                    File.WriteAllBytes(Storage.PathOf(name), name == victim ? whole[..length] : bytes);
+                }
+                if (!IsRefused(victim, earlier))
+                    throw new JourneyException($"'{victim}' cut to {length} of its {whole.Length} bytes was believed.");
+                refused++;
+                if (victim == Store && IsUsableSave(whole[..length]))
+                    decoding++;
+            }
+        });
+        var tally = new Tally();
+        tally.Add($"{Path.GetFileName(victim)}_cuts_refused", refused);
+        tally.Add("store_cuts_that_decode_as_a_player", decoding);
+        return tally;
+    }
+
+    /// <summary>The copy before is read in the file's place, or, without one, the file is refused as damaged.</summary>
+    private static bool IsRefused(string victim, byte[]? earlier)
+    {
+        try
+        {
+            return earlier is not null && earlier.AsSpan().SequenceEqual(Storage.Read(victim, Storage.MaxFileBytes));
+        }
+        catch (InvalidDataException)
+        {
+            return earlier is null;
+        }
     }
 
     private static Dictionary<string, byte[]> PlaySample(int level)
@@ -88,7 +143,11 @@ public static class DamageTrial
         var missing = Files.Where(name => !File.Exists(device.PathOf(name))).ToList();
         if (missing.Count > 0)
             throw new JourneyException($"A level's play never wrote {string.Join(", ", missing)}.");
-        return Files.ToDictionary(name => name, name => File.ReadAllBytes(device.PathOf(name)));
+
+        // A file written only once, as the account cache may be, has no copy before it.
+        string[] beside = [.. CheckedFiles.SelectMany(name => KeptBeside.Select(kept => name + kept))];
+        return Files.Concat(beside.Where(name => File.Exists(device.PathOf(name))))
+            .ToDictionary(name => name, name => File.ReadAllBytes(device.PathOf(name)));
     }
 
     private static (byte[] Bytes, string How) Damage(byte[] whole, Random random)
@@ -106,7 +165,7 @@ public static class DamageTrial
         return (bytes, $"the bits {string.Join(", ", bits)} flipped");
     }
 
-    private static void Survive(Play play, string victim, byte[] damaged, Random random, Tally tally)
+    private static void Survive(Play play, string victim, byte[] damaged, bool hasEarlierCopy, Random random, Tally tally)
     {
         play.AllowError(nameof(InvalidDataException));
 
@@ -125,7 +184,7 @@ public static class DamageTrial
         play.ReachWorld();
 
         var isOffered = GUIManager.Instance.HasPanel(nameof(SystemPromptPanel));
-        tally.Add(victim switch
+        tally.Add(CheckedFiles.Contains(victim) && hasEarlierCopy ? CheckEarlierCopyTaken(victim, damaged, isOffered) : victim switch
         {
             Store => CheckStore(damaged),
             Fight => CheckFight(damaged, isOffered),
@@ -144,6 +203,19 @@ public static class DamageTrial
         {
             PlayOn(play, random);
         }
+    }
+
+    /// <summary>
+    /// A file that keeps a check is never believed damaged, however it decodes: it is kept aside as it was, and the copy before
+    /// it, whose check holds in every sample, is played.
+    /// </summary>
+    private static string CheckEarlierCopyTaken(string victim, byte[] damaged, bool isOffered)
+    {
+        var aside = Storage.EarlierCopyTaken(victim);
+        Require(aside is not null && File.ReadAllBytes(Storage.PathOf(aside)).SequenceEqual(damaged), $"{victim}_kept_aside");
+        var isNewGame = RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel) == LevelSteps.FirstLevel;
+        Require(!isNewGame && HasHeroesAndLevel() && isOffered, $"{victim}_earlier_copy_played");
+        return $"{Path.GetFileName(victim)}_earlier_copy_taken";
     }
 
     private static string CheckStore(byte[] damaged)
@@ -179,9 +251,14 @@ public static class DamageTrial
             var made = Encoding.UTF8.GetString(Storage.Read(victim) ?? []);
             return Require(keptAside.Length == 0 && LocalSignIn.IsProfileId(made), $"{name}_empty_made_anew");
         }
+        // A file with a check is damaged whatever it still holds.
+        var isChecked = CheckedFiles.Contains(victim);
         if (keptAside is [var aside])
-            return Require(IsSound(victim, damaged) != true && File.ReadAllBytes(aside).SequenceEqual(damaged), $"{name}_set_aside");
-        return Require(keptAside.Length == 0 && IsSound(victim, damaged) != false, $"{name}_used");
+        {
+            return Require(
+                (isChecked || IsSound(victim, damaged) != true) && File.ReadAllBytes(aside).SequenceEqual(damaged), $"{name}_set_aside");
+        }
+        return Require(!isChecked && keptAside.Length == 0 && IsSound(victim, damaged) != false, $"{name}_used");
     }
 
     /// <summary>Whether a service's file holds what its service looks for; null where only the service itself can tell.</summary>

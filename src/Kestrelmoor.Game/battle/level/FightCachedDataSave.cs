@@ -8,6 +8,9 @@ public static class FightCachedDataSave
 
     private const int LineUpSize = 4;
 
+    /// <summary>The level's file keeps a check of itself and the copy before it, so that a file cut short is never believed.</summary>
+    static FightCachedDataSave() => Storage.KeepChecked(SavePath);
+
     /// <summary>The level's and the cards' entities read this on every access, so replacing it moves them all at once.</summary>
     public static FightCache? CachedData { get; set; }
 
@@ -55,9 +58,18 @@ public static class FightCachedDataSave
             Storage.Write(
                 SavePath,
                 MessageWriter.ToBytes(CachedData),
-                PlayerSaveStore.ReportWriteFailureOf(SavePath),
+                PlayerSaveStore.ReportWriteFailureOf(SavePath, RetryWrite),
                 PlayerSaveStore.WrittenOut(SavePath));
         }
+    }
+
+    /// <summary>Writes the record again after a failed write; a record that has gone since needs no write.</summary>
+    private static void RetryWrite()
+    {
+        if (CachedData == null)
+            PlayerSaveStore.WrittenOut(SavePath)();
+        else
+            SaveFightCacheData();
     }
 
     public static void CreateNewFightCachedData()

@@ -133,6 +133,14 @@ public abstract class RemoteFileLoader<T> where T : class
 
     protected abstract string GetCachedFileLocation(int version);
 
+    /// <summary>The cached file of a version, which keeps a check: a message cut short may still decode, as fewer tables.</summary>
+    protected string CheckedFileLocation(int version)
+    {
+        var name = GetCachedFileLocation(version);
+        Storage.KeepChecked(name);
+        return name;
+    }
+
     /// <summary>The capped version that the server names. No answer is not version 0, which would replace a newer file.</summary>
     protected async Task<int?> GetLatestVersionAsync(RemoteFileLoadStatus<T>? status)
     {
@@ -188,9 +196,9 @@ public abstract class RemoteFileLoader<T> where T : class
     private async Task Cache(T file, int version)
     {
         var replaced = GetCachedFileVersion();
-        await WriteThrough(GetCachedFileLocation(version), FileToBytes(file));
+        await WriteThrough(CheckedFileLocation(version), FileToBytes(file));
         await SetCachedFileVersion(version);
         if (replaced != version)
-            Storage.Delete(GetCachedFileLocation(replaced));
+            Storage.Delete(CheckedFileLocation(replaced));
     }
 }

@@ -29,6 +29,11 @@ public sealed partial class Game
         PlayerSaveStore.LoadSave(Config);
         if (localisationHandler == null)
             await CreateLocalisationHandler();
+        if (Storage.EarlierCopyTaken(Prefs.FileName) is { } damaged)
+        {
+            LaunchNotice.Later(
+                $"Your preferences could not be read, so the copy kept before them is used. The damaged file is kept as \"{damaged}\".");
+        }
         if (Prefs.KeptAsideAs is { } aside)
         {
             LaunchNotice.Later(

@@ -45,6 +45,7 @@ public sealed partial class GameStageManager : ManagerTemplateBase<GameStageMana
 
     void ILateUpdatable.OnLateUpdate()
     {
+        PlayerSaveStore.RetryFailedWrites();
         if (!WorldIsReady || RoleEntity.Role is not { IsDirty: true } role)
             return;
         role.SetPropertyLong(PropertyNames.LastLogoutTime, ServerTimeManager.Instance.GetRealServerLocalSeconds());

@@ -19,12 +19,22 @@ public static partial class PlayerSaveStore
     private const int PosixNoSpaceLeft = 28;
 
     /// <summary>
-    /// The files whose last write failed. The notice shows when the first of them fails, and not again until all are written.
+    /// The files whose last write failed, each with what writes it again. The notice shows when the first of them fails, and
+    /// not again until all are written.
     /// </summary>
-    private static readonly HashSet<string> failingFiles = [];
+    private static readonly Dictionary<string, Action> failingFiles = [];
+
+    /// <summary>The seconds to the first try again after a failed write, and the longest wait between two while they fail.</summary>
+    private const float FirstRetry = 1;
+    private const float LongestRetry = 8;
 
     private static bool writeFailureShown;
     private static bool writesStopped;
+    private static float secondsToRetry;
+    private static float retryWait;
+
+    /// <summary>The save keeps a check of itself and the copy before it, so that a file cut short is never believed.</summary>
+    static PlayerSaveStore() => Storage.KeepChecked(FileName);
 
     /// <summary>Null until <see cref="LoadSave"/> has run; start-up code asks <see cref="IsLoaded"/> first.</summary>
     public static PlayerSave Save { get; private set; } = null!;
@@ -49,7 +59,7 @@ public static partial class PlayerSaveStore
 
     // The save is encoded about once a second in a fight whose kills the tasks count, so its buffers and callbacks are kept.
     private static readonly LentEncoder encoder = new();
-    private static readonly Action<Exception> reportSaveFailure = ReportWriteFailureOf(FileName);
+    private static readonly Action<Exception> reportSaveFailure = ReportWriteFailureOf(FileName, UpdateSaveOnDisk);
     private static readonly Action saveWrittenOut = WrittenOut(FileName);
     private static readonly Action updateSaveOnDisk = UpdateSaveOnDisk;
 
@@ -77,7 +87,7 @@ public static partial class PlayerSaveStore
         }
         catch (Exception error)
         {
-            ReportWriteFailure(FileName, error);
+            reportSaveFailure(error);
         }
     }
 
@@ -151,8 +161,11 @@ public static partial class PlayerSaveStore
 
     public static bool IsDiskFull(Exception error) => error.HResult is HandleDiskFull or DiskFull or PosixNoSpaceLeft;
 
-    /// <summary>The callback for a failed write of one of the player's files.</summary>
-    public static Action<Exception> ReportWriteFailureOf(string name) => error => ReportWriteFailure(name, error);
+    /// <summary>
+    /// The callback for a failed write of one of the player's files: the file stays to be written, and <paramref name="retry"/>
+    /// writes it again after a while (<see cref="RetryFailedWrites"/>) until a write lands.
+    /// </summary>
+    public static Action<Exception> ReportWriteFailureOf(string name, Action retry) => error => ReportWriteFailure(name, error, retry);
 
     /// <summary>The callback for a write of one of the player's files that reached the disk, which ends its failures.</summary>
     public static Action WrittenOut(string name) => () =>
@@ -162,12 +175,34 @@ public static partial class PlayerSaveStore
     };
 
     /// <summary>
-    /// Tells the player, once for each run of failures, that their progress is not being kept, and logs why in one line. A full
-    /// storage and one that refuses writes (read-only, or a folder where the file should be) are alike to the player.
+    /// Called once a frame: writes the files whose last write failed again, first a second after the failure and then less
+    /// and less often, so that a disk that is full again takes a save as soon as it has room, without a write in every frame.
     /// </summary>
-    public static void ReportWriteFailure(string name, Exception error)
+    public static void RetryFailedWrites()
     {
-        if (failingFiles.Add(name))
+        if (failingFiles.Count == 0 || (secondsToRetry -= Clock.HostDelta) > 0)
+            return;
+        retryWait = Math.Min(2 * retryWait, LongestRetry);
+        secondsToRetry = retryWait;
+        foreach (var retry in failingFiles.Values.ToList())
+            retry();
+    }
+
+    /// <inheritdoc cref="ReportWriteFailure(string, Exception, Action?)"/>
+    public static void ReportWriteFailure(string name, Exception error) => ReportWriteFailure(name, error, null);
+
+    /// <summary>
+    /// Tells the player, once for each run of failures, that their progress is not being kept, and logs why in one line. A full
+    /// storage and one that refuses writes (read-only, or a folder where the file should be) are alike to the player. The
+    /// tries again that follow a failure belong to its run.
+    /// </summary>
+    private static void ReportWriteFailure(string name, Exception error, Action? retry)
+    {
+        if (failingFiles.Count == 0)
+            secondsToRetry = retryWait = FirstRetry;
+        var isFirst = !failingFiles.TryGetValue(name, out var known);
+        failingFiles[name] = retry ?? known ?? (() => { });
+        if (isFirst)
         {
             var reason = error is IOException
                 && (error.Message.Contains("disk full", StringComparison.OrdinalIgnoreCase) || IsDiskFull(error))
@@ -206,6 +241,11 @@ public static partial class PlayerSaveStore
                 throw new InvalidDataException("The save holds none of the player's values.");
             Save = save;
             role.OnCreate();
+            if (Storage.EarlierCopyTaken(FileName) is { } aside)
+            {
+                LaunchNotice.Later(
+                    $"Your save could not be read, so the copy kept before it is used. The damaged one is kept as \"{aside}\".");
+            }
         }
         catch (Exception error)
         {

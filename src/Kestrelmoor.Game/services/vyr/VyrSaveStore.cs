@@ -7,6 +7,9 @@ public sealed class VyrSaveStore
 
     public string savePath { get; } = FileName;
 
+    /// <summary>The cache keeps a check of itself and the copy before it, so that a file cut short is never believed.</summary>
+    public VyrSaveStore() => Storage.KeepChecked(FileName);
+
     /// <summary>The cache's content; a damaged file gives an empty one, so that the next change mends it.</summary>
     public VyrPlayerSave? save { get; private set; }
 

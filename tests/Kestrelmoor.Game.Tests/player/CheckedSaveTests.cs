@@ -1,0 +1,156 @@
+using static Kestrelmoor.Tests.LevelFixture;
+using static Kestrelmoor.Tests.SaveTests;
+
+namespace Kestrelmoor.Tests;
+
+/// <summary>A save proves it is whole before it is believed, and a write that fails is tried again until it lands.</summary>
+public class CheckedSaveTests
+{
+    private const string Store = PlayerSaveStore.FileName;
+    private const string Check = Store + ".check";
+    private const string Earlier = Store + ".earlier";
+    private const string EarlierCheck = Earlier + ".check";
+
+    /// <summary>
+    /// A player some way on, written twice: the save, its check, the copy before it and that copy's check; and the lengths
+    /// at which the save cut short still decodes as a player, of fewer values.
+    /// </summary>
+    private static (Dictionary<string, byte[]> Files, List<int> Partial) Veteran()
+    {
+        Dictionary<string, byte[]> written = [];
+        List<int> usable = [];
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            play.ReachHome(() => SampleSaves.MakeRich(new Random(31)));
+            ChangeAndWrite(play);
+            ChangeAndWrite(play);
+            Dictionary<string, byte[]> files = [];
+            List<int> partial = [];
+            foreach (var name in (string[])[Store, Check, Earlier, EarlierCheck])
+                files[name] = File.ReadAllBytes(Storage.PathOf(name));
+
+            // Each cut at its own launch would take hours; the storage the launch reads through is the game's.
+            var (whole, earlier) = (files[Store], files[Earlier]);
+            for (var length = 0; length < whole.Length; length++)
+            {
+                Lay(Storage.Folder, files, whole[..length]);
+                Assert.True(earlier.AsSpan().SequenceEqual(Storage.Read(Store)), $"A cut to {length} bytes was believed.");
+                if (DamageTrial.IsUsableSave(whole[..length]))
+                    partial.Add(length);
+            }
+            (written, usable) = (files, partial);
+        });
+        Assert.NotEmpty(usable);
+        return (written, usable);
+    }
+
+    private static void Lay(string folder, Dictionary<string, byte[]> files, byte[] store)
+    {
+        foreach (var aside in Directory.GetFiles(folder, PlayerSaveStore.UnreadablePrefix + "*"))
+            File.Delete(aside);
+        foreach (var (name, bytes) in files)
+            File.WriteAllBytes(Path.Combine(folder, name), name == Store ? store : bytes);
+    }
+
+    public static TheoryData<string> Cases => ["the earlier copy holds", "the earlier copy is damaged too", "no check"];
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void ASaveCutShortIsNeverBelieved(string damage)
+    {
+        using var device = new Device();
+        var (files, partial) = Veteran();
+        var cut = files[Store][..partial[^1]];
+        if (damage == "no check")
+            files.Remove(Check);
+        if (damage == "the earlier copy is damaged too")
+            files[Earlier] = files[Earlier][..^1];
+        Lay(device.Folder, files, cut);
+
+        var expected = damage switch
+        {
+            "no check" => cut,
+            "the earlier copy holds" => files[Earlier],
+            _ => null,
+        };
+        device.Launch(play =>
+        {
+            play.Until(() => PlayerSaveStore.IsLoaded);
+            var kept = Directory.GetFiles(Storage.Folder, PlayerSaveStore.UnreadablePrefix + "*");
+            if (expected is null)
+            {
+                Assert.Equal(LevelSteps.FirstLevel, RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel));
+                play.ReachTerms();
+            }
+            else
+            {
+                Assert.Equal(expected, MessageWriter.ToBytes(PlayerSaveStore.Save));
+                play.ReachHome();
+            }
+
+            if (damage == "no check")
+            {
+                // Written before saves had checks, and so read as it is.
+                Assert.Empty(kept);
+                return;
+            }
+            Assert.Equal(cut, File.ReadAllBytes(Assert.Single(kept)));
+            play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
+            var said = Assert.Single(SaidOnTheFirstScreen(play));
+            Assert.Contains($"kept as \"{Path.GetFileName(kept[0])}\"", said);
+            Assert.Contains(expected is null ? "a new game begins" : "the copy kept before it is used", said);
+            if (expected is not null)
+                play.SettledPicture("EarlierSaveTaken");
+        });
+    }
+
+    /// <summary>
+    /// The disk refuses the save as a level is won, and takes writes again once the player is at home: the win lands by
+    /// itself, with the notice shown once, and the level's file goes once it has.
+    /// </summary>
+    [Fact]
+    public void AWinThatFailedToSaveIsWrittenOnceTheDiskTakesItAgainAndToldOnce() => Journey.Run(play =>
+    {
+        play.ExpectError("could not be written");
+        play.ReachHomeAfter(levelsWon: 1);
+        play.StartLevel(PlainLevel);
+        play.Settle();
+        Storage.Flush();
+        var refusal = PlayerSaveStore.SavePath + ".tmp";
+        Directory.CreateDirectory(refusal);
+
+        Flow.CurDay = Flow.CurrentLevelCfg.maxDays + 1;
+        Flow.CheckLevelCompletion();
+        play.Step(2);
+        Storage.Flush();
+        play.Until(() => WriteFailedNotices().Count > 0, 5);
+        play.Click(Assert.Single(WriteFailedNotices()).btnConfirm);
+        var won = RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel);
+        Assert.True(won > PlainLevel);
+
+        // Tried again while the disk still refuses, and not told again.
+        WaitAndFlush(play, 12);
+        Assert.NotEqual(won, ReadSave().intProperties[PropertyNames.HighestPassLevel].value);
+        Assert.Empty(WriteFailedNotices());
+        Assert.True(File.Exists(Storage.PathOf(FightCachedDataSave.SavePath)), "The level went with the win.");
+
+        Directory.Delete(refusal);
+        WaitAndFlush(play, 10);
+        Assert.Equal(won, ReadSave().intProperties[PropertyNames.HighestPassLevel].value);
+        Assert.False(File.Exists(Storage.PathOf(FightCachedDataSave.SavePath)), "The paid level's file stayed.");
+        Assert.Empty(WriteFailedNotices());
+        Assert.Single(play.Logged, line => line.Message.Contains("could not be written"));
+    });
+
+    /// <summary>The frames of a while, with the writer keeping up with them as it does in real time.</summary>
+    private static void WaitAndFlush(Play play, float seconds)
+    {
+        for (var second = 0; second < seconds; second++)
+        {
+            play.Wait(1);
+            Storage.Flush();
+        }
+        play.Step(2);
+    }
+}
