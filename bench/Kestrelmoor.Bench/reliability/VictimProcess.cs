@@ -64,13 +64,16 @@ internal sealed class VictimProcess : IDisposable
 
     public void WaitUntilLevelEnds(int levels = 1) => WaitFor(() => Latest.LevelsEnded >= levels, "a level to end");
 
-    /// <summary>Asks the game to end, as the system does at a shutdown, and waits until it has.</summary>
-    public void Terminate()
+    /// <summary>Asks the game to end, as the system does at a shutdown, waits until it has, and answers how long it took.</summary>
+    public TimeSpan Terminate()
     {
+        var signalled = Stopwatch.StartNew();
         using (var kill = Process.Start("kill", ["-TERM", $"{process.Id}"]))
             kill.WaitForExit();
         WaitFor(() => process.HasExited, "the game to end");
+        var took = signalled.Elapsed;
         Require(process.ExitCode == 0, $"The game ended with {process.ExitCode}.");
+        return took;
     }
 
     /// <summary>What is on the disk now.</summary>
