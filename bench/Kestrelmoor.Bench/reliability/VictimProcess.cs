@@ -22,7 +22,7 @@ internal sealed class VictimProcess : IDisposable
         this.folder = folder;
         history.Enqueue((TimeSpan.Zero, OnDisk()));
         if (LevelFile() is { } level)
-            levelInProgress = Testimony.PlaceOf(MessageReader.MergeFrom(new FightCache(), level));
+            levelInProgress = PlaceOf(level);
 
         process = Process.Start(new ProcessStartInfo(Environment.ProcessPath!, arguments)
         {
@@ -96,9 +96,22 @@ internal sealed class VictimProcess : IDisposable
             var id = MessageReader.MergeFrom(new FightCache(), level).longProperties.GetValueOrDefault(PropertyNames.LevelFileId)?.value;
             return id is not null and not 0 && id == ended ? null : level;
         }
-        catch (InvalidDataException)
+        catch (Exception failure) when (failure is IOException or InvalidDataException or InvalidOperationException)
         {
             return level;
+        }
+    }
+
+    /// <summary>Where a level's file would resume; none for one that the game will find damaged, as a planted file may be.</summary>
+    private static string? PlaceOf(byte[] level)
+    {
+        try
+        {
+            return Testimony.PlaceOf(MessageReader.MergeFrom(new FightCache(), level));
+        }
+        catch (Exception failure) when (failure is IOException or InvalidDataException or InvalidOperationException)
+        {
+            return null;
         }
     }
 
