@@ -96,7 +96,7 @@ public static class VyrFileDownloadStore
         var partial = path + ".part";
         try
         {
-            SafeFile.CreateFolderWithin(Storage.Folder, Path.GetDirectoryName(path)!);
+            SafeFile.CreateFolderWithin(Storage.Folder, Path.Combine(Storage.Folder, SAVE_SUBFOLDER));
 
             // A partial file left behind may be a link; the rename then replaces whatever held the name.
             File.Delete(partial);
