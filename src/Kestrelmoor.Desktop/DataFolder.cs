@@ -10,9 +10,6 @@ internal sealed partial class DataFolder : IDisposable
     private const int Exclusive = 2;
     private const int NoWaiting = 4;
     private const int WouldBlock = 11;
-    private const int NonBlocking = 0x800;
-    private const int NoFollow = 0x20000;
-    private const int NoSuchFile = 2;
 
     private readonly FileStream claim;
     private readonly int folderClaim = -1;
@@ -26,6 +23,10 @@ internal sealed partial class DataFolder : IDisposable
             claim = Claim(FullPath);
             if (OperatingSystem.IsLinux())
                 folderClaim = ClaimFolder(FullPath);
+
+            // The folder holds the player's id, profile and login: what an earlier version or another program left wider is
+            // narrowed to the user alone, once the folder is this copy's.
+            SafeFile.NarrowModes(FullPath);
         }
         catch (CannotStartException)
         {
@@ -45,25 +46,7 @@ internal sealed partial class DataFolder : IDisposable
     /// Whether the folder holds nothing of this name, or a plain file that is no link: one that can be read without waiting
     /// on it and written without writing through it.
     /// </summary>
-    public bool HoldsPlainFileOrNothing(string name)
-    {
-        var path = Path.Combine(FullPath, name);
-        if (Directory.Exists(path) || !OperatingSystem.IsLinux())
-            return !Directory.Exists(path) && new FileInfo(path).LinkTarget is null;
-
-        using var handle = new SafeFileHandle(OpenFile(path, NonBlocking | NoFollow | CloseOnExec), ownsHandle: true);
-        if (handle.IsInvalid)
-            return Marshal.GetLastPInvokeError() == NoSuchFile;
-        try
-        {
-            using var file = new FileStream(handle, FileAccess.Read, bufferSize: 1);
-            return file.CanSeek;
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            return false;
-        }
-    }
+    public bool HoldsPlainFileOrNothing(string name) => SafeFile.IsPlainOrAbsent(Path.Combine(FullPath, name));
 
     public void Dispose()
     {
@@ -75,14 +58,28 @@ internal sealed partial class DataFolder : IDisposable
     /// <summary>The system lets go of the file when the process ends in any way, so a crash leaves no stale lock.</summary>
     private static FileStream Claim(string folder)
     {
+        var path = Path.Combine(folder, "lock");
+        FileStream file;
         try
         {
-            return new FileStream(Path.Combine(folder, "lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            file = SafeFile.OpenOrCreate(path);
         }
-        catch (IOException)
+        catch (UnreadableFileException)
         {
-            throw new CannotStartException($"another copy of the game is using the data folder '{folder}'.");
+            // A link or a pipe in its place holds nothing, and the lock is of the file that is opened: it goes.
+            File.Delete(path);
+            file = SafeFile.OpenOrCreate(path);
         }
+        if (!OperatingSystem.IsLinux())
+            return file;
+        if (LockFile(file.SafeFileHandle, Exclusive | NoWaiting) == 0)
+            return file;
+
+        var error = Marshal.GetLastPInvokeError();
+        file.Dispose();
+        throw error == WouldBlock
+            ? new CannotStartException($"another copy of the game is using the data folder '{folder}'.")
+            : new IOException($"the lock file cannot be locked (error {error})");
     }
 
     /// <summary>
@@ -109,6 +106,9 @@ internal sealed partial class DataFolder : IDisposable
 
     [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
     private static extern int LockFile(int handle, int operation);
+
+    [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static extern int LockFile(SafeFileHandle handle, int operation);
 
     [DllImport("libc", EntryPoint = "close", SetLastError = true)]
     private static extern int CloseFile(int handle);

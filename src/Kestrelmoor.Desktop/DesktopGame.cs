@@ -15,6 +15,9 @@ internal static class DesktopGame
     public static void Play(Options options, Action? afterFrame = null, WindowDrawing drawing = WindowDrawing.Best)
     {
         using var signals = new EndSignals();
+
+        // Whatever the game, the runtime or the database makes in the data folder is the user's alone.
+        SafeFile.KeepNewFilesPrivate();
         using var folder = new DataFolder(options.DataFolder);
         OpenGlProbe.Start();
 

@@ -4,7 +4,9 @@ namespace Kestrelmoor.Desktop;
 
 /// <summary>
 /// Turns the system's requests to end the process into a flag, so that the game ends in order. Should the frame loop not
-/// answer one in time, being stuck somewhere, the process ends anyway, once the player's files that are queued are written.
+/// answer one in time, being stuck somewhere, the process ends anyway, once the player's files that are queued are written;
+/// and should the ending itself, or that writing, be held up, by a disk that does not answer, the process ends when its time
+/// is up too.
 /// </summary>
 internal sealed class EndSignals : IDisposable
 {
@@ -19,6 +21,7 @@ internal sealed class EndSignals : IDisposable
     private readonly TimeSpan patience;
     private readonly Action<int> exit;
     private readonly ManualResetEventSlim answered = new();
+    private readonly ManualResetEventSlim ended = new();
     private int received;
     private int state;
 
@@ -50,7 +53,12 @@ internal sealed class EndSignals : IDisposable
         return won;
     }
 
-    public void Dispose() => Array.ForEach(registrations, registration => registration.Dispose());
+    /// <summary>Called last, as the game has ended: the process ends from here on by itself.</summary>
+    public void Dispose()
+    {
+        Array.ForEach(registrations, registration => registration.Dispose());
+        ended.Set();
+    }
 
     /// <summary>Takes a request to end, as the system delivers it.</summary>
     internal void Receive()
@@ -67,11 +75,17 @@ internal sealed class EndSignals : IDisposable
         Receive();
     }
 
+    /// <summary>Whichever way the game ends after a signal, it has <see cref="patience"/> for it after the loop's.</summary>
     private void WaitForAnswer()
     {
         if (answered.Wait(patience) || Interlocked.CompareExchange(ref state, CutShort, Playing) != Playing)
+        {
+            if (!ended.Wait(patience))
+                exit(0);
             return;
-        Drain?.Invoke();
+        }
+        if (Drain is { } drain)
+            ((IAsyncResult)Task.Run(drain)).AsyncWaitHandle.WaitOne(patience);
         exit(0);
     }
 }

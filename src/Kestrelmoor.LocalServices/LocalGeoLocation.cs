@@ -73,13 +73,10 @@ public sealed class LocalGeoLocation : IGeoLocationService
                     : throw new JsonException("It names no country.");
             }
         }
-        catch (Exception error) when (error is JsonException or InvalidOperationException)
+        // One too large, or not a plain file, is kept aside too rather than written over.
+        catch (Exception error) when (error is JsonException or InvalidOperationException or UnreadableFileException)
         {
             Log.Warning($"{FileName} is damaged and kept as '{Storage.SetAside(FileName)}': {error.Message}");
-        }
-        catch (UnreadableFileException error)
-        {
-            Log.Warning($"{FileName} is ignored: {error.Message}");
         }
 
         var country = RegionCountry();

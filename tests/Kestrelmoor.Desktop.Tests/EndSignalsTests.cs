@@ -40,9 +40,33 @@ public sealed class EndSignalsTests
 
         signals.Receive();
         Assert.True(signals.EndInOrder());
+        signals.Dispose();
 
         Assert.True(signals.Backstop!.Join(Long));
         Assert.Empty(done);
+    }
+
+    /// <summary>A disk that does not answer holds up the ending that the loop began, or the writing of the files.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnEndingThatIsHeldUpIsCutShortInTime(bool loopAnswers)
+    {
+        using var held = new ManualResetEventSlim();
+        using var signals = Listen();
+        signals.Drain = () =>
+        {
+            Record("draining");
+            held.Wait();
+        };
+
+        signals.Receive();
+        if (loopAnswers)
+            Assert.True(signals.EndInOrder());
+
+        Assert.True(exited.Wait(Long));
+        Assert.Equal(loopAnswers ? ["exit 0"] : ["draining", "exit 0"], done);
+        held.Set();
     }
 
     [Fact]
@@ -52,6 +76,7 @@ public sealed class EndSignalsTests
         Assert.True(signals.EndInOrder());
 
         signals.Receive();
+        signals.Dispose();
 
         Assert.True(signals.Backstop!.Join(Long));
         Assert.Empty(done);

@@ -150,32 +150,31 @@ public sealed class PlatformTests : EngineTest
     }
 
     /// <summary>
-    /// Keeps the writer at a change of its own until the answer is disposed, so that what is asked for meanwhile waits in the
-    /// queue: an append to a named pipe, whose opening waits for a reader. It returns once the writer has taken that change.
-    /// A big write would keep the writer busy only for a while, and a writer thread that starts late takes what follows it
-    /// into the same round.
+    /// Keeps the writer at a change of its own until the answer is disposed, as a disk that does not answer would, so that
+    /// what is asked for meanwhile waits in the queue. It returns once the writer has taken that change. A big write would
+    /// keep the writer busy only for a while, and a writer thread that starts late takes what follows it into the same round.
     /// </summary>
-    private Release HoldWriter()
+    private Held HoldWriter()
     {
-        var pipe = Path.Combine(Folder, "held");
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
-            mkfifo.WaitForExit();
-        Storage.AppendLine("held", "", maxBytes: 1 << 10, failed: _ => { });
-        var underWay = typeof(FileWriter).GetField("underWay", BindingFlags.Instance | BindingFlags.NonPublic)!;
-        var writer = Runtime.Get<FileWriter>();
-        Assert.True(
-            SpinWait.SpinUntil(() => ((FileChange[])underWay.GetValue(writer)!).Any(change => change.Path == pipe), TimeSpan.FromMinutes(1)),
-            "The writer never came to the pipe.");
-        return new Release(pipe);
+        var held = new Held(Path.Combine(Folder, "held"));
+        Runtime.Get<FileWriter>().Enqueue(held);
+        Assert.True(held.Taken.Wait(TimeSpan.FromMinutes(1)), "The writer never came to the held change.");
+        return held;
     }
 
-    private sealed class Release(string pipe) : IDisposable
+    private sealed class Held(string path) : FileChange(path), IDisposable
     {
-        public void Dispose()
+        private readonly ManualResetEventSlim letGo = new();
+
+        public ManualResetEventSlim Taken { get; } = new();
+
+        public override void Apply()
         {
-            using var reader = new StreamReader(pipe);
-            reader.ReadToEnd();
+            Taken.Set();
+            letGo.Wait();
         }
+
+        public void Dispose() => letGo.Set();
     }
 
     [Fact]
@@ -339,28 +338,23 @@ public sealed class PlatformTests : EngineTest
     [Fact]
     public void AWriteMadeInTheSameRoundAsTheDeletionItPrecedesIsNotReadAfterIt()
     {
-        var (level, save, pipe) = (Path.Combine(Folder, "level"), Path.Combine(Folder, "save"), Path.Combine(Folder, "pipe"));
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
-            mkfifo.WaitForExit();
+        var (level, save) = (Path.Combine(Folder, "level"), Path.Combine(Folder, "save"));
 
-        // The big write keeps the writer busy, so that the rest come to it as one round; the pipe holds that round open.
+        // The big write keeps the writer busy, so that the rest come to it as one round; the held change keeps that round open.
         Storage.Write("keeps the writer busy", new byte[4 << 20]);
         Storage.WriteText("level", "in progress");
         Storage.DeleteAfterWriteOf("level", "save");
         Storage.WriteText("save", "paid");
-        Exception? refusal = null;
-        Storage.AppendLine("pipe", "held", maxBytes: 1 << 10, failed: failure => refusal = failure);
-        var isRoundHeld = SpinWait.SpinUntil(() => File.Exists(save) && !File.Exists(level), TimeSpan.FromSeconds(10));
-        var seen = (Storage.Exists("level"), Storage.ReadText("level"));
-
-        // A journal that is a pipe cannot be appended to at an offset; that is a failure like any other, not the writer's end.
-        using (var reader = new StreamReader(pipe))
-            Assert.Equal("", reader.ReadToEnd());
+        (bool, string?) seen;
+        using (var held = new Held(Path.Combine(Folder, "held")))
+        {
+            Runtime.Get<FileWriter>().Enqueue(held);
+            Assert.True(held.Taken.Wait(TimeSpan.FromMinutes(1)));
+            Assert.True(File.Exists(save) && !File.Exists(level));
+            seen = (Storage.Exists("level"), Storage.ReadText("level"));
+        }
         Storage.Flush();
-        Step();
-        Assert.True(isRoundHeld);
         Assert.Equal((false, null), seen);
-        Assert.IsType<NotSupportedException>(refusal);
     }
 
     [Fact]

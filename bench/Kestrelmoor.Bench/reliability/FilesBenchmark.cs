@@ -16,11 +16,27 @@ internal sealed class FilesBenchmark : TrialBenchmark
     [
         "full_disk", "read_only_save", "read_only_folder", "save_is_folder", "save_cut", "save_without_values",
         "save_endless", "leftover_temporary_files", "lock_deleted", "preferences_unreadable", "preferences_with_mark",
-        "settings_endless", "settings_pipe", "language_without_texts", "clock_put_back",
+        "settings_endless", "settings_pipe", "language_without_texts", "clock_put_back", "logs_piped", "database_piped",
+        "links_planted", "modes_wide", "login_large",
     ];
 
+    /// <summary>The logs that the game and its services append to.</summary>
+    private static readonly string[] Logs = ["logs/diagnostics.log", "logs/analytics.jsonl", "logs/attribution.jsonl"];
+
+    /// <summary>Every file that the game, its services and the runtime write in the data folder, and those made beside them.</summary>
+    private static readonly string[] Written =
+    [
+        PlayerSaveStore.FileName, FightCachedDataSave.SavePath, Prefs.FileName, "login.json", "vyrSave", "geolocation.json",
+        "startup.jit", "lock", .. Logs, "logs/analytics.jsonl.old", "accounts/players.json", "accounts/local-profile",
+        "notifications/pending.json", "notifications/icon.png", "gameserver.db", "gameserver.db-wal", "gameserver.db-shm",
+        PlayerSaveStore.FileName + ".tmp",
+    ];
+
+    /// <summary>How long the game may take to end once told to, whatever its files are.</summary>
+    private static readonly TimeSpan MostToEnd = TimeSpan.FromSeconds(2);
+
     public FilesBenchmark()
-        : base("files", "Full disks, read-only, endless and damaged files, under the real process. Needs a display.", 120)
+        : base("files", "Full disks, read-only, endless and damaged files, pipes, links and wide modes, under the real process. Needs a display.", 160)
     {
     }
 
@@ -76,6 +92,18 @@ internal sealed class FilesBenchmark : TrialBenchmark
                 break;
             case "language_without_texts":
                 LanguageWithoutTexts(device, random, tally);
+                break;
+            case "logs_piped" or "database_piped":
+                Piped(fault, device, random, tally);
+                break;
+            case "links_planted":
+                LinksPlanted(device, random, tally);
+                break;
+            case "modes_wide":
+                ModesWide(device, random, tally);
+                break;
+            case "login_large":
+                LoginLarge(device, random, tally);
                 break;
             default:
                 ClockPutBack(device, random, tally);
@@ -316,6 +344,133 @@ internal sealed class FilesBenchmark : TrialBenchmark
             "The patrol still waits for the later date.");
         game.CheckSaidOnlyInLines();
         tally.Add("patrols_going_on_from_now");
+    }
+
+    /// <summary>
+    /// Named pipes where the logs are, or where the game server's database is: nothing ever reads them, so a file opened the
+    /// ordinary way would wait for ever. The save must still land after a level's end, and SIGTERM end the game in time.
+    /// </summary>
+    private static void Piped(string fault, Device device, Random random, Tally tally)
+    {
+        string[] pipes = fault == "logs_piped" ? Logs : ["gameserver.db"];
+        foreach (var name in pipes)
+        {
+            var path = device.PathOf(name);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.Delete(path);
+            Run("mkfifo", path);
+        }
+
+        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        game.WaitUntilPlaying();
+        var before = game.OnDisk();
+        game.WaitUntilLevelEnds();
+        game.WaitFor(() => game.OnDisk().Store != before.Store, "the save to land");
+        EndInTime(game, tally);
+        foreach (var name in pipes)
+            game.Require(!SafeFile.IsPlainOrAbsent(device.PathOf(name)) && Path.Exists(device.PathOf(name)), $"The pipe at {name} was taken away.");
+        game.CheckSaidOnlyInLines("The game server's database failed");
+        tally.Add(fault == "logs_piped" ? "saves_landed_beside_piped_logs" : "saves_landed_beside_a_piped_database");
+    }
+
+    /// <summary>
+    /// A link at every file that is written, symbolic or hard, each to a file of its own out of the data folder: none of them
+    /// may change, nor anything appear beside them.
+    /// </summary>
+    private static void LinksPlanted(Device device, Random random, Tally tally)
+    {
+        var outside = Directory.CreateDirectory(device.Folder + "-outside").FullName;
+        try
+        {
+            var targets = new Dictionary<string, byte[]>();
+            foreach (var name in Written)
+            {
+                var (path, target) = (device.PathOf(name), Path.Combine(outside, name.Replace('/', '-')));
+                byte[] theirs = name.StartsWith("gameserver.db", StringComparison.Ordinal)
+                    ? [.. "SQLite format 3\0"u8, .. new byte[4080]]
+                    : Encoding.UTF8.GetBytes($"someone else's {name}");
+                File.WriteAllBytes(target, theirs);
+                targets[target] = theirs;
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.Delete(path);
+                if (random.Next(2) == 0)
+                    File.CreateSymbolicLink(path, target);
+                else
+                    Run("ln", target, path);
+            }
+
+            using var game = VictimProcess.Launch(device.Folder, random.Next());
+            game.WaitUntilPlaying(saveKeptAside: true);
+            game.WaitUntilLevelEnds();
+            EndInTime(game, tally);
+            foreach (var (target, theirs) in targets)
+                game.Require(File.ReadAllBytes(target).SequenceEqual(theirs), $"{Path.GetFileName(target)} was written through a link.");
+            game.Require(Directory.GetFileSystemEntries(outside).Length == targets.Count, "A file was made out of the data folder.");
+            tally.Add("links_left_alone", targets.Count);
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
+
+    /// <summary>Every folder and file made wide, as an older version or a copy from elsewhere leaves them: all are narrowed.</summary>
+    private static void ModesWide(Device device, Random random, Tally tally)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        const UnixFileMode File644 = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        const UnixFileMode Folder755 = File644 | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+        File.SetUnixFileMode(device.Folder, Folder755);
+        foreach (var entry in new DirectoryInfo(device.Folder).EnumerateFileSystemInfos("*", SearchOption.AllDirectories))
+            entry.UnixFileMode = entry is DirectoryInfo ? Folder755 : File644;
+
+        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        game.WaitUntilPlaying();
+        game.WaitUntilLevelEnds();
+        EndInTime(game, tally);
+        var entries = new DirectoryInfo(device.Folder).EnumerateFileSystemInfos("*", SearchOption.AllDirectories).Prepend(new DirectoryInfo(device.Folder)).ToList();
+        foreach (var entry in entries)
+        {
+            var expected = entry is DirectoryInfo ? SafeFile.PrivateFolder : SafeFile.PrivateFile;
+            game.Require(entry.UnixFileMode == expected, $"{entry.FullName} is {entry.UnixFileMode}.");
+        }
+        tally.Add("modes_narrowed", entries.Count);
+    }
+
+    /// <summary>A login of 100 MB, far beyond what the game writes: it is kept aside, and a new login written.</summary>
+    private static void LoginLarge(Device device, Random random, Tally tally)
+    {
+        const long Size = 100L << 20;
+        var path = device.PathOf("login.json");
+        using (var login = File.Create(path))
+        {
+            login.Write("{\"GameServerAuthToken\":\""u8);
+            var spaces = new byte[1 << 20];
+            Array.Fill(spaces, (byte)' ');
+            while (login.Length < Size - 2)
+                login.Write(spaces.AsSpan(0, (int)Math.Min(spaces.Length, Size - 2 - login.Length)));
+            login.Write("\"}"u8);
+        }
+
+        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        game.WaitUntilPlaying();
+        game.WaitFor(
+            () => Directory.GetFiles(device.Folder, "login.json.unreadable-*").Length == 1 && new FileInfo(path) is { Exists: true, Length: < 1 << 16 },
+            "the login to be kept aside and written anew");
+        var aside = Directory.GetFiles(device.Folder, "login.json.unreadable-*").Single();
+        game.Require(new FileInfo(aside).Length == Size, "The login kept aside is not the one that was there.");
+        EndInTime(game, tally);
+        game.CheckSaidOnlyInLines();
+        File.Delete(aside);
+        tally.Add("large_logins_kept_aside");
+    }
+
+    private static void EndInTime(VictimProcess game, Tally tally)
+    {
+        var took = game.Terminate();
+        game.Require(took <= MostToEnd, $"SIGTERM took {took.TotalMilliseconds:0} ms to end the game.");
+        tally.Add("sigterm_ms", (long)took.TotalMilliseconds);
     }
 
     /// <summary>The next launch, with the folder whole again, takes up what was on disk.</summary>

@@ -27,12 +27,15 @@ internal sealed class FloodsBenchmark : TrialBenchmark
     private static readonly TimeSpan StartAllowance = TimeSpan.FromSeconds(5);
 
     private static readonly string[] Cases =
-        ["clicks", "window", "drags", "resizes", "settings_flood", "download_flood", "downloads_hang", "settings_late"];
+        ["clicks", "window", "drags", "resizes", "settings_flood", "download_flood", "downloads_hang", "settings_late", "logs_piped"];
+
+    /// <summary>The logs that a burst of clicks adds to, which the "logs_piped" case makes named pipes that nothing reads.</summary>
+    private static readonly string[] Logs = ["logs/diagnostics.log", "logs/analytics.jsonl", "logs/attribution.jsonl"];
 
     private readonly Option<string> dataFolder = new("--launch") { Hidden = true };
 
     public FloodsBenchmark()
-        : base("floods", "Input bursts, a resize storm, and servers that flood or hang. Needs a display.", seeds: 16)
+        : base("floods", "Input bursts, a resize storm, servers that flood or hang, and piped logs. Needs a display.", seeds: 18)
     {
         Add(dataFolder);
         OneAtATime();
@@ -57,11 +60,14 @@ internal sealed class FloodsBenchmark : TrialBenchmark
         if (kind.StartsWith("settings", StringComparison.Ordinal) || kind.StartsWith("download", StringComparison.Ordinal))
             Serve(server, kind, device.Folder);
 
+        if (kind == "logs_piped")
+            PipeLogs(device.Folder);
+
         using var game = new Watched([Name, dataFolder.Name, device.Folder]);
         var home = game.WaitFor(sight => sight.Home, "home");
         var toHome = TimeSpan.FromMilliseconds(home.At - game.StartedAt);
         var hasEnded = false;
-        if (kind is "clicks" or "window" or "drags")
+        if (kind is "clicks" or "window" or "drags" or "logs_piped")
             Burst(game, kind, random, tally);
         else if (kind == "resizes")
             hasEnded = Storm(game, random, tally, endDuring: seed > Cases.Length);
@@ -74,9 +80,32 @@ internal sealed class FloodsBenchmark : TrialBenchmark
             tally.Add($"{kind}_peak_mb", game.PeakMegabytes());
         }
         tally.Add(kind);
-        if (!hasEnded)
+        if (kind == "logs_piped")
+            EndBesidePipes(game, device.Folder, tally);
+        else if (!hasEnded)
             game.EndInOrder(tally);
         return tally;
+    }
+
+    private static void PipeLogs(string folder)
+    {
+        foreach (var log in Logs)
+        {
+            var path = Path.Combine(folder, log);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.Delete(path);
+            Process.Start("mkfifo", [path])!.WaitForExit();
+        }
+    }
+
+    /// <summary>However many lines went to the pipes, SIGTERM ends the game in time and the pipes are left as they were.</summary>
+    private static void EndBesidePipes(Watched game, string folder, Tally tally)
+    {
+        var signalled = game.Terminate();
+        game.AwaitEnd(tally, signalled, "piped_logs_sigterm_ms");
+        Require(signalled.Elapsed <= EndSignals.Patience, $"SIGTERM took {signalled.ElapsedMilliseconds} ms beside piped logs.");
+        foreach (var log in Logs)
+            Require(!SafeFile.IsPlainOrAbsent(Path.Combine(folder, log)), $"The pipe at {log} was taken away.");
     }
 
     private static void Serve(LoopbackServer server, string kind, string folder)
@@ -117,10 +146,11 @@ internal sealed class FloodsBenchmark : TrialBenchmark
     {
         var window = game.WindowId();
         var steps = new List<string>();
-        var count = kind == "clicks" ? 8000 : 3000;
+        var isOneSpot = kind is "clicks" or "logs_piped";
+        var count = isOneSpot ? 8000 : 3000;
         for (var i = 0; i < count; i++)
         {
-            var (x, y) = kind == "clicks" ? (Width / 2, Height * 93 / 100) : (random.Next(Width), random.Next(Height));
+            var (x, y) = isOneSpot ? (Width / 2, Height * 93 / 100) : (random.Next(Width), random.Next(Height));
             steps.AddRange(["mousemove", "--window", window, $"{x}", $"{y}"]);
             if (kind == "drags")
                 steps.AddRange(["mousedown", "1", "mousemove", "--window", window, $"{random.Next(Width)}", $"{random.Next(Height)}", "mouseup", "1"]);

@@ -22,7 +22,7 @@ internal sealed class VictimProcess : IDisposable
         this.folder = folder;
         history.Enqueue((TimeSpan.Zero, OnDisk()));
         if (LevelFile() is { } level)
-            levelInProgress = Testimony.PlaceOf(MessageReader.MergeFrom(new FightCache(), level));
+            levelInProgress = PlaceOf(level);
 
         process = Process.Start(new ProcessStartInfo(Environment.ProcessPath!, arguments)
         {
@@ -68,13 +68,16 @@ internal sealed class VictimProcess : IDisposable
 
     public void WaitUntilLevelEnds(int levels = 1) => WaitFor(() => Latest.LevelsEnded >= levels, "a level to end");
 
-    /// <summary>Asks the game to end, as the system does at a shutdown, and waits until it has.</summary>
-    public void Terminate()
+    /// <summary>Asks the game to end, as the system does at a shutdown, waits until it has, and answers how long it took.</summary>
+    public TimeSpan Terminate()
     {
+        var signalled = Stopwatch.StartNew();
         using (var kill = Process.Start("kill", ["-TERM", $"{process.Id}"]))
             kill.WaitForExit();
         WaitFor(() => process.HasExited, "the game to end");
+        var took = signalled.Elapsed;
         Require(process.ExitCode == 0, $"The game ended with {process.ExitCode}.");
+        return took;
     }
 
     /// <summary>What is on the disk now.</summary>
@@ -97,9 +100,22 @@ internal sealed class VictimProcess : IDisposable
             var id = MessageReader.MergeFrom(new FightCache(), level).longProperties.GetValueOrDefault(PropertyNames.LevelFileId)?.value;
             return id is not null and not 0 && id == ended ? null : level;
         }
-        catch (InvalidDataException)
+        catch (Exception failure) when (failure is IOException or InvalidDataException or InvalidOperationException)
         {
             return level;
+        }
+    }
+
+    /// <summary>Where a level's file would resume; none for one that the game will find damaged, as a planted file may be.</summary>
+    private static string? PlaceOf(byte[] level)
+    {
+        try
+        {
+            return Testimony.PlaceOf(MessageReader.MergeFrom(new FightCache(), level));
+        }
+        catch (Exception failure) when (failure is IOException or InvalidDataException or InvalidOperationException)
+        {
+            return null;
         }
     }
 

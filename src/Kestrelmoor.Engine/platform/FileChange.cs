@@ -19,7 +19,11 @@ internal abstract class FileChange(string path)
 
     public abstract void Apply();
 
-    private void MakeFolder() => Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+    /// <summary>
+    /// Makes the folders that the file lies in. One of them that is a link would have the file written elsewhere, so the
+    /// change is refused.
+    /// </summary>
+    private void MakeFolder() => SafeFile.CreateFolderWithin(Storage.Folder, System.IO.Path.GetDirectoryName(Path)!);
 
     public sealed class Write(string path, byte[] bytes) : FileChange(path)
     {
@@ -45,9 +49,6 @@ internal abstract class FileChange(string path)
             (Bytes, Length, Returned, Failed, Made, Order, Checked) = ([], 0, null, null, null, 0, false);
         }
 
-        /// <summary>Only the user may read or write the file, where the system has modes.</summary>
-        public bool Private { get; init; }
-
         /// <summary>The file keeps a check and an earlier copy beside it (<see cref="CheckedFile"/>).</summary>
         public bool Checked { get; set; }
 
@@ -55,15 +56,13 @@ internal abstract class FileChange(string path)
         {
             MakeFolder();
 
-            // A temporary file left by a crash may be a link to somewhere else, so it is never written through.
+            // A temporary file left by a crash may be a link to somewhere else, so it is never written through; and the rename
+            // puts the new file in the place of whatever held the name, a link too, rather than writing into it.
             var temporary = Path + ".tmp";
             File.Delete(temporary);
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-            if (Private && !OperatingSystem.IsWindows())
-                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             try
             {
-                using (var file = new FileStream(temporary, options))
+                using (var file = SafeFile.CreateNew(temporary))
                 {
                     file.Write(Bytes.AsSpan(0, Length));
                     file.Flush(flushToDisk: true);
@@ -80,7 +79,7 @@ internal abstract class FileChange(string path)
 
             // Only once the file has landed: a stop before this leaves it without a check, and so read as it is.
             if (Checked)
-                new Write(CheckedFile.CheckOf(Path), CheckedFile.CheckFor(Bytes.AsSpan(0, Length))) { Private = Private }.Apply();
+                new Write(CheckedFile.CheckOf(Path), CheckedFile.CheckFor(Bytes.AsSpan(0, Length))).Apply();
         }
 
         private static void TryDelete(string path)
@@ -138,9 +137,22 @@ internal abstract class FileChange(string path)
         public override void Apply()
         {
             MakeFolder();
-            if (new FileInfo(Path) is { Exists: true } file && file.Length + length > maxBytes)
-                File.Move(Path, Path + ".old", overwrite: true);
-            File.AppendAllBytes(Path, bytes.AsSpan(0, length));
+            var file = SafeFile.OpenAppend(Path);
+            try
+            {
+                // The rename moves the log itself, found plain, over whatever held the older name.
+                if (file.Length > 0 && file.Length + length > maxBytes)
+                {
+                    file.Dispose();
+                    File.Move(Path, Path + ".old", overwrite: true);
+                    file = SafeFile.OpenAppend(Path);
+                }
+                file.Write(bytes, 0, length);
+            }
+            finally
+            {
+                file.Dispose();
+            }
         }
 
         private void Start(string path, int lineLength, long maxBytes)

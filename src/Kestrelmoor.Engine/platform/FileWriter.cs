@@ -20,6 +20,9 @@ internal sealed class FileWriter : IDisposable
     private readonly List<Deferred> deferred = [];
     private readonly ConcurrentQueue<(string Path, Action<Exception>? Failed, Exception Reason)> failures = [];
 
+    // The logs that could not be written, which the writer no longer tries; only its own thread touches them.
+    private readonly HashSet<string> logsGivenUp = [];
+
     // The writes of lent buffers that are done with, kept to be lent again so that a save written over and over allocates nothing.
     private readonly Stack<FileChange.Write> spare = [];
 
@@ -452,13 +455,20 @@ internal sealed class FileWriter : IDisposable
 
     private bool TryApply(FileChange change)
     {
+        if (change is FileChange.Append && logsGivenUp.Contains(change.Path))
+            return false;
         try
         {
             change.Apply();
         }
-        // A journal that is a pipe or a device takes no appending at an offset.
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            // A log is never worth holding up the save, so one that cannot be written is left alone for the rest of the run.
+            if (change is FileChange.Append && logsGivenUp.Add(change.Path))
+            {
+                var name = Path.GetFileName(change.Path);
+                mainThread.Post(() => Log.Warning($"The log '{name}' cannot be written, so it is left until the next start: {failure.Message}"));
+            }
             failures.Enqueue((change.Path, change.Failed, failure));
             mainThread.Post(ReportFailures);
             return false;

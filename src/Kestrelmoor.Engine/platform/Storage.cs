@@ -5,7 +5,8 @@ namespace Kestrelmoor.Engine;
 
 /// <summary>
 /// The player's files, by names relative to the data folder. Changes are made in order on a background thread and are never
-/// torn; reads already see them. A failure is handed to its callback on the main thread, or logged when there is none.
+/// torn; reads already see them. A failure is handed to its callback on the main thread, or logged when there is none. Only
+/// plain files are read or written, never through a link, and only the user may read those that are made.
 /// </summary>
 public static class Storage
 {
@@ -107,10 +108,6 @@ public static class Storage
     /// thread, has it run first.
     /// </summary>
     public static void WriteWhenDue(string name, Action write) => Writer.WriteWhenDue(PathOf(name), write);
-
-    /// <summary>Like <see cref="Write"/>, for a file that only the user may read: secrets such as login tokens.</summary>
-    public static void WritePrivate(string name, byte[] bytes, Action<Exception>? failed = null) =>
-        Writer.Enqueue(new FileChange.Write(PathOf(name), bytes) { Failed = failed, Private = true, Checked = IsChecked(name) });
 
     public static void WriteText(string name, string text, Action<Exception>? failed = null, Action? made = null) =>
         Write(name, Encoding.UTF8.GetBytes(text), failed, made);

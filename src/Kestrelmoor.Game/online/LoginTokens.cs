@@ -27,7 +27,7 @@ public static class LoginTokens
             Values.Remove(key);
         else
             Values[key] = value;
-        Storage.WritePrivate(FileName, JsonSerializer.SerializeToUtf8Bytes(Values));
+        Storage.Write(FileName, JsonSerializer.SerializeToUtf8Bytes(Values));
     }
 
     /// <summary>Forgets what was read, so the next use reads the file again.</summary>
@@ -37,11 +37,12 @@ public static class LoginTokens
     {
         try
         {
-            return Storage.Read(FileName) is { } bytes
+            return Storage.Read(FileName, Storage.MaxSettingsBytes) is { } bytes
                 ? JsonSerializer.Deserialize<Dictionary<string, string>>(bytes) ?? throw new JsonException("It holds no values.")
                 : [];
         }
-        catch (JsonException failure)
+        // One too large, or not a plain file, is kept for support as a damaged one is, rather than written over.
+        catch (Exception failure) when (failure is JsonException or UnreadableFileException)
         {
             Log.Warning(
                 $"The kept login is damaged, so the game signs in anew; it is kept as '{Storage.SetAside(FileName)}': {failure.GetType().Name}");

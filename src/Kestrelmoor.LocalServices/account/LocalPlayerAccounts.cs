@@ -82,7 +82,7 @@ public sealed partial class LocalPlayerAccounts
                 throw new InvalidDataException($"The record kept for '{stray}' names another player.");
             return players;
         }
-        catch (Exception failure) when (failure is JsonException or FormatException or InvalidDataException)
+        catch (Exception failure) when (failure is JsonException or FormatException or InvalidDataException or UnreadableFileException)
         {
             Log.Warning($"{FileName} is damaged and starts again; it is kept as '{Storage.SetAside(FileName)}': {failure.Message}");
             return [];

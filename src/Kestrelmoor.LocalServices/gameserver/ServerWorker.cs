@@ -129,6 +129,7 @@ internal sealed class ServerWorker
     /// <summary>A connection to a sound database with its tables, checking the file first when it is new to this run.</summary>
     private SqliteConnection Open()
     {
+        RefuseWhatIsNotPlain();
         if (needsSchema)
         {
             try
@@ -156,6 +157,23 @@ internal sealed class ServerWorker
         return connection;
     }
 
+    /// <summary>The files that the database keeps beside itself while it is open.</summary>
+    private static readonly string[] Parts = ["-wal", "-shm", "-journal"];
+
+    /// <summary>
+    /// Refuses the file, and those the database keeps beside it, when any is there and not a plain file of one name: the
+    /// database would wait for ever on a named pipe, and write its tables through a link into whatever it points to.
+    /// </summary>
+    /// <exception cref="UnreadableFileException">One of them is a link, a named pipe, a device or a folder.</exception>
+    private void RefuseWhatIsNotPlain()
+    {
+        foreach (var file in Parts.Select(part => path + part).Prepend(path))
+        {
+            if (!SafeFile.IsPlainOrAbsent(file))
+                throw new UnreadableFileException($"'{Path.GetFileName(file)}' is not a plain file, so the game server leaves it alone.");
+        }
+    }
+
     /// <summary>
     /// Whether the file holds fewer pages than its header counts, read before a connection makes a log beside it. Without such
     /// a log every page must be in the file; the check does not read the missing ones, and the first request that does fails.
@@ -166,7 +184,7 @@ internal sealed class ServerWorker
             return false;
         var header = new byte[100];
         long length;
-        using (var file = File.OpenRead(path))
+        using (var file = SafeFile.OpenRead(path))
         {
             length = file.Length;
             if (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length)
@@ -188,7 +206,7 @@ internal sealed class ServerWorker
             aside += "+";
         if (File.Exists(path))
             File.Move(path, aside);
-        foreach (var part in new[] { "-wal", "-shm", "-journal" })
+        foreach (var part in Parts)
         {
             if (File.Exists(path + part))
                 File.Move(path + part, aside + part);

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Text;
 using Kestrelmoor.LocalServices;
 using static Kestrelmoor.Tests.ServerSteps;
 
@@ -44,6 +46,69 @@ public sealed class DamagedServiceFileTests
             var aside = Assert.Single(Directory.GetFiles(device.Folder, LocalGameServer.FileName + ".unreadable-*"));
             Assert.Equal(damaged, File.ReadAllBytes(aside));
         });
+    }
+
+    /// <summary>
+    /// A named pipe would hold the server's thread for ever, and a link would have the game's tables written into the database
+    /// that it points to: each is refused in the log and left as it is, and the game plays on without the server.
+    /// </summary>
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link")]
+    [InlineData("linked log")]
+    public void APipeOrALinkAtTheServerDatabaseIsRefusedAndLeftAlone(string planting)
+    {
+        using var device = new Device();
+        var path = device.PathOf(LocalGameServer.FileName);
+        var outside = device.PathOf("elsewhere.db");
+        File.WriteAllBytes(outside, [.. "SQLite format 3\0"u8, .. new byte[4080]]);
+        var theirs = File.ReadAllBytes(outside);
+        if (planting == "pipe")
+            Process.Start("mkfifo", [path]).WaitForExit();
+        else
+            File.CreateSymbolicLink(planting == "link" ? path : path + "-wal", outside);
+
+        device.Launch(play =>
+        {
+            play.AllowError("The game server's database failed");
+            play.ReachHome();
+            play.Until(() => play.Logged.Any(line => line.Message.Contains("so the game server leaves it alone", StringComparison.Ordinal)));
+            Assert.False(NetManager.Instance.Connected);
+        });
+        Assert.Equal(theirs, File.ReadAllBytes(outside));
+        Assert.False(SafeFile.IsPlainOrAbsent(planting == "linked log" ? path + "-wal" : path), "what was planted is still there");
+    }
+
+    /// <summary>One too large to be what the service wrote, or a named pipe, is kept aside as a damaged one is, not written over.</summary>
+    [Theory]
+    [InlineData("login.json", "large")]
+    [InlineData("login.json", "pipe")]
+    [InlineData("accounts/players.json", "large")]
+    [InlineData("vyrSave", "large")]
+    public void AFileTooLargeOrNotPlainIsKeptAsideRatherThanWrittenOver(string name, string planting)
+    {
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            play.Until(() => NetManager.Instance.Connected);
+        });
+
+        var path = device.PathOf(name);
+        File.Delete(path);
+        if (planting == "pipe")
+            Process.Start("mkfifo", [path]).WaitForExit();
+        else
+            File.WriteAllBytes(path, Encoding.UTF8.GetBytes($"{{\"padding\":\"{new string(' ', 17 << 20)}\"}}"));
+        device.Launch(play =>
+        {
+            play.AllowError(Path.GetFileName(name));
+            play.ReachHome();
+            play.Until(() => NetManager.Instance.Connected && NetManager.Instance.GetAccount != null);
+            play.Until(() => Directory.GetFileSystemEntries(Path.GetDirectoryName(path)!, Path.GetFileName(name) + ".unreadable-*").Length == 1);
+        });
+        var aside = new FileInfo(Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(path)!, Path.GetFileName(name) + ".unreadable-*")));
+        Assert.Equal(planting == "pipe" ? 0 : (17 << 20) + 14, aside.Length);
     }
 
     private static byte[] Flipped(byte[] bytes, int at)

@@ -33,7 +33,15 @@ public static partial class DebugLogger
             // The old file is overwritten instead.
         }
         miCurLogLines = 0;
-        mStreamWtiter = new StreamWriter(new FileStream(GetLogFile(), FileMode.Create, FileAccess.Write, FileShare.ReadWrite));
+        try
+        {
+            mStreamWtiter = new StreamWriter(SafeFile.OpenOrCreate(GetLogFile(), truncate: true));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // A log that is a link or a pipe is left alone, and the game runs without it.
+            Console.Error.WriteLine($"The log '{Path.GetFileName(GetLogFile())}' cannot be written: {error.Message}");
+        }
     }
 
     public static void Destroy()

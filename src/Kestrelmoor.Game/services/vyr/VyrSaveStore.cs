@@ -19,7 +19,7 @@ public sealed class VyrSaveStore
         {
             save = Storage.Read(savePath) is { } bytes ? MessageReader.MergeFrom(new VyrPlayerSave(), bytes) : new VyrPlayerSave();
         }
-        catch (InvalidDataException failure)
+        catch (Exception failure) when (failure is InvalidDataException or UnreadableFileException)
         {
             Log.Warning(
                 $"{VyrService.LogPrefix}The cache \"{savePath}\" is damaged and starts again empty; it is kept as "

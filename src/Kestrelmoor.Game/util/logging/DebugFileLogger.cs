@@ -7,6 +7,9 @@ public sealed class DebugFileLogger(string path) : LineLogger
     public void FatalCh(string channel, int errorCode, params object?[] objects) =>
         Console.Error.WriteLine(Line(channel, objects));
 
-    protected override void Write(Severity severity, string? channel, object?[] objects) =>
-        File.AppendAllText(path, Line(channel, objects) + "\n");
+    protected override void Write(Severity severity, string? channel, object?[] objects)
+    {
+        using var file = SafeFile.OpenAppend(path);
+        file.Write(System.Text.Encoding.UTF8.GetBytes(Line(channel, objects) + "\n"));
+    }
 }

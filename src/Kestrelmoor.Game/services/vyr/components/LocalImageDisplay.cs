@@ -17,7 +17,7 @@ public sealed class LocalImageDisplay : Component
             VyrService.Log("Image trying to be displayed cannot be found. Path: " + url, isError: true);
             return false;
         }
-        if (Sprite.FromEncoded(Path.GetFileName(url), File.ReadAllBytes(url)) is not { } picture)
+        if (ReadPlain(url) is not { } bytes || Sprite.FromEncoded(Path.GetFileName(url), bytes) is not { } picture)
         {
             VyrService.Log("Image trying to be displayed is not a picture. Path: " + url, isError: true);
             return false;
@@ -27,6 +27,22 @@ public sealed class LocalImageDisplay : Component
         if (image != null)
             (image.Sprite, image.Color) = (picture, Color.White);
         return true;
+    }
+
+    /// <summary>The file's bytes, unless it is a link, a pipe or a device, which are not pictures the game stored.</summary>
+    private static byte[]? ReadPlain(string path)
+    {
+        try
+        {
+            using var file = SafeFile.OpenRead(path);
+            var bytes = new MemoryStream();
+            file.CopyTo(bytes);
+            return bytes.ToArray();
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     public void SetAspectMode(AspectMode aspectMode)

@@ -99,8 +99,12 @@ public static class VyrFileDownloadStore
         var partial = path + ".part";
         try
         {
-            Directory.CreateDirectory(Path.Combine(Storage.Folder, SAVE_SUBFOLDER));
-            await File.WriteAllBytesAsync(partial, bytes);
+            SafeFile.CreateFolderWithin(Storage.Folder, Path.Combine(Storage.Folder, SAVE_SUBFOLDER));
+
+            // A partial file left behind may be a link; the rename then replaces whatever held the name.
+            File.Delete(partial);
+            await using (var file = SafeFile.CreateNew(partial))
+                await file.WriteAsync(bytes);
             File.Move(partial, path, overwrite: true);
             await Frames.MainThread();
             return true;

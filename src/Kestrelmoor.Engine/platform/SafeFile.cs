@@ -1,0 +1,260 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace Kestrelmoor.Engine;
+
+/// <summary>
+/// Opens the files of the data folder, so that none written or read can be anything but a plain file of the game's own:
+/// a link is never followed, a named pipe or a device is never waited on, and what was opened is checked before it is used.
+/// A file or folder made here only the user may read.
+/// </summary>
+public static class SafeFile
+{
+    /// <summary>The mode of every file that the game makes: only the user may read or write it.</summary>
+    public const UnixFileMode PrivateFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>The mode of every folder that the game makes.</summary>
+    public const UnixFileMode PrivateFolder = PrivateFile | UnixFileMode.UserExecute;
+
+    private const int ReadOnly = 0;
+    private const int WriteOnly = 1;
+    private const int ReadWrite = 2;
+    private const int Create = 0x40;
+    private const int CreateOnly = 0x80;
+    private const int Appending = 0x400;
+    private const int NonBlocking = 0x800;
+    private const int NoFollow = 0x20000;
+    private const int CloseOnExec = 0x80000;
+
+    private const int NoSuchFile = 2;
+    private const int NoDevice = 6;
+    private const int Denied = 13;
+    private const int IsFolder = 21;
+    private const int TooManyLinks = 40;
+
+    private const uint TypeBits = 0xF000;
+    private const uint PlainType = 0x8000;
+
+    /// <summary>Opens a plain file to read it.</summary>
+    /// <exception cref="FileNotFoundException">There is nothing of that name.</exception>
+    /// <exception cref="UnreadableFileException">It is a link, a folder, a named pipe or a device.</exception>
+    public static FileStream OpenRead(string path) => Open(path, ReadOnly, FileAccess.Read, writing: false);
+
+    /// <summary>Opens a log to add to its end, making it when there is none.</summary>
+    /// <exception cref="UnreadableFileException">It is a link, has other names too, or is not a plain file.</exception>
+    public static FileStream OpenAppend(string path)
+    {
+        var file = Open(path, WriteOnly | Appending | Create, FileAccess.Write, writing: true);
+        file.Seek(0, SeekOrigin.End);
+        return file;
+    }
+
+    /// <summary>Makes a new file, which must not be there yet: even a link in its place fails.</summary>
+    public static FileStream CreateNew(string path) => Open(path, WriteOnly | Create | CreateOnly, FileAccess.Write, writing: true);
+
+    /// <summary>
+    /// Opens a plain file to read and write, making it when there is none. With <paramref name="truncate"/> what it held is
+    /// dropped, once it has been found to be the game's own.
+    /// </summary>
+    public static FileStream OpenOrCreate(string path, bool truncate = false)
+    {
+        var file = Open(path, ReadWrite | Create, FileAccess.ReadWrite, writing: true);
+        if (truncate)
+            file.SetLength(0);
+        return file;
+    }
+
+    /// <summary>Whether there is nothing of that name, or a plain file of one name that is no link.</summary>
+    public static bool IsPlainOrAbsent(string path)
+    {
+        try
+        {
+            Open(path, ReadOnly, FileAccess.Read, writing: true).Dispose();
+            return true;
+        }
+        catch (FileNotFoundException)
+        {
+            return true;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Makes a folder and those it lies in, each only the user may enter.</summary>
+    public static void CreateFolder(string path)
+    {
+        if (OperatingSystem.IsWindows() || Directory.Exists(path))
+        {
+            Directory.CreateDirectory(path);
+            return;
+        }
+
+        // The mode given is that of the last folder only.
+        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } outer)
+            CreateFolder(outer);
+        Directory.CreateDirectory(path, PrivateFolder);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="folder"/> and the folders between it and <paramref name="root"/>, and refuses when one of those
+    /// is a link: what is written there would land in the folder it points to.
+    /// </summary>
+    /// <exception cref="UnreadableFileException">A folder on the way is a link.</exception>
+    public static void CreateFolderWithin(string root, string folder)
+    {
+        CreateFolder(folder);
+        var top = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        for (var inner = Path.GetFullPath(folder); inner.Length > top.Length && inner.StartsWith(top, StringComparison.Ordinal);
+            inner = Path.GetDirectoryName(inner)!)
+        {
+            if (new DirectoryInfo(inner).LinkTarget is not null)
+                throw new UnreadableFileException($"The folder '{Path.GetFileName(inner)}' is a link.");
+        }
+    }
+
+    /// <summary>
+    /// Has the files and folders that the process makes from now on private, whoever makes them: the runtime and the database
+    /// make theirs too.
+    /// </summary>
+    public static void KeepNewFilesPrivate()
+    {
+        if (OperatingSystem.IsLinux())
+            _ = SetCreationMask(0b000_111_111);
+    }
+
+    /// <summary>
+    /// Narrows every folder in <paramref name="folder"/>, and the folder itself, to the user alone, and every file likewise:
+    /// what the user may do is kept, nothing is ever widened, and links are left alone, since a mode set on one would be set
+    /// on what it points to. Answers how many were narrowed.
+    /// </summary>
+    public static int NarrowModes(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+            return 0;
+        var narrowed = 0;
+        var folders = new Stack<DirectoryInfo>([new DirectoryInfo(folder)]);
+        while (folders.TryPop(out var next))
+        {
+            if (Narrow(next))
+                narrowed++;
+            try
+            {
+                foreach (var entry in next.EnumerateFileSystemInfos("*", new EnumerationOptions { AttributesToSkip = 0 }))
+                {
+                    if (entry.LinkTarget is not null)
+                        continue;
+                    if (entry is DirectoryInfo inner)
+                        folders.Push(inner);
+                    else if (Narrow(entry))
+                        narrowed++;
+                }
+            }
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+            {
+                // A folder that the user has closed to the game is left as it is, and so is what it holds.
+                Log.Warning($"'{next.Name}' could not be looked through: {failure.Message}");
+            }
+        }
+        return narrowed;
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static bool Narrow(FileSystemInfo entry)
+    {
+        var mode = entry.UnixFileMode;
+        var own = mode & PrivateFolder;
+        if (mode == own)
+            return false;
+        try
+        {
+            entry.UnixFileMode = own;
+            return true;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"'{entry.Name}' could not be made private: {failure.Message}");
+            return false;
+        }
+    }
+
+    private static FileStream Open(string path, int flags, FileAccess access, bool writing)
+    {
+        if (!OperatingSystem.IsLinux())
+            return OpenElsewhere(path, flags, access);
+
+        var handle = new SafeFileHandle(
+            OpenFile(path, flags | NoFollow | NonBlocking | CloseOnExec, (int)PrivateFile), ownsHandle: true);
+        if (handle.IsInvalid)
+        {
+            var error = Marshal.GetLastPInvokeError();
+            handle.Dispose();
+            throw error switch
+            {
+                NoSuchFile => new FileNotFoundException($"'{path}' does not exist.", path),
+                Denied => new UnauthorizedAccessException($"Access to '{path}' is denied."),
+
+                // A link refuses to open without being followed; a pipe without a reader refuses to open for writing.
+                TooManyLinks => new UnreadableFileException($"'{Path.GetFileName(path)}' is a link."),
+                NoDevice or IsFolder => NotPlain(path),
+                _ => new IOException($"'{path}' cannot be opened: {Marshal.GetPInvokeErrorMessage(error)}", error),
+            };
+        }
+        try
+        {
+            Check(handle, path, writing);
+            return new FileStream(handle, access, bufferSize: 0);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Looks at what was opened: a plain file, and one that no other name leads to when it is to be written.</summary>
+    private static void Check(SafeFileHandle handle, string path, bool writing)
+    {
+        var status = new byte[StatusBytes];
+        if (FileStatus(handle, "", EmptyPath, TypeAndLinks, status) != 0)
+            throw new IOException($"'{path}' cannot be looked at: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
+        var mode = BitConverter.ToUInt16(status, ModeAt);
+        if ((mode & TypeBits) != PlainType)
+            throw NotPlain(path);
+
+        // A hard link in the folder would have the game write into a file of the user's elsewhere.
+        if (writing && BitConverter.ToUInt32(status, LinksAt) > 1)
+            throw new UnreadableFileException($"'{Path.GetFileName(path)}' has other names, so it is not the game's own.");
+    }
+
+    private static UnreadableFileException NotPlain(string path) => new($"'{Path.GetFileName(path)}' is not a plain file.");
+
+    private static FileStream OpenElsewhere(string path, int flags, FileAccess access)
+    {
+        if (new FileInfo(path) is { Exists: true, LinkTarget: not null })
+            throw new UnreadableFileException($"'{Path.GetFileName(path)}' is a link.");
+        var mode = (flags & CreateOnly) != 0 ? FileMode.CreateNew
+            : (flags & Appending) != 0 ? FileMode.Append
+            : (flags & Create) != 0 ? FileMode.OpenOrCreate
+            : FileMode.Open;
+        return new FileStream(path, mode, access, FileShare.Read, bufferSize: 0);
+    }
+
+    // The kernel's own record of a file, laid out alike on every processor: its mode and count of names are all that is read.
+    private const int StatusBytes = 256;
+    private const int LinksAt = 16;
+    private const int ModeAt = 28;
+    private const int EmptyPath = 0x1000;
+    private const uint TypeAndLinks = 0x1 | 0x4;
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int OpenFile([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    private static extern int FileStatus(
+        SafeFileHandle handle, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] status);
+
+    [DllImport("libc", EntryPoint = "umask")]
+    private static extern int SetCreationMask(int mask);
+}

@@ -1,0 +1,134 @@
+using System.Diagnostics;
+
+namespace Kestrelmoor.Engine.Tests;
+
+/// <summary>What is planted in the data folder in place of the game's files: pipes, links and wide modes.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public sealed class FileSafetyTests : EngineTest, IDisposable
+{
+    private string Outside { get; } = Directory.CreateTempSubdirectory("kestrelmoor-outside-").FullName;
+
+    private string OutsideFile => Path.Combine(Outside, "someone else's");
+
+    public FileSafetyTests() => File.WriteAllText(OutsideFile, "theirs");
+
+    void IDisposable.Dispose()
+    {
+        Directory.Delete(Outside, recursive: true);
+        Dispose();
+    }
+
+    /// <summary>Each way of putting something that is not the game's own log where a log is kept.</summary>
+    public static TheoryData<string> Plantings => ["pipe", "link", "hard link", "linked folder", "device"];
+
+    [Theory]
+    [MemberData(nameof(Plantings))]
+    public void ALogThatIsNotAPlainFileOfItsOwnIsGivenUpAndHoldsNothingUp(string planting)
+    {
+        var log = Path.Combine(Folder, "logs", "events.log");
+        Directory.CreateDirectory(Path.GetDirectoryName(log)!);
+        switch (planting)
+        {
+            case "pipe":
+                Run("mkfifo", log);
+                break;
+            case "link":
+                File.CreateSymbolicLink(log, OutsideFile);
+                break;
+            case "hard link":
+                Run("ln", OutsideFile, log);
+                break;
+            case "linked folder":
+                Directory.Delete(Path.GetDirectoryName(log)!);
+                Directory.CreateSymbolicLink(Path.GetDirectoryName(log)!, Outside);
+                break;
+            case "device":
+                File.CreateSymbolicLink(log, "/dev/null");
+                break;
+        }
+
+        var failures = 0;
+        var written = Task.Run(() =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                Storage.AppendLine("logs/events.log", $"line {i}", maxBytes: 1 << 10, failed: _ => failures++);
+                Storage.WriteText("save", $"save {i}");
+            }
+            Storage.Flush();
+        });
+        Assert.True(written.Wait(TimeSpan.FromSeconds(10)), "A log held up the save.");
+        Step();
+
+        Assert.Equal("save 2", File.ReadAllText(Path.Combine(Folder, "save")));
+        Assert.Equal("theirs", File.ReadAllText(OutsideFile));
+        Assert.Equal([Path.GetFileName(OutsideFile)], Directory.GetFileSystemEntries(Outside).Select(Path.GetFileName));
+
+        // Only the first line is tried: the log is left for the rest of the run.
+        Assert.Equal(1, failures);
+    }
+
+    [Fact]
+    public void AWriteReplacesALinkOrAPipeInItsPlaceAndMakesPrivateFilesInPrivateFolders()
+    {
+        Directory.CreateDirectory(Path.Combine(Folder, "accounts"));
+        File.CreateSymbolicLink(Path.Combine(Folder, "linked"), OutsideFile);
+        Run("ln", OutsideFile, Path.Combine(Folder, "hard"));
+        Run("mkfifo", Path.Combine(Folder, "piped"));
+        string[] names = ["linked", "hard", "piped", "new/below/file", "accounts/profile"];
+        foreach (var name in names)
+            Storage.WriteText(name, "mine");
+        Storage.Flush();
+
+        Assert.Equal("theirs", File.ReadAllText(OutsideFile));
+        foreach (var name in names)
+        {
+            var file = new FileInfo(Path.Combine(Folder, name));
+            Assert.Equal((null, "mine", SafeFile.PrivateFile), (file.LinkTarget, File.ReadAllText(file.FullName), file.UnixFileMode));
+        }
+        Assert.Equal(SafeFile.PrivateFolder, File.GetUnixFileMode(Path.Combine(Folder, "new")));
+        Assert.Equal(SafeFile.PrivateFolder, File.GetUnixFileMode(Path.Combine(Folder, "new", "below")));
+    }
+
+    [Fact]
+    public void AFileIsNotReadThroughALink()
+    {
+        File.CreateSymbolicLink(Path.Combine(Folder, "save"), OutsideFile);
+        var refusal = Assert.Throws<UnreadableFileException>(() => Storage.Read("save"));
+        Assert.Contains("link", refusal.Message);
+    }
+
+    [Fact]
+    public void ModesAreNarrowedToTheUserAloneAndNeverThroughALink()
+    {
+        const UnixFileMode Wide = SafeFile.PrivateFile | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        const UnixFileMode WideFolder = SafeFile.PrivateFolder | UnixFileMode.GroupRead | UnixFileMode.GroupExecute
+            | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+        Directory.CreateDirectory(Path.Combine(Folder, "accounts"), WideFolder);
+        File.WriteAllText(Path.Combine(Folder, "accounts", "players.json"), "{}");
+        File.WriteAllText(Path.Combine(Folder, "store"), "");
+        File.WriteAllText(Path.Combine(Folder, "read only"), "");
+        File.SetUnixFileMode(Path.Combine(Folder, "accounts", "players.json"), Wide);
+        File.SetUnixFileMode(Path.Combine(Folder, "store"), Wide);
+        File.SetUnixFileMode(Path.Combine(Folder, "read only"), UnixFileMode.UserRead | UnixFileMode.GroupRead);
+        File.SetUnixFileMode(OutsideFile, Wide);
+        File.SetUnixFileMode(Outside, WideFolder);
+        File.CreateSymbolicLink(Path.Combine(Folder, "link"), OutsideFile);
+        Directory.CreateSymbolicLink(Path.Combine(Folder, "linked folder"), Outside);
+        File.SetUnixFileMode(Folder, WideFolder);
+
+        Assert.Equal(5, SafeFile.NarrowModes(Folder));
+
+        Assert.Equal(
+            [SafeFile.PrivateFolder, SafeFile.PrivateFolder, SafeFile.PrivateFile, SafeFile.PrivateFile, UnixFileMode.UserRead, Wide, WideFolder],
+            new[] { Folder, Path.Combine(Folder, "accounts"), Path.Combine(Folder, "accounts", "players.json"),
+                Path.Combine(Folder, "store"), Path.Combine(Folder, "read only"), OutsideFile, Outside }.Select(File.GetUnixFileMode));
+    }
+
+    private static void Run(string program, params string[] arguments)
+    {
+        using var process = Process.Start(program, arguments);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+    }
+}
