@@ -71,6 +71,7 @@ public sealed class DamagedServiceFileTests
         device.Launch(play =>
         {
             play.AllowError("The game server's database failed");
+            play.AllowError("cannot use its database");
             play.ReachHome();
             play.Until(() => play.Logged.Any(line => line.Message.Contains("so the game server leaves it alone", StringComparison.Ordinal)));
             Assert.False(NetManager.Instance.Connected);

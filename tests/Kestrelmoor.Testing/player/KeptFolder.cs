@@ -27,7 +27,14 @@ public static class KeptFolder
         var moments = new Moments(started, ended, (today.Date.AddDays(-1) - ended.Date).Days * ServerTimeManager.DAY);
         var save = Path.Combine(to, PlayerSaveStore.FileName);
         if (File.Exists(save))
+        {
             File.WriteAllBytes(save, MessageWriter.ToBytes(moments.Moved(ReadSave(save))));
+
+            // The save's check and the copy before it speak of the bytes before the move: without them the moved save is
+            // read as it stands, and the game's next write checks it again.
+            foreach (var companion in (string[])[".check", ".earlier", ".earlier.check"])
+                File.Delete(save + companion);
+        }
         if (!File.Exists(Path.Combine(to, CloudCopies)))
             return;
         using var db = OpenCloudCopies(to);
