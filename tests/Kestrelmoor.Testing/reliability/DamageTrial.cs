@@ -115,7 +115,9 @@ public static class DamageTrial
     {
         try
         {
-            return earlier is not null && earlier.AsSpan().SequenceEqual(Storage.Read(victim, Storage.MaxFileBytes));
+            // Read first: a file with no copy before it is refused only by the read's throwing.
+            var read = Storage.Read(victim, Storage.MaxFileBytes);
+            return earlier is not null && earlier.AsSpan().SequenceEqual(read);
         }
         catch (InvalidDataException)
         {
