@@ -6,7 +6,8 @@ namespace Kestrelmoor.Engine;
 /// What a frame is drawn onto. The reference screen is fitted into it, with bars if need be. A frame is drawn only where
 /// it would look different from the one on show, so a screen that stands still costs next to nothing, and one on which
 /// things only drift is drawn as often as they move by a visible step, at most fifteen times a second, and then only
-/// around them.
+/// around them. A screen that has shown nothing new for a second is at rest: it is looked at only every third frame, and
+/// in every frame that takes in what the player did.
 /// </summary>
 public abstract class Screen : IDisposable
 {
@@ -25,6 +26,15 @@ public abstract class Screen : IDisposable
 
     private const int CalmFramesNeeded = 10;
 
+    /// <summary>Frames in a row that showed nothing new, after which the screen is at rest.</summary>
+    private const int FramesToRest = 60;
+
+    /// <summary>
+    /// A screen at rest is noted only every this many frames, but for those after input: what changes by itself is then
+    /// shown up to two frames late, once, and a touch is still answered in the next frame.
+    /// </summary>
+    private const int FramesPerLookAtRest = 3;
+
     /// <summary>Changes over more of the surface than this are drawn as a whole frame, which costs no more then.</summary>
     private const float LargeShare = 0.7f;
 
@@ -41,6 +51,12 @@ public abstract class Screen : IDisposable
     private bool lively = true;
 
     private int calmFrames;
+
+    /// <summary>Frames in a row noted and found to look as the one on show.</summary>
+    private int unchangedFrames;
+
+    /// <summary>The last frame that was noted.</summary>
+    private int lookedAt;
 
     /// <summary>Whether the canvas that keeps its pixels holds the frame on show.</summary>
     private bool keptIsShown;
@@ -83,7 +99,7 @@ public abstract class Screen : IDisposable
     public virtual void Invalidate()
     {
         painter.Marks.Forget();
-        (lively, calmFrames) = (true, 0);
+        (lively, calmFrames, unchangedFrames) = (true, 0, 0);
         keptIsShown = false;
         (lastFirstChanged, cutAt, underCount) = (-1, -1, -1);
     }
@@ -121,6 +137,9 @@ public abstract class Screen : IDisposable
             return Drawn.OnSurface;
         }
 
+        if (PassesOver())
+            return Drawn.Nothing;
+
         // Noting what a frame would draw is cheap; it is drawing it that costs.
         using var picture = Record(gpu, width, height);
         var drawn = Plan(width, height, keptIsSurface: surface == kept);
@@ -155,6 +174,12 @@ public abstract class Screen : IDisposable
     /// </param>
     private protected SKPicture? RecordChangedFrame(int width, int height, out NotedFrame frame)
     {
+        if (PassesOver())
+        {
+            changes.Clear();
+            frame = new NotedFrame(changes, IsWhole: false, Rest: null, Cut: 0, UnderIsKept: false);
+            return null;
+        }
         var picture = Record(gpu: null, width, height, cutAt, out var rest, out var cut);
         var underIsKept = rest is not null && cut == underCount && painter.Marks.Drawn[..cut].SequenceEqual(under.AsSpan(0, cut));
         if (rest is not null && !underIsKept)
@@ -196,6 +221,9 @@ public abstract class Screen : IDisposable
     private protected readonly record struct NotedFrame(
         IReadOnlyList<SKRect> Parts, bool IsWhole, SKPicture? Rest, int Cut, bool UnderIsKept);
 
+    /// <summary>How many frames were noted to see whether they changed.</summary>
+    internal int FramesNoted { get; private set; }
+
     /// <summary>The colour around the reference screen, as the canvas takes it.</summary>
     private protected SKColor BarCanvasColor => painter.ToCanvas(BarColor);
 
@@ -222,6 +250,19 @@ public abstract class Screen : IDisposable
         canvas.Restore();
     }
 
+    /// <summary>
+    /// Whether the next frame goes unnoted, as one that would look as the frame on show: on a screen at rest, but for
+    /// every third frame and those that took in input.
+    /// </summary>
+    private bool PassesOver()
+    {
+        var atRest = !lively && unchangedFrames >= FramesToRest;
+        if (atRest && !Input.Queue.TookAny && Clock.Frame - lookedAt < FramesPerLookAtRest)
+            return true;
+        lookedAt = Clock.Frame;
+        return false;
+    }
+
     /// <summary>After a frame drawn whole without noting it first, sees whether the next may be drawn in part.</summary>
     private void ShownWhileLively(int width, int height, bool keptIsShownNow)
     {
@@ -229,6 +270,7 @@ public abstract class Screen : IDisposable
             && painter.Marks.FindChanges(UnseenShift, UnseenFade, LargeShare * width * height, changes);
         calmFrames = calm ? calmFrames + 1 : 0;
         lively = calmFrames < CalmFramesNeeded;
+        unchangedFrames = 0;
         keptIsShown = keptIsShownNow;
         Shown(width, height, all: true);
     }
@@ -245,7 +287,11 @@ public abstract class Screen : IDisposable
         if (!whole && changes.Count == 0 && Clock.Frame - shownFrame >= FramesHeld)
             whole = !marks.FindChanges(Exactly, Exactly, mostPixels, changes);
         if (!whole && (changes.Count == 0 || (marks.OnlyDrifts && Clock.Frame - shownFrame < FramesPerDrift)))
+        {
+            unchangedFrames = changes.Count == 0 ? unchangedFrames + 1 : 0;
             return Drawn.Nothing;
+        }
+        unchangedFrames = 0;
 
         if (whole)
         {
@@ -277,6 +323,7 @@ public abstract class Screen : IDisposable
     private SKPicture Record(GRContext? gpu, int width, int height, int cutAt, out SKPicture? rest, out int cut)
     {
         recorded = SKRect.Create(width, height);
+        FramesNoted++;
         var canvas = recorder.BeginRecording(recorded);
         cutBefore = null;
         painter.DrawFrame(canvas, gpu, Viewport(new Vector2(width, height)), cutAt, cutAt < 0 ? null : restCanvas ??= BeginRest);

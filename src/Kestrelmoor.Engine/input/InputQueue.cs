@@ -35,6 +35,9 @@ public sealed class InputQueue
 
     internal string TypedText { get; private set; } = "";
 
+    /// <summary>Whether this frame took in anything the player did, a move of the pointer among it.</summary>
+    internal bool TookAny { get; private set; }
+
     public void Move(Vector2 position)
     {
         if (LastIsMotion(out var last))
@@ -96,6 +99,7 @@ public sealed class InputQueue
             }
         }
         entries.RemoveRange(0, taken);
+        TookAny = taken > 0;
     }
 
     private bool LastIsMotion(out Entry last)

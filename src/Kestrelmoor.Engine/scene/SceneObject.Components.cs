@@ -7,6 +7,11 @@ public partial class SceneObject
 
     public ReadOnlySpan<Component> Components => components;
 
+    /// <summary>What the UI's walk asks of every object it passes, worked out once for the components as they are.</summary>
+    internal UiParts Ui => ui ??= new UiParts(components);
+
+    private UiParts? ui;
+
     /// <summary>Adds a component. On an active object its creation and enabling have run when this returns.</summary>
     public T Add<T>() where T : Component, new() => Adopt(new T());
 
@@ -62,13 +67,54 @@ public partial class SceneObject
     /// <summary>The first such component on this object or its nearest ancestor that has one.</summary>
     public T? GetInParent<T>() where T : class => Get<T>() ?? Parent?.GetInParent<T>();
 
-    internal void Remove(Component component) => components = Array.FindAll(components, other => other != component);
+    internal void Remove(Component component)
+    {
+        components = Array.FindAll(components, other => other != component);
+        ui = null;
+    }
 
     private T Adopt<T>(T component) where T : Component
     {
         component.Owner = this;
         components = [.. components, component];
+        ui = null;
         component.SyncWithOwner();
         return component;
+    }
+}
+
+/// <summary>
+/// The components of an object that the UI's walk looks for, the first of each kind, and those that draw, in their
+/// order.
+/// </summary>
+internal sealed class UiParts
+{
+    public UiParts(Component[] components)
+    {
+        Canvas = Find<Canvas>(components);
+        Group = Find<AlphaGroup>(components);
+        Button = Find<Button>(components);
+        Mask = Find<ClipMask>(components);
+        Drawing = Array.FindAll(components, static component => component is Graphic or Renderer);
+    }
+
+    public Canvas? Canvas { get; }
+
+    public AlphaGroup? Group { get; }
+
+    public Button? Button { get; }
+
+    public ClipMask? Mask { get; }
+
+    public Component[] Drawing { get; }
+
+    private static T? Find<T>(Component[] components) where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match)
+                return match;
+        }
+        return null;
     }
 }

@@ -15,7 +15,7 @@ internal static class UiTree
     {
         for (var above = canvas.Owner.Parent; above is not null; above = above.Parent)
         {
-            if (above.Get<AlphaGroup>() is { Enabled: true, BlocksHits: false })
+            if (above.Ui.Group is { Enabled: true, BlocksHits: false })
                 return null;
         }
         return HitTest(canvas.Owner, point);
@@ -27,7 +27,7 @@ internal static class UiTree
         alpha *= AlphaOf(node);
         if (alpha <= 0 || IsFlat(node))
             return;
-        if (node is UiObject box && node.Get<Button>() is { } button && button.DrawnScale != Vector2.One)
+        if (node is UiObject box && node.Ui.Button is { } button && button.DrawnScale != Vector2.One)
             squash = Matrix3x2.CreateScale(button.DrawnScale, box.WorldBounds.Center) * squash;
 
         painter.Alpha = alpha;
@@ -56,9 +56,9 @@ internal static class UiTree
             painter.Transform = Matrix3x2.Identity;
             painter.PushClip(clip);
         }
-        foreach (var component in node.Components)
+        foreach (var component in node.Ui.Drawing)
         {
-            if (component is not ({ IsRunning: true } and (Graphic or Renderer)))
+            if (!component.IsRunning)
                 continue;
             painter.Transform = node.WorldMatrix * squash;
             (component as Graphic)?.Draw(painter);
@@ -70,8 +70,7 @@ internal static class UiTree
 
     private static SceneObject? HitTest(SceneObject node, Vector2 point)
     {
-        if (IsFlat(node) || node.Get<Canvas>() is { TakesHits: false }
-            || node.Get<AlphaGroup>() is { Enabled: true, BlocksHits: false })
+        if (IsFlat(node) || node.Ui.Canvas is { TakesHits: false } || node.Ui.Group is { Enabled: true, BlocksHits: false })
             return null;
 
         var local = node.ToLocal(point);
@@ -97,12 +96,12 @@ internal static class UiTree
     }
 
     private static bool Belongs(SceneObject child) =>
-        child.ActiveSelf && child.Get<Canvas>() is null or { Enabled: true, OverrideSorting: false };
+        child.ActiveSelf && child.Ui.Canvas is null or { Enabled: true, OverrideSorting: false };
 
     private static bool IsFlat(SceneObject node) => node.WorldMatrix.GetDeterminant() == 0;
 
-    private static float AlphaOf(SceneObject node) => node.Get<AlphaGroup>() is { Enabled: true } group ? group.Alpha : 1;
+    private static float AlphaOf(SceneObject node) => node.Ui.Group is { Enabled: true } group ? group.Alpha : 1;
 
     private static ClipMask? MaskOf(SceneObject node) =>
-        node is UiObject && node.Get<ClipMask>() is { Enabled: true } mask ? mask : null;
+        node is UiObject && node.Ui.Mask is { Enabled: true } mask ? mask : null;
 }

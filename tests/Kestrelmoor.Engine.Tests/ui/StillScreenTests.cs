@@ -126,6 +126,59 @@ public sealed class StillScreenTests : UiTest
         Assert.InRange(DrawsOver(60), 1, 60);
     }
 
+    [Fact]
+    public void AScreenAtRestIsLookedAtEveryThirdFrameAndShowsWhatChangesByItselfWithinThreeFrames()
+    {
+        var label = Text("Still", Box(600, 200));
+        using var screen = Settled();
+        for (var phase = 0; phase < 3; phase++)
+        {
+            for (var frame = 0; frame < 60; frame++)
+            {
+                Step();
+                Assert.False(screen.DrawIfChanged());
+            }
+            var noted = screen.FramesNoted;
+            for (var frame = 0; frame < 30 + phase; frame++)
+            {
+                Step();
+                Assert.False(screen.DrawIfChanged());
+            }
+            Assert.InRange(screen.FramesNoted - noted, 10, 11);
+
+            label.Text = $"Changed {phase}";
+            var late = 0;
+            for (Step(); !screen.DrawIfChanged(); Step())
+                late++;
+            Assert.InRange(late, 0, 2);
+        }
+        using var whole = new BitmapScreen(Width, Height);
+        whole.Draw();
+        Assert.Equal(whole.ToPng(), screen.ToPng());
+    }
+
+    [Fact]
+    public void ATouchOnAScreenAtRestIsAnsweredInTheNextFrame()
+    {
+        var label = Text("Still", Box(600, 200));
+        using var screen = Settled();
+        for (var phase = 0; phase < 3; phase++)
+        {
+            for (var frame = 0; frame < 70 + phase; frame++)
+            {
+                Step();
+                screen.DrawIfChanged();
+            }
+
+            // What the touch does is done as the frame that took it in is stepped.
+            Input.Queue.Press(new Vector2(540, 1170));
+            Input.Queue.Release(new Vector2(540, 1170));
+            label.Text = $"Touched {phase}";
+            Step();
+            Assert.True(screen.DrawIfChanged());
+        }
+    }
+
     /// <summary>A screen that has drawn the first frames, which follow a whole frame at once until a few are calm.</summary>
     private static BitmapScreen Settled()
     {
