@@ -34,7 +34,11 @@ public sealed class PixelBands : IDisposable
     /// <summary>What each band took to draw in the play before, in the stopwatch's ticks; the keys that order sorts by.</summary>
     private readonly long[] costs;
     private readonly long[] sortKeys;
-    private readonly SemaphoreSlim[] starts;
+    /// <summary>
+    /// What wakes each drawing thread for a play. It waits without spinning first: plays come a frame apart, so a thread
+    /// that spun as it went back to wait would only burn the time of the frames at rest.
+    /// </summary>
+    private readonly AutoResetEvent[] starts;
     private readonly CountdownEvent finished = new(1);
     private readonly Thread[] workers;
 
@@ -58,7 +62,7 @@ public sealed class PixelBands : IDisposable
         order = [.. Enumerable.Range(0, bandCount)];
         (costs, sortKeys) = (new long[bandCount], new long[bandCount]);
         surfaces = new SKSurface?[threads];
-        starts = [.. Enumerable.Range(1, threads - 1).Select(_ => new SemaphoreSlim(0))];
+        starts = [.. Enumerable.Range(1, threads - 1).Select(_ => new AutoResetEvent(false))];
         workers = [.. Enumerable.Range(1, threads - 1).Select(index =>
             new Thread(() => Work(index)) { IsBackground = true, Name = $"Drawing {index}" })];
         foreach (var worker in workers)
@@ -117,7 +121,7 @@ public sealed class PixelBands : IDisposable
         (this.picture, this.rest, this.under, this.background, nextBand) = (picture, rest, under, background, 0);
         finished.Reset(workers.Length);
         foreach (var start in starts)
-            start.Release();
+            start.Set();
     }
 
     /// <summary>Draws the bands of the play that no other thread has taken, and returns once every band is drawn.</summary>
@@ -138,7 +142,7 @@ public sealed class PixelBands : IDisposable
         Finish();
         isDisposed = true;
         foreach (var start in starts)
-            start.Release();
+            start.Set();
         foreach (var worker in workers)
             worker.Join();
         foreach (var surface in surfaces)
@@ -152,7 +156,7 @@ public sealed class PixelBands : IDisposable
     {
         while (true)
         {
-            starts[index - 1].Wait();
+            starts[index - 1].WaitOne();
             if (isDisposed)
                 return;
             try
