@@ -8,6 +8,10 @@ public class FirstLevelTests
     private static readonly string[] Explainers =
         [nameof(GuideChainPanel), nameof(GuideMatch4Panel), nameof(GuideMatch5Panel)];
 
+    /// <summary>What the level screen brings in day by day: the buttons' hints and the boosts.</summary>
+    private static readonly string[] Lessons =
+        ["MainLevelPanel/Top/Undo/hint", "MainLevelPanel/Top/StartFightImmediately/hint", "MainLevelPanel/BuffList"];
+
     [Fact]
     public void NewPlayerIsGuidedAndPlaysTheLevelToVictory() => Journey.Run(play =>
     {
@@ -32,11 +36,21 @@ public class FirstLevelTests
 
         // The level takes a few minutes of the game's time; a board that stops answering fails here instead of hanging.
         var deadline = play.Now + TimeSpan.FromMinutes(30);
+        var lessons = new Dictionary<string, int>();
         while (!Flow.HasEnded)
-            PlayDay(play, deadline);
+            PlayDay(play, deadline, lessons);
 
         play.Find("SuccessLevelPanel");
+        play.Wait(1);
+        play.Picture("Level-FirstLevel-Won");
         Assert.Equal(PlainLevel, Role.GetPropertyInt(PropertyNames.HighestPassLevel));
+
+        // However short the level, each button is introduced on its own day, and the boosts are on offer before the boss.
+        var rules = Game.Config.constCfg!;
+        Assert.Equal(rules.undoBtnHintShowDay, lessons.GetValueOrDefault(Lessons[0]));
+        Assert.Equal(rules.skipBtnHintShowDay, lessons.GetValueOrDefault(Lessons[1]));
+        Assert.Equal(rules.extraBuffAppearDay, lessons.GetValueOrDefault(Lessons[2]));
+        Assert.True(rules.skipBtnHintShowDay < Flow.CurrentLevelCfg.maxDays);
     });
 
     [Fact]
@@ -101,14 +115,21 @@ public class FirstLevelTests
         Assert.True(play.Shows("Guide_EnemyNotice"));
     }
 
-    /// <summary>Makes the hint's move, or else removes a material, until the steps are spent, then watches the fight.</summary>
-    private static void PlayDay(Play play, DateTime deadline)
+    /// <summary>
+    /// Makes the hint's move, or else removes a material, until the steps are spent, then watches the fight. Notes the day on
+    /// which each of the lessons was first seen.
+    /// </summary>
+    private static void PlayDay(Play play, DateTime deadline, Dictionary<string, int> lessons)
     {
         var day = Flow.CurDay;
         for (play.Settle(); !Flow.Active; play.Settle())
         {
             if (play.Now > deadline)
                 throw new JourneyException($"Day {day} did not end, with {Flow.remainSteps} steps left");
+            foreach (var lesson in Lessons.Where(play.Shows))
+                lessons.TryAdd(lesson, day);
+            if (day > 1 && Flow.remainSteps == Flow.CurrentLevelCfg.daySteps && !Explainers.Any(play.Shows))
+                play.Picture($"Level-FirstLevel-Day{day}");
             if (day == Flow.CurrentLevelCfg.maxDays && Flow.remainSteps == 1)
                 play.Picture("Level-BossDay");
 
