@@ -21,6 +21,9 @@ public class FirstLevelTests
         play.Picture("Level-Guide1");
         var (board, steps) = (play.ReadBoard(), Flow.remainSteps);
 
+        // The whole level fits on the strip of days, and its boss's day is shown once.
+        Assert.False(play.Shows("MainLevelPanel/Top/WaveCount/WaveProcess/BossItem"));
+
         // The guided tile onto another cell, a covered tile onto the target, and the guided tile off the board.
         play.Swap(35, 34);
         play.Swap(28, 29);
