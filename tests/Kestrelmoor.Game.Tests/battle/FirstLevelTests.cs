@@ -54,6 +54,10 @@ public class FirstLevelTests
         Assert.Equal(rules.skipBtnHintShowDay, lessons.GetValueOrDefault(Lessons[1]));
         Assert.Equal(rules.extraBuffAppearDay, lessons.GetValueOrDefault(Lessons[2]));
         Assert.True(rules.skipBtnHintShowDay < Flow.CurrentLevelCfg.maxDays);
+
+        // The board's own lessons come as it first offers them: here a chain, and a line of four.
+        Assert.Contains(nameof(GuideChainPanel), lessons.Keys);
+        Assert.Contains(nameof(GuideMatch4Panel), lessons.Keys);
     });
 
     [Fact]
@@ -120,7 +124,7 @@ public class FirstLevelTests
 
     /// <summary>
     /// Makes the hint's move, or else removes a material, until the steps are spent, then watches the fight. Notes the day on
-    /// which each of the lessons was first seen.
+    /// which each lesson and explainer was first seen.
     /// </summary>
     private static void PlayDay(Play play, DateTime deadline, Dictionary<string, int> lessons)
     {
@@ -139,6 +143,7 @@ public class FirstLevelTests
             // A new player meets each explainer once, on top of the board, and answers it before the next move.
             if (Explainers.FirstOrDefault(play.Shows) is { } explainer)
             {
+                lessons.TryAdd(explainer, day);
                 play.Click($"{explainer}/Frame/Ok");
                 play.WaitUntilGone(explainer);
             }
