@@ -15,7 +15,7 @@ public sealed class TableRulesTests
         ["must not be a boss day"] = config => config.levelCfgs[10002].maxDays = 9,
         ["steps or more"] = config => config.levelCfgs[10001].initStep = 5,
         ["no more than 29 stars"] = config => config.levelStarCfgDic.Values.Last().starCount = 30,
-        ["levelDayInfoDic has no row '1000107'"] = config => config.levelDayInfoDic.Remove(1000107),
+        ["levelDayInfoDic has no row '1000104'"] = config => config.levelDayInfoDic.Remove(1000104),
         ["must differ"] = config => config.levelDayInfoDic[1000101].monsterCreationInfos[1].id = 1,
         ["only monsters and bosses"] = config => config.levelDayInfoDic[1000101].monsterCreationInfos[0].mId = 3001,
         ["must equal maxHP"] = config => config.monsterCfgs[100100].maxHPB++,

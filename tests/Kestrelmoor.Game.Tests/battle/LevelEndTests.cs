@@ -59,8 +59,8 @@ public class LevelEndTests
     [Theory]
     [InlineData(3, 0, false)]
     [InlineData(5, 0, true)]
-    [InlineData(7, 1, false)]
-    [InlineData(7, 1, true)]
+    [InlineData(4, 1, false)]
+    [InlineData(4, 1, true)]
     public void AFreeReviveClearsTheFieldOfMonstersInEveryState(int day, int revivesTaken, bool adFree) => Journey.Run(play =>
     {
         const int bigSlime = 100300;

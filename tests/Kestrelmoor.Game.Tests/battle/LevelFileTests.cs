@@ -120,6 +120,30 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void AFirstLevelLeftOnADayThatItNoLongerHasGoesOnFromItsLastDay()
+    {
+        using var device = new Device();
+        var lastDay = 0;
+        device.Launch(play =>
+        {
+            play.StartLevel(LevelSteps.FirstLevel);
+            lastDay = Flow.CurrentLevelCfg.maxDays;
+            play.ArrangeHarmlessBoard();
+            play.SkipToDay(lastDay + 3);
+            Flow.SaveFightCacheData();
+            Assert.Equal(lastDay + 3, LevelFile.intProperties[PropertyNames.CurrentDay].value);
+        });
+        device.Launch(play =>
+        {
+            play.ResumeLevel();
+            play.Settle();
+            Assert.Equal((lastDay, lastDay), (Flow.CurDay, Level.GetPropertyInt(PropertyNames.CurrentDay)));
+            play.WinDay();
+            play.Find("SuccessLevelPanel");
+        });
+    }
+
+    [Fact]
     public void QuittingInAFightResumesAtItsStart()
     {
         using var device = new Device();

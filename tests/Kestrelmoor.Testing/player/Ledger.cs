@@ -45,7 +45,7 @@ internal sealed class Ledger
         CapitalManager.Instance.RegisterCallback((type, amount) => Record(((CurrencyType)type).ToString(), amount));
         TriggleManager.Instance.RegistTriggler(TriggleDefines.ON_ITEM_PACKAGE_CHANGED, OnItemChanged);
         TriggleManager.Instance.RegistTriggler(TriggleDefines.OnObtainingHeroFragments, OnFragmentsObtained);
-        RoleEntity.Role.RegisterPropertyCallback(PropertyNames.PassportExp, (_, _, _, _) => Record(PassPoints, Amount(PassPoints)));
+        RoleEntity.Role.RegisterPropertyCallback(PropertyNames.PassportExp, OnPassPointsChanged);
     }
 
     public Dictionary<string, CurrencyFlow> Figures
@@ -81,11 +81,23 @@ internal sealed class Ledger
         Record(HeroFragments, Amount(HeroFragments));
     }
 
+    // A gain that reaches the next level of the pass is spent on it inside the same change, so the two changes are told
+    // apart by their own values, whichever of them is heard first.
+    private void OnPassPointsChanged(long id, AVar oldValue, AVar newValue, bool isBind)
+    {
+        Count(PassPoints, newValue.GetInt32() - oldValue.GetInt32());
+        held[PassPoints] = Amount(PassPoints);
+    }
+
     private void Record(string name, long amount)
     {
-        var change = amount - held[name];
+        Count(name, amount - held[name]);
+        held[name] = amount;
+    }
+
+    private void Count(string name, long change)
+    {
         var (earned, spent) = flows[name];
         flows[name] = change > 0 ? (earned + change, spent) : (earned, spent - change);
-        held[name] = amount;
     }
 }

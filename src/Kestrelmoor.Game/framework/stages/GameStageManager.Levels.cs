@@ -3,8 +3,6 @@ namespace Kestrelmoor.Framework;
 // The way into a level and back to the home screen.
 public sealed partial class GameStageManager
 {
-    private const int FirstLevelLastDay = 10;
-
     /// <summary>Starts a level from its first day. An id without a configuration does nothing.</summary>
     public void StartLevel(int levelId)
     {
@@ -29,9 +27,10 @@ public sealed partial class GameStageManager
         // Older saves may hold the first level at a day that it no longer has.
         var level = LevelEntity.Level;
         if (level.GetPropertyInt(PropertyNames.CurrentLevelId) == WorldStage.FirstLevelId
-            && level.GetPropertyInt(PropertyNames.CurrentDay) > FirstLevelLastDay)
+            && LevelManager.Instance.GetLevelCfg(WorldStage.FirstLevelId) is { } first
+            && level.GetPropertyInt(PropertyNames.CurrentDay) > first.maxDays)
         {
-            level.SetPropertyInt(PropertyNames.CurrentDay, FirstLevelLastDay);
+            level.SetPropertyInt(PropertyNames.CurrentDay, first.maxDays);
         }
 
         LeaveHome();

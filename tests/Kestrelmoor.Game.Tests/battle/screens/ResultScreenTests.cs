@@ -183,25 +183,26 @@ public class ResultScreenTests
         const string NewBest = $"{Defeat}/Mid/WaveCount/NewHI";
         const string Best = $"{HomeSteps.BattleTab}/LevelSelect/LevelName/Hiscore";
         play.StartLevel();
-        play.SkipToDay(10);
+        var lastDay = Flow.CurrentLevelCfg.maxDays;
+        play.SkipToDay(lastDay);
         play.LoseWall();
         play.Click($"{nameof(RelivePanel)}/closeText");
         play.Find(Defeat);
         Assert.True(play.Shows(NewBest));
-        Assert.Equal(9, RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassDays));
+        Assert.Equal(lastDay - 1, RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassDays));
         play.Click($"{Defeat}/Continue");
         play.Until(() => play.IsOpen(PanelDefines.MAIN_VIEW_PANEL));
-        Assert.Equal("Best: day 9", play.Read(Best));
+        Assert.Equal($"Best: day {lastDay - 1}", play.Read(Best));
 
         // Giving up a shorter try through the pause keeps the best, and claims no new one.
         GameStageManager.Instance.StartLevel(LevelSteps.FirstLevel);
         play.Settle();
-        play.SkipToDay(4);
+        play.SkipToDay(lastDay - 1);
         play.Back();
         play.Click("PauseLevelPanel/Bottom/BREAK");
         play.Find(Defeat);
         Assert.False(play.Shows(NewBest));
-        Assert.Equal(9, RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassDays));
+        Assert.Equal(lastDay - 1, RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassDays));
     });
 
     [Fact]

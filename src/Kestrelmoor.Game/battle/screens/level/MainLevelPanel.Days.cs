@@ -71,6 +71,12 @@ public sealed partial class MainLevelPanel : IVarnelScrollerDelegate
         dayProgress.UiOwner.SizeDelta = dayProgress.UiOwner.SizeDelta with { X = (dayTemplate.size * MaxDays) - LineInset };
     }
 
+    /// <summary>
+    /// The strip shows the day before the current one and the three after it, and on the first day the first five. A level
+    /// short enough to end within them has its boss's own cell in view, and no marker beside it.
+    /// </summary>
+    private static bool LastDayIsBeyondTheStrip(int day) => MaxDays > Math.Max(day, 2) + DaysAhead;
+
     /// <summary>Without the marker beside it, the strip moves to the middle of its plate.</summary>
     private void ShowBossMarker(bool shown)
     {
@@ -95,7 +101,7 @@ public sealed partial class MainLevelPanel : IVarnelScrollerDelegate
         foreach (var cell in dayStrip.ShownCells.Cast<VarnelScrollerCellView>())
             RefreshDayItem(cell, cell.dataIndex + 1);
         dayStrip.JumpToDataIndex(day - 2, tweenType: Ease.Linear, tweenTime: StripScrollSeconds);
-        ShowBossMarker(day < MaxDays - DaysAhead);
+        ShowBossMarker(LastDayIsBeyondTheStrip(day));
         dayProgress.Value = (day - 1f) / (MaxDays - 1);
 
         // The refresh lags the day change, so a quick player may already have started the fight.
