@@ -41,8 +41,11 @@ public sealed class PixelScreen(int threads) : Screen
 
     private SKImage? under;
 
-    /// <summary>How many frames were played over kept pixels, and how often those were drawn anew.</summary>
-    internal (int Frames, int Drawn) OverKept { get; private set; }
+    /// <summary>
+    /// How many frames were played over kept pixels, how often those were drawn anew whole, and how often only where the
+    /// calls before the cut had changed.
+    /// </summary>
+    internal (int Frames, int Drawn, int Mended) OverKept { get; private set; }
 
     /// <summary>The part that is the whole surface, for drawing the pixels under a cut.</summary>
     private readonly SKRect[] whole = new SKRect[1];
@@ -146,11 +149,17 @@ public sealed class PixelScreen(int threads) : Screen
         var (width, height, order) = ownLayout;
         if (underPixels == 0)
             underPixels = Marshal.AllocHGlobal((nint)width * height * 4);
-        OverKept = (OverKept.Frames + 1, OverKept.Drawn + (frame.UnderIsKept && under is not null ? 0 : 1));
         if (frame.UnderIsKept && under is not null)
+        {
+            OverKept = OverKept with { Frames = OverKept.Frames + 1 };
             return under;
+        }
+
+        // Where only some calls before the cut changed, the kept pixels are drawn again around them alone.
+        var partly = frame.UnderIsStaleIn is not null && under is not null;
+        OverKept = (OverKept.Frames + 1, OverKept.Drawn + (partly ? 0 : 1), OverKept.Mended + (partly ? 1 : 0));
         whole[0] = SKRect.Create(width, height);
-        bands.Play(picture, underPixels, width, height, 4 * width, order, whole, BarCanvasColor);
+        bands.Play(picture, underPixels, width, height, 4 * width, order, partly ? frame.UnderIsStaleIn! : whole, BarCanvasColor);
         under?.Dispose();
         var info = Layout(width, height, order).WithAlphaType(SKAlphaType.Opaque);
         under = SKImage.FromPixels(info, underPixels, 4 * width);

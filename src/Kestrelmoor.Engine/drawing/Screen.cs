@@ -75,6 +75,9 @@ public abstract class Screen : IDisposable
 
     private int underCount = -1;
 
+    /// <summary>Where the kept pixels under a cut no longer show what the calls before it draw now.</summary>
+    private readonly List<SKRect> staleUnder = [];
+
     private Func<SKCanvas>? restCanvas;
     private SKPicture? cutBefore;
     private SKRect recorded;
@@ -182,6 +185,7 @@ public abstract class Screen : IDisposable
         }
         var picture = Record(gpu: null, width, height, cutAt, out var rest, out var cut);
         var underIsKept = rest is not null && cut == underCount && painter.Marks.Drawn[..cut].SequenceEqual(under.AsSpan(0, cut));
+        var stale = rest is not null && !underIsKept && cut == underCount && FindStaleUnder(cut, width, height) ? staleUnder : null;
         if (rest is not null && !underIsKept)
         {
             if (under.Length < cut)
@@ -197,7 +201,8 @@ public abstract class Screen : IDisposable
 
         // The frames after two drawn in parts that changed from the same call on are cut before that call. A frame that
         // draws nothing tells nothing.
-        if (drawn != Drawn.Nothing)
+        // A small change before the cut, which the kept pixels are mended for, leaves the cut where it is.
+        if (drawn != Drawn.Nothing && !(drawn == Drawn.Kept && stale is not null))
         {
             var first = drawn == Drawn.Kept ? painter.Marks.FirstChanged : -1;
             cutAt = first >= 0 && first == lastFirstChanged ? painter.LastOutermostCallUpTo(first) : -1;
@@ -206,7 +211,7 @@ public abstract class Screen : IDisposable
 
         if (drawn == Drawn.OnSurface)
             SetWhole(width, height);
-        frame = new NotedFrame(changes, drawn == Drawn.OnSurface, rest, cut, underIsKept);
+        frame = new NotedFrame(changes, drawn == Drawn.OnSurface, rest, cut, underIsKept, stale);
         if (drawn != Drawn.Nothing)
             return picture;
         picture.Dispose();
@@ -214,12 +219,42 @@ public abstract class Screen : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Finds where the kept pixels under a cut differ from what the calls before it draw now: around each call that
+    /// differs from the one they were drawn from, where it was and where it is. Answers false where that is most of the
+    /// surface, which is then better drawn whole.
+    /// </summary>
+    private bool FindStaleUnder(int cut, int width, int height)
+    {
+        staleUnder.Clear();
+        var now = painter.Marks.Drawn;
+        var pixels = 0f;
+        for (var i = 0; i < cut; i++)
+        {
+            if (now[i] == under[i])
+                continue;
+            foreach (var reach in (ReadOnlySpan<SKRect>)[now[i].Reach, under[i].Reach])
+            {
+                staleUnder.Add(reach);
+                pixels += reach.Width * reach.Height;
+            }
+            if (pixels > LargeShare * width * height)
+                return false;
+        }
+        return true;
+    }
+
     /// <summary>The kept pixels now show what the calls before the cut of the last frame noted draw.</summary>
     private protected void UnderIsKept(int cut) => underCount = cut;
 
     /// <summary>What <see cref="RecordChangedFrame"/> answers of a frame beside its first picture.</summary>
+    /// <param name="UnderIsStaleIn">
+    /// Where the kept pixels under the cut must be drawn again, when they are not kept as they are, if only there; null
+    /// where they are to be drawn anew whole.
+    /// </param>
     private protected readonly record struct NotedFrame(
-        IReadOnlyList<SKRect> Parts, bool IsWhole, SKPicture? Rest, int Cut, bool UnderIsKept);
+        IReadOnlyList<SKRect> Parts, bool IsWhole, SKPicture? Rest, int Cut, bool UnderIsKept,
+        IReadOnlyList<SKRect>? UnderIsStaleIn = null);
 
     /// <summary>How many frames were noted to see whether they changed.</summary>
     internal int FramesNoted { get; private set; }

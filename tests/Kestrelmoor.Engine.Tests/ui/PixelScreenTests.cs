@@ -294,6 +294,44 @@ public sealed class PixelScreenTests : UiTest
     }
 
     [Fact]
+    public void ASmallChangeBeneathIsMendedInTheKeptPixelsAloneAndShownAsAWholeDrawShowsIt()
+    {
+        Box(1000, 2000).Add<Image>().Sprite = Grey;
+        var timer = Text("10", Box(300, 150, 250, 800));
+        var moving = Box(200, 200, -300, 0);
+        moving.Add<Image>().Sprite = White;
+        using var screen = new PixelScreen(threads: 3);
+        var pixels = Pixels();
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            SKBitmap? drawnBefore = null;
+            for (var frame = 0; frame < 100; frame++)
+            {
+                moving.AnchoredPosition += frame % 2 == 0 ? new Vector2(20, -30) : new Vector2(-10, 20);
+
+                // As a timer beneath a turning drawing counts down once a second.
+                if (frame % 20 == 19)
+                    timer.Text = $"{10 - (frame / 20)}";
+                Step();
+                var atOnce = WholeDraw();
+                screen.Draw(handle.AddrOfPinnedObject(), Width, Height, RowBytes, PixelOrder.Rgba);
+                AssertShows(drawnBefore ?? atOnce, pixels, PixelOrder.Rgba);
+                drawnBefore?.Dispose();
+                drawnBefore = atOnce;
+            }
+            Assert.Equal(1, screen.OverKept.Drawn);
+            Assert.InRange(screen.OverKept.Mended, 3, 4);
+            Assert.True(screen.OverKept.Frames >= 60);
+            drawnBefore!.Dispose();
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    [Fact]
     public void AResizeOrAnInvalidationDuringAPlayShowsAWholeFrame()
     {
         var box = Box(300, 300, -200, 400);
