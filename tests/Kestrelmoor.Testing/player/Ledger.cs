@@ -45,7 +45,13 @@ internal sealed class Ledger
         CapitalManager.Instance.RegisterCallback((type, amount) => Record(((CurrencyType)type).ToString(), amount));
         TriggleManager.Instance.RegistTriggler(TriggleDefines.ON_ITEM_PACKAGE_CHANGED, OnItemChanged);
         TriggleManager.Instance.RegistTriggler(TriggleDefines.OnObtainingHeroFragments, OnFragmentsObtained);
-        RoleEntity.Role.RegisterPropertyCallback(PropertyNames.PassportExp, (_, _, _, _) => Record(PassPoints, Amount(PassPoints)));
+        // A gain that raises the pass a level is taken off again inside its own announcement, so each change is counted by
+        // its own old and new values rather than by what is held once the announcements are over.
+        RoleEntity.Role.RegisterPropertyCallback(PropertyNames.PassportExp, (_, old, now, isBind) =>
+        {
+            if (!isBind)
+                RecordChange(PassPoints, (now?.GetInt32() ?? 0) - (long)(old?.GetInt32() ?? 0));
+        });
     }
 
     public Dictionary<string, CurrencyFlow> Figures
@@ -79,6 +85,13 @@ internal sealed class Ledger
         var count = args?.GetInt(0) ?? 0;
         Record(HeroFragments, Amount(HeroFragments) - count);
         Record(HeroFragments, Amount(HeroFragments));
+    }
+
+    private void RecordChange(string name, long change)
+    {
+        var (earned, spent) = flows[name];
+        flows[name] = change > 0 ? (earned + change, spent) : (earned, spent - change);
+        held[name] = Amount(name);
     }
 
     private void Record(string name, long amount)
