@@ -257,13 +257,18 @@ public sealed class PlatformTests : EngineTest
     public void PreferencesThatDoNotReadAreKeptAsideNotOverwritten(string text)
     {
         File.WriteAllText(Path.Combine(Folder, Prefs.FileName), text);
+        var before = DateTime.UtcNow.AddSeconds(-1);
         Restart();
         Prefs.Set("terms", 3);
         Storage.Flush();
 
         var aside = Prefs.KeptAsideAs;
         Assert.NotNull(aside);
+        // Named with the time as a player reads it in the notice, not as the clock counts it.
         Assert.StartsWith(Prefs.FileName + ".unreadable-", aside);
+        var stamp = DateTime.ParseExact(
+            aside[(Prefs.FileName.Length + ".unreadable-".Length)..], "yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture);
+        Assert.InRange(stamp, before, DateTime.UtcNow);
         Assert.Equal(text, File.ReadAllText(Path.Combine(Folder, aside)));
         Assert.Contains("\"terms\": \"3\"", File.ReadAllText(Path.Combine(Folder, Prefs.FileName)));
     }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Text;
 
 namespace Kestrelmoor.Engine;
@@ -76,11 +77,21 @@ public static class Storage
     /// </summary>
     public static string SetAside(string name)
     {
-        var aside = $"{name}.unreadable-{Clock.UtcNow.Ticks}";
-        while (Exists(aside))
-            aside += "+";
+        var aside = AsideName(name, Exists);
         Move(name, aside);
         Flush();
+        return aside;
+    }
+
+    /// <summary>
+    /// The name that a damaged file is set aside as: "name.unreadable-" and the universal time to the second, as a player
+    /// reads it in a notice ("save.unreadable-2026-12-30-081512"), with a "+" for each earlier file of that name and second.
+    /// </summary>
+    public static string AsideName(string name, Func<string, bool> exists)
+    {
+        var aside = $"{name}.unreadable-{Clock.UtcNow.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture)}";
+        while (exists(aside))
+            aside += "+";
         return aside;
     }
 

@@ -201,9 +201,7 @@ internal sealed class ServerWorker
     private void SetAside()
     {
         SqliteConnection.ClearAllPools();
-        var aside = $"{path}.unreadable-{Clock.UtcNow.Ticks}";
-        while (File.Exists(aside))
-            aside += "+";
+        var aside = Storage.AsideName(path, File.Exists);
         if (File.Exists(path))
             File.Move(path, aside);
         foreach (var part in Parts)
