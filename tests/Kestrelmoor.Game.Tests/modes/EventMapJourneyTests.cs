@@ -22,7 +22,7 @@ public class EventMapJourneyTests
     [Fact]
     public void TheEventsTabStartsTheFirstLevelAndShowsTheNextOneAfterAWin() => Journey.Run(play =>
     {
-        OpenMap(play);
+        play.OpenEventMap();
         Assert.Equal(FirstEvent, Role.GetPropertyInt(PropertyNames.CurrentChallengeEvent));
         Assert.Equal("Event 1", play.Read($"{Map}/Top/Title/Stage"));
         AssertItems([Mark.Current, Mark.Locked, Mark.Locked, Mark.Locked, Mark.Locked, Mark.Locked]);
@@ -69,7 +69,7 @@ public class EventMapJourneyTests
     [Fact]
     public void ALevelShowsTheNameThatTheMapGivesIt() => Journey.Run(play =>
     {
-        OpenMap(play, () => Role.SetPropertyInt(PropertyNames.CurrentChallengeEvent, FirstEvent + 5));
+        play.OpenEventMap(() => Role.SetPropertyInt(PropertyNames.CurrentChallengeEvent, FirstEvent + 5));
         var name = MapPanel.Items[5].Title;
         Assert.Equal("1-6", name);
         play.Click($"{Map}/Levels/Level6");
@@ -87,7 +87,7 @@ public class EventMapJourneyTests
     public void PastTheLastLevelTheMapShowsItsPageAllFinishedAndStaysOnIt() => Journey.Run(play =>
     {
         var last = 0;
-        OpenMap(play, () =>
+        play.OpenEventMap(() =>
         {
             last = Game.Config.levelCfgs.Values.Where(level => level.levelType == LevelType.Event).Max(level => level.id);
             Role.SetPropertyInt(PropertyNames.CurrentChallengeEvent, last + 1);
@@ -117,7 +117,7 @@ public class EventMapJourneyTests
     [Fact]
     public void AShortPageHidesTheItemsThatALongerPageFilled() => Journey.Run(play =>
     {
-        OpenMap(play, () =>
+        play.OpenEventMap(() =>
         {
             // Seven more levels: page 1 full, page 2 of three.
             for (var id = FirstEvent + 6; id < FirstEvent + 13; id++)
@@ -152,7 +152,7 @@ public class EventMapJourneyTests
     public void AShortLineUpShowsAnEmptyPlaceThatTheListFills() => Journey.Run(play =>
     {
         var spare = 0;
-        OpenMap(play, () =>
+        play.OpenEventMap(() =>
         {
             spare = Save.selectedHeroes[3];
             Save.selectedHeroes.RemoveAt(3);
@@ -194,7 +194,7 @@ public class EventMapJourneyTests
     public void ALockedLevelShowsItsRewardsButDoesNotStartAndTooLittleStaminaOpensThePurchase() => Journey.Run(play =>
     {
         LevelCfg locked = null!;
-        OpenMap(play, () =>
+        play.OpenEventMap(() =>
         {
             locked = Flow.GetLevelCfg(SecondEvent)!;
             locked.dayReward = ["Item_GoldenCoin:100"];
@@ -256,18 +256,6 @@ public class EventMapJourneyTests
     });
 
     private enum Mark { Current, Finished, Locked }
-
-    private static void OpenMap(Play play, Action? setup = null)
-    {
-        play.ReachHome(() =>
-        {
-            Role.SetPropertyInt(PropertyNames.EventGuideStep, EventGuideStep.Skipped);
-            Save.openedFunctionList.Add(FunctionIds.Function_Event);
-            setup?.Invoke();
-        });
-        play.Click("MainViewPanel/Bottom/Dairy");
-        play.Find(Map);
-    }
 
     /// <summary>The marks of the items shown, and that the rest of the ten are hidden.</summary>
     private static void AssertItems(Mark[] expected)

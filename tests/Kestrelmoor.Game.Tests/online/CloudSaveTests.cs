@@ -20,6 +20,9 @@ public sealed class CloudSaveTests
             play.Click("SettingPanel/Mid/Cloud/Sync");
             play.Find("SystemPromptPanel");
             Assert.Equal(TextManager.GetUIString("SYS_CloudSave_success"), play.Read("SystemPromptPanel/text"));
+            AssertSaysTheCopyStaysOnThisComputer(play, "SystemPromptPanel");
+            play.Wait(0.5f);
+            play.Picture("SystemPromptPanel-Synchronised");
             progress = (RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel), CapitalManager.Instance.GetCapitalAmount(CurrencyType.Diamond));
             // The save carries the account: the log tells each upload's size and answer, never the save itself.
             Assert.DoesNotContain(play.Logged, line => line.Message.Contains("\"currencies\""));
@@ -41,6 +44,7 @@ public sealed class CloudSaveTests
             play.Wait(1);
             Assert.Equal(uploads, Server.Requests.Count(kind => kind == "rpc:upload_player_data"));
             play.Wait(1);
+            AssertSaysTheCopyStaysOnThisComputer(play, "CloudSaveChoosePanel");
             play.Picture("CloudSaveChoosePanel");
 
             var lost = PlayerSaveStore.Save;
@@ -70,6 +74,9 @@ public sealed class CloudSaveTests
         PlayerDataManager.Instance.ChooseServerData();
         play.Find("SystemPromptPanel");
         Assert.Equal(TextManager.GetUIString("CloudService_TimeError"), play.Read("SystemPromptPanel/text"));
+        AssertSaysTheCopyStaysOnThisComputer(play, "SystemPromptPanel");
+        play.Wait(0.5f);
+        play.Picture("SystemPromptPanel-CopyUnreachable");
         play.Click("SystemPromptPanel/Btns/Confirm");
         play.Wait(2);
         Assert.Same(kept, PlayerSaveStore.Save);
@@ -133,4 +140,12 @@ public sealed class CloudSaveTests
         };
         Assert.Equal(System.Text.Json.JsonSerializer.Serialize(PlayerSaveStore.Save, byLooking), json);
     });
+
+    /// <summary>The copy is kept by the game server inside the game: what the screen says of it names this computer.</summary>
+    private static void AssertSaysTheCopyStaysOnThisComputer(Play play, string panel)
+    {
+        var texts = play.Find(panel).GetAllInChildren<Label>().Where(label => label.Owner.ActiveInHierarchy).Select(label => label.Text).ToList();
+        Assert.Contains(texts, text => text.Contains("this computer", StringComparison.Ordinal));
+        Assert.DoesNotContain(texts, text => text.Contains("online", StringComparison.OrdinalIgnoreCase));
+    }
 }

@@ -27,6 +27,75 @@ public sealed class AdTipTests
         Assert.Equal(seen[0], seen[^1]);
     });
 
+    /// <summary>The banner's tips, by number, that are true of each kind of level's board.</summary>
+    public static TheoryData<LevelType, int[]> TipsOfEachBoard => new()
+    {
+        { LevelType.Main, [1, 2, 3, 4, 5, 6] },
+        { LevelType.GoldLevel, [1, 2, 3, 4, 5, 6] },
+        { LevelType.FragmentsLevel, [1, 2, 3, 4, 5, 6] },
+        { LevelType.DailyChallenge, [1, 2, 3, 4, 5, 6] },
+        { LevelType.BossChallenge, [1, 2, 3, 4, 5, 6] },
+        // Its boss comes every tenth day.
+        { LevelType.ThirtyWave, [1, 2, 3, 4, 6] },
+        // Heroes are recruited and paired by hand: no steps to spend or keep, no runs, no coins.
+        { LevelType.Event, [5] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TipsOfEachBoard))]
+    public void EachBoardsBannerTurnsThroughTheTipsTrueOfItAndNoOthers(LevelType kind, int[] tips) => Journey.Run(play =>
+    {
+        if (kind == LevelType.Event)
+        {
+            play.OpenEventMap();
+            play.Click("MainViewMapPanel/Levels/Level1");
+            play.Click("EventConfirmPanel/Mid/Start");
+            play.Find(EventFixture.Screen);
+            play.Settle();
+        }
+        else
+        {
+            play.ReachHome();
+            play.StartLevel(Game.Config.levelCfgs.Values.First(level => level.levelType == kind).id);
+        }
+
+        Assert.Equal(kind, LevelManager.Instance.CurrentLevelCfg.levelType);
+        play.Find("Banner/Strip");
+        HashSet<string> seen = [play.Read("Banner/Strip/Tip")];
+        for (var turn = 0; turn < tips.Length; turn++)
+        {
+            play.Wait(BannerSeconds);
+            seen.Add(play.Read("Banner/Strip/Tip"));
+        }
+
+        Assert.Equal([.. tips.Select(number => TextManager.GetUIString($"AdBannerTip{number}")).Order()], seen.Order());
+        if (kind == LevelType.Event)
+        {
+            play.Until(() => !play.Shows("EventConfirmPanel"));
+            play.Picture("EventLevelPanel-TipStrip");
+        }
+    });
+
+    /// <summary>The banner stays from level to level, and forgets the tips of the board before.</summary>
+    [Fact]
+    public void AfterACampaignLevelTheEventBoardsBannerShowsOnlyItsOwnTip() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        play.StartSelectedLevel();
+        play.Find("Banner/Strip");
+        EventFixture.LeaveLevel();
+        play.Until(() => !GameStageManager.Instance.isInLevelFight && !play.Shows("Banner/Strip"));
+
+        GameStageManager.Instance.StartLevel(EventFixture.FirstEvent);
+        play.Find(EventFixture.Screen);
+        play.Find("Banner/Strip");
+        for (var turn = 0; turn < BannerTips; turn++)
+        {
+            Assert.Equal(TextManager.GetUIString("AdBannerTip5"), play.Read("Banner/Strip/Tip"));
+            play.Wait(BannerSeconds);
+        }
+    });
+
     [Fact]
     public void ACardNeverRepeatsTheTipBeforeItAndShowsItsOwnPicture() => Journey.Run(play =>
     {
