@@ -18,7 +18,20 @@ public sealed class Mixer
     private readonly List<Channel> channels = [];
     private float limiterGain = 1;
 
+    /// <summary>The samples of a frame of output, side by side.</summary>
+    public const int OutputChannels = 1;
+
     public static Mixer Instance => Runtime.Get<Mixer>();
+
+    /// <summary>How many clips are playing.</summary>
+    public int Playing
+    {
+        get
+        {
+            lock (channels)
+                return channels.Count;
+        }
+    }
 
     /// <summary>Whether a device takes the sound. Without one nothing is mixed or kept.</summary>
     public bool IsHeard { get; set; }
