@@ -10,7 +10,7 @@ public sealed class SoundTests
     [InlineData("F#3", 185)]
     public void ANoteSoundsAtItsPitch(string note, int hertz)
     {
-        var samples = Render($"sound Test step=1 room=0\nsine {note}")[..SoundClip.SampleRate];
+        var samples = Render($"sound Test step=1 room=0\nsine {note}")[..AudioClip.SampleRate];
         Assert.InRange(samples.Zip(samples[1..]).Count(pair => pair is { First: < 0, Second: >= 0 }), hertz - 1, hertz + 1);
     }
 
@@ -20,7 +20,7 @@ public sealed class SoundTests
         var samples = Render("sound Test step=0.25 room=0.5 loop\nsine . . C3 E3");
         var steepest = samples.Zip(samples[1..]).Max(pair => Math.Abs(pair.First - pair.Second));
 
-        Assert.Equal(SoundClip.SampleRate, samples.Length);
+        Assert.Equal(AudioClip.SampleRate, samples.Length);
         Assert.Contains(samples[..1000], sample => sample > 1000);
         Assert.InRange(Math.Abs(samples[^1] - samples[0]), 0, steepest);
     }

@@ -34,7 +34,7 @@ internal sealed class MixBenchmark : Benchmark
                     Runtime.Step(Play.FrameSeconds);
 
                     // The device takes whole blocks, as many as a frame's time has played.
-                    for (owed += Play.FrameSeconds * SoundClip.SampleRate; owed >= BlockFrames; owed -= BlockFrames)
+                    for (owed += Play.FrameSeconds * AudioClip.SampleRate; owed >= BlockFrames; owed -= BlockFrames)
                     {
                         var (before, start) = (GC.GetAllocatedBytesForCurrentThread(), Stopwatch.GetTimestamp());
                         Mixer.Instance.Mix(block);
@@ -50,7 +50,7 @@ internal sealed class MixBenchmark : Benchmark
             }
 
             // A block lasts 16 ms; the share of that the mixer takes is the share of one core it needs.
-            var blockMs = 1000.0 * BlockFrames / SoundClip.SampleRate;
+            var blockMs = 1000.0 * BlockFrames / AudioClip.SampleRate;
             Report("mix_us_per_block_median", 1000 * blocks.Median);
             Report("mix_us_per_block_p99", 1000 * blocks.Percentile(99));
             Report("mix_core_percent", 100 * blocks.Median / blockMs);

@@ -3,7 +3,16 @@ namespace Kestrelmoor.UI;
 /// <summary>Everything the player hears: music from a queue of requests, and effects from a pool of players.</summary>
 public sealed partial class SoundManager : ManagerTemplateBase<SoundManager>, IUpdatable
 {
+    public const string NormalGroup = "Normal";
+    public const string OpposeGroup = "Oppose";
+
+    // A hit that the monster resists sounds duller.
+    private const float OpposeVolume = 0.7f;
+    private const float OpposePitch = 0.85f;
+
     private SoundPlayer audioPlayer = null!;
+    private MixerGroup normalMixerOutput = null!;
+    private MixerGroup opposeMixerOutput = null!;
 
     public bool Active { get; set; } = true;
 
@@ -24,6 +33,10 @@ public sealed partial class SoundManager : ManagerTemplateBase<SoundManager>, IU
         // A device that has never stored the switches belongs to a new player, who must hear the game.
         enableMusic = Prefs.GetInt(PropertyNames.MusicOn, 1) > 0;
         enableSound = Prefs.GetInt(PropertyNames.SoundOn, 1) > 0;
+
+        normalMixerOutput = Mixer.Instance.Group(NormalGroup);
+        opposeMixerOutput = Mixer.Instance.Group(OpposeGroup);
+        (opposeMixerOutput.Volume, opposeMixerOutput.Pitch) = (OpposeVolume, OpposePitch);
 
         audioPlayer = new SoundPlayer("AudioPlayer");
         audioPlayer.SetParent(Owner);
