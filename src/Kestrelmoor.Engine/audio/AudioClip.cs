@@ -7,7 +7,7 @@ public sealed class AudioClip : EngineObject
 {
     public const int SampleRate = 32000;
 
-    /// <summary>Seconds. A clip as long as this is music, which gets a channel however many are in use.</summary>
+    /// <summary>Seconds. A clip as long as this is as long as music.</summary>
     public const float MusicSeconds = 5;
 
     private readonly byte[] bytes;

@@ -72,16 +72,16 @@ public sealed class Mixer
 
     /// <summary>
     /// Opens a channel for a clip. When every one is taken, the least important sound gives way to a more important one,
-    /// and music gets one anyway and never gives way.
+    /// and a sound of a group that keeps its channels (music) gets one anyway and never gives way.
     /// </summary>
     /// <param name="priority">0 is the most important.</param>
-    internal Channel? Open(AudioClip clip, float from, int priority)
+    internal Channel? Open(AudioClip clip, float from, int priority, bool keeps)
     {
         lock (channels)
         {
-            if (!IsHeard || (OpenCount() >= MostChannels && !clip.IsMusic && !GiveWayTo(priority)))
+            if (!IsHeard || (OpenCount() >= MostChannels && !keeps && !GiveWayTo(priority)))
                 return null;
-            channels.Add(new Channel(clip, from, priority));
+            channels.Add(new Channel(clip, from, priority, keeps));
             return channels[^1];
         }
     }
@@ -94,13 +94,13 @@ public sealed class Mixer
         return count;
     }
 
-    /// <summary>Closes the least important sound that is not music, if it is less important than the one to come.</summary>
+    /// <summary>Closes the least important sound that may give way, if it is less important than the one to come.</summary>
     private bool GiveWayTo(int priority)
     {
         Channel? least = null;
         foreach (var channel in channels)
         {
-            if (!channel.IsClosed && !channel.IsMusic && channel.Priority > (least?.Priority ?? priority))
+            if (!channel.IsClosed && !channel.Keeps && channel.Priority > (least?.Priority ?? priority))
                 least = channel;
         }
         least?.GiveWay();
@@ -108,7 +108,7 @@ public sealed class Mixer
     }
 
     /// <summary>One playing of a clip. The main thread steers it and the audio thread reads it.</summary>
-    internal sealed class Channel(AudioClip clip, float from, int priority)
+    internal sealed class Channel(AudioClip clip, float from, int priority, bool keeps)
     {
         private double position = Math.Max(from, 0) * AudioClip.SampleRate;
         private (float Left, float Right)? gains;
@@ -121,7 +121,8 @@ public sealed class Mixer
 
         public int Priority => priority;
 
-        public bool IsMusic => clip.IsMusic;
+        /// <summary>Never gives way to another sound.</summary>
+        public bool Keeps => keeps;
 
         public bool IsClosed => isClosed;
 

@@ -13,4 +13,9 @@ public sealed class MixerGroup(string name)
 
     /// <summary>Multiplies the playing speed of each voice in the group.</summary>
     public float Pitch { get; set; } = 1;
+
+    /// <summary>
+    /// Whether its voices get a channel however many are in use, and never give way to another sound: music's group.
+    /// </summary>
+    public bool KeepsItsChannels { get; set; }
 }

@@ -80,6 +80,8 @@ public sealed class Voice : Component
     /// <summary>Seconds into the clip.</summary>
     public float Time { get; private set; }
 
+    private bool Keeps => Output?.KeepsItsChannels == true;
+
     private float HeardVolume => Mute ? 0 : Volume * (Output?.Volume ?? 1);
 
     private float HeardPitch => Pitch * (Output?.Pitch ?? 1);
@@ -90,13 +92,13 @@ public sealed class Voice : Component
         if (Clip is null || !IsRunning)
             return;
         (isStarted, Time) = (true, from);
-        channel = Mixer.Instance.Open(Clip, from, Priority);
+        channel = Mixer.Instance.Open(Clip, from, Priority, Keeps);
         Steer();
     }
 
     /// <summary>Plays a clip to its end beside whatever this voice is playing.</summary>
     public void PlayOnce(AudioClip clip, float volume = 1) =>
-        Mixer.Instance.Open(clip, 0, Priority)?.Steer(HeardVolume * volume, HeardPitch, StereoPan, loop: false);
+        Mixer.Instance.Open(clip, 0, Priority, Keeps)?.Steer(HeardVolume * volume, HeardPitch, StereoPan, loop: false);
 
     public void Pause() => IsPaused = isStarted;
 

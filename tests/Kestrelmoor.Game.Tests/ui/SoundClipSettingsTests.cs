@@ -65,7 +65,8 @@ public class SoundClipSettingsTests
     {
         const int Channels = 48;
         Register("Anthem", Silence(seconds: 6), clip => (clip.loop, clip.priority) = (true, 256));
-        Register("Filler", Silence(seconds: 2), clip => clip.priority = 200);
+        // As long as music, yet effects: what gives way is told by the group a sound plays through, not by its length.
+        Register("Filler", Silence(seconds: 6), clip => clip.priority = 200);
         Register("Trivial", Steady(seconds: 2), clip => clip.priority = 250);
         Register("Important", Steady(seconds: 2), clip => clip.priority = 10);
         Sound.SwitchMusic("Anthem");

@@ -52,7 +52,8 @@ internal sealed partial class ScoreReader
         clip.Output = settings.Take("output") switch
         {
             null => null,
-            var group when group is SoundManager.NormalGroup or SoundManager.OpposeGroup => new MixerGroup(group),
+            var group when group is SoundManager.NormalGroup or SoundManager.OpposeGroup or SoundManager.MusicGroup =>
+                new MixerGroup(group),
             var unknown => throw new FormatException($"there is no output group '{unknown}'"),
         };
         clip.mute = settings.Flag("mute", clip.mute);

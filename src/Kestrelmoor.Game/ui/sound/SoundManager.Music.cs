@@ -53,7 +53,7 @@ public sealed partial class SoundManager
 
         if (!musicMapping.TryGetValue(id, out var player))
             musicMapping[id] = player = new SoundPlayer(id);
-        (player.soundType, player.Output) = (MusicType, normalMixerOutput);
+        (player.soundType, player.Output) = (MusicType, musicMixerOutput);
         PlaySound(id, player, Owner, musicVolume, guid: 0, clip =>
         {
             if (player.FadeIn(id, clip))

@@ -6,6 +6,9 @@ public sealed partial class SoundManager : ManagerTemplateBase<SoundManager>, IU
     public const string NormalGroup = "Normal";
     public const string OpposeGroup = "Oppose";
 
+    /// <summary>Music's group: its voices keep their channels however many effects play.</summary>
+    public const string MusicGroup = "Music";
+
     // A hit that the monster resists sounds duller.
     private const float OpposeVolume = 0.7f;
     private const float OpposePitch = 0.85f;
@@ -13,6 +16,7 @@ public sealed partial class SoundManager : ManagerTemplateBase<SoundManager>, IU
     private SoundPlayer audioPlayer = null!;
     private MixerGroup normalMixerOutput = null!;
     private MixerGroup opposeMixerOutput = null!;
+    private MixerGroup musicMixerOutput = null!;
 
     public bool Active { get; set; } = true;
 
@@ -37,10 +41,19 @@ public sealed partial class SoundManager : ManagerTemplateBase<SoundManager>, IU
         normalMixerOutput = Mixer.Instance.Group(NormalGroup);
         opposeMixerOutput = Mixer.Instance.Group(OpposeGroup);
         (opposeMixerOutput.Volume, opposeMixerOutput.Pitch) = (OpposeVolume, OpposePitch);
+        musicMixerOutput = MusicOutput();
 
         audioPlayer = new SoundPlayer("AudioPlayer");
         audioPlayer.SetParent(Owner);
         FillFreePool();
+    }
+
+    /// <summary>The group that music plays through.</summary>
+    public static MixerGroup MusicOutput()
+    {
+        var group = Mixer.Instance.Group(MusicGroup);
+        group.KeepsItsChannels = true;
+        return group;
     }
 
     public Voice GetMainAudiosource() => audioPlayer.GetAudioSource;

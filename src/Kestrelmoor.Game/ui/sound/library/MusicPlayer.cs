@@ -14,9 +14,16 @@ public sealed class MusicPlayer : Component
 
     private GlobalAudioSettings globalAudioSettings => field ??= Assets.Load<GlobalAudioSettings>("GlobalAudioSettings") ?? new();
 
-    private Voice[] audioSources => field ??= [Owner.Add<Voice>(), Owner.Add<Voice>()];
+    private Voice[] audioSources => field ??= [MusicVoice(), MusicVoice()];
 
     private Voice Current => audioSources[currentAudioSourceIndex];
+
+    private Voice MusicVoice()
+    {
+        var voice = Owner.Add<Voice>();
+        voice.Output = SoundManager.MusicOutput();
+        return voice;
+    }
 
     public void SetPlayerSettings(IAudioSettings? settings)
     {
