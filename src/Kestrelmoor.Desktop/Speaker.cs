@@ -8,14 +8,20 @@ namespace Kestrelmoor.Desktop;
 /// <summary>Feeds the engine's mixer to the default audio device. With no device the game is silent.</summary>
 internal sealed unsafe class Speaker : IDisposable
 {
-    private const int BlockSamples = 512;
+    /// <summary>Both speakers' samples of 512 frames.</summary>
+    private const int BlockSamples = 512 * Mixer.OutputChannels;
 
     private readonly SDL_AudioStream* stream;
     private GCHandle mixer = GCHandle.Alloc(Mixer.Instance);
 
     public Speaker()
     {
-        var format = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 1, freq = SoundClip.SampleRate };
+        var format = new SDL_AudioSpec
+        {
+            format = SDL_AudioFormat.SDL_AUDIO_F32LE,
+            channels = Mixer.OutputChannels,
+            freq = AudioClip.SampleRate,
+        };
         if (SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
             stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format, &Feed, GCHandle.ToIntPtr(mixer));
         Mixer.Instance.IsHeard = stream is not null;

@@ -10,7 +10,7 @@ public sealed class AssetTests : EngineTest
     public void AssetsThatWereCollectedAreForgottenAndLoadAgainWhenAsked()
     {
         for (var i = 0; i < Clips; i++)
-            Assets.Override(AssetKind.Sound, $"sounds/hit{i}", SoundClip.ToAsset([1, 0, 2, 0], volume: 1));
+            Assets.Override(AssetKind.Sound, $"sounds/hit{i}", SoundClip.ToAsset([1, 0, 2, 0], new SoundClip("hit")));
         var kept = Assets.Load<SoundClip>("sounds/hit0")!;
         LoadEachOnce(from: 1);
 
@@ -21,7 +21,7 @@ public sealed class AssetTests : EngineTest
 
         Assert.Equal(1, Runtime.Get<AssetCache>().Known);
         Assert.Same(kept, Assets.Load<SoundClip>("sounds/hit0"));
-        Assert.Equal([1, 2], Assets.Load<SoundClip>("sounds/hit7")!.Samples.ToArray());
+        Assert.Equal([1, 2], Assets.Load<SoundClip>("sounds/hit7")!.audioClip!.Samples.ToArray());
         Assert.Equal(2, Runtime.Get<AssetCache>().Known);
     }
 

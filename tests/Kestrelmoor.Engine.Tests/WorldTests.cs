@@ -32,7 +32,7 @@ public sealed class WorldTests : EngineTest
         Mixer.Instance.IsHeard = true;
         var voice = new SceneObject("voice").Add<Voice>();
         for (var i = 0; i < 20; i++)
-            voice.PlayOnce(new SoundClip("loud", [.. Enumerable.Repeat((byte)0x70, 4000)]));
+            voice.PlayOnce(new AudioClip("loud", [.. Enumerable.Repeat((byte)0x70, 4000)]));
 
         var output = new float[1000];
         Mixer.Instance.Mix(output);
@@ -43,7 +43,7 @@ public sealed class WorldTests : EngineTest
     public void AClipsTimePassesWithoutADevice()
     {
         var voice = new SceneObject("voice").Add<Voice>();
-        voice.Clip = new SoundClip("second", new byte[2 * SoundClip.SampleRate]);
+        voice.Clip = new AudioClip("second", new byte[2 * AudioClip.SampleRate]);
         voice.Play();
         Step(50);
         Assert.True(voice.IsPlaying);
@@ -56,7 +56,7 @@ public sealed class WorldTests : EngineTest
     {
         Mixer.Instance.IsHeard = true;
         var voice = new SceneObject("voice").Add<Voice>();
-        (voice.Clip, voice.Loop) = (new SoundClip("hum", [.. Enumerable.Repeat((byte)0x10, 400)]), true);
+        (voice.Clip, voice.Loop) = (new AudioClip("hum", [.. Enumerable.Repeat((byte)0x10, 400)]), true);
         voice.Play();
         var output = new float[1000];
         Mixer.Instance.Mix(output);

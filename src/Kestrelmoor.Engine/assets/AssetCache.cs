@@ -28,7 +28,7 @@ internal sealed class AssetCache
         asset = kind switch
         {
             AssetKind.Sprite => new Sprite(Path.GetFileName(path), SpriteData.FromBytes(bytes)),
-            AssetKind.Sound => SoundClip.FromAsset(Path.GetFileName(path), bytes),
+            AssetKind.Sound => SoundClip.FromAsset(Path.GetFileName(path), bytes, Mixer.Instance.Group),
             _ => TemplateBuilder.Load(TemplateNode.FromBytes(bytes)),
         };
         known[key] = new WeakReference<EngineObject>(asset);

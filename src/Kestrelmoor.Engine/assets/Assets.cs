@@ -4,7 +4,8 @@ namespace Kestrelmoor.Engine;
 public static class Assets
 {
     /// <summary>
-    /// A template (<see cref="SceneObject"/>), sprite, sound clip or data asset. One that does not exist is logged.
+    /// A template (<see cref="SceneObject"/>), sprite, sound clip (or the audio clip of one) or data asset. One that does
+    /// not exist is logged.
     /// </summary>
     public static T? Load<T>(string? path) where T : EngineObject => (T?)Load(typeof(T), path);
 
@@ -29,7 +30,9 @@ public static class Assets
         var asset = KindOf(type) is { } kind
             ? cache.Get(kind, path)
             : cache.Get(AssetKind.Template, path) ?? cache.Get(AssetKind.Sprite, path) ?? cache.Get(AssetKind.Sound, path);
-        return type.IsInstanceOfType(asset) ? asset : (asset as SceneObject)?.Get(type);
+        return type.IsInstanceOfType(asset) ? asset
+            : type == typeof(AudioClip) ? (asset as SoundClip)?.audioClip
+            : (asset as SceneObject)?.Get(type);
     }
 
     /// <summary>Loads an asset on the next frame.</summary>
@@ -60,6 +63,6 @@ public static class Assets
     internal static AssetKind? KindOf(Type type) =>
         type == typeof(EngineObject) ? null
         : type == typeof(Sprite) ? AssetKind.Sprite
-        : type == typeof(SoundClip) ? AssetKind.Sound
+        : type == typeof(SoundClip) || type == typeof(AudioClip) ? AssetKind.Sound
         : AssetKind.Template;
 }

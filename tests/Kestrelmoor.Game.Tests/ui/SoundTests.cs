@@ -29,7 +29,7 @@ public class SoundTests
         Sound.OnMusicOnOffChanged(false);
         Assert.Equal((0f, true), (battle.GetAudioSource.Volume, battle.isPlaying));
 
-        static float ClipVolume(string id) => Assets.Load<SoundClip>(ResourceDefines.GetSoundPath(id))!.Volume;
+        static float ClipVolume(string id) => Assets.Load<SoundClip>(ResourceDefines.GetSoundPath(id))!.volume;
     });
 
     [Fact]
@@ -39,7 +39,7 @@ public class SoundTests
         List<float> heard = [];
         play.Stepped += () =>
         {
-            Span<float> frame = stackalloc float[(int)(SoundClip.SampleRate * Play.FrameSeconds)];
+            Span<float> frame = stackalloc float[(int)(AudioClip.SampleRate * Play.FrameSeconds) * Mixer.OutputChannels];
             Mixer.Instance.Mix(frame);
             heard.AddRange(frame);
         };
@@ -84,24 +84,28 @@ public class SoundTests
         {
             var clip = Assets.Load<SoundClip>(path)!;
             var db = 20 * Math.Log10(LoudestStretch(voice, clip));
-            if (db > (clip.Length > 5 ? MusicDb : EffectDb) + Tolerance)
+            if (db > (clip.audioClip!.IsMusic ? MusicDb : EffectDb) + Tolerance)
                 tooLoud.Add($"{path} at {db:F1} dB");
         }
         Assert.Empty(tooLoud);
     });
 
-    /// <summary>The RMS of the loudest 0.3 s (or the whole of a shorter clip) as the mixer plays it at its clip's volume.</summary>
+    /// <summary>
+    /// The RMS of the loudest 0.3 s (or the whole of a shorter clip) of both speakers, as the mixer plays it with its
+    /// clip's settings.
+    /// </summary>
     private static double LoudestStretch(Voice voice, SoundClip clip)
     {
-        var heard = new float[Math.Min(clip.Samples.Length, SoundClip.SampleRate * 20)];
-        (voice.Clip, voice.Volume) = (clip, clip.Volume);
+        const int Block = 512 * Mixer.OutputChannels;
+        var heard = new float[Math.Min(clip.audioClip!.Samples.Length, AudioClip.SampleRate * 20) * Mixer.OutputChannels];
+        clip.CopyTo(voice);
         voice.Play();
-        for (var at = 0; at < heard.Length; at += 512)
-            Mixer.Instance.Mix(heard.AsSpan(at, Math.Min(512, heard.Length - at)));
+        for (var at = 0; at < heard.Length; at += Block)
+            Mixer.Instance.Mix(heard.AsSpan(at, Math.Min(Block, heard.Length - at)));
         voice.Stop();
         Mixer.Instance.Mix(new float[4096]);
 
-        var stretch = Math.Min(heard.Length, SoundClip.SampleRate * 3 / 10);
+        var stretch = Math.Min(heard.Length, AudioClip.SampleRate * 3 / 10 * Mixer.OutputChannels);
         var loudest = 0.0;
         for (var start = 0; start + stretch <= heard.Length; start += stretch / 4)
             loudest = Math.Max(loudest, heard.AsSpan(start, stretch).ToArray().Average(sample => (double)sample * sample));
@@ -166,11 +170,11 @@ public class SoundTests
         play.ReachHome();
         Assert.False(AudioService.instance.ShouldPlaySFX());
 
-        var (music, clip) = (new SceneObject("Music").Add<MusicPlayer>(), Assets.Load<SoundClip>("Sounds/MusicHome"));
+        var (music, clip) = (new SceneObject("Music").Add<MusicPlayer>(), Assets.Load<AudioClip>("Sounds/MusicHome"));
         music.PlayAudio(clip, loop: true);
         Assert.True(music.IsPlaying(clip));
         music.SetPlayerSettings(PlayerSaveStore.Save);
-        music.PlayAudio(Assets.Load<SoundClip>("Sounds/MusicBoss"), loop: true);
+        music.PlayAudio(Assets.Load<AudioClip>("Sounds/MusicBoss"), loop: true);
         play.Wait(1.1f);
         Assert.DoesNotContain(music.Owner.GetAll<Voice>(), voice => voice.IsPlaying);
     });
@@ -179,7 +183,7 @@ public class SoundTests
     public void TheCounterSoundLoopsUntilItsDialogIsDoneWithIt() => Journey.Bare(play =>
     {
         const string Counter = AudioService.NumberAnimatingSoundEffect;
-        Assets.Register("SoundEffects/" + Counter, Assets.Load<SoundClip>("Sounds/Click")!);
+        Assets.Register("SoundEffects/" + Counter, Assets.Load<AudioClip>("Sounds/Click")!);
         var (service, dialog) = (AudioService.instance, new SceneObject("Dialog"));
         service.PlayNumberChangeSound(dialog, Counter);
         service.PlayNumberChangeSound(dialog, Counter);

@@ -4,12 +4,15 @@ namespace Kestrelmoor.Content;
 /// <param name="Step">Seconds for each step of a track.</param>
 /// <param name="Peak">The loudest sample, from 0 to 1.</param>
 /// <param name="Room">How much reverberation is added, from 0 to 1.</param>
-/// <param name="Loops">
-/// Whether what rings on after the last step is folded onto the start, so that the end meets it without a click.
-/// </param>
-/// <param name="Volume">The share of its player's volume that it plays at, from 0 to 1, to level it beside the others.</param>
-internal sealed record Score(string Name, SourceLine At, double Step, double Peak, double Room, bool Loops, double Volume)
+/// <param name="Settings">How its voice plays it: its volume, whether it loops, and the rest; it holds no samples.</param>
+internal sealed record Score(string Name, SourceLine At, double Step, double Peak, double Room, SoundClip Settings)
 {
+    /// <summary>
+    /// Whether it loops. What rings on after the last step is then folded onto the start, so that the end meets it
+    /// without a click.
+    /// </summary>
+    public bool Loops => Settings.loop;
+
     /// <summary>The notes of each instrument, which all play together.</summary>
     public Dictionary<Instrument, List<Note>> Tracks { get; } = [];
 

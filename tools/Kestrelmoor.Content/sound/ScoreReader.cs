@@ -41,9 +41,47 @@ internal sealed partial class ScoreReader
 
     private static Score ReadHeader(string name, SourceLine at, Settings settings)
     {
-        var score = settings.Finish(new Score(name, at, settings.Take("step", 0.06), settings.Take("peak", 0.4),
-            settings.Take("room", 0.1), settings.Take("loop") is not null, settings.Take("volume", 1)));
-        return score.Volume is > 0 and <= 1 ? score : throw new FormatException("a volume lies above 0 and at most 1");
+        var (step, peak, room) = (settings.Take("step", 0.06), settings.Take("peak", 0.4), settings.Take("room", 0.1));
+        return settings.Finish(new Score(name, at, step, peak, room, ReadVoice(name, settings)));
+    }
+
+    /// <summary>How the sound is played: each setting of its clip, with the usual value when it is left out.</summary>
+    private static SoundClip ReadVoice(string name, Settings settings)
+    {
+        var clip = new SoundClip(name);
+        clip.Output = settings.Take("output") switch
+        {
+            null => null,
+            var group when group is SoundManager.NormalGroup or SoundManager.OpposeGroup or SoundManager.MusicGroup =>
+                new MixerGroup(group),
+            var unknown => throw new FormatException($"there is no output group '{unknown}'"),
+        };
+        clip.mute = settings.Flag("mute", clip.mute);
+        clip.bypassEffects = settings.Flag("bypassEffects", clip.bypassEffects);
+        clip.bypassListenerEffects = settings.Flag("bypassListenerEffects", clip.bypassListenerEffects);
+        clip.bypassReverbZones = settings.Flag("bypassReverbZones", clip.bypassReverbZones);
+        clip.playOnAwake = settings.Flag("playOnAwake", clip.playOnAwake);
+        clip.loop = settings.Flag("loop", clip.loop);
+        var priority = settings.Take("priority", clip.priority, 0, 256, "a priority lies from 0 to 256");
+        clip.priority = priority == Math.Floor(priority) ? (int)priority : throw new FormatException("a priority is whole");
+        clip.volume = settings.Take("volume", clip.volume, 0, 1, "a volume lies above 0 and at most 1", aboveLow: true);
+        clip.pitch = settings.Take("pitch", clip.pitch, 0, 3, "a pitch lies above 0 and at most 3", aboveLow: true);
+        clip.StereoPan = settings.Take("stereoPan", clip.StereoPan, -1, 1, "a stereo pan lies from -1 to 1");
+        clip.spatialBlend = settings.Take("spatialBlend", clip.spatialBlend, 0, 1, "a spatial blend lies from 0 to 1");
+        clip.reverbZoneMix =
+            settings.Take("reverbZoneMix", clip.reverbZoneMix, 0, 1.1, "a reverb zone mix lies from 0 to 1.1");
+        clip.dopplerLevel = settings.Take("dopplerLevel", clip.dopplerLevel, 0, 5, "a doppler level lies from 0 to 5");
+        clip.spread = settings.Take("spread", clip.spread, 0, 360, "a spread lies from 0 to 360 degrees");
+        clip.VolumeRolloff = settings.Take("volumeRolloff") switch
+        {
+            null => clip.VolumeRolloff,
+            var mode when Enum.GetNames<RolloffMode>().Contains(mode) => Enum.Parse<RolloffMode>(mode),
+            var unknown => throw new FormatException($"there is no roll-off '{unknown}'"),
+        };
+        clip.minDistance = settings.Take("minDistance", clip.minDistance, 0, double.MaxValue, "a distance is not below 0");
+        clip.maxDistance = settings.Take("maxDistance", clip.maxDistance, clip.minDistance, double.MaxValue,
+            "the greatest distance lies above the least", aboveLow: true);
+        return clip;
     }
 
     private static Instrument ReadInstrument(Settings settings) => settings.Finish(new Instrument(
@@ -120,6 +158,22 @@ internal sealed partial class ScoreReader
             left.Find(pair => pair[0] == name) is { } found && left.Remove(found) ? found[^1] : null;
 
         public double Take(string name, double fallback) => Take(name) is { } text ? Number(text) : fallback;
+
+        /// <summary>A number within its bounds; <paramref name="aboveLow"/> leaves the low bound out.</summary>
+        public float Take(string name, double fallback, double low, double high, string bounds, bool aboveLow = false)
+        {
+            var value = Take(name, fallback);
+            return (aboveLow ? value > low : value >= low) && value <= high ? (float)value : throw new FormatException(bounds);
+        }
+
+        /// <summary>A bare name is true, as is "name=true"; "name=false" is false.</summary>
+        public bool Flag(string name, bool fallback) => Take(name) switch
+        {
+            null => fallback,
+            var word when word == name || word == "true" => true,
+            "false" => false,
+            var other => throw new FormatException($"'{name}' is true or false, not '{other}'"),
+        };
 
         public T Finish<T>(T result) =>
             left is [var unknown, ..] ? throw new FormatException($"there is no setting '{unknown[0]}'") : result;

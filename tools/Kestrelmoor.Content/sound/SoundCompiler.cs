@@ -30,6 +30,6 @@ internal static class SoundCompiler
         var bytes = build.Cached(
             $"sound {Version}\n{string.Join('\n', score.Source)}",
             () => MemoryMarshal.AsBytes(Synthesiser.Render(score).AsSpan()).ToArray());
-        build.Add(AssetKind.Sound, $"Sounds/{score.Name}", SoundClip.ToAsset(bytes, (float)score.Volume), score.At);
+        build.Add(AssetKind.Sound, $"Sounds/{score.Name}", SoundClip.ToAsset(bytes, score.Settings), score.At);
     }
 }

@@ -3,7 +3,7 @@ namespace Kestrelmoor.Content;
 /// <summary>Plays a score into samples.</summary>
 internal static class Synthesiser
 {
-    private const int Rate = SoundClip.SampleRate;
+    private const int Rate = AudioClip.SampleRate;
     private const double VibratoHertz = 5.5;
     private const double RoomSeconds = 1.2;
 

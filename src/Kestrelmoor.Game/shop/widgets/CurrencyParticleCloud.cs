@@ -7,7 +7,7 @@ public sealed class CurrencyParticleCloud : Component
 
     public CurrencyParticles? m_ParticleSystem;
     public ParticleAttractor? particleAttractor;
-    public SoundClip? audioClip;
+    public AudioClip? audioClip;
     public float volume = 1;
 
     /// <summary>How long a play lasts: the emission, and the shortest life of its last particle.</summary>

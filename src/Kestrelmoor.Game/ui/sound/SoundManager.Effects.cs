@@ -5,6 +5,7 @@ public sealed partial class SoundManager
 {
     private const int MaxFreePlayer = 8;
     private const int MaxRunPlayer = 30;
+    private const int EffectType = 2;
 
     /// <summary>How long a free player beyond the first eight is kept.</summary>
     private const float SpareSeconds = 10;
@@ -42,7 +43,7 @@ public sealed partial class SoundManager
         {
             player.Replay();
         }
-        player.Output = opposeHurt ? SoundPlayer.SoundOutput.Oppose : SoundPlayer.SoundOutput.Normal;
+        player.Output = opposeHurt ? opposeMixerOutput : normalMixerOutput;
         return true;
     }
 
@@ -53,7 +54,7 @@ public sealed partial class SoundManager
         if (runPlayers.Count > MaxRunPlayer)
             return false;
 
-        StartEffect(id ?? "", visualObject ?? Owner, guid: 0).Output = SoundPlayer.SoundOutput.Normal;
+        StartEffect(id ?? "", visualObject ?? Owner, guid: 0).Output = normalMixerOutput;
         return true;
     }
 
@@ -100,6 +101,7 @@ public sealed partial class SoundManager
         var player = freePlayers.Count > 0 ? freePlayers[^1] : new SoundPlayer("SoundPlayer");
         freePlayers.Remove(player);
         runPlayers.Add(player);
+        player.soundType = EffectType;
         if (loadedEffects.TryGetValue(id, out var loaded) && loaded.Clip.TryGetTarget(out var known))
         {
             Prepare(id, player, owner, voiceVolume, guid);
@@ -132,7 +134,9 @@ public sealed partial class SoundManager
         }
     }
 
-    private void RecycleFinishedEffects() => RecycleWhere(static player => player.Empty || !player.isPlaying);
+    /// <summary>A looping effect's player stays, stopped or not, for the next call of its sound on its object.</summary>
+    private void RecycleFinishedEffects() =>
+        RecycleWhere(static player => player.Empty || (!player.loop && !player.isPlaying));
 
     private void RecycleWhere(Predicate<SoundPlayer> filter)
     {

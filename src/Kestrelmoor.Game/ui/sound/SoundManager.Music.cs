@@ -3,6 +3,8 @@ namespace Kestrelmoor.UI;
 // The music queue and its cross-fades.
 public sealed partial class SoundManager
 {
+    private const int MusicType = 0;
+
     private readonly List<MusicInfo> musicQueue = [];
     private readonly Dictionary<string, SoundPlayer> musicMapping = [];
     private readonly List<SoundPlayer> fadingPlayers = [];
@@ -50,7 +52,8 @@ public sealed partial class SoundManager
         }
 
         if (!musicMapping.TryGetValue(id, out var player))
-            musicMapping[id] = player = new SoundPlayer(id) { loop = true };
+            musicMapping[id] = player = new SoundPlayer(id);
+        (player.soundType, player.Output) = (MusicType, musicMixerOutput);
         PlaySound(id, player, Owner, musicVolume, guid: 0, clip =>
         {
             if (player.FadeIn(id, clip))

@@ -3,7 +3,20 @@ namespace Kestrelmoor.UI;
 /// <summary>Everything the player hears: music from a queue of requests, and effects from a pool of players.</summary>
 public sealed partial class SoundManager : ManagerTemplateBase<SoundManager>, IUpdatable
 {
+    public const string NormalGroup = "Normal";
+    public const string OpposeGroup = "Oppose";
+
+    /// <summary>Music's group: its voices keep their channels however many effects play.</summary>
+    public const string MusicGroup = "Music";
+
+    // A hit that the monster resists sounds duller.
+    private const float OpposeVolume = 0.7f;
+    private const float OpposePitch = 0.85f;
+
     private SoundPlayer audioPlayer = null!;
+    private MixerGroup normalMixerOutput = null!;
+    private MixerGroup opposeMixerOutput = null!;
+    private MixerGroup musicMixerOutput = null!;
 
     public bool Active { get; set; } = true;
 
@@ -25,9 +38,22 @@ public sealed partial class SoundManager : ManagerTemplateBase<SoundManager>, IU
         enableMusic = Prefs.GetInt(PropertyNames.MusicOn, 1) > 0;
         enableSound = Prefs.GetInt(PropertyNames.SoundOn, 1) > 0;
 
+        normalMixerOutput = Mixer.Instance.Group(NormalGroup);
+        opposeMixerOutput = Mixer.Instance.Group(OpposeGroup);
+        (opposeMixerOutput.Volume, opposeMixerOutput.Pitch) = (OpposeVolume, OpposePitch);
+        musicMixerOutput = MusicOutput();
+
         audioPlayer = new SoundPlayer("AudioPlayer");
         audioPlayer.SetParent(Owner);
         FillFreePool();
+    }
+
+    /// <summary>The group that music plays through.</summary>
+    public static MixerGroup MusicOutput()
+    {
+        var group = Mixer.Instance.Group(MusicGroup);
+        group.KeepsItsChannels = true;
+        return group;
     }
 
     public Voice GetMainAudiosource() => audioPlayer.GetAudioSource;

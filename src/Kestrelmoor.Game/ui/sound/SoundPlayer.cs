@@ -5,10 +5,6 @@ public sealed class SoundPlayer
 {
     private const float FadeSeconds = 2;
 
-    // A hit that the monster resists sounds duller.
-    private const float OpposeVolume = 0.7f;
-    private const float OpposePitch = 0.85f;
-
     private readonly SceneObject playObject;
     private SceneObject? parentObject;
     private SoundClip? soundClip;
@@ -36,12 +32,6 @@ public sealed class SoundPlayer
         PS_STOP,
     }
 
-    public enum SoundOutput
-    {
-        Normal,
-        Oppose,
-    }
-
     public Voice GetAudioSource { get; }
 
     public PlayState playState { get; private set; }
@@ -49,21 +39,26 @@ public sealed class SoundPlayer
     /// <summary>The sound that the player plays or waits for; empty when idle.</summary>
     public string soundId { get; private set; } = "";
 
-    /// <summary>Music loops; effects play once.</summary>
-    public bool loop { get; init; }
+    /// <summary>0 music, 2 a sound effect; set by the manager.</summary>
+    public int soundType { get; set; }
+
+    /// <summary>Taken from the clip. The manager keeps a looping effect's player for the next call of the same sound.</summary>
+    public bool loop { get; private set; }
 
     public bool destroyedAfterFadeOut { get; set; }
 
     /// <summary>Real time at which the player returned to the free pool.</summary>
     public float freeTime { get; set; } = float.NegativeInfinity;
 
-    public SoundOutput Output
+    /// <summary>The mixer group it plays through.</summary>
+    public MixerGroup? Output
     {
         get;
         set
         {
             field = value;
-            ApplyVolume();
+            if (!Empty)
+                GetAudioSource.Output = value;
         }
     }
 
@@ -110,6 +105,16 @@ public sealed class SoundPlayer
     }
 
     public void SetPosition(Vector2 position) => playObject.Position = position;
+
+    public void SetActive(bool active)
+    {
+        if (!Empty && playObject.ActiveSelf != active)
+            playObject.SetActive(active);
+    }
+
+    public void SetPlay(string strSoundID) => soundId = strSoundID;
+
+    public void SetGUID(int iGuid) => guid = iGuid;
 
     public void SetVolume(float volume)
     {
@@ -205,7 +210,7 @@ public sealed class SoundPlayer
     public void Clear()
     {
         Hold(null);
-        (playState, guid, soundId) = (PlayState.PS_NONE, -1, "");
+        (playState, guid, soundId, soundType) = (PlayState.PS_NONE, -1, "", 0);
     }
 
     public void Destroy()
@@ -214,15 +219,19 @@ public sealed class SoundPlayer
         playObject.Destroy();
     }
 
-    /// <summary>Hands the sound over to another player, which plays it from its start.</summary>
+    /// <summary>
+    /// Hands the sound over to another player, which holds the clip too and plays it from its start, with the clip's
+    /// settings and in this player's state.
+    /// </summary>
     public void CopyTo(SoundPlayer otherPlayer)
     {
-        if (soundClip is null)
+        if (soundClip?.audioClip is null)
             return;
 
         AssetManager.Instance.PushCache(ResourceDefines.GetSoundPath(soundId), soundClip, 1);
         otherPlayer.Hold(soundClip);
-        (otherPlayer.soundId, otherPlayer.guid, otherPlayer.freeTime) = (soundId, guid, freeTime);
+        (otherPlayer.soundId, otherPlayer.soundType, otherPlayer.guid) = (soundId, soundType, guid);
+        otherPlayer.freeTime = freeTime;
         otherPlayer.StartSource(playState);
     }
 
@@ -239,12 +248,18 @@ public sealed class SoundPlayer
         return false;
     }
 
+    /// <summary>Takes a clip, and gives its settings to the source; the player's own mixer group stays.</summary>
     private void Hold(SoundClip? clip)
     {
         AssetManager.Instance.PopCache(soundClip);
-        GetAudioSource.Clip = soundClip = clip;
-        GetAudioSource.Loop = loop;
-        clipVolume = clip?.Volume ?? 1;
+        soundClip = clip;
+        (loop, clipVolume) = (clip?.loop ?? false, clip?.volume ?? 1);
+        if (Empty)
+            return;
+        if (clip?.audioClip is null)
+            GetAudioSource.Clip = null;
+        clip?.CopyTo(GetAudioSource);
+        GetAudioSource.Output = Output;
     }
 
     private void StartSource(PlayState state)
@@ -254,8 +269,12 @@ public sealed class SoundPlayer
             return;
 
         ApplyVolume();
-        playObject.SetActive(true);
-        GetAudioSource.Play();
+
+        // A clip that plays on awake starts as its object wakes; it must not be started twice.
+        var wakes = !playObject.ActiveSelf && GetAudioSource.PlayOnAwake;
+        SetActive(true);
+        if (!(wakes && GetAudioSource.IsPlaying))
+            GetAudioSource.Play();
     }
 
     private void EndFadeOut()
@@ -267,8 +286,7 @@ public sealed class SoundPlayer
 
     private void ApplyVolume()
     {
-        var opposed = Output == SoundOutput.Oppose;
-        GetAudioSource.Volume = clipVolume * ctrlVolume * voiceVolume * FadeFraction * (opposed ? OpposeVolume : 1);
-        GetAudioSource.Pitch = opposed ? OpposePitch : 1;
+        if (!Empty)
+            GetAudioSource.Volume = clipVolume * ctrlVolume * voiceVolume * FadeFraction;
     }
 }

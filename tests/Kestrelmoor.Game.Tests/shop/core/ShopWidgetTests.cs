@@ -13,7 +13,7 @@ public class ShopWidgetTests
         var display = stage.Add<AnimatedCurrencyDisplay>(display =>
         {
             (display.currencyText, display.gainText, display.duration) = (stage.Add<Label>(), stage.Add<Label>(), 1);
-            display.soundSource = stage.Add<Voice>(voice => voice.Clip = Assets.Load<SoundClip>("Sounds/Click"));
+            display.soundSource = stage.Add<Voice>(voice => voice.Clip = Assets.Load<AudioClip>("Sounds/Click"));
         });
         display.ShowCurrency(150, 0);
         Assert.Equal(("150", ""), (display.currencyText!.Text, display.gainText!.Text));

@@ -39,7 +39,7 @@ public sealed class AudioService : Component
     public bool ShouldPlaySFX() =>
         globalAudioSettings is not null && (audioSettings?.AreSoundEffectsOn() ?? globalAudioSettings.sfxOnByDefault);
 
-    public void PlaySoundEffect(SoundClip? audioClip, float volume = 1) =>
+    public void PlaySoundEffect(AudioClip? audioClip, float volume = 1) =>
         PlaySoundEffect(audioClip, defaultAudioSource, true, volume);
 
     public void PlaySoundEffect(string soundEffectName) =>
@@ -52,7 +52,7 @@ public sealed class AudioService : Component
     }
 
     /// <param name="playOneShot">Play once, on top of whatever the source is playing.</param>
-    public void PlaySoundEffect(SoundClip? audioClip, Voice audioSource, bool playOneShot, float volume)
+    public void PlaySoundEffect(AudioClip? audioClip, Voice audioSource, bool playOneShot, float volume)
     {
         if (audioClip is null || !ShouldPlaySFX() || !audioSource.Owner.ActiveInHierarchy)
             return;
@@ -67,10 +67,10 @@ public sealed class AudioService : Component
         audioSource.Play();
     }
 
-    public void PlaySoundEffectWithDelay(SoundClip? audioClip, float delayTime, float volume = 1) =>
+    public void PlaySoundEffectWithDelay(AudioClip? audioClip, float delayTime, float volume = 1) =>
         Tween.Delay(delayTime, () => PlaySoundEffect(audioClip, volume));
 
-    public void PlaySoundEffectWithPitch(SoundClip? audioClip, int level)
+    public void PlaySoundEffectWithPitch(AudioClip? audioClip, int level)
     {
         mergeAudioSource.Pitch = GetRelativePitch(level);
         PlaySoundEffect(audioClip, mergeAudioSource, playOneShot: true, 1);

@@ -3,7 +3,7 @@ namespace Kestrelmoor.UI;
 /// <summary>Cross-fades music between two voices. Like <see cref="AudioService"/>, it is kept silent by its settings.</summary>
 public sealed class MusicPlayer : Component
 {
-    public SoundClip? gameMusicClip;
+    public AudioClip? gameMusicClip;
 
     /// <summary>How many full fades fit into a second.</summary>
     public float timeToFadeVolume = 1;
@@ -14,9 +14,16 @@ public sealed class MusicPlayer : Component
 
     private GlobalAudioSettings globalAudioSettings => field ??= Assets.Load<GlobalAudioSettings>("GlobalAudioSettings") ?? new();
 
-    private Voice[] audioSources => field ??= [Owner.Add<Voice>(), Owner.Add<Voice>()];
+    private Voice[] audioSources => field ??= [MusicVoice(), MusicVoice()];
 
     private Voice Current => audioSources[currentAudioSourceIndex];
+
+    private Voice MusicVoice()
+    {
+        var voice = Owner.Add<Voice>();
+        voice.Output = SoundManager.MusicOutput();
+        return voice;
+    }
 
     public void SetPlayerSettings(IAudioSettings? settings)
     {
@@ -26,11 +33,11 @@ public sealed class MusicPlayer : Component
 
     public bool ShouldPlayMusic() => audioSettings?.IsMusicOn() ?? globalAudioSettings.musicOnByDefault;
 
-    public bool IsPlaying(SoundClip? clip) => Current.IsPlaying && Current.Clip == clip;
+    public bool IsPlaying(AudioClip? clip) => Current.IsPlaying && Current.Clip == clip;
 
     public void PlayGameMusic() => PlayAudio(gameMusicClip, loop: true);
 
-    public void PlayAudio(SoundClip? clip, bool loop)
+    public void PlayAudio(AudioClip? clip, bool loop)
     {
         if (IsPlaying(clip))
             return;

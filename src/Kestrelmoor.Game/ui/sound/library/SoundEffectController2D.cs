@@ -3,7 +3,7 @@ namespace Kestrelmoor.UI;
 /// <summary>Plays one of its clips at random through the audio service.</summary>
 public sealed class SoundEffectController2D : Component
 {
-    public List<SoundClip> audioClipsToPlay = [];
+    public List<AudioClip> audioClipsToPlay = [];
 
     public void PlaySound()
     {
