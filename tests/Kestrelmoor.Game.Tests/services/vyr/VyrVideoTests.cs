@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Kestrelmoor.Tests;
 
 /// <summary>
@@ -57,8 +55,7 @@ public sealed class VyrVideoTests
 
             // The clip is short: its decoder ends with the file, and its kept frames play it again, even once the file is gone.
             var stream = player.videoPlayer!.Stream!;
-            var firstDecoder = stream.DecoderId;
-            play.UntilOnDisk(() => stream.Runs >= 3 && (firstDecoder is not { } decoder || Ended(decoder)));
+            play.UntilOnDisk(() => stream.Runs >= 3 && stream.DecoderId == null);
             File.Delete(VyrFileDownloadStore.GetAdAssetPath("heron-trailer.mp4"));
             var shown = texture.Sprite;
             var runs = stream.Runs;
@@ -138,18 +135,5 @@ public sealed class VyrVideoTests
             Assert.True(fetched.Result);
             Assert.Equal(trailer, File.ReadAllBytes(VyrFileDownloadStore.GetAdAssetPath("heron-trailer.mp4")));
         });
-    }
-
-    private static bool Ended(int processId)
-    {
-        try
-        {
-            using var process = Process.GetProcessById(processId);
-            return process.HasExited;
-        }
-        catch (ArgumentException)
-        {
-            return true;
-        }
     }
 }
