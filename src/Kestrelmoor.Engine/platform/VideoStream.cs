@@ -11,6 +11,8 @@ namespace Kestrelmoor.Engine;
 /// A video file of the device, decoded without its sound by the host's decoding program in a process of its own, into
 /// frames of the video's own size, over and over. The main thread only takes frames that are ready and never waits: the
 /// process is started, read and ended on other threads. Only a few frames are held at once; the decoder waits for room.
+/// A short video is decoded once and its frames kept, so that playing it over again costs no decoding; a longer one is
+/// decoded again from its start, at most once a second.
 /// </summary>
 public sealed partial class VideoStream : IDisposable
 {
@@ -25,20 +27,42 @@ public sealed partial class VideoStream : IDisposable
     /// <summary>Lines of the decoder's own report kept for a message: the last says why it stopped.</summary>
     private const int ReportLinesKept = 4;
 
+    /// <summary>
+    /// The kinds of file that may be read, by the names of the decoder's readers for them: films and web videos. A list of
+    /// other files, a playlist or a numbered series of pictures would have it open files that are not the video.
+    /// </summary>
+    private const string Containers = "mov,mp4,m4a,3gp,3g2,mj2,matroska,webm";
+
+    /// <summary>The most bytes of frames kept to play a video over again without decoding it again.</summary>
+    internal const long UsualKeptBytes = 32 << 20;
+
+    private static readonly TimeSpan UsualFirstFrameWait = TimeSpan.FromSeconds(5);
+
+    /// <summary>The least time from one start of the decoder to the next, however short the video.</summary>
+    private static readonly TimeSpan LeastBetweenStarts = TimeSpan.FromSeconds(1);
+
     private readonly Channel<byte[]> ready = Channel.CreateBounded<byte[]>(FramesHeld);
     private readonly Channel<byte[]> free = Channel.CreateBounded<byte[]>(FramesHeld);
     private readonly CancellationTokenSource ended = new();
     private readonly Lock gate = new();
     private readonly string program;
     private readonly string path;
+    private readonly long keptBytes;
+    private readonly TimeSpan firstFrameWait;
     private Process? decoder;
     private volatile bool isPrepared;
     private volatile string? error;
 
+    /// <summary>The frames of the first run, while they fit in <see cref="keptBytes"/>; none once they do not.</summary>
+    private List<byte[]>? kept = [];
+
     /// <param name="program">The decoding program, by name on the search path or by its own path.</param>
-    internal VideoStream(string program, string path)
+    /// <param name="keptBytes">The most bytes of frames kept to play the video over again.</param>
+    /// <param name="firstFrameWait">How long the decoder has for its first frame: one that gives none is stuck.</param>
+    internal VideoStream(string program, string path, long keptBytes = UsualKeptBytes, TimeSpan? firstFrameWait = null)
     {
-        (this.program, this.path) = (program, path);
+        (this.program, this.path, this.keptBytes) = (program, path, keptBytes);
+        this.firstFrameWait = firstFrameWait ?? UsualFirstFrameWait;
         Task.Run(Decode);
     }
 
@@ -60,6 +84,9 @@ public sealed partial class VideoStream : IDisposable
 
     /// <summary>How many times the video began from its start, the first included.</summary>
     public int Runs { get; private set; }
+
+    /// <summary>How many times the decoder was started.</summary>
+    public int Starts { get; private set; }
 
     /// <summary>The process that decodes now, if any.</summary>
     public int? DecoderId
@@ -96,9 +123,20 @@ public sealed partial class VideoStream : IDisposable
     {
         try
         {
+            var sinceStart = Stopwatch.StartNew();
             while (!ended.IsCancellationRequested && await DecodeOnce() > 0)
             {
-                // The file ended: it is decoded again from its start.
+                if (kept != null)
+                {
+                    await Replay(kept).ConfigureAwait(false);
+                    return;
+                }
+
+                // The file ended: it is decoded again from its start, but never so often that starting is all it does.
+                var rest = LeastBetweenStarts - sinceStart.Elapsed;
+                if (rest > TimeSpan.Zero)
+                    await Task.Delay(rest, ended.Token).ConfigureAwait(false);
+                sinceStart.Restart();
             }
             if (!ended.IsCancellationRequested && error == null)
                 error = $"The video '{Path.GetFileName(path)}' has no frames.";
@@ -107,7 +145,7 @@ public sealed partial class VideoStream : IDisposable
         {
             // Disposed.
         }
-        catch (Exception failure) when (failure is Win32Exception or FileNotFoundException)
+        catch (Exception failure) when (failure is Win32Exception)
         {
             error = $"There is no video decoder on this computer: '{program}' cannot be started ({failure.Message}).";
         }
@@ -115,30 +153,60 @@ public sealed partial class VideoStream : IDisposable
         {
             error = $"The video '{Path.GetFileName(path)}' cannot be decoded: {failure.Message}";
         }
+        finally
+        {
+            kept = null;
+        }
+    }
+
+    /// <summary>Plays the kept frames over and over, as the decoder would give them.</summary>
+    private async Task Replay(List<byte[]> frames)
+    {
+        while (true)
+        {
+            Runs++;
+            foreach (var pixels in frames)
+            {
+                var frame = await free.Reader.ReadAsync(ended.Token).ConfigureAwait(false);
+                pixels.CopyTo(frame, 0);
+                ready.Writer.TryWrite(frame);
+            }
+        }
     }
 
     /// <summary>Decodes the file once from its start, and answers the number of frames it gave.</summary>
     private async Task<int> DecodeOnce()
     {
-        using var process = new Process { StartInfo = StartInfo() };
-        var report = new Report();
+        // The decoder is given its first frame's time only once there is room for that frame.
+        if (isPrepared)
+            await free.Reader.WaitToReadAsync(ended.Token).ConfigureAwait(false);
+
+        // Only a plain file of the video's own is read: a link would lead elsewhere, and a pipe could keep the decoder waiting.
+        SafeFile.OpenRead(path).Dispose();
+
+        var output = $"pipe:frames-{Guid.NewGuid():N}";
+        using var process = new Process { StartInfo = StartInfo(output) };
+        var report = new Report(output);
         process.ErrorDataReceived += (_, line) => report.Add(line.Data);
         process.Start();
+        Starts++;
         lock (gate)
         {
             decoder = process;
             if (ended.IsCancellationRequested)
                 End(process);
         }
+        using var firstFrame = CancellationTokenSource.CreateLinkedTokenSource(ended.Token);
+        firstFrame.CancelAfter(firstFrameWait);
         try
         {
             process.StandardInput.Close();
             process.BeginErrorReadLine();
             var frames = 0;
-            if (await report.Picture.WaitAsync(ended.Token).ConfigureAwait(false) is { } picture && Prepare(picture))
+            if (await report.Picture.WaitAsync(firstFrame.Token).ConfigureAwait(false) is { } picture && Prepare(picture))
             {
                 Runs++;
-                frames = await ReadFrames(process.StandardOutput.BaseStream).ConfigureAwait(false);
+                frames = await ReadFrames(process.StandardOutput.BaseStream, firstFrame).ConfigureAwait(false);
             }
             if (frames == 0)
             {
@@ -147,6 +215,11 @@ public sealed partial class VideoStream : IDisposable
                 error ??= $"The video '{Path.GetFileName(path)}' cannot be decoded: {report.LastLine ?? "it has no picture"}";
             }
             return frames;
+        }
+        catch (OperationCanceledException) when (!ended.IsCancellationRequested)
+        {
+            error ??= $"The video '{Path.GetFileName(path)}' gave no picture within {firstFrameWait.TotalSeconds:0.#} seconds.";
+            return 0;
         }
         finally
         {
@@ -158,7 +231,8 @@ public sealed partial class VideoStream : IDisposable
         }
     }
 
-    private ProcessStartInfo StartInfo()
+    /// <param name="output">The name of the decoder's output, which no file can foretell: its report is read from there on.</param>
+    private ProcessStartInfo StartInfo(string output)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -169,12 +243,13 @@ public sealed partial class VideoStream : IDisposable
             RedirectStandardError = true,
         };
 
-        // The file is named as one, so that no part of its name reads as another kind of source, and it may lead to no other.
+        // The file is named as one, so that no part of its name reads as another kind of source; it is read only as a film
+        // or a web video, which lead to no other file. Its tags are left behind, so that its report speaks only of pictures.
         string[] arguments =
         [
             "-hide_banner", "-nostdin", "-nostats", "-loglevel", "info", "-noautorotate", "-protocol_whitelist", "file",
-            "-i", "file:" + Path.GetFullPath(path), "-map", "0:v:0", "-an", "-sn", "-dn", "-f", "rawvideo", "-pix_fmt", "rgba",
-            "pipe:1",
+            "-format_whitelist", Containers, "-i", "file:" + Path.GetFullPath(path), "-map", "0:v:0", "-an", "-sn", "-dn",
+            "-map_metadata", "-1", "-map_chapters", "-1", "-f", "rawvideo", "-pix_fmt", "rgba", output,
         ];
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
@@ -203,20 +278,27 @@ public sealed partial class VideoStream : IDisposable
         return true;
     }
 
-    /// <summary>Reads whole frames into free room until the file ends, waiting while the room is full.</summary>
-    private async Task<int> ReadFrames(Stream pixels)
+    /// <summary>
+    /// Reads whole frames into free room until the file ends, waiting while the room is full, and keeps them while they fit.
+    /// </summary>
+    /// <param name="firstFrame">Ends the wait for the first frame's pixels.</param>
+    private async Task<int> ReadFrames(Stream pixels, CancellationTokenSource firstFrame)
     {
         var frames = 0;
         while (true)
         {
             var frame = await free.Reader.ReadAsync(ended.Token).ConfigureAwait(false);
-            var read = await pixels.ReadAtLeastAsync(frame, frame.Length, throwOnEndOfStream: false, ended.Token)
+            var read = await pixels.ReadAtLeastAsync(frame, frame.Length, throwOnEndOfStream: false, frames == 0 ? firstFrame.Token : ended.Token)
                 .ConfigureAwait(false);
             if (read < frame.Length || !ready.Writer.TryWrite(frame))
             {
                 free.Writer.TryWrite(frame);
                 return frames;
             }
+            if (kept != null && (kept.Count + 1L) * frame.Length <= keptBytes)
+                kept.Add((byte[])frame.Clone());
+            else
+                kept = null;
             frames++;
         }
     }
@@ -235,7 +317,8 @@ public sealed partial class VideoStream : IDisposable
     }
 
     /// <summary>What the decoder says of its work: the picture it gives, read from its own description, and its last lines.</summary>
-    private sealed partial class Report
+    /// <param name="output">The output's name, which the decoder's own description of it begins with.</param>
+    private sealed partial class Report(string output)
     {
         private readonly TaskCompletionSource<(int, int, float)?> picture = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private readonly Queue<string> lastLines = [];
@@ -268,8 +351,10 @@ public sealed partial class VideoStream : IDisposable
                 if (lastLines.Count > ReportLinesKept)
                     lastLines.Dequeue();
             }
-            inOutput |= line.StartsWith("Output #0", StringComparison.Ordinal);
-            if (!inOutput || !line.Contains("Video:", StringComparison.Ordinal) || SizePattern().Match(line) is not { Success: true } size)
+            // Only the description of the frames themselves counts: the input's tags, and what its readers say of it, come
+            // before, and none of them can name this output.
+            inOutput |= line == $"Output #0, rawvideo, to '{output}':";
+            if (!inOutput || !line.StartsWith(FramesLine, StringComparison.Ordinal) || SizePattern().Match(line) is not { Success: true } size)
                 return;
             var rate = RatePattern().Match(line) is { Success: true } found
                 && float.TryParse(found.Groups[1].Value, CultureInfo.InvariantCulture, out var perSecond) && perSecond > 0
@@ -277,6 +362,9 @@ public sealed partial class VideoStream : IDisposable
                 : UsualFrameRate;
             picture.TrySetResult((Number(size.Groups[1].Value), Number(size.Groups[2].Value), Math.Clamp(rate, 1, 120)));
         }
+
+        /// <summary>How the decoder begins the line that describes the frames it gives.</summary>
+        private const string FramesLine = "  Stream #0:0: Video: rawvideo (RGBA / 0x41424752), rgba";
 
         private static int Number(string digits) =>
             int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : 0;

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Kestrelmoor.Tests;
 
 /// <summary>
@@ -11,11 +9,11 @@ public sealed class VyrVideoTests
     private const string NoDecoder = "[VYR]: VideoPlayer Error: There is no video decoder on this computer";
 
     [Fact]
-    public void AVideoCreativePlaysFittedOverAndOverAndItsDecoderEndsWithItsSlotOrTheGame()
+    public void AVideoCreativePlaysFittedOverAndOverAndEndsWithItsSlotOrTheGame()
     {
         var canDecode = TestClip.Bytes != null;
         using var server = VyrCrossPromotionTests.Creatives();
-        var decoders = new List<int>();
+        var streams = new List<VideoStream>();
         Journey.Bare(play =>
         {
             if (!canDecode)
@@ -55,27 +53,27 @@ public sealed class VyrVideoTests
             play.UntilOnDisk(() => texture.Sprite != second);
             play.Picture("VyrVideoSlot-2");
 
-            // At the end of the file its decoder ends, and another begins it again.
+            // The clip is short: its decoder ends with the file, and its kept frames play it again, even once the file is gone.
             var stream = player.videoPlayer!.Stream!;
-            var firstDecoder = stream.DecoderId!.Value;
-            play.UntilOnDisk(() => stream.Runs >= 2 && stream.DecoderId is { } next && next != firstDecoder);
+            play.UntilOnDisk(() => stream.Runs >= 3 && stream.DecoderId == null);
+            File.Delete(VyrFileDownloadStore.GetAdAssetPath("heron-trailer.mp4"));
             var shown = texture.Sprite;
-            play.UntilOnDisk(() => texture.Sprite != shown && Ended(firstDecoder));
-            Assert.Null(stream.Error);
+            var runs = stream.Runs;
+            play.UntilOnDisk(() => texture.Sprite != shown && stream.Runs > runs);
+            Assert.Equal((1, null, null, 1f), (stream.Starts, stream.DecoderId, stream.Error, slot.canvasGroup.Alpha));
 
-            // Destroying a slot ends its decoder; the game's end ends the other one's.
-            var slotDecoder = stream.DecoderId!.Value;
+            // Destroying a slot ends its video; the game's end ends the other one's.
             slot.Owner.Destroy();
-            play.UntilOnDisk(() => Ended(slotDecoder));
-            decoders.Add(other.vyrVideo!.videoPlayer!.videoPlayer!.Stream!.DecoderId!.Value);
+            play.Step();
+            Assert.True(stream.IsDisposed);
+            streams.Add(other.vyrVideo!.videoPlayer!.videoPlayer!.Stream!);
         });
-        Assert.All(decoders, decoder => Assert.True(SpinWait.SpinUntil(() => Ended(decoder), TimeSpan.FromSeconds(10))));
+        Assert.All(streams, stream => Assert.True(stream.IsDisposed));
     }
 
     [Theory]
     [InlineData("damaged", "[VYR]: VideoPlayer Error: The video 'heron-trailer.mp4' cannot be decoded")]
     [InlineData("no decoder", NoDecoder)]
-    [InlineData("gone while playing", "[VYR]: VideoPlayer Error: The video 'heron-trailer.mp4' cannot be decoded")]
     public void AVideoThatCannotBePlayedHidesItsSlot(string what, string error)
     {
         var canDecode = TestClip.Bytes != null;
@@ -89,18 +87,10 @@ public sealed class VyrVideoTests
             root.Add<Canvas>();
             var slot = VyrCrossPromotionTests.Slot(root, AdType.Default, new Vector2(900, 700), Vector2.Zero);
             var player = slot.vyrVideo!.videoPlayer!;
-            if (what == "gone while playing" && canDecode)
-            {
-                play.UntilOnDisk(() => player.textureOutput!.ShownSprite != null);
-                Assert.Equal(1, slot.canvasGroup!.Alpha);
-                File.Delete(VyrFileDownloadStore.GetAdAssetPath("heron-trailer.mp4"));
-            }
             play.UntilOnDisk(() => slot.adShowing && player.receivedError);
             play.Step();
             Assert.Equal(0, slot.canvasGroup!.Alpha);
             Assert.Null(player.videoPlayer!.Stream?.DecoderId);
-            if (what == "gone while playing")
-                return;
 
             // The player keeps its error: a later video on it ends in the error action too, on a later frame.
             var again = false;
@@ -145,18 +135,5 @@ public sealed class VyrVideoTests
             Assert.True(fetched.Result);
             Assert.Equal(trailer, File.ReadAllBytes(VyrFileDownloadStore.GetAdAssetPath("heron-trailer.mp4")));
         });
-    }
-
-    private static bool Ended(int processId)
-    {
-        try
-        {
-            using var process = Process.GetProcessById(processId);
-            return process.HasExited;
-        }
-        catch (ArgumentException)
-        {
-            return true;
-        }
     }
 }
