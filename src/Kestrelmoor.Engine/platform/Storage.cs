@@ -71,7 +71,10 @@ public static class Storage
 
     private static T TakeEarlierCopy<T>(string name, Func<byte[], T> decode, int maxBytes, Exception failure) where T : class
     {
+        // Bytes still on their way to the disk are the game's own, and the disk's copies say nothing of them.
         var path = PathOf(name);
+        if (!Writer.IsSettled(path))
+            throw new UnusableFileException(failure.Message, null, null, failure);
         if (CheckedFile.ReadEarlier(path, maxBytes) is { } earlier && Decodes(decode, earlier) is { } value)
         {
             // A file that cannot be moved may be merely locked, and a write over it would make it the earlier copy.

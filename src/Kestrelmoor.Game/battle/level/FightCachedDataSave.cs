@@ -37,6 +37,10 @@ public static class FightCachedDataSave
         catch (UnusableFileException error)
         {
             DebugLogger.LogException(error);
+
+            // Left where it was, a damaged record goes; one that cannot be opened may be whole and merely locked.
+            if (error.KeptAs is null && error.InnerException is InvalidDataException && Storage.Exists(SavePath))
+                DeleteFightCacheData();
         }
     }
 
