@@ -52,7 +52,7 @@ public sealed class CheckedFileTests : EngineTest
         {
             Lay(files, file);
             Assert.Equal(First, Storage.Read(Name));
-            var aside = Storage.EarlierCopyTaken(Name);
+            var aside = Storage.EarlierCopyTaken(Name)?.DamagedKeptAs;
             Assert.NotNull(aside);
             Assert.Equal(file, File.ReadAllBytes(PathOf(aside)));
 
@@ -74,29 +74,128 @@ public sealed class CheckedFileTests : EngineTest
         Storage.Flush();
         Assert.True(File.Exists(PathOf(Name + ".check")));
 
-        // The copy before came without a check, so it is not believed in place of a damaged file.
+        // The copy before came without a check, so it is not believed in place of a damaged file; both are kept.
         Runtime.Quit();
         File.WriteAllBytes(PathOf(Name), Second[..10]);
         Restart();
-        Assert.Throws<InvalidDataException>(() => Storage.Read(Name));
-        Assert.Equal(Second[..10], File.ReadAllBytes(PathOf(Name)));
+        var refused = Assert.Throws<UnusableFileException>(() => Storage.Read(Name));
+        Assert.Equal(Second[..10], File.ReadAllBytes(PathOf(refused.KeptAs!)));
+        Assert.Equal(First[..10], File.ReadAllBytes(PathOf(refused.EarlierKeptAs!)));
+        Assert.False(File.Exists(PathOf(Name)));
     }
 
     [Fact]
-    public void WhenTheEarlierCopyIsDamagedTooNeitherIsBelieved()
+    public void WhenTheEarlierCopyIsDamagedTooNeitherIsBelievedAndBothAreKept()
     {
         var files = WriteTwice();
         files[Name + ".earlier"] = First[..^1];
         Lay(files, Second[..^1]);
-        Assert.Throws<InvalidDataException>(() => Storage.Read(Name));
+        var refused = Assert.Throws<UnusableFileException>(() => Storage.Read(Name));
         Assert.Null(Storage.EarlierCopyTaken(Name));
+        Assert.Equal(Second[..^1], File.ReadAllBytes(PathOf(refused.KeptAs!)));
+        Assert.Equal(First[..^1], File.ReadAllBytes(PathOf(refused.EarlierKeptAs!)));
 
-        // Set aside as the caller does, the next write is believed, whatever was left beside the file.
-        Storage.SetAside(Name);
+        // The next write is believed, whatever was left beside the file.
         Storage.Write(Name, Second);
         Runtime.Quit();
         Restart();
         Assert.Equal(Second, Storage.Read(Name));
+    }
+
+    /// <summary>Each way but a failed check that a file can fail to be used, laid over a file written twice.</summary>
+    public static TheoryData<string> Unusable =>
+        ["larger than a file may be", "a named pipe", "a folder", "a link to a device", "cut with its check gone",
+            "not what its reader takes", "missing"];
+
+    private void Spoil(string how)
+    {
+        var path = PathOf(Name);
+        File.Delete(path);
+        switch (how)
+        {
+            case "larger than a file may be":
+                using (var file = File.Create(path))
+                    file.SetLength(Storage.MaxFileBytes + 1L);
+                break;
+            case "a named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                    mkfifo.WaitForExit();
+                break;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "a link to a device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "cut with its check gone":
+                File.WriteAllBytes(path, Second[..^3]);
+                File.Delete(path + ".check");
+                break;
+            case "not what its reader takes":
+                File.WriteAllBytes(path, "{}"u8.ToArray());
+                File.WriteAllBytes(path + ".check", CheckOfBytes("{}"u8));
+                break;
+        }
+    }
+
+    private static byte[] CheckOfBytes(ReadOnlySpan<byte> bytes) =>
+        Encoding.ASCII.GetBytes($"{bytes.Length} {System.IO.Hashing.XxHash64.HashToUInt64(bytes):x16}\n");
+
+    /// <summary>What the file's owner takes: whole lines of its own, never an empty file or another kind.</summary>
+    private static string Decode(byte[] bytes) =>
+        Encoding.UTF8.GetString(bytes) is { Length: > 0 } text && text.EndsWith(';') && !text.Contains('{')
+            ? text
+            : throw new InvalidDataException("Not a file of ours.");
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void AFileThatCannotBeUsedInAnyWayGivesWayToTheCopyBeforeIt(string how)
+    {
+        WriteTwice();
+        Runtime.Quit();
+        Spoil(how);
+        Restart();
+
+        Assert.Equal(Encoding.UTF8.GetString(First), Storage.ReadKept(Name, Decode));
+        var taken = Storage.EarlierCopyTaken(Name);
+        Assert.NotNull(taken);
+        Assert.Equal(how == "missing", taken.DamagedKeptAs is null);
+        if (taken.DamagedKeptAs is { } aside)
+            Assert.True(Path.Exists(PathOf(aside)) || File.ResolveLinkTarget(PathOf(aside), false) is not null);
+
+        // The copy is the file now, checked, so the next start reads it as it is.
+        Runtime.Quit();
+        Restart();
+        Assert.Equal(First, Storage.Read(Name));
+        Assert.Null(Storage.EarlierCopyTaken(Name));
+    }
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void WithNoGoodCopyBeforeItBothAreKeptAsideAndNoLaterWriteReplacesThem(string how)
+    {
+        WriteTwice();
+        Runtime.Quit();
+        Spoil(how);
+        File.WriteAllBytes(PathOf(Name + ".earlier.check"), CheckOfBytes(Second));
+        Restart();
+
+        var refused = Assert.Throws<UnusableFileException>(() => Storage.ReadKept(Name, Decode));
+        Assert.Equal(how == "missing", refused.KeptAs is null);
+        Assert.False(Path.Exists(PathOf(Name)));
+        var earlierKept = PathOf(Assert.IsType<string>(refused.EarlierKeptAs));
+        Assert.StartsWith(Name + ".earlier.unreadable-", Path.GetFileName(earlierKept));
+
+        // A new start's writes come and go beside them.
+        Storage.Write(Name, Second);
+        Storage.Write(Name, Second[..20]);
+        Storage.Flush();
+        Storage.Write(Name, Second[..30]);
+        Storage.Flush();
+        Assert.Equal(First, File.ReadAllBytes(earlierKept));
+        Runtime.Quit();
+        Restart();
+        Assert.Equal(Second[..30], Storage.Read(Name));
     }
 
     /// <summary>The states that a stop between the steps of a write leaves: each reads as the old file or the new one.</summary>

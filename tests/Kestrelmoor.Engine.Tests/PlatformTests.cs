@@ -225,17 +225,28 @@ public sealed class PlatformTests : EngineTest
     public void NamesCannotLeaveTheDataFolder(string name) => Assert.Throws<ArgumentException>(() => Storage.WriteText(name, ""));
 
     [Fact]
-    public void PreferencesSurviveARestartAndDamageOnlyResetsThem()
+    public void PreferencesSurviveARestartAndDamageTakesTheCopyBeforeOrResetsThem()
     {
         Prefs.Set("volume", 5);
         Runtime.Quit();
         Restart();
         Assert.Equal((5, null), (Prefs.GetInt("volume"), Prefs.KeptAsideAs));
 
+        // Whole by its check, but not preferences: the copy before it holds.
         Storage.WriteText(Prefs.FileName, "[1, 2");
         Runtime.Quit();
         Restart();
+        Assert.Equal((5, null), (Prefs.GetInt("volume", 1), Prefs.KeptAsideAs));
+        Assert.NotNull(Storage.EarlierCopyTaken(Prefs.FileName)?.DamagedKeptAs);
+
+        // With the copy before it no better, the defaults hold.
+        Storage.WriteText(Prefs.FileName, "[1, 2");
+        Storage.Flush();
+        Storage.WriteText(Prefs.FileName, "[3, 4");
+        Runtime.Quit();
+        Restart();
         Assert.Equal(1, Prefs.GetInt("volume", 1));
+        Assert.StartsWith(Prefs.FileName + ".unreadable-", Prefs.KeptAsideAs);
     }
 
     [Theory]

@@ -3,6 +3,21 @@ namespace Kestrelmoor.Engine;
 /// <summary>A file of the data folder that is not what its kind must be: too large, endless, or not a plain file.</summary>
 public sealed class UnreadableFileException(string message) : IOException(message);
 
+/// <summary>
+/// A file kept with a check that could not be used, nor the copy before it; both have been set aside, under the names given
+/// (null for one that was not there, or could not be moved).
+/// </summary>
+public sealed class UnusableFileException(string message, string? keptAs, string? earlierKeptAs, Exception reason)
+    : IOException(message, reason)
+{
+    public string? KeptAs => keptAs;
+
+    public string? EarlierKeptAs => earlierKeptAs;
+}
+
+/// <summary>The copy before a file, read in its place; the file was set aside as <paramref name="DamagedKeptAs"/>, if there.</summary>
+public sealed record TakenCopy(string? DamagedKeptAs);
+
 /// <summary>Reads the player's files so that none can hang the game or fill its memory.</summary>
 internal static class DataFile
 {

@@ -183,6 +183,13 @@ internal abstract class FileChange(string path)
     {
         public override bool Affects(string otherPath) => otherPath == Path || otherPath == newPath;
 
-        public override void Apply() => File.Move(Path, newPath, overwrite: true);
+        public override void Apply()
+        {
+            // A folder where a file should be is set aside whole, as a file is.
+            if (Directory.Exists(Path) && new DirectoryInfo(Path).LinkTarget is null)
+                Directory.Move(Path, newPath);
+            else
+                File.Move(Path, newPath, overwrite: true);
+        }
     }
 }

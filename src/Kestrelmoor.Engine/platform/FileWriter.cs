@@ -39,8 +39,8 @@ internal sealed class FileWriter : IDisposable
     private long changesAsked;
     private bool isClosing;
 
-    /// <summary>The damaged files of this run that the copies before them replaced, by name, with the names they were set aside as.</summary>
-    public ConcurrentDictionary<string, string> EarlierCopiesTaken { get; } = [];
+    /// <summary>The files of this run that the copies before them replaced, by name, with the names they were set aside as.</summary>
+    public ConcurrentDictionary<string, TakenCopy> EarlierCopiesTaken { get; } = [];
 
     public FileWriter()
     {
@@ -163,6 +163,13 @@ internal sealed class FileWriter : IDisposable
             else
                 deferred.Add(deletion);
         }
+    }
+
+    /// <summary>Whether no change asked for the file is still to be made, so that the disk alone says what it holds.</summary>
+    public bool IsSettled(string path)
+    {
+        lock (gate)
+            return Latest(path) is null;
     }
 
     public bool Exists(string path) => Pending(path) is { } change ? change is FileChange.Write : File.Exists(path);

@@ -54,23 +54,24 @@ public static class Prefs
             Storage.KeepChecked(FileName);
             try
             {
-                if (Storage.Read(FileName, Storage.MaxSettingsBytes) is not { } bytes)
-                    return;
-                using var json = JsonDocument.Parse(Decode(bytes));
-                foreach (var entry in json.RootElement.EnumerateObject())
-                    Values[entry.Name] = entry.Value.ToString();
+                if (Storage.ReadKept(FileName, Parse, Storage.MaxSettingsBytes) is { } values)
+                    Values = values;
             }
-            catch (Exception failure)
-                when (failure is JsonException or InvalidOperationException or InvalidDataException or IOException
-                    or UnauthorizedAccessException)
+            catch (UnusableFileException failure)
             {
-                Values.Clear();
-
-                // Kept for support rather than overwritten by the next change.
-                KeptAsideAs = Storage.SetAside(FileName);
-                Log.Warning($"The preferences cannot be read, so their defaults hold: {failure.Message} "
-                    + $"The file is kept as '{KeptAsideAs}'.");
+                // Kept for support rather than overwritten by the next change; one that could not be moved is left as it is.
+                KeptAsideAs = failure.KeptAs ?? failure.EarlierKeptAs ?? FileName;
+                Log.Warning($"The preferences cannot be read, so their defaults hold: {failure.Message}");
             }
+        }
+
+        private static Dictionary<string, string> Parse(byte[] bytes)
+        {
+            using var json = JsonDocument.Parse(Decode(bytes));
+            Dictionary<string, string> values = [];
+            foreach (var entry in json.RootElement.EnumerateObject())
+                values[entry.Name] = entry.Value.ToString();
+            return values;
         }
 
         public string? KeptAsideAs { get; }
@@ -82,6 +83,6 @@ public static class Prefs
             return reader.ReadToEnd();
         }
 
-        public Dictionary<string, string> Values { get; } = [];
+        public Dictionary<string, string> Values { get; private set; } = [];
     }
 }

@@ -28,28 +28,93 @@ public static class Storage
     /// holds more than <paramref name="maxBytes"/>, throws an <see cref="UnreadableFileException"/>.
     /// </summary>
     /// <remarks>
-    /// A file kept with a check (<see cref="KeepChecked"/>) whose check does not hold is damaged: when the copy before it
-    /// proves whole, the damaged one is set aside (<see cref="EarlierCopyTaken"/> names it), the earlier copy takes its place
-    /// and is answered; otherwise it throws an <see cref="InvalidDataException"/>, for the caller to set aside.
+    /// A file kept with a check (<see cref="KeepChecked"/>) is read as <see cref="ReadKept"/> reads it, taking the bytes as
+    /// they are.
     /// </remarks>
-    public static byte[]? Read(string name, int maxBytes = MaxFileBytes)
+    public static byte[]? Read(string name, int maxBytes = MaxFileBytes) =>
+        IsChecked(name) ? ReadKept(name, bytes => bytes, maxBytes) : Writer.Read(PathOf(name), maxBytes);
+
+    /// <summary>
+    /// Reads a file and makes of it what its owner keeps, with <paramref name="decode"/>, which throws when the bytes cannot be
+    /// used (they do not decode, or hold nothing of what the file is for). Answers null when there is no such file.
+    /// </summary>
+    /// <remarks>
+    /// For a file kept with a check (<see cref="KeepChecked"/>), whatever stops it from being used is met alike: a check that
+    /// does not hold, a file too large, not plain or that cannot be opened, bytes that do not decode, or a file missing while
+    /// its earlier copy is there. When the earlier copy's own check holds and it decodes, the file is set aside
+    /// (<see cref="EarlierCopyTaken"/> names it), the earlier copy takes its place and is answered. Otherwise the file and its
+    /// earlier copy are both set aside, so that no write after this can replace the last copy that may still be good, and an
+    /// <see cref="UnusableFileException"/> names them. A file of no check is decoded as it is, and any failure thrown.
+    /// </remarks>
+    public static T? ReadKept<T>(string name, Func<byte[], T> decode, int maxBytes = MaxFileBytes) where T : class
     {
-        if (!checkedNames.ContainsKey(name))
-            return Writer.Read(PathOf(name), maxBytes);
+        var path = PathOf(name);
+        if (!IsChecked(name))
+            return Writer.Read(path, maxBytes) is { } plain ? decode(plain) : null;
+        Exception failure;
         try
         {
-            return Writer.Read(PathOf(name), maxBytes, isChecked: true);
+            if (Writer.Read(path, maxBytes, isChecked: true) is { } bytes)
+                return decode(bytes);
+
+            // Gone by a change asked for, or never there: a deletion takes the earlier copy with it.
+            if (!Writer.IsSettled(path) || !IsThere(CheckedFile.EarlierOf(path)))
+                return null;
+            failure = new FileNotFoundException($"'{name}' is missing, though the copy before it is there.");
         }
-        catch (InvalidDataException damaged) when (CheckedFile.ReadEarlier(PathOf(name), maxBytes) is { } earlier)
+        catch (Exception unusable) when (unusable is not OutOfMemoryException)
         {
-            var aside = SetAside(name);
-            Writer.EarlierCopiesTaken[name] = aside;
-            Write(name, earlier);
-            Flush();
-            Log.Warning($"{damaged.Message} The copy before it is taken in its place, and the damaged one kept as '{aside}'.");
-            return earlier;
+            failure = unusable;
+        }
+        return TakeEarlierCopy(name, decode, maxBytes, failure);
+    }
+
+    private static T TakeEarlierCopy<T>(string name, Func<byte[], T> decode, int maxBytes, Exception failure) where T : class
+    {
+        // Bytes still on their way to the disk are the game's own, and the disk's copies say nothing of them.
+        var path = PathOf(name);
+        if (!Writer.IsSettled(path))
+            throw new UnusableFileException(failure.Message, null, null, failure);
+        if (CheckedFile.ReadEarlier(path, maxBytes) is { } earlier && Decodes(decode, earlier) is { } value)
+        {
+            // A file that cannot be moved may be merely locked, and a write over it would make it the earlier copy.
+            var aside = IsThere(path) ? SetAsideAlone(name) : null;
+            if (!IsThere(path))
+            {
+                Writer.EarlierCopiesTaken[name] = new TakenCopy(aside);
+                Write(name, earlier);
+                Flush();
+                Log.Warning($"{failure.Message} The copy before it is taken in its place"
+                    + (aside is null ? "." : $", and the damaged one kept as '{aside}'."));
+                return value;
+            }
+        }
+        var keptAs = IsThere(path) ? SetAsideAlone(name) : null;
+        var earlierKeptAs = IsThere(CheckedFile.EarlierOf(path)) ? SetAsideAlone(name + EarlierSuffix) : null;
+        keptAs = IsThere(path) ? null : keptAs;
+        string[] kept = [.. new[] { keptAs, earlierKeptAs }.OfType<string>().Select(aside => $"'{aside}'")];
+        throw new UnusableFileException(
+            $"{failure.Message} Neither it nor a copy before it can be used"
+            + (kept.Length == 0 ? "." : $"; what there was is kept as {string.Join(" and ", kept)}."),
+            keptAs, earlierKeptAs, failure);
+    }
+
+    private const string EarlierSuffix = ".earlier";
+
+    private static T? Decodes<T>(Func<byte[], T> decode, byte[] bytes) where T : class
+    {
+        try
+        {
+            return decode(bytes);
+        }
+        catch (Exception failure) when (failure is not OutOfMemoryException)
+        {
+            return null;
         }
     }
+
+    /// <summary>Whether anything holds the path: a file, a folder or a link, even one that leads nowhere.</summary>
+    private static bool IsThere(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
     /// <summary>
     /// Has every write of the file leave a check of its bytes beside it, and keep the copy that it replaces, checked too; a read
@@ -59,10 +124,10 @@ public static class Storage
     public static void KeepChecked(string name) => checkedNames.TryAdd(name, true);
 
     /// <summary>
-    /// The name that a damaged file was set aside as, this run, when the copy before it was read in its place; null when it
-    /// was not.
+    /// Whether the copy before a file was read in its place this run, and the name that the file was set aside as, if it was
+    /// there; null when it was not taken.
     /// </summary>
-    public static string? EarlierCopyTaken(string name) => Writer.EarlierCopiesTaken.GetValueOrDefault(name);
+    public static TakenCopy? EarlierCopyTaken(string name) => Writer.EarlierCopiesTaken.GetValueOrDefault(name);
 
     private static readonly ConcurrentDictionary<string, bool> checkedNames = [];
 
@@ -74,8 +139,17 @@ public static class Storage
 
     /// <summary>
     /// Renames a file that cannot be read to "name.unreadable-" and the time, where support can find it, and answers that name.
+    /// A file kept with a check takes its earlier copy aside with it, named in the same way, so that the copy never comes back
+    /// in its place.
     /// </summary>
     public static string SetAside(string name)
+    {
+        if (IsChecked(name) && IsThere(CheckedFile.EarlierOf(PathOf(name))))
+            SetAsideAlone(name + EarlierSuffix);
+        return SetAsideAlone(name);
+    }
+
+    private static string SetAsideAlone(string name)
     {
         var aside = AsideName(name, Exists);
         Move(name, aside);

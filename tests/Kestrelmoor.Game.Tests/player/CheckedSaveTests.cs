@@ -105,6 +105,76 @@ public class CheckedSaveTests
         });
     }
 
+    /// <summary>The ways but a failed check that a veteran's save can fail to be read, as a player or the disk leave them.</summary>
+    public static TheoryData<string, bool> Unreadable => new()
+    {
+        { "2 GB", true }, { "a named pipe", true }, { "a link to /dev/zero", true }, { "cut, its check gone", true },
+        { "a folder, removed", true }, { "2 GB", false }, { "cut, its check gone", false }, { "a folder, removed", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void AVeteransSaveThatCannotBeReadNeverCostsTheCopyBeforeIt(string how, bool earlierHolds)
+    {
+        using var device = new Device();
+        var (files, partial) = Veteran();
+        if (!earlierHolds)
+            files[EarlierCheck] = files[Check];
+        Lay(device.Folder, files, files[Store]);
+        var store = device.PathOf(Store);
+        File.Delete(store);
+        switch (how)
+        {
+            case "2 GB":
+                using (var file = File.Create(store))
+                    file.SetLength(2L << 30);
+                break;
+            case "a named pipe":
+                System.Diagnostics.Process.Start("mkfifo", [store]).WaitForExit();
+                break;
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(store, "/dev/zero");
+                break;
+            case "cut, its check gone":
+                File.WriteAllBytes(store, files[Store][..(partial[0] == 0 ? 1 : partial[0] - 1)]);
+                File.Delete(device.PathOf(Check));
+                Assert.False(DamageTrial.IsUsableSave(File.ReadAllBytes(store)));
+                break;
+        }
+
+        device.Launch(play =>
+        {
+            play.Until(() => PlayerSaveStore.IsLoaded);
+            if (earlierHolds)
+            {
+                Assert.Equal(files[Earlier], MessageWriter.ToBytes(PlayerSaveStore.Save));
+                play.ReachHome();
+            }
+            else
+            {
+                Assert.Equal(LevelSteps.FirstLevel, RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel));
+                play.ReachTerms();
+            }
+            play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
+            var said = Assert.Single(SaidOnTheFirstScreen(play));
+            Assert.Contains(earlierHolds ? "the copy kept before it is used" : "a new game begins", said);
+            if (earlierHolds && how == "a folder, removed")
+                play.SettledPicture("EarlierSaveTakenForAMissingOne");
+
+            // However the new game goes on, the veteran's last good copy stays on the disk.
+            for (var write = 0; write < 3; write++)
+            {
+                RoleEntity.Role.SetPropertyInt(PropertyNames.TermsVersion, 100 + write);
+                PlayerSaveStore.UpdateSaveOnDisk();
+                Storage.Flush();
+            }
+            if (earlierHolds)
+                Assert.Equal(files[Earlier].Length > 0, ReadSave().intProperties[PropertyNames.HighestPassLevel].value > LevelSteps.FirstLevel);
+            else
+                Assert.Equal(files[Earlier], File.ReadAllBytes(Assert.Single(Directory.GetFiles(Storage.Folder, Earlier + ".unreadable-*"))));
+        });
+    }
+
     /// <summary>
     /// The disk refuses the save as a level is won, and takes writes again once the player is at home: the win lands by
     /// itself, with the notice shown once, and the level's file goes once it has.

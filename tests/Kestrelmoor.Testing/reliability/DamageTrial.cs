@@ -119,7 +119,7 @@ public static class DamageTrial
             var read = Storage.Read(victim, Storage.MaxFileBytes);
             return earlier is not null && earlier.AsSpan().SequenceEqual(read);
         }
-        catch (InvalidDataException)
+        catch (UnusableFileException)
         {
             return earlier is null;
         }
@@ -213,7 +213,7 @@ public static class DamageTrial
     /// </summary>
     private static string CheckEarlierCopyTaken(string victim, byte[] damaged, bool isOffered)
     {
-        var aside = Storage.EarlierCopyTaken(victim);
+        var aside = Storage.EarlierCopyTaken(victim)?.DamagedKeptAs;
         Require(aside is not null && File.ReadAllBytes(Storage.PathOf(aside)).SequenceEqual(damaged), $"{victim}_kept_aside");
         var isNewGame = RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel) == LevelSteps.FirstLevel;
         Require(!isNewGame && HasHeroesAndLevel() && isOffered, $"{victim}_earlier_copy_played");

@@ -18,12 +18,15 @@ public static class FightCachedDataSave
 
     public static int currentDay => IntProperty(PropertyNames.CurrentDay);
 
-    /// <summary>Reads the file. Without one there is no record; an unreadable one leaves the record as it was.</summary>
+    /// <summary>
+    /// Reads the file. Without one there is no record; one that cannot be used, nor the copy before it, is set aside and
+    /// leaves the record as it was.
+    /// </summary>
     public static void LoadFightCacheData()
     {
         try
         {
-            CachedData = Storage.Read(SavePath) is { } bytes ? MessageReader.MergeFrom(new FightCache(), bytes) : null;
+            CachedData = Storage.ReadKept(SavePath, bytes => MessageReader.MergeFrom(new FightCache(), bytes));
             if (CachedData != null && HasEnded(CachedData))
             {
                 Log.Info("The level file is of a level that has already ended, so it is deleted.");
@@ -31,12 +34,12 @@ public static class FightCachedDataSave
                 Storage.Delete(SavePath);
             }
         }
-        catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (UnusableFileException error)
         {
             DebugLogger.LogException(error);
 
-            // A file that cannot be opened may be whole and merely locked.
-            if (error is InvalidDataException)
+            // Left where it was, a damaged record goes; one that cannot be opened may be whole and merely locked.
+            if (error.KeptAs is null && error.InnerException is InvalidDataException && Storage.Exists(SavePath))
                 DeleteFightCacheData();
         }
     }

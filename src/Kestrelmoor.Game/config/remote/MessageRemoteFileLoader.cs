@@ -7,7 +7,7 @@ public abstract class MessageRemoteFileLoader<T>(string? gameid, string? version
     : RemoteFileLoader<T>(gameid, versionUrlFormat, downloadUrlFormat) where T : class, IMessage, new()
 {
     public override T? GetLatestCachedFile() =>
-        Storage.Read(CheckedFileLocation(GetCachedFileVersion())) is { } bytes ? MessageReader.MergeFrom(new T(), bytes) : null;
+        Storage.ReadKept(CheckedFileLocation(GetCachedFileVersion()), bytes => MessageReader.MergeFrom(new T(), bytes));
 
     protected static T ReadBuiltIn(string name) => MessageReader.MergeFrom(new T(), BuiltInBytes(name));
 

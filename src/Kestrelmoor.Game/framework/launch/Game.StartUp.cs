@@ -29,10 +29,11 @@ public sealed partial class Game
         PlayerSaveStore.LoadSave(Config);
         if (localisationHandler == null)
             await CreateLocalisationHandler();
-        if (Storage.EarlierCopyTaken(Prefs.FileName) is { } damaged)
+        if (Storage.EarlierCopyTaken(Prefs.FileName) is { } taken)
         {
-            LaunchNotice.Later(
-                $"Your preferences could not be read, so the copy kept before them is used. The damaged file is kept as \"{damaged}\".");
+            LaunchNotice.Later(taken.DamagedKeptAs is { } damaged
+                ? $"Your preferences could not be read, so the copy kept before them is used. The damaged file is kept as \"{damaged}\"."
+                : "Your preferences were missing, so the copy kept before them is used.");
         }
         if (Prefs.KeptAsideAs is { } aside)
         {

@@ -46,8 +46,7 @@ public static partial class PlayerSaveStore
     public static void LoadSave(GameConfig config)
     {
         var role = new RoleEntity();
-        if (Storage.Exists(FileName))
-            LoadFile(role);
+        LoadFile(role);
         if (IsLoaded)
             return;
 
@@ -233,47 +232,55 @@ public static partial class PlayerSaveStore
     {
         try
         {
-            var save = new PlayerSave();
-            MessageReader.MergeFrom(save, Storage.Read(FileName)!);
-
-            // What is left of a file cut short may still decode, as a player of nothing.
-            if (HasNoRole(save))
-                throw new InvalidDataException("The save holds none of the player's values.");
+            if (Storage.ReadKept(FileName, Decode) is not { } save)
+                return;
             Save = save;
             role.OnCreate();
-            if (Storage.EarlierCopyTaken(FileName) is { } aside)
+            if (Storage.EarlierCopyTaken(FileName) is { } taken)
             {
-                LaunchNotice.Later(
-                    $"Your save could not be read, so the copy kept before it is used. The damaged one is kept as \"{aside}\".");
+                LaunchNotice.Later(taken.DamagedKeptAs is { } aside
+                    ? $"Your save could not be read, so the copy kept before it is used. The damaged one is kept as \"{aside}\"."
+                    : "Your save was missing, so the copy kept before it is used.");
             }
+        }
+        catch (UnusableFileException error)
+        {
+            Log.Warning($"The save cannot be read: {error.InnerException?.GetType().Name}: {error.Message}");
+            BeginOver(error);
         }
         catch (Exception error)
         {
             Log.Warning($"The save cannot be read: {error.GetType().Name}: {error.Message}");
-            if (!IsLoaded)
-                MoveFileAside();
         }
+    }
+
+    private static PlayerSave Decode(byte[] bytes)
+    {
+        var save = MessageReader.MergeFrom(new PlayerSave(), bytes);
+
+        // What is left of a file cut short may still decode, as a player of nothing.
+        return HasNoRole(save) ? throw new InvalidDataException("The save holds none of the player's values.") : save;
     }
 
     /// <summary>A save without any of the role's values, as what is left of a file cut short may be.</summary>
     public static bool HasNoRole(PlayerSave save) =>
         save.intProperties.Count + save.stringProperties.Count + save.longProperties.Count + save.floatProperties.Count == 0;
 
-    private static void MoveFileAside()
+    /// <summary>The save and the copy before it, neither of any use, have been set aside where they could be.</summary>
+    private static void BeginOver(UnusableFileException error)
     {
-        var aside = Storage.SetAside(FileName);
-
         // A file that can be neither read nor moved may be whole and merely locked, so it must not be overwritten.
         writesStopped = Storage.Exists(FileName);
         if (writesStopped)
         {
             Log.Warning($"The save '{SavePath}' can be neither read nor moved aside, so it is left as it is.");
             LaunchNotice.Later("Your save could not be read, and is left as it was. Progress made now will not be kept.");
+            return;
         }
-        else
-        {
-            Log.Warning($"The unreadable save is kept as '{Storage.PathOf(aside)}', and a new game begins.");
-            LaunchNotice.Later($"Your save could not be read, so a new game begins. The old one is kept as \"{aside}\".");
-        }
+        var aside = error.KeptAs ?? error.EarlierKeptAs;
+        Log.Warning($"The unreadable save is kept as '{(aside is null ? "" : Storage.PathOf(aside))}', and a new game begins.");
+        LaunchNotice.Later(aside is null
+            ? "Your save could not be read, so a new game begins."
+            : $"Your save could not be read, so a new game begins. The old one is kept as \"{aside}\".");
     }
 }

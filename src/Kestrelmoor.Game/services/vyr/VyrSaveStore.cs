@@ -17,16 +17,9 @@ public sealed class VyrSaveStore
     {
         try
         {
-            save = Storage.Read(savePath) is { } bytes ? MessageReader.MergeFrom(new VyrPlayerSave(), bytes) : new VyrPlayerSave();
+            save = Storage.ReadKept(savePath, bytes => MessageReader.MergeFrom(new VyrPlayerSave(), bytes)) ?? new VyrPlayerSave();
         }
-        catch (Exception failure) when (failure is InvalidDataException or UnreadableFileException)
-        {
-            Log.Warning(
-                $"{VyrService.LogPrefix}The cache \"{savePath}\" is damaged and starts again empty; it is kept as "
-                + $"'{Storage.SetAside(savePath)}': {failure.Message}");
-            save = new VyrPlayerSave();
-        }
-        catch (Exception failure)
+        catch (UnusableFileException failure)
         {
             Log.Warning($"{VyrService.LogPrefix}The cache \"{savePath}\" cannot be read and starts again empty: {failure.Message}");
             save = new VyrPlayerSave();
