@@ -23,8 +23,6 @@ internal sealed class FilesBenchmark : TrialBenchmark
     /// <summary>The files kept with a check and an earlier copy that a level's play writes.</summary>
     private static readonly string[] CheckedFiles = [PlayerSaveStore.FileName, FightCachedDataSave.SavePath, Prefs.FileName, "vyrSave"];
 
-    /// <summary>The names kept beside each of them while it is written.</summary>
-    private static readonly string[] Companions = [".tmp", ".check", ".check.tmp", ".earlier", ".earlier.tmp", ".earlier.check"];
 
     /// <summary>The logs that the game and its services append to.</summary>
     private static readonly string[] Logs = ["logs/diagnostics.log", "logs/analytics.jsonl", "logs/attribution.jsonl"];
@@ -438,16 +436,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
     /// </summary>
     private static void CompanionsInTheWay(Device device, Random random, Tally tally)
     {
-        foreach (var name in CheckedFiles)
-        {
-            foreach (var companion in Companions)
-            {
-                var planted = device.PathOf(name + companion);
-                File.Delete(planted);
-                Directory.CreateDirectory(planted);
-                File.WriteAllText(Path.Combine(planted, "inside"), "someone's");
-            }
-        }
+        CompanionFolders.Plant(device, CheckedFiles);
 
         using var game = VictimProcess.Launch(device.Folder, random.Next());
         game.WaitUntilPlaying();
@@ -463,20 +452,17 @@ internal sealed class FilesBenchmark : TrialBenchmark
         var setAside = 0;
         foreach (var name in CheckedFiles)
         {
-            foreach (var companion in Companions)
+            foreach (var companion in CompanionFolders.Companions)
             {
-                string[] found = [.. Directory.GetDirectories(device.Folder, name + companion + ".unreadable-*"), device.PathOf(name + companion)];
-                var kept = found.Where(Directory.Exists).ToList();
-                game.Require(
-                    kept is [var folder] && File.ReadAllText(Path.Combine(folder, "inside")) == "someone's", $"The folder at {name}{companion} was changed.");
-                game.Require(name != PlayerSaveStore.FileName || kept[0] != found[^1], $"The save's {companion} was not set aside.");
-                if (kept[0] != found[^1])
-                    setAside++;
+                var kept = CompanionFolders.Find(device, name + companion);
+                game.Require(kept is not null, $"The folder at {name}{companion} was changed.");
+                game.Require(name != PlayerSaveStore.FileName || kept!.Value.IsAside, $"The save's {companion} was not set aside.");
+                setAside += kept!.Value.IsAside ? 1 : 0;
             }
         }
         tally.Add("saves_landed_past_folders");
         tally.Add("companion_folders_set_aside", setAside);
-        tally.Add("companion_folders_not_reached", (CheckedFiles.Length * Companions.Length) - setAside);
+        tally.Add("companion_folders_not_reached", (CheckedFiles.Length * CompanionFolders.Companions.Length) - setAside);
     }
 
     /// <summary>Every folder and file made wide, as an older version or a copy from elsewhere leaves them: all are narrowed.</summary>

@@ -156,17 +156,7 @@ public class CheckedSaveTests
             ChangeAndWrite(play);
         });
         string[] checkedFiles = [Store, FightCachedDataSave.SavePath, Prefs.FileName];
-        string[] companions = [".tmp", ".check", ".check.tmp", ".earlier", ".earlier.tmp", ".earlier.check"];
-        foreach (var name in checkedFiles)
-        {
-            foreach (var companion in companions)
-            {
-                var planted = device.PathOf(name + companion);
-                File.Delete(planted);
-                Directory.CreateDirectory(planted);
-                File.WriteAllText(Path.Combine(planted, "inside"), "someone's");
-            }
-        }
+        CompanionFolders.Plant(device, checkedFiles);
         var (before, won) = (File.ReadAllBytes(device.PathOf(Store)), 0);
         device.Launch(play =>
         {
@@ -196,12 +186,11 @@ public class CheckedSaveTests
         // What is in the way is set aside once the game comes to the name, and nothing of it is lost.
         foreach (var name in checkedFiles)
         {
-            foreach (var companion in companions)
+            foreach (var companion in CompanionFolders.Companions)
             {
-                string[] found = [.. Directory.GetDirectories(device.Folder, name + companion + ".unreadable-*"), device.PathOf(name + companion)];
-                var kept = Assert.Single(found, Directory.Exists);
-                Assert.Equal("someone's", File.ReadAllText(Path.Combine(kept, "inside")));
-                Assert.True(name != Store || kept != found[^1], $"'{name}{companion}' was not set aside.");
+                var kept = CompanionFolders.Find(device, name + companion);
+                Assert.True(kept is not null, $"The folder at '{name}{companion}' was changed.");
+                Assert.True(name != Store || kept.Value.IsAside, $"'{name}{companion}' was not set aside.");
             }
         }
         Assert.Empty(Directory.GetFiles(device.Folder, "*.tmp"));
