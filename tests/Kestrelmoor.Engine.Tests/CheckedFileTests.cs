@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 
 namespace Kestrelmoor.Engine.Tests;
@@ -227,6 +228,95 @@ public sealed class CheckedFileTests : EngineTest
         Storage.Flush();
         Assert.Empty(Directory.GetFiles(Folder));
         Assert.Null(Storage.Read(Name));
+    }
+
+    /// <summary>Every name kept beside a checked file while it is written, and what may be found there instead of the game's own.</summary>
+    public static TheoryData<string, string> ThingsInTheWay()
+    {
+        var cases = new TheoryData<string, string>();
+        string[] plantings = ["folder", "link", "pipe", .. Environment.IsPrivilegedProcess ? ["immutable"] : Array.Empty<string>()];
+        foreach (var companion in (string[])[".tmp", ".check", ".check.tmp", ".earlier", ".earlier.tmp", ".earlier.check"])
+        {
+            foreach (var planting in plantings)
+                cases.Add(companion, planting);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(ThingsInTheWay))]
+    public void WhatStandsAtACompanionIsSetAsideOrPassedOverAndTheFileStillLandsWithItsCheck(string companion, string planting)
+    {
+        var third = Encoding.UTF8.GetBytes("third");
+        WriteTwice();
+        var (planted, outside) = (PathOf(Name + companion), Folder + "-outside");
+        File.WriteAllText(outside, "someone else's");
+        try
+        {
+            if (planting != "immutable")
+                File.Delete(planted);
+            switch (planting)
+            {
+                case "folder":
+                    Directory.CreateDirectory(planted);
+                    File.WriteAllText(Path.Combine(planted, "inside"), "someone's");
+                    break;
+                case "link":
+                    File.CreateSymbolicLink(planted, outside);
+                    break;
+                case "pipe":
+                    Run("mkfifo", planted);
+                    break;
+                default:
+                    if (!File.Exists(planted))
+                        File.WriteAllText(planted, "left");
+                    Run("chattr", "+i", planted);
+                    break;
+            }
+
+            var failures = new List<Exception>();
+            Storage.Write(Name, third, failures.Add);
+            Storage.Flush();
+            Step();
+
+            // Only the file's own check, which would be taken for the new file's, stops the write, before the file is replaced.
+            var isStopped = (companion, planting) == (".check", "immutable");
+            Assert.Equal(isStopped ? 1 : 0, failures.Count);
+            Runtime.Quit();
+            Restart();
+            Assert.Equal(isStopped ? Second : third, Storage.Read(Name));
+            Assert.Null(Storage.EarlierCopyTaken(Name));
+            if (!isStopped)
+                Assert.Equal(CheckedFile.CheckFor(third), File.ReadAllBytes(PathOf(Name + ".check")));
+
+            Assert.Equal("someone else's", File.ReadAllText(outside));
+            if (planting == "folder")
+            {
+                var aside = Assert.Single(Directory.GetDirectories(Folder, Name + companion + ".unreadable-*"));
+                Assert.Equal("someone's", File.ReadAllText(Path.Combine(aside, "inside")));
+            }
+            string[] leftOver = planting == "immutable" && companion.EndsWith(".tmp", StringComparison.Ordinal) ? [planted] : [];
+            Assert.Equal(leftOver, Directory.GetFiles(Folder, "*.tmp"));
+
+            // Its deletion passes over what cannot go, too.
+            Storage.Delete(Name);
+            Storage.Flush();
+            Assert.False(File.Exists(PathOf(Name)));
+            Assert.Null(Storage.Read(Name));
+        }
+        finally
+        {
+            if (planting == "immutable")
+                Run("chattr", "-i", planted);
+            File.Delete(outside);
+        }
+    }
+
+    private static void Run(string program, params string[] arguments)
+    {
+        using var process = Process.Start(program, arguments);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
     }
 
     private static Dictionary<string, byte[]> Without(Dictionary<string, byte[]> files, string name) =>

@@ -99,7 +99,7 @@ public sealed class FileSafetyTests : EngineTest, IDisposable
     }
 
     [Fact]
-    public void ModesAreNarrowedToTheUserAloneAndNeverThroughALink()
+    public void ModesAreNarrowedToTheUserAloneAndNeverThroughALinkOrAFileOfOtherNames()
     {
         const UnixFileMode Wide = SafeFile.PrivateFile | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
         const UnixFileMode WideFolder = SafeFile.PrivateFolder | UnixFileMode.GroupRead | UnixFileMode.GroupExecute
@@ -115,6 +115,8 @@ public sealed class FileSafetyTests : EngineTest, IDisposable
         File.SetUnixFileMode(Outside, WideFolder);
         File.CreateSymbolicLink(Path.Combine(Folder, "link"), OutsideFile);
         Directory.CreateSymbolicLink(Path.Combine(Folder, "linked folder"), Outside);
+        Run("ln", OutsideFile, Path.Combine(Folder, "hard link"));
+        Run("ln", OutsideFile, Path.Combine(Folder, "accounts", "hard link"));
         File.SetUnixFileMode(Folder, WideFolder);
 
         Assert.Equal(5, SafeFile.NarrowModes(Folder));
@@ -123,6 +125,27 @@ public sealed class FileSafetyTests : EngineTest, IDisposable
             [SafeFile.PrivateFolder, SafeFile.PrivateFolder, SafeFile.PrivateFile, SafeFile.PrivateFile, UnixFileMode.UserRead, Wide, WideFolder],
             new[] { Folder, Path.Combine(Folder, "accounts"), Path.Combine(Folder, "accounts", "players.json"),
                 Path.Combine(Folder, "store"), Path.Combine(Folder, "read only"), OutsideFile, Outside }.Select(File.GetUnixFileMode));
+    }
+
+    /// <summary>A plain file's temporary name and a log's older name, held by folders: both are set aside and the files written.</summary>
+    [Fact]
+    public void AFolderAtATemporaryOrAnOlderLogsNameIsSetAsideAndTheFilesStillWritten()
+    {
+        var log = Path.Combine(Folder, "logs", "events.log");
+        Directory.CreateDirectory(log + ".old");
+        Directory.CreateDirectory(Path.Combine(Folder, "settings.json.tmp"));
+        for (var i = 0; i < 40; i++)
+            Storage.AppendLine("logs/events.log", $"line {i}", maxBytes: 64);
+        Storage.WriteText("settings.json", "mine");
+        Storage.Flush();
+
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(Folder, "settings.json")));
+        Assert.EndsWith("line 39\n", File.ReadAllText(log), StringComparison.Ordinal);
+        Assert.True(new FileInfo(log).Length <= 64);
+        Assert.StartsWith("line ", File.ReadAllText(log + ".old"), StringComparison.Ordinal);
+        Assert.Single(Directory.GetDirectories(Path.Combine(Folder, "logs"), "events.log.old.unreadable-*"));
+        Assert.Single(Directory.GetDirectories(Folder, "settings.json.tmp.unreadable-*"));
+        Assert.Empty(Directory.GetFiles(Folder, "*.tmp", SearchOption.AllDirectories));
     }
 
     private static void Run(string program, params string[] arguments)

@@ -24,23 +24,24 @@ public sealed class PlatformTests : EngineTest
     }
 
     [Fact]
-    public void AFailedWriteLeavesTheOldFileAndIsReportedInAFrame()
+    public void AFailedWriteLeavesWhatHadTheNameAndIsReportedInAFrame()
     {
-        File.WriteAllText(Path.Combine(Folder, "save"), "old");
-        Directory.CreateDirectory(Path.Combine(Folder, "save.tmp"));
+        Directory.CreateDirectory(Path.Combine(Folder, "save"));
+        File.WriteAllText(Path.Combine(Folder, "save", "inside"), "old");
         var failures = 0;
         Storage.WriteText("save", "new", _ => failures++);
         Storage.Flush();
         Assert.Equal(0, failures);
 
         Step();
-        Assert.Equal((1, "old"), (failures, Storage.ReadText("save")));
+        Assert.Equal((1, "old"), (failures, File.ReadAllText(Path.Combine(Folder, "save", "inside"))));
+        Assert.Equal(["inside"], Directory.GetFiles(Folder, "*", SearchOption.AllDirectories).Select(Path.GetFileName));
     }
 
     [Fact]
     public void NewerBytesDoNotLetAMoveOvertakeTheOlderOnesAndFailuresAtTheEndAreStillReported()
     {
-        Directory.CreateDirectory(Path.Combine(Folder, "save.tmp"));
+        Directory.CreateDirectory(Path.Combine(Folder, "save"));
         var failed = new List<string>();
         Storage.Write("keeps the writer busy", new byte[4 << 20]);
         Storage.WriteText("save", "older", _ => failed.Add("older"));
@@ -76,9 +77,9 @@ public sealed class PlatformTests : EngineTest
         Assert.Equal([older, newer], returned);
 
         // A write that fails still reports, though its change is lent again before the report is made.
-        Directory.CreateDirectory(Path.Combine(Folder, "save.tmp"));
+        Directory.CreateDirectory(Path.Combine(Folder, "refused"));
         var failures = 0;
-        Storage.WriteLent("save", newest, 4, Return, _ => failures++);
+        Storage.WriteLent("refused", newest, 4, Return, _ => failures++);
         Storage.Flush();
         Storage.WriteLent("other", older, 1, Return);
         Storage.Flush();

@@ -27,7 +27,12 @@ internal sealed class FilesBenchmark : TrialBenchmark
         "settings_endless", "settings_pipe", "language_without_texts", "clock_put_back", "logs_piped", "database_piped",
         "links_planted", "modes_wide", "login_large",
         .. KeptFileFaults,
+        "companions_in_the_way",
     ];
+
+    /// <summary>The files kept with a check and an earlier copy that a level's play writes.</summary>
+    private static readonly string[] CheckedFiles = [PlayerSaveStore.FileName, FightCachedDataSave.SavePath, Prefs.FileName, "vyrSave"];
+
 
     /// <summary>The logs that the game and its services append to.</summary>
     private static readonly string[] Logs = ["logs/diagnostics.log", "logs/analytics.jsonl", "logs/attribution.jsonl"];
@@ -114,6 +119,9 @@ internal sealed class FilesBenchmark : TrialBenchmark
                 break;
             case "login_large":
                 LoginLarge(device, random, tally);
+                break;
+            case "companions_in_the_way":
+                CompanionsInTheWay(device, random, tally);
                 break;
             case var kept when KeptFileFaults.Contains(kept):
                 KeptFileUnusable(kept, device, random, tally);
@@ -460,12 +468,17 @@ internal sealed class FilesBenchmark : TrialBenchmark
         tally.Add(fault == "logs_piped" ? "saves_landed_beside_piped_logs" : "saves_landed_beside_a_piped_database");
     }
 
+    /// <summary>The mode of the files that links are planted to, which the narrowing of the data folder must not reach.</summary>
+    private const UnixFileMode Theirs = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+
     /// <summary>
     /// A link at every file that is written, symbolic or hard, each to a file of its own out of the data folder: none of them
-    /// may change, nor anything appear beside them.
+    /// may change, in bytes or mode, nor anything appear beside them.
     /// </summary>
     private static void LinksPlanted(Device device, Random random, Tally tally)
     {
+        if (OperatingSystem.IsWindows())
+            return;
         var outside = Directory.CreateDirectory(device.Folder + "-outside").FullName;
         try
         {
@@ -477,6 +490,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
                     ? [.. "SQLite format 3\0"u8, .. new byte[4080]]
                     : Encoding.UTF8.GetBytes($"someone else's {name}");
                 File.WriteAllBytes(target, theirs);
+                File.SetUnixFileMode(target, Theirs);
                 targets[target] = theirs;
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 File.Delete(path);
@@ -491,7 +505,10 @@ internal sealed class FilesBenchmark : TrialBenchmark
             game.WaitUntilLevelEnds();
             EndInTime(game, tally);
             foreach (var (target, theirs) in targets)
+            {
                 game.Require(File.ReadAllBytes(target).SequenceEqual(theirs), $"{Path.GetFileName(target)} was written through a link.");
+                game.Require(File.GetUnixFileMode(target) == Theirs, $"The mode of {Path.GetFileName(target)} was changed through a link.");
+            }
             game.Require(Directory.GetFileSystemEntries(outside).Length == targets.Count, "A file was made out of the data folder.");
             tally.Add("links_left_alone", targets.Count);
         }
@@ -499,6 +516,41 @@ internal sealed class FilesBenchmark : TrialBenchmark
         {
             Directory.Delete(outside, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// A folder, with a file of someone's in it, at every name kept beside each checked file: the save still lands, its bytes
+    /// changing after a won level, with no notice; each folder is set aside whole once the game comes to its name.
+    /// </summary>
+    private static void CompanionsInTheWay(Device device, Random random, Tally tally)
+    {
+        CompanionFolders.Plant(device, CheckedFiles);
+
+        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        game.WaitUntilPlaying();
+        var ended = game.Latest.LevelsEnded;
+        var before = game.OnDisk().Store;
+        game.WaitUntilLevelEnds(ended + 1);
+        game.WaitFor(() => game.OnDisk().Store != before && game.OnDisk().Store == game.Latest.Store, "the win to land in the save");
+        EndInTime(game, tally);
+        game.Require(game.Latest.Notices == 0, "A write was refused.");
+        game.CheckSaidOnlyInLines();
+        RequireNoTemporaryFiles(game, device);
+
+        var setAside = 0;
+        foreach (var name in CheckedFiles)
+        {
+            foreach (var companion in CompanionFolders.Companions)
+            {
+                var kept = CompanionFolders.Find(device, name + companion);
+                game.Require(kept is not null, $"The folder at {name}{companion} was changed.");
+                game.Require(name != PlayerSaveStore.FileName || kept!.Value.IsAside, $"The save's {companion} was not set aside.");
+                setAside += kept!.Value.IsAside ? 1 : 0;
+            }
+        }
+        tally.Add("saves_landed_past_folders");
+        tally.Add("companion_folders_set_aside", setAside);
+        tally.Add("companion_folders_not_reached", (CheckedFiles.Length * CompanionFolders.Companions.Length) - setAside);
     }
 
     /// <summary>Every folder and file made wide, as an older version or a copy from elsewhere leaves them: all are narrowed.</summary>

@@ -165,7 +165,7 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
 
     private static IEnumerable<ConfirmationPopup> WriteFailedNotices() =>
         Scenes.Roots.SelectMany(root => root.GetAllInChildren<ConfirmationPopup>())
-            .Where(popup => popup.Owner.ActiveInHierarchy && popup.questionText.Text == PlayerSaveStore.WriteFailedNotice);
+            .Where(popup => popup.Owner.ActiveInHierarchy && PlayerSaveStore.IsWriteFailedNotice(popup.questionText.Text));
 
     /// <summary>
     /// Once a write has failed, the disk cannot keep up with the game, and the notice says so. The failure reaches the game a

@@ -31,26 +31,41 @@ internal static class CheckedFile
     /// Just before a new write takes the file's name: the file becomes the earlier copy, with its check. A file without one
     /// leaves an earlier copy without one, which is never believed.
     /// </summary>
+    /// <remarks>
+    /// Something else at a companion's name (a folder, a link, a pipe, a file that cannot be removed) is set aside or passed
+    /// over, so that the file is still written: an earlier copy that cannot be kept is left without a check, and so never
+    /// believed. Only a check that can be neither moved nor removed stops the write, before the file is replaced, since it
+    /// would be taken for the new file's and have it read as damaged.
+    /// </remarks>
+    /// <exception cref="IOException">The file's check cannot be taken away.</exception>
     public static void KeepEarlier(string path)
     {
         var (check, earlier) = (CheckOf(path), EarlierOf(path));
-        if (!File.Exists(path))
+
+        // The earlier copy's check goes first, so that a stop at any later step never pairs it with other bytes.
+        if (File.Exists(path) && InTheWay.Clear(CheckOf(earlier)) && SecondName(path, earlier)
+            && File.Exists(check) && SafeFile.IsPlainOrAbsent(check))
         {
-            // A check left beside nothing, as by a file set aside, must not be taken for the new file's.
-            File.Delete(check);
-            return;
+            try
+            {
+                InTheWay.MoveOver(check, CheckOf(earlier));
+            }
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+            {
+                // The earlier copy goes without its check; the file's is taken away below, or the write stops.
+            }
         }
-        File.Delete(CheckOf(earlier));
-        SecondName(path, earlier);
-        if (File.Exists(check))
-            File.Move(check, CheckOf(earlier), overwrite: true);
+
+        // A check left beside nothing, as by a file set aside, must not be taken for the new file's either.
+        if (!InTheWay.Clear(check))
+            throw new IOException($"'{Path.GetFileName(check)}' can be neither replaced nor removed, so the file cannot be written with its check.");
     }
 
-    /// <summary>The file and every file kept beside it.</summary>
+    /// <summary>The file and every file kept beside it; a companion that cannot be removed is passed over.</summary>
     public static void Delete(string path)
     {
         foreach (var companion in (ReadOnlySpan<string>)[CheckOf(EarlierOf(path)), EarlierOf(path), CheckOf(path)])
-            File.Delete(companion);
+            InTheWay.Clear(companion);
         File.Delete(path);
     }
 
@@ -98,14 +113,27 @@ internal static class CheckedFile
         }
     }
 
-    /// <summary>Gives a file's bytes a second name, replacing what had it: a link where the system has them, else a copy.</summary>
-    private static void SecondName(string path, string name)
+    /// <summary>
+    /// Gives a file's bytes a second name, replacing what had it: a link where the system has them, else a copy. Answers
+    /// false, leaving nothing behind, when the name or its temporary one cannot be taken.
+    /// </summary>
+    private static bool SecondName(string path, string name)
     {
         var temporary = name + ".tmp";
-        File.Delete(temporary);
-        if (!OperatingSystem.IsLinux() || Link(path, temporary) != 0)
-            File.Copy(path, temporary);
-        File.Move(temporary, name, overwrite: true);
+        if (!InTheWay.Clear(temporary))
+            return false;
+        try
+        {
+            if (!OperatingSystem.IsLinux() || Link(path, temporary) != 0)
+                File.Copy(path, temporary);
+            InTheWay.MoveOver(temporary, name);
+            return true;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            InTheWay.Clear(temporary);
+            return false;
+        }
     }
 
     [DllImport("libc", EntryPoint = "link")]

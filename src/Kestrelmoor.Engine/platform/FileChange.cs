@@ -58,8 +58,7 @@ internal abstract class FileChange(string path)
 
             // A temporary file left by a crash may be a link to somewhere else, so it is never written through; and the rename
             // puts the new file in the place of whatever held the name, a link too, rather than writing into it.
-            var temporary = Path + ".tmp";
-            File.Delete(temporary);
+            var temporary = TemporaryName();
             try
             {
                 using (var file = SafeFile.CreateNew(temporary))
@@ -81,6 +80,22 @@ internal abstract class FileChange(string path)
             if (Checked)
                 new Write(CheckedFile.CheckOf(Path), CheckedFile.CheckFor(Bytes.AsSpan(0, Length))).Apply();
         }
+
+        /// <summary>
+        /// The name that the new bytes are written under first, freed of whatever was left there. When something that can be
+        /// neither removed nor moved aside holds it, the next is taken.
+        /// </summary>
+        private string TemporaryName()
+        {
+            foreach (var suffix in TemporarySuffixes)
+            {
+                if (InTheWay.Clear(Path + suffix))
+                    return Path + suffix;
+            }
+            throw new IOException($"No temporary file can be made beside '{System.IO.Path.GetFileName(Path)}': each name is held by something that cannot be removed.");
+        }
+
+        private static readonly string[] TemporarySuffixes = [".tmp", ".1.tmp", ".2.tmp"];
 
         private static void TryDelete(string path)
         {
@@ -140,18 +155,31 @@ internal abstract class FileChange(string path)
             var file = SafeFile.OpenAppend(Path);
             try
             {
-                // The rename moves the log itself, found plain, over whatever held the older name.
+                // The rename moves the log itself, found plain, over whatever held the older name. When that name cannot be
+                // had, the log begins again without keeping its older lines, rather than grow for ever.
                 if (file.Length > 0 && file.Length + length > maxBytes)
                 {
                     file.Dispose();
-                    File.Move(Path, Path + ".old", overwrite: true);
-                    file = SafeFile.OpenAppend(Path);
+                    file = TryMoveOver(Path, Path + ".old") ? SafeFile.OpenAppend(Path) : SafeFile.OpenOrCreate(Path, truncate: true);
                 }
                 file.Write(bytes, 0, length);
             }
             finally
             {
                 file.Dispose();
+            }
+        }
+
+        private static bool TryMoveOver(string path, string newPath)
+        {
+            try
+            {
+                InTheWay.MoveOver(path, newPath);
+                return true;
+            }
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+            {
+                return false;
             }
         }
 

@@ -127,7 +127,8 @@ public static class SafeFile
     /// <summary>
     /// Narrows every folder in <paramref name="folder"/>, and the folder itself, to the user alone, and every file likewise:
     /// what the user may do is kept, nothing is ever widened, and links are left alone, since a mode set on one would be set
-    /// on what it points to. Answers how many were narrowed.
+    /// on what it points to. So is a file with other names too: its mode is that of a file elsewhere, which writes refuse
+    /// to go through. Answers how many were narrowed.
     /// </summary>
     public static int NarrowModes(string folder)
     {
@@ -143,7 +144,7 @@ public static class SafeFile
             {
                 foreach (var entry in next.EnumerateFileSystemInfos("*", new EnumerationOptions { AttributesToSkip = 0 }))
                 {
-                    if (entry.LinkTarget is not null)
+                    if (entry.LinkTarget is not null || (entry is FileInfo && HasOtherNames(entry.FullName)))
                         continue;
                     if (entry is DirectoryInfo inner)
                         folders.Push(inner);
@@ -177,6 +178,16 @@ public static class SafeFile
             Log.Warning($"'{entry.Name}' could not be made private: {failure.Message}");
             return false;
         }
+    }
+
+    /// <summary>Whether a file has more than one name, or cannot be looked at to tell.</summary>
+    private static bool HasOtherNames(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+            return false;
+        var status = new byte[StatusBytes];
+        return PathStatus(CurrentFolder, path, NoFollowAtEnd, TypeAndLinks, status) != 0
+            || BitConverter.ToUInt32(status, LinksAt) > 1;
     }
 
     private static FileStream Open(string path, int flags, FileAccess access, bool writing)
@@ -247,6 +258,8 @@ public static class SafeFile
     private const int ModeAt = 28;
     private const int EmptyPath = 0x1000;
     private const uint TypeAndLinks = 0x1 | 0x4;
+    private const int CurrentFolder = -100;
+    private const int NoFollowAtEnd = 0x100;
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int OpenFile([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
@@ -254,6 +267,10 @@ public static class SafeFile
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     private static extern int FileStatus(
         SafeFileHandle handle, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] status);
+
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    private static extern int PathStatus(
+        int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] status);
 
     [DllImport("libc", EntryPoint = "umask")]
     private static extern int SetCreationMask(int mask);

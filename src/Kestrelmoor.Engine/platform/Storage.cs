@@ -57,8 +57,10 @@ public static class Storage
             if (Writer.Read(path, maxBytes, isChecked: true) is { } bytes)
                 return decode(bytes);
 
-            // Gone by a change asked for, or never there: a deletion takes the earlier copy with it.
-            if (!Writer.IsSettled(path) || !IsThere(CheckedFile.EarlierOf(path)))
+            // Gone by a change asked for, or never there: a deletion takes the earlier copy with it, or at least its check
+            // when the copy itself cannot go. A copy without a check is never believed, and a folder in the way is no copy.
+            var earlier = CheckedFile.EarlierOf(path);
+            if (!Writer.IsSettled(path) || !File.Exists(earlier) || !File.Exists(CheckedFile.CheckOf(earlier)))
                 return null;
             failure = new FileNotFoundException($"'{name}' is missing, though the copy before it is there.");
         }

@@ -201,13 +201,15 @@ public class LevelFileTests
         Storage.Flush();
         var path = Storage.PathOf(FightCachedDataSave.SavePath);
         var written = File.ReadAllBytes(path);
-        Directory.CreateDirectory(path + ".tmp");
         play.ExpectError("fight");
 
         SetSteps(99);
-        Flow.SaveFightCacheData();
-        Storage.Flush();
-        play.Step(2);
+        using (new Refusal(path))
+        {
+            Flow.SaveFightCacheData();
+            Storage.Flush();
+            play.Step(2);
+        }
 
         Assert.Equal(written, File.ReadAllBytes(path));
     });

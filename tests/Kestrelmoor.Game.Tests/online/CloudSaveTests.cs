@@ -29,7 +29,9 @@ public sealed class CloudSaveTests
             Assert.Contains(play.Logged, line => line.Message.StartsWith("The save's upload of ", StringComparison.Ordinal) && line.Message.EndsWith(" bytes answered success", StringComparison.Ordinal));
         });
 
-        File.Delete(device.PathOf(PlayerSaveStore.FileName));
+        // The device loses the save and the copy kept before it, which would otherwise take its place.
+        foreach (var lost in Directory.GetFiles(device.Folder, PlayerSaveStore.FileName + "*"))
+            File.Delete(lost);
         device.Launch(play =>
         {
             play.ReachHome();

@@ -187,8 +187,7 @@ public class CheckedSaveTests
         play.StartLevel(PlainLevel);
         play.Settle();
         Storage.Flush();
-        var refusal = PlayerSaveStore.SavePath + ".tmp";
-        Directory.CreateDirectory(refusal);
+        var refusal = new Refusal(PlayerSaveStore.SavePath);
 
         Flow.CurDay = Flow.CurrentLevelCfg.maxDays + 1;
         Flow.CheckLevelCompletion();
@@ -205,13 +204,67 @@ public class CheckedSaveTests
         Assert.Empty(WriteFailedNotices());
         Assert.True(File.Exists(Storage.PathOf(FightCachedDataSave.SavePath)), "The level went with the win.");
 
-        Directory.Delete(refusal);
+        refusal.Dispose();
         WaitAndFlush(play, 10);
         Assert.Equal(won, ReadSave().intProperties[PropertyNames.HighestPassLevel].value);
         Assert.False(File.Exists(Storage.PathOf(FightCachedDataSave.SavePath)), "The paid level's file stayed.");
         Assert.Empty(WriteFailedNotices());
         Assert.Single(play.Logged, line => line.Message.Contains("could not be written"));
     });
+
+    /// <summary>
+    /// Folders at every name kept beside the save, the level's file and the preferences, on a veteran's second start: each is
+    /// set aside when the game comes to it, and a level is played and won, landing in the save with its check, with no notice.
+    /// </summary>
+    [Fact]
+    public void FoldersBesideTheCheckedFilesAreSetAsideAndAWinStillLands()
+    {
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            play.ReachHomeAfter(levelsWon: 1);
+            ChangeAndWrite(play);
+        });
+        string[] checkedFiles = [Store, FightCachedDataSave.SavePath, Prefs.FileName];
+        CompanionFolders.Plant(device, checkedFiles);
+        var (before, won) = (File.ReadAllBytes(device.PathOf(Store)), 0);
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            play.StartLevel(PlainLevel);
+            play.Settle();
+            Storage.Flush();
+            Assert.NotNull(Storage.Read(FightCachedDataSave.SavePath));
+            Assert.True(File.Exists(device.PathOf(FightCachedDataSave.SavePath + ".check")));
+            Flow.CurDay = Flow.CurrentLevelCfg.maxDays + 1;
+            Flow.CheckLevelCompletion();
+            ChangeAndWrite(play);
+            Assert.Empty(WriteFailedNotices());
+            won = RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel);
+            Assert.True(won > PlainLevel);
+        });
+        Assert.NotEqual(before, File.ReadAllBytes(device.PathOf(Store)));
+
+        // Read again through its check, the save is the win's.
+        device.Launch(play =>
+        {
+            play.Until(() => PlayerSaveStore.IsLoaded);
+            Assert.Null(Storage.EarlierCopyTaken(Store));
+            Assert.Equal(won, RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel));
+        });
+        Assert.False(File.Exists(device.PathOf(FightCachedDataSave.SavePath)), "The won level's file stayed.");
+        // What is in the way is set aside once the game comes to the name, and nothing of it is lost.
+        foreach (var name in checkedFiles)
+        {
+            foreach (var companion in CompanionFolders.Companions)
+            {
+                var kept = CompanionFolders.Find(device, name + companion);
+                Assert.True(kept is not null, $"The folder at '{name}{companion}' was changed.");
+                Assert.True(name != Store || kept.Value.IsAside, $"'{name}{companion}' was not set aside.");
+            }
+        }
+        Assert.Empty(Directory.GetFiles(device.Folder, "*.tmp"));
+    }
 
     /// <summary>The frames of a while, with the writer keeping up with them as it does in real time.</summary>
     private static void WaitAndFlush(Play play, float seconds)

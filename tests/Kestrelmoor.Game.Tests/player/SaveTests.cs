@@ -123,6 +123,7 @@ public class SaveTests
                 ChangeAndWrite(play);
 
             var notice = Assert.Single(WriteFailedNotices());
+            Assert.Equal(PlayerSaveStore.WriteFailedNotice(Store), notice.questionText.Text);
             Assert.Equal(streak, play.Logged.Count(line => line.Message.Contains(WriteFailed)));
             Assert.Equal(["inside"], Directory.GetFileSystemEntries(PlayerSaveStore.SavePath).Select(Path.GetFileName));
             Assert.False(File.Exists(PlayerSaveStore.SavePath + ".tmp"));
@@ -190,7 +191,7 @@ public class SaveTests
     internal static List<ConfirmationPopup> WriteFailedNotices() =>
     [
         .. Scenes.Roots.SelectMany(root => root.GetAllInChildren<ConfirmationPopup>())
-            .Where(popup => popup.Owner.ActiveInHierarchy && popup.questionText.Text == PlayerSaveStore.WriteFailedNotice),
+            .Where(popup => popup.Owner.ActiveInHierarchy && PlayerSaveStore.IsWriteFailedNotice(popup.questionText.Text)),
     ];
 
     internal static List<string> SaidOnTheFirstScreen(Play play) =>
@@ -201,23 +202,26 @@ public class SaveTests
     ];
 
     [Fact]
-    public void AFullStorageIsToldAsSuchOnceAndAnyOtherFailureByItsReason() => Journey.Run(play =>
+    public void AFullStorageIsToldAsSuchOnceAndAnyOtherFailureAsTheFileRefused() => Journey.Run(play =>
     {
         play.ExpectError(WriteFailed);
         play.ReachHome();
-        (Exception Failure, string Logged)[] cases =
+        var refused = PlayerSaveStore.WriteFailedNotice(Store);
+        (Exception Failure, string Logged, string Notice)[] cases =
         [
-            (new IOException("No space left on device", 28), "the storage is full"),
-            (new IOException("Disk full"), "the storage is full"),
-            (new IOException("x", unchecked((int)0x80070070)), "the storage is full"),
-            (new UnauthorizedAccessException("Access to the path is denied."), "Access to the path is denied."),
+            (new IOException("No space left on device", 28), "the storage is full", PlayerSaveStore.StorageFullNotice),
+            (new IOException("Disk full"), "the storage is full", PlayerSaveStore.StorageFullNotice),
+            (new IOException("x", unchecked((int)0x80070070)), "the storage is full", PlayerSaveStore.StorageFullNotice),
+            (new UnauthorizedAccessException("Access to the path is denied."), "Access to the path is denied.", refused),
+            (new IOException("Is a directory", 21), "Is a directory", refused),
         ];
-        foreach (var (failure, logged) in cases)
+        foreach (var (failure, logged, said) in cases)
         {
             PlayerSaveStore.ReportWriteFailure(Store, failure);
             PlayerSaveStore.ReportWriteFailure(Store, failure);
             Assert.Single(play.Logged, line => line.Message.EndsWith(logged, StringComparison.Ordinal));
             var notice = Assert.Single(WriteFailedNotices());
+            Assert.Equal(said, notice.questionText.Text);
             if (logged == cases[0].Logged)
                 play.SettledPicture("StorageFullNotice");
 

@@ -9,10 +9,16 @@ public static partial class PlayerSaveStore
     /// <summary>A save that cannot be read is kept under this name and the time, for support to look at.</summary>
     public const string UnreadablePrefix = "store.unreadable-";
 
-    /// <summary>Shown when a write of the player's files fails, whether the storage is full or refuses to be written.</summary>
-    public const string WriteFailedNotice =
-        "Unable to update save data, your device storage is full or cannot be written to.\n"
-        + "Please free some space or check the game's data folder, or progress will be lost.";
+    /// <summary>Shown when a write of the player's files fails because the storage is full.</summary>
+    public const string StorageFullNotice =
+        "Unable to update save data, your device storage is full.\nPlease free some space or progress will be lost.";
+
+    /// <summary>Shown when a write of one of the player's files fails for any other reason: the storage refuses it.</summary>
+    public static string WriteFailedNotice(string name) =>
+        $"Unable to update save data: \"{name}\" cannot be written to.\nPlease check the game's data folder, or progress will be lost.";
+
+    /// <summary>Whether a text is one of the notices of a failed write.</summary>
+    public static bool IsWriteFailedNotice(string text) => text.StartsWith("Unable to update save data", StringComparison.Ordinal);
 
     private const int HandleDiskFull = unchecked((int)0x80070027);
     private const int DiskFull = unchecked((int)0x80070070);
@@ -160,6 +166,10 @@ public static partial class PlayerSaveStore
 
     public static bool IsDiskFull(Exception error) => error.HResult is HandleDiskFull or DiskFull or PosixNoSpaceLeft;
 
+    /// <summary>A failure of a full storage, by its code or, where the system gives none, by its text.</summary>
+    private static bool IsStorageFull(Exception error) =>
+        error is IOException && (IsDiskFull(error) || error.Message.Contains("disk full", StringComparison.OrdinalIgnoreCase));
+
     /// <summary>
     /// The callback for a failed write of one of the player's files: the file stays to be written, and <paramref name="retry"/>
     /// writes it again after a while (<see cref="RetryFailedWrites"/>) until a write lands.
@@ -191,9 +201,9 @@ public static partial class PlayerSaveStore
     public static void ReportWriteFailure(string name, Exception error) => ReportWriteFailure(name, error, null);
 
     /// <summary>
-    /// Tells the player, once for each run of failures, that their progress is not being kept, and logs why in one line. A full
-    /// storage and one that refuses writes (read-only, or a folder where the file should be) are alike to the player. The
-    /// tries again that follow a failure belong to its run.
+    /// Tells the player, once for each run of failures, that their progress is not being kept, and logs why in one line. The
+    /// notice tells a full storage from one that refuses the file (read-only, or a folder where the file should be), naming
+    /// the file. The tries again that follow a failure belong to its run.
     /// </summary>
     private static void ReportWriteFailure(string name, Exception error, Action? retry)
     {
@@ -203,22 +213,19 @@ public static partial class PlayerSaveStore
         failingFiles[name] = retry ?? known ?? (() => { });
         if (isFirst)
         {
-            var reason = error is IOException
-                && (error.Message.Contains("disk full", StringComparison.OrdinalIgnoreCase) || IsDiskFull(error))
-                ? "the storage is full"
-                : error.Message;
+            var reason = IsStorageFull(error) ? "the storage is full" : error.Message;
             Log.Error($"'{name}' could not be written, so progress is not being kept: {reason}");
         }
         if (!writeFailureShown)
-            writeFailureShown = ShowWriteFailedNotice();
+            writeFailureShown = ShowWriteFailedNotice(IsStorageFull(error) ? StorageFullNotice : WriteFailedNotice(name));
     }
 
     /// <summary>Answers whether the notice could be shown.</summary>
-    private static bool ShowWriteFailedNotice()
+    private static bool ShowWriteFailedNotice(string notice)
     {
         try
         {
-            Game.instance.rootUI.ShowConfirmationPopup("").InitOneButton(WriteFailedNotice, "OK", null);
+            Game.instance.rootUI.ShowConfirmationPopup("").InitOneButton(notice, "OK", null);
             return true;
         }
         catch (Exception)
