@@ -167,7 +167,13 @@ internal sealed class CampaignBenchmark : SeededBenchmark
             .ToList();
         foreach (var (heroId, name) in roster.Heroes)
         {
+            // Fewer seeds than places and guests leave some heroes unfielded: they have no figure, as an empty percentile has none.
             var fielded = played.FindAll(outcome => outcome.Damage.ContainsKey(heroId));
+            if (fielded.Count == 0)
+            {
+                Report($"hero_{name}_damage_percent", double.NaN);
+                continue;
+            }
             var byAbsentStarter = fielded.GroupBy(outcome => roster.Starters.Except(outcome.Damage.Keys).Single());
             var share = byAbsentStarter.Min(place => place.Average(outcome => outcome.DamageShareOf(heroId)));
             Report($"hero_{name}_damage_percent", 100 * share);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using System.Text.Json;
 
 namespace Kestrelmoor.Bench;
 
@@ -12,12 +13,21 @@ internal sealed class FilesBenchmark : TrialBenchmark
     private const string WriteFailed = "could not be written";
     private const string SettingsIgnored = "settings.json is ignored";
 
+    /// <summary>The ways but a failed check that a kept file stops being usable, each tried on the save, the level and the preferences.</summary>
+    private static readonly string[] UnusableWays = ["pipe", "device", "missing", "cut_without_check", "large"];
+
+    private static readonly string[] KeptFiles = ["save", "fight", "preferences"];
+
+    private static readonly string[] KeptFileFaults = [.. KeptFiles.SelectMany(file => UnusableWays.Select(way => $"{file}_{way}"))];
+
     private static readonly string[] Faults =
     [
         "full_disk", "read_only_save", "read_only_folder", "save_is_folder", "save_cut", "save_without_values",
         "save_endless", "leftover_temporary_files", "lock_deleted", "preferences_unreadable", "preferences_with_mark",
         "settings_endless", "settings_pipe", "language_without_texts", "clock_put_back", "logs_piped", "database_piped",
-        "links_planted", "modes_wide", "login_large", "companions_in_the_way",
+        "links_planted", "modes_wide", "login_large",
+        .. KeptFileFaults,
+        "companions_in_the_way",
     ];
 
     /// <summary>The files kept with a check and an earlier copy that a level's play writes.</summary>
@@ -40,7 +50,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
     private static readonly TimeSpan MostToEnd = TimeSpan.FromSeconds(2);
 
     public FilesBenchmark()
-        : base("files", "Full disks, read-only, endless and damaged files, pipes, links and wide modes, under the real process. Needs a display.", 160)
+        : base("files", "Full disks, read-only, endless and damaged files, pipes, links and wide modes, under the real process. Needs a display.", Faults.Length * 8)
     {
     }
 
@@ -52,7 +62,8 @@ internal sealed class FilesBenchmark : TrialBenchmark
         var fault = Faults[(seed - 1) / 2 % Faults.Length];
         using var device = new Device { Seed = seed, Now = DateTime.Now };
         using var disk = fault == "full_disk" ? Mount.Tmpfs(device.Folder, megabytes: 4) : null;
-        if (seed % 2 == 1 || fault.StartsWith("save_c", StringComparison.Ordinal) || fault == "preferences_with_mark")
+        if (seed % 2 == 1 || fault.StartsWith("save_c", StringComparison.Ordinal) || fault == "preferences_with_mark"
+            || KeptFileFaults.Contains(fault))
             device.Launch(play => play.ReachHome(() => SampleSaves.MakeRich(random)));
 
         tally.Add(fault);
@@ -112,6 +123,9 @@ internal sealed class FilesBenchmark : TrialBenchmark
             case "companions_in_the_way":
                 CompanionsInTheWay(device, random, tally);
                 break;
+            case var kept when KeptFileFaults.Contains(kept):
+                KeptFileUnusable(kept, device, random, tally);
+                break;
             default:
                 ClockPutBack(device, random, tally);
                 break;
@@ -159,17 +173,62 @@ internal sealed class FilesBenchmark : TrialBenchmark
             File.Delete(folder);
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "inside"), "someone's");
+        var veteranLevel = EarlierSaveLevel(device);
 
+        // A veteran's folder is set aside whole and the copy before the save played; a new player's stays in the way.
         using var game = VictimProcess.Launch(device.Folder, random.Next());
-        game.WaitUntilPlaying();
-        game.WaitFor(() => game.Latest.Notices > 0, "the notice");
-        tally.Add("notices", game.Latest.Notices);
-        game.Terminate();
-        game.Require(
-            Directory.GetFileSystemEntries(folder) is [var inside] && File.ReadAllText(inside) == "someone's",
-            "The folder was changed.");
-        game.CheckSaidOnlyInLines(WriteFailed);
+        game.WaitUntilPlaying(saveKeptAside: veteranLevel is not null);
+        if (veteranLevel is { } level)
+        {
+            game.WaitFor(() => game.Latest.Said.Length > 0, "the first screen to say what became of the save");
+            RequireEarlierSaveSaid(game);
+            game.Terminate();
+            var aside = Directory.GetDirectories(device.Folder, PlayerSaveStore.UnreadablePrefix + "*").Single();
+            game.Require(
+                Directory.GetFileSystemEntries(aside) is [var inside] && File.ReadAllText(inside) == "someone's",
+                "The folder was changed.");
+            RequireVeteranKept(game, device, level, tally);
+            game.CheckSaidOnlyInLines();
+        }
+        else
+        {
+            game.WaitFor(() => game.Latest.Notices > 0, "the notice");
+            tally.Add("notices", game.Latest.Notices);
+            game.Terminate();
+            game.Require(
+                Directory.GetFileSystemEntries(folder) is [var inside] && File.ReadAllText(inside) == "someone's",
+                "The folder was changed.");
+            game.CheckSaidOnlyInLines(WriteFailed);
+        }
         RequireNoTemporaryFiles(game, device);
+    }
+
+    /// <summary>The level of the copy before the save when it has its check, as the game would take it; null without one.</summary>
+    private static int? EarlierSaveLevel(Device device)
+    {
+        var earlier = device.PathOf(PlayerSaveStore.FileName + ".earlier");
+        if (!File.Exists(earlier + ".check"))
+            return null;
+        var level = LevelIn(File.ReadAllBytes(earlier));
+        return level > LevelSteps.FirstLevel ? level : throw new JourneyException("The copy before the veteran's save is a new player's.");
+    }
+
+    private static void RequireEarlierSaveSaid(VictimProcess game) => game.Require(
+        game.Latest.Said.Contains("so the copy kept before it is used", StringComparison.Ordinal),
+        $"The first screen said '{game.Latest.Said}'.");
+
+    /// <summary>
+    /// The veteran's progress is what the game went on with: the save on the disk and the copy before it are both at the
+    /// veteran's level or beyond, never a new player's.
+    /// </summary>
+    private static void RequireVeteranKept(VictimProcess game, Device device, int veteranLevel, Tally tally)
+    {
+        var save = LevelIn(File.ReadAllBytes(device.PathOf(PlayerSaveStore.FileName)));
+        var earlier = LevelIn(File.ReadAllBytes(device.PathOf(PlayerSaveStore.FileName + ".earlier")));
+        game.Require(
+            save >= veteranLevel && earlier >= veteranLevel,
+            $"The save is at level {save} and the copy before it at {earlier}, the veteran at {veteranLevel}.");
+        tally.Add("veterans_kept");
     }
 
     private static void DamagedSave(string fault, Device device, Random random, Tally tally)
@@ -197,6 +256,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
         // A cut that ends between two of its parts may still hold the player, and is then used as it is, unless the check of
         // the whole save lies beside it: then it is kept aside, and the copy before it played.
         var isUsable = damaged is not null && DamageTrial.IsUsableSave(damaged) && !File.Exists(path + ".check");
+        var veteranLevel = EarlierSaveLevel(device);
         using var game = VictimProcess.Launch(device.Folder, random.Next());
         tally.Add(game.WaitUntilPlaying(saveKeptAside: !isUsable));
         if (isUsable)
@@ -206,6 +266,8 @@ internal sealed class FilesBenchmark : TrialBenchmark
         }
         else
         {
+            // Said once the first screen is up, which comes after play has begun when the copy before is played.
+            game.WaitFor(() => game.Latest.Said.Length > 0, "the first screen to say what became of the save");
             var kept = Directory.GetFileSystemEntries(device.Folder, PlayerSaveStore.UnreadablePrefix + "*").Single();
             var said = game.Latest.Said.Contains($"kept as \"{Path.GetFileName(kept)}\"", StringComparison.Ordinal);
             game.Require(said, "Nothing was said.");
@@ -213,9 +275,13 @@ internal sealed class FilesBenchmark : TrialBenchmark
                 damaged is null ? new FileInfo(kept).LinkTarget == "/dev/zero" : File.ReadAllBytes(kept).SequenceEqual(damaged),
                 "The unreadable save was not kept as it was.");
             tally.Add("saves_kept_aside_and_said");
+            if (veteranLevel is not null)
+                RequireEarlierSaveSaid(game);
         }
         game.Terminate();
         game.CheckSaidOnlyInLines();
+        if (!isUsable && veteranLevel is { } level)
+            RequireVeteranKept(game, device, level, tally);
     }
 
     /// <summary>Links left where the game makes its temporary files, pointing out of the data folder.</summary>
@@ -278,6 +344,15 @@ internal sealed class FilesBenchmark : TrialBenchmark
             };
         File.WriteAllBytes(path, bytes);
 
+        // An editor that saves the file with a mark leaves the check of the game's last write beside it, which no longer
+        // holds: that file would be taken for damaged. The mark is read only in a file of no check, as one from before checks.
+        if (fault == "preferences_with_mark")
+            File.Delete(path + ".check");
+        var earlier = device.PathOf(Prefs.FileName + ".earlier");
+        var earlierId = File.Exists(earlier + ".check")
+            ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(earlier))!.GetValueOrDefault(DeviceIdKey)
+            : null;
+
         using var game = VictimProcess.Launch(device.Folder, random.Next());
         game.WaitUntilPlaying();
         var kept = Directory.GetFiles(device.Folder, Prefs.FileName + ".unreadable-*");
@@ -288,6 +363,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
         }
         else
         {
+            game.WaitFor(() => game.Latest.Said.Length > 0, "the first screen to say what became of the preferences");
             game.Require(
                 kept is [var aside] && File.ReadAllBytes(aside).SequenceEqual(bytes), "The preferences were not kept aside.");
             game.Require(game.Latest.Said.Contains(Path.GetFileName(kept[0]), StringComparison.Ordinal), "Nothing was said.");
@@ -295,7 +371,19 @@ internal sealed class FilesBenchmark : TrialBenchmark
         }
         game.Terminate();
         game.CheckSaidOnlyInLines();
+        if (fault == "preferences_unreadable" && earlierId is not null)
+        {
+            // The copy kept before them is what the game went on with, and said so.
+            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(path))!;
+            game.Require(
+                game.Latest.Said.Contains("so the copy kept before them is used", StringComparison.Ordinal)
+                && values.GetValueOrDefault(DeviceIdKey) == earlierId,
+                $"The preferences are not the copy kept before them; the first screen said '{game.Latest.Said}'.");
+            tally.Add("preferences_earlier_copies_taken");
+        }
     }
+
+    private const string DeviceIdKey = "deviceUniqueIdentifier";
 
     private static void EndlessSettings(string fault, Device device, Random random, Tally tally)
     {
@@ -516,6 +604,144 @@ internal sealed class FilesBenchmark : TrialBenchmark
         File.Delete(aside);
         tally.Add("large_logins_kept_aside");
     }
+
+    /// <summary>
+    /// A veteran's save, level or preferences made unusable in a way other than a failed check: a named pipe, a device that
+    /// never ends, missing beside the copy before it, cut with its check gone, or 2 GB. On an odd seed the copy before it
+    /// holds, and must be what the game plays on, said on the first screen; on an even one that copy is damaged too, and both
+    /// are kept aside while the game begins afresh, so that nothing the new start writes can take the last good copy's place.
+    /// </summary>
+    private static void KeptFileUnusable(string fault, Device device, Random random, Tally tally)
+    {
+        var (file, way) = (fault[..fault.IndexOf('_')], fault[(fault.IndexOf('_') + 1)..]);
+        var name = file switch { "save" => PlayerSaveStore.FileName, "fight" => FightCachedDataSave.SavePath, _ => Prefs.FileName };
+        if (file == "preferences")
+        {
+            // A mark that the defaults lack, changed once, so that the preferences and the copy before them both hold it.
+            device.Launch(play =>
+            {
+                play.ReachHome();
+                Prefs.Set(EarlierMark, "first");
+                Storage.Flush();
+                Prefs.Set(EarlierMark, "second");
+            });
+        }
+        LeaveALevelInProgress(device, random);
+        if (file == "save")
+        {
+            // The level would be played on whatever save is read; here only the save is at stake.
+            foreach (var beside in (string[])["", ".check", ".earlier", ".earlier.check"])
+                File.Delete(device.PathOf(FightCachedDataSave.SavePath + beside));
+        }
+        var (path, earlier, earlierHolds) = (device.PathOf(name), device.PathOf(name + ".earlier"), device.Seed % 2 == 1);
+        if (!File.Exists(earlier + ".check"))
+            throw new JourneyException($"The veteran's {name} has no copy before it.");
+        var veteranLevel = EarlierSaveLevel(device) ?? throw new JourneyException("The veteran's save has no copy before it.");
+
+        var earlierBytes = File.ReadAllBytes(earlier);
+        if (!earlierHolds)
+            File.AppendAllText(earlier, " ");
+        var damaged = MakeUnusable(name, way, path, random);
+
+        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        game.WaitUntilPlaying(saveKeptAside: file == "save" && way != "missing");
+        if (file != "fight")
+            game.WaitFor(() => game.Latest.Said.Length > 0, "the first screen to say what became of the file");
+        var said = game.Latest.Said;
+        if (file == "fight")
+        {
+            // The level file is no file of the player's to be told of; the level goes on from the copy before, or not at all.
+            var place = Testimony.PlaceOf(MessageReader.MergeFrom(new FightCache(), earlierBytes));
+            game.Require(game.Latest.StartedAt == (earlierHolds ? place : Testimony.Home), $"Play began at {game.Latest.StartedAt}.");
+        }
+        else if (earlierHolds)
+        {
+            var whose = file == "save" ? "save" : "preferences";
+            game.Require(
+                said.Contains(way == "missing" ? $"Your {whose} w" : $"Your {whose} could not be read, so the copy kept before", StringComparison.Ordinal),
+                $"The first screen said '{said}'.");
+        }
+        else
+        {
+            game.Require(
+                said.Contains(file == "save" ? "a new game begins" : "their defaults", StringComparison.Ordinal), $"The first screen said '{said}'.");
+        }
+        Thread.Sleep(1000);
+        game.Terminate();
+        game.CheckSaidOnlyInLines();
+
+        // What stood at the file's place is kept aside as it was, and so is a copy before it that could not be used.
+        var asides = Directory.GetFileSystemEntries(Path.GetDirectoryName(path)!, Path.GetFileName(name) + ".unreadable-*");
+        game.Require(way == "missing" ? asides.Length == 0 : asides is [var aside] && IsAsItWas(aside, damaged), $"{name} was not kept aside as it was.");
+        var earlierAsides = Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(name) + ".earlier.unreadable-*");
+        game.Require(
+            earlierHolds ? earlierAsides.Length == 0 : earlierAsides is [var kept] && File.ReadAllBytes(kept).SequenceEqual([.. earlierBytes, (byte)' ']),
+            $"The copy before {name} was {(earlierHolds ? "set aside" : "not kept aside")}.");
+
+        if (file != "save" || earlierHolds)
+            RequireVeteranKept(game, device, veteranLevel, tally);
+        if (file == "preferences" && earlierHolds)
+        {
+            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(path))!;
+            var mark = JsonSerializer.Deserialize<Dictionary<string, string>>(earlierBytes)!.GetValueOrDefault(EarlierMark);
+            game.Require(mark is not null && values.GetValueOrDefault(EarlierMark) == mark, "The preferences are not the copy kept before them.");
+        }
+        tally.Add(earlierHolds ? $"{file}_earlier_copies_taken" : $"{file}_begun_afresh_with_both_kept");
+    }
+
+    private const string EarlierMark = "markOfTheCopyBefore";
+
+    /// <summary>
+    /// Starts and quits the veteran once, in the middle of a level whose file has a copy before it, so that the save, the level
+    /// and the preferences each have theirs.
+    /// </summary>
+    private static void LeaveALevelInProgress(Device device, Random random)
+    {
+        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        game.WaitUntilPlaying();
+        var earlier = device.PathOf(FightCachedDataSave.SavePath + ".earlier.check");
+        game.WaitFor(() => File.Exists(earlier) && File.Exists(device.PathOf(FightCachedDataSave.SavePath)), "a level's file and the copy before it");
+        game.Terminate();
+        game.Require(File.Exists(earlier), "The level ended as the game did.");
+    }
+
+    /// <summary>Makes the file unusable in the way named, and answers what stands at its place: bytes, or a link's target.</summary>
+    private static object? MakeUnusable(string name, string way, string path, Random random)
+    {
+        var whole = File.ReadAllBytes(path);
+        File.Delete(path);
+        switch (way)
+        {
+            case "pipe":
+                Run("mkfifo", path);
+                return "fifo";
+            case "device":
+                Run("mknod", path, "c", "1", "5");
+                return "special";
+            case "missing":
+                return null;
+            case "large":
+                using (var large = File.Create(path))
+                    large.SetLength(2L << 30);
+                return 2L << 30;
+            default:
+                File.Delete(path + ".check");
+                var cut = DamageTrial.UnusableCut(name, whole, random);
+                File.WriteAllBytes(path, cut);
+                return cut;
+        }
+    }
+
+    private static bool IsAsItWas(string aside, object? was) => was switch
+    {
+        "fifo" or "special" => !SafeFile.IsPlainOrAbsent(aside) && new FileInfo(aside).LinkTarget is null,
+        long length => new FileInfo(aside).Length == length,
+        byte[] bytes => File.ReadAllBytes(aside).SequenceEqual(bytes),
+        _ => false,
+    };
+
+    private static int LevelIn(byte[] save) =>
+        MessageReader.MergeFrom(new PlayerSave(), save).intProperties.GetValueOrDefault(PropertyNames.HighestPassLevel)?.value ?? 0;
 
     private static void EndInTime(VictimProcess game, Tally tally)
     {

@@ -10,7 +10,7 @@ namespace Kestrelmoor.Bench;
 /// <param name="StartedAt">Where play began after the launch: a level and its day, or at home. Null until then.</param>
 /// <param name="Screens">The open screens, which tell what it was doing when something went wrong.</param>
 /// <param name="Notices">How many times the notice that the save cannot be written has shown.</param>
-/// <param name="Said">The lines that floated over the screen about files that could not be read.</param>
+/// <param name="Said">The lines that floated over the screen about files that could not be read or were missing.</param>
 /// <param name="RawKeys">How many labels have shown a text's key in place of the text.</param>
 /// <param name="Patrol">What the away reward said of the time on patrol, when a claim dated after now made it look.</param>
 /// <param name="Wallet">

@@ -132,7 +132,9 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
             .Where(label => label.IsRunning && label.Owner.ActiveInHierarchy).ToList();
         foreach (var label in labels)
         {
-            if (label.Text.Contains("could not be read", StringComparison.Ordinal) && !linesSeen.Contains(label.Text))
+            var isOfFiles = label.Text.Contains("could not be read", StringComparison.Ordinal)
+                || label.Text.Contains("the copy kept before", StringComparison.Ordinal);
+            if (isOfFiles && !linesSeen.Contains(label.Text))
                 linesSeen.Add(label.Text);
             if (IsKey(label.Text))
                 rawKeysSeen.Add(label.Text);

@@ -273,10 +273,18 @@ internal sealed class VictimProcess : IDisposable
     }
 
 
-    /// <summary>A link, which may lead to a device that never ends, stands for its target.</summary>
+    /// <summary>A file planted where no read should go, as the game takes it for one that cannot be read.</summary>
+    private const long MostRead = 64 << 20;
+
+    /// <summary>
+    /// A link, which may lead to a device that never ends, stands for its target; a pipe, a device or a file of gigabytes for
+    /// what it is, since reading it would wait for ever or fill the memory.
+    /// </summary>
     private byte[]? Read(string name) => new FileInfo(Path.Combine(folder, name)) switch
     {
         { LinkTarget: { } target } => System.Text.Encoding.UTF8.GetBytes($"a link to {target}"),
+        { Exists: true } file when !SafeFile.IsPlainOrAbsent(file.FullName) => "not a plain file"u8.ToArray(),
+        { Exists: true, Length: > MostRead } file => System.Text.Encoding.UTF8.GetBytes($"{file.Length} bytes"),
         { Exists: true } file => File.ReadAllBytes(file.FullName),
         _ => null,
     };

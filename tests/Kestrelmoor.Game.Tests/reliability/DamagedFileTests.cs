@@ -48,8 +48,33 @@ public class DamagedFileTests
             damage(record);
             Assert.False(IsKept(MessageWriter.ToBytes(record)));
         });
-        play.ExpectError(nameof(InvalidDataException));
         Assert.False(IsKept([0x0a, 0xff, 0xff]));
+    });
+
+    /// <summary>
+    /// A level file that is no plain file, with a copy before it that is damaged too, is an unreadable file like any other:
+    /// both are kept aside, said in a line of the log, and no level is resumed; the game does not report it as a fault of its
+    /// own.
+    /// </summary>
+    [Fact]
+    public void ALevelFileThatCannotBeReadNorItsEarlierCopyIsKeptAsideInALine() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        var sound = MessageWriter.ToBytes(LevelFile);
+        Storage.Write(FightCachedDataSave.SavePath, sound);
+        Storage.Flush();
+        Storage.Write(FightCachedDataSave.SavePath, sound);
+        Storage.Flush();
+        var path = Storage.PathOf(FightCachedDataSave.SavePath);
+        File.AppendAllText(path + ".earlier", " ");
+        File.Delete(path);
+        System.Diagnostics.Process.Start("mkfifo", [path]).WaitForExit();
+
+        FightCachedDataSave.LoadFightCacheData();
+        play.Wait(0.1f);
+        Assert.Single(Directory.GetFiles(Storage.Folder, FightCachedDataSave.SavePath + ".unreadable-*"));
+        Assert.Single(Directory.GetFiles(Storage.Folder, FightCachedDataSave.SavePath + ".earlier.unreadable-*"));
+        Assert.False(Path.Exists(path));
     });
 
     [Fact]

@@ -52,18 +52,32 @@ public static class DamageTrial
         var sample = Samples.GetOrAdd(level, _ => new(() => PlaySample(level))).Value;
         var victim = Files[seed % Files.Length];
         var (damaged, how) = Damage(sample[victim], random);
+        var hasEarlierCopy = sample.ContainsKey(victim + ".earlier.check");
+        var unusable = CheckedFiles.Contains(victim) && hasEarlierCopy ? UnusableWayOf(seed) : null;
+        var check = sample.GetValueOrDefault(victim + ".check");
+        if (unusable == CheckHolds)
+            (damaged, check, how) = WithItsCheck(victim, UnusableCut(victim, sample[victim], random));
+        else if (unusable == Missing)
+            (damaged, how) = (null, "gone, with its check, while the copy before it is there");
 
         using var device = new Device { Seed = seed };
         foreach (var (name, bytes) in sample)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(device.PathOf(name))!);
-            File.WriteAllBytes(device.PathOf(name), name == victim ? damaged : bytes);
+            File.WriteAllBytes(device.PathOf(name), name == victim ? damaged ?? [] : name == victim + ".check" ? check ?? [] : bytes);
         }
+        if (damaged is null)
+        {
+            File.Delete(device.PathOf(victim));
+            File.Delete(device.PathOf(victim + ".check"));
+        }
+        if (unusable is not null)
+            tally.Add($"{Path.GetFileName(victim)}_{unusable}");
         device.Launch(play =>
         {
             try
             {
-                Survive(play, victim, damaged, sample.ContainsKey(victim + ".earlier.check"), random, tally);
+                Survive(play, victim, damaged, hasEarlierCopy, random, tally);
             }
             catch (Exception failure)
             {
@@ -71,6 +85,76 @@ public static class DamageTrial
             }
         });
         return tally;
+    }
+
+    private const string CheckHolds = "check_holds";
+    private const string Missing = "missing";
+
+    /// <summary>
+    /// Besides bits flipped and cuts, which its check gives away, a checked file may be met whole by its check but of no use
+    /// to its owner, or missing while the copy before it is there: one copy in eight of each, at places in the seeds that the
+    /// replays kept as tests do not take.
+    /// </summary>
+    private static string? UnusableWayOf(int seed) => (seed / Files.Length % 8) switch
+    {
+        3 => CheckHolds,
+        7 => Missing,
+        _ => null,
+    };
+
+    /// <summary>The bytes with a check that holds for them, as the game's own write would leave it.</summary>
+    private static (byte[] Bytes, byte[] Check, string How) WithItsCheck(string victim, byte[] bytes)
+    {
+        using var scratch = new Device();
+        byte[] check = [];
+        scratch.Bare(_ =>
+        {
+            Storage.KeepChecked(victim);
+            Directory.CreateDirectory(Path.GetDirectoryName(Storage.PathOf(victim))!);
+            Storage.Write(victim, bytes);
+            Storage.Flush();
+            check = File.ReadAllBytes(Storage.PathOf(victim + ".check"));
+        });
+        return (bytes, check, $"only {bytes.Length} bytes, which do not decode, with a check that holds for them");
+    }
+
+    /// <summary>
+    /// A cut of the file that its owner cannot use, from a length drawn by chance down: a cut that decodes would be used as
+    /// it is when no check gives it away.
+    /// </summary>
+    public static byte[] UnusableCut(string name, byte[] whole, Random random)
+    {
+        for (var length = (int)(whole.Length * (0.1 + (0.8 * random.NextDouble()))); length > 0; length--)
+        {
+            if (!IsUsable(name, whole[..length]))
+                return whole[..length];
+        }
+        return whole[..1];
+    }
+
+    /// <summary>Whether the owner of a checked file makes something of these bytes, as its read does.</summary>
+    private static bool IsUsable(string name, byte[] bytes)
+    {
+        try
+        {
+            return name switch
+            {
+                Store => IsUsableSave(bytes),
+                Fight => Decodes(new FightCache(), bytes),
+                VyrSaveStore.FileName => Decodes(new VyrPlayerSave(), bytes),
+                _ => IsObject(bytes),
+            };
+        }
+        catch (Exception failure) when (failure is JsonException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsObject(byte[] bytes)
+    {
+        using var json = JsonDocument.Parse(bytes);
+        return json.RootElement.ValueKind == JsonValueKind.Object;
     }
 
     /// <summary>
@@ -167,12 +251,12 @@ public static class DamageTrial
         return (bytes, $"the bits {string.Join(", ", bits)} flipped");
     }
 
-    private static void Survive(Play play, string victim, byte[] damaged, bool hasEarlierCopy, Random random, Tally tally)
+    private static void Survive(Play play, string victim, byte[]? damaged, bool hasEarlierCopy, Random random, Tally tally)
     {
         play.AllowError(nameof(InvalidDataException));
 
         // A save that decodes is used as it is, and the game may well complain of the ids in it.
-        if (victim == Store && IsUsableSave(damaged))
+        if (victim == Store && damaged is not null && IsUsableSave(damaged))
             play.AllowError("Missing:");
         if (victim == LocalGameServer.FileName)
         {
@@ -188,9 +272,9 @@ public static class DamageTrial
         var isOffered = GUIManager.Instance.HasPanel(nameof(SystemPromptPanel));
         tally.Add(CheckedFiles.Contains(victim) && hasEarlierCopy ? CheckEarlierCopyTaken(victim, damaged, isOffered) : victim switch
         {
-            Store => CheckStore(damaged),
-            Fight => CheckFight(damaged, isOffered),
-            _ when ServiceFiles.Contains(victim) => CheckService(play, victim, damaged),
+            Store => CheckStore(damaged!),
+            Fight => CheckFight(damaged!, isOffered),
+            _ when ServiceFiles.Contains(victim) => CheckService(play, victim, damaged!),
             _ => Require(isOffered, "preferences_survived"),
         });
         if (isOffered)
@@ -211,13 +295,17 @@ public static class DamageTrial
     /// A file that keeps a check is never believed damaged, however it decodes: it is kept aside as it was, and the copy before
     /// it, whose check holds in every sample, is played.
     /// </summary>
-    private static string CheckEarlierCopyTaken(string victim, byte[] damaged, bool isOffered)
+    /// <remarks>A file that was missing (<paramref name="damaged"/> null) has nothing to keep aside.</remarks>
+    private static string CheckEarlierCopyTaken(string victim, byte[]? damaged, bool isOffered)
     {
-        var aside = Storage.EarlierCopyTaken(victim)?.DamagedKeptAs;
-        Require(aside is not null && File.ReadAllBytes(Storage.PathOf(aside)).SequenceEqual(damaged), $"{victim}_kept_aside");
+        var taken = Storage.EarlierCopyTaken(victim);
+        var aside = taken?.DamagedKeptAs;
+        Require(
+            taken is not null && (damaged is null ? aside is null : aside is not null && File.ReadAllBytes(Storage.PathOf(aside)).SequenceEqual(damaged)),
+            $"{victim}_kept_aside");
         var isNewGame = RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel) == LevelSteps.FirstLevel;
         Require(!isNewGame && HasHeroesAndLevel() && isOffered, $"{victim}_earlier_copy_played");
-        return $"{Path.GetFileName(victim)}_earlier_copy_taken";
+        return $"{Path.GetFileName(victim)}_earlier_copy_taken" + (damaged is null ? "_for_a_missing_one" : "");
     }
 
     private static string CheckStore(byte[] damaged)

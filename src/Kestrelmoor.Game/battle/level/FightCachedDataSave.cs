@@ -36,7 +36,8 @@ public static class FightCachedDataSave
         }
         catch (UnusableFileException error)
         {
-            DebugLogger.LogException(error);
+            // Met like the save's: a file that cannot be used is the disk's doing, not the game's.
+            Log.Warning($"The level file cannot be used, so no level is resumed: {error.Message}");
 
             // Left where it was, a damaged record goes; one that cannot be opened may be whole and merely locked.
             if (error.KeptAs is null && error.InnerException is InvalidDataException && Storage.Exists(SavePath))
