@@ -46,6 +46,7 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
     private const int ActionsAtTheReviveOffer = 15;
 
     private const string FreeRevive = "RelivePanel/Mid/FREE";
+    private const string PaidRevive = "RelivePanel/Mid/PAY";
 
     private const string ShopTab = "MainViewPanel/Bottom/SHOP";
 
@@ -311,7 +312,10 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
         if (++actionsAtReviveOffer < ActionsAtTheReviveOffer)
             return;
         actionsAtReviveOffer = 0;
-        Click(Play.ScreenPoint(revive));
+
+        // Diamonds revive at once, where the free revive's video may be closed before it pays.
+        var pays = CapitalManager.Instance.IsCapitalEnough(CurrencyType.Diamond, Game.Config.constCfg!.reviveDiamondConsume);
+        Click(Play.ScreenPoint(pays && WayHomeSteps.Reachable(PaidRevive) is { } paid ? paid : revive));
     }
 
     /// <summary>The next monster to reach the wall finds it at its last hit point.</summary>
