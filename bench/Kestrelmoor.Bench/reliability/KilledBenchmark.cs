@@ -69,8 +69,14 @@ internal sealed class KilledBenchmark : TrialBenchmark
         string? wallet = null;
         for (var kill = 0; kill < KillsPerSeed; kill++)
         {
+            var wallFallen = WallFallenOnDisk(device);
             using var game = Start(device, random);
             tally.Add(WaitForMoment(game, random, tally));
+            if (wallFallen)
+            {
+                game.Require(game.HasShown(nameof(RelivePanel)), "The level left at its fallen wall did not offer the revive again.");
+                tally.Add("resumed_at_the_revive_offer");
+            }
             game.CheckStartedWith(wallet, tally);
             game.KillAndCheck(tally);
             wallet = game.WalletOnDisk();
@@ -86,7 +92,7 @@ internal sealed class KilledBenchmark : TrialBenchmark
 
     /// <summary>
     /// A third of the kills aim at the end of a level, where two files must change together, and a third at a purchase, a
-    /// claim, a draw, an absence or a cloud choice.
+    /// claim, a draw, an absence, a cloud choice or the revive offer of a fallen wall.
     /// </summary>
     private static string WaitForMoment(VictimProcess game, Random random, Tally tally)
     {
@@ -140,6 +146,16 @@ internal sealed class KilledBenchmark : TrialBenchmark
         Thread.Sleep(RoomBeforeKill);
         game.KillAfterWritesTookAgain(levelsEnded: 1, tally);
         return game.WalletOnDisk();
+    }
+
+    /// <summary>Whether the level file on the disk is of a level left while its fallen wall offered a revive.</summary>
+    private static bool WallFallenOnDisk(Device device)
+    {
+        var path = device.PathOf(FightCachedDataSave.SavePath);
+        if (!File.Exists(path))
+            return false;
+        var level = MessageReader.MergeFrom(new FightCache(), File.ReadAllBytes(path));
+        return level.longProperties.GetValueOrDefault(PropertyNames.Hp)?.value == 0;
     }
 
     private static VictimProcess Start(Device device, Random random) => VictimProcess.Launch(device.Folder, random.Next());

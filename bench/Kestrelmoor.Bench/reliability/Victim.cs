@@ -42,12 +42,19 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
 
     private const int TapsPerMoment = 12;
 
+    /// <summary>How many actions the player looks at the fallen wall's offer before taking the free revive.</summary>
+    private const int ActionsAtTheReviveOffer = 15;
+
+    private const string FreeRevive = "RelivePanel/Mid/FREE";
+    private const string PaidRevive = "RelivePanel/Mid/PAY";
+
     private const string ShopTab = "MainViewPanel/Bottom/SHOP";
 
     private readonly HashSet<ConfirmationPopup> noticesSeen = [];
     private string moment = "";
     private string momentScreen = "";
     private int tapsLeft;
+    private int actionsAtReviveOffer;
     private readonly List<string> linesSeen = [];
     private readonly HashSet<string> rawKeysSeen = [];
     private Testimony said = new(Testimony.NoFile, Testimony.NoFile);
@@ -92,7 +99,8 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
     {
         if (!IsInLevel)
             return WayHomeSteps.Reachable(WayHomeSteps.StartButton) is null ? null : Testimony.Home;
-        return MergeManager.Instance.CanOperate() || Flow.Active ? Testimony.PlaceOf(FightCachedDataSave.CachedData!) : null;
+        var isPlaying = MergeManager.Instance.CanOperate() || Flow.Active || GUIManager.Instance.HasPanel(PanelDefines.RELIVE_PANEL);
+        return isPlaying ? Testimony.PlaceOf(FightCachedDataSave.CachedData!) : null;
     }
 
     private static void Drag(Vector2 from, Vector2 to)
@@ -221,6 +229,12 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
             return;
         }
 
+        if (IsInLevel && WayHomeSteps.Reachable(FreeRevive) is { } revive)
+        {
+            LookAtTheReviveOffer(revive);
+            return;
+        }
+
         if (LaunchSteps.WorldIsReady && !CapitalManager.Instance.IsStaminaFull)
             CapitalManager.Instance.AddMoney(CurrencyType.PhysicalPower, 1);
 
@@ -286,8 +300,39 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
         LaunchSteps.WorldIsReady && Scenes.Roots.SelectMany(root => root.GetAllInChildren<Label>())
             .Any(label => label.Owner.ActiveInHierarchy && label.Text == TextManager.GetUIString("SysConfirmQuitGame"));
 
+    /// <summary>
+    /// The fallen wall offers its revive, which the player looks at a while, the level's file written meanwhile as a board
+    /// that settles writes it; a kill may come then. A launch that resumes there offers the revive again.
+    /// </summary>
+    private void LookAtTheReviveOffer(SceneObject revive)
+    {
+        if (actionsAtReviveOffer == 0)
+        {
+            moment = $"revive in level {Flow.CurrentLevelCfg.id}";
+            Flow.SaveFightCacheData();
+        }
+        if (++actionsAtReviveOffer < ActionsAtTheReviveOffer)
+            return;
+        actionsAtReviveOffer = 0;
+
+        // Diamonds revive at once, where the free revive's video may be closed before it pays.
+        var pays = CapitalManager.Instance.IsCapitalEnough(CurrencyType.Diamond, Game.Config.constCfg!.reviveDiamondConsume);
+        Click(Play.ScreenPoint(pays && WayHomeSteps.Reachable(PaidRevive) is { } paid ? paid : revive));
+    }
+
+    /// <summary>The next monster to reach the wall finds it at its last hit point.</summary>
+    private static void FellTheWall()
+    {
+        if (EntityManager.Instance.monsters.OfType<MonsterEntity>().FirstOrDefault(monster => !monster.IsDead) is not { } monster)
+            return;
+        LevelEntity.Level.SetPropertyLong(PropertyNames.Hp, 1);
+        Flow.OnMonsterHitWall(monster);
+    }
+
     private void PlayLevel()
     {
+        if (Flow.Active && random.Next(12) == 0)
+            FellTheWall();
         if (Flow.Active && random.Next(4) == 0)
             EndDay();
         if (!MergeManager.Instance.CanOperate())

@@ -66,6 +66,9 @@ internal sealed class VictimProcess : IDisposable
         return levelInProgress is null ? "restarts_without_level" : "restarts_resumed";
     }
 
+    /// <summary>Whether the screen has been open at any time that the game said of itself.</summary>
+    public bool HasShown(string screen) => history.Any(entry => entry.Said.Screens.Split(' ').Contains(screen));
+
     public void WaitUntilLevelEnds(int levels = 1) => WaitFor(() => Latest.LevelsEnded >= levels, "a level to end");
 
     /// <summary>Asks the game to end, as the system does at a shutdown, waits until it has, and answers how long it took.</summary>

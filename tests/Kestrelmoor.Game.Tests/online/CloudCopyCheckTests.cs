@@ -90,12 +90,96 @@ public sealed class CloudCopyCheckTests
         }
     });
 
+    /// <summary>Summaries of copies that play reaches, and of copies that it does not, each with the field it is refused for.</summary>
+    private static readonly (string? Field, PlayerSnapshot Summary)[] Summaries =
+    [
+        (null, new PlayerSnapshot { level = 12, exp = 40, diamond = 350, syncTime = "1900000000", deviceId = "another-device" }),
+        (null, new PlayerSnapshot { level = 1, diamond = int.MaxValue, syncTime = "not a number" }),
+        (PropertyNames.Level, new PlayerSnapshot { level = 999, diamond = int.MaxValue }),
+        (PropertyNames.Level, new PlayerSnapshot { level = 0 }),
+        (PropertyNames.Exp, new PlayerSnapshot { level = 1, exp = -1 }),
+        ("currencies", new PlayerSnapshot { level = 1, diamond = -1 }),
+        (PropertyNames.LastSyncTime, new PlayerSnapshot { level = 1, syncTime = "-5" }),
+        (PropertyNames.LastSyncTime, new PlayerSnapshot { level = 1, syncTime = $"{long.MaxValue}" }),
+        ("userId, accountId, deviceId", new PlayerSnapshot { level = 1, deviceId = new string('d', 100_000) }),
+    ];
+
+    [Fact]
+    public void ASummaryIsHeldToTheRulesOfTheFieldsItCarries() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        foreach (var (field, summary) in Summaries)
+        {
+            var fault = CloudCopyCheck.FindFault(summary);
+            if (field == null)
+                Assert.True(fault is null, $"{summary.level}, {summary.diamond}, {summary.syncTime}: refused for {fault}");
+            else
+                Assert.StartsWith($"{field}: ", fault);
+        }
+
+        // A refused summary reads as a reply that is not one, and a time that no date holds could not be shown at all.
+        Assert.Throws<System.Text.Json.JsonException>(() => CloudSaveJson.ReadSnapshot("""{"level":999,"diamond":2147483647}"""));
+        Assert.ThrowsAny<ArgumentException>(() => CloudSaveTexts.SyncTime(long.MaxValue));
+        Assert.Equal(12, CloudSaveJson.ReadSnapshot("""{"level":12,"syncTime":"1900000000"}""")!.level);
+    });
+
     /// <summary>
-    /// The copy that a hostile cloud offers at the start, chosen on the choice screen, is refused as an unreadable reply is,
-    /// and the player goes on with their own progress.
+    /// A hostile cloud whose summary shows what no play reaches is never shown: the summary is an unreadable reply, which is
+    /// told, and this device's save goes up in its place. The same copy in the second slot is left out of its screen.
     /// </summary>
     [Fact]
-    public void AHostileCopyChosenAtTheStartIsRefusedAndTheLocalProgressKept()
+    public void AHostileSummaryIsNeverShownAndTheLocalSaveReplacesIt()
+    {
+        using var device = new Device();
+        var kept = (Level: 0, Diamonds: 0);
+        device.Launch(play =>
+        {
+            play.ReachHomeAfter(levelsWon: 3);
+            play.Until(() => PlayerDataManager.Instance.launchSynced && !PlayerDataManager.Instance.isDirty);
+            play.Wait(1);
+            UploadHostile(play, PlayerSaveStore.Save);
+            kept = (Level(PlayerSaveStore.Save, PropertyNames.HighestPassLevel), PlayerSaveStore.GetCurrency(CurrencyType.Diamond)!.amount);
+        });
+
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            play.Find("SystemPromptPanel");
+            Assert.Equal(TextManager.GetUIString("CloudService_TimeError"), play.Read("SystemPromptPanel/text"));
+            Assert.False(play.IsOpen(nameof(CloudSaveChoosePanel)));
+            Assert.Contains(play.Logged, line => line.Message.Contains("Level: 999"));
+            play.Wait(0.5f);
+            play.Picture("CloudSaveChoosePanel.HostileNotShown");
+            play.Click("SystemPromptPanel/Btns/Confirm");
+            play.Until(() => PlayerDataManager.Instance.launchSynced && !PlayerDataManager.Instance.isDirty);
+            play.Wait(2);
+            Assert.False(play.IsOpen(nameof(CloudSaveChoosePanel)));
+            var current = CloudSaveJson.ReadSnapshot(play.Answer(NetManager.Instance.RpcAsync(
+                "download_player_snapshot", CloudSaveJson.DataType(0), background: true)).Payload)!;
+            Assert.Equal((RoleEntity.Role.GetPropertyInt(PropertyNames.Level), kept.Diamonds), (current.level, current.diamond));
+            Assert.Equal(kept, (Level(PlayerSaveStore.Save, PropertyNames.HighestPassLevel), PlayerSaveStore.GetCurrency(CurrencyType.Diamond)!.amount));
+
+            // Keeping this device's save puts the hostile copy in the second slot.
+            UploadHostile(play, PlayerSaveStore.Save);
+            Assert.Equal("success", play.Answer(NetManager.Instance.RpcAsync(
+                "choose_player_data", CloudSaveJson.Choose(1, PlayerSaveStore.Save), background: true)).Payload);
+            play.Click("MainViewLevelPanel/Top2/Setting");
+            play.Click("SettingPanel/Mid/Cloud/SelectSave");
+            play.Find("SelectSaveDataPanel/Frame/Current");
+            play.Wait(2);
+            Assert.False(play.Shows("SelectSaveDataPanel/Frame/Earlier"));
+            Assert.False(play.Shows("SystemPromptPanel"));
+            Assert.Contains(play.Logged, line => line.Message.StartsWith("The earlier cloud copy's summary cannot be read", StringComparison.Ordinal));
+            play.Picture("SelectSaveDataPanel.HostileLeftOut");
+        });
+    }
+
+    /// <summary>
+    /// A copy whose summary passes but whose body holds what no play reaches, chosen on the choice screen, is refused as an
+    /// unreadable reply is when it is taken, and the player goes on with their own progress.
+    /// </summary>
+    [Fact]
+    public void AHostileCopyBehindAPlausibleSummaryIsRefusedWhenTakenAndTheLocalProgressKept()
     {
         using var device = new Device();
         var kept = (Level: 0, Gold: 0, Name: "");
@@ -107,7 +191,7 @@ public sealed class CloudCopyCheckTests
             var hostile = PlayerSaveStore.Save.Clone();
             Currency(hostile, CurrencyType.Diamond).amount = int.MaxValue;
             Currency(hostile, CurrencyType.Gold).amount = -5_000;
-            SetInt(hostile, PropertyNames.Level, 999);
+            SetInt(hostile, PropertyNames.Level, 7);
             SetInt(hostile, PropertyNames.HighestPassLevel, 99_999);
             SetText(hostile, PropertyNames.Name, new string('x', 100_000));
             hostile.deviceId = "another-device";
@@ -120,9 +204,9 @@ public sealed class CloudCopyCheckTests
         {
             play.ReachHome();
             play.Find(Chooser);
-            Assert.Equal(TextManager.GetUIString("CloudService_charlv", 999), play.Read($"{Chooser}/Cloud/Level"));
+            Assert.Equal(TextManager.GetUIString("CloudService_charlv", 7), play.Read($"{Chooser}/Cloud/Level"));
             play.Wait(1);
-            play.Picture("CloudSaveChoosePanel.Hostile");
+            play.Picture("CloudSaveChoosePanel.Plausible");
             var own = PlayerSaveStore.Save;
             play.Click($"{Chooser}/UseCloud");
             play.Find("SystemPromptPanel");
@@ -137,6 +221,16 @@ public sealed class CloudCopyCheckTests
             Assert.Equal(kept, (Level(PlayerSaveStore.Save, PropertyNames.HighestPassLevel), PlayerSaveStore.GetCurrency(CurrencyType.Gold)!.amount,
                 RoleEntity.Role.GetPropertyString(PropertyNames.Name)));
         });
+    }
+
+    /// <summary>Puts up, as the current cloud copy, a save at level 999 with every diamond there is, from another device.</summary>
+    private static void UploadHostile(Play play, PlayerSave save)
+    {
+        var hostile = save.Clone();
+        Currency(hostile, CurrencyType.Diamond).amount = int.MaxValue;
+        SetInt(hostile, PropertyNames.Level, 999);
+        hostile.deviceId = "another-device";
+        Assert.Equal("success", play.Answer(NetManager.Instance.RpcAsync("upload_player_data", CloudSaveJson.ToJson(hostile), background: true)).Payload);
     }
 
     private static LevelCfg Last(LevelType kind) => Game.Config.levelCfgs.Values.Where(level => level.levelType == kind).MaxBy(level => level.id)!;

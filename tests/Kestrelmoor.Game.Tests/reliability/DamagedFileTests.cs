@@ -34,6 +34,8 @@ public class DamagedFileTests
             record => record.intProperties.Clear(),
             record => record.longProperties.Clear(),
             record => record.intProperties[PropertyNames.CurrentDay].value = 0,
+            record => record.longProperties[PropertyNames.Hp].value = -1,
+            record => record.longProperties.Remove(PropertyNames.MaxHp),
             record => record.intProperties[PropertyNames.ExtraRow] = new() { propertyName = PropertyNames.ExtraRow, value = 99 },
             record => record.totalDamages.RemoveAt(0),
             record => record.nodes[7].heroId = 77,

@@ -57,6 +57,47 @@ public class KillTests
         });
     }
 
+    /// <summary>
+    /// Killed while the fallen wall offers its revive, with the wall at 0 on the disk: the next start offers the level, which
+    /// offers the same revive again, free as it was, and goes on to the next day without charging its stamina again.
+    /// </summary>
+    [Fact]
+    public void ALevelKilledAtTheReviveOfferResumesThereWithItsFreeRevive()
+    {
+        using var killed = new Device();
+        var (levelId, stamina) = (0, 0);
+        Journey.Run(play =>
+        {
+            play.StartLevel(PlainLevel);
+            RemoveAds();
+            play.SkipToDay(3);
+            play.LoseWall();
+            play.Find(nameof(RelivePanel));
+            Flow.SaveFightCacheData();
+            Storage.Flush();
+            Assert.Equal((0L, 0), (LevelFile.longProperties[PropertyNames.Hp].value, LevelFile.intProperties.GetValueOrDefault(PropertyNames.HasReviveCount)?.value ?? 0));
+            (levelId, stamina) = (Flow.CurrentLevelCfg.id, PlayerSaveStore.GetCurrency(CurrencyType.PhysicalPower)!.amount);
+            foreach (var file in Directory.GetFiles(Path.GetDirectoryName(Storage.PathOf(PlayerSaveStore.FileName))!))
+                File.Copy(file, Path.Combine(killed.Folder, Path.GetFileName(file)), overwrite: true);
+        });
+
+        killed.Launch(play =>
+        {
+            play.ResumeLevel();
+            play.Find(nameof(RelivePanel));
+            Assert.Equal((levelId, 3), (Flow.CurrentLevelCfg.id, Flow.CurDay));
+            Assert.Equal(stamina, PlayerSaveStore.GetCurrency(CurrencyType.PhysicalPower)!.amount);
+            play.Wait(1);
+            play.Picture("RelivePanel.Resumed");
+            play.Click("RelivePanel/Mid/FREE");
+            play.Settle();
+            Assert.Equal((4, Level.GetPropertyLong(PropertyNames.MaxHp) / 2), (Flow.CurDay, WallHp));
+            Assert.True(Board.CanOperate());
+            play.WinDay();
+            Assert.Equal(5, Flow.CurDay);
+        });
+    }
+
     [Fact]
     public void ALevelFileThatOutlivesTheSaveThatPaidForItIsNotOfferedAgain()
     {

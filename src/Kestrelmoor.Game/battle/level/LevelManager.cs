@@ -82,7 +82,8 @@ public sealed partial class LevelManager : ManagerTemplateBase<LevelManager>, IU
     }
 
     /// <summary>
-    /// Carries on the level of the level file. With no steps left, its fight starts over when the board settles.
+    /// Carries on the level of the level file. With no steps left, its fight starts over when the board settles; a level
+    /// left while its fallen wall offered a revive offers it again.
     /// </summary>
     public void StartLevelFromFightCache()
     {
@@ -100,6 +101,8 @@ public sealed partial class LevelManager : ManagerTemplateBase<LevelManager>, IU
         ReAddLevelBuffers();
         InitLevel(newLevel: false, undo: false);
         GUIManager.Instance.ShowPanel(MergeInterface.LevelPanelName);
+        if (Level.GetPropertyLong(PropertyNames.Hp) <= 0)
+            OnWallFallen();
     }
 
     /// <summary>Sets up everything that follows from the level record: at a start, at a resume and after an undo.</summary>

@@ -16,7 +16,8 @@ internal static class LevelRecordCheck
         var lineUp = HeroManager.Instance.GetFightHeroesByLevelType(level.levelType);
         return Int(record, PropertyNames.CurrentDay) >= 1
             && Int(record, PropertyNames.ExtraRow) is >= 0 and <= MergeManager.BaseRows
-            && Long(record, PropertyNames.Hp) > 0
+            // A wall at 0 is one that has fallen while its revive is on offer, which the resume offers again.
+            && Long(record, PropertyNames.Hp) >= 0
             && Long(record, PropertyNames.MaxHp) > 0
             && record.totalDamages.Count == HeroManager.LineUpSize
             && record.nodes.TrueForAll(cell => IsUsable(cell, lineUp) || (IsBlocked(cell) && level.levelType == LevelType.Event))

@@ -5,18 +5,22 @@ namespace Kestrelmoor.Player;
 /// looks at one field of the save and is bounded by what the configuration or the game itself allows: no balance below zero,
 /// no level or id that no play reaches, no text longer than the game writes. The game's own end states pass: the id after
 /// the last level, a role level one past the last row, stamina above its maximum, a balance at the game's own cap.
+/// The summary of a copy that the server sends first is held to the same rules, for the fields it carries.
 /// </summary>
 public static class CloudCopyCheck
 {
     /// <summary>Ids that the game or a game server gives, a device's or an account's, are far shorter.</summary>
     public const int MaxIdLength = 128;
 
+    /// <summary>The last second that a date can show; a sync time beyond it could not be shown at all.</summary>
+    private static readonly long LastShownSecond = (long)(DateTime.MaxValue - DateTime.UnixEpoch).TotalSeconds;
+
     private static readonly Rule[] Rules =
     [
         new("currencies", (save, _) => save.currencies.Values
             .Select(held => !Enum.IsDefined(held.currencyType) ? $"an unknown currency {(int)held.currencyType}"
                 : held.amount < 0 ? $"{held.currencyType} {held.amount}" : null)
-            .FirstOrDefault(fault => fault != null)),
+            .FirstOrDefault(fault => fault != null), InSummary: true),
         new("itemPackDic", (save, limits) => save.itemPackDic.Values
             .Select(item => item.count < 0 ? $"{item.itemId} x {item.count}"
                 : !limits.Config.itemCfgs.ContainsKey(item.itemId ?? "") ? $"an unknown item '{item.itemId}'" : null)
@@ -32,8 +36,11 @@ public static class CloudCopyCheck
         new("dailyChallengeFightHeroes", (save, limits) => Lineup(save.dailyChallengeFightHeroes, limits)),
         new("equipDataDic", (save, limits) => save.equipDataDic.Values.Select(limits.Weapon).FirstOrDefault(fault => fault != null)),
         new(PropertyNames.Level, (save, limits) =>
-            Int(save, PropertyNames.Level) is var level && level >= 1 && level <= limits.MaxRoleLevel ? null : $"{level}"),
-        new(PropertyNames.Exp, (save, _) => NotBelowZero(Int(save, PropertyNames.Exp))),
+            Int(save, PropertyNames.Level) is var level && level >= 1 && level <= limits.MaxRoleLevel ? null : $"{level}", InSummary: true),
+        new(PropertyNames.Exp, (save, _) => NotBelowZero(Int(save, PropertyNames.Exp)), InSummary: true),
+        new(PropertyNames.LastSyncTime, (save, _) =>
+            Long(save, PropertyNames.LastSyncTime) is var synced && synced >= 0 && synced <= LastShownSecond ? null : $"{synced}",
+            InSummary: true),
         new(PropertyNames.HighestPassLevel, (save, limits) =>
             limits.MainLevels.Contains(Int(save, PropertyNames.HighestPassLevel)) ? null : $"{Int(save, PropertyNames.HighestPassLevel)}"),
         new(PropertyNames.CurrentChallengeEvent, (save, limits) =>
@@ -51,14 +58,32 @@ public static class CloudCopyCheck
             ? null
             : $"an unknown head '{Shortened(head)}'"),
         new("userId, accountId, deviceId", (save, _) => new[] { save.userId, save.accountId, save.deviceId }
-            .FirstOrDefault(id => id?.Length > MaxIdLength) is { } id ? $"an id {id.Length} characters long" : null),
+            .FirstOrDefault(id => id?.Length > MaxIdLength) is { } id ? $"an id {id.Length} characters long" : null, InSummary: true),
     ];
 
     /// <summary>The first fault of the copy, as "field: what", or none when every rule holds.</summary>
-    public static string? FindFault(PlayerSave copy)
+    public static string? FindFault(PlayerSave copy) => FindFault(copy, Rules);
+
+    /// <summary>
+    /// The first fault of a copy's summary, as "field: what": the values it shows of the copy are put in a save of their
+    /// own and held to the rules of those fields. A summary that passes says nothing of the rest, which is checked when
+    /// the copy itself is taken.
+    /// </summary>
+    public static string? FindFault(PlayerSnapshot summary)
+    {
+        var shown = new PlayerSave { deviceId = summary.deviceId };
+        shown.currencies[CurrencyType.Diamond] = new CurrencyAmount(CurrencyType.Diamond, summary.diamond);
+        shown.intProperties[PropertyNames.Level] = new PropertyInt { propertyName = PropertyNames.Level, value = summary.level };
+        shown.intProperties[PropertyNames.Exp] = new PropertyInt { propertyName = PropertyNames.Exp, value = summary.exp };
+        shown.longProperties[PropertyNames.LastSyncTime] =
+            new PropertyLong { propertyName = PropertyNames.LastSyncTime, value = summary.SyncSeconds };
+        return FindFault(shown, Rules.Where(rule => rule.InSummary));
+    }
+
+    private static string? FindFault(PlayerSave copy, IEnumerable<Rule> rules)
     {
         var limits = new Limits(Game.Config);
-        foreach (var rule in Rules)
+        foreach (var rule in rules)
         {
             if (rule.Fault(copy, limits) is { } fault)
                 return $"{rule.Field}: {fault}";
@@ -79,7 +104,8 @@ public static class CloudCopyCheck
 
     private static string Shortened(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
-    private sealed record Rule(string Field, Func<PlayerSave, Limits, string?> Fault);
+    /// <param name="InSummary">The field is one that a copy's summary carries too.</param>
+    private sealed record Rule(string Field, Func<PlayerSave, Limits, string?> Fault, bool InSummary = false);
 
     /// <summary>What the configuration lets play reach.</summary>
     private sealed class Limits(GameConfig config)

@@ -37,9 +37,19 @@ public static class CloudSaveJson
     public static string Choose(int type, PlayerSave save) =>
         string.Concat("{\"DataType\":", type.ToString(CultureInfo.InvariantCulture), ",\"Data\":", ToJson(save), "}");
 
-    /// <summary>A summary of a cloud copy; null for an empty reply. Throws <see cref="JsonException"/> on a text that is none.</summary>
-    public static PlayerSnapshot? ReadSnapshot(string? reply) =>
-        string.IsNullOrEmpty(reply) ? null : JsonSerializer.Deserialize(reply, Lenient.PlayerSnapshot);
+    /// <summary>
+    /// A summary of a cloud copy; null for an empty reply. Throws <see cref="JsonException"/> on a text that is none, and on a
+    /// summary that shows what no play reaches (<see cref="CloudCopyCheck"/>): such a reply is as unreadable as one that
+    /// is not JSON, so its values are never shown.
+    /// </summary>
+    public static PlayerSnapshot? ReadSnapshot(string? reply)
+    {
+        if (string.IsNullOrEmpty(reply) || JsonSerializer.Deserialize(reply, Lenient.PlayerSnapshot) is not { } snapshot)
+            return null;
+        if (CloudCopyCheck.FindFault(snapshot) is { } fault)
+            throw new JsonException($"The summary shows what play cannot reach, {fault}");
+        return snapshot;
+    }
 }
 
 /// <summary>The cloud's forms, written at build time, so that the first upload of a launch need not look them up.</summary>

@@ -106,6 +106,12 @@ public sealed class SelectSaveDataPanel : Panel
                 return;
             snapshot = CloudSaveJson.ReadSnapshot(reply.Payload);
         }
+        catch (System.Text.Json.JsonException error)
+        {
+            // An answer that cannot be read, or that shows what no play reaches, leaves the slot out.
+            Log.Warning($"The earlier cloud copy's summary cannot be read: {error.Message}");
+            return;
+        }
         catch (Exception failure)
         {
             // The player asked for this screen, so a slot left out for a failed call is not mistaken for no earlier copy.
