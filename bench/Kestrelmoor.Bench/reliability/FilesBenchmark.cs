@@ -13,6 +13,9 @@ internal sealed class FilesBenchmark : TrialBenchmark
     private const string WriteFailed = "could not be written";
     private const string SettingsIgnored = "settings.json is ignored";
 
+    /// <summary>The line of a file of the game's services that could not be written, which has no notice of its own.</summary>
+    private const string ServiceWriteFailed = "Could not change '";
+
     /// <summary>The ways but a failed check that a kept file stops being usable, each tried on the save, the level and the preferences.</summary>
     private static readonly string[] UnusableWays = ["pipe", "device", "missing", "cut_without_check", "large"];
 
@@ -158,7 +161,9 @@ internal sealed class FilesBenchmark : TrialBenchmark
                 mend();
             }
             game.CheckNothingLost(before, ended);
-            game.CheckSaidOnlyInLines(WriteFailed);
+
+            // While nothing can be written, the services' files fail too, each in a line of its own.
+            game.CheckSaidOnlyInLines(WriteFailed, ServiceWriteFailed);
             game.Require(
                 game.Errors.Count(line => line.Contains(PlayerSaveStore.FileName)) == 1, "The save's failure was not one line.");
             RequireNoTemporaryFiles(game, device);
