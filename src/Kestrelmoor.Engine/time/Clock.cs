@@ -22,6 +22,9 @@ public static class Clock
     /// <summary>Time that ignores <see cref="Scale"/>.</summary>
     public static float RealTime => (float)realTime;
 
+    /// <summary><see cref="RealTime"/> in ticks of 100 ns.</summary>
+    public static long RealTicks => (long)(realTime * TimeSpan.TicksPerSecond);
+
     public static float RealDelta { get; private set; }
 
     /// <summary>The length of this frame even while <see cref="App.HoldTime"/> stops the other clocks.</summary>

@@ -120,4 +120,42 @@ public sealed class RankTests
         play.Click("RankPanel/Mid/Close");
         play.Until(() => play.Shows("MainViewLevelPanel") && !play.IsOpen(nameof(RankPanel)), 3);
     });
+
+    [Fact]
+    public void TheScreenLiesBetweenTheHomeBars_AndEachWayOutLeavesTheHomeScreenAsItShould() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        FunctionManager.Instance.OpenFunction(FunctionIds.Function_Leaderboard);
+        TriggleManager.Raise(TriggleDefines.FunctionOpeningShow, FunctionIds.Function_Leaderboard);
+        play.Wait(1);
+        play.Picture("RankPanel.Before");
+
+        // The close button: back to the battle tab.
+        Open(play);
+        play.Picture("RankPanel.FromHome");
+        play.Click("RankPanel/Mid/Close");
+        play.Until(() => play.Shows("MainViewLevelPanel") && !play.IsOpen(nameof(RankPanel)), 3);
+        Assert.True(!play.Shows($"{Tab}/On") && play.Shows("MainViewPanel/Bottom/BATTLE/On"));
+        play.Wait(1);
+        play.Picture("RankPanel.ClosedToHome");
+
+        // The home screen's bars stay over it and answer the pointer: another tab takes its place.
+        Open(play);
+        play.Click("MainViewPanel/Bottom/SHOP");
+        play.Find("MainShopPanel");
+        play.Until(() => !play.IsOpen(nameof(RankPanel)), 3);
+
+        // The back key takes only the screen away, and the tab stays marked.
+        Open(play);
+        play.Back();
+        play.Until(() => !play.IsOpen(nameof(RankPanel)), 3);
+        Assert.True(play.Shows($"{Tab}/On") && !play.Shows("MainViewPanel/Bottom/BATTLE/On"));
+
+        static void Open(Play play)
+        {
+            play.Click(Tab);
+            play.Find(nameof(HeroScoreRankSubPanel));
+            play.Wait(1);
+        }
+    });
 }

@@ -144,6 +144,77 @@ public class SoundTests
     });
 
     [Fact]
+    public void TheManagerHasItsThreeNamedPlayers_TheFirstGivingTheMainSource() => Journey.Bare(_ =>
+    {
+        var named = ((string[])["AudioPlayer", "CVPlayer", "LastCVPlayer"]).Select(name => Sound.Owner.Find(name)).ToList();
+        Assert.All(named, Assert.NotNull);
+        Assert.Same(named[0]!.Get<Voice>(), Sound.GetMainAudiosource());
+    });
+
+    [Fact]
+    public void AnOverlapTakesTheLongestFreePlayerAndASingleEffectTheLatestFreed() => Journey.Bare(play =>
+    {
+        var free = Sound.Owner.Find("SoundParent")!.Children;
+        var (first, last) = (free[0], free[^1]);
+        var spot = new Vector2(120, -40);
+
+        Assert.True(Sound.PlayObjectAudioOverlap("Click", new SceneObject("Button"), spot));
+        Assert.True(Sound.PlayObjectAudio("Hit", new SceneObject("Target")));
+        var (overlap, single) = (Sound.RunningPlayers[0], Sound.RunningPlayers[1]);
+        Assert.Equal((first, last), (overlap.GetAudioSource.Owner, single.GetAudioSource.Owner));
+        Assert.Equal((spot, 0L, 0L), (overlap.GetAudioSource.Owner.Position, overlap.freeTick, single.freeTick));
+
+        // Without an object the short form plays on the manager's own, and the full form not at all.
+        Assert.False(Sound.PlayObjectAudioOverlap("Click", null, spot));
+        Assert.True(Sound.PlayObjectOverlap("Click"));
+        Assert.True(Sound.RunningPlayers[^1].Equal("Click", Sound.Owner, 0));
+
+        play.Wait(3);
+        Assert.Empty(Sound.RunningPlayers);
+        Assert.Contains(overlap.GetAudioSource.Owner, free.TakeLast(3));
+        Assert.Contains(single.GetAudioSource.Owner, free.TakeLast(3));
+        Assert.InRange(overlap.freeTick, 1, Clock.RealTicks);
+    });
+
+    [Fact]
+    public void FreePlayersBeyondEightGoOnlyOnceTheyHaveBeenFreeForTenSeconds() => Journey.Bare(play =>
+    {
+        var free = Sound.Owner.Find("SoundParent")!.Children;
+        for (var i = 0; i < 12; i++)
+            Sound.PlayObjectOverlap("Click");
+        Assert.Empty(free);
+
+        play.Until(() => free.Count == 12);
+        var freedAt = Clock.RealTime;
+        play.Until(() => free.Count < 12, 11);
+        Assert.InRange(Clock.RealTime - freedAt, 10, 10.1f);
+        Assert.Equal(8, free.Count);
+        play.Wait(11);
+        Assert.Equal(8, free.Count);
+    });
+
+    [Fact]
+    public void AMainRequestRenamesTheMainEntry_WhichRanksBelowEveryOther() => Journey.Bare(play =>
+    {
+        Sound.SwitchMusic("MusicHome");
+        play.Step();
+        Sound.PushMusic("MusicBattle", mainMusic: true);
+        Sound.PushMusic("MusicBoss", mainMusic: true);
+
+        // The later main entry does not outrank the track that was asked for.
+        Sound.UnSwitchMusic("Unqueued");
+        Assert.Equal("MusicHome", Sound.CurrMusicID);
+
+        // The main entry, now the boss's, is the only one left once the home track goes; and once it goes, none is.
+        Sound.UnSwitchMusic("MusicHome");
+        Assert.Equal("MusicBoss", Sound.CurrMusicID);
+        Sound.UnSwitchMusic("MusicBoss");
+        play.Wait(2.5f);
+        Assert.Null(Sound.CurrMusicID);
+        Assert.Empty(Sound.FadingPlayers);
+    });
+
+    [Fact]
     public void AnEffectHeardBeforeStartsAtOnceWithoutHoldingItsClip() => Journey.Bare(play =>
     {
         bool StartsAtOnce(string owner)

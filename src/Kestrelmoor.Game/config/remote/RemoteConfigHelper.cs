@@ -17,12 +17,23 @@ public static class RemoteConfigHelper
     public static async Task<RemoteFileLoadStatus<VyrConfig>> GetLatestVyrConfigWithStatus(GameConfig config)
     {
         await Frames.MainThread();
-        var loader = new VyrConfigRemoteFileLoader(config.root?.vyrConfigVersionUrl, config.root?.vyrConfigUrl)
+        return CreateVyrConfigLoader(config).GetWithStatus();
+    }
+
+    /// <summary>The cross-promotion configuration of the version this build may use, or the latest one on the device.</summary>
+    public static async Task<VyrConfig> GetLatestVyrConfig(GameConfig config)
+    {
+        await Frames.MainThread();
+        var file = await CreateVyrConfigLoader(config).Get();
+        await Frames.MainThread();
+        return file;
+    }
+
+    private static VyrConfigRemoteFileLoader CreateVyrConfigLoader(GameConfig config) =>
+        new(config.root?.vyrConfigVersionUrl, config.root?.vyrConfigUrl)
         {
             maxVersion = GetMaxVyrConfigVersion(config.vyrMaxVersionControls),
         };
-        return loader.GetWithStatus();
-    }
 
     public static bool IsBelowMinimumVersion(RemoteConfigData? data) =>
         new SymanticVersion(App.Version) < new SymanticVersion(data?.minAppV);

@@ -13,12 +13,11 @@ public sealed class RankPanel : Panel
     private TabButton? damageTab;
     private SceneObject? subPanelParent;
 
-    /// <summary>Like the other tabs of the home screen, it lies under the home screen's bars.</summary>
-    public RankPanel()
-    {
-        Flag = 0;
-        group = MainViewPanel.HomeGroup;
-    }
+    /// <summary>
+    /// Like the other tabs of the home screen, it lies under the home screen's bars: drawn above them, its sky would hide
+    /// them and take the presses meant for the other tabs.
+    /// </summary>
+    public RankPanel() => Flag = 0;
 
     public override void OnReturnPanel() => GUIManager.Instance.DestroyPanel(PanelName);
 

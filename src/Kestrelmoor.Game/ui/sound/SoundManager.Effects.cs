@@ -8,7 +8,7 @@ public sealed partial class SoundManager
     private const int EffectType = 2;
 
     /// <summary>How long a free player beyond the first eight is kept.</summary>
-    private const float SpareSeconds = 10;
+    private const long SpareTicks = 10 * TimeSpan.TicksPerSecond;
 
     private readonly List<SoundPlayer> runPlayers = [];
     private readonly List<SoundPlayer> freePlayers = new(MaxFreePlayer);
@@ -36,7 +36,7 @@ public sealed partial class SoundManager
         var player = FindRunning(id, visualObject, guid, finishedOnly: IsMergeSound(id));
         if (player is null)
         {
-            player = StartEffect(id, visualObject, guid);
+            player = StartEffect(id, visualObject, guid, freePlayers.Count > 0 ? freePlayers[^1] : null);
             player.SetPosition(vPosition);
         }
         else if (!player.isPlaying)
@@ -48,13 +48,22 @@ public sealed partial class SoundManager
     }
 
     /// <summary>Plays an effect on top of whatever is playing, unless too many are running.</summary>
-    public bool PlayObjectOverlap(string? id, SceneObject? visualObject = null)
+    public bool PlayObjectOverlap(string? id, SceneObject? visualObject = null) =>
+        PlayObjectAudioOverlap(id, visualObject ?? Owner, Vector2.Zero);
+
+    public bool PlayObjectAudioOverlap(string? id, SceneObject? visualObject, Vector2 vPosition)
     {
+        if (!visualObject.IsAlive())
+            return false;
+
         RecycleWhere(static player => player.Empty);
         if (runPlayers.Count > MaxRunPlayer)
             return false;
 
-        StartEffect(id ?? "", visualObject ?? Owner, guid: 0).Output = normalMixerOutput;
+        // The longest free: a burst of overlaps leaves the most recently freed players to the single effects.
+        var player = StartEffect(id ?? "", visualObject, guid: 0, freePlayers.Count > 0 ? freePlayers[0] : null);
+        player.SetPosition(vPosition);
+        player.Output = normalMixerOutput;
         return true;
     }
 
@@ -96,10 +105,13 @@ public sealed partial class SoundManager
         return matches.Count > 0;
     }
 
-    private SoundPlayer StartEffect(string id, SceneObject owner, int guid)
+    /// <summary>Starts an effect on a player of the free pool, or on a new one when the pool is empty.</summary>
+    private SoundPlayer StartEffect(string id, SceneObject owner, int guid, SoundPlayer? free)
     {
-        var player = freePlayers.Count > 0 ? freePlayers[^1] : new SoundPlayer("SoundPlayer");
-        freePlayers.Remove(player);
+        var player = free ?? new SoundPlayer("SoundPlayer");
+        if (free is not null)
+            freePlayers.Remove(free);
+        player.freeTick = 0;
         runPlayers.Add(player);
         player.soundType = EffectType;
         if (loadedEffects.TryGetValue(id, out var loaded) && loaded.Clip.TryGetTarget(out var known))
@@ -155,16 +167,25 @@ public sealed partial class SoundManager
         player.Stop();
         player.SetParent(freeParent);
         player.Clear();
-        player.freeTime = Clock.RealTime;
+        player.freeTick = Clock.RealTicks;
         if (!player.Empty)
             freePlayers.Add(player);
     }
 
+    /// <summary>Lets the players beyond the first eight go, longest free first, once they have been free a while.</summary>
     private void TrimFreePool()
     {
-        while (freePlayers.Count > MaxFreePlayer && Clock.RealTime - freePlayers[0].freeTime >= SpareSeconds)
+        if (freePlayers.Count <= MaxFreePlayer)
+            return;
+
+        var now = Clock.RealTicks;
+        while (freePlayers.Count > MaxFreePlayer)
         {
-            freePlayers[0].Destroy();
+            var first = freePlayers[0];
+            if (!first.Empty && first.freeTick != 0 && now - first.freeTick < SpareTicks)
+                return;
+
+            first.Destroy();
             freePlayers.RemoveAt(0);
         }
     }

@@ -23,9 +23,22 @@ public sealed partial class SoundManager
         var id = strMusicId ?? "";
         if (careAboutSource)
             curBgMusicSource = source;
-        if (!musicQueue.Exists(entry => entry.Equal(id)))
-            musicQueue.Add(new MusicInfo(id));
+        PushMusic(id, mainMusic: false);
         PlayMusic(id);
+    }
+
+    /// <summary>
+    /// Queues a request for a track. A main request gives the queue's main entry the new track; any other refreshes the
+    /// track's own entry. Only a request that finds no entry adds one.
+    /// </summary>
+    public void PushMusic(string id, bool mainMusic)
+    {
+        foreach (var entry in musicQueue)
+        {
+            if (mainMusic ? entry.ChangeMusic(id) : entry.Equal(id))
+                return;
+        }
+        musicQueue.Add(new MusicInfo(id, main: mainMusic));
     }
 
     /// <summary>Withdraws a track and plays the best of those that remain.</summary>
@@ -61,12 +74,19 @@ public sealed partial class SoundManager
         });
     }
 
-    private void RemoveMusic(string id)
+    /// <summary>Withdraws a track's first entry, and lets its player go. False when the track is not queued.</summary>
+    private bool RemoveMusic(string id)
     {
         if (id == CurrMusicID)
             CurrMusicID = null;
-        if (musicQueue.RemoveAll(entry => entry.SoundId == id) > 0 && musicMapping.Remove(id, out var player))
+        var index = musicQueue.FindIndex(entry => entry.SoundId == id);
+        if (index < 0)
+            return false;
+
+        if (musicMapping.Remove(id, out var player))
             FadeOut(player, destroyAfterwards: true);
+        musicQueue.RemoveAt(index);
+        return true;
     }
 
     private void FadeOut(SoundPlayer player, bool destroyAfterwards)

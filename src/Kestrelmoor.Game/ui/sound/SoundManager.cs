@@ -14,6 +14,8 @@ public sealed partial class SoundManager : ManagerTemplateBase<SoundManager>, IU
     private const float OpposePitch = 0.85f;
 
     private SoundPlayer audioPlayer = null!;
+    private SoundPlayer mainCVPlayer = null!;
+    private SoundPlayer lastCVPlayer = null!;
     private MixerGroup normalMixerOutput = null!;
     private MixerGroup opposeMixerOutput = null!;
     private MixerGroup musicMixerOutput = null!;
@@ -43,9 +45,13 @@ public sealed partial class SoundManager : ManagerTemplateBase<SoundManager>, IU
         (opposeMixerOutput.Volume, opposeMixerOutput.Pitch) = (OpposeVolume, OpposePitch);
         musicMixerOutput = MusicOutput();
 
-        audioPlayer = new SoundPlayer("AudioPlayer");
-        audioPlayer.SetParent(Owner);
+        // Where a player of the manager's own may hang; none does so far.
+        new SceneObject("SoundPlayer", Owner).LocalPosition = Vector2.Zero;
         FillFreePool();
+        (audioPlayer, mainCVPlayer, lastCVPlayer) =
+            (new SoundPlayer("AudioPlayer"), new SoundPlayer("CVPlayer"), new SoundPlayer("LastCVPlayer"));
+        foreach (var player in (SoundPlayer[])[audioPlayer, mainCVPlayer, lastCVPlayer])
+            player.SetParent(Owner);
     }
 
     /// <summary>The group that music plays through.</summary>

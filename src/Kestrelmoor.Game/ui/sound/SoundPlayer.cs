@@ -47,8 +47,11 @@ public sealed class SoundPlayer
 
     public bool destroyedAfterFadeOut { get; set; }
 
-    /// <summary>Real time at which the player returned to the free pool.</summary>
-    public float freeTime { get; set; } = float.NegativeInfinity;
+    /// <summary>
+    /// <see cref="Clock.RealTicks"/> when the player returned to the free pool; 0 while it is out of the pool, and for a
+    /// player that has never left it.
+    /// </summary>
+    public long freeTick { get; set; }
 
     /// <summary>The mixer group it plays through.</summary>
     public MixerGroup? Output
@@ -100,8 +103,16 @@ public sealed class SoundPlayer
         if (!oParent.IsAlive())
             return;
 
-        playObject.SetParent(oParent);
-        playObject.LocalPosition = Vector2.Zero;
+        try
+        {
+            playObject.SetParent(oParent);
+            playObject.LocalPosition = Vector2.Zero;
+        }
+        catch (Exception error)
+        {
+            // Such as an object that hangs below the player itself: the player stays where it was.
+            DebugLogger.LogException(error);
+        }
     }
 
     public void SetPosition(Vector2 position) => playObject.Position = position;
@@ -177,14 +188,15 @@ public sealed class SoundPlayer
             EndFadeOut();
     }
 
-    public void Stop()
+    public bool Stop()
     {
         playState = PlayState.PS_STOP;
         if (Empty)
-            return;
+            return true;
 
         GetAudioSource.Stop();
         playObject.SetActive(false);
+        return true;
     }
 
     public bool Pause()
@@ -231,7 +243,7 @@ public sealed class SoundPlayer
         AssetManager.Instance.PushCache(ResourceDefines.GetSoundPath(soundId), soundClip, 1);
         otherPlayer.Hold(soundClip);
         (otherPlayer.soundId, otherPlayer.soundType, otherPlayer.guid) = (soundId, soundType, guid);
-        otherPlayer.freeTime = freeTime;
+        otherPlayer.freeTick = freeTick;
         otherPlayer.StartSource(playState);
     }
 

@@ -42,21 +42,55 @@ public sealed class VyrConfigTests
         Assert.Contains("Remote Download for VYR Config Successfull", play.Logged.Select(line => line.Message));
     });
 
+    [Fact]
+    public void TheLatestFileIsTheCappedVersion_OrTheOneOnTheDevice_AndComesOnTheMainThread()
+    {
+        using var server = new LoopbackServer();
+        using var device = new Device();
+        server.Answer("/config/prod/version", "12");
+        server.Answer("/config/prod/vyrconfig-9.bytes", Config(name: "nine"));
+        device.Bare(play =>
+        {
+            Assert.Equal(("9", "nine", true), Latest(play, Addressed(server, cap: 9)));
+
+            // Without an answer, the cached copy; without addresses or a cache, the built-in one.
+            server.Forget("/config/prod/version");
+            Assert.Equal(("9", "nine", true), Latest(play, Addressed(server, cap: 9)));
+            new VyrConfigRemoteFileLoader(null, null).DeleteCachedConfigs();
+            Assert.Equal("Kestrelmoor", Latest(play, new GameConfig { root = new() }).Name);
+        });
+        Assert.Single(server.Requested, "/config/prod/vyrconfig-9.bytes");
+
+        static (string? Version, string? Name, bool OnMainThread) Latest(Play play, GameConfig config)
+        {
+            var fetch = Fetch();
+            play.Until(() => fetch.IsCompleted);
+            return fetch.Result;
+
+            async Task<(string?, string?, bool)> Fetch()
+            {
+                var file = await RemoteConfigHelper.GetLatestVyrConfig(config);
+                return (file.vyrRoot?.version, file.vyrGameItems[7].name, Frames.IsMainThread);
+            }
+        }
+    }
+
     private static VyrConfigHandler Load(Play play, LoopbackServer server, int cap)
     {
-        var config = new GameConfig
-        {
-            root = new()
-            {
-                vyrConfigVersionUrl = server.Address + "/config/{0}/version",
-                vyrConfigUrl = server.Address + "/config/{0}/vyrconfig-{1}.bytes",
-            },
-            vyrMaxVersionControls = { [App.Version] = new() { appVersion = App.Version, configVersion = cap } },
-        };
-        var handler = new VyrConfigHandler(config);
+        var handler = new VyrConfigHandler(Addressed(server, cap));
         play.Until(() => handler.configDownloadAttempted);
         return handler;
     }
+
+    private static GameConfig Addressed(LoopbackServer server, int cap) => new()
+    {
+        root = new()
+        {
+            vyrConfigVersionUrl = server.Address + "/config/{0}/version",
+            vyrConfigUrl = server.Address + "/config/{0}/vyrconfig-{1}.bytes",
+        },
+        vyrMaxVersionControls = { [App.Version] = new() { appVersion = App.Version, configVersion = cap } },
+    };
 
     private static byte[] Config(string name) => MessageWriter.ToBytes(new VyrConfig
     {
