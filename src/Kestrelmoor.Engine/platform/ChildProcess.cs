@@ -28,7 +28,7 @@ public static class ChildProcess
     internal static string Resolve(string program)
     {
         if (program.Contains(Path.DirectorySeparatorChar) || program.Contains(Path.AltDirectorySeparatorChar))
-            return Path.GetFullPath(program);
+            return File.Exists(program) ? Path.GetFullPath(program) : throw new Win32Exception(2, $"'{program}' is not there");
         foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
             var candidate = Path.Combine(folder.Length == 0 ? "." : folder, program);
