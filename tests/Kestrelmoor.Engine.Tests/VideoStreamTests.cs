@@ -219,6 +219,22 @@ public sealed class VideoStreamTests : IDisposable
         NextFrame(third);
     }
 
+    /// <summary>A clip that says it is too long to keep has none of its frames kept, rather than many kept and then dropped.</summary>
+    [Fact]
+    public void AClipThatSaysItIsTooLongToKeepKeepsNoFrames()
+    {
+        var clip = Path.Combine(folder, "long.mp4");
+        if (!Make(clip, "testsrc=size=64x36:rate=10", "-t", "3"))
+            return;
+        const int FrameBytes = 64 * 36 * 4;
+        var memory = new VideoMemory(VideoMemory.UsualBytes);
+
+        using var stream = new VideoStream("ffmpeg", clip, memory: memory, keptBytes: 10 * FrameBytes);
+        for (var frame = 0; frame < 8; frame++)
+            NextFrame(stream);
+        Assert.Equal(3 * FrameBytes, memory.Held);
+    }
+
     /// <summary>
     /// The decoder ends with the game however the game ends, even killed while the decoder is busy and neither reads nor
     /// writes: a game of its own opens a video whose decoder takes a minute, and is killed.

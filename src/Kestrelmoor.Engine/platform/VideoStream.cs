@@ -42,6 +42,12 @@ public sealed partial class VideoStream : IDisposable
 
     private static readonly TimeSpan UsualFirstFrameWait = TimeSpan.FromSeconds(5);
 
+    /// <summary>
+    /// How much more than the kept bytes the length that the file states may come to before its frames are not kept at
+    /// all, rather than kept until they are too many and then dropped.
+    /// </summary>
+    private const float LongerThanSaid = 1.5f;
+
     /// <summary>The least time from one start of the decoder to the next, however short the video.</summary>
     private static readonly TimeSpan LeastBetweenStarts = TimeSpan.FromSeconds(1);
 
@@ -261,6 +267,9 @@ public sealed partial class VideoStream : IDisposable
             if (await report.Picture.WaitAsync(firstFrame.Token).ConfigureAwait(false) is { } picture && Prepare(picture))
             {
                 Runs++;
+                var framesSaid = report.Duration * FrameRate;
+                if (framesSaid > LongerThanSaid && framesSaid * Width * Height * 4 > keptBytes * LongerThanSaid)
+                    Forget();
                 frames = await ReadFrames(process.StandardOutput.BaseStream, firstFrame).ConfigureAwait(false);
             }
             if (frames == 0)
@@ -303,11 +312,11 @@ public sealed partial class VideoStream : IDisposable
         // The file is named as one, so that no part of its name reads as another kind of source; it is read only as a film
         // or a web video, which lead to no other file. Its tags are left behind, so that its report speaks only of pictures.
         // A picture larger than a film is refused as it is read, before it is decoded, and every frame is made no larger
-        // than it is shown at.
+        // than it is shown at. One thread decodes: a slot needs no more than a core, and each thread holds frames of its own.
         string[] arguments =
         [
             "-hide_banner", "-nostdin", "-nostats", "-loglevel", "info", "-noautorotate", "-protocol_whitelist", "file",
-            "-format_whitelist", Containers, "-max_pixels", MostPixels.ToString(CultureInfo.InvariantCulture),
+            "-format_whitelist", Containers, "-max_pixels", MostPixels.ToString(CultureInfo.InvariantCulture), "-threads", "1",
             "-i", "file:" + Path.GetFullPath(path), "-map", "0:v:0", "-an", "-sn", "-dn", "-map_metadata", "-1",
             "-map_chapters", "-1", .. Scaling(), "-f", "rawvideo", "-pix_fmt", "rgba", output,
         ];
@@ -406,6 +415,12 @@ public sealed partial class VideoStream : IDisposable
         public Task<(int Width, int Height, float FrameRate)?> Picture => picture.Task;
 
         /// <summary>
+        /// The seconds the file says it lasts, 0 where it does not say. Only whether its frames are kept rests on this: a
+        /// file that says it is shorter than it is has its frames kept until they are too many, as one that says nothing.
+        /// </summary>
+        public double Duration { get; private set; }
+
+        /// <summary>
         /// The size of a picture that the decoder refused as larger than a film; only the message that tells of it rests on
         /// this, since the file's tags could say the same.
         /// </summary>
@@ -435,6 +450,8 @@ public sealed partial class VideoStream : IDisposable
                 if (lastLines.Count > ReportLinesKept)
                     lastLines.Dequeue();
             }
+            if (!inOutput && Duration == 0 && DurationPattern().Match(line) is { Success: true } lasts)
+                Duration = (Number(lasts.Groups[1].Value) * 3600) + (Number(lasts.Groups[2].Value) * 60) + Seconds(lasts.Groups[3].Value);
             if (RefusedPattern().Match(line) is { Success: true } refused)
                 tooLarge = Tuple.Create(Number(refused.Groups[1].Value), Number(refused.Groups[2].Value));
 
@@ -453,6 +470,9 @@ public sealed partial class VideoStream : IDisposable
         /// <summary>How the decoder begins the line that describes the frames it gives.</summary>
         private const string FramesLine = "  Stream #0:0: Video: rawvideo (RGBA / 0x41424752), rgba";
 
+        private static double Seconds(string text) =>
+            double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) ? seconds : 0;
+
         private static int Number(string digits) =>
             int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : 0;
 
@@ -461,6 +481,9 @@ public sealed partial class VideoStream : IDisposable
 
         [GeneratedRegex(@", (\d+(?:\.\d+)?) fps\b")]
         private static partial Regex RatePattern();
+
+        [GeneratedRegex(@"^  Duration: (\d{2,6}):(\d\d):(\d\d(?:\.\d{1,6})?),")]
+        private static partial Regex DurationPattern();
 
         [GeneratedRegex(@"Picture size (\d{1,6})x(\d{1,6}) exceeds specified max pixel count")]
         private static partial Regex RefusedPattern();
