@@ -77,9 +77,7 @@ internal static unsafe class OpenGlProbe
         start.Environment[Variable] = "1";
         try
         {
-            using var probe = Process.Start(start);
-            if (probe is null)
-                return OpenGl.Unknown;
+            using var probe = ChildProcess.Start(start);
             var output = probe.StandardOutput.ReadToEndAsync();
             _ = probe.StandardError.ReadToEndAsync();
             if (!probe.WaitForExit(Patience))

@@ -42,6 +42,9 @@ public sealed class RasterCacheTests : EngineTest
         Assert.NotEqual(0, shown.Image.Handle);
 
         texture.Write(pixels);
+        Assert.Same(first, texture.Sprite);
+        pixels[0] = 0;
+        texture.Write(pixels);
         Assert.True(first.IsDestroyed);
         var next = cache.Get(texture.Sprite!.Whole, 4);
         cache.BeginFrame(null, 1);

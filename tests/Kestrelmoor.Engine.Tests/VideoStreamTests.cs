@@ -88,18 +88,36 @@ public sealed class VideoStreamTests : IDisposable
     [Fact]
     public void AShortClipIsDecodedOnceAndPlayedAgainFromItsKeptFrames()
     {
+        var clip = Path.Combine(folder, "short.mp4");
+        if (!Make(clip, "testsrc=size=64x36:rate=120", "-frames:v", "3"))
+            return;
+
+        using var stream = new VideoStream("ffmpeg", clip);
+        byte[][] run = [NextFrame(stream), NextFrame(stream), NextFrame(stream)];
+        Assert.NotEqual(run[0], run[1]);
+        var watch = Stopwatch.StartNew();
+        for (var frame = 0; watch.Elapsed < TimeSpan.FromSeconds(1.5); frame++)
+            Assert.Equal(run[frame % 3], NextFrame(stream));
+        Assert.Equal((1, null), (stream.Starts, stream.Error));
+        Assert.True(stream.Runs > 30, $"It began {stream.Runs} times.");
+        Assert.True(SpinWait.SpinUntil(() => stream.DecoderId == null, Patience), "The decoder is still running.");
+    }
+
+    /// <summary>A still gives its one frame, and then nothing more: its decoder ends, and nothing is decoded again.</summary>
+    [Fact]
+    public void AStillGivesItsFrameOnce()
+    {
         var clip = Path.Combine(folder, "still.mp4");
         if (!Make(clip, "testsrc=size=64x36:rate=120", "-frames:v", "1"))
             return;
 
-        using var stream = new VideoStream("ffmpeg", clip);
-        var first = NextFrame(stream);
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(1.5))
-            Assert.Equal(first, NextFrame(stream));
-        Assert.Equal((1, null), (stream.Starts, stream.Error));
-        Assert.True(stream.Runs > 100, $"It began {stream.Runs} times.");
+        var memory = new VideoMemory(VideoMemory.UsualBytes);
+        using var stream = new VideoStream("ffmpeg", clip, memory: memory, keptBytes: 0);
+        NextFrame(stream);
         Assert.True(SpinWait.SpinUntil(() => stream.DecoderId == null, Patience), "The decoder is still running.");
+        Assert.False(SpinWait.SpinUntil(() => stream.TryTake(out _), TimeSpan.FromSeconds(1.5)), "The still came again.");
+        Assert.Equal((1, 1, null, true), (stream.Starts, stream.Runs, stream.Error, stream.IsPrepared));
+        Assert.Equal(3 * 64 * 36 * 4, memory.Held);
     }
 
     /// <summary>
@@ -109,11 +127,11 @@ public sealed class VideoStreamTests : IDisposable
     [Fact]
     public void AClipTooLongToKeepIsDecodedAgainAtMostOnceASecond()
     {
-        var clip = Path.Combine(folder, "still.mp4");
-        if (!Make(clip, "testsrc=size=64x36:rate=120", "-frames:v", "1"))
+        var clip = Path.Combine(folder, "two.mp4");
+        if (!Make(clip, "testsrc=size=64x36:rate=120", "-frames:v", "2"))
             return;
 
-        using var stream = new VideoStream("ffmpeg", clip, keptBytes: 64 * 36 * 4 - 1);
+        using var stream = new VideoStream("ffmpeg", clip, keptBytes: (2 * 64 * 36 * 4) - 1);
         var watch = Stopwatch.StartNew();
         NextFrame(stream);
         while (stream.Runs < 3)
@@ -124,7 +142,129 @@ public sealed class VideoStreamTests : IDisposable
 
         File.Delete(clip);
         Assert.True(SpinWait.SpinUntil(() => Drained(stream) && stream.Error != null, Patience));
-        Assert.StartsWith("The video 'still.mp4' cannot be decoded", stream.Error);
+        Assert.StartsWith("The video 'two.mp4' cannot be decoded", stream.Error);
+    }
+
+    /// <summary>
+    /// A picture with more pixels than a film's is refused as it is read, before the decoder spends seconds on it, whatever
+    /// its kind; a film's own size plays, upright or on its side, however its decoder rounds its rows and columns up.
+    /// </summary>
+    [Theory]
+    [InlineData("square.mp4", "4096x4096", "mpeg4", "4096 x 4096")]
+    [InlineData("jpeg2000.mkv", "2048x2048", "jpeg2000", "2048 x 2048")]
+    [InlineData("tall.mp4", "1104x1920", "mpeg4", "1104 x 1920")]
+    [InlineData("film.mp4", "1080x1920", "mpeg4", null)]
+    [InlineData("film.mkv", "1920x1080", "jpeg2000", null)]
+    public void APictureLargerThanAFilmIsRefusedBeforeItIsDecoded(string name, string size, string codec, string? refused)
+    {
+        var clip = Path.Combine(folder, name);
+        if (!Make(clip, $"testsrc=size={size}:rate=60", "-frames:v", "2", "-c:v", codec))
+            return;
+
+        using var stream = new VideoStream("ffmpeg", clip);
+        if (refused == null)
+        {
+            NextFrame(stream);
+            Assert.Equal(size, $"{stream.Width}x{stream.Height}");
+            return;
+        }
+        Assert.True(SpinWait.SpinUntil(() => stream.Error != null, Patience));
+        Assert.Equal($"The video '{name}' is {refused}, larger than a film needs (1920 x 1080).", stream.Error);
+        Assert.False(stream.IsPrepared);
+        Assert.True(SpinWait.SpinUntil(() => stream.DecoderId == null, Patience), "The decoder is still running.");
+    }
+
+    /// <summary>The frames come at the size they are shown at, fitted within it or covering it, but never enlarged.</summary>
+    [Theory]
+    [InlineData(100, 100, false, 100, 56)]
+    [InlineData(100, 100, true, 178, 100)]
+    [InlineData(1000, 1000, false, 320, 180)]
+    [InlineData(1000, 100, true, 320, 180)]
+    public void FramesComeAtTheSizeTheyAreShownAt(int width, int height, bool covers, int frameWidth, int frameHeight)
+    {
+        var clip = Path.Combine(folder, "wide.mp4");
+        if (!Make(clip, "testsrc=size=320x180:rate=10", "-frames:v", "2"))
+            return;
+
+        using var stream = new VideoStream("ffmpeg", clip, new VideoBox(width, height, covers));
+        var frame = NextFrame(stream);
+        Assert.Equal((frameWidth, frameHeight, frameWidth * frameHeight * 4), (stream.Width, stream.Height, frame.Length));
+    }
+
+    /// <summary>
+    /// All videos hold their frames in one memory: one that finds no room for its frames in flight is refused, one that
+    /// finds none to keep its frames decodes them again, and all is given back as they end.
+    /// </summary>
+    [Fact]
+    public void VideosShareOneMemoryForTheirFrames()
+    {
+        var clip = Path.Combine(folder, "short.mp4");
+        if (!Make(clip, "testsrc=size=64x36:rate=120", "-frames:v", "3"))
+            return;
+        const int FrameBytes = 64 * 36 * 4;
+        var memory = new VideoMemory(3 * FrameBytes);
+
+        using (var first = new VideoStream("ffmpeg", clip, memory: memory))
+        {
+            NextFrame(first);
+            using var second = new VideoStream("ffmpeg", clip, memory: memory);
+            Assert.True(SpinWait.SpinUntil(() => second.Error != null, Patience));
+            Assert.Equal("The video 'short.mp4' finds no room beside the other videos.", second.Error);
+            while (first.Runs < 2)
+                NextFrame(first);
+            Assert.Equal((2, 3 * FrameBytes), (first.Starts, memory.Held));
+        }
+        Assert.Equal(0, memory.Held);
+        using var third = new VideoStream("ffmpeg", clip, memory: memory);
+        NextFrame(third);
+    }
+
+    /// <summary>A clip that says it is too long to keep has none of its frames kept, rather than many kept and then dropped.</summary>
+    [Fact]
+    public void AClipThatSaysItIsTooLongToKeepKeepsNoFrames()
+    {
+        var clip = Path.Combine(folder, "long.mp4");
+        if (!Make(clip, "testsrc=size=64x36:rate=10", "-t", "3"))
+            return;
+        const int FrameBytes = 64 * 36 * 4;
+        var memory = new VideoMemory(VideoMemory.UsualBytes);
+
+        using var stream = new VideoStream("ffmpeg", clip, memory: memory, keptBytes: 10 * FrameBytes);
+        for (var frame = 0; frame < 8; frame++)
+            NextFrame(stream);
+        Assert.Equal(3 * FrameBytes, memory.Held);
+    }
+
+    /// <summary>
+    /// The decoder ends with the game however the game ends, even killed while the decoder is busy and neither reads nor
+    /// writes: a game of its own opens a video whose decoder takes a minute, and is killed.
+    /// </summary>
+    [Fact]
+    public void TheDecoderEndsWithAKilledGame()
+    {
+        var clip = Path.Combine(folder, "trailer.mp4");
+        if (!OperatingSystem.IsLinux() || !IsInstalled("setpriv") || !Make(clip, "testsrc=size=64x36:rate=10", "-t", "1"))
+            return;
+        var busy = Path.Combine(folder, "busy-decoder");
+        File.WriteAllText(busy, "#!/bin/sh\nexec sleep 60\n");
+        File.SetUnixFileMode(busy, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var argument in (string[])["exec", typeof(VideoStreamTests).Assembly.Location, VideoGame.Command, busy, clip])
+            start.ArgumentList.Add(argument);
+        using var game = Process.Start(start)!;
+        var said = game.StandardOutput.ReadLineAsync();
+        Assert.True(said.Wait(Patience), "The game never said which decoder it started.");
+        var decoder = int.Parse(said.Result!, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.False(Gone(decoder));
+
+        game.Kill();
+        game.WaitForExit();
+        Assert.True(SpinWait.SpinUntil(() => Gone(decoder), TimeSpan.FromSeconds(2)), "The decoder outlived the game.");
     }
 
     /// <summary>A decoder that gives no first frame in its time is stuck: that is an error, and it is ended.</summary>
@@ -171,7 +311,8 @@ public sealed class VideoStreamTests : IDisposable
     private static bool Make(string file, string picture, params string[] more)
     {
         var start = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, RedirectStandardInput = true };
-        foreach (var argument in (string[])["-hide_banner", "-loglevel", "error", "-nostdin", "-f", "lavfi", "-i", picture, .. more, "-c:v", "mpeg4", file])
+        string[] codec = more.Contains("-c:v") ? (more.Contains("jpeg2000") ? ["-f", "matroska"] : []) : ["-c:v", "mpeg4"];
+        foreach (var argument in (string[])["-hide_banner", "-loglevel", "error", "-nostdin", "-f", "lavfi", "-i", picture, .. more, .. codec, file])
             start.ArgumentList.Add(argument);
         try
         {
@@ -183,6 +324,23 @@ public sealed class VideoStreamTests : IDisposable
         catch (Win32Exception)
         {
             return false;
+        }
+    }
+
+    private static bool IsInstalled(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(place => File.Exists(Path.Combine(place, tool)));
+
+    /// <summary>Whether a process that is not this one's child has ended: it is not there, or it is ended and not yet reaped.</summary>
+    private static bool Gone(int processId)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{processId}/stat");
+            return stat[(stat.LastIndexOf(')') + 2)..].StartsWith('Z');
+        }
+        catch (IOException)
+        {
+            return true;
         }
     }
 

@@ -6,8 +6,9 @@ using Kestrelmoor.Desktop;
 namespace Kestrelmoor.Bench;
 
 /// <summary>
-/// Plays video creatives in a slot of the game, in its real window and process: what the decoder costs over ten seconds, the
-/// size it is shown at, that hostile files are refused, and that no decoder is left once the game is killed.
+/// Plays video creatives in the slots of the game, in its real window and process: what the decoders and the game's
+/// drawing cost in cores, the memory of the slots and their decoders, the size shown, that hostile files are refused,
+/// and that no decoder is left once the game is killed, even in a long decode.
 /// </summary>
 internal sealed class VideoBenchmark : Benchmark
 {
@@ -16,26 +17,35 @@ internal sealed class VideoBenchmark : Benchmark
     private static readonly TimeSpan Playing = TimeSpan.FromSeconds(10);
 
     /// <summary>How long after the kill a decoder may still be there.</summary>
-    private static readonly TimeSpan AfterKill = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan AfterKill = TimeSpan.FromSeconds(1);
 
     private readonly Option<string> dataFolder = new("--launch") { Hidden = true };
     private readonly Option<string> creative = new("--creative") { Hidden = true };
+    private readonly Option<int> slots = new("--slots") { Hidden = true, DefaultValueFactory = _ => 1 };
+    private readonly Option<string[]> only = new("--only")
+    {
+        Description = "Only the cases of these names (and the empty slots beside them).",
+        AllowMultipleArgumentsPerToken = true,
+    };
 
     public VideoBenchmark()
         : base(
             CommandName,
-            "Video creatives in a slot of the game for ten seconds each: the decoder's starts and core time, the size shown, "
-                + "hostile files refused, and decoders left 5 s after a SIGKILL. Needs a display and ffmpeg.")
+            "Video creatives in one slot of the game, or four, for ten seconds each: the decoders' starts and cores, the "
+                + "game's cores beside a slot with nothing, the memory of the slots and decoders, the size shown, hostile "
+                + "files refused, and decoders left a second after a SIGKILL, one of them in a long decode. Needs a display and ffmpeg.")
     {
         Add(dataFolder);
         Add(creative);
+        Add(slots);
+        Add(only);
     }
 
     protected override void Run(ParseResult arguments)
     {
         if (arguments.GetValue(dataFolder) is { } folder)
         {
-            var slot = new Slot(arguments.GetValue(creative)!);
+            var slot = new Slots(arguments.GetValue(creative)!, arguments.GetValue(slots));
             DesktopGame.Play(new Options(folder, new System.Drawing.Size(540, 1170), Seed: 1, DevMode: false), slot.AfterFrame);
             return;
         }
@@ -52,8 +62,41 @@ internal sealed class VideoBenchmark : Benchmark
             var playlist = Path.Combine(clips, "heron-trailer.mp4");
             File.WriteAllText(playlist, $"#EXTM3U\n#EXT-X-TARGETDURATION:2\n#EXTINF:2.0,\n{pieces}\n");
 
-            foreach (var (name, file) in new[] { ("one_frame", still), ("one_second", second), ("tagged", tagged), ("film", film), ("live_playlist", playlist) })
-                Measure(device.Folder, name, file);
+            // Frames larger than any slot needs: a square of 4096 at 60 a second, its still, and one of JPEG 2000 that
+            // takes the decoder seconds; the largest a film has, at 60 a second; and a film's size of JPEG 2000 noise,
+            // which takes the decoder seconds and is killed while it decodes.
+            var square = Clip(clips, "square60.mp4", "testsrc=size=4096x4096:rate=60", "-t", "2", "-b:v", "16M");
+            var squareStill = Clip(clips, "square_still.mp4", "testsrc=size=4096x4096:rate=60", "-frames:v", "1");
+            var squareJpeg = Clip(clips, "square.mkv", "testsrc=size=4096x4096:rate=1", "-frames:v", "1", "-c:v", "jpeg2000");
+            var hd = Clip(clips, "hd60.mp4", "testsrc=size=1920x1080:rate=60", "-t", "10", "-b:v", "8M");
+            var noise = Clip(clips, "noise.mkv", "nullsrc=s=1920x1080,format=rgb24,geq=r=random(1)*255:g=random(2)*255:b=random(3)*255",
+                "-frames:v", "1", "-c:v", "jpeg2000", "-pred", "1", "-pix_fmt", "rgb24");
+
+            (string Name, string File, int Slots, double KillAt)[] cases =
+            [
+                ("none", "", 1, Playing.TotalSeconds),
+                ("none_four_slots", "", 4, Playing.TotalSeconds),
+                ("one_frame", still, 1, Playing.TotalSeconds),
+                ("one_second", second, 1, Playing.TotalSeconds),
+                ("tagged", tagged, 1, Playing.TotalSeconds),
+                ("film", film, 1, Playing.TotalSeconds),
+                ("live_playlist", playlist, 1, Playing.TotalSeconds),
+                ("square_60fps", square, 1, Playing.TotalSeconds),
+                ("square_60fps_four_slots", square, 4, Playing.TotalSeconds),
+                ("square_still", squareStill, 1, Playing.TotalSeconds),
+                ("square_jpeg2000", squareJpeg, 1, Playing.TotalSeconds),
+                ("hd_60fps", hd, 1, Playing.TotalSeconds),
+                ("hd_60fps_four_slots", hd, 4, Playing.TotalSeconds),
+                ("jpeg2000_noise_killed_decoding", noise, 1, 1),
+            ];
+            var baseline = new Dictionary<int, Seen>();
+            var named = arguments.GetValue(only) is { Length: > 0 } names ? names : null;
+            foreach (var (name, file, count, killAt) in cases.Where(one => named == null || one.File.Length == 0 || named.Contains(one.Name)))
+            {
+                var seen = Measure(device.Folder, name, file, count, killAt, baseline.GetValueOrDefault(count));
+                if (file.Length == 0)
+                    baseline[count] = seen;
+            }
         }
         finally
         {
@@ -61,10 +104,13 @@ internal sealed class VideoBenchmark : Benchmark
         }
     }
 
-    /// <summary>Launches the game with the creative in its slot, lets it play, kills it, and looks for its decoder.</summary>
-    private static void Measure(string folder, string name, string file)
+    /// <summary>
+    /// Launches the game with the creative in its slots, lets it play, kills it, and looks for its decoders. What the game
+    /// costs is told beside the same slots with nothing in them, once that has been measured.
+    /// </summary>
+    private static Seen Measure(string folder, string name, string file, int count, double killAt, Seen? empty)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!, [CommandName, "--launch", folder, "--creative", file])
+        var start = new ProcessStartInfo(Environment.ProcessPath!, [CommandName, "--launch", folder, "--creative", file, "--slots", $"{count}"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -84,35 +130,48 @@ internal sealed class VideoBenchmark : Benchmark
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
 
-        // The slot's status: seconds shown, starts, runs, decoder's core seconds, size, decoder id, error.
-        SpinWait.SpinUntil(() => Status(last) is { Seconds: var shown } && shown >= Playing.TotalSeconds || game.HasExited, TimeSpan.FromMinutes(2));
+        SpinWait.SpinUntil(() => Status(last) is { Seconds: var shown } && shown >= killAt || game.HasExited, TimeSpan.FromMinutes(2));
         var status = Status(last) ?? throw new JourneyException($"The slot of '{name}' never reported: {string.Join(" | ", errors)}");
-        var decoders = Decoders(file).Where(id => id != game.Id).ToList();
+        var decoders = file.Length == 0 ? [] : Decoders(file).Where(id => id != game.Id).ToList();
         var picture = Path.Combine(Path.GetTempPath(), $"kestrelmoor-video-{name}.png");
-        using (var look = Process.Start("import", ["-window", "root", picture]))
+        if (killAt >= Playing.TotalSeconds)
+        {
+            using var look = Process.Start("import", ["-window", "root", picture]);
             look.WaitForExit();
+        }
         game.Kill();
         game.WaitForExit();
         Thread.Sleep(AfterKill);
-        var left = Decoders(file);
+        var left = file.Length == 0 ? [] : Decoders(file);
         foreach (var id in left)
             Process.GetProcessById(id).Kill();
 
+        var seconds = Math.Max(status.Seconds, 0.001);
         Report($"{name}_seconds_shown", status.Seconds);
         Report($"{name}_decoder_starts", status.Starts);
         Report($"{name}_runs", status.Runs);
-        Report($"{name}_decoder_core_seconds", status.CoreSeconds);
+        Report($"{name}_decoder_cores", status.DecoderCore / seconds);
+        Report($"{name}_game_cores", status.GameCore / seconds);
+        if (empty != null)
+            Report($"{name}_game_cores_beside_empty_slots", (status.GameCore / seconds) - (empty.GameCore / empty.Seconds));
+        Report($"{name}_game_mb", status.GameMegabytes);
+        if (empty != null)
+            Report($"{name}_game_mb_beside_empty_slots", status.GameMegabytes - empty.GameMegabytes);
+        Report($"{name}_decoders_mb", status.DecoderMegabytes);
         Report($"{name}_width", status.Width);
         Report($"{name}_height", status.Height);
         Report($"{name}_refused", status.Error.Length > 0 ? 1 : 0);
         Report($"{name}_decoders_at_kill", decoders.Count);
-        Report($"{name}_decoders_left_5s_after_kill", left.Count);
-        Console.WriteLine($"# {name}: {(status.Error.Length > 0 ? status.Error : "played")}, the window at {picture}");
+        Report($"{name}_decoders_left_1s_after_kill", left.Count);
+        Console.WriteLine($"# {name}: {(status.Error.Length > 0 ? status.Error : file.Length == 0 ? "nothing shown" : "played")}"
+            + (killAt >= Playing.TotalSeconds ? $", the window at {picture}" : $", killed {killAt:0.#} s in"));
+        return status;
     }
 
     private static Seen? Status(string? line) =>
-        line?.Split(' ', 8) is [var seconds, var starts, var runs, var core, var width, var height, _, var error]
-            ? new Seen(Number(seconds), (int)Number(starts), (int)Number(runs), Number(core), (int)Number(width), (int)Number(height), error)
+        line?.Split(' ', 11) is [var seconds, var starts, var runs, var core, var game, var gameMb, var decodersMb, var width, var height, _, var error]
+            ? new Seen(Number(seconds), (int)Number(starts), (int)Number(runs), Number(core), Number(game), Number(gameMb), Number(decodersMb),
+                (int)Number(width), (int)Number(height), error)
             : null;
 
     private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
@@ -134,84 +193,112 @@ internal sealed class VideoBenchmark : Benchmark
     private static string Clip(string folder, string name, string picture, params string[] more)
     {
         var file = Path.Combine(folder, name);
-        using var process = Process.Start("ffmpeg", ["-hide_banner", "-loglevel", "error", "-nostdin", "-f", "lavfi", "-i", picture, .. more, "-c:v", "mpeg4", file]);
+        string[] codec = more.Contains("-c:v") ? [] : ["-c:v", "mpeg4"];
+        using var process = Process.Start("ffmpeg", ["-hide_banner", "-loglevel", "error", "-nostdin", "-f", "lavfi", "-i", picture, .. more, .. codec, file]);
         process.WaitForExit();
         return process.ExitCode == 0 ? file : throw new JourneyException($"'{name}' could not be made.");
     }
 
-    private sealed record Seen(double Seconds, int Starts, int Runs, double CoreSeconds, int Width, int Height, string Error);
+    private sealed record Seen(
+        double Seconds, int Starts, int Runs, double DecoderCore, double GameCore, double GameMegabytes, double DecoderMegabytes,
+        int Width, int Height, string Error);
 
     /// <summary>
-    /// In the game's process: a slot over the game's screens that plays the creative, and prints
-    /// its status a few times a second.
+    /// In the game's process: slots over the game's screens that play the creative, and print their status a few times a
+    /// second.
     /// </summary>
-    private sealed class Slot(string creative)
+    private sealed class Slots(string creative, int count)
     {
-        private static readonly long TicksPerSecond = 100;
+        private const double TicksPerSecond = 100;
 
-        private LocalVideoPlayer? player;
-        private VideoStream? stream;
+        private readonly List<LocalVideoPlayer> players = [];
         private Stopwatch? shown;
         private long printedAt = -1;
         private string error = "";
 
-        /// <summary>The core time of the process's ended children before the slot showed: the launch's own.</summary>
-        private double before;
+        /// <summary>The core time of the game, and of its ended children, before the slots showed: the launch's own.</summary>
+        private (long Game, long Children) before;
 
         public void AfterFrame()
         {
-            if (player == null)
+            if (shown == null)
             {
                 // Over the game's own scene, once it is loaded, whatever its first screen asks of the player.
                 if (GameStageManager.hasInstance)
                     Place();
                 return;
             }
-            if (shown!.ElapsedMilliseconds / 250 == printedAt)
+            if (shown.ElapsedMilliseconds / 250 == printedAt)
                 return;
             printedAt = shown.ElapsedMilliseconds / 250;
-            var texture = player.currentRenderTexture;
+            var streams = players.Select(player => player.videoPlayer!.Stream).OfType<VideoStream>().ToList();
+            var running = streams.Select(stream => stream.DecoderId).OfType<int>().ToList();
+            var (game, children) = Ticks(File.ReadAllText("/proc/self/stat"));
+            var decoders = (children - before.Children + running.Sum(id => Ticks(id))) / TicksPerSecond;
+            var texture = players[0].currentRenderTexture;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{shown.Elapsed.TotalSeconds:0.00} {stream?.Starts ?? 0} {stream?.Runs ?? 0} {CoreSeconds(stream?.DecoderId) - before:0.000} {texture?.Width ?? 0} {texture?.Height ?? 0} {stream?.DecoderId ?? 0} {error}"));
+                $"{shown.Elapsed.TotalSeconds:0.00} {streams.Sum(stream => stream.Starts)} {streams.FirstOrDefault()?.Runs ?? 0} {decoders:0.000} "
+                + $"{(game - before.Game) / TicksPerSecond:0.000} {Megabytes("self"):0.0} {running.Sum(id => Megabytes($"{id}")):0.0} "
+                + $"{texture?.Width ?? 0} {texture?.Height ?? 0} {running.FirstOrDefault()} {error}"));
         }
 
         private void Place()
         {
             var root = new UiObject("CreativeRoot");
             root.Add<Canvas>().SortingOrder = short.MaxValue;
-            var slot = new UiObject("Creative", root) { SizeDelta = new Vector2(900, 700) };
-            slot.Add<Image>().Color = Color.FromBytes(20, 24, 30);
-            player = slot.Add<LocalVideoPlayer>();
-            player.videoPlayer = slot.Add<VideoPlayer>();
-            player.textureOutput = slot.Add<RawImage>();
-            player.aspectRatioFitter = slot.Add<AspectRatioFitter>();
-            player.videoPlayer.errorReceived += (_, message) => error = message;
-            player.PlayVideo(creative, null);
-            stream = player.videoPlayer.Stream;
+            var size = count == 1 ? new Vector2(900, 700) : new Vector2(500, 400);
+            for (var i = 0; i < count; i++)
+            {
+                var at = count == 1 ? Vector2.Zero : new Vector2(i % 2 == 0 ? -260 : 260, i < 2 ? 230 : -230);
+                var slot = new UiObject("Creative", root) { SizeDelta = size, AnchoredPosition = at };
+                slot.Add<Image>().Color = Color.FromBytes(20, 24, 30);
+                var video = new UiObject("Video", slot);
+                var player = video.Add<LocalVideoPlayer>();
+                player.videoPlayer = video.Add<VideoPlayer>();
+                player.textureOutput = video.Add<RawImage>();
+                player.aspectRatioFitter = video.Add<AspectRatioFitter>();
+                player.videoPlayer.errorReceived += (_, message) => error = message;
+                if (creative.Length > 0)
+                    player.PlayVideo(creative, null);
+                players.Add(player);
+            }
             shown = Stopwatch.StartNew();
-            before = CoreSeconds(null);
+            before = Ticks(File.ReadAllText("/proc/self/stat"));
         }
 
-        /// <summary>The core time of the decoders that have ended, and of the one that runs.</summary>
-        private static double CoreSeconds(int? running)
+        /// <summary>The core time of a process's own, and of its children that have ended, in ticks.</summary>
+        private static (long Own, long Children) Ticks(string stat)
         {
-            static long Ticks(string stat, int first)
-            {
-                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-                return long.Parse(fields[first - 3], CultureInfo.InvariantCulture) + long.Parse(fields[first - 2], CultureInfo.InvariantCulture);
-            }
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            long Field(int number) => long.Parse(fields[number - 3], CultureInfo.InvariantCulture);
+            return (Field(14) + Field(15), Field(16) + Field(17));
+        }
 
-            var ended = Ticks(File.ReadAllText("/proc/self/stat"), 16);
-            long now = 0;
+        /// <summary>The core time of a decoder that runs, none once it has ended.</summary>
+        private static long Ticks(int id)
+        {
             try
             {
-                now = running is { } id ? Ticks(File.ReadAllText($"/proc/{id}/stat"), 14) : 0;
+                return Ticks(File.ReadAllText($"/proc/{id}/stat")).Own;
             }
             catch (IOException)
             {
-                // It ended meanwhile.
+                return 0;
             }
-            return (ended + now) / (double)TicksPerSecond;
+        }
+
+        /// <summary>What a process holds in memory now.</summary>
+        private static double Megabytes(string id)
+        {
+            try
+            {
+                var line = File.ReadLines($"/proc/{id}/status").FirstOrDefault(line => line.StartsWith("VmRSS:", StringComparison.Ordinal));
+                return line == null ? 0 : long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
+            }
+            catch (IOException)
+            {
+                return 0;
+            }
         }
     }
 }

@@ -39,6 +39,13 @@ public static class App
         set => Runtime.Get<State>().TargetFrameRate = value;
     }
 
+    /// <summary>Device pixels for each pixel of the reference screen, as the last frame was drawn; 1 before the first.</summary>
+    public static float DeviceScale
+    {
+        get => Runtime.Get<State>().DeviceScale;
+        internal set => Runtime.Get<State>().DeviceScale = value;
+    }
+
     /// <summary>Whether the game is in the background now, such as with its window minimised.</summary>
     public static bool InBackground => Runtime.Get<State>().Pauses > 0;
 
@@ -85,6 +92,7 @@ public static class App
         public bool IsReachable = true;
         public int Pauses;
         public int TargetFrameRate = 60;
+        public float DeviceScale = 1;
         public bool HoldTime;
         public bool QuitRequested;
         public Action<bool>? PauseChanged;

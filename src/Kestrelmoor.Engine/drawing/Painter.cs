@@ -184,6 +184,7 @@ public sealed partial class Painter : IDisposable
         outermostCalls.Clear();
         var scale = viewport.Size / App.ScreenSize;
         ScreenScale = scale.Y;
+        App.DeviceScale = ScreenScale;
         bitmapColors = RasterCache.ColorsFor(gpu);
         inks.Blends = gpu is null;
         screenToDevice = new Matrix3x2(scale.X, 0, 0, -scale.Y, viewport.X, viewport.Y + viewport.Height);

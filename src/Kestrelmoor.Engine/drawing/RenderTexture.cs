@@ -1,11 +1,17 @@
+using System.IO.Hashing;
+
 namespace Kestrelmoor.Engine;
 
 /// <summary>
 /// A picture of a fixed size that is drawn anew from time to time, such as by a video: a raw image shows its newest frame.
-/// Only that frame is kept.
+/// Only that frame is kept, and a frame that shows the same pixels changes nothing, so that the screen is not drawn again
+/// for it.
 /// </summary>
 public sealed class RenderTexture : EngineObject
 {
+    /// <summary>What the pixels of the frame shown hash to.</summary>
+    private UInt128 shownPixels;
+
     public RenderTexture(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
@@ -26,8 +32,11 @@ public sealed class RenderTexture : EngineObject
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
         if (pixels.Length != Width * Height * 4)
             throw new ArgumentException($"A frame of {Width} x {Height} takes {Width * Height * 4} bytes, not {pixels.Length}.");
+        var hash = XxHash128.HashToUInt128(pixels);
+        if (Sprite != null && hash == shownPixels)
+            return;
         var last = Sprite;
-        Sprite = Sprite.FromFrame(Name, Width, Height, pixels);
+        (Sprite, shownPixels) = (Sprite.FromFrame(Name, Width, Height, pixels), hash);
         last?.Release();
     }
 

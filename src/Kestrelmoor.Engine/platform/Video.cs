@@ -4,16 +4,26 @@ namespace Kestrelmoor.Engine;
 public static class Video
 {
     /// <summary>Starts decoding a file on other threads. Dispose the stream when it is no longer shown.</summary>
-    public static VideoStream Open(string path) => Runtime.Get<OpenStreams>().Open(Runtime.Host.VideoDecoder, path);
+    /// <param name="shownIn">
+    /// The rectangle of the reference screen the picture is shown in, or covers: its frames are made no larger than that
+    /// is on the device, as the last frame was drawn.
+    /// </param>
+    public static VideoStream Open(string path, Vector2 shownIn, bool covers = false)
+    {
+        var pixels = Vector2.Clamp(Vector2.Round(shownIn * App.DeviceScale), Vector2.One, Vector2.Round(App.ScreenSize * App.DeviceScale));
+        return Runtime.Get<OpenStreams>().Open(Runtime.Host.VideoDecoder, path, new VideoBox((int)pixels.X, (int)pixels.Y, covers));
+    }
 
-    /// <summary>The streams of this run, so that none outlives it.</summary>
+    /// <summary>The streams of this run, so that none outlives it, and the memory their frames share.</summary>
     internal sealed class OpenStreams : IDisposable
     {
         private readonly List<VideoStream> streams = [];
 
-        public VideoStream Open(string program, string path)
+        public VideoMemory Memory { get; } = new(VideoMemory.UsualBytes);
+
+        public VideoStream Open(string program, string path, VideoBox box)
         {
-            var stream = new VideoStream(program, path);
+            var stream = new VideoStream(program, path, box, Memory);
             lock (streams)
             {
                 streams.RemoveAll(kept => kept.IsDisposed);

@@ -9,18 +9,22 @@ namespace Kestrelmoor.Engine;
 
 /// <summary>
 /// A video file of the device, decoded without its sound by the host's decoding program in a process of its own, into
-/// frames of the video's own size, over and over. The main thread only takes frames that are ready and never waits: the
-/// process is started, read and ended on other threads. Only a few frames are held at once; the decoder waits for room.
-/// A short video is decoded once and its frames kept, so that playing it over again costs no decoding; a longer one is
-/// decoded again from its start, at most once a second.
+/// frames no larger than they are shown at, over and over. The main thread only takes frames that are ready and never
+/// waits: the process is started, read and ended on other threads. Only a few frames are held at once; the decoder waits
+/// for room. A short video is decoded once and its frames kept, so that playing it over again costs no decoding; a
+/// longer one is decoded again from its start, at most once a second. A still gives its one frame and nothing more.
 /// </summary>
 public sealed partial class VideoStream : IDisposable
 {
     /// <summary>Frames decoded ahead of the one shown, together with the one being decoded.</summary>
     private const int FramesHeld = 3;
 
-    /// <summary>The longest side that is decoded; a larger picture could not be drawn.</summary>
-    private const int MostSide = 4096;
+    /// <summary>
+    /// The most pixels of a picture that is decoded, those of a film of 1920 x 1080 as decoders store it, its rows and
+    /// columns rounded up to whole blocks of 16: the decoder refuses a larger one before it decodes it, which could take it
+    /// seconds of several cores a frame.
+    /// </summary>
+    internal const int MostPixels = 1920 * 1088;
 
     private const float UsualFrameRate = 25;
 
@@ -38,6 +42,12 @@ public sealed partial class VideoStream : IDisposable
 
     private static readonly TimeSpan UsualFirstFrameWait = TimeSpan.FromSeconds(5);
 
+    /// <summary>
+    /// How much more than the kept bytes the length that the file states may come to before its frames are not kept at
+    /// all, rather than kept until they are too many and then dropped.
+    /// </summary>
+    private const float LongerThanSaid = 1.5f;
+
     /// <summary>The least time from one start of the decoder to the next, however short the video.</summary>
     private static readonly TimeSpan LeastBetweenStarts = TimeSpan.FromSeconds(1);
 
@@ -47,21 +57,34 @@ public sealed partial class VideoStream : IDisposable
     private readonly Lock gate = new();
     private readonly string program;
     private readonly string path;
+    private readonly VideoBox? box;
+    private readonly VideoMemory memory;
     private readonly long keptBytes;
     private readonly TimeSpan firstFrameWait;
     private Process? decoder;
     private volatile bool isPrepared;
     private volatile string? error;
 
-    /// <summary>The frames of the first run, while they fit in <see cref="keptBytes"/>; none once they do not.</summary>
+    /// <summary>
+    /// The frames of the first run, while they fit in <see cref="keptBytes"/> and in the videos' memory; none once they do
+    /// not. A still's one frame is always kept.
+    /// </summary>
     private List<byte[]>? kept = [];
 
+    /// <summary>The bytes this video holds of <see cref="memory"/>: the frames in flight, and those kept.</summary>
+    private long held;
+
     /// <param name="program">The decoding program, by name on the search path or by its own path.</param>
+    /// <param name="box">What the frames are shown in, in pixels of the device; none to take the video's own size.</param>
+    /// <param name="memory">What all the videos of the run may hold together; a video's own where none is given.</param>
     /// <param name="keptBytes">The most bytes of frames kept to play the video over again.</param>
     /// <param name="firstFrameWait">How long the decoder has for its first frame: one that gives none is stuck.</param>
-    internal VideoStream(string program, string path, long keptBytes = UsualKeptBytes, TimeSpan? firstFrameWait = null)
+    internal VideoStream(
+        string program, string path, VideoBox? box = null, VideoMemory? memory = null, long keptBytes = UsualKeptBytes,
+        TimeSpan? firstFrameWait = null)
     {
-        (this.program, this.path, this.keptBytes) = (program, path, keptBytes);
+        (this.program, this.path, this.box, this.keptBytes) = (program, path, box, keptBytes);
+        this.memory = memory ?? new VideoMemory(VideoMemory.UsualBytes);
         this.firstFrameWait = firstFrameWait ?? UsualFirstFrameWait;
         Task.Run(Decode);
     }
@@ -106,15 +129,22 @@ public sealed partial class VideoStream : IDisposable
 
     public void Return(byte[] frame) => free.Writer.TryWrite(frame);
 
-    /// <summary>Ends the decoding process without waiting for it.</summary>
+    /// <summary>Ends the decoding process without waiting for it, and lets go of the frames.</summary>
     public void Dispose()
     {
         if (ended.IsCancellationRequested)
             return;
         ended.Cancel();
         lock (gate)
+        {
             End(decoder);
+            memory.Give(held);
+            held = 0;
+        }
         while (ready.Reader.TryRead(out _))
+        {
+        }
+        while (free.Reader.TryRead(out _))
         {
         }
     }
@@ -126,6 +156,8 @@ public sealed partial class VideoStream : IDisposable
             var sinceStart = Stopwatch.StartNew();
             while (!ended.IsCancellationRequested && await DecodeOnce() > 0)
             {
+                if (kept is [_])
+                    return;
                 if (kept != null)
                 {
                     await Replay(kept).ConfigureAwait(false);
@@ -155,11 +187,14 @@ public sealed partial class VideoStream : IDisposable
         }
         finally
         {
-            kept = null;
+            Forget();
         }
     }
 
-    /// <summary>Plays the kept frames over and over, as the decoder would give them.</summary>
+    /// <summary>
+    /// Plays the kept frames over and over, as the decoder would give them: each frame handed back makes room for the
+    /// next, which is handed out as it was kept, so that the frames decoded into are let go of one by one.
+    /// </summary>
     private async Task Replay(List<byte[]> frames)
     {
         while (true)
@@ -167,10 +202,37 @@ public sealed partial class VideoStream : IDisposable
             Runs++;
             foreach (var pixels in frames)
             {
-                var frame = await free.Reader.ReadAsync(ended.Token).ConfigureAwait(false);
-                pixels.CopyTo(frame, 0);
-                ready.Writer.TryWrite(frame);
+                await free.Reader.ReadAsync(ended.Token).ConfigureAwait(false);
+                ready.Writer.TryWrite(pixels);
             }
+        }
+    }
+
+    /// <summary>Lets go of the kept frames, and gives their room back to the videos' memory.</summary>
+    private void Forget()
+    {
+        if (kept is not { } frames)
+            return;
+        kept = null;
+        lock (gate)
+        {
+            if (ended.IsCancellationRequested)
+                return;
+            var bytes = frames.Sum(frame => (long)frame.Length);
+            memory.Give(bytes);
+            held -= bytes;
+        }
+    }
+
+    /// <summary>Takes room for frames from the videos' memory, unless it is full or the video has ended.</summary>
+    private bool Hold(long bytes)
+    {
+        lock (gate)
+        {
+            if (ended.IsCancellationRequested || !memory.TryTake(bytes))
+                return false;
+            held += bytes;
+            return true;
         }
     }
 
@@ -185,10 +247,9 @@ public sealed partial class VideoStream : IDisposable
         SafeFile.OpenRead(path).Dispose();
 
         var output = $"pipe:frames-{Guid.NewGuid():N}";
-        using var process = new Process { StartInfo = StartInfo(output) };
         var report = new Report(output);
+        using var process = ChildProcess.Start(StartInfo(output));
         process.ErrorDataReceived += (_, line) => report.Add(line.Data);
-        process.Start();
         Starts++;
         lock (gate)
         {
@@ -206,13 +267,18 @@ public sealed partial class VideoStream : IDisposable
             if (await report.Picture.WaitAsync(firstFrame.Token).ConfigureAwait(false) is { } picture && Prepare(picture))
             {
                 Runs++;
+                var framesSaid = report.Duration * FrameRate;
+                if (framesSaid > LongerThanSaid && framesSaid * Width * Height * 4 > keptBytes * LongerThanSaid)
+                    Forget();
                 frames = await ReadFrames(process.StandardOutput.BaseStream, firstFrame).ConfigureAwait(false);
             }
             if (frames == 0)
             {
                 End(process);
                 await process.WaitForExitAsync(ended.Token).ConfigureAwait(false);
-                error ??= $"The video '{Path.GetFileName(path)}' cannot be decoded: {report.LastLine ?? "it has no picture"}";
+                error ??= report.TooLarge is var (width, height)
+                    ? TooLarge(width, height)
+                    : $"The video '{Path.GetFileName(path)}' cannot be decoded: {report.LastLine ?? "it has no picture"}";
             }
             return frames;
         }
@@ -245,16 +311,31 @@ public sealed partial class VideoStream : IDisposable
 
         // The file is named as one, so that no part of its name reads as another kind of source; it is read only as a film
         // or a web video, which lead to no other file. Its tags are left behind, so that its report speaks only of pictures.
+        // A picture larger than a film is refused as it is read, before it is decoded, and every frame is made no larger
+        // than it is shown at. One thread decodes: a slot needs no more than a core, and each thread holds frames of its own.
         string[] arguments =
         [
             "-hide_banner", "-nostdin", "-nostats", "-loglevel", "info", "-noautorotate", "-protocol_whitelist", "file",
-            "-format_whitelist", Containers, "-i", "file:" + Path.GetFullPath(path), "-map", "0:v:0", "-an", "-sn", "-dn",
-            "-map_metadata", "-1", "-map_chapters", "-1", "-f", "rawvideo", "-pix_fmt", "rgba", output,
+            "-format_whitelist", Containers, "-max_pixels", MostPixels.ToString(CultureInfo.InvariantCulture), "-threads", "1",
+            "-i", "file:" + Path.GetFullPath(path), "-map", "0:v:0", "-an", "-sn", "-dn", "-map_metadata", "-1",
+            "-map_chapters", "-1", .. Scaling(), "-f", "rawvideo", "-pix_fmt", "rgba", output,
         ];
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
         return start;
     }
+
+    /// <summary>
+    /// Has the decoder make the frames the size they are shown at, keeping their shape, but never larger than the video's
+    /// own: within the box, or just covering it.
+    /// </summary>
+    private string[] Scaling() => box is { } shown
+        ? ["-vf", string.Create(CultureInfo.InvariantCulture,
+            $"scale=w='min(iw,{shown.Width})':h='min(ih,{shown.Height})':force_original_aspect_ratio={(shown.Covers ? "increase" : "decrease")}:flags=bilinear")]
+        : [];
+
+    private string TooLarge(int width, int height) =>
+        $"The video '{Path.GetFileName(path)}' is {width} x {height}, larger than a film needs (1920 x 1080).";
 
     /// <summary>Takes the size and rate of the first run, and makes the frames' room; a later run must match it.</summary>
     private bool Prepare((int Width, int Height, float FrameRate) picture)
@@ -266,9 +347,14 @@ public sealed partial class VideoStream : IDisposable
             error = $"The video '{Path.GetFileName(path)}' changed its size.";
             return false;
         }
-        if (picture.Width is < 1 or > MostSide || picture.Height is < 1 or > MostSide)
+        if (picture.Width < 1 || picture.Height < 1 || (long)picture.Width * picture.Height > MostPixels)
         {
-            error = $"The video '{Path.GetFileName(path)}' is {picture.Width} x {picture.Height}, larger than can be shown.";
+            error = TooLarge(picture.Width, picture.Height);
+            return false;
+        }
+        if (!Hold((long)FramesHeld * picture.Width * picture.Height * 4))
+        {
+            error ??= $"The video '{Path.GetFileName(path)}' finds no room beside the other videos.";
             return false;
         }
         (Width, Height, FrameRate) = picture;
@@ -295,10 +381,10 @@ public sealed partial class VideoStream : IDisposable
                 free.Writer.TryWrite(frame);
                 return frames;
             }
-            if (kept != null && (kept.Count + 1L) * frame.Length <= keptBytes)
+            if (kept != null && (kept.Count == 0 || (kept.Count + 1L) * frame.Length <= keptBytes) && Hold(frame.Length))
                 kept.Add((byte[])frame.Clone());
             else
-                kept = null;
+                Forget();
             frames++;
         }
     }
@@ -323,9 +409,22 @@ public sealed partial class VideoStream : IDisposable
         private readonly TaskCompletionSource<(int, int, float)?> picture = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private readonly Queue<string> lastLines = [];
         private bool inOutput;
+        private volatile Tuple<int, int>? tooLarge;
 
         /// <summary>The size and rate of the frames, once the decoder has described them; none if it ends first.</summary>
         public Task<(int Width, int Height, float FrameRate)?> Picture => picture.Task;
+
+        /// <summary>
+        /// The seconds the file says it lasts, 0 where it does not say. Only whether its frames are kept rests on this: a
+        /// file that says it is shorter than it is has its frames kept until they are too many, as one that says nothing.
+        /// </summary>
+        public double Duration { get; private set; }
+
+        /// <summary>
+        /// The size of a picture that the decoder refused as larger than a film; only the message that tells of it rests on
+        /// this, since the file's tags could say the same.
+        /// </summary>
+        public (int Width, int Height)? TooLarge => tooLarge is { } size ? (size.Item1, size.Item2) : null;
 
         public string? LastLine
         {
@@ -351,6 +450,11 @@ public sealed partial class VideoStream : IDisposable
                 if (lastLines.Count > ReportLinesKept)
                     lastLines.Dequeue();
             }
+            if (!inOutput && Duration == 0 && DurationPattern().Match(line) is { Success: true } lasts)
+                Duration = (Number(lasts.Groups[1].Value) * 3600) + (Number(lasts.Groups[2].Value) * 60) + Seconds(lasts.Groups[3].Value);
+            if (RefusedPattern().Match(line) is { Success: true } refused)
+                tooLarge = Tuple.Create(Number(refused.Groups[1].Value), Number(refused.Groups[2].Value));
+
             // Only the description of the frames themselves counts: the input's tags, and what its readers say of it, come
             // before, and none of them can name this output.
             inOutput |= line == $"Output #0, rawvideo, to '{output}':";
@@ -366,6 +470,9 @@ public sealed partial class VideoStream : IDisposable
         /// <summary>How the decoder begins the line that describes the frames it gives.</summary>
         private const string FramesLine = "  Stream #0:0: Video: rawvideo (RGBA / 0x41424752), rgba";
 
+        private static double Seconds(string text) =>
+            double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) ? seconds : 0;
+
         private static int Number(string digits) =>
             int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : 0;
 
@@ -374,5 +481,11 @@ public sealed partial class VideoStream : IDisposable
 
         [GeneratedRegex(@", (\d+(?:\.\d+)?) fps\b")]
         private static partial Regex RatePattern();
+
+        [GeneratedRegex(@"^  Duration: (\d{2,6}):(\d\d):(\d\d(?:\.\d{1,6})?),")]
+        private static partial Regex DurationPattern();
+
+        [GeneratedRegex(@"Picture size (\d{1,6})x(\d{1,6}) exceeds specified max pixel count")]
+        private static partial Regex RefusedPattern();
     }
 }

@@ -180,6 +180,34 @@ public sealed class StillScreenTests : UiTest
     }
 
     /// <summary>A screen that has drawn the first frames, which follow a whole frame at once until a few are calm.</summary>
+    /// <summary>A video frame that shows the pixels shown already changes nothing on the screen; a new one is drawn.</summary>
+    [Fact]
+    public void AVideoFrameIsDrawnOnlyWhenItsPixelsChange()
+    {
+        var texture = new RenderTexture(16, 9);
+        Box(600, 400, 0, 300).Add<RawImage>().Texture = texture;
+        static byte[] Frame(int shade) => [.. Enumerable.Range(0, 16 * 9 * 4).Select(i => i % 4 == 3 ? (byte)255 : (byte)shade)];
+        texture.Write(Frame(40));
+        using var screen = Settled();
+        var drawn = 0;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            texture.Write(Frame(40));
+            Step();
+            drawn += screen.DrawIfChanged() ? 1 : 0;
+        }
+        Assert.Equal(0, drawn);
+
+        // A screen at rest looks at every third frame.
+        texture.Write(Frame(200));
+        Assert.Contains(true, Enumerable.Range(0, 3).Select(_ =>
+        {
+            Step();
+            return screen.DrawIfChanged();
+        }).ToList());
+        texture.Release();
+    }
+
     private static BitmapScreen Settled()
     {
         var screen = new BitmapScreen(Width, Height);

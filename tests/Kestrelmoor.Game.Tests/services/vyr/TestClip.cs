@@ -8,12 +8,17 @@ internal static class TestClip
 {
     public const int Width = 64, Height = 36, Frames = 10;
 
-    private static readonly Lazy<byte[]?> Made = new(Make);
+    private static readonly Lazy<byte[]?> Made = new(() => Make($"testsrc=size={Width}x{Height}:rate={Frames}", "-t", "1"));
+
+    private static readonly Lazy<byte[]?> MadeStill = new(() => Make("testsrc=size=1920x1080:rate=10", "-frames:v", "1"));
 
     /// <summary>The clip's bytes; none where there is no decoder, whose tests then expect what a player without one sees.</summary>
     public static byte[]? Bytes => Made.Value;
 
-    private static byte[]? Make()
+    /// <summary>One frame of a film's size, 1920 x 1080, where there is a decoder.</summary>
+    public static byte[]? Still => MadeStill.Value;
+
+    private static byte[]? Make(string picture, params string[] length)
     {
         var file = Path.Combine(Path.GetTempPath(), $"kestrelmoor-clip-{Guid.NewGuid():N}.mp4");
         var start = new ProcessStartInfo("ffmpeg")
@@ -25,8 +30,7 @@ internal static class TestClip
         };
         string[] arguments =
         [
-            "-hide_banner", "-loglevel", "error", "-nostdin", "-f", "lavfi", "-i", $"testsrc=size={Width}x{Height}:rate={Frames}",
-            "-t", "1", "-c:v", "mpeg4", "-q:v", "4", file,
+            "-hide_banner", "-loglevel", "error", "-nostdin", "-f", "lavfi", "-i", picture, .. length, "-c:v", "mpeg4", "-q:v", "4", file,
         ];
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);

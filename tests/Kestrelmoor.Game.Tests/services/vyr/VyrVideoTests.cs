@@ -71,6 +71,36 @@ public sealed class VyrVideoTests
         Assert.All(streams, stream => Assert.True(stream.IsDisposed));
     }
 
+    /// <summary>
+    /// A still of a film's size is decoded at the size its slot is shown at, and taken once: its picture then stays as it
+    /// is, and nothing decodes it again.
+    /// </summary>
+    [Fact]
+    public void AStillCreativeIsDecodedAtItsSlotsSizeAndTakenOnce()
+    {
+        if (TestClip.Still is not { } still)
+            return;
+        using var server = VyrCrossPromotionTests.Creatives(still);
+        Journey.Bare(play =>
+        {
+            VyrCrossPromotionTests.StartOnFixture(play, server);
+            var root = new UiObject("Root");
+            root.Add<Canvas>();
+            var slot = VyrCrossPromotionTests.Slot(root, AdType.Default, new Vector2(900, 700), Vector2.Zero);
+            var player = slot.vyrVideo!.videoPlayer!;
+            play.UntilOnDisk(() => player.textureOutput!.ShownSprite != null);
+            var texture = player.currentRenderTexture!;
+            Assert.Equal((900, 506), (texture.Width, texture.Height));
+            var shown = texture.Sprite;
+            var stream = player.videoPlayer!.Stream!;
+            play.UntilOnDisk(() => stream.DecoderId == null);
+            play.Step(120);
+            Assert.Same(shown, texture.Sprite);
+            Assert.Equal((1, 1, null, 1f), (stream.Starts, stream.Runs, stream.Error, slot.canvasGroup!.Alpha));
+            play.Picture("VyrVideoSlot-Still");
+        });
+    }
+
     [Theory]
     [InlineData("damaged", "[VYR]: VideoPlayer Error: The video 'heron-trailer.mp4' cannot be decoded")]
     [InlineData("no decoder", NoDecoder)]

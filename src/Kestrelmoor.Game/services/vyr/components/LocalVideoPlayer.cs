@@ -49,12 +49,15 @@ public sealed class LocalVideoPlayer : Component
         videoPlayer.url = videoPath;
         videoPlayer.errorReceived -= OnErrorReceived;
         videoPlayer.errorReceived += OnErrorReceived;
-        videoPlayer.Prepare();
+        videoPlayer.Stop();
         destroyed ??= new CancellationTokenSource();
         try
         {
-            // From the next frame on, so that the error action never runs inside this call, before the slot is shown.
+            // From the next frame on, so that the error action never runs inside this call, before the slot is shown, and
+            // the frames are made the size the slot is laid out at, with the fitting its creative asks for.
             await Frames.Next(destroyed.Token);
+            (videoPlayer.shownIn, videoPlayer.covers) = ShownIn();
+            videoPlayer.Prepare();
             await Frames.Until(() => videoPlayer.isPrepared || receivedError, destroyed.Token);
         }
         catch (OperationCanceledException)
@@ -76,6 +79,26 @@ public sealed class LocalVideoPlayer : Component
             (textureOutput.Texture, textureOutput.Color) = (currentRenderTexture, Color.White);
         if (aspectRatioFitter != null)
             (aspectRatioFitter.aspectMode, aspectRatioFitter.aspectRatio) = (aspectMode, width / (float)height);
+    }
+
+    /// <summary>
+    /// The rectangle of the screen the picture will be shown in: its parent's where the fitter fits it to that, else its
+    /// own, along the side the fitter keeps.
+    /// </summary>
+    private (Vector2 Size, bool Covers) ShownIn()
+    {
+        if (textureOutput == null)
+            return (App.ScreenSize, false);
+        var own = textureOutput.UiOwner.WorldBounds.Size;
+        var parent = (textureOutput.Owner.Parent as UiObject)?.WorldBounds.Size ?? App.ScreenSize;
+        return aspectRatioFitter == null ? (own, false) : aspectMode switch
+        {
+            AspectMode.FitInParent => (parent, false),
+            AspectMode.EnvelopeParent => (parent, true),
+            AspectMode.WidthControlsHeight => (new Vector2(own.X, App.ScreenSize.Y), false),
+            AspectMode.HeightControlsWidth => (new Vector2(App.ScreenSize.X, own.Y), false),
+            _ => (own, false),
+        };
     }
 
     private void OnErrorReceived(VideoPlayer source, string message)

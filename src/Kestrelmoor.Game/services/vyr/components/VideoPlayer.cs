@@ -18,6 +18,15 @@ public sealed class VideoPlayer : Component
 
     public int height => isPrepared ? stream!.Height : 0;
 
+    /// <summary>
+    /// The rectangle of the screen the picture is shown in, or covers, in pixels of the reference screen: the frames are
+    /// decoded no larger. Zero for the whole screen.
+    /// </summary>
+    public Vector2 shownIn { get; set; }
+
+    /// <summary>Whether the picture covers <see cref="shownIn"/> rather than fits within it.</summary>
+    public bool covers { get; set; }
+
     /// <summary>Where the frames are drawn; none are taken until there is one.</summary>
     public RenderTexture? targetTexture { get; set; }
 
@@ -31,7 +40,8 @@ public sealed class VideoPlayer : Component
     public void Prepare()
     {
         stream?.Dispose();
-        (stream, errorTold, untilNextFrame) = (Video.Open(url ?? ""), false, 0);
+        var box = shownIn is { X: > 0, Y: > 0 } ? shownIn : App.ScreenSize;
+        (stream, errorTold, untilNextFrame) = (Video.Open(url ?? "", box, covers), false, 0);
         Watch(stream).Forget();
     }
 
