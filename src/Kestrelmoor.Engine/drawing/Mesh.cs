@@ -1,9 +1,12 @@
 namespace Kestrelmoor.Engine;
 
-/// <summary>Flat triangles over a sprite.</summary>
+/// <summary>Triangles over a sprite. They are drawn flat; their depth only changes with scaling.</summary>
 public sealed class Mesh : DataAsset
 {
     public Vector2[] Vertices = [];
+
+    /// <summary>For each vertex, how far it stands out of the plane; none means 0.</summary>
+    public float[] Depths = [];
 
     /// <summary>For each vertex, its point of the sprite in shares from the bottom left.</summary>
     public Vector2[] Uvs = [];
@@ -29,9 +32,31 @@ public sealed class Mesh : DataAsset
     public void CopyFrom(Mesh source)
     {
         Copy(source.Vertices, ref Vertices);
+        Copy(source.Depths, ref Depths);
         Copy(source.Uvs, ref Uvs);
         Copy(source.Colors, ref Colors);
         Copy(source.Triangles, ref Triangles);
+    }
+
+    /// <summary>A vertex with its depth.</summary>
+    public Vector3 PositionOf(int vertex) => new(Vertices[vertex], vertex < Depths.Length ? Depths[vertex] : 0);
+
+    /// <summary>Writes the vertices with their depths into a buffer, which grows to their number.</summary>
+    public void GetPositions(ref Vector3[] positions)
+    {
+        if (positions.Length != Vertices.Length)
+            positions = new Vector3[Vertices.Length];
+        for (var i = 0; i < Vertices.Length; i++)
+            positions[i] = PositionOf(i);
+    }
+
+    /// <summary>Replaces the vertices and their depths, and nothing else.</summary>
+    public void SetPositions(ReadOnlySpan<Vector3> positions)
+    {
+        Array.Resize(ref Vertices, positions.Length);
+        Array.Resize(ref Depths, positions.Length);
+        for (var i = 0; i < positions.Length; i++)
+            (Vertices[i], Depths[i]) = (new Vector2(positions[i].X, positions[i].Y), positions[i].Z);
     }
 
     public void Scale(Vector2 factor)
