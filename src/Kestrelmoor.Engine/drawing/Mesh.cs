@@ -28,11 +28,14 @@ public sealed class Mesh : DataAsset
         }
     }
 
-    /// <summary>Becomes a copy of another mesh, in the arrays that it has where they are of the right length.</summary>
+    /// <summary>
+    /// Becomes a copy of another mesh, with a depth for each vertex, in the arrays that it has where they are of the right
+    /// length.
+    /// </summary>
     public void CopyFrom(Mesh source)
     {
         Copy(source.Vertices, ref Vertices);
-        Copy(source.Depths, ref Depths);
+        CopyDepths(source);
         Copy(source.Uvs, ref Uvs);
         Copy(source.Colors, ref Colors);
         Copy(source.Triangles, ref Triangles);
@@ -63,6 +66,15 @@ public sealed class Mesh : DataAsset
     {
         foreach (ref var vertex in Vertices.AsSpan())
             vertex *= factor;
+    }
+
+    /// <summary>One for each vertex, so that setting the positions of a copy allocates nothing.</summary>
+    private void CopyDepths(Mesh source)
+    {
+        if (Depths.Length != source.Vertices.Length)
+            Depths = new float[source.Vertices.Length];
+        for (var i = 0; i < Depths.Length; i++)
+            Depths[i] = i < source.Depths.Length ? source.Depths[i] : 0;
     }
 
     private static void Copy<T>(T[] from, ref T[] to)
