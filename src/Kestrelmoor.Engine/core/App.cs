@@ -6,9 +6,6 @@ public static class App
     /// <summary>The reference screen in pixels. The window scales it, so the game never sees another size.</summary>
     public static readonly Vector2 ScreenSize = new(1080, 2340);
 
-    /// <summary>Whether the game runs, rather than a build reading its content.</summary>
-    public static bool IsPlaying => Runtime.HostIfStarted is not null;
-
     public static string Version => Runtime.Host.Version;
 
     public static bool DevMode => Runtime.Host.DevMode;

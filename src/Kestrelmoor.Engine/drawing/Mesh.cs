@@ -62,12 +62,6 @@ public sealed class Mesh : DataAsset
             (Vertices[i], Depths[i]) = (new Vector2(positions[i].X, positions[i].Y), positions[i].Z);
     }
 
-    public void Scale(Vector2 factor)
-    {
-        foreach (ref var vertex in Vertices.AsSpan())
-            vertex *= factor;
-    }
-
     /// <summary>One for each vertex, so that setting the positions of a copy allocates nothing.</summary>
     private void CopyDepths(Mesh source)
     {
