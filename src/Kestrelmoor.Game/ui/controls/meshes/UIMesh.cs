@@ -15,7 +15,7 @@ public abstract class UIMeshAbstract : Graphic
     public bool flipVertical;
     public bool flipZ;
 
-    [Authored] private Sprite? m_OverrideTexture;
+    private Sprite? m_OverrideTexture;
     private Material? clonedMaterial;
     private bool awake;
 
@@ -31,6 +31,7 @@ public abstract class UIMeshAbstract : Graphic
     public CanvasRenderer canvasRenderer { get; } = new();
 
     /// <summary>Drawn in place of the material's main texture.</summary>
+    [Authored]
     public Sprite? overrideTexture
     {
         get => m_OverrideTexture;
