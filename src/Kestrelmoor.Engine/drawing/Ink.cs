@@ -7,6 +7,10 @@ namespace Kestrelmoor.Engine;
 public readonly record struct Ink(Color Tint, bool Grey = false, float Flash = 0, bool Additive = false)
 {
     public static readonly Ink Plain = new(Color.White);
+
+    /// <summary>This ink as a material changes it: tinted by it, and grey where it is. None changes nothing.</summary>
+    public Ink Through(Material? material) =>
+        material.IsAlive() ? this with { Tint = Tint * material.Tint, Grey = Grey || material.Grey } : this;
 }
 
 /// <summary>How a sprite fills a rectangle.</summary>

@@ -1,9 +1,12 @@
 namespace Kestrelmoor.Engine;
 
-/// <summary>Flat triangles over a sprite.</summary>
+/// <summary>Triangles over a sprite. They are drawn flat; their depth only changes with scaling.</summary>
 public sealed class Mesh : DataAsset
 {
     public Vector2[] Vertices = [];
+
+    /// <summary>For each vertex, how far it stands out of the plane; none means 0.</summary>
+    public float[] Depths = [];
 
     /// <summary>For each vertex, its point of the sprite in shares from the bottom left.</summary>
     public Vector2[] Uvs = [];
@@ -25,19 +28,47 @@ public sealed class Mesh : DataAsset
         }
     }
 
-    /// <summary>Becomes a copy of another mesh, in the arrays that it has where they are of the right length.</summary>
+    /// <summary>
+    /// Becomes a copy of another mesh, with a depth for each vertex, in the arrays that it has where they are of the right
+    /// length.
+    /// </summary>
     public void CopyFrom(Mesh source)
     {
         Copy(source.Vertices, ref Vertices);
+        CopyDepths(source);
         Copy(source.Uvs, ref Uvs);
         Copy(source.Colors, ref Colors);
         Copy(source.Triangles, ref Triangles);
     }
 
-    public void Scale(Vector2 factor)
+    /// <summary>A vertex with its depth.</summary>
+    public Vector3 PositionOf(int vertex) => new(Vertices[vertex], vertex < Depths.Length ? Depths[vertex] : 0);
+
+    /// <summary>Writes the vertices with their depths into a buffer, which grows to their number.</summary>
+    public void GetPositions(ref Vector3[] positions)
     {
-        foreach (ref var vertex in Vertices.AsSpan())
-            vertex *= factor;
+        if (positions.Length != Vertices.Length)
+            positions = new Vector3[Vertices.Length];
+        for (var i = 0; i < Vertices.Length; i++)
+            positions[i] = PositionOf(i);
+    }
+
+    /// <summary>Replaces the vertices and their depths, and nothing else.</summary>
+    public void SetPositions(ReadOnlySpan<Vector3> positions)
+    {
+        Array.Resize(ref Vertices, positions.Length);
+        Array.Resize(ref Depths, positions.Length);
+        for (var i = 0; i < positions.Length; i++)
+            (Vertices[i], Depths[i]) = (new Vector2(positions[i].X, positions[i].Y), positions[i].Z);
+    }
+
+    /// <summary>One for each vertex, so that setting the positions of a copy allocates nothing.</summary>
+    private void CopyDepths(Mesh source)
+    {
+        if (Depths.Length != source.Vertices.Length)
+            Depths = new float[source.Vertices.Length];
+        for (var i = 0; i < Depths.Length; i++)
+            Depths[i] = i < source.Depths.Length ? source.Depths[i] : 0;
     }
 
     private static void Copy<T>(T[] from, ref T[] to)

@@ -9,6 +9,17 @@ public sealed partial class Painter
     private readonly ShapeCache<MeshBatch> meshes = new();
     private readonly ArrayBufferWriter<byte> meshDescription = new();
 
+    /// <summary>
+    /// Draws a mesh through a material: over the sprite given or else the material's main texture, tinted by the colour
+    /// and the material. Without a material it draws as without one.
+    /// </summary>
+    public void DrawMesh(Mesh mesh, Material? material, Sprite? sprite, Color tint)
+    {
+        if (material.IsAlive())
+            (sprite, tint) = (sprite ?? material.MainTexture, tint * material.Tint);
+        DrawMesh(mesh, sprite, tint);
+    }
+
     /// <summary>Draws a mesh, over a repeating sprite or in plain colours.</summary>
     public void DrawMesh(Mesh mesh, Sprite? sprite, Color tint)
     {

@@ -28,6 +28,16 @@ public partial class SceneObject
         }
     }
 
+    /// <summary>The scale out of the plane. Everything is drawn flat, so only what reads it uses it.</summary>
+    public float LocalDepthScale { get; set; } = 1;
+
+    /// <summary>The local scale with its depth.</summary>
+    public Vector3 LocalScale3
+    {
+        get => new(localScale, LocalDepthScale);
+        set => (LocalScale, LocalDepthScale) = (new Vector2(value.X, value.Y), value.Z);
+    }
+
     /// <summary>Degrees anticlockwise.</summary>
     public float LocalRotation
     {

@@ -185,6 +185,7 @@ public partial class SceneObject : EngineObject
     {
         (Tag, Flags, ActiveSelf) = (original.Tag, original.Flags, original.ActiveSelf);
         (localPosition, localRotation, localScale) = (original.localPosition, original.localRotation, original.localScale);
+        LocalDepthScale = original.LocalDepthScale;
     }
 
     internal void SetActiveDetached(bool active) => ActiveSelf = active;

@@ -19,6 +19,30 @@ public class Canvas : Component
 
     public bool IsRoot { get; private set; }
 
+    /// <summary>
+    /// Screen pixels to a unit of the canvas; a canvas inside another has its root's. The canvases always fill the
+    /// game's screen, whose units the painter maps onto the device, so it is 1 unless it is set. Nothing drawn changes
+    /// with it: it is for the graphics that make up for it or measure by it.
+    /// </summary>
+    [Authored]
+    public float ScaleFactor
+    {
+        get => RootCanvas is var root && root != this ? root.ScaleFactor : field;
+        set;
+    } = 1;
+
+    /// <summary>The outermost canvas that this one lies in, or this one.</summary>
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var root = this;
+            while (root.Owner.Parent?.GetInParent<Canvas>() is { } above)
+                root = above;
+            return root;
+        }
+    }
+
     internal bool SortsItself => IsRoot || OverrideSorting;
 
     protected override void OnEnable()

@@ -9,6 +9,9 @@ public sealed class UiSystem
     /// <summary>The running canvases, in the order in which they were enabled.</summary>
     internal List<Canvas> Canvases { get; } = [];
 
+    /// <summary>The graphics that asked for an update, in the order in which they asked.</summary>
+    internal List<Graphic> Dirty { get; } = [];
+
     /// <summary>The frontmost UI object that takes hits at a point of the screen.</summary>
     public static SceneObject? HitTest(Vector2 point)
     {
@@ -37,14 +40,29 @@ public sealed class UiSystem
 
     internal void ProcessInput() => pointer.Process();
 
-    internal void UpdateLayout() => UiLayout.Flush();
+    internal void UpdateLayout()
+    {
+        UiLayout.Flush();
+        RebuildGraphics();
+    }
 
     internal void Draw(Painter painter)
     {
-        UiLayout.Flush();
+        UpdateLayout();
         foreach (var canvas in SortCanvases())
             UiTree.Draw(canvas, painter);
         painter.Alpha = 1;
+    }
+
+    /// <summary>A graphic that an update marks again waits for the next frame.</summary>
+    private void RebuildGraphics()
+    {
+        if (Dirty.Count == 0)
+            return;
+        var count = Dirty.Count;
+        for (var i = 0; i < count; i++)
+            Log.Guard(Dirty[i], static graphic => graphic.Rebuild());
+        Dirty.RemoveRange(0, count);
     }
 
     private static Canvas? SortedCanvasOf(SceneObject node)

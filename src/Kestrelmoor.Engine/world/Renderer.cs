@@ -7,6 +7,24 @@ public abstract class Renderer : Component
     [Authored]
     public int SortingOrder { get; set; }
 
+    private Material? own;
+
+    /// <summary>The material it is drawn with, shared with whatever else uses it. None draws as the renderer alone says.</summary>
+    [Authored]
+    public Material? SharedMaterial { get; set; }
+
+    /// <summary>Its own copy of its material, made when first asked for and drawn from then on; none without one.</summary>
+    public Material? Material
+    {
+        get
+        {
+            if (SharedMaterial.IsAlive() && !ReferenceEquals(own, SharedMaterial))
+                own = SharedMaterial = new Material(SharedMaterial);
+            return SharedMaterial;
+        }
+        set => SharedMaterial = value;
+    }
+
     /// <summary>The nearest sorting group on this object or above it.</summary>
     internal SortingGroup? Group { get; private set; }
 

@@ -75,7 +75,7 @@ public class SpriteRenderer : Renderer, IFadeable
             var ink = new Ink(OutlineColor.WithAlpha(Outline * Alpha), Flash: 1);
             DrawSprite(painter, Sprite, new Rect(bounds.Min + offset, bounds.Size), ink);
         }
-        DrawSprite(painter, Sprite, bounds, new Ink(Color, Grey, Flash, Additive));
+        DrawSprite(painter, Sprite, bounds, new Ink(Color, Grey, Flash, Additive).Through(SharedMaterial));
     }
 
     protected virtual void DrawSprite(Painter painter, Sprite sprite, Rect bounds, Ink ink)

@@ -40,7 +40,7 @@ public class Image : Graphic
 
     public virtual Sprite? ShownSprite => OverrideSprite ?? Sprite;
 
-    protected virtual Ink Ink => new(Color, Grey, Additive: Additive);
+    protected virtual Ink Ink => new Ink(Color, Grey, Additive: Additive).Through(MaterialForRendering);
 
     /// <summary>Where a sprite that keeps its shape sits in the spare room, as a share from the bottom left.</summary>
     protected virtual Vector2 AspectAnchor => new(0.5f);

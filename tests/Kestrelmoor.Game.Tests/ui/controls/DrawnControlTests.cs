@@ -14,6 +14,14 @@ public class DrawnControlTests
         Triangles = [0, 1, 2, 2, 3, 0],
     };
 
+    private static Mesh DeepSquare => new()
+    {
+        Vertices = Square.Vertices,
+        Depths = [-1, -1, 1, 1],
+        Uvs = Square.Uvs,
+        Triangles = Square.Triangles,
+    };
+
     [Fact]
     public void EveryKindOfGraphicAllocatesNothingWhileItStandsStill() => Journey.Bare(play =>
     {
@@ -122,19 +130,144 @@ public class DrawnControlTests
     });
 
     [Fact]
-    public void MeshesFitTheirRectangleAndFollowTheirBones() => Journey.Bare(play =>
+    public void MeshesFitTheirRectangleInDepthTooAndKeepTheirCopy() => Journey.Bare(play =>
     {
         var stage = new ControlStage();
-        var still = stage.Add<UIMesh>(
-            mesh => (mesh.assignedMesh, mesh.fitToRect, mesh.flipHorizontal) = (Square, true, true), stage.Box(200, 100));
-        Assert.Equal((50, new Vector2(-50, 50)), (still.unitsPerPixel, still.ShownMesh.Vertices[2]));
+        var still = stage.Add<UIMesh>(mesh => (mesh.assignedMesh, mesh.fitToRect) = (DeepSquare, true), stage.Box(200, 100));
+        var plain = stage.Add<UIMesh>(mesh => mesh.assignedMesh = DeepSquare, stage.Box(200, 100));
+        play.Step();
+        Assert.Equal((50f, new Vector3(50, 50, 50)), (still.unitsPerPixel, still.staticMeshCopy!.PositionOf(2)));
+        Assert.Equal((100f, new Vector3(100, 100, 100)), (plain.unitsPerPixel, plain.staticMeshCopy!.PositionOf(2)));
 
+        (still.flipHorizontal, still.flipZ) = (true, false);
+        still.SetVerticesDirty();
+        play.Step();
+        Assert.Equal(new Vector3(-50, 50, 50), still.staticMeshCopy.PositionOf(2));
+
+        // A mesh of as many vertices replaces only the positions of the copy; one of another number gets a copy of its own.
+        var copy = still.staticMeshCopy;
+        still.assignedMesh = new Mesh { Vertices = [new(-2, -2), new(-2, 2), new(2, 2), new(2, -2)], Triangles = [0, 1, 2] };
+        still.flipZ = true;
+        still.SetVerticesDirty();
+        play.Step();
+        Assert.Same(copy, still.staticMeshCopy);
+        Assert.Equal(Square.Uvs, copy.Uvs);
+        Assert.Equal(Square.Triangles, copy.Triangles);
+        Assert.Equal((25f, new Vector3(-50, 50, 0)), (still.unitsPerPixel, copy.PositionOf(2)));
+        still.ShowStaticMesh(new Mesh { Vertices = [new(-1, 0), new(1, 0), new(0, 2)], Triangles = [0, 1, 2] });
+        Assert.NotSame(copy, still.staticMeshCopy);
+        Assert.Equal([0, 1, 2], still.staticMeshCopy.Triangles);
+    });
+
+    [Fact]
+    public void ASkinnedMeshIsScaledOverTheCanvasAndItsObjectsScale() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
         var skin = new SceneObject("Skin") { LocalScale = new Vector2(2) }.Add<SkinnedMesh>();
         (skin.mesh, skin.bones, skin.boneOfVertex) = (Square, [new SceneObject("Bone", skin.Owner)], [0]);
-        var moving = stage.Add<UIMeshAnimated>(mesh => mesh.meshRenderer = skin);
+        var moving = stage.Add<UIMeshAnimated>(mesh => (mesh.meshRenderer, mesh.previewMesh) = (skin, Square));
+        play.Step();
         skin.bones[0].LocalPosition = new Vector2(-1, 0);
         play.Step();
-        Assert.Equal([new(-200, -100), new Vector2(-100, 100)], moving.ShownMesh.Vertices[..2]);
+        Assert.Null(moving.previewMesh);
+        Assert.Equal([new(-200, -100), new Vector2(-100, 100)], moving.currentMeshState!.Vertices[..2]);
+
+        // 100 units per pixel on a canvas of factor 2, for an object of scale 2 on every axis: the pose is scaled by 25.
+        (stage.Root.Get<Canvas>()!.ScaleFactor, skin.mesh, skin.Owner.LocalScale3) = (2, DeepSquare, new Vector3(2));
+        skin.boneOfVertex = [];
+        play.Step();
+        var baked = new Mesh();
+        skin.Bake(baked);
+        Assert.Equal((new Vector3(2), new Vector3(50)), (baked.PositionOf(2), moving.currentMeshState.PositionOf(2)));
+
+        // Fitted, the mesh's rest size fills the rectangle whatever the factor.
+        moving.fitToRect = true;
+        play.Step();
+        Assert.Equal((50f, new Vector3(25)), (moving.unitsPerPixel, moving.currentMeshState.PositionOf(2)));
+
+        // Without a skinned mesh a preview is shown; with updateGeometry off the pose is taken only when asked for.
+        (moving.updateGeometry, moving.fitToRect, moving.unitsPerPixel, moving.previewMesh) = (false, false, 100, DeepSquare);
+        moving.SetSkinnedMeshRenderer(null);
+        play.Step();
+        Assert.Equal(new Vector3(100), moving.staticMeshCopy!.PositionOf(2));
+        moving.SetSkinnedMeshRenderer(skin);
+        Assert.Equal(new Vector3(50), moving.currentMeshState.PositionOf(2));
+        play.Step();
+        stage.Root.Get<Canvas>()!.ScaleFactor = 1;
+        play.Step();
+        Assert.Equal(new Vector3(50), moving.currentMeshState.PositionOf(2));
+    });
+
+    [Fact]
+    public void TheDepthScaleCancelsTheCanvasScaleFactor() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        stage.Root.Get<Canvas>()!.ScaleFactor = 4;
+        var box = stage.Box();
+        box.LocalScale = new Vector2(2, 3);
+        stage.Add<ZScaleCanceller>(box: box);
+        Assert.Equal(new Vector3(2, 3, 0.25f), box.LocalScale3);
+
+        var other = new UiObject("Other");
+        var canvas = other.Add<Canvas>();
+        canvas.ScaleFactor = 0.5f;
+        box.SetParent(other);
+        Assert.Equal(2, box.LocalDepthScale);
+        canvas.ScaleFactor = 0.25f;
+        box.SizeDelta = new Vector2(50);
+        Assert.Equal(new Vector3(2, 3, 4), box.LocalScale3);
+    });
+
+    [Fact]
+    public void AMeshGraphicDrawsThroughACopyOfItsMaterial() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var shared = new Material { Name = "Glow", MainTexture = Gold, Color = Color.Blue };
+        shared.SetFloat(Material.AlphaName, 0.25f);
+        var extra = new Material();
+        var moving = stage.Add<UIMeshAnimated>(mesh => (mesh.Material, mesh.additionalMaterials) = (shared, [extra]));
+        Assert.Same(shared, moving.sharedMaterial);
+        var own = moving.Material!;
+        Assert.NotSame(shared, own);
+        Assert.Same(own, moving.Material);
+
+        play.Step();
+        var renderer = moving.canvasRenderer;
+        Assert.Equal((2, own, extra), (renderer.MaterialCount, renderer.GetMaterial(0), renderer.GetMaterial(1)));
+        Assert.Equal((1f, 0.25f), (own.GetFloat(Material.AlphaName), shared.GetFloat(Material.AlphaName)));
+
+        // A material that is set is copied; none destroys the copy, and the next read copies the shared one again.
+        var other = new Material { Color = Color.Red };
+        moving.Material = other;
+        var second = moving.Material!;
+        Assert.Equal((false, Color.Red), (ReferenceEquals(other, second), second.Color));
+        moving.Material = null;
+        var third = moving.Material!;
+        Assert.Equal((true, Color.Blue, false), (second.IsDestroyed, third.Color, ReferenceEquals(shared, third)));
+
+        moving.overrideAlphaValue = false;
+        third.SetFloat(Material.AlphaName, 0.5f);
+        play.Step();
+        Assert.Equal(0.5f, third.GetFloat(Material.AlphaName));
+
+        // Drawn: the material's colour over a mesh that has none of its own.
+        var still = stage.Add<UIMesh>(mesh => (mesh.assignedMesh, mesh.fitToRect) = (new Mesh
+        {
+            Vertices = Square.Vertices,
+            Triangles = Square.Triangles,
+        }, true), stage.Box(300, 300, x: 300));
+        Assert.Equal(Color.White, Seen(play, 300, 0));
+        still.sharedMaterial = new Material { Color = Color.Green };
+        Assert.Equal(Color.Green, Seen(play, 300, 0));
+
+        // Grey raw images share one grey material.
+        var (picture, icon) = (stage.Add<RawImage>(image => image.Sprite = Gold), stage.Add<RawImage>(image => image.Sprite = Gold));
+        ImageHandler.SetGrey(picture, true);
+        ImageHandler.SetGrey(icon, true);
+        Assert.Equal((true, true), (picture.Material is { Grey: true }, ReferenceEquals(picture.Material, icon.Material)));
+        Assert.True(Seen(play, 0, 0) is var grey && grey.R == grey.G && grey.G == grey.B);
+        ImageHandler.SetGrey(icon, false);
+        Assert.Null(icon.Material);
     });
 
     [Fact]
@@ -201,6 +334,29 @@ public class DrawnControlTests
         Assert.Equal((Color.Red.WithAlpha(0.5f), Color.White.WithAlpha(0.5f)), (first.Color, second.Color));
         colors.ResetColor();
         Assert.Equal(Color.Red, second.Color);
+
+        // Through each renderer's own copy of its material: read from "_TintColor", else "_Color", else its colour;
+        // written to "_Color", else "_TintColor", else nowhere.
+        Material With(params string[] names)
+        {
+            var material = new Material { Color = Color.Grey };
+            Array.ForEach(names, name => material.SetColor(name, Color.Blue));
+            return material;
+        }
+        Material[] shared = [With(Material.ColorName, Material.TintColorName), With(Material.TintColorName), With()];
+        var targets = shared.Select(material => stage.Add<SpriteRenderer>(sprite => sprite.SharedMaterial = material)).ToArray();
+        colors.SetTargets(targets);
+        colors.ChangeColor(Color.Green);
+        colors.StoreOriginalColor();
+        colors.ChangeColor(Color.Red);
+        colors.ResetColor();
+        Assert.Equal(
+            [(Color.Blue, Color.Blue), (Color.Clear, Color.Blue), (Color.Clear, Color.Clear)],
+            targets.Select(target => (target.Material!.GetColor(Material.ColorName), target.Material.GetColor(Material.TintColorName))));
+        colors.SetTargets([targets[2]]);
+        colors.ChangeColor(Color.Green);
+        Assert.Equal((Color.Grey, Color.White), (targets[2].Material!.Color, targets[2].Color));
+        Assert.Equal(Color.Blue, shared[0].GetColor(Material.ColorName));
     });
 
     private static Color Seen(Play play, float x, float y) => play.Draw().ColorAt((App.ScreenSize / 2) + new Vector2(x, y));

@@ -54,7 +54,11 @@ public class SpriteColorChanger : ObjectColorChanger
         spriteRenderers.ForEach(target => target.Color = change(target.Color));
 }
 
-/// <summary>Changes the colour of renderers that are handed to it while the game runs.</summary>
+/// <summary>
+/// Changes the colour of renderers that are handed to it while the game runs. A renderer with a material has the colour
+/// of its own copy of it: read from "_TintColor", else "_Color", else the material's colour; written to "_Color", else
+/// "_TintColor", else nowhere.
+/// </summary>
 public class MeshColorChanger : SpriteColorChanger
 {
     public void Add(SpriteRenderer renderer)
@@ -65,4 +69,24 @@ public class MeshColorChanger : SpriteColorChanger
     }
 
     public void SetTargets(IEnumerable<SpriteRenderer> renderers) => spriteRenderers = [.. renderers];
+
+    protected override Color GetCurrentColor() => spriteRenderers.FirstOrDefault() is { } first ? ColorOf(first) : Color.White;
+
+    protected override void Recolor(Func<Color, Color> change) =>
+        spriteRenderers.ForEach(target => Paint(target, change(ColorOf(target))));
+
+    private static Color ColorOf(SpriteRenderer target) => target.Material is not { } material ? target.Color
+        : material.HasProperty(Material.TintColorName) ? material.GetColor(Material.TintColorName)
+        : material.HasProperty(Material.ColorName) ? material.GetColor(Material.ColorName)
+        : material.Color;
+
+    private static void Paint(SpriteRenderer target, Color color)
+    {
+        if (target.Material is not { } material)
+            target.Color = color;
+        else if (material.HasProperty(Material.ColorName))
+            material.SetColor(Material.ColorName, color);
+        else if (material.HasProperty(Material.TintColorName))
+            material.SetColor(Material.TintColorName, color);
+    }
 }

@@ -16,7 +16,10 @@ public abstract class UIRenderer : Graphic
     [Authored] public virtual bool Enable { get; set; } = true;
 }
 
-/// <summary>Draws a mesh over its rectangle, whose top right corner is the mesh's point (1, 1).</summary>
+/// <summary>
+/// Draws a mesh over its rectangle, whose top right corner is the mesh's point (1, 1), over its texture or else its
+/// material's main texture.
+/// </summary>
 public class UIMeshGraphic : UIRenderer
 {
     public Mesh? mesh;
@@ -47,7 +50,7 @@ public class UIMeshGraphic : UIRenderer
             shown.Vertices[i] = mesh.Vertices[i] * UiOwner.Bounds.Max;
             (shown.Uvs[i], shown.Colors[i]) = LookOf(mesh, i);
         }
-        painter.DrawMesh(shown, m_Texture, Color);
+        painter.DrawMesh(shown, MaterialForRendering, m_Texture, Color);
     }
 
     protected override void OnCreate() => (TakesHits, Enabled) = (false, Enabled && Initialize());
