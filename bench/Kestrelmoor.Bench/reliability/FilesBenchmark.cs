@@ -31,6 +31,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
         "links_planted", "modes_wide", "login_large",
         .. KeptFileFaults,
         "companions_in_the_way",
+        "won_on_full_disk_then_freed",
     ];
 
     /// <summary>The files kept with a check and an earlier copy that a level's play writes.</summary>
@@ -64,7 +65,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
         var (random, tally) = (new Random(seed), new Tally());
         var fault = Faults[(seed - 1) / 2 % Faults.Length];
         using var device = new Device { Seed = seed, Now = DateTime.Now };
-        using var disk = fault == "full_disk" ? Mount.Tmpfs(device.Folder, megabytes: 4) : null;
+        using var disk = fault is "full_disk" or "won_on_full_disk_then_freed" ? Mount.Tmpfs(device.Folder, megabytes: 4) : null;
         if (seed % 2 == 1 || fault.StartsWith("save_c", StringComparison.Ordinal) || fault == "preferences_with_mark"
             || KeptFileFaults.Contains(fault))
             device.Launch(play => play.ReachHome(() => SampleSaves.MakeRich(random)));
@@ -126,6 +127,9 @@ internal sealed class FilesBenchmark : TrialBenchmark
             case "companions_in_the_way":
                 CompanionsInTheWay(device, random, tally);
                 break;
+            case "won_on_full_disk_then_freed":
+                WonOnAFullDiskThenFreed(device, random, tally);
+                break;
             case var kept when KeptFileFaults.Contains(kept):
                 KeptFileUnusable(kept, device, random, tally);
                 break;
@@ -169,6 +173,51 @@ internal sealed class FilesBenchmark : TrialBenchmark
             RequireNoTemporaryFiles(game, device);
         }
         PlayOnAfter(device, random, tally);
+    }
+
+    /// <summary>
+    /// A level ends while the disk is full, and the disk has room again while the game still runs, its player gone: the save
+    /// that pays for the level lands by itself, once, and the level's file is neither played nor paid again at the next launch.
+    /// </summary>
+    private static void WonOnAFullDiskThenFreed(Device device, Random random, Tally tally)
+    {
+        string? wallet;
+        int levelBefore;
+        using (var game = VictimProcess.Launch(device.Folder, random.Next(), stillAfterLevelEnd: true))
+        {
+            game.WaitUntilPlaying();
+            Thread.Sleep(random.Next(2000));
+            levelBefore = LevelIn(File.ReadAllBytes(device.PathOf(PlayerSaveStore.FileName)));
+            FillUp(device.Folder);
+            try
+            {
+                game.WaitUntilLevelEnds();
+                game.WaitFor(() => game.Latest.Notices > 0, "the notice");
+                game.Require(game.PaidOnDisk() is null or 0, "The save that pays for the level was written on a full disk.");
+            }
+            finally
+            {
+                File.Delete(device.PathOf("filler"));
+            }
+            game.WaitFor(() => game.PaidOnDisk() == 1, "the save that pays for the level once the disk had room");
+            Thread.Sleep(random.Next(2000));
+            EndInTime(game, tally);
+            game.CheckSaidOnlyInLines(WriteFailed, ServiceWriteFailed);
+            game.Require(game.Latest.Notices == 1, $"The notice showed {game.Latest.Notices} times.");
+            game.Require(game.OnDisk().Fight == Testimony.NoFile, "The level's file is still offered beside the save that paid for it.");
+            var levelAfter = LevelIn(File.ReadAllBytes(device.PathOf(PlayerSaveStore.FileName)));
+            game.Require(levelAfter - levelBefore is 0 or 1, $"One level took the player from {levelBefore} to {levelAfter}.");
+            tally.Add("levels_won_on_a_full_disk", levelAfter - levelBefore);
+            wallet = game.WalletOnDisk();
+            game.Require(wallet == game.Latest.Wallet, "The save on the disk is not the game's last.");
+            RequireNoTemporaryFiles(game, device);
+        }
+
+        // The next launch begins with exactly that pay, and does not take up the level again.
+        using var next = VictimProcess.Launch(device.Folder, random.Next(), stillAfterLevelEnd: true);
+        tally.Add(next.WaitUntilPlaying());
+        next.CheckStartedWith(wallet, tally);
+        next.Terminate();
     }
 
     private static void SaveIsAFolder(Device device, Random random, Tally tally)

@@ -5,7 +5,8 @@ namespace Kestrelmoor.Bench;
 /// It cuts fights and levels short, so that a few seconds hold as many writes and endings as possible.
 /// </summary>
 /// <param name="stillAfterLevelEnd">Leaves the game alone once a level has ended, as a player who walks away from it.</param>
-internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
+/// <param name="only">The names of the moments that it goes for, or none for all of them.</param>
+internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IReadOnlyCollection<string>? only = null)
 {
     private const float SecondsPerAction = 0.1f;
     private const float Haste = 3;
@@ -42,6 +43,9 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
 
     private const int TapsPerMoment = 12;
 
+    /// <summary>How many of the taps of an aimed moment go for what claims, of four, while it can be reached.</summary>
+    private const int AimedTaps = 3;
+
     /// <summary>How many actions the player looks at the fallen wall's offer before taking the free revive.</summary>
     private const int ActionsAtTheReviveOffer = 15;
 
@@ -53,6 +57,9 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
     private readonly HashSet<ConfirmationPopup> noticesSeen = [];
     private string moment = "";
     private string momentScreen = "";
+    private AimedMoment? aimed;
+    private int claims;
+    private (PlayerSave Save, Ledger Held)? ledger;
     private int tapsLeft;
     private int actionsAtReviveOffer;
     private readonly List<string> linesSeen = [];
@@ -74,12 +81,36 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
         SkipGuides();
         Watch();
         if (LaunchSteps.WorldIsReady)
+        {
+            CheckPaidOnce();
             Testify();
+        }
         secondsToAction -= Clock.HostDelta;
         if (secondsToAction > 0 || !Input.Queue.IsEmpty || (stillAfterLevelEnd && said.LevelsEnded > 0))
             return;
         secondsToAction = SecondsPerAction;
         Act();
+
+        // What the player came by between frames is no claim of the game's.
+        if (LaunchSteps.WorldIsReady)
+            ledger = (PlayerSaveStore.Save, Ledger.Of(PlayerSaveStore.Save));
+    }
+
+    /// <summary>
+    /// Every claim that the game made in the frame just run was paid once: its price taken in full and its reward given,
+    /// together, so that a kill at any moment finds a save with both or neither. A save replaced whole, by a cloud copy,
+    /// starts the reckoning again.
+    /// </summary>
+    private void CheckPaidOnce()
+    {
+        var now = Ledger.Of(PlayerSaveStore.Save);
+        if (ledger is ({ } save, { } before) && save == PlayerSaveStore.Save)
+        {
+            foreach (var fault in now.Unpaid(before))
+                Log.Error($"Not paid once, during {moment}: {fault}");
+            claims += now.ClaimsSince(before);
+        }
+        ledger = (PlayerSaveStore.Save, now);
     }
 
     /// <summary>This player has seen the guides of the board, which a screen's way into a level may otherwise bring up.</summary>
@@ -127,6 +158,7 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
             rawKeysSeen.Count,
             patrol,
             Testimony.WalletOf(PlayerSaveStore.Save),
+            claims,
             moment);
         if (now != said)
             Console.WriteLine(now.ToLine());
@@ -256,11 +288,17 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
 
     /// <summary>
     /// Opens the screen of a purchase, a claim, a draw, the away reward after an absence, or the cloud's copies, and taps about
-    /// in it; a kill may come at any tap.
+    /// in it, or goes for one of the <see cref="AimedMoment"/>s; a kill may come at any tap.
     /// </summary>
     private void BeginMoment()
     {
-        (moment, momentScreen) = Moments[random.Next(Moments.Length)];
+        var choices = Moments.Select(entry => (entry.Name, entry.Screen, Aimed: (AimedMoment?)null))
+            .Concat(AimedMoment.All.Select(entry => (entry.Name, entry.Screen, Aimed: (AimedMoment?)entry)))
+            .Where(entry => only is null or { Count: 0 } || only.Contains(entry.Name)).ToList();
+        var (name, screen, chosen) = choices[random.Next(choices.Count)];
+        if (chosen is not null && !chosen.Begin(random))
+            return;
+        (moment, momentScreen, aimed) = (name, screen, chosen);
         if (moment == "absence")
         {
             var away = random.Next(60, 2 * 24 * 3600);
@@ -269,6 +307,8 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
         }
         moment = $"{moment} on {momentScreen}";
         tapsLeft = TapsPerMoment;
+        if (aimed is not null)
+            return;
 
         // The shop is a tab of the home screen, which Back does not close: a player reaches it by its tab and leaves by another.
         if (momentScreen != PanelDefines.MAIN_SHOP_PANEL)
@@ -286,14 +326,15 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
             ? screen.GetAllInChildren<Button>().Select(button => button.Owner).Where(Play.Reaches).ToList()
             : [];
         var isHome = WayHomeSteps.Reachable(WayHomeSteps.StartButton) is not null;
-        if (tapsLeft == 0 || controls.Count == 0 || isHome)
+        var claim = aimed?.Aim() is { } aim && !isHome && random.Next(4) < AimedTaps ? WayHomeSteps.Reachable(aim) : null;
+        if (tapsLeft == 0 || (controls.Count == 0 && claim is null) || isHome)
         {
             tapsLeft = 0;
             if (!isHome)
                 Input.Queue.Press(Key.Back);
             return;
         }
-        Click(Play.ScreenPoint(controls[random.Next(controls.Count)]));
+        Click(Play.ScreenPoint(claim ?? controls[random.Next(controls.Count)]));
     }
 
     private static bool IsAskedToQuit() =>

@@ -48,11 +48,13 @@ internal sealed class VictimProcess : IDisposable
     public int ExitCode => process.ExitCode;
 
     /// <summary>The game as the "killed" run launches it: its own window and loop, with a <see cref="Victim"/> at play.</summary>
-    public static VictimProcess Launch(string folder, int seed, bool stillAfterLevelEnd = false) => new(
+    public static VictimProcess Launch(
+        string folder, int seed, bool stillAfterLevelEnd = false, IReadOnlyCollection<string>? moments = null) => new(
         folder,
         [
             KilledBenchmark.CommandName, KilledBenchmark.FolderOption, folder, KilledBenchmark.SeedOption, $"{seed}",
             .. stillAfterLevelEnd ? [KilledBenchmark.StillOption] : Array.Empty<string>(),
+            .. moments is { Count: > 0 } ? [KilledBenchmark.MomentsOption, .. moments] : Array.Empty<string>(),
         ]);
 
     /// <summary>Checks that the launch takes up the level that was in progress, and names the outcome.</summary>
@@ -191,9 +193,15 @@ internal sealed class VictimProcess : IDisposable
             errors.Count(line => line.Contains($"'{PlayerSaveStore.FileName}' could not be written", StringComparison.Ordinal)) == 1,
             "The save's failure was not said in one line.");
         Require(Latest.Notices == 1, $"The notice showed {Latest.Notices} times.");
-        var disk = OnDisk().Store;
-        var paid = history.LastOrDefault(entry => entry.Said.Store == disk).Said?.LevelsEnded;
+        var paid = PaidOnDisk();
         Require(paid >= levelsEnded, $"The save on the disk has paid for {paid} of the {levelsEnded} levels ended.");
+    }
+
+    /// <summary>How many of this launch's levels the save on the disk has paid for; null for a save that it never had.</summary>
+    public int? PaidOnDisk()
+    {
+        var disk = OnDisk().Store;
+        return history.LastOrDefault(entry => entry.Said.Store == disk).Said?.LevelsEnded;
     }
 
     public void KillAndCheck(Tally tally)
