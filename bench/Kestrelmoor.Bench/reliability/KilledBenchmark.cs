@@ -14,6 +14,8 @@ internal sealed class KilledBenchmark : TrialBenchmark
 
     private const int KillsPerSeed = 10;
 
+    private const string WhileStarting = "kills_while_starting";
+
     private static readonly TimeSpan MomentPatience = TimeSpan.FromSeconds(30);
 
     /// <summary>How long a full disk that has room again is left before the kill: the tester's wait.</summary>
@@ -84,8 +86,11 @@ internal sealed class KilledBenchmark : TrialBenchmark
         {
             var wallFallen = WallFallenOnDisk(device);
             using var game = Start(device, random);
-            tally.Add(WaitForMoment(game, random, tally));
-            if (wallFallen)
+            var moment = WaitForMoment(game, random, tally);
+            tally.Add(moment);
+
+            // A kill while starting may come before the level is offered; the next launch finds the same wall.
+            if (wallFallen && moment != WhileStarting)
             {
                 game.Require(game.HasShown(nameof(RelivePanel)), "The level left at its fallen wall did not offer the revive again.");
                 tally.Add("resumed_at_the_revive_offer");
@@ -114,7 +119,7 @@ internal sealed class KilledBenchmark : TrialBenchmark
         if (random.Next(10) == 0)
         {
             Thread.Sleep(random.Next(2000));
-            return "kills_while_starting";
+            return WhileStarting;
         }
 
         tally.Add(game.WaitUntilPlaying());
