@@ -51,6 +51,10 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IRe
 
     private const string FreeRevive = "RelivePanel/Mid/FREE";
     private const string PaidRevive = "RelivePanel/Mid/PAY";
+    private const string GiveUpRevive = "RelivePanel/closeText";
+
+    /// <summary>How many times the player tries the free revive's video before giving the level up.</summary>
+    private const int FreeRevivesBeforeGivingUp = 3;
 
     private const string ShopTab = "MainViewPanel/Bottom/SHOP";
 
@@ -62,6 +66,7 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IRe
     private (PlayerSave Save, Ledger Held)? ledger;
     private int tapsLeft;
     private int actionsAtReviveOffer;
+    private int freeRevivesTried;
     private readonly List<string> linesSeen = [];
     private readonly HashSet<string> rawKeysSeen = [];
     private Testimony said = new(Testimony.NoFile, Testimony.NoFile);
@@ -356,8 +361,15 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IRe
             return;
         actionsAtReviveOffer = 0;
 
-        // Diamonds revive at once, where the free revive's video may be closed before it pays.
+        // Diamonds revive at once, where the free revive's video may be closed before it pays; a player whose videos keep
+        // being closed gives up in the end.
         var pays = CapitalManager.Instance.IsCapitalEnough(CurrencyType.Diamond, Game.Config.constCfg!.reviveDiamondConsume);
+        if (!pays && ++freeRevivesTried > FreeRevivesBeforeGivingUp && WayHomeSteps.Reachable(GiveUpRevive) is { } giveUp)
+        {
+            freeRevivesTried = 0;
+            Click(Play.ScreenPoint(giveUp));
+            return;
+        }
         Click(Play.ScreenPoint(pays && WayHomeSteps.Reachable(PaidRevive) is { } paid ? paid : revive));
     }
 
