@@ -181,43 +181,41 @@ internal sealed class FilesBenchmark : TrialBenchmark
     /// </summary>
     private static void WonOnAFullDiskThenFreed(Device device, Random random, Tally tally)
     {
-        string? wallet;
-        int levelBefore;
-        using (var game = VictimProcess.Launch(device.Folder, random.Next(), stillAfterLevelEnd: true))
+        using var game = VictimProcess.Launch(device.Folder, random.Next(), stillAfterLevelEnd: true);
+        game.WaitUntilPlaying();
+        Thread.Sleep(random.Next(2000));
+        var levelBefore = LevelIn(File.ReadAllBytes(device.PathOf(PlayerSaveStore.FileName)));
+        FillUp(device.Folder);
+        try
         {
-            game.WaitUntilPlaying();
-            Thread.Sleep(random.Next(2000));
-            levelBefore = LevelIn(File.ReadAllBytes(device.PathOf(PlayerSaveStore.FileName)));
-            FillUp(device.Folder);
-            try
-            {
-                game.WaitUntilLevelEnds();
-                game.WaitFor(() => game.Latest.Notices > 0, "the notice");
-                game.Require(game.PaidOnDisk() is null or 0, "The save that pays for the level was written on a full disk.");
-            }
-            finally
-            {
-                File.Delete(device.PathOf("filler"));
-            }
-            game.WaitFor(() => game.PaidOnDisk() == 1, "the save that pays for the level once the disk had room");
-            Thread.Sleep(random.Next(2000));
-            EndInTime(game, tally);
-            game.CheckSaidOnlyInLines(WriteFailed, ServiceWriteFailed);
-            game.Require(game.Latest.Notices == 1, $"The notice showed {game.Latest.Notices} times.");
-            game.Require(game.OnDisk().Fight == Testimony.NoFile, "The level's file is still offered beside the save that paid for it.");
-            var levelAfter = LevelIn(File.ReadAllBytes(device.PathOf(PlayerSaveStore.FileName)));
-            game.Require(levelAfter - levelBefore is 0 or 1, $"One level took the player from {levelBefore} to {levelAfter}.");
-            tally.Add("levels_won_on_a_full_disk", levelAfter - levelBefore);
-            wallet = game.WalletOnDisk();
-            game.Require(wallet == game.Latest.Wallet, "The save on the disk is not the game's last.");
-            RequireNoTemporaryFiles(game, device);
+            game.WaitUntilLevelEnds();
+            game.WaitFor(() => game.Latest.Notices > 0, "the notice");
+            game.Require(game.PaidOnDisk() is null or 0, "The save that pays for the level was written on a full disk.");
         }
+        finally
+        {
+            File.Delete(device.PathOf("filler"));
+        }
+        game.WaitFor(() => game.PaidOnDisk() == 1, "the save that pays for the level once the disk had room");
+        Thread.Sleep(random.Next(2000));
+        EndInTime(game, tally);
+        game.Require(game.Latest.Notices == 1, $"The notice showed {game.Latest.Notices} times.");
+        game.Require(game.OnDisk().Fight == Testimony.NoFile, "The level's file is still offered beside the save that paid for it.");
+        var levelAfter = LevelIn(File.ReadAllBytes(device.PathOf(PlayerSaveStore.FileName)));
+        game.Require(levelAfter - levelBefore is 0 or 1, $"One level took the player from {levelBefore} to {levelAfter}.");
+        tally.Add("levels_won_on_a_full_disk", levelAfter - levelBefore);
+        var wallet = game.WalletOnDisk();
+        game.Require(wallet == game.Latest.Wallet, "The save on the disk is not the game's last.");
+        RequireNoTemporaryFiles(game, device);
 
         // The next launch begins with exactly that pay, and does not take up the level again.
         using var next = VictimProcess.Launch(device.Folder, random.Next(), stillAfterLevelEnd: true);
         tally.Add(next.WaitUntilPlaying());
         next.CheckStartedWith(wallet, tally);
         next.Terminate();
+
+        // While nothing could be written, the services' files failed too, each in a line of its own.
+        game.CheckSaidOnlyInLines(WriteFailed, ServiceWriteFailed);
     }
 
     private static void SaveIsAFolder(Device device, Random random, Tally tally)

@@ -29,8 +29,8 @@ internal sealed class KilledBenchmark : TrialBenchmark
 
     private readonly Option<string[]> moments = new(MomentsOption)
     {
-        Description = "Only these moments of play between levels: purchase, draw, claim, absence, cloud, levelup, spin, "
-            + "pass, sevenday. All of them by default.",
+        Description = "Only these moments of play: purchase, draw, claim, absence, cloud, levelup, spin, pass, sevenday "
+            + "between levels, revive in them. All of them by default.",
         AllowMultipleArgumentsPerToken = true,
     };
 

@@ -76,6 +76,11 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IRe
     private bool wasOver;
     private float secondsToAction;
 
+    /// <summary>Whether it goes for some moments only, more often than for all.</summary>
+    private bool IsFocused => only is { Count: > 0 };
+
+    private bool Goes(string momentName) => !IsFocused || only!.Contains(momentName);
+
     private static bool IsInLevel => LaunchSteps.WorldIsReady && GameStageManager.Instance.isInLevelFight;
 
     private static LevelManager Flow => LevelManager.Instance;
@@ -275,7 +280,7 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IRe
         if (LaunchSteps.WorldIsReady && !CapitalManager.Instance.IsStaminaFull)
             CapitalManager.Instance.AddMoney(CurrencyType.PhysicalPower, 1);
 
-        if (!IsInLevel && WayHomeSteps.Reachable(WayHomeSteps.StartButton) is not null && random.Next(3) == 0)
+        if (!IsInLevel && WayHomeSteps.Reachable(WayHomeSteps.StartButton) is not null && random.Next(IsFocused ? 2 : 3) == 0)
         {
             BeginMoment();
             return;
@@ -299,7 +304,7 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IRe
     {
         var choices = Moments.Select(entry => (entry.Name, entry.Screen, Aimed: (AimedMoment?)null))
             .Concat(AimedMoment.All.Select(entry => (entry.Name, entry.Screen, Aimed: (AimedMoment?)entry)))
-            .Where(entry => only is null or { Count: 0 } || only.Contains(entry.Name)).ToList();
+            .Where(entry => Goes(entry.Name)).ToList();
         var (name, screen, chosen) = choices[random.Next(choices.Count)];
         if (chosen is not null && !chosen.Begin(random))
             return;
@@ -384,7 +389,7 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IRe
 
     private void PlayLevel()
     {
-        if (Flow.Active && random.Next(12) == 0)
+        if (Flow.Active && random.Next(12) == 0 && Goes("revive"))
             FellTheWall();
         if (Flow.Active && random.Next(4) == 0)
             EndDay();

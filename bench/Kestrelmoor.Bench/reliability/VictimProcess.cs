@@ -188,10 +188,11 @@ internal sealed class VictimProcess : IDisposable
         process.Kill();
         process.WaitForExit();
         tally.Add("kills_after_a_full_disk_had_room");
-        // The local services' own files fail on a full disk too, each with its line; the save's failure is said once.
+        // The local services' own files fail on a full disk too, each with its line; the save's failure is said once, if at
+        // all: what the failed level file leaves may still take a small save.
         Require(
-            errors.Count(line => line.Contains($"'{PlayerSaveStore.FileName}' could not be written", StringComparison.Ordinal)) == 1,
-            "The save's failure was not said in one line.");
+            errors.Count(line => line.Contains($"'{PlayerSaveStore.FileName}' could not be written", StringComparison.Ordinal)) <= 1,
+            "The save's failure was said more than once.");
         Require(Latest.Notices == 1, $"The notice showed {Latest.Notices} times.");
         var paid = PaidOnDisk();
         Require(paid >= levelsEnded, $"The save on the disk has paid for {paid} of the {levelsEnded} levels ended.");
