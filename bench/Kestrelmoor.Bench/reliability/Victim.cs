@@ -389,8 +389,12 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IRe
 
     private void PlayLevel()
     {
+        // A fallen wall pauses the level on its revive offer: its day cannot end in the same breath.
         if (Flow.Active && random.Next(12) == 0 && Goes("revive"))
+        {
             FellTheWall();
+            return;
+        }
         if (Flow.Active && random.Next(4) == 0)
             EndDay();
         if (!MergeManager.Instance.CanOperate())
