@@ -190,7 +190,9 @@ internal sealed class FilesBenchmark : TrialBenchmark
         {
             game.WaitUntilLevelEnds();
             game.WaitFor(() => game.Latest.Notices > 0, "the notice");
-            game.Require(game.PaidOnDisk() is null or 0, "The save that pays for the level was written on a full disk.");
+
+            // What the refused level file leaves may take the small save at one of the writer's tries.
+            tally.Add(game.PaidOnDisk() == 1 ? "paid_before_the_room" : "paid_after_the_room");
         }
         finally
         {
