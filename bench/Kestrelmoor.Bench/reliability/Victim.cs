@@ -305,6 +305,8 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IRe
         var choices = Moments.Select(entry => (entry.Name, entry.Screen, Aimed: (AimedMoment?)null))
             .Concat(AimedMoment.All.Select(entry => (entry.Name, entry.Screen, Aimed: (AimedMoment?)entry)))
             .Where(entry => Goes(entry.Name)).ToList();
+        if (choices.Count == 0)
+            return;
         var (name, screen, chosen) = choices[random.Next(choices.Count)];
         if (chosen is not null && !chosen.Begin(random))
             return;
