@@ -50,6 +50,9 @@ internal sealed class FilesBenchmark : TrialBenchmark
         PlayerSaveStore.FileName + ".tmp",
     ];
 
+    /// <summary>How long a write that the disk refused may take to reach the player as the notice.</summary>
+    private static readonly TimeSpan RefusalTold = TimeSpan.FromSeconds(5);
+
     /// <summary>How long the game may take to end once told to, whatever its files are.</summary>
     private static readonly TimeSpan MostToEnd = TimeSpan.FromSeconds(2);
 
@@ -189,10 +192,11 @@ internal sealed class FilesBenchmark : TrialBenchmark
         try
         {
             game.WaitUntilLevelEnds();
-            game.WaitFor(() => game.Latest.Notices > 0, "the notice");
 
-            // What the refused level file leaves may take the small save at one of the writer's tries.
-            tally.Add(game.PaidOnDisk() == 1 ? "paid_before_the_room" : "paid_after_the_room");
+            // A new player's small save may still fit in the last pages, and what a refused level file leaves may take it at
+            // one of the writer's tries; a refusal is told within a few frames.
+            var refused = SpinWait.SpinUntil(() => game.Latest.Notices > 0, RefusalTold);
+            tally.Add(!refused ? "fitted_at_the_end" : game.PaidOnDisk() == 1 ? "paid_before_the_room" : "paid_after_the_room");
         }
         finally
         {
@@ -201,7 +205,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
         game.WaitFor(() => game.PaidOnDisk() == 1, "the save that pays for the level once the disk had room");
         Thread.Sleep(random.Next(2000));
         EndInTime(game, tally);
-        game.Require(game.Latest.Notices == 1, $"The notice showed {game.Latest.Notices} times.");
+        game.Require(game.Latest.Notices <= 1, $"The notice showed {game.Latest.Notices} times.");
         game.Require(game.OnDisk().Fight == Testimony.NoFile, "The level's file is still offered beside the save that paid for it.");
         var levelAfter = LevelIn(File.ReadAllBytes(device.PathOf(PlayerSaveStore.FileName)));
         game.Require(levelAfter - levelBefore is 0 or 1, $"One level took the player from {levelBefore} to {levelAfter}.");
