@@ -31,6 +31,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
         "links_planted", "modes_wide", "login_large",
         .. KeptFileFaults,
         "companions_in_the_way",
+        "won_on_full_disk_then_freed",
     ];
 
     /// <summary>The files kept with a check and an earlier copy that a level's play writes.</summary>
@@ -49,6 +50,9 @@ internal sealed class FilesBenchmark : TrialBenchmark
         PlayerSaveStore.FileName + ".tmp",
     ];
 
+    /// <summary>How long a write that the disk refused may take to reach the player as the notice.</summary>
+    private static readonly TimeSpan RefusalTold = TimeSpan.FromSeconds(5);
+
     /// <summary>How long the game may take to end once told to, whatever its files are.</summary>
     private static readonly TimeSpan MostToEnd = TimeSpan.FromSeconds(2);
 
@@ -64,7 +68,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
         var (random, tally) = (new Random(seed), new Tally());
         var fault = Faults[(seed - 1) / 2 % Faults.Length];
         using var device = new Device { Seed = seed, Now = DateTime.Now };
-        using var disk = fault == "full_disk" ? Mount.Tmpfs(device.Folder, megabytes: 4) : null;
+        using var disk = fault is "full_disk" or "won_on_full_disk_then_freed" ? Mount.Tmpfs(device.Folder, megabytes: 4) : null;
         if (seed % 2 == 1 || fault.StartsWith("save_c", StringComparison.Ordinal) || fault == "preferences_with_mark"
             || KeptFileFaults.Contains(fault))
             device.Launch(play => play.ReachHome(() => SampleSaves.MakeRich(random)));
@@ -126,6 +130,9 @@ internal sealed class FilesBenchmark : TrialBenchmark
             case "companions_in_the_way":
                 CompanionsInTheWay(device, random, tally);
                 break;
+            case "won_on_full_disk_then_freed":
+                WonOnAFullDiskThenFreed(device, random, tally);
+                break;
             case var kept when KeptFileFaults.Contains(kept):
                 KeptFileUnusable(kept, device, random, tally);
                 break;
@@ -169,6 +176,52 @@ internal sealed class FilesBenchmark : TrialBenchmark
             RequireNoTemporaryFiles(game, device);
         }
         PlayOnAfter(device, random, tally);
+    }
+
+    /// <summary>
+    /// A level ends while the disk is full, and the disk has room again while the game still runs, its player gone: the save
+    /// that pays for the level lands by itself, once, and the level's file is neither played nor paid again at the next launch.
+    /// </summary>
+    private static void WonOnAFullDiskThenFreed(Device device, Random random, Tally tally)
+    {
+        using var game = VictimProcess.Launch(device.Folder, random.Next(), stillAfterLevelEnd: true);
+        game.WaitUntilPlaying();
+        Thread.Sleep(random.Next(2000));
+        var levelBefore = LevelIn(File.ReadAllBytes(device.PathOf(PlayerSaveStore.FileName)));
+        FillUp(device.Folder);
+        try
+        {
+            game.WaitUntilLevelEnds();
+
+            // A new player's small save may still fit in the last pages, and what a refused level file leaves may take it at
+            // one of the writer's tries; a refusal is told within a few frames.
+            var refused = SpinWait.SpinUntil(() => game.Latest.Notices > 0, RefusalTold);
+            tally.Add(!refused ? "fitted_at_the_end" : game.PaidOnDisk() == 1 ? "paid_before_the_room" : "paid_after_the_room");
+        }
+        finally
+        {
+            File.Delete(device.PathOf("filler"));
+        }
+        game.WaitFor(() => game.PaidOnDisk() == 1, "the save that pays for the level once the disk had room");
+        Thread.Sleep(random.Next(2000));
+        EndInTime(game, tally);
+        game.Require(game.Latest.Notices <= 1, $"The notice showed {game.Latest.Notices} times.");
+        game.Require(game.OnDisk().Fight == Testimony.NoFile, "The level's file is still offered beside the save that paid for it.");
+        var levelAfter = LevelIn(File.ReadAllBytes(device.PathOf(PlayerSaveStore.FileName)));
+        game.Require(levelAfter - levelBefore is 0 or 1, $"One level took the player from {levelBefore} to {levelAfter}.");
+        tally.Add("levels_won_on_a_full_disk", levelAfter - levelBefore);
+        var wallet = game.WalletOnDisk();
+        game.Require(wallet == game.Latest.Wallet, "The save on the disk is not the game's last.");
+        RequireNoTemporaryFiles(game, device);
+
+        // The next launch begins with exactly that pay, and does not take up the level again.
+        using var next = VictimProcess.Launch(device.Folder, random.Next(), stillAfterLevelEnd: true);
+        tally.Add(next.WaitUntilPlaying());
+        next.CheckStartedWith(wallet, tally);
+        next.Terminate();
+
+        // While nothing could be written, the services' files failed too, each in a line of its own.
+        game.CheckSaidOnlyInLines(WriteFailed, ServiceWriteFailed);
     }
 
     private static void SaveIsAFolder(Device device, Random random, Tally tally)

@@ -10,8 +10,11 @@ internal sealed class KilledBenchmark : TrialBenchmark
     public const string FolderOption = "--launch";
     public const string SeedOption = "--launch-seed";
     public const string StillOption = "--still-after-level";
+    public const string MomentsOption = "--moments";
 
     private const int KillsPerSeed = 10;
+
+    private const string WhileStarting = "kills_while_starting";
 
     private static readonly TimeSpan MomentPatience = TimeSpan.FromSeconds(30);
 
@@ -24,6 +27,16 @@ internal sealed class KilledBenchmark : TrialBenchmark
     private readonly Option<int> launchSeed = new(SeedOption) { Hidden = true };
     private readonly Option<bool> still = new(StillOption) { Hidden = true };
 
+    private readonly Option<string[]> moments = new(MomentsOption)
+    {
+        Description = "Only these moments of play: purchase, draw, claim, absence, cloud, levelup, spin, pass, sevenday "
+            + "between levels, revive in them. All of them by default.",
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    /// <summary>The moments that this run's launches go for.</summary>
+    private string[] only = [];
+
     public KilledBenchmark()
         : base(
             CommandName,
@@ -34,10 +47,12 @@ internal sealed class KilledBenchmark : TrialBenchmark
         Add(dataFolder);
         Add(launchSeed);
         Add(still);
+        Add(moments);
     }
 
     protected override void Run(ParseResult arguments)
     {
+        only = arguments.GetValue(moments) ?? [];
         if (arguments.GetValue(dataFolder) is not { } folder)
         {
             base.Run(arguments);
@@ -48,7 +63,7 @@ internal sealed class KilledBenchmark : TrialBenchmark
         var options = new Options(folder, new System.Drawing.Size(135, 292), seed, DevMode: false);
         try
         {
-            DesktopGame.Play(options, new Victim(new Random(seed), arguments.GetValue(still)).AfterFrame);
+            DesktopGame.Play(options, new Victim(new Random(seed), arguments.GetValue(still), only).AfterFrame);
         }
         catch (CannotStartException refusal)
         {
@@ -71,14 +86,18 @@ internal sealed class KilledBenchmark : TrialBenchmark
         {
             var wallFallen = WallFallenOnDisk(device);
             using var game = Start(device, random);
-            tally.Add(WaitForMoment(game, random, tally));
-            if (wallFallen)
+            var moment = WaitForMoment(game, random, tally);
+            tally.Add(moment);
+
+            // A kill while starting may come before the level is offered; the next launch finds the same wall.
+            if (wallFallen && moment != WhileStarting)
             {
                 game.Require(game.HasShown(nameof(RelivePanel)), "The level left at its fallen wall did not offer the revive again.");
                 tally.Add("resumed_at_the_revive_offer");
             }
             game.CheckStartedWith(wallet, tally);
             game.KillAndCheck(tally);
+            tally.Add("claims_paid_once", game.Latest.Claims);
             wallet = game.WalletOnDisk();
         }
 
@@ -92,18 +111,21 @@ internal sealed class KilledBenchmark : TrialBenchmark
 
     /// <summary>
     /// A third of the kills aim at the end of a level, where two files must change together, and a third at a purchase, a
-    /// claim, a draw, an absence, a cloud choice or the revive offer of a fallen wall.
+    /// claim, a draw, an absence, a cloud choice, a level-up, a golden spin, a pass level, a seven-day task or the revive
+    /// offer of a fallen wall; two in three at those moments where the run names some.
     /// </summary>
-    private static string WaitForMoment(VictimProcess game, Random random, Tally tally)
+    private string WaitForMoment(VictimProcess game, Random random, Tally tally)
     {
         if (random.Next(10) == 0)
         {
             Thread.Sleep(random.Next(2000));
-            return "kills_while_starting";
+            return WhileStarting;
         }
 
         tally.Add(game.WaitUntilPlaying());
-        if (random.Next(3) == 0)
+
+        // A run of a few moments is there for them: two kills in three aim at them.
+        if (random.Next(3) == 0 || (only.Length > 0 && random.Next(2) == 0))
         {
             // A level that the player cannot end keeps it from home, and so from any of them.
             var before = game.Latest.Moment;
@@ -158,5 +180,6 @@ internal sealed class KilledBenchmark : TrialBenchmark
         return level.longProperties.GetValueOrDefault(PropertyNames.Hp)?.value == 0;
     }
 
-    private static VictimProcess Start(Device device, Random random) => VictimProcess.Launch(device.Folder, random.Next());
+    private VictimProcess Start(Device device, Random random) =>
+        VictimProcess.Launch(device.Folder, random.Next(), moments: only);
 }

@@ -14,10 +14,11 @@ namespace Kestrelmoor.Bench;
 /// <param name="RawKeys">How many labels have shown a text's key in place of the text.</param>
 /// <param name="Patrol">What the away reward said of the time on patrol, when a claim dated after now made it look.</param>
 /// <param name="Wallet">
-/// Every currency that the save holds but those that grow by themselves with time away (stamina, and the idle world's
-/// stones), and the time of the last claim of the away reward.
+/// The save's <see cref="Ledger"/> but for the currencies that grow by themselves with time away (stamina, and the idle
+/// world's stones), and the time of the last claim of the away reward.
 /// </param>
-/// <param name="Moment">The purchase, claim, draw, absence or cloud choice under way, or the last one.</param>
+/// <param name="Claims">How many level-ups, golden spins, pass levels and seven-day tasks this launch has claimed, each paid once.</param>
+/// <param name="Moment">The purchase, claim, draw, absence, cloud choice or aimed claim under way, or the last one.</param>
 internal sealed record Testimony(
     string Store,
     string Fight,
@@ -29,6 +30,7 @@ internal sealed record Testimony(
     int RawKeys = 0,
     string Patrol = "",
     string Wallet = "",
+    int Claims = 0,
     string Moment = "")
 {
     public const string NoFile = "none";
@@ -45,8 +47,8 @@ internal sealed record Testimony(
         [CurrencyType.PhysicalPower, CurrencyType.GreenStone, CurrencyType.BlackStone, CurrencyType.RainbowStone];
 
     public static string WalletOf(PlayerSave save) =>
-        string.Join(' ', save.currencies.Values.Where(currency => !EarnedByTime.Contains(currency.currencyType))
-            .OrderBy(currency => currency.currencyType).Select(currency => $"{currency.currencyType}:{currency.amount}"))
+        string.Join(' ', Ledger.Of(save).Entries.Where(entry => !EarnedByTime.Any(type => Ledger.CurrencyKey(type) == entry.Key))
+            .Select(entry => $"{entry.Key}:{entry.Value}"))
         + $" claimed:{save.longProperties.GetValueOrDefault(PropertyNames.LastIdleClaimTime)?.value}";
 
     public static Testimony FromLine(string line) => JsonSerializer.Deserialize<Testimony>(line)!;

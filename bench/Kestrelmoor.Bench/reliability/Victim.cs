@@ -5,7 +5,8 @@ namespace Kestrelmoor.Bench;
 /// It cuts fights and levels short, so that a few seconds hold as many writes and endings as possible.
 /// </summary>
 /// <param name="stillAfterLevelEnd">Leaves the game alone once a level has ended, as a player who walks away from it.</param>
-internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
+/// <param name="only">The names of the moments that it goes for, or none for all of them.</param>
+internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IReadOnlyCollection<string>? only = null)
 {
     private const float SecondsPerAction = 0.1f;
     private const float Haste = 3;
@@ -42,19 +43,30 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
 
     private const int TapsPerMoment = 12;
 
+    /// <summary>How many of the taps of an aimed moment go for what claims, of four, while it can be reached.</summary>
+    private const int AimedTaps = 3;
+
     /// <summary>How many actions the player looks at the fallen wall's offer before taking the free revive.</summary>
     private const int ActionsAtTheReviveOffer = 15;
 
     private const string FreeRevive = "RelivePanel/Mid/FREE";
     private const string PaidRevive = "RelivePanel/Mid/PAY";
+    private const string GiveUpRevive = "RelivePanel/closeText";
+
+    /// <summary>How many times the player tries the free revive's video before giving the level up.</summary>
+    private const int FreeRevivesBeforeGivingUp = 3;
 
     private const string ShopTab = "MainViewPanel/Bottom/SHOP";
 
     private readonly HashSet<ConfirmationPopup> noticesSeen = [];
     private string moment = "";
     private string momentScreen = "";
+    private AimedMoment? aimed;
+    private int claims;
+    private (PlayerSave Save, Ledger Held)? ledger;
     private int tapsLeft;
     private int actionsAtReviveOffer;
+    private int freeRevivesTried;
     private readonly List<string> linesSeen = [];
     private readonly HashSet<string> rawKeysSeen = [];
     private Testimony said = new(Testimony.NoFile, Testimony.NoFile);
@@ -63,6 +75,11 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
     private bool? claimedAfterNow;
     private bool wasOver;
     private float secondsToAction;
+
+    /// <summary>Whether it goes for some moments only, more often than for all.</summary>
+    private bool IsFocused => only is { Count: > 0 };
+
+    private bool Goes(string momentName) => !IsFocused || only!.Contains(momentName);
 
     private static bool IsInLevel => LaunchSteps.WorldIsReady && GameStageManager.Instance.isInLevelFight;
 
@@ -74,12 +91,36 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
         SkipGuides();
         Watch();
         if (LaunchSteps.WorldIsReady)
+        {
+            CheckPaidOnce();
             Testify();
+        }
         secondsToAction -= Clock.HostDelta;
         if (secondsToAction > 0 || !Input.Queue.IsEmpty || (stillAfterLevelEnd && said.LevelsEnded > 0))
             return;
         secondsToAction = SecondsPerAction;
         Act();
+
+        // What the player came by between frames is no claim of the game's.
+        if (LaunchSteps.WorldIsReady)
+            ledger = (PlayerSaveStore.Save, Ledger.Of(PlayerSaveStore.Save));
+    }
+
+    /// <summary>
+    /// Every claim that the game made in the frame just run was paid once: its price taken in full and its reward given,
+    /// together, so that a kill at any moment finds a save with both or neither. A save replaced whole, by a cloud copy,
+    /// starts the reckoning again.
+    /// </summary>
+    private void CheckPaidOnce()
+    {
+        var now = Ledger.Of(PlayerSaveStore.Save);
+        if (ledger is ({ } save, { } before) && save == PlayerSaveStore.Save)
+        {
+            foreach (var fault in now.Unpaid(before))
+                Log.Error($"Not paid once, during {moment}: {fault}");
+            claims += now.ClaimsSince(before);
+        }
+        ledger = (PlayerSaveStore.Save, now);
     }
 
     /// <summary>This player has seen the guides of the board, which a screen's way into a level may otherwise bring up.</summary>
@@ -127,6 +168,7 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
             rawKeysSeen.Count,
             patrol,
             Testimony.WalletOf(PlayerSaveStore.Save),
+            claims,
             moment);
         if (now != said)
             Console.WriteLine(now.ToLine());
@@ -238,7 +280,7 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
         if (LaunchSteps.WorldIsReady && !CapitalManager.Instance.IsStaminaFull)
             CapitalManager.Instance.AddMoney(CurrencyType.PhysicalPower, 1);
 
-        if (!IsInLevel && WayHomeSteps.Reachable(WayHomeSteps.StartButton) is not null && random.Next(3) == 0)
+        if (!IsInLevel && WayHomeSteps.Reachable(WayHomeSteps.StartButton) is not null && random.Next(IsFocused ? 2 : 3) == 0)
         {
             BeginMoment();
             return;
@@ -256,11 +298,19 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
 
     /// <summary>
     /// Opens the screen of a purchase, a claim, a draw, the away reward after an absence, or the cloud's copies, and taps about
-    /// in it; a kill may come at any tap.
+    /// in it, or goes for one of the <see cref="AimedMoment"/>s; a kill may come at any tap.
     /// </summary>
     private void BeginMoment()
     {
-        (moment, momentScreen) = Moments[random.Next(Moments.Length)];
+        var choices = Moments.Select(entry => (entry.Name, entry.Screen, Aimed: (AimedMoment?)null))
+            .Concat(AimedMoment.All.Select(entry => (entry.Name, entry.Screen, Aimed: (AimedMoment?)entry)))
+            .Where(entry => Goes(entry.Name)).ToList();
+        if (choices.Count == 0)
+            return;
+        var (name, screen, chosen) = choices[random.Next(choices.Count)];
+        if (chosen is not null && !chosen.Begin(random))
+            return;
+        (moment, momentScreen, aimed) = (name, screen, chosen);
         if (moment == "absence")
         {
             var away = random.Next(60, 2 * 24 * 3600);
@@ -269,6 +319,8 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
         }
         moment = $"{moment} on {momentScreen}";
         tapsLeft = TapsPerMoment;
+        if (aimed is not null)
+            return;
 
         // The shop is a tab of the home screen, which Back does not close: a player reaches it by its tab and leaves by another.
         if (momentScreen != PanelDefines.MAIN_SHOP_PANEL)
@@ -286,14 +338,15 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
             ? screen.GetAllInChildren<Button>().Select(button => button.Owner).Where(Play.Reaches).ToList()
             : [];
         var isHome = WayHomeSteps.Reachable(WayHomeSteps.StartButton) is not null;
-        if (tapsLeft == 0 || controls.Count == 0 || isHome)
+        var claim = aimed?.Aim() is { } aim && !isHome && random.Next(4) < AimedTaps ? WayHomeSteps.Reachable(aim) : null;
+        if (tapsLeft == 0 || (controls.Count == 0 && claim is null) || isHome)
         {
             tapsLeft = 0;
             if (!isHome)
                 Input.Queue.Press(Key.Back);
             return;
         }
-        Click(Play.ScreenPoint(controls[random.Next(controls.Count)]));
+        Click(Play.ScreenPoint(claim ?? controls[random.Next(controls.Count)]));
     }
 
     private static bool IsAskedToQuit() =>
@@ -315,8 +368,15 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
             return;
         actionsAtReviveOffer = 0;
 
-        // Diamonds revive at once, where the free revive's video may be closed before it pays.
+        // Diamonds revive at once, where the free revive's video may be closed before it pays; a player whose videos keep
+        // being closed gives up in the end.
         var pays = CapitalManager.Instance.IsCapitalEnough(CurrencyType.Diamond, Game.Config.constCfg!.reviveDiamondConsume);
+        if (!pays && ++freeRevivesTried > FreeRevivesBeforeGivingUp && WayHomeSteps.Reachable(GiveUpRevive) is { } giveUp)
+        {
+            freeRevivesTried = 0;
+            Click(Play.ScreenPoint(giveUp));
+            return;
+        }
         Click(Play.ScreenPoint(pays && WayHomeSteps.Reachable(PaidRevive) is { } paid ? paid : revive));
     }
 
@@ -331,8 +391,12 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false)
 
     private void PlayLevel()
     {
-        if (Flow.Active && random.Next(12) == 0)
+        // A fallen wall pauses the level on its revive offer: its day cannot end in the same breath.
+        if (Flow.Active && random.Next(12) == 0 && Goes("revive"))
+        {
             FellTheWall();
+            return;
+        }
         if (Flow.Active && random.Next(4) == 0)
             EndDay();
         if (!MergeManager.Instance.CanOperate())

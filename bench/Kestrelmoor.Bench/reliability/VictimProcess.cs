@@ -48,11 +48,13 @@ internal sealed class VictimProcess : IDisposable
     public int ExitCode => process.ExitCode;
 
     /// <summary>The game as the "killed" run launches it: its own window and loop, with a <see cref="Victim"/> at play.</summary>
-    public static VictimProcess Launch(string folder, int seed, bool stillAfterLevelEnd = false) => new(
+    public static VictimProcess Launch(
+        string folder, int seed, bool stillAfterLevelEnd = false, IReadOnlyCollection<string>? moments = null) => new(
         folder,
         [
             KilledBenchmark.CommandName, KilledBenchmark.FolderOption, folder, KilledBenchmark.SeedOption, $"{seed}",
             .. stillAfterLevelEnd ? [KilledBenchmark.StillOption] : Array.Empty<string>(),
+            .. moments is { Count: > 0 } ? [KilledBenchmark.MomentsOption, .. moments] : Array.Empty<string>(),
         ]);
 
     /// <summary>Checks that the launch takes up the level that was in progress, and names the outcome.</summary>
@@ -186,14 +188,21 @@ internal sealed class VictimProcess : IDisposable
         process.Kill();
         process.WaitForExit();
         tally.Add("kills_after_a_full_disk_had_room");
-        // The local services' own files fail on a full disk too, each with its line; the save's failure is said once.
+        // The local services' own files fail on a full disk too, each with its line; the save's failure is said once, if at
+        // all: what the failed level file leaves may still take a small save.
         Require(
-            errors.Count(line => line.Contains($"'{PlayerSaveStore.FileName}' could not be written", StringComparison.Ordinal)) == 1,
-            "The save's failure was not said in one line.");
+            errors.Count(line => line.Contains($"'{PlayerSaveStore.FileName}' could not be written", StringComparison.Ordinal)) <= 1,
+            "The save's failure was said more than once.");
         Require(Latest.Notices == 1, $"The notice showed {Latest.Notices} times.");
-        var disk = OnDisk().Store;
-        var paid = history.LastOrDefault(entry => entry.Said.Store == disk).Said?.LevelsEnded;
+        var paid = PaidOnDisk();
         Require(paid >= levelsEnded, $"The save on the disk has paid for {paid} of the {levelsEnded} levels ended.");
+    }
+
+    /// <summary>How many of this launch's levels the save on the disk has paid for; null for a save that it never had.</summary>
+    public int? PaidOnDisk()
+    {
+        var disk = OnDisk().Store;
+        return history.LastOrDefault(entry => entry.Said.Store == disk).Said?.LevelsEnded;
     }
 
     public void KillAndCheck(Tally tally)

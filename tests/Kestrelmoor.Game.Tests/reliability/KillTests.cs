@@ -98,6 +98,53 @@ public class KillTests
         });
     }
 
+    /// <summary>
+    /// Killed while the golden wheel turns: the draw took the tickets and gave the prize before the turn began, and the next
+    /// start has both, once. The slot is out, its prize is neither shown nor given again, and the next spin costs the next price.
+    /// </summary>
+    [Fact]
+    public void AKillWhileTheGoldenWheelTurnsLeavesItsPrizeGivenOnceAndItsTicketsSpent()
+    {
+        using var killed = new Device();
+        var (slot, held) = (0, "");
+        Journey.Run(play =>
+        {
+            play.ReachHome(WheelFixture.Prepare);
+            WheelFixture.GiveTickets(3);
+            play.Click($"MainViewLevelPanel/{HomeEntry.Activities.Path}");
+            play.Click(WheelFixture.TabOf(WheelFixture.Golden));
+            play.Until(() => play.IsOpen(nameof(GoldenSpinSubPanel)));
+            play.Click($"{nameof(GoldenSpinSubPanel)}/Area/Draw");
+            play.Wait(1);
+            var wheel = GUIManager.Instance.GetPanel<GoldenSpinSubPanel>()!;
+            Assert.True(wheel.IsTurning);
+            (slot, held) = (wheel.DrawnIndex, Holdings());
+            Storage.Flush();
+            foreach (var file in Directory.GetFiles(Path.GetDirectoryName(PlayerSaveStore.SavePath)!))
+                File.Copy(file, Path.Combine(killed.Folder, Path.GetFileName(file)), overwrite: true);
+        });
+
+        killed.Launch(play =>
+        {
+            play.ReachHome(WheelFixture.Schedule);
+            var wheel = ActivityRecords.Roulette(WheelFixture.Data(WheelFixture.Golden))!;
+            Assert.Equal(RewardState.Received, WheelFixture.State(WheelFixture.Golden, wheel.rouletteItemList[slot].id));
+            Assert.Equal(held, Holdings());
+            Assert.Equal(wheel.consumeCountList[1], ActivityManager.Instance.GetTicketsCost(WheelFixture.Golden));
+            play.Wait(GoldenSpinSubPanel.TurnSeconds);
+            Assert.False(play.Shows(PanelDefines.ITEM_RECEIVE_PANEL));
+        });
+
+        // The tickets, the currencies and the fragments, as the save holds them.
+        static string Holdings() => string.Join(' ',
+        [
+            $"tickets:{ItemManager.Instance.GetPackageItemCount("LuckyRouletteTicket")}",
+            .. PlayerSaveStore.Save.currencies.Values.Where(currency => currency.currencyType != CurrencyType.PhysicalPower)
+                .Select(currency => $"{currency.currencyType}:{currency.amount}"),
+            $"fragments:{PlayerSaveStore.Save.heroFragments.Values.Sum(hero => hero.fragmentCount)}",
+        ]);
+    }
+
     [Fact]
     public void ALevelFileThatOutlivesTheSaveThatPaidForItIsNotOfferedAgain()
     {

@@ -293,10 +293,5 @@ public class SpinScreenTests
     // The pointer's tones: strong red with a clear step down to blue.
     private static bool IsRose(Color seen) => seen.R > 0.7f && seen.G < 0.5f && seen.B < 0.5f && seen.R - seen.G > 0.35f;
 
-    private static string TabOf(int type)
-    {
-        var panel = GUIManager.Instance.GetPanel<ActivityCollectionPanel>()!;
-        var index = panel.Activities.ToList().FindIndex(activity => (int)activity.Cfg.activityType == type);
-        return $"{Tabs}/ActivityTab_{index}/Back";
-    }
+    private static string TabOf(int type) => WheelFixture.TabOf(type);
 }
