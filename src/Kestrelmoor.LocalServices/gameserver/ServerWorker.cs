@@ -201,7 +201,7 @@ internal sealed class ServerWorker
     private void SetAside()
     {
         SqliteConnection.ClearAllPools();
-        var aside = Storage.AsideName(path, File.Exists);
+        var aside = Storage.AsideName(path, Parts);
         if (File.Exists(path))
             File.Move(path, aside);
         foreach (var part in Parts)
