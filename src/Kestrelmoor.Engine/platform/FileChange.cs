@@ -224,10 +224,13 @@ internal abstract class FileChange(string path)
         /// <summary>Renames a file, or a folder that is no link, which is set aside whole as a file is.</summary>
         public static void Rename(string path, string newPath, bool overwrite)
         {
+            // The runtime's own move that keeps what has the new name copies a file that cannot be renamed, whatever its size.
+            if (!overwrite && Storage.IsThere(newPath))
+                throw new IOException($"'{System.IO.Path.GetFileName(newPath)}' is taken already.");
             if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null)
                 Directory.Move(path, newPath);
             else
-                File.Move(path, newPath, overwrite);
+                File.Move(path, newPath, overwrite: true);
         }
     }
 }
