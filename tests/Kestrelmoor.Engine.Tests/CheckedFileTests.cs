@@ -557,7 +557,10 @@ public sealed class CheckedFileTests : EngineTest
     {
         Dictionary<string, byte[]> files = new()
         {
-            [Name] = Second, [Name + ".check"] = CheckOfBytes(Second), [Name + ".earlier"] = First, [Name + ".earlier.check"] = CheckOfBytes(First),
+            [Name] = Second,
+            [Name + ".check"] = CheckOfBytes(Second),
+            [Name + ".earlier"] = First,
+            [Name + ".earlier.check"] = CheckOfBytes(First),
         };
         Lay(files, Second);
         Assert.Equal(Second, Storage.Read(Name));
