@@ -219,16 +219,9 @@ public class CheckedSaveTests
                 {
                     if (name == Prefs.FileName)
                         play.ExpectError("could not be read and cannot be moved aside");
-                    play.Until(() => PlayerSaveStore.IsLoaded);
-                    if (name == Store)
-                        Assert.Equal(earlierBytes, MessageWriter.ToBytes(PlayerSaveStore.Save));
-                    else
-                        Assert.Equal("first", Prefs.GetString("markOfTheCopyBefore"));
-                    play.ReachHome();
-                    play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
-                    Assert.Contains(
-                        name == Store ? "and is left as it was, so the copy kept before it is used" : "are left as they were, so the copy kept before them is used",
-                        Assert.Single(SaidOnTheFirstScreen(play)));
+                    PlaysTheCopyBefore(play, name, earlierBytes, name == Store
+                        ? "and is left as it was, so the copy kept before it is used"
+                        : "are left as they were, so the copy kept before them is used");
                     if (name == Store && how == "2 GB")
                         play.SettledPicture("EarlierSaveTakenBesideOneLeftAsItWas");
 
@@ -247,18 +240,21 @@ public class CheckedSaveTests
             System.Diagnostics.Process.Start("chattr", ["-i", path]).WaitForExit();
         }
 
-        device.Launch(play =>
-        {
-            play.Until(() => PlayerSaveStore.IsLoaded);
-            if (name == Store)
-                Assert.Equal(earlierBytes, MessageWriter.ToBytes(PlayerSaveStore.Save));
-            else
-                Assert.Equal("first", Prefs.GetString("markOfTheCopyBefore"));
-            play.ReachHome();
-            play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
-            Assert.Contains("could not be read, so the copy kept before", Assert.Single(SaidOnTheFirstScreen(play)));
-        });
+        device.Launch(play => PlaysTheCopyBefore(play, name, earlierBytes, "could not be read, so the copy kept before"));
         Assert.Single(Directory.GetFileSystemEntries(device.Folder, name + ".unreadable-*"));
+    }
+
+    /// <summary>The start plays the copy kept before the save or the preferences, and the first screen says so.</summary>
+    private static void PlaysTheCopyBefore(Play play, string name, byte[] earlier, string said)
+    {
+        play.Until(() => PlayerSaveStore.IsLoaded);
+        if (name == Store)
+            Assert.Equal(earlier, MessageWriter.ToBytes(PlayerSaveStore.Save));
+        else
+            Assert.Equal("first", Prefs.GetString("markOfTheCopyBefore"));
+        play.ReachHome();
+        play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
+        Assert.Contains(said, Assert.Single(SaidOnTheFirstScreen(play)));
     }
 
     /// <summary>
