@@ -43,9 +43,9 @@ public static class Storage
     /// does not hold, a file too large, not plain or that cannot be opened, bytes that do not decode, or a file missing while
     /// its earlier copy is there. When the earlier copy's own check holds and it decodes, the file is set aside
     /// (<see cref="EarlierCopyTaken"/> names it), the earlier copy takes its place and is answered; a file that cannot be
-    /// moved is left as it is, the earlier copy answered where it stays, and no write goes over the file. Otherwise the file and its
-    /// earlier copy are both set aside, so that no write after this can replace the last copy that may still be good, and an
-    /// <see cref="UnusableFileException"/> names them. A file of no check is decoded as it is, and any failure thrown.
+    /// moved is left as it is, the earlier copy answered where it stays, and no write goes over the file. Otherwise the file
+    /// and its earlier copy are both set aside, so that no write after this can replace the last copy that may still be good,
+    /// and an <see cref="UnusableFileException"/> names them. A file of no check is decoded as it is, and any failure thrown.
     /// </remarks>
     public static T? ReadKept<T>(string name, Func<byte[], T> decode, int maxBytes = MaxFileBytes) where T : class
     {
