@@ -210,7 +210,7 @@ public class CheckedSaveTests
         else
             using (var file = File.Create(path))
                 file.SetLength(2L << 30);
-        System.Diagnostics.Process.Start("chattr", ["+i", path]).WaitForExit();
+        MarkImmutable(path, true);
         try
         {
             for (var start = 0; start < 2; start++)
@@ -237,11 +237,19 @@ public class CheckedSaveTests
         }
         finally
         {
-            System.Diagnostics.Process.Start("chattr", ["-i", path]).WaitForExit();
+            MarkImmutable(path, false);
         }
 
         device.Launch(play => PlaysTheCopyBefore(play, name, earlierBytes, "could not be read, so the copy kept before"));
         Assert.Single(Directory.GetFileSystemEntries(device.Folder, name + ".unreadable-*"));
+    }
+
+    /// <summary>A file system in memory refuses the mark, which fails the test rather than have it prove nothing.</summary>
+    private static void MarkImmutable(string path, bool isImmutable)
+    {
+        using var chattr = System.Diagnostics.Process.Start("chattr", [isImmutable ? "+i" : "-i", path]);
+        chattr.WaitForExit();
+        Assert.True(chattr.ExitCode == 0, $"'{path}' cannot be marked immutable here.");
     }
 
     /// <summary>The start plays the copy kept before the save or the preferences, and the first screen says so.</summary>
