@@ -12,6 +12,8 @@ public sealed class CheckedFileTests : EngineTest
 
     public CheckedFileTests() => Storage.KeepChecked(Name);
 
+    protected override bool MarksFilesImmutable => true;
+
     private string PathOf(string name) => Path.Combine(Folder, name);
 
     /// <summary>The file, its check, its earlier copy and that copy's check, as two writes leave them.</summary>
@@ -310,6 +312,268 @@ public sealed class CheckedFileTests : EngineTest
                 Run("chattr", "-i", planted);
             File.Delete(outside);
         }
+    }
+
+    /// <summary>The ways a file can be left that it can be neither read nor moved aside; empty where immutable files cannot be made.</summary>
+    public static TheoryData<string> Immovable => Environment.IsPrivilegedProcess ? ["2 GB", "cut", "a folder"] : [];
+
+    /// <summary>
+    /// A file that can be neither read nor moved, as an immutable one: the copy before it is answered and stays where it is,
+    /// with its check, no write goes over the file, and every start finds the copy again until the file can be moved.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Immovable))]
+    public void AFileThatCanBeNeitherReadNorMovedKeepsTheCopyBeforeItWhereItIs(string how)
+    {
+        var files = WriteTwice();
+        Runtime.Quit();
+        var path = PathOf(Name);
+        File.Delete(path);
+        if (how == "a folder")
+            Directory.CreateDirectory(path);
+        else if (how == "cut")
+            File.WriteAllBytes(path, Second[..^3]);
+        else
+            using (var file = File.Create(path))
+                file.SetLength(2L << 30);
+        Run("chattr", "+i", path);
+        try
+        {
+            for (var start = 0; start < 2; start++)
+            {
+                Restart();
+                Assert.Equal(Encoding.UTF8.GetString(First), Storage.ReadKept(Name, Decode));
+                Assert.Equal(new TakenCopy(null, LeftInPlace: true), Storage.EarlierCopyTaken(Name));
+
+                var failures = new List<Exception>();
+                Storage.Write(Name, Encoding.UTF8.GetBytes("third;"), failures.Add);
+                Storage.Flush();
+                Step();
+                Assert.Single(failures);
+                Assert.Equal(First, File.ReadAllBytes(PathOf(Name + ".earlier")));
+                Assert.Equal(files[Name + ".earlier.check"], File.ReadAllBytes(PathOf(Name + ".earlier.check")));
+                Assert.Empty(Directory.GetFileSystemEntries(Folder, Name + ".*unreadable-*"));
+                Runtime.Quit();
+            }
+            Restart();
+            Storage.ReadKept(Name, Decode);
+            Run("chattr", "-i", path);
+
+            // Once it can be moved, the next write moves it aside and lands, and the copy before it is still there.
+            Storage.Write(Name, Encoding.UTF8.GetBytes("third;"));
+            Storage.Flush();
+            Step();
+            Assert.Single(Directory.GetFileSystemEntries(Folder, Name + ".unreadable-*"));
+            Assert.Equal(First, File.ReadAllBytes(PathOf(Name + ".earlier")));
+            Runtime.Quit();
+            Restart();
+            Assert.Equal("third;", Storage.ReadText(Name));
+            Assert.Null(Storage.EarlierCopyTaken(Name));
+        }
+        finally
+        {
+            if (Path.Exists(path))
+                Run("chattr", "-i", path);
+        }
+        Assert.Contains(Warnings, line => line.Contains("neither used nor moved aside", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Set-asides in one second, each of the file in another form: none takes a name that anything holds, so each is set
+    /// aside under a name of its own and the copy before the file is taken every time.
+    /// </summary>
+    [Fact]
+    public void SetAsidesInOneSecondNeverTakeANameThatAnythingHolds()
+    {
+        WriteTwice();
+        Time = new HeldClock(new DateTimeOffset(2026, 12, 30, 8, 15, 12, TimeSpan.Zero));
+        var outside = Folder + "-outside";
+        File.WriteAllText(outside, "someone else's");
+        try
+        {
+            List<string> asides = [];
+            foreach (var form in (string[])["a folder", "a link that leads nowhere", "a named pipe", "a link", "a file that is not ours"])
+            {
+                Runtime.Quit();
+                var path = PathOf(Name);
+                File.Delete(path);
+                switch (form)
+                {
+                    case "a folder":
+                        Directory.CreateDirectory(path);
+                        break;
+                    case "a link that leads nowhere":
+                        File.CreateSymbolicLink(path, Folder + "-nowhere");
+                        break;
+                    case "a named pipe":
+                        Run("mkfifo", path);
+                        break;
+                    case "a link":
+                        File.CreateSymbolicLink(path, outside);
+                        break;
+                    default:
+                        File.WriteAllText(path, "{}");
+                        break;
+                }
+                Restart();
+                Assert.Equal(Encoding.UTF8.GetString(First), Storage.ReadKept(Name, Decode));
+                var aside = Assert.IsType<string>(Storage.EarlierCopyTaken(Name)?.DamagedKeptAs);
+                Assert.StartsWith(Name + ".unreadable-2026-12-30-081512", aside);
+                Assert.DoesNotContain(aside, asides);
+                asides.Add(aside);
+            }
+            Assert.Equal(asides.Count, Directory.GetFileSystemEntries(Folder, Name + ".unreadable-*").Length);
+            Assert.Equal("{}", File.ReadAllText(PathOf(asides[^1])));
+            Assert.Equal("someone else's", File.ReadAllText(outside));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    /// <summary>
+    /// A file that no check proves whole, written over without being read first: it never becomes the copy before the new
+    /// file, however large, and the copy that was there stays; a whole one that takes no second name is kept all the same.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Unproved))]
+    public void OnlyBytesThatACheckProvesBecomeTheCopyBeforeAFile(string how)
+    {
+        var third = Encoding.UTF8.GetBytes("third;");
+        WriteTwice();
+        var path = PathOf(Name);
+        if (how == "cut")
+            File.WriteAllBytes(path, Second[..^3]);
+        if (how == "too large, immutable")
+        {
+            using var file = File.OpenWrite(path);
+            file.SetLength(Storage.MaxFileBytes + 1L);
+        }
+        var isImmutable = how.EndsWith("immutable", StringComparison.Ordinal);
+        if (isImmutable)
+            Run("chattr", "+i", path);
+        try
+        {
+            var failures = new List<Exception>();
+            Storage.Write(Name, third, failures.Add);
+            Storage.Flush();
+            Step();
+            Assert.Equal(isImmutable ? 1 : 0, failures.Count);
+            var earlier = new FileInfo(PathOf(Name + ".earlier"));
+            Assert.Equal(how == "whole, immutable" ? Second : First, File.ReadAllBytes(earlier.FullName));
+            Assert.Null(earlier.LinkTarget);
+        }
+        finally
+        {
+            if (isImmutable)
+                Run("chattr", "-i", path);
+        }
+
+        // The copy kept is believed in place of a file that fails its check.
+        Runtime.Quit();
+        File.WriteAllBytes(path, third[..2]);
+        File.WriteAllBytes(path + ".check", CheckOfBytes(third));
+        Restart();
+        Assert.Equal(how == "whole, immutable" ? Second : First, Storage.Read(Name));
+    }
+
+    public static TheoryData<string> Unproved =>
+        ["cut", .. Environment.IsPrivilegedProcess ? ["too large, immutable", "whole, immutable"] : Array.Empty<string>()];
+
+    /// <summary>What may stand at a file's own check instead of it.</summary>
+    public static TheoryData<string, bool> ChecksInTheWay()
+    {
+        var cases = new TheoryData<string, bool>();
+        foreach (var planting in (string[])["a named pipe", "a link to its right check", "a folder", "a check that does not hold"])
+        {
+            cases.Add(planting, true);
+            cases.Add(planting, false);
+        }
+        return cases;
+    }
+
+    /// <summary>
+    /// Something other than the file's check at its place: a whole file is proved by the check kept with the copy before it
+    /// and read as it is, and the log says what was found; a cut one is still read as cut, and the copy before it taken.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ChecksInTheWay))]
+    public void AFileWhoseOwnCheckIsNoPlainCheckIsProvedByTheOneKeptWithTheCopyBeforeIt(string planting, bool isWhole)
+    {
+        WriteTwice();
+        Runtime.Quit();
+        var (path, check, outside) = (PathOf(Name), PathOf(Name + ".check"), Folder + "-outside");
+        File.Delete(check);
+        switch (planting)
+        {
+            case "a named pipe":
+                Run("mkfifo", check);
+                break;
+            case "a link to its right check":
+                File.WriteAllBytes(outside, CheckOfBytes(Second));
+                File.CreateSymbolicLink(check, outside);
+                break;
+            case "a folder":
+                Directory.CreateDirectory(check);
+                break;
+            default:
+                File.WriteAllText(check, "0 0\n");
+                break;
+        }
+        if (!isWhole)
+            File.WriteAllBytes(path, Second[..^3]);
+        try
+        {
+            Restart();
+            Assert.Equal(isWhole ? Second : First, Storage.Read(Name));
+            Assert.Equal(isWhole, Storage.EarlierCopyTaken(Name) is null);
+            var found = planting switch
+            {
+                "a named pipe" => "is a named pipe",
+                "a link to its right check" => "is a link",
+                "a folder" => "is a folder",
+                _ => "does not hold",
+            };
+            if (isWhole || planting != "a check that does not hold")
+                Assert.Contains(Warnings, line => line.Contains($"'{Name}.check' {found}", StringComparison.Ordinal));
+
+            // The next write puts a check of its own in its place.
+            Storage.Write(Name, Second[..20]);
+            Runtime.Quit();
+            Restart();
+            Assert.Equal(Second[..20], Storage.Read(Name));
+            Assert.Equal(CheckOfBytes(Second[..20]), File.ReadAllBytes(check));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    /// <summary>The files as the build before wrote them, with a check of one line beside the copy before the file.</summary>
+    [Fact]
+    public void ChecksOfOneLineAreReadAsBefore()
+    {
+        Dictionary<string, byte[]> files = new()
+        {
+            [Name] = Second,
+            [Name + ".check"] = CheckOfBytes(Second),
+            [Name + ".earlier"] = First,
+            [Name + ".earlier.check"] = CheckOfBytes(First),
+        };
+        Lay(files, Second);
+        Assert.Equal(Second, Storage.Read(Name));
+        Lay(files, Second[..^1]);
+        Assert.Equal(First, Storage.Read(Name));
+        Storage.Write(Name, Second);
+        Storage.Flush();
+        Assert.Equal([.. CheckOfBytes(First), .. CheckOfBytes(Second)], File.ReadAllBytes(PathOf(Name + ".earlier.check")));
+    }
+
+    private sealed class HeldClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
     }
 
     private static void Run(string program, params string[] arguments)

@@ -23,6 +23,12 @@ internal sealed class FilesBenchmark : TrialBenchmark
 
     private static readonly string[] KeptFileFaults = [.. KeptFiles.SelectMany(file => UnusableWays.Select(way => $"{file}_{way}"))];
 
+    /// <summary>
+    /// The edges of the copy kept before a file: a veteran's save or preferences that can be neither read nor moved, a save
+    /// set aside where a name of that second is held already, and a save whose check is no plain file.
+    /// </summary>
+    private static readonly string[] EarlierCopyEdges = ["save_immovable", "preferences_immovable", "save_aside_names_held", "save_check_not_plain"];
+
     private static readonly string[] Faults =
     [
         "full_disk", "read_only_save", "read_only_folder", "save_is_folder", "save_cut", "save_without_values",
@@ -32,6 +38,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
         .. KeptFileFaults,
         "companions_in_the_way",
         "won_on_full_disk_then_freed",
+        .. EarlierCopyEdges,
     ];
 
     /// <summary>The files kept with a check and an earlier copy that a level's play writes.</summary>
@@ -70,7 +77,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
         using var device = new Device { Seed = seed, Now = DateTime.Now };
         using var disk = fault is "full_disk" or "won_on_full_disk_then_freed" ? Mount.Tmpfs(device.Folder, megabytes: 4) : null;
         if (seed % 2 == 1 || fault.StartsWith("save_c", StringComparison.Ordinal) || fault == "preferences_with_mark"
-            || KeptFileFaults.Contains(fault))
+            || KeptFileFaults.Contains(fault) || EarlierCopyEdges.Contains(fault))
             device.Launch(play => play.ReachHome(() => SampleSaves.MakeRich(random)));
 
         tally.Add(fault);
@@ -132,6 +139,15 @@ internal sealed class FilesBenchmark : TrialBenchmark
                 break;
             case "won_on_full_disk_then_freed":
                 WonOnAFullDiskThenFreed(device, random, tally);
+                break;
+            case "save_immovable" or "preferences_immovable":
+                Immovable(fault, device, random, tally);
+                break;
+            case "save_aside_names_held":
+                AsideNamesHeld(device, random, tally);
+                break;
+            case "save_check_not_plain":
+                CheckNotPlain(device, random, tally);
                 break;
             case var kept when KeptFileFaults.Contains(kept):
                 KeptFileUnusable(kept, device, random, tally);
@@ -674,16 +690,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
         var (file, way) = (fault[..fault.IndexOf('_')], fault[(fault.IndexOf('_') + 1)..]);
         var name = file switch { "save" => PlayerSaveStore.FileName, "fight" => FightCachedDataSave.SavePath, _ => Prefs.FileName };
         if (file == "preferences")
-        {
-            // A mark that the defaults lack, changed once, so that the preferences and the copy before them both hold it.
-            device.Launch(play =>
-            {
-                play.ReachHome();
-                Prefs.Set(EarlierMark, "first");
-                Storage.Flush();
-                Prefs.Set(EarlierMark, "second");
-            });
-        }
+            MarkTheCopyBefore(device);
         LeaveALevelInProgress(device, random);
         if (file == "save")
         {
@@ -745,6 +752,218 @@ internal sealed class FilesBenchmark : TrialBenchmark
             game.Require(mark is not null && values.GetValueOrDefault(EarlierMark) == mark, "The preferences are not the copy kept before them.");
         }
         tally.Add(earlierHolds ? $"{file}_earlier_copies_taken" : $"{file}_begun_afresh_with_both_kept");
+    }
+
+    /// <summary>
+    /// A veteran's save or preferences grown to 2 GB and made immutable, which can be neither read nor moved: the copy
+    /// before is played and said so, stays as it was however the game goes on, is found again by the next start, and takes
+    /// the file's place once the file can be moved.
+    /// </summary>
+    private static void Immovable(string fault, Device device, Random random, Tally tally)
+    {
+        var name = fault.StartsWith("save", StringComparison.Ordinal) ? PlayerSaveStore.FileName : Prefs.FileName;
+        if (name == Prefs.FileName)
+            MarkTheCopyBefore(device);
+        LeaveALevelInProgress(device, random);
+        if (name == PlayerSaveStore.FileName)
+        {
+            // The level would be played on whatever save is read; here only the save is at stake.
+            foreach (var beside in (string[])["", ".check", ".earlier", ".earlier.check"])
+                File.Delete(device.PathOf(FightCachedDataSave.SavePath + beside));
+        }
+        var (path, earlier) = (device.PathOf(name), device.PathOf(name + ".earlier"));
+        var veteranLevel = EarlierSaveLevel(device) ?? throw new JourneyException("The veteran's save has no copy before it.");
+        var earlierBytes = File.ReadAllBytes(earlier);
+        File.Delete(path);
+        using (var large = File.Create(path))
+            large.SetLength(2L << 30);
+        Run("chattr", "+i", path);
+        var said = name == PlayerSaveStore.FileName
+            ? "Your save could not be read, and is left as it was, so the copy kept before it is used."
+            : "Your preferences could not be read, and are left as they were, so the copy kept before them is used.";
+        try
+        {
+            for (var start = 0; start < 2; start++)
+            {
+                using var game = VictimProcess.Launch(device.Folder, random.Next());
+                game.WaitUntilPlaying();
+                game.WaitFor(() => game.Latest.Said.Length > 0, "the first screen to say what became of the file");
+                game.Require(game.Latest.Said.Contains(said, StringComparison.Ordinal), $"The first screen said '{game.Latest.Said}'.");
+                if (start == 0)
+                    game.WaitUntilLevelEnds(game.Latest.LevelsEnded + 1);
+                EndInTime(game, tally);
+                game.CheckSaidOnlyInLines("could not be read and cannot be moved aside", WriteFailed);
+                game.Require(File.ReadAllBytes(earlier).SequenceEqual(earlierBytes), $"The copy before {name} changed.");
+                game.Require(new FileInfo(path).Length == 2L << 30, $"{name} was written over.");
+                game.Require(Directory.GetFileSystemEntries(device.Folder, name + "*.unreadable-*").Length == 0, "Something was set aside.");
+                RequireNoTemporaryFiles(game, device);
+                tally.Add($"{file(name)}_immovable_starts_on_the_copy_before");
+            }
+        }
+        finally
+        {
+            Run("chattr", "-i", path);
+        }
+        using (var game = VictimProcess.Launch(device.Folder, random.Next()))
+        {
+            game.WaitUntilPlaying(saveKeptAside: name == PlayerSaveStore.FileName);
+            game.WaitFor(() => game.Latest.Said.Length > 0, "the first screen to say what became of the file");
+            game.Require(game.Latest.Said.Contains("could not be read, so the copy kept before", StringComparison.Ordinal), $"The first screen said '{game.Latest.Said}'.");
+            EndInTime(game, tally);
+            game.CheckSaidOnlyInLines();
+            RequireVeteranKept(game, device, veteranLevel, tally);
+            if (name == Prefs.FileName)
+            {
+                var values = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(path))!;
+                game.Require(values.GetValueOrDefault(EarlierMark) == "first", "The preferences are not the copy kept before them.");
+            }
+        }
+        var aside = Directory.GetFiles(device.Folder, name + ".unreadable-*").Single();
+        File.Delete(aside);
+        tally.Add($"{file(name)}_earlier_copies_taken_once_movable");
+
+        static string file(string name) => name == PlayerSaveStore.FileName ? "save" : "preferences";
+    }
+
+    /// <summary>The longest cut of a save that still decodes as a player, which only its check tells from a whole one.</summary>
+    private static byte[]? UsableCut(byte[] whole)
+    {
+        for (var length = whole.Length - 1; length > 0; length--)
+        {
+            if (DamageTrial.IsUsableSave(whole[..length]))
+                return whole[..length];
+        }
+        return null;
+    }
+
+    /// <summary>A mark that the defaults lack, changed once, so that the preferences and the copy before them both hold it.</summary>
+    private static void MarkTheCopyBefore(Device device) => device.Launch(play =>
+    {
+        play.ReachHome();
+        Prefs.Set(EarlierMark, "first");
+        Storage.Flush();
+        Prefs.Set(EarlierMark, "second");
+    });
+
+    /// <summary>
+    /// A veteran's save made a folder, then a named pipe, with every name that a set-aside could take in the next minutes
+    /// held already by a folder, a link that leads nowhere, a pipe or a file, as two set-asides in one second leave them: each
+    /// start keeps the save aside under a name of its own and plays the copy before it.
+    /// </summary>
+    private static void AsideNamesHeld(Device device, Random random, Tally tally)
+    {
+        var (store, veteranLevel) = (device.PathOf(PlayerSaveStore.FileName), EarlierSaveLevel(device));
+        if (veteranLevel is not { } level)
+            throw new JourneyException("The veteran's save has no copy before it.");
+        foreach (var form in (string[])["folder", "pipe"])
+        {
+            File.Delete(store);
+            if (form == "folder")
+                Directory.CreateDirectory(store);
+            else
+                Run("mkfifo", store);
+            var held = HoldAsideNames(store, random);
+            using var game = VictimProcess.Launch(device.Folder, random.Next());
+            game.WaitFor(() => game.Latest.StartedAt is not null, "play to begin");
+            game.WaitFor(() => game.Latest.Said.Length > 0, "the first screen to say what became of the save");
+            RequireEarlierSaveSaid(game);
+            EndInTime(game, tally);
+            game.CheckSaidOnlyInLines();
+            var asides = Directory.GetFileSystemEntries(device.Folder, PlayerSaveStore.UnreadablePrefix + "*").Except(held).ToList();
+            game.Require(asides is [var aside] && game.Latest.Said.Contains(Path.GetFileName(aside), StringComparison.Ordinal), "The save was not kept under a name of its own.");
+            game.Require(form == "folder" ? Directory.Exists(asides[0]) : !SafeFile.IsPlainOrAbsent(asides[0]), "What was kept aside is not the save's.");
+            RequireVeteranKept(game, device, level, tally);
+            foreach (var name in held.Append(asides[0]))
+                Remove(name);
+            tally.Add("saves_kept_aside_past_held_names");
+        }
+    }
+
+    /// <summary>Every name of the next two minutes that a set-aside of the file would take first, each held by something.</summary>
+    private static List<string> HoldAsideNames(string path, Random random)
+    {
+        List<string> held = [];
+        var now = DateTime.UtcNow;
+        for (var second = 0; second < 120; second++)
+        {
+            var name = $"{path}.unreadable-{now.AddSeconds(second).ToString("yyyy-MM-dd-HHmmss", System.Globalization.CultureInfo.InvariantCulture)}";
+            switch (random.Next(4))
+            {
+                case 0:
+                    Directory.CreateDirectory(name);
+                    break;
+                case 1:
+                    File.CreateSymbolicLink(name, path + "-nowhere");
+                    break;
+                case 2:
+                    Run("mkfifo", name);
+                    break;
+                default:
+                    File.WriteAllText(name, "someone's");
+                    break;
+            }
+            held.Add(name);
+        }
+        return held;
+    }
+
+    private static void Remove(string path)
+    {
+        if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null)
+            Directory.Delete(path, recursive: true);
+        else
+            File.Delete(path);
+    }
+
+    /// <summary>
+    /// A named pipe or a link to the right check where a veteran's save keeps its check: on an odd seed the save is whole
+    /// and played as it is, with a line in the log that says what was found; on an even one it is cut too, and the copy
+    /// before it played.
+    /// </summary>
+    private static void CheckNotPlain(Device device, Random random, Tally tally)
+    {
+        var (store, check, outside) = (device.PathOf(PlayerSaveStore.FileName), device.PathOf(PlayerSaveStore.FileName + ".check"), device.Folder + "-outside");
+        var (whole, isWhole, isPipe) = (File.ReadAllBytes(store), device.Seed % 2 == 1, random.Next(2) == 0);
+        var veteranLevel = EarlierSaveLevel(device) ?? throw new JourneyException("The veteran's save has no copy before it.");
+        if (!isWhole)
+            File.WriteAllBytes(store, UsableCut(whole) ?? DamageTrial.UnusableCut(PlayerSaveStore.FileName, whole, random));
+        if (isPipe)
+        {
+            File.Delete(check);
+            Run("mkfifo", check);
+        }
+        else
+        {
+            File.Move(check, outside);
+            File.CreateSymbolicLink(check, outside);
+        }
+        try
+        {
+            using var game = VictimProcess.Launch(device.Folder, random.Next());
+            game.WaitUntilPlaying(saveKeptAside: !isWhole);
+            if (isWhole)
+            {
+                Thread.Sleep(1000);
+                game.Require(game.Latest.Said.Length == 0, $"The first screen said '{game.Latest.Said}'.");
+            }
+            else
+            {
+                game.WaitFor(() => game.Latest.Said.Length > 0, "the first screen to say what became of the save");
+                RequireEarlierSaveSaid(game);
+            }
+            EndInTime(game, tally);
+            game.CheckSaidOnlyInLines();
+            game.Require(SafeFile.IsPlainOrAbsent(check), "The check was not put right.");
+            if (isWhole)
+                game.Require(LevelIn(File.ReadAllBytes(store)) >= LevelIn(whole), "The whole save was not played on.");
+            else
+                RequireVeteranKept(game, device, veteranLevel, tally);
+            tally.Add(isWhole ? "whole_saves_played_past_their_check" : "cut_saves_read_as_cut_past_their_check");
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
     }
 
     private const string EarlierMark = "markOfTheCopyBefore";

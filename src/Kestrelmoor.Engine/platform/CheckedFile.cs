@@ -7,17 +7,21 @@ namespace Kestrelmoor.Engine;
 
 /// <summary>
 /// A file that proves it is whole: beside it "name.check" holds its length and a checksum of its bytes, and "name.earlier",
-/// with a check of its own, the copy that it replaced. The file itself keeps its own format.
+/// with a check of its own, the copy that it replaced. The earlier copy's check holds, on a second line, the check of the file
+/// that followed it too, so that the file is still proved whole when something else stands at its own check. The file itself
+/// keeps its own format.
 /// </summary>
 /// <remarks>
 /// A write lands in these steps, so that a stop at any moment leaves every file either whole without a check, as files
 /// written before checks were, or whole with its own: the new bytes go to a temporary file, which is flushed; the earlier
-/// copy's check goes; the file becomes the earlier copy (a second name for the same bytes), and its check the earlier
-/// copy's; the temporary file takes the file's name; its check follows last.
+/// copy's check goes; the file becomes the earlier copy (a second name for the same bytes) when a check proves it whole, and
+/// the earlier copy's check is written anew, with the new bytes' check after its own; the file's check goes; the temporary
+/// file takes the file's name; its check follows last.
 /// </remarks>
 internal static class CheckedFile
 {
-    private const int MostCheckBytes = 64;
+    /// <summary>Room for the two lines of an earlier copy's check.</summary>
+    private const int MostCheckBytes = 128;
 
     public static string CheckOf(string path) => path + ".check";
 
@@ -27,9 +31,27 @@ internal static class CheckedFile
     public static byte[] CheckFor(ReadOnlySpan<byte> bytes) => Encoding.ASCII.GetBytes(
         string.Create(CultureInfo.InvariantCulture, $"{bytes.Length} {XxHash64.HashToUInt64(bytes):x16}\n"));
 
+    /// <summary>What the checks beside a file say of the bytes read from it.</summary>
+    private enum Proof
+    {
+        /// <summary>A check of the file holds: its own, or one kept with its earlier copy.</summary>
+        Holds,
+
+        /// <summary>Nothing stands at the file's check, as for a file written before there were checks.</summary>
+        None,
+
+        /// <summary>What stands at the file's check cannot be read as one, and no other check of the file is kept.</summary>
+        Unreadable,
+
+        /// <summary>A check that can be read says that the bytes are not the file's.</summary>
+        Fails,
+    }
+
     /// <summary>
-    /// Just before a new write takes the file's name: the file becomes the earlier copy, with its check. A file without one
-    /// leaves an earlier copy without one, which is never believed.
+    /// Just before a new write takes the file's name: the file becomes the earlier copy, with its check, when a check proves
+    /// its bytes whole; a file without any check leaves an earlier copy without one, which is never believed. Otherwise (a
+    /// file that is cut, changed, larger than <paramref name="maxBytes"/>, or no plain file) the earlier copy stays as it is.
+    /// Either way the earlier copy's check learns <paramref name="following"/>, the check of the bytes that follow.
     /// </summary>
     /// <remarks>
     /// Something else at a companion's name (a folder, a link, a pipe, a file that cannot be removed) is set aside or passed
@@ -38,22 +60,26 @@ internal static class CheckedFile
     /// would be taken for the new file's and have it read as damaged.
     /// </remarks>
     /// <exception cref="IOException">The file's check cannot be taken away.</exception>
-    public static void KeepEarlier(string path)
+    public static void KeepEarlier(string path, byte[] following, int maxBytes)
     {
-        var (check, earlier) = (CheckOf(path), EarlierOf(path));
-
-        // The earlier copy's check goes first, so that a stop at any later step never pairs it with other bytes.
-        if (File.Exists(path) && InTheWay.Clear(CheckOf(earlier)) && SecondName(path, earlier)
-            && File.Exists(check) && SafeFile.IsPlainOrAbsent(check))
+        var (check, earlier, earlierCheck) = (CheckOf(path), EarlierOf(path), CheckOf(EarlierOf(path)));
+        var bytes = ReadPlain(path, maxBytes);
+        var proof = bytes is null ? Proof.Fails : Judge(path, bytes).Proof;
+        if (proof == Proof.Holds)
         {
-            try
-            {
-                InTheWay.MoveOver(check, CheckOf(earlier));
-            }
-            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-            {
-                // The earlier copy goes without its check; the file's is taken away below, or the write stops.
-            }
+            // The earlier copy's check goes first, so that a stop at any later step never pairs it with other bytes.
+            if (InTheWay.Clear(earlierCheck) && SecondName(path, earlier, bytes!))
+                TryWrite(earlierCheck, [.. CheckFor(bytes), .. following]);
+        }
+        else if (proof == Proof.None && !Storage.IsThere(earlierCheck))
+        {
+            // Written before there were checks: its earlier copy goes without one.
+            SecondName(path, earlier, bytes!);
+        }
+        else if (ReadCheck(earlierCheck) is { } kept && !Line(kept, 0).IsEmpty)
+        {
+            // Nothing of the file can be believed, so the copy before it stays, and will prove what follows it.
+            TryWrite(earlierCheck, [.. Line(kept, 0), .. following]);
         }
 
         // A check left beside nothing, as by a file set aside, must not be taken for the new file's either.
@@ -70,29 +96,94 @@ internal static class CheckedFile
     }
 
     /// <summary>
-    /// The file, null when there is none; one whose check does not hold, being cut short or changed since, throws an
-    /// <see cref="InvalidDataException"/>. A file without a check, written before there were checks, is read as it is.
+    /// The file, null when there is none; one that a check proves not whole, being cut short or changed since, throws an
+    /// <see cref="InvalidDataException"/>. A file without a check, written before there were checks, is read as it is, and so
+    /// is one whose check is not a plain file that can be read, where no other check of it is kept: the log says what stood
+    /// there.
     /// </summary>
     public static byte[]? Read(string path, int maxBytes)
     {
         if (!File.Exists(path))
             return null;
         var bytes = DataFile.ReadAll(path, maxBytes);
-        if (!File.Exists(CheckOf(path)) || Holds(path, bytes))
-            return bytes;
-        throw new InvalidDataException($"'{Path.GetFileName(path)}' does not match its check: it is cut short or changed.");
+        var (proof, byItsOwn) = Judge(path, bytes);
+        var (name, check) = (Path.GetFileName(path), CheckOf(path));
+        switch (proof)
+        {
+            case Proof.Holds when !byItsOwn && Storage.IsThere(check):
+                Log.Warning($"{Found(check)}, but '{name}' holds the check kept with the copy before it, so it is read as whole.");
+                break;
+            case Proof.Unreadable:
+                Log.Warning($"{Found(check)}, and no other check of '{name}' is kept, so it is read as it is.");
+                break;
+            case Proof.Fails:
+                var found = ReadCheck(check) is null ? $" {Found(check)}, and the check kept with the copy before it does not hold either." : "";
+                throw new InvalidDataException($"'{name}' does not match its check: it is cut short or changed.{found}");
+        }
+        return bytes;
     }
 
     /// <summary>The earlier copy, when it is there and its own check holds; null otherwise.</summary>
     public static byte[]? ReadEarlier(string path, int maxBytes)
     {
         var earlier = EarlierOf(path);
+        return File.Exists(earlier) && ReadCheck(CheckOf(earlier)) is { } check && ReadPlain(earlier, maxBytes) is { } bytes
+            && Line(check, 0).SequenceEqual(CheckFor(bytes))
+            ? bytes
+            : null;
+    }
+
+    /// <summary>
+    /// Judges bytes read from the file by its own check, and by those kept with its earlier copy: the copy's own, which
+    /// proves a file left as the copy is, and that of the file which followed it. Answers too whether the file's own held.
+    /// </summary>
+    private static (Proof Proof, bool ByItsOwn) Judge(string path, ReadOnlySpan<byte> bytes)
+    {
+        var check = CheckOf(path);
+        var expected = CheckFor(bytes);
+        var own = ReadCheck(check);
+        if (own is not null && Line(own, 0).SequenceEqual(expected))
+            return (Proof.Holds, true);
+        var kept = ReadCheck(CheckOf(EarlierOf(path)));
+        if (kept is not null && (Line(kept, 0).SequenceEqual(expected) || Line(kept, 1).SequenceEqual(expected)))
+            return (Proof.Holds, false);
+        if (!Storage.IsThere(check))
+            return (Proof.None, false);
+        return (own is null && (kept is null || Line(kept, 1).IsEmpty) ? Proof.Unreadable : Proof.Fails, false);
+    }
+
+    /// <summary>What stood at a file's check that did not hold, for the log.</summary>
+    private static string Found(string check)
+    {
+        var name = Path.GetFileName(check);
+        return SafeFile.KindOf(check) switch
+        {
+            SafeFile.PlainFileKind => ReadCheck(check) is null ? $"'{name}' cannot be read" : $"'{name}' does not hold",
+            var kind => $"'{name}' is {kind}, not a check",
+        };
+    }
+
+    /// <summary>A line of a check, with its end; empty when there is no such line.</summary>
+    private static ReadOnlySpan<byte> Line(byte[] text, int index)
+    {
+        var rest = text.AsSpan();
+        for (var line = 0; rest.IndexOf((byte)'\n') is var end and >= 0; line++)
+        {
+            if (line == index)
+                return rest[..(end + 1)];
+            rest = rest[(end + 1)..];
+        }
+        return [];
+    }
+
+    /// <summary>A check that cannot be read, being no plain file or refused, is no proof either: null.</summary>
+    private static byte[]? ReadCheck(string path) => ReadPlain(path, MostCheckBytes);
+
+    private static byte[]? ReadPlain(string path, int maxBytes)
+    {
         try
         {
-            return File.Exists(earlier) && File.Exists(CheckOf(earlier))
-                && DataFile.ReadAll(earlier, maxBytes) is var bytes && Holds(earlier, bytes)
-                ? bytes
-                : null;
+            return File.Exists(path) ? DataFile.ReadAll(path, maxBytes) : null;
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
@@ -100,24 +191,24 @@ internal static class CheckedFile
         }
     }
 
-    /// <summary>A check that cannot be read is no proof either.</summary>
-    private static bool Holds(string path, byte[] bytes)
+    private static void TryWrite(string path, byte[] bytes)
     {
         try
         {
-            return DataFile.ReadAll(CheckOf(path), MostCheckBytes).AsSpan().SequenceEqual(CheckFor(bytes));
+            new FileChange.Write(path, bytes).Apply();
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            return false;
+            // The earlier copy goes without its check, and so is never believed.
         }
     }
 
     /// <summary>
-    /// Gives a file's bytes a second name, replacing what had it: a link where the system has them, else a copy. Answers
-    /// false, leaving nothing behind, when the name or its temporary one cannot be taken.
+    /// Gives a file's bytes, read and proved, a second name, replacing what had it: a link where the system has them and the
+    /// file takes one, else a file of the bytes that were read, never a copy of whatever the file holds now. Answers false,
+    /// leaving nothing behind, when the name or its temporary one cannot be taken.
     /// </summary>
-    private static bool SecondName(string path, string name)
+    private static bool SecondName(string path, string name, byte[] bytes)
     {
         var temporary = name + ".tmp";
         if (!InTheWay.Clear(temporary))
@@ -125,7 +216,11 @@ internal static class CheckedFile
         try
         {
             if (!OperatingSystem.IsLinux() || Link(path, temporary) != 0)
-                File.Copy(path, temporary);
+            {
+                using var file = SafeFile.CreateNew(temporary);
+                file.Write(bytes);
+                file.Flush(flushToDisk: true);
+            }
             InTheWay.MoveOver(temporary, name);
             return true;
         }

@@ -15,8 +15,11 @@ public sealed class UnusableFileException(string message, string? keptAs, string
     public string? EarlierKeptAs => earlierKeptAs;
 }
 
-/// <summary>The copy before a file, read in its place; the file was set aside as <paramref name="DamagedKeptAs"/>, if there.</summary>
-public sealed record TakenCopy(string? DamagedKeptAs);
+/// <summary>
+/// The copy before a file, read in its place; the file was set aside as <paramref name="DamagedKeptAs"/>, if there. One that
+/// could not be moved is <paramref name="LeftInPlace"/>: the copy stays where it is, and nothing is written over the file.
+/// </summary>
+public sealed record TakenCopy(string? DamagedKeptAs, bool LeftInPlace = false);
 
 /// <summary>Reads the player's files so that none can hang the game or fill its memory.</summary>
 internal static class DataFile

@@ -46,11 +46,16 @@ internal abstract class FileChange(string path)
         public void Return()
         {
             Returned?.Invoke(Bytes);
-            (Bytes, Length, Returned, Failed, Made, Order, Checked) = ([], 0, null, null, null, 0, false);
+            (Bytes, Length, Returned, Failed, Made, Order, CheckedWithin) = ([], 0, null, null, null, 0, 0);
         }
 
-        /// <summary>The file keeps a check and an earlier copy beside it (<see cref="CheckedFile"/>).</summary>
-        public bool Checked { get; set; }
+        /// <summary>
+        /// The most bytes that a file which keeps a check and an earlier copy beside it (<see cref="CheckedFile"/>) is read to;
+        /// 0 for a file without them.
+        /// </summary>
+        public int CheckedWithin { get; set; }
+
+        private bool Checked => CheckedWithin > 0;
 
         public override void Apply()
         {
@@ -67,7 +72,7 @@ internal abstract class FileChange(string path)
                     file.Flush(flushToDisk: true);
                 }
                 if (Checked)
-                    CheckedFile.KeepEarlier(Path);
+                    CheckedFile.KeepEarlier(Path, CheckedFile.CheckFor(Bytes.AsSpan(0, Length)), CheckedWithin);
                 File.Move(temporary, Path, overwrite: true);
             }
             catch
@@ -209,15 +214,23 @@ internal abstract class FileChange(string path)
 
     public sealed class Move(string path, string newPath) : FileChange(path)
     {
+        /// <summary>Whether what has the new name is replaced; otherwise the move fails, and neither is changed.</summary>
+        public bool Overwrite { get; init; } = true;
+
         public override bool Affects(string otherPath) => otherPath == Path || otherPath == newPath;
 
-        public override void Apply()
+        public override void Apply() => Rename(Path, newPath, Overwrite);
+
+        /// <summary>Renames a file, or a folder that is no link, which is set aside whole as a file is.</summary>
+        public static void Rename(string path, string newPath, bool overwrite)
         {
-            // A folder where a file should be is set aside whole, as a file is.
-            if (Directory.Exists(Path) && new DirectoryInfo(Path).LinkTarget is null)
-                Directory.Move(Path, newPath);
+            // The runtime's own move that keeps what has the new name copies a file that cannot be renamed, whatever its size.
+            if (!overwrite && Storage.IsThere(newPath))
+                throw new IOException($"'{System.IO.Path.GetFileName(newPath)}' is taken already.");
+            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null)
+                Directory.Move(path, newPath);
             else
-                File.Move(Path, newPath, overwrite: true);
+                File.Move(path, newPath, overwrite: true);
         }
     }
 }

@@ -42,6 +42,12 @@ internal sealed class FileWriter : IDisposable
     /// <summary>The files of this run that the copies before them replaced, by name, with the names they were set aside as.</summary>
     public ConcurrentDictionary<string, TakenCopy> EarlierCopiesTaken { get; } = [];
 
+    /// <summary>
+    /// The checked files of this run that could be neither used nor moved aside, by path: none is written over, and a write
+    /// of one first tries again to move it aside.
+    /// </summary>
+    public ConcurrentDictionary<string, bool> LeftInPlace { get; } = [];
+
     public FileWriter()
     {
         for (var i = 0; i < AppendsMadeAhead; i++)
@@ -110,7 +116,7 @@ internal sealed class FileWriter : IDisposable
     /// through <paramref name="returned"/>, on any thread, once the writer needs it no more, and must not change until then.
     /// </summary>
     public void EnqueueLent(
-        string path, byte[] buffer, int length, Action<byte[]> returned, Action<Exception>? failed, Action? made, bool isChecked)
+        string path, byte[] buffer, int length, Action<byte[]> returned, Action<Exception>? failed, Action? made, int checkedWithin)
     {
         lock (gate)
         {
@@ -118,7 +124,7 @@ internal sealed class FileWriter : IDisposable
             write.Lend(path, buffer, length, returned);
             write.Failed = failed;
             write.Made = made;
-            write.Checked = isChecked;
+            write.CheckedWithin = checkedWithin;
             Enqueue(write);
         }
     }
@@ -466,6 +472,8 @@ internal sealed class FileWriter : IDisposable
             return false;
         try
         {
+            if (change is FileChange.Write && LeftInPlace.ContainsKey(change.Path))
+                MoveAsideLeftInPlace(change.Path);
             change.Apply();
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -484,6 +492,25 @@ internal sealed class FileWriter : IDisposable
         if (change.Made is { } made)
             mainThread.Post(made);
         return true;
+    }
+
+    /// <summary>
+    /// Moves aside a file that could be neither used nor moved when it was read, so that a write can take its place; while it
+    /// still cannot be moved, the write fails before anything beside it is touched, the copy before it above all.
+    /// </summary>
+    private void MoveAsideLeftInPlace(string path)
+    {
+        var (name, aside) = (Path.GetFileName(path), Storage.AsideName(path));
+        try
+        {
+            FileChange.Move.Rename(path, aside, overwrite: false);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"'{name}' could not be read and cannot be moved aside, so it is not written over: {failure.Message}", failure);
+        }
+        LeftInPlace.TryRemove(path, out _);
+        mainThread.Post(() => Log.Warning($"'{name}', which could not be read, could be moved aside at last, and is kept as '{Path.GetFileName(aside)}'."));
     }
 
     /// <summary>The deletions that were waiting for this write, and the changes that were waiting for them.</summary>

@@ -15,7 +15,7 @@ internal static class InTheWay
         {
             if (new FileInfo(path).LinkTarget is null && Directory.Exists(path))
             {
-                var aside = Storage.AsideName(path, Path.Exists);
+                var aside = Storage.AsideName(path);
                 Directory.Move(path, aside);
                 Tell($"The folder '{Path.GetFileName(path)}' was in the way of the game's files, so it is kept as '{Path.GetFileName(aside)}'.");
             }

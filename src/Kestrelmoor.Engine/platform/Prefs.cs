@@ -51,7 +51,7 @@ public static class Prefs
         public Store()
         {
             // A file cut short may still be an object, of fewer values.
-            Storage.KeepChecked(FileName);
+            Storage.KeepChecked(FileName, Storage.MaxSettingsBytes);
             try
             {
                 if (Storage.ReadKept(FileName, Parse, Storage.MaxSettingsBytes) is { } values)

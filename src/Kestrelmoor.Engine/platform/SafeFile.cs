@@ -34,6 +34,10 @@ public static class SafeFile
 
     private const uint TypeBits = 0xF000;
     private const uint PlainType = 0x8000;
+    private const uint FolderType = 0x4000;
+    private const uint LinkType = 0xA000;
+    private const uint PipeType = 0x1000;
+    private const uint SocketType = 0xC000;
 
     /// <summary>Opens a plain file to read it.</summary>
     /// <exception cref="FileNotFoundException">There is nothing of that name.</exception>
@@ -80,6 +84,34 @@ public static class SafeFile
         {
             return false;
         }
+    }
+
+    /// <summary>What <see cref="KindOf"/> calls a plain file.</summary>
+    public const string PlainFileKind = "a plain file";
+
+    /// <summary>
+    /// What stands at a path, in words for the log, without following a link: "a plain file", "a folder", "a link", "a named
+    /// pipe", "a device" or "a socket"; null when nothing does.
+    /// </summary>
+    public static string? KindOf(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            var entry = new FileInfo(path);
+            return entry.LinkTarget is not null ? "a link" : Directory.Exists(path) ? "a folder" : entry.Exists ? PlainFileKind : null;
+        }
+        var status = new byte[StatusBytes];
+        if (PathStatus(CurrentFolder, path, NoFollowAtEnd, TypeAndLinks, status) != 0)
+            return null;
+        return (BitConverter.ToUInt16(status, ModeAt) & TypeBits) switch
+        {
+            PlainType => PlainFileKind,
+            FolderType => "a folder",
+            LinkType => "a link",
+            PipeType => "a named pipe",
+            SocketType => "a socket",
+            _ => "a device",
+        };
     }
 
     /// <summary>Makes a folder and those it lies in, each only the user may enter.</summary>

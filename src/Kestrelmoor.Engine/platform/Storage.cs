@@ -42,9 +42,10 @@ public static class Storage
     /// For a file kept with a check (<see cref="KeepChecked"/>), whatever stops it from being used is met alike: a check that
     /// does not hold, a file too large, not plain or that cannot be opened, bytes that do not decode, or a file missing while
     /// its earlier copy is there. When the earlier copy's own check holds and it decodes, the file is set aside
-    /// (<see cref="EarlierCopyTaken"/> names it), the earlier copy takes its place and is answered. Otherwise the file and its
-    /// earlier copy are both set aside, so that no write after this can replace the last copy that may still be good, and an
-    /// <see cref="UnusableFileException"/> names them. A file of no check is decoded as it is, and any failure thrown.
+    /// (<see cref="EarlierCopyTaken"/> names it), the earlier copy takes its place and is answered; a file that cannot be
+    /// moved is left as it is, the earlier copy answered where it stays, and no write goes over the file. Otherwise the file
+    /// and its earlier copy are both set aside, so that no write after this can replace the last copy that may still be good,
+    /// and an <see cref="UnusableFileException"/> names them. A file of no check is decoded as it is, and any failure thrown.
     /// </remarks>
     public static T? ReadKept<T>(string name, Func<byte[], T> decode, int maxBytes = MaxFileBytes) where T : class
     {
@@ -77,23 +78,32 @@ public static class Storage
         var path = PathOf(name);
         if (!Writer.IsSettled(path))
             throw new UnusableFileException(failure.Message, null, null, failure);
-        if (CheckedFile.ReadEarlier(path, maxBytes) is { } earlier && Decodes(decode, earlier) is { } value)
+        var earlier = CheckedFile.ReadEarlier(path, maxBytes) is { } bytes && Decodes(decode, bytes) is { } decoded
+            ? (Bytes: bytes, Value: decoded)
+            : default;
+        var keptAs = IsThere(path) ? SetAsideAlone(name) : null;
+
+        // A file that cannot be moved may be merely locked, and a write over it would make it the earlier copy: no write
+        // goes over it this run unless it can be moved aside first, and the copy before it stays where it is.
+        var isLeftInPlace = IsThere(path);
+        if (isLeftInPlace)
+            Writer.LeftInPlace[path] = true;
+        if (earlier.Value is { } value)
         {
-            // A file that cannot be moved may be merely locked, and a write over it would make it the earlier copy.
-            var aside = IsThere(path) ? SetAsideAlone(name) : null;
-            if (!IsThere(path))
+            Writer.EarlierCopiesTaken[name] = new TakenCopy(keptAs, isLeftInPlace);
+            if (isLeftInPlace)
             {
-                Writer.EarlierCopiesTaken[name] = new TakenCopy(aside);
-                Write(name, earlier);
-                Flush();
-                Log.Warning($"{failure.Message} The copy before it is taken in its place"
-                    + (aside is null ? "." : $", and the damaged one kept as '{aside}'."));
+                Log.Warning($"{failure.Message} It can be neither used nor moved aside, so it is left as it is, and the copy "
+                    + "before it is used in its place, where it stays until the file can be moved aside.");
                 return value;
             }
+            Write(name, earlier.Bytes);
+            Flush();
+            Log.Warning($"{failure.Message} The copy before it is taken in its place"
+                + (keptAs is null ? "." : $", and the damaged one kept as '{keptAs}'."));
+            return value;
         }
-        var keptAs = IsThere(path) ? SetAsideAlone(name) : null;
         var earlierKeptAs = IsThere(CheckedFile.EarlierOf(path)) ? SetAsideAlone(name + EarlierSuffix) : null;
-        keptAs = IsThere(path) ? null : keptAs;
         string[] kept = [.. new[] { keptAs, earlierKeptAs }.OfType<string>().Select(aside => $"'{aside}'")];
         throw new UnusableFileException(
             $"{failure.Message} Neither it nor a copy before it can be used"
@@ -115,15 +125,16 @@ public static class Storage
         }
     }
 
-    /// <summary>Whether anything holds the path: a file, a folder or a link, even one that leads nowhere.</summary>
-    private static bool IsThere(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget is not null;
+    /// <summary>Whether anything holds the path: a file, a folder, a pipe or a link, even one that leads nowhere.</summary>
+    internal static bool IsThere(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
     /// <summary>
     /// Has every write of the file leave a check of its bytes beside it, and keep the copy that it replaces, checked too; a read
     /// then believes the file only when its check holds (see <see cref="Read"/>). A file with no check beside it, written
-    /// before, is read as it is. Its deletion takes both with it.
+    /// before, is read as it is. Its deletion takes both with it. Only bytes of the file that its check proves whole, within
+    /// <paramref name="maxBytes"/>, ever become its earlier copy.
     /// </summary>
-    public static void KeepChecked(string name) => checkedNames.TryAdd(name, true);
+    public static void KeepChecked(string name, int maxBytes = MaxFileBytes) => checkedNames.TryAdd(name, maxBytes);
 
     /// <summary>
     /// Whether the copy before a file was read in its place this run, and the name that the file was set aside as, if it was
@@ -131,49 +142,70 @@ public static class Storage
     /// </summary>
     public static TakenCopy? EarlierCopyTaken(string name) => Writer.EarlierCopiesTaken.GetValueOrDefault(name);
 
-    private static readonly ConcurrentDictionary<string, bool> checkedNames = [];
+    private static readonly ConcurrentDictionary<string, int> checkedNames = [];
 
     private static bool IsChecked(string name) => checkedNames.ContainsKey(name);
+
+    /// <summary>The most that a checked file is read to; 0 for a file without a check.</summary>
+    private static int CheckedWithin(string name) => checkedNames.GetValueOrDefault(name);
 
     /// <inheritdoc cref="Read"/>
     public static string? ReadText(string name, int maxBytes = MaxFileBytes) =>
         Read(name, maxBytes) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
 
     /// <summary>
-    /// Renames a file that cannot be read to "name.unreadable-" and the time, where support can find it, and answers that name.
-    /// A file kept with a check takes its earlier copy aside with it, named in the same way, so that the copy never comes back
-    /// in its place.
+    /// Renames a file that cannot be read to "name.unreadable-" and the time, where support can find it, and answers that name;
+    /// one that cannot be moved is left as it is, and its own name answered. A file kept with a check takes its earlier copy
+    /// aside with it, named in the same way, so that the copy never comes back in its place.
     /// </summary>
     public static string SetAside(string name)
     {
-        if (IsChecked(name) && IsThere(CheckedFile.EarlierOf(PathOf(name))))
+        // The earlier copy goes only once the file has: alone, it would be the last copy that may still be good.
+        var aside = SetAsideAlone(name);
+        if (aside is not null && IsChecked(name) && IsThere(CheckedFile.EarlierOf(PathOf(name))))
             SetAsideAlone(name + EarlierSuffix);
-        return SetAsideAlone(name);
+        return aside ?? name;
     }
 
-    private static string SetAsideAlone(string name)
+    /// <summary>Answers the name that the file was moved to, or null when it could not be moved.</summary>
+    private static string? SetAsideAlone(string name)
     {
-        var aside = AsideName(name, Exists);
-        Move(name, aside);
+        var path = PathOf(name);
+        var aside = name + AsideName(path)[path.Length..];
+        Writer.Enqueue(new FileChange.Move(path, PathOf(aside)) { Overwrite = false, Failed = static _ => { } });
         Flush();
-        return aside;
+        return IsThere(PathOf(aside)) ? aside : null;
     }
 
     /// <summary>
-    /// The name that a damaged file is set aside as: "name.unreadable-" and the universal time to the second, as a player
-    /// reads it in a notice ("save.unreadable-2026-12-30-081512"), with a "+" for each earlier file of that name and second.
+    /// The path that a damaged file is set aside as: "name.unreadable-" and the universal time to the second, as a player reads
+    /// it in a notice ("save.unreadable-2026-12-30-081512"), with a "+" for each earlier one of that name and second. A name
+    /// that anything holds (a file, a folder, a pipe, a link, even one that leads nowhere) is never taken, nor one beside
+    /// which a <paramref name="companions"/>' name is held, so that the file's companions can follow it.
     /// </summary>
-    public static string AsideName(string name, Func<string, bool> exists)
+    public static string AsideName(string path, params ReadOnlySpan<string> companions)
     {
-        var aside = $"{name}.unreadable-{Clock.UtcNow.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture)}";
-        while (exists(aside))
+        var aside = $"{path}.unreadable-{Clock.UtcNow.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture)}";
+        while (IsHeld(aside, companions))
             aside += "+";
         return aside;
     }
 
+    private static bool IsHeld(string path, ReadOnlySpan<string> companions)
+    {
+        if (IsThere(path))
+            return true;
+        foreach (var companion in companions)
+        {
+            if (IsThere(path + companion))
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Replaces a file, making its folder if need be. The array must not be changed afterwards.</summary>
     public static void Write(string name, byte[] bytes, Action<Exception>? failed = null, Action? made = null) =>
-        Writer.Enqueue(new FileChange.Write(PathOf(name), bytes) { Failed = failed, Made = made, Checked = IsChecked(name) });
+        Writer.Enqueue(new FileChange.Write(PathOf(name), bytes) { Failed = failed, Made = made, CheckedWithin = CheckedWithin(name) });
 
     /// <summary>
     /// Replaces a file with the first <paramref name="length"/> bytes of a buffer that is only lent: the buffer is handed back
@@ -184,7 +216,7 @@ public static class Storage
         string name, byte[] buffer, int length, Action<byte[]> returned, Action<Exception>? failed = null, Action? made = null)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThan(length, buffer.Length);
-        Writer.EnqueueLent(PathOf(name), buffer, length, returned, failed, made, IsChecked(name));
+        Writer.EnqueueLent(PathOf(name), buffer, length, returned, failed, made, CheckedWithin(name));
     }
 
     /// <summary>

@@ -201,13 +201,15 @@ internal sealed class ServerWorker
     private void SetAside()
     {
         SqliteConnection.ClearAllPools();
-        var aside = Storage.AsideName(path, File.Exists);
+        // Nothing holds the names, nor those of the parts beside them; the runtime's move that keeps a name would copy a file
+        // that cannot be renamed, however large.
+        var aside = Storage.AsideName(path, Parts);
         if (File.Exists(path))
-            File.Move(path, aside);
+            File.Move(path, aside, overwrite: true);
         foreach (var part in Parts)
         {
             if (File.Exists(path + part))
-                File.Move(path + part, aside + part);
+                File.Move(path + part, aside + part, overwrite: true);
         }
         needsSchema = true;
     }

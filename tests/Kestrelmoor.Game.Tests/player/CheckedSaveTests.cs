@@ -175,6 +175,187 @@ public class CheckedSaveTests
         });
     }
 
+    /// <summary>A file of the veteran's that can be neither read nor moved; empty where immutable files cannot be made.</summary>
+    public static TheoryData<string, string> Immovable => Environment.IsPrivilegedProcess
+        ? new() { { Store, "2 GB" }, { Store, "a folder" }, { Prefs.FileName, "2 GB" } }
+        : [];
+
+    /// <summary>
+    /// The veteran's save or preferences made so that they can be neither read nor moved: the copy before is played and
+    /// said so, stays where it is while nothing is written over the file, and is found again by every start until the file
+    /// can be moved aside, when it takes the file's place.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Immovable))]
+    public void AFileThatCanBeNeitherReadNorMovedNeverCostsTheCopyBeforeIt(string name, string how)
+    {
+        using var device = new Device();
+        var (files, _) = Veteran();
+        Lay(device.Folder, files, files[Store]);
+        var (path, earlier) = (device.PathOf(name), device.PathOf(name + ".earlier"));
+        if (name == Prefs.FileName)
+        {
+            device.Launch(play =>
+            {
+                play.ReachHome();
+                Prefs.Set("markOfTheCopyBefore", "first");
+                Storage.Flush();
+                Prefs.Set("markOfTheCopyBefore", "second");
+            });
+        }
+        var earlierBytes = File.ReadAllBytes(earlier);
+        File.Delete(path);
+        if (how == "a folder")
+            Directory.CreateDirectory(path);
+        else
+            using (var file = File.Create(path))
+                file.SetLength(2L << 30);
+        MarkImmutable(path, true);
+        try
+        {
+            for (var start = 0; start < 2; start++)
+            {
+                device.Launch(play =>
+                {
+                    if (name == Prefs.FileName)
+                        play.ExpectError("could not be read and cannot be moved aside");
+                    PlaysTheCopyBefore(play, name, earlierBytes, name == Store
+                        ? "and is left as it was, so the copy kept before it is used"
+                        : "are left as they were, so the copy kept before them is used");
+                    if (name == Store && how == "2 GB")
+                        play.SettledPicture("EarlierSaveTakenBesideOneLeftAsItWas");
+
+                    // However the game goes on, nothing lands over the file, and the copy before it stays as it was.
+                    ChangeAndWrite(play);
+                    Prefs.Set("markOfTheCopyBefore", "third");
+                    play.Wait(2);
+                    Storage.Flush();
+                    Assert.Equal(earlierBytes, File.ReadAllBytes(earlier));
+                    Assert.Empty(Directory.GetFileSystemEntries(Storage.Folder, name + "*.unreadable-*"));
+                });
+            }
+        }
+        finally
+        {
+            MarkImmutable(path, false);
+        }
+
+        device.Launch(play => PlaysTheCopyBefore(play, name, earlierBytes, "could not be read, so the copy kept before"));
+        Assert.Single(Directory.GetFileSystemEntries(device.Folder, name + ".unreadable-*"));
+    }
+
+    /// <summary>A file system in memory refuses the mark, which fails the test rather than have it prove nothing.</summary>
+    private static void MarkImmutable(string path, bool isImmutable)
+    {
+        using var chattr = System.Diagnostics.Process.Start("chattr", [isImmutable ? "+i" : "-i", path]);
+        chattr.WaitForExit();
+        Assert.True(chattr.ExitCode == 0, $"'{path}' cannot be marked immutable here.");
+    }
+
+    /// <summary>The start plays the copy kept before the save or the preferences, and the first screen says so.</summary>
+    private static void PlaysTheCopyBefore(Play play, string name, byte[] earlier, string said)
+    {
+        play.Until(() => PlayerSaveStore.IsLoaded);
+        if (name == Store)
+            Assert.Equal(earlier, MessageWriter.ToBytes(PlayerSaveStore.Save));
+        else
+            Assert.Equal("first", Prefs.GetString("markOfTheCopyBefore"));
+        play.ReachHome();
+        play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
+        Assert.Contains(said, Assert.Single(SaidOnTheFirstScreen(play)));
+    }
+
+    /// <summary>
+    /// The veteran's save set aside twice in one second, as a folder and then as a named pipe: each is kept under a name of
+    /// its own, and both starts play the veteran.
+    /// </summary>
+    [Fact]
+    public void SetAsidesOfTheSaveInOneSecondEachKeepTheVeteran()
+    {
+        using var device = new Device();
+        var (files, _) = Veteran();
+        Lay(device.Folder, files, files[Store]);
+        var (store, held) = (device.PathOf(Store), device.Now);
+        var veteranLevel = MessageReader.MergeFrom(new PlayerSave(), files[Earlier]).intProperties[PropertyNames.HighestPassLevel].value;
+        List<string> said = [];
+        foreach (var form in (string[])["a folder", "a named pipe"])
+        {
+            File.Delete(store);
+            if (form == "a folder")
+                Directory.CreateDirectory(store);
+            else
+                System.Diagnostics.Process.Start("mkfifo", [store]).WaitForExit();
+            device.Now = held;
+            device.Launch(play =>
+            {
+                play.Until(() => PlayerSaveStore.IsLoaded);
+                Assert.Equal(veteranLevel, RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel));
+                play.ReachHome();
+                play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
+                said.Add(Assert.Single(SaidOnTheFirstScreen(play)));
+            });
+        }
+        string[] asides = [.. Directory.GetFileSystemEntries(device.Folder, PlayerSaveStore.UnreadablePrefix + "*").Select(Path.GetFileName).Order()!];
+        Assert.Equal(2, asides.Length);
+        Assert.Equal(asides[0] + "+", asides[1]);
+        Assert.True(Directory.Exists(device.PathOf(asides[0])));
+        Assert.All(said, (line, start) => Assert.Contains($"kept as \"{asides[start]}\"", line));
+    }
+
+    /// <summary>
+    /// Something other than the save's check at its place: a whole save is played as it is, with a line in the log that
+    /// says what was found, and a cut one, however well it decodes, is still read as cut.
+    /// </summary>
+    [Theory]
+    [InlineData("a named pipe", true)]
+    [InlineData("a link to its right check", true)]
+    [InlineData("a named pipe", false)]
+    [InlineData("a link to its right check", false)]
+    public void WhateverStandsAtTheSavesCheckAWholeSaveIsPlayedAndACutOneNot(string planting, bool isWhole)
+    {
+        using var device = new Device();
+        var (files, partial) = Veteran();
+        var store = isWhole ? files[Store] : files[Store][..partial[^1]];
+        Lay(device.Folder, files, store);
+        var (check, outside) = (device.PathOf(Check), device.Folder + "-outside");
+        File.Delete(check);
+        if (planting == "a named pipe")
+        {
+            System.Diagnostics.Process.Start("mkfifo", [check]).WaitForExit();
+        }
+        else
+        {
+            File.WriteAllBytes(outside, files[Check]);
+            File.CreateSymbolicLink(check, outside);
+        }
+        try
+        {
+            device.Launch(play =>
+            {
+                play.Until(() => PlayerSaveStore.IsLoaded);
+                Assert.Equal(isWhole ? files[Store] : files[Earlier], MessageWriter.ToBytes(PlayerSaveStore.Save));
+                var found = planting == "a named pipe" ? "is a named pipe" : "is a link";
+                Assert.Contains(play.Logged, line => line.Message.Contains($"'{Check}' {found}", StringComparison.Ordinal));
+                play.ReachHome();
+                if (isWhole)
+                {
+                    play.Wait(3);
+                    Assert.Empty(SaidOnTheFirstScreen(play));
+                    Assert.Null(Storage.EarlierCopyTaken(Store));
+                }
+                else
+                {
+                    play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
+                    Assert.Contains("the copy kept before it is used", Assert.Single(SaidOnTheFirstScreen(play)));
+                }
+            });
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
     /// <summary>
     /// The disk refuses the save as a level is won, and takes writes again once the player is at home: the win lands by
     /// itself, with the notice shown once, and the level's file goes once it has.

@@ -59,6 +59,10 @@ public static class DamageTrial
             (damaged, check, how) = WithItsCheck(victim, UnusableCut(victim, sample[victim], random));
         else if (unusable == Missing)
             (damaged, how) = (null, "gone, with its check, while the copy before it is there");
+        else if (unusable == WholePastAPipe)
+            (damaged, how) = (sample[victim], "a named pipe at its check, being whole");
+        else if (unusable == DamagedPastAPipe)
+            how += ", and a named pipe at its check";
 
         using var device = new Device { Seed = seed };
         foreach (var (name, bytes) in sample)
@@ -71,13 +75,18 @@ public static class DamageTrial
             File.Delete(device.PathOf(victim));
             File.Delete(device.PathOf(victim + ".check"));
         }
+        if (unusable is WholePastAPipe or DamagedPastAPipe)
+        {
+            File.Delete(device.PathOf(victim + ".check"));
+            System.Diagnostics.Process.Start("mkfifo", [device.PathOf(victim + ".check")]).WaitForExit();
+        }
         if (unusable is not null)
             tally.Add($"{Path.GetFileName(victim)}_{unusable}");
         device.Launch(play =>
         {
             try
             {
-                Survive(play, victim, damaged, hasEarlierCopy, random, tally);
+                Survive(play, victim, damaged, hasEarlierCopy, unusable == WholePastAPipe, random, tally);
             }
             catch (Exception failure)
             {
@@ -89,14 +98,18 @@ public static class DamageTrial
 
     private const string CheckHolds = "check_holds";
     private const string Missing = "missing";
+    private const string WholePastAPipe = "whole_with_a_pipe_at_its_check";
+    private const string DamagedPastAPipe = "damaged_with_a_pipe_at_its_check";
 
     /// <summary>
     /// Besides bits flipped and cuts, which its check gives away, a checked file may be met whole by its check but of no use
-    /// to its owner, or missing while the copy before it is there: one copy in eight of each, at places in the seeds that the
-    /// replays kept as tests do not take.
+    /// to its owner, missing while the copy before it is there, or with a named pipe at its check, whole or damaged: one copy
+    /// in eight of each, at places in the seeds that the replays kept as tests do not take.
     /// </summary>
     private static string? UnusableWayOf(int seed) => (seed / Files.Length % 8) switch
     {
+        1 => WholePastAPipe,
+        2 => DamagedPastAPipe,
         3 => CheckHolds,
         7 => Missing,
         _ => null,
@@ -251,7 +264,8 @@ public static class DamageTrial
         return (bytes, $"the bits {string.Join(", ", bits)} flipped");
     }
 
-    private static void Survive(Play play, string victim, byte[]? damaged, bool hasEarlierCopy, Random random, Tally tally)
+    /// <param name="isWhole">The file is as it was written, with something other than its check at the check's place.</param>
+    private static void Survive(Play play, string victim, byte[]? damaged, bool hasEarlierCopy, bool isWhole, Random random, Tally tally)
     {
         play.AllowError(nameof(InvalidDataException));
 
@@ -270,7 +284,7 @@ public static class DamageTrial
         play.ReachWorld();
 
         var isOffered = GUIManager.Instance.HasPanel(nameof(SystemPromptPanel));
-        tally.Add(CheckedFiles.Contains(victim) && hasEarlierCopy ? CheckEarlierCopyTaken(victim, damaged, isOffered) : victim switch
+        tally.Add(isWhole ? CheckReadAsWhole(victim) : CheckedFiles.Contains(victim) && hasEarlierCopy ? CheckEarlierCopyTaken(victim, damaged, isOffered) : victim switch
         {
             Store => CheckStore(damaged!),
             Fight => CheckFight(damaged!, isOffered),
@@ -306,6 +320,14 @@ public static class DamageTrial
         var isNewGame = RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel) == LevelSteps.FirstLevel;
         Require(!isNewGame && HasHeroesAndLevel() && isOffered, $"{victim}_earlier_copy_played");
         return $"{Path.GetFileName(victim)}_earlier_copy_taken" + (damaged is null ? "_for_a_missing_one" : "");
+    }
+
+    /// <summary>A whole file is read as it is, whatever stands at its check: nothing is kept aside, and no copy before taken.</summary>
+    private static string CheckReadAsWhole(string victim)
+    {
+        var kept = Directory.GetFileSystemEntries(Path.GetDirectoryName(Storage.PathOf(victim))!, Path.GetFileName(victim) + ".unreadable-*");
+        Require(Storage.EarlierCopyTaken(victim) is null && kept.Length == 0, $"{victim}_read_as_whole");
+        return $"{Path.GetFileName(victim)}_read_as_whole_past_a_pipe_at_its_check";
     }
 
     private static string CheckStore(byte[] damaged)

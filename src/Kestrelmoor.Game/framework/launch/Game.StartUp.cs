@@ -29,7 +29,12 @@ public sealed partial class Game
         PlayerSaveStore.LoadSave(Config);
         if (localisationHandler == null)
             await CreateLocalisationHandler();
-        if (Storage.EarlierCopyTaken(Prefs.FileName) is { } taken)
+        if (Storage.EarlierCopyTaken(Prefs.FileName) is { LeftInPlace: true })
+        {
+            LaunchNotice.Later(
+                "Your preferences could not be read, and are left as they were, so the copy kept before them is used.");
+        }
+        else if (Storage.EarlierCopyTaken(Prefs.FileName) is { } taken)
         {
             LaunchNotice.Later(taken.DamagedKeptAs is { } damaged
                 ? $"Your preferences could not be read, so the copy kept before them is used. The damaged file is kept as \"{damaged}\"."

@@ -243,7 +243,14 @@ public static partial class PlayerSaveStore
                 return;
             Save = save;
             role.OnCreate();
-            if (Storage.EarlierCopyTaken(FileName) is { } taken)
+            if (Storage.EarlierCopyTaken(FileName) is { LeftInPlace: true })
+            {
+                // Nothing may be written over the file, and the copy played stays where it is for the next start.
+                writesStopped = true;
+                LaunchNotice.Later(
+                    "Your save could not be read, and is left as it was, so the copy kept before it is used. Progress made now will not be kept.");
+            }
+            else if (Storage.EarlierCopyTaken(FileName) is { } taken)
             {
                 LaunchNotice.Later(taken.DamagedKeptAs is { } aside
                     ? $"Your save could not be read, so the copy kept before it is used. The damaged one is kept as \"{aside}\"."
