@@ -177,7 +177,7 @@ public sealed class CloudCopyCheckTests
         {
             play.ReachHome();
             play.Find("SystemPromptPanel");
-            Assert.Equal(TextManager.GetUIString("CloudService_TimeError"), play.Read("SystemPromptPanel/text"));
+            Assert.Equal(TextManager.GetUIString("CloudService_CopyRefused"), play.Read("SystemPromptPanel/text"));
             Assert.False(play.IsOpen(nameof(CloudSaveChoosePanel)));
             Assert.Contains(play.Logged, line => line.Message.Contains("Level: 999"));
             play.Wait(0.5f);
@@ -242,7 +242,7 @@ public sealed class CloudCopyCheckTests
             var own = PlayerSaveStore.Save;
             play.Click($"{Chooser}/UseCloud");
             play.Find("SystemPromptPanel");
-            Assert.Equal(TextManager.GetUIString("CloudService_TimeError"), play.Read("SystemPromptPanel/text"));
+            Assert.Equal(TextManager.GetUIString("CloudService_CopyRefused"), play.Read("SystemPromptPanel/text"));
             play.Wait(0.5f);
             play.Picture("CloudSaveChoosePanel.Refused");
             Assert.Contains(play.Logged, line => line.Message.Contains("HighestPassLevel: 99999") || line.Message.Contains("currencies: Gold -5000"));
