@@ -86,7 +86,8 @@ public sealed class BrokenDatabaseTests
 
     /// <summary>
     /// The database's file met full, piped or immutable while the game plays on: like every other file that cannot be
-    /// written, it is said in one line of the log for the whole run of failures, and nothing is logged with a stack.
+    /// written, it is said in one line of the log for the whole run of failures, and nothing is logged with a stack; nor is
+    /// the account service's cache on the full disk.
     /// </summary>
     [Theory]
     [MemberData(nameof(FileFaults))]
@@ -121,6 +122,8 @@ public sealed class BrokenDatabaseTests
                 disk!.FillUp();
             for (var call = 0; call < 3; call++)
             {
+                // The account service's cache, which a full disk refuses as well.
+                VyrService.Instance!.vyrSaveStore!.UpdateSaveOnDisk();
                 PlayerDataManager.Instance.RequestSyncData(background: true);
                 PlayerDataManager.Instance.UploadData(background: true, "a test");
                 play.Wait(2);
@@ -128,6 +131,8 @@ public sealed class BrokenDatabaseTests
             var errors = play.Logged.Where(line => line.Level >= LogLevel.Error).ToList();
             Assert.All(errors, line => Assert.DoesNotContain('\n', line.Message));
             var said = Assert.Single(errors, line => line.Message.StartsWith(DatabaseFailed, StringComparison.Ordinal));
+            if (fault == "full")
+                Assert.Contains(errors, line => line.Message.StartsWith($"Could not change '{device.PathOf("vyrSave")}", StringComparison.Ordinal));
             Assert.Contains(fault switch
             {
                 "full" => "could not be written: SQLite Error 1",
