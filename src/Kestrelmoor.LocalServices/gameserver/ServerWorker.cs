@@ -18,10 +18,15 @@ internal sealed class ServerWorker
     /// </summary>
     private const int LockPatience = 2;
 
-    /// <summary>SQLite's codes for a file that refuses writes, one that the disk fails to read or write, and a full disk.</summary>
+    /// <summary>
+    /// SQLite's codes for a file that no access is given to, one that refuses writes, one that the disk fails to read or
+    /// write, a full disk, and a file that cannot be opened, as in a folder that refuses writes.
+    /// </summary>
+    private const int NoAccess = 3;
     private const int ReadOnly = 8;
     private const int InputOutput = 10;
     private const int Full = 13;
+    private const int CannotOpen = 14;
 
     private const string Failed = "The game server's database failed";
 
@@ -78,7 +83,7 @@ internal sealed class ServerWorker
         if (unusableSaid)
             return;
         unusableSaid = true;
-        var reason = failure is SqliteException { SqliteErrorCode: ReadOnly or InputOutput or Full }
+        var reason = failure is SqliteException { SqliteErrorCode: NoAccess or ReadOnly or InputOutput or Full or CannotOpen }
             ? $"'{Path.GetFileName(path)}' could not be written: {failure.Message}"
             : failure.Message;
         Log.Error($"{Failed}: {reason}");
