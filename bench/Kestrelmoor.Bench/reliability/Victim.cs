@@ -397,7 +397,9 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IRe
             FellTheWall();
             return;
         }
-        if (Flow.Active && random.Next(4) == 0)
+
+        // A fallen wall holds the game still until it is revived or given up, so no day ends meanwhile.
+        if (Flow.Active && !GUIManager.Instance.HasPanel(PanelDefines.RELIVE_PANEL) && random.Next(4) == 0)
             EndDay();
         if (!MergeManager.Instance.CanOperate())
             return;

@@ -68,7 +68,7 @@ public sealed class LeaderboardManager : ManagerTemplateBase<LeaderboardManager>
         catch (Exception failure)
         {
             // The page is the player's own request: a failed one is told, as one that could not be sent is.
-            Log.Error(failure.ToString());
+            ServerFailures.Log(failure);
             NetManager.TellFailure(failure);
             return null;
         }
@@ -115,7 +115,7 @@ public sealed class LeaderboardManager : ManagerTemplateBase<LeaderboardManager>
         }
         catch (Exception failure)
         {
-            Log.Error(failure.ToString());
+            ServerFailures.Log(failure);
             throw;
         }
     }
@@ -159,7 +159,7 @@ public sealed class LeaderboardManager : ManagerTemplateBase<LeaderboardManager>
             RequestLeaderboardId(leaderboardType, true);
             return;
         }
-        UpdateLeaderboardRecord(leaderboardType).Forget();
+        UpdateLeaderboardRecord(leaderboardType).ForgetCall();
     }
 
     private async Task RequestId(LeaderboardType leaderboardType, bool background)
@@ -178,7 +178,7 @@ public sealed class LeaderboardManager : ManagerTemplateBase<LeaderboardManager>
         }
         catch (Exception failure)
         {
-            Log.Error(failure.ToString());
+            ServerFailures.Log(failure);
         }
         finally
         {

@@ -65,7 +65,7 @@ public sealed partial class NetManager
         }
         catch (Exception failure)
         {
-            Log.Exception(failure);
+            ServerFailures.Log(failure);
             return false;
         }
         finally
@@ -130,7 +130,7 @@ public sealed partial class NetManager
         {
             if (!background)
                 TellFailure(failure);
-            Log.Exception(failure);
+            ServerFailures.Log(failure);
             throw;
         }
     }

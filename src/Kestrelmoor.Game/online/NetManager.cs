@@ -53,7 +53,7 @@ public sealed partial class NetManager : ManagerTemplateBase<NetManager>
         }
         catch (Exception failure)
         {
-            Log.Exception(failure);
+            ServerFailures.Log(failure);
             throw;
         }
     }

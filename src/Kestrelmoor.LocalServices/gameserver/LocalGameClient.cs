@@ -93,6 +93,7 @@ internal sealed class LocalGameClient(LocalGameServer server, string address) : 
                 using var transaction = db.BeginTransaction();
                 var result = work(db, now);
                 transaction.Commit();
+                server.Worker.Served(db);
                 deliver = source => source.TrySetResult(result);
             }
             catch (GameServerException error)
@@ -101,6 +102,7 @@ internal sealed class LocalGameClient(LocalGameServer server, string address) : 
             }
             catch (Exception error) when (ServerWorker.IsUnusable(error))
             {
+                server.Worker.Unusable(error);
                 deliver = source => source.TrySetException(Unserved(error));
             }
             catch (Exception error) when (error is SqliteException or IOException or InvalidOperationException or FormatException)

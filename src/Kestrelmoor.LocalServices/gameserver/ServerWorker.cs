@@ -18,11 +18,26 @@ internal sealed class ServerWorker
     /// </summary>
     private const int LockPatience = 2;
 
+    /// <summary>
+    /// SQLite's codes for a file that no access is given to, one that refuses writes, one that the disk fails to read or
+    /// write, a full disk, and a file that cannot be opened, as in a folder that refuses writes.
+    /// </summary>
+    private const int NoAccess = 3;
+    private const int ReadOnly = 8;
+    private const int InputOutput = 10;
+    private const int Full = 13;
+    private const int CannotOpen = 14;
+
+    private const string Failed = "The game server's database failed";
+
     private readonly Queue<(Action<SqliteConnection> Work, Action<Exception>? Unserved)> queue = [];
     private readonly Lock gate = new();
     private readonly string connectionText;
     private readonly string path;
     private bool needsSchema = true;
+
+    /// <summary>The file could not be used at the last piece of work, and that has been said.</summary>
+    private bool unusableSaid;
     private readonly ManualResetEventSlim idle = new(initialState: true);
     private bool draining;
 
@@ -57,6 +72,31 @@ internal sealed class ServerWorker
             return;
         SharedLogger.Error(1, $"The game server's database is damaged ({failure.Message}), so it starts afresh.");
         SetAside();
+    }
+
+    /// <summary>
+    /// Called on the worker's thread by work that met a file it cannot use. Like every other file that cannot be written, it
+    /// is said in one line of the log for the whole run of failures, which ends when a piece of work is served.
+    /// </summary>
+    public void Unusable(Exception failure)
+    {
+        if (unusableSaid)
+            return;
+        unusableSaid = true;
+        var reason = failure is SqliteException { SqliteErrorCode: NoAccess or ReadOnly or InputOutput or Full or CannotOpen }
+            ? $"'{Path.GetFileName(path)}' could not be written: {failure.Message}"
+            : failure.Message;
+        Log.Error($"{Failed}: {reason}");
+    }
+
+    /// <summary>
+    /// Called on the worker's thread by work that the file served. A read-only file still serves reads, so only a write that
+    /// lands ends a run of failures: one after it is said again.
+    /// </summary>
+    public void Served(SqliteConnection db)
+    {
+        if (unusableSaid && db.Scalar("SELECT total_changes()") is long and > 0)
+            unusableSaid = false;
     }
 
     /// <param name="unserved">Told, on the worker's thread, when the work could not run because the file cannot be opened.</param>
@@ -105,8 +145,10 @@ internal sealed class ServerWorker
         {
             if (failure is SqliteException damage && IsDamage(damage))
                 Damaged(damage);
+            else if (IsUnusable(failure))
+                Unusable(failure);
             else
-                SharedLogger.Error(1, $"The game server's database failed: {failure.Message}");
+                Log.Error($"{Failed}: {failure.Message}");
             piece.Unserved?.Invoke(failure);
             return;
         }
@@ -122,7 +164,7 @@ internal sealed class ServerWorker
         catch (Exception failure)
         {
             // Each piece of work reports its own failures; this one met one that it did not expect.
-            SharedLogger.Error(1, $"The game server's database failed: {failure.Message}");
+            Log.Error($"{Failed}: {failure.Message}");
         }
     }
 

@@ -82,6 +82,98 @@ public sealed class BrokenDatabaseTests
         });
     }
 
+    public static TheoryData<string> FileFaults => ["full", "piped", "immutable"];
+
+    /// <summary>
+    /// The database's file met full, piped or immutable while the game plays on: like every other file that cannot be
+    /// written, it is said in one line of the log for the whole run of failures, and nothing is logged with a stack; nor is
+    /// the account service's cache on the full disk.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FileFaults))]
+    public void ADatabaseThatCannotBeWrittenIsSaidInOneLine(string fault)
+    {
+        // Only the system's administrator can mount a small disk to fill.
+        if (fault == "full" && !Environment.IsPrivilegedProcess)
+            return;
+        using var device = new Device();
+        using var disk = fault == "full" ? new SmallDisk(device.Folder) : null;
+        device.Launch(play =>
+        {
+            play.ReachHomeAfter(levelsWon: 3);
+            play.Until(() => NetManager.Instance.Connected && PlayerDataManager.Instance.launchSynced && !PlayerDataManager.Instance.isDirty);
+        });
+        var path = device.PathOf(LocalGameServer.FileName);
+        using var refusal = fault == "immutable" ? new Refusal(path) : null;
+        if (fault == "piped")
+        {
+            foreach (var part in new[] { "", "-wal", "-shm" })
+                File.Delete(path + part);
+            Refusal.Run("mkfifo", path);
+        }
+
+        device.Launch(play =>
+        {
+            play.AllowError(DatabaseFailed);
+            play.AllowError("could not be written");
+            play.AllowError("Could not change '");
+            play.ReachHome();
+            if (fault == "full")
+                disk!.FillUp();
+            for (var call = 0; call < 3; call++)
+            {
+                // The account service's cache, which a full disk refuses as well.
+                VyrService.Instance!.vyrSaveStore!.UpdateSaveOnDisk();
+                PlayerDataManager.Instance.RequestSyncData(background: true);
+                PlayerDataManager.Instance.UploadData(background: true, "a test");
+                play.Wait(2);
+            }
+            var errors = play.Logged.Where(line => line.Level >= LogLevel.Error).ToList();
+            Assert.All(errors, line => Assert.DoesNotContain('\n', line.Message));
+            var said = Assert.Single(errors, line => line.Message.StartsWith(DatabaseFailed, StringComparison.Ordinal));
+            if (fault == "full")
+                Assert.Contains(errors, line => line.Message.StartsWith($"Could not change '{device.PathOf("vyrSave")}", StringComparison.Ordinal));
+            Assert.Contains(fault switch
+            {
+                "full" => "could not be written: SQLite Error 1",
+                "piped" => "is not a plain file",
+                _ => "could not be written: SQLite Error 8: 'attempt to write a readonly database'",
+            }, said.Message);
+        });
+    }
+
+    private const string DatabaseFailed = "The game server's database failed";
+
+    /// <summary>A disk of its own for the data folder, small enough to fill.</summary>
+    private sealed class SmallDisk : IDisposable
+    {
+        private readonly string folder;
+
+        public SmallDisk(string folder)
+        {
+            this.folder = folder;
+            Refusal.Run("mount", "-t", "tmpfs", "-o", "size=8m", "tmpfs", folder);
+        }
+
+        /// <summary>Takes what room is left.</summary>
+        public void FillUp()
+        {
+            try
+            {
+                using var filler = File.Create(Path.Combine(folder, "filler"));
+                var block = new byte[1 << 16];
+                while (true)
+                    filler.Write(block);
+            }
+            catch (IOException)
+            {
+                // Full.
+            }
+        }
+
+        public void Dispose() => Refusal.Run("umount", folder);
+    }
+
     /// <summary>A folder in the file's place, or a lock that another process holds on the whole file.</summary>
     private static IDisposable? Break(string breakage, string path)
     {

@@ -69,8 +69,12 @@ public sealed class CloudCopyCheckTests
         ("userId, accountId, deviceId", save => save.deviceId = new string('d', 100_000)),
     ];
 
+    /// <summary>
+    /// The same rules bring a save of this computer into range where it breaks them: each copy that no play reaches is mended
+    /// in lines of its own field only, and then passes; one that play reaches is left as it is.
+    /// </summary>
     [Fact]
-    public void EveryEndThatPlayReachesPassesAndEveryCopyThatNoPlayReachesIsRefusedForItsField() => Journey.Run(play =>
+    public void EveryEndThatPlayReachesPassesAndEveryCopyThatNoPlayReachesIsRefusedForItsFieldAndCanBeBroughtIntoRange() => Journey.Run(play =>
     {
         play.ReachHome();
         Assert.Null(CloudCopyCheck.FindFault(PlayerSaveStore.Save));
@@ -81,13 +85,41 @@ public sealed class CloudCopyCheckTests
             var copy = veteran.Clone();
             make(copy);
             Assert.True(CloudCopyCheck.FindFault(copy) is null, $"{state}: refused for {CloudCopyCheck.FindFault(copy)}");
+            var made = copy.Clone();
+            Assert.Empty(CloudCopyCheck.BringIntoRange(copy));
+            Assert.Equal(made, copy);
         }
         foreach (var (field, make) in HostileCopies)
         {
             var copy = veteran.Clone();
             make(copy);
             Assert.StartsWith($"{field}: ", CloudCopyCheck.FindFault(copy));
+            var mended = CloudCopyCheck.BringIntoRange(copy);
+            Assert.NotEmpty(mended);
+            Assert.All(mended, line => Assert.StartsWith($"{field}: ", line));
+            Assert.True(CloudCopyCheck.FindFault(copy) is null, $"{mended[0]}: still refused for {CloudCopyCheck.FindFault(copy)}");
         }
+
+        // Into the range, and no further than needed.
+        var hostile = veteran.Clone();
+        var lastMain = Last(LevelType.Main).id;
+        SetInt(hostile, PropertyNames.HighestPassLevel, 99_999);
+        SetInt(hostile, PropertyNames.CurrentChallengeEvent, -3);
+        SetInt(hostile, PropertyNames.Level, -5);
+        SetInt(hostile, PropertyNames.ChestBoxLevel, 999);
+        Currency(hostile, CurrencyType.Gold).amount = -5_000;
+        hostile.acquiredHeroes[0].level = 999;
+        hostile.acquiredHeroes[1].strengthenLevel = -2;
+        hostile.equipDataDic.Values.First().equipLevel = 0;
+        SetText(hostile, PropertyNames.Name, new string('龍', 50_000));
+        CloudCopyCheck.BringIntoRange(hostile);
+        Assert.Equal(
+            (lastMain, 0, 1, Game.Config.chestLevelCfgDic.Keys.Max(), 0, 0, 1),
+            (Level(hostile, PropertyNames.HighestPassLevel), Level(hostile, PropertyNames.CurrentChallengeEvent), Level(hostile, PropertyNames.Level),
+                Level(hostile, PropertyNames.ChestBoxLevel), Currency(hostile, CurrencyType.Gold).amount, hostile.acquiredHeroes[1].strengthenLevel,
+                hostile.equipDataDic.Values.First().equipLevel));
+        Assert.Equal(HeroManager.HeroCardLevels(Game.Config, hostile.acquiredHeroes[0].id).Max(), hostile.acquiredHeroes[0].level);
+        Assert.Equal(new string('龍', PlayerName.MaxWidth / 2), hostile.stringProperties[PropertyNames.Name].value);
     });
 
     /// <summary>Summaries of copies that play reaches, and of copies that it does not, each with the field it is refused for.</summary>
@@ -145,7 +177,7 @@ public sealed class CloudCopyCheckTests
         {
             play.ReachHome();
             play.Find("SystemPromptPanel");
-            Assert.Equal(TextManager.GetUIString("CloudService_TimeError"), play.Read("SystemPromptPanel/text"));
+            Assert.Equal(TextManager.GetUIString("CloudService_CopyRefused"), play.Read("SystemPromptPanel/text"));
             Assert.False(play.IsOpen(nameof(CloudSaveChoosePanel)));
             Assert.Contains(play.Logged, line => line.Message.Contains("Level: 999"));
             play.Wait(0.5f);
@@ -210,7 +242,7 @@ public sealed class CloudCopyCheckTests
             var own = PlayerSaveStore.Save;
             play.Click($"{Chooser}/UseCloud");
             play.Find("SystemPromptPanel");
-            Assert.Equal(TextManager.GetUIString("CloudService_TimeError"), play.Read("SystemPromptPanel/text"));
+            Assert.Equal(TextManager.GetUIString("CloudService_CopyRefused"), play.Read("SystemPromptPanel/text"));
             play.Wait(0.5f);
             play.Picture("CloudSaveChoosePanel.Refused");
             Assert.Contains(play.Logged, line => line.Message.Contains("HighestPassLevel: 99999") || line.Message.Contains("currencies: Gold -5000"));

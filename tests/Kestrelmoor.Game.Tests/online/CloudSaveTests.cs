@@ -75,10 +75,10 @@ public sealed class CloudSaveTests
         var kept = PlayerSaveStore.Save;
         PlayerDataManager.Instance.ChooseServerData();
         play.Find("SystemPromptPanel");
-        Assert.Equal(TextManager.GetUIString("CloudService_TimeError"), play.Read("SystemPromptPanel/text"));
+        Assert.Equal(TextManager.GetUIString("CloudService_CopyRefused"), play.Read("SystemPromptPanel/text"));
         AssertSaysTheCopyStaysOnThisComputer(play, "SystemPromptPanel");
         play.Wait(0.5f);
-        play.Picture("SystemPromptPanel-CopyUnreachable");
+        play.Picture("SystemPromptPanel-CopyRefused");
         play.Click("SystemPromptPanel/Btns/Confirm");
         play.Wait(2);
         Assert.Same(kept, PlayerSaveStore.Save);

@@ -79,8 +79,12 @@ public class DamagedFileTests
         Assert.False(Path.Exists(path));
     });
 
+    /// <summary>
+    /// A save that names no level is brought to the first, which a player who never chose a mode starts at once; the
+    /// player is never left before an empty screen.
+    /// </summary>
     [Fact]
-    public void ASaveThatNamesNoLevelLeadsHome()
+    public void ASaveThatNamesNoLevelStartsTheFirst()
     {
         using var device = new Device();
         var namesNoLevel = new PlayerSave();
@@ -89,7 +93,9 @@ public class DamagedFileTests
         device.Launch(play =>
         {
             play.ReachWorld();
-            play.Find(PanelDefines.MAIN_VIEW_PANEL);
+            Assert.Contains(play.Logged, line => line.Message.EndsWith($"HighestPassLevel: 0, now {WorldStage.FirstLevelId}", StringComparison.Ordinal));
+            play.Find(LevelManager.Instance.MergeInterface.LevelPanelName);
+            Assert.Equal(WorldStage.FirstLevelId, LevelManager.Instance.CurrentLevelCfg.id);
         });
     }
 

@@ -110,7 +110,7 @@ public sealed partial class Game
         analyticsHelper = new AnalyticsHelper { config = Config };
         InitialiseVYR().Forget();
         PlayerDataManager.Instance.LaunchSyncData();
-        NetManager.Instance.StartConnect().Forget();
+        NetManager.Instance.StartConnect().ForgetCall();
         InstallLinks.Listen();
     }
 

@@ -9,8 +9,16 @@ public partial class HeroManager
     public HeroCardCfg? GetHeroCardCfg(int heroId) => Game.Config.heroCardCfgs.GetValueOrDefault(heroId);
 
     /// <summary>A hero that is not called yet (level 0) is shown as it will be at level 1.</summary>
-    public HeroCardLevelCfg? GetHeroCardLevelCfg(int heroId, int level) =>
-        Game.Config.heroCardLevelCfgs.GetValueOrDefault(heroId * LevelsPerHero + (level == 0 ? 1 : level));
+    public HeroCardLevelCfg? GetHeroCardLevelCfg(int heroId, int level) => GetHeroCardLevelCfg(Game.Config, heroId, level);
+
+    /// <inheritdoc cref="GetHeroCardLevelCfg(int, int)"/>
+    /// <remarks>For a save read before the managers that look into it exist.</remarks>
+    public static HeroCardLevelCfg? GetHeroCardLevelCfg(GameConfig config, int heroId, int level) =>
+        config.heroCardLevelCfgs.GetValueOrDefault(heroId * LevelsPerHero + (level == 0 ? 1 : level));
+
+    /// <summary>The levels that a hero's table has rows for, lowest first.</summary>
+    public static IEnumerable<int> HeroCardLevels(GameConfig config, int heroId) =>
+        Enumerable.Range(1, LevelsPerHero - 1).Where(level => config.heroCardLevelCfgs.ContainsKey(heroId * LevelsPerHero + level));
 
     public HeroCardStrengthenCfg? GetHeroCardStrengthenCfg(int heroId, int strengthenLevel) =>
         Game.Config.heroCardStrengthenCfgDic.GetValueOrDefault(heroId * StrengthenLevelsPerHero + strengthenLevel);

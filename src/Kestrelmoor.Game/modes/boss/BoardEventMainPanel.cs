@@ -167,7 +167,7 @@ public sealed class BoardEventMainPanel : Panel
     private void ShowDailyChallenge()
     {
         timeText.Text = "--";
-        ShowDamageInfo(showNumber).Forget();
+        ShowDamageInfo(showNumber).ForgetCall();
         var left = AttemptsLeft;
         if (left < 1)
             Notice.Show("SysTodayNoChallengeCount");

@@ -103,7 +103,7 @@ public abstract class LeaderboardListPanel : Panel, IVarnelScrollerDelegate
             mCurrentSelfRankViewState = true;
             listScroller?.ReloadData();
             DisplayTopThree();
-            RequestMyRecord().Forget();
+            RequestMyRecord().ForgetCall();
         }
         init = true;
     }

@@ -1,11 +1,13 @@
 namespace Kestrelmoor.Player;
 
 /// <summary>
-/// Whether a save from outside, a cloud copy, holds what play can bring about, before it replaces the player's own. Each rule
-/// looks at one field of the save and is bounded by what the configuration or the game itself allows: no balance below zero,
-/// no level or id that no play reaches, no text longer than the game writes. The game's own end states pass: the id after
-/// the last level, a role level one past the last row, stamina above its maximum, a balance at the game's own cap.
-/// The summary of a copy that the server sends first is held to the same rules, for the fields it carries.
+/// Whether a save holds what play can bring about. Each rule looks at one field of the save and is bounded by what the
+/// configuration or the game itself allows: no balance below zero, no level or id that no play reaches, no text longer than
+/// the game writes. The game's own end states pass: the id after the last level, a role level one past the last row,
+/// stamina above its maximum, a balance at the game's own cap. A cloud copy that breaks a rule is refused before it replaces
+/// the player's own save; the player's own save is never refused, but brought into the game's range by the same rules
+/// (<see cref="BringIntoRange"/>), so that it can always be played on. The summary of a copy that the server sends first is
+/// held to the same rules, for the fields it carries.
 /// </summary>
 public static class CloudCopyCheck
 {
@@ -15,50 +17,67 @@ public static class CloudCopyCheck
     /// <summary>The last second that a date can show; a sync time beyond it could not be shown at all.</summary>
     private static readonly long LastShownSecond = (long)(DateTime.MaxValue - DateTime.UnixEpoch).TotalSeconds;
 
+    /// <summary>
+    /// How many times a rule is gone through while bringing a save into range: each time mends the first fault of each entry,
+    /// and an entry has at most its id, its level, its strength and its battle value wrong.
+    /// </summary>
+    private const int MostMendingRounds = 5;
+
     private static readonly Rule[] Rules =
     [
-        new("currencies", (save, _) => save.currencies.Values
-            .Select(held => !Enum.IsDefined(held.currencyType) ? $"an unknown currency {(int)held.currencyType}"
-                : held.amount < 0 ? $"{held.currencyType} {held.amount}" : null)
-            .FirstOrDefault(fault => fault != null), InSummary: true),
-        new("itemPackDic", (save, limits) => save.itemPackDic.Values
-            .Select(item => item.count < 0 ? $"{item.itemId} x {item.count}"
-                : !limits.Config.itemCfgs.ContainsKey(item.itemId ?? "") ? $"an unknown item '{item.itemId}'" : null)
-            .FirstOrDefault(fault => fault != null)),
-        new("heroFragments", (save, limits) => save.heroFragments.Values
-            .Select(fragments => fragments.fragmentCount < 0 ? $"{fragments.heroFragmentId} x {fragments.fragmentCount}"
-                : limits.Hero(fragments.heroFragmentId))
-            .FirstOrDefault(fault => fault != null)),
-        new("acquiredHeroes", (save, limits) => save.acquiredHeroes.Select(limits.AcquiredHero).FirstOrDefault(fault => fault != null)),
-        new("selectedHeroes", (save, limits) => Lineup(save.selectedHeroes, limits)),
-        new("eventFightHeroes", (save, limits) => Lineup(save.eventFightHeroes, limits)),
-        new("bossChallengeFightHeroes", (save, limits) => Lineup(save.bossChallengeFightHeroes, limits)),
-        new("dailyChallengeFightHeroes", (save, limits) => Lineup(save.dailyChallengeFightHeroes, limits)),
-        new("equipDataDic", (save, limits) => save.equipDataDic.Values.Select(limits.Weapon).FirstOrDefault(fault => fault != null)),
+        new("currencies", (save, _) => save.currencies.ToList().Select(pair =>
+            !Enum.IsDefined(pair.Value.currencyType) ? Dropped($"an unknown currency {(int)pair.Value.currencyType}", () => save.currencies.Remove(pair.Key))
+                : pair.Value.amount < 0 ? Now($"{pair.Value.currencyType} {pair.Value.amount}", 0, () => pair.Value.amount = 0) : null),
+            InSummary: true),
+        new("itemPackDic", (save, limits) => save.itemPackDic.ToList().Select(pair =>
+            pair.Value.count < 0 ? Now($"{pair.Value.itemId} x {pair.Value.count}", 0, () => pair.Value.count = 0)
+                : !limits.Config.itemCfgs.ContainsKey(pair.Value.itemId ?? "")
+                    ? Dropped($"an unknown item '{Shortened(pair.Value.itemId ?? "")}'", () => save.itemPackDic.Remove(pair.Key))
+                    : null)),
+        new("heroFragments", (save, limits) => save.heroFragments.ToList().Select(pair =>
+            pair.Value.fragmentCount < 0
+                ? Now($"{pair.Value.heroFragmentId} x {pair.Value.fragmentCount}", 0, () => pair.Value.fragmentCount = 0)
+                : limits.Hero(pair.Value.heroFragmentId, () => save.heroFragments.Remove(pair.Key)))),
+        new("acquiredHeroes", (save, limits) => save.acquiredHeroes.ToList().Select(hero => limits.AcquiredHero(hero, save.acquiredHeroes))),
+        new("selectedHeroes", (save, limits) => Lineup(save, save.selectedHeroes, limits)),
+        new("eventFightHeroes", (save, limits) => Lineup(save, save.eventFightHeroes, limits)),
+        new("bossChallengeFightHeroes", (save, limits) => Lineup(save, save.bossChallengeFightHeroes, limits)),
+        new("dailyChallengeFightHeroes", (save, limits) => Lineup(save, save.dailyChallengeFightHeroes, limits)),
+        new("equipDataDic", (save, limits) => save.equipDataDic.ToList().Select(pair => limits.Weapon(pair.Value, () => save.equipDataDic.Remove(pair.Key)))),
         new(PropertyNames.Level, (save, limits) =>
-            Int(save, PropertyNames.Level) is var level && level >= 1 && level <= limits.MaxRoleLevel ? null : $"{level}", InSummary: true),
-        new(PropertyNames.Exp, (save, _) => NotBelowZero(Int(save, PropertyNames.Exp)), InSummary: true),
+            [Int(save, PropertyNames.Level) is var level && level >= 1 && level <= limits.MaxRoleLevel ? null
+                : IntNow(save, PropertyNames.Level, level < 1 ? 1 : limits.LastRoleLevel)],
+            InSummary: true),
+        new(PropertyNames.Exp, (save, _) => [Int(save, PropertyNames.Exp) >= 0 ? null : IntNow(save, PropertyNames.Exp, 0)], InSummary: true),
         new(PropertyNames.LastSyncTime, (save, _) =>
-            Long(save, PropertyNames.LastSyncTime) is var synced && synced >= 0 && synced <= LastShownSecond ? null : $"{synced}",
+            [Long(save, PropertyNames.LastSyncTime) is var synced && synced >= 0 && synced <= LastShownSecond ? null : LongNow(save, PropertyNames.LastSyncTime, 0)],
             InSummary: true),
         new(PropertyNames.HighestPassLevel, (save, limits) =>
-            limits.MainLevels.Contains(Int(save, PropertyNames.HighestPassLevel)) ? null : $"{Int(save, PropertyNames.HighestPassLevel)}"),
+            [Int(save, PropertyNames.HighestPassLevel) is var reached && limits.MainLevels.Contains(reached) ? null
+                : IntNow(save, PropertyNames.HighestPassLevel, Into(reached, limits.MainLevels, limits.LastMainLevel))]),
         new(PropertyNames.CurrentChallengeEvent, (save, limits) =>
-            Int(save, PropertyNames.CurrentChallengeEvent) is var reached && (reached == 0 || limits.EventLevels.Contains(reached))
-                ? null
-                : $"{reached}"),
+            [Int(save, PropertyNames.CurrentChallengeEvent) is var reached && limits.EventLevels.Contains(reached) ? null
+                : IntNow(save, PropertyNames.CurrentChallengeEvent, Into(reached, limits.EventLevels, limits.LastEventLevel))]),
         new(PropertyNames.ChestBoxLevel, (save, limits) =>
-            Int(save, PropertyNames.ChestBoxLevel) is var level && limits.Config.chestLevelCfgDic.ContainsKey(level) ? null : $"{level}"),
-        new(PropertyNames.BattleValue, (save, _) => NotBelowZero(Long(save, PropertyNames.BattleValue))),
-        new(PropertyNames.TotalDamage, (save, _) => NotBelowZero(Long(save, PropertyNames.TotalDamage))),
-        new(PropertyNames.Name, (save, _) => Text(save, PropertyNames.Name) is var name && PlayerName.GetTextLength(name) <= PlayerName.MaxWidth
-            ? null
-            : $"a name {name.Length} characters long"),
-        new(PropertyNames.Head, (save, limits) => Text(save, PropertyNames.Head) is var head && (head.Length == 0 || limits.Config.headCfgDic.ContainsKey(head))
-            ? null
-            : $"an unknown head '{Shortened(head)}'"),
-        new("userId, accountId, deviceId", (save, _) => new[] { save.userId, save.accountId, save.deviceId }
-            .FirstOrDefault(id => id?.Length > MaxIdLength) is { } id ? $"an id {id.Length} characters long" : null, InSummary: true),
+            [Int(save, PropertyNames.ChestBoxLevel) is var level && limits.ChestLevels.Contains(level) ? null
+                : IntNow(save, PropertyNames.ChestBoxLevel, Into(level, limits.ChestLevels, limits.ChestLevels.Max))]),
+        new(PropertyNames.BattleValue, (save, _) => [Long(save, PropertyNames.BattleValue) >= 0 ? null : LongNow(save, PropertyNames.BattleValue, 0)]),
+        new(PropertyNames.TotalDamage, (save, _) => [Long(save, PropertyNames.TotalDamage) >= 0 ? null : LongNow(save, PropertyNames.TotalDamage, 0)]),
+        new(PropertyNames.Name, (save, _) =>
+            [Text(save, PropertyNames.Name) is var name && PlayerName.GetTextLength(name) <= PlayerName.MaxWidth ? null
+                : Mended($"a name {name.Length} characters long", $"cut to {PlayerName.MaxWidth} wide", () => SetText(save, PropertyNames.Name, Narrowed(name)))]),
+        new(PropertyNames.Head, (save, limits) =>
+            [Text(save, PropertyNames.Head) is var head && (head.Length == 0 || limits.Config.headCfgDic.ContainsKey(head)) ? null
+
+                // The role puts the default head where there is none.
+                : Mended($"an unknown head '{Shortened(head)}'", "the default head", () => SetText(save, PropertyNames.Head, ""))]),
+        new("userId, accountId, deviceId", (save, _) =>
+            [
+                save.userId?.Length > MaxIdLength ? TooLong(save.userId, () => save.userId = "") : null,
+                save.accountId?.Length > MaxIdLength ? TooLong(save.accountId, () => save.accountId = "") : null,
+                save.deviceId?.Length > MaxIdLength ? TooLong(save.deviceId, () => save.deviceId = "") : null,
+            ],
+            InSummary: true),
     ];
 
     /// <summary>The first fault of the copy, as "field: what", or none when every rule holds.</summary>
@@ -80,21 +99,84 @@ public static class CloudCopyCheck
         return FindFault(shown, Rules.Where(rule => rule.InSummary));
     }
 
+    /// <summary>
+    /// Brings what of the player's own save breaks a rule into the game's range: a level below the first to the first and
+    /// above the last to the last, a balance below zero to zero, an unknown hero, item or weapon dropped, a name cut to what
+    /// the rename screen allows. Run before the role is made from the save. Answers a line for each value mended, as
+    /// "field: what, how it is mended".
+    /// </summary>
+    public static List<string> BringIntoRange(PlayerSave save)
+    {
+        var limits = new Limits(Game.Config);
+        List<string> mended = [];
+        foreach (var rule in Rules)
+        {
+            for (var round = 0; round < MostMendingRounds; round++)
+            {
+                var faults = rule.Faults(save, limits).OfType<Fault>().ToList();
+                if (faults.Count == 0)
+                    break;
+                mended.AddRange(faults.Select(fault => $"{rule.Field}: {fault.What}, {fault.Mend()}"));
+            }
+        }
+        return mended;
+    }
+
     private static string? FindFault(PlayerSave copy, IEnumerable<Rule> rules)
     {
         var limits = new Limits(Game.Config);
         foreach (var rule in rules)
         {
-            if (rule.Fault(copy, limits) is { } fault)
-                return $"{rule.Field}: {fault}";
+            if (rule.Faults(copy, limits).OfType<Fault>().FirstOrDefault() is { } fault)
+                return $"{rule.Field}: {fault.What}";
         }
         return null;
     }
 
-    private static string? Lineup(List<int> heroes, Limits limits) =>
-        heroes.Select(limits.Hero).FirstOrDefault(fault => fault != null);
+    /// <summary>
+    /// The heroes of a line-up that no table has. Each gives its place to a hero the player has called who is not in the
+    /// line-up yet, so that a full line-up stays full and can start a level, or is dropped where there is none.
+    /// </summary>
+    private static IEnumerable<Fault?> Lineup(PlayerSave save, List<int> heroes, Limits limits) =>
+        heroes.ToList().Select(hero => limits.IsHero(hero) ? null : new Fault($"an unknown hero {hero}", () =>
+        {
+            var place = heroes.IndexOf(hero);
+            if (save.acquiredHeroes.FirstOrDefault(called => called.level > 0 && limits.IsHero(called.id) && !heroes.Contains(called.id)) is not { } standIn)
+            {
+                heroes.RemoveAt(place);
+                return "dropped";
+            }
+            heroes[place] = standIn.id;
+            return $"hero {standIn.id} in its place";
+        }));
 
-    private static string? NotBelowZero(long value) => value >= 0 ? null : $"{value}";
+    /// <summary>
+    /// The value of an allowed set nearest to one outside it: below the least, the least; above the last that play reaches,
+    /// that last; otherwise the greatest below it.
+    /// </summary>
+    private static int Into(int value, SortedSet<int> allowed, int last) =>
+        allowed.Count == 0 ? value
+        : value < allowed.Min ? allowed.Min
+        : value > last ? last
+        : allowed.GetViewBetween(allowed.Min, value).Max;
+
+    private static Fault Mended(string what, string how, Action mend) => new(what, () =>
+    {
+        mend();
+        return how;
+    });
+
+    private static Fault Now(string what, long value, Action mend) => Mended(what, $"now {value}", mend);
+
+    private static Fault Dropped(string what, Action drop) => Mended(what, "dropped", drop);
+
+    private static Fault TooLong(string id, Action clear) => Mended($"an id {id.Length} characters long", "cleared", clear);
+
+    private static Fault IntNow(PlayerSave save, string name, int value) =>
+        Now($"{Int(save, name)}", value, () => save.intProperties[name] = new PropertyInt { propertyName = name, value = value });
+
+    private static Fault LongNow(PlayerSave save, string name, long value) =>
+        Now($"{Long(save, name)}", value, () => save.longProperties[name] = new PropertyLong { propertyName = name, value = value });
 
     private static int Int(PlayerSave save, string name) => save.intProperties.GetValueOrDefault(name)?.value ?? 0;
 
@@ -102,10 +184,26 @@ public static class CloudCopyCheck
 
     private static string Text(PlayerSave save, string name) => save.stringProperties.GetValueOrDefault(name)?.value ?? "";
 
+    private static void SetText(PlayerSave save, string name, string value) =>
+        save.stringProperties[name] = new PropertyString { propertyName = name, value = value };
+
     private static string Shortened(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
+    /// <summary>A name cut to the width that the rename screen allows; no wider name has fewer characters than that width.</summary>
+    private static string Narrowed(string name)
+    {
+        var head = name.Length <= PlayerName.MaxWidth ? name : name[..PlayerName.MaxWidth];
+        if (head.Length > 0 && char.IsHighSurrogate(head[^1]))
+            head = head[..^1];
+        return PlayerName.TrimContent(head, PlayerName.MaxWidth);
+    }
+
+    /// <param name="Faults">What breaks the rule, each with its mend; none where it holds.</param>
     /// <param name="InSummary">The field is one that a copy's summary carries too.</param>
-    private sealed record Rule(string Field, Func<PlayerSave, Limits, string?> Fault, bool InSummary = false);
+    private sealed record Rule(string Field, Func<PlayerSave, Limits, IEnumerable<Fault?>> Faults, bool InSummary = false);
+
+    /// <summary>One value that breaks a rule: what it is, and what brings it into range, which says how it changed it.</summary>
+    private sealed record Fault(string What, Func<string> Mend);
 
     /// <summary>What the configuration lets play reach.</summary>
     private sealed class Limits(GameConfig config)
@@ -113,45 +211,71 @@ public static class CloudCopyCheck
         public GameConfig Config => config;
 
         /// <summary>Every main level, and the id that winning each one records: the last one's next id is where play ends.</summary>
-        public HashSet<int> MainLevels { get; } = Reached(config, LevelType.Main);
+        public SortedSet<int> MainLevels { get; } = Reached(config, LevelType.Main);
 
-        /// <summary>The same for the event levels, whose last one records the id one past itself.</summary>
-        public HashSet<int> EventLevels { get; } = Reached(config, LevelType.Event);
+        /// <summary>The last main level, the furthest that a save is brought back to.</summary>
+        public int LastMainLevel { get; } = Last(config, LevelType.Main);
+
+        /// <summary>
+        /// The same for the event levels, whose last one records the id one past itself; and 0, as long as the event map
+        /// has never been opened.
+        /// </summary>
+        public SortedSet<int> EventLevels { get; } = [0, .. Reached(config, LevelType.Event)];
+
+        public int LastEventLevel { get; } = Last(config, LevelType.Event);
+
+        public SortedSet<int> ChestLevels { get; } = [.. config.chestLevelCfgDic.Keys];
 
         /// <summary>The experience of the last row climbs one level past it, where no row stops it.</summary>
         public int MaxRoleLevel { get; } = config.roleLevelCfgDic.Keys.DefaultIfEmpty(0).Max() + 1;
 
-        public string? Hero(int heroId) => config.heroCardCfgs.ContainsKey(heroId) ? null : $"an unknown hero {heroId}";
+        /// <summary>The level of the last row, the highest that a save is brought back to.</summary>
+        public int LastRoleLevel => Math.Max(MaxRoleLevel - 1, 1);
+
+        public bool IsHero(int heroId) => config.heroCardCfgs.ContainsKey(heroId);
+
+        public Fault? Hero(int heroId, Action drop) => IsHero(heroId) ? null : Dropped($"an unknown hero {heroId}", drop);
 
         /// <summary>
         /// A hero listed but not called (level 0) or at a level of its own table; strengthened no further than its highest
         /// level allows.
         /// </summary>
-        public string? AcquiredHero(AcquiredHero hero)
+        public Fault? AcquiredHero(AcquiredHero hero, List<AcquiredHero> heroes)
         {
-            if (Hero(hero.id) is { } unknown)
+            if (Hero(hero.id, () => heroes.Remove(hero)) is { } unknown)
                 return unknown;
-            if (hero.level != 0 && HeroManager.Instance.GetHeroCardLevelCfg(hero.id, hero.level) == null)
-                return $"hero {hero.id} at level {hero.level}";
+            if (hero.level != 0 && HeroManager.GetHeroCardLevelCfg(config, hero.id, hero.level) == null)
+            {
+                var level = Into(hero.level, [0, .. HeroManager.HeroCardLevels(config, hero.id)], int.MaxValue);
+                return Now($"hero {hero.id} at level {hero.level}", level, () => hero.level = level);
+            }
             var strongest = Enumerable.Range(1, Math.Max(hero.level, 1))
-                .Select(level => HeroManager.Instance.GetHeroCardLevelCfg(hero.id, level)?.maxStrengthenLevel ?? 0).Max();
+                .Select(level => HeroManager.GetHeroCardLevelCfg(config, hero.id, level)?.maxStrengthenLevel ?? 0).Max();
             if (hero.strengthenLevel < 0 || hero.strengthenLevel > strongest)
-                return $"hero {hero.id} strengthened {hero.strengthenLevel} times";
-            return hero.battleValue < 0 ? $"hero {hero.id} of battle value {hero.battleValue}" : null;
+            {
+                var strength = Math.Clamp(hero.strengthenLevel, 0, strongest);
+                return Now($"hero {hero.id} strengthened {hero.strengthenLevel} times", strength, () => hero.strengthenLevel = strength);
+            }
+            return hero.battleValue < 0 ? Now($"hero {hero.id} of battle value {hero.battleValue}", 0, () => hero.battleValue = 0) : null;
         }
 
-        public string? Weapon(EquipData weapon)
+        public Fault? Weapon(EquipData weapon, Action drop)
         {
             if (config.equipCfgDic.GetValueOrDefault(weapon.equipId) is not { } cfg)
-                return $"an unknown weapon {weapon.equipId}";
+                return Dropped($"an unknown weapon {weapon.equipId}", drop);
             if (weapon.equipLevel < 1 || weapon.equipLevel > cfg.equipLevelCfgDic.Count)
-                return $"weapon {weapon.equipId} at level {weapon.equipLevel}";
-            return weapon.heroId != 0 ? Hero(weapon.heroId) : null;
+            {
+                var level = Math.Clamp(weapon.equipLevel, 1, Math.Max(cfg.equipLevelCfgDic.Count, 1));
+                return Now($"weapon {weapon.equipId} at level {weapon.equipLevel}", level, () => weapon.equipLevel = level);
+            }
+            return weapon.heroId != 0 && !IsHero(weapon.heroId)
+                ? Mended($"weapon {weapon.equipId} borne by an unknown hero {weapon.heroId}", "borne by none", () => weapon.heroId = 0)
+                : null;
         }
 
-        private static HashSet<int> Reached(GameConfig config, LevelType kind)
+        private static SortedSet<int> Reached(GameConfig config, LevelType kind)
         {
-            var reached = new HashSet<int>();
+            var reached = new SortedSet<int>();
             foreach (var level in config.levelCfgs.Values.Where(level => level.levelType == kind))
             {
                 reached.Add(level.id);
@@ -159,5 +283,8 @@ public static class CloudCopyCheck
             }
             return reached;
         }
+
+        private static int Last(GameConfig config, LevelType kind) =>
+            config.levelCfgs.Values.Where(level => level.levelType == kind).Select(level => level.id).DefaultIfEmpty(0).Max();
     }
 }

@@ -73,7 +73,7 @@ public sealed partial class PlayerDataManager : ManagerTemplateBase<PlayerDataMa
             catch (System.Text.Json.JsonException error)
             {
                 Log.Warning($"The cloud's summary cannot be read: {error.Message}");
-                TimeError();
+                CopyRefused();
             }
             RemoteLogUtility.LogRecord(PlayerDataKey, "RequestSyncData result:" + reply.Payload);
             Log.Info($"Server data is {snapshot}");
@@ -141,7 +141,7 @@ public sealed partial class PlayerDataManager : ManagerTemplateBase<PlayerDataMa
             }
             if (await DownloadCopy() is not { } copy)
             {
-                TimeError();
+                CopyRefused();
                 return;
             }
             TakeCopy(copy, markDirty: true);
@@ -179,7 +179,7 @@ public sealed partial class PlayerDataManager : ManagerTemplateBase<PlayerDataMa
             }
             if (await DownloadCopy() is not { } copy)
             {
-                TimeError();
+                CopyRefused();
                 return;
             }
             TakeCopy(copy, markDirty: copy.deviceId != DeviceInfo.deviceUniqueID);
@@ -226,8 +226,13 @@ public sealed partial class PlayerDataManager : ManagerTemplateBase<PlayerDataMa
     private static void Success() =>
         SystemPromptPanel.DisplayDialog(MessageBoxType.OK, TextManager.GetUIString("SYS_CloudSave_success"));
 
+    /// <summary>The game server did not answer, or did not do what was asked: nothing has changed.</summary>
     private static void TimeError() =>
         SystemPromptPanel.DisplayDialog(MessageBoxType.OK, TextManager.GetUIString("CloudService_TimeError"));
+
+    /// <summary>The game server answered with a copy that is none, cannot be read or holds what no play reaches.</summary>
+    private static void CopyRefused() =>
+        SystemPromptPanel.DisplayDialog(MessageBoxType.OK, TextManager.GetUIString("CloudService_CopyRefused"));
 
     /// <summary>This device's id and the game clock's now, as an upload carries them.</summary>
     private static void Stamp()

@@ -241,8 +241,13 @@ public static partial class PlayerSaveStore
         {
             if (Storage.ReadKept(FileName, Decode) is not { } save)
                 return;
+            var mended = CloudCopyCheck.BringIntoRange(save);
+            foreach (var line in mended)
+                Log.Warning($"The save held what play cannot reach, so it is brought into range: {line}");
             Save = save;
             role.OnCreate();
+            if (mended.Count > 0)
+                role.SetDirty();
             if (Storage.EarlierCopyTaken(FileName) is { LeftInPlace: true })
             {
                 // Nothing may be written over the file, and the copy played stays where it is for the next start.

@@ -26,11 +26,14 @@ public sealed class VyrSaveStore
         }
     }
 
-    /// <summary>Rewrites the whole file. The writer replaces it only once the new bytes are on the disk.</summary>
+    /// <summary>
+    /// Rewrites the whole file. The writer replaces it only once the new bytes are on the disk, and says a write that fails in
+    /// a line, as for the other files of the game's services.
+    /// </summary>
     public void UpdateSaveOnDisk()
     {
         if (save == null)
             return;
-        Storage.Write(savePath, MessageWriter.ToBytes(save), failure => Log.Exception(failure));
+        Storage.Write(savePath, MessageWriter.ToBytes(save));
     }
 }
