@@ -270,7 +270,9 @@ public sealed partial class VideoStream : IDisposable
                 var framesSaid = report.Duration * FrameRate;
                 if (framesSaid > LongerThanSaid && framesSaid * Width * Height * 4 > keptBytes * LongerThanSaid)
                     Forget();
-                frames = await ReadFrames(process.StandardOutput.BaseStream, firstFrame).ConfigureAwait(false);
+                frames = await Task.Factory.StartNew(
+                    () => ReadFrames(process, firstFrame), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
+                    .ConfigureAwait(false);
             }
             if (frames == 0)
             {
@@ -366,26 +368,44 @@ public sealed partial class VideoStream : IDisposable
 
     /// <summary>
     /// Reads whole frames into free room until the file ends, waiting while the room is full, and keeps them while they fit.
+    /// It runs on a thread of its own that waits in each read: the pipe gives a frame in many small pieces, and waking
+    /// pooled threads for each of them costs the game more than drawing the frame.
     /// </summary>
     /// <param name="firstFrame">Ends the wait for the first frame's pixels.</param>
-    private async Task<int> ReadFrames(Stream pixels, CancellationTokenSource firstFrame)
+    private int ReadFrames(Process process, CancellationTokenSource firstFrame)
     {
+        var pixels = process.StandardOutput.BaseStream;
         var frames = 0;
-        while (true)
+
+        // A read that waits is ended by ending the decoder, which closes the pipe.
+        var waiting = firstFrame.Token.Register(() => End(process));
+        try
         {
-            var frame = await free.Reader.ReadAsync(ended.Token).ConfigureAwait(false);
-            var read = await pixels.ReadAtLeastAsync(frame, frame.Length, throwOnEndOfStream: false, frames == 0 ? firstFrame.Token : ended.Token)
-                .ConfigureAwait(false);
-            if (read < frame.Length || !ready.Writer.TryWrite(frame))
+            while (true)
             {
-                free.Writer.TryWrite(frame);
-                return frames;
+                var frame = free.Reader.ReadAsync(ended.Token).AsTask().GetAwaiter().GetResult();
+                var read = pixels.ReadAtLeast(frame, frame.Length, throwOnEndOfStream: false);
+                ended.Token.ThrowIfCancellationRequested();
+                if (frames == 0)
+                {
+                    firstFrame.Token.ThrowIfCancellationRequested();
+                    waiting.Dispose();
+                }
+                if (read < frame.Length || !ready.Writer.TryWrite(frame))
+                {
+                    free.Writer.TryWrite(frame);
+                    return frames;
+                }
+                if (kept != null && (kept.Count == 0 || (kept.Count + 1L) * frame.Length <= keptBytes) && Hold(frame.Length))
+                    kept.Add((byte[])frame.Clone());
+                else
+                    Forget();
+                frames++;
             }
-            if (kept != null && (kept.Count == 0 || (kept.Count + 1L) * frame.Length <= keptBytes) && Hold(frame.Length))
-                kept.Add((byte[])frame.Clone());
-            else
-                Forget();
-            frames++;
+        }
+        finally
+        {
+            waiting.Dispose();
         }
     }
 
