@@ -102,7 +102,7 @@ public sealed class RenderTexture : EngineObject
         using var kept = new SKPixmap(layout.WithAlphaType(opaque ? SKAlphaType.Opaque : SKAlphaType.Premul), target, rowBytes);
         var image = SKImage.FromPixels(kept, letGo);
         var size = new SKSize(Width, Height);
-        return new Raster(image, SKPointI.Empty, size, Vector2.One, SKRect.Create(size));
+        return new Raster(image, SKPointI.Empty, size, Vector2.One, SKRect.Create(size)) { IsFrame = true };
     }
 
     /// <summary>Called once no bitmap, nor any picture, draws from some memory any more: on any thread.</summary>

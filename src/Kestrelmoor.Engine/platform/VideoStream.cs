@@ -54,6 +54,9 @@ public sealed partial class VideoStream : IDisposable
     private readonly Channel<byte[]> ready = Channel.CreateBounded<byte[]>(FramesHeld);
     private readonly Channel<byte[]> free = Channel.CreateBounded<byte[]>(FramesHeld);
     private readonly CancellationTokenSource ended = new();
+
+    /// <summary>Set as a frame is handed back, so that the thread that reads the decoder waits for room without a task.</summary>
+    private readonly ManualResetEventSlim roomGiven = new();
     private readonly Lock gate = new();
     private readonly string program;
     private readonly string path;
@@ -127,7 +130,11 @@ public sealed partial class VideoStream : IDisposable
     /// </summary>
     public bool TryTake([NotNullWhen(true)] out byte[]? frame) => ready.Reader.TryRead(out frame);
 
-    public void Return(byte[] frame) => free.Writer.TryWrite(frame);
+    public void Return(byte[] frame)
+    {
+        free.Writer.TryWrite(frame);
+        roomGiven.Set();
+    }
 
     /// <summary>Ends the decoding process without waiting for it, and lets go of the frames.</summary>
     public void Dispose()
@@ -383,7 +390,7 @@ public sealed partial class VideoStream : IDisposable
         {
             while (true)
             {
-                var frame = free.Reader.ReadAsync(ended.Token).AsTask().GetAwaiter().GetResult();
+                var frame = Room();
                 var read = pixels.ReadAtLeast(frame, frame.Length, throwOnEndOfStream: false);
                 ended.Token.ThrowIfCancellationRequested();
                 if (frames == 0)
@@ -406,6 +413,18 @@ public sealed partial class VideoStream : IDisposable
         finally
         {
             waiting.Dispose();
+        }
+    }
+
+    /// <summary>Waits for free room on the thread that reads the decoder.</summary>
+    private byte[] Room()
+    {
+        while (true)
+        {
+            roomGiven.Reset();
+            if (free.Reader.TryRead(out var frame))
+                return frame;
+            roomGiven.Wait(ended.Token);
         }
     }
 
