@@ -267,15 +267,22 @@ public sealed class VideoStreamTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => Gone(decoder), TimeSpan.FromSeconds(2)), "The decoder outlived the game.");
     }
 
-    /// <summary>A decoder that gives no first frame in its time is stuck: that is an error, and it is ended.</summary>
-    [Fact]
-    public void ADecoderThatGivesNoFirstFrameIsEndedWithAnError()
+    /// <summary>
+    /// A decoder that gives no first frame in its time is stuck, whether it says nothing or describes its frames and then
+    /// gives part of one: that is an error, and it is ended.
+    /// </summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("for output; do :; done\n"
+        + "printf \"Output #0, rawvideo, to '%s':\\n  Stream #0:0: Video: rawvideo (RGBA / 0x41424752), rgba, 64x36, 10 fps\\n\" \"$output\" >&2\n"
+        + "head -c 100 /dev/zero\n")]
+    public void ADecoderThatGivesNoFirstFrameIsEndedWithAnError(string before)
     {
         var clip = Path.Combine(folder, "trailer.mp4");
         if (!OperatingSystem.IsLinux() || !Make(clip, "testsrc=size=64x36:rate=10", "-t", "1"))
             return;
         var stuck = Path.Combine(folder, "stuck-decoder");
-        File.WriteAllText(stuck, "#!/bin/sh\nexec sleep 60\n");
+        File.WriteAllText(stuck, $"#!/bin/sh\n{before}exec sleep 60\n");
         File.SetUnixFileMode(stuck, UnixFileMode.UserRead | UnixFileMode.UserExecute);
 
         var watch = Stopwatch.StartNew();

@@ -139,7 +139,7 @@ public sealed partial class Painter
         }
         else
         {
-            DrawBitmap(raster.Image, raster.OnImage(source), target, inks.For(ink, Alpha));
+            DrawBitmap(raster.Image, raster.OnImage(source), target, inks.For(ink, Alpha), asIs: raster.IsFrame);
         }
     }
 

@@ -286,10 +286,21 @@ public sealed partial class Painter : IDisposable
     /// calls before and after mostly share: a picture then need not carry a matrix of its own for each call, which every
     /// band that plays it would have to take in and invert.
     /// </summary>
-    private void DrawBitmap(SKImage image, in SKRect source, in SKRect target, SKPaint? paint)
+    /// <param name="asIs">
+    /// Whether a bitmap that lands within a pixel of its own size is drawn pixel for pixel, at the nearest whole pixel.
+    /// </param>
+    private void DrawBitmap(SKImage image, in SKRect source, in SKRect target, SKPaint? paint, bool asIs = false)
     {
         if (OnDevice(target) is { } onDevice)
+        {
+            if (asIs && onDevice.Width > 0 && onDevice.Height > 0 && MathF.Abs(onDevice.Width - source.Width) <= 1
+                && MathF.Abs(onDevice.Height - source.Height) <= 1)
+            {
+                onDevice = SKRect.Create(MathF.Round(onDevice.MidX - (source.Width / 2)), MathF.Round(onDevice.MidY - (source.Height / 2)),
+                    source.Width, source.Height);
+            }
             canvas.DrawImage(image, source, onDevice, Smooth, paint);
+        }
         else
             Canvas.DrawImage(image, source, target, Smooth, paint);
     }

@@ -26,6 +26,12 @@ internal sealed class Raster(SKImage image, SKPointI origin, SKSize size, Vector
     /// <summary>How far from the middle of <see cref="Covered"/> its pixels reach, as <see cref="Mark.Roundness"/>.</summary>
     public float Roundness { get; init; }
 
+    /// <summary>
+    /// Whether the bitmap is a frame of a moving picture, made the size it is shown at: drawn at about that size, it is
+    /// drawn pixel for pixel, which the processor does several times as fast as stretching it by a little.
+    /// </summary>
+    public bool IsFrame { get; init; }
+
     public int LastUsed { get; set; }
 
     /// <summary>Whether the cache has let go of the bitmap.</summary>

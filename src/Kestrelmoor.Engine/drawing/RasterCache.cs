@@ -97,6 +97,8 @@ internal sealed class RasterCache : IDisposable
     /// <param name="whole">Whether the transparent margin is kept too.</param>
     public Raster Get(SpriteLayer layer, float scale, bool whole = false)
     {
+        if (layer.Frame is { } frame)
+            return frame;
         var (level, piece) = (LevelOf(scale), whole ? Whole : Covered);
         if (!whole && LastFound(layer, level) is { } found)
             return found;
@@ -129,6 +131,11 @@ internal sealed class RasterCache : IDisposable
     public List<Raster> GetShown(SpriteLayer layer, float scale, SKRect shown)
     {
         shownTiles.Clear();
+        if (layer.Frame is { } frame)
+        {
+            shownTiles.Add(frame);
+            return shownTiles;
+        }
         var level = LevelOf(scale);
         if (LastFound(layer, level) is { } found)
         {

@@ -55,17 +55,10 @@ public sealed class Sprite : EngineObject
     }
 
     /// <summary>
-    /// A sprite of one frame of a moving picture, in the order of <see cref="FromPixels"/>: kept as plain pixels, since it
-    /// is shown only until the next one, which then releases it.
+    /// A sprite of one frame of a moving picture, kept as the bitmap the painter draws: it is shown only until the next
+    /// one, which then releases it.
     /// </summary>
-    internal static Sprite FromFrame(string name, int width, int height, ReadOnlySpan<byte> pixels)
-    {
-        using var image = SKImage.FromPixelCopy(PixelLayout(width, height), pixels);
-        using var recorder = new SKPictureRecorder();
-        var canvas = recorder.BeginRecording(new SKRect(0, 0, width, height));
-        canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Linear));
-        return new Sprite(name, new Vector2(width, height), recorder.EndRecording());
-    }
+    internal static Sprite FromFrame(string name, Raster frame) => new(name, frame);
 
     /// <summary>
     /// Lets go of the drawing at once, and of its bitmaps as the next frame is drawn, rather than once they go unused for a
@@ -117,6 +110,14 @@ public sealed class Sprite : EngineObject
     {
         (Name, Size, Pivot, UnitsPerWorldUnit) = (name, size, size / 2, 100);
         Layers = [new SpriteLayer("", Pivot, size, [picture]) { IsPixels = true }];
+        whole = new(Layers[0]);
+    }
+
+    private Sprite(string name, Raster frame)
+    {
+        var size = new Vector2(frame.Size.Width, frame.Size.Height);
+        (Name, Size, Pivot, UnitsPerWorldUnit) = (name, size, size / 2, 100);
+        Layers = [new SpriteLayer("", Pivot, size, []) { IsPixels = true, Frame = frame }];
         whole = new(Layers[0]);
     }
 }

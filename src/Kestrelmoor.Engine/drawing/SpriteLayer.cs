@@ -21,6 +21,12 @@ public sealed class SpriteLayer
     /// <summary>Whether the layer is a picture of pixels rather than a drawing, which would only be sampled again turned.</summary>
     internal bool IsPixels { get; init; }
 
+    /// <summary>
+    /// A frame of a moving picture, which is drawn as this bitmap at any size rather than made into one, and has no
+    /// drawing.
+    /// </summary>
+    internal Raster? Frame { get; init; }
+
     /// <summary>Counts the layers released so far, so that a cache knows when to look for their bitmaps.</summary>
     internal static int Releases { get; private set; }
 
@@ -35,6 +41,8 @@ public sealed class SpriteLayer
         if (IsReleased)
             return;
         canvas.Scale(scale.X, scale.Y);
+        if (Frame is not null)
+            canvas.DrawImage(Frame.Image, 0, 0, new SKSamplingOptions(SKFilterMode.Linear));
         foreach (var picture in Pictures)
             canvas.DrawPicture(picture);
     }
@@ -43,6 +51,13 @@ public sealed class SpriteLayer
     internal void Release()
     {
         IsReleased = true;
+
+        // A frame's bitmap is no cache's, so none need look for it.
+        if (Frame is not null)
+        {
+            Frame.Release();
+            return;
+        }
         Releases++;
         foreach (var picture in Pictures)
             picture.Dispose();

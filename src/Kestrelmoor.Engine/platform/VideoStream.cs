@@ -54,6 +54,9 @@ public sealed partial class VideoStream : IDisposable
     private readonly Channel<byte[]> ready = Channel.CreateBounded<byte[]>(FramesHeld);
     private readonly Channel<byte[]> free = Channel.CreateBounded<byte[]>(FramesHeld);
     private readonly CancellationTokenSource ended = new();
+
+    /// <summary>Set as a frame is handed back, so that the thread that reads the decoder waits for room without a task.</summary>
+    private readonly ManualResetEventSlim roomGiven = new();
     private readonly Lock gate = new();
     private readonly string program;
     private readonly string path;
@@ -127,7 +130,11 @@ public sealed partial class VideoStream : IDisposable
     /// </summary>
     public bool TryTake([NotNullWhen(true)] out byte[]? frame) => ready.Reader.TryRead(out frame);
 
-    public void Return(byte[] frame) => free.Writer.TryWrite(frame);
+    public void Return(byte[] frame)
+    {
+        free.Writer.TryWrite(frame);
+        roomGiven.Set();
+    }
 
     /// <summary>Ends the decoding process without waiting for it, and lets go of the frames.</summary>
     public void Dispose()
@@ -270,7 +277,9 @@ public sealed partial class VideoStream : IDisposable
                 var framesSaid = report.Duration * FrameRate;
                 if (framesSaid > LongerThanSaid && framesSaid * Width * Height * 4 > keptBytes * LongerThanSaid)
                     Forget();
-                frames = await ReadFrames(process.StandardOutput.BaseStream, firstFrame).ConfigureAwait(false);
+                frames = await Task.Factory.StartNew(
+                    () => ReadFrames(process, firstFrame), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
+                    .ConfigureAwait(false);
             }
             if (frames == 0)
             {
@@ -366,26 +375,56 @@ public sealed partial class VideoStream : IDisposable
 
     /// <summary>
     /// Reads whole frames into free room until the file ends, waiting while the room is full, and keeps them while they fit.
+    /// It runs on a thread of its own that waits in each read: the pipe gives a frame in many small pieces, and waking
+    /// pooled threads for each of them costs the game more than drawing the frame.
     /// </summary>
     /// <param name="firstFrame">Ends the wait for the first frame's pixels.</param>
-    private async Task<int> ReadFrames(Stream pixels, CancellationTokenSource firstFrame)
+    private int ReadFrames(Process process, CancellationTokenSource firstFrame)
     {
+        var pixels = process.StandardOutput.BaseStream;
         var frames = 0;
+
+        // A read that waits is ended by ending the decoder, which closes the pipe.
+        var waiting = firstFrame.Token.Register(() => End(process));
+        try
+        {
+            while (true)
+            {
+                var frame = Room();
+                var read = pixels.ReadAtLeast(frame, frame.Length, throwOnEndOfStream: false);
+                ended.Token.ThrowIfCancellationRequested();
+                if (frames == 0)
+                {
+                    firstFrame.Token.ThrowIfCancellationRequested();
+                    waiting.Dispose();
+                }
+                if (read < frame.Length || !ready.Writer.TryWrite(frame))
+                {
+                    free.Writer.TryWrite(frame);
+                    return frames;
+                }
+                if (kept != null && (kept.Count == 0 || (kept.Count + 1L) * frame.Length <= keptBytes) && Hold(frame.Length))
+                    kept.Add((byte[])frame.Clone());
+                else
+                    Forget();
+                frames++;
+            }
+        }
+        finally
+        {
+            waiting.Dispose();
+        }
+    }
+
+    /// <summary>Waits for free room on the thread that reads the decoder.</summary>
+    private byte[] Room()
+    {
         while (true)
         {
-            var frame = await free.Reader.ReadAsync(ended.Token).ConfigureAwait(false);
-            var read = await pixels.ReadAtLeastAsync(frame, frame.Length, throwOnEndOfStream: false, frames == 0 ? firstFrame.Token : ended.Token)
-                .ConfigureAwait(false);
-            if (read < frame.Length || !ready.Writer.TryWrite(frame))
-            {
-                free.Writer.TryWrite(frame);
-                return frames;
-            }
-            if (kept != null && (kept.Count == 0 || (kept.Count + 1L) * frame.Length <= keptBytes) && Hold(frame.Length))
-                kept.Add((byte[])frame.Clone());
-            else
-                Forget();
-            frames++;
+            roomGiven.Reset();
+            if (free.Reader.TryRead(out var frame))
+                return frame;
+            roomGiven.Wait(ended.Token);
         }
     }
 

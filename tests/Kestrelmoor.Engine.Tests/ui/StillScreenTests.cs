@@ -208,6 +208,40 @@ public sealed class StillScreenTests : UiTest
         texture.Release();
     }
 
+    /// <summary>
+    /// Each new frame of a video shows in place of the one before, its colours in the order given, whether it is drawn at
+    /// its own size or stretched; the memory of the frames replaced is used again, and all of it goes with the texture.
+    /// </summary>
+    [Theory]
+    [InlineData(64, 36)]
+    [InlineData(32, 18)]
+    public void ANewVideoFrameReplacesThePictureDrawnAndTheMemoryOfTheOldOne(int width, int height)
+    {
+        // At a tenth of the reference screen's size, the box is 64 x 36 pixels.
+        var texture = new RenderTexture(width, height);
+        Box(640, 360, 0, 300).Add<RawImage>().Texture = texture;
+        byte[][] colours = [[230, 20, 10, 255], [10, 200, 30, 255], [20, 40, 220, 255]];
+        byte[] Frame(byte[] left, byte[] right) =>
+            [.. Enumerable.Range(0, width * height).SelectMany(pixel => pixel % width < width / 2 ? left : right)];
+        static Color Shown(byte[] rgba) => Color.FromBytes(rgba[0], rgba[1], rgba[2]);
+        var (leftPoint, rightPoint) = (new Vector2(540 - 160, 1170 + 300), new Vector2(540 + 160, 1170 + 300));
+        using var screen = new BitmapScreen(Width, Height);
+        for (var frame = 0; frame < 12; frame++)
+        {
+            var (left, right) = (colours[frame % 3], colours[(frame + 1) % 3]);
+            texture.Write(Frame(left, right));
+            Step();
+            screen.Draw();
+            Assert.Equal((Shown(left), Shown(right)), (screen.ColorAt(leftPoint), screen.ColorAt(rightPoint)));
+        }
+        Assert.InRange(texture.BitmapsHeld, 1, 2);
+
+        texture.Release();
+        Step();
+        screen.Draw();
+        Assert.Equal(0, texture.BitmapsHeld);
+    }
+
     private static BitmapScreen Settled()
     {
         var screen = new BitmapScreen(Width, Height);
