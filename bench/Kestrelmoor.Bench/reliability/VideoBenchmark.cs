@@ -118,7 +118,8 @@ internal sealed class VideoBenchmark : Benchmark
         using var game = Process.Start(start)!;
         string? last = null;
         var errors = new List<string>();
-        game.OutputDataReceived += (_, line) => last = line.Data ?? last;
+        // The game may print lines of its own too: only the slots' status lines count.
+        game.OutputDataReceived += (_, line) => last = Status(line.Data) is null ? last : line.Data;
         game.ErrorDataReceived += (_, line) =>
         {
             if (line.Data is { } text)
@@ -168,13 +169,17 @@ internal sealed class VideoBenchmark : Benchmark
         return status;
     }
 
-    private static Seen? Status(string? line) =>
-        line?.Split(' ', 11) is [var seconds, var starts, var runs, var core, var game, var gameMb, var decodersMb, var width, var height, _, var error]
-            ? new Seen(Number(seconds), (int)Number(starts), (int)Number(runs), Number(core), Number(game), Number(gameMb), Number(decodersMb),
-                (int)Number(width), (int)Number(height), error)
-            : null;
+    private static Seen? Status(string? line)
+    {
+        if (line?.Split(' ', 11) is not [var seconds, var starts, var runs, var core, var game, var gameMb, var decodersMb, var width, var height, _, var error])
+            return null;
+        double[] numbers = [.. new[] { seconds, starts, runs, core, game, gameMb, decodersMb, width, height }.Select(Number)];
+        return numbers.Any(double.IsNaN) ? null
+            : new Seen(numbers[0], (int)numbers[1], (int)numbers[2], numbers[3], numbers[4], numbers[5], numbers[6], (int)numbers[7], (int)numbers[8], error);
+    }
 
-    private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
+    private static double Number(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) ? number : double.NaN;
 
     /// <summary>The processes, whoever their parent is now, that decode this file.</summary>
     private static List<int> Decoders(string file) =>
