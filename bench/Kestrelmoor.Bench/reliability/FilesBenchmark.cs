@@ -86,77 +86,51 @@ internal sealed class FilesBenchmark : TrialBenchmark
         return tally;
     }
 
-    private static void Break(string fault, Device device, Random random, Tally tally)
+    private static void Break(string fault, Device device, Random random, Tally tally) => Trials[fault](fault, device, random, tally);
+
+    /// <summary>The trial that breaks the files in each way; one that serves several ways is told which it is.</summary>
+    private static readonly Dictionary<string, Action<string, Device, Random, Tally>> Trials = new Dictionary<string, Action<string, Device, Random, Tally>>
     {
-        switch (fault)
+        ["full_disk"] = (_, device, random, tally) =>
+            WhileWritesFail(device, random, tally, () => FillUp(device.Folder), () => File.Delete(device.PathOf("filler"))),
+        ["read_only_save"] = (_, device, random, tally) =>
         {
-            case "full_disk":
-                WhileWritesFail(device, random, tally, () => FillUp(device.Folder), () => File.Delete(device.PathOf("filler")));
-                break;
-            case "read_only_save":
-                var save = device.PathOf(PlayerSaveStore.FileName);
-                WhileWritesFail(device, random, tally, () => Run("chattr", "+i", save), () => Run("chattr", "-i", save));
-                break;
-            case "read_only_folder":
-                Mount? readOnly = null;
-                WhileWritesFail(device, random, tally, () => readOnly = Mount.ReadOnly(device.Folder), () => readOnly?.Dispose());
-                break;
-            case "save_is_folder":
-                SaveIsAFolder(device, random, tally);
-                break;
-            case "save_cut" or "save_without_values" or "save_endless":
-                DamagedSave(fault, device, random, tally);
-                break;
-            case "leftover_temporary_files":
-                LeftoverTemporaryFiles(device, random, tally);
-                break;
-            case "lock_deleted":
-                LockDeleted(device, random, tally);
-                break;
-            case "preferences_unreadable" or "preferences_with_mark":
-                Preferences(fault, device, random, tally);
-                break;
-            case "settings_endless" or "settings_pipe":
-                EndlessSettings(fault, device, random, tally);
-                break;
-            case "language_without_texts":
-                LanguageWithoutTexts(device, random, tally);
-                break;
-            case "logs_piped" or "database_piped":
-                Piped(fault, device, random, tally);
-                break;
-            case "links_planted":
-                LinksPlanted(device, random, tally);
-                break;
-            case "modes_wide":
-                ModesWide(device, random, tally);
-                break;
-            case "login_large":
-                LoginLarge(device, random, tally);
-                break;
-            case "companions_in_the_way":
-                CompanionsInTheWay(device, random, tally);
-                break;
-            case "won_on_full_disk_then_freed":
-                WonOnAFullDiskThenFreed(device, random, tally);
-                break;
-            case "save_immovable" or "preferences_immovable":
-                Immovable(fault, device, random, tally);
-                break;
-            case "save_aside_names_held":
-                AsideNamesHeld(device, random, tally);
-                break;
-            case "save_check_not_plain":
-                CheckNotPlain(device, random, tally);
-                break;
-            case var kept when KeptFileFaults.Contains(kept):
-                KeptFileUnusable(kept, device, random, tally);
-                break;
-            default:
-                ClockPutBack(device, random, tally);
-                break;
-        }
-    }
+            var save = device.PathOf(PlayerSaveStore.FileName);
+            WhileWritesFail(device, random, tally, () => Run("chattr", "+i", save), () => Run("chattr", "-i", save));
+        },
+        ["read_only_folder"] = (_, device, random, tally) =>
+        {
+            Mount? readOnly = null;
+            WhileWritesFail(device, random, tally, () => readOnly = Mount.ReadOnly(device.Folder), () => readOnly?.Dispose());
+        },
+        ["save_is_folder"] = Alone(SaveIsAFolder),
+        ["save_cut"] = DamagedSave,
+        ["save_without_values"] = DamagedSave,
+        ["save_endless"] = DamagedSave,
+        ["leftover_temporary_files"] = Alone(LeftoverTemporaryFiles),
+        ["lock_deleted"] = Alone(LockDeleted),
+        ["preferences_unreadable"] = Preferences,
+        ["preferences_with_mark"] = Preferences,
+        ["settings_endless"] = EndlessSettings,
+        ["settings_pipe"] = EndlessSettings,
+        ["language_without_texts"] = Alone(LanguageWithoutTexts),
+        ["clock_put_back"] = Alone(ClockPutBack),
+        ["logs_piped"] = Piped,
+        ["database_piped"] = Piped,
+        ["links_planted"] = Alone(LinksPlanted),
+        ["modes_wide"] = Alone(ModesWide),
+        ["login_large"] = Alone(LoginLarge),
+        ["companions_in_the_way"] = Alone(CompanionsInTheWay),
+        ["won_on_full_disk_then_freed"] = Alone(WonOnAFullDiskThenFreed),
+        ["save_immovable"] = Immovable,
+        ["preferences_immovable"] = Immovable,
+        ["save_aside_names_held"] = Alone(AsideNamesHeld),
+        ["save_check_not_plain"] = Alone(CheckNotPlain),
+    }.Concat(KeptFileFaults.Select(fault => KeyValuePair.Create<string, Action<string, Device, Random, Tally>>(fault, KeptFileUnusable)))
+        .ToDictionary();
+
+    private static Action<string, Device, Random, Tally> Alone(Action<Device, Random, Tally> trial) =>
+        (_, device, random, tally) => trial(device, random, tally);
 
     /// <summary>Writes fail from some moment of play on, through at least one level's end, until the game is ended.</summary>
     private static void WhileWritesFail(Device device, Random random, Tally tally, Action fail, Action mend)
@@ -814,8 +788,10 @@ internal sealed class FilesBenchmark : TrialBenchmark
             RequireVeteranKept(game, device, veteranLevel, tally);
             if (name == Prefs.FileName)
             {
+                // The level left in progress may have written the preferences again, so the copy before is the one found.
                 var values = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(path))!;
-                game.Require(values.GetValueOrDefault(EarlierMark) == "first", "The preferences are not the copy kept before them.");
+                var mark = JsonSerializer.Deserialize<Dictionary<string, string>>(earlierBytes)!.GetValueOrDefault(EarlierMark);
+                game.Require(mark is not null && values.GetValueOrDefault(EarlierMark) == mark, "The preferences are not the copy kept before them.");
             }
         }
         var aside = Directory.GetFiles(device.Folder, name + ".unreadable-*").Single();
