@@ -950,12 +950,19 @@ internal sealed class FilesBenchmark : TrialBenchmark
     /// </summary>
     private static void LeaveALevelInProgress(Device device, Random random)
     {
-        using var game = VictimProcess.Launch(device.Folder, random.Next());
-        game.WaitUntilPlaying();
+        // The player may leave the level (for a draw in the shop, say) just as the game is told to end: its file then goes,
+        // and another start is tried.
         var earlier = device.PathOf(FightCachedDataSave.SavePath + ".earlier.check");
-        game.WaitFor(() => File.Exists(earlier) && File.Exists(device.PathOf(FightCachedDataSave.SavePath)), "a level's file and the copy before it");
-        game.Terminate();
-        game.Require(File.Exists(earlier), "The level ended as the game did.");
+        for (var tries = 1; ; tries++)
+        {
+            using var game = VictimProcess.Launch(device.Folder, random.Next());
+            game.WaitUntilPlaying();
+            game.WaitFor(() => File.Exists(earlier) && File.Exists(device.PathOf(FightCachedDataSave.SavePath)), "a level's file and the copy before it");
+            game.Terminate();
+            if (File.Exists(earlier))
+                return;
+            game.Require(tries < 3, "The level ended as the game did, three times.");
+        }
     }
 
     /// <summary>Makes the file unusable in the way named, and answers what stands at its place: bytes, or a link's target.</summary>
