@@ -15,7 +15,9 @@ public sealed partial class Painter
 
         raster.Prepare(layout, ink with { Fill = ink.Fill.WithAlpha(1) }, Scale * ScreenScale, ScreenScale, bitmapColors);
         var (image, target, paint) = (raster.Image!, ToCanvas(InBox(raster.Area, box)), inks.For(fade, Alpha));
-        var look = FrameMarks.Mix(FrameMarks.Mix(Looks.Text, image.UniqueId), InkPaints.KeyOf(fade).Bits);
+        var look = FrameMarks.Mix(Looks.Text, image.UniqueId);
+        if (material.IsAlive())
+            look = FrameMarks.Mix(look, InkPaints.KeyOf(fade).Bits);
         if (!raster.IsExact || Transform.M12 != 0 || Transform.M11 <= 0 || Transform.M11 != Transform.M22)
         {
             Mark(look, target, fade.Tint.A * Alpha);
