@@ -10,6 +10,9 @@ internal sealed class InkPaints : IDisposable
     private const int FlashSteps = 8;
     private const int MostKept = 2048;
 
+    /// <summary>How much each of red, green and blue counts towards a grey.</summary>
+    private static readonly Vector3 GreyWeights = new(0.3f, 0.59f, 0.11f);
+
     /// <summary>The paints, each with the opacity it was last given, which is set again only when it changes.</summary>
     private readonly Dictionary<Key, (SKPaint Paint, byte Alpha)> paints = [];
 
@@ -65,6 +68,20 @@ internal sealed class InkPaints : IDisposable
         paints.Clear();
     }
 
+    /// <summary>A colour as the grey that a grey ink draws it in.</summary>
+    public static Color Greyed(Color color)
+    {
+        var grey = Vector3.Dot(new Vector3(color.R, color.G, color.B), GreyWeights);
+        return new Color(grey, grey, grey, color.A);
+    }
+
+    /// <summary>A filter that turns colours to the greys that a grey ink draws them in.</summary>
+    public static SKColorFilter GreyFilter()
+    {
+        var (r, g, b) = (GreyWeights.X, GreyWeights.Y, GreyWeights.Z);
+        return SKColorFilter.CreateColorMatrix([r, g, b, 0, 0, r, g, b, 0, 0, r, g, b, 0, 0, 0, 0, 0, 1, 0]);
+    }
+
     private static byte Step(float value, int steps) => (byte)((Maths.Clamp01(value) * steps) + 0.5f);
 
     private static SKPaint Create(Key key, bool blends)
@@ -83,7 +100,7 @@ internal sealed class InkPaints : IDisposable
         float[] Row(byte tint, Vector3 source)
         {
             var share = tint / (float)TintSteps;
-            var weights = (key.Grey ? new Vector3(0.3f, 0.59f, 0.11f) : source) * share * (1 - flash);
+            var weights = (key.Grey ? GreyWeights : source) * share * (1 - flash);
             return [weights.X, weights.Y, weights.Z, 0, flash * share];
         }
 

@@ -11,24 +11,29 @@ public sealed partial class Painter
 
     /// <summary>
     /// Draws a mesh through a material: over the sprite given or else the material's main texture, tinted by the colour
-    /// and the material. Without a material it draws as without one.
+    /// and the material, and in greys where the material is grey. Without a material it draws as without one.
     /// </summary>
     public void DrawMesh(Mesh mesh, Material? material, Sprite? sprite, Color tint)
     {
+        var grey = false;
         if (material.IsAlive())
-            (sprite, tint) = (sprite ?? material.MainTexture, tint * material.Tint);
-        DrawMesh(mesh, sprite, tint);
+            (sprite, tint, grey) = (sprite ?? material.MainTexture, tint * material.Tint, material.Grey);
+        DrawMesh(mesh, sprite, tint, grey);
     }
 
     /// <summary>Draws a mesh, over a repeating sprite or in plain colours.</summary>
-    public void DrawMesh(Mesh mesh, Sprite? sprite, Color tint)
+    /// <param name="grey">
+    /// Whether the mesh's own colours, those of its vertices and of the sprite, are drawn as greys; the tint still
+    /// multiplies them, as it does a grey sprite's.
+    /// </param>
+    public void DrawMesh(Mesh mesh, Sprite? sprite, Color tint, bool grey = false)
     {
         if (mesh.Triangles.Length == 0)
             return;
 
         var image = sprite is null || mesh.Uvs.Length == 0 ? null : ImageOver(mesh, sprite);
-        var description = Describe(mesh, image, tint);
-        var batch = meshes.Find(description) ?? meshes.Keep(description, BuildBatch(mesh, image, tint));
+        var description = Describe(mesh, image, tint, grey);
+        var batch = meshes.Find(description) ?? meshes.Keep(description, BuildBatch(mesh, image, tint, grey));
         Mark(FrameMarks.Digest(Looks.Mesh, description), BoundsOf(mesh.Vertices), 1);
         Canvas.DrawVertices(batch.Vertices, SKBlendMode.Modulate, batch.Paint);
     }
@@ -40,12 +45,12 @@ public sealed partial class Painter
         return rasters.Get(sprite.Whole, Scale * Math.Max(stretch.X, stretch.Y), whole: true).Image;
     }
 
-    private ReadOnlySpan<byte> Describe(Mesh mesh, SKImage? image, Color tint)
+    private ReadOnlySpan<byte> Describe(Mesh mesh, SKImage? image, Color tint, bool grey)
     {
         void Add<T>(params ReadOnlySpan<T> values) where T : struct => meshDescription.Write(MemoryMarshal.AsBytes(values));
 
         meshDescription.ResetWrittenCount();
-        Add(image?.UniqueId ?? 0, (uint)ToCanvas(tint));
+        Add(image?.UniqueId ?? 0, (uint)ToCanvas(tint), grey ? 1u : 0u);
         Add<Vector2>(mesh.Vertices);
         Add<Vector2>(mesh.Uvs);
         Add<Color>(mesh.Colors);
@@ -61,16 +66,24 @@ public sealed partial class Painter
         return new SKRect(min.X, -max.Y, max.X, -min.Y);
     }
 
-    private MeshBatch BuildBatch(Mesh mesh, SKImage? image, Color tint)
+    private MeshBatch BuildBatch(Mesh mesh, SKImage? image, Color tint, bool grey)
     {
+        Color Own(int vertex)
+        {
+            var own = vertex < mesh.Colors.Length ? mesh.Colors[vertex] : Color.White;
+            return grey ? InkPaints.Greyed(own) : own;
+        }
+
         var vertices = SKVertices.CreateCopy(
             SKVertexMode.Triangles,
             [.. mesh.Vertices.Select(vertex => new SKPoint(vertex.X, -vertex.Y))],
             image is null ? null : [.. mesh.Uvs.Select(uv => new SKPoint(uv.X * image.Width, (1 - uv.Y) * image.Height))],
-            [.. mesh.Vertices.Select((_, i) => ToCanvas(i < mesh.Colors.Length ? mesh.Colors[i] * tint : tint))],
+            [.. mesh.Vertices.Select((_, i) => ToCanvas(Own(i) * tint))],
             [.. mesh.Triangles.Select(index => (ushort)index)]);
-        using var shader = image?.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat, Smooth);
-        return new MeshBatch(vertices, new SKPaint { Shader = shader, Color = SKColors.White });
+        using var texture = image?.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat, Smooth);
+        using var greys = grey && texture is not null ? InkPaints.GreyFilter() : null;
+        using var greyTexture = greys is null ? null : texture!.WithColorFilter(greys);
+        return new MeshBatch(vertices, new SKPaint { Shader = greyTexture ?? texture, Color = SKColors.White });
     }
 
     private sealed record MeshBatch(SKVertices Vertices, SKPaint Paint) : IDisposable

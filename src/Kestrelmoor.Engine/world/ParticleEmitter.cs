@@ -98,11 +98,13 @@ public sealed class ParticleEmitter : Renderer
 
     public override void Draw(Painter painter)
     {
-        if (Sprite is null || particles.Count == 0)
+        // Without a sprite of its own, the particles show the material's main texture.
+        if ((Sprite ?? SharedMaterial?.MainTexture) is not { } sprite || particles.Count == 0)
             return;
         var outer = painter.Transform;
         var space = InWorld && Matrix3x2.Invert(Owner.WorldMatrix, out var toLocal) ? toLocal * outer : outer;
-        var frameSize = Sprite.Size * (Sheet?.FrameSize ?? Vector2.One);
+        var material = new Ink(Color.White, Additive: Additive).Through(SharedMaterial);
+        var frameSize = sprite.Size * (Sheet?.FrameSize ?? Vector2.One);
         var shape = frameSize / frameSize.X;
         foreach (ref var particle in CollectionsMarshal.AsSpan(particles))
         {
@@ -112,11 +114,11 @@ public sealed class ParticleEmitter : Renderer
             painter.Transform = Maths.Pose(position, turn, Vector2.One) * space;
             var tint = particle.Tint.WithAlpha(particle.Tint.A * AlphaOverLife.Evaluate(share));
             var size = shape * particle.Width * SizeOverLife.Evaluate(share);
-            var (rect, ink) = (Rect.Around(Vector2.Zero, size), new Ink(tint, Additive: Additive));
+            var (rect, ink) = (Rect.Around(Vector2.Zero, size), material with { Tint = tint * material.Tint });
             if (Sheet is null)
-                painter.DrawSprite(Sprite, rect, ink);
+                painter.DrawSprite(sprite, rect, ink);
             else
-                painter.DrawPart(Sprite, Sheet.FrameAt(particle.Age, particle.Life, particle.SheetRow), rect, ink);
+                painter.DrawPart(sprite, Sheet.FrameAt(particle.Age, particle.Life, particle.SheetRow), rect, ink);
         }
         painter.Transform = outer;
     }

@@ -6,7 +6,7 @@ public sealed class Trail : Renderer
     /// <summary>World units between two remembered points.</summary>
     private const float Spacing = 0.45f;
 
-    /// <summary>Stretched along x over each piece of the way.</summary>
+    /// <summary>Stretched along x over each piece of the way; without one, the material's main texture is.</summary>
     public Sprite? Sprite;
     public Color Color = Color.White;
 
@@ -22,9 +22,13 @@ public sealed class Trail : Renderer
 
     public override void Draw(Painter painter)
     {
-        if (Sprite is null || points.Count == 0 || !Matrix3x2.Invert(Owner.WorldMatrix, out var toLocal))
+        if ((Sprite ?? SharedMaterial?.MainTexture) is not { } sprite || points.Count == 0
+            || !Matrix3x2.Invert(Owner.WorldMatrix, out var toLocal))
+        {
             return;
+        }
         var world = toLocal * painter.Transform;
+        var material = Ink.Plain.Through(SharedMaterial);
         for (var i = 0; i < points.Count; i++)
         {
             var (from, time) = points[i];
@@ -32,7 +36,7 @@ public sealed class Trail : Renderer
             var way = (i + 1 < points.Count ? points[i + 1].Position : Owner.Position) - from;
             var piece = new Rect(0, -Width * freshness / 2, way.Length(), Width * freshness);
             painter.Transform = Maths.Pose(from, way.Angle(), Vector2.One) * world;
-            painter.DrawSprite(Sprite, piece, new Ink(Color.WithAlpha(Color.A * freshness)));
+            painter.DrawSprite(sprite, piece, material with { Tint = Color.WithAlpha(Color.A * freshness) * material.Tint });
         }
     }
 

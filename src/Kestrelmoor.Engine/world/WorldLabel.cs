@@ -31,7 +31,7 @@ public sealed class WorldLabel : Renderer, IFadeable
     public override void Draw(Painter painter)
     {
         painter.Transform = TextToWorld * painter.Transform;
-        block.Draw(painter, Rect.Around(Vector2.Zero, Size), Color);
+        block.Draw(painter, Rect.Around(Vector2.Zero, Size), Color, SharedMaterial);
     }
 
     protected override void OnDisable()

@@ -69,6 +69,84 @@ public sealed class MaterialTests : UiTest
     }
 
     [Fact]
+    public void EveryKindOfGraphicDrawsThroughItsMaterial()
+    {
+        var (gold, golden) = (Sprite.FromPixels("Gold", 1, 1, [255, 197, 61, 255]), Color.FromBytes(255, 197, 61));
+        var blank = Box(200, 200, x: -300, y: 400).Add<Image>();
+        var raw = Box(200, 200, y: 400).Add<RawImage>();
+        var slots = Box(200, 200, x: 300, y: 400).Add<Slots>();
+        slots.Renderer.SetMesh(new Mesh
+        {
+            Vertices = Square.Vertices,
+            Uvs = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
+            Colors = [Color.Red, Color.Red, Color.Red, Color.Red],
+            Triangles = Square.Triangles,
+        });
+        var backdrop = Box(600, 200, y: -100);
+        backdrop.Add<Image>();
+        var label = Text("WWW", Box(600, 200, parent: backdrop));
+        (label.FontSize, label.Color) = (150, Color.Red);
+        var emitter = Box(200, 200, y: -500).Add<ParticleEmitter>();
+        (emitter.Burst, emitter.Life, emitter.Width, emitter.Speed) = (1, new(4), new(200), Vector2.Zero);
+        using var screen = new BitmapScreen(216, 468);
+        var background = Color.Clear;
+        Color Seen(float x, float y)
+        {
+            screen.Draw();
+            return screen.ColorAt(At(x, y));
+        }
+        static bool IsGrey(Color color) => Math.Abs(color.R - color.G) < 0.02f && Math.Abs(color.G - color.B) < 0.02f;
+        List<Color> Inked()
+        {
+            screen.Draw();
+            var inked = new List<Color>();
+            for (var x = -280; x <= 280; x += 5)
+            {
+                for (var y = -180; y <= -20; y += 5)
+                {
+                    if (screen.ColorAt(At(x, y)) is var color && color != Color.White)
+                        inked.Add(color);
+                }
+            }
+            return inked;
+        }
+        Step();
+        background = Seen(-500, 1100);
+
+        // Without a sprite an image shows the plain colour, the material's tint of it, or the material's main texture.
+        var green = new Material { Color = Color.Green };
+        Assert.Equal((Color.White, background), (Seen(-300, 400), Seen(0, 400)));
+        (blank.Material, raw.Material) = (green, green);
+        Assert.Equal((Color.Green, background), (Seen(-300, 400), Seen(0, 400)));
+        var textured = new Material { MainTexture = gold };
+        (blank.Material, raw.Material) = (textured, textured);
+        Assert.Equal((golden, golden), (Seen(-300, 400), Seen(0, 400)));
+        textured.Destroy();
+        Assert.Equal((Color.White, background), (Seen(-300, 400), Seen(0, 400)));
+
+        // A grey mesh is grey, its vertices' colours too.
+        Assert.Equal(Color.Red, Seen(300, 400));
+        slots.Renderer.MaterialCount = 1;
+        slots.Renderer.SetMaterial(new Material { Grey = true }, 0);
+        Assert.True(Seen(300, 400) is var mesh && IsGrey(mesh) && mesh.R is > 0.1f and < 0.5f);
+        slots.Renderer.SetTexture(gold);
+        Assert.True(Seen(300, 400) is var textureOnMesh && IsGrey(textureOnMesh) && textureOnMesh != mesh);
+
+        // A label is tinted and greyed.
+        Assert.Contains(Inked(), color => color is { R: > 0.9f, G: < 0.1f });
+        label.Material = new Material { Grey = true };
+        Assert.All(Inked(), color => Assert.True(IsGrey(color), $"{color}"));
+        Assert.NotEmpty(Inked());
+
+        // A renderer without a sprite of its own shows its material's main texture, tinted by the material.
+        emitter.Play();
+        emitter.Advance(0.01f);
+        Assert.Equal((1, background), (emitter.ParticleCount, Seen(0, -500)));
+        emitter.SharedMaterial = new Material { MainTexture = White, Color = Color.Blue };
+        Assert.Equal(Color.Blue, Seen(0, -500));
+    }
+
+    [Fact]
     public void AGraphicIsRebuiltOnceAFrameAndOnlyWhileItRuns()
     {
         var slots = Box(100, 100).Add<Slots>();

@@ -83,6 +83,25 @@ public class SoundPlayerTests
         Assert.True(player.Equal(below));
     });
 
+    [Fact]
+    public void APlayerWhoseVoiceIsGoneIsEmptyAndLeavesTheVoiceAlone() => Journey.Bare(_ =>
+    {
+        var player = Loaded(out var clip);
+        player.Play(Id, clip);
+        Assert.False(player.Empty);
+
+        var voice = player.GetAudioSource;
+        voice.DestroyNow();
+        Assert.True(voice.Owner.IsAlive());
+        Assert.True(player.Empty);
+        var volume = voice.Volume;
+        player.SetVolume(0.25f);
+        Assert.True(player.Pause());
+        Assert.True(player.Resume());
+        Assert.True(player.Stop());
+        Assert.Equal((volume, State.PS_STOP), (voice.Volume, player.playState));
+    });
+
     /// <summary>A player that waits for the click's clip, and the clip, loaded once through the assets' cache.</summary>
     private static SoundPlayer Loaded(out SoundClip clip)
     {

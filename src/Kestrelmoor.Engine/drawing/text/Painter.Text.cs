@@ -4,18 +4,20 @@ namespace Kestrelmoor.Engine;
 
 public sealed partial class Painter
 {
-    /// <summary>Draws a text that was laid out for a box of the given size.</summary>
-    internal void DrawText(TextLayout layout, TextRaster raster, in Rect box, TextInk ink)
+    /// <summary>Draws a text that was laid out for a box of the given size, through a material if it has one.</summary>
+    internal void DrawText(TextLayout layout, TextRaster raster, in Rect box, TextInk ink, Material? material = null)
     {
         Rect InBox(in Rect area, in Rect box) => new(box.X + area.X, box.Max.Y - area.Max.Y, area.Width, area.Height);
 
-        var fade = new Ink(Color.White.WithAlpha(ink.Fill.A));
+        var fade = new Ink(Color.White.WithAlpha(ink.Fill.A)).Through(material);
         if (layout.Placed.Count == 0 || !Shows(InBox(layout.Extent, box), fade))
             return;
 
         raster.Prepare(layout, ink with { Fill = ink.Fill.WithAlpha(1) }, Scale * ScreenScale, ScreenScale, bitmapColors);
         var (image, target, paint) = (raster.Image!, ToCanvas(InBox(raster.Area, box)), inks.For(fade, Alpha));
         var look = FrameMarks.Mix(Looks.Text, image.UniqueId);
+        if (material.IsAlive())
+            look = FrameMarks.Mix(look, InkPaints.KeyOf(fade).Bits);
         if (!raster.IsExact || Transform.M12 != 0 || Transform.M11 <= 0 || Transform.M11 != Transform.M22)
         {
             Mark(look, target, fade.Tint.A * Alpha);

@@ -22,10 +22,11 @@ internal sealed class TextBlock
         }
     }
 
-    public void Draw(Painter painter, Rect box, Color color)
+    /// <param name="material">Tints the text, and turns it grey where it is grey.</param>
+    public void Draw(Painter painter, Rect box, Color color, Material? material = null)
     {
         Layout.Arrange(box.Size);
-        painter.DrawText(Layout, raster ??= new TextRaster(), box, new TextInk(color, Outline, OutlineColor));
+        painter.DrawText(Layout, raster ??= new TextRaster(), box, new TextInk(color, Outline, OutlineColor), material);
     }
 
     public void ReleaseBitmap() => raster?.Dispose();

@@ -31,6 +31,9 @@ public abstract class Graphic : Component, IFadeable
     /// <summary>What it is drawn with: its material, as the graphic adjusts it for drawing.</summary>
     public virtual Material? MaterialForRendering => Material;
 
+    /// <summary>The colour as its material tints it.</summary>
+    protected Color TintedColor => MaterialForRendering is { IsDestroyed: false } material ? Color * material.Tint : Color;
+
     /// <summary>The nearest canvas on its object or above it.</summary>
     public Canvas? Canvas => Owner.GetInParent<Canvas>();
 

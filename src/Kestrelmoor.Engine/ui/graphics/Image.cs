@@ -1,6 +1,9 @@
 namespace Kestrelmoor.Engine;
 
-/// <summary>Shows a sprite or, without one, a plain rectangle. A sprite with borders is sliced unless it is tiled.</summary>
+/// <summary>
+/// Shows a sprite or, without one, its material's main texture or a plain rectangle. A sprite with borders is sliced
+/// unless it is tiled.
+/// </summary>
 public class Image : Graphic
 {
     private const float LeastFill = 0.001f;
@@ -98,7 +101,14 @@ public class Image : Graphic
         : bordersOnly ? sprite.Slice.Total(axis) * SliceScale
         : sprite.Size.Along(axis));
 
-    protected virtual void DrawBlank(Painter painter, Rect rect) => painter.FillRect(rect, Color);
+    /// <summary>Without a sprite: the material's main texture over the whole rectangle, or else the tinted colour.</summary>
+    protected virtual void DrawBlank(Painter painter, Rect rect)
+    {
+        if (MaterialForRendering is { MainTexture: { } texture })
+            painter.DrawSprite(texture, rect, Ink);
+        else
+            painter.FillRect(rect, TintedColor);
+    }
 
     protected virtual void DrawSprite(Painter painter, Sprite sprite, Rect rect)
     {

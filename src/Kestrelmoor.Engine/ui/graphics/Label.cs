@@ -57,7 +57,7 @@ public class Label : Graphic, ILayoutSource
 
     public SizeWish Measure(Axis axis) => new(0, axis == Axis.Horizontal ? PreferredWidth : PreferredHeight);
 
-    public override void Draw(Painter painter) => block.Draw(painter, UiOwner.Bounds, Color);
+    public override void Draw(Painter painter) => block.Draw(painter, UiOwner.Bounds, Color, MaterialForRendering);
 
     protected override void OnEnable() => UiLayout.Invalidate(Owner);
 

@@ -1,6 +1,9 @@
 namespace Kestrelmoor.Engine;
 
-/// <summary>A place for a picture that code supplies. It keeps the picture's shape, and is empty until there is one.</summary>
+/// <summary>
+/// A place for a picture that code supplies. It keeps the picture's shape, and until there is one it shows its material's
+/// main texture, or nothing.
+/// </summary>
 public class RawImage : Image
 {
     public RawImage() => PreserveAspect = true;
@@ -12,5 +15,7 @@ public class RawImage : Image
 
     protected override void DrawBlank(Painter painter, Rect rect)
     {
+        if (MaterialForRendering is { MainTexture: not null })
+            base.DrawBlank(painter, rect);
     }
 }

@@ -120,16 +120,16 @@ public sealed class CurrencyParticles : Graphic
 
     public override void Draw(Painter painter)
     {
-        if (sprite is null || particles.Count == 0)
+        if ((sprite ?? MaterialForRendering?.MainTexture) is not { } shown || particles.Count == 0)
             return;
         var outer = painter.Transform;
         var space = simulateInWorldSpace && Matrix3x2.Invert(Owner.WorldMatrix, out var toLocal) ? toLocal * outer : outer;
-        var ink = new Ink(Color);
+        var ink = new Ink(Color).Through(MaterialForRendering);
         foreach (var particle in particles)
         {
             painter.Transform = Matrix3x2.CreateTranslation(particle.position) * space;
             var fade = Math.Clamp(particle.remainingLifetime / 0.15f, 0, 1);
-            painter.DrawSprite(sprite, Rect.Around(Vector2.Zero, new Vector2(startSize * (0.6f + (0.4f * fade)))), ink);
+            painter.DrawSprite(shown, Rect.Around(Vector2.Zero, new Vector2(startSize * (0.6f + (0.4f * fade)))), ink);
         }
         painter.Transform = outer;
     }

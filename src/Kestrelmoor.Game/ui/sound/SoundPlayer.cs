@@ -76,8 +76,10 @@ public sealed class SoundPlayer
 
     public bool isFading => playState is PlayState.PS_FADING_IN or PlayState.PS_FADING_OUT;
 
-    /// <summary>The player's object is gone, on its own or with the object it hung under.</summary>
-    public bool Empty => playObject.IsDestroyed;
+    /// <summary>
+    /// The player's object is gone, on its own or with the object it hung under, or its voice has been taken off it.
+    /// </summary>
+    public bool Empty => playObject.IsDestroyed || !GetAudioSource.IsAlive();
 
     private float FadeFraction => playState switch
     {
@@ -96,7 +98,7 @@ public sealed class SoundPlayer
 
     public void SetParent(SceneObject? oParent)
     {
-        if (Empty)
+        if (playObject.IsDestroyed)
             return;
 
         parentObject = oParent;
@@ -119,7 +121,7 @@ public sealed class SoundPlayer
 
     public void SetActive(bool active)
     {
-        if (!Empty && playObject.ActiveSelf != active)
+        if (!playObject.IsDestroyed && playObject.ActiveSelf != active)
             playObject.SetActive(active);
     }
 
@@ -191,11 +193,9 @@ public sealed class SoundPlayer
     public bool Stop()
     {
         playState = PlayState.PS_STOP;
-        if (Empty)
-            return true;
-
-        GetAudioSource.Stop();
-        playObject.SetActive(false);
+        if (!Empty)
+            GetAudioSource.Stop();
+        SetActive(false);
         return true;
     }
 
@@ -205,7 +205,8 @@ public sealed class SoundPlayer
             return false;
 
         playState = PlayState.PS_PAUSE;
-        GetAudioSource.Pause();
+        if (!Empty)
+            GetAudioSource.Pause();
         return true;
     }
 
@@ -214,7 +215,8 @@ public sealed class SoundPlayer
         if (playState == PlayState.PS_PAUSE)
         {
             playState = PlayState.PS_PLAYING;
-            GetAudioSource.Resume();
+            if (!Empty)
+                GetAudioSource.Resume();
         }
         return playState is PlayState.PS_PLAYING or PlayState.PS_LOAD;
     }

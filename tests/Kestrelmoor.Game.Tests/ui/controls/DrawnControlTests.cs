@@ -271,6 +271,60 @@ public class DrawnControlTests
     });
 
     [Fact]
+    public void AMaterialChangesWhatAnImageWithoutASpriteAndAMeshDraw() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        stage.Add<Image>(image => image.Color = Color.Parse("#7fb2d9"), stage.Box(1080, 2340));
+        var green = stage.Add<CImage>(box: stage.Box(300, 300, x: -200, y: 500));
+        var golden = stage.Add<CImage>(box: stage.Box(300, 300, x: 200, y: 500));
+        var blue = Square;
+        blue.Colors = [.. blue.Colors.Select(_ => Color.Blue)];
+        var skin = stage.Add<SkinnedMesh>(skin => skin.mesh = blue);
+        var moving = stage.Add<UIMeshAnimated>(mesh => mesh.meshRenderer = skin, stage.Box(200, 200, x: -200, y: -100));
+        var drawn = stage.Add<UIMeshGraphic>(graphic => (graphic.mesh, graphic.mColorRender) = (Square, ColorRender.Vertex),
+            stage.Box(100, 100, x: 100, y: -200));
+        play.Step();
+        Assert.Equal((Color.White, Color.White), (Seen(play, -200, 500), Seen(play, 200, 500)));
+
+        // Without a sprite, the material's tint of the plain colour, or its main texture.
+        green.Material = new Material { Color = Color.Green };
+        golden.Material = new Material { MainTexture = Gold };
+        Assert.Equal(Color.Green, Seen(play, -200, 500));
+        var gold = Seen(play, 200, 500);
+        Assert.True(gold is { R: > 0.8f, B: < 0.7f } && gold.G < gold.R, $"{gold}");
+
+        // A texture taken away is no longer drawn on: the mesh shows its own blue again.
+        Assert.Equal(Color.Blue, Seen(play, -200, -100));
+        moving.overrideTexture = Gold;
+        play.Step();
+        Assert.Same(Gold, moving.canvasRenderer.Texture);
+        Assert.True(Seen(play, -200, -100) is { R: 0, G: 0, B: < 0.8f });
+        moving.overrideTexture = null;
+        play.Step();
+        Assert.Equal((null, Color.Blue), (moving.canvasRenderer.Texture, Seen(play, -200, -100)));
+
+        // Through a grey material both kinds of mesh graphic are grey.
+        Assert.Equal(Color.Red, Seen(play, 100, -200));
+        moving.Material = new Material { Grey = true };
+        drawn.Material = new Material { Grey = true };
+        play.Step();
+        Assert.All([Seen(play, -200, -100), Seen(play, 100, -200)],
+            color => Assert.True(color.R == color.G && color.G == color.B && color.R < 0.5f, $"{color}"));
+
+        // So is a texture drawn on a mesh.
+        var coin = stage.Add<UIMesh>(mesh => (mesh.assignedMesh, mesh.fitToRect, mesh.overrideTexture) = (new Mesh
+        {
+            Vertices = Square.Vertices,
+            Uvs = Square.Uvs,
+            Triangles = Square.Triangles,
+        }, true, Gold), stage.Box(300, 300, y: -600));
+        coin.Material = new Material { Grey = true };
+        play.Step();
+        Assert.True(Seen(play, 0, -600) is var grey && grey.R == grey.G && grey.G == grey.B && grey.R > 0.5f, $"{grey}");
+        play.Picture("Materials");
+    });
+
+    [Fact]
     public void ParticlesFillTheirRectangleAndPlayTheirSheet() => Journey.Bare(play =>
     {
         var stage = new ControlStage();

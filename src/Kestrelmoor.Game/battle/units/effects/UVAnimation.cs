@@ -30,11 +30,13 @@ public sealed class UVAnimation : Renderer, IEffectReset
 
     public override void Draw(Painter painter)
     {
-        if (sheet == null)
+        // Without a sheet of its own, it steps through the material's main texture.
+        if ((sheet ?? SharedMaterial?.MainTexture) is not { } frames)
             return;
-        var frame = Rect.Around(Vector2.Zero, sheet.WorldSize / Grid);
+        var frame = Rect.Around(Vector2.Zero, frames.WorldSize / Grid);
         painter.PushClip(frame);
-        painter.DrawSprite(sheet, new Rect(frame.Min - UvStart * sheet.WorldSize, sheet.WorldSize), new Ink(Color.White));
+        painter.DrawSprite(frames, new Rect(frame.Min - UvStart * frames.WorldSize, frames.WorldSize),
+            Ink.Plain.Through(SharedMaterial));
         painter.PopClip();
     }
 

@@ -57,7 +57,14 @@ public partial class CImage
 
     protected override Vector2 AspectAnchor => UiOwner.Pivot;
 
-    protected override Ink Ink => IsShadowGray ? base.Ink with { Tint = Color * ShadowTint } : base.Ink;
+    protected override Ink Ink
+    {
+        get
+        {
+            var ink = base.Ink;
+            return IsShadowGray ? ink with { Tint = ink.Tint * ShadowTint } : ink;
+        }
+    }
 
     /// <summary>How many copies of the sprite lie side by side, and above each other.</summary>
     private Vector2 Copies => Mode != SpriteMode.Simple ? Vector2.One : m_AxisType switch

@@ -41,18 +41,18 @@ public class HoleImage : Graphic
 
     public override void Draw(Painter painter)
     {
-        var (cover, hole) = (UiOwner.Bounds, Hole);
+        var (cover, hole, color) = (UiOwner.Bounds, Hole, TintedColor);
         var (min, max) = (Vector2.Clamp(hole.Min, cover.Min, cover.Max), Vector2.Clamp(hole.Max, cover.Min, cover.Max));
-        painter.FillRect(Rect.FromCorners(cover.Min, new Vector2(cover.Max.X, min.Y)), Color);
-        painter.FillRect(Rect.FromCorners(new Vector2(cover.X, max.Y), cover.Max), Color);
-        painter.FillRect(Rect.FromCorners(new Vector2(cover.X, max.Y), min), Color);
-        painter.FillRect(Rect.FromCorners(max, new Vector2(cover.Max.X, min.Y)), Color);
+        painter.FillRect(Rect.FromCorners(cover.Min, new Vector2(cover.Max.X, min.Y)), color);
+        painter.FillRect(Rect.FromCorners(new Vector2(cover.X, max.Y), cover.Max), color);
+        painter.FillRect(Rect.FromCorners(new Vector2(cover.X, max.Y), min), color);
+        painter.FillRect(Rect.FromCorners(max, new Vector2(cover.Max.X, min.Y)), color);
         if (holeShape == HoleShape.Circle)
-            DrawCorners(painter, Rect.FromCorners(min, max), hole.Center);
+            DrawCorners(painter, Rect.FromCorners(min, max), hole.Center, color);
     }
 
     /// <summary>Fills what the circle leaves of its square: a ring, cut off where the four bands end.</summary>
-    private void DrawCorners(Painter painter, Rect square, Vector2 center)
+    private void DrawCorners(Painter painter, Rect square, Vector2 center, Color color)
     {
         Span<Vector2> ring = stackalloc Vector2[2 * (CircleSteps + 1)];
         for (var i = 0; i <= CircleSteps; i++)
@@ -61,7 +61,7 @@ public class HoleImage : Graphic
             (ring[i], ring[^(i + 1)]) = (center + radius, center + (2 * radius));
         }
         painter.PushClip(square);
-        painter.FillPolygon(ring, Color);
+        painter.FillPolygon(ring, color);
         painter.PopClip();
     }
 }

@@ -125,8 +125,10 @@ public class UIMeshAnimated : UIMeshAbstract
         }
         else
         {
+            // A texture taken away is not drawn on.
             canvasRenderer.MaterialCount = 1;
             canvasRenderer.SetMaterial(MaterialForRendering, 0);
+            canvasRenderer.SetTexture(null);
         }
         canvasRenderer.MaterialCount = 1 + additionalMaterials.Length;
         for (var i = 0; i < additionalMaterials.Length; i++)
