@@ -2,11 +2,27 @@ using System.Globalization;
 
 namespace Kestrelmoor.LocalServices;
 
-/// <summary>The game's full-screen advertisement: a play tip that covers the game and holds its time.</summary>
+/// <summary>
+/// The game's full-screen advertisement: a play tip that covers the game and holds its time. Over a level it tells only
+/// what is true of that level's board.
+/// </summary>
 public sealed class AdCard : Component
 {
     private const string Template = "LocalServices/AdCard";
     private const float WatchSeconds = 3;
+
+    /// <summary>What each of the texts "AdTip1" and on, and the picture of the same number, speaks of.</summary>
+    private static readonly TipSubject[] Subjects =
+    [
+        TipSubject.LinesAndSteps, // three emblems in a line
+        TipSubject.LinesAndSteps, // chains earn steps, and steps are kept
+        TipSubject.LinesAndSteps, // three coins make a chest
+        TipSubject.LinesAndSteps, // drag a tile off the side
+        TipSubject.LinesAndSteps, // four or five of a kind in a line
+        TipSubject.BossEveryFifthDay,
+        TipSubject.Anywhere, // spend gold on the heroes between levels
+        TipSubject.Anywhere, // the book of monsters
+    ];
 
     public Label tip = null!;
     public Label countdown = null!;
@@ -65,10 +81,13 @@ public sealed class AdCard : Component
         App.RaisePause(true);
     }
 
+    /// <summary>One of the tips true of the board below, other than the last card's while there is another.</summary>
     private int NextTip()
     {
-        var index = Dice.Cosmetic.Next(lastTip < 0 ? pictures.Length : pictures.Length - 1);
-        lastTip = lastTip < 0 || index < lastTip ? index : index + 1;
+        int[] tips = [.. PlayTips.TruePlaces(Subjects).Where(place => place < pictures.Length)];
+        int[] others = [.. tips.Where(place => place != lastTip)];
+        var choice = others.Length > 0 ? others : tips;
+        lastTip = choice[Dice.Cosmetic.Next(choice.Length)];
         return lastTip;
     }
 

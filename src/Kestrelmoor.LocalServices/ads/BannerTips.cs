@@ -8,18 +8,12 @@ public sealed class BannerTips : Component
 {
     private const string TipKey = "AdBannerTip";
 
-    /// <summary>The period of boss days that "a boss comes every fifth day" speaks of.</summary>
-    private const int FifthDay = 5;
-
     public Label tip = null!;
 
     /// <summary>Real seconds that a tip stays up.</summary>
     public float seconds = 10;
 
-    /// <summary>
-    /// What each of the texts "AdBannerTip1" and on speaks of. Holding a tile, chains, runs of four, coins and kept steps
-    /// belong to the board that lines its tiles up and counts steps; the event board has none of them.
-    /// </summary>
+    /// <summary>What each of the texts "AdBannerTip1" and on speaks of.</summary>
     private static readonly TipSubject[] Subjects =
     [
         TipSubject.LinesAndSteps, // hold a tile away for one step
@@ -37,16 +31,7 @@ public sealed class BannerTips : Component
     private string[] keys = [];
 
     /// <summary>The keys of the tips that are true of the board of the level being played, in their order.</summary>
-    public static IEnumerable<string> TrueTips()
-    {
-        var level = LevelManager.hasInstance ? LevelManager.Instance : null;
-        var cfg = level?.CurrentLevelCfg;
-        for (var place = 0; place < Subjects.Length; place++)
-        {
-            if (cfg is null || IsTrue(Subjects[place], level!, cfg))
-                yield return $"{TipKey}{place + 1}";
-        }
-    }
+    public static IEnumerable<string> TrueTips() => PlayTips.TruePlaces(Subjects).Select(place => $"{TipKey}{place + 1}");
 
     protected override void OnEnable()
     {
@@ -67,22 +52,9 @@ public sealed class BannerTips : Component
             Show(keys.Length == 0 ? 0 : (shown + 1) % keys.Length);
     }
 
-    private static bool IsTrue(TipSubject subject, LevelManager level, LevelCfg cfg) => subject switch
-    {
-        TipSubject.LinesAndSteps => level.MergeInterface is MergeManager,
-        TipSubject.BossEveryFifthDay => level.SMALL_BOSS_DAY == FifthDay && cfg.maxDays >= FifthDay,
-        _ => true,
-    };
-
     private void Show(int place)
     {
         (shown, secondsShown) = (place, 0);
         tip.Text = place < keys.Length ? TextManager.GetUIString(keys[place]) : "";
-    }
-
-    private enum TipSubject
-    {
-        LinesAndSteps,
-        BossEveryFifthDay,
     }
 }

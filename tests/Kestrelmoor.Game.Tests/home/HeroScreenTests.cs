@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using static Kestrelmoor.Testing.HeroSteps;
 
@@ -197,7 +198,8 @@ public class HeroScreenTests
         (now.attack, now.attackSpeed, next.attack, next.attackSpeed) = (101, 1.2f, 108, 1.15f);
         EntityManagerHelper.GetHeroEntityLevelCfg(Ember, EntityManagerHelper.GetHeroEntityCfg(Ember)!.maxLevel)!.mulRate = 3;
 
-        Assert.Equal(["151 +10", "1.2 -0.05", "454 +32"], Values());
+        // 1.5 x 101 shows 151 and 1.5 x 108 shows 162: the gain is what the next step shows, not 1.5 x 7.
+        Assert.Equal(["151 +11", "1.2 -0.05", "454 +32"], Values());
         next.attackSpeed = now.attackSpeed;
         Assert.Equal("1.2", Values()[1]);
         Game.Config.heroCardStrengthenCfgDic.Remove(next.id);
@@ -216,6 +218,71 @@ public class HeroScreenTests
 
         string[] Values() =>
             [.. HeroProperties.Attacks(Ember, level, 0).Select(row => Regex.Replace(row.value, " ?<.*?>", ""))];
+    });
+
+    [Fact]
+    public void EveryGainShownIsWhatTheNextStrengtheningShows() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        var culture = Game.instance.localisationHandler.cultureInfo;
+        var steps = 0;
+        foreach (var heroId in Game.Config.heroCardCfgs.Keys)
+        {
+            foreach (var cardLevel in HeroManager.HeroCardLevels(Game.Config, heroId))
+            {
+                var level = Heroes.GetHeroCardLevelCfg(heroId, cardLevel);
+                for (var step = 0; Heroes.GetHeroCardStrengthenCfg(heroId, step + 1) != null; step++, steps++)
+                {
+                    var (now, next) = (Shown(HeroProperties.Attacks(heroId, level, step)),
+                        Shown(HeroProperties.Attacks(heroId, level, step + 1)));
+                    var at = $"hero {heroId}, card level {cardLevel}, step {step}";
+                    Assert.True(now[0].Gain == next[0].Value - now[0].Value, $"attack at {at}: {now[0]}, then {next[0]}");
+                    Assert.True(now[2].Gain == next[2].Value - now[2].Value, $"top attack at {at}: {now[2]}, then {next[2]}");
+                    // The interval's gain is how much shorter it gets.
+                    Assert.True(now[1].Gain == now[1].Value - next[1].Value, $"interval at {at}: {now[1]}, then {next[1]}");
+                }
+            }
+        }
+        Assert.True(steps > 20_000, $"{steps} steps");
+
+        (decimal Value, decimal Gain)[] Shown(PropertyStruct[] rows) => [.. rows.Select(row =>
+            Regex.Replace(row.value, "<.*?>", "").Split(' ', StringSplitOptions.RemoveEmptyEntries) switch
+            {
+                [var value] => (decimal.Parse(value, culture), 0m),
+                [var value, var gain] => (decimal.Parse(value, culture), Math.Abs(decimal.Parse(gain, culture))),
+                _ => throw new FormatException(row.value),
+            })];
+    });
+
+    [Fact]
+    public void StrengtheningAddsWhatThePageOffered() => Journey.Run(play =>
+    {
+        const string Frame = nameof(HeroInfoSubPanel), Enhance = "HeroEnhanceSubPanel/Page";
+        play.ReachHome();
+        Heroes.GetAcquiredHeroInfo(Ember)!.level = 2;
+        Wallet.Gold = 100_000;
+        var host = GUIManager.Instance.GetPanel<MainViewPanel>()!;
+        GUIManager.Instance.ShowSubPanel(Frame, host, host.UIPrefab, VarStore.CreateVarStore().AddInt(Ember));
+        play.Click($"{Frame}/Tabs/Enhance");
+        play.Find(Enhance);
+        Assert.Equal([95, 8], Row(0));
+        play.SettledPicture($"{nameof(HeroEnhanceSubPanel)}.Gains");
+
+        // The attack and the attack at the highest board level, each as the value shown and the gain offered.
+        for (var step = 1; step <= 4; step++)
+        {
+            int[][] offered = [Row(0), Row(2)];
+            play.Click($"{Enhance}/Enhance");
+            Assert.Equal(step, Heroes.GetAcquiredHeroInfo(Ember)!.strengthenLevel);
+            Assert.Equal([offered[0].Sum(), offered[1].Sum()], [Row(0)[0], Row(2)[0]]);
+        }
+
+        int[] Row(int index) =>
+        [
+            .. Regex.Replace(play.Read($"{Enhance}/Properties/Property{index}/Value"), "<.*?>", "")
+                .Split(" +", StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                .Select(number => int.Parse(number, CultureInfo.InvariantCulture)),
+        ];
     });
 
     [Fact]

@@ -1,3 +1,4 @@
+using static Kestrelmoor.Config.SkillField;
 using static Kestrelmoor.Tests.EventFixture;
 
 namespace Kestrelmoor.Tests;
@@ -7,6 +8,7 @@ public class EventBoardTests
 {
     private const int Frost = FightSteps.Frost;
     private const int Storm = FightSteps.Storm;
+    private const SkillField Attack = GlobalAttackDamageAddedRatio, Speed = GlobalAttackSpeedAddedRatio;
 
     /// <summary>Cells of the first map: 18 is blocked, 19 open.</summary>
     private const int Blocked = 18;
@@ -197,5 +199,85 @@ public class EventBoardTests
         play.Until(() => Flow.Active);
         play.DragCell(0, 1);
         Assert.Equal((Storm, 1), Holds(0));
+    });
+
+    /// <summary>
+    /// What each box can offer on the first day, by its level (4 is also the boss's choice), of the kinds below. The event
+    /// board offers none that act only by matching, steps, rows or emblems; the main board offers those as well.
+    /// </summary>
+    public static TheoryData<LevelType, int, SkillField[]> OffersOfEachBox => new()
+    {
+        { LevelType.Event, 1, [Attack, Speed, RandomUpgradeHero, TowerMaxHPAdded, EnemyDeadExperienceAddedRatio] },
+        {
+            LevelType.Event, 2,
+            [
+                Attack, Speed, RandomUpgradeHero, TowerMaxHPAdded, EnemyMoveSpeedReduceRatio, DamageUpHpLoss,
+                NoHurtRecovHpValue, EnemyDeadExperienceAddedRatio,
+            ]
+        },
+        { LevelType.Event, 3, [Attack, Speed, RandomUpgradeHero, DamageUpHpUpper, HeroUpOneBellowLv3] },
+        { LevelType.Event, 4, [Attack, Speed, AllHeroUpOneBellowLv3, TowerMaxHPAdded] },
+        {
+            LevelType.Main, 1,
+            [
+                Attack, Speed, AddSteps, RandomUpgradeHero, TowerMaxHPAdded, EnemyDeadExperienceAddedRatio,
+                ExtraCoinIn5Match, InSceneHeroUpgrade,
+            ]
+        },
+        {
+            LevelType.Main, 3,
+            [
+                Attack, Speed, AddSteps, RandomUpgradeHero, AddDailySteps, ExtraCreateForEveryDayFirstMatch,
+                DamageUpHpUpper, HeroUpOneBellowLv3,
+            ]
+        },
+        { LevelType.Main, 4, [Attack, Speed, AddDailySteps, AllHeroUpOneBellowLv3, TowerMaxHPAdded, ExtraRow, AllHeroBornUpgrade] },
+    };
+
+    [Theory]
+    [MemberData(nameof(OffersOfEachBox))]
+    public void ABoxOffersOnlyBlessingsThatActOnItsBoard(LevelType kind, int box, SkillField[] offered) => Journey.Run(play =>
+    {
+        if (kind == LevelType.Event)
+            play.StartEvent();
+        else
+            play.StartLevel(LevelSteps.FirstLevel + 1);
+        Assert.Equal(kind, Flow.CurrentLevelCfg.levelType);
+
+        HashSet<SkillField> seen = [];
+        for (var draw = 0; draw < 300; draw++)
+        {
+            foreach (var offer in Flow.RandomGetLevelBufferList(box, isBossBox: box == 4))
+                seen.Add(Flow.GetLevelSkillCfg(Flow.GetLevelBuffCfg(offer.bufferId)!.skillId)!.fieldId);
+        }
+        Assert.Equal(offered.Order(), seen.Order());
+    });
+
+    /// <summary>A box opened on the event board by the pointer shows three blessings, all of them of what the board has.</summary>
+    [Fact]
+    public void AnOpenedBoxOnTheEventBoardShowsBlessingsOfWhatTheBoardHas() => Journey.Run(play =>
+    {
+        play.StartEvent();
+        string[] lacking =
+        [
+            .. Game.Config.levelSkillCfgs.Values
+                .Where(skill => !Flow.MergeInterface.ActsOn(skill.fieldId))
+                .Select(skill => TextManager.GetUIString(skill.desc)),
+        ];
+        Assert.Contains("A match of 5 also leaves a coin.", lacking);
+        Assert.Contains("All of Ember's emblems become heroes.", lacking);
+
+        for (var level = 1; level <= 3; level++)
+        {
+            Put((0, Storm, 1), (1, Frost, 2), (2, MergeInterface.GoldCoinId, level));
+            play.Click(Cell(2).Owner);
+            play.Find("BufferSelectPanel/Bottom/Buff3");
+            string[] shown = [.. Enumerable.Range(1, 3).Select(place => play.Read($"BufferSelectPanel/Bottom/Buff{place}/Text"))];
+            Assert.All(shown, text => Assert.DoesNotContain(text, lacking));
+            if (level == 1)
+                play.SettledPicture("BufferSelectPanel-EventBox");
+            play.PickOffer();
+            Assert.Equal(Node.EmptyId, Holds(2).Id);
+        }
     });
 }

@@ -118,4 +118,65 @@ public sealed class AdTipTests
         Assert.All(tips.Zip(tips.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
         Assert.True(tips.Distinct().Count() > 4, string.Join("\n", tips));
     });
+
+    /// <summary>
+    /// Over an event level the card, as the banner, tells only what is true of its board: whether it comes for the video
+    /// that recruits, between times, or after Give up. Back home it may tell any tip again.
+    /// </summary>
+    [Fact]
+    public void OverAnEventLevelACardTellsOnlyWhatIsTrueOfItsBoard() => Journey.Run(play =>
+    {
+        play.StartEvent(EventFixture.SecondEvent);
+        string[] eventTips = [.. new[] { 6, 7, 8 }.Select(number => TextManager.GetUIString($"AdTip{number}"))];
+        EventFixture.Level.SetPropertyInt(PropertyNames.EventEnergy, 0);
+        play.Recruit();
+        List<string> tips = [ShownTip(play)];
+        play.Wait(0.5f);
+        play.Picture("AdCard-EventRecruit");
+        play.WatchAd();
+        Assert.Equal(1, EventFixture.Board.Nodes.Count(node => node.id > 0));
+
+        for (var card = 0; card < 30; card++)
+        {
+            AdsManager.Instance.ShowInterstitial(null, "Between");
+            tips.Add(ShownTip(play));
+            play.CloseAdEarly();
+        }
+
+        Game.Config.constCfg!.interstitialAdLevelIndex = 0;
+        RoleEntity.Role.SetPropertyInt(PropertyNames.InterstitialDelay, 0);
+        RoleEntity.Role.SetPropertyInt(PropertyNames.InterstitialCd, 0);
+        play.Back();
+        play.Click("PauseLevelPanel/Bottom/BREAK");
+        tips.Add(ShownTip(play));
+        play.Wait(0.5f);
+        play.Picture("AdCard-EventGiveUp");
+
+        Assert.Equal(eventTips.Order(), tips.Distinct().Order());
+        Assert.All(tips.Zip(tips.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
+
+        play.Click("AdCard/Proceed");
+        play.Find(nameof(DefeatLevelPanel));
+        EventFixture.LeaveLevel();
+        play.Until(() => !GameStageManager.Instance.isInLevelFight);
+        HashSet<string> home = [];
+        for (var card = 0; card < 30; card++)
+        {
+            AdsManager.Instance.ShowInterstitial(null, "Between");
+            home.Add(ShownTip(play));
+            play.CloseAdEarly();
+        }
+        Assert.Equal(8, home.Count);
+    });
+
+    /// <summary>The tip of the card that has just come, once its picture is found to be its own.</summary>
+    private static string ShownTip(Play play)
+    {
+        play.Find("AdCard");
+        var pictures = play.Find("AdCard/Card").Children.Where(child => child.Name.StartsWith("Picture", StringComparison.Ordinal));
+        var shown = Assert.Single(pictures, picture => picture.ActiveSelf);
+        var tip = play.Read("AdCard/Card/Tip");
+        Assert.Equal(TextManager.GetUIString($"AdTip{shown.Name["Picture".Length..]}"), tip);
+        return tip;
+    }
 }

@@ -143,4 +143,10 @@ public interface MergeInterface
     List<Node> GetNeighborNodesExceptKey(Node node);
 
     List<Node> GetWeatherNodes();
+
+    /// <summary>
+    /// Whether a level skill of this kind changes anything in a level on this board, so that a choice may offer it. The
+    /// skills of the fight and the wall act on any board; those of matching, steps and rows only on a board that has them.
+    /// </summary>
+    bool ActsOn(SkillField field) => true;
 }

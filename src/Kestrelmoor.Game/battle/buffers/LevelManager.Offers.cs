@@ -117,7 +117,8 @@ public sealed partial class LevelManager
         return
         [
             .. offers
-                .Where(offer => TimesTaken(offer.SkillId) < offer.MaxTaken && GetLevelBuffCfg(offer.BufferId) != null)
+                .Where(offer => TimesTaken(offer.SkillId) < offer.MaxTaken && GetLevelBuffCfg(offer.BufferId) != null
+                    && ActsOnBoard(GetLevelSkillCfg(offer.SkillId)))
                 .Select(offer => offer.BufferId),
         ];
     }
@@ -141,6 +142,8 @@ public sealed partial class LevelManager
         var skill = GetLevelSkillCfg(buffer.skillId);
         if (skill == null)
             DebugLogger.LogError($"The level skill is not set up: {buffer.skillId}");
+        else if (!ActsOnBoard(skill))
+            return 0;
 
         // Only a skill with a limit changes its weight as it is taken.
         var limit = skill?.maxRequireCount ?? 0;
@@ -149,6 +152,9 @@ public sealed partial class LevelManager
             return 0;
         return buffer.basicRandomFactor + (buffer.dailyFactorModify * CurDay) + (buffer.repeatFactorModify * repeats);
     }
+
+    /// <summary>A choice offers only what would change something on the board of the level; a skill unknown is not judged.</summary>
+    private bool ActsOnBoard(LevelSkillCfg? skill) => skill == null || MergeInterface.ActsOn(skill.fieldId);
 
     private LevelBufferRandomObject RollOffer(int id)
     {

@@ -14,6 +14,26 @@ public sealed partial class EventMergeManager : Board<EventMergeManager>, MergeI
 
     private readonly List<SceneObject> pathArrowList = [];
 
+    /// <summary>
+    /// The level skills that act only through rules this board lacks: nothing lines up, so no match of five or first match
+    /// of a day makes more; its rows are its map's; a fight starts when the player calls it, so steps count for nothing;
+    /// a move reaches any cell already; there is no next stage to carry heroes to; and its heroes come in at level 1, so
+    /// no emblem waits to become a hero, now or as it is born.
+    /// </summary>
+    private static readonly HashSet<SkillField> MainBoardSkills =
+    [
+        SkillField.ExtraUpgradeIn5Match,
+        SkillField.ExtraCoinIn5Match,
+        SkillField.ExtraCreateForEveryDayFirstMatch,
+        SkillField.ExtraRow,
+        SkillField.AddSteps,
+        SkillField.AddDailySteps,
+        SkillField.DiagonallyMove,
+        SkillField.ExtraTransferRoles,
+        SkillField.InSceneHeroUpgrade,
+        SkillField.AllHeroBornUpgrade,
+    ];
+
     public string LevelPanelName => "EventLevelPanel";
 
     public GAME_STATE State => GAME_STATE.WAITING_USER_SWAP;
@@ -116,6 +136,8 @@ public sealed partial class EventMergeManager : Board<EventMergeManager>, MergeI
     public List<int> GetAnalysisColumnInfo() => [];
 
     bool MergeInterface.HasHeroInColumn(int columnIndex) => false;
+
+    bool MergeInterface.ActsOn(SkillField field) => !MainBoardSkills.Contains(field);
 
     List<Node> MergeInterface.RandomNodes(int minCount, int maxCount) => [];
 

@@ -22,12 +22,11 @@ public static class HeroProperties
             return [];
 
         var rate = level.attackAddRate;
-        var top = (int)(rate * now.attack * boardRate);
         return
         [
-            AttackRow with { value = WithGain((int)(rate * now.attack), (int?)(rate * (next?.attack - now.attack))) },
+            AttackRow with { value = WithGain(now, next, row => (int)(rate * row.attack)) },
             SpeedRow with { value = IntervalWithDrop(now, next) },
-            TopAttackRow with { value = WithGain(top, (int?)(rate * next?.attack * boardRate) - top) },
+            TopAttackRow with { value = WithGain(now, next, row => (int)(rate * row.attack * boardRate)) },
         ];
     }
 
@@ -46,8 +45,15 @@ public static class HeroProperties
         ? EntityManagerHelper.GetHeroEntityLevelCfg(heroId, unit.maxLevel)?.mulRate
         : null;
 
-    private static string WithGain(int value, int? gain) =>
-        gain == null ? $"{value}" : TextManager.GetUIString("UIHeroAttackAdd", value, gain);
+    /// <summary>
+    /// A value as shown now, and the gain that the next strengthening brings: the value it will show less this one, so
+    /// that each value, being scaled and cut on its own, grows by exactly what was promised.
+    /// </summary>
+    private static string WithGain(
+        HeroCardStrengthenCfg now, HeroCardStrengthenCfg? next, Func<HeroCardStrengthenCfg, int> shown) =>
+        next == null
+            ? $"{shown(now)}"
+            : TextManager.GetUIString("UIHeroAttackAdd", shown(now), shown(next) - shown(now));
 
     /// <summary>Only some strengthenings shorten the interval, and the others promise no gain of nothing.</summary>
     private static string IntervalWithDrop(HeroCardStrengthenCfg now, HeroCardStrengthenCfg? next) =>
