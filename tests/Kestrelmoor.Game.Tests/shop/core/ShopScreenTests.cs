@@ -331,6 +331,13 @@ public class ShopScreenTests
         play.Wait(1);
         play.Picture($"{Panel}-gifts");
 
+        // The hero packs go by their heroes' names.
+        var names = Enumerable.Range(0, Shop.GetCashGiftCfgList().Count).Select(i => play.Read($"{Gifts}/Gifts/Beginner{i}/Name")).ToList();
+        Assert.Subset(names.ToHashSet(), new HashSet<string> { "Aurel's Pack", "Fizzle's Pack", "Sir Rime's Pack" });
+        ScrollTo(play, $"{Gifts}/Gifts/Beginner{names.IndexOf("Aurel's Pack")}/Buy");
+        play.Picture($"{Panel}-hero-packs");
+        ScrollTo(play, $"{Chapter}/Buy");
+
         var diamonds = Wallet.Diamonds;
         play.Click($"{Chapter}/Buy");
         play.CloseReceipt();
