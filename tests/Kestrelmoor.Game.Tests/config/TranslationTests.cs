@@ -102,6 +102,49 @@ public class TranslationTests
     public void ATextThatDoesNotFitItsArgumentsShowsNoBraces(string format, string shown) =>
         Assert.Equal(shown, LocalisationHandler.Salvage(format, [7]));
 
+    /// <summary>
+    /// A text about something that holds or asks for particular heroes (a hero's pack, a chest, a star goal) calls each
+    /// of them by the name the game shows, never by the key that its rows are made from.
+    /// </summary>
+    [Fact]
+    public void TextsAboutParticularHeroesCallThemByTheirShownNames() => Journey.Run(play =>
+    {
+        play.ReachTerms();
+        var config = Game.Config;
+        var cards = config.heroCardCfgs.Values.ToList();
+        int[] HeroesIn(IEnumerable<string> rewards) =>
+            [.. rewards.SelectMany(reward => cards.Where(card => card.itemSource == reward.Split(':')[0]).Select(card => card.id))];
+
+        // A goal's progress may speak of "one hero" instead, but never of a hero by its key.
+        List<(string Key, int[] Heroes, bool Names)> texts =
+        [
+            .. config.heroDiscountGiftDic.Values
+                .Select(sale => config.beginnerCashGiftCfgDic[sale.relatedGiftId])
+                .Select(pack => (pack.cashName!, HeroesIn(pack.rewards), true)),
+            .. config.itemCfgs.Values.Where(item => HeroesIn(item.boxContent).Length > 0)
+                .Select(item => (item.desc!, HeroesIn(item.boxContent), true)),
+            .. config.dailyStarConditionCfgDic.Values
+                .Where(goal => goal.conditionType is DailyStarConditionType.UseHero or DailyStarConditionType.HeroDamage)
+                .SelectMany(goal => new[] { (goal.desc!, true), (goal.progressDesc!, false) }
+                    .Select(text => (text.Item1, new[] { goal.conditionParams[0] }, text.Item2))),
+        ];
+        Assert.Equal(3, texts.Count(text => text.Key.StartsWith("UI_HeroPack_Name_", StringComparison.Ordinal)));
+
+        var wrong = new List<string>();
+        foreach (var (key, heroes, names) in texts)
+        {
+            var text = TextManager.GetUIString(key);
+            foreach (var card in heroes.Select(id => config.heroCardCfgs[id]))
+            {
+                var (name, heroKey) = (TextManager.GetUIString(card.heroName), card.heroName!["HeroName_".Length..]);
+                var keyed = heroKey != name && System.Text.RegularExpressions.Regex.IsMatch(text, $@"\b{heroKey}\b");
+                if (keyed || (names && !text.Contains(name, StringComparison.Ordinal)))
+                    wrong.Add($"{key} \"{text}\" for {name}");
+            }
+        }
+        Assert.Empty(wrong);
+    });
+
     /// <summary>Builds a language in. All but the shared table have the English texts beside their own.</summary>
     private static void Offer(Language language, string? culture, params (string Key, string Text)[] texts)
     {

@@ -122,7 +122,7 @@ public sealed class RankTests
     });
 
     [Fact]
-    public void TheScreenLiesBetweenTheHomeBars_AndEachWayOutLeavesTheHomeScreenAsItShould() => Journey.Run(play =>
+    public void TheScreenLiesAboveTheHomeScreenBetweenItsBars_AndEachWayOutLeavesATabThatShows() => Journey.Run(play =>
     {
         play.ReachHome();
         FunctionManager.Instance.OpenFunction(FunctionIds.Function_Leaderboard);
@@ -130,32 +130,89 @@ public sealed class RankTests
         play.Wait(1);
         play.Picture("RankPanel.Before");
 
-        // The close button: back to the battle tab.
         Open(play);
+        var (rank, home) = (GUIManager.Instance.GetPanel<RankPanel>()!, GUIManager.Instance.GetPanel<MainViewPanel>()!);
+        Assert.True(rank.Flag == 1 && rank.SortingOrder > home.SortingOrder, $"{rank.Flag}, {rank.SortingOrder} over {home.SortingOrder}");
+        AssertBarsShowAsWithoutTheScreen(play, rank, home);
         play.Picture("RankPanel.FromHome");
-        play.Click("RankPanel/Mid/Close");
-        play.Until(() => play.Shows("MainViewLevelPanel") && !play.IsOpen(nameof(RankPanel)), 3);
-        Assert.True(!play.Shows($"{Tab}/On") && play.Shows("MainViewPanel/Bottom/BATTLE/On"));
-        play.Wait(1);
-        play.Picture("RankPanel.ClosedToHome");
 
-        // The home screen's bars stay over it and answer the pointer: another tab takes its place.
-        Open(play);
-        play.Click("MainViewPanel/Bottom/SHOP");
-        play.Find("MainShopPanel");
-        play.Until(() => !play.IsOpen(nameof(RankPanel)), 3);
-
-        // The back key takes only the screen away, and the tab stays marked.
-        Open(play);
+        // The back key leaves as the close button does: on the battle tab, from which the tab opens the screen again.
         play.Back();
-        play.Until(() => !play.IsOpen(nameof(RankPanel)), 3);
-        Assert.True(play.Shows($"{Tab}/On") && !play.Shows("MainViewPanel/Bottom/BATTLE/On"));
+        AssertLeftOnTheBattleTab(play);
+        play.Wait(1);
+        play.Picture("RankPanel.AfterBack");
+        Open(play);
+        play.Click("RankPanel/Mid/Close");
+        AssertLeftOnTheBattleTab(play);
+
+        // Both bars answer the pointer over the screen: each other tab takes its place, and the portrait opens its card.
+        foreach (var (tab, page) in new[] { ("HERO", "MainHeroPanel"), ("BATTLE", "MainViewLevelPanel"), ("SHOP", "MainShopPanel") })
+        {
+            Open(play);
+            play.Click($"MainViewPanel/Bottom/{tab}");
+            play.Find(page);
+            play.Until(() => !play.IsOpen(nameof(RankPanel)) && play.Shows($"MainViewPanel/Bottom/{tab}/On"), 3);
+        }
+        play.Wait(1);
+        play.Picture("RankPanel.ThenShop");
+        Open(play);
+        play.Click("MainViewPanel/Top/CharLevel/Level/head");
+        play.Find(nameof(RoleInfoPanel));
 
         static void Open(Play play)
         {
             play.Click(Tab);
             play.Find(nameof(HeroScoreRankSubPanel));
             play.Wait(1);
+            Assert.True(play.Shows($"{Tab}/On") && !play.Shows("MainViewPanel/Bottom/BATTLE/On"));
+        }
+
+        static void AssertLeftOnTheBattleTab(Play play)
+        {
+            play.Until(() => play.Shows("MainViewLevelPanel") && !play.IsOpen(nameof(RankPanel)), 3);
+            Assert.True(!play.Shows($"{Tab}/On") && play.Shows("MainViewPanel/Bottom/BATTLE/On"));
         }
     });
+
+    /// <summary>
+    /// Draws the frame with and without what the rank screen draws above the home screen: the bars, the raised tab with
+    /// them, come out the same, while the screen's own title does not.
+    /// </summary>
+    private static void AssertBarsShowAsWithoutTheScreen(Play play, RankPanel rank, MainViewPanel home)
+    {
+        UiObject Box(string path) => (UiObject)play.Find(path);
+        Rect[] bars = [Box("MainViewPanel/Top").WorldBounds, Box("MainViewPanel/Bottom").WorldBounds, Box($"{Tab}/On").WorldBounds];
+        var title = Box("RankPanel/Mid/Title").WorldBounds;
+        var above = rank.UIPrefab!.GetAllInChildren<Canvas>()
+            .Where(canvas => canvas.Enabled && (canvas.IsRoot || canvas.OverrideSorting) && canvas.SortingOrder > home.SortingOrder)
+            .ToList();
+        Assert.NotEmpty(above);
+
+        var withScreen = Sample(play.Draw());
+        above.ForEach(canvas => canvas.Enabled = false);
+        var without = Sample(play.Draw());
+        above.ForEach(canvas => canvas.Enabled = true);
+        play.Draw();
+
+        Assert.NotEqual(withScreen.Title, without.Title);
+        var changed = withScreen.Bars.Zip(without.Bars).Where(pair => pair.First.Color != pair.Second.Color).Select(pair => pair.First.At);
+        Assert.Empty(changed);
+
+        (List<(Vector2 At, Color Color)> Bars, List<Color> Title) Sample(BitmapScreen screen)
+        {
+            var onBars = new List<(Vector2, Color)>();
+            foreach (var bar in bars)
+            {
+                for (var x = Math.Max(bar.Min.X, 0) + 2; x < Math.Min(bar.Max.X, App.ScreenSize.X); x += 8)
+                {
+                    for (var y = Math.Max(bar.Min.Y, 0) + 2; y < Math.Min(bar.Max.Y, App.ScreenSize.Y); y += 8)
+                        onBars.Add((new Vector2(x, y), screen.ColorAt(new Vector2(x, y))));
+                }
+            }
+            var onTitle = new List<Color>();
+            for (var x = title.Min.X; x < title.Max.X; x += 16)
+                onTitle.Add(screen.ColorAt(new Vector2(x, title.Center.Y)));
+            return (onBars, onTitle);
+        }
+    }
 }

@@ -40,9 +40,14 @@ public class EveryScreenTests
         [nameof(RoleInfoPanel)] = null,
         [nameof(ChangeNamePanel)] = null,
         [nameof(SettingPanel)] = null,
-        [nameof(RankPanel)] = null,
-        [nameof(HeroScoreRankSubPanel)] = null,
-        [nameof(MainLevelRankSubPanel)] = null,
+        // The rank screen opens from its tab, in place of the tab's page; its boards are shown alone on the battle tab.
+        [nameof(RankPanel)] = () =>
+        {
+            SelectHomeTab("BATTLE");
+            SelectHomeTab("ACTIVITION");
+        },
+        [nameof(HeroScoreRankSubPanel)] = () => ShowOnTheBattleTab(nameof(HeroScoreRankSubPanel)),
+        [nameof(MainLevelRankSubPanel)] = () => ShowOnTheBattleTab(nameof(MainLevelRankSubPanel)),
         [nameof(CloudSaveChoosePanel)] = () => Gui.ShowPanel(
             nameof(CloudSaveChoosePanel), Bag().AddInt(0).AddObject(new PlayerSnapshot { level = 4, syncTime = "1900000000" }).AddBool(false)),
         [nameof(SelectSaveDataPanel)] = null,
@@ -118,6 +123,15 @@ public class EveryScreenTests
         [nameof(FlyingChestOpenPanel)] = null,
         [nameof(PigPotPanel)] = null,
     };
+
+    /// <summary>Selects a tab of the home screen's bar, as a press on it does.</summary>
+    private static void SelectHomeTab(string tab) => Scenes.Find($"MainViewPanel/Bottom/{tab}")!.Get<TabButton>()!.Selected = true;
+
+    private static void ShowOnTheBattleTab(string screen)
+    {
+        SelectHomeTab("BATTLE");
+        Gui.ShowPanel(screen);
+    }
 
     /// <summary>Puts every offer on sale that closes its screen otherwise, and opens the screen.</summary>
     private static void OnSale(string screen)

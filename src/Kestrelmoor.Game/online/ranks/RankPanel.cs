@@ -14,12 +14,13 @@ public sealed class RankPanel : Panel
     private SceneObject? subPanelParent;
 
     /// <summary>
-    /// Like the other tabs of the home screen, it lies under the home screen's bars: drawn above them, its sky would hide
-    /// them and take the presses meant for the other tabs.
+    /// Drawn above the home screen, between its bars: its sky lies beneath every screen (the layout gives it a canvas
+    /// of its own), so the bars stay in view and take their presses.
     /// </summary>
-    public RankPanel() => Flag = 0;
+    public RankPanel() => Flag = 1;
 
-    public override void OnReturnPanel() => GUIManager.Instance.DestroyPanel(PanelName);
+    /// <summary>The back key leaves as the close button does, so that the home screen is left on a tab that shows.</summary>
+    public override void OnReturnPanel() => OnClickCloseBtn();
 
     public void OnSelectHeroScoreTab(bool selected)
     {

@@ -39,25 +39,31 @@ public sealed class FirstPayPanel : Panel
     }
 
     /// <summary>
-    /// The reward's fragments call its hero, or, for a player who has the hero already, make it stronger: the text says
-    /// which.
+    /// The reward's fragments call its hero, or, for a player who has the hero already, make it stronger; for a hero at
+    /// its last level they only add to its fragments. The text says which.
     /// </summary>
     private void ShowWhatTheHeroBrings()
     {
-        var key = HoldsTheRewardsHero() ? "UI_FIRSTPAY_DESC_OWNED" : "UI_FIRSTPAY_DESC";
+        var key = RewardsHero() switch
+        {
+            null or { level: <= 0 } => "UI_FIRSTPAY_DESC",
+            var hero when HeroManager.Instance.GetHeroCardLevelCfg(hero.id, hero.level + 1) is null => "UI_FIRSTPAY_DESC_TOP",
+            _ => "UI_FIRSTPAY_DESC_OWNED",
+        };
         GetChild<LocalizationTranslator>("Mid/Desc").key = key;
         GetChild<Label>("Mid/Desc").Text = TextManager.GetUIString(key);
     }
 
-    private static bool HoldsTheRewardsHero()
+    /// <summary>The player's record of the hero whose fragments the reward holds.</summary>
+    private static AcquiredHero? RewardsHero()
     {
         foreach (var entry in (Game.Config.constCfg?.firstPayReward ?? "").Split(';'))
         {
             if (RewardManager.ParseEntry(entry) is { } reward &&
                 Game.Config.heroCardCfgs.Values.FirstOrDefault(hero => hero.itemSource == reward.itemId) is { } hero)
-                return HeroManager.Instance.GetAcquiredHeroInfo(hero.id) is { level: > 0 };
+                return HeroManager.Instance.GetAcquiredHeroInfo(hero.id);
         }
-        return false;
+        return null;
     }
 
     protected override void OnDestroy()

@@ -100,24 +100,31 @@ public class ShopScreenTests
         });
     }
 
-    [Theory]
-    [InlineData(0, "joins you")]
-    [InlineData(20, "stronger")]
-    public void TheFirstPurchaseOfferPromisesWhatItsFragmentsDoForThePlayer(int heroLevel, string promise) => Journey.Run(play =>
-    {
-        play.ReachHome();
-        var dawn = Game.Config.heroCardCfgs.Values.First(hero => hero.itemSource == "Item_FragmentDawn").id;
-        var held = PlayerSaveStore.Save.acquiredHeroes.Find(hero => hero.id == dawn);
-        if (held is null)
-            PlayerSaveStore.Save.acquiredHeroes.Add(held = new AcquiredHero { id = dawn });
-        held.level = heroLevel;
+    /// <summary>The last level of a hero's card, from which its fragments raise it no further.</summary>
+    private const int TopCardLevel = 20;
 
-        play.Click(FirstPayButton);
-        play.PictureOf(nameof(FirstPayPanel), heroLevel > 0 ? "-hero-held" : "");
-        var text = play.Read($"{nameof(FirstPayPanel)}/Mid/Desc");
-        Assert.Contains(promise, text);
-        Assert.True(heroLevel == 0 || !text.Contains("joins"), text);
-    });
+    [Theory]
+    [InlineData(0, "UI_FIRSTPAY_DESC", "")]
+    [InlineData(TopCardLevel - 1, "UI_FIRSTPAY_DESC_OWNED", "-hero-held")]
+    [InlineData(TopCardLevel, "UI_FIRSTPAY_DESC_TOP", "-hero-at-top")]
+    public void TheFirstPurchaseOfferPromisesWhatItsFragmentsDoForThePlayer(int heroLevel, string promise, string picture) =>
+        Journey.Run(play =>
+        {
+            play.ReachHome();
+            var dawn = Game.Config.heroCardCfgs.Values.First(hero => hero.itemSource == "Item_FragmentDawn").id;
+            Assert.True(HeroManager.Instance.GetHeroCardLevelCfg(dawn, TopCardLevel) is not null);
+            Assert.Null(HeroManager.Instance.GetHeroCardLevelCfg(dawn, TopCardLevel + 1));
+            var held = PlayerSaveStore.Save.acquiredHeroes.Find(hero => hero.id == dawn);
+            if (held is null)
+                PlayerSaveStore.Save.acquiredHeroes.Add(held = new AcquiredHero { id = dawn });
+            held.level = heroLevel;
+
+            play.Click(FirstPayButton);
+            play.PictureOf(nameof(FirstPayPanel), picture);
+            var text = play.Read($"{nameof(FirstPayPanel)}/Mid/Desc");
+            Assert.Equal(TextManager.GetUIString(promise), text);
+            Assert.True((heroLevel is > 0 and < TopCardLevel) == text.Contains("stronger"), text);
+        });
 
     [Fact]
     public void EachNewDayOpensWithTheFirstPurchaseOffer_WhoseShopButtonLeadsToTheShopTab()
@@ -323,6 +330,13 @@ public class ShopScreenTests
         Assert.Equal($"{onSale[1].chapterIndex}", play.Read($"{Chapter}/Chapter/Text"));
         play.Wait(1);
         play.Picture($"{Panel}-gifts");
+
+        // The hero packs go by their heroes' names.
+        var names = Enumerable.Range(0, Shop.GetCashGiftCfgList().Count).Select(i => play.Read($"{Gifts}/Gifts/Beginner{i}/Name")).ToList();
+        Assert.Subset(names.ToHashSet(), new HashSet<string> { "Aurel's Pack", "Fizzle's Pack", "Sir Rime's Pack" });
+        ScrollTo(play, $"{Gifts}/Gifts/Beginner{names.IndexOf("Aurel's Pack")}/Buy");
+        play.Picture($"{Panel}-hero-packs");
+        ScrollTo(play, $"{Chapter}/Buy");
 
         var diamonds = Wallet.Diamonds;
         play.Click($"{Chapter}/Buy");
