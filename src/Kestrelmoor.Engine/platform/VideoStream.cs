@@ -123,6 +123,9 @@ public sealed partial class VideoStream : IDisposable
 
     public int Height { get; private set; }
 
+    /// <summary>The size of the file's own pictures, which the frames are made no larger than; known once prepared.</summary>
+    public (int Width, int Height) OwnSize { get; private set; }
+
     /// <summary>What the frames are made for; none for the video's own size.</summary>
     public VideoBox? Box => box;
 
@@ -295,7 +298,7 @@ public sealed partial class VideoStream : IDisposable
             process.StandardInput.Close();
             process.BeginErrorReadLine();
             var frames = 0;
-            if (await report.Picture.WaitAsync(firstFrame.Token).ConfigureAwait(false) is { } picture && Prepare(picture))
+            if (await report.Picture.WaitAsync(firstFrame.Token).ConfigureAwait(false) is { } picture && Prepare(picture, report.OwnSize))
             {
                 Runs++;
                 var framesSaid = report.Duration * FrameRate;
@@ -384,7 +387,7 @@ public sealed partial class VideoStream : IDisposable
         $"The video '{Path.GetFileName(path)}' is {width} x {height}, larger than a film needs (1920 x 1080).";
 
     /// <summary>Takes the size and rate of the first run, and makes the frames' room; a later run must match it.</summary>
-    private bool Prepare((int Width, int Height, float FrameRate) picture)
+    private bool Prepare((int Width, int Height, float FrameRate) picture, (int Width, int Height) own)
     {
         if (isPrepared)
         {
@@ -403,7 +406,7 @@ public sealed partial class VideoStream : IDisposable
             error ??= $"The video '{Path.GetFileName(path)}' finds no room beside the other videos.";
             return false;
         }
-        (Width, Height, FrameRate) = picture;
+        (Width, Height, FrameRate, OwnSize) = (picture.Width, picture.Height, picture.FrameRate, own);
         for (var i = 0; i < FramesHeld; i++)
             free.Writer.TryWrite(new byte[Width * Height * 4]);
         isPrepared = true;
@@ -521,6 +524,9 @@ public sealed partial class VideoStream : IDisposable
         public (int Width, int Height)? TooLarge => ownSize is { } own
             ? (refused || !IsFilmShaped(own.Item1, own.Item2) ? (own.Item1, own.Item2) : null)
             : refusedSize is { } size ? (size.Item1, size.Item2) : null;
+
+        /// <summary>The file's own size, once described; the picture is known only after it.</summary>
+        public (int Width, int Height) OwnSize => ownSize is { } own ? (own.Item1, own.Item2) : default;
 
         public string? LastLine
         {

@@ -101,6 +101,54 @@ public sealed class VyrVideoTests
         });
     }
 
+    /// <summary>
+    /// A creative's frames follow the pixels its slot takes on the device once the window keeps its size, smaller and then
+    /// larger; while the window is being resized nothing is decoded again, and the last frame stays shown meanwhile.
+    /// </summary>
+    [Fact]
+    public void ACreativeFollowsItsSlotsPixelsOnceTheWindowsSizeHasSettled()
+    {
+        if (TestClip.Still is not { } still)
+            return;
+        using var server = VyrCrossPromotionTests.Creatives(still);
+        Journey.Bare(play =>
+        {
+            VyrCrossPromotionTests.StartOnFixture(play, server);
+            var root = new UiObject("Root");
+            root.Add<Canvas>();
+            var slot = VyrCrossPromotionTests.Slot(root, AdType.Default, new Vector2(900, 700), Vector2.Zero);
+            var player = slot.vyrVideo!.videoPlayer!;
+            using var full = new BitmapScreen(1080, 2340);
+            full.Draw();
+            play.UntilOnDisk(() => player.currentRenderTexture?.Sprite != null);
+            Assert.Equal((900, 506), (player.currentRenderTexture!.Width, player.currentRenderTexture.Height));
+            var first = player.videoPlayer!.Stream;
+
+            var sizes = new Random(47);
+            for (var resize = 0; resize < 60; resize++)
+            {
+                using var resized = new BitmapScreen(sizes.Next(200, 1000), sizes.Next(400, 2000));
+                resized.Draw();
+                play.Step();
+                Assert.Same(first, player.videoPlayer.Stream);
+                Assert.NotNull(player.textureOutput!.ShownSprite);
+            }
+
+            using var half = new BitmapScreen(540, 1170);
+            foreach (var (screen, width, height) in new[] { (half, 450, 253), (full, 900, 506) })
+            {
+                play.UntilOnDisk(() =>
+                {
+                    screen.Draw();
+                    return player.currentRenderTexture is { Sprite: not null } texture && (texture.Width, texture.Height) == (width, height);
+                });
+                Assert.Same(player.currentRenderTexture!.Sprite, player.textureOutput!.ShownSprite);
+                Assert.Equal((null, 1f), (player.videoPlayer.Stream!.Error, slot.canvasGroup!.Alpha));
+            }
+            play.Picture("VyrVideoSlot-Resized");
+        });
+    }
+
     [Theory]
     [InlineData("damaged", "[VYR]: VideoPlayer Error: The video 'heron-trailer.mp4' cannot be decoded")]
     [InlineData("no decoder", NoDecoder)]
