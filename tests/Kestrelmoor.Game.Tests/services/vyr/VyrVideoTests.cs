@@ -76,18 +76,8 @@ public sealed class VyrVideoTests
     /// is, and nothing decodes it again.
     /// </summary>
     [Fact]
-    public void AStillCreativeIsDecodedAtItsSlotsSizeAndTakenOnce()
-    {
-        if (TestClip.Still is not { } still)
-            return;
-        using var server = VyrCrossPromotionTests.Creatives(still);
-        Journey.Bare(play =>
+    public void AStillCreativeIsDecodedAtItsSlotsSizeAndTakenOnce() => WithTheStillInASlot((play, slot, player) =>
         {
-            VyrCrossPromotionTests.StartOnFixture(play, server);
-            var root = new UiObject("Root");
-            root.Add<Canvas>();
-            var slot = VyrCrossPromotionTests.Slot(root, AdType.Default, new Vector2(900, 700), Vector2.Zero);
-            var player = slot.vyrVideo!.videoPlayer!;
             play.UntilOnDisk(() => player.textureOutput!.ShownSprite != null);
             var texture = player.currentRenderTexture!;
             Assert.Equal((900, 506), (texture.Width, texture.Height));
@@ -99,25 +89,14 @@ public sealed class VyrVideoTests
             Assert.Equal((1, 1, null, 1f), (stream.Starts, stream.Runs, stream.Error, slot.canvasGroup!.Alpha));
             play.Picture("VyrVideoSlot-Still");
         });
-    }
 
     /// <summary>
     /// A creative's frames follow the pixels its slot takes on the device once the window keeps its size, smaller and then
     /// larger; while the window is being resized nothing is decoded again, and the last frame stays shown meanwhile.
     /// </summary>
     [Fact]
-    public void ACreativeFollowsItsSlotsPixelsOnceTheWindowsSizeHasSettled()
-    {
-        if (TestClip.Still is not { } still)
-            return;
-        using var server = VyrCrossPromotionTests.Creatives(still);
-        Journey.Bare(play =>
+    public void ACreativeFollowsItsSlotsPixelsOnceTheWindowsSizeHasSettled() => WithTheStillInASlot((play, slot, player) =>
         {
-            VyrCrossPromotionTests.StartOnFixture(play, server);
-            var root = new UiObject("Root");
-            root.Add<Canvas>();
-            var slot = VyrCrossPromotionTests.Slot(root, AdType.Default, new Vector2(900, 700), Vector2.Zero);
-            var player = slot.vyrVideo!.videoPlayer!;
             using var full = new BitmapScreen(1080, 2340);
             full.Draw();
             play.UntilOnDisk(() => player.currentRenderTexture?.Sprite != null);
@@ -146,6 +125,21 @@ public sealed class VyrVideoTests
                 Assert.Equal((null, 1f), (player.videoPlayer.Stream!.Error, slot.canvasGroup!.Alpha));
             }
             play.Picture("VyrVideoSlot-Resized");
+        });
+
+    /// <summary>Plays the still of a film's size in a slot of 900 x 700 in the middle of the screen; nothing where it cannot be made.</summary>
+    private static void WithTheStillInASlot(Action<Play, VyrAdComponent, LocalVideoPlayer> script)
+    {
+        if (TestClip.Still is not { } still)
+            return;
+        using var server = VyrCrossPromotionTests.Creatives(still);
+        Journey.Bare(play =>
+        {
+            VyrCrossPromotionTests.StartOnFixture(play, server);
+            var root = new UiObject("Root");
+            root.Add<Canvas>();
+            var slot = VyrCrossPromotionTests.Slot(root, AdType.Default, new Vector2(900, 700), Vector2.Zero);
+            script(play, slot, slot.vyrVideo!.videoPlayer!);
         });
     }
 
