@@ -125,6 +125,15 @@ public sealed class VyrVideoTests
                 Assert.Equal((null, 1f), (player.videoPlayer.Stream!.Error, slot.canvasGroup!.Alpha));
             }
             play.Picture("VyrVideoSlot-Resized");
+
+            // A slot laid out at no size has its frames made for the whole screen, as the picture above drew it, and keeps them.
+            var none = VyrCrossPromotionTests.Slot(slot.Owner.Parent as UiObject ?? slot.UiOwner, AdType.Default, Vector2.Zero, Vector2.Zero);
+            var unsized = none.vyrVideo!.videoPlayer!;
+            play.UntilOnDisk(() => unsized.currentRenderTexture?.Sprite != null);
+            var decoding = unsized.videoPlayer!.Stream;
+            play.Step(60);
+            Assert.Same(decoding, unsized.videoPlayer.Stream);
+            Assert.Equal((540, 304), (unsized.currentRenderTexture!.Width, unsized.currentRenderTexture.Height));
         });
 
     /// <summary>Plays the still of a film's size in a slot of 900 x 700 in the middle of the screen; nothing where it cannot be made.</summary>

@@ -119,7 +119,7 @@ public sealed class LocalVideoPlayer : Component
             return;
         }
         var (size, covers) = ShownIn();
-        var now = Video.Box(size, covers);
+        var now = VideoPlayer.Box(size, covers);
         if (now == box || GivesTheSameFrames(stream, now))
         {
             moved = null;
