@@ -103,17 +103,24 @@ public sealed class VideoStreamTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => stream.DecoderId == null, Patience), "The decoder is still running.");
     }
 
-    /// <summary>A still gives its one frame, and then nothing more: its decoder ends, and nothing is decoded again.</summary>
-    [Fact]
-    public void AStillGivesItsFrameOnce()
+    /// <summary>
+    /// A still gives its one frame, and then nothing more: its decoder ends, and nothing is decoded again. So does a video
+    /// whose frames all show the same pixels, whether its frames are kept or it is too long to keep.
+    /// </summary>
+    [Theory]
+    [InlineData("testsrc=size=64x36:rate=120", 1, 0)]
+    [InlineData("color=c=teal:size=64x36:rate=120", 2, VideoStream.UsualKeptBytes)]
+    [InlineData("color=c=teal:size=64x36:rate=120", 40, 0)]
+    public void AStillGivesItsFramesOnce(string picture, int frames, long keptBytes)
     {
         var clip = Path.Combine(folder, "still.mp4");
-        if (!Make(clip, "testsrc=size=64x36:rate=120", "-frames:v", "1"))
+        if (!Make(clip, picture, "-frames:v", $"{frames}"))
             return;
 
         var memory = new VideoMemory(VideoMemory.UsualBytes);
-        using var stream = new VideoStream("ffmpeg", clip, memory: memory, keptBytes: 0);
-        NextFrame(stream);
+        using var stream = new VideoStream("ffmpeg", clip, memory: memory, keptBytes: keptBytes);
+        for (var frame = 0; frame < frames; frame++)
+            NextFrame(stream);
         Assert.True(SpinWait.SpinUntil(() => stream.DecoderId == null, Patience), "The decoder is still running.");
         Assert.False(SpinWait.SpinUntil(() => stream.TryTake(out _), TimeSpan.FromSeconds(1.5)), "The still came again.");
         Assert.Equal((1, 1, null, true), (stream.Starts, stream.Runs, stream.Error, stream.IsPrepared));
@@ -146,13 +153,19 @@ public sealed class VideoStreamTests : IDisposable
     }
 
     /// <summary>
-    /// A picture with more pixels than a film's is refused as it is read, before the decoder spends seconds on it, whatever
-    /// its kind; a film's own size plays, upright or on its side, however its decoder rounds its rows and columns up.
+    /// A picture with more pixels than a film's, or a side longer than a film's, is refused as it is read, before the
+    /// decoder spends seconds on it, whatever its kind, and is told at its own size, not as its decoder pads it; a film's
+    /// own size plays, upright or on its side, however its decoder rounds its rows and columns up.
     /// </summary>
     [Theory]
     [InlineData("square.mp4", "4096x4096", "mpeg4", "4096 x 4096")]
     [InlineData("jpeg2000.mkv", "2048x2048", "jpeg2000", "2048 x 2048")]
     [InlineData("tall.mp4", "1104x1920", "mpeg4", "1104 x 1920")]
+    [InlineData("strip.mp4", "16000x120", "libx264", "16000 x 120")]
+    [InlineData("column.mp4", "120x4000", "libx264", "120 x 4000")]
+    [InlineData("padded.mp4", "1921x1080", "mpeg4", "1921 x 1080")]
+    [InlineData("wide.mp4", "2400x870", "mpeg4", "2400 x 870")]
+    [InlineData("wider.mp4", "2050x1100", "mpeg4", "2050 x 1100")]
     [InlineData("film.mp4", "1080x1920", "mpeg4", null)]
     [InlineData("film.mkv", "1920x1080", "jpeg2000", null)]
     public void APictureLargerThanAFilmIsRefusedBeforeItIsDecoded(string name, string size, string codec, string? refused)
@@ -189,6 +202,24 @@ public sealed class VideoStreamTests : IDisposable
         using var stream = new VideoStream("ffmpeg", clip, new VideoBox(width, height, covers));
         var frame = NextFrame(stream);
         Assert.Equal((frameWidth, frameHeight, frameWidth * frameHeight * 4), (stream.Width, stream.Height, frame.Length));
+    }
+
+    /// <summary>
+    /// The decoder works on one thread, its scaling and its writing of frames too, however many cores the computer has:
+    /// a slot needs no more than one. It is looked at while it waits for room for its frames.
+    /// </summary>
+    [Fact]
+    public void TheDecoderWorksOnOneThread()
+    {
+        var clip = Path.Combine(folder, "film.mp4");
+        if (!OperatingSystem.IsLinux() || !Make(clip, "testsrc=size=640x360:rate=30", "-t", "4"))
+            return;
+
+        using var stream = new VideoStream("ffmpeg", clip, new VideoBox(200, 200));
+        NextFrame(stream);
+        Assert.True(SpinWait.SpinUntil(() => stream.DecoderId != null, Patience));
+        var threads = File.ReadLines($"/proc/{stream.DecoderId}/status").Single(line => line.StartsWith("Threads:", StringComparison.Ordinal));
+        Assert.Equal("Threads:\t1", threads);
     }
 
     /// <summary>

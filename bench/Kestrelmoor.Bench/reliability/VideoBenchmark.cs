@@ -69,6 +69,10 @@ internal sealed class VideoBenchmark : Benchmark
             var squareStill = Clip(clips, "square_still.mp4", "testsrc=size=4096x4096:rate=60", "-frames:v", "1");
             var squareJpeg = Clip(clips, "square.mkv", "testsrc=size=4096x4096:rate=1", "-frames:v", "1", "-c:v", "jpeg2000");
             var hd = Clip(clips, "hd60.mp4", "testsrc=size=1920x1080:rate=60", "-t", "10", "-b:v", "8M");
+
+            // A strip of a film's pixels, which no film's shape has; and a loop of two frames of the same pixels.
+            var strip = Clip(clips, "strip.mp4", "testsrc=size=16000x120:rate=60", "-t", "10", "-c:v", "libx264", "-pix_fmt", "yuv420p");
+            var same = Clip(clips, "same.mp4", "color=c=teal:size=320x180:rate=120", "-frames:v", "2");
             var noise = Clip(clips, "noise.mkv", "nullsrc=s=1920x1080,format=rgb24,geq=r=random(1)*255:g=random(2)*255:b=random(3)*255",
                 "-frames:v", "1", "-c:v", "jpeg2000", "-pred", "1", "-pix_fmt", "rgb24");
 
@@ -78,6 +82,7 @@ internal sealed class VideoBenchmark : Benchmark
                 ("none_four_slots", "", 4, Playing.TotalSeconds),
                 ("one_frame", still, 1, Playing.TotalSeconds),
                 ("one_second", second, 1, Playing.TotalSeconds),
+                ("two_same_frames_120fps", same, 1, Playing.TotalSeconds),
                 ("tagged", tagged, 1, Playing.TotalSeconds),
                 ("film", film, 1, Playing.TotalSeconds),
                 ("live_playlist", playlist, 1, Playing.TotalSeconds),
@@ -87,6 +92,8 @@ internal sealed class VideoBenchmark : Benchmark
                 ("square_jpeg2000", squareJpeg, 1, Playing.TotalSeconds),
                 ("hd_60fps", hd, 1, Playing.TotalSeconds),
                 ("hd_60fps_four_slots", hd, 4, Playing.TotalSeconds),
+                ("strip_16000x120", strip, 1, Playing.TotalSeconds),
+                ("strip_16000x120_four_slots", strip, 4, Playing.TotalSeconds),
                 ("jpeg2000_noise_killed_decoding", noise, 1, 1),
             ];
             var baseline = new Dictionary<int, Seen>();
@@ -159,6 +166,11 @@ internal sealed class VideoBenchmark : Benchmark
         if (empty != null)
             Report($"{name}_game_mb_beside_empty_slots", status.GameMegabytes - empty.GameMegabytes);
         Report($"{name}_decoders_mb", status.DecoderMegabytes);
+        Report($"{name}_decoders_mb_peak", status.DecodersPeak);
+        Report($"{name}_decoder_mb_peak", status.DecoderPeak);
+        Report($"{name}_decoders_own_mb", status.DecodersOwn);
+        Report($"{name}_game_own_mb", status.GameOwn);
+        Report($"{name}_decoder_threads_peak", status.ThreadsPeak);
         Report($"{name}_width", status.Width);
         Report($"{name}_height", status.Height);
         Report($"{name}_refused", status.Error.Length > 0 ? 1 : 0);
@@ -171,11 +183,21 @@ internal sealed class VideoBenchmark : Benchmark
 
     private static Seen? Status(string? line)
     {
-        if (line?.Split(' ', 11) is not [var seconds, var starts, var runs, var core, var game, var gameMb, var decodersMb, var width, var height, _, var error])
+        if (line?.Split(' ', 16) is not [var seconds, var starts, var runs, var core, var game, var gameMb, var decodersMb, var width, var height,
+            var decodersPeak, var decoderPeak, var decodersOwn, var gameOwn, var threadsPeak, _, var error])
+        {
             return null;
-        double[] numbers = [.. new[] { seconds, starts, runs, core, game, gameMb, decodersMb, width, height }.Select(Number)];
+        }
+        double[] numbers = [.. new[] { seconds, starts, runs, core, game, gameMb, decodersMb, width, height, decodersPeak, decoderPeak, decodersOwn, gameOwn, threadsPeak }.Select(Number)];
         return numbers.Any(double.IsNaN) ? null
-            : new Seen(numbers[0], (int)numbers[1], (int)numbers[2], numbers[3], numbers[4], numbers[5], numbers[6], (int)numbers[7], (int)numbers[8], error);
+            : new Seen(numbers[0], (int)numbers[1], (int)numbers[2], numbers[3], numbers[4], numbers[5], numbers[6], (int)numbers[7], (int)numbers[8], error)
+            {
+                DecodersPeak = numbers[9],
+                DecoderPeak = numbers[10],
+                DecodersOwn = numbers[11],
+                GameOwn = numbers[12],
+                ThreadsPeak = (int)numbers[13],
+            };
     }
 
     private static double Number(string text) =>
@@ -206,7 +228,22 @@ internal sealed class VideoBenchmark : Benchmark
 
     private sealed record Seen(
         double Seconds, int Starts, int Runs, double DecoderCore, double GameCore, double GameMegabytes, double DecoderMegabytes,
-        int Width, int Height, string Error);
+        int Width, int Height, string Error)
+    {
+        /// <summary>The most the decoders held together, resident, at any look.</summary>
+        public double DecodersPeak { get; init; }
+
+        /// <summary>The most one decoder held, resident, at any look.</summary>
+        public double DecoderPeak { get; init; }
+
+        /// <summary>The decoders' own share of memory at the last look: what they hold less what they share with others.</summary>
+        public double DecodersOwn { get; init; }
+
+        public double GameOwn { get; init; }
+
+        /// <summary>The most threads one decoder had at any look.</summary>
+        public int ThreadsPeak { get; init; }
+    }
 
     /// <summary>
     /// In the game's process: slots over the game's screens that play the creative, and print their status a few times a
@@ -220,6 +257,9 @@ internal sealed class VideoBenchmark : Benchmark
         private Stopwatch? shown;
         private long printedAt = -1;
         private string error = "";
+        private double decodersPeak;
+        private double decoderPeak;
+        private int threadsPeak;
 
         /// <summary>The core time of the game, and of its ended children, before the slots showed: the launch's own.</summary>
         private (long Game, long Children) before;
@@ -241,10 +281,15 @@ internal sealed class VideoBenchmark : Benchmark
             var (game, children) = Ticks(File.ReadAllText("/proc/self/stat"));
             var decoders = (children - before.Children + running.Sum(id => Ticks(id))) / TicksPerSecond;
             var texture = players[0].currentRenderTexture;
+            var resident = running.Select(id => Megabytes($"{id}")).ToList();
+            decodersPeak = Math.Max(decodersPeak, resident.Sum());
+            decoderPeak = Math.Max(decoderPeak, resident.DefaultIfEmpty().Max());
+            threadsPeak = Math.Max(threadsPeak, running.Select(id => (int)Status($"{id}", "Threads:")).DefaultIfEmpty().Max());
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{shown.Elapsed.TotalSeconds:0.00} {streams.Sum(stream => stream.Starts)} {streams.FirstOrDefault()?.Runs ?? 0} {decoders:0.000} "
-                + $"{(game - before.Game) / TicksPerSecond:0.000} {Megabytes("self"):0.0} {running.Sum(id => Megabytes($"{id}")):0.0} "
-                + $"{texture?.Width ?? 0} {texture?.Height ?? 0} {running.FirstOrDefault()} {error}"));
+                + $"{(game - before.Game) / TicksPerSecond:0.000} {Megabytes("self"):0.0} {resident.Sum():0.0} "
+                + $"{texture?.Width ?? 0} {texture?.Height ?? 0} {decodersPeak:0.0} {decoderPeak:0.0} "
+                + $"{running.Sum(id => OwnMegabytes($"{id}")):0.0} {OwnMegabytes("self"):0.0} {threadsPeak} {running.FirstOrDefault()} {error}"));
         }
 
         private void Place()
@@ -293,12 +338,18 @@ internal sealed class VideoBenchmark : Benchmark
         }
 
         /// <summary>What a process holds in memory now.</summary>
-        private static double Megabytes(string id)
+        private static double Megabytes(string id) => Status(id, "VmRSS:") / 1024.0;
+
+        /// <summary>A process's own share of the memory it holds: each page it shares counted as its share of it.</summary>
+        private static double OwnMegabytes(string id) => Status(id, "Pss:", "smaps_rollup") / 1024.0;
+
+        /// <summary>A number of a process's status, 0 once it has ended.</summary>
+        private static long Status(string id, string field, string file = "status")
         {
             try
             {
-                var line = File.ReadLines($"/proc/{id}/status").FirstOrDefault(line => line.StartsWith("VmRSS:", StringComparison.Ordinal));
-                return line == null ? 0 : long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
+                var line = File.ReadLines($"/proc/{id}/{file}").FirstOrDefault(line => line.StartsWith(field, StringComparison.Ordinal));
+                return line == null ? 0 : long.Parse(line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
             }
             catch (IOException)
             {

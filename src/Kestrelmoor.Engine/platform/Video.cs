@@ -8,10 +8,14 @@ public static class Video
     /// The rectangle of the reference screen the picture is shown in, or covers: its frames are made no larger than that
     /// is on the device, as the last frame was drawn.
     /// </param>
-    public static VideoStream Open(string path, Vector2 shownIn, bool covers = false)
+    public static VideoStream Open(string path, Vector2 shownIn, bool covers = false) =>
+        Runtime.Get<OpenStreams>().Open(Runtime.Host.VideoDecoder, path, Box(shownIn, covers));
+
+    /// <summary>What the frames are made for, in pixels of the device, of a rectangle of the reference screen as it is drawn now.</summary>
+    public static VideoBox Box(Vector2 shownIn, bool covers = false)
     {
         var pixels = Vector2.Clamp(Vector2.Round(shownIn * App.DeviceScale), Vector2.One, Vector2.Round(App.ScreenSize * App.DeviceScale));
-        return Runtime.Get<OpenStreams>().Open(Runtime.Host.VideoDecoder, path, new VideoBox((int)pixels.X, (int)pixels.Y, covers));
+        return new VideoBox((int)pixels.X, (int)pixels.Y, covers);
     }
 
     /// <summary>The streams of this run, so that none outlives it, and the memory their frames share.</summary>

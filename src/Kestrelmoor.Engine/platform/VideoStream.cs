@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.IO.Hashing;
 using System.Text.RegularExpressions;
 using System.Threading.Channels;
 
@@ -12,7 +13,8 @@ namespace Kestrelmoor.Engine;
 /// frames no larger than they are shown at, over and over. The main thread only takes frames that are ready and never
 /// waits: the process is started, read and ended on other threads. Only a few frames are held at once; the decoder waits
 /// for room. A short video is decoded once and its frames kept, so that playing it over again costs no decoding; a
-/// longer one is decoded again from its start, at most once a second. A still gives its one frame and nothing more.
+/// longer one is decoded again from its start, at most once a second. A still, or a video whose frames all show the same
+/// pixels, gives its frames once and nothing more.
 /// </summary>
 public sealed partial class VideoStream : IDisposable
 {
@@ -20,11 +22,20 @@ public sealed partial class VideoStream : IDisposable
     private const int FramesHeld = 3;
 
     /// <summary>
-    /// The most pixels of a picture that is decoded, those of a film of 1920 x 1080 as decoders store it, its rows and
-    /// columns rounded up to whole blocks of 16: the decoder refuses a larger one before it decodes it, which could take it
-    /// seconds of several cores a frame.
+    /// The most pixels of a picture that is played, those of a film of 1920 x 1080 as decoders store it, its rows and
+    /// columns rounded up to whole blocks of 16.
     /// </summary>
     internal const int MostPixels = 1920 * 1088;
+
+    /// <summary>The longest side of a picture that is played, a film's: a strip of a film's pixels is no film.</summary>
+    internal const int LongestSide = 1920;
+
+    /// <summary>
+    /// The most pixels the decoder itself takes: a larger picture is refused as it is read, before it is decoded, which
+    /// could take seconds of a core a frame. The decoder counts the rows and columns it pads a picture to, up to a block
+    /// of 64 more each way, so that no film's shape is refused by it; the file's own size is judged before.
+    /// </summary>
+    private const int DecoderMostPixels = (LongestSide + 64) * (1088 + 64);
 
     private const float UsualFrameRate = 25;
 
@@ -77,6 +88,15 @@ public sealed partial class VideoStream : IDisposable
     /// <summary>The bytes this video holds of <see cref="memory"/>: the frames in flight, and those kept.</summary>
     private long held;
 
+    /// <summary>What the pixels of the first frame hash to.</summary>
+    private UInt128 firstPixels;
+
+    /// <summary>
+    /// Whether a frame of the first run showed other pixels than the first: a video that never does is a still however
+    /// many frames it has, and gives them once.
+    /// </summary>
+    private bool changes;
+
     /// <param name="program">The decoding program, by name on the search path or by its own path.</param>
     /// <param name="box">What the frames are shown in, in pixels of the device; none to take the video's own size.</param>
     /// <param name="memory">What all the videos of the run may hold together; a video's own where none is given.</param>
@@ -102,6 +122,12 @@ public sealed partial class VideoStream : IDisposable
     public int Width { get; private set; }
 
     public int Height { get; private set; }
+
+    /// <summary>The size of the file's own pictures, which the frames are made no larger than; known once prepared.</summary>
+    public (int Width, int Height) OwnSize { get; private set; }
+
+    /// <summary>What the frames are made for; none for the video's own size.</summary>
+    public VideoBox? Box => box;
 
     /// <summary>Frames a second.</summary>
     public float FrameRate { get; private set; }
@@ -163,7 +189,7 @@ public sealed partial class VideoStream : IDisposable
             var sinceStart = Stopwatch.StartNew();
             while (!ended.IsCancellationRequested && await DecodeOnce() > 0)
             {
-                if (kept is [_])
+                if (!changes)
                     return;
                 if (kept != null)
                 {
@@ -253,9 +279,10 @@ public sealed partial class VideoStream : IDisposable
         // Only a plain file of the video's own is read: a link would lead elsewhere, and a pipe could keep the decoder waiting.
         SafeFile.OpenRead(path).Dispose();
 
-        var output = $"pipe:frames-{Guid.NewGuid():N}";
-        var report = new Report(output);
-        using var process = ChildProcess.Start(StartInfo(output));
+        var name = Guid.NewGuid().ToString("N");
+        var (source, output) = ($"pipe:source-{name}", $"pipe:frames-{name}");
+        var report = new Report(source, output);
+        using var process = ChildProcess.Start(StartInfo(source, output));
         process.ErrorDataReceived += (_, line) => report.Add(line.Data);
         Starts++;
         lock (gate)
@@ -271,7 +298,7 @@ public sealed partial class VideoStream : IDisposable
             process.StandardInput.Close();
             process.BeginErrorReadLine();
             var frames = 0;
-            if (await report.Picture.WaitAsync(firstFrame.Token).ConfigureAwait(false) is { } picture && Prepare(picture))
+            if (await report.Picture.WaitAsync(firstFrame.Token).ConfigureAwait(false) is { } picture && Prepare(picture, report.OwnSize))
             {
                 Runs++;
                 var framesSaid = report.Duration * FrameRate;
@@ -306,8 +333,13 @@ public sealed partial class VideoStream : IDisposable
         }
     }
 
-    /// <param name="output">The name of the decoder's output, which no file can foretell: its report is read from there on.</param>
-    private ProcessStartInfo StartInfo(string output)
+    /// <param name="source">
+    /// The name of an output that takes the file's pictures as they are, undecoded, and only describes them: the file's own
+    /// size is read from its description.
+    /// </param>
+    /// <param name="output">The name of the decoder's output of frames.</param>
+    /// <remarks>No file can foretell either name, so the report is read only from the first of them on.</remarks>
+    private ProcessStartInfo StartInfo(string source, string output)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -320,14 +352,18 @@ public sealed partial class VideoStream : IDisposable
 
         // The file is named as one, so that no part of its name reads as another kind of source; it is read only as a film
         // or a web video, which lead to no other file. Its tags are left behind, so that its report speaks only of pictures.
-        // A picture larger than a film is refused as it is read, before it is decoded, and every frame is made no larger
-        // than it is shown at. One thread decodes: a slot needs no more than a core, and each thread holds frames of its own.
+        // A picture far larger than a film is refused as it is read, before it is decoded, and every frame is made no
+        // larger than it is shown at. One thread does all of it, reading, decoding, scaling and writing: a slot needs no
+        // more than a core, and each thread holds frames of its own.
+        string[] picture = ["-map", "0:v:0", "-an", "-sn", "-dn", "-map_metadata", "-1", "-map_chapters", "-1"];
         string[] arguments =
         [
-            "-hide_banner", "-nostdin", "-nostats", "-loglevel", "info", "-noautorotate", "-protocol_whitelist", "file",
-            "-format_whitelist", Containers, "-max_pixels", MostPixels.ToString(CultureInfo.InvariantCulture), "-threads", "1",
-            "-i", "file:" + Path.GetFullPath(path), "-map", "0:v:0", "-an", "-sn", "-dn", "-map_metadata", "-1",
-            "-map_chapters", "-1", .. Scaling(), "-f", "rawvideo", "-pix_fmt", "rgba", output,
+            "-hide_banner", "-nostdin", "-nostats", "-loglevel", "info", "-noautorotate", "-filter_threads", "1",
+            "-protocol_whitelist", "file", "-format_whitelist", Containers,
+            "-max_pixels", DecoderMostPixels.ToString(CultureInfo.InvariantCulture), "-threads", "1",
+            "-i", "file:" + Path.GetFullPath(path),
+            .. picture, "-c", "copy", "-f", "null", source,
+            .. picture, .. Scaling(), "-threads", "1", "-f", "rawvideo", "-pix_fmt", "rgba", output,
         ];
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
@@ -343,11 +379,15 @@ public sealed partial class VideoStream : IDisposable
             $"scale=w='min(iw,{shown.Width})':h='min(ih,{shown.Height})':force_original_aspect_ratio={(shown.Covers ? "increase" : "decrease")}:flags=bilinear")]
         : [];
 
+    /// <summary>Whether a picture has a shape a film may have: no side longer than a film's, nor more pixels.</summary>
+    internal static bool IsFilmShaped(int width, int height) =>
+        width is >= 1 and <= LongestSide && height is >= 1 and <= LongestSide && (long)width * height <= MostPixels;
+
     private string TooLarge(int width, int height) =>
         $"The video '{Path.GetFileName(path)}' is {width} x {height}, larger than a film needs (1920 x 1080).";
 
     /// <summary>Takes the size and rate of the first run, and makes the frames' room; a later run must match it.</summary>
-    private bool Prepare((int Width, int Height, float FrameRate) picture)
+    private bool Prepare((int Width, int Height, float FrameRate) picture, (int Width, int Height) own)
     {
         if (isPrepared)
         {
@@ -356,7 +396,7 @@ public sealed partial class VideoStream : IDisposable
             error = $"The video '{Path.GetFileName(path)}' changed its size.";
             return false;
         }
-        if (picture.Width < 1 || picture.Height < 1 || (long)picture.Width * picture.Height > MostPixels)
+        if (!IsFilmShaped(picture.Width, picture.Height))
         {
             error = TooLarge(picture.Width, picture.Height);
             return false;
@@ -366,7 +406,7 @@ public sealed partial class VideoStream : IDisposable
             error ??= $"The video '{Path.GetFileName(path)}' finds no room beside the other videos.";
             return false;
         }
-        (Width, Height, FrameRate) = picture;
+        (Width, Height, FrameRate, OwnSize) = (picture.Width, picture.Height, picture.FrameRate, own);
         for (var i = 0; i < FramesHeld; i++)
             free.Writer.TryWrite(new byte[Width * Height * 4]);
         isPrepared = true;
@@ -402,6 +442,13 @@ public sealed partial class VideoStream : IDisposable
                 {
                     free.Writer.TryWrite(frame);
                     return frames;
+                }
+                if (Starts == 1 && !changes)
+                {
+                    var pixelsHash = XxHash128.HashToUInt128(frame);
+                    if (frames == 0)
+                        firstPixels = pixelsHash;
+                    changes = pixelsHash != firstPixels;
                 }
                 if (kept != null && (kept.Count == 0 || (kept.Count + 1L) * frame.Length <= keptBytes) && Hold(frame.Length))
                     kept.Add((byte[])frame.Clone());
@@ -441,16 +488,26 @@ public sealed partial class VideoStream : IDisposable
         }
     }
 
-    /// <summary>What the decoder says of its work: the picture it gives, read from its own description, and its last lines.</summary>
-    /// <param name="output">The output's name, which the decoder's own description of it begins with.</param>
-    private sealed partial class Report(string output)
+    /// <summary>
+    /// What the decoder says of its work: the file's own size and the picture it gives, each read from its description of
+    /// one of its outputs, and its last lines.
+    /// </summary>
+    /// <param name="source">The name of the output that describes the file's pictures as they are.</param>
+    /// <param name="output">The name of the output of frames.</param>
+    private sealed partial class Report(string source, string output)
     {
         private readonly TaskCompletionSource<(int, int, float)?> picture = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private readonly Queue<string> lastLines = [];
+        private bool inSource;
         private bool inOutput;
-        private volatile Tuple<int, int>? tooLarge;
+        private volatile Tuple<int, int>? ownSize;
+        private volatile Tuple<int, int>? refusedSize;
+        private volatile bool refused;
 
-        /// <summary>The size and rate of the frames, once the decoder has described them; none if it ends first.</summary>
+        /// <summary>
+        /// The size and rate of the frames, once the decoder has described them; none if it ends first, or once the file's
+        /// own size is no film's.
+        /// </summary>
         public Task<(int Width, int Height, float FrameRate)?> Picture => picture.Task;
 
         /// <summary>
@@ -460,10 +517,16 @@ public sealed partial class VideoStream : IDisposable
         public double Duration { get; private set; }
 
         /// <summary>
-        /// The size of a picture that the decoder refused as larger than a film; only the message that tells of it rests on
-        /// this, since the file's tags could say the same.
+        /// The file's own size, where it is no film's or the decoder refused it as too large; none otherwise. Where the
+        /// decoder refused it before the file's size was described, the size the decoder gave, which the file's tags could
+        /// give too: only the message that tells of it rests on that.
         /// </summary>
-        public (int Width, int Height)? TooLarge => tooLarge is { } size ? (size.Item1, size.Item2) : null;
+        public (int Width, int Height)? TooLarge => ownSize is { } own
+            ? (refused || !IsFilmShaped(own.Item1, own.Item2) ? (own.Item1, own.Item2) : null)
+            : refusedSize is { } size ? (size.Item1, size.Item2) : null;
+
+        /// <summary>The file's own size, once described; the picture is known only after it.</summary>
+        public (int Width, int Height) OwnSize => ownSize is { } own ? (own.Item1, own.Item2) : default;
 
         public string? LastLine
         {
@@ -489,14 +552,26 @@ public sealed partial class VideoStream : IDisposable
                 if (lastLines.Count > ReportLinesKept)
                     lastLines.Dequeue();
             }
-            if (!inOutput && Duration == 0 && DurationPattern().Match(line) is { Success: true } lasts)
+            if (!inSource && Duration == 0 && DurationPattern().Match(line) is { Success: true } lasts)
                 Duration = (Number(lasts.Groups[1].Value) * 3600) + (Number(lasts.Groups[2].Value) * 60) + Seconds(lasts.Groups[3].Value);
-            if (RefusedPattern().Match(line) is { Success: true } refused)
-                tooLarge = Tuple.Create(Number(refused.Groups[1].Value), Number(refused.Groups[2].Value));
+            if (RefusedPattern().Match(line) is { Success: true } tooMany)
+            {
+                refusedSize ??= Tuple.Create(Number(tooMany.Groups[1].Value), Number(tooMany.Groups[2].Value));
+                refused = true;
+            }
 
-            // Only the description of the frames themselves counts: the input's tags, and what its readers say of it, come
-            // before, and none of them can name this output.
-            inOutput |= line == $"Output #0, rawvideo, to '{output}':";
+            // Only the descriptions of the outputs count: the input's tags, and what its readers say of it, come before,
+            // and none of them can name an output.
+            inSource |= line == $"Output #0, null, to '{source}':";
+            if (inSource && ownSize == null && line.StartsWith(SourceLine, StringComparison.Ordinal)
+                && SizePattern().Match(line) is { Success: true } own)
+            {
+                ownSize = Tuple.Create(Number(own.Groups[1].Value), Number(own.Groups[2].Value));
+                if (!IsFilmShaped(ownSize.Item1, ownSize.Item2))
+                    picture.TrySetResult(null);
+                return;
+            }
+            inOutput |= ownSize != null && line == $"Output #1, rawvideo, to '{output}':";
             if (!inOutput || !line.StartsWith(FramesLine, StringComparison.Ordinal) || SizePattern().Match(line) is not { Success: true } size)
                 return;
             var rate = RatePattern().Match(line) is { Success: true } found
@@ -506,8 +581,11 @@ public sealed partial class VideoStream : IDisposable
             picture.TrySetResult((Number(size.Groups[1].Value), Number(size.Groups[2].Value), Math.Clamp(rate, 1, 120)));
         }
 
+        /// <summary>How the decoder begins the line that describes the file's pictures as they are.</summary>
+        private const string SourceLine = "  Stream #0:0: Video: ";
+
         /// <summary>How the decoder begins the line that describes the frames it gives.</summary>
-        private const string FramesLine = "  Stream #0:0: Video: rawvideo (RGBA / 0x41424752), rgba";
+        private const string FramesLine = "  Stream #1:0: Video: rawvideo (RGBA / 0x41424752), rgba";
 
         private static double Seconds(string text) =>
             double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) ? seconds : 0;

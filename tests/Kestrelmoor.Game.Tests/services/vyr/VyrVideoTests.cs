@@ -76,18 +76,8 @@ public sealed class VyrVideoTests
     /// is, and nothing decodes it again.
     /// </summary>
     [Fact]
-    public void AStillCreativeIsDecodedAtItsSlotsSizeAndTakenOnce()
-    {
-        if (TestClip.Still is not { } still)
-            return;
-        using var server = VyrCrossPromotionTests.Creatives(still);
-        Journey.Bare(play =>
+    public void AStillCreativeIsDecodedAtItsSlotsSizeAndTakenOnce() => WithTheStillInASlot((play, slot, player) =>
         {
-            VyrCrossPromotionTests.StartOnFixture(play, server);
-            var root = new UiObject("Root");
-            root.Add<Canvas>();
-            var slot = VyrCrossPromotionTests.Slot(root, AdType.Default, new Vector2(900, 700), Vector2.Zero);
-            var player = slot.vyrVideo!.videoPlayer!;
             play.UntilOnDisk(() => player.textureOutput!.ShownSprite != null);
             var texture = player.currentRenderTexture!;
             Assert.Equal((900, 506), (texture.Width, texture.Height));
@@ -98,6 +88,67 @@ public sealed class VyrVideoTests
             Assert.Same(shown, texture.Sprite);
             Assert.Equal((1, 1, null, 1f), (stream.Starts, stream.Runs, stream.Error, slot.canvasGroup!.Alpha));
             play.Picture("VyrVideoSlot-Still");
+        });
+
+    /// <summary>
+    /// A creative's frames follow the pixels its slot takes on the device once the window keeps its size, smaller and then
+    /// larger; while the window is being resized nothing is decoded again, and the last frame stays shown meanwhile.
+    /// </summary>
+    [Fact]
+    public void ACreativeFollowsItsSlotsPixelsOnceTheWindowsSizeHasSettled() => WithTheStillInASlot((play, slot, player) =>
+        {
+            using var full = new BitmapScreen(1080, 2340);
+            full.Draw();
+            play.UntilOnDisk(() => player.currentRenderTexture?.Sprite != null);
+            Assert.Equal((900, 506), (player.currentRenderTexture!.Width, player.currentRenderTexture.Height));
+            var first = player.videoPlayer!.Stream;
+
+            var sizes = new Random(47);
+            for (var resize = 0; resize < 60; resize++)
+            {
+                using var resized = new BitmapScreen(sizes.Next(200, 1000), sizes.Next(400, 2000));
+                resized.Draw();
+                play.Step();
+                Assert.Same(first, player.videoPlayer.Stream);
+                Assert.NotNull(player.textureOutput!.ShownSprite);
+            }
+
+            using var half = new BitmapScreen(540, 1170);
+            foreach (var (screen, width, height) in new[] { (half, 450, 253), (full, 900, 506) })
+            {
+                play.UntilOnDisk(() =>
+                {
+                    screen.Draw();
+                    return player.currentRenderTexture is { Sprite: not null } texture && (texture.Width, texture.Height) == (width, height);
+                });
+                Assert.Same(player.currentRenderTexture!.Sprite, player.textureOutput!.ShownSprite);
+                Assert.Equal((null, 1f), (player.videoPlayer.Stream!.Error, slot.canvasGroup!.Alpha));
+            }
+            play.Picture("VyrVideoSlot-Resized");
+
+            // A slot laid out at no size has its frames made for the whole screen, as the picture above drew it, and keeps them.
+            var none = VyrCrossPromotionTests.Slot(slot.Owner.Parent as UiObject ?? slot.UiOwner, AdType.Default, Vector2.Zero, Vector2.Zero);
+            var unsized = none.vyrVideo!.videoPlayer!;
+            play.UntilOnDisk(() => unsized.currentRenderTexture?.Sprite != null);
+            var decoding = unsized.videoPlayer!.Stream;
+            play.Step(60);
+            Assert.Same(decoding, unsized.videoPlayer.Stream);
+            Assert.Equal((540, 304), (unsized.currentRenderTexture!.Width, unsized.currentRenderTexture.Height));
+        });
+
+    /// <summary>Plays the still of a film's size in a slot of 900 x 700 in the middle of the screen; nothing where it cannot be made.</summary>
+    private static void WithTheStillInASlot(Action<Play, VyrAdComponent, LocalVideoPlayer> script)
+    {
+        if (TestClip.Still is not { } still)
+            return;
+        using var server = VyrCrossPromotionTests.Creatives(still);
+        Journey.Bare(play =>
+        {
+            VyrCrossPromotionTests.StartOnFixture(play, server);
+            var root = new UiObject("Root");
+            root.Add<Canvas>();
+            var slot = VyrCrossPromotionTests.Slot(root, AdType.Default, new Vector2(900, 700), Vector2.Zero);
+            script(play, slot, slot.vyrVideo!.videoPlayer!);
         });
     }
 

@@ -1,9 +1,21 @@
 namespace Kestrelmoor.Services;
 
-/// <summary>Plays a video file of the device in a raw image, silently and over and over, fitted to its frame.</summary>
+/// <summary>
+/// Plays a video file of the device in a raw image, silently and over and over, fitted to its frame. Its frames follow the
+/// pixels the frame takes on the device, once they have settled after the window's size changed.
+/// </summary>
 public sealed class LocalVideoPlayer : Component
 {
+    /// <summary>How long the frame must keep its pixels on the device before the video is decoded again at that size.</summary>
+    private const float SettleSeconds = 0.5f;
+
     private CancellationTokenSource? destroyed;
+
+    /// <summary>Counts the videos started here, so that a preparation overtaken by a later one changes nothing.</summary>
+    private int preparations;
+
+    /// <summary>The pixels the frame takes now, where they differ from those its frames were made for, and for how long.</summary>
+    private (VideoBox Box, float Seconds)? moved;
 
     /// <summary>The error action of the video that is playing, for an error that comes after it was prepared.</summary>
     private Action? onPlayingError;
@@ -46,10 +58,15 @@ public sealed class LocalVideoPlayer : Component
         if (videoPlayer == null)
             return;
         onPlayingError = null;
+        moved = null;
+        var preparation = ++preparations;
         videoPlayer.url = videoPath;
         videoPlayer.errorReceived -= OnErrorReceived;
         videoPlayer.errorReceived += OnErrorReceived;
         videoPlayer.Stop();
+
+        // The frames of another video, or of another size, are not drawn into the texture shown until it is replaced.
+        videoPlayer.targetTexture = null;
         destroyed ??= new CancellationTokenSource();
         try
         {
@@ -64,21 +81,76 @@ public sealed class LocalVideoPlayer : Component
         {
             return;
         }
+        if (preparation != preparations)
+            return;
         if (receivedError)
         {
             videoPlayer.Stop();
             onReceivedError?.Invoke();
             return;
         }
-        var (width, height) = (videoPlayer.width, videoPlayer.height);
-        currentRenderTexture?.Release();
-        currentRenderTexture = new RenderTexture(width, height) { Name = Path.GetFileName(videoPath) };
-        videoPlayer.targetTexture = currentRenderTexture;
         onPlayingError = onReceivedError;
+        Show(videoPlayer);
+    }
+
+    /// <summary>Has the prepared video drawn into a texture of its frames' size, which the raw image shows.</summary>
+    private void Show(VideoPlayer prepared)
+    {
+        var (width, height) = (prepared.width, prepared.height);
+        currentRenderTexture?.Release();
+        currentRenderTexture = new RenderTexture(width, height) { Name = Path.GetFileName(prepared.url ?? "") };
+        prepared.targetTexture = currentRenderTexture;
         if (textureOutput != null)
             (textureOutput.Texture, textureOutput.Color) = (currentRenderTexture, Color.White);
         if (aspectRatioFitter != null)
             (aspectRatioFitter.aspectMode, aspectRatioFitter.aspectRatio) = (aspectMode, width / (float)height);
+    }
+
+    /// <summary>
+    /// Follows the pixels the frame takes on the device: once they have stayed as they are for a while, and would give
+    /// frames of another size, the video is decoded again for them. Until its first frame comes, the last one stays.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        if (currentRenderTexture == null || videoPlayer is not { isPrepared: true, Stream: { Box: { } box } stream } player
+            || player.targetTexture != currentRenderTexture)
+        {
+            moved = null;
+            return;
+        }
+        var (size, covers) = ShownIn();
+        var now = VideoPlayer.Box(size, covers);
+        if (now == box || GivesTheSameFrames(stream, now))
+        {
+            moved = null;
+            return;
+        }
+        moved = moved is { } was && was.Box == now ? (now, was.Seconds + Clock.RealDelta) : (now, 0);
+        if (moved.Value.Seconds >= SettleSeconds)
+            Refit(player).Forget();
+    }
+
+    /// <summary>Whether frames for a box would be as they are now: both of the video's own size, which is never enlarged.</summary>
+    private static bool GivesTheSameFrames(VideoStream stream, VideoBox box) =>
+        (stream.Width, stream.Height) == stream.OwnSize && box.Width >= stream.OwnSize.Width && box.Height >= stream.OwnSize.Height;
+
+    private async Task Refit(VideoPlayer player)
+    {
+        moved = null;
+        var preparation = ++preparations;
+        player.targetTexture = null;
+        (player.shownIn, player.covers) = ShownIn();
+        player.Prepare();
+        try
+        {
+            await Frames.Until(() => player.isPrepared || receivedError || preparation != preparations, destroyed!.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (preparation == preparations && !receivedError)
+            Show(player);
     }
 
     /// <summary>

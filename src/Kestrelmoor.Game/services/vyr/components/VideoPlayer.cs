@@ -40,10 +40,12 @@ public sealed class VideoPlayer : Component
     public void Prepare()
     {
         stream?.Dispose();
-        var box = shownIn is { X: > 0, Y: > 0 } ? shownIn : App.ScreenSize;
-        (stream, errorTold, untilNextFrame) = (Video.Open(url ?? "", box, covers), false, 0);
+        (stream, errorTold, untilNextFrame) = (Video.Open(url ?? "", Shown(shownIn), covers), false, 0);
         Watch(stream).Forget();
     }
+
+    /// <summary>What <see cref="Prepare"/> would have the frames made for now, in pixels of the device.</summary>
+    public static VideoBox Box(Vector2 shownIn, bool covers) => Video.Box(Shown(shownIn), covers);
 
     /// <summary>Ends the decoding; the texture keeps its last frame.</summary>
     public void Stop()
@@ -67,6 +69,8 @@ public sealed class VideoPlayer : Component
     }
 
     protected override void OnDestroy() => stream?.Dispose();
+
+    private static Vector2 Shown(Vector2 shownIn) => shownIn is { X: > 0, Y: > 0 } ? shownIn : App.ScreenSize;
 
     /// <summary>
     /// Tells of an error in the first frame that shows it, whether or not the object is active: never inside
