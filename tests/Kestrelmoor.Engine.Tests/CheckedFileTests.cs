@@ -522,7 +522,7 @@ public sealed class CheckedFileTests : EngineTest
                 Directory.CreateDirectory(check);
                 break;
             default:
-                File.WriteAllText(check, "0 0\n");
+                File.WriteAllText(check, "5 0123456789abcdef\n");
                 break;
         }
         if (!isWhole)
@@ -684,6 +684,8 @@ public sealed class CheckedFileTests : EngineTest
             }
             Restart();
             Assert.Equal(Encoding.UTF8.GetString(Second), Storage.ReadKept(Name, Decode));
+            if (how.StartsWith("both", StringComparison.Ordinal))
+                Assert.Contains(Warnings, line => line.Contains($"'{Name}.check' holds no check", StringComparison.Ordinal));
             var kept = Directory.GetFileSystemEntries(Folder, Name + ".unreadable-*");
             var earlierKept = Assert.Single(Directory.GetFiles(Folder, Name + ".earlier.unreadable-*"));
             Assert.Equal(Second, File.ReadAllBytes(earlierKept));

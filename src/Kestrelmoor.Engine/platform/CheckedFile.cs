@@ -209,7 +209,12 @@ internal static class CheckedFile
         var name = Path.GetFileName(check);
         return SafeFile.KindOf(check) switch
         {
-            SafeFile.PlainFileKind => ReadCheck(check) is null ? $"'{name}' cannot be read" : $"'{name}' does not hold",
+            SafeFile.PlainFileKind => ReadCheck(check) switch
+            {
+                null => $"'{name}' cannot be read",
+                var text when !IsCheckLine(Line(text, 0)) => $"'{name}' holds no check",
+                _ => $"'{name}' does not hold",
+            },
             var kind => $"'{name}' is {kind}, not a check",
         };
     }
