@@ -585,6 +585,19 @@ public sealed class CheckedFileTests : EngineTest
         Assert.Null(Storage.EarlierCopyTaken(Name));
     }
 
+    /// <summary>Three writes, each landing as the next one's copy before, and a start that reads the last as whole.</summary>
+    private void WriteThriceAndStartAgain()
+    {
+        foreach (var text in (string[])["third;", "fourth;", "fifth;"])
+        {
+            Storage.Write(Name, Encoding.UTF8.GetBytes(text));
+            Storage.Flush();
+        }
+        Runtime.Quit();
+        Restart();
+        Assert.Equal("fifth;", Storage.ReadKept(Name, Decode));
+    }
+
     /// <summary>The longest cut of the second file that its owner still takes: it ends between two entries.</summary>
     private static byte[] CutBetweenEntries => Second[..(Array.LastIndexOf(Second, (byte)';', Second.Length - 2) + 1)];
 
@@ -631,14 +644,7 @@ public sealed class CheckedFileTests : EngineTest
         var kept = Assert.Single(Directory.GetFiles(Folder, Name + ".earlier.unreadable-*"));
         Assert.Equal(First, File.ReadAllBytes(kept));
         Assert.Contains(Warnings, line => line.Contains($"kept as '{Path.GetFileName(kept)}'", StringComparison.Ordinal));
-        foreach (var text in (string[])["third;", "fourth;", "fifth;"])
-        {
-            Storage.Write(Name, Encoding.UTF8.GetBytes(text));
-            Storage.Flush();
-        }
-        Runtime.Quit();
-        Restart();
-        Assert.Equal("fifth;", Storage.ReadKept(Name, Decode));
+        WriteThriceAndStartAgain();
         Assert.Equal(First, File.ReadAllBytes(kept));
         Assert.Single(Directory.GetFiles(Folder, Name + ".*unreadable-*"));
     }
@@ -694,14 +700,7 @@ public sealed class CheckedFileTests : EngineTest
             else
                 Assert.Equal(Second, File.ReadAllBytes(Assert.Single(kept)));
 
-            foreach (var text in (string[])["third;", "fourth;", "fifth;"])
-            {
-                Storage.Write(Name, Encoding.UTF8.GetBytes(text));
-                Storage.Flush();
-            }
-            Runtime.Quit();
-            Restart();
-            Assert.Equal("fifth;", Storage.ReadKept(Name, Decode));
+            WriteThriceAndStartAgain();
             Assert.Null(Storage.EarlierCopyTaken(Name));
             Assert.Equal(Second, File.ReadAllBytes(earlierKept));
             Assert.Equal("someone else's", File.ReadAllText(junk));
