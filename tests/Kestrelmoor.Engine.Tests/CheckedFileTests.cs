@@ -711,6 +711,43 @@ public sealed class CheckedFileTests : EngineTest
         }
     }
 
+    /// <summary>
+    /// A file that nothing proves beside a copy that nothing proves either, and that cannot be written again, being immutable:
+    /// every start reads it as it is, and keeps it and its copy once, not once a start.
+    /// </summary>
+    [Fact]
+    public void WhatNothingProvesIsKeptOnceHoweverOftenItIsMet()
+    {
+        if (!Environment.IsPrivilegedProcess)
+            return;
+        Storage.Write(Name, Second);
+        Storage.Flush();
+        Storage.Write(Name, Second);
+        Storage.Flush();
+        Runtime.Quit();
+        var path = PathOf(Name);
+        File.WriteAllText(path + ".check", "junk");
+        File.WriteAllText(path + ".earlier.check", "junk");
+        Run("chattr", "+i", path);
+        try
+        {
+            for (var start = 0; start < 3; start++)
+            {
+                Restart();
+                Assert.Equal(Encoding.UTF8.GetString(Second), Storage.ReadKept(Name, Decode));
+                Assert.True(Storage.EarlierCopyTaken(Name) is { IsUnproved: true, IsEarlier: false, DamagedKeptAs: not null, EarlierKeptAs: not null });
+                Step();
+                Runtime.Quit();
+            }
+        }
+        finally
+        {
+            Run("chattr", "-i", path);
+        }
+        Assert.Equal(Second, File.ReadAllBytes(Assert.Single(Directory.GetFiles(Folder, Name + ".unreadable-*"))));
+        Assert.Equal(Second, File.ReadAllBytes(Assert.Single(Directory.GetFiles(Folder, Name + ".earlier.unreadable-*"))));
+    }
+
     private sealed class HeldClock(DateTimeOffset now) : TimeProvider
     {
         public override DateTimeOffset GetUtcNow() => now;

@@ -126,22 +126,45 @@ public static class Storage
 
     /// <summary>
     /// Writes what was read back, with a check of its own, once what it must not replace is kept, so that the next start
-    /// reads it as whole rather than keep another copy.
+    /// reads it as whole. A file that cannot be written is met again by the next start, which finds its copies kept
+    /// already; the owner's own writes say that it cannot be written.
     /// </summary>
     private static void Adopt(string name, byte[] bytes)
     {
-        Write(name, bytes);
+        Write(name, bytes, static _ => { });
         Flush();
     }
 
-    /// <summary>Keeps a file's bytes, as they were read, under a name of their own as well; null when they cannot be.</summary>
+    /// <summary>
+    /// Keeps a file's bytes, as they were read, under a name of their own as well; null when they cannot be. Bytes kept so
+    /// already, as by an earlier start that could not write the file again, are not kept twice.
+    /// </summary>
     private static string? KeepCopy(string name, byte[] bytes)
     {
         var path = PathOf(name);
+        var folder = Path.GetDirectoryName(path)!;
+        foreach (var earlier in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".unreadable-*"))
+        {
+            if (new FileInfo(earlier) is { LinkTarget: null, Length: var length } && length == bytes.Length
+                && ReadPlainOrNull(earlier, bytes.Length) is { } found && found.AsSpan().SequenceEqual(bytes))
+                return name + earlier[path.Length..];
+        }
         var kept = name + AsideName(path)[path.Length..];
         Writer.Enqueue(new FileChange.Keep(path, PathOf(kept), bytes) { Failed = static _ => { } });
         Flush();
         return IsThere(PathOf(kept)) ? kept : null;
+    }
+
+    private static byte[]? ReadPlainOrNull(string path, int maxBytes)
+    {
+        try
+        {
+            return DataFile.ReadAll(path, maxBytes);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static T TakeEarlierCopy<T>(string name, Func<byte[], T> decode, int maxBytes, Exception failure) where T : class
