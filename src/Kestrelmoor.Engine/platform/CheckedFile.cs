@@ -235,7 +235,8 @@ internal static class CheckedFile
     /// <summary>A check that cannot be read, being no plain file or refused, is no proof either: null.</summary>
     private static byte[]? ReadCheck(string path) => ReadPlain(path, MostCheckBytes);
 
-    private static byte[]? ReadPlain(string path, int maxBytes)
+    /// <summary>A plain file within <paramref name="maxBytes"/>; null when there is none, or it cannot be read.</summary>
+    public static byte[]? ReadPlain(string path, int maxBytes)
     {
         try
         {

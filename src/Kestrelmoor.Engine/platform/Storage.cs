@@ -146,25 +146,13 @@ public static class Storage
         foreach (var earlier in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".unreadable-*"))
         {
             if (new FileInfo(earlier) is { LinkTarget: null, Length: var length } && length == bytes.Length
-                && ReadPlainOrNull(earlier, bytes.Length) is { } found && found.AsSpan().SequenceEqual(bytes))
+                && CheckedFile.ReadPlain(earlier, bytes.Length) is { } found && found.AsSpan().SequenceEqual(bytes))
                 return name + earlier[path.Length..];
         }
         var kept = name + AsideName(path)[path.Length..];
         Writer.Enqueue(new FileChange.Keep(path, PathOf(kept), bytes) { Failed = static _ => { } });
         Flush();
         return IsThere(PathOf(kept)) ? kept : null;
-    }
-
-    private static byte[]? ReadPlainOrNull(string path, int maxBytes)
-    {
-        try
-        {
-            return DataFile.ReadAll(path, maxBytes);
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
     }
 
     private static T TakeEarlierCopy<T>(string name, Func<byte[], T> decode, int maxBytes, Exception failure) where T : class
