@@ -77,14 +77,16 @@ public sealed class CheckedFileTests : EngineTest
         Storage.Flush();
         Assert.True(File.Exists(PathOf(Name + ".check")));
 
-        // The copy before came without a check, so it is not believed in place of a damaged file; both are kept.
+        // The copy before came without a check, so nothing proves it in place of a damaged file: it is taken as it was
+        // found, and both are kept.
         Runtime.Quit();
         File.WriteAllBytes(PathOf(Name), Second[..10]);
         Restart();
-        var refused = Assert.Throws<UnusableFileException>(() => Storage.Read(Name));
-        Assert.Equal(Second[..10], File.ReadAllBytes(PathOf(refused.KeptAs!)));
-        Assert.Equal(First[..10], File.ReadAllBytes(PathOf(refused.EarlierKeptAs!)));
-        Assert.False(File.Exists(PathOf(Name)));
+        Assert.Equal(First[..10], Storage.Read(Name));
+        var taken = Assert.IsType<TakenCopy>(Storage.EarlierCopyTaken(Name));
+        Assert.True(taken is { IsUnproved: true, IsEarlier: true });
+        Assert.Equal(Second[..10], File.ReadAllBytes(PathOf(taken.DamagedKeptAs!)));
+        Assert.Equal(First[..10], File.ReadAllBytes(PathOf(taken.EarlierKeptAs!)));
     }
 
     [Fact]
@@ -180,6 +182,7 @@ public sealed class CheckedFileTests : EngineTest
         WriteTwice();
         Runtime.Quit();
         Spoil(how);
+        File.WriteAllBytes(PathOf(Name + ".earlier"), First[..^1]);
         File.WriteAllBytes(PathOf(Name + ".earlier.check"), CheckOfBytes(Second));
         Restart();
 
@@ -195,7 +198,7 @@ public sealed class CheckedFileTests : EngineTest
         Storage.Flush();
         Storage.Write(Name, Second[..30]);
         Storage.Flush();
-        Assert.Equal(First, File.ReadAllBytes(earlierKept));
+        Assert.Equal(First[..^1], File.ReadAllBytes(earlierKept));
         Runtime.Quit();
         Restart();
         Assert.Equal(Second[..30], Storage.Read(Name));
@@ -206,13 +209,14 @@ public sealed class CheckedFileTests : EngineTest
     public void AStopBetweenAnyTwoStepsOfAWriteLeavesAWholeFile()
     {
         var files = WriteTwice();
-        var check = files[Name + ".check"];
+        byte[] kept = [.. files[Name + ".check"], .. CheckOfBytes(First)];
         (string Step, Dictionary<string, byte[]> Files, byte[] Expected)[] stops =
         [
             ("the earlier copy's check deleted", Without(files, Name + ".earlier.check"), Second),
             ("the file given its second name", Without(files, Name + ".earlier.check").With(Name + ".earlier", Second), Second),
-            ("its check moved", new() { [Name] = Second, [Name + ".earlier"] = Second, [Name + ".earlier.check"] = check }, Second),
-            ("the new file landed", new() { [Name] = First, [Name + ".earlier"] = Second, [Name + ".earlier.check"] = check }, First),
+            ("the earlier copy's check written", files.With(Name + ".earlier", Second).With(Name + ".earlier.check", kept), Second),
+            ("its check moved", new() { [Name] = Second, [Name + ".earlier"] = Second, [Name + ".earlier.check"] = kept }, Second),
+            ("the new file landed", new() { [Name] = First, [Name + ".earlier"] = Second, [Name + ".earlier.check"] = kept }, First),
         ];
         foreach (var (step, state, expected) in stops)
         {
@@ -518,7 +522,7 @@ public sealed class CheckedFileTests : EngineTest
                 Directory.CreateDirectory(check);
                 break;
             default:
-                File.WriteAllText(check, "0 0\n");
+                File.WriteAllText(check, "5 0123456789abcdef\n");
                 break;
         }
         if (!isWhole)
@@ -569,6 +573,179 @@ public sealed class CheckedFileTests : EngineTest
         Storage.Write(Name, Second);
         Storage.Flush();
         Assert.Equal([.. CheckOfBytes(First), .. CheckOfBytes(Second)], File.ReadAllBytes(PathOf(Name + ".earlier.check")));
+
+        // The build before stopped once the new file had landed, before its check: nothing proves it, so it is read as it
+        // is, and the copy before it, which its check proves, is kept under a name of its own.
+        Lay(Without(files, Name + ".check"), Second);
+        Assert.Equal(Second, Storage.Read(Name));
+        Assert.Equal(First, File.ReadAllBytes(PathOf(Assert.IsType<string>(Storage.EarlierCopyTaken(Name)?.EarlierKeptAs))));
+        Runtime.Quit();
+        Restart();
+        Assert.Equal(Second, Storage.Read(Name));
+        Assert.Null(Storage.EarlierCopyTaken(Name));
+    }
+
+    /// <summary>Three writes, each landing as the next one's copy before, and a start that reads the last as whole.</summary>
+    private void WriteThriceAndStartAgain()
+    {
+        foreach (var text in (string[])["third;", "fourth;", "fifth;"])
+        {
+            Storage.Write(Name, Encoding.UTF8.GetBytes(text));
+            Storage.Flush();
+        }
+        Runtime.Quit();
+        Restart();
+        Assert.Equal("fifth;", Storage.ReadKept(Name, Decode));
+    }
+
+    /// <summary>The longest cut of the second file that its owner still takes: it ends between two entries.</summary>
+    private static byte[] CutBetweenEntries => Second[..(Array.LastIndexOf(Second, (byte)';', Second.Length - 2) + 1)];
+
+    /// <summary>
+    /// A file cut between two entries, which its owner still takes, with its own check gone: the check kept with the copy
+    /// before it names what the file should be, so the cut is set aside and the copy before it taken, as for a failed check.
+    /// </summary>
+    [Fact]
+    public void ACutWithItsCheckGoneIsJudgedByTheCheckKeptWithTheCopyBeforeIt()
+    {
+        var files = WriteTwice();
+        files.Remove(Name + ".check");
+        Lay(files, CutBetweenEntries);
+        Assert.Equal(Encoding.UTF8.GetString(First), Storage.ReadKept(Name, Decode));
+        Assert.Equal(CutBetweenEntries, File.ReadAllBytes(PathOf(Assert.IsType<string>(Storage.EarlierCopyTaken(Name)?.DamagedKeptAs))));
+        Assert.Contains(Warnings, line => line.Contains("Its own check is missing", StringComparison.Ordinal));
+    }
+
+    /// <summary>What may stand at a file's own check, beside a copy before it whose check is of the build before: one line.</summary>
+    public static TheoryData<string> OwnChecksThatProveNothing => ["missing", "a named pipe", "junk"];
+
+    /// <summary>
+    /// A file that no check proves, beside a copy before it whose own check of one line, as the build before wrote it, proves
+    /// it: the file is read as it is, but the proved copy is kept under a name of its own first, so that no write of the
+    /// file can take its place, and it is still there after many writes and a start.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OwnChecksThatProveNothing))]
+    public void AFileThatNothingProvesNeverTakesThePlaceOfACopyThatItsCheckProves(string atTheCheck)
+    {
+        var check = PathOf(Name + ".check");
+        Dictionary<string, byte[]> files = new() { [Name] = [], [Name + ".earlier"] = First, [Name + ".earlier.check"] = CheckOfBytes(First) };
+        if (atTheCheck == "junk")
+            files[Name + ".check"] = "someone else's"u8.ToArray();
+        Lay(files, CutBetweenEntries);
+        if (atTheCheck == "a named pipe")
+        {
+            Runtime.Quit();
+            Run("mkfifo", check);
+            Restart();
+        }
+
+        Assert.Equal(Encoding.UTF8.GetString(CutBetweenEntries), Storage.ReadKept(Name, Decode));
+        var kept = Assert.Single(Directory.GetFiles(Folder, Name + ".earlier.unreadable-*"));
+        Assert.Equal(First, File.ReadAllBytes(kept));
+        Assert.Contains(Warnings, line => line.Contains($"kept as '{Path.GetFileName(kept)}'", StringComparison.Ordinal));
+        WriteThriceAndStartAgain();
+        Assert.Equal(First, File.ReadAllBytes(kept));
+        Assert.Single(Directory.GetFiles(Folder, Name + ".*unreadable-*"));
+    }
+
+    /// <summary>
+    /// Checks that prove nothing beside a file written twice alike, so that it and the copy before it are the same whole
+    /// bytes: a foreign check kept with the copy and a pipe at the file's own, or both checks hard links to one file of
+    /// junk, or junk at the copy's check with the file itself no plain file. What reads whole is used, as it was found, and
+    /// both are kept under names of their own, which no later write replaces.
+    /// </summary>
+    [Theory]
+    [InlineData("a foreign check before it, a pipe at its own")]
+    [InlineData("both checks hard links to junk")]
+    [InlineData("junk at the copy's check, the file a pipe")]
+    public void ChecksThatProveNothingNeverCostTheFileAndItsCopy(string how)
+    {
+        Storage.Write(Name, Second);
+        Storage.Flush();
+        Storage.Write(Name, Second);
+        Storage.Flush();
+        Runtime.Quit();
+        var (path, check, earlierCheck, junk) = (PathOf(Name), PathOf(Name + ".check"), PathOf(Name + ".earlier.check"), Folder + "-junk");
+        File.Delete(check);
+        File.Delete(earlierCheck);
+        File.WriteAllText(junk, "someone else's");
+        try
+        {
+            switch (how)
+            {
+                case "a foreign check before it, a pipe at its own":
+                    File.WriteAllBytes(earlierCheck, [.. CheckOfBytes(First), .. CheckOfBytes(First[..7])]);
+                    Run("mkfifo", check);
+                    break;
+                case "both checks hard links to junk":
+                    Run("ln", junk, check);
+                    Run("ln", junk, earlierCheck);
+                    break;
+                default:
+                    Run("ln", junk, earlierCheck);
+                    File.Delete(path);
+                    Run("mkfifo", path);
+                    break;
+            }
+            Restart();
+            Assert.Equal(Encoding.UTF8.GetString(Second), Storage.ReadKept(Name, Decode));
+            if (how.StartsWith("both", StringComparison.Ordinal))
+                Assert.Contains(Warnings, line => line.Contains($"'{Name}.check' holds no check", StringComparison.Ordinal));
+            var kept = Directory.GetFileSystemEntries(Folder, Name + ".unreadable-*");
+            var earlierKept = Assert.Single(Directory.GetFiles(Folder, Name + ".earlier.unreadable-*"));
+            Assert.Equal(Second, File.ReadAllBytes(earlierKept));
+            if (how.EndsWith("pipe", StringComparison.Ordinal))
+                Assert.False(SafeFile.IsPlainOrAbsent(Assert.Single(kept)));
+            else
+                Assert.Equal(Second, File.ReadAllBytes(Assert.Single(kept)));
+
+            WriteThriceAndStartAgain();
+            Assert.Null(Storage.EarlierCopyTaken(Name));
+            Assert.Equal(Second, File.ReadAllBytes(earlierKept));
+            Assert.Equal("someone else's", File.ReadAllText(junk));
+        }
+        finally
+        {
+            File.Delete(junk);
+        }
+    }
+
+    /// <summary>
+    /// A file that nothing proves beside a copy that nothing proves either, and that cannot be written again, being immutable:
+    /// every start reads it as it is, and keeps it and its copy once, not once a start.
+    /// </summary>
+    [Fact]
+    public void WhatNothingProvesIsKeptOnceHoweverOftenItIsMet()
+    {
+        if (!Environment.IsPrivilegedProcess)
+            return;
+        Storage.Write(Name, Second);
+        Storage.Flush();
+        Storage.Write(Name, Second);
+        Storage.Flush();
+        Runtime.Quit();
+        var path = PathOf(Name);
+        File.WriteAllText(path + ".check", "junk");
+        File.WriteAllText(path + ".earlier.check", "junk");
+        Run("chattr", "+i", path);
+        try
+        {
+            for (var start = 0; start < 3; start++)
+            {
+                Restart();
+                Assert.Equal(Encoding.UTF8.GetString(Second), Storage.ReadKept(Name, Decode));
+                Assert.True(Storage.EarlierCopyTaken(Name) is { IsUnproved: true, IsEarlier: false, DamagedKeptAs: not null, EarlierKeptAs: not null });
+                Step();
+                Runtime.Quit();
+            }
+        }
+        finally
+        {
+            Run("chattr", "-i", path);
+        }
+        Assert.Equal(Second, File.ReadAllBytes(Assert.Single(Directory.GetFiles(Folder, Name + ".unreadable-*"))));
+        Assert.Equal(Second, File.ReadAllBytes(Assert.Single(Directory.GetFiles(Folder, Name + ".earlier.unreadable-*"))));
     }
 
     private sealed class HeldClock(DateTimeOffset now) : TimeProvider

@@ -29,6 +29,12 @@ internal sealed class FilesBenchmark : TrialBenchmark
     /// </summary>
     private static readonly string[] EarlierCopyEdges = ["save_immovable", "preferences_immovable", "save_aside_names_held", "save_check_not_plain"];
 
+    /// <summary>
+    /// A veteran's save that its own check does not prove: cut between two entries with its check gone, and beside checks
+    /// that prove nothing.
+    /// </summary>
+    private static readonly string[] UnprovedSaves = ["save_cut_at_an_entry_without_check", "save_checks_prove_nothing"];
+
     private static readonly string[] Faults =
     [
         "full_disk", "read_only_save", "read_only_folder", "save_is_folder", "save_cut", "save_without_values",
@@ -39,6 +45,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
         "companions_in_the_way",
         "won_on_full_disk_then_freed",
         .. EarlierCopyEdges,
+        .. UnprovedSaves,
     ];
 
     /// <summary>The files kept with a check and an earlier copy that a level's play writes.</summary>
@@ -126,6 +133,8 @@ internal sealed class FilesBenchmark : TrialBenchmark
         ["preferences_immovable"] = Immovable,
         ["save_aside_names_held"] = Alone(AsideNamesHeld),
         ["save_check_not_plain"] = Alone(CheckNotPlain),
+        ["save_cut_at_an_entry_without_check"] = Alone(CutAtAnEntryWithoutCheck),
+        ["save_checks_prove_nothing"] = Alone(ChecksProveNothing),
     }.Concat(KeptFileFaults.Select(fault => KeyValuePair.Create<string, Action<string, Device, Random, Tally>>(fault, KeptFileUnusable)))
         .ToDictionary();
 
@@ -302,8 +311,9 @@ internal sealed class FilesBenchmark : TrialBenchmark
         File.Delete(device.PathOf(FightCachedDataSave.SavePath));
 
         // A cut that ends between two of its parts may still hold the player, and is then used as it is, unless the check of
-        // the whole save lies beside it: then it is kept aside, and the copy before it played.
-        var isUsable = damaged is not null && DamageTrial.IsUsableSave(damaged) && !File.Exists(path + ".check");
+        // the whole save lies beside it, or beside the copy before it: then it is kept aside, and the copy before it played.
+        var isUsable = damaged is not null && DamageTrial.IsUsableSave(damaged) && !File.Exists(path + ".check")
+            && !File.Exists(path + ".earlier.check");
         var veteranLevel = EarlierSaveLevel(device);
         using var game = VictimProcess.Launch(device.Folder, random.Next());
         tally.Add(game.WaitUntilPlaying(saveKeptAside: !isUsable));
@@ -393,9 +403,13 @@ internal sealed class FilesBenchmark : TrialBenchmark
         File.WriteAllBytes(path, bytes);
 
         // An editor that saves the file with a mark leaves the check of the game's last write beside it, which no longer
-        // holds: that file would be taken for damaged. The mark is read only in a file of no check, as one from before checks.
+        // holds: that file would be taken for damaged, and so it would by the check kept with the copy before it, which names
+        // the game's last write too. The mark is read only in a file of no check, as one from before checks.
         if (fault == "preferences_with_mark")
+        {
             File.Delete(path + ".check");
+            File.Delete(path + ".earlier.check");
+        }
         var earlier = device.PathOf(Prefs.FileName + ".earlier");
         var earlierId = File.Exists(earlier + ".check")
             ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(earlier))!.GetValueOrDefault(DeviceIdKey)
@@ -682,6 +696,10 @@ internal sealed class FilesBenchmark : TrialBenchmark
             File.AppendAllText(earlier, " ");
         var damaged = MakeUnusable(name, way, path, random);
 
+        // With the file's own check gone, nothing shows that the copy's check is the game's: the copy is no worse than one of
+        // no check, and is used as it was found where its owner takes it.
+        var isCopyUsed = !earlierHolds && way == "cut_without_check" && Reads(file, [.. earlierBytes, (byte)' ']);
+
         using var game = VictimProcess.Launch(device.Folder, random.Next());
         game.WaitUntilPlaying(saveKeptAside: file == "save" && way != "missing");
         if (file != "fight")
@@ -691,7 +709,13 @@ internal sealed class FilesBenchmark : TrialBenchmark
         {
             // The level file is no file of the player's to be told of; the level goes on from the copy before, or not at all.
             var place = Testimony.PlaceOf(MessageReader.MergeFrom(new FightCache(), earlierBytes));
-            game.Require(game.Latest.StartedAt == (earlierHolds ? place : Testimony.Home), $"Play began at {game.Latest.StartedAt}.");
+            game.Require(game.Latest.StartedAt == (earlierHolds || isCopyUsed ? place : Testimony.Home), $"Play began at {game.Latest.StartedAt}.");
+        }
+        else if (isCopyUsed)
+        {
+            game.Require(
+                said.Contains("could not be checked, so that copy is used as it was found", StringComparison.Ordinal),
+                $"The first screen said '{said}'.");
         }
         else if (earlierHolds)
         {
@@ -717,7 +741,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
             earlierHolds ? earlierAsides.Length == 0 : earlierAsides is [var kept] && File.ReadAllBytes(kept).SequenceEqual([.. earlierBytes, (byte)' ']),
             $"The copy before {name} was {(earlierHolds ? "set aside" : "not kept aside")}.");
 
-        if (file != "save" || earlierHolds)
+        if (file != "save" || earlierHolds || isCopyUsed)
             RequireVeteranKept(game, device, veteranLevel, tally);
         if (file == "preferences" && earlierHolds)
         {
@@ -725,7 +749,25 @@ internal sealed class FilesBenchmark : TrialBenchmark
             var mark = JsonSerializer.Deserialize<Dictionary<string, string>>(earlierBytes)!.GetValueOrDefault(EarlierMark);
             game.Require(mark is not null && values.GetValueOrDefault(EarlierMark) == mark, "The preferences are not the copy kept before them.");
         }
-        tally.Add(earlierHolds ? $"{file}_earlier_copies_taken" : $"{file}_begun_afresh_with_both_kept");
+        tally.Add(earlierHolds ? $"{file}_earlier_copies_taken" : isCopyUsed ? $"{file}_unchecked_copies_used_with_both_kept" : $"{file}_begun_afresh_with_both_kept");
+    }
+
+    /// <summary>Whether the owner of the save, the level's file or the preferences takes these bytes.</summary>
+    private static bool Reads(string file, byte[] bytes)
+    {
+        try
+        {
+            return file switch
+            {
+                "save" => DamageTrial.IsUsableSave(bytes),
+                "fight" => MessageReader.MergeFrom(new FightCache(), bytes) is not null,
+                _ => JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(bytes) is not null,
+            };
+        }
+        catch (Exception failure) when (failure is InvalidDataException or JsonException)
+        {
+            return false;
+        }
     }
 
     /// <summary>
@@ -941,6 +983,116 @@ internal sealed class FilesBenchmark : TrialBenchmark
             File.Delete(outside);
         }
     }
+
+    /// <summary>
+    /// A veteran's save cut between two entries, where it still decodes as a player of less, with its check gone. On an odd
+    /// seed the check kept with the copy before it names the whole save: the cut is kept aside and the copy before it
+    /// played. On an even one that check has one line, as the build before wrote it, and a pipe or nothing stands at the
+    /// save's check: nothing proves the cut, which is played as it was found, but the copy before it, which its check
+    /// proves, is kept under a name of its own and still there, as it was, after a level's play.
+    /// </summary>
+    private static void CutAtAnEntryWithoutCheck(Device device, Random random, Tally tally)
+    {
+        var (store, check, earlier) = (device.PathOf(PlayerSaveStore.FileName), device.PathOf(PlayerSaveStore.FileName + ".check"), device.PathOf(PlayerSaveStore.FileName + ".earlier"));
+        var veteranLevel = EarlierSaveLevel(device) ?? throw new JourneyException("The veteran's save has no copy before it.");
+        var (whole, earlierBytes, isNamed) = (File.ReadAllBytes(store), File.ReadAllBytes(earlier), device.Seed % 2 == 1);
+        var cut = UsableCut(whole) ?? throw new JourneyException("No cut of the veteran's save decodes.");
+        File.WriteAllBytes(store, cut);
+        File.Delete(check);
+        if (!isNamed)
+        {
+            var kept = File.ReadAllBytes(earlier + ".check");
+            File.WriteAllBytes(earlier + ".check", kept[..(Array.IndexOf(kept, (byte)'\n') + 1)]);
+            if (random.Next(2) == 0)
+                Run("mkfifo", check);
+
+            // The cut is played, and the game server would offer the veteran's cloud copy beside it, which the player may
+            // well take; the copy kept beside the save is the one at stake here.
+            foreach (var database in (string[])["gameserver.db", "gameserver.db-wal", "gameserver.db-shm"])
+                File.Delete(device.PathOf(database));
+        }
+        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        game.WaitUntilPlaying(saveKeptAside: isNamed);
+        game.WaitFor(() => game.Latest.Said.Length > 0, "the first screen to say what became of the save");
+        if (isNamed)
+        {
+            RequireEarlierSaveSaid(game);
+            var aside = Directory.GetFiles(device.Folder, PlayerSaveStore.UnreadablePrefix + "*").Single();
+            game.Require(File.ReadAllBytes(aside).SequenceEqual(cut), "The cut save was not kept aside as it was.");
+            EndInTime(game, tally);
+            game.CheckSaidOnlyInLines();
+            RequireVeteranKept(game, device, veteranLevel, tally);
+            tally.Add("cuts_without_check_kept_aside_and_the_copy_before_played");
+            return;
+        }
+        var earlierKept = Directory.GetFiles(device.Folder, PlayerSaveStore.FileName + ".earlier.unreadable-*");
+        game.Require(
+            earlierKept is [var copy] && File.ReadAllBytes(copy).SequenceEqual(earlierBytes)
+            && game.Latest.Said.Contains($"could not be checked, so it is used as it was found. The copy kept before it is kept as \"{Path.GetFileName(copy)}\"", StringComparison.Ordinal),
+            $"The copy before the save was not kept and said; the first screen said '{game.Latest.Said}'.");
+        game.WaitUntilLevelEnds(game.Latest.LevelsEnded + 1);
+        EndInTime(game, tally);
+        game.CheckSaidOnlyInLines();
+        game.Require(File.ReadAllBytes(earlierKept[0]).SequenceEqual(earlierBytes), "The copy before the save that its check proved was changed.");
+        game.Require(LevelIn(File.ReadAllBytes(store)) >= LevelIn(cut), "The cut save was not played on.");
+        tally.Add("cuts_that_nothing_proves_played_with_the_proved_copy_kept");
+    }
+
+    /// <summary>
+    /// A veteran's save written twice alike, so that the copy before it holds the same bytes, beside checks that prove
+    /// nothing: on an odd seed a foreign check kept with the copy and a pipe at the save's check, on an even one both checks
+    /// hard links to one file of junk out of the data folder. The save is played at the veteran's level, never a new game,
+    /// said so on the first screen, and both it and its copy are kept under names of their own, as they were, through a
+    /// level's play.
+    /// </summary>
+    private static void ChecksProveNothing(Device device, Random random, Tally tally)
+    {
+        var (store, check, earlier) = (device.PathOf(PlayerSaveStore.FileName), device.PathOf(PlayerSaveStore.FileName + ".check"), device.PathOf(PlayerSaveStore.FileName + ".earlier"));
+        var (whole, junk) = (File.ReadAllBytes(store), device.Folder + "-junk");
+        File.Delete(earlier);
+        Run("ln", store, earlier);
+        File.Delete(check);
+        File.Delete(earlier + ".check");
+        File.WriteAllText(junk, "someone else's");
+        var isForeign = device.Seed % 2 == 1;
+        if (isForeign)
+        {
+            File.WriteAllBytes(earlier + ".check", [.. CheckOf(whole[..9]), .. CheckOf(whole[..8])]);
+            Run("mkfifo", check);
+        }
+        else
+        {
+            Run("ln", junk, check);
+            Run("ln", junk, earlier + ".check");
+        }
+        try
+        {
+            using var game = VictimProcess.Launch(device.Folder, random.Next());
+            game.WaitUntilPlaying(saveKeptAside: true);
+            game.WaitFor(() => game.Latest.Said.Length > 0, "the first screen to say what became of the save");
+            var kept = Directory.GetFiles(device.Folder, PlayerSaveStore.UnreadablePrefix + "*").Single();
+            var earlierKept = Directory.GetFiles(device.Folder, PlayerSaveStore.FileName + ".earlier.unreadable-*");
+            game.Require(
+                File.ReadAllBytes(kept).SequenceEqual(whole) && earlierKept is [var copy] && File.ReadAllBytes(copy).SequenceEqual(whole)
+                && game.Latest.Said.Contains($"Neither your save nor the copy kept before it could be checked, so the save is used as it was found. Both are kept, as \"{Path.GetFileName(kept)}\" and \"{Path.GetFileName(copy)}\".", StringComparison.Ordinal),
+                $"The save and its copy were not both kept and said; the first screen said '{game.Latest.Said}'.");
+            game.WaitUntilLevelEnds(game.Latest.LevelsEnded + 1);
+            EndInTime(game, tally);
+            game.CheckSaidOnlyInLines();
+            game.Require(File.ReadAllBytes(kept).SequenceEqual(whole) && File.ReadAllBytes(earlierKept[0]).SequenceEqual(whole), "What was kept was changed.");
+            game.Require(File.ReadAllText(junk) == "someone else's", "The junk was written through a link.");
+            RequireVeteranKept(game, device, LevelIn(whole), tally);
+            tally.Add(isForeign ? "saves_played_past_a_foreign_check_and_a_pipe" : "saves_played_past_hard_linked_junk");
+        }
+        finally
+        {
+            File.Delete(junk);
+        }
+    }
+
+    /// <summary>A check of bytes, as the game writes one.</summary>
+    private static byte[] CheckOf(byte[] bytes) =>
+        Encoding.ASCII.GetBytes($"{bytes.Length} {System.IO.Hashing.XxHash64.HashToUInt64(bytes):x16}\n");
 
     private const string EarlierMark = "markOfTheCopyBefore";
 

@@ -183,6 +183,7 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IRe
         foreach (var label in labels)
         {
             var isOfFiles = label.Text.Contains("could not be read", StringComparison.Ordinal)
+                || label.Text.Contains("could not be checked", StringComparison.Ordinal)
                 || label.Text.Contains("the copy kept before", StringComparison.Ordinal);
             if (isOfFiles && !linesSeen.Contains(label.Text))
                 linesSeen.Add(label.Text);

@@ -32,19 +32,31 @@ internal static class CheckedFile
         string.Create(CultureInfo.InvariantCulture, $"{bytes.Length} {XxHash64.HashToUInt64(bytes):x16}\n"));
 
     /// <summary>What the checks beside a file say of the bytes read from it.</summary>
-    private enum Proof
+    internal enum Proof
     {
         /// <summary>A check of the file holds: its own, or one kept with its earlier copy.</summary>
         Holds,
 
-        /// <summary>Nothing stands at the file's check, as for a file written before there were checks.</summary>
+        /// <summary>Nothing stands at the file's check, and no check kept with its earlier copy names it.</summary>
         None,
 
-        /// <summary>What stands at the file's check cannot be read as one, and no other check of the file is kept.</summary>
+        /// <summary>What stands at the file's check is no check (a pipe, a folder, junk), and no other check names the file.</summary>
         Unreadable,
 
-        /// <summary>A check that can be read says that the bytes are not the file's.</summary>
+        /// <summary>
+        /// A check that is evidently the file's says that the bytes are not: its own, in the form of a check, or the second line
+        /// of the one kept with its earlier copy, whose first line proves that copy.
+        /// </summary>
         Fails,
+    }
+
+    /// <summary>Bytes read from a checked file, with what its checks say of them and, where they fail it, why.</summary>
+    internal sealed record Reading(byte[] Bytes, Proof Proof, string? Failure = null)
+    {
+        /// <summary>Bytes that need no check: the game's own, on their way to the disk, or those of a file kept without one.</summary>
+        public static Reading Believed(byte[] bytes) => new(bytes, Proof.Holds);
+
+        public bool IsProved => Proof == Proof.Holds;
     }
 
     /// <summary>
@@ -64,7 +76,7 @@ internal static class CheckedFile
     {
         var (check, earlier, earlierCheck) = (CheckOf(path), EarlierOf(path), CheckOf(EarlierOf(path)));
         var bytes = ReadPlain(path, maxBytes);
-        var proof = bytes is null ? Proof.Fails : Judge(path, bytes).Proof;
+        var proof = bytes is null ? Proof.Fails : Judge(path, bytes, maxBytes).Proof;
         if (proof == Proof.Holds)
         {
             // The earlier copy's check goes first, so that a stop at any later step never pairs it with other bytes.
@@ -96,17 +108,17 @@ internal static class CheckedFile
     }
 
     /// <summary>
-    /// The file, null when there is none; one that a check proves not whole, being cut short or changed since, throws an
-    /// <see cref="InvalidDataException"/>. A file without a check, written before there were checks, is read as it is, and so
-    /// is one whose check is not a plain file that can be read, where no other check of it is kept: the log says what stood
-    /// there.
+    /// The file with what its checks say of it, null when there is none. A file without a check, written before there were
+    /// checks, is read as it is, and so is one whose check is no check that can be read, where no other check names it: the
+    /// log says what stood there. One that a check evidently its own proves not whole, being cut short or changed since, comes
+    /// with the reason.
     /// </summary>
-    public static byte[]? Read(string path, int maxBytes)
+    public static Reading? Read(string path, int maxBytes)
     {
         if (!File.Exists(path))
             return null;
         var bytes = DataFile.ReadAll(path, maxBytes);
-        var (proof, byItsOwn) = Judge(path, bytes);
+        var (proof, byItsOwn) = Judge(path, bytes, maxBytes);
         var (name, check) = (Path.GetFileName(path), CheckOf(path));
         switch (proof)
         {
@@ -114,13 +126,15 @@ internal static class CheckedFile
                 Log.Warning($"{Found(check)}, but '{name}' holds the check kept with the copy before it, so it is read as whole.");
                 break;
             case Proof.Unreadable:
-                Log.Warning($"{Found(check)}, and no other check of '{name}' is kept, so it is read as it is.");
+                Log.Warning($"{Found(check)}, and no other check names '{name}', so it is read as it is.");
                 break;
+            case Proof.Fails when IsCheckLine(Line(ReadCheck(check), 0)):
+                return new(bytes, proof, $"'{name}' does not match its check: it is cut short or changed.");
             case Proof.Fails:
-                var found = ReadCheck(check) is null ? $" {Found(check)}, and the check kept with the copy before it does not hold either." : "";
-                throw new InvalidDataException($"'{name}' does not match its check: it is cut short or changed.{found}");
+                var own = Storage.IsThere(check) ? $"{Found(check)}, and" : "Its own check is missing, and";
+                return new(bytes, proof, $"'{name}' does not match its check: it is cut short or changed. {own} the check kept with the copy before it names other bytes.");
         }
-        return bytes;
+        return new(bytes, proof);
     }
 
     /// <summary>The earlier copy, when it is there and its own check holds; null otherwise.</summary>
@@ -134,22 +148,59 @@ internal static class CheckedFile
     }
 
     /// <summary>
-    /// Judges bytes read from the file by its own check, and by those kept with its earlier copy: the copy's own, which
-    /// proves a file left as the copy is, and that of the file which followed it. Answers too whether the file's own held.
+    /// The earlier copy as it is, a plain file within <paramref name="maxBytes"/>, when no check that is evidently its own says
+    /// that it is not whole; null otherwise. Its check is evidently its own when the file's own check is what that check
+    /// names as the file that followed it: two checks that agree were both written by the game.
     /// </summary>
-    private static (Proof Proof, bool ByItsOwn) Judge(string path, ReadOnlySpan<byte> bytes)
+    public static byte[]? ReadEarlierUnproved(string path, int maxBytes)
+    {
+        var earlier = EarlierOf(path);
+        if (!File.Exists(earlier) || ReadPlain(earlier, maxBytes) is not { } bytes)
+            return null;
+        var (kept, own) = (ReadCheck(CheckOf(earlier)), ReadCheck(CheckOf(path)));
+        var isDisproved = IsCheckLine(Line(kept, 0)) && IsCheckLine(Line(own, 0)) && Line(own, 0).SequenceEqual(Line(kept, 1))
+            && !Line(kept, 0).SequenceEqual(CheckFor(bytes));
+        return isDisproved ? null : bytes;
+    }
+
+    /// <summary>
+    /// Judges bytes read from the file by its own check, and by those kept with its earlier copy: the copy's own, which
+    /// proves a file left as the copy is, and that of the file which followed it. Only a check that is evidently the file's
+    /// fails it: its own in the form of a check, or the one kept with the earlier copy when its first line proves that copy;
+    /// a foreign or garbled check proves nothing either way. Answers too whether the file's own held.
+    /// </summary>
+    private static (Proof Proof, bool ByItsOwn) Judge(string path, ReadOnlySpan<byte> bytes, int maxBytes)
     {
         var check = CheckOf(path);
         var expected = CheckFor(bytes);
         var own = ReadCheck(check);
-        if (own is not null && Line(own, 0).SequenceEqual(expected))
+        if (Line(own, 0).SequenceEqual(expected))
             return (Proof.Holds, true);
         var kept = ReadCheck(CheckOf(EarlierOf(path)));
-        if (kept is not null && (Line(kept, 0).SequenceEqual(expected) || Line(kept, 1).SequenceEqual(expected)))
+        if (Line(kept, 0).SequenceEqual(expected) || Line(kept, 1).SequenceEqual(expected))
             return (Proof.Holds, false);
-        if (!Storage.IsThere(check))
-            return (Proof.None, false);
-        return (own is null && (kept is null || Line(kept, 1).IsEmpty) ? Proof.Unreadable : Proof.Fails, false);
+        if (IsCheckLine(Line(own, 0)) || (IsCheckLine(Line(kept, 1)) && ReadEarlier(path, maxBytes) is not null))
+            return (Proof.Fails, false);
+        return (Storage.IsThere(check) ? Proof.Unreadable : Proof.None, false);
+    }
+
+    /// <summary>Whether a line is in the form of a check, as <see cref="CheckFor"/> writes one: a length and 16 hexadecimal digits.</summary>
+    private static bool IsCheckLine(ReadOnlySpan<byte> line)
+    {
+        var space = line.IndexOf((byte)' ');
+        if (space is < 1 or > 10 || line.Length != space + 18 || line[^1] != '\n')
+            return false;
+        foreach (var digit in line[..space])
+        {
+            if (!char.IsAsciiDigit((char)digit))
+                return false;
+        }
+        foreach (var digit in line[(space + 1)..^1])
+        {
+            if (!char.IsAsciiHexDigitLower((char)digit) && !char.IsAsciiDigit((char)digit))
+                return false;
+        }
+        return true;
     }
 
     /// <summary>What stood at a file's check that did not hold, for the log.</summary>
@@ -158,13 +209,18 @@ internal static class CheckedFile
         var name = Path.GetFileName(check);
         return SafeFile.KindOf(check) switch
         {
-            SafeFile.PlainFileKind => ReadCheck(check) is null ? $"'{name}' cannot be read" : $"'{name}' does not hold",
+            SafeFile.PlainFileKind => ReadCheck(check) switch
+            {
+                null => $"'{name}' cannot be read",
+                var text when !IsCheckLine(Line(text, 0)) => $"'{name}' holds no check",
+                _ => $"'{name}' does not hold",
+            },
             var kind => $"'{name}' is {kind}, not a check",
         };
     }
 
-    /// <summary>A line of a check, with its end; empty when there is no such line.</summary>
-    private static ReadOnlySpan<byte> Line(byte[] text, int index)
+    /// <summary>A line of a check, with its end; empty when there is no such line, or no check.</summary>
+    private static ReadOnlySpan<byte> Line(byte[]? text, int index)
     {
         var rest = text.AsSpan();
         for (var line = 0; rest.IndexOf((byte)'\n') is var end and >= 0; line++)
@@ -179,7 +235,8 @@ internal static class CheckedFile
     /// <summary>A check that cannot be read, being no plain file or refused, is no proof either: null.</summary>
     private static byte[]? ReadCheck(string path) => ReadPlain(path, MostCheckBytes);
 
-    private static byte[]? ReadPlain(string path, int maxBytes)
+    /// <summary>A plain file within <paramref name="maxBytes"/>; null when there is none, or it cannot be read.</summary>
+    public static byte[]? ReadPlain(string path, int maxBytes)
     {
         try
         {
@@ -201,6 +258,16 @@ internal static class CheckedFile
         {
             // The earlier copy goes without its check, and so is never believed.
         }
+    }
+
+    /// <summary>
+    /// Keeps a file's bytes, as they were read, under another name as well, which must be free: the file stays as it is.
+    /// </summary>
+    /// <exception cref="IOException">The name cannot be had.</exception>
+    public static void Keep(string path, string name, byte[] bytes)
+    {
+        if (Storage.IsThere(name) || !SecondName(path, name, bytes))
+            throw new IOException($"'{Path.GetFileName(path)}' cannot be kept as '{Path.GetFileName(name)}'.");
     }
 
     /// <summary>

@@ -19,7 +19,22 @@ public sealed class UnusableFileException(string message, string? keptAs, string
 /// The copy before a file, read in its place; the file was set aside as <paramref name="DamagedKeptAs"/>, if there. One that
 /// could not be moved is <paramref name="LeftInPlace"/>: the copy stays where it is, and nothing is written over the file.
 /// </summary>
-public sealed record TakenCopy(string? DamagedKeptAs, bool LeftInPlace = false);
+/// <remarks>
+/// Where no check proves what was read (<see cref="IsUnproved"/>), the file itself may be what was read
+/// (<see cref="IsEarlier"/> false), and what no write of this run may replace is kept under names of its own: the file as
+/// <paramref name="DamagedKeptAs"/>, the copy before it as <see cref="EarlierKeptAs"/>.
+/// </remarks>
+public sealed record TakenCopy(string? DamagedKeptAs, bool LeftInPlace = false)
+{
+    /// <summary>Whether the copy before the file was read in its place; false where the file itself was.</summary>
+    public bool IsEarlier { get; init; } = true;
+
+    /// <summary>Whether no check proved what was read, which was taken as it was found.</summary>
+    public bool IsUnproved { get; init; }
+
+    /// <summary>The name that the copy before the file is kept under as well, where it was kept so.</summary>
+    public string? EarlierKeptAs { get; init; }
+}
 
 /// <summary>Reads the player's files so that none can hang the game or fill its memory.</summary>
 internal static class DataFile

@@ -212,6 +212,14 @@ internal abstract class FileChange(string path)
         }
     }
 
+    /// <summary>Keeps a file's bytes, as they were read, under a name of their own as well (<see cref="CheckedFile.Keep"/>).</summary>
+    public sealed class Keep(string path, string name, byte[] bytes) : FileChange(path)
+    {
+        public override bool Affects(string otherPath) => otherPath == Path || otherPath == name;
+
+        public override void Apply() => CheckedFile.Keep(Path, name, bytes);
+    }
+
     public sealed class Move(string path, string newPath) : FileChange(path)
     {
         /// <summary>Whether what has the new name is replaced; otherwise the move fails, and neither is changed.</summary>

@@ -180,8 +180,16 @@ internal sealed class FileWriter : IDisposable
 
     public bool Exists(string path) => Pending(path) is { } change ? change is FileChange.Write : File.Exists(path);
 
-    /// <summary>What the file holds once the changes asked for are made; a checked file's check must hold on the disk.</summary>
-    public byte[]? Read(string path, int maxBytes, bool isChecked = false)
+    /// <summary>What the file holds once the changes asked for are made.</summary>
+    public byte[]? Read(string path, int maxBytes) => Read(path, maxBytes, isChecked: false)?.Bytes;
+
+    /// <summary>
+    /// What a checked file holds once the changes asked for are made, with what its checks on the disk say of it; bytes still
+    /// on their way to the disk are the game's own, and so proved.
+    /// </summary>
+    public CheckedFile.Reading? ReadChecked(string path, int maxBytes) => Read(path, maxBytes, isChecked: true);
+
+    private CheckedFile.Reading? Read(string path, int maxBytes, bool isChecked)
     {
         ProduceDueOf(path);
 
@@ -191,7 +199,7 @@ internal sealed class FileWriter : IDisposable
         {
             change = Latest(path);
             if (change is FileChange.Write write)
-                return write.Bytes.AsSpan(0, write.Length).ToArray();
+                return CheckedFile.Reading.Believed(write.Bytes.AsSpan(0, write.Length).ToArray());
         }
         if (change is FileChange.Delete)
             return null;
@@ -201,7 +209,7 @@ internal sealed class FileWriter : IDisposable
             Flush();
         if (isChecked)
             return CheckedFile.Read(path, maxBytes);
-        return File.Exists(path) ? DataFile.ReadAll(path, maxBytes) : null;
+        return File.Exists(path) ? CheckedFile.Reading.Believed(DataFile.ReadAll(path, maxBytes)) : null;
     }
 
     public void Flush()

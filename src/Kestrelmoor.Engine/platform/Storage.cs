@@ -40,12 +40,16 @@ public static class Storage
     /// </summary>
     /// <remarks>
     /// For a file kept with a check (<see cref="KeepChecked"/>), whatever stops it from being used is met alike: a check that
-    /// does not hold, a file too large, not plain or that cannot be opened, bytes that do not decode, or a file missing while
-    /// its earlier copy is there. When the earlier copy's own check holds and it decodes, the file is set aside
-    /// (<see cref="EarlierCopyTaken"/> names it), the earlier copy takes its place and is answered; a file that cannot be
-    /// moved is left as it is, the earlier copy answered where it stays, and no write goes over the file. Otherwise the file
-    /// and its earlier copy are both set aside, so that no write after this can replace the last copy that may still be good,
-    /// and an <see cref="UnusableFileException"/> names them. A file of no check is decoded as it is, and any failure thrown.
+    /// is evidently the file's and does not hold, a file too large, not plain or that cannot be opened, bytes that do not
+    /// decode, or a file missing while its earlier copy is there. When the earlier copy's own check holds and it decodes, the
+    /// file is set aside (<see cref="EarlierCopyTaken"/> names it), the earlier copy takes its place and is answered; a file
+    /// that cannot be moved is left as it is, the earlier copy answered where it stays, and no write goes over the file. When
+    /// no check proves the earlier copy either, but none of its own says it is not whole and it decodes, it is taken in the
+    /// same way, as it was found, and kept under a name of its own as well. Otherwise the file and its earlier copy are both
+    /// set aside, so that no write after this can replace the last copy that may still be good, and an
+    /// <see cref="UnusableFileException"/> names them. A file that no check proves, nor fails, is decoded as it is; but
+    /// whatever no write may replace is kept under a name of its own first (see <see cref="KeepBesideUnproved"/>). A file
+    /// of no check is decoded as it is, and any failure thrown.
     /// </remarks>
     public static T? ReadKept<T>(string name, Func<byte[], T> decode, int maxBytes = MaxFileBytes) where T : class
     {
@@ -55,15 +59,24 @@ public static class Storage
         Exception failure;
         try
         {
-            if (Writer.Read(path, maxBytes, isChecked: true) is { } bytes)
-                return decode(bytes);
-
-            // Gone by a change asked for, or never there: a deletion takes the earlier copy with it, or at least its check
-            // when the copy itself cannot go. A copy without a check is never believed, and a folder in the way is no copy.
-            var earlier = CheckedFile.EarlierOf(path);
-            if (!Writer.IsSettled(path) || !File.Exists(earlier) || !File.Exists(CheckedFile.CheckOf(earlier)))
-                return null;
-            failure = new FileNotFoundException($"'{name}' is missing, though the copy before it is there.");
+            if (Writer.ReadChecked(path, maxBytes) is { } reading)
+            {
+                if (reading.Failure is { } failed)
+                    throw new InvalidDataException(failed);
+                var value = decode(reading.Bytes);
+                if (reading.IsProved || KeepBesideUnproved(name, reading, maxBytes))
+                    return value;
+                failure = new InvalidDataException($"No check proves '{name}', and the copy before it, which its check proves, cannot be kept beside it.");
+            }
+            else
+            {
+                // Gone by a change asked for, or never there: a deletion takes the earlier copy with it, or at least its check
+                // when the copy itself cannot go. A copy without a check is never believed, and a folder in the way is no copy.
+                var earlier = CheckedFile.EarlierOf(path);
+                if (!Writer.IsSettled(path) || !File.Exists(earlier) || !File.Exists(CheckedFile.CheckOf(earlier)))
+                    return null;
+                failure = new FileNotFoundException($"'{name}' is missing, though the copy before it is there.");
+            }
         }
         catch (Exception unusable) when (unusable is not OutOfMemoryException)
         {
@@ -72,15 +85,90 @@ public static class Storage
         return TakeEarlierCopy(name, decode, maxBytes, failure);
     }
 
+    /// <summary>
+    /// A file that no check proves, nor fails, is read as it is, since a file written before there were checks has none. But
+    /// it must never take the place of a copy that its check proves: two writes after it, the copy before the file would be
+    /// gone. So such a copy is kept under a name of its own first; and where checks stand beside the file that prove neither
+    /// it nor its copy (a foreign or garbled check, a pipe at the check), both are kept so. <see cref="EarlierCopyTaken"/>
+    /// names what was kept, and the log says so. Answers false when a copy that its check proves cannot be kept, so that it
+    /// is taken in the file's place instead.
+    /// </summary>
+    private static bool KeepBesideUnproved(string name, CheckedFile.Reading reading, int maxBytes)
+    {
+        var path = PathOf(name);
+        var earlier = CheckedFile.EarlierOf(path);
+        if (EarlierCopyTaken(name) is { IsEarlier: false })
+            return true;
+        if (CheckedFile.ReadEarlier(path, maxBytes) is { } proved)
+        {
+            if (KeepCopy(name + EarlierSuffix, proved) is not { } provedKeptAs)
+                return false;
+            Writer.EarlierCopiesTaken[name] = new TakenCopy(null) { IsEarlier = false, IsUnproved = true, EarlierKeptAs = provedKeptAs };
+            Log.Warning($"No check proves '{name}', so it is read as it is; the copy before it, which its check proves, is kept as '{provedKeptAs}'.");
+            Adopt(name, reading.Bytes);
+            return true;
+        }
+
+        // Without any check beside it, as the build before checks left it, there is nothing that must be kept.
+        var isAnyCheckThere = reading.Proof == CheckedFile.Proof.Unreadable || IsThere(CheckedFile.CheckOf(earlier));
+        if (!IsThere(earlier) || !isAnyCheckThere)
+            return true;
+        var keptAs = KeepCopy(name, reading.Bytes);
+        var earlierKeptAs = CheckedFile.ReadEarlierUnproved(path, maxBytes) is { } bytes
+            ? KeepCopy(name + EarlierSuffix, bytes)
+            : SetAsideAlone(name + EarlierSuffix);
+        Writer.EarlierCopiesTaken[name] = new TakenCopy(keptAs) { IsEarlier = false, IsUnproved = true, EarlierKeptAs = earlierKeptAs };
+        Log.Warning($"No check proves '{name}' nor the copy before it, so it is read as it is, and both are kept, as "
+            + $"'{keptAs ?? name}' and '{earlierKeptAs ?? name + EarlierSuffix}'.");
+        Adopt(name, reading.Bytes);
+        return true;
+    }
+
+    /// <summary>
+    /// Writes what was read back, with a check of its own, once what it must not replace is kept, so that the next start
+    /// reads it as whole. A file that cannot be written is met again by the next start, which finds its copies kept
+    /// already; the owner's own writes say that it cannot be written.
+    /// </summary>
+    private static void Adopt(string name, byte[] bytes)
+    {
+        Write(name, bytes, static _ => { });
+        Flush();
+    }
+
+    /// <summary>
+    /// Keeps a file's bytes, as they were read, under a name of their own as well; null when they cannot be. Bytes kept so
+    /// already, as by an earlier start that could not write the file again, are not kept twice.
+    /// </summary>
+    private static string? KeepCopy(string name, byte[] bytes)
+    {
+        var path = PathOf(name);
+        var folder = Path.GetDirectoryName(path)!;
+        foreach (var earlier in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".unreadable-*"))
+        {
+            if (new FileInfo(earlier) is { LinkTarget: null, Length: var length } && length == bytes.Length
+                && CheckedFile.ReadPlain(earlier, bytes.Length) is { } found && found.AsSpan().SequenceEqual(bytes))
+                return name + earlier[path.Length..];
+        }
+        var kept = name + AsideName(path)[path.Length..];
+        Writer.Enqueue(new FileChange.Keep(path, PathOf(kept), bytes) { Failed = static _ => { } });
+        Flush();
+        return IsThere(PathOf(kept)) ? kept : null;
+    }
+
     private static T TakeEarlierCopy<T>(string name, Func<byte[], T> decode, int maxBytes, Exception failure) where T : class
     {
         // Bytes still on their way to the disk are the game's own, and the disk's copies say nothing of them.
         var path = PathOf(name);
         if (!Writer.IsSettled(path))
             throw new UnusableFileException(failure.Message, null, null, failure);
+        var isUnproved = false;
         var earlier = CheckedFile.ReadEarlier(path, maxBytes) is { } bytes && Decodes(decode, bytes) is { } decoded
             ? (Bytes: bytes, Value: decoded)
             : default;
+
+        // No check proves the copy before it either: one that none of its own fails, and that decodes, is what there is.
+        if (earlier.Value is null && CheckedFile.ReadEarlierUnproved(path, maxBytes) is { } found && Decodes(decode, found) is { } value)
+            (earlier, isUnproved) = ((found, value), true);
         var keptAs = IsThere(path) ? SetAsideAlone(name) : null;
 
         // A file that cannot be moved may be merely locked, and a write over it would make it the earlier copy: no write
@@ -88,27 +176,33 @@ public static class Storage
         var isLeftInPlace = IsThere(path);
         if (isLeftInPlace)
             Writer.LeftInPlace[path] = true;
-        if (earlier.Value is { } value)
+        if (earlier.Value is { } taken)
         {
-            Writer.EarlierCopiesTaken[name] = new TakenCopy(keptAs, isLeftInPlace);
             if (isLeftInPlace)
             {
+                Writer.EarlierCopiesTaken[name] = new TakenCopy(keptAs, isLeftInPlace) { IsUnproved = isUnproved };
                 Log.Warning($"{failure.Message} It can be neither used nor moved aside, so it is left as it is, and the copy "
                     + "before it is used in its place, where it stays until the file can be moved aside.");
-                return value;
+                return taken;
             }
+
+            // An unproved copy is kept as it was found, since the writes that follow would replace it.
+            var earlierKeptAs = isUnproved ? KeepCopy(name + EarlierSuffix, earlier.Bytes) : null;
+            Writer.EarlierCopiesTaken[name] = new TakenCopy(keptAs) { IsUnproved = isUnproved, EarlierKeptAs = earlierKeptAs };
             Write(name, earlier.Bytes);
             Flush();
             Log.Warning($"{failure.Message} The copy before it is taken in its place"
-                + (keptAs is null ? "." : $", and the damaged one kept as '{keptAs}'."));
-            return value;
+                + (isUnproved ? ", as it was found, since no check proves it either" : "")
+                + (keptAs is null ? "" : $", and the damaged one kept as '{keptAs}'")
+                + (earlierKeptAs is null ? "." : $"; the copy is kept as '{earlierKeptAs}' too."));
+            return taken;
         }
-        var earlierKeptAs = IsThere(CheckedFile.EarlierOf(path)) ? SetAsideAlone(name + EarlierSuffix) : null;
-        string[] kept = [.. new[] { keptAs, earlierKeptAs }.OfType<string>().Select(aside => $"'{aside}'")];
+        var earlierSetAside = IsThere(CheckedFile.EarlierOf(path)) ? SetAsideAlone(name + EarlierSuffix) : null;
+        string[] kept = [.. new[] { keptAs, earlierSetAside }.OfType<string>().Select(aside => $"'{aside}'")];
         throw new UnusableFileException(
             $"{failure.Message} Neither it nor a copy before it can be used"
             + (kept.Length == 0 ? "." : $"; what there was is kept as {string.Join(" and ", kept)}."),
-            keptAs, earlierKeptAs, failure);
+            keptAs, earlierSetAside, failure);
     }
 
     private const string EarlierSuffix = ".earlier";

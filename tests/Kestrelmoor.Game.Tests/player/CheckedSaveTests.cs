@@ -68,12 +68,8 @@ public class CheckedSaveTests
             files[Earlier] = files[Earlier][..^1];
         Lay(device.Folder, files, cut);
 
-        var expected = damage switch
-        {
-            "no check" => cut,
-            "the earlier copy holds" => files[Earlier],
-            _ => null,
-        };
+        // Without its check, the cut is judged by the check kept with the copy before it, which names the whole save.
+        var expected = damage == "the earlier copy is damaged too" ? null : files[Earlier];
         device.Launch(play =>
         {
             play.Until(() => PlayerSaveStore.IsLoaded);
@@ -87,13 +83,6 @@ public class CheckedSaveTests
             {
                 Assert.Equal(expected, MessageWriter.ToBytes(PlayerSaveStore.Save));
                 play.ReachHome();
-            }
-
-            if (damage == "no check")
-            {
-                // Written before saves had checks, and so read as it is.
-                Assert.Empty(kept);
-                return;
             }
             Assert.Equal(cut, File.ReadAllBytes(Assert.Single(kept)));
             play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
@@ -119,7 +108,7 @@ public class CheckedSaveTests
         using var device = new Device();
         var (files, partial) = Veteran();
         if (!earlierHolds)
-            files[EarlierCheck] = files[Check];
+            files[Earlier] = DamageTrial.UnusableCut(Store, files[Earlier], new Random(1));
         Lay(device.Folder, files, files[Store]);
         var store = device.PathOf(Store);
         File.Delete(store);
@@ -174,6 +163,100 @@ public class CheckedSaveTests
                 Assert.Equal(files[Earlier], File.ReadAllBytes(Assert.Single(Directory.GetFiles(Storage.Folder, Earlier + ".unreadable-*"))));
         });
     }
+
+    /// <summary>
+    /// A veteran's save that no check proves: cut between two entries with its check gone or a pipe in its place, beside a
+    /// copy whose check of one line, as the build before wrote it, proves that copy; or whole, and the same as the copy
+    /// before it, beside checks that prove nothing (a foreign check kept with the copy and a pipe at the save's own, or
+    /// both checks hard links to a file of junk).
+    /// </summary>
+    public static TheoryData<string> NothingProves =>
+    [
+        "cut, its check gone, beside a check of one line", "cut, a pipe at its check, beside a check of one line",
+        "a foreign check before it, a pipe at its own", "both checks hard links to junk",
+    ];
+
+    /// <summary>
+    /// What reads whole is played, as it was found, and said on the first screen: never a new game, and never at the cost of
+    /// a copy that its check proves, which is kept under a name of its own and still there after the writes that follow.
+    /// Where no check proves either, both are kept.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(NothingProves))]
+    public void ASaveThatNoCheckProvesIsPlayedAndNeverCostsACopy(string how)
+    {
+        using var device = new Device();
+        var (files, partial) = Veteran();
+        var isCut = how.StartsWith("cut", StringComparison.Ordinal);
+        var store = isCut ? files[Store][..partial[^1]] : files[Store];
+        if (isCut)
+            files[EarlierCheck] = CheckOf(files[Earlier]);
+        else
+            files[Earlier] = files[Store];
+        files.Remove(Check);
+        files.Remove(EarlierCheck);
+        Lay(device.Folder, files, store);
+        var (check, earlierCheck, junk) = (device.PathOf(Check), device.PathOf(EarlierCheck), device.Folder + "-junk");
+        File.WriteAllText(junk, "someone else's");
+        if (isCut)
+            File.WriteAllBytes(earlierCheck, CheckOf(files[Earlier]));
+        if (how.Contains("a pipe", StringComparison.Ordinal))
+            System.Diagnostics.Process.Start("mkfifo", [check]).WaitForExit();
+        if (how.StartsWith("a foreign", StringComparison.Ordinal))
+            File.WriteAllBytes(earlierCheck, [.. CheckOf(store[..9]), .. CheckOf(store[..8])]);
+        if (how.StartsWith("both", StringComparison.Ordinal))
+        {
+            foreach (var name in (string[])[check, earlierCheck])
+                System.Diagnostics.Process.Start("ln", [junk, name]).WaitForExit();
+        }
+        try
+        {
+            device.Launch(play =>
+            {
+                play.Until(() => PlayerSaveStore.IsLoaded);
+                Assert.Equal(store, MessageWriter.ToBytes(PlayerSaveStore.Save));
+                play.ReachHome();
+                play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
+                var said = Assert.Single(SaidOnTheFirstScreen(play));
+                var earlierKept = Assert.Single(Directory.GetFiles(Storage.Folder, Earlier + ".unreadable-*"));
+                Assert.Equal(files[Earlier], File.ReadAllBytes(earlierKept));
+                var kept = Directory.GetFiles(Storage.Folder, PlayerSaveStore.UnreadablePrefix + "*");
+                if (isCut)
+                {
+                    Assert.Empty(kept);
+                    Assert.Equal($"Your save could not be checked, so it is used as it was found. The copy kept before it is kept as \"{Path.GetFileName(earlierKept)}\".", said);
+                }
+                else
+                {
+                    Assert.Equal(store, File.ReadAllBytes(Assert.Single(kept)));
+                    Assert.Equal(
+                        "Neither your save nor the copy kept before it could be checked, so the save is used as it was found. "
+                        + $"Both are kept, as \"{Path.GetFileName(kept[0])}\" and \"{Path.GetFileName(earlierKept)}\".", said);
+                }
+                if (how.StartsWith("a foreign", StringComparison.Ordinal) || how.StartsWith("cut, its", StringComparison.Ordinal))
+                    play.SettledPicture(isCut ? "UncheckedSaveUsedBesideACheckedCopy" : "UncheckedSaveUsedWithBothKept");
+
+                // However the game goes on, what was kept stays as it was.
+                for (var write = 0; write < 3; write++)
+                {
+                    RoleEntity.Role.SetPropertyInt(PropertyNames.TermsVersion, 100 + write);
+                    PlayerSaveStore.UpdateSaveOnDisk();
+                    Storage.Flush();
+                }
+                Assert.Equal(files[Earlier], File.ReadAllBytes(earlierKept));
+                Assert.Equal(102, ReadSave().intProperties[PropertyNames.TermsVersion].value);
+            });
+            Assert.Equal("someone else's", File.ReadAllText(junk));
+        }
+        finally
+        {
+            File.Delete(junk);
+        }
+    }
+
+    /// <summary>A check of bytes, as the game writes one.</summary>
+    private static byte[] CheckOf(byte[] bytes) =>
+        System.Text.Encoding.ASCII.GetBytes($"{bytes.Length} {System.IO.Hashing.XxHash64.HashToUInt64(bytes):x16}\n");
 
     /// <summary>A file of the veteran's that can be neither read nor moved; empty where immutable files cannot be made.</summary>
     public static TheoryData<string, string> Immovable => Environment.IsPrivilegedProcess

@@ -29,22 +29,10 @@ public sealed partial class Game
         PlayerSaveStore.LoadSave(Config);
         if (localisationHandler == null)
             await CreateLocalisationHandler();
-        if (Storage.EarlierCopyTaken(Prefs.FileName) is { LeftInPlace: true })
-        {
-            LaunchNotice.Later(
-                "Your preferences could not be read, and are left as they were, so the copy kept before them is used.");
-        }
-        else if (Storage.EarlierCopyTaken(Prefs.FileName) is { } taken)
-        {
-            LaunchNotice.Later(taken.DamagedKeptAs is { } damaged
-                ? $"Your preferences could not be read, so the copy kept before them is used. The damaged file is kept as \"{damaged}\"."
-                : "Your preferences were missing, so the copy kept before them is used.");
-        }
+        if (Storage.EarlierCopyTaken(Prefs.FileName) is { } taken)
+            LaunchNotice.TellOfCopies("Prefs", taken, Prefs.FileName);
         if (Prefs.KeptAsideAs is { } aside)
-        {
-            LaunchNotice.Later(
-                $"Your preferences could not be read, so their defaults hold. The old file is kept as \"{aside}\".");
-        }
+            LaunchNotice.Later("Files_PrefsDefaults", aside);
         LaunchNotice.ShowKeptLinesOnFirstScreen().Forget();
 
         await TermAndPrivacyPanel.WaitForAcceptance(consentFormShown: await AskForConsent());

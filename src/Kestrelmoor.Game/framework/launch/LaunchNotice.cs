@@ -1,6 +1,9 @@
 namespace Kestrelmoor.Framework;
 
-/// <summary>The messages with which a launch ends for good. They come before the translations, so they are in English.</summary>
+/// <summary>
+/// The messages with which a launch ends for good, which come before the translations, so they are in English; and the lines
+/// kept for the first screen, which are the game's texts.
+/// </summary>
 public static class LaunchNotice
 {
     public const string UpdateRequired = "There is a new version avaliable.\nPlease update the game and try again";
@@ -9,15 +12,50 @@ public static class LaunchNotice
     /// <summary>Long enough to read a line that names a file.</summary>
     private const float KeptLineSeconds = 6;
 
-    private static readonly List<string> later = [];
+    /// <summary>The kept lines, each a key of the game's texts and what fills it, put in words once the texts are loaded.</summary>
+    private static readonly List<(string Key, object?[] Args)> later = [];
 
     /// <summary>
-    /// Keeps a line about something that went wrong while the game was starting, for the first screen that the player sees.
+    /// Keeps a line about something that went wrong while the game was starting, for the first screen that the player sees:
+    /// a key of the game's texts, and what fills its places.
     /// </summary>
-    public static void Later(string line)
+    public static void Later(string key, params object?[] args)
     {
-        if (!later.Contains(line))
-            later.Add(line);
+        if (!later.Exists(line => line.Key == key && line.Args.SequenceEqual(args)))
+            later.Add((key, args));
+    }
+
+    /// <summary>
+    /// Keeps the line that says what became of the save or the preferences (<paramref name="file"/> "Save" or "Prefs") where
+    /// the copy before it was read in its place, or kept beside it under a name of its own.
+    /// </summary>
+    public static void TellOfCopies(string file, TakenCopy taken, string name)
+    {
+        var (keptAs, earlierKeptAs) = (taken.DamagedKeptAs ?? name, taken.EarlierKeptAs ?? name + ".earlier");
+        switch (taken)
+        {
+            case { LeftInPlace: true }:
+                Later($"Files_{file}LeftInPlace");
+                break;
+            case { IsUnproved: true, IsEarlier: false, DamagedKeptAs: null }:
+                Later($"Files_{file}Unchecked", earlierKeptAs);
+                break;
+            case { IsUnproved: true, IsEarlier: false }:
+                Later($"Files_{file}NeitherChecked", keptAs, earlierKeptAs);
+                break;
+            case { IsUnproved: true, DamagedKeptAs: null }:
+                Later($"Files_{file}MissingCopyUnchecked", earlierKeptAs);
+                break;
+            case { IsUnproved: true }:
+                Later($"Files_{file}CopyUnchecked", keptAs, earlierKeptAs);
+                break;
+            case { DamagedKeptAs: null }:
+                Later($"Files_{file}MissingCopyTaken");
+                break;
+            default:
+                Later($"Files_{file}CopyTaken", keptAs);
+                break;
+        }
     }
 
     /// <summary>Floats the kept lines, once each, over the first screen that the player sees after the loading screens.</summary>
@@ -26,8 +64,8 @@ public static class LaunchNotice
         if (later.Count == 0)
             return;
         await Frames.Until(IsFirstScreenUp);
-        foreach (var line in later)
-            SystemTextManager.GetInstance().AddLongText(line, KeptLineSeconds);
+        foreach (var (key, args) in later)
+            SystemTextManager.GetInstance().AddLongText(TextManager.GetUIString(key, args), KeptLineSeconds);
         later.Clear();
     }
 

@@ -248,18 +248,11 @@ public static partial class PlayerSaveStore
             role.OnCreate();
             if (mended.Count > 0)
                 role.SetDirty();
-            if (Storage.EarlierCopyTaken(FileName) is { LeftInPlace: true })
+            if (Storage.EarlierCopyTaken(FileName) is { } taken)
             {
-                // Nothing may be written over the file, and the copy played stays where it is for the next start.
-                writesStopped = true;
-                LaunchNotice.Later(
-                    "Your save could not be read, and is left as it was, so the copy kept before it is used. Progress made now will not be kept.");
-            }
-            else if (Storage.EarlierCopyTaken(FileName) is { } taken)
-            {
-                LaunchNotice.Later(taken.DamagedKeptAs is { } aside
-                    ? $"Your save could not be read, so the copy kept before it is used. The damaged one is kept as \"{aside}\"."
-                    : "Your save was missing, so the copy kept before it is used.");
+                // Nothing may be written over a file left in place, and the copy played stays where it is for the next start.
+                writesStopped = taken.LeftInPlace;
+                LaunchNotice.TellOfCopies("Save", taken, FileName);
             }
         }
         catch (UnusableFileException error)
@@ -293,13 +286,14 @@ public static partial class PlayerSaveStore
         if (writesStopped)
         {
             Log.Warning($"The save '{SavePath}' can be neither read nor moved aside, so it is left as it is.");
-            LaunchNotice.Later("Your save could not be read, and is left as it was. Progress made now will not be kept.");
+            LaunchNotice.Later("Files_SaveNeitherMoved");
             return;
         }
         var aside = error.KeptAs ?? error.EarlierKeptAs;
         Log.Warning($"The unreadable save is kept as '{(aside is null ? "" : Storage.PathOf(aside))}', and a new game begins.");
-        LaunchNotice.Later(aside is null
-            ? "Your save could not be read, so a new game begins."
-            : $"Your save could not be read, so a new game begins. The old one is kept as \"{aside}\".");
+        if (aside is null)
+            LaunchNotice.Later("Files_SaveBegunAgain");
+        else
+            LaunchNotice.Later("Files_SaveBegunAgainKept", aside);
     }
 }
