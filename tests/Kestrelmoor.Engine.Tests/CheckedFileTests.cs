@@ -586,6 +586,16 @@ public sealed class CheckedFileTests : EngineTest
     }
 
     /// <summary>Three writes, each landing as the next one's copy before, and a start that reads the last as whole.</summary>
+    /// <summary>Writes the second file twice alike, so that the copy before it holds the same bytes, and ends the game.</summary>
+    private static void WriteTheSecondTwiceAndQuit()
+    {
+        Storage.Write(Name, Second);
+        Storage.Flush();
+        Storage.Write(Name, Second);
+        Storage.Flush();
+        Runtime.Quit();
+    }
+
     private void WriteThriceAndStartAgain()
     {
         foreach (var text in (string[])["third;", "fourth;", "fifth;"])
@@ -661,11 +671,7 @@ public sealed class CheckedFileTests : EngineTest
     [InlineData("junk at the copy's check, the file a pipe")]
     public void ChecksThatProveNothingNeverCostTheFileAndItsCopy(string how)
     {
-        Storage.Write(Name, Second);
-        Storage.Flush();
-        Storage.Write(Name, Second);
-        Storage.Flush();
-        Runtime.Quit();
+        WriteTheSecondTwiceAndQuit();
         var (path, check, earlierCheck, junk) = (PathOf(Name), PathOf(Name + ".check"), PathOf(Name + ".earlier.check"), Folder + "-junk");
         File.Delete(check);
         File.Delete(earlierCheck);
@@ -712,6 +718,37 @@ public sealed class CheckedFileTests : EngineTest
     }
 
     /// <summary>
+    /// Someone's folder at the copy's place and at both checks, or a pipe at the copy's place: there is no copy before the
+    /// file, so nothing is at stake. The file is read as it is, nothing of it is kept under another name, and nothing is said
+    /// of copies; the writes then move what stands in their way aside, as for any companion.
+    /// </summary>
+    [Theory]
+    [InlineData("folders")]
+    [InlineData("a pipe at the copy")]
+    public void WhatStandsAtTheCopysPlaceWithoutBeingACopyKeepsNothing(string how)
+    {
+        WriteTheSecondTwiceAndQuit();
+        var path = PathOf(Name);
+        foreach (var companion in (string[])[".check", ".earlier", ".earlier.check"])
+        {
+            File.Delete(path + companion);
+            if (how == "folders" || companion == ".earlier.check")
+                Directory.CreateDirectory(path + companion);
+            else if (companion == ".earlier")
+                Run("mkfifo", path + companion);
+            else
+                File.WriteAllText(path + companion, "junk");
+        }
+
+        Restart();
+        Assert.Equal(Encoding.UTF8.GetString(Second), Storage.ReadKept(Name, Decode));
+        Assert.Null(Storage.EarlierCopyTaken(Name));
+        Assert.Empty(Directory.GetFiles(Folder, Name + "*.unreadable-*"));
+        WriteThriceAndStartAgain();
+        Assert.Null(Storage.EarlierCopyTaken(Name));
+    }
+
+    /// <summary>
     /// A file that nothing proves beside a copy that nothing proves either, and that cannot be written again, being immutable:
     /// every start reads it as it is, and keeps it and its copy once, not once a start.
     /// </summary>
@@ -720,11 +757,7 @@ public sealed class CheckedFileTests : EngineTest
     {
         if (!Environment.IsPrivilegedProcess)
             return;
-        Storage.Write(Name, Second);
-        Storage.Flush();
-        Storage.Write(Name, Second);
-        Storage.Flush();
-        Runtime.Quit();
+        WriteTheSecondTwiceAndQuit();
         var path = PathOf(Name);
         File.WriteAllText(path + ".check", "junk");
         File.WriteAllText(path + ".earlier.check", "junk");

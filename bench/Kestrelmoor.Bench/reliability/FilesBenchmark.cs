@@ -85,7 +85,18 @@ internal sealed class FilesBenchmark : TrialBenchmark
         using var disk = fault is "full_disk" or "won_on_full_disk_then_freed" ? Mount.Tmpfs(device.Folder, megabytes: 4) : null;
         if (seed % 2 == 1 || fault.StartsWith("save_c", StringComparison.Ordinal) || fault == "preferences_with_mark"
             || KeptFileFaults.Contains(fault) || EarlierCopyEdges.Contains(fault))
-            device.Launch(play => play.ReachHome(() => SampleSaves.MakeRich(random)));
+            device.Launch(play =>
+            {
+                play.ReachHome(() => SampleSaves.MakeRich(random));
+
+                // Two writes of the rich save, so that its copy before is the veteran's too however few frames a busy
+                // machine gave the home screen.
+                for (var write = 0; write < 2; write++)
+                {
+                    PlayerSaveStore.UpdateSaveOnDisk();
+                    Storage.Flush();
+                }
+            });
 
         tally.Add(fault);
         Break(fault, device, random, tally);
@@ -1222,11 +1233,31 @@ internal sealed class FilesBenchmark : TrialBenchmark
             return new Mount(folder);
         }
 
+        /// <summary>
+        /// Lays the folder over itself read-only. The system refuses while the game holds one of its files open to write,
+        /// which a save does for a moment, so the remount is tried again for a while; the folder is left as it was if it
+        /// never takes.
+        /// </summary>
         public static Mount ReadOnly(string folder)
         {
             Run("mount", "--bind", folder, folder);
-            Run("mount", "-o", "remount,bind,ro", folder);
-            return new Mount(folder);
+            for (var attempt = 0; ; attempt++)
+            {
+                try
+                {
+                    Run("mount", "-o", "remount,bind,ro", folder);
+                    return new Mount(folder);
+                }
+                catch (JourneyException) when (attempt < 40)
+                {
+                    Thread.Sleep(25);
+                }
+                catch (JourneyException)
+                {
+                    Run("umount", folder);
+                    throw;
+                }
+            }
         }
 
         public void Dispose() => Run("umount", folder);

@@ -21,6 +21,9 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IRe
         "BufferSelectPanel/Bottom/Buff1",
         "SkillRetendLevelPanel/Buttons/START",
         "LevelUpPanel/OK",
+
+        // The choice of a cloud copy, which Back does not close: its taps may all fall while its call is under way.
+        "SelectSaveDataPanel/Frame/Close",
         WayHomeSteps.StartButton,
 
         // A tab other than the level's, which Back does not leave.

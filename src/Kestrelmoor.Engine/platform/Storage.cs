@@ -109,9 +109,10 @@ public static class Storage
             return true;
         }
 
-        // Without any check beside it, as the build before checks left it, there is nothing that must be kept.
+        // Without any check beside it, as the build before checks left it, there is nothing that must be kept; nor where no
+        // copy stands before it, only a folder, a pipe or a link in its place, which the writes move aside as they need it.
         var isAnyCheckThere = reading.Proof == CheckedFile.Proof.Unreadable || IsThere(CheckedFile.CheckOf(earlier));
-        if (!IsThere(earlier) || !isAnyCheckThere)
+        if (SafeFile.KindOf(earlier) != SafeFile.PlainFileKind || !isAnyCheckThere)
             return true;
         var keptAs = KeepCopy(name, reading.Bytes);
         var earlierKeptAs = CheckedFile.ReadEarlierUnproved(path, maxBytes) is { } bytes
