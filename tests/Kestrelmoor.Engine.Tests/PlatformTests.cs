@@ -122,6 +122,36 @@ public sealed class PlatformTests : EngineTest
         Assert.Equal((1, 0, "5"), (handedOver, olderMade, File.ReadAllText(Path.Combine(Folder, "save"))));
     }
 
+    /// <summary>
+    /// The frame after a hand-over may change the file again before the writer wakes to take what was handed over. That change
+    /// goes out in the writer's next round, without a flush or a further change to bring it.
+    /// </summary>
+    [Fact]
+    public void AChangeMadeAsTheWriterTakesTheFileFollowsInItsNextRound()
+    {
+        var content = "1";
+        void HandOver() => Storage.WriteText("save", content);
+        void HandOverAndChangeAgain()
+        {
+            HandOver();
+            content = "3";
+            Storage.WriteWhenDue("save", HandOver);
+        }
+
+        using (HoldWriter())
+        {
+            Storage.WriteWhenDue("save", HandOver);
+            content = "2";
+            Storage.WriteWhenDue("save", HandOverAndChangeAgain);
+        }
+
+        var path = Path.Combine(Folder, "save");
+        var waitUntil = DateTime.UtcNow.AddSeconds(20);
+        while (!(File.Exists(path) && File.ReadAllText(path) == "3") && DateTime.UtcNow < waitUntil)
+            Step();
+        Assert.Equal("3", File.ReadAllText(path));
+    }
+
     [Fact]
     public void ReadsFlushesAndDeletionsThatWaitForTheFileHaveItHandedOverAtOnce()
     {

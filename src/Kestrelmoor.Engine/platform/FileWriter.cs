@@ -33,6 +33,9 @@ internal sealed class FileWriter : IDisposable
     private readonly Dictionary<string, Action> due = [];
     private readonly List<Action> producing = [];
     private volatile bool dueAsked;
+
+    // How many times the main thread has handed over the files that were due, so that a round waits for one hand-over only.
+    private long handOvers;
     private FileChange[] underWay = [];
     private FileChange[] deferredUnderWay = [];
     private int flushesWaiting;
@@ -378,8 +381,9 @@ internal sealed class FileWriter : IDisposable
     private FileChange.Append SpareAppend() => spareAppends.Count > 0 ? spareAppends.Pop() : new FileChange.Append();
 
     /// <summary>
-    /// Asks the main thread for the files that are due, at the end of its frame, and waits for them, so that they go in this
-    /// round with their newest bytes. A flush that waits has handed them over already, or cannot wait for the main thread.
+    /// Asks the main thread for the files that are due, at the end of its frame, and waits for it to hand them over once, so
+    /// that they go in this round with their newest bytes. A flush that waits has handed them over already, or cannot wait for
+    /// the main thread.
     /// The caller holds the lock.
     /// </summary>
     private void AwaitDue()
@@ -387,9 +391,15 @@ internal sealed class FileWriter : IDisposable
         if (due.Count == 0)
             return;
         dueAsked = true;
-        var waitUntil = Environment.TickCount64 + (long)DueWait.TotalMilliseconds;
-        while (due.Count > 0 && flushesWaiting == 0 && !isClosing && waitUntil - Environment.TickCount64 is > 0 and var left)
+        var (handedOver, waitUntil) = (handOvers, Environment.TickCount64 + (long)DueWait.TotalMilliseconds);
+        while (handOvers == handedOver && due.Count > 0 && flushesWaiting == 0 && !isClosing
+            && waitUntil - Environment.TickCount64 is > 0 and var left)
             Monitor.Wait(gate, (int)left);
+
+        // The next frame may make a file due again before this thread wakes, and a long frame may not hand one over in time:
+        // either goes in the next round, and the main thread is asked for it now, since nothing else would ask again.
+        if (due.Count > 0)
+            dueAsked = true;
     }
 
     /// <summary>Hands over the bytes of every file that is due; only the main thread may, as their owners change them there.</summary>
@@ -415,7 +425,10 @@ internal sealed class FileWriter : IDisposable
         {
             producing.Clear();
             lock (gate)
+            {
+                handOvers++;
                 Monitor.PulseAll(gate);
+            }
         }
     }
 
