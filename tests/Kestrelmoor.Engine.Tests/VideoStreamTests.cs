@@ -10,6 +10,7 @@ namespace Kestrelmoor.Engine.Tests;
 public sealed class VideoStreamTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan CoarseClockTick = TimeSpan.FromMilliseconds(10);
 
     private readonly string folder = Directory.CreateTempSubdirectory("kestrelmoor-video-").FullName;
 
@@ -322,7 +323,8 @@ public sealed class VideoStreamTests : IDisposable
         var decoder = stream.DecoderId!.Value;
         Assert.True(SpinWait.SpinUntil(() => stream.Error != null, Patience));
         Assert.Equal("The video 'trailer.mp4' gave no picture within 0.5 seconds.", stream.Error);
-        Assert.InRange(watch.Elapsed, TimeSpan.FromSeconds(0.5), TimeSpan.FromSeconds(10));
+        // The runtime's timers count in the kernel's coarse clock, whose tick (up to 10 ms) they may fire early by.
+        Assert.InRange(watch.Elapsed, TimeSpan.FromSeconds(0.5) - CoarseClockTick, TimeSpan.FromSeconds(10));
         Assert.True(SpinWait.SpinUntil(() => Ended(decoder), Patience), "The stuck decoder is still running.");
     }
 
