@@ -266,7 +266,8 @@ public class EventBoardTests
 
     /// <summary>
     /// Boxes opened on the event board by the pointer, of every level (4 is also the boss's), show three blessings each,
-    /// all of them of what the board has and in its own words; so do the pause screen's list and its hint while it is empty.
+    /// all of them of what the board has and in its own words; so do the level screen's notice of the one chosen, and the
+    /// pause screen's list and its hint while it is empty.
     /// </summary>
     [Fact]
     public void BlessingsOnTheEventBoardSpeakOnlyOfWhatTheBoardHas() => Journey.Run(play =>
@@ -297,6 +298,7 @@ public class EventBoardTests
                     play.SettledPicture($"BufferSelectPanel-EventBox{level}");
                 play.PickOffer();
                 Assert.Equal(Node.EmptyId, Holds(2).Id);
+                Assert.Equal(shown[0], play.Read($"{EventFixture.Screen}/Bottom/SkillDesc/Text"));
                 play.Until(() => !play.IsOpen(nameof(BufferSelectPanel)));
             }
         }
