@@ -285,23 +285,35 @@ public class HeroScreenTests
         ];
     });
 
+    /// <summary>At its highest level and strengthening, no button points to a level or a strengthening to be had.</summary>
     [Fact]
-    public void AHeroAtItsHighestLevelIsRefusedAndKeepsItsGold() => Journey.Run(play =>
+    public void AHeroAtItsTopIsRefusedAsSuchAndKeepsItsGold() => Journey.Run(play =>
     {
-        const int Ember = 10101;
         play.ReachHome();
-        var hero = HeroManager.Instance.GetAcquiredHeroInfo(Ember)!;
-        while (HeroManager.Instance.GetHeroCardLevelCfg(Ember, hero.level + 1) != null)
+        var hero = Heroes.GetAcquiredHeroInfo(Ember)!;
+        while (Heroes.GetHeroCardLevelCfg(Ember, hero.level + 1) != null)
             hero.level++;
-        HeroManager.Instance.ObtainHeroFragments(Ember, 9_999);
-        Wallet.Gold = 9_999_999;
+        hero.strengthenLevel = Heroes.GetHeroCardLevelCfg(Ember, hero.level)!.maxStrengthenLevel;
+        Heroes.ObtainHeroFragments(Ember, 9_999);
+        Wallet.Gold = 0;
 
         play.OpenHeroTab();
+        Assert.Equal(("Lv 20", "+100"), (play.Read($"{CardOf(Ember)}/LevelFrame"), play.Read($"{CardOf(Ember)}/Strengthen")));
+        play.Click(CardOf(Ember));
+        Assert.Contains("InfoButton", play.ReadMenu(Ember));
+        Assert.DoesNotContain("LevelUpButton", play.ReadMenu(Ember));
         play.OpenDetails(Ember);
+
+        // Short of gold, the grey button still tells what holds it back: not the gold, and not the level.
+        play.Click($"{Overview}/Enhance");
+        play.SeeNotice("SysHeroFullyStrengthened");
+        Assert.False(play.Shows("SystemPromptPanel"));
         play.SettledPicture("HeroDetailsPanel.Highest");
-        play.Click($"{HeroSteps.Overview}/LevelUp");
+
+        Wallet.Gold = 9_999_999;
+        play.Click($"{Overview}/LevelUp");
         play.SeeNotice("SysHeroReachMaxLevel");
-        Assert.Equal(9_999_999, Wallet.Gold);
+        Assert.Equal((9_999_999, 20, 100), (Wallet.Gold, hero.level, hero.strengthenLevel));
     });
 
     [Fact]

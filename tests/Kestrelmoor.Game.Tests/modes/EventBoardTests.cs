@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using static Kestrelmoor.Config.SkillField;
 using static Kestrelmoor.Tests.EventFixture;
 
@@ -244,40 +245,75 @@ public class EventBoardTests
             play.StartLevel(LevelSteps.FirstLevel + 1);
         Assert.Equal(kind, Flow.CurrentLevelCfg.levelType);
 
-        HashSet<SkillField> seen = [];
+        Dictionary<SkillField, string> seen = [];
         for (var draw = 0; draw < 300; draw++)
         {
             foreach (var offer in Flow.RandomGetLevelBufferList(box, isBossBox: box == 4))
-                seen.Add(Flow.GetLevelSkillCfg(Flow.GetLevelBuffCfg(offer.bufferId)!.skillId)!.fieldId);
+                seen[Flow.GetLevelSkillCfg(Flow.GetLevelBuffCfg(offer.bufferId)!.skillId)!.fieldId] = BufferLook.Of(offer)!.Value.Description;
         }
-        Assert.Equal(offered.Order(), seen.Order());
+        Assert.Equal(offered.Order(), seen.Keys.Order());
+
+        // Each board tells its blessings in words of its own: the main board has emblems to raise, the event board none.
+        if (kind == LevelType.Event)
+            Assert.All(seen.Values, text => Assert.DoesNotMatch(Lacking, text));
+        else
+            Assert.All(seen.Where(offer => offer.Key is RandomUpgradeHero or AllHeroUpOneBellowLv3), offer => Assert.Contains("emblem", offer.Value));
     });
 
-    /// <summary>A box opened on the event board by the pointer shows three blessings, all of them of what the board has.</summary>
-    [Fact]
-    public void AnOpenedBoxOnTheEventBoardShowsBlessingsOfWhatTheBoardHas() => Journey.Run(play =>
-    {
-        play.StartEvent();
-        string[] lacking =
-        [
-            .. Game.Config.levelSkillCfgs.Values
-                .Where(skill => !Flow.MergeInterface.ActsOn(skill.fieldId))
-                .Select(skill => TextManager.GetUIString(skill.desc)),
-        ];
-        Assert.Contains("A match of 5 also leaves a coin.", lacking);
-        Assert.Contains("All of Ember's emblems become heroes.", lacking);
+    /// <summary>Words of what the event board lacks: nothing lines up on it, and it has no coins, steps, rows or emblems.</summary>
+    private static readonly Regex Lacking =
+        new(@"\b(emblems?|coins?|chests?|match(es)?|lines?|steps?|rows?|diagonal\w*|carr\w*)\b", RegexOptions.IgnoreCase);
 
-        for (var level = 1; level <= 3; level++)
+    /// <summary>
+    /// Boxes opened on the event board by the pointer, of every level (4 is also the boss's), show three blessings each,
+    /// all of them of what the board has and in its own words; so do the level screen's notice of the one chosen, and the
+    /// pause screen's list and its hint while it is empty.
+    /// </summary>
+    [Fact]
+    public void BlessingsOnTheEventBoardSpeakOnlyOfWhatTheBoardHas() => Journey.Run(play =>
+    {
+        const string Pause = nameof(PauseLevelPanel);
+        play.StartEvent();
+        play.Click($"{EventFixture.Screen}/Top/Pause");
+        Assert.DoesNotMatch(Lacking, play.Read($"{Pause}/Top/Empty/Text"));
+        Assert.StartsWith("Merge heroes", play.Read($"{Pause}/Top/Empty/Text"));
+        play.SettledPicture($"{Pause}-EventBoard");
+        play.Click($"{Pause}/Bottom/PLAY");
+        play.Until(() => !play.IsOpen(Pause));
+
+        // Three boxes of each level, and of the boss's level until its blessing for every hero has shown.
+        const string EveryHero = "Every hero below level 3 gains a level.";
+        HashSet<string> seen = [];
+        for (var level = 1; level <= 4; level++)
         {
-            Put((0, Storm, 1), (1, Frost, 2), (2, MergeInterface.GoldCoinId, level));
-            play.Click(Cell(2).Owner);
-            play.Find("BufferSelectPanel/Bottom/Buff3");
-            string[] shown = [.. Enumerable.Range(1, 3).Select(place => play.Read($"BufferSelectPanel/Bottom/Buff{place}/Text"))];
-            Assert.All(shown, text => Assert.DoesNotContain(text, lacking));
-            if (level == 1)
-                play.SettledPicture("BufferSelectPanel-EventBox");
-            play.PickOffer();
-            Assert.Equal(Node.EmptyId, Holds(2).Id);
+            for (var box = 0; box < 3 || (level == 4 && !seen.Contains(EveryHero) && box < 12); box++)
+            {
+                Put((0, Storm, 1), (1, Frost, 2), (2, MergeInterface.GoldCoinId, level));
+                play.Click(Cell(2).Owner);
+                play.Until(() => GUIManager.Instance.GetPanel<BufferSelectPanel>()?.GuideReady() == true);
+                string[] shown = [.. Enumerable.Range(1, 3).Select(place => play.Read($"BufferSelectPanel/Bottom/Buff{place}/Text"))];
+                Assert.All(shown, text => Assert.DoesNotMatch(Lacking, text));
+                seen.UnionWith(shown);
+                if (box == 0 && level is 1 or 4 || shown.Contains(EveryHero))
+                    play.SettledPicture($"BufferSelectPanel-EventBox{level}");
+                play.PickOffer();
+                Assert.Equal(Node.EmptyId, Holds(2).Id);
+                Assert.Equal(shown[0], play.Read($"{EventFixture.Screen}/Bottom/SkillDesc/Text"));
+                play.Until(() => !play.IsOpen(nameof(BufferSelectPanel)));
+            }
         }
+        Assert.Contains(EveryHero, seen);
+        Assert.Contains(seen, text => Regex.IsMatch(text, "^Raise [0-9]+ of your heroes by a level, at random\\.$"));
+
+        // The chosen blessings, each as its tip tells it.
+        play.Click($"{EventFixture.Screen}/Top/Pause");
+        var listed = play.Find($"{Pause}/Top/SkillSequence/Items").Children.Where(cell => cell.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(listed);
+        foreach (var cell in listed)
+        {
+            play.Click(cell);
+            Assert.DoesNotMatch(Lacking, play.Read($"{Pause}/TIPS/Text"));
+        }
+        play.SettledPicture($"{Pause}-EventBoardBlessings");
     });
 }

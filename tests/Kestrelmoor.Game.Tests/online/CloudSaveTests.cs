@@ -111,14 +111,25 @@ public sealed class CloudSaveTests
             Assert.Equal(CentreX(play, ""), CentreX(play, part), 1f);
         play.Picture("SelectSaveDataPanel-alone");
 
-        // The back key leaves the choice, which has only its buttons for a way out, and the settings beneath it alone.
+        // The back key closes the choice as its X does, choosing nothing, and leaves the settings beneath it open.
+        var uploads = Server.Requests.Count(kind => kind == "rpc:upload_player_data");
         play.Back();
-        play.Wait(1);
-        Assert.True(play.IsOpen(nameof(SelectSaveDataPanel)) && play.IsOpen(nameof(SettingPanel)));
-        play.Click("SelectSaveDataPanel/Frame/Close");
         play.Until(() => !play.IsOpen(nameof(SelectSaveDataPanel)));
+        play.Wait(1);
+        Assert.True(play.IsOpen(nameof(SettingPanel)));
+        Assert.False(play.Shows("SystemPromptPanel"));
+        Assert.Equal(uploads, Server.Requests.Count(kind => kind == "rpc:upload_player_data"));
+        play.Picture("SelectSaveDataPanel-ClosedByBack");
         play.Back();
         play.Until(() => !play.IsOpen(nameof(SettingPanel)));
+
+        // Opened again, it still shows both ways out.
+        play.Click("MainViewLevelPanel/Top2/Setting");
+        play.Click("SettingPanel/Mid/Cloud/SelectSave");
+        play.Find("SelectSaveDataPanel/Frame/Current");
+        play.Click("SelectSaveDataPanel/Frame/Close");
+        play.Until(() => !play.IsOpen(nameof(SelectSaveDataPanel)));
+        Assert.True(play.IsOpen(nameof(SettingPanel)));
     });
 
     private static float CentreX(Play play, string part) =>

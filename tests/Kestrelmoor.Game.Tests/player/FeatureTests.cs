@@ -26,8 +26,10 @@ public class FeatureTests
             play.Wait(1);
             play.Picture("FuncUnlockPanel");
 
-            play.Click("FuncUnlockPanel/Cover");
+            // Escape goes on as a tap on the cover does, rather than asking whether to quit the game.
+            play.Back();
             play.Wait(0.9f);
+            Assert.False(play.Shows("SystemPromptPanel"));
             var nearTheEnd = icon.Position;
             play.Until(() => !play.Shows("FuncUnlockPanel"), 1);
             Assert.InRange(Vector2.Distance(nearTheEnd, play.Find(AwayButton).Position), 0, 30);

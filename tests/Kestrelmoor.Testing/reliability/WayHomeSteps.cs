@@ -19,9 +19,6 @@ public static class WayHomeSteps
         "SystemPromptPanel/Btns/Cancle",
         "SystemPromptPanel/Btns/Confirm",
         "CloudSaveChoosePanel/Frame/UseLocal",
-
-        // The choice of a cloud copy, opened from the settings, which Back does not close.
-        "SelectSaveDataPanel/Frame/Close",
         "PauseLevelPanel/Bottom/BREAK",
         "RelivePanel/closeText",
         "BufferSelectPanel/Bottom/Buff1",

@@ -149,4 +149,10 @@ public interface MergeInterface
     /// skills of the fight and the wall act on any board; those of matching, steps and rows only on a board that has them.
     /// </summary>
     bool ActsOn(SkillField field) => true;
+
+    /// <summary>
+    /// The key of a level's text as it reads over this board. A blessing or hint that speaks of what a board lacks has,
+    /// beside it, a text of that board's own.
+    /// </summary>
+    string TextKey(string key) => key;
 }

@@ -4,6 +4,7 @@ namespace Kestrelmoor.Battle;
 public sealed class PauseLevelPanel : Panel
 {
     private const int LeftFromPause = 2;
+    private const string NoBlessingsYet = "UI_NoBlessingsYet";
 
     /// <summary>UI units from the middle of an item up to its description.</summary>
     private const float TipLift = 10;
@@ -48,6 +49,7 @@ public sealed class PauseLevelPanel : Panel
     protected override void OnShow()
     {
         tips.SetActive(false);
+        ShowHowBlessingsCome();
         ShowBuffers();
 
         // A video bought before the pause may still deliver a buffer.
@@ -68,6 +70,14 @@ public sealed class PauseLevelPanel : Panel
         skillSequence.Reload(list.Count);
         SetActive(skillSequence, list.Count > 0);
         SetActive(GetChild("Top/Empty"), list.Count == 0);
+    }
+
+    /// <summary>Each board brings blessings its own way: the hint beside an empty list tells the way of this one.</summary>
+    private void ShowHowBlessingsCome()
+    {
+        var key = LevelManager.Instance.MergeInterface.TextKey(NoBlessingsYet);
+        GetChild<LocalizationTranslator>("Top/Empty/Text").key = key;
+        GetChild<Label>("Top/Empty/Text").Text = TextManager.GetUIString(key);
     }
 
     private static void OnClickBackHomeBtn() => GiveUpLevel(LeftFromPause);

@@ -52,9 +52,18 @@ public partial class HeroManager
         }
         if (GetHeroCardLevelCfg(heroId, hero.level) is not { } level)
             return;
-        if (GetHeroCardStrengthenCfg(heroId, hero.strengthenLevel) is not { } price || !HasGold(price.goldConsume))
+        if (GetHeroCardStrengthenCfg(heroId, hero.strengthenLevel) is not { } price)
             return;
-        if (hero.strengthenLevel >= level.maxStrengthenLevel)
+        // At the top neither gold nor a level up would help, so the refusal says so before any price is asked.
+        var isCapped = hero.strengthenLevel >= level.maxStrengthenLevel;
+        if (isCapped && GetHeroCardLevelCfg(heroId, hero.level + 1) == null)
+        {
+            Notice.Show("SysHeroFullyStrengthened");
+            return;
+        }
+        if (!HasGold(price.goldConsume))
+            return;
+        if (isCapped)
         {
             Notice.Show("SysReachMaxStrengthenLevel");
             return;

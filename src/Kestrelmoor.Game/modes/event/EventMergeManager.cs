@@ -34,6 +34,9 @@ public sealed partial class EventMergeManager : Board<EventMergeManager>, MergeI
         SkillField.AllHeroBornUpgrade,
     ];
 
+    /// <summary>How the keys of this board's own texts end: those that say only what it has, where the main board's speak of emblems or coins.</summary>
+    private const string OwnTextEnding = "_EventBoard";
+
     public string LevelPanelName => "EventLevelPanel";
 
     public GAME_STATE State => GAME_STATE.WAITING_USER_SWAP;
@@ -138,6 +141,9 @@ public sealed partial class EventMergeManager : Board<EventMergeManager>, MergeI
     bool MergeInterface.HasHeroInColumn(int columnIndex) => false;
 
     bool MergeInterface.ActsOn(SkillField field) => !MainBoardSkills.Contains(field);
+
+    string MergeInterface.TextKey(string key) =>
+        Game.instance.localisationHandler.TryGetTranslation(key + OwnTextEnding, out _) ? key + OwnTextEnding : key;
 
     List<Node> MergeInterface.RandomNodes(int minCount, int maxCount) => [];
 

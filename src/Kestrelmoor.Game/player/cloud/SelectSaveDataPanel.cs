@@ -22,15 +22,10 @@ public sealed class SelectSaveDataPanel : Panel
     /// <summary>Counts the shows, so that a slot that arrives after the screen was closed or shown again is dropped.</summary>
     private int showNumber;
 
-    public SelectSaveDataPanel()
-    {
-        Flag = 2;
-        returnMode = GUIReturnMode.Root;
-    }
+    public SelectSaveDataPanel() => Flag = 2;
 
-    public override void OnReturnPanel() { }
-
-    public override bool HoldsBackKey => true;
+    /// <summary>The back key leaves as the close button does, and keeps the cloud copy as it was.</summary>
+    public override void OnReturnPanel() => OnClickCloseBtn();
 
     public void OnClickUseData1Btn()
     {

@@ -19,16 +19,13 @@ public sealed class FuncUnlockPanel : Panel
     private float startTime;
     private bool isFlying;
 
-    public FuncUnlockPanel()
-    {
-        Flag = 3;
-        returnMode = GUIReturnMode.Root;
-    }
+    public FuncUnlockPanel() => Flag = 3;
 
     /// <summary>The feature being presented, until its icon has landed.</summary>
     public int functionId { get; private set; } = FunctionManager.NoFunction;
 
-    public override void OnReturnPanel() { }
+    /// <summary>The back key goes on as a tap on the cover does, rather than reaching the home screen beneath.</summary>
+    public override void OnReturnPanel() => OnClickCoverBtn();
 
     protected override void BindComponents(SceneObject go)
     {

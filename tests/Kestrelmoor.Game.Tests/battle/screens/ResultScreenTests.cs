@@ -296,6 +296,13 @@ public class ResultScreenTests
         bool QuickLit() => GUIManager.Instance.GetPanel<IdleRewardPanel>()!.GetChild("NormReward/Btns/FAST/red").ActiveSelf;
         play.Click($"{Away}/NormReward/Btns/FAST");
         play.PictureOf(Away, "-quick");
+
+        // Escape goes back a page, as the X does, rather than leaving the accrued reward unclaimed behind a closed screen.
+        play.Back();
+        play.Until(() => play.Shows($"{Away}/NormReward"), 1);
+        Assert.True(play.IsOpen(Away));
+        Assert.False(play.Shows($"{Away}/FastReward"));
+        play.Click($"{Away}/NormReward/Btns/FAST");
         for (var i = 0; i < rules.maxDiamondBuyIdleCount; i++)
         {
             play.Click($"{Away}/FastReward/Btns/DIA");

@@ -20,7 +20,8 @@ public sealed class IdleRewardPanel : Panel
 
     private static ConstCfg Rules => Game.Config.constCfg!;
 
-    public override void OnReturnPanel() => DestroyPanel();
+    /// <summary>The back key goes back a page as the close button does, and closes the screen from the first.</summary>
+    public override void OnReturnPanel() => OnClickCloseBtn();
 
     protected override void OnStart()
     {

@@ -45,6 +45,10 @@ public readonly record struct BufferLook(int Quality, string? Icon, string Descr
         ? new BufferLook(skill.quality, skill.icon, TextManager.GetUIString(skill.desc))
         : null;
 
-    private static string Describe(LevelSkillCfg skill, bool hasValue, int value) =>
-        hasValue ? TextManager.GetUIString(skill.desc, value) : TextManager.GetUIString(skill.desc);
+    /// <summary>In the words of the board that the level is played on, which may lack what another board's speak of.</summary>
+    private static string Describe(LevelSkillCfg skill, bool hasValue, int value)
+    {
+        var key = skill.desc is { } desc ? LevelManager.Instance.MergeInterface?.TextKey(desc) ?? desc : null;
+        return hasValue ? TextManager.GetUIString(key, value) : TextManager.GetUIString(key);
+    }
 }

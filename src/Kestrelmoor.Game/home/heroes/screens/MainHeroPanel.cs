@@ -239,9 +239,10 @@ public sealed partial class MainHeroPanel : Panel
             view.ToggleMenu(HeroAction.CallButton);
     }
 
-    /// <summary>Both buttons open the details; they differ in whether they promise a level.</summary>
+    /// <summary>Both buttons open the details; they differ in whether they promise a level, which a hero at its top has not.</summary>
     private static HeroAction DetailsActionOf(AcquiredHero hero) =>
         Heroes.GetHeroFragmentCount(hero.id) >= Heroes.GetHeroCardLevelCfg(hero.id, hero.level)?.upNeedFragmentCount
+        && Heroes.GetHeroCardLevelCfg(hero.id, hero.level + 1) != null
             ? HeroAction.LevelUpButton
             : HeroAction.InfoButton;
 }
