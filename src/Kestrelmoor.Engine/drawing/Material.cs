@@ -27,10 +27,13 @@ public sealed class Material : DataAsset
     {
     }
 
+    /// <summary>A material made from one of the engine's shaders.</summary>
+    public Material(Shader shader) => Shader = shader;
+
     /// <summary>A copy of another material, with values of its own.</summary>
     public Material(Material source)
     {
-        (Name, MainTexture, Color) = (source.Name, source.MainTexture, source.Color);
+        (Name, Shader, MainTexture, Color) = (source.Name, source.Shader, source.MainTexture, source.Color);
         foreach (var (name, value) in source.floats)
             floats[name] = value;
         foreach (var (name, value) in source.colors)
@@ -39,6 +42,9 @@ public sealed class Material : DataAsset
             vectors[name] = value;
         keywords.UnionWith(source.keywords);
     }
+
+    /// <summary>The shader it was made from, if any.</summary>
+    public Shader? Shader { get; }
 
     /// <summary>Drawn where the graphic has no texture of its own.</summary>
     [Authored] public Sprite? MainTexture { get; set; }
