@@ -8,9 +8,23 @@ public readonly record struct Ink(Color Tint, bool Grey = false, float Flash = 0
 {
     public static readonly Ink Plain = new(Color.White);
 
-    /// <summary>This ink as a material changes it: tinted by it, and grey where it is. None changes nothing.</summary>
-    public Ink Through(Material? material) =>
-        material.IsAlive() ? this with { Tint = Tint * material.Tint, Grey = Grey || material.Grey } : this;
+    /// <summary>What the shadow-grey look multiplies the greys by.</summary>
+    public static readonly Color ShadowShade = new(0.45f, 0.45f, 0.45f);
+
+    /// <summary>The shadow-grey look of this ink: greys, darkened.</summary>
+    public Ink Shadowed => this with { Tint = Tint * ShadowShade, Grey = true };
+
+    /// <summary>
+    /// This ink as a material changes it: tinted by it, grey where its keyword "_GRAY" is enabled, and shadow-grey
+    /// where "_SHADOWGRAY" is. None changes nothing.
+    /// </summary>
+    public Ink Through(Material? material)
+    {
+        if (!material.IsAlive())
+            return this;
+        var ink = this with { Tint = Tint * material.Tint, Grey = Grey || material.Grey };
+        return material.ShadowGrey ? ink.Shadowed : ink;
+    }
 }
 
 /// <summary>How a sprite fills a rectangle.</summary>

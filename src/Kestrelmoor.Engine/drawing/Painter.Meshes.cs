@@ -11,14 +11,13 @@ public sealed partial class Painter
 
     /// <summary>
     /// Draws a mesh through a material: over the sprite given or else the material's main texture, tinted by the colour
-    /// and the material, and in greys where the material is grey. Without a material it draws as without one.
+    /// and the material, and in greys where the material greys, as a sprite's ink does. Without a material it draws
+    /// as without one.
     /// </summary>
     public void DrawMesh(Mesh mesh, Material? material, Sprite? sprite, Color tint)
     {
-        var grey = false;
-        if (material.IsAlive())
-            (sprite, tint, grey) = (sprite ?? material.MainTexture, tint * material.Tint, material.Grey);
-        DrawMesh(mesh, sprite, tint, grey);
+        var ink = new Ink(tint).Through(material);
+        DrawMesh(mesh, material.IsAlive() ? sprite ?? material.MainTexture : sprite, ink.Tint, ink.Grey);
     }
 
     /// <summary>Draws a mesh, over a repeating sprite or in plain colours.</summary>

@@ -27,8 +27,66 @@ public sealed class MaterialTests : UiTest
         (copy.MainTexture, copy.Grey) = (White, true);
         copy.Destroy();
         Assert.Equal((true, false, null), (copy.IsDestroyed, copy.HasProperty(Material.ColorName), copy.MainTexture));
-        Assert.Equal(Color.Red, shared.GetColor(Material.ColorName));
+        Assert.Equal((Color.Red, false), (shared.GetColor(Material.ColorName), copy.Grey));
     }
+
+    [Fact]
+    public void KeywordsAndVectorsAreCopiedAndTheGreySwitchIsItsKeyword()
+    {
+        var shared = new Material { Grey = true };
+        shared.SetVector("_ClipSoft", Vector4.One);
+        shared.EnableKeyword("_STRAIGHT_ALPHA_INPUT");
+        var copy = new Material(shared);
+        copy.DisableKeyword(Material.GreyKeyword);
+        copy.ShadowGrey = true;
+        copy.SetFloat("_ClipSoft", 2);
+        Assert.Equal(["_GRAY", "_STRAIGHT_ALPHA_INPUT"], shared.Keywords.Order());
+        Assert.Equal(["_SHADOWGRAY", "_STRAIGHT_ALPHA_INPUT"], copy.Keywords.Order());
+        Assert.Equal((true, false, true), (shared.Grey, copy.Grey, copy.IsKeywordEnabled("_SHADOWGRAY")));
+        Assert.Equal((Vector4.One, Vector4.Zero, 2f),
+            (shared.GetVector("_ClipSoft"), copy.GetVector("_ClipSoft"), copy.GetFloat("_ClipSoft")));
+        shared.Destroy();
+        Assert.Equal((false, false), (shared.Grey, shared.HasProperty("_ClipSoft")));
+    }
+
+    [Fact]
+    public void TheKeywordsGreyAndShadowGreyWhatIsDrawn()
+    {
+        var (red, reddish) = (Sprite.FromPixels("Red", 1, 1, [255, 0, 0, 255]), new Color(1, 0, 0));
+        var image = Box(200, 200, x: -300).Add<Image>();
+        var slots = Box(200, 200, x: 300).Add<Slots>();
+        slots.Renderer.SetMesh(new Mesh
+        {
+            Vertices = Square.Vertices,
+            Colors = [.. Enumerable.Repeat(reddish, 4)],
+            Triangles = Square.Triangles,
+        });
+        var material = new Material();
+        (image.Sprite, image.Material, slots.Renderer.MaterialCount) = (red, material, 1);
+        slots.Renderer.SetMaterial(material, 0);
+        using var screen = new BitmapScreen(108, 234);
+        (Color Image, Color Mesh) Seen()
+        {
+            screen.Draw();
+            return (screen.ColorAt(At(-300, 0)), screen.ColorAt(At(300, 0)));
+        }
+
+        Assert.Equal((reddish, reddish), Seen());
+        material.EnableKeyword(Material.GreyKeyword);
+        var grey = Seen();
+        var expected = InkPaints.Greyed(reddish);
+        Assert.All(new[] { grey.Image, grey.Mesh }, seen => Assert.True(Near(seen, expected), $"{seen}"));
+        material.DisableKeyword(Material.GreyKeyword);
+        material.EnableKeyword(Material.ShadowGreyKeyword);
+        var shadow = Seen();
+        Assert.All(new[] { shadow.Image, shadow.Mesh },
+            seen => Assert.True(Near(seen, expected * Ink.ShadowShade), $"{seen}"));
+        material.DisableKeyword(Material.ShadowGreyKeyword);
+        Assert.Equal((reddish, reddish), Seen());
+    }
+
+    private static bool Near(Color seen, Color expected) =>
+        Math.Abs(seen.R - expected.R) < 0.02f && Math.Abs(seen.G - expected.G) < 0.02f && Math.Abs(seen.B - expected.B) < 0.02f;
 
     [Fact]
     public void TheScreenShowsTheMaterialAndNothingChangesWithoutOne()

@@ -11,7 +11,7 @@ public static class AtlasHelper
         if (string.IsNullOrEmpty(atlasName) || call is null)
             return false;
         if (!sDicAtlas.TryGetValue(atlasName, out var atlas))
-            sDicAtlas[atlasName] = atlas = new UIAtlas(atlasName);
+            sDicAtlas[atlasName] = atlas = Arrived(new UIAtlas(atlasName));
 
         Guarded.Run(() => call(atlas, atlasName, var));
         var?.OnDestroy();
@@ -35,4 +35,13 @@ public static class AtlasHelper
     }
 
     public static void Clear() => sDicAtlas.Clear();
+
+    /// <summary>Gives a loaded atlas its materials, whose clip has no soft edges.</summary>
+    private static UIAtlas Arrived(UIAtlas atlas)
+    {
+        atlas.CreateMaterial();
+        foreach (var material in (Material?[])[atlas.normalMat, atlas.grayMat])
+            material?.SetVector(UIGraphicExtension.ClipSoftName, Vector4.One);
+        return atlas;
+    }
 }

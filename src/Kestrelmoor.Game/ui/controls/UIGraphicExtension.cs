@@ -3,6 +3,36 @@ namespace Kestrelmoor.UI;
 /// <summary>What many screens do to their graphics, buttons and objects.</summary>
 public static class UIGraphicExtension
 {
+    /// <summary>The keyword of a material that takes colours whose opacity is not yet multiplied in.</summary>
+    public const string StraightAlphaKeyword = "_STRAIGHT_ALPHA_INPUT";
+
+    /// <summary>The vector of a material with the softness of its clip's edges.</summary>
+    public const string ClipSoftName = "_ClipSoft";
+
+    public static Shader? s_defaultShader => Shader.Find(Shader.UiDefaultName);
+
+    /// <summary>A new material at every read.</summary>
+    public static Material? s_defaultMaterial => s_defaultShader is { } shader ? new Material(shader) : null;
+
+    /// <summary>A new material at every read.</summary>
+    public static Material? s_defaultSkeletalMaterial => s_defaultMaterial;
+
+    /// <summary>A new material at every read, for a cover with a hole.</summary>
+    public static Material? s_defaultHoleMaterial =>
+        Shader.Find(Shader.UiDefaultHoleName) is { } shader ? new Material(shader) : null;
+
+    /// <summary>A material keeps its keywords.</summary>
+    public static void ClearKeywords(Material? mat)
+    {
+    }
+
+    /// <summary>Gives a material the other's way of taking opacity.</summary>
+    public static void SetMaterial(Material bm, Material mat) =>
+        bm.SetKeyword(StraightAlphaKeyword, mat.IsKeywordEnabled(StraightAlphaKeyword));
+
+    public static void SetGraphicSoftClip(this Graphic graphic, Vector4 clip) =>
+        graphic.MaterialForRendering?.SetVector(ClipSoftName, clip);
+
     /// <summary>Greys an image control; any other graphic is left alone.</summary>
     public static void SetGray(this Graphic? g, bool isGray) => (g as CImage)?.SetGray(isGray);
 

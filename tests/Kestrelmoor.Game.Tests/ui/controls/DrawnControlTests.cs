@@ -325,6 +325,81 @@ public class DrawnControlTests
     });
 
     [Fact]
+    public void AnImageIsGreyedThroughItsAtlassGreyMaterialAsItsOwnSwitchGreysIt() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        stage.Add<Image>(image => image.Color = Color.Parse("#7fb2d9"), stage.Box(1080, 2340));
+        CImage FromAtlas(float x, GrayType gray) => stage.Add<CImage>(image =>
+        {
+            (image.LoadName, image.SpriteName) = ("Icons", "Gold");
+            image.SetGray(gray);
+        }, stage.Box(160, 160, x, 400));
+        var (early, other) = (FromAtlas(-450, GrayType.Gray), FromAtlas(-270, GrayType.Normal));
+        var loose = stage.Add<CImage>(image => image.Sprite = Gold, stage.Box(160, 160, -90, 400));
+
+        // Today's looks, drawn by the image's own switch: grey, and the shadow's grey, darkened by its colour.
+        stage.Add<Image>(image => (image.Sprite, image.Grey) = (Gold, true), stage.Box(160, 160, 90, 400));
+        stage.Add<Image>(image => (image.Sprite, image.Grey, image.Color) = (Gold, true, new Color(0.45f, 0.45f, 0.45f)),
+            stage.Box(160, 160, 270, 400));
+        stage.Add<Image>(image => image.Sprite = Gold, stage.Box(160, 160, 450, 400));
+        play.Step();
+        List<Color> Look(float x)
+        {
+            var frame = play.Draw();
+            var look = new List<Color>();
+            for (var dx = -60; dx <= 60; dx += 30)
+            {
+                for (var dy = -60; dy <= 60; dy += 30)
+                    look.Add(frame.ColorAt((App.ScreenSize / 2) + new Vector2(x + dx, 400 + dy)));
+            }
+            return look;
+        }
+        var (greyLook, shadowLook, plainLook) = (Look(90), Look(270), Look(450));
+        Assert.NotEqual(greyLook, plainLook);
+        Assert.NotEqual(greyLook, shadowLook);
+
+        // Grey before its atlas arrived, the image is grey through the atlas's grey material, with the image's own switch off.
+        var atlas = early.GetAtlas()!;
+        Assert.Same(atlas, other.GetAtlas());
+        Assert.Equal((atlas.grayMat, false, true), (early.MaterialForRendering, early.Grey, atlas.grayMat.IsGray()));
+        Assert.Equal((Vector4.One, Vector4.One),
+            (atlas.normalMat!.GetVector("_ClipSoft"), atlas.grayMat!.GetVector("_ClipSoft")));
+        Assert.Equal(greyLook, Look(-450));
+        Assert.Equal(plainLook, Look(-270));
+
+        // Images of one atlas share its grey material; a shadow-grey one leaves the grey ones grey.
+        other.SetGray(true);
+        Assert.Same(early.MaterialForRendering, other.MaterialForRendering);
+        other.SetShadowGray(true);
+        Assert.Equal(greyLook, Look(-450));
+        Assert.Equal(shadowLook, Look(-270));
+        Assert.Equal((true, false), (other.MaterialForRendering.IsShadowGray(), early.MaterialForRendering.IsShadowGray()));
+        other.SetGray(GrayType.Normal);
+        Assert.Same(atlas.normalMat, other.MaterialForRendering);
+        Assert.Equal(plainLook, Look(-270));
+
+        // Without an atlas the image's own switch greys it, in both looks.
+        loose.SetGray(true);
+        Assert.True(loose.Grey);
+        Assert.Equal(greyLook, Look(-90));
+        loose.SetShadowGray(true);
+        Assert.Equal(shadowLook, Look(-90));
+        loose.SetGray(false);
+        Assert.Equal(plainLook, Look(-90));
+
+        // Let go of its atlas, an image goes back to its own switch and its own default material.
+        early.UnLoad();
+        early.Sprite = Gold;
+        Assert.Equal((null, true), (early.Material, early.Grey));
+        Assert.Equal(greyLook, Look(-450));
+        Assert.NotSame(early.MaterialForRendering, loose.MaterialForRendering);
+        Assert.Equal(Shader.UiDefaultName, early.MaterialForRendering!.Shader!.Name);
+        early.SetGraphicSoftClip(new Vector4(0.5f));
+        Assert.Equal((new Vector4(0.5f), Vector4.One), (early.MaterialForRendering.GetVector("_ClipSoft"),
+            atlas.normalMat.GetVector("_ClipSoft")));
+    });
+
+    [Fact]
     public void ParticlesFillTheirRectangleAndPlayTheirSheet() => Journey.Bare(play =>
     {
         var stage = new ControlStage();

@@ -46,7 +46,6 @@ public partial class CImage
     public float alphaHitTestMinimumThreshold;
 
     private const int HitMapSide = 64;
-    private static readonly Color ShadowTint = new(0.45f, 0.45f, 0.45f);
     private static readonly Vector2 AcrossX = new(-1, 1);
     private static readonly Vector2 AcrossY = new(1, -1);
 
@@ -56,15 +55,6 @@ public partial class CImage
     public float eventAlphaThreshold { get => 1 - alphaHitTestMinimumThreshold; set => alphaHitTestMinimumThreshold = 1 - value; }
 
     protected override Vector2 AspectAnchor => UiOwner.Pivot;
-
-    protected override Ink Ink
-    {
-        get
-        {
-            var ink = base.Ink;
-            return IsShadowGray ? ink with { Tint = ink.Tint * ShadowTint } : ink;
-        }
-    }
 
     /// <summary>How many copies of the sprite lie side by side, and above each other.</summary>
     private Vector2 Copies => Mode != SpriteMode.Simple ? Vector2.One : m_AxisType switch

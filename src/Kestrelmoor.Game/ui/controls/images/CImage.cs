@@ -1,6 +1,9 @@
 namespace Kestrelmoor.UI;
 
-/// <summary>The game's image control. It takes its sprite by name from an atlas, and can be greyed.</summary>
+/// <summary>
+/// The game's image control. It takes its sprite by name from an atlas, and is greyed through the atlas's grey material
+/// or, without an atlas, by its own grey switch.
+/// </summary>
 public partial class CImage : Image, IAtlas, ILayoutSource
 {
     /// <summary>Whether the image is mirrored for languages that are read from right to left.</summary>
@@ -10,6 +13,8 @@ public partial class CImage : Image, IAtlas, ILayoutSource
     private const string CommonAtlas = "Atlas/";
 
     private UIAtlas? moAtlas;
+    private Material? ownDefaultMaterial;
+    private GrayType mGrayType;
     private bool mbEmptySpriteName;
     private bool mbCacheSetNativeSize;
     private bool rtlMirror;
@@ -28,9 +33,19 @@ public partial class CImage : Image, IAtlas, ILayoutSource
 
     public int LoadState { get; set; }
 
-    public bool IsGray => Grey && !IsShadowGray;
+    public bool IsGray { get; private set; }
 
     public bool IsShadowGray { get; private set; }
+
+    /// <summary>
+    /// Without a material of its own: the atlas's normal material, or else, without an atlas, one of its own from the
+    /// UI's default shader.
+    /// </summary>
+    public override Material? MaterialForRendering =>
+        Material ?? moAtlas?.normalMat ?? (ownDefaultMaterial ??= UIGraphicExtension.s_defaultMaterial);
+
+    /// <summary>Without an atlas the image shadow-greys itself, as its material would.</summary>
+    protected override Ink Ink => moAtlas is null && IsShadowGray ? base.Ink.Shadowed : base.Ink;
 
     /// <summary>Shows the sprite of the given name, or nothing at all for an empty name.</summary>
     public void ChangeImage(string? strSpriteName)
@@ -50,7 +65,31 @@ public partial class CImage : Image, IAtlas, ILayoutSource
 
     public void SetShadowGray(bool isShadowGray) => SetGray(isShadowGray ? GrayType.ShadowGray : GrayType.Normal);
 
-    public void SetGray(GrayType gray) => (Grey, IsShadowGray) = (gray != GrayType.Normal, gray == GrayType.ShadowGray);
+    /// <summary>
+    /// Gives the image a grey look, or the normal one, through its atlas's materials. Without an atlas the image's own
+    /// grey switch shows the look until an atlas arrives.
+    /// </summary>
+    public void SetGray(GrayType gray)
+    {
+        if (gray is not (GrayType.Normal or GrayType.Gray or GrayType.ShadowGray))
+            return;
+        (mGrayType, IsGray, IsShadowGray) = (gray, gray == GrayType.Gray, gray == GrayType.ShadowGray);
+        Grey = moAtlas is null && gray != GrayType.Normal;
+        if (moAtlas is null)
+            return;
+
+        var current = MaterialForRendering;
+        if (gray == GrayType.Normal)
+        {
+            if (current.IsShadowOrGray())
+                Material = moAtlas.normalMat;
+        }
+        else if (gray == GrayType.Gray ? !current.IsGray() : !current.IsShadowGray())
+        {
+            Material = gray == GrayType.Gray ? moAtlas.grayMat : moAtlas.ShadowGrayMaterial;
+            Material.SetGray(gray);
+        }
+    }
 
     public bool GetRtlMirror() => rtlMirror;
 
@@ -76,6 +115,7 @@ public partial class CImage : Image, IAtlas, ILayoutSource
         (moAtlas, LoadState) = (oAtals, UILoadStateIndex.Setting);
         oAtals.RefPlus();
         ApplyAtlas();
+        SetGray(mGrayType);
     }
 
     public bool UnLoad()
@@ -86,8 +126,11 @@ public partial class CImage : Image, IAtlas, ILayoutSource
 
         moAtlas.RefSub();
         AtlasHelper.PopAtlas(moAtlas.Name);
+        if (moAtlas.Holds(Material))
+            Material = null;
         moAtlas = null;
         ZeroSprite();
+        SetGray(mGrayType);
         return true;
     }
 

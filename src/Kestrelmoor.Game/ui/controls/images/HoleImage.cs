@@ -22,6 +22,12 @@ public class HoleImage : Graphic
     private const float LeastRadius = 0.01f;
     private const int CircleSteps = 48;
 
+    private Material? ownDefaultMaterial;
+
+    /// <summary>Without a material of its own, one of its own from the default shader of covers with a hole.</summary>
+    public override Material? MaterialForRendering =>
+        Material ?? (ownDefaultMaterial ??= UIGraphicExtension.s_defaultHoleMaterial);
+
     private Rect Hole => Rect.Around(
         UiOwner.Bounds.Center + holeCenter,
         holeShape == HoleShape.Circle ? new Vector2(2 * holeRadius) : new Vector2(holeWidth, holeHeight));

@@ -30,6 +30,10 @@ public class UIMeshGraphic : UIRenderer
     public Func<(Vector2 Uv, Color Color), (Vector2 Uv, Color Color)>? Shading;
 
     private readonly Mesh shown = new();
+    private Material? ownDefaultMaterial;
+
+    /// <summary>Without a material of its own, one of its own from the UI's default shader.</summary>
+    public override Material? MaterialForRendering => Material ?? (ownDefaultMaterial ??= UIGraphicExtension.s_defaultMaterial);
 
     public Vector4 GetDrawingDimensions() => new(UiOwner.Bounds.Min, UiOwner.Bounds.Max.X, UiOwner.Bounds.Max.Y);
 
