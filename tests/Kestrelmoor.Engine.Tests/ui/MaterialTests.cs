@@ -205,6 +205,45 @@ public sealed class MaterialTests : UiTest
     }
 
     [Fact]
+    public void ATextsMaterialMayGiveItsRimAColourAndAWidth()
+    {
+        Box(1080, 2340).Add<Image>();
+        var label = Text("WWW", Box(600, 300));
+        (label.FontSize, label.Color, label.Outline, label.OutlineColor) = (150, Color.Red, 6, Color.Blue);
+        using var screen = new BitmapScreen(216, 468);
+        (int Red, int Blue, int Green) Inked()
+        {
+            screen.Draw();
+            var (red, blue, green) = (0, 0, 0);
+            for (var x = -280; x <= 280; x += 4)
+            {
+                for (var y = -140; y <= 140; y += 4)
+                {
+                    var color = screen.ColorAt(At(x, y));
+                    red += color is { R: > 0.8f, G: < 0.2f, B: < 0.2f } ? 1 : 0;
+                    blue += color is { R: < 0.2f, G: < 0.2f, B: > 0.8f } ? 1 : 0;
+                    green += color is { R: < 0.2f, G: > 0.8f, B: < 0.2f } ? 1 : 0;
+                }
+            }
+            return (red, blue, green);
+        }
+        Step();
+        var own = Inked();
+        Assert.True(own is { Red: > 0, Blue: > 0, Green: 0 }, $"{own}");
+
+        // The material's rim colour takes the place of the label's own, at the label's own width.
+        var rimmed = new Material();
+        rimmed.SetColor(Label.OutlineColorName, Color.Green);
+        label.Material = rimmed;
+        Assert.True(Inked() is { Blue: 0, Green: > 0 } green && green.Red == own.Red, $"{Inked()}");
+
+        rimmed.SetFloat(Label.OutlineWidthName, 0);
+        Assert.True(Inked() is { Blue: 0, Green: 0 } bare && bare.Red > 0, $"{Inked()}");
+        label.Material = null;
+        Assert.Equal(own, Inked());
+    }
+
+    [Fact]
     public void AGraphicIsRebuiltOnceAFrameAndOnlyWhileItRuns()
     {
         var slots = Box(100, 100).Add<Slots>();

@@ -22,11 +22,22 @@ internal sealed class TextBlock
         }
     }
 
-    /// <param name="material">Tints the text, and turns it grey where it is grey.</param>
+    /// <param name="material">
+    /// Tints the text, and turns it grey where it is grey. Its "_OutlineColor" and "_OutlineWidth", where it has them,
+    /// draw the rim in place of the text's own.
+    /// </param>
     public void Draw(Painter painter, Rect box, Color color, Material? material = null)
     {
         Layout.Arrange(box.Size);
-        painter.DrawText(Layout, raster ??= new TextRaster(), box, new TextInk(color, Outline, OutlineColor), material);
+        var (outline, outlineColor) = (Outline, OutlineColor);
+        if (material.IsAlive())
+        {
+            if (material.HasProperty(Label.OutlineWidthName))
+                outline = material.GetFloat(Label.OutlineWidthName);
+            if (material.HasProperty(Label.OutlineColorName))
+                outlineColor = material.GetColor(Label.OutlineColorName);
+        }
+        painter.DrawText(Layout, raster ??= new TextRaster(), box, new TextInk(color, outline, outlineColor), material);
     }
 
     public void ReleaseBitmap() => raster?.Dispose();

@@ -5,6 +5,12 @@ namespace Kestrelmoor.Engine;
 /// <summary>Text that wraps in its rectangle and shrinks to fit it. It understands the tags b, i, color and size.</summary>
 public class Label : Graphic, ILayoutSource
 {
+    /// <summary>The colour of the rim that a text's material gives it, in place of the text's own.</summary>
+    public const string OutlineColorName = "_OutlineColor";
+
+    /// <summary>The width of the rim that a text's material gives it, in place of the text's own.</summary>
+    public const string OutlineWidthName = "_OutlineWidth";
+
     private readonly TextBlock block = new();
 
     public Label() => TakesHits = false;

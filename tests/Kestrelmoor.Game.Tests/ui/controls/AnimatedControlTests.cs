@@ -65,6 +65,42 @@ public class AnimatedControlTests
     });
 
     [Fact]
+    public void ColourAndAlphaTweensFindTheirTargetInOrderAndTintARenderersOwnMaterial() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var shared = new Material { MainTexture = Sprite.FromPixels("White", 1, 1, [255, 255, 255, 255]) };
+        UiObject Emitter(float x) => stage.Add<ParticleEmitter>(
+            emitter => (emitter.Burst, emitter.Life, emitter.Width, emitter.Speed, emitter.SharedMaterial) =
+                (1, new(100), new(200), Vector2.Zero, shared),
+            stage.Box(x: x)).UiOwner;
+        var (tinted, faded, bare) = (Emitter(-300), Emitter(300), stage.Box().Add<WorldLabel>());
+        var sprite = stage.Add<SpriteRenderer>();
+        var grouped = stage.Add<SpriteRenderer>();
+        var group = grouped.Owner.Add<AlphaGroup>();
+        var holder = stage.Box();
+        var inner = stage.Add<Image>(box: stage.Box(parent: holder));
+        var colors = new[] { tinted, sprite.Owner, holder }.Select(target => new TweenColorAnimation(target)).ToArray();
+        var alphas = new[] { faded, grouped.Owner, sprite.Owner, holder }.Select(target => new TweenAlphaAnimation(target)).ToArray();
+        play.Step();
+        var white = play.Draw().ColorAt(Play.ScreenPoint(tinted));
+
+        Array.ForEach(colors, tween => tween.value = Color.Red);
+        Array.ForEach(alphas, tween => tween.value = 0.5f);
+        var (red, half) = (play.Draw().ColorAt(Play.ScreenPoint(tinted)), play.Draw().ColorAt(Play.ScreenPoint(faded)));
+        Assert.Equal((Color.White, Color.Red, Color.Red), (white, red, tinted.Get<ParticleEmitter>()!.Material!.Color));
+        Assert.True(half is { R: > 0.4f and < 0.6f }, $"{half}");
+        Assert.Equal((0.5f, Color.White, Color.White), (faded.Get<ParticleEmitter>()!.Material!.Color.A, shared.Color, grouped.Color));
+        Assert.Equal((Color.Red.WithAlpha(0.5f), 0.5f, Color.Red.WithAlpha(0.5f)), (sprite.Color, group.Alpha, inner.Color));
+        Assert.Equal((Color.Red, 0.5f), (colors[0].value, alphas[0].value));
+
+        // A renderer without a material is given a plain one, which draws it as it was.
+        Assert.Null(bare.SharedMaterial);
+        new TweenColorAnimation(bare.Owner).value = Color.Blue;
+        Assert.Equal((Color.Blue, Color.White), (bare.SharedMaterial?.Color, bare.Color));
+        Assert.Equal((Color.Black, 1f), (new TweenColorAnimation(stage.Box()).value, new TweenAlphaAnimation(stage.Box()).value));
+    });
+
+    [Fact]
     public void AGlidingSliderKeepsASliverOfFillAboveZero() => Journey.Bare(play =>
     {
         var stage = new ControlStage();

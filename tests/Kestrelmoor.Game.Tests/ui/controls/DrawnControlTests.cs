@@ -424,24 +424,119 @@ public class DrawnControlTests
     public void UnlockingGivesEverythingItsOwnLookBack() => Journey.Bare(play =>
     {
         var stage = new ControlStage();
-        var (image, label, padlock) = (stage.Add<Image>(image => image.Color = Color.Green), stage.Add<Label>(), stage.Box());
+        var (own, ownText) = (new Material { Color = Color.Blue }, new Material());
+        var image = stage.Add<Image>(image => (image.Color, image.Material) = (Color.Green, own));
+        var (label, padlock) = (stage.Add<Label>(label => label.Material = ownText), stage.Box());
+        var (grey, rim) = (new Material { Grey = true }, new Material());
         var changer = stage.Add<LockedGraphicChanger>(changer =>
         {
             changer.graphicColorChanger =
                 stage.Add<GraphicColorChanger>(colors => (colors.graphics, colors.alternateColor) = ([image], Color.Red));
             changer.lockedSpriteOverriders = [stage.Add<SpriteOverrider>(swap => swap.overrideSprite = Gold, image.UiOwner)];
-            (changer.overrideMaterialImages, changer.textMaterialOverride) = ([image], [label]);
+            (changer.overrideMaterialImages, changer.lockedMaterial) = ([image], grey);
+            (changer.textMaterialOverride, changer.textLockedMaterial) = ([label], rim);
             changer.lockedOnlyObjects = [padlock];
         });
-        (Color, Sprite?, bool, Color, bool) Look() =>
-            (image.Color, image.ShownSprite, image.Grey, label.OutlineColor, padlock.ActiveSelf);
+        (Color, Sprite?, Material?, Material?, bool) Look() =>
+            (image.Color, image.ShownSprite, image.Material, label.Material, padlock.ActiveSelf);
 
         play.Step();
         var unlocked = Look();
+        Assert.Equal((Color.Green, null, own, ownText, false), unlocked);
         changer.SetUsingButtonState(ButtonSelectionState.DisabledPressed);
-        Assert.Equal((Color.Red, Gold, true, Color.Grey, true), Look());
+        Assert.Equal((Color.Red, Gold, grey, rim, true), Look());
         changer.SetUsingButtonState(ButtonSelectionState.Pressed);
         Assert.Equal(unlocked, Look());
+    });
+
+    /// <summary>
+    /// Each of the components that switch a look does it through the materials of its image and its label: a grey
+    /// material greys the image, and a text material gives the label the rim of the locked look.
+    /// </summary>
+    [Fact]
+    public void TheMaterialsOfASwitchedLookChangeWhatIsDrawn() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        stage.Box(1080, 2340).Add<Image>().Color = Color.Black;
+        var gold = Sprite.FromPixels("Gold", 1, 1, [255, 197, 61, 255]);
+        var grey = new Material { Grey = true };
+        var lockedText = new Material();
+        lockedText.SetColor(Label.OutlineColorName, Color.Grey);
+        Label Caption(UiObject parent) => stage.Add<Label>(
+            label => (label.Text, label.FontSize, label.Color, label.Outline, label.OutlineColor) = ("WW", 80, Color.Red, 6, Color.Blue),
+            stage.Box(300, 150, y: -250, parent: parent));
+
+        // A sprite overrider, a locked changer and a button's pressed state, side by side.
+        var swapped = stage.Add<Image>(image => image.Sprite = gold, stage.Box(200, 200, x: -350));
+        var overrider = stage.Add<SpriteOverrider>(swap => (swap.overrideSprite, swap.overrideMaterial) = (gold, grey), swapped.UiOwner);
+        var lockedImage = stage.Add<Image>(image => image.Sprite = gold, stage.Box(200, 200));
+        var lockedLabel = Caption(lockedImage.UiOwner);
+        var changer = stage.Add<LockedGraphicChanger>(changer =>
+        {
+            (changer.overrideMaterialImages, changer.lockedMaterial) = ([lockedImage], grey);
+            (changer.textMaterialOverride, changer.textLockedMaterial) = ([lockedLabel], lockedText);
+        });
+        var button = stage.Add<CustomButton>(button => button.Target = button.Owner.Add<CImage>(), stage.Box(200, 200, x: 350));
+        (button.Target as Image)!.Sprite = gold;
+        var buttonLabel = Caption(button.UiOwner);
+        var ownText = new Material();
+        ownText.SetColor(Label.OutlineColorName, Color.Green);
+        buttonLabel.Material = ownText;
+        stage.Add<ButtonTransitionAsset>(
+            look => look.pressedState = new() { material = grey, textMaterial = lockedText, textColor = Color.Red }, button.UiOwner);
+
+        (Color Image, int Blue, int Grey, int Green) Seen(Image image, Label? label)
+        {
+            var screen = play.Draw();
+            var (blue, greys, green) = (0, 0, 0);
+            var area = label?.UiOwner.WorldBounds ?? default;
+            for (var x = area.Min.X; x < area.Max.X; x += 3)
+            {
+                for (var y = area.Min.Y; y < area.Max.Y; y += 3)
+                {
+                    var color = screen.ColorAt(new Vector2(x, y));
+                    blue += color is { R: < 0.2f, G: < 0.2f, B: > 0.8f } ? 1 : 0;
+                    greys += IsGrey(color) && color.R is > 0.3f and < 0.7f ? 1 : 0;
+                    green += color is { R: < 0.2f, G: > 0.8f, B: < 0.2f } ? 1 : 0;
+                }
+            }
+            return (screen.ColorAt(image.UiOwner.WorldBounds.Center), blue, greys, green);
+        }
+        static bool IsGrey(Color color) => Math.Abs(color.R - color.G) < 0.02f && Math.Abs(color.G - color.B) < 0.02f;
+
+        play.Step(2);
+        var golden = Color.FromBytes(255, 197, 61);
+        var (own, ownButton) = (Seen(lockedImage, lockedLabel), Seen((Image)button.Target!, buttonLabel));
+        Assert.True(own is { Blue: > 0, Grey: 0 } && own.Image == golden, $"{own}");
+        Assert.True(ownButton is { Green: > 0, Grey: 0 } && ownButton.Image == golden, $"{ownButton}");
+        Assert.Equal(golden, Seen(swapped, null).Image);
+
+        overrider.useOverrideSprite = true;
+        changer.locked = true;
+        play.Press(Play.ScreenPoint(button.Owner));
+        play.Step();
+        var (swappedLook, lockedLook, pressedLook) =
+            (Seen(swapped, null), Seen(lockedImage, lockedLabel), Seen((Image)button.Target!, buttonLabel));
+        // As grey as an image greyed by its own switch.
+        var greyed = stage.Add<Image>(image => (image.Sprite, image.Grey) = (gold, true), stage.Box(200, 200, y: 400));
+        Assert.True(IsGrey(Seen(greyed, null).Image));
+        Assert.All([swappedLook.Image, lockedLook.Image, pressedLook.Image], color => Assert.Equal(Seen(greyed, null).Image, color));
+        Assert.True(lockedLook is { Blue: 0, Grey: > 0 }, $"{lockedLook}");
+        Assert.True(pressedLook is { Green: 0, Grey: > 0 }, $"{pressedLook}");
+
+        overrider.useOverrideSprite = false;
+        changer.locked = false;
+        play.Release(Play.ScreenPoint(button.Owner));
+        play.Step();
+        Assert.Equal((golden, own, ownButton), (Seen(swapped, null).Image, Seen(lockedImage, lockedLabel), Seen((Image)button.Target!, buttonLabel)));
+        Assert.Null(swapped.Material);
+
+        // Without a material of its own an overrider leaves the image's material alone.
+        var tint = new Material { Color = Color.Blue };
+        (swapped.Material, overrider.overrideMaterial) = (tint, null);
+        overrider.useOverrideSprite = true;
+        overrider.useOverrideSprite = false;
+        Assert.Same(tint, swapped.Material);
     });
 
     [Fact]

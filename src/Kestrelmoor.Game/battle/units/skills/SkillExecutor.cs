@@ -3,6 +3,9 @@ namespace Kestrelmoor.Battle;
 /// <summary>The root of a skill's effect. It ties the cast to its bullets, and switches the effect's presets.</summary>
 public class SkillExecutor : Component, IEffectReset, ITemplateLoaded
 {
+    /// <summary>The skill the effect was made for. Nothing in a cast depends on it.</summary>
+    public int skillId;
+
     /// <summary>Preset 0 is on in every cast; upgrades switch on the others.</summary>
     public List<EffectUnit> effectList = [];
 

@@ -20,7 +20,7 @@ public class ButtonTransitionAsset : Component
     private const float scaleTime = 0.08f;
 
     private UiObject? buttonTransform;
-    private (Label Label, Color OwnOutline)[] buttonText = [];
+    private (Label Label, Material? Own)[] buttonText = [];
     private Vector2 normalScale = Vector2.One;
     private Vector2 originalPosition;
     private ButtonTransitionStateAsset currentState = new();
@@ -49,9 +49,11 @@ public class ButtonTransitionAsset : Component
         buttonTransform = (scaleTargetGraphic ? TargetImage?.UiOwner : null) ?? button.UiOwner;
         normalScale = buttonTransform.LocalScale;
         originalPosition = buttonTransform.AnchoredPosition;
-        buttonText = [.. button.Owner.GetAllInChildren<Label>().Select(label => (label, label.OutlineColor))];
         normalState.Set(button, TargetImage);
-        normalState.sprite = null;
+        (normalState.sprite, normalState.textMaterial) = (null, null);
+
+        // A state without a text material gives each label back the material it came with.
+        buttonText = [.. button.Owner.GetAllInChildren<Label>().Select(label => (label, label.Material))];
         currentState = normalState;
         if (!button.Interactable)
             OnStateChanged(ButtonSelectionState.Disabled);
@@ -97,10 +99,10 @@ public class ButtonTransitionAsset : Component
         if (!ignoreSprite)
             TargetImage?.OverrideSprite = state.sprite;
         if (!ignoreMaterial)
-            TargetImage?.Grey = state.grey;
+            TargetImage?.Material = state.material;
         if (ignoreText)
             return;
-        foreach (var (label, ownOutline) in buttonText)
-            (label.Color, label.OutlineColor) = (state.textColor, state.textOutlineColor ?? ownOutline);
+        foreach (var (label, own) in buttonText)
+            (label.Color, label.Material) = (state.textColor, state.textMaterial ?? own);
     }
 }

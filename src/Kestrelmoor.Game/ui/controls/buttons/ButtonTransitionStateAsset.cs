@@ -6,13 +6,15 @@ public class ButtonTransitionStateAsset : DataAsset
     public Color color = Color.White;
     public Color textColor = Color.White;
 
-    /// <summary>The rim of the labels; none leaves each its own.</summary>
-    public Color? textOutlineColor;
+    /// <summary>The labels' material; none leaves each its own.</summary>
+    public Material? textMaterial;
 
     /// <summary>None shows the image's own sprite.</summary>
     public Sprite? sprite;
 
-    public bool grey;
+    /// <summary>The image's material; none gives it the default.</summary>
+    public Material? material;
+
     public float scaleFactor = 1f;
 
     /// <summary>The ease of the scale tween that leaves this state.</summary>
@@ -24,8 +26,8 @@ public class ButtonTransitionStateAsset : DataAsset
     public void Set(Button button, Image? image)
     {
         if (image is not null)
-            (color, sprite, grey) = (image.Color, image.Sprite, image.Grey);
+            (color, sprite, material) = (image.Color, image.Sprite, image.Material);
         if (button.Owner.GetInChildren<Label>() is { } label)
-            textColor = label.Color;
+            (textMaterial, textColor) = (label.Material, label.Color);
     }
 }

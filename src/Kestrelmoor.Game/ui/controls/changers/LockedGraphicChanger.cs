@@ -6,8 +6,10 @@ public class LockedGraphicChanger : Component
     public Image[] overrideSpriteImages = [];
     public Sprite? overrideSprite;
 
-    /// <summary>Grey while locked.</summary>
-    public Image[] overrideMaterialImages = [];
+    /// <summary>Drawn through <see cref="lockedMaterial"/> while locked.</summary>
+    public Graphic[] overrideMaterialImages = [];
+
+    public Material? lockedMaterial;
 
     public SceneObject[] lockedOnlyObjects = [];
     public SceneObject[] unlockedOnlyObjects = [];
@@ -19,13 +21,14 @@ public class LockedGraphicChanger : Component
     /// <summary>Whether the look is applied once more when the component starts.</summary>
     public bool delayedRefresh = true;
 
-    /// <summary>Outlined in <see cref="lockedOutlineColor"/> while locked.</summary>
+    /// <summary>Drawn through <see cref="textLockedMaterial"/> while locked.</summary>
     public Label[] textMaterialOverride = [];
 
-    public Color lockedOutlineColor = Color.Grey;
+    public Material? textLockedMaterial;
 
-    private readonly Dictionary<Image, bool> originalGreys = [];
-    private readonly Dictionary<Label, Color> originalOutlines = [];
+    // Each graphic's own material, from the first time it was locked.
+    private readonly Dictionary<Graphic, Material?> originalGraphicMaterials = [];
+    private readonly Dictionary<Label, Material?> originalTextMaterials = [];
     [Authored] private bool m_Locked;
 
     public bool locked
@@ -59,15 +62,15 @@ public class LockedGraphicChanger : Component
         else
             graphicColorChanger?.ResetColor();
 
-        foreach (var image in overrideMaterialImages)
+        foreach (var graphic in overrideMaterialImages)
         {
-            originalGreys.TryAdd(image, image.Grey);
-            image.Grey = m_Locked || originalGreys[image];
+            originalGraphicMaterials.TryAdd(graphic, graphic.Material);
+            graphic.Material = m_Locked ? lockedMaterial : originalGraphicMaterials[graphic];
         }
         foreach (var label in textMaterialOverride)
         {
-            originalOutlines.TryAdd(label, label.OutlineColor);
-            label.OutlineColor = m_Locked ? lockedOutlineColor : originalOutlines[label];
+            originalTextMaterials.TryAdd(label, label.Material);
+            label.Material = m_Locked ? textLockedMaterial : originalTextMaterials[label];
         }
     }
 }

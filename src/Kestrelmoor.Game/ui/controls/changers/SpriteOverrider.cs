@@ -1,13 +1,13 @@
 namespace Kestrelmoor.UI;
 
-/// <summary>Swaps an image's sprite for another.</summary>
+/// <summary>Swaps an image's sprite for another, and its material too when it is given one.</summary>
 public class SpriteOverrider : Component
 {
     public Image? image;
     public Sprite? overrideSprite;
 
-    /// <summary>Whether the image is also grey while it is overridden.</summary>
-    public bool overrideGrey;
+    /// <summary>The image's material while it is overridden; none leaves the image's material alone.</summary>
+    public Material? overrideMaterial;
 
     [Authored] private bool m_UseOverrideSprite;
 
@@ -19,8 +19,8 @@ public class SpriteOverrider : Component
             m_UseOverrideSprite = value;
             image ??= Get<Image>();
             image?.OverrideSprite = value ? overrideSprite : null;
-            if (overrideGrey)
-                image?.Grey = value;
+            if (overrideMaterial is not null)
+                image?.Material = value ? overrideMaterial : null;
         }
     }
 

@@ -86,16 +86,26 @@ public class TweenScaleAnimation : PropertyTween<Vector2>
     protected override Vector2 Blend(float factor) => Vector2.Lerp(from, to, factor);
 }
 
-/// <summary>Tints an object's graphic or sprite or, failing those, the first graphic inside it.</summary>
+/// <summary>
+/// Tints an object's graphic or sprite, else its renderer's material or, failing those, the first graphic inside it.
+/// </summary>
 public class TweenColorAnimation : PropertyTween<Color>
 {
     private readonly Graphic? mWidget;
+    private readonly Material? mMat;
     private readonly SpriteRenderer? mSr;
 
     public TweenColorAnimation(SceneObject target)
     {
-        mSr = target.Get<Graphic>() is null ? target.Get<SpriteRenderer>() : null;
-        mWidget = mSr is null ? target.GetInChildren<Graphic>() : null;
+        mWidget = target.Get<Graphic>();
+        mSr = mWidget is null ? target.Get<SpriteRenderer>() : null;
+        if (mWidget is null && mSr is null)
+        {
+            if (target.Get<Renderer>() is { } renderer)
+                mMat = MaterialOf(renderer);
+            else
+                mWidget = target.GetInChildren<Graphic>();
+        }
         from = to = Color.White;
     }
 
@@ -103,34 +113,76 @@ public class TweenColorAnimation : PropertyTween<Color>
 
     public override Color value
     {
-        get => mWidget?.Color ?? mSr?.Color ?? Color.Black;
+        get => mWidget?.Color ?? mMat?.Color ?? mSr?.Color ?? Color.Black;
         set
         {
-            mWidget?.Color = value;
-            mSr?.Color = value;
+            if (mWidget is not null)
+                mWidget.Color = value;
+            else if (mMat is not null)
+                mMat.Color = value;
+            else
+                mSr?.Color = value;
         }
     }
 
     public static ATweenAnimation Begin(SceneObject target, TweenAnimationData data) =>
         new TweenColorAnimation(target).Fill(data, numbers => new Color(numbers.X, numbers.Y, numbers.Z, numbers.W));
 
+    /// <summary>
+    /// The renderer's own copy of its material. A renderer that has none is given a plain one, which draws it as it
+    /// was, so that there is a colour to tween.
+    /// </summary>
+    internal static Material MaterialOf(Renderer renderer)
+    {
+        if (!renderer.SharedMaterial.IsAlive())
+            renderer.SharedMaterial = new Material();
+        return renderer.Material!;
+    }
+
     protected override Color Blend(float factor) => Color.Lerp(from, to, factor);
 }
 
-/// <summary>Fades an object's graphic, alpha group or sprite or, failing those, the first graphic inside it.</summary>
+/// <summary>
+/// Fades an object's graphic, alpha group or sprite, else its renderer's material or, failing those, the first graphic
+/// inside it.
+/// </summary>
 public class TweenAlphaAnimation : PropertyTween<float>
 {
-    private readonly IFadeable? faded;
+    private readonly Graphic? mRect;
+    private readonly AlphaGroup? mCanvasGroup;
+    private readonly SpriteRenderer? mSr;
+    private readonly Material? mMat;
 
     public TweenAlphaAnimation(SceneObject target)
     {
-        faded = target.Get<Graphic>() ?? target.Get<AlphaGroup>() ?? target.Get<IFadeable>() ?? target.GetInChildren<Graphic>();
+        (mCanvasGroup, mRect, mSr) = (target.Get<AlphaGroup>(), target.Get<Graphic>(), target.Get<SpriteRenderer>());
+        if (mCanvasGroup is null && mRect is null && mSr is null)
+        {
+            if (target.Get<Renderer>() is { } renderer)
+                mMat = TweenColorAnimation.MaterialOf(renderer);
+            else
+                mRect = target.GetInChildren<Graphic>();
+        }
         from = to = 1;
     }
 
     public override TweenAnimationData.Mode Mode => TweenAnimationData.Mode.Alpha;
 
-    public override float value { get => faded?.Alpha ?? 1; set => faded?.Alpha = value; }
+    public override float value
+    {
+        get => mRect?.Alpha ?? mCanvasGroup?.Alpha ?? mSr?.Alpha ?? mMat?.Color.A ?? 1;
+        set
+        {
+            if (mRect is not null)
+                mRect.Alpha = value;
+            else if (mCanvasGroup is not null)
+                mCanvasGroup.Alpha = value;
+            else if (mSr is not null)
+                mSr.Alpha = value;
+            else
+                mMat?.Color = mMat.Color.WithAlpha(value);
+        }
+    }
 
     public static ATweenAnimation Begin(SceneObject target, TweenAnimationData data) =>
         new TweenAlphaAnimation(target).Fill(data, numbers => numbers.X);
