@@ -290,8 +290,10 @@ internal sealed class FilesBenchmark : TrialBenchmark
         return level > LevelSteps.FirstLevel ? level : throw new JourneyException("The copy before the veteran's save is a new player's.");
     }
 
+    /// <remarks>A save refused only by the check kept with the copy before it is said to have not matched that check.</remarks>
     private static void RequireEarlierSaveSaid(VictimProcess game) => game.Require(
-        game.Latest.Said.Contains("so the copy kept before it is used", StringComparison.Ordinal),
+        game.Latest.Said.Contains("so the copy kept before it is used", StringComparison.Ordinal)
+        || game.Latest.Said.Contains("did not match the check kept with the copy before it, so that copy is used", StringComparison.Ordinal),
         $"The first screen said '{game.Latest.Said}'.");
 
     /// <summary>
@@ -741,7 +743,12 @@ internal sealed class FilesBenchmark : TrialBenchmark
         {
             var whose = file == "save" ? "save" : "preferences";
             game.Require(
-                said.Contains(way == "missing" ? $"Your {whose} w" : $"Your {whose} could not be read, so the copy kept before", StringComparison.Ordinal),
+                said.Contains(way switch
+                {
+                    "missing" => $"Your {whose} w",
+                    "cut_without_check" => $"Your {whose} did not match the check kept with the copy before",
+                    _ => $"Your {whose} could not be read, so the copy kept before",
+                }, StringComparison.Ordinal),
                 $"The first screen said '{said}'.");
         }
         else
@@ -1028,8 +1035,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
 
             // The cut is played, and the game server would offer the veteran's cloud copy beside it, which the player may
             // well take; the copy kept beside the save is the one at stake here.
-            foreach (var database in (string[])["gameserver.db", "gameserver.db-wal", "gameserver.db-shm"])
-                File.Delete(device.PathOf(database));
+            RemoveTheServersDatabase(device);
         }
         using var game = VictimProcess.Launch(device.Folder, random.Next());
         game.WaitUntilPlaying(saveKeptAside: isNamed);
@@ -1140,8 +1146,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
             File.WriteAllBytes(earlier, foreign);
             File.WriteAllBytes(earlier + ".check", [.. CheckOf(foreign), .. CheckOf(foreign[..9])]);
         }
-        foreach (var database in (string[])["gameserver.db", "gameserver.db-wal", "gameserver.db-shm"])
-            File.Delete(device.PathOf(database));
+        RemoveTheServersDatabase(device);
 
         string kept;
         using (var game = VictimProcess.Launch(device.Folder, random.Next()))
@@ -1189,8 +1194,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
             File.Delete(name);
         File.WriteAllBytes(store, older);
         File.WriteAllBytes(earlier, whole);
-        foreach (var database in (string[])["gameserver.db", "gameserver.db-wal", "gameserver.db-shm"])
-            File.Delete(device.PathOf(database));
+        RemoveTheServersDatabase(device);
 
         string kept;
         using (var game = VictimProcess.Launch(device.Folder, random.Next()))
@@ -1220,6 +1224,16 @@ internal sealed class FilesBenchmark : TrialBenchmark
             RequireVeteranKept(game, device, LevelIn(whole), tally);
         }
         tally.Add("copies_without_checks_kept_and_put_back");
+    }
+
+    /// <summary>
+    /// Removes the game server's database, as the tester did, so that it offers no cloud copy of the veteran beside a save
+    /// of less, which the player might take: the copies kept beside the save are the ones at stake.
+    /// </summary>
+    private static void RemoveTheServersDatabase(Device device)
+    {
+        foreach (var database in (string[])["gameserver.db", "gameserver.db-wal", "gameserver.db-shm"])
+            File.Delete(device.PathOf(database));
     }
 
     /// <summary>A check of bytes, as the game writes one.</summary>

@@ -53,6 +53,9 @@ public class CheckedSaveTests
             File.WriteAllBytes(Path.Combine(folder, name), name == Store ? store : bytes);
     }
 
+    /// <summary>What the first screen says of a save that only the check kept with the copy before it refused.</summary>
+    private const string JudgedByTheCopy = "did not match the check kept with the copy before it, so that copy is used";
+
     public static TheoryData<string> Cases => ["the earlier copy holds", "the earlier copy is damaged too", "no check"];
 
     [Theory]
@@ -88,7 +91,7 @@ public class CheckedSaveTests
             play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
             var said = Assert.Single(SaidOnTheFirstScreen(play));
             Assert.Contains($"kept as \"{Path.GetFileName(kept[0])}\"", said);
-            Assert.Contains(expected is null ? "a new game begins" : "the copy kept before it is used", said);
+            Assert.Contains(expected is null ? "a new game begins" : damage == "no check" ? JudgedByTheCopy : "the copy kept before it is used", said);
             if (expected is not null)
                 play.SettledPicture("EarlierSaveTaken");
         });
@@ -146,7 +149,7 @@ public class CheckedSaveTests
             }
             play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
             var said = Assert.Single(SaidOnTheFirstScreen(play));
-            Assert.Contains(earlierHolds ? "the copy kept before it is used" : "a new game begins", said);
+            Assert.Contains(earlierHolds ? how == "cut, its check gone" ? JudgedByTheCopy : "the copy kept before it is used" : "a new game begins", said);
             if (earlierHolds && how == "a folder, removed")
                 play.SettledPicture("EarlierSaveTakenForAMissingOne");
 
@@ -506,7 +509,7 @@ public class CheckedSaveTests
                 else
                 {
                     play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
-                    Assert.Contains("the copy kept before it is used", Assert.Single(SaidOnTheFirstScreen(play)));
+                    Assert.Contains(JudgedByTheCopy, Assert.Single(SaidOnTheFirstScreen(play)));
                 }
             });
         }
