@@ -750,7 +750,8 @@ public sealed class CheckedFileTests : EngineTest
 
     /// <summary>
     /// A file that nothing proves beside a copy that nothing proves either, and that cannot be written again, being immutable:
-    /// every start reads it as it is, and keeps it and its copy once, not once a start.
+    /// every start reads it as it is, and keeps it and its copy once, not once a start: the check kept with the file's own kept
+    /// copy proves it at the starts after.
     /// </summary>
     [Fact]
     public void WhatNothingProvesIsKeptOnceHoweverOftenItIsMet()
@@ -768,7 +769,8 @@ public sealed class CheckedFileTests : EngineTest
             {
                 Restart();
                 Assert.Equal(Encoding.UTF8.GetString(Second), Storage.ReadKept(Name, Decode));
-                Assert.True(Storage.EarlierCopyTaken(Name) is { IsUnproved: true, IsEarlier: false, DamagedKeptAs: not null, EarlierKeptAs: not null });
+                var taken = Storage.EarlierCopyTaken(Name);
+                Assert.True(start == 0 ? taken is { IsUnproved: true, IsEarlier: false, DamagedKeptAs: not null, EarlierKeptAs: not null } : taken is null);
                 Step();
                 Runtime.Quit();
             }
@@ -779,6 +781,129 @@ public sealed class CheckedFileTests : EngineTest
         }
         Assert.Equal(Second, File.ReadAllBytes(Assert.Single(Directory.GetFiles(Folder, Name + ".unreadable-*"))));
         Assert.Equal(Second, File.ReadAllBytes(Assert.Single(Directory.GetFiles(Folder, Name + ".earlier.unreadable-*"))));
+    }
+
+    /// <summary>
+    /// How the game comes to keep a copy under a name of its own: the proved copy before a cut that nothing proves, beside a
+    /// check of one line; the whole file refused by a foreign copy before it, with a check of two lines, its own check gone;
+    /// and a cut set aside by its own check.
+    /// </summary>
+    public static TheoryData<string, bool> KeptCopies()
+    {
+        var cases = new TheoryData<string, bool>();
+        foreach (var how in (string[])["the proved copy before a cut", "the file refused by a foreign copy's check", "a cut set aside"])
+        {
+            cases.Add(how, true);
+            cases.Add(how, false);
+        }
+        return cases;
+    }
+
+    /// <summary>
+    /// A copy that the game kept, copied back over the file after later writes, with the file's check of those writes left
+    /// beside it or removed: the check kept with the copy proves it, so it is read as whole and written on, never set aside;
+    /// the same copy changed by a byte is not believed.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(KeptCopies))]
+    public void ACopyThatTheGameKeptIsReadOncePutBackInTheFilesPlace(string how, bool isCheckLeft)
+    {
+        var files = WriteTwice();
+        var (kept, keptBytes) = how switch
+        {
+            "the proved copy before a cut" => KeepTheCopyBeforeACut(files),
+            "the file refused by a foreign copy's check" => RefuseByAForeignCopy(files),
+            _ => SetACutAside(files),
+        };
+        WriteThriceAndStartAgain();
+        Runtime.Quit();
+        if (!isCheckLeft)
+            File.Delete(PathOf(Name + ".check"));
+        File.Copy(PathOf(kept), PathOf(Name), overwrite: true);
+        Restart();
+
+        Assert.Equal(keptBytes, Storage.Read(Name));
+        Assert.Null(Storage.EarlierCopyTaken(Name));
+        Assert.Contains(Warnings, line => line.Contains($"the copy that was kept as '{kept}', put back", StringComparison.Ordinal));
+        Storage.Write(Name, Encoding.UTF8.GetBytes("sixth;"));
+        Storage.Flush();
+        Runtime.Quit();
+        Restart();
+        Assert.Equal("sixth;", Storage.ReadKept(Name, Decode));
+        Assert.Equal(keptBytes, File.ReadAllBytes(PathOf(Name + ".earlier")));
+
+        // Bytes that the game never kept are not believed for the copy's name.
+        Runtime.Quit();
+        byte[] changed = [.. keptBytes[..^1], (byte)'x'];
+        File.WriteAllBytes(PathOf(Name), changed);
+        Restart();
+        Assert.Equal(Encoding.UTF8.GetString(keptBytes), Storage.ReadKept(Name, Decode));
+        Assert.Equal(changed, File.ReadAllBytes(PathOf(Assert.IsType<string>(Storage.EarlierCopyTaken(Name)?.DamagedKeptAs))));
+    }
+
+    /// <summary>A cut that nothing proves beside a check of one line: the cut is played, the proved copy kept.</summary>
+    private (string Kept, byte[] Bytes) KeepTheCopyBeforeACut(Dictionary<string, byte[]> files)
+    {
+        files.Remove(Name + ".check");
+        files[Name + ".earlier.check"] = CheckOfBytes(First);
+        Lay(files, CutBetweenEntries);
+        Assert.Equal(Encoding.UTF8.GetString(CutBetweenEntries), Storage.ReadKept(Name, Decode));
+        return (Assert.IsType<string>(Storage.EarlierCopyTaken(Name)?.EarlierKeptAs), First);
+    }
+
+    /// <summary>A whole file, its own check gone, beside a foreign copy with a check of two lines: it is refused and kept aside.</summary>
+    private (string Kept, byte[] Bytes) RefuseByAForeignCopy(Dictionary<string, byte[]> files)
+    {
+        var foreign = Encoding.UTF8.GetBytes("someone else's;");
+        files.Remove(Name + ".check");
+        files[Name + ".earlier"] = foreign;
+        files[Name + ".earlier.check"] = [.. CheckOfBytes(foreign), .. CheckOfBytes(foreign[..4])];
+        Lay(files, Second);
+        Assert.Equal("someone else's;", Storage.ReadKept(Name, Decode));
+        var taken = Assert.IsType<TakenCopy>(Storage.EarlierCopyTaken(Name));
+        Assert.True(taken.IsFailedByEarlierCheck);
+        Assert.Contains(Warnings, line => line.Contains("does not match the check kept with the copy before it", StringComparison.Ordinal));
+        return (Assert.IsType<string>(taken.DamagedKeptAs), Second);
+    }
+
+    /// <summary>A cut that its own check refuses: it is kept aside and the copy before it taken.</summary>
+    private (string Kept, byte[] Bytes) SetACutAside(Dictionary<string, byte[]> files)
+    {
+        Lay(files, CutBetweenEntries);
+        Assert.Equal(Encoding.UTF8.GetString(First), Storage.ReadKept(Name, Decode));
+        var taken = Assert.IsType<TakenCopy>(Storage.EarlierCopyTaken(Name));
+        Assert.False(taken.IsFailedByEarlierCheck);
+        return (Assert.IsType<string>(taken.DamagedKeptAs), CutBetweenEntries);
+    }
+
+    /// <summary>
+    /// A file and the copy before it with no check at all, as a restore that left the checks out: the file is read as it is,
+    /// and where the copy holds other bytes it is kept under a name of its own first and said, and stays so through the
+    /// writes that follow; where both hold the same bytes, nothing is kept or said.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TwoCopiesThatNoCheckProvesNeverLoseTheEarlierOne(bool isDifferent)
+    {
+        Lay(new() { [Name] = First, [Name + ".earlier"] = isDifferent ? Second : First }, First);
+        Assert.Equal(Encoding.UTF8.GetString(First), Storage.ReadKept(Name, Decode));
+        if (!isDifferent)
+        {
+            Assert.Null(Storage.EarlierCopyTaken(Name));
+            WriteThriceAndStartAgain();
+            Assert.Empty(Directory.GetFiles(Folder, Name + "*.unreadable-*"));
+            return;
+        }
+        var taken = Assert.IsType<TakenCopy>(Storage.EarlierCopyTaken(Name));
+        Assert.True(taken is { IsUnproved: true, IsEarlier: false, DamagedKeptAs: null });
+        var kept = PathOf(Assert.IsType<string>(taken.EarlierKeptAs));
+        Assert.Equal(Second, File.ReadAllBytes(kept));
+        Assert.Contains(Warnings, line => line.Contains($"the copy is kept as '{taken.EarlierKeptAs}'", StringComparison.Ordinal));
+        WriteThriceAndStartAgain();
+        Assert.Null(Storage.EarlierCopyTaken(Name));
+        Assert.Equal(Second, File.ReadAllBytes(kept));
+        Assert.Single(Directory.GetFiles(Folder, Name + "*.unreadable-*"));
     }
 
     private sealed class HeldClock(DateTimeOffset now) : TimeProvider

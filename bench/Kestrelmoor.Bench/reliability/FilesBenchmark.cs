@@ -35,6 +35,12 @@ internal sealed class FilesBenchmark : TrialBenchmark
     /// </summary>
     private static readonly string[] UnprovedSaves = ["save_cut_at_an_entry_without_check", "save_checks_prove_nothing"];
 
+    /// <summary>
+    /// A veteran's career that the game kept under a name of its own, put back over the save; and a save beside a copy before
+    /// it that holds other bytes, with no checks at all.
+    /// </summary>
+    private static readonly string[] KeptCareers = ["save_copy_put_back", "save_copies_without_checks"];
+
     private static readonly string[] Faults =
     [
         "full_disk", "read_only_save", "read_only_folder", "save_is_folder", "save_cut", "save_without_values",
@@ -46,6 +52,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
         "won_on_full_disk_then_freed",
         .. EarlierCopyEdges,
         .. UnprovedSaves,
+        .. KeptCareers,
     ];
 
     /// <summary>The files kept with a check and an earlier copy that a level's play writes.</summary>
@@ -146,6 +153,8 @@ internal sealed class FilesBenchmark : TrialBenchmark
         ["save_check_not_plain"] = Alone(CheckNotPlain),
         ["save_cut_at_an_entry_without_check"] = Alone(CutAtAnEntryWithoutCheck),
         ["save_checks_prove_nothing"] = Alone(ChecksProveNothing),
+        ["save_copy_put_back"] = Alone(CopyPutBack),
+        ["save_copies_without_checks"] = Alone(CopiesWithoutChecks),
     }.Concat(KeptFileFaults.Select(fault => KeyValuePair.Create<string, Action<string, Device, Random, Tally>>(fault, KeptFileUnusable)))
         .ToDictionary();
 
@@ -281,8 +290,10 @@ internal sealed class FilesBenchmark : TrialBenchmark
         return level > LevelSteps.FirstLevel ? level : throw new JourneyException("The copy before the veteran's save is a new player's.");
     }
 
+    /// <remarks>A save refused only by the check kept with the copy before it is said to have not matched that check.</remarks>
     private static void RequireEarlierSaveSaid(VictimProcess game) => game.Require(
-        game.Latest.Said.Contains("so the copy kept before it is used", StringComparison.Ordinal),
+        game.Latest.Said.Contains("so the copy kept before it is used", StringComparison.Ordinal)
+        || game.Latest.Said.Contains("did not match the check kept with the copy before it, so that copy is used", StringComparison.Ordinal),
         $"The first screen said '{game.Latest.Said}'.");
 
     /// <summary>
@@ -732,7 +743,12 @@ internal sealed class FilesBenchmark : TrialBenchmark
         {
             var whose = file == "save" ? "save" : "preferences";
             game.Require(
-                said.Contains(way == "missing" ? $"Your {whose} w" : $"Your {whose} could not be read, so the copy kept before", StringComparison.Ordinal),
+                said.Contains(way switch
+                {
+                    "missing" => $"Your {whose} w",
+                    "cut_without_check" => $"Your {whose} did not match the check kept with the copy before",
+                    _ => $"Your {whose} could not be read, so the copy kept before",
+                }, StringComparison.Ordinal),
                 $"The first screen said '{said}'.");
         }
         else
@@ -1019,8 +1035,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
 
             // The cut is played, and the game server would offer the veteran's cloud copy beside it, which the player may
             // well take; the copy kept beside the save is the one at stake here.
-            foreach (var database in (string[])["gameserver.db", "gameserver.db-wal", "gameserver.db-shm"])
-                File.Delete(device.PathOf(database));
+            RemoveTheServersDatabase(device);
         }
         using var game = VictimProcess.Launch(device.Folder, random.Next());
         game.WaitUntilPlaying(saveKeptAside: isNamed);
@@ -1099,6 +1114,126 @@ internal sealed class FilesBenchmark : TrialBenchmark
         {
             File.Delete(junk);
         }
+    }
+
+    /// <summary>
+    /// A veteran's career kept by the game under a name of its own, then copied back over the save after a level's play, the
+    /// save's check of that play left beside it or removed at random. On an odd seed the career is the copy before a cut that
+    /// nothing proves, beside a check of one line, as the build before wrote it; on an even one the whole save, its check
+    /// gone, refused by a foreign copy before it whose check of two lines names other bytes, which is said truly. The start
+    /// after the copy is put back plays the career, with nothing said, and writes on from it.
+    /// </summary>
+    private static void CopyPutBack(Device device, Random random, Tally tally)
+    {
+        var (store, check, earlier) = (device.PathOf(PlayerSaveStore.FileName), device.PathOf(PlayerSaveStore.FileName + ".check"), device.PathOf(PlayerSaveStore.FileName + ".earlier"));
+        var whole = File.ReadAllBytes(store);
+        var isCut = device.Seed % 2 == 1;
+        byte[] career;
+        File.Delete(check);
+        if (isCut)
+        {
+            career = File.ReadAllBytes(earlier);
+            File.WriteAllBytes(store, UsableCut(whole) ?? throw new JourneyException("No cut of the veteran's save decodes."));
+            File.WriteAllBytes(earlier + ".check", CheckOf(career));
+        }
+        else
+        {
+            // Another player's save, a level behind, stands before the veteran's with a check of its own.
+            career = whole;
+            var other = MessageReader.MergeFrom(new PlayerSave(), whole);
+            other.intProperties[PropertyNames.HighestPassLevel].value -= 1;
+            var foreign = MessageWriter.ToBytes(other);
+            File.WriteAllBytes(earlier, foreign);
+            File.WriteAllBytes(earlier + ".check", [.. CheckOf(foreign), .. CheckOf(foreign[..9])]);
+        }
+        RemoveTheServersDatabase(device);
+
+        string kept;
+        using (var game = VictimProcess.Launch(device.Folder, random.Next()))
+        {
+            game.WaitUntilPlaying(saveKeptAside: !isCut);
+            game.WaitFor(() => game.Latest.Said.Length > 0, "the first screen to say what became of the save");
+            kept = Directory.GetFiles(device.Folder, PlayerSaveStore.FileName + (isCut ? ".earlier.unreadable-*" : ".unreadable-*")).Single();
+            var said = isCut
+                ? $"Your save could not be checked, so it is used as it was found. The copy kept before it is kept as \"{Path.GetFileName(kept)}\"."
+                : $"Your save did not match the check kept with the copy before it, so that copy is used. Your save is kept as \"{Path.GetFileName(kept)}\".";
+            game.Require(game.Latest.Said.Contains(said, StringComparison.Ordinal), $"The first screen said '{game.Latest.Said}'.");
+            game.Require(File.ReadAllBytes(kept).SequenceEqual(career), "The career was not kept as it was.");
+            game.WaitUntilLevelEnds(game.Latest.LevelsEnded + 1);
+            EndInTime(game, tally);
+            game.CheckSaidOnlyInLines();
+        }
+        var isCheckLeft = random.Next(2) == 0;
+        if (!isCheckLeft)
+            File.Delete(check);
+        File.Copy(kept, store, overwrite: true);
+        using (var game = VictimProcess.Launch(device.Folder, random.Next()))
+        {
+            game.WaitUntilPlaying(saveKeptAside: !isCut);
+            game.WaitUntilLevelEnds(game.Latest.LevelsEnded + 1);
+            game.Require(game.Latest.Said.Length == 0, $"The first screen said '{game.Latest.Said}' of the career put back.");
+            EndInTime(game, tally);
+            game.CheckSaidOnlyInLines();
+            RequireVeteranKept(game, device, LevelIn(career), tally);
+        }
+        tally.Add(isCheckLeft ? "careers_put_back_beside_a_later_check_played" : "careers_put_back_without_a_check_played");
+    }
+
+    /// <summary>
+    /// A veteran's save and the copy before it holding other bytes, with no check at all, as a restore that left the checks
+    /// out: a save of less at the save's place, the veteran's whole one before it. The save is played as it was found, the
+    /// copy before it kept under a name of its own and said, and still there, as it was, after a level's play; put back
+    /// over the save, it is played at the next start.
+    /// </summary>
+    private static void CopiesWithoutChecks(Device device, Random random, Tally tally)
+    {
+        var (store, earlier) = (device.PathOf(PlayerSaveStore.FileName), device.PathOf(PlayerSaveStore.FileName + ".earlier"));
+        var whole = File.ReadAllBytes(store);
+        var older = UsableCut(whole) ?? throw new JourneyException("No cut of the veteran's save decodes.");
+        foreach (var name in (string[])[store + ".check", earlier + ".check", earlier])
+            File.Delete(name);
+        File.WriteAllBytes(store, older);
+        File.WriteAllBytes(earlier, whole);
+        RemoveTheServersDatabase(device);
+
+        string kept;
+        using (var game = VictimProcess.Launch(device.Folder, random.Next()))
+        {
+            game.WaitUntilPlaying();
+            game.WaitFor(() => game.Latest.Said.Length > 0, "the first screen to say what became of the save");
+            var earlierKept = Directory.GetFiles(device.Folder, PlayerSaveStore.FileName + ".earlier.unreadable-*");
+            game.Require(
+                earlierKept is [var copy] && File.ReadAllBytes(copy).SequenceEqual(whole)
+                && game.Latest.Said.Contains($"could not be checked, so it is used as it was found. The copy kept before it is kept as \"{Path.GetFileName(copy)}\"", StringComparison.Ordinal),
+                $"The copy before the save was not kept and said; the first screen said '{game.Latest.Said}'.");
+            kept = earlierKept[0];
+            game.WaitUntilLevelEnds(game.Latest.LevelsEnded + 1);
+            EndInTime(game, tally);
+            game.CheckSaidOnlyInLines();
+            game.Require(File.ReadAllBytes(kept).SequenceEqual(whole), "The copy kept before the save was changed.");
+            game.Require(LevelIn(File.ReadAllBytes(store)) >= LevelIn(older), "The save was not played on.");
+        }
+        File.Copy(kept, store, overwrite: true);
+        using (var game = VictimProcess.Launch(device.Folder, random.Next()))
+        {
+            game.WaitUntilPlaying();
+            game.WaitUntilLevelEnds(game.Latest.LevelsEnded + 1);
+            game.Require(game.Latest.Said.Length == 0, $"The first screen said '{game.Latest.Said}' of the copy put back.");
+            EndInTime(game, tally);
+            game.CheckSaidOnlyInLines();
+            RequireVeteranKept(game, device, LevelIn(whole), tally);
+        }
+        tally.Add("copies_without_checks_kept_and_put_back");
+    }
+
+    /// <summary>
+    /// Removes the game server's database, as the tester did, so that it offers no cloud copy of the veteran beside a save
+    /// of less, which the player might take: the copies kept beside the save are the ones at stake.
+    /// </summary>
+    private static void RemoveTheServersDatabase(Device device)
+    {
+        foreach (var database in (string[])["gameserver.db", "gameserver.db-wal", "gameserver.db-shm"])
+            File.Delete(device.PathOf(database));
     }
 
     /// <summary>A check of bytes, as the game writes one.</summary>

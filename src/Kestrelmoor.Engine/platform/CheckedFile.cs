@@ -9,7 +9,8 @@ namespace Kestrelmoor.Engine;
 /// A file that proves it is whole: beside it "name.check" holds its length and a checksum of its bytes, and "name.earlier",
 /// with a check of its own, the copy that it replaced. The earlier copy's check holds, on a second line, the check of the file
 /// that followed it too, so that the file is still proved whole when something else stands at its own check. The file itself
-/// keeps its own format.
+/// keeps its own format. A copy of the file that the game keeps under a name of its own ("name.unreadable-" and the time)
+/// leaves its check in "name.kept.check", so that the copy is believed once it is put back in the file's place.
 /// </summary>
 /// <remarks>
 /// A write lands in these steps, so that a stop at any moment leaves every file either whole without a check, as files
@@ -26,6 +27,14 @@ internal static class CheckedFile
     public static string CheckOf(string path) => path + ".check";
 
     public static string EarlierOf(string path) => path + ".earlier";
+
+    /// <summary>The checks of the copies of a file that were kept under names of their own, each with the name it was kept as.</summary>
+    public static string KeptOf(string path) => path + ".kept.check";
+
+    /// <summary>Room for the checks of the copies kept of a file: the newest <see cref="MostKeptCopies"/> are remembered.</summary>
+    private const int MostKeptBytes = 16 << 10;
+
+    private const int MostKeptCopies = 64;
 
     /// <summary>The text of a check: the length and the 64-bit xxHash of the bytes, in hexadecimal.</summary>
     public static byte[] CheckFor(ReadOnlySpan<byte> bytes) => Encoding.ASCII.GetBytes(
@@ -51,7 +60,11 @@ internal static class CheckedFile
     }
 
     /// <summary>Bytes read from a checked file, with what its checks say of them and, where they fail it, why.</summary>
-    internal sealed record Reading(byte[] Bytes, Proof Proof, string? Failure = null)
+    /// <remarks>
+    /// A file failed only by the check kept with its earlier copy, its own being gone or no check, is
+    /// <see cref="IsFailedByEarlierCheck"/>: the bytes may be whole, and the copy before them foreign.
+    /// </remarks>
+    internal sealed record Reading(byte[] Bytes, Proof Proof, string? Failure = null, bool IsFailedByEarlierCheck = false)
     {
         /// <summary>Bytes that need no check: the game's own, on their way to the disk, or those of a file kept without one.</summary>
         public static Reading Believed(byte[] bytes) => new(bytes, Proof.Holds);
@@ -118,10 +131,13 @@ internal static class CheckedFile
         if (!File.Exists(path))
             return null;
         var bytes = DataFile.ReadAll(path, maxBytes);
-        var (proof, byItsOwn) = Judge(path, bytes, maxBytes);
+        var (proof, byItsOwn, putBack) = Judge(path, bytes, maxBytes);
         var (name, check) = (Path.GetFileName(path), CheckOf(path));
         switch (proof)
         {
+            case Proof.Holds when putBack is not null:
+                Log.Warning($"'{name}' holds the bytes of the copy that was kept as '{putBack}', put back in its place, so it is read as whole.");
+                break;
             case Proof.Holds when !byItsOwn && Storage.IsThere(check):
                 Log.Warning($"{Found(check)}, but '{name}' holds the check kept with the copy before it, so it is read as whole.");
                 break;
@@ -132,7 +148,7 @@ internal static class CheckedFile
                 return new(bytes, proof, $"'{name}' does not match its check: it is cut short or changed.");
             case Proof.Fails:
                 var own = Storage.IsThere(check) ? $"{Found(check)}, and" : "Its own check is missing, and";
-                return new(bytes, proof, $"'{name}' does not match its check: it is cut short or changed. {own} the check kept with the copy before it names other bytes.");
+                return new(bytes, proof, $"'{name}' does not match the check kept with the copy before it: it is cut short or changed, or that copy is not its own. {own} that check names other bytes.", IsFailedByEarlierCheck: true);
         }
         return new(bytes, proof);
     }
@@ -165,23 +181,79 @@ internal static class CheckedFile
 
     /// <summary>
     /// Judges bytes read from the file by its own check, and by those kept with its earlier copy: the copy's own, which
-    /// proves a file left as the copy is, and that of the file which followed it. Only a check that is evidently the file's
-    /// fails it: its own in the form of a check, or the one kept with the earlier copy when its first line proves that copy;
-    /// a foreign or garbled check proves nothing either way. Answers too whether the file's own held.
+    /// proves a file left as the copy is, and that of the file which followed it; and then by the checks of the copies kept
+    /// under names of their own, which prove such a copy put back in the file's place. Only a check that is evidently the
+    /// file's fails it: its own in the form of a check, or the one kept with the earlier copy when its first line proves that
+    /// copy; a foreign or garbled check proves nothing either way. Answers too whether the file's own held, and the name of
+    /// the kept copy whose check did.
     /// </summary>
-    private static (Proof Proof, bool ByItsOwn) Judge(string path, ReadOnlySpan<byte> bytes, int maxBytes)
+    private static (Proof Proof, bool ByItsOwn, string? PutBack) Judge(string path, ReadOnlySpan<byte> bytes, int maxBytes)
     {
         var check = CheckOf(path);
         var expected = CheckFor(bytes);
         var own = ReadCheck(check);
         if (Line(own, 0).SequenceEqual(expected))
-            return (Proof.Holds, true);
+            return (Proof.Holds, true, null);
         var kept = ReadCheck(CheckOf(EarlierOf(path)));
         if (Line(kept, 0).SequenceEqual(expected) || Line(kept, 1).SequenceEqual(expected))
-            return (Proof.Holds, false);
+            return (Proof.Holds, false, null);
+        if (KeptAs(path, expected) is { } putBack)
+            return (Proof.Holds, false, putBack);
         if (IsCheckLine(Line(own, 0)) || (IsCheckLine(Line(kept, 1)) && ReadEarlier(path, maxBytes) is not null))
-            return (Proof.Fails, false);
-        return (Storage.IsThere(check) ? Proof.Unreadable : Proof.None, false);
+            return (Proof.Fails, false, null);
+        return (Storage.IsThere(check) ? Proof.Unreadable : Proof.None, false, null);
+    }
+
+    /// <summary>
+    /// The name of the kept copy of the file whose check is <paramref name="expected"/>, from "name.kept.check"; null when
+    /// none is, or the list cannot be read. Each of its lines is a check, a space and the name.
+    /// </summary>
+    private static string? KeptAs(string path, ReadOnlySpan<byte> expected)
+    {
+        var list = ReadPlain(KeptOf(path), MostKeptBytes);
+        for (var index = 0; Line(list, index) is { IsEmpty: false } line; index++)
+        {
+            if (KeptCheck(line) is var (check, name) && check.AsSpan().SequenceEqual(expected))
+                return name;
+        }
+        return null;
+    }
+
+    /// <summary>A line of "name.kept.check" as its check, with its end, and the name; null for a line of another form.</summary>
+    private static (byte[] Check, string Name)? KeptCheck(ReadOnlySpan<byte> line)
+    {
+        var first = line.IndexOf((byte)' ');
+        var second = first < 0 ? -1 : line[(first + 1)..].IndexOf((byte)' ') + first + 1;
+        if (second <= first || second + 2 >= line.Length)
+            return null;
+        byte[] check = [.. line[..second], (byte)'\n'];
+        return IsCheckLine(check) ? (check, Encoding.UTF8.GetString(line[(second + 1)..^1])) : null;
+    }
+
+    /// <summary>
+    /// Remembers the check of a copy of the file kept under a name of its own, <paramref name="keptPath"/>, which holds
+    /// <paramref name="bytes"/>, so that the copy is believed when it is put back in the file's place; only the newest
+    /// <see cref="MostKeptCopies"/> are remembered. The list is written anew, as a file is, and something else in its way is
+    /// set aside first; a list that cannot be written leaves the copy unproved, as it was.
+    /// </summary>
+    public static void ProveKept(string path, string keptPath, ReadOnlySpan<byte> bytes)
+    {
+        var list = KeptOf(path);
+        byte[] line = [.. CheckFor(bytes).AsSpan(..^1), (byte)' ', .. Encoding.UTF8.GetBytes(Path.GetFileName(keptPath)), (byte)'\n'];
+        var found = SafeFile.IsPlainOrAbsent(list) ? ReadPlain(list, MostKeptBytes) : null;
+        var lines = new List<byte[]>();
+        for (var index = 0; Line(found, index) is { IsEmpty: false } kept; index++)
+        {
+            if (KeptCheck(kept) is not null)
+                lines.Add(kept.ToArray());
+        }
+        if (lines.Exists(kept => kept.AsSpan().SequenceEqual(line)))
+            return;
+        lines.Add(line);
+        if (lines.Count > MostKeptCopies)
+            lines.RemoveRange(0, lines.Count - MostKeptCopies);
+        if (SafeFile.IsPlainOrAbsent(list) || InTheWay.Clear(list))
+            TryWrite(list, [.. lines.SelectMany(kept => kept)]);
     }
 
     /// <summary>Whether a line is in the form of a check, as <see cref="CheckFor"/> writes one: a length and 16 hexadecimal digits.</summary>

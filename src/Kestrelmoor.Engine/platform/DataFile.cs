@@ -34,6 +34,12 @@ public sealed record TakenCopy(string? DamagedKeptAs, bool LeftInPlace = false)
 
     /// <summary>The name that the copy before the file is kept under as well, where it was kept so.</summary>
     public string? EarlierKeptAs { get; init; }
+
+    /// <summary>
+    /// Whether only the check kept with the copy before the file refused it, the file's own check being gone or no check: the
+    /// file may be whole, and that copy not its own.
+    /// </summary>
+    public bool IsFailedByEarlierCheck { get; init; }
 }
 
 /// <summary>Reads the player's files so that none can hang the game or fill its memory.</summary>

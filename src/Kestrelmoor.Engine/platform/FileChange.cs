@@ -220,6 +220,17 @@ internal abstract class FileChange(string path)
         public override void Apply() => CheckedFile.Keep(Path, name, bytes);
     }
 
+    /// <summary>
+    /// Remembers the check of a copy of a file kept under a name of its own, so that the copy is believed once it is put back
+    /// in the file's place (<see cref="CheckedFile.ProveKept"/>).
+    /// </summary>
+    public sealed class Prove(string path, string keptPath, byte[] bytes) : FileChange(path)
+    {
+        public override bool Affects(string otherPath) => otherPath == CheckedFile.KeptOf(Path);
+
+        public override void Apply() => CheckedFile.ProveKept(Path, keptPath, bytes);
+    }
+
     public sealed class Move(string path, string newPath) : FileChange(path)
     {
         /// <summary>Whether what has the new name is replaced; otherwise the move fails, and neither is changed.</summary>

@@ -57,10 +57,12 @@ public static class Storage
         if (!IsChecked(name))
             return Writer.Read(path, maxBytes) is { } plain ? decode(plain) : null;
         Exception failure;
+        var (found, isFailedByEarlierCheck) = (default(byte[]), false);
         try
         {
             if (Writer.ReadChecked(path, maxBytes) is { } reading)
             {
+                (found, isFailedByEarlierCheck) = (reading.Bytes, reading.IsFailedByEarlierCheck);
                 if (reading.Failure is { } failed)
                     throw new InvalidDataException(failed);
                 var value = decode(reading.Bytes);
@@ -82,7 +84,7 @@ public static class Storage
         {
             failure = unusable;
         }
-        return TakeEarlierCopy(name, decode, maxBytes, failure);
+        return TakeEarlierCopy(name, decode, maxBytes, failure, found, isFailedByEarlierCheck);
     }
 
     /// <summary>
@@ -101,7 +103,7 @@ public static class Storage
             return true;
         if (CheckedFile.ReadEarlier(path, maxBytes) is { } proved)
         {
-            if (KeepCopy(name + EarlierSuffix, proved) is not { } provedKeptAs)
+            if (KeepCopy(name, name + EarlierSuffix, proved) is not { } provedKeptAs)
                 return false;
             Writer.EarlierCopiesTaken[name] = new TakenCopy(null) { IsEarlier = false, IsUnproved = true, EarlierKeptAs = provedKeptAs };
             Log.Warning($"No check proves '{name}', so it is read as it is; the copy before it, which its check proves, is kept as '{provedKeptAs}'.");
@@ -109,19 +111,40 @@ public static class Storage
             return true;
         }
 
-        // Without any check beside it, as the build before checks left it, there is nothing that must be kept; nor where no
-        // copy stands before it, only a folder, a pipe or a link in its place, which the writes move aside as they need it.
+        // Where no copy stands before it, only a folder, a pipe or a link in its place, nothing must be kept: the writes move
+        // those aside as they need them.
         var isAnyCheckThere = reading.Proof == CheckedFile.Proof.Unreadable || IsThere(CheckedFile.CheckOf(earlier));
-        if (SafeFile.KindOf(earlier) != SafeFile.PlainFileKind || !isAnyCheckThere)
+        if (SafeFile.KindOf(earlier) != SafeFile.PlainFileKind)
             return true;
-        var keptAs = KeepCopy(name, reading.Bytes);
+        if (!isAnyCheckThere)
+            return KeepDifferingUnchecked(name, reading.Bytes, maxBytes);
+        var keptAs = KeepCopy(name, name, reading.Bytes);
         var earlierKeptAs = CheckedFile.ReadEarlierUnproved(path, maxBytes) is { } bytes
-            ? KeepCopy(name + EarlierSuffix, bytes)
-            : SetAsideAlone(name + EarlierSuffix);
+            ? KeepCopy(name, name + EarlierSuffix, bytes)
+            : SetAsideAlone(name + EarlierSuffix, name, CheckedFile.ReadPlain(earlier, maxBytes));
         Writer.EarlierCopiesTaken[name] = new TakenCopy(keptAs) { IsEarlier = false, IsUnproved = true, EarlierKeptAs = earlierKeptAs };
         Log.Warning($"No check proves '{name}' nor the copy before it, so it is read as it is, and both are kept, as "
             + $"'{keptAs ?? name}' and '{earlierKeptAs ?? name + EarlierSuffix}'.");
         Adopt(name, reading.Bytes);
+        return true;
+    }
+
+    /// <summary>
+    /// A file and the copy before it without any check, as the build before checks left them, or a restore that left the
+    /// checks out: the file is read as it is. Where the copy holds other bytes, nothing says which of the two is the newer,
+    /// so the copy, which the file's next write would replace, is kept under a name of its own first, and the log and
+    /// <see cref="EarlierCopyTaken"/> say so. Answers false when it cannot be kept, so that the file is not written either.
+    /// </summary>
+    private static bool KeepDifferingUnchecked(string name, byte[] bytes, int maxBytes)
+    {
+        var earlier = CheckedFile.ReadPlain(CheckedFile.EarlierOf(PathOf(name)), maxBytes);
+        if (earlier is null || earlier.AsSpan().SequenceEqual(bytes))
+            return true;
+        if (KeepCopy(name, name + EarlierSuffix, earlier) is not { } earlierKeptAs)
+            return false;
+        Writer.EarlierCopiesTaken[name] = new TakenCopy(null) { IsEarlier = false, IsUnproved = true, EarlierKeptAs = earlierKeptAs };
+        Log.Warning($"No check proves '{name}' nor the copy before it, which holds other bytes, so the file is read as it is; the copy is kept as '{earlierKeptAs}'.");
+        Adopt(name, bytes);
         return true;
     }
 
@@ -138,9 +161,10 @@ public static class Storage
 
     /// <summary>
     /// Keeps a file's bytes, as they were read, under a name of their own as well; null when they cannot be. Bytes kept so
-    /// already, as by an earlier start that could not write the file again, are not kept twice.
+    /// already, as by an earlier start that could not write the file again, are not kept twice. The check of what is kept
+    /// goes to the list of the <paramref name="owner"/>'s kept copies, so that it is believed when it is put back there.
     /// </summary>
-    private static string? KeepCopy(string name, byte[] bytes)
+    private static string? KeepCopy(string owner, string name, byte[] bytes)
     {
         var path = PathOf(name);
         var folder = Path.GetDirectoryName(path)!;
@@ -148,15 +172,28 @@ public static class Storage
         {
             if (new FileInfo(earlier) is { LinkTarget: null, Length: var length } && length == bytes.Length
                 && CheckedFile.ReadPlain(earlier, bytes.Length) is { } found && found.AsSpan().SequenceEqual(bytes))
-                return name + earlier[path.Length..];
+                return Proved(owner, name + earlier[path.Length..], bytes);
         }
         var kept = name + AsideName(path)[path.Length..];
         Writer.Enqueue(new FileChange.Keep(path, PathOf(kept), bytes) { Failed = static _ => { } });
         Flush();
-        return IsThere(PathOf(kept)) ? kept : null;
+        return IsThere(PathOf(kept)) ? Proved(owner, kept, bytes) : null;
     }
 
-    private static T TakeEarlierCopy<T>(string name, Func<byte[], T> decode, int maxBytes, Exception failure) where T : class
+    /// <summary>Remembers the check of a copy kept of the <paramref name="owner"/>, <paramref name="kept"/>, and answers its name.</summary>
+    private static string Proved(string owner, string kept, byte[] bytes)
+    {
+        Writer.Enqueue(new FileChange.Prove(PathOf(owner), PathOf(kept), bytes) { Failed = static _ => { } });
+        Flush();
+        return kept;
+    }
+
+    /// <remarks>
+    /// <paramref name="found"/> are the file's bytes, where they could be read, which are kept with the file's check where it
+    /// is set aside; <paramref name="isFailedByEarlierCheck"/> tells that only the check kept with the copy before it failed it.
+    /// </remarks>
+    private static T TakeEarlierCopy<T>(
+        string name, Func<byte[], T> decode, int maxBytes, Exception failure, byte[]? found, bool isFailedByEarlierCheck) where T : class
     {
         // Bytes still on their way to the disk are the game's own, and the disk's copies say nothing of them.
         var path = PathOf(name);
@@ -168,9 +205,9 @@ public static class Storage
             : default;
 
         // No check proves the copy before it either: one that none of its own fails, and that decodes, is what there is.
-        if (earlier.Value is null && CheckedFile.ReadEarlierUnproved(path, maxBytes) is { } found && Decodes(decode, found) is { } value)
-            (earlier, isUnproved) = ((found, value), true);
-        var keptAs = IsThere(path) ? SetAsideAlone(name) : null;
+        if (earlier.Value is null && CheckedFile.ReadEarlierUnproved(path, maxBytes) is { } unproved && Decodes(decode, unproved) is { } value)
+            (earlier, isUnproved) = ((unproved, value), true);
+        var keptAs = IsThere(path) ? SetAsideAlone(name, name, found) : null;
 
         // A file that cannot be moved may be merely locked, and a write over it would make it the earlier copy: no write
         // goes over it this run unless it can be moved aside first, and the copy before it stays where it is.
@@ -188,8 +225,13 @@ public static class Storage
             }
 
             // An unproved copy is kept as it was found, since the writes that follow would replace it.
-            var earlierKeptAs = isUnproved ? KeepCopy(name + EarlierSuffix, earlier.Bytes) : null;
-            Writer.EarlierCopiesTaken[name] = new TakenCopy(keptAs) { IsUnproved = isUnproved, EarlierKeptAs = earlierKeptAs };
+            var earlierKeptAs = isUnproved ? KeepCopy(name, name + EarlierSuffix, earlier.Bytes) : null;
+            Writer.EarlierCopiesTaken[name] = new TakenCopy(keptAs)
+            {
+                IsUnproved = isUnproved,
+                EarlierKeptAs = earlierKeptAs,
+                IsFailedByEarlierCheck = isFailedByEarlierCheck,
+            };
             Write(name, earlier.Bytes);
             Flush();
             Log.Warning($"{failure.Message} The copy before it is taken in its place"
@@ -198,7 +240,8 @@ public static class Storage
                 + (earlierKeptAs is null ? "." : $"; the copy is kept as '{earlierKeptAs}' too."));
             return taken;
         }
-        var earlierSetAside = IsThere(CheckedFile.EarlierOf(path)) ? SetAsideAlone(name + EarlierSuffix) : null;
+        var earlierPath = CheckedFile.EarlierOf(path);
+        var earlierSetAside = IsThere(earlierPath) ? SetAsideAlone(name + EarlierSuffix, name, CheckedFile.ReadPlain(earlierPath, maxBytes)) : null;
         string[] kept = [.. new[] { keptAs, earlierSetAside }.OfType<string>().Select(aside => $"'{aside}'")];
         throw new UnusableFileException(
             $"{failure.Message} Neither it nor a copy before it can be used"
@@ -262,14 +305,19 @@ public static class Storage
         return aside ?? name;
     }
 
-    /// <summary>Answers the name that the file was moved to, or null when it could not be moved.</summary>
-    private static string? SetAsideAlone(string name)
+    /// <summary>
+    /// Answers the name that the file was moved to, or null when it could not be moved. Where the file's <paramref name="bytes"/>
+    /// are known, the check of what was set aside goes to the list of the <paramref name="owner"/>'s kept copies.
+    /// </summary>
+    private static string? SetAsideAlone(string name, string? owner = null, byte[]? bytes = null)
     {
         var path = PathOf(name);
         var aside = name + AsideName(path)[path.Length..];
         Writer.Enqueue(new FileChange.Move(path, PathOf(aside)) { Overwrite = false, Failed = static _ => { } });
         Flush();
-        return IsThere(PathOf(aside)) ? aside : null;
+        if (!IsThere(PathOf(aside)))
+            return null;
+        return owner is not null && bytes is not null ? Proved(owner, aside, bytes) : aside;
     }
 
     /// <summary>

@@ -53,6 +53,9 @@ public class CheckedSaveTests
             File.WriteAllBytes(Path.Combine(folder, name), name == Store ? store : bytes);
     }
 
+    /// <summary>What the first screen says of a save that only the check kept with the copy before it refused.</summary>
+    private const string JudgedByTheCopy = "did not match the check kept with the copy before it, so that copy is used";
+
     public static TheoryData<string> Cases => ["the earlier copy holds", "the earlier copy is damaged too", "no check"];
 
     [Theory]
@@ -88,7 +91,7 @@ public class CheckedSaveTests
             play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
             var said = Assert.Single(SaidOnTheFirstScreen(play));
             Assert.Contains($"kept as \"{Path.GetFileName(kept[0])}\"", said);
-            Assert.Contains(expected is null ? "a new game begins" : "the copy kept before it is used", said);
+            Assert.Contains(expected is null ? "a new game begins" : damage == "no check" ? JudgedByTheCopy : "the copy kept before it is used", said);
             if (expected is not null)
                 play.SettledPicture("EarlierSaveTaken");
         });
@@ -146,7 +149,7 @@ public class CheckedSaveTests
             }
             play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
             var said = Assert.Single(SaidOnTheFirstScreen(play));
-            Assert.Contains(earlierHolds ? "the copy kept before it is used" : "a new game begins", said);
+            Assert.Contains(earlierHolds ? how == "cut, its check gone" ? JudgedByTheCopy : "the copy kept before it is used" : "a new game begins", said);
             if (earlierHolds && how == "a folder, removed")
                 play.SettledPicture("EarlierSaveTakenForAMissingOne");
 
@@ -252,6 +255,83 @@ public class CheckedSaveTests
         {
             File.Delete(junk);
         }
+    }
+
+    /// <summary>
+    /// How a veteran's career comes to be kept under a name of its own: the whole save refused by a foreign copy before it,
+    /// whose check of two lines names other bytes, with the save's own check gone; the save of the day before at the save's
+    /// place and the newer one as the copy before it, with no checks at all; and the proved copy before a cut that nothing
+    /// proves, beside a check of one line.
+    /// </summary>
+    public static TheoryData<string> KeptCareers =>
+        ["refused by a foreign copy's check", "two copies without checks", "the copy before a cut beside a check of one line"];
+
+    /// <summary>
+    /// The first start says truly what became of the career and where it is kept; that kept copy, copied back over the save
+    /// once the game has written on, the save's check of those writes left beside it, is played at the next start with
+    /// nothing said, and written on.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(KeptCareers))]
+    public void AKeptCareerPutBackOverTheSaveIsPlayed(string how)
+    {
+        using var device = new Device();
+        var (files, partial) = Veteran();
+        var (career, played) = (files[Store], files[Earlier]);
+        files.Remove(Check);
+        switch (how)
+        {
+            case "refused by a foreign copy's check":
+                files[EarlierCheck] = [.. CheckOf(played), .. CheckOf(played[..9])];
+                Lay(device.Folder, files, career);
+                break;
+            case "two copies without checks":
+                files.Remove(EarlierCheck);
+                files[Earlier] = career;
+                Lay(device.Folder, files, played);
+                break;
+            default:
+                (career, played) = (files[Earlier], files[Store][..partial[^1]]);
+                files[EarlierCheck] = CheckOf(career);
+                Lay(device.Folder, files, played);
+                break;
+        }
+        string? kept = null;
+        device.Launch(play =>
+        {
+            play.Until(() => PlayerSaveStore.IsLoaded);
+            Assert.Equal(played, MessageWriter.ToBytes(PlayerSaveStore.Save));
+            play.ReachHome();
+            play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
+            var said = Assert.Single(SaidOnTheFirstScreen(play));
+            kept = Assert.Single(Directory.GetFiles(Storage.Folder, Store + "*.unreadable-*"));
+            Assert.Equal(career, File.ReadAllBytes(kept));
+            Assert.Equal(how.StartsWith("refused", StringComparison.Ordinal)
+                ? $"Your save did not match the check kept with the copy before it, so that copy is used. Your save is kept as \"{Path.GetFileName(kept)}\"."
+                : $"Your save could not be checked, so it is used as it was found. The copy kept before it is kept as \"{Path.GetFileName(kept)}\".", said);
+            for (var write = 0; write < 3; write++)
+            {
+                RoleEntity.Role.SetPropertyInt(PropertyNames.TermsVersion, 100 + write);
+                PlayerSaveStore.UpdateSaveOnDisk();
+                Storage.Flush();
+            }
+        });
+
+        File.Copy(kept!, device.PathOf(Store), overwrite: true);
+        Assert.True(File.Exists(device.PathOf(Check)));
+        device.Launch(play =>
+        {
+            play.Until(() => PlayerSaveStore.IsLoaded);
+            Assert.Equal(career, MessageWriter.ToBytes(PlayerSaveStore.Save));
+            play.ReachHome();
+            play.Wait(3);
+            Assert.Empty(SaidOnTheFirstScreen(play));
+            RoleEntity.Role.SetPropertyInt(PropertyNames.TermsVersion, 200);
+            PlayerSaveStore.UpdateSaveOnDisk();
+            Storage.Flush();
+            Assert.Equal(200, ReadSave().intProperties[PropertyNames.TermsVersion].value);
+            Assert.Equal(career, File.ReadAllBytes(Storage.PathOf(Earlier)));
+        });
     }
 
     /// <summary>A check of bytes, as the game writes one.</summary>
@@ -429,7 +509,7 @@ public class CheckedSaveTests
                 else
                 {
                     play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
-                    Assert.Contains("the copy kept before it is used", Assert.Single(SaidOnTheFirstScreen(play)));
+                    Assert.Contains(JudgedByTheCopy, Assert.Single(SaidOnTheFirstScreen(play)));
                 }
             });
         }

@@ -49,6 +49,9 @@ public static class LaunchNotice
             case { IsUnproved: true }:
                 Later($"Files_{file}CopyUnchecked", keptAs, earlierKeptAs);
                 break;
+            case { IsFailedByEarlierCheck: true, DamagedKeptAs: not null }:
+                Later($"Files_{file}JudgedByCopy", keptAs);
+                break;
             case { DamagedKeptAs: null }:
                 Later($"Files_{file}MissingCopyTaken");
                 break;
