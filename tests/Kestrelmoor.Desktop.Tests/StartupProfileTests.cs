@@ -22,11 +22,13 @@ public sealed class StartupProfileTests : IDisposable
 
     /// <summary>
     /// A link put in the list's place while the game runs, long after the check at the start, never has the list written
-    /// into what it leads to: the link is replaced by the list. What a run before left of its own folder, links and all, goes.
+    /// into what it leads to: the link is replaced by the list. Nor does a link put in place of the run's own folder. What a
+    /// run before left of its folder, links and all, goes.
     /// </summary>
     [Theory]
     [InlineData("a symbolic link")]
     [InlineData("a hard link")]
+    [InlineData("a link in place of the run's folder")]
     public async Task ALinkPutInTheListsPlaceDuringARunIsReplacedNotWrittenThrough(string planted)
     {
         if (!new[] { "Xvfb", "xwininfo" }.All(IsInstalled))
@@ -43,16 +45,30 @@ public sealed class StartupProfileTests : IDisposable
         await Task.Delay(TimeSpan.FromSeconds(3));
         Assert.False(Directory.Exists(crashed));
 
+        var elsewhere = Directory.CreateDirectory(Path.Combine(root, "elsewhere")).FullName;
         if (planted == "a symbolic link")
+        {
             File.CreateSymbolicLink(List, Outside);
-        else
+        }
+        else if (planted == "a hard link")
+        {
             Assert.Equal(0, MakeLink(Outside, List));
+        }
+        else
+        {
+            var run = Assert.Single(Directory.GetDirectories(Folder, StartupProfile.RunFolderPrefix + "*"));
+            Directory.Move(run, Path.Combine(root, "moved"));
+            Directory.CreateSymbolicLink(run, elsewhere);
+            File.WriteAllText(Path.Combine(elsewhere, StartupProfile.FileName), Precious);
+        }
         Assert.Equal(0, Signal(program.Id, EndInOrder));
         using (var patience = new CancellationTokenSource(TimeSpan.FromMinutes(1)))
             await program.WaitForExitAsync(patience.Token);
 
         Assert.Equal(0, program.ExitCode);
         Assert.Equal(Precious, File.ReadAllText(Outside));
+        Assert.All(Directory.GetFiles(elsewhere), file => Assert.Equal(Precious, File.ReadAllText(file)));
+        Assert.Equal(planted.Contains("folder") ? 1 : 0, Directory.GetFileSystemEntries(elsewhere).Length);
         Assert.Equal(SafeFile.PlainFileKind, SafeFile.KindOf(List));
         Assert.True(new FileInfo(List).Length > 1000, "the list of what was compiled is kept");
         Assert.Empty(Directory.GetFileSystemEntries(Folder, StartupProfile.RunFolderPrefix + "*"));
