@@ -83,11 +83,14 @@ internal sealed class StartupProfile : IDisposable
             Storage.Write(FileName, list, failed => Log.Warning($"'{FileName}' could not be kept: {failed.Message}"));
     }
 
-    /// <summary>Removes the run's folder, once the list has been written.</summary>
+    /// <summary>Removes the run's folder, once the list has been written or the launch has ended without it.</summary>
     public void Dispose()
     {
         if (runFolder is null)
             return;
+
+        // A launch that ended before the list was kept stops the noting too, or the runtime would write as the process ends.
+        ProfileOptimization.StartProfile(null);
         try
         {
             File.Delete(Path.Combine(Root!, FileName));
@@ -96,8 +99,9 @@ internal sealed class StartupProfile : IDisposable
         {
         }
         Remove(runFolder);
-        if (heldFolder >= 0)
-            _ = CloseFile(heldFolder);
+
+        // The folder stays held for as long as the process runs: the runtime keeps the name it was given, and another file
+        // opened later could take the number that the name stands for.
     }
 
     private static int Hold(string folder)
