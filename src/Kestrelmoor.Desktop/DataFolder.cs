@@ -19,7 +19,10 @@ internal sealed partial class DataFolder : IDisposable
         try
         {
             FullPath = Directory.CreateDirectory(path).FullName;
-            File.Create(Path.Combine(FullPath, Path.GetRandomFileName()), bufferSize: 1, FileOptions.DeleteOnClose).Dispose();
+            // A file that must be new: a link that took its name would fail it rather than be written through.
+            new FileStream(
+                Path.Combine(FullPath, Path.GetRandomFileName()), FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1,
+                FileOptions.DeleteOnClose).Dispose();
             claim = Claim(FullPath);
             if (OperatingSystem.IsLinux())
                 folderClaim = ClaimFolder(FullPath);
@@ -41,12 +44,6 @@ internal sealed partial class DataFolder : IDisposable
     }
 
     public string FullPath { get; }
-
-    /// <summary>
-    /// Whether the folder holds nothing of this name, or a plain file that is no link: one that can be read without waiting
-    /// on it and written without writing through it.
-    /// </summary>
-    public bool HoldsPlainFileOrNothing(string name) => SafeFile.IsPlainOrAbsent(Path.Combine(FullPath, name));
 
     public void Dispose()
     {

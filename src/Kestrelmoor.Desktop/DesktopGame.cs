@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime;
 using Kestrelmoor.LocalServices;
 
 namespace Kestrelmoor.Desktop;
@@ -7,9 +6,6 @@ namespace Kestrelmoor.Desktop;
 /// <summary>Wires the game to a window, a speaker and a data folder, and plays it.</summary>
 internal static class DesktopGame
 {
-    /// <summary>The runtime's list of the methods that a launch compiles, kept in the data folder.</summary>
-    private const string StartupProfile = "startup.jit";
-
     /// <param name="afterFrame">Runs when a frame has been shown.</param>
     /// <param name="drawing">How the window is drawn: as the game chooses, unless a benchmark asks for one way.</param>
     public static void Play(Options options, Action? afterFrame = null, WindowDrawing drawing = WindowDrawing.Best)
@@ -19,16 +15,11 @@ internal static class DesktopGame
         // Whatever the game, the runtime or the database makes in the data folder is the user's alone.
         SafeFile.KeepNewFilesPrivate();
         using var folder = new DataFolder(options.DataFolder);
-        OpenGlProbe.Start();
 
         // What the last launch compiled is compiled again on other cores from here on, ahead of its first call, so that the
-        // way home waits less for the compiler. The runtime writes the list anew as the game ends. It would wait on a named
-        // pipe in the list's place, so anything but a plain file there goes without.
-        if (folder.HoldsPlainFileOrNothing(StartupProfile))
-        {
-            ProfileOptimization.SetProfileRoot(folder.FullPath);
-            ProfileOptimization.StartProfile(StartupProfile);
-        }
+        // way home waits less for the compiler.
+        using var profile = StartupProfile.Begin(folder.FullPath);
+        OpenGlProbe.Start();
         using var content = OpenContent();
         using var window = new GameWindow(options.WindowSize, drawing: drawing);
         Runtime.Start(new Host
@@ -60,6 +51,7 @@ internal static class DesktopGame
             // When the loop was stuck so long that the signal's backstop is ending the process, the game is left as it is.
             if (!signals.EndInOrder())
                 Thread.Sleep(Timeout.Infinite);
+            profile.Keep();
             Runtime.Quit();
         }
     }

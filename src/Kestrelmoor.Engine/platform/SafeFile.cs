@@ -44,6 +44,11 @@ public static class SafeFile
     /// <exception cref="UnreadableFileException">It is a link, a folder, a named pipe or a device.</exception>
     public static FileStream OpenRead(string path) => Open(path, ReadOnly, FileAccess.Read, writing: false);
 
+    /// <summary>Opens a plain file to read it, only when no other name leads to it: one that the game alone wrote.</summary>
+    /// <exception cref="FileNotFoundException">There is nothing of that name.</exception>
+    /// <exception cref="UnreadableFileException">It is a link, has other names too, or is not a plain file.</exception>
+    public static FileStream OpenReadOwn(string path) => Open(path, ReadOnly, FileAccess.Read, writing: true);
+
     /// <summary>Opens a log to add to its end, making it when there is none.</summary>
     /// <exception cref="UnreadableFileException">It is a link, has other names too, or is not a plain file.</exception>
     public static FileStream OpenAppend(string path)
@@ -127,6 +132,27 @@ public static class SafeFile
         if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } outer)
             CreateFolder(outer);
         Directory.CreateDirectory(path, PrivateFolder);
+    }
+
+    /// <summary>
+    /// Makes a folder that must not be there yet, which only the user may enter: whatever holds its name, even a link, fails
+    /// it, so nothing in it was put there by anyone else.
+    /// </summary>
+    /// <exception cref="IOException">Something has the name already, or the folder cannot be made.</exception>
+    public static void CreateFreshFolder(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            if (Directory.Exists(path) || File.Exists(path))
+                throw new IOException($"'{Path.GetFileName(path)}' is there already.");
+            Directory.CreateDirectory(path);
+            return;
+        }
+        if (MakeFolder(path, (int)PrivateFolder) != 0)
+        {
+            var error = Marshal.GetLastPInvokeError();
+            throw new IOException($"'{path}' cannot be made: {Marshal.GetPInvokeErrorMessage(error)}", error);
+        }
     }
 
     /// <summary>
@@ -303,6 +329,9 @@ public static class SafeFile
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     private static extern int PathStatus(
         int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] status);
+
+    [DllImport("libc", EntryPoint = "mkdir", SetLastError = true)]
+    private static extern int MakeFolder([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 
     [DllImport("libc", EntryPoint = "umask")]
     private static extern int SetCreationMask(int mask);

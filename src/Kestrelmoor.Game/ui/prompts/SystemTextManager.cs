@@ -23,7 +23,10 @@ public sealed class SystemTextManager
     /// <summary>Shows a text that is already translated.</summary>
     public void AddNormalText(string? content) => AddPromptText(TextPromptType.NORMAL, content, 0);
 
-    /// <summary>Shows a text that is already translated, for as long as it takes to read a long line.</summary>
+    /// <summary>
+    /// Shows a text that is already translated, for as long as it takes to read a long line, and keeps it on the screen for all
+    /// that time.
+    /// </summary>
     public void AddLongText(string content, float holdSeconds) => Panel()?.AddPromptText(content, 0, holdSeconds);
 
     public void AddPromptText(TextPromptType promptType, string? content, int id)

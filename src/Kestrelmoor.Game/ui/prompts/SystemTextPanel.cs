@@ -18,10 +18,15 @@ public sealed class SystemTextPanel : Panel, ISystemTextPanel
         returnMode = GUIReturnMode.Prompt;
     }
 
-    public void AddPromptText(string content, int id) => AddPromptText(content, id, TextPrompt.HoldSeconds);
+    public void AddPromptText(string content, int id) => Add(content, TextPrompt.HoldSeconds, kept: false);
 
-    /// <summary>Shows a text for longer than usual, for one that the player needs time to read.</summary>
-    public void AddPromptText(string content, int id, float holdSeconds)
+    /// <summary>
+    /// Shows a text for longer than usual, for one that the player needs time to read. It is kept for the whole of that time:
+    /// newer notices push it up but never out, and a screen that opens meanwhile opens below it.
+    /// </summary>
+    public void AddPromptText(string content, int id, float holdSeconds) => Add(content, holdSeconds, kept: true);
+
+    private void Add(string content, float holdSeconds, bool kept)
     {
         if (!IsShow())
             return;
@@ -29,12 +34,21 @@ public sealed class SystemTextPanel : Panel, ISystemTextPanel
         // A message box shares the notices' class, and one opened since would otherwise hide the notice that it caused.
         GUIManager.Instance.BringToFront(this);
         var notice = mCollectTextPrompt.TryPop(out var pooled) ? pooled : new TextPrompt(clone);
-        notice.Play(content, MaxVisible, holdSeconds);
-        mRunningTextPrompt.ForEach(older => older.RefershState());
+        notice.Play(content, MaxVisible, holdSeconds, kept);
+        var newerKept = 0;
+        for (var i = mRunningTextPrompt.Count - 1; i >= 0; i--)
+        {
+            mRunningTextPrompt[i].RefershState(MaxVisible + newerKept);
+            if (mRunningTextPrompt[i].IsKeptAndShowing)
+                newerKept++;
+        }
         mRunningTextPrompt.Add(notice);
         if (mRunningTextPrompt.Count == 1)
             TimerManager.Instance.CreateRepeatTimer(CollectTimer, 0, _ => CollectFinished());
     }
+
+    private bool IsBelowAnotherScreen() =>
+        GUIManager.Instance.GetAllPanels().Any(panel => panel != this && panel.Parent is null && panel.IsShow() && panel.SortingOrder > SortingOrder);
 
     public override void OnReturnPanel()
     {
@@ -58,6 +72,8 @@ public sealed class SystemTextPanel : Panel, ISystemTextPanel
 
     private void CollectFinished()
     {
+        if (mRunningTextPrompt.Exists(notice => notice.IsKeptAndShowing) && IsBelowAnotherScreen())
+            GUIManager.Instance.BringToFront(this);
         for (var i = mRunningTextPrompt.Count - 1; i >= 0; i--)
         {
             if (!mRunningTextPrompt[i].Collect())

@@ -18,6 +18,9 @@ public sealed class TextPrompt
     private int max;
     private bool finished;
 
+    /// <summary>Whether newer notices only push it up, and it stays for its whole time however many come.</summary>
+    private bool kept;
+
     public TextPrompt(SceneObject template)
     {
         transform = CacheManager.Instance.Instantiate(template, template.Parent)!;
@@ -25,11 +28,12 @@ public sealed class TextPrompt
         text = transform.Find("back/content")!.Get<Label>()!;
     }
 
-    /// <param name="max">How many times the notice can be pushed up before it vanishes.</param>
-    public void Play(string content, int max, float holdSeconds = HoldSeconds)
+    /// <param name="max">How many times the notice can be pushed up before it vanishes, unless it is kept.</param>
+    /// <param name="kept">Whether it stays for the whole of <paramref name="holdSeconds"/>, however many notices follow it.</param>
+    public void Play(string content, int max, float holdSeconds = HoldSeconds, bool kept = false)
     {
         Tween.KillAll(this);
-        (iDepth, this.max, finished) = (0, max, false);
+        (iDepth, this.max, finished, this.kept) = (0, max, false, kept);
         transform.SetActive(true);
         transform.LocalPosition = transform.LocalScale = Vector2.Zero;
         text.Text = content;
@@ -41,11 +45,15 @@ public sealed class TextPrompt
     }
 
     /// <summary>Makes room for a newer notice.</summary>
-    public void RefershState()
+    /// <param name="keptSlot">
+    /// How far up a kept notice rises at most, in steps: above where the others vanish, so that a burst of them never pushes
+    /// it off the screen nor over another.
+    /// </param>
+    public void RefershState(int keptSlot)
     {
-        if (++iDepth < max)
+        if (++iDepth < max || kept)
         {
-            Own(transform.TweenLocalY(StepHeight * iDepth, RiseSeconds));
+            Own(transform.TweenLocalY(StepHeight * (kept ? Math.Min(iDepth, keptSlot) : iDepth), RiseSeconds));
             return;
         }
 
@@ -54,6 +62,9 @@ public sealed class TextPrompt
         back.Color = back.Color.WithAlpha(0);
         text.Color = text.Color.WithAlpha(0);
     }
+
+    /// <summary>Whether it is a kept notice still on the screen.</summary>
+    public bool IsKeptAndShowing => kept && !finished;
 
     /// <summary>Hides the notice if it has finished, and answers whether it had.</summary>
     public bool Collect()
