@@ -170,6 +170,47 @@ public class LevelFileTests
         });
     }
 
+    /// <summary>A revive is paid for at once, so a close right after it must not take it away.</summary>
+    [Theory]
+    [InlineData(5, "Mid/PAY")]
+    [InlineData(5, "Mid/FREE")]
+    [InlineData(4, "Mid/PAY")]
+    public void APaidReviveComesBackWithAResume(int day, string button)
+    {
+        using var device = new Device();
+        (long Wall, int Steps, int Day, int Revives, int Diamonds) revived = default;
+        string[] board = [];
+        device.Launch(play =>
+        {
+            play.StartLevel(PlainLevel);
+            play.SkipToDay(day);
+            Wallet.Diamonds = 988;
+            play.LoseWall();
+
+            play.Click($"RelivePanel/{button}");
+            if (button.EndsWith("FREE", StringComparison.Ordinal))
+                play.WatchAd();
+            play.Settle();
+            Assert.Equal(Level.GetPropertyLong(PropertyNames.MaxHp) / 2, WallHp);
+            revived = (WallHp, Flow.remainSteps, Flow.CurDay, Level.GetPropertyInt(PropertyNames.HasReviveCount), Wallet.Diamonds);
+            board = play.ReadBoard();
+        });
+        device.Launch(play =>
+        {
+            play.ResumeLevel();
+            play.Settle();
+            play.Picture($"Level-ResumedAfterRevive-Day{day}");
+
+            var price = button.EndsWith("PAY", StringComparison.Ordinal) ? Game.Config.constCfg!.reviveDiamondConsume : 0;
+            Assert.Equal(988 - price, revived.Diamonds);
+            Assert.Equal(
+                revived,
+                (WallHp, Flow.remainSteps, Flow.CurDay, Level.GetPropertyInt(PropertyNames.HasReviveCount), Wallet.Diamonds));
+            Assert.Equal(board, play.ReadBoard());
+            Assert.False(GUIManager.Instance.HasPanel(nameof(RelivePanel)));
+        });
+    }
+
     [Fact]
     public void BossRewardAndPurchasesReachTheFileAtOnce() => Journey.Run(play =>
     {
