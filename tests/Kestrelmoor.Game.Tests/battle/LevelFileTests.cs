@@ -211,6 +211,50 @@ public class LevelFileTests
         });
     }
 
+    /// <summary>A bought choice of hero buffers is spent by its pick, so a close before the pick gives it back.</summary>
+    [Fact]
+    public void ABoughtHeroChoiceIsSpentByItsPickAlone()
+    {
+        const int heroChoiceBoost = LevelManager.MonthCardSlot;
+        const string tips = nameof(SimpleExtraBuffTipsPanel);
+        void OpenTips(Play play)
+        {
+            play.Click(play.Find<VarnelLayoutGroup>("MainLevelPanel/BuffList").subCellViewList[heroChoiceBoost - 1]);
+            play.Find($"{tips}/Layout");
+        }
+
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            play.StartLevel(PlainLevel);
+            Role.SetPropertyInt(PropertyNames.MonthCardOpenCode, 1);
+            play.SkipToDay(Game.Config.constCfg!.extraBuffAppearDay);
+            Wallet.Diamonds = 100;
+            TriggleManager.Raise(TriggleDefines.ON_LEVEL_EXTRA_REFRESHED);
+
+            OpenTips(play);
+            play.Click($"{tips}/Layout/BTN/ReceiveBtn");
+            Assert.Equal(1, LevelFile.levelExtraBufferList.Single(slot => slot.bufferId == heroChoiceBoost).count);
+            OpenTips(play);
+            play.Click($"{tips}/Layout/UseBtn");
+            play.Find("BufferSelectPanel/Bottom/Buff1");
+            Assert.Equal(1, LevelFile.levelExtraBufferList.Single(slot => slot.bufferId == heroChoiceBoost).count);
+        });
+        device.Launch(play =>
+        {
+            play.ResumeLevel();
+            play.Settle();
+            Assert.Equal(1, Flow.GetLevelExtraBufferData(heroChoiceBoost).count);
+            var picks = LevelFile.levelBufferDataList.Sum(record => record.requireCount);
+
+            OpenTips(play);
+            play.Click($"{tips}/Layout/UseBtn");
+            play.PickOffer();
+            Assert.Equal(0, LevelFile.levelExtraBufferList.Single(slot => slot.bufferId == heroChoiceBoost).count);
+            Assert.Equal(picks + 1, LevelFile.levelBufferDataList.Sum(record => record.requireCount));
+        });
+    }
+
     [Fact]
     public void BossRewardAndPurchasesReachTheFileAtOnce() => Journey.Run(play =>
     {
@@ -233,6 +277,15 @@ public class LevelFileTests
         Flow.RequestBuyExtraBuffer(LevelUpBoost);
         Assert.False(Flow.CanUndo);
         Assert.Equal(1, LevelFile.levelExtraBufferList.Single(slot => slot.bufferId == LevelUpBoost).count);
+
+        // So is a refresh of the boosts that a video pays for.
+        const string boosts = nameof(SuperEffectSelectPanel);
+        Level.SetPropertyInt(PropertyNames.LevelExtraBuffRefreshState, 1);
+        GUIManager.Instance.ShowPanel(boosts);
+        play.Click($"{boosts}/Mid/Button");
+        play.WatchAd();
+        Assert.Equal(0, LevelFile.intProperties[PropertyNames.LevelExtraBuffRefreshState].value);
+        Assert.DoesNotContain(LevelFile.levelExtraBufferList, slot => slot.buyState);
     });
 
     [Fact]

@@ -20,10 +20,16 @@ public sealed partial class LevelManager
             drawAndOpen();
     }
 
-    public void OfferHeroBuffers() => QueueChoice(() =>
+    public void OfferHeroBuffers() => OfferHeroBuffers(afterPick: null);
+
+    /// <summary>Offers a choice of hero buffers when its turn comes.</summary>
+    /// <param name="afterPick">Runs once the pick is applied, or at once when the draw cannot fill a choice.</param>
+    public void OfferHeroBuffers(Action? afterPick) => QueueChoice(() =>
     {
         if (RandomGetHeroBufferList() is { Count: OffersPerChoice } offers)
-            OpenChoice(offers, ChoiceType.HeroBuffer);
+            OpenChoice(offers, ChoiceType.HeroBuffer, afterPick: afterPick);
+        else
+            afterPick?.Invoke();
     });
 
     /// <summary>Offers what the board's opened chest holds. A chest that cannot fill a choice just goes.</summary>
@@ -38,7 +44,10 @@ public sealed partial class LevelManager
             MergeInterface.RemoveCurrentGoldBoxNode();
     });
 
-    private static void OpenChoice(List<LevelBufferRandomObject> offers, ChoiceType type, bool isBoss = false) =>
+    /// <param name="afterPick">What the choice's panel runs once its pick is applied.</param>
+    private static void OpenChoice(
+        List<LevelBufferRandomObject> offers, ChoiceType type, bool isBoss = false, Action? afterPick = null) =>
         GUIManager.Instance.ShowPanel(
-            PanelDefines.BUFFER_SELECT_PANEL, VarStore.CreateVarStore().AddObject(offers).AddInt((int)type).AddBool(isBoss));
+            PanelDefines.BUFFER_SELECT_PANEL,
+            VarStore.CreateVarStore().AddObject(offers).AddInt((int)type).AddBool(isBoss).AddObject(afterPick));
 }
