@@ -255,6 +255,46 @@ public class LevelFileTests
         });
     }
 
+    /// <summary>
+    /// A close while the boss's reward is on offer, with its refresh bought by a video, leaves the reward to choose at the
+    /// resume, refresh and all; once it is picked, a resume offers it no more.
+    /// </summary>
+    [Fact]
+    public void ABossRewardLeftOpenIsOfferedAgainOnAResume()
+    {
+        const string choice = "BufferSelectPanel";
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            play.StartLevel(PlainLevel);
+            play.SkipToDay(5);
+            play.WinDay();
+            play.Click($"{choice}/Bottom/Refresh");
+            play.WatchAd();
+            Assert.False(play.Shows($"{choice}/Bottom/Refresh"));
+        });
+        var steps = 0;
+        device.Launch(play =>
+        {
+            play.ResumeLevel();
+            play.Find($"{choice}/Bottom/Buff1");
+            Assert.True(play.Shows($"{choice}/Bottom/Refresh"));
+            play.PictureOf(choice, "-resumed-boss-reward");
+            play.PickOffer();
+            play.Settle();
+            (steps, var day) = (Flow.remainSteps, Flow.CurDay);
+            Assert.Equal(6, day);
+        });
+        device.Launch(play =>
+        {
+            play.ResumeLevel();
+            play.Settle();
+            play.Wait(1);
+            Assert.False(GUIManager.Instance.HasPanel(choice));
+            Assert.Equal(steps, Flow.remainSteps);
+        });
+    }
+
     [Fact]
     public void BossRewardAndPurchasesReachTheFileAtOnce() => Journey.Run(play =>
     {
