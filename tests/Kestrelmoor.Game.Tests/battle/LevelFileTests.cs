@@ -295,6 +295,34 @@ public class LevelFileTests
         });
     }
 
+    /// <summary>A chest's offer refreshed for a video comes back with its chest, unopened, on a resume.</summary>
+    [Fact]
+    public void AChestWhoseOfferWasRefreshedComesBackOnAResume()
+    {
+        const string choice = "BufferSelectPanel";
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            play.StartLevel(PlainLevel);
+            play.ArrangeBoard("c1");
+            Board.FindMatches(delay: false);
+            play.Click($"{choice}/Bottom/Refresh");
+            play.WatchAd();
+            Assert.False(play.Shows($"{choice}/Bottom/Refresh"));
+            Assert.Equal((MergeInterface.GoldCoinId, 1), (LevelFile.nodes[0].heroId, LevelFile.nodes[0].level));
+        });
+        device.Launch(play =>
+        {
+            play.ResumeLevel();
+            play.Find($"{choice}/Bottom/Buff1");
+            Assert.Equal(MergeInterface.GoldCoinId, play.Cell(0).id);
+            Assert.True(play.Shows($"{choice}/Bottom/Refresh"));
+            play.PickOffer();
+            play.Settle();
+            Assert.NotEqual(MergeInterface.GoldCoinId, LevelFile.nodes[0].heroId);
+        });
+    }
+
     [Fact]
     public void BossRewardAndPurchasesReachTheFileAtOnce() => Journey.Run(play =>
     {

@@ -32,6 +32,18 @@ public sealed partial class LevelManager
             afterPick?.Invoke();
     });
 
+    /// <summary>
+    /// A video has paid for new offers. Those of a chest come back on a resume only with the chest, which the board keeps
+    /// until the pick, so the board is written with it now, beyond the reach of an undo; the resume opens it again with its
+    /// refresh unspent. A boss's reward comes back by its mark, and a choice of hero buffers either with the fight that a
+    /// resume plays again or, bought, as the use that its pick alone spends.
+    /// </summary>
+    public void OnChoiceRefreshed(ChoiceType type, bool isBoss)
+    {
+        if (type != ChoiceType.HeroBuffer && !isBoss && !Active)
+            SaveFightCacheData(cantUndo: true);
+    }
+
     /// <summary>Offers what the board's opened chest holds. A chest that cannot fill a choice just goes.</summary>
     public void OfferChest(int chestLevel) => QueueChoice(() =>
     {

@@ -120,6 +120,7 @@ public sealed class BufferSelectPanel : Panel
             ChoiceType.HeroBuffer => Flow.RandomGetHeroBufferList(),
             _ => Flow.RequestRefreshBossChallengeBufferList(),
         });
+        Flow.OnChoiceRefreshed(type, isBoss);
     }
 
     private void OnPressHidePanelBtn(bool pressed)
