@@ -109,7 +109,7 @@ public sealed partial class LevelManager
             OfferHeroBuffers(afterPick: () =>
             {
                 _usesAwaitingPick.Remove(id);
-                slot.count--;
+                GetLevelExtraBufferData(id).count--;
                 TriggleManager.Raise(TriggleDefines.ON_LEVEL_EXTRA_REFRESHED);
                 SaveFightCacheData();
             });
