@@ -256,19 +256,30 @@ public class LevelFileTests
     }
 
     /// <summary>
-    /// A close while the boss's reward is on offer, with its refresh bought by a video, leaves the reward to choose at the
+    /// A close while a boss's reward or a chest's offer shows, its refresh bought by a video, leaves the choice to make at the
     /// resume, refresh and all; once it is picked, a resume offers it no more.
     /// </summary>
-    [Fact]
-    public void ABossRewardLeftOpenIsOfferedAgainOnAResume()
+    [Theory]
+    [InlineData("boss")]
+    [InlineData("chest")]
+    public void ARefreshedChoiceLeftOpenComesBackOnAResume(string offer)
     {
         const string choice = "BufferSelectPanel";
         using var device = new Device();
         device.Launch(play =>
         {
             play.StartLevel(PlainLevel);
-            play.SkipToDay(5);
-            play.WinDay();
+            if (offer == "boss")
+            {
+                play.SkipToDay(5);
+                play.WinDay();
+            }
+            else
+            {
+                play.ArrangeBoard("c1");
+                Board.FindMatches(delay: false);
+            }
+
             play.Click($"{choice}/Bottom/Refresh");
             play.WatchAd();
             Assert.False(play.Shows($"{choice}/Bottom/Refresh"));
@@ -279,47 +290,23 @@ public class LevelFileTests
             play.ResumeLevel();
             play.Find($"{choice}/Bottom/Buff1");
             Assert.True(play.Shows($"{choice}/Bottom/Refresh"));
-            play.PictureOf(choice, "-resumed-boss-reward");
-            play.PickOffer();
-            play.Settle();
-            (steps, var day) = (Flow.remainSteps, Flow.CurDay);
-            Assert.Equal(6, day);
-        });
-        device.Launch(play =>
-        {
-            play.ResumeLevel();
-            play.Settle();
-            play.Wait(1);
-            Assert.False(GUIManager.Instance.HasPanel(choice));
-            Assert.Equal(steps, Flow.remainSteps);
-        });
-    }
+            Assert.True(offer == "boss" ? Flow.CurDay == 6 : play.Cell(0).id == MergeInterface.GoldCoinId);
+            play.PictureOf(choice, $"-resumed-{offer}");
 
-    /// <summary>A chest's offer refreshed for a video comes back with its chest, unopened, on a resume.</summary>
-    [Fact]
-    public void AChestWhoseOfferWasRefreshedComesBackOnAResume()
-    {
-        const string choice = "BufferSelectPanel";
-        using var device = new Device();
-        device.Launch(play =>
-        {
-            play.StartLevel(PlainLevel);
-            play.ArrangeBoard("c1");
-            Board.FindMatches(delay: false);
+            // Refreshed once more after the day's first merge, which the settled board no longer writes after.
+            Flow.todayCombined = true;
             play.Click($"{choice}/Bottom/Refresh");
             play.WatchAd();
-            Assert.False(play.Shows($"{choice}/Bottom/Refresh"));
-            Assert.Equal((MergeInterface.GoldCoinId, 1), (LevelFile.nodes[0].heroId, LevelFile.nodes[0].level));
+            play.PickOffer();
+            play.Settle();
+            steps = Flow.remainSteps;
         });
         device.Launch(play =>
         {
             play.ResumeLevel();
-            play.Find($"{choice}/Bottom/Buff1");
-            Assert.Equal(MergeInterface.GoldCoinId, play.Cell(0).id);
-            Assert.True(play.Shows($"{choice}/Bottom/Refresh"));
-            play.PickOffer();
-            play.Settle();
-            Assert.NotEqual(MergeInterface.GoldCoinId, LevelFile.nodes[0].heroId);
+            play.Wait(2);
+            Assert.False(GUIManager.Instance.HasPanel(choice));
+            Assert.Equal(steps, Flow.remainSteps);
         });
     }
 

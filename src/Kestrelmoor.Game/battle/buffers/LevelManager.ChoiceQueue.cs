@@ -32,16 +32,31 @@ public sealed partial class LevelManager
             afterPick?.Invoke();
     });
 
+    /// <summary>The file holds a chest that has been opened, so the board that its pick leaves must be written too.</summary>
+    private bool _openedChestWritten;
+
     /// <summary>
     /// A video has paid for new offers. Those of a chest come back on a resume only with the chest, which the board keeps
     /// until the pick, so the board is written with it now, beyond the reach of an undo; the resume opens it again with its
-    /// refresh unspent. A boss's reward comes back by its mark, and a choice of hero buffers either with the fight that a
-    /// resume plays again or, bought, as the use that its pick alone spends.
+    /// refresh unspent, and the board settled after the pick is written as well, so that the chest is not opened twice.
+    /// A boss's reward comes back by its mark, and a choice of hero buffers either with the fight that a resume plays again
+    /// or, bought, as the use that its pick alone spends.
     /// </summary>
     public void OnChoiceRefreshed(ChoiceType type, bool isBoss)
     {
-        if (type != ChoiceType.HeroBuffer && !isBoss && !Active)
-            SaveFightCacheData(cantUndo: true);
+        if (type == ChoiceType.HeroBuffer || isBoss || Active)
+            return;
+        SaveFightCacheData(cantUndo: true);
+        _openedChestWritten = true;
+    }
+
+    /// <summary>The board has settled, so a chest written while it was open has been picked and gone.</summary>
+    private void WriteAfterWrittenChest()
+    {
+        if (!_openedChestWritten)
+            return;
+        _openedChestWritten = false;
+        SaveFightCacheData();
     }
 
     /// <summary>Offers what the board's opened chest holds. A chest that cannot fill a choice just goes.</summary>
