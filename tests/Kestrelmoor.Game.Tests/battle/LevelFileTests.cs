@@ -170,6 +170,146 @@ public class LevelFileTests
         });
     }
 
+    /// <summary>A revive is paid for at once, so a close right after it must not take it away.</summary>
+    [Theory]
+    [InlineData(5, "Mid/PAY")]
+    [InlineData(5, "Mid/FREE")]
+    [InlineData(4, "Mid/PAY")]
+    public void APaidReviveComesBackWithAResume(int day, string button)
+    {
+        using var device = new Device();
+        (long Wall, int Steps, int Day, int Revives, int Diamonds) revived = default;
+        string[] board = [];
+        device.Launch(play =>
+        {
+            play.StartLevel(PlainLevel);
+            play.SkipToDay(day);
+            Wallet.Diamonds = 988;
+            play.LoseWall();
+
+            play.Click($"RelivePanel/{button}");
+            if (button.EndsWith("FREE", StringComparison.Ordinal))
+                play.WatchAd();
+            play.Settle();
+            Assert.Equal(Level.GetPropertyLong(PropertyNames.MaxHp) / 2, WallHp);
+            revived = (WallHp, Flow.remainSteps, Flow.CurDay, Level.GetPropertyInt(PropertyNames.HasReviveCount), Wallet.Diamonds);
+            board = play.ReadBoard();
+        });
+        device.Launch(play =>
+        {
+            play.ResumeLevel();
+            play.Settle();
+            play.Picture($"Level-ResumedAfterRevive-Day{day}");
+
+            var price = button.EndsWith("PAY", StringComparison.Ordinal) ? Game.Config.constCfg!.reviveDiamondConsume : 0;
+            Assert.Equal(988 - price, revived.Diamonds);
+            Assert.Equal(
+                revived,
+                (WallHp, Flow.remainSteps, Flow.CurDay, Level.GetPropertyInt(PropertyNames.HasReviveCount), Wallet.Diamonds));
+            Assert.Equal(board, play.ReadBoard());
+            Assert.False(GUIManager.Instance.HasPanel(nameof(RelivePanel)));
+        });
+    }
+
+    /// <summary>A bought choice of hero buffers is spent by its pick, so a close before the pick gives it back.</summary>
+    [Fact]
+    public void ABoughtHeroChoiceIsSpentByItsPickAlone()
+    {
+        const int heroChoiceBoost = LevelManager.MonthCardSlot;
+        const string tips = nameof(SimpleExtraBuffTipsPanel);
+        void OpenTips(Play play)
+        {
+            play.Click(play.Find<VarnelLayoutGroup>("MainLevelPanel/BuffList").subCellViewList[heroChoiceBoost - 1]);
+            play.Find($"{tips}/Layout");
+        }
+
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            play.StartLevel(PlainLevel);
+            Role.SetPropertyInt(PropertyNames.MonthCardOpenCode, 1);
+            play.SkipToDay(Game.Config.constCfg!.extraBuffAppearDay);
+            Wallet.Diamonds = 100;
+            TriggleManager.Raise(TriggleDefines.ON_LEVEL_EXTRA_REFRESHED);
+
+            OpenTips(play);
+            play.Click($"{tips}/Layout/BTN/ReceiveBtn");
+            Assert.Equal(1, LevelFile.levelExtraBufferList.Single(slot => slot.bufferId == heroChoiceBoost).count);
+            OpenTips(play);
+            play.Click($"{tips}/Layout/UseBtn");
+            play.Find("BufferSelectPanel/Bottom/Buff1");
+            Assert.Equal(1, LevelFile.levelExtraBufferList.Single(slot => slot.bufferId == heroChoiceBoost).count);
+        });
+        device.Launch(play =>
+        {
+            play.ResumeLevel();
+            play.Settle();
+            Assert.Equal(1, Flow.GetLevelExtraBufferData(heroChoiceBoost).count);
+            var picks = LevelFile.levelBufferDataList.Sum(record => record.requireCount);
+
+            OpenTips(play);
+            play.Click($"{tips}/Layout/UseBtn");
+            play.PickOffer();
+            Assert.Equal(0, LevelFile.levelExtraBufferList.Single(slot => slot.bufferId == heroChoiceBoost).count);
+            Assert.Equal(picks + 1, LevelFile.levelBufferDataList.Sum(record => record.requireCount));
+        });
+    }
+
+    /// <summary>
+    /// A close while a boss's reward or a chest's offer shows, its refresh bought by a video, leaves the choice to make at the
+    /// resume, refresh and all; once it is picked, a resume offers it no more.
+    /// </summary>
+    [Theory]
+    [InlineData("boss")]
+    [InlineData("chest")]
+    public void ARefreshedChoiceLeftOpenComesBackOnAResume(string offer)
+    {
+        const string choice = "BufferSelectPanel";
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            play.StartLevel(PlainLevel);
+            if (offer == "boss")
+            {
+                play.SkipToDay(5);
+                play.WinDay();
+            }
+            else
+            {
+                play.ArrangeBoard("c1");
+                Board.FindMatches(delay: false);
+            }
+
+            play.Click($"{choice}/Bottom/Refresh");
+            play.WatchAd();
+            Assert.False(play.Shows($"{choice}/Bottom/Refresh"));
+        });
+        var steps = 0;
+        device.Launch(play =>
+        {
+            play.ResumeLevel();
+            play.Find($"{choice}/Bottom/Buff1");
+            Assert.True(play.Shows($"{choice}/Bottom/Refresh"));
+            Assert.True(offer == "boss" ? Flow.CurDay == 6 : play.Cell(0).id == MergeInterface.GoldCoinId);
+            play.PictureOf(choice, $"-resumed-{offer}");
+
+            // Refreshed once more after the day's first merge, which the settled board no longer writes after.
+            Flow.todayCombined = true;
+            play.Click($"{choice}/Bottom/Refresh");
+            play.WatchAd();
+            play.PickOffer();
+            play.Settle();
+            steps = Flow.remainSteps;
+        });
+        device.Launch(play =>
+        {
+            play.ResumeLevel();
+            play.Wait(2);
+            Assert.False(GUIManager.Instance.HasPanel(choice));
+            Assert.Equal(steps, Flow.remainSteps);
+        });
+    }
+
     [Fact]
     public void BossRewardAndPurchasesReachTheFileAtOnce() => Journey.Run(play =>
     {
@@ -192,6 +332,15 @@ public class LevelFileTests
         Flow.RequestBuyExtraBuffer(LevelUpBoost);
         Assert.False(Flow.CanUndo);
         Assert.Equal(1, LevelFile.levelExtraBufferList.Single(slot => slot.bufferId == LevelUpBoost).count);
+
+        // So is a refresh of the boosts that a video pays for.
+        const string boosts = nameof(SuperEffectSelectPanel);
+        Level.SetPropertyInt(PropertyNames.LevelExtraBuffRefreshState, 1);
+        GUIManager.Instance.ShowPanel(boosts);
+        play.Click($"{boosts}/Mid/Button");
+        play.WatchAd();
+        Assert.Equal(0, LevelFile.intProperties[PropertyNames.LevelExtraBuffRefreshState].value);
+        Assert.DoesNotContain(LevelFile.levelExtraBufferList, slot => slot.buyState);
     });
 
     [Fact]

@@ -16,6 +16,8 @@ public sealed partial class LevelManager
         else if (skill != null)
             LevelSkills.UseOnce(skill, offer.randomValue);
 
+        if (isBoss)
+            Level.SetPropertyInt(PropertyNames.BossRewardDue, 0);
         if (isBoss || skill?.fieldId == SkillField.ExtraRow)
             SaveFightCacheData();
         if (!isBoss)

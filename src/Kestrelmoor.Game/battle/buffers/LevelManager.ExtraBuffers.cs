@@ -12,6 +12,9 @@ public sealed partial class LevelManager
     private static readonly int[] OrdinarySlots = [1, 2, 3, 4, 5];
     private static readonly int[] EventSlots = [2];
 
+    /// <summary>The slots whose use has opened a choice that is not yet picked; each is spent by its pick.</summary>
+    private readonly HashSet<int> _usesAwaitingPick = [];
+
     private static bool MonthCardIsOpen => Role.GetPropertyInt(PropertyNames.MonthCardOpenCode) == 1;
 
     /// <summary>The level record's own list of slots, completed to those that this level has.</summary>
@@ -80,7 +83,8 @@ public sealed partial class LevelManager
 
     public void RequestUseExtraBuffer(int id)
     {
-        if (HasEnded || GetLevelExtraBuffCfg(id) is not { } cfg || FindSlot(id) is not { count: > 0 } slot)
+        if (HasEnded || GetLevelExtraBuffCfg(id) is not { } cfg || FindSlot(id) is not { count: > 0 } slot
+            || _usesAwaitingPick.Contains(id))
             return;
 
         // A pick is spent only when the player completes it.
@@ -97,6 +101,18 @@ public sealed partial class LevelManager
         else if (cfg.extraBufferType == ExtraBufferType.ExtraBuffer_WantOnlyExchange)
         {
             MergeInterface.ExchangeWantedHeroes(SpendPick);
+        }
+        else if (cfg.extraBufferType == ExtraBufferType.ExtraBuffer_FightBuff)
+        {
+            // Spent with the pick that it pays for, in the same write: a close while the choice shows gives the use back.
+            _usesAwaitingPick.Add(id);
+            OfferHeroBuffers(afterPick: () =>
+            {
+                _usesAwaitingPick.Remove(id);
+                GetLevelExtraBufferData(id).count--;
+                TriggleManager.Raise(TriggleDefines.ON_LEVEL_EXTRA_REFRESHED);
+                SaveFightCacheData();
+            });
         }
         else if (InstantEffectOf(cfg) is { } effect)
         {
@@ -123,7 +139,6 @@ public sealed partial class LevelManager
         ExtraBufferType.ExtraBuffer_ExtraStep => () => AddSteps(cfg.buffValue),
         ExtraBufferType.ExtraBuffer_DestroyMaterials => MergeInterface.RemoveAllMaterialsImmediately,
         ExtraBufferType.ExtraBuffer_Random3HeroUpgrade => () => TriggleManager.Raise(TriggleDefines.Random3HeroUpgrade),
-        ExtraBufferType.ExtraBuffer_FightBuff => OfferHeroBuffers,
         _ => null,
     };
 

@@ -43,13 +43,29 @@ public sealed partial class LevelManager
 
         var afterBoss = (CurDay - 1) % SMALL_BOSS_DAY == 0;
         if (afterBoss)
+        {
             ContinueNewDay();
+            Level.SetPropertyInt(PropertyNames.BossRewardDue, 1);
+        }
         else
+        {
             AddStepsOfDay(CurrentLevelCfg.daySteps);
+        }
+
         _dayIsChanging = false;
         SaveFightCacheData();
         if (afterBoss)
-            QueueChoice(OfferBossReward);
+            QueueChoice(() => OfferBossReward(mayShowInterstitial: true));
+    }
+
+    /// <summary>
+    /// A level left while the boss's reward was on offer offers it again, from a new draw with its refresh unspent, so that
+    /// neither the reward nor a refresh paid for it is lost with the close.
+    /// </summary>
+    private void OfferDueBossReward()
+    {
+        if (Level.GetPropertyInt(PropertyNames.BossRewardDue) != 0)
+            QueueChoice(() => OfferBossReward(mayShowInterstitial: false));
     }
 
     /// <summary>The day after a boss starts with as many steps as the level did.</summary>
@@ -136,17 +152,19 @@ public sealed partial class LevelManager
         WeatherManager.Instance.CreateWeather(MergeInterface, CurrentLevelCfg.weatherLibrary);
     }
 
-    private void OfferBossReward()
+    private void OfferBossReward(bool mayShowInterstitial)
     {
         var offers = RandomGetLevelBufferList(BossRewardBox, isBossBox: true);
         if (offers.Count != OffersPerChoice)
         {
+            Level.SetPropertyInt(PropertyNames.BossRewardDue, 0);
+            SaveFightCacheData();
             MergeInterface.BeginNewDayTransfer();
             return;
         }
 
         void Open() => OpenChoice(offers, ChoiceType.LevelBuffer, isBoss: true);
-        if (!ShowsInterstitialAfterBoss())
+        if (!mayShowInterstitial || !ShowsInterstitialAfterBoss())
         {
             Open();
             return;

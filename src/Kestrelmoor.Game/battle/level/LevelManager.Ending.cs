@@ -30,12 +30,31 @@ public sealed partial class LevelManager
         StartRoutine(DelayOpenDefeatPanel());
     }
 
+    /// <summary>
+    /// The screens that a level opens over itself: its choices, its pause and revive, its boosts, tips, explainers and
+    /// books. None of them means anything once the level has ended, and none may stand over its result.
+    /// </summary>
+    private static readonly string[] LevelPopups =
+    [
+        PanelDefines.BUFFER_SELECT_PANEL,
+        PanelDefines.PAUSE_PANEL,
+        PanelDefines.RELIVE_PANEL,
+        nameof(SimpleExtraBuffTipsPanel),
+        nameof(SuperEffectSelectPanel),
+        PanelDefines.SIMPLE_SKILL_TIPS_PANEL,
+        nameof(NodesColumnInfoPanel),
+        nameof(GuideMatch4Panel),
+        nameof(GuideMatch5Panel),
+        nameof(GuideChainPanel),
+        nameof(ChallengeListPanel),
+        nameof(MonsterHandBookPanel),
+    ];
+
     /// <summary>Closes the level's books: its file goes, and a level survived to its end opens the next.</summary>
     public void CheckLevelCompletion()
     {
         HasEnded = true;
-        // An extra buffer's tip buys and uses for the running level; once it has ended, nothing is left to pay into.
-        GUIManager.Instance.DestroyPanel(nameof(SimpleExtraBuffTipsPanel));
+        CloseLevelPopups();
         FightCachedDataSave.DeleteFightCacheData();
         var cfg = CurrentLevelCfg;
         if (CurDay <= cfg.maxDays)
@@ -177,5 +196,17 @@ public sealed partial class LevelManager
     {
         hasLeft = true;
         TimerManager.Instance.DestroyTimer(DefeatPanelTimer);
+        CloseLevelPopups();
+    }
+
+    /// <summary>
+    /// However the level ends, what it offered goes with it: a choice on show, those waiting their turn and every other
+    /// screen of the level's own, so that nothing asks to be answered for a level that is over.
+    /// </summary>
+    private void CloseLevelPopups()
+    {
+        _waitingChoices.Clear();
+        foreach (var popup in LevelPopups)
+            GUIManager.Instance.DestroyPanel(popup);
     }
 }

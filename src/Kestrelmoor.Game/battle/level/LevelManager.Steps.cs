@@ -50,6 +50,7 @@ public sealed partial class LevelManager
     /// <summary>The board has settled.</summary>
     public void CheckLevelProcess()
     {
+        WriteAfterWrittenChest();
         CreateDueWeather();
         ExplainChainStepsOnce();
         if (FightIsDue)

@@ -23,7 +23,8 @@ public sealed partial class LevelManager
     }
 
     /// <summary>
-    /// Gives half of the wall back. An ordinary day counts as survived; a boss day or the last day starts over.
+    /// Gives half of the wall back. An ordinary day counts as survived; a boss day or the last day starts over. Either way
+    /// the level file holds the revive before anything else can happen, so that a close cannot take a paid revive away.
     /// </summary>
     public void OnRevive()
     {
@@ -78,11 +79,16 @@ public sealed partial class LevelManager
         LeaveLevel();
     }
 
+    /// <summary>
+    /// The revived day starts over from the wall and the steps that the revive gave. The revive is paid for, so they are
+    /// written at once as the day's start, which a resume plays on from.
+    /// </summary>
     private void ReplayDay()
     {
         ResetDay();
         EndFightPhase();
         GenerateDynamicCreateList();
         AddStepsOfDay(CurrentLevelCfg.daySteps);
+        SaveFightCacheData();
     }
 }

@@ -83,7 +83,8 @@ public sealed partial class LevelManager : ManagerTemplateBase<LevelManager>, IU
 
     /// <summary>
     /// Carries on the level of the level file. With no steps left, its fight starts over when the board settles; a level
-    /// left while its fallen wall offered a revive offers it again.
+    /// left while its fallen wall offered a revive offers it again, and one left while a boss's reward was on offer offers
+    /// that again.
     /// </summary>
     public void StartLevelFromFightCache()
     {
@@ -103,6 +104,8 @@ public sealed partial class LevelManager : ManagerTemplateBase<LevelManager>, IU
         GUIManager.Instance.ShowPanel(MergeInterface.LevelPanelName);
         if (Level.GetPropertyLong(PropertyNames.Hp) <= 0)
             OnWallFallen();
+        else
+            OfferDueBossReward();
     }
 
     /// <summary>Sets up everything that follows from the level record: at a start, at a resume and after an undo.</summary>

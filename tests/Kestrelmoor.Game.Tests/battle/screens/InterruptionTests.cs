@@ -9,6 +9,8 @@ public class InterruptionTests
 
     private static LevelManager Flow => LevelManager.Instance;
 
+    private static MergeManager Board => MergeManager.Instance;
+
     private static bool Paused => GameTimeManager.Instance.Paused;
 
     private static int Diamonds => CapitalManager.Instance.GetCapitalAmount(CurrencyType.Diamond);
@@ -148,6 +150,44 @@ public class InterruptionTests
         Assert.Equal(0, LevelEntity.Level.GetPropertyLong(PropertyNames.Hp));
         Assert.Equal("0", play.Read("DefeatLevelPanel/Mid/WaveCount/count"));
         Assert.False(play.Shows("DefeatLevelPanel/Mid/ExtraReward"));
+    });
+
+    /// <summary>A level that ends takes with it every choice that it offered, the one on show and those waiting their turn.</summary>
+    [Theory]
+    [InlineData(nameof(DefeatLevelPanel))]
+    [InlineData(nameof(SuccessLevelPanel))]
+    public void AnEndingLevelClosesTheBlessingItOffered(string result) => Journey.Run(play =>
+    {
+        play.StartLevel(LevelFixture.PlainLevel);
+
+        // A player of a day's standing, in a level late enough for the tip card.
+        var role = RoleEntity.Role;
+        role.SetPropertyLong(PropertyNames.CreateTime, role.GetPropertyLong(PropertyNames.CreateTime) - ServerTimeManager.DAY);
+        Game.Config.constCfg!.interstitialAdLevelIndex = Flow.CurrentLevelCfg.index;
+        if (result == nameof(SuccessLevelPanel))
+            play.SkipToDay(Flow.CurrentLevelCfg.maxDays);
+        play.ArrangeBoard("c1");
+        Board.FindMatches(delay: false);
+        play.Find($"{Choice}/Bottom/Buff1");
+        LevelFixture.RaiseKillLevel();
+
+        if (result == nameof(DefeatLevelPanel))
+        {
+            play.Back();
+            play.Click($"{Pause}/Bottom/BREAK");
+        }
+        else
+        {
+            // As when the last monster falls while a chest's offer shows.
+            Flow.BeginNextDay(isNewDay: true);
+        }
+
+        Assert.False(play.IsOpen(Choice));
+        play.Click("AdCard/Proceed");
+        play.Find(result);
+        play.Wait(2.5f);
+        Assert.False(play.IsOpen(Choice) || play.Shows(Choice));
+        play.Picture($"{result}-after-blessing");
     });
 
     [Fact]

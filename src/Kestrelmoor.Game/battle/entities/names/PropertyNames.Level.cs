@@ -10,6 +10,9 @@ public static partial class PropertyNames
     public const string CurrentDay = "CurrentDay";
     public const string CurrentSteps = "CurrentSteps";
     public const string MaxDayAdd = "MaxDayAdd";
+
+    /// <summary>1 from the day after a boss until its reward is chosen, so that a resume offers the reward again.</summary>
+    public const string BossRewardDue = "BossRewardDue";
     public const string Hp = "Hp";
     public const string MaxHp = "MaxHp";
     public const string Dead = "Dead";

@@ -12,6 +12,9 @@ public sealed class BufferSelectPanel : Panel
     private bool isBoss;
     private int refreshCount;
 
+    /// <summary>What the opener asked to run once the pick is applied: a bought choice is spent by it.</summary>
+    private Action? afterPick;
+
     /// <summary>Counts the choices that this panel has shown, so that a late refresh cannot reach the wrong one.</summary>
     private int choiceNumber;
 
@@ -47,6 +50,7 @@ public sealed class BufferSelectPanel : Panel
     {
         type = (ChoiceType)(mVarStore?.GetInt(1) ?? 0);
         isBoss = mVarStore?.GetBool(2) == true;
+        afterPick = mVarStore?.GetObject(3) as Action;
         choiceNumber++;
         refreshCount = 0;
         SetActive(refreshBtn, true);
@@ -85,6 +89,9 @@ public sealed class BufferSelectPanel : Panel
             Flow.SelectLevelBuffer(offer, isBoss);
         else
             Flow.SelectHeroBuffer(offer);
+        var paid = afterPick;
+        afterPick = null;
+        paid?.Invoke();
 
         DestroyPanel();
         Flow.OpenWaitingChoice();
@@ -113,6 +120,7 @@ public sealed class BufferSelectPanel : Panel
             ChoiceType.HeroBuffer => Flow.RandomGetHeroBufferList(),
             _ => Flow.RequestRefreshBossChallengeBufferList(),
         });
+        Flow.OnChoiceRefreshed(type, isBoss);
     }
 
     private void OnPressHidePanelBtn(bool pressed)

@@ -73,10 +73,12 @@ public sealed class SuperEffectSelectPanel : Panel
             "RefreshExtraBuff");
     }
 
+    /// <summary>The refresh is paid for by the video, so it is written at once, beyond the reach of an undo.</summary>
     private void OnViewAdsCallback()
     {
         LevelEntity.Level.SetPropertyInt(PropertyNames.LevelExtraBuffRefreshState, 0);
         Flow.GetLevelExtraBufferDataList().ForEach(slot => slot.buyState = false);
+        Flow.SaveFightCacheData(cantUndo: true);
         if (IsShow())
             ShowRemainDay();
     }
