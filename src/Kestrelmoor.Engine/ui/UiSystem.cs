@@ -35,6 +35,29 @@ public sealed class UiSystem
             SortedCanvasOf(node) is { } own && system.sorted.IndexOf(front) > system.sorted.IndexOf(own);
     }
 
+    /// <summary>
+    /// Whether any of a UI object's rectangle is on the screen as it is drawn: it is active and in a canvas, none of the
+    /// groups around it is faded out, and some of it lies on the screen and within every mask around it, as within a
+    /// scroll view's visible area. Whatever a dialog puts in front of it does not count.
+    /// </summary>
+    public static bool IsInView(UiObject node)
+    {
+        if (!node.ActiveInHierarchy || node.WorldMatrix.GetDeterminant() == 0)
+            return false;
+        var seen = node.WorldBounds.Intersect(new Rect(Vector2.Zero, App.ScreenSize));
+        var inCanvas = false;
+        for (var above = node.Parent; above is not null; above = above.Parent)
+        {
+            if (above.Ui.Group is { Enabled: true, Alpha: <= 0 })
+                return false;
+            if (above is UiObject box && above.Ui.Mask is { Enabled: true, HidesDescendants: true })
+                seen = seen.Intersect(box.WorldBounds);
+            inCanvas |= above.Ui.Canvas is { IsRunning: true };
+        }
+        return (inCanvas || node.Ui.Canvas is { IsRunning: true }) && node.Ui.Group is not { Enabled: true, Alpha: <= 0 }
+            && seen.Width > 0 && seen.Height > 0;
+    }
+
     /// <summary>What the pointer would reach at a point of the screen: a UI object or else a collider's.</summary>
     public static SceneObject? Pick(Vector2 point) => Runtime.Get<UiSystem>().pointer.Pick(point);
 
