@@ -3,9 +3,12 @@ namespace Kestrelmoor.Engine;
 /// <summary>Video files of the device, decoded by the host's program for it.</summary>
 public static class Video
 {
+    /// <summary>How many decoders the videos of a run may run at once, however many are shown.</summary>
+    public const int DecodersAtOnce = VideoTurns.UsualMost;
+
     /// <summary>
     /// Starts decoding a file on other threads, once it is shown and one of the few decoders that the run's videos share
-    /// is free (<see cref="VideoTurns.UsualMost"/>). Tell the stream whether it is shown as that changes, and dispose it
+    /// is free (<see cref="DecodersAtOnce"/>). Tell the stream whether it is shown as that changes, and dispose it
     /// when it is no longer wanted.
     /// </summary>
     /// <param name="shownIn">

@@ -432,8 +432,10 @@ public sealed partial class VideoStream : IDisposable
         lock (gate)
         {
             (decoder, run) = (process, thisRun);
-            if (ended.IsCancellationRequested || !isShown)
+            if (ended.IsCancellationRequested)
                 End(process);
+            else if (!isShown)
+                thisRun.Cancel();
         }
         using var stopped = CancellationTokenSource.CreateLinkedTokenSource(ended.Token, thisRun.Token);
         using var firstFrame = CancellationTokenSource.CreateLinkedTokenSource(stopped.Token);
