@@ -299,12 +299,18 @@ public sealed partial class VideoStream : IDisposable
         if (first is not { } copy)
             return;
         first = null;
+        Give(copy.Length);
+    }
+
+    /// <summary>Gives room back to the videos' memory, unless the video has ended and given back all it held.</summary>
+    private void Give(long bytes)
+    {
         lock (gate)
         {
             if (ended.IsCancellationRequested)
                 return;
-            memory.Give(copy.Length);
-            held -= copy.Length;
+            memory.Give(bytes);
+            held -= bytes;
         }
     }
 
@@ -342,12 +348,7 @@ public sealed partial class VideoStream : IDisposable
             changes = false;
             if (kept is { } frames)
             {
-                lock (gate)
-                {
-                    var bytes = frames.Sum(frame => (long)frame.Length);
-                    memory.Give(bytes);
-                    held -= bytes;
-                }
+                Give(frames.Sum(frame => (long)frame.Length));
                 kept = [];
             }
         }
@@ -388,14 +389,7 @@ public sealed partial class VideoStream : IDisposable
         if (kept is not { } frames)
             return;
         kept = null;
-        lock (gate)
-        {
-            if (ended.IsCancellationRequested)
-                return;
-            var bytes = frames.Sum(frame => (long)frame.Length);
-            memory.Give(bytes);
-            held -= bytes;
-        }
+        Give(frames.Sum(frame => (long)frame.Length));
     }
 
     /// <summary>Takes room for frames from the videos' memory, unless it is full or the video has ended.</summary>
