@@ -313,6 +313,40 @@ public sealed class VideoStreamTests : IDisposable
     }
 
     /// <summary>
+    /// More shown videos than turns take them in turn: one too long to keep gives its turn back at the end of each pass
+    /// and asks again behind the others, showing its first frame again while it waits, so that none waits for ever.
+    /// </summary>
+    [Fact]
+    public void MoreShownVideosThanTurnsTakeThemInTurn()
+    {
+        var clip = Path.Combine(folder, "short.mp4");
+        if (!Make(clip, "testsrc=size=64x36:rate=30", "-frames:v", "45"))
+            return;
+        var turns = new VideoTurns(1);
+        using var first = new VideoStream("ffmpeg", clip, keptBytes: 0, turns: turns);
+        using var second = new VideoStream("ffmpeg", clip, keptBytes: 0, turns: turns);
+        var (firsts, decoding) = (0, 0);
+
+        // Each is shown at its own pace, a pass taking longer than the least time between its decoder's starts.
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            Thread.Sleep(30);
+            decoding = Math.Max(decoding, (first.DecoderId == null ? 0 : 1) + (second.DecoderId == null ? 0 : 1));
+            foreach (var stream in (VideoStream[])[first, second])
+            {
+                if (stream.TryTake(out var frame))
+                {
+                    firsts += stream.IsWaiting ? 1 : 0;
+                    stream.Return(frame);
+                }
+            }
+            return first.Starts >= 2 && second.Starts >= 2;
+        }, Patience), $"The turns went {first.Starts} and {second.Starts} times.");
+        Assert.Equal((1, null, null), (decoding, first.Error, second.Error));
+        Assert.True(firsts > 0, "No video showed its first frame while it waited.");
+    }
+
+    /// <summary>
     /// Each picture is judged at its size as it is decoded, whatever the file says of it: a web video whose header says a
     /// film's width over a strip's pictures, or a film whose pictures grow into a strip after some seconds, is refused at
     /// the strip's own size as soon as the decoder meets it, and none of the strip's frames is given, stretched into the
