@@ -251,7 +251,10 @@ public sealed class VideoStreamTests : IDisposable
         NextFrame(third);
     }
 
-    /// <summary>A clip that says it is too long to keep has none of its frames kept, rather than many kept and then dropped.</summary>
+    /// <summary>
+    /// A clip that says it is too long to keep has none of its frames kept, rather than many kept and then dropped: it holds
+    /// only its frames in flight, and a copy of its first to show while it waits for its turn to decode again.
+    /// </summary>
     [Fact]
     public void AClipThatSaysItIsTooLongToKeepKeepsNoFrames()
     {
@@ -264,7 +267,148 @@ public sealed class VideoStreamTests : IDisposable
         using var stream = new VideoStream("ffmpeg", clip, memory: memory, keptBytes: 10 * FrameBytes);
         for (var frame = 0; frame < 8; frame++)
             NextFrame(stream);
-        Assert.Equal(3 * FrameBytes, memory.Held);
+        Assert.Equal(4 * FrameBytes, memory.Held);
+    }
+
+    /// <summary>
+    /// However many videos are open, only a few decode at once, and only those shown: the others wait for a turn without a
+    /// decoder and give nothing. One that goes out of sight ends its decoder, gives its turn to one that waits, and gives its
+    /// own first frame again, which it shows until its turn comes round again, when it goes on from its start.
+    /// </summary>
+    [Fact]
+    public void OnlyAFewVideosDecodeAtOnceAndOnlyThoseShown()
+    {
+        var clip = Path.Combine(folder, "long.mp4");
+        if (!Make(clip, "testsrc=size=64x36:rate=30", "-t", "4"))
+            return;
+        var turns = new VideoTurns(2);
+        VideoStream Open(bool shown = true) => new("ffmpeg", clip, keptBytes: 0, turns: turns, shown: shown);
+
+        using var first = Open();
+        using var second = Open();
+        using var hidden = Open(shown: false);
+        using var third = Open();
+        var firstFrame = NextFrame(first);
+        NextFrame(second);
+        Assert.True(SpinWait.SpinUntil(() => third.IsWaiting && hidden.IsWaiting, Patience));
+        Thread.Sleep(500);
+        Assert.Equal((2, false, null, null), (turns.Running, third.IsPrepared, third.DecoderId, hidden.DecoderId));
+        Assert.Equal((0, 0), (third.Starts, hidden.Starts));
+
+        first.IsShown = false;
+        NextFrame(third);
+        Assert.True(SpinWait.SpinUntil(() => first.IsWaiting && first.DecoderId == null, Patience), "The video out of sight still decodes.");
+        Assert.Equal(firstFrame, NextFrame(first));
+        Assert.False(first.TryTake(out _));
+        Assert.Equal((0, 2), (hidden.Starts, turns.Running));
+
+        // Shown again, it waits behind the others; once one ends, it goes on from its start, its first frame not given twice.
+        first.IsShown = true;
+        Thread.Sleep(500);
+        Assert.Equal((true, null), (first.IsWaiting, first.DecoderId));
+        second.Dispose();
+        var next = NextFrame(first);
+        Assert.NotEqual(firstFrame, next);
+        Assert.Equal((2, 2, 0), (first.Starts, turns.Running, hidden.Starts));
+    }
+
+    /// <summary>
+    /// More shown videos than turns take them in turn: one too long to keep gives its turn back at the end of each pass
+    /// and asks again behind the others, showing its first frame again while it waits, so that none waits for ever.
+    /// </summary>
+    [Fact]
+    public void MoreShownVideosThanTurnsTakeThemInTurn()
+    {
+        var clip = Path.Combine(folder, "short.mp4");
+        if (!Make(clip, "testsrc=size=64x36:rate=30", "-frames:v", "45"))
+            return;
+        var turns = new VideoTurns(1);
+        using var first = new VideoStream("ffmpeg", clip, keptBytes: 0, turns: turns);
+        using var second = new VideoStream("ffmpeg", clip, keptBytes: 0, turns: turns);
+        var (firsts, decoding) = (0, 0);
+
+        // Each is shown at its own pace, a pass taking longer than the least time between its decoder's starts.
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            Thread.Sleep(30);
+            decoding = Math.Max(decoding, (first.DecoderId == null ? 0 : 1) + (second.DecoderId == null ? 0 : 1));
+            foreach (var stream in (VideoStream[])[first, second])
+            {
+                if (stream.TryTake(out var frame))
+                {
+                    firsts += stream.IsWaiting ? 1 : 0;
+                    stream.Return(frame);
+                }
+            }
+            return first.Starts >= 2 && second.Starts >= 2;
+        }, Patience), $"The turns went {first.Starts} and {second.Starts} times.");
+        Assert.Equal((1, null, null), (decoding, first.Error, second.Error));
+        Assert.True(firsts > 0, "No video showed its first frame while it waited.");
+    }
+
+    /// <summary>
+    /// Each picture is judged at its size as it is decoded, whatever the file says of it: a web video whose header says a
+    /// film's width over a strip's pictures, or a film whose pictures grow into a strip after some seconds, is refused at
+    /// the strip's own size as soon as the decoder meets it, and none of the strip's frames is given, stretched into the
+    /// film's size.
+    /// </summary>
+    [Theory]
+    [InlineData("lying.webm", 0)]
+    [InlineData("growing.mp4", 10)]
+    public void APictureThatIsNoFilmsIsRefusedAsItIsDecodedWhateverTheFileSays(string name, int filmFrames)
+    {
+        var clip = Path.Combine(folder, name);
+        if (!(filmFrames == 0 ? MakeLyingWebVideo(clip) : MakeGrowingFilm(clip, filmFrames)))
+            return;
+
+        using var stream = new VideoStream("ffmpeg", clip, new VideoBox(450, 253));
+        var given = 0;
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            if (stream.TryTake(out var frame))
+            {
+                given++;
+                stream.Return(frame);
+            }
+            return stream.Error != null;
+        }, Patience), $"The strip was taken: {given} frames, {stream.Width} x {stream.Height}.");
+        Assert.Equal($"The video '{name}' is 16000 x 120, larger than a film needs (1920 x 1080).", stream.Error);
+        Assert.InRange(given, 0, filmFrames);
+        Assert.Equal(1, stream.Starts);
+        Assert.True(SpinWait.SpinUntil(() => stream.DecoderId == null, Patience), "The decoder is still running.");
+    }
+
+    /// <summary>A strip of 16000 x 120 in a web video whose header says it is 1920 x 120, a film's width.</summary>
+    private static bool MakeLyingWebVideo(string file)
+    {
+        if (!Make(file, "testsrc=size=16000x120:rate=30", "-frames:v", "5", "-c:v", "libvpx", "-b:v", "1M"))
+            return false;
+        var bytes = File.ReadAllBytes(file);
+
+        // The header's width, an element of its own: its mark, its length of two bytes, and 16000.
+        byte[] width = [0xB0, 0x82, 0x3E, 0x80];
+        var at = bytes.AsSpan().IndexOf(width);
+        Assert.True(at >= 0, "The web video has no width of 16000 in its header.");
+        (bytes[at + 2], bytes[at + 3]) = (0x07, 0x80);
+        File.WriteAllBytes(file, bytes);
+        return true;
+    }
+
+    /// <summary>A film whose pictures are 640 x 360 for some frames, and then 16000 x 120, as its header does not say.</summary>
+    private bool MakeGrowingFilm(string file, int filmFrames)
+    {
+        var (film, strip) = (Path.Combine(folder, "film.h264"), Path.Combine(folder, "strip.h264"));
+        string[] h264 = ["-c:v", "libx264", "-pix_fmt", "yuv420p", "-bf", "0", "-f", "h264"];
+        if (!Make(film, "testsrc=size=640x360:rate=30", ["-frames:v", $"{filmFrames}", .. h264])
+            || !Make(strip, "testsrc=size=16000x120:rate=30", ["-frames:v", "5", .. h264]))
+        {
+            return false;
+        }
+        var both = Path.Combine(folder, "growing.h264");
+        File.WriteAllBytes(both, [.. File.ReadAllBytes(film), .. File.ReadAllBytes(strip)]);
+        using var remux = Process.Start("ffmpeg", ["-hide_banner", "-loglevel", "error", "-nostdin", "-r", "30", "-i", both, "-c", "copy", file]);
+        remux.WaitForExit();
+        return remux.ExitCode == 0;
     }
 
     /// <summary>

@@ -22,6 +22,7 @@ internal sealed class VideoBenchmark : Benchmark
     private readonly Option<string> dataFolder = new("--launch") { Hidden = true };
     private readonly Option<string> creative = new("--creative") { Hidden = true };
     private readonly Option<int> slots = new("--slots") { Hidden = true, DefaultValueFactory = _ => 1 };
+    private readonly Option<bool> moreGames = new("--more-games") { Hidden = true };
     private readonly Option<string[]> only = new("--only")
     {
         Description = "Only the cases of these names (and the empty slots beside them).",
@@ -31,13 +32,14 @@ internal sealed class VideoBenchmark : Benchmark
     public VideoBenchmark()
         : base(
             CommandName,
-            "Video creatives in one slot of the game, or four, for ten seconds each: the decoders' starts and cores, the "
+            "Video creatives in one slot of the game, four or 24, for ten seconds each: the decoders' starts and cores, the "
                 + "game's cores beside a slot with nothing, the memory of the slots and decoders, the size shown, hostile "
                 + "files refused, and decoders left a second after a SIGKILL, one of them in a long decode. Needs a display and ffmpeg.")
     {
         Add(dataFolder);
         Add(creative);
         Add(slots);
+        Add(moreGames);
         Add(only);
     }
 
@@ -45,7 +47,7 @@ internal sealed class VideoBenchmark : Benchmark
     {
         if (arguments.GetValue(dataFolder) is { } folder)
         {
-            var slot = new Slots(arguments.GetValue(creative)!, arguments.GetValue(slots));
+            var slot = new Slots(arguments.GetValue(creative)!, arguments.GetValue(slots), arguments.GetValue(moreGames));
             DesktopGame.Play(new Options(folder, new System.Drawing.Size(540, 1170), Seed: 1, DevMode: false), slot.AfterFrame);
             return;
         }
@@ -76,6 +78,14 @@ internal sealed class VideoBenchmark : Benchmark
             var noise = Clip(clips, "noise.mkv", "nullsrc=s=1920x1080,format=rgb24,geq=r=random(1)*255:g=random(2)*255:b=random(3)*255",
                 "-frames:v", "1", "-c:v", "jpeg2000", "-pred", "1", "-pix_fmt", "rgb24");
 
+            // Headers that lie about the pictures' size: a web video of a strip whose header says a film's width, and a
+            // film whose pictures grow into a strip after two seconds, which its header does not say.
+            var lying = LyingWebVideo(clips);
+            var growing = GrowingFilm(clips);
+
+            // The More Games pop-up lists a banner for each that the service's configuration names: a configuration of
+            // 24 video banners, and the list's rows scrolled now and then.
+            const string MoreGames = "more_games_24_banners_hd_60fps";
             (string Name, string File, int Slots, double KillAt)[] cases =
             [
                 ("none", "", 1, Playing.TotalSeconds),
@@ -92,15 +102,22 @@ internal sealed class VideoBenchmark : Benchmark
                 ("square_jpeg2000", squareJpeg, 1, Playing.TotalSeconds),
                 ("hd_60fps", hd, 1, Playing.TotalSeconds),
                 ("hd_60fps_four_slots", hd, 4, Playing.TotalSeconds),
+                ("none_24_slots", "", 24, Playing.TotalSeconds),
+                ("hd_60fps_24_slots", hd, 24, Playing.TotalSeconds),
+                (MoreGames, hd, 24, Playing.TotalSeconds),
                 ("strip_16000x120", strip, 1, Playing.TotalSeconds),
                 ("strip_16000x120_four_slots", strip, 4, Playing.TotalSeconds),
+                ("webm_header_says_1920x120", lying, 1, Playing.TotalSeconds),
+                ("webm_header_says_1920x120_four_slots", lying, 4, Playing.TotalSeconds),
+                ("h264_grows_to_16000x120", growing, 1, Playing.TotalSeconds),
+                ("h264_grows_to_16000x120_four_slots", growing, 4, Playing.TotalSeconds),
                 ("jpeg2000_noise_killed_decoding", noise, 1, 1),
             ];
             var baseline = new Dictionary<int, Seen>();
             var named = arguments.GetValue(only) is { Length: > 0 } names ? names : null;
             foreach (var (name, file, count, killAt) in cases.Where(one => named == null || one.File.Length == 0 || named.Contains(one.Name)))
             {
-                var seen = Measure(device.Folder, name, file, count, killAt, baseline.GetValueOrDefault(count));
+                var seen = Measure(device.Folder, name, file, count, killAt, name == MoreGames ? null : baseline.GetValueOrDefault(count), name == MoreGames);
                 if (file.Length == 0)
                     baseline[count] = seen;
             }
@@ -115,9 +132,13 @@ internal sealed class VideoBenchmark : Benchmark
     /// Launches the game with the creative in its slots, lets it play, kills it, and looks for its decoders. What the game
     /// costs is told beside the same slots with nothing in them, once that has been measured.
     /// </summary>
-    private static Seen Measure(string folder, string name, string file, int count, double killAt, Seen? empty)
+    /// <param name="moreGames">Whether the slots are the More Games pop-up's banners, the creative copied among the service's.</param>
+    private static Seen Measure(string folder, string name, string file, int count, double killAt, Seen? empty, bool moreGames = false)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!, [CommandName, "--launch", folder, "--creative", file, "--slots", $"{count}"])
+        string[] launch = [CommandName, "--launch", folder, "--creative", file, "--slots", $"{count}", .. moreGames ? ["--more-games"] : Array.Empty<string>()];
+        if (moreGames)
+            file = Path.Combine(folder, VyrFileDownloadStore.SAVE_SUBFOLDER, Path.GetFileName(file));
+        var start = new ProcessStartInfo(Environment.ProcessPath!, launch)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -171,6 +192,8 @@ internal sealed class VideoBenchmark : Benchmark
         Report($"{name}_decoders_own_mb", status.DecodersOwn);
         Report($"{name}_game_own_mb", status.GameOwn);
         Report($"{name}_decoder_threads_peak", status.ThreadsPeak);
+        Report($"{name}_decoders_at_once_peak", status.RunningPeak);
+        Report($"{name}_slots_showing", status.Showing);
         Report($"{name}_width", status.Width);
         Report($"{name}_height", status.Height);
         Report($"{name}_refused", status.Error.Length > 0 ? 1 : 0);
@@ -183,12 +206,12 @@ internal sealed class VideoBenchmark : Benchmark
 
     private static Seen? Status(string? line)
     {
-        if (line?.Split(' ', 16) is not [var seconds, var starts, var runs, var core, var game, var gameMb, var decodersMb, var width, var height,
-            var decodersPeak, var decoderPeak, var decodersOwn, var gameOwn, var threadsPeak, _, var error])
+        if (line?.Split(' ', 18) is not [var seconds, var starts, var runs, var core, var game, var gameMb, var decodersMb, var width, var height,
+            var decodersPeak, var decoderPeak, var decodersOwn, var gameOwn, var threadsPeak, var runningPeak, var showing, _, var error])
         {
             return null;
         }
-        double[] numbers = [.. new[] { seconds, starts, runs, core, game, gameMb, decodersMb, width, height, decodersPeak, decoderPeak, decodersOwn, gameOwn, threadsPeak }.Select(Number)];
+        double[] numbers = [.. new[] { seconds, starts, runs, core, game, gameMb, decodersMb, width, height, decodersPeak, decoderPeak, decodersOwn, gameOwn, threadsPeak, runningPeak, showing }.Select(Number)];
         return numbers.Any(double.IsNaN) ? null
             : new Seen(numbers[0], (int)numbers[1], (int)numbers[2], numbers[3], numbers[4], numbers[5], numbers[6], (int)numbers[7], (int)numbers[8], error)
             {
@@ -197,6 +220,8 @@ internal sealed class VideoBenchmark : Benchmark
                 DecodersOwn = numbers[11],
                 GameOwn = numbers[12],
                 ThreadsPeak = (int)numbers[13],
+                RunningPeak = (int)numbers[14],
+                Showing = (int)numbers[15],
             };
     }
 
@@ -216,6 +241,34 @@ internal sealed class VideoBenchmark : Benchmark
                 return false;
             }
         }).Select(id => int.Parse(id!, CultureInfo.InvariantCulture))];
+
+    /// <summary>A web video of a strip of 16000 x 120 at 60 frames a second, its header's width made a film's 1920.</summary>
+    private static string LyingWebVideo(string folder)
+    {
+        var file = Clip(folder, "lying.webm", "testsrc=size=16000x120:rate=60", "-t", "2", "-c:v", "libvpx", "-deadline", "realtime", "-cpu-used", "8", "-b:v", "2M");
+        var bytes = File.ReadAllBytes(file);
+        byte[] width = [0xB0, 0x82, 0x3E, 0x80];
+        var at = bytes.AsSpan().IndexOf(width);
+        if (at < 0)
+            throw new JourneyException("The web video's header names no width of 16000.");
+        (bytes[at + 2], bytes[at + 3]) = (0x07, 0x80);
+        File.WriteAllBytes(file, bytes);
+        return file;
+    }
+
+    /// <summary>A film of 640 x 360 at 30 frames a second whose pictures become 16000 x 120 after two seconds.</summary>
+    private static string GrowingFilm(string folder)
+    {
+        string[] h264 = ["-c:v", "libx264", "-pix_fmt", "yuv420p", "-f", "h264"];
+        var film = Clip(folder, "film.h264", "testsrc=size=640x360:rate=30", ["-t", "2", .. h264]);
+        var strip = Clip(folder, "strip.h264", "testsrc=size=16000x120:rate=30", ["-t", "2", .. h264]);
+        var both = Path.Combine(folder, "growing.h264");
+        File.WriteAllBytes(both, [.. File.ReadAllBytes(film), .. File.ReadAllBytes(strip)]);
+        var file = Path.Combine(folder, "growing.mp4");
+        using var process = Process.Start("ffmpeg", ["-hide_banner", "-loglevel", "error", "-nostdin", "-r", "30", "-i", both, "-c", "copy", file]);
+        process.WaitForExit();
+        return process.ExitCode == 0 ? file : throw new JourneyException("'growing.mp4' could not be made.");
+    }
 
     private static string Clip(string folder, string name, string picture, params string[] more)
     {
@@ -243,13 +296,19 @@ internal sealed class VideoBenchmark : Benchmark
 
         /// <summary>The most threads one decoder had at any look.</summary>
         public int ThreadsPeak { get; init; }
+
+        /// <summary>The most decoders that ran at once at any look.</summary>
+        public int RunningPeak { get; init; }
+
+        /// <summary>The slots that showed a picture at the last look.</summary>
+        public int Showing { get; init; }
     }
 
     /// <summary>
     /// In the game's process: slots over the game's screens that play the creative, and print their status a few times a
     /// second.
     /// </summary>
-    private sealed class Slots(string creative, int count)
+    private sealed class Slots(string creative, int count, bool moreGames)
     {
         private const double TicksPerSecond = 100;
 
@@ -260,18 +319,30 @@ internal sealed class VideoBenchmark : Benchmark
         private double decodersPeak;
         private double decoderPeak;
         private int threadsPeak;
+        private int runningPeak;
 
         /// <summary>The core time of the game, and of its ended children, before the slots showed: the launch's own.</summary>
         private (long Game, long Children) before;
+
+        private VyrMoreGamesPopup? popup;
 
         public void AfterFrame()
         {
             if (shown == null)
             {
                 // Over the game's own scene, once it is loaded, whatever its first screen asks of the player.
-                if (GameStageManager.hasInstance)
+                if (moreGames)
+                    OpenMoreGames();
+                else if (GameStageManager.hasInstance)
                     Place();
                 return;
+            }
+
+            // The list is scrolled to its end and back every four seconds, its rows coming into view and going out of it.
+            if (popup?.Owner.GetInChildren<ScrollView>() is { } list && (int)(shown.Elapsed.TotalSeconds / 4) is var turn && turn != scrolledAt)
+            {
+                scrolledAt = turn;
+                list.NormalizedPosition = new Vector2(0, turn % 2 == 0 ? 1 : 0);
             }
             if (shown.ElapsedMilliseconds / 250 == printedAt)
                 return;
@@ -280,26 +351,84 @@ internal sealed class VideoBenchmark : Benchmark
             var running = streams.Select(stream => stream.DecoderId).OfType<int>().ToList();
             var (game, children) = Ticks(File.ReadAllText("/proc/self/stat"));
             var decoders = (children - before.Children + running.Sum(id => Ticks(id))) / TicksPerSecond;
-            var texture = players[0].currentRenderTexture;
+            var texture = players.Select(player => player.currentRenderTexture).FirstOrDefault(shownTexture => shownTexture != null);
             var resident = running.Select(id => Megabytes($"{id}")).ToList();
             decodersPeak = Math.Max(decodersPeak, resident.Sum());
             decoderPeak = Math.Max(decoderPeak, resident.DefaultIfEmpty().Max());
             threadsPeak = Math.Max(threadsPeak, running.Select(id => (int)Status($"{id}", "Threads:")).DefaultIfEmpty().Max());
+            runningPeak = Math.Max(runningPeak, running.Count);
+            var showing = players.Count(player => player.textureOutput!.ShownSprite != null);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{shown.Elapsed.TotalSeconds:0.00} {streams.Sum(stream => stream.Starts)} {streams.FirstOrDefault()?.Runs ?? 0} {decoders:0.000} "
                 + $"{(game - before.Game) / TicksPerSecond:0.000} {Megabytes("self"):0.0} {resident.Sum():0.0} "
                 + $"{texture?.Width ?? 0} {texture?.Height ?? 0} {decodersPeak:0.0} {decoderPeak:0.0} "
-                + $"{running.Sum(id => OwnMegabytes($"{id}")):0.0} {OwnMegabytes("self"):0.0} {threadsPeak} {running.FirstOrDefault()} {error}"));
+                + $"{running.Sum(id => OwnMegabytes($"{id}")):0.0} {OwnMegabytes("self"):0.0} {threadsPeak} {runningPeak} {showing} {running.FirstOrDefault()} {error}"));
+        }
+
+        private int scrolledAt;
+        private bool asked;
+
+        /// <summary>
+        /// Has the service's configuration name a video banner for each slot, the creative among its assets, and opens the
+        /// More Games pop-up, whose rows are the slots once it has made them.
+        /// </summary>
+        private void OpenMoreGames()
+        {
+            if (popup == null)
+            {
+                // A new player accepts the terms first, after which the game starts its services.
+                if (Prefs.GetInt(TermAndPrivacyPanel.AcceptedPreference) == 0 && GUIManager.hasInstance)
+                {
+                    Prefs.Set(TermAndPrivacyPanel.AcceptedPreference, 1);
+                    GUIManager.Instance.DestroyPanel(nameof(TermAndPrivacyPanel));
+                }
+                if (!GameStageManager.hasInstance || VyrService.Instance is not { initializing: false, vyrConfig: { } config })
+                    return;
+                var name = Path.GetFileName(creative);
+                var assets = Path.Combine(Storage.Folder, VyrFileDownloadStore.SAVE_SUBFOLDER);
+                Directory.CreateDirectory(assets);
+                File.Copy(creative, Path.Combine(assets, name), overwrite: true);
+                config.adAssets.Clear();
+
+                // The creative is on the device already, as a downloaded one would be: the address is never asked.
+                (config.vyrRoot ??= new()).assetParentPath = "https://assets.example/creatives";
+                for (var i = 0; i < count; i++)
+                {
+                    var id = $"banner{i:00}";
+                    config.adAssets[id] = new AdAsset { id = id, gameId = 21, subPath = name, assetFormat = AssetFormat.Video, adType = AdType.Banner };
+                }
+                if (!asked)
+                    Game.instance.rootUI.ShowPopup<VyrMoreGamesPopup>(DialogPaths.VyrMoreGamesPopup, opened => opened.Init());
+                asked = true;
+                popup = Scenes.Find<VyrMoreGamesPopup>();
+                return;
+            }
+            if (popup.bannerContainer is not { } rows || rows.Children.Count < count)
+                return;
+            foreach (var player in rows.GetAllInChildren<LocalVideoPlayer>())
+            {
+                player.videoPlayer!.errorReceived += (_, message) => error = message;
+                players.Add(player);
+            }
+            shown = Stopwatch.StartNew();
+            before = Ticks(File.ReadAllText("/proc/self/stat"));
         }
 
         private void Place()
         {
             var root = new UiObject("CreativeRoot");
             root.Add<Canvas>().SortingOrder = short.MaxValue;
-            var size = count == 1 ? new Vector2(900, 700) : new Vector2(500, 400);
+            // One slot, four in a square, or more in a grid of four columns that fills the screen.
+            var size = count switch { 1 => new Vector2(900, 700), <= 4 => new Vector2(500, 400), _ => new Vector2(250, 180) };
+            var rows = (count + 3) / 4;
             for (var i = 0; i < count; i++)
             {
-                var at = count == 1 ? Vector2.Zero : new Vector2(i % 2 == 0 ? -260 : 260, i < 2 ? 230 : -230);
+                var at = count switch
+                {
+                    1 => Vector2.Zero,
+                    <= 4 => new Vector2(i % 2 == 0 ? -260 : 260, i < 2 ? 230 : -230),
+                    _ => new Vector2((i % 4 * 265) - 397.5f, ((rows - 1) / 2f - (i / 4)) * 360),
+                };
                 var slot = new UiObject("Creative", root) { SizeDelta = size, AnchoredPosition = at };
                 slot.Add<Image>().Color = Color.FromBytes(20, 24, 30);
                 var video = new UiObject("Video", slot);

@@ -14,7 +14,9 @@ namespace Kestrelmoor.Engine;
 /// waits: the process is started, read and ended on other threads. Only a few frames are held at once; the decoder waits
 /// for room. A short video is decoded once and its frames kept, so that playing it over again costs no decoding; a
 /// longer one is decoded again from its start, at most once a second. A still, or a video whose frames all show the same
-/// pixels, gives its frames once and nothing more.
+/// pixels, gives its frames once and nothing more. Only a video that is shown decodes, and only while it has a turn of
+/// the few decoders the run's videos share; one that waits for its turn, or is no longer shown, gives its first frame
+/// again, or nothing before it has one.
 /// </summary>
 public sealed partial class VideoStream : IDisposable
 {
@@ -73,9 +75,14 @@ public sealed partial class VideoStream : IDisposable
     private readonly string path;
     private readonly VideoBox? box;
     private readonly VideoMemory memory;
+    private readonly VideoTurns turns;
     private readonly long keptBytes;
     private readonly TimeSpan firstFrameWait;
     private Process? decoder;
+
+    /// <summary>Ended once the video is no longer shown, which ends the run of the decoder that holds its turn.</summary>
+    private CancellationTokenSource? run;
+    private volatile bool isShown = true;
     private volatile bool isPrepared;
     private volatile string? error;
 
@@ -97,20 +104,58 @@ public sealed partial class VideoStream : IDisposable
     /// </summary>
     private bool changes;
 
+    /// <summary>Whether the video has been decoded once from its start to its end.</summary>
+    private bool firstRunDone;
+
+    /// <summary>A copy of the first frame, shown while the video waits for a turn to decode again.</summary>
+    private byte[]? first;
+
+    /// <summary>Whether the first frame was given again while the video waited: the next run does not give it once more.</summary>
+    private bool firstGivenAhead;
+
     /// <param name="program">The decoding program, by name on the search path or by its own path.</param>
     /// <param name="box">What the frames are shown in, in pixels of the device; none to take the video's own size.</param>
     /// <param name="memory">What all the videos of the run may hold together; a video's own where none is given.</param>
     /// <param name="keptBytes">The most bytes of frames kept to play the video over again.</param>
     /// <param name="firstFrameWait">How long the decoder has for its first frame: one that gives none is stuck.</param>
+    /// <param name="turns">The decoders that all the videos of the run may run at once; the video's own where none are given.</param>
+    /// <param name="shown">Whether the video is shown from the start: one that is not waits before it decodes at all.</param>
     internal VideoStream(
         string program, string path, VideoBox? box = null, VideoMemory? memory = null, long keptBytes = UsualKeptBytes,
-        TimeSpan? firstFrameWait = null)
+        TimeSpan? firstFrameWait = null, VideoTurns? turns = null, bool shown = true)
     {
-        (this.program, this.path, this.box, this.keptBytes) = (program, path, box, keptBytes);
+        (this.program, this.path, this.box, this.keptBytes, isShown) = (program, path, box, keptBytes, shown);
         this.memory = memory ?? new VideoMemory(VideoMemory.UsualBytes);
+        this.turns = turns ?? new VideoTurns(VideoTurns.UsualMost);
         this.firstFrameWait = firstFrameWait ?? UsualFirstFrameWait;
         Task.Run(Decode);
     }
+
+    /// <summary>
+    /// Whether the video is shown now, on the screen: only then does it decode. One that is no longer shown has its decoder
+    /// ended, gives its first frame again, and begins again from its start once it is shown and has its turn; frames that
+    /// are kept play on without a decoder.
+    /// </summary>
+    public bool IsShown
+    {
+        get => isShown;
+        set
+        {
+            if (isShown == value)
+                return;
+            isShown = value;
+            if (value)
+            {
+                turns.Look();
+                return;
+            }
+            lock (gate)
+                run?.Cancel();
+        }
+    }
+
+    /// <summary>Whether the video waits for a turn to decode, rather than decodes or has no more to decode.</summary>
+    public bool IsWaiting { get; private set; }
 
     /// <summary>Whether the size and the frame rate are known and frames are coming.</summary>
     public bool IsPrepared => isPrepared;
@@ -186,9 +231,38 @@ public sealed partial class VideoStream : IDisposable
     {
         try
         {
-            var sinceStart = Stopwatch.StartNew();
-            while (!ended.IsCancellationRequested && await DecodeOnce() > 0)
+            var sinceStart = new Stopwatch();
+            while (!ended.IsCancellationRequested)
             {
+                // The file ended, or the video went out of sight: it is decoded again from its start, but never so often
+                // that starting is all it does.
+                var rest = LeastBetweenStarts - sinceStart.Elapsed;
+                if (sinceStart.IsRunning && rest > TimeSpan.Zero)
+                    await Task.Delay(rest, ended.Token).ConfigureAwait(false);
+
+                // The decoder is given its first frame's time only once there is room for that frame, and its turn.
+                if (isPrepared)
+                    await free.Reader.WaitToReadAsync(ended.Token).ConfigureAwait(false);
+                await TakeTurn().ConfigureAwait(false);
+                sinceStart.Restart();
+                int frames;
+                bool interrupted;
+                try
+                {
+                    (frames, interrupted) = await DecodeOnce().ConfigureAwait(false);
+                }
+                finally
+                {
+                    turns.Give();
+                }
+                if (interrupted)
+                {
+                    await Rewind().ConfigureAwait(false);
+                    continue;
+                }
+                if (frames == 0)
+                    break;
+                firstRunDone = true;
                 if (!changes)
                     return;
                 if (kept != null)
@@ -196,12 +270,6 @@ public sealed partial class VideoStream : IDisposable
                     await Replay(kept).ConfigureAwait(false);
                     return;
                 }
-
-                // The file ended: it is decoded again from its start, but never so often that starting is all it does.
-                var rest = LeastBetweenStarts - sinceStart.Elapsed;
-                if (rest > TimeSpan.Zero)
-                    await Task.Delay(rest, ended.Token).ConfigureAwait(false);
-                sinceStart.Restart();
             }
             if (!ended.IsCancellationRequested && error == null)
                 error = $"The video '{Path.GetFileName(path)}' has no frames.";
@@ -221,7 +289,81 @@ public sealed partial class VideoStream : IDisposable
         finally
         {
             Forget();
+            ForgetFirst();
         }
+    }
+
+    /// <summary>Lets go of the first frame's copy once no decoder will need a turn again.</summary>
+    private void ForgetFirst()
+    {
+        if (first is not { } copy)
+            return;
+        first = null;
+        Give(copy.Length);
+    }
+
+    /// <summary>Gives room back to the videos' memory, unless the video has ended and given back all it held.</summary>
+    private void Give(long bytes)
+    {
+        lock (gate)
+        {
+            if (ended.IsCancellationRequested)
+                return;
+            memory.Give(bytes);
+            held -= bytes;
+        }
+    }
+
+    /// <summary>
+    /// Waits for a turn of the run's decoders. A video that must wait gives its first frame meanwhile, as where it will
+    /// begin again, unless it never had one.
+    /// </summary>
+    private async Task TakeTurn()
+    {
+        if (turns.TryTake(this))
+            return;
+        IsWaiting = true;
+        try
+        {
+            if (first != null && !firstGivenAhead && isPrepared)
+                await GiveFirstAgain().ConfigureAwait(false);
+            await turns.Take(this, ended.Token).ConfigureAwait(false);
+        }
+        finally
+        {
+            IsWaiting = false;
+        }
+    }
+
+    /// <summary>
+    /// After a run that was cut short, lets go of the frames decoded ahead, which would show where it stopped, and of
+    /// what the first run kept or learnt so far, and gives the first frame again.
+    /// </summary>
+    private async Task Rewind()
+    {
+        while (ready.Reader.TryRead(out var stale))
+            Return(stale);
+        if (!firstRunDone)
+        {
+            changes = false;
+            if (kept is { } frames)
+            {
+                Give(frames.Sum(frame => (long)frame.Length));
+                kept = [];
+            }
+        }
+        firstGivenAhead = false;
+        if (first != null)
+            await GiveFirstAgain().ConfigureAwait(false);
+    }
+
+    /// <summary>Gives the first frame again, in the next room that is free, as the next frame to show.</summary>
+    private async Task GiveFirstAgain()
+    {
+        var room = await free.Reader.ReadAsync(ended.Token).ConfigureAwait(false);
+        first!.CopyTo(room, 0);
+        ready.Writer.TryWrite(room);
+        firstGivenAhead = true;
     }
 
     /// <summary>
@@ -247,14 +389,7 @@ public sealed partial class VideoStream : IDisposable
         if (kept is not { } frames)
             return;
         kept = null;
-        lock (gate)
-        {
-            if (ended.IsCancellationRequested)
-                return;
-            var bytes = frames.Sum(frame => (long)frame.Length);
-            memory.Give(bytes);
-            held -= bytes;
-        }
+        Give(frames.Sum(frame => (long)frame.Length));
     }
 
     /// <summary>Takes room for frames from the videos' memory, unless it is full or the video has ended.</summary>
@@ -269,30 +404,37 @@ public sealed partial class VideoStream : IDisposable
         }
     }
 
-    /// <summary>Decodes the file once from its start, and answers the number of frames it gave.</summary>
-    private async Task<int> DecodeOnce()
+    /// <summary>
+    /// Decodes the file once from its start, and answers the number of frames it gave, and whether it was cut short as the
+    /// video went out of sight.
+    /// </summary>
+    private async Task<(int Frames, bool Interrupted)> DecodeOnce()
     {
-        // The decoder is given its first frame's time only once there is room for that frame.
-        if (isPrepared)
-            await free.Reader.WaitToReadAsync(ended.Token).ConfigureAwait(false);
-
         // Only a plain file of the video's own is read: a link would lead elsewhere, and a pipe could keep the decoder waiting.
         SafeFile.OpenRead(path).Dispose();
 
         var name = Guid.NewGuid().ToString("N");
-        var (source, output) = ($"pipe:source-{name}", $"pipe:frames-{name}");
-        var report = new Report(source, output);
-        using var process = ChildProcess.Start(StartInfo(source, output));
+        var (source, pictures, output) = ($"pipe:source-{name}", $"pictures{name}", $"pipe:frames-{name}");
+        var report = new Report(source, pictures, output);
+        using var process = ChildProcess.Start(StartInfo(source, pictures, output));
         process.ErrorDataReceived += (_, line) => report.Add(line.Data);
+
+        // A picture that is no film's is refused as soon as the decoder describes it, before it is scaled or written.
+        report.Refused += () => End(process);
         Starts++;
+        using var thisRun = new CancellationTokenSource();
         lock (gate)
         {
-            decoder = process;
+            (decoder, run) = (process, thisRun);
             if (ended.IsCancellationRequested)
                 End(process);
+            else if (!isShown)
+                thisRun.Cancel();
         }
-        using var firstFrame = CancellationTokenSource.CreateLinkedTokenSource(ended.Token);
+        using var stopped = CancellationTokenSource.CreateLinkedTokenSource(ended.Token, thisRun.Token);
+        using var firstFrame = CancellationTokenSource.CreateLinkedTokenSource(stopped.Token);
         firstFrame.CancelAfter(firstFrameWait);
+        var interrupted = thisRun.Token.Register(() => End(process));
         try
         {
             process.StandardInput.Close();
@@ -305,9 +447,16 @@ public sealed partial class VideoStream : IDisposable
                 if (framesSaid > LongerThanSaid && framesSaid * Width * Height * 4 > keptBytes * LongerThanSaid)
                     Forget();
                 frames = await Task.Factory.StartNew(
-                    () => ReadFrames(process, firstFrame), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
+                    () => ReadFrames(process, report, firstFrame, stopped.Token), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
                     .ConfigureAwait(false);
             }
+            if (report.TooLarge is var (refusedWidth, refusedHeight) && !thisRun.IsCancellationRequested)
+            {
+                error ??= TooLarge(refusedWidth, refusedHeight);
+                return (0, false);
+            }
+            if (thisRun.IsCancellationRequested && error == null)
+                return (frames, true);
             if (frames == 0)
             {
                 End(process);
@@ -316,19 +465,24 @@ public sealed partial class VideoStream : IDisposable
                     ? TooLarge(width, height)
                     : $"The video '{Path.GetFileName(path)}' cannot be decoded: {report.LastLine ?? "it has no picture"}";
             }
-            return frames;
+            return (frames, false);
+        }
+        catch (OperationCanceledException) when (!ended.IsCancellationRequested && thisRun.IsCancellationRequested)
+        {
+            return (0, true);
         }
         catch (OperationCanceledException) when (!ended.IsCancellationRequested)
         {
             error ??= $"The video '{Path.GetFileName(path)}' gave no picture within {firstFrameWait.TotalSeconds:0.#} seconds.";
-            return 0;
+            return (0, false);
         }
         finally
         {
+            interrupted.Dispose();
             lock (gate)
             {
                 End(process);
-                decoder = null;
+                (decoder, run) = (null, null);
             }
         }
     }
@@ -337,9 +491,13 @@ public sealed partial class VideoStream : IDisposable
     /// The name of an output that takes the file's pictures as they are, undecoded, and only describes them: the file's own
     /// size is read from its description.
     /// </param>
+    /// <param name="pictures">
+    /// The name of a step that describes each picture as it is decoded, before it is scaled: the size the file says is not
+    /// taken on trust.
+    /// </param>
     /// <param name="output">The name of the decoder's output of frames.</param>
-    /// <remarks>No file can foretell either name, so the report is read only from the first of them on.</remarks>
-    private ProcessStartInfo StartInfo(string source, string output)
+    /// <remarks>No file can foretell these names, so the report is read only from the first of them on.</remarks>
+    private ProcessStartInfo StartInfo(string source, string pictures, string output)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -354,7 +512,9 @@ public sealed partial class VideoStream : IDisposable
         // or a web video, which lead to no other file. Its tags are left behind, so that its report speaks only of pictures.
         // A picture far larger than a film is refused as it is read, before it is decoded, and every frame is made no
         // larger than it is shown at. One thread does all of it, reading, decoding, scaling and writing: a slot needs no
-        // more than a core, and each thread holds frames of its own.
+        // more than a core, and each thread holds frames of its own. Each decoded picture is described before it is
+        // scaled, and every one is written as it comes, none made twice or left out, so that the game can match each
+        // frame it reads with the picture it was made from.
         string[] picture = ["-map", "0:v:0", "-an", "-sn", "-dn", "-map_metadata", "-1", "-map_chapters", "-1"];
         string[] arguments =
         [
@@ -363,7 +523,7 @@ public sealed partial class VideoStream : IDisposable
             "-max_pixels", DecoderMostPixels.ToString(CultureInfo.InvariantCulture), "-threads", "1",
             "-i", "file:" + Path.GetFullPath(path),
             .. picture, "-c", "copy", "-f", "null", source,
-            .. picture, .. Scaling(), "-threads", "1", "-f", "rawvideo", "-pix_fmt", "rgba", output,
+            .. picture, "-vf", Filters(pictures), "-fps_mode", "passthrough", "-threads", "1", "-f", "rawvideo", "-pix_fmt", "rgba", output,
         ];
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
@@ -371,13 +531,13 @@ public sealed partial class VideoStream : IDisposable
     }
 
     /// <summary>
-    /// Has the decoder make the frames the size they are shown at, keeping their shape, but never larger than the video's
-    /// own: within the box, or just covering it.
+    /// Has the decoder describe each picture it decodes, and make the frames the size they are shown at, keeping their
+    /// shape, but never larger than the video's own: within the box, or just covering it.
     /// </summary>
-    private string[] Scaling() => box is { } shown
-        ? ["-vf", string.Create(CultureInfo.InvariantCulture,
-            $"scale=w='min(iw,{shown.Width})':h='min(ih,{shown.Height})':force_original_aspect_ratio={(shown.Covers ? "increase" : "decrease")}:flags=bilinear")]
-        : [];
+    private string Filters(string pictures) => box is { } shown
+        ? string.Create(CultureInfo.InvariantCulture,
+            $"showinfo@{pictures}=checksum=0,scale=w='min(iw,{shown.Width})':h='min(ih,{shown.Height})':force_original_aspect_ratio={(shown.Covers ? "increase" : "decrease")}:flags=bilinear")
+        : $"showinfo@{pictures}=checksum=0";
 
     /// <summary>Whether a picture has a shape a film may have: no side longer than a film's, nor more pixels.</summary>
     internal static bool IsFilmShaped(int width, int height) =>
@@ -419,7 +579,12 @@ public sealed partial class VideoStream : IDisposable
     /// pooled threads for each of them costs the game more than drawing the frame.
     /// </summary>
     /// <param name="firstFrame">Ends the wait for the first frame's pixels.</param>
-    private int ReadFrames(Process process, CancellationTokenSource firstFrame)
+    /// <remarks>
+    /// A frame is handed out only once the picture it was made from has been described and found film-shaped: one that is
+    /// not ends the decoder, and none of its frames is shown, stretched into the size of the first.
+    /// </remarks>
+    /// <param name="stopped">Ends the waits for room, and for a picture's description, as the video ends or goes out of sight.</param>
+    private int ReadFrames(Process process, Report report, CancellationTokenSource firstFrame, CancellationToken stopped)
     {
         var pixels = process.StandardOutput.BaseStream;
         var frames = 0;
@@ -430,20 +595,37 @@ public sealed partial class VideoStream : IDisposable
         {
             while (true)
             {
-                var frame = Room();
+                var frame = Room(stopped);
                 var read = pixels.ReadAtLeast(frame, frame.Length, throwOnEndOfStream: false);
                 ended.Token.ThrowIfCancellationRequested();
                 if (frames == 0)
                 {
-                    firstFrame.Token.ThrowIfCancellationRequested();
+                    if (firstFrame.IsCancellationRequested)
+                    {
+                        free.Writer.TryWrite(frame);
+                        firstFrame.Token.ThrowIfCancellationRequested();
+                    }
                     waiting.Dispose();
                 }
-                if (read < frame.Length || !ready.Writer.TryWrite(frame))
+                if (read < frame.Length || !report.Judge(frames, firstFrameWait, stopped))
                 {
                     free.Writer.TryWrite(frame);
                     return frames;
                 }
-                if (Starts == 1 && !changes)
+                if (frames == 0 && first == null && Hold(frame.Length))
+                    first = (byte[])frame.Clone();
+                if (frames == 0 && firstGivenAhead)
+                {
+                    // Its first frame was shown again while it waited for its turn.
+                    free.Writer.TryWrite(frame);
+                    firstGivenAhead = false;
+                }
+                else if (!ready.Writer.TryWrite(frame))
+                {
+                    free.Writer.TryWrite(frame);
+                    return frames;
+                }
+                if (!firstRunDone && !changes)
                 {
                     var pixelsHash = XxHash128.HashToUInt128(frame);
                     if (frames == 0)
@@ -464,14 +646,14 @@ public sealed partial class VideoStream : IDisposable
     }
 
     /// <summary>Waits for free room on the thread that reads the decoder.</summary>
-    private byte[] Room()
+    private byte[] Room(CancellationToken stopped)
     {
         while (true)
         {
             roomGiven.Reset();
             if (free.Reader.TryRead(out var frame))
                 return frame;
-            roomGiven.Wait(ended.Token);
+            roomGiven.Wait(stopped);
         }
     }
 
@@ -489,20 +671,32 @@ public sealed partial class VideoStream : IDisposable
     }
 
     /// <summary>
-    /// What the decoder says of its work: the file's own size and the picture it gives, each read from its description of
-    /// one of its outputs, and its last lines.
+    /// What the decoder says of its work: the size the file says, each picture as it is decoded and the frames it gives,
+    /// each read from its description of one of its outputs or steps, and its last lines.
     /// </summary>
     /// <param name="source">The name of the output that describes the file's pictures as they are.</param>
+    /// <param name="pictures">The name of the step that describes each picture as it is decoded.</param>
     /// <param name="output">The name of the output of frames.</param>
-    private sealed partial class Report(string source, string output)
+    private sealed partial class Report(string source, string pictures, string output)
     {
         private readonly TaskCompletionSource<(int, int, float)?> picture = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private readonly Queue<string> lastLines = [];
+        private readonly object judged = new();
+        private readonly string pictureLine = $"[showinfo@{pictures} @ ";
         private bool inSource;
         private bool inOutput;
         private volatile Tuple<int, int>? ownSize;
+        private volatile Tuple<int, int>? firstPicture;
         private volatile Tuple<int, int>? refusedSize;
         private volatile bool refused;
+        private volatile Tuple<int, int>? refusedPicture;
+
+        /// <summary>The pictures described so far, all of them film-shaped; none more once one is not.</summary>
+        private int picturesJudged;
+        private bool ended;
+
+        /// <summary>Told, on the thread that reads the report, as a picture is described that is no film's.</summary>
+        public event Action? Refused;
 
         /// <summary>
         /// The size and rate of the frames, once the decoder has described them; none if it ends first, or once the file's
@@ -521,12 +715,33 @@ public sealed partial class VideoStream : IDisposable
         /// decoder refused it before the file's size was described, the size the decoder gave, which the file's tags could
         /// give too: only the message that tells of it rests on that.
         /// </summary>
-        public (int Width, int Height)? TooLarge => ownSize is { } own
-            ? (refused || !IsFilmShaped(own.Item1, own.Item2) ? (own.Item1, own.Item2) : null)
+        /// <remarks>A picture decoded at a size that is no film's, whatever the file said, is told at its own size.</remarks>
+        public (int Width, int Height)? TooLarge => refusedPicture is { } decoded ? (decoded.Item1, decoded.Item2)
+            : ownSize is { } own ? (refused || !IsFilmShaped(own.Item1, own.Item2) ? (own.Item1, own.Item2) : null)
             : refusedSize is { } size ? (size.Item1, size.Item2) : null;
 
-        /// <summary>The file's own size, once described; the picture is known only after it.</summary>
-        public (int Width, int Height) OwnSize => ownSize is { } own ? (own.Item1, own.Item2) : default;
+        /// <summary>
+        /// The size of the file's own pictures: the first one's, as it was decoded, which is known before the frames are
+        /// described; the size the file says only where none was described.
+        /// </summary>
+        public (int Width, int Height) OwnSize => firstPicture is { } decoded ? (decoded.Item1, decoded.Item2)
+            : ownSize is { } own ? (own.Item1, own.Item2) : default;
+
+        /// <summary>
+        /// Waits until the picture that a frame was made from has been described, and answers whether it was film-shaped:
+        /// false once a picture was not, or the decoder ended, or did not describe it in its time, or the wait is ended.
+        /// </summary>
+        /// <param name="frame">The frame's number in this run, from 0.</param>
+        public bool Judge(int frame, TimeSpan wait, CancellationToken cancel)
+        {
+            var until = Stopwatch.StartNew();
+            lock (judged)
+            {
+                while (picturesJudged <= frame && refusedPicture == null && !ended && until.Elapsed < wait && !cancel.IsCancellationRequested)
+                    Monitor.Wait(judged, TimeSpan.FromMilliseconds(50));
+                return picturesJudged > frame && refusedPicture == null && !cancel.IsCancellationRequested;
+            }
+        }
 
         public string? LastLine
         {
@@ -543,6 +758,16 @@ public sealed partial class VideoStream : IDisposable
             if (line == null)
             {
                 picture.TrySetResult(null);
+                lock (judged)
+                {
+                    ended = true;
+                    Monitor.PulseAll(judged);
+                }
+                return;
+            }
+            if (line.StartsWith(pictureLine, StringComparison.Ordinal))
+            {
+                Describe(line);
                 return;
             }
             lock (lastLines)
@@ -581,6 +806,31 @@ public sealed partial class VideoStream : IDisposable
             picture.TrySetResult((Number(size.Groups[1].Value), Number(size.Groups[2].Value), Math.Clamp(rate, 1, 120)));
         }
 
+        /// <summary>
+        /// A line of the step that describes each decoded picture: the first is the file's own size, and one that is no
+        /// film's refuses the video before its frame is shown. Only the line that describes a picture's numbers counts.
+        /// </summary>
+        private void Describe(string line)
+        {
+            if (refusedPicture != null || DecodedPattern().Match(line, pictureLine.Length) is not { Success: true } decoded)
+                return;
+            var size = Tuple.Create(Number(decoded.Groups[1].Value), Number(decoded.Groups[2].Value));
+            firstPicture ??= size;
+            var filmShaped = IsFilmShaped(size.Item1, size.Item2);
+            lock (judged)
+            {
+                if (filmShaped)
+                    picturesJudged++;
+                else
+                    refusedPicture = size;
+                Monitor.PulseAll(judged);
+            }
+            if (filmShaped)
+                return;
+            picture.TrySetResult(null);
+            Refused?.Invoke();
+        }
+
         /// <summary>How the decoder begins the line that describes the file's pictures as they are.</summary>
         private const string SourceLine = "  Stream #0:0: Video: ";
 
@@ -601,6 +851,10 @@ public sealed partial class VideoStream : IDisposable
 
         [GeneratedRegex(@"^  Duration: (\d{2,6}):(\d\d):(\d\d(?:\.\d{1,6})?),")]
         private static partial Regex DurationPattern();
+
+        /// <summary>After the step's name: the picture's number and times, then its size among its other numbers.</summary>
+        [GeneratedRegex(@"\G0x[0-9a-f]+\] n: *\d+ pts: .* s:(\d{1,6})x(\d{1,6}) ")]
+        private static partial Regex DecodedPattern();
 
         [GeneratedRegex(@"Picture size (\d{1,6})x(\d{1,6}) exceeds specified max pixel count")]
         private static partial Regex RefusedPattern();

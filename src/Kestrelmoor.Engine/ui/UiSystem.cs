@@ -35,6 +35,35 @@ public sealed class UiSystem
             SortedCanvasOf(node) is { } own && system.sorted.IndexOf(front) > system.sorted.IndexOf(own);
     }
 
+    /// <summary>
+    /// Whether any of a UI object's rectangle is on the screen as it is drawn: it is active and in a canvas, none of the
+    /// groups around it is faded out, and some of it lies on the screen and within every mask around it, as within a
+    /// scroll view's visible area; a rectangle of no size, where its point does. Whatever a dialog puts in front of it
+    /// does not count.
+    /// </summary>
+    public static bool IsInView(UiObject node)
+    {
+        if (!node.ActiveInHierarchy || node.WorldMatrix.GetDeterminant() == 0 || node.Ui.Group is { Enabled: true, Alpha: <= 0 })
+            return false;
+        var bounds = node.WorldBounds;
+        var point = bounds.Width <= 0 || bounds.Height <= 0;
+        var seen = bounds.Intersect(new Rect(Vector2.Zero, App.ScreenSize));
+        var inCanvas = node.Ui.Canvas is { IsRunning: true };
+        for (var above = node.Parent; above is not null; above = above.Parent)
+        {
+            if (above.Ui.Group is { Enabled: true, Alpha: <= 0 })
+                return false;
+            if (above is UiObject box && above.Ui.Mask is { Enabled: true, HidesDescendants: true })
+            {
+                if (point && !box.WorldBounds.Contains(bounds.Center))
+                    return false;
+                seen = seen.Intersect(box.WorldBounds);
+            }
+            inCanvas |= above.Ui.Canvas is { IsRunning: true };
+        }
+        return inCanvas && (point ? new Rect(Vector2.Zero, App.ScreenSize).Contains(bounds.Center) : seen is { Width: > 0, Height: > 0 });
+    }
+
     /// <summary>What the pointer would reach at a point of the screen: a UI object or else a collider's.</summary>
     public static SceneObject? Pick(Vector2 point) => Runtime.Get<UiSystem>().pointer.Pick(point);
 

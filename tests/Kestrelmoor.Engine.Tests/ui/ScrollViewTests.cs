@@ -10,6 +10,41 @@ public sealed class ScrollViewTests : UiTest
         view.Content = Box(400, 3000, y: -1300, parent: view.UiOwner);
     }
 
+    /// <summary>
+    /// A row is in view where some of it lies within the view's visible area and on the screen, as it is drawn: not inactive,
+    /// faded out, nor only touching the area's edge; a row of no size where its point lies within it.
+    /// </summary>
+    [Theory]
+    [InlineData("in the middle", 0, 100, true)]
+    [InlineData("partly in", 0, 230, true)]
+    [InlineData("below the visible area", 0, -400, false)]
+    [InlineData("touching its edge", 0, 250, false)]
+    [InlineData("scrolled into view", 0, -800, true)]
+    [InlineData("inactive", 0, 0, false)]
+    [InlineData("faded out", 0, 0, false)]
+    [InlineData("of no size", 0, 0, true)]
+    [InlineData("of no size, outside", 0, 300, false)]
+    public void ARowIsInViewWhereSomeOfItIsDrawn(string how, float x, float y, bool inView)
+    {
+        // The content's top lies at the view's, 1,300 above the content's middle.
+        var size = how.StartsWith("of no size", StringComparison.Ordinal) ? 0 : 100;
+        var row = Box(3 * size, size, x, y + 1300, view.Content);
+        switch (how)
+        {
+            case "scrolled into view":
+                view.Offset = new Vector2(0, 800);
+                break;
+            case "inactive":
+                row.SetActive(false);
+                break;
+            case "faded out":
+                view.Content!.Add<AlphaGroup>().Alpha = 0;
+                break;
+        }
+        Step();
+        Assert.Equal(inView, UiSystem.IsInView(row));
+    }
+
     [Fact]
     public void ContentFollowsADragAndCoastsOnlyAfterAFlick()
     {

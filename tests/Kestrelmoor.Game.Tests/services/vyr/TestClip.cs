@@ -12,11 +12,16 @@ internal static class TestClip
 
     private static readonly Lazy<byte[]?> MadeStill = new(() => Make("testsrc=size=1920x1080:rate=10", "-frames:v", "1"));
 
+    private static readonly Lazy<byte[]?> MadeLong = new(() => Make("testsrc=size=640x360:rate=30", "-t", "12"));
+
     /// <summary>The clip's bytes; none where there is no decoder, whose tests then expect what a player without one sees.</summary>
     public static byte[]? Bytes => Made.Value;
 
     /// <summary>One frame of a film's size, 1920 x 1080, where there is a decoder.</summary>
     public static byte[]? Still => MadeStill.Value;
+
+    /// <summary>Twelve seconds of 640 x 360 at 30 frames a second, too long to keep: it is decoded again for each loop.</summary>
+    public static byte[]? Long => MadeLong.Value;
 
     private static byte[]? Make(string picture, params string[] length)
     {

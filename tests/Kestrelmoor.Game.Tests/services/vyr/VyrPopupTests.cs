@@ -133,7 +133,76 @@ public sealed class VyrPopupTests
         Assert.Equal((" new@moor.example ", "moor-1"), (update.email, update.id));
     }
 
-    private static VyrConfig Fixture(string assets)
+    /// <summary>
+    /// A configuration may list any number of video banners: the pop-up makes a row for each, but only the rows in its
+    /// list's visible area decode, and only a few of them at once, the others showing nothing until their turn comes. The
+    /// rows scrolled into view take their turns, and those scrolled out of it end their decoders.
+    /// </summary>
+    [Fact]
+    public void MoreGamesDecodesOnlyTheBannersInViewAFewAtATime()
+    {
+        if (TestClip.Long is not { } clip)
+            return;
+        const int Banners = 14;
+        using var server = new LoopbackServer();
+        var fixture = Fixture(server.Address + "/assets", Banners);
+        server.Answer("/config/prod/version", "5");
+        server.Answer("/config/prod/vyrconfig-5.bytes", MessageWriter.ToBytes(fixture));
+        server.Answer("/sync", Convert.ToBase64String(MessageWriter.ToBytes(new RespSync { vyrPlayerTO = new() { id = "moor-1" } })));
+        for (var banner = 0; banner < Banners; banner++)
+            server.Answer($"/assets/v{banner:00}.mp4", clip);
+
+        Journey.Run(play =>
+        {
+            GameSettings.Set(nameof(GameSettings.VyrServiceUrl), server.Address);
+            play.ReachHome();
+            play.Until(() => VyrService.Instance is { initializing: false });
+            VyrMoreGamesPopup? more = null;
+            Game.instance.rootUI.ShowPopup<VyrMoreGamesPopup>(DialogPaths.VyrMoreGamesPopup, popup => (more = popup).Init());
+            play.UntilOnDisk(() => more?.bannerContainer?.Children.Count == Banners
+                && more.bannerContainer.Children.All(row => row.Get<VyrAdComponent>()!.adShowing));
+            play.Step(30);
+            var players = more!.bannerContainer!.Children.Select(row => row.GetInChildren<VideoPlayer>()!).ToList();
+            var scroll = more.Owner.GetInChildren<ScrollView>()!;
+
+            // Each row in view decodes in its turn, and the rest wait; none out of view has ever started.
+            void Settled(string where)
+            {
+                var inView = players.Where(player => UiSystem.IsInView(player.UiOwner)).ToList();
+                Assert.InRange(inView.Count, Video.DecodersAtOnce + 1, Banners - 2);
+                play.UntilOnDisk(() => players.Count(player => player.Stream?.DecoderId != null) == Video.DecodersAtOnce
+                    && inView.Count(player => player.Stream is { IsWaiting: true }) == inView.Count - Video.DecodersAtOnce);
+                var decoding = players.Where(player => player.Stream?.DecoderId != null).ToList();
+                play.UntilOnDisk(() => decoding.All(player => player.Owner.Get<RawImage>()!.ShownSprite != null));
+                for (var frame = 0; frame < 30; frame++)
+                {
+                    Assert.InRange(players.Count(player => player.Stream?.DecoderId != null), 0, Video.DecodersAtOnce);
+                    play.Step();
+                }
+                foreach (var player in players.Where(player => !inView.Contains(player)))
+                    Assert.True(player.Stream?.DecoderId == null, $"{where}: a row out of view decodes.");
+                foreach (var player in inView.Where(player => player.Stream is { IsWaiting: true, Starts: 0 }))
+                    Assert.Null(player.Owner.Get<RawImage>()!.ShownSprite);
+            }
+
+            Settled("at the top");
+            var top = players.Where(player => UiSystem.IsInView(player.UiOwner)).ToList();
+            Assert.All(players.Skip(top.Count), player => Assert.Equal(0, player.Stream?.Starts ?? 0));
+            play.Picture("VyrMoreGamesPopup-Videos");
+
+            scroll.NormalizedPosition = new Vector2(0, 0);
+            play.Step(2);
+            Assert.DoesNotContain(players[^1], top);
+            Settled("at the bottom");
+            Assert.All(top.Where(player => !UiSystem.IsInView(player.UiOwner)), player => Assert.Null(player.Stream!.DecoderId));
+
+            more.Close();
+            play.Step(30);
+            Assert.All(players, player => Assert.True(player.Stream is null or { IsDisposed: true }));
+        });
+    }
+
+    private static VyrConfig Fixture(string assets, int videoBanners = 0)
     {
         var config = new VyrConfig
         {
@@ -154,6 +223,21 @@ public sealed class VyrPopupTests
                 gameId = game,
                 subPath = id + (video ? ".mp4" : ".png"),
                 assetFormat = video ? AssetFormat.Video : AssetFormat.Image,
+                adType = AdType.Banner,
+                targetUrlAndroid = "https://store.example/" + id,
+            };
+        }
+        if (videoBanners > 0)
+            config.adAssets.Clear();
+        for (var banner = 0; banner < videoBanners; banner++)
+        {
+            var id = $"v{banner:00}";
+            config.adAssets[id] = new AdAsset
+            {
+                id = id,
+                gameId = 21,
+                subPath = id + ".mp4",
+                assetFormat = AssetFormat.Video,
                 adType = AdType.Banner,
                 targetUrlAndroid = "https://store.example/" + id,
             };

@@ -2,7 +2,8 @@ namespace Kestrelmoor.Services;
 
 /// <summary>
 /// Plays a video file silently into a render texture, from its start again each time it ends. The platform decodes it on
-/// other threads; each frame here only takes a picture that is ready, at the video's own pace.
+/// other threads, only while the player's object is on the screen; each frame here only takes a picture that is ready,
+/// at the video's own pace.
 /// </summary>
 public sealed class VideoPlayer : Component
 {
@@ -40,7 +41,7 @@ public sealed class VideoPlayer : Component
     public void Prepare()
     {
         stream?.Dispose();
-        (stream, errorTold, untilNextFrame) = (Video.Open(url ?? "", Shown(shownIn), covers), false, 0);
+        (stream, errorTold, untilNextFrame) = (Video.Open(url ?? "", Shown(shownIn), covers, IsInView()), false, 0);
         Watch(stream).Forget();
     }
 
@@ -56,6 +57,9 @@ public sealed class VideoPlayer : Component
 
     protected override void OnUpdate()
     {
+        // Only what is on the screen decodes: a slot scrolled out of its list, or faded out, waits.
+        if (stream != null)
+            stream.IsShown = IsInView();
         if (!isPrepared || targetTexture is not { IsDestroyed: false } target)
             return;
         untilNextFrame -= Clock.RealDelta;
@@ -68,7 +72,11 @@ public sealed class VideoPlayer : Component
         untilNextFrame = Math.Max(untilNextFrame + (1 / stream.FrameRate), 0);
     }
 
+    protected override void OnDisable() => stream?.IsShown = false;
+
     protected override void OnDestroy() => stream?.Dispose();
+
+    private bool IsInView() => Owner is UiObject box ? UiSystem.IsInView(box) : Owner.ActiveInHierarchy;
 
     private static Vector2 Shown(Vector2 shownIn) => shownIn is { X: > 0, Y: > 0 } ? shownIn : App.ScreenSize;
 
