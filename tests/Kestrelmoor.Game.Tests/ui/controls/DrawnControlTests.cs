@@ -152,6 +152,31 @@ public class DrawnControlTests
     });
 
     [Fact]
+    public void ACoverShowsTheHoleLastAppliedWhichEnablingItApplies() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        stage.Add<Image>(box: stage.Box(1080, 2340));
+        var cover = stage.Add<HoleImage>(
+            cover => (cover.Color, cover.holeCenter, cover.holeWidth, cover.holeHeight) = (Color.Black, new(-300, 0), 200, 200),
+            stage.Box(1000, 1000));
+        (bool, bool) Open() => (Seen(play, -300, 0) == Color.White, Seen(play, 300, 0) == Color.White);
+        Assert.Equal((true, false), Open());
+
+        cover.holeCenter = new Vector2(300, 0);
+        cover.Apply(false);
+        Assert.Equal((true, false), Open());
+        cover.Apply(true);
+        Assert.Equal((false, true), Open());
+
+        (cover.holeShape, cover.holeRadius, cover.holeCenter) = (HoleShape.Circle, 0, new(-300, 0));
+        cover.Owner.SetActive(false);
+        cover.Owner.SetActive(true);
+        Assert.Equal((0.01f, (false, false)), (cover.holeRadius, Open()));
+        cover.SetHole(new Vector2(-300, 0), 50);
+        Assert.Equal((true, false), Open());
+    });
+
+    [Fact]
     public void HitsFollowTheOpacityOfASlicedSpriteAndThePolygon() => Journey.Bare(play =>
     {
         var image = new ControlStage().Box(1000, 1000).Add<CImage>();
