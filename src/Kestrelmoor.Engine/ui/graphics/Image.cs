@@ -110,9 +110,12 @@ public class Image : Graphic
             : new NineSlice(sprite, rect, SliceUnit).SourceAt(localPoint, Mode == SpriteMode.Tiled) / sprite.Size;
     }
 
-    /// <summary>What a sprite asks of a layout: its own size or, when its middle can give way, that of its borders.</summary>
+    /// <summary>
+    /// What a sprite asks of a layout: its own size or, when its middle can give way, that of its borders, either at the
+    /// sprite's own scale whatever the multiplier.
+    /// </summary>
     protected SizeWish MeasureSprite(Axis axis, bool bordersOnly) => new(0, ShownSprite is not { } sprite ? 0
-        : bordersOnly ? sprite.Slice.Total(axis) * SliceUnit
+        : bordersOnly ? sprite.Slice.Total(axis)
         : sprite.Size.Along(axis));
 
     /// <summary>Without a sprite: the material's main texture over the whole rectangle, or else the tinted colour.</summary>
