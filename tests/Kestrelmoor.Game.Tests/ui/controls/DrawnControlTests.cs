@@ -131,12 +131,12 @@ public class DrawnControlTests
         // Sliced, the corners keep their radius of 30 units: 14 units in from a corner lies within them, at the
         // multiplier of 1 but not at 0.5, where they are twice as large.
         bool White(float x, float y) => Seen(play, x, y).R > 0.9f;
-        var (nearCorner, alongTop) = ((-486f, 86f), (-420f, 94f));
-        Assert.Equal((false, false), (White(nearCorner.Item1, nearCorner.Item2), White(alongTop.Item1, alongTop.Item2)));
+        (bool NearCorner, bool AlongTop) Shown() => (White(-486, 86), White(-420, 94));
+        Assert.Equal((false, false), Shown());
         image.Mode = SpriteMode.Sliced;
-        Assert.Equal((true, true), (White(nearCorner.Item1, nearCorner.Item2), White(alongTop.Item1, alongTop.Item2)));
+        Assert.Equal((true, true), Shown());
         image.pixelsPerUnitMultiplier = 0.5f;
-        Assert.Equal((false, true), (White(nearCorner.Item1, nearCorner.Item2), White(alongTop.Item1, alongTop.Item2)));
+        Assert.Equal((false, true), Shown());
 
         // The multiplier stops at 0.01, whose borders shrink to the rectangle as any borders that do not fit.
         Color[] Row() => [.. Enumerable.Range(0, 20).Select(i => Seen(play, -495 + (i * 50), 60))];
