@@ -1,12 +1,13 @@
 namespace Kestrelmoor.Engine;
 
 /// <summary>
-/// Shows a sprite or, without one, its material's main texture or a plain rectangle. A sprite with borders is sliced
-/// unless it is tiled.
+/// Shows a sprite or, without one, its material's main texture or a plain rectangle. A simple image stretches its sprite
+/// whole; a sliced or filled one keeps the borders of a sprite that has them.
 /// </summary>
 public class Image : Graphic
 {
     private const float LeastFill = 0.001f;
+    private const float LeastMultiplier = 0.01f;
 
     [Authored] public Sprite? Sprite { get; set; }
 
@@ -18,8 +19,12 @@ public class Image : Graphic
     /// <summary>Whether the sprite keeps its shape and is centred in the rectangle.</summary>
     [Authored] public bool PreserveAspect { get; set; }
 
-    /// <summary>A factor on the size of borders and tiles.</summary>
-    [Authored] public float SliceScale { get; set; } = 1;
+    /// <summary>
+    /// How many times as many of the sprite's pixels go to a unit: borders and tiles are drawn this many times smaller.
+    /// Never below 0.01.
+    /// </summary>
+    [Authored]
+    public float PixelsPerUnitMultiplier { get; set => field = Math.Max(value, LeastMultiplier); } = 1;
 
     /// <summary>Whether the middle of a sprite with borders is drawn.</summary>
     [Authored] public bool FillCenter { get; set; } = true;
@@ -42,6 +47,15 @@ public class Image : Graphic
     [Authored] public float FillAmount { get; set => field = float.IsNaN(value) ? 0 : Maths.Clamp01(value); } = 1;
 
     public virtual Sprite? ShownSprite => OverrideSprite ?? Sprite;
+
+    /// <summary>Whether the sprite shown has borders.</summary>
+    public bool HasBorder => ShownSprite?.HasBorder ?? false;
+
+    /// <summary>The length of one of the sprite's units where its borders and tiles are drawn.</summary>
+    protected float SliceUnit => 1 / PixelsPerUnitMultiplier;
+
+    /// <summary>Whether the sprite is stretched whole rather than cut along its borders.</summary>
+    private bool Stretched => Mode == SpriteMode.Simple || (PreserveAspect && Mode != SpriteMode.Tiled);
 
     protected virtual Ink Ink => new Ink(Color, Grey, Additive: Additive).Through(MaterialForRendering);
 
@@ -88,17 +102,20 @@ public class Image : Graphic
     /// <summary>The point of a sprite that is drawn at a point of the object, in shares from the bottom left.</summary>
     protected Vector2? SpritePointAt(Sprite sprite, Vector2 localPoint)
     {
-        var (rect, tiled) = (DrawnRect, Mode == SpriteMode.Tiled);
+        var rect = DrawnRect;
         if (!rect.Contains(localPoint))
             return null;
-        return PreserveAspect && !tiled
+        return Stretched
             ? (localPoint - rect.Min) / rect.Size
-            : new NineSlice(sprite, rect, SliceScale).SourceAt(localPoint, tiled) / sprite.Size;
+            : new NineSlice(sprite, rect, SliceUnit).SourceAt(localPoint, Mode == SpriteMode.Tiled) / sprite.Size;
     }
 
-    /// <summary>What a sprite asks of a layout: its own size or, when its middle can give way, that of its borders.</summary>
+    /// <summary>
+    /// What a sprite asks of a layout: its own size or, when its middle can give way, that of its borders, either at the
+    /// sprite's own scale whatever the multiplier.
+    /// </summary>
     protected SizeWish MeasureSprite(Axis axis, bool bordersOnly) => new(0, ShownSprite is not { } sprite ? 0
-        : bordersOnly ? sprite.Slice.Total(axis) * SliceScale
+        : bordersOnly ? sprite.Slice.Total(axis)
         : sprite.Size.Along(axis));
 
     /// <summary>Without a sprite: the material's main texture over the whole rectangle, or else the tinted colour.</summary>
@@ -113,10 +130,10 @@ public class Image : Graphic
     protected virtual void DrawSprite(Painter painter, Sprite sprite, Rect rect)
     {
         if (Mode == SpriteMode.Tiled)
-            painter.DrawTiled(sprite, rect, Ink, SliceScale, hollow: !FillCenter);
-        else if (PreserveAspect)
+            painter.DrawTiled(sprite, rect, Ink, SliceUnit, hollow: !FillCenter);
+        else if (Stretched)
             painter.DrawSprite(sprite, rect, Ink);
         else
-            painter.DrawSliced(sprite, rect, Ink, SliceScale, hollow: !FillCenter);
+            painter.DrawSliced(sprite, rect, Ink, SliceUnit, hollow: !FillCenter);
     }
 }

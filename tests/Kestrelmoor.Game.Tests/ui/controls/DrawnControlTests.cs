@@ -6,6 +6,9 @@ public class DrawnControlTests
 
     private static Sprite Panel => Assets.Load<Sprite>("Kit/Panel")!;
 
+    /// <summary>A white square whose corners of 30 are rounded, with borders of 32.</summary>
+    private static Sprite Round => Assets.Load<Sprite>("Kit/Round")!;
+
     private static Mesh Square => new()
     {
         Vertices = [new(-1, -1), new(-1, 1), new(1, 1), new(1, -1)],
@@ -70,10 +73,115 @@ public class DrawnControlTests
     });
 
     [Fact]
+    public void AnImageWhoseNameFindsNoSpriteIsAPlainRectangleAndOneAskedForNoneIsNothing() => Journey.Bare(play =>
+    {
+        play.ExpectError("There is no Sprite at 'Icons/Nothing'");
+        play.ExpectError("There is no Sprite at 'Atlas/Nothing'");
+        var stage = new ControlStage();
+        var behind = Seen(play, -200, 0);
+        var tint = Color.Parse("#c04060");
+        var inAtlas = stage.Add<CImage>(image => (image.LoadName, image.Color) = ("Icons", tint), stage.Box(300, 300, x: -200));
+        var common = stage.Add<CImage>(image => image.Color = tint, stage.Box(300, 300, x: 200));
+        Color[] Shown() => [Seen(play, -200, 0), Seen(play, 200, 0)];
+
+        inAtlas.ChangeImage("Gold");
+        common.ChangeImage("Icons/Gold");
+        Assert.All(Shown(), color => Assert.NotEqual(tint, color));
+        inAtlas.ChangeImage("Nothing");
+        common.ChangeImage("Nothing");
+        Assert.Equal((null, null), (inAtlas.ShownSprite, common.ShownSprite));
+        Assert.Equal(new[] { tint, tint }, Shown());
+
+        // Through its material, as any image without a sprite.
+        inAtlas.Material = new Material { Color = Color.Black };
+        Assert.Equal(Color.Black, Seen(play, -200, 0));
+
+        inAtlas.ChangeImage("");
+        common.ChangeImage(null);
+        Assert.Equal(new[] { behind, behind }, Shown());
+    });
+
+    [Fact]
+    public void ASimpleImageStretchesASpriteWithBordersAndASlicedOneKeepsThemAtItsMultiplier() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        stage.Add<Image>(image => image.Color = Color.Black, stage.Box(1080, 2340));
+        var image = stage.Add<CImage>(image => image.Sprite = Round, stage.Box(1000, 200));
+        Assert.True(image.hasBorder);
+
+        // Simple: the sprite's own drawing at the image's size, corners and all.
+        var stretched = Round.ToPixels(1000, 200);
+        float Alpha(int x, int y) => stretched[((((199 - Math.Clamp(y, 0, 199)) * 1000) + Math.Clamp(x, 0, 999)) * 4) + 3] / 255f;
+        var compared = 0;
+        for (var x = 3; x < 1000; x += 12)
+        {
+            for (var y = 3; y < 200; y += 6)
+            {
+                // Only where the sprite is clear or solid for a few units around, so the screen's coarser pixels agree.
+                var around = (float[])[Alpha(x - 3, y - 3), Alpha(x + 3, y - 3), Alpha(x - 3, y + 3), Alpha(x + 3, y + 3)];
+                if (!around.All(alpha => alpha < 0.05f) && !around.All(alpha => alpha > 0.95f))
+                    continue;
+                var seen = Seen(play, x - 500, y - 100);
+                Assert.True(Math.Abs(seen.R - Alpha(x, y)) < 0.1f, $"({x}, {y}): {seen} where the sprite has {Alpha(x, y)}");
+                compared++;
+            }
+        }
+        Assert.True(compared > 2000, $"{compared}");
+
+        // Sliced, the corners keep their radius of 30 units: 14 units in from a corner lies within them, at the
+        // multiplier of 1 but not at 0.5, where they are twice as large.
+        bool White(float x, float y) => Seen(play, x, y).R > 0.9f;
+        (bool NearCorner, bool AlongTop) Shown() => (White(-486, 86), White(-420, 94));
+        Assert.Equal((false, false), Shown());
+        image.Mode = SpriteMode.Sliced;
+        Assert.Equal((true, true), Shown());
+        image.pixelsPerUnitMultiplier = 0.5f;
+        Assert.Equal((false, true), Shown());
+
+        // The multiplier stops at 0.01, whose borders shrink to the rectangle as any borders that do not fit.
+        Color[] Row() => [.. Enumerable.Range(0, 20).Select(i => Seen(play, -495 + (i * 50), 60))];
+        image.pixelsPerUnitMultiplier = 0.01f;
+        var least = Row();
+        foreach (var below in (float[])[0.001f, 0, -2])
+        {
+            image.pixelsPerUnitMultiplier = below;
+            Assert.Equal(0.01f, image.pixelsPerUnitMultiplier);
+            Assert.Equal(least, Row());
+        }
+        Assert.True(White(0, 0));
+    });
+
+    [Fact]
+    public void ACoverShowsTheHoleLastAppliedWhichEnablingItApplies() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        stage.Add<Image>(box: stage.Box(1080, 2340));
+        var cover = stage.Add<HoleImage>(
+            cover => (cover.Color, cover.holeCenter, cover.holeWidth, cover.holeHeight) = (Color.Black, new(-300, 0), 200, 200),
+            stage.Box(1000, 1000));
+        (bool, bool) Open() => (Seen(play, -300, 0) == Color.White, Seen(play, 300, 0) == Color.White);
+        Assert.Equal((true, false), Open());
+
+        cover.holeCenter = new Vector2(300, 0);
+        cover.Apply(false);
+        Assert.Equal((true, false), Open());
+        cover.Apply(true);
+        Assert.Equal((false, true), Open());
+
+        (cover.holeShape, cover.holeRadius, cover.holeCenter) = (HoleShape.Circle, 0, new(-300, 0));
+        cover.Owner.SetActive(false);
+        cover.Owner.SetActive(true);
+        Assert.Equal((0.01f, (false, false)), (cover.holeRadius, Open()));
+        cover.SetHole(new Vector2(-300, 0), 50);
+        Assert.Equal((true, false), Open());
+    });
+
+    [Fact]
     public void HitsFollowTheOpacityOfASlicedSpriteAndThePolygon() => Journey.Bare(play =>
     {
         var image = new ControlStage().Box(1000, 1000).Add<CImage>();
-        (image.Sprite, image.SliceScale, image.alphaHitTestMinimumThreshold) = (Panel, 0.2f, 0.5f);
+        (image.Sprite, image.Mode, image.pixelsPerUnitMultiplier, image.alphaHitTestMinimumThreshold) =
+            (Panel, SpriteMode.Sliced, 5, 0.5f);
         bool Hits(float x, float y) => UiSystem.HitTest((App.ScreenSize / 2) + new Vector2(x, y)) == image.Owner;
         Assert.Equal((true, false), (Hits(-480, 480), Hits(-499, 499)));
 

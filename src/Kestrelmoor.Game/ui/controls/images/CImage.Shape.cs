@@ -25,6 +25,14 @@ public enum AxisSymmetryType
     AST_UVXY,
 }
 
+/// <summary>Ways of cutting a filled image along a slanted edge. Kept with the layout; nothing draws them.</summary>
+public enum FillMethoodCustom
+{
+    System,
+    BiasEdge,
+    Both,
+}
+
 public partial class CImage
 {
     public AxisSymmetryType m_AxisType;
@@ -45,6 +53,12 @@ public partial class CImage
     /// <summary>The least opacity that the sprite must have under the pointer for a hit.</summary>
     public float alphaHitTestMinimumThreshold;
 
+    /// <summary>Kept with the layout; a filled image is always cut as <see cref="FillMethod"/> says.</summary>
+    public FillMethoodCustom m_FillMethodCustom;
+
+    /// <summary>In degrees. Kept with the layout, like <see cref="m_FillMethodCustom"/>.</summary>
+    public float m_FillAngleCustom;
+
     private const int HitMapSide = 64;
     private static readonly Vector2 AcrossX = new(-1, 1);
     private static readonly Vector2 AcrossY = new(1, -1);
@@ -53,6 +67,25 @@ public partial class CImage
 
     /// <summary>The same threshold, as the greatest transparency.</summary>
     public float eventAlphaThreshold { get => 1 - alphaHitTestMinimumThreshold; set => alphaHitTestMinimumThreshold = 1 - value; }
+
+    public FillMethoodCustom FillMethodCustom { set => m_FillMethodCustom = value; }
+
+    /// <summary>Kept with the layout: a simple image is always drawn as a rectangle, whatever the sprite's outline.</summary>
+    [Authored]
+    public bool useSpriteMesh
+    {
+        get;
+        set
+        {
+            if (SetPropertyUtility.SetStruct(ref field, value))
+                SetVerticesDirty();
+        }
+    }
+
+    /// <inheritdoc cref="Image.PixelsPerUnitMultiplier"/>
+    public float pixelsPerUnitMultiplier { get => PixelsPerUnitMultiplier; set => PixelsPerUnitMultiplier = value; }
+
+    public bool hasBorder => HasBorder;
 
     protected override Vector2 AspectAnchor => UiOwner.Pivot;
 
@@ -80,6 +113,10 @@ public partial class CImage
         HitFilter.Accepts(this, alphaClick, hitPolygon, localPoint)
         && (alphaHitTestMinimumThreshold <= 0 || OpacityAt(localPoint) >= alphaHitTestMinimumThreshold);
 
+    /// <summary>
+    /// A name that finds no sprite leaves the plain rectangle of any image; only an image told to show no sprite at all
+    /// draws nothing.
+    /// </summary>
     public override void Draw(Painter painter)
     {
         if (mbEmptySpriteName)
@@ -87,12 +124,6 @@ public partial class CImage
         if (rtlMirror && correctMirror)
             painter.Transform = Matrix3x2.CreateScale(AcrossX, UiOwner.Bounds.Center) * painter.Transform;
         base.Draw(painter);
-    }
-
-    protected override void DrawBlank(Painter painter, Rect rect)
-    {
-        if (SpriteName.Length == 0)
-            base.DrawBlank(painter, rect);
     }
 
     protected override void DrawSprite(Painter painter, Sprite sprite, Rect rect)

@@ -7,7 +7,10 @@ public enum HoleShape
     Circle,
 }
 
-/// <summary>A cover in one colour with a hole that the eye and the pointer pass through.</summary>
+/// <summary>
+/// A cover in one colour with a hole that the eye and the pointer pass through. The pointer goes by the hole's fields; the
+/// eye sees the hole as it was last applied, which setting a hole and enabling the cover do.
+/// </summary>
 public class HoleImage : Graphic
 {
     public HoleShape holeShape;
@@ -28,15 +31,42 @@ public class HoleImage : Graphic
     public override Material? MaterialForRendering =>
         Material ?? (ownDefaultMaterial ??= UIGraphicExtension.s_defaultHoleMaterial);
 
+    /// <summary>The hole that is drawn: its shape, its centre from the cover's and its radius or size.</summary>
+    private (HoleShape Shape, Vector2 Center, Vector2 Size) applied;
+
     private Rect Hole => Rect.Around(
         UiOwner.Bounds.Center + holeCenter,
         holeShape == HoleShape.Circle ? new Vector2(2 * holeRadius) : new Vector2(holeWidth, holeHeight));
 
-    public void SetHole(Vector2 vPoint, float fRadius) =>
-        (holeShape, holeCenter, holeRadius) = (HoleShape.Circle, vPoint, Math.Max(fRadius, LeastRadius));
+    public void SetHole(Vector2 vPoint, float fRadius)
+    {
+        (holeShape, holeCenter, holeRadius) = (HoleShape.Circle, vPoint, fRadius);
+        Apply(true);
+    }
 
-    public void SetHoleRect(Vector2 vPoint, float fw, float fh) =>
+    public void SetHoleRect(Vector2 vPoint, float fw, float fh)
+    {
         (holeShape, holeCenter, holeWidth, holeHeight) = (HoleShape.Rectangle, vPoint, fw, fh);
+        Apply(true);
+    }
+
+    /// <summary>Draws the hole that the fields now describe, when <paramref name="immediately"/>; else does nothing.</summary>
+    public void Apply(bool immediately)
+    {
+        if (!immediately)
+            return;
+        if (holeShape == HoleShape.Circle)
+            holeRadius = Math.Max(holeRadius, LeastRadius);
+        applied = holeShape == HoleShape.Circle
+            ? (holeShape, holeCenter, new Vector2(holeRadius))
+            : (holeShape, holeCenter, new Vector2(holeWidth, holeHeight));
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Apply(true);
+    }
 
     /// <summary>A point on the hole's edge belongs to the hole, so the cover does not take it.</summary>
     public override bool AcceptsHit(Vector2 localPoint) =>
@@ -47,18 +77,20 @@ public class HoleImage : Graphic
 
     public override void Draw(Painter painter)
     {
-        var (cover, hole, color) = (UiOwner.Bounds, Hole, TintedColor);
+        var (cover, color) = (UiOwner.Bounds, TintedColor);
+        var circle = applied.Shape == HoleShape.Circle;
+        var hole = Rect.Around(cover.Center + applied.Center, circle ? 2 * applied.Size : applied.Size);
         var (min, max) = (Vector2.Clamp(hole.Min, cover.Min, cover.Max), Vector2.Clamp(hole.Max, cover.Min, cover.Max));
         painter.FillRect(Rect.FromCorners(cover.Min, new Vector2(cover.Max.X, min.Y)), color);
         painter.FillRect(Rect.FromCorners(new Vector2(cover.X, max.Y), cover.Max), color);
         painter.FillRect(Rect.FromCorners(new Vector2(cover.X, max.Y), min), color);
         painter.FillRect(Rect.FromCorners(max, new Vector2(cover.Max.X, min.Y)), color);
-        if (holeShape == HoleShape.Circle)
-            DrawCorners(painter, Rect.FromCorners(min, max), hole.Center, color);
+        if (circle)
+            DrawCorners(painter, Rect.FromCorners(min, max), hole.Center, applied.Size.X, color);
     }
 
     /// <summary>Fills what the circle leaves of its square: a ring, cut off where the four bands end.</summary>
-    private void DrawCorners(Painter painter, Rect square, Vector2 center, Color color)
+    private static void DrawCorners(Painter painter, Rect square, Vector2 center, float holeRadius, Color color)
     {
         Span<Vector2> ring = stackalloc Vector2[2 * (CircleSteps + 1)];
         for (var i = 0; i <= CircleSteps; i++)

@@ -19,7 +19,7 @@ public class SharedImage : Image, ILayoutSource
     public Type type
     {
         get;
-        set => (field, Mode) = (value, value == Type.Slider ? Mode : (SpriteMode)value);
+        set => (field, Mode) = (value, value == Type.Slider ? SpriteMode.Sliced : (SpriteMode)value);
     }
 
     public Sprite? activeSprite => ShownSprite;
@@ -28,7 +28,7 @@ public class SharedImage : Image, ILayoutSource
 
     protected override void DrawSprite(Painter painter, Sprite sprite, Rect rect)
     {
-        var caps = (sprite.Slice.X + sprite.Slice.Z) * SliceScale;
+        var caps = (sprite.Slice.X + sprite.Slice.Z) * SliceUnit;
         if (type != Type.Slider || m_MaskSprite is null || rect.Width >= caps)
         {
             base.DrawSprite(painter, sprite, rect);
