@@ -174,6 +174,15 @@ public class DrawnControlTests
         Assert.Equal((0.01f, (false, false)), (cover.holeRadius, Open()));
         cover.SetHole(new Vector2(-300, 0), 50);
         Assert.Equal((true, false), Open());
+
+        // The material is told the applied hole in the cover's proportions: a circle's centre, radius and height over width,
+        // a rectangle's corners.
+        var material = cover.MaterialForRendering!;
+        (bool, float) Told(Vector4 hole) => (material.IsKeywordEnabled(HoleImage.CircleOrRectKeyword),
+            MathF.Round(Vector4.Distance(hole, material.GetVector(HoleImage.CircleName)), 5));
+        Assert.Equal((true, 0), Told(new Vector4(0.2f, 0.5f, 0.05f, 1)));
+        cover.SetHoleRect(new Vector2(100, -200), 400, 100);
+        Assert.Equal((false, 0), Told(new Vector4(0.4f, 0.25f, 0.8f, 0.35f)));
     });
 
     [Fact]

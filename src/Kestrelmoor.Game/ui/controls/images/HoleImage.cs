@@ -25,6 +25,12 @@ public class HoleImage : Graphic
     private const float LeastRadius = 0.01f;
     private const int CircleSteps = 48;
 
+    /// <summary>The material's vector that holds the applied hole.</summary>
+    public const string CircleName = "_Circle";
+
+    /// <summary>The material's keyword that is on while the hole is a circle.</summary>
+    public const string CircleOrRectKeyword = "UI_CIRCLEORRECT";
+
     private Material? ownDefaultMaterial;
 
     /// <summary>Without a material of its own, one of its own from the default shader of covers with a hole.</summary>
@@ -60,6 +66,33 @@ public class HoleImage : Graphic
         applied = holeShape == HoleShape.Circle
             ? (holeShape, holeCenter, new Vector2(holeRadius))
             : (holeShape, holeCenter, new Vector2(holeWidth, holeHeight));
+        if (MaterialForRendering is { } material)
+            TellMaterial(material);
+    }
+
+    /// <summary>
+    /// Gives the material the hole in the cover's own proportions: a circle's centre, radius and the cover's height over
+    /// its width, or a rectangle's corners. The painter draws the hole from the applied fields; these are for whoever reads
+    /// the material.
+    /// </summary>
+    private void TellMaterial(Material material)
+    {
+        var size = UiOwner.Bounds.Size;
+        var (w, h) = (size.X, size.Y);
+        if (w == 0 || h == 0)
+            (w, h) = (1, 1);
+        var centre = new Vector2((holeCenter.X / w) + 0.5f, (holeCenter.Y / h) + 0.5f);
+        if (holeShape == HoleShape.Circle)
+        {
+            material.SetVector(CircleName, new Vector4(centre.X, centre.Y, holeRadius / Math.Min(w, h), h / w));
+            material.EnableKeyword(CircleOrRectKeyword);
+        }
+        else
+        {
+            var (left, bottom) = (centre.X - (holeWidth / (2 * w)), centre.Y - (holeHeight / (2 * h)));
+            material.SetVector(CircleName, new Vector4(left, bottom, left + (holeWidth / w), bottom + (holeHeight / h)));
+            material.DisableKeyword(CircleOrRectKeyword);
+        }
     }
 
     protected override void OnEnable()
