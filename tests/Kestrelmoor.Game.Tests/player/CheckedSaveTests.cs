@@ -269,7 +269,7 @@ public class CheckedSaveTests
     /// <summary>
     /// The first start says truly what became of the career and where it is kept; that kept copy, copied back over the save
     /// once the game has written on, the save's check of those writes left beside it, is played at the next start with
-    /// nothing said, and written on.
+    /// nothing said, and written on, its first write keeping the career as the copy before it.
     /// </summary>
     [Theory]
     [MemberData(nameof(KeptCareers))]
@@ -323,14 +323,20 @@ public class CheckedSaveTests
         {
             play.Until(() => PlayerSaveStore.IsLoaded);
             Assert.Equal(career, MessageWriter.ToBytes(PlayerSaveStore.Save));
-            play.ReachHome();
-            play.Wait(3);
-            Assert.Empty(SaidOnTheFirstScreen(play));
+
+            // The first write over it keeps the career as the copy before it. It is made before the world starts: from then
+            // on the game writes by itself, stamping the time of that frame, and its write would become the copy before.
+            Assert.Equal(career, File.ReadAllBytes(Storage.PathOf(Store)));
             RoleEntity.Role.SetPropertyInt(PropertyNames.TermsVersion, 200);
             PlayerSaveStore.UpdateSaveOnDisk();
             Storage.Flush();
             Assert.Equal(200, ReadSave().intProperties[PropertyNames.TermsVersion].value);
             Assert.Equal(career, File.ReadAllBytes(Storage.PathOf(Earlier)));
+            play.ReachHome();
+            play.Wait(3);
+            Assert.Empty(SaidOnTheFirstScreen(play));
+            Storage.Flush();
+            Assert.Equal(200, ReadSave().intProperties[PropertyNames.TermsVersion].value);
         });
     }
 
