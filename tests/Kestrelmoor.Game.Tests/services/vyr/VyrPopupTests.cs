@@ -181,8 +181,15 @@ public sealed class VyrPopupTests
                 }
                 foreach (var player in players.Where(player => !inView.Contains(player)))
                     Assert.True(player.Stream?.DecoderId == null, $"{where}: a row out of view decodes.");
+                // A slot waiting for its first turn shows nothing, unless it is waiting to be decoded again for the pixels
+                // it has settled at, where it keeps the last frame of its own video.
                 foreach (var player in inView.Where(player => player.Stream is { IsWaiting: true, Starts: 0 }))
-                    Assert.Null(player.Owner.Get<RawImage>()!.ShownSprite);
+                {
+                    var shown = player.Owner.Get<RawImage>()!;
+                    Assert.True(
+                        shown.ShownSprite == null || shown.Texture?.Name == Path.GetFileName(player.url),
+                        $"{where}: a waiting slot shows {shown.ShownSprite?.Name}.");
+                }
             }
 
             Settled("at the top");
