@@ -33,9 +33,16 @@ public class PropertyBagTests
         unit.RegisterPropertyCallback(PropertyNames.Hp, (_, _, _, _) => { });
         Write(2);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Write(100);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        // The least of a few batches: a write that allocates does so in every one, while the runtime's own work as it
+        // compiles the loop's methods again, faster, lands in one batch at most.
+        var least = long.MaxValue;
+        for (var batch = 0; batch < 3 && least > 0; batch++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Write(100);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
 
         void Write(int times)
         {
