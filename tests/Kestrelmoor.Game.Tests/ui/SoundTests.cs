@@ -32,6 +32,47 @@ public class SoundTests
         static float ClipVolume(string id) => Assets.Load<SoundClip>(ResourceDefines.GetSoundPath(id))!.volume;
     });
 
+    /// <summary>
+    /// The preferences are only the device's copy of the save's switches: when they are lost, what plays from the first
+    /// frame after the save loads is what Settings shows.
+    /// </summary>
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void TheSwitchesFollowTheSaveWhenThePreferencesAreLost(bool music, bool effects, bool damaged)
+    {
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            RoleEntity.Role.SetPropertyInt(PropertyNames.MusicOn, music ? 1 : 0);
+            RoleEntity.Role.SetPropertyInt(PropertyNames.SoundOn, effects ? 1 : 0);
+            play.Step();
+        });
+
+        // Its earlier copy and checks go too, or the copy would take its place.
+        foreach (var file in Directory.GetFiles(device.Folder, Prefs.FileName + "*"))
+            File.Delete(file);
+        if (damaged)
+            File.WriteAllText(device.PathOf(Prefs.FileName), "{\"musicOn\": ");
+
+        device.Launch(play =>
+        {
+            play.Until(() => PlayerSaveStore.IsLoaded, 10);
+            Assert.Equal((music, effects), (Sound.enableMusic, Sound.enableSound));
+
+            play.ReachHome();
+            play.Wait(2.1f);
+            var track = Assert.Single(Sound.FadingPlayers, player => player.isPlaying);
+            Assert.True(Sound.PlayObjectOverlap("Click"));
+            play.Step();
+            Assert.Equal((music, effects), (track.GetAudioSource.Volume > 0, Sound.RunningPlayers[^1].GetAudioSource.Volume > 0));
+            Assert.Equal((music ? 1 : 0, effects ? 1 : 0), (Prefs.GetInt(PropertyNames.MusicOn), Prefs.GetInt(PropertyNames.SoundOn)));
+        });
+    }
+
     [Fact]
     public void AFightIsHeardAndDoesNotClip() => Journey.Run(play =>
     {

@@ -121,15 +121,29 @@ public class RoleEntity : SavedEntity
         SetPropertyInt(PropertyNames.PassportExp, 0);
     }
 
-    private static void OnSoundChanged(long id, AVar oldValue, AVar newValue, bool isBind)
+    /// <summary>
+    /// Gives the sound the save's own switches, as Settings shows them, and keeps the preferences to them: the preferences
+    /// may be lost or older than the save, and the switches' callbacks run only on a change.
+    /// </summary>
+    public void FollowSoundSwitches()
     {
-        SoundManager.Instance.OnSoundOnOffChanged(newValue.GetInt32() > 0);
-        Prefs.Set(PropertyNames.SoundOn, newValue.GetInt32());
+        SwitchSound(GetPropertyInt(PropertyNames.SoundOn));
+        SwitchMusic(GetPropertyInt(PropertyNames.MusicOn));
     }
 
-    private static void OnMusicChanged(long id, AVar oldValue, AVar newValue, bool isBind)
+    private static void OnSoundChanged(long id, AVar oldValue, AVar newValue, bool isBind) => SwitchSound(newValue.GetInt32());
+
+    private static void OnMusicChanged(long id, AVar oldValue, AVar newValue, bool isBind) => SwitchMusic(newValue.GetInt32());
+
+    private static void SwitchSound(int value)
     {
-        SoundManager.Instance.OnMusicOnOffChanged(newValue.GetInt32() > 0);
-        Prefs.Set(PropertyNames.MusicOn, newValue.GetInt32());
+        SoundManager.Instance.OnSoundOnOffChanged(value > 0);
+        Prefs.Set(PropertyNames.SoundOn, value);
+    }
+
+    private static void SwitchMusic(int value)
+    {
+        SoundManager.Instance.OnMusicOnOffChanged(value > 0);
+        Prefs.Set(PropertyNames.MusicOn, value);
     }
 }

@@ -105,6 +105,7 @@ public static partial class PlayerSaveStore
         if (GameStageManager.hasInstance)
             GameStageManager.Instance.AbandonLevel();
         Save = newSave;
+        RoleEntity.Role.FollowSoundSwitches();
         Log.Info($"UpdateLocalSave : {newSave.userId}");
         UpdateSaveOnDisk();
     }
@@ -246,6 +247,7 @@ public static partial class PlayerSaveStore
                 Log.Warning($"The save held what play cannot reach, so it is brought into range: {line}");
             Save = save;
             role.OnCreate();
+            role.FollowSoundSwitches();
             if (mended.Count > 0)
                 role.SetDirty();
             if (Storage.EarlierCopyTaken(FileName) is { } taken)

@@ -36,9 +36,9 @@ public sealed partial class SoundManager : ManagerTemplateBase<SoundManager>, IU
     {
         GameTimeManager.Instance.AddUpdate(this);
 
-        // A device that has never stored the switches belongs to a new player, who must hear the game.
-        enableMusic = Prefs.GetInt(PropertyNames.MusicOn, 1) > 0;
-        enableSound = Prefs.GetInt(PropertyNames.SoundOn, 1) > 0;
+        // A device without the switches stays silent until the save is loaded, whose own switches then take over.
+        enableMusic = Prefs.GetInt(PropertyNames.MusicOn) > 0;
+        enableSound = Prefs.GetInt(PropertyNames.SoundOn) > 0;
 
         normalMixerOutput = Mixer.Instance.Group(NormalGroup);
         opposeMixerOutput = Mixer.Instance.Group(OpposeGroup);
