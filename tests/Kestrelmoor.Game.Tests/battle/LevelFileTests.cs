@@ -37,6 +37,28 @@ public class LevelFileTests
     });
 
     [Fact]
+    public void AnUndoTakesBackABoostUsedAfterTheStepAndGivesTheUseBack() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        RemoveAds();
+        var boost = Enumerable.Range(1, 6).Select(Flow.GetLevelExtraBuffCfg)
+            .First(cfg => cfg?.extraBufferType == ExtraBufferType.ExtraBuffer_ExtraStep)!;
+        Flow.GetLevelExtraBufferData(boost.id).count = 1;
+        play.ArrangeBoard("E E F", ". . E");
+        var (board, steps) = (play.ReadBoard(), Flow.remainSteps);
+
+        play.Swap(8, 2);
+        play.Settle();
+        Flow.RequestUseExtraBuffer(boost.id);
+        Assert.Equal((0, steps - 1 + boost.buffValue), (Flow.GetLevelExtraBufferData(boost.id).count, Flow.remainSteps));
+
+        Flow.RequestUndoOperation();
+        play.WaitForBoard();
+        Assert.Equal((1, steps), (Flow.GetLevelExtraBufferData(boost.id).count, Flow.remainSteps));
+        Assert.Equal(board, play.ReadBoard());
+    });
+
+    [Fact]
     public void BossRowStaysThroughTheUndoButtonAndARestart()
     {
         using var device = new Device();
