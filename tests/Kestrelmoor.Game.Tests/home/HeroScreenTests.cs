@@ -121,6 +121,36 @@ public class HeroScreenTests
     });
 
     [Fact]
+    public void OneTappedMenuIsOpenAtATime_AndTheBackKeyOrATapBesideTheCardsClosesIt() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(6);
+        Call(play, Bomb);
+        play.OpenHeroTab();
+
+        // A menu in the other group gives way to the new one.
+        play.Click(CardOf(Ember));
+        play.Click(CardOf(Bomb));
+        Assert.Equal((0, 2), (play.ReadMenu(Ember).Length, play.ReadMenu(Bomb).Length));
+        play.Click(CardOf(Ember));
+        Assert.Equal((2, 0), (play.ReadMenu(Ember).Length, play.ReadMenu(Bomb).Length));
+        play.SettledPicture($"{nameof(MainHeroPanel)}.OneMenu");
+
+        play.Back();
+        play.Step();
+        Assert.Empty(play.ReadMenu(Ember));
+        Assert.False(play.ShowsText("SysConfirmQuitGame"));
+
+        play.Click(CardOf(Bomb));
+        play.Click(Play.ScreenPoint(play.Find("Content/UnlockTitle")));
+        play.Step();
+        Assert.Empty(play.ReadMenu(Bomb));
+
+        // With no menu open, the key asks as before.
+        play.Back();
+        play.Until(() => play.ShowsText("SysConfirmQuitGame"), 2);
+    });
+
+    [Fact]
     public void TheLineUpMayBeEmptiedAndFillsUpFromItsEnd() => Journey.Run(play =>
     {
         play.ReachHome();

@@ -28,6 +28,10 @@ public sealed partial class GUIManager
         if (IsBackKeyHeld())
             return;
         var top = GetTopPanel();
+        var above = top?.SortingOrder ?? int.MinValue;
+        var first = mPanels.Where(panel => panel.Parent is null && panel.IsShow() && !panel.Freezed && panel.SortingOrder > above);
+        if (first.OrderByDescending(panel => panel.SortingOrder).ToList().Any(panel => panel.TakeBackKey()))
+            return;
         if (top is null || top.ReturnMode == GUIReturnMode.ExitGame)
             RequestExitGame();
         else if (top.ReturnMode == GUIReturnMode.Normal)

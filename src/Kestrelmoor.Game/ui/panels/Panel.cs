@@ -104,6 +104,12 @@ public abstract partial class Panel
     /// </summary>
     public virtual bool HoldsBackKey => false;
 
+    /// <summary>
+    /// The back key, offered first to the shown panels above the one that it would reach (or to all, where it reaches
+    /// none): one that closes something small of its own with it answers true, and the key goes no further.
+    /// </summary>
+    public virtual bool TakeBackKey() => false;
+
     public void SetMode(int bits) => Mode = bits;
 
     public bool IsMode(int bits) => (Mode & bits) > 0;

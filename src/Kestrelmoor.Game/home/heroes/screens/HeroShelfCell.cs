@@ -43,6 +43,8 @@ internal readonly struct HeroShelfCell(VarnelScrollerCellView cell)
         Card.Owner.Find("Bar")!.SetActive(offered.IsEmpty);
     }
 
+    public bool IsMenuOpen => Menu.ActiveSelf;
+
     public void CloseMenu() => OpenMenu();
 
     public void ToggleMenu(params ReadOnlySpan<HeroAction> offered) => OpenMenu(Menu.ActiveSelf ? [] : offered);

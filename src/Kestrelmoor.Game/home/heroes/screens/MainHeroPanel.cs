@@ -25,6 +25,9 @@ public sealed partial class MainHeroPanel : Panel
     private List<int> unlockedHeroList = [];
     private List<int> lockedHeroList = [];
 
+    /// <summary>The card whose menu a tap opened. One is open at a time; the back key and a tap beside the cards close it.</summary>
+    private VarnelScrollerCellView? menuCell;
+
     public MainHeroPanel()
     {
         Flag = 0;
@@ -44,13 +47,20 @@ public sealed partial class MainHeroPanel : Panel
 
     public override void OnReturnPanel() { }
 
+    public override bool TakeBackKey() => CloseTappedMenu();
+
     protected override void BindComponents(SceneObject go)
     {
         var controls = go.Get<UIGenerator>()!;
         coverMask = controls.GetBindComponent<LongPressOrClick>(0);
         scrollerContent = controls.GetBindComponent<UiObject>(1);
         BindControl(coverMask.onPress, OnClickCoverMask);
-        BindControl_onClick(controls.GetBindComponent<Button>(2), ClearWaitFightState);
+        BindControl_onClick(controls.GetBindComponent<Button>(2), () =>
+        {
+            ClearWaitFightState();
+            CloseTappedMenu();
+        });
+        BindControl_onClick(go.Find("Mid/Scroll/Content/Beside")!.Get<Button>()!, () => CloseTappedMenu());
     }
 
     protected override void OnStart()
@@ -120,12 +130,14 @@ public sealed partial class MainHeroPanel : Panel
     private void DisplayFightHeroes()
     {
         fightHeroList = Heroes.GetFightHeroList();
+        ForgetMenuIn(fightHeroLayout);
         fightHeroLayout.Reload(fightHeroList.Count);
     }
 
     private void DisplayIdleHeroes()
     {
         unlockedHeroList = Heroes.GetIdleHeroList();
+        ForgetMenuIn(unlockHeroLayout);
         ShowShelf(unlockTitle, unlockHeroLayout, unlockedHeroList.Count);
     }
 
@@ -176,7 +188,7 @@ public sealed partial class MainHeroPanel : Panel
         switch (tapped?.Name)
         {
             case "FightCardHeroItem" when Heroes.GetAcquiredHeroInfo(heroId) is { } hero:
-                view.ToggleMenu(DetailsActionOf(hero), HeroAction.DownButton);
+                ToggleMenu(cell, DetailsActionOf(hero), HeroAction.DownButton);
                 break;
             case nameof(HeroAction.LevelUpButton) or nameof(HeroAction.InfoButton):
                 HeroDetailsPanel.Open(heroId);
@@ -197,7 +209,7 @@ public sealed partial class MainHeroPanel : Panel
         switch (tapped?.Name)
         {
             case null:
-                TapUnlockedCard(view, heroId);
+                TapUnlockedCard(cell, heroId);
                 break;
             case nameof(HeroAction.LevelUpButton) or nameof(HeroAction.InfoButton):
                 HeroDetailsPanel.Open(heroId);
@@ -206,7 +218,7 @@ public sealed partial class MainHeroPanel : Panel
             case nameof(HeroAction.CallButton):
                 // The call redraws this card before it returns, so the tap opens the menu of a called hero.
                 Heroes.RequestObtainHero(heroId);
-                TapUnlockedCard(view, heroId);
+                TapUnlockedCard(cell, heroId);
                 break;
             case nameof(HeroAction.UseButton):
                 view.CloseMenu();
@@ -221,13 +233,13 @@ public sealed partial class MainHeroPanel : Panel
             HeroDetailsPanel.Open(card.id);
     }
 
-    private static void TapUnlockedCard(HeroShelfCell view, int heroId)
+    private void TapUnlockedCard(VarnelScrollerCellView cell, int heroId)
     {
         if (Heroes.GetAcquiredHeroInfo(heroId) is not { } hero)
             return;
         if (hero.level > 0)
         {
-            view.ToggleMenu(DetailsActionOf(hero), HeroAction.UseButton);
+            ToggleMenu(cell, DetailsActionOf(hero), HeroAction.UseButton);
             return;
         }
         if (Heroes.GetHeroCardCfg(heroId) is not { } card || !IsReleased(card))
@@ -236,7 +248,43 @@ public sealed partial class MainHeroPanel : Panel
         if (Heroes.GetHeroFragmentCount(heroId) < card.activeNum)
             HeroDetailsPanel.Open(heroId);
         else
-            view.ToggleMenu(HeroAction.CallButton);
+            ToggleMenu(cell, HeroAction.CallButton);
+    }
+
+    /// <summary>Opens or closes a card's menu at a tap; the menu of another card that a tap opened closes as this one opens.</summary>
+    private void ToggleMenu(VarnelScrollerCellView cell, params ReadOnlySpan<HeroAction> offered)
+    {
+        var view = new HeroShelfCell(cell);
+        view.ToggleMenu(offered);
+        if (!view.IsMenuOpen)
+        {
+            if (menuCell == cell)
+                menuCell = null;
+            return;
+        }
+        if (menuCell != cell)
+            CloseTappedMenu();
+        menuCell = cell;
+    }
+
+    /// <summary>Answers whether a menu was open.</summary>
+    private bool CloseTappedMenu()
+    {
+        if (menuCell is not { } cell)
+            return false;
+        menuCell = null;
+        var view = new HeroShelfCell(cell);
+        if (!cell.Owner.IsAlive() || !view.IsMenuOpen)
+            return false;
+        view.CloseMenu();
+        return true;
+    }
+
+    /// <summary>A group that is filled again closes its menus, and may give the card another hero.</summary>
+    private void ForgetMenuIn(VarnelLayoutGroup cards)
+    {
+        if (menuCell != null && cards.subCellViewList.Contains(menuCell))
+            menuCell = null;
     }
 
     /// <summary>Both buttons open the details; they differ in whether they promise a level, which a hero at its top has not.</summary>
