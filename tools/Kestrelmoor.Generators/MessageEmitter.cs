@@ -144,7 +144,8 @@ internal sealed class MessageEmitter(MessageModel message)
         (FieldShape.List, _) => $"{Codec}.FieldCodec.ReadInto(input, {field.Name}Meta, {field.Own}.Add)",
         (_, ValueKind.Record) => $"{Codec}.CodedStreams.ReadRecord(input, {field.Own} ??= new())",
         (_, ValueKind.Bytes) => $"{field.Own} = input.ReadBytes().ToByteArray()",
-        (_, ValueKind.Enum) => $"{field.Own} = ({field.ValueType})input.ReadInt32()",
+        (_, ValueKind.Enum) => $"{field.Own} = ({field.ValueType}){Codec}.WideNumbers.ReadInt32(input, this, \"{field.Name}\")",
+        (_, ValueKind.Int32) => $"{field.Own} = {Codec}.WideNumbers.ReadInt32(input, this, \"{field.Name}\")",
         _ => $"{field.Own} = input.Read{field.Kind}()",
     };
 

@@ -1,3 +1,5 @@
+using Google.Protobuf;
+
 namespace Kestrelmoor.Tests;
 
 /// <summary>The player's own save is never refused for what play cannot reach: it is brought into the game's range.</summary>
@@ -75,5 +77,99 @@ public class SaveRangeTests
             Assert.DoesNotContain(play.Logged, line => line.Message.StartsWith(Mended, StringComparison.Ordinal));
             Assert.Equal(1, RoleEntity.Role.GetPropertyInt(PropertyNames.Level));
         });
+    }
+
+    /// <summary>
+    /// A save whose check holds, with numbers wider than their 32-bit fields, as another program could write them: none
+    /// is cut to its low bits, which gave 5 gold for 2^32 + 5, a negative for 3,000,000,000 diamonds and a known currency or
+    /// hero for an unknown one (Storm, taken out of the line-up and put back wide, would have stood in it again unsaid); each
+    /// is held at the nearer end of its range, said, and then judged by its field's rule.
+    /// </summary>
+    [Fact]
+    public void NumbersTooWideForTheirFieldsAreHeldInRangeAndSaid()
+    {
+        const int Ember = 10101, Frost = 10102, Leaf = 10103, Storm = 10104;
+        const long Wide = 1L << 32;
+        using var device = new Device();
+        byte[] played = [];
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            var save = PlayerSaveStore.Save.Clone();
+            save.currencies.Remove(CurrencyType.Gold);
+            save.currencies.Remove(CurrencyType.Diamond);
+            save.heroFragments.Remove(Frost);
+            save.selectedHeroes.Remove(Storm);
+            played = MessageWriter.ToBytes(save);
+        });
+
+        byte[] stored =
+        [
+            .. played,
+            .. Entry(1, (1, (long)CurrencyType.Gold), (2, Wide + 5)),
+            .. Entry(1, (1, (long)CurrencyType.Diamond), (2, 3_000_000_000)),
+            .. Entry(1, (1, Wide + (long)CurrencyType.RefiningStone), (2, 7)),
+            .. Entry(15, (1, Frost), (2, -(1L << 40))),
+            .. Number(14, Wide + Storm),
+        ];
+        var store = device.PathOf(PlayerSaveStore.FileName);
+        File.WriteAllBytes(store, stored);
+        File.WriteAllBytes(store + ".check", System.Text.Encoding.ASCII.GetBytes(
+            $"{stored.Length} {System.IO.Hashing.XxHash64.HashToUInt64(stored):x16}\n"));
+
+        device.Launch(play =>
+        {
+            play.Until(() => PlayerSaveStore.IsLoaded);
+            string[] expected =
+            [
+                "32-bit numbers: Gold amount 4294967301, held at 2147483647",
+                "32-bit numbers: Diamond amount 3000000000, held at 2147483647",
+                "32-bit numbers: 2147483647 currencyType 4294967299, held at 2147483647",
+                $"32-bit numbers: hero {Frost} fragmentCount -1099511627776, held at -2147483648",
+                $"32-bit numbers: an entry of a list {Wide + Storm}, held at 2147483647",
+                "currencies: an unknown currency 2147483647, dropped",
+                $"heroFragments: {Frost} x -2147483648, now 0",
+                $"selectedHeroes: an unknown hero 2147483647, hero {Storm} in its place",
+            ];
+            Assert.Equal(expected, play.Logged.Where(line => line.Level == LogLevel.Warning && line.Message.StartsWith(Mended, StringComparison.Ordinal))
+                .Select(line => line.Message[Mended.Length..]));
+            Assert.Equal((int.MaxValue, int.MaxValue), (Wallet.Gold, Wallet.Diamonds));
+            Assert.Equal(0, HeroManager.Instance.GetHeroFragmentCount(Frost));
+            Assert.Equal([Ember, Frost, Leaf, Storm], PlayerSaveStore.Save.selectedHeroes);
+            play.ReachHome();
+            play.SettledPicture("MainViewPanel.WideBalances");
+        });
+
+        // A map's entry of a record, or a list's number, with each of its numbers written whole as 64 bits.
+        static byte[] Entry(int field, params (int Field, long Number)[] numbers)
+        {
+            using var inner = new MemoryStream();
+            using (var output = new CodedOutputStream(inner, leaveOpen: true))
+            {
+                foreach (var (number, value) in numbers)
+                {
+                    output.WriteTag(number, WireFormat.WireType.Varint);
+                    output.WriteInt64(value);
+                }
+            }
+            using var outer = new MemoryStream();
+            using (var output = new CodedOutputStream(outer, leaveOpen: true))
+            {
+                output.WriteTag(field, WireFormat.WireType.LengthDelimited);
+                output.WriteBytes(ByteString.CopyFrom(inner.ToArray()));
+            }
+            return outer.ToArray();
+        }
+
+        static byte[] Number(int field, long value)
+        {
+            using var bytes = new MemoryStream();
+            using (var output = new CodedOutputStream(bytes, leaveOpen: true))
+            {
+                output.WriteTag(field, WireFormat.WireType.Varint);
+                output.WriteInt64(value);
+            }
+            return bytes.ToArray();
+        }
     }
 }

@@ -33,7 +33,7 @@ public sealed class MessageClassCodec<T>(Func<T> factory) : MessageCodec<T> wher
 /// <summary>Codes an enumeration as its number. A number without a name is kept as it is.</summary>
 public sealed class EnumMessageCodec<T>(Func<T, int> toInt32, Func<int, T> fromInt32) : MessageCodec<T>
 {
-    public override T ReadValue(CodedInputStream input) => fromInt32(input.ReadInt32());
+    public override T ReadValue(CodedInputStream input) => fromInt32(WideNumbers.ReadInt32(input, null, ""));
 
     public override int MessageSize(T value) => CodedOutputStream.ComputeInt32Size(toInt32(value));
 

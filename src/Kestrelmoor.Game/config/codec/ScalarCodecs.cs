@@ -31,7 +31,7 @@ public sealed class StringMessageCodec() : ScalarCodec<string>(
     input => input.ReadString(), (output, value) => output.WriteString(value), CodedOutputStream.ComputeStringSize);
 
 public sealed class Int32MessageCodec() : ScalarCodec<int>(
-    input => input.ReadInt32(), (output, value) => output.WriteInt32(value), CodedOutputStream.ComputeInt32Size);
+    input => WideNumbers.ReadInt32(input, null, ""), (output, value) => output.WriteInt32(value), CodedOutputStream.ComputeInt32Size);
 
 public sealed class UInt32MessageCodec() : ScalarCodec<uint>(
     input => input.ReadUInt32(), (output, value) => output.WriteUInt32(value), CodedOutputStream.ComputeUInt32Size);

@@ -25,6 +25,11 @@ public static class CloudCopyCheck
 
     private static readonly Rule[] Rules =
     [
+        // First, so that the rules after it judge the number as it is held.
+        new("32-bit numbers", (save, limits) => limits.WideNumbers.ToList().Select(wide => Mended(
+            $"{Where(wide.Record, wide.Field)} {wide.Number}",
+            $"held at {(wide.Number < 0 ? int.MinValue : int.MaxValue)}",
+            () => limits.WideNumbers.Remove(wide)))),
         new("currencies", (save, _) => save.currencies.ToList().Select(pair =>
             !Enum.IsDefined(pair.Value.currencyType) ? Dropped($"an unknown currency {(int)pair.Value.currencyType}", () => save.currencies.Remove(pair.Key))
                 : pair.Value.amount < 0 ? Now($"{pair.Value.currencyType} {pair.Value.amount}", 0, () => pair.Value.amount = 0) : null),
@@ -102,12 +107,13 @@ public static class CloudCopyCheck
     /// <summary>
     /// Brings what of the player's own save breaks a rule into the game's range: a level below the first to the first and
     /// above the last to the last, a balance below zero to zero, an unknown hero, item or weapon dropped, a name cut to what
-    /// the rename screen allows. Run before the role is made from the save. Answers a line for each value mended, as
-    /// "field: what, how it is mended".
+    /// the rename screen allows, a number too wide for its 32-bit field (<paramref name="wide"/>, noted as the save was
+    /// decoded) held at the nearer end of the field's range and then judged by its field's rule. Run before the role is
+    /// made from the save. Answers a line for each value mended, as "field: what, how it is mended".
     /// </summary>
-    public static List<string> BringIntoRange(PlayerSave save)
+    public static List<string> BringIntoRange(PlayerSave save, WideNumbers? wide = null)
     {
-        var limits = new Limits(Game.Config);
+        var limits = new Limits(Game.Config) { WideNumbers = [.. wide?.Read ?? []] };
         List<string> mended = [];
         foreach (var rule in Rules)
         {
@@ -187,6 +193,19 @@ public static class CloudCopyCheck
     private static void SetText(PlayerSave save, string name, string value) =>
         save.stringProperties[name] = new PropertyString { propertyName = name, value = value };
 
+    /// <summary>Where a number stood: the record that holds it, by what names it, and the field.</summary>
+    private static string Where(object? record, string field) => record switch
+    {
+        null => "an entry of a list",
+        PropertyInt property => $"{property.propertyName}",
+        CurrencyAmount currency => $"{currency.currencyType} {field}",
+        PackageItem item => $"{Shortened(item.itemId ?? "")} {field}",
+        HeroFragment fragment => $"hero {fragment.heroFragmentId} {field}",
+        AcquiredHero hero => $"hero {hero.id} {field}",
+        EquipData weapon => $"weapon {weapon.equipId} {field}",
+        _ => $"{record.GetType().Name}.{field}",
+    };
+
     private static string Shortened(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
     /// <summary>A name cut to the width that the rename screen allows; no wider name has fewer characters than that width.</summary>
@@ -209,6 +228,9 @@ public static class CloudCopyCheck
     private sealed class Limits(GameConfig config)
     {
         public GameConfig Config => config;
+
+        /// <summary>The numbers that did not fit their 32-bit fields as the save was decoded, and are not yet said.</summary>
+        public List<(object? Record, string Field, long Number)> WideNumbers { get; init; } = [];
 
         /// <summary>Every main level, and the id that winning each one records: the last one's next id is where play ends.</summary>
         public SortedSet<int> MainLevels { get; } = Reached(config, LevelType.Main);

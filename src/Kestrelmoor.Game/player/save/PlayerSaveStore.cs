@@ -39,6 +39,9 @@ public static partial class PlayerSaveStore
     private static float secondsToRetry;
     private static float retryWait;
 
+    /// <summary>The numbers too wide for their fields that the last decoding of the save held in range, to be said.</summary>
+    private static (PlayerSave? Save, WideNumbers? Numbers) decodedWide;
+
     /// <summary>The save keeps a check of itself and the copy before it, so that a file cut short is never believed.</summary>
     static PlayerSaveStore() => Storage.KeepChecked(FileName);
 
@@ -242,7 +245,8 @@ public static partial class PlayerSaveStore
         {
             if (Storage.ReadKept(FileName, Decode) is not { } save)
                 return;
-            var mended = CloudCopyCheck.BringIntoRange(save);
+            var mended = CloudCopyCheck.BringIntoRange(save, decodedWide.Save == save ? decodedWide.Numbers : null);
+            decodedWide = default;
             foreach (var line in mended)
                 Log.Warning($"The save held what play cannot reach, so it is brought into range: {line}");
             Save = save;
@@ -270,7 +274,10 @@ public static partial class PlayerSaveStore
 
     private static PlayerSave Decode(byte[] bytes)
     {
+        // The file and the copy before it may both be decoded; the numbers go with the save that was taken.
+        using var wide = WideNumbers.Listen();
         var save = MessageReader.MergeFrom(new PlayerSave(), bytes);
+        decodedWide = (save, wide);
 
         // What is left of a file cut short may still decode, as a player of nothing.
         return HasNoRole(save) ? throw new InvalidDataException("The save holds none of the player's values.") : save;
