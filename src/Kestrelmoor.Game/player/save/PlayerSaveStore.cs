@@ -245,8 +245,9 @@ public static partial class PlayerSaveStore
         {
             if (Storage.ReadKept(FileName, Decode) is not { } save)
                 return;
-            var mended = CloudCopyCheck.BringIntoRange(save, decodedWide.Save == save ? decodedWide.Numbers : null);
+            var wide = ReferenceEquals(decodedWide.Save, save) ? decodedWide.Numbers : null;
             decodedWide = default;
+            var mended = CloudCopyCheck.BringIntoRange(save, wide);
             foreach (var line in mended)
                 Log.Warning($"The save held what play cannot reach, so it is brought into range: {line}");
             Save = save;
