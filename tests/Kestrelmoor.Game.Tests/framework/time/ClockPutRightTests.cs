@@ -48,7 +48,9 @@ public partial class ClockPutRightTests
         device.Launch(play =>
         {
             play.ReachHome();
-            IdleGameManager.Instance.ConstructIdleGame();
+            // The world's earnings for the time away, as its build reckons them, at a level that earns.
+            IdleDataEntity.Instance.SetPropertyInt(PropertyNames.Level, 3);
+            IdleGameManager.Instance.CalculateOfflineRewards(useGlobalTime: true, 0);
             var away = AwayLine().Matches(string.Join('\n', play.Logged.Select(line => line.Message)));
             Assert.NotEmpty(away);
             Assert.InRange(long.Parse(away[^1].Groups[1].Value, CultureInfo.InvariantCulture), 0, (long)Away.TotalMinutes + 1);
