@@ -20,7 +20,14 @@ public partial class ClockPutRightTests
     {
         using var device = new Device();
         var gatheredBehind = 0L;
-        device.Launch(play => play.ReachHomeAfter(levelsWon: 60));
+        device.Launch(play =>
+        {
+            play.ReachHomeAfter(levelsWon: 60);
+            // A world at a level that earns, so that its build reckons the time away.
+            IdleDataEntity.Instance.SetPropertyInt(PropertyNames.Level, 3);
+            RoleEntity.Role.SetDirty();
+            play.Step();
+        });
 
         if (!setBackWhilePlaying)
             device.Now -= Back;
@@ -48,9 +55,6 @@ public partial class ClockPutRightTests
         device.Launch(play =>
         {
             play.ReachHome();
-            // The world's earnings for the time away, as its build reckons them, at a level that earns.
-            IdleDataEntity.Instance.SetPropertyInt(PropertyNames.Level, 3);
-            IdleGameManager.Instance.CalculateOfflineRewards(useGlobalTime: true, 0);
             var away = AwayLine().Matches(string.Join('\n', play.Logged.Select(line => line.Message)));
             Assert.NotEmpty(away);
             Assert.InRange(long.Parse(away[^1].Groups[1].Value, CultureInfo.InvariantCulture), 0, (long)Away.TotalMinutes + 1);
