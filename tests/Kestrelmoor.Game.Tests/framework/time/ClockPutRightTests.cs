@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 namespace Kestrelmoor.Tests;
 
 /// <summary>
-/// A clock set back and put right again: the time away and the patrol count only the time that passed, while
+/// A clock set back and put right again: the time away, the patrol and stamina count only the time that passed, while
 /// the clock that is behind still lets them run on.
 /// </summary>
 public partial class ClockPutRightTests
@@ -12,6 +12,12 @@ public partial class ClockPutRightTests
     private static readonly TimeSpan Back = TimeSpan.FromDays(5) + TimeSpan.FromSeconds(100);
     private static readonly TimeSpan Away = TimeSpan.FromMinutes(30);
     private static readonly TimeSpan BehindPlay = TimeSpan.FromMinutes(10);
+
+    private static CapitalManager Capital => CapitalManager.Instance;
+
+    private static int Stamina => Capital.GetCapitalAmount(CurrencyType.PhysicalPower);
+
+    private static long Interval => Game.Config.constCfg!.phyPowerRecoverInterval;
 
     [Theory]
     [InlineData(false)]
@@ -40,13 +46,17 @@ public partial class ClockPutRightTests
                 play.Step();
             }
 
-            // Behind, time still passes: the patrol, claimed now, gathers again.
+            // Behind, time still passes: the stamina spent comes back, and the patrol, claimed now, gathers again.
+            Capital.ConsumeMoney(CurrencyType.PhysicalPower, Stamina);
             RoleEntity.Role.SetPropertyLong(PropertyNames.LastIdleClaimTime, ServerTimeManager.Instance.GetSteadyLocalSeconds());
+            play.Step();
             LevelManager.Instance.CheckIdleCachedReward(out var gathered, out _, out _);
             play.Minimise(BehindPlay);
+            Assert.Equal((int)(BehindPlay.TotalSeconds / Interval), Stamina);
             LevelManager.Instance.CheckIdleCachedReward(out var gatheredLater, out _, out _);
             Assert.InRange(gatheredLater - gathered, BehindPlay.TotalSeconds - 5, BehindPlay.TotalSeconds + 5);
             gatheredBehind = gatheredLater;
+            Capital.ConsumeMoney(CurrencyType.PhysicalPower, Stamina);
             RoleEntity.Role.SetDirty();
             play.Step();
         });
@@ -60,6 +70,7 @@ public partial class ClockPutRightTests
             Assert.InRange(long.Parse(away[^1].Groups[1].Value, CultureInfo.InvariantCulture), 0, (long)Away.TotalMinutes + 1);
             LevelManager.Instance.CheckIdleCachedReward(out var patrol, out _, out _);
             Assert.InRange(patrol - gatheredBehind, Away.TotalSeconds - 60, Away.TotalSeconds + 60);
+            Assert.InRange(Stamina, 0, (int)(Away.TotalSeconds / Interval) + 1);
         });
     }
 
