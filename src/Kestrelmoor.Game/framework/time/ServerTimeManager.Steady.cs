@@ -34,9 +34,6 @@ public sealed partial class ServerTimeManager
         return (long)steadySeconds;
     }
 
-    /// <summary>How far the device's clock is behind the steady clock now: 0 for a clock that is right.</summary>
-    public long BehindSeconds => Math.Max(0, GetSteadyLocalSeconds() - GetRealServerLocalSeconds());
-
     /// <summary>
     /// <see cref="HoldAhead(ref long, long)"/> on the steady clock: a moment more than its interval ahead of the steady clock
     /// (stamped on a clock that was ahead, or planted) is brought back to that limit; any other stays as it is.
