@@ -8,7 +8,7 @@ namespace Kestrelmoor.Bench;
 /// Does to the data folder what a hostile machine does, while the real game plays in it, and checks that nothing is lost
 /// and that the game said so in a line or its notice. Mounting needs the rights of the system's administrator.
 /// </summary>
-internal sealed class FilesBenchmark : TrialBenchmark
+internal sealed partial class FilesBenchmark : TrialBenchmark
 {
     private const string WriteFailed = "could not be written";
     private const string SettingsIgnored = "settings.json is ignored";
@@ -53,6 +53,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
         .. EarlierCopyEdges,
         .. UnprovedSaves,
         .. KeptCareers,
+        "clock_set_back_and_put_right",
     ];
 
     /// <summary>The files kept with a check and an earlier copy that a level's play writes.</summary>
@@ -140,6 +141,7 @@ internal sealed class FilesBenchmark : TrialBenchmark
         ["settings_pipe"] = EndlessSettings,
         ["language_without_texts"] = Alone(LanguageWithoutTexts),
         ["clock_put_back"] = Alone(ClockPutBack),
+        ["clock_set_back_and_put_right"] = Alone(ClockSetBackAndPutRight),
         ["logs_piped"] = Piped,
         ["database_piped"] = Piped,
         ["links_planted"] = Alone(LinksPlanted),

@@ -23,8 +23,8 @@ public sealed partial class IdleGameManager
 
         var now = Now;
         if (useGlobalTime)
-            lastLogoutTime = Role.GetPropertyLong(PropertyNames.LastLogoutTime);
-        var offline = now - lastLogoutTime;
+            lastLogoutTime = ServerTimeManager.LastSeenMoment(Role);
+        var offline = Math.Max(0, now - lastLogoutTime);
         Log.Info($"Away for {offline / 60} minutes");
 
         var waveTime = (Game.Config.constCfg?.idleWaveInterval ?? 0) + (IdleFight.createMonsterInterval * cfg.monsters.Count);
@@ -131,12 +131,12 @@ public sealed partial class IdleGameManager
         }
     }
 
-    /// <summary>A video watched after now, by a clock set back, moves back with the clock: a boost runs one life at most.</summary>
+    /// <summary>A video watched after now, by a clock that was ahead and is put right, comes back to now: a boost runs one life at most.</summary>
     private void HoldBoostsToNow()
     {
         foreach (var data in Save.idleAdsBuffDataDic.Values)
         {
-            if (ServerTimeManager.Instance.HoldAhead(ref data.viewTimePoint, 0))
+            if (ServerTimeManager.Instance.HoldSteady(ref data.viewTimePoint, 0))
                 Data.SetDirty(true);
         }
     }

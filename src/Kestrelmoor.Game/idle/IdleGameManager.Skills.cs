@@ -73,7 +73,7 @@ public sealed partial class IdleGameManager
     }
 
     /// <summary>The last refresh by a video; one after now, by a clock set back, moves back with the clock.</summary>
-    public long LastSkillRefreshTime => ServerTimeManager.Instance.HoldAhead(Data, PropertyNames.IdleSkillLastRefreshTime, 0);
+    public long LastSkillRefreshTime => ServerTimeManager.Instance.HoldSteady(Data, PropertyNames.IdleSkillLastRefreshTime, 0);
 
     public void RequestRefreshSkill()
     {

@@ -69,7 +69,7 @@ public sealed partial class IdleGameManager : ManagerTemplateBase<IdleGameManage
 
     private static RoleEntity Role => RoleEntity.Role;
 
-    private static long Now => ServerTimeManager.Instance.GetRealServerLocalSeconds();
+    private static long Now => ServerTimeManager.Instance.GetSteadyLocalSeconds();
 
     protected override void InitManager()
     {

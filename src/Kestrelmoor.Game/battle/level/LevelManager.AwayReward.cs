@@ -9,9 +9,12 @@ public sealed partial class LevelManager
 
     private static ConstCfg Limits => Game.Config.constCfg!;
 
-    /// <summary>Never below 0: a claim dated after now means the clock was put back.</summary>
+    /// <summary>The patrol counts time passed on the steady clock, which a clock set back and put right does not move.</summary>
+    private static long Steady => ServerTimeManager.Instance.GetSteadyLocalSeconds();
+
+    /// <summary>Never below 0: a claim dated after now means the clock was ahead when it was made.</summary>
     private static int SecondsAway =>
-        (int)Math.Clamp(Now - Role.GetPropertyLong(PropertyNames.LastIdleClaimTime), 0, Limits.maxIdleSeconds);
+        (int)Math.Clamp(Steady - Role.GetPropertyLong(PropertyNames.LastIdleClaimTime), 0, Limits.maxIdleSeconds);
 
     public void CalculatePerHourBenefits(
         out int coinsPerHour, out int expPerHour, out int fragmentPerHour, out string randomItemId) =>
@@ -24,9 +27,8 @@ public sealed partial class LevelManager
     /// <summary>Brings the normal cache up to date.</summary>
     public void CheckIdleCachedReward(out int hasIdleTime, out int coinsPerHour, out int expPerHour)
     {
-        // Waiting for a clock that was put back to reach the last claim again would pay nothing for as long.
-        if (Role.GetPropertyLong(PropertyNames.LastIdleClaimTime) > Now)
-            Role.SetPropertyLong(PropertyNames.LastIdleClaimTime, Now);
+        // Waiting for the clock to reach a claim made while it was ahead would pay nothing for as long.
+        ServerTimeManager.Instance.HoldSteady(Role, PropertyNames.LastIdleClaimTime, 0);
         hasIdleTime = SecondsAway;
         CalculatePerHourBenefits(out coinsPerHour, out expPerHour, out var fragments, out var fragmentItem);
         SetIdleRewardCacheData(IdleCache(NormalCacheId), hasIdleTime, coinsPerHour, expPerHour, fragments, fragmentItem);
@@ -52,7 +54,7 @@ public sealed partial class LevelManager
             return;
         var hours = SecondsAway / AwayYields.SecondsPerHour;
         AnalyticsManager.OnClaimNormalIdleReward(hours, RewardManager.Instance.RewardListToString(paid));
-        Role.SetPropertyLong(PropertyNames.LastIdleClaimTime, Now);
+        Role.SetPropertyLong(PropertyNames.LastIdleClaimTime, Steady);
     }
 
     /// <summary>False when today's purchases are used up or the diamonds do not suffice.</summary>

@@ -49,6 +49,7 @@ public sealed partial class GameStageManager : ManagerTemplateBase<GameStageMana
         if (!WorldIsReady || RoleEntity.Role is not { IsDirty: true } role)
             return;
         role.SetPropertyLong(PropertyNames.LastLogoutTime, ServerTimeManager.Instance.GetRealServerLocalSeconds());
+        role.SetPropertyLong(PropertyNames.LatestTime, ServerTimeManager.Instance.GetSteadyLocalSeconds());
         role.SetDirty(false);
         PlayerSaveStore.UpdateSaveWhenDue();
     }

@@ -1,9 +1,10 @@
 namespace Kestrelmoor.Framework;
 
-// A clock set back (a wrong clock put right, a time zone, a new battery) leaves stored moments further ahead than the rule
-// that stored them could ever put them: a cool-down years long, a window that began after now. Every feature reads its
-// moments through these, so that such a clock costs at most one interval or window and never locks a feature. A right
-// clock, or one moved forward, changes nothing here.
+// A clock set back (a wrong clock put right, a time zone, a new battery) leaves stored moments of the calendar further
+// ahead than the rule that stored them could ever put them: a window that began after now. The features of the calendar
+// read their moments through these, so that such a clock costs at most one interval or window and never locks a feature.
+// A right clock, or one moved forward, changes nothing here. Moments of time passed are on the steady clock instead
+// (ServerTimeManager.Steady.cs), which never goes back.
 public sealed partial class ServerTimeManager
 {
     /// <summary>

@@ -88,9 +88,8 @@ public sealed partial class ServerTimeManager : ManagerTemplateBase<ServerTimeMa
 
     protected override void OnAppPause(bool paused)
     {
-        if (paused)
-            lastFrameCount = 0;
-        else
+        (lastFrameCount, steadyFrame) = (0, 0);
+        if (!paused)
             RequestGlobalTime();
         applicationPaused = paused;
     }

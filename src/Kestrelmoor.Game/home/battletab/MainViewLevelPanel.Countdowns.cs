@@ -32,6 +32,9 @@ public sealed partial class MainViewLevelPanel
 
     private static long Now => ServerTimeManager.Instance.GetRealServerLocalSeconds();
 
+    /// <summary>The timed offers count on the steady clock, as their manager does.</summary>
+    private static long Steady => ServerTimeManager.Instance.GetSteadyLocalSeconds();
+
     private static long AdDiscountSeconds => Offers.RemoveInterstitialAdsDiscountSeconds();
 
     private void CheckCountdownEntries()
@@ -220,7 +223,7 @@ public sealed partial class MainViewLevelPanel
     /// <summary>A gift is on sale for its time limit and rests as long again; then the next one takes its place.</summary>
     private void CheckHeroDiscountGift()
     {
-        if (CurrentHeroDiscount() is { } old && Now > old.SaleEnd + old.Gift.limitTime)
+        if (CurrentHeroDiscount() is { } old && Steady > old.SaleEnd + old.Gift.limitTime)
             Offers.CheckHeroDiscountGift();
         var runs = false;
         if (CurrentHeroDiscount() is not { } current)
@@ -234,7 +237,7 @@ public sealed partial class MainViewLevelPanel
                 var picture = GetChild<RawImage>($"{HomeEntry.HeroDiscount.Path}/herolv3icon");
                 ImageHandler.SetMainTexture(picture, ResourceDefines.GetHeroTexturePath(texture));
             }
-            runs = ShowCountdown(HomeEntry.HeroDiscount, current.SaleEnd - Now, current.Gift.limitTime, withDays: false);
+            runs = ShowCountdown(HomeEntry.HeroDiscount, current.SaleEnd - Steady, current.Gift.limitTime, withDays: false);
         }
         KeepCountdown(HeroDiscountTimer, runs, onHeroDiscountCountDown);
     }

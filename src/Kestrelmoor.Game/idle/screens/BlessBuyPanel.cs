@@ -36,7 +36,7 @@ public sealed class BlessBuyPanel : Panel
 
     /// <summary>Whole seconds that a blessing still runs; below 1 it has ended.</summary>
     public static long Remaining(IdleAdsBuffCfg cfg, IdleAdsBuffData record) =>
-        cfg.life + record.viewTimePoint - ServerTimeManager.Instance.GetRealServerLocalSeconds();
+        cfg.life + record.viewTimePoint - ServerTimeManager.Instance.GetSteadyLocalSeconds();
 
     protected override void BindComponents(SceneObject go)
     {

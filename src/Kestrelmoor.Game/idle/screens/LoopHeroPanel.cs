@@ -142,7 +142,7 @@ public sealed class LoopHeroPanel : Panel
     /// <summary>Greys the slot of every blessing that is not running, and wakes again one second after the next one ends.</summary>
     private void RefreshBoosts()
     {
-        var now = ServerTimeManager.Instance.GetRealServerLocalSeconds();
+        var now = ServerTimeManager.Instance.GetSteadyLocalSeconds();
         long? soonest = null;
         for (var type = 0; type < BoostCount; type++)
         {

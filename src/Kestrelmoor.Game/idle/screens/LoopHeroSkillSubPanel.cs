@@ -123,7 +123,7 @@ public sealed class LoopHeroSkillSubPanel : Panel
     public void ShowRefreshCoolDown()
     {
         var last = IdleGameManager.Instance.LastSkillRefreshTime;
-        var remaining = last + (Game.Config.constCfg?.idleSkillRefreshCd ?? 0) - ServerTimeManager.Instance.GetRealServerLocalSeconds();
+        var remaining = last + (Game.Config.constCfg?.idleSkillRefreshCd ?? 0) - ServerTimeManager.Instance.GetSteadyLocalSeconds();
         if (remaining <= 0)
         {
             nextRefreshText.Text = "";

@@ -16,7 +16,7 @@ public partial class CapitalManager
 
     public bool IsStaminaFull => GetCapitalAmount(CurrencyType.PhysicalPower) >= Constants.phyPowerMax;
 
-    private static long Now => ServerTimeManager.Instance.GetRealServerLocalSeconds();
+    private static long Now => ServerTimeManager.Instance.GetSteadyLocalSeconds();
 
     /// <summary>
     /// Pays the stamina that a level asks for. Short of it, the player is offered more instead, nothing is spent, and the
@@ -66,8 +66,8 @@ public partial class CapitalManager
         }
 
         var interval = Constants.phyPowerRecoverInterval;
-        // A point that began coming back after now, by a clock set back, moves back with the clock: it takes one interval.
-        var start = ServerTimeManager.Instance.HoldAhead(Role, PropertyNames.PhyPowerStartRecoverTime, 0);
+        // A point that began coming back after now, by a clock that was ahead, comes back to now: it takes one interval.
+        var start = ServerTimeManager.Instance.HoldSteady(Role, PropertyNames.PhyPowerStartRecoverTime, 0);
         var elapsed = Now - start;
         var points = Math.Min(elapsed / interval, Constants.phyPowerMax - GetCapitalAmount(CurrencyType.PhysicalPower));
         if (points > 0)

@@ -61,7 +61,7 @@ public class FunctionManager : ManagerTemplateBase<FunctionManager>
         // The away reward counts from the moment that it opens.
         if (functionId == FunctionIds.Function_OfflineBenefits)
             RoleEntity.Role.SetPropertyLong(
-                PropertyNames.LastIdleClaimTime, ServerTimeManager.Instance.GetRealServerLocalSeconds());
+                PropertyNames.LastIdleClaimTime, ServerTimeManager.Instance.GetSteadyLocalSeconds());
 
         RoleEntity.Role.SetDirty();
         Opened.Add(functionId);

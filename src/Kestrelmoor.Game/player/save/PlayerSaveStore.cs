@@ -163,7 +163,10 @@ public static partial class PlayerSaveStore
     {
         var clock = ServerTimeManager.Instance;
         if (clock.IsServerTimeReady)
+        {
             RoleEntity.Role.SetPropertyLong(PropertyNames.LastLogoutTime, clock.GetRealServerLocalSeconds());
+            RoleEntity.Role.SetPropertyLong(PropertyNames.LatestTime, clock.GetSteadyLocalSeconds());
+        }
         else
             DebugLogger.LogError("The server time is not ready: the away time stays as it was.");
     }

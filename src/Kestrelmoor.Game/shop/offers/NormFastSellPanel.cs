@@ -63,7 +63,7 @@ public sealed class NormFastSellPanel : Panel
 
     private void Draw()
     {
-        var now = ServerTimeManager.Instance.GetRealServerLocalSeconds();
+        var now = ServerTimeManager.Instance.GetSteadyLocalSeconds();
         if (Offers.CurrentHeroDiscount() is not var (record, row, contents) || row.limitTime + record.startTime - now <= 0)
         {
             OnReturnPanel();

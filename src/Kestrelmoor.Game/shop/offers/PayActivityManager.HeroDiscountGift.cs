@@ -42,9 +42,9 @@ public sealed partial class PayActivityManager
         if (HeroDiscountRecord is not { } record)
             return;
 
-        var now = ServerTimeManager.Instance.GetRealServerLocalSeconds();
-        // A sale that began after now, by a clock set back, moves back with the clock: it sells and rests no longer.
-        if (ServerTimeManager.Instance.HoldAhead(ref record.startTime, 0))
+        var now = ServerTimeManager.Instance.GetSteadyLocalSeconds();
+        // A sale that began after now, by a clock that was ahead, comes back to now: it sells and rests no longer.
+        if (ServerTimeManager.Instance.HoldSteady(ref record.startTime, 0))
             RoleEntity.Role.SetDirty(true);
         if (record.id != 0)
         {
@@ -84,7 +84,7 @@ public sealed partial class PayActivityManager
             return;
         if (CurrentHeroDiscount() is not var (record, row, _) || record.todayPopped)
             return;
-        if (row.limitTime + record.startTime - ServerTimeManager.Instance.GetRealServerLocalSeconds() < 0)
+        if (row.limitTime + record.startTime - ServerTimeManager.Instance.GetSteadyLocalSeconds() < 0)
             return;
 
         record.todayPopped = true;

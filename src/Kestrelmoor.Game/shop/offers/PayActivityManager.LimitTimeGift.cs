@@ -19,7 +19,7 @@ public sealed partial class PayActivityManager
             return;
 
         record.id = row.id;
-        record.activatedTime = ServerTimeManager.Instance.GetRealServerLocalSeconds();
+        record.activatedTime = ServerTimeManager.Instance.GetSteadyLocalSeconds();
         record.hasPopped = false;
         CountLimitTimeGiftDown();
         RoleEntity.Role.SetDirty(true);
@@ -66,8 +66,8 @@ public sealed partial class PayActivityManager
         if (LimitTimeGiftRecord is not { id: not 0 } record)
             return;
 
-        var now = ServerTimeManager.Instance.GetRealServerLocalSeconds();
-        if (ServerTimeManager.Instance.HoldAhead(ref record.activatedTime, 0))
+        var now = ServerTimeManager.Instance.GetSteadyLocalSeconds();
+        if (ServerTimeManager.Instance.HoldSteady(ref record.activatedTime, 0))
             RoleEntity.Role.SetDirty(true);
         var remaining = GetLimitTimeGiftCfg(record.id) is { } row ? row.limitTime + record.activatedTime - now : 0;
         LimitTimeGiftRemainTime = (int)Math.Clamp(remaining, int.MinValue, int.MaxValue);

@@ -5,13 +5,13 @@ public sealed partial class PayActivityManager
 {
     private const int FirstRemoveAdsGroup = 1;
 
-    /// <summary>A window that began after now, by a clock set back, moves back with the clock: it runs and rests no longer.</summary>
+    /// <summary>A window that began after now, by a clock that was ahead, comes back to now: it runs and rests no longer.</summary>
     private static RemoveInterstitialAdsDiscountData? DiscountRecord
     {
         get
         {
             var record = PlayerSaveStore.Save.removeInterstitialAdsDiscountData;
-            if (record is not null && ServerTimeManager.Instance.HoldAhead(ref record.startTime, 0))
+            if (record is not null && ServerTimeManager.Instance.HoldSteady(ref record.startTime, 0))
                 RoleEntity.Role.SetDirty(true);
             return record;
         }
@@ -36,11 +36,11 @@ public sealed partial class PayActivityManager
 
     public bool IsRemoveInterstitialAdsDiscountValid() =>
         DiscountRecord is { } record
-        && ServerTimeManager.Instance.GetRealServerLocalSeconds() < record.startTime + Const.removeInterstitialAdsDiscountDuration;
+        && ServerTimeManager.Instance.GetSteadyLocalSeconds() < record.startTime + Const.removeInterstitialAdsDiscountDuration;
 
     /// <summary>Seconds left of the discount window, 0 or less outside one.</summary>
     public long RemoveInterstitialAdsDiscountSeconds() => DiscountRecord is { } record
-        ? record.startTime + Const.removeInterstitialAdsDiscountDuration - ServerTimeManager.Instance.GetRealServerLocalSeconds()
+        ? record.startTime + Const.removeInterstitialAdsDiscountDuration - ServerTimeManager.Instance.GetSteadyLocalSeconds()
         : 0;
 
     /// <summary>The product is chosen now: a window that ends before the grant still sells at its price.</summary>
@@ -60,7 +60,7 @@ public sealed partial class PayActivityManager
         if (!force && !RandomHelper.IsChanceHit(Const.removeInterstitialAdsDiscountChance))
             return;
 
-        var now = ServerTimeManager.Instance.GetRealServerLocalSeconds();
+        var now = ServerTimeManager.Instance.GetSteadyLocalSeconds();
         if (DiscountRecord is { } record && now < record.startTime + (2L * Const.removeInterstitialAdsDiscountDuration))
             return;
 

@@ -75,7 +75,7 @@ public static class ActivityRedPoint
     {
         var type = (int)ActivityType.Activity_BlackSpin;
         return Activities.GetOpeningActivityObject(type) is not null
-            && ServerTimeManager.Instance.GetRealServerLocalSeconds()
+            && ServerTimeManager.Instance.GetSteadyLocalSeconds()
                 >= BlackSpinActivity.NextDrawTime(Activities.GetActivityData(type));
     }
 

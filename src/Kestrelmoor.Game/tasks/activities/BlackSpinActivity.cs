@@ -12,6 +12,9 @@ public sealed class BlackSpinActivity(ActivityCfg cfg) : ActivityObject(cfg), IR
 
     private static RoleEntity Role => RoleEntity.Role;
 
+    /// <summary>The cool-downs are time passed, so they run on the steady clock; the wheel's window is the calendar's.</summary>
+    private static long Steady => ServerTimeManager.Instance.GetSteadyLocalSeconds();
+
     public override void ResetActivityStates(ActivityData data, int configId)
     {
         if (Manager.GetActivityBlackSpinCfg(configId) is { } wheel)
@@ -31,7 +34,7 @@ public sealed class BlackSpinActivity(ActivityCfg cfg) : ActivityObject(cfg), IR
             return ActivityLog.MissingData(Type, DrawFailed);
         if (ActivityRecords.BlackSpin(data) is not { } wheel)
             return DrawFailed;
-        if (NextDrawTime(data) >= Now)
+        if (NextDrawTime(data) >= Steady)
         {
             ActivityLog.Tip("SysBlackDrawCd");
             return DrawFailed;
@@ -57,15 +60,15 @@ public sealed class BlackSpinActivity(ActivityCfg cfg) : ActivityObject(cfg), IR
     public int GetTicketsCost() => 0;
 
     /// <summary>
-    /// When the wheel may be drawn again. A clock set back leaves it further off than its cool-down could: it then moves
-    /// back with the clock, and never lies more than one cool-down from now, which never comes sooner than the wait that
-    /// was left. A prize out on the wheel says that a draw set it; a full wheel, that a new round did.
+    /// When the wheel may be drawn again, on the steady clock, which a clock set back does not move. A draw made while the
+    /// clock was ahead leaves it further off than its cool-down could: it then never lies more than one cool-down from now.
+    /// A prize out on the wheel says that a draw set it; a full wheel, that a new round did.
     /// </summary>
     public static long NextDrawTime(ActivityData? data)
     {
         var wheel = ActivityRecords.BlackSpin(data);
         var coolDown = DrawnThisRound(data) ? wheel?.drawCd : wheel?.roundCd;
-        return ServerTimeManager.Instance.HoldAhead(Role, PropertyNames.NextBlackSpinCanDrawTime, coolDown ?? 0);
+        return ServerTimeManager.Instance.HoldSteady(Role, PropertyNames.NextBlackSpinCanDrawTime, coolDown ?? 0);
     }
 
     // The red point asks every second, in fights too: no enumerator is boxed.
@@ -87,7 +90,7 @@ public sealed class BlackSpinActivity(ActivityCfg cfg) : ActivityObject(cfg), IR
         if (Data is not { } data)
             return;
         var roundCd = ActivityRecords.BlackSpin(data)?.roundCd ?? 0;
-        Role.SetPropertyLong(PropertyNames.NextBlackSpinCanDrawTime, Now + roundCd);
+        Role.SetPropertyLong(PropertyNames.NextBlackSpinCanDrawTime, Steady + roundCd);
         foreach (var state in data.activityStateDataDic.Values)
             state.rewardState = RewardState.NotReached;
         Role.SetDirty();
@@ -97,7 +100,7 @@ public sealed class BlackSpinActivity(ActivityCfg cfg) : ActivityObject(cfg), IR
     /// <summary>Starts the draw's cool-down and grants the prize, unless it is out already.</summary>
     public bool RequestClaimRewards(int index, ActivityBlackSpinCfg rouletteCfg, ActivityData activityData)
     {
-        Role.SetPropertyLong(PropertyNames.NextBlackSpinCanDrawTime, Now + rouletteCfg.drawCd);
+        Role.SetPropertyLong(PropertyNames.NextBlackSpinCanDrawTime, Steady + rouletteCfg.drawCd);
         if (rouletteCfg.blackSpinItemList.ElementAtOrDefault(index) is not { } slot
             || activityData.activityStateDataDic.GetValueOrDefault(slot.id) is not { rewardState: RewardState.NotReached } state)
             return false;

@@ -140,7 +140,7 @@ public sealed class BlackSpinSubPanel : Panel
         grandPrizeDrawn = wheel.blackSpinItemList.Any(slot => slot.isGrandPrize
             && data.activityStateDataDic.GetValueOrDefault(slot.id) is { rewardState: RewardState.Received });
         SetActive(resetBtn, grandPrizeDrawn);
-        coolDown.SurplusTime = BlackSpinActivity.NextDrawTime(data) - ServerTimeManager.Instance.GetRealServerLocalSeconds();
+        coolDown.SurplusTime = BlackSpinActivity.NextDrawTime(data) - ServerTimeManager.Instance.GetSteadyLocalSeconds();
         ShowCoolDown();
     }
 

@@ -25,6 +25,9 @@ public class ClockSetBackTests
 
     private static long Now => ServerTimeManager.Instance.GetRealServerLocalSeconds();
 
+    /// <summary>The clock that the cool-downs of time passed run on.</summary>
+    private static long Steady => ServerTimeManager.Instance.GetSteadyLocalSeconds();
+
     [Fact]
     public void ASaveFromYearsAheadWaitsAtMostOneIntervalOrWindowForEachFeature_AndPaysNothingTwice()
     {
@@ -70,7 +73,7 @@ public class ClockSetBackTests
             var boost = Idle.GetIdleAdsBuffData(BoostType)!;
             var features = new (string Name, long Left, long Window)[]
             {
-                ("night wheel", BlackSpinActivity.NextDrawTime(WheelFixture.Data(WheelFixture.Black)) - Now, wheel.drawCd),
+                ("night wheel", BlackSpinActivity.NextDrawTime(WheelFixture.Data(WheelFixture.Black)) - Steady, wheel.drawCd),
                 ("road", WheelFixture.Data(WheelFixture.Road).endTime - Now, RoadDays * ServerTimeManager.DAY),
                 ("week", TaskManager.Instance.remainSevenDayTime, TaskManager.SevenDayDuration),
                 ("pass", Offers.PassPortRemainTime, PayActivityManager.PassportSeasonSeconds),
@@ -79,7 +82,7 @@ public class ClockSetBackTests
                 ("defeat gift", Offers.LimitTimeGiftRemainTime, Offers.GetLimitTimeGiftCfg(1)!.limitTime),
                 ("rate-up pool", Offers.UpHeroRemainTime(), UpHeroDays() * ServerTimeManager.DAY),
                 ("idle boost", BlessBuyPanel.Remaining(Idle.GetIdleAdsBuffCfg(boost.id)!, boost), Idle.GetIdleAdsBuffCfg(boost.id)!.life),
-                ("idle skills", Idle.LastSkillRefreshTime + Const.idleSkillRefreshCd - Now, Const.idleSkillRefreshCd),
+                ("idle skills", Idle.LastSkillRefreshTime + Const.idleSkillRefreshCd - Steady, Const.idleSkillRefreshCd),
             };
             Assert.All(features, feature => Assert.InRange(feature.Left, 1, feature.Window));
             // They go on from where they stood when the save was written, and what was over then stays over.
@@ -129,10 +132,10 @@ public class ClockSetBackTests
             Assert.Equal(BlackSpinActivity.DrawFailed, WheelFixture.Activities.RequestDrawRoulette(WheelFixture.Black));
 
             // Set back an hour more while the game runs: that draw's cool-down still waits out what it has left.
-            var left = BlackSpinActivity.NextDrawTime(WheelFixture.Data(WheelFixture.Black)) - Now;
+            var left = BlackSpinActivity.NextDrawTime(WheelFixture.Data(WheelFixture.Black)) - Steady;
             play.Now -= TimeSpan.FromHours(1);
             play.Step();
-            Assert.InRange(BlackSpinActivity.NextDrawTime(WheelFixture.Data(WheelFixture.Black)) - Now, left - 1, left);
+            Assert.InRange(BlackSpinActivity.NextDrawTime(WheelFixture.Data(WheelFixture.Black)) - Steady, left - 1, left);
             Assert.Equal(BlackSpinActivity.DrawFailed, WheelFixture.Activities.RequestDrawRoulette(WheelFixture.Black));
         });
     }

@@ -15,6 +15,9 @@ public static partial class PropertyNames
     public const string SoundOn = "soundOn";
     public const string VibrateOn = "vibrateOn";
     public const string LastLogoutTime = "lastLogoutTime";
+
+    /// <summary>The latest moment of the game's steady clock when the save was written (0 in saves from before it).</summary>
+    public const string LatestTime = "latestTime";
     public const string HighestPassLevel = "HighestPassLevel";
     public const string HighestPassDays = "HighestPassDays";
     public const string TermsVersion = "termsVersion";

@@ -14,7 +14,7 @@ public static class IdleBenefitsRedPoint
     public static bool CheckNormalRewardFull()
     {
         var lastClaim = RoleEntity.Role.GetPropertyLong(PropertyNames.LastIdleClaimTime);
-        return ServerTimeManager.Instance.GetRealServerLocalSeconds() - lastClaim > Game.Config.constCfg!.maxIdleSeconds;
+        return ServerTimeManager.Instance.GetSteadyLocalSeconds() - lastClaim > Game.Config.constCfg!.maxIdleSeconds;
     }
 
     private static void OnLastIdleClaimTimeChanged() => RedPointManager.Instance.UpdateRedPoint(RedPointDefine.IdleBenefits);

@@ -1,0 +1,75 @@
+namespace Kestrelmoor.Bench;
+
+internal sealed partial class FilesBenchmark
+{
+    /// <summary>What the set-back launch leaves of stamina, so that the real game can still start a level.</summary>
+    private const int StaminaLeftBehind = 10;
+
+    /// <summary>
+    /// The clock set back some days for a launch that spends stamina, then put right for the real game: the stamina comes
+    /// back for the seconds that passed, not for the days, and the latest moment in the save never goes back.
+    /// </summary>
+    private static void ClockSetBackAndPutRight(Device device, Random random, Tally tally)
+    {
+        var back = TimeSpan.FromDays(5) + TimeSpan.FromSeconds(random.Next(3600));
+        var seen = 0L;
+        var (left, interval) = (0, 0L);
+        device.Now = DateTime.Now;
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            seen = ServerTimeManager.Instance.GetSteadyLocalSeconds();
+        });
+
+        device.Now = DateTime.Now - back;
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            var capital = CapitalManager.Instance;
+            var stamina = capital.GetCapitalAmount(CurrencyType.PhysicalPower);
+            if (stamina > StaminaLeftBehind)
+                capital.ConsumeMoney(CurrencyType.PhysicalPower, stamina - StaminaLeftBehind);
+            (left, interval) = (capital.GetCapitalAmount(CurrencyType.PhysicalPower), Game.Config.constCfg!.phyPowerRecoverInterval);
+            RoleEntity.Role.SetDirty();
+            play.Step();
+            for (var write = 0; write < 2; write++)
+            {
+                PlayerSaveStore.UpdateSaveOnDisk();
+                Storage.Flush();
+            }
+        });
+
+        // The first save that the real game writes tells what its start paid, before the player's own play changes it.
+        var store = device.PathOf(PlayerSaveStore.FileName);
+        var before = File.ReadAllBytes(store);
+        var spent = DateTime.Now;
+        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        var first = before;
+        game.WaitFor(() => (first = ReadWhole(store) ?? before).AsSpan().SequenceEqual(before) is false, "the first save of the game");
+        var passed = (long)(DateTime.Now - spent).TotalSeconds;
+        game.WaitUntilPlaying();
+        game.Terminate();
+        var save = MessageReader.MergeFrom(new PlayerSave(), first);
+        var latest = save.longProperties.GetValueOrDefault(PropertyNames.LatestTime)?.value ?? 0;
+        game.Require(latest >= seen, $"The latest moment went back from {seen} to {latest}.");
+        var stamina = save.currencies.GetValueOrDefault(CurrencyType.PhysicalPower)?.amount ?? 0;
+        game.Require(
+            stamina <= left + (passed / interval) + 1,
+            $"Stamina came back to {stamina} from {left} in {passed} s: the days the clock was behind were paid.");
+        game.CheckSaidOnlyInLines();
+        tally.Add("clocks_put_right_paying_only_what_passed");
+    }
+
+    /// <summary>The file as it stands, or null while it is being replaced.</summary>
+    private static byte[]? ReadWhole(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+}
