@@ -110,6 +110,10 @@ public class SoundClipSettingsTests
     private static void Register(string id, AudioClip samples, Action<SoundClip> settings)
     {
         Mixer.Instance.IsHeard = true;
+
+        // No save is loaded to switch the sound on, as a player's would.
+        Sound.OnMusicOnOffChanged(true);
+        Sound.OnSoundOnOffChanged(true);
         var clip = new SoundClip(id, samples);
         settings(clip);
         Assets.Register(ResourceDefines.GetSoundPath(id), clip);

@@ -108,7 +108,7 @@ public static partial class PlayerSaveStore
         if (GameStageManager.hasInstance)
             GameStageManager.Instance.AbandonLevel();
         Save = newSave;
-        RoleEntity.Role.FollowSoundSwitches();
+        RoleEntity.Role?.FollowSoundSwitches();
         Log.Info($"UpdateLocalSave : {newSave.userId}");
         UpdateSaveOnDisk();
     }
