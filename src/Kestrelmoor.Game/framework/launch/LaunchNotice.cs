@@ -37,6 +37,9 @@ public static class LaunchNotice
             case { LeftInPlace: true }:
                 Later($"Files_{file}LeftInPlace");
                 break;
+            case { IsPutBack: true }:
+                Later($"Files_{file}PutBack", earlierKeptAs);
+                break;
             case { IsUnproved: true, IsEarlier: false, DamagedKeptAs: null }:
                 Later($"Files_{file}Unchecked", earlierKeptAs);
                 break;
