@@ -10,7 +10,8 @@ namespace Kestrelmoor.Engine;
 /// with a check of its own, the copy that it replaced. The earlier copy's check holds, on a second line, the check of the file
 /// that followed it too, so that the file is still proved whole when something else stands at its own check. The file itself
 /// keeps its own format. A copy of the file that the game keeps under a name of its own ("name.unreadable-" and the time)
-/// leaves its check in "name.kept.check", so that the copy is believed once it is put back in the file's place.
+/// leaves its check in "name.kept.check", so that the copy is believed once it is put back in the file's place; one set
+/// aside as damaged leaves its check there marked so, and is never believed for being put back.
 /// </summary>
 /// <remarks>
 /// A write lands in these steps, so that a stop at any moment leaves every file either whole without a check, as files
