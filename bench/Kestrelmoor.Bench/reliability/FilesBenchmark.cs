@@ -1185,7 +1185,8 @@ internal sealed class FilesBenchmark : TrialBenchmark
 
         var damaged = KeptInAStart(device, random, tally, saveKeptAside: true, ".unreadable-*", cut, name =>
             $"Your save could not be read, so the copy kept before it is used. The damaged one is kept as \"{name}\".");
-        var isCheckLeft = random.Next(2) == 0;
+        // Half the seeds of each pair leave the save's check of the later play, half remove it.
+        var isCheckLeft = device.Seed % 4 < 2;
         if (!isCheckLeft)
             File.Delete(check);
         File.Copy(damaged, store, overwrite: true);
