@@ -784,14 +784,14 @@ public sealed class CheckedFileTests : EngineTest
     }
 
     /// <summary>
-    /// How the game comes to keep a copy under a name of its own: the proved copy before a cut that nothing proves, beside a
-    /// check of one line; the whole file refused by a foreign copy before it, with a check of two lines, its own check gone;
-    /// and a cut set aside by its own check.
+    /// How the game comes to keep a copy that may be whole under a name of its own: the proved copy before a cut that nothing
+    /// proves, beside a check of one line; and the whole file refused by a foreign copy before it, with a check of two lines,
+    /// its own check gone.
     /// </summary>
     public static TheoryData<string, bool> KeptCopies()
     {
         var cases = new TheoryData<string, bool>();
-        foreach (var how in (string[])["the proved copy before a cut", "the file refused by a foreign copy's check", "a cut set aside"])
+        foreach (var how in (string[])["the proved copy before a cut", "the file refused by a foreign copy's check"])
         {
             cases.Add(how, true);
             cases.Add(how, false);
@@ -801,20 +801,16 @@ public sealed class CheckedFileTests : EngineTest
 
     /// <summary>
     /// A copy that the game kept, copied back over the file after later writes, with the file's check of those writes left
-    /// beside it or removed: the check kept with the copy proves it, so it is read as whole and written on, never set aside;
-    /// the same copy changed by a byte is not believed.
+    /// beside it or removed: the check kept with the copy proves it, so it is read as whole and written on, never set aside,
+    /// and the copy before the file, which the writes would replace, is kept under a name of its own first and said; the
+    /// same copy changed by a byte is not believed.
     /// </summary>
     [Theory]
     [MemberData(nameof(KeptCopies))]
     public void ACopyThatTheGameKeptIsReadOncePutBackInTheFilesPlace(string how, bool isCheckLeft)
     {
         var files = WriteTwice();
-        var (kept, keptBytes) = how switch
-        {
-            "the proved copy before a cut" => KeepTheCopyBeforeACut(files),
-            "the file refused by a foreign copy's check" => RefuseByAForeignCopy(files),
-            _ => SetACutAside(files),
-        };
+        var (kept, keptBytes) = how == "the proved copy before a cut" ? KeepTheCopyBeforeACut(files) : RefuseByAForeignCopy(files);
         WriteThriceAndStartAgain();
         Runtime.Quit();
         if (!isCheckLeft)
@@ -823,7 +819,9 @@ public sealed class CheckedFileTests : EngineTest
         Restart();
 
         Assert.Equal(keptBytes, Storage.Read(Name));
-        Assert.Null(Storage.EarlierCopyTaken(Name));
+        var taken = Assert.IsType<TakenCopy>(Storage.EarlierCopyTaken(Name));
+        Assert.True(taken is { IsPutBack: true, IsEarlier: false, DamagedKeptAs: null });
+        Assert.Equal("fourth;", File.ReadAllText(PathOf(Assert.IsType<string>(taken.EarlierKeptAs))));
         Assert.Contains(Warnings, line => line.Contains($"the copy that was kept as '{kept}', put back", StringComparison.Ordinal));
         Storage.Write(Name, Encoding.UTF8.GetBytes("sixth;"));
         Storage.Flush();
@@ -866,14 +864,52 @@ public sealed class CheckedFileTests : EngineTest
         return (Assert.IsType<string>(taken.DamagedKeptAs), Second);
     }
 
-    /// <summary>A cut that its own check refuses: it is kept aside and the copy before it taken.</summary>
-    private (string Kept, byte[] Bytes) SetACutAside(Dictionary<string, byte[]> files)
+    /// <summary>
+    /// A cut that its own check refuses is set aside and the copy before it played, written on once; the damaged copy is then
+    /// copied back over the file, with the file's check left or removed, and the game started three times, writing each time.
+    /// The cut is refused at every start, also once its own check is gone and only the copy before it judges it, which alone
+    /// would have it kept as possibly whole. And where the list of kept copies believes the cut, as the build before wrote
+    /// it, the cut is read but the copy that the writes would replace, the whole one, is kept under a name of its own first,
+    /// and is still there after the three starts.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void ADamagedCopyPutBackNeverCostsTheLastWholeOne(bool isCheckLeft, bool isListOfTheBuildBefore)
     {
-        Lay(files, CutBetweenEntries);
+        Lay(WriteTwice(), CutBetweenEntries);
         Assert.Equal(Encoding.UTF8.GetString(First), Storage.ReadKept(Name, Decode));
-        var taken = Assert.IsType<TakenCopy>(Storage.EarlierCopyTaken(Name));
-        Assert.False(taken.IsFailedByEarlierCheck);
-        return (Assert.IsType<string>(taken.DamagedKeptAs), CutBetweenEntries);
+        var damaged = Assert.IsType<string>(Storage.EarlierCopyTaken(Name)?.DamagedKeptAs);
+        Storage.Write(Name, First);
+        Storage.Flush();
+        Runtime.Quit();
+        var list = PathOf(Name + ".kept.check");
+        if (isListOfTheBuildBefore)
+            File.WriteAllText(list, File.ReadAllText(list).Replace("! ", "", StringComparison.Ordinal));
+        if (!isCheckLeft)
+            File.Delete(PathOf(Name + ".check"));
+        File.Copy(PathOf(damaged), PathOf(Name), overwrite: true);
+
+        for (var start = 0; start < 3; start++)
+        {
+            Restart();
+            var read = Storage.ReadKept(Name, Decode)!;
+            var taken = Storage.EarlierCopyTaken(Name);
+            if (start > 0)
+                Assert.Null(taken);
+            else if (isListOfTheBuildBefore)
+                Assert.Equal(First, File.ReadAllBytes(PathOf(Assert.IsType<string>(taken is { IsPutBack: true } ? taken.EarlierKeptAs : null))));
+            else
+                Assert.True(taken is { IsEarlier: true, DamagedKeptAs: not null }, "The damaged copy put back is refused.");
+            Assert.True(isListOfTheBuildBefore || read.StartsWith(Encoding.UTF8.GetString(First), StringComparison.Ordinal), read);
+            Storage.Write(Name, Encoding.UTF8.GetBytes(read + $"start {start};"));
+            Storage.Flush();
+            Runtime.Quit();
+        }
+        var whole = Directory.GetFiles(Folder, Name + "*").Where(path => File.ReadAllBytes(path).AsSpan().StartsWith(First)).ToList();
+        Assert.True(isListOfTheBuildBefore ? whole.Exists(path => path.Contains(".earlier.unreadable-", StringComparison.Ordinal)) : whole.Count > 0);
     }
 
     /// <summary>

@@ -39,7 +39,7 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
     /// A veteran's career that the game kept under a name of its own, put back over the save; and a save beside a copy before
     /// it that holds other bytes, with no checks at all.
     /// </summary>
-    private static readonly string[] KeptCareers = ["save_copy_put_back", "save_copies_without_checks"];
+    private static readonly string[] KeptCareers = ["save_copy_put_back", "save_copies_without_checks", "save_cut_kept_and_put_back"];
 
     private static readonly string[] Faults =
     [
@@ -157,6 +157,7 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         ["save_checks_prove_nothing"] = Alone(ChecksProveNothing),
         ["save_copy_put_back"] = Alone(CopyPutBack),
         ["save_copies_without_checks"] = Alone(CopiesWithoutChecks),
+        ["save_cut_kept_and_put_back"] = Alone(DamagedCopyPutBack),
     }.Concat(KeptFileFaults.Select(fault => KeyValuePair.Create<string, Action<string, Device, Random, Tally>>(fault, KeptFileUnusable)))
         .ToDictionary();
 
@@ -1150,35 +1151,103 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         }
         RemoveTheServersDatabase(device);
 
-        string kept;
-        using (var game = VictimProcess.Launch(device.Folder, random.Next()))
-        {
-            game.WaitUntilPlaying(saveKeptAside: !isCut);
-            game.WaitFor(() => game.Latest.Said.Length > 0, "the first screen to say what became of the save");
-            kept = Directory.GetFiles(device.Folder, PlayerSaveStore.FileName + (isCut ? ".earlier.unreadable-*" : ".unreadable-*")).Single();
-            var said = isCut
-                ? $"Your save could not be checked, so it is used as it was found. The copy kept before it is kept as \"{Path.GetFileName(kept)}\"."
-                : $"Your save did not match the check kept with the copy before it, so that copy is used. Your save is kept as \"{Path.GetFileName(kept)}\".";
-            game.Require(game.Latest.Said.Contains(said, StringComparison.Ordinal), $"The first screen said '{game.Latest.Said}'.");
-            game.Require(File.ReadAllBytes(kept).SequenceEqual(career), "The career was not kept as it was.");
-            game.WaitUntilLevelEnds(game.Latest.LevelsEnded + 1);
-            EndInTime(game, tally);
-            game.CheckSaidOnlyInLines();
-        }
+        var kept = KeptInAStart(device, random, tally, !isCut, isCut ? ".earlier.unreadable-*" : ".unreadable-*", career, name => isCut
+            ? $"Your save could not be checked, so it is used as it was found. The copy kept before it is kept as \"{name}\"."
+            : $"Your save did not match the check kept with the copy before it, so that copy is used. Your save is kept as \"{name}\".");
         var isCheckLeft = random.Next(2) == 0;
         if (!isCheckLeft)
             File.Delete(check);
         File.Copy(kept, store, overwrite: true);
+        var lastWhole = File.ReadAllBytes(earlier);
         using (var game = VictimProcess.Launch(device.Folder, random.Next()))
         {
             game.WaitUntilPlaying(saveKeptAside: !isCut);
+            RequireLastWholeKept(game, device, kept, lastWhole);
             game.WaitUntilLevelEnds(game.Latest.LevelsEnded + 1);
-            game.Require(game.Latest.Said.Length == 0, $"The first screen said '{game.Latest.Said}' of the career put back.");
             EndInTime(game, tally);
             game.CheckSaidOnlyInLines();
             RequireVeteranKept(game, device, LevelIn(career), tally);
         }
         tally.Add(isCheckLeft ? "careers_put_back_beside_a_later_check_played" : "careers_put_back_without_a_check_played");
+    }
+
+    /// <summary>
+    /// A veteran's save cut to below half, where it still decodes as a player, beside its own check: it is set aside as
+    /// damaged and the copy before it played. After a level's play that damaged copy is copied back over the save, as the
+    /// way back to a kept copy says, with the save's check of that play left or removed, and the game started three times,
+    /// each through a level: the cut is never played again, and the save and its copy before hold every part of the career.
+    /// </summary>
+    private static void DamagedCopyPutBack(Device device, Random random, Tally tally)
+    {
+        var (store, check) = (device.PathOf(PlayerSaveStore.FileName), device.PathOf(PlayerSaveStore.FileName + ".check"));
+        var whole = File.ReadAllBytes(store);
+        var cut = UsableCut(whole[..(whole.Length / 2)]) ?? throw new JourneyException("No cut of the veteran's save decodes.");
+        File.WriteAllBytes(store, cut);
+        RemoveTheServersDatabase(device);
+
+        var damaged = KeptInAStart(device, random, tally, saveKeptAside: true, ".unreadable-*", cut, name =>
+            $"Your save could not be read, so the copy kept before it is used. The damaged one is kept as \"{name}\".");
+        // Half the seeds of each pair leave the save's check of the later play, half remove it.
+        var isCheckLeft = device.Seed % 4 < 2;
+        if (!isCheckLeft)
+            File.Delete(check);
+        File.Copy(damaged, store, overwrite: true);
+        for (var start = 0; start < 3; start++)
+        {
+            using var game = VictimProcess.Launch(device.Folder, random.Next());
+            game.WaitUntilPlaying(saveKeptAside: true, keptAside: 2);
+            if (start == 0)
+                game.WaitFor(() => game.Latest.Said.Contains("so the copy kept before it is used", StringComparison.Ordinal) || game.Latest.Said.Contains("so that copy is used", StringComparison.Ordinal), "the first screen to say that the copy before is played");
+            game.WaitUntilLevelEnds(game.Latest.LevelsEnded + 1);
+            game.Require(start == 0 || game.Latest.Said.Length == 0, $"The first screen said '{game.Latest.Said}' at a later start.");
+            EndInTime(game, tally);
+            game.CheckSaidOnlyInLines();
+            RequireVeteranKept(game, device, LevelIn(whole), tally);
+            foreach (var name in (string[])[store, store + ".earlier"])
+                game.Require(TopLevelFields(whole).IsSubsetOf(TopLevelFields(File.ReadAllBytes(name))), $"'{Path.GetFileName(name)}' lost part of the career.");
+        }
+        tally.Add(isCheckLeft ? "damaged_copies_put_back_beside_a_later_check_refused" : "damaged_copies_put_back_without_a_check_refused");
+    }
+
+    /// <summary>
+    /// A start played through a level's end, which must keep <paramref name="bytes"/> of the save under a name of the
+    /// <paramref name="pattern"/> and name it on the first screen as <paramref name="said"/> tells; answers its path.
+    /// </summary>
+    private static string KeptInAStart(
+        Device device, Random random, Tally tally, bool saveKeptAside, string pattern, byte[] bytes, Func<string, string> said)
+    {
+        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        game.WaitUntilPlaying(saveKeptAside);
+        game.WaitFor(() => game.Latest.Said.Length > 0, "the first screen to say what became of the save");
+        var kept = Directory.GetFiles(device.Folder, PlayerSaveStore.FileName + pattern).Single();
+        game.Require(game.Latest.Said.Contains(said(Path.GetFileName(kept)), StringComparison.Ordinal), $"The first screen said '{game.Latest.Said}'.");
+        game.Require(File.ReadAllBytes(kept).SequenceEqual(bytes), "What was kept is not as it was.");
+        game.WaitUntilLevelEnds(game.Latest.LevelsEnded + 1);
+        EndInTime(game, tally);
+        game.CheckSaidOnlyInLines();
+        return kept;
+    }
+
+    /// <summary>
+    /// A copy that the game kept, <paramref name="kept"/>, put back over the save: the copy before the save that it replaces,
+    /// the last checked as whole, is kept under a name of its own as it was, and the first screen names it.
+    /// </summary>
+    private static void RequireLastWholeKept(VictimProcess game, Device device, string kept, byte[] lastWhole)
+    {
+        game.WaitFor(() => game.Latest.Said.Length > 0, "the first screen to name the last save checked as whole");
+        var lastKept = Directory.GetFiles(device.Folder, PlayerSaveStore.FileName + ".earlier.unreadable-*").Where(path => path != kept).ToList();
+        game.Require(lastKept is [var copy] && File.ReadAllBytes(copy).SequenceEqual(lastWhole), "The last save checked as whole was not kept as it was.");
+        var said = $"Your save is a copy kept before, put back in its place, so it is used. The last save checked as whole is kept as \"{Path.GetFileName(lastKept[0])}\".";
+        game.Require(game.Latest.Said.Contains(said, StringComparison.Ordinal), $"The first screen said '{game.Latest.Said}' of the copy put back.");
+    }
+
+    /// <summary>The numbers of the fields that a save holds, as it is stored.</summary>
+    private static HashSet<int> TopLevelFields(byte[] save)
+    {
+        var (input, fields) = (new Google.Protobuf.CodedInputStream(save), new HashSet<int>());
+        for (uint tag; (tag = input.ReadTag()) != 0; input.SkipLastField())
+            fields.Add(Google.Protobuf.WireFormat.GetTagFieldNumber(tag));
+        return fields;
     }
 
     /// <summary>
@@ -1215,12 +1284,13 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
             game.Require(File.ReadAllBytes(kept).SequenceEqual(whole), "The copy kept before the save was changed.");
             game.Require(LevelIn(File.ReadAllBytes(store)) >= LevelIn(older), "The save was not played on.");
         }
+        var lastWhole = File.ReadAllBytes(earlier);
         File.Copy(kept, store, overwrite: true);
         using (var game = VictimProcess.Launch(device.Folder, random.Next()))
         {
             game.WaitUntilPlaying();
+            RequireLastWholeKept(game, device, kept, lastWhole);
             game.WaitUntilLevelEnds(game.Latest.LevelsEnded + 1);
-            game.Require(game.Latest.Said.Length == 0, $"The first screen said '{game.Latest.Said}' of the copy put back.");
             EndInTime(game, tally);
             game.CheckSaidOnlyInLines();
             RequireVeteranKept(game, device, LevelIn(whole), tally);

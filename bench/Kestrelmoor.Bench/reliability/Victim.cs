@@ -188,7 +188,8 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IRe
             var isOfFiles = label.Text.Contains("could not be read", StringComparison.Ordinal)
                 || label.Text.Contains("could not be checked", StringComparison.Ordinal)
                 || label.Text.Contains("did not match the check kept", StringComparison.Ordinal)
-                || label.Text.Contains("the copy kept before", StringComparison.Ordinal);
+                || label.Text.Contains("the copy kept before", StringComparison.Ordinal)
+                || label.Text.Contains("put back in", StringComparison.Ordinal);
             if (isOfFiles && !linesSeen.Contains(label.Text))
                 linesSeen.Add(label.Text);
             if (IsKey(label.Text))

@@ -59,11 +59,12 @@ internal sealed class VictimProcess : IDisposable
 
     /// <summary>Checks that the launch takes up the level that was in progress, and names the outcome.</summary>
     /// <param name="saveKeptAside">An unreadable save was put in the folder, so one is to be kept aside.</param>
-    public string WaitUntilPlaying(bool saveKeptAside = false)
+    /// <param name="keptAside">How many saves are to be kept aside by then, where one is.</param>
+    public string WaitUntilPlaying(bool saveKeptAside = false, int keptAside = 1)
     {
         WaitFor(() => Latest.StartedAt is not null, "play to begin");
-        var keptAside = Directory.GetFileSystemEntries(folder, PlayerSaveStore.UnreadablePrefix + "*").Length;
-        Require(keptAside == (saveKeptAside ? 1 : 0), saveKeptAside ? "No save was kept aside." : "The save could not be read.");
+        var found = Directory.GetFileSystemEntries(folder, PlayerSaveStore.UnreadablePrefix + "*").Length;
+        Require(found == (saveKeptAside ? keptAside : 0), saveKeptAside ? $"{found} saves were kept aside, not {keptAside}." : "The save could not be read.");
         Require(levelInProgress is null || levelInProgress == Latest.StartedAt, $"Play did not go on at {levelInProgress}.");
         return levelInProgress is null ? "restarts_without_level" : "restarts_resumed";
     }

@@ -10,7 +10,8 @@ namespace Kestrelmoor.Engine;
 /// with a check of its own, the copy that it replaced. The earlier copy's check holds, on a second line, the check of the file
 /// that followed it too, so that the file is still proved whole when something else stands at its own check. The file itself
 /// keeps its own format. A copy of the file that the game keeps under a name of its own ("name.unreadable-" and the time)
-/// leaves its check in "name.kept.check", so that the copy is believed once it is put back in the file's place.
+/// leaves its check in "name.kept.check", so that the copy is believed once it is put back in the file's place; one set
+/// aside as damaged leaves its check there marked so, and is never believed for being put back.
 /// </summary>
 /// <remarks>
 /// A write lands in these steps, so that a stop at any moment leaves every file either whole without a check, as files
@@ -66,6 +67,12 @@ internal static class CheckedFile
     /// </remarks>
     internal sealed record Reading(byte[] Bytes, Proof Proof, string? Failure = null, bool IsFailedByEarlierCheck = false)
     {
+        /// <summary>
+        /// The name of the kept copy whose check, from "name.kept.check", is all that proves the bytes: a copy put back in the
+        /// file's place, over whatever the file's own check and its earlier copy's name.
+        /// </summary>
+        public string? PutBack { get; init; }
+
         /// <summary>Bytes that need no check: the game's own, on their way to the disk, or those of a file kept without one.</summary>
         public static Reading Believed(byte[] bytes) => new(bytes, Proof.Holds);
 
@@ -150,7 +157,7 @@ internal static class CheckedFile
                 var own = Storage.IsThere(check) ? $"{Found(check)}, and" : "Its own check is missing, and";
                 return new(bytes, proof, $"'{name}' does not match the check kept with the copy before it: it is cut short or changed, or that copy is not its own. {own} that check names other bytes.", IsFailedByEarlierCheck: true);
         }
-        return new(bytes, proof);
+        return new(bytes, proof) { PutBack = putBack };
     }
 
     /// <summary>The earlier copy, when it is there and its own check holds; null otherwise.</summary>
@@ -211,43 +218,63 @@ internal static class CheckedFile
     private static string? KeptAs(string path, ReadOnlySpan<byte> expected)
     {
         var list = ReadPlain(KeptOf(path), MostKeptBytes);
+        string? found = null;
         for (var index = 0; Line(list, index) is { IsEmpty: false } line; index++)
         {
-            if (KeptCheck(line) is var (check, name) && check.AsSpan().SequenceEqual(expected))
-                return name;
+            if (KeptCheck(line) is not var (check, name, isDamaged) || !check.AsSpan().SequenceEqual(expected))
+                continue;
+
+            // Bytes once set aside as damaged are never believed for being put back, whatever else kept them since.
+            if (isDamaged)
+                return null;
+            found ??= name;
         }
-        return null;
+        return found;
     }
 
-    /// <summary>A line of "name.kept.check" as its check, with its end, and the name; null for a line of another form.</summary>
-    private static (byte[] Check, string Name)? KeptCheck(ReadOnlySpan<byte> line)
+    /// <summary>What begins a line of "name.kept.check" for bytes that were set aside as damaged, which prove nothing.</summary>
+    private static ReadOnlySpan<byte> DamagedMark => "! "u8;
+
+    /// <summary>
+    /// A line of "name.kept.check" as its check, with its end, the name, and whether the bytes were set aside as damaged; null
+    /// for a line of another form.
+    /// </summary>
+    private static (byte[] Check, string Name, bool IsDamaged)? KeptCheck(ReadOnlySpan<byte> line)
     {
+        var isDamaged = line.StartsWith(DamagedMark);
+        if (isDamaged)
+            line = line[DamagedMark.Length..];
         var first = line.IndexOf((byte)' ');
         var second = first < 0 ? -1 : line[(first + 1)..].IndexOf((byte)' ') + first + 1;
         if (second <= first || second + 2 >= line.Length)
             return null;
         byte[] check = [.. line[..second], (byte)'\n'];
-        return IsCheckLine(check) ? (check, Encoding.UTF8.GetString(line[(second + 1)..^1])) : null;
+        return IsCheckLine(check) ? (check, Encoding.UTF8.GetString(line[(second + 1)..^1]), isDamaged) : null;
     }
 
     /// <summary>
     /// Remembers the check of a copy of the file kept under a name of its own, <paramref name="keptPath"/>, which holds
     /// <paramref name="bytes"/>, so that the copy is believed when it is put back in the file's place; only the newest
-    /// <see cref="MostKeptCopies"/> are remembered. The list is written anew, as a file is, and something else in its way is
-    /// set aside first; a list that cannot be written leaves the copy unproved, as it was.
+    /// <see cref="MostKeptCopies"/> are remembered. Bytes set aside as <paramref name="isDamaged"/> are remembered so that
+    /// they are never believed when put back, whatever kept them before or keeps them later. The list is written anew, as a
+    /// file is, and something else in its way is set aside first; a list that cannot be written leaves the copy unproved, as
+    /// it was.
     /// </summary>
-    public static void ProveKept(string path, string keptPath, ReadOnlySpan<byte> bytes)
+    public static void ProveKept(string path, string keptPath, ReadOnlySpan<byte> bytes, bool isDamaged = false)
     {
         var list = KeptOf(path);
-        byte[] line = [.. CheckFor(bytes).AsSpan(..^1), (byte)' ', .. Encoding.UTF8.GetBytes(Path.GetFileName(keptPath)), (byte)'\n'];
+        var check = CheckFor(bytes);
+        byte[] line = [.. isDamaged ? DamagedMark : [], .. check.AsSpan(..^1), (byte)' ', .. Encoding.UTF8.GetBytes(Path.GetFileName(keptPath)), (byte)'\n'];
         var found = SafeFile.IsPlainOrAbsent(list) ? ReadPlain(list, MostKeptBytes) : null;
         var lines = new List<byte[]>();
         for (var index = 0; Line(found, index) is { IsEmpty: false } kept; index++)
         {
-            if (KeptCheck(kept) is not null)
+            // A mark of damage takes the place of any line that believed the same bytes.
+            if (KeptCheck(kept) is { } known && !(isDamaged && !known.IsDamaged && known.Check.AsSpan().SequenceEqual(check)))
                 lines.Add(kept.ToArray());
         }
-        if (lines.Exists(kept => kept.AsSpan().SequenceEqual(line)))
+        if (lines.Exists(kept => kept.AsSpan().SequenceEqual(line))
+            || (!isDamaged && lines.Exists(kept => KeptCheck(kept) is { IsDamaged: true } known && known.Check.AsSpan().SequenceEqual(check))))
             return;
         lines.Add(line);
         if (lines.Count > MostKeptCopies)

@@ -32,6 +32,12 @@ public sealed record TakenCopy(string? DamagedKeptAs, bool LeftInPlace = false)
     /// <summary>Whether no check proved what was read, which was taken as it was found.</summary>
     public bool IsUnproved { get; init; }
 
+    /// <summary>
+    /// Whether the file itself was read, as a copy that the game kept and that was put back in its place, and the copy before
+    /// it, which a check of the file's own proves, kept as <see cref="EarlierKeptAs"/>.
+    /// </summary>
+    public bool IsPutBack { get; init; }
+
     /// <summary>The name that the copy before the file is kept under as well, where it was kept so.</summary>
     public string? EarlierKeptAs { get; init; }
 

@@ -224,11 +224,11 @@ internal abstract class FileChange(string path)
     /// Remembers the check of a copy of a file kept under a name of its own, so that the copy is believed once it is put back
     /// in the file's place (<see cref="CheckedFile.ProveKept"/>).
     /// </summary>
-    public sealed class Prove(string path, string keptPath, byte[] bytes) : FileChange(path)
+    public sealed class Prove(string path, string keptPath, byte[] bytes, bool isDamaged = false) : FileChange(path)
     {
         public override bool Affects(string otherPath) => otherPath == CheckedFile.KeptOf(Path);
 
-        public override void Apply() => CheckedFile.ProveKept(Path, keptPath, bytes);
+        public override void Apply() => CheckedFile.ProveKept(Path, keptPath, bytes, isDamaged);
     }
 
     public sealed class Move(string path, string newPath) : FileChange(path)

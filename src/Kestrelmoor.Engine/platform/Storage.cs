@@ -57,18 +57,19 @@ public static class Storage
         if (!IsChecked(name))
             return Writer.Read(path, maxBytes) is { } plain ? decode(plain) : null;
         Exception failure;
-        var (found, isFailedByEarlierCheck) = (default(byte[]), false);
+        var (found, isFailedByEarlierCheck, mayBeWhole) = (default(byte[]), false, false);
         try
         {
             if (Writer.ReadChecked(path, maxBytes) is { } reading)
             {
-                (found, isFailedByEarlierCheck) = (reading.Bytes, reading.IsFailedByEarlierCheck);
+                (found, isFailedByEarlierCheck, mayBeWhole) = (reading.Bytes, reading.IsFailedByEarlierCheck, reading.IsFailedByEarlierCheck);
                 if (reading.Failure is { } failed)
                     throw new InvalidDataException(failed);
                 var value = decode(reading.Bytes);
-                if (reading.IsProved || KeepBesideUnproved(name, reading, maxBytes))
+                if (reading.PutBack is not null ? KeepBesidePutBack(name, reading, maxBytes) : reading.IsProved || KeepBesideUnproved(name, reading, maxBytes))
                     return value;
-                failure = new InvalidDataException($"No check proves '{name}', and the copy before it, which its check proves, cannot be kept beside it.");
+                mayBeWhole = true;
+                failure = new InvalidDataException($"No check of its own proves '{name}', and the copy before it, which its check proves, cannot be kept beside it.");
             }
             else
             {
@@ -84,7 +85,32 @@ public static class Storage
         {
             failure = unusable;
         }
-        return TakeEarlierCopy(name, decode, maxBytes, failure, found, isFailedByEarlierCheck);
+        return TakeEarlierCopy(name, decode, maxBytes, failure, found, isFailedByEarlierCheck, mayBeWhole);
+    }
+
+    /// <summary>
+    /// A copy that the game kept, put back in the file's place, is proved only by the check kept with it, and is read as
+    /// whole. But it must never cost the last copy that a check of the file's own proves: the copy before the file, which
+    /// the next writes would replace, is kept under a name of its own first (where no check proves it, when none of its own
+    /// fails it), unless it holds the same bytes, and
+    /// <see cref="EarlierCopyTaken"/> names it. Answers false when it cannot be kept, so that it is taken in the file's place
+    /// instead.
+    /// </summary>
+    private static bool KeepBesidePutBack(string name, CheckedFile.Reading reading, int maxBytes)
+    {
+        if (EarlierCopyTaken(name) is { IsEarlier: false })
+            return true;
+        var path = PathOf(name);
+        var earlier = CheckedFile.ReadEarlier(path, maxBytes) ?? CheckedFile.ReadEarlierUnproved(path, maxBytes);
+        if (earlier is null || earlier.AsSpan().SequenceEqual(reading.Bytes))
+            return true;
+        if (KeepCopy(name, name + EarlierSuffix, earlier) is not { } keptAs)
+            return false;
+        Writer.EarlierCopiesTaken[name] = new TakenCopy(null) { IsEarlier = false, IsPutBack = true, EarlierKeptAs = keptAs };
+        Log.Warning($"'{name}' is the copy that was kept as '{reading.PutBack}', put back in its place, so it is read as whole; "
+            + $"the copy before it is kept as '{keptAs}'.");
+        Adopt(name, reading.Bytes);
+        return true;
     }
 
     /// <summary>
@@ -121,7 +147,7 @@ public static class Storage
         var keptAs = KeepCopy(name, name, reading.Bytes);
         var earlierKeptAs = CheckedFile.ReadEarlierUnproved(path, maxBytes) is { } bytes
             ? KeepCopy(name, name + EarlierSuffix, bytes)
-            : SetAsideAlone(name + EarlierSuffix, name, CheckedFile.ReadPlain(earlier, maxBytes));
+            : SetAsideAlone(name + EarlierSuffix, name, CheckedFile.ReadPlain(earlier, maxBytes), isDamaged: true);
         Writer.EarlierCopiesTaken[name] = new TakenCopy(keptAs) { IsEarlier = false, IsUnproved = true, EarlierKeptAs = earlierKeptAs };
         Log.Warning($"No check proves '{name}' nor the copy before it, so it is read as it is, and both are kept, as "
             + $"'{keptAs ?? name}' and '{earlierKeptAs ?? name + EarlierSuffix}'.");
@@ -180,20 +206,27 @@ public static class Storage
         return IsThere(PathOf(kept)) ? Proved(owner, kept, bytes) : null;
     }
 
-    /// <summary>Remembers the check of a copy kept of the <paramref name="owner"/>, <paramref name="kept"/>, and answers its name.</summary>
-    private static string Proved(string owner, string kept, byte[] bytes)
+    /// <summary>
+    /// Remembers the check of a copy kept of the <paramref name="owner"/>, <paramref name="kept"/>, and answers its name: as
+    /// a copy that is believed when it is put back, or one that never is, being <paramref name="isDamaged"/>.
+    /// </summary>
+    private static string Proved(string owner, string kept, byte[] bytes, bool isDamaged = false)
     {
-        Writer.Enqueue(new FileChange.Prove(PathOf(owner), PathOf(kept), bytes) { Failed = static _ => { } });
+        Writer.Enqueue(new FileChange.Prove(PathOf(owner), PathOf(kept), bytes, isDamaged) { Failed = static _ => { } });
         Flush();
         return kept;
     }
 
     /// <remarks>
-    /// <paramref name="found"/> are the file's bytes, where they could be read, which are kept with the file's check where it
-    /// is set aside; <paramref name="isFailedByEarlierCheck"/> tells that only the check kept with the copy before it failed it.
+    /// <paramref name="found"/> are the file's bytes, where they could be read, whose check goes with the file where it is set
+    /// aside: as bytes that are believed when put back where the file <paramref name="mayBeWhole"/> (only the check kept with
+    /// the copy before it failed it, or it decoded and only a copy that could not be kept stopped it), and otherwise as
+    /// damaged bytes, never believed so. <paramref name="isFailedByEarlierCheck"/> tells that only the check kept with the
+    /// copy before it failed it.
     /// </remarks>
     private static T TakeEarlierCopy<T>(
-        string name, Func<byte[], T> decode, int maxBytes, Exception failure, byte[]? found, bool isFailedByEarlierCheck) where T : class
+        string name, Func<byte[], T> decode, int maxBytes, Exception failure, byte[]? found, bool isFailedByEarlierCheck, bool mayBeWhole)
+        where T : class
     {
         // Bytes still on their way to the disk are the game's own, and the disk's copies say nothing of them.
         var path = PathOf(name);
@@ -207,7 +240,7 @@ public static class Storage
         // No check proves the copy before it either: one that none of its own fails, and that decodes, is what there is.
         if (earlier.Value is null && CheckedFile.ReadEarlierUnproved(path, maxBytes) is { } unproved && Decodes(decode, unproved) is { } value)
             (earlier, isUnproved) = ((unproved, value), true);
-        var keptAs = IsThere(path) ? SetAsideAlone(name, name, found) : null;
+        var keptAs = IsThere(path) ? SetAsideAlone(name, name, found, isDamaged: !mayBeWhole) : null;
 
         // A file that cannot be moved may be merely locked, and a write over it would make it the earlier copy: no write
         // goes over it this run unless it can be moved aside first, and the copy before it stays where it is.
@@ -241,7 +274,9 @@ public static class Storage
             return taken;
         }
         var earlierPath = CheckedFile.EarlierOf(path);
-        var earlierSetAside = IsThere(earlierPath) ? SetAsideAlone(name + EarlierSuffix, name, CheckedFile.ReadPlain(earlierPath, maxBytes)) : null;
+        var earlierSetAside = IsThere(earlierPath)
+            ? SetAsideAlone(name + EarlierSuffix, name, CheckedFile.ReadPlain(earlierPath, maxBytes), isDamaged: true)
+            : null;
         string[] kept = [.. new[] { keptAs, earlierSetAside }.OfType<string>().Select(aside => $"'{aside}'")];
         throw new UnusableFileException(
             $"{failure.Message} Neither it nor a copy before it can be used"
@@ -307,9 +342,10 @@ public static class Storage
 
     /// <summary>
     /// Answers the name that the file was moved to, or null when it could not be moved. Where the file's <paramref name="bytes"/>
-    /// are known, the check of what was set aside goes to the list of the <paramref name="owner"/>'s kept copies.
+    /// are known, the check of what was set aside goes to the list of the <paramref name="owner"/>'s kept copies, as bytes
+    /// that are never believed when put back where they are <paramref name="isDamaged"/>.
     /// </summary>
-    private static string? SetAsideAlone(string name, string? owner = null, byte[]? bytes = null)
+    private static string? SetAsideAlone(string name, string? owner = null, byte[]? bytes = null, bool isDamaged = false)
     {
         var path = PathOf(name);
         var aside = name + AsideName(path)[path.Length..];
@@ -317,7 +353,7 @@ public static class Storage
         Flush();
         if (!IsThere(PathOf(aside)))
             return null;
-        return owner is not null && bytes is not null ? Proved(owner, aside, bytes) : aside;
+        return owner is not null && bytes is not null ? Proved(owner, aside, bytes, isDamaged) : aside;
     }
 
     /// <summary>

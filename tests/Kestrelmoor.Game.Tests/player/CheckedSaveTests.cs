@@ -268,8 +268,9 @@ public class CheckedSaveTests
 
     /// <summary>
     /// The first start says truly what became of the career and where it is kept; that kept copy, copied back over the save
-    /// once the game has written on, the save's check of those writes left beside it, is played at the next start with
-    /// nothing said, and written on, its first write keeping the career as the copy before it.
+    /// once the game has written on, the save's check of those writes left beside it, is played at the next start and
+    /// written on, its first write keeping the career as the copy before it; the last save checked as whole, the copy before
+    /// the one it replaced, is kept under a name of its own, which the first screen names.
     /// </summary>
     [Theory]
     [MemberData(nameof(KeptCareers))]
@@ -317,6 +318,7 @@ public class CheckedSaveTests
             }
         });
 
+        var lastWhole = File.ReadAllBytes(device.PathOf(Earlier));
         File.Copy(kept!, device.PathOf(Store), overwrite: true);
         Assert.True(File.Exists(device.PathOf(Check)));
         device.Launch(play =>
@@ -333,8 +335,11 @@ public class CheckedSaveTests
             Assert.Equal(200, ReadSave().intProperties[PropertyNames.TermsVersion].value);
             Assert.Equal(career, File.ReadAllBytes(Storage.PathOf(Earlier)));
             play.ReachHome();
-            play.Wait(3);
-            Assert.Empty(SaidOnTheFirstScreen(play));
+            play.Until(() => SaidOnTheFirstScreen(play).Count > 0, 3);
+            var said = Assert.Single(SaidOnTheFirstScreen(play));
+            var lastKept = Assert.Single(Directory.GetFiles(Storage.Folder, Earlier + ".unreadable-*"), path => path != kept);
+            Assert.Equal(lastWhole, File.ReadAllBytes(lastKept));
+            Assert.Equal($"Your save is a copy kept before, put back in its place, so it is used. The last save checked as whole is kept as \"{Path.GetFileName(lastKept)}\".", said);
             Storage.Flush();
             Assert.Equal(200, ReadSave().intProperties[PropertyNames.TermsVersion].value);
         });

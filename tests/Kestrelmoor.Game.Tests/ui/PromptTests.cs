@@ -77,7 +77,7 @@ public class PromptTests
             SystemTextManager.GetInstance().AddNormalText(text);
         play.PictureOf(nameof(SystemTextPanel));
 
-        var notices = play.Find(nameof(SystemTextPanel)).Children.Where(notice => notice.ActiveSelf).ToList();
+        var notices = play.Find($"{nameof(SystemTextPanel)}/band").Children.Where(notice => notice.ActiveSelf).ToList();
         Assert.Equal([300, 150, 0], notices.Select(notice => notice.LocalPosition.Y));
         Assert.All(notices, notice => Assert.False(Play.Reaches(notice)));
         play.Wait(1.3f);
@@ -95,7 +95,7 @@ public class PromptTests
         {
             for (var i = 0; i < 20; i++)
                 SystemTextManager.GetInstance().AddNormalText($"Reward {burst}.{i}");
-            var panel = play.Find(nameof(SystemTextPanel));
+            var panel = play.Find($"{nameof(SystemTextPanel)}/band");
             Assert.True(panel.Children.Count(notice => notice.ActiveSelf) >= 20);
             play.Wait(3);
             Assert.DoesNotContain(panel.Children, notice => notice.ActiveSelf);
@@ -105,7 +105,7 @@ public class PromptTests
         }
 
         SystemTextManager.GetInstance().AddNormalText("After the bursts");
-        Assert.Single(play.Find(nameof(SystemTextPanel)).Children, notice => notice.ActiveSelf);
+        Assert.Single(play.Find($"{nameof(SystemTextPanel)}/band").Children, notice => notice.ActiveSelf);
     });
 
     [Fact]

@@ -19,30 +19,62 @@ public static class FightCachedDataSave
     public static int currentDay => IntProperty(PropertyNames.CurrentDay);
 
     /// <summary>
-    /// Reads the file. Without one there is no record; one that cannot be used, nor the copy before it, is set aside and
-    /// leaves the record as it was.
+    /// Reads the file. Without one there is no record. One that cannot be played on, as what is left of a file cut short may
+    /// still decode, is met as a file that cannot be read: the copy before it is resumed where it can be, and said on the
+    /// first screen; where neither can, both are set aside, the record stays as it was, and the first screen says that the
+    /// level is lost.
     /// </summary>
     public static void LoadFightCacheData()
     {
+        // Judging the record makes the level's manager, which reads the file as it starts: that read is this one.
+        if (isLoading)
+            return;
+        isLoading = true;
         try
         {
-            CachedData = Storage.ReadKept(SavePath, bytes => MessageReader.MergeFrom(new FightCache(), bytes));
+            CachedData = Storage.ReadKept(SavePath, Decode);
             if (CachedData != null && HasEnded(CachedData))
             {
                 Log.Info("The level file is of a level that has already ended, so it is deleted.");
                 CachedData = null;
                 Storage.Delete(SavePath);
             }
+            else if (CachedData != null && Storage.EarlierCopyTaken(SavePath) is { IsEarlier: true, LeftInPlace: false } taken)
+            {
+                if (taken.DamagedKeptAs is { } kept)
+                    LaunchNotice.Later("Files_FightCopyTaken", kept);
+                else
+                    LaunchNotice.Later("Files_FightMissingCopyTaken");
+            }
         }
         catch (UnusableFileException error)
         {
             // Met like the save's: a file that cannot be used is the disk's doing, not the game's.
             Log.Warning($"The level file cannot be used, so no level is resumed: {error.Message}");
+            TellLost(error.KeptAs ?? error.EarlierKeptAs);
 
             // Left where it was, a damaged record goes; one that cannot be opened may be whole and merely locked.
             if (error.KeptAs is null && error.InnerException is InvalidDataException && Storage.Exists(SavePath))
                 DeleteFightCacheData();
         }
+        finally
+        {
+            isLoading = false;
+        }
+    }
+
+    private static bool isLoading;
+
+    /// <summary>
+    /// The record as it is stored, refused where it cannot be played on. Before the save is loaded there is no line-up to
+    /// judge it by, and <see cref="DiscardIfUnusable"/> judges it once there is.
+    /// </summary>
+    private static FightCache Decode(byte[] bytes)
+    {
+        var record = MessageReader.MergeFrom(new FightCache(), bytes);
+        return !PlayerSaveStore.IsLoaded || HasEnded(record) || LevelRecordCheck.IsUsable(record)
+            ? record
+            : throw new InvalidDataException("The level in progress cannot be played on.");
     }
 
     /// <summary>Forgets a record that cannot be played on, and deletes its file.</summary>
@@ -51,8 +83,18 @@ public static class FightCachedDataSave
         if (CachedData == null || LevelRecordCheck.IsUsable(CachedData))
             return;
         Log.Warning("The level in progress is damaged and cannot be resumed.");
+        TellLost(null);
         CachedData = null;
         DeleteFightCacheData();
+    }
+
+    /// <summary>Keeps a line for the first screen: the level in progress is lost, and kept as <paramref name="kept"/>, if it was.</summary>
+    private static void TellLost(string? kept)
+    {
+        if (kept is null)
+            LaunchNotice.Later("Files_FightLost");
+        else
+            LaunchNotice.Later("Files_FightLostKept", kept);
     }
 
     public static void SaveFightCacheData()

@@ -37,6 +37,9 @@ public static class LaunchNotice
             case { LeftInPlace: true }:
                 Later($"Files_{file}LeftInPlace");
                 break;
+            case { IsPutBack: true }:
+                Later($"Files_{file}PutBack", earlierKeptAs);
+                break;
             case { IsUnproved: true, IsEarlier: false, DamagedKeptAs: null }:
                 Later($"Files_{file}Unchecked", earlierKeptAs);
                 break;
@@ -61,12 +64,15 @@ public static class LaunchNotice
         }
     }
 
-    /// <summary>Floats the kept lines, once each, over the first screen that the player sees after the loading screens.</summary>
+    /// <summary>
+    /// Floats the kept lines, once each, over the first screen that the player sees after the loading screens: those kept
+    /// by then, the level in progress's among them, which is read as the world starts.
+    /// </summary>
     public static async Task ShowKeptLinesOnFirstScreen()
     {
+        await Frames.Until(IsFirstScreenUp);
         if (later.Count == 0)
             return;
-        await Frames.Until(IsFirstScreenUp);
         foreach (var (key, args) in later)
             SystemTextManager.GetInstance().AddLongText(TextManager.GetUIString(key, args), KeptLineSeconds);
         later.Clear();

@@ -9,6 +9,7 @@ public sealed class SystemTextPanel : Panel, ISystemTextPanel
     private readonly List<TextPrompt> mRunningTextPrompt = [];
     private readonly Stack<TextPrompt> mCollectTextPrompt = [];
     private SceneObject clone = null!;
+    private UiObject band = null!;
 
     public SystemTextPanel()
     {
@@ -30,6 +31,8 @@ public sealed class SystemTextPanel : Panel, ISystemTextPanel
     {
         if (!IsShow())
             return;
+        if (mRunningTextPrompt.Count == 0)
+            band.LocalPosition = band.LocalPosition with { Y = 0 };
 
         // A message box shares the notices' class, and one opened since would otherwise hide the notice that it caused.
         GUIManager.Instance.BringToFront(this);
@@ -57,7 +60,8 @@ public sealed class SystemTextPanel : Panel, ISystemTextPanel
     protected override void OnStart()
     {
         base.OnStart();
-        clone = GetChild("clone");
+        band = GetChild("band");
+        clone = GetChild("band/clone");
         clone.SetActive(false);
     }
 
@@ -72,8 +76,10 @@ public sealed class SystemTextPanel : Panel, ISystemTextPanel
 
     private void CollectFinished()
     {
-        if (mRunningTextPrompt.Exists(notice => notice.IsKeptAndShowing) && IsBelowAnotherScreen())
+        var isKeptShowing = mRunningTextPrompt.Exists(notice => notice.IsKeptAndShowing);
+        if (isKeptShowing && IsBelowAnotherScreen())
             GUIManager.Instance.BringToFront(this);
+        PlaceBand(isKeptShowing);
         for (var i = mRunningTextPrompt.Count - 1; i >= 0; i--)
         {
             if (!mRunningTextPrompt[i].Collect())
@@ -88,5 +94,20 @@ public sealed class SystemTextPanel : Panel, ISystemTextPanel
         }
         if (mRunningTextPrompt.Count == 0)
             TimerManager.Instance.DestroyTimer(CollectTimer);
+    }
+
+    /// <summary>
+    /// While a kept line shows, moves the notices as a whole where none covers what a pop-up asks the player to read or
+    /// press; they stand where they always do otherwise.
+    /// </summary>
+    private void PlaceBand(bool isKeptShowing)
+    {
+        var current = band.LocalPosition.Y;
+        var shown = mRunningTextPrompt.Where(notice => notice.IsShowing).Select(notice => notice.Bounds).ToList();
+        var offset = isKeptShowing && shown.Count > 0
+            ? NoticeBand.Offset(shown.Min(bounds => bounds.Y) - current, shown.Max(bounds => bounds.Y + bounds.Height) - current, NoticeBand.TakenByPopUps(this), current)
+            : 0;
+        if (offset != current)
+            band.LocalPosition = band.LocalPosition with { Y = offset };
     }
 }

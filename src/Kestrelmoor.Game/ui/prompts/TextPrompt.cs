@@ -63,6 +63,14 @@ public sealed class TextPrompt
         text.Color = text.Color.WithAlpha(0);
     }
 
+    /// <summary>Whether it is on the screen, rising or fading.</summary>
+    public bool IsShowing => !finished && transform.ActiveInHierarchy;
+
+    /// <summary>Where its back lies on the screen, at the size it grows to.</summary>
+    public Rect Bounds => ((UiObject)back.Owner).WorldBounds is var drawn && transform.LocalScale.Y is > 0 and var scale
+        ? new Rect(drawn.Center - (drawn.Size / scale / 2), drawn.Size / scale)
+        : ((UiObject)back.Owner).WorldBounds;
+
     /// <summary>Whether it is a kept notice still on the screen.</summary>
     public bool IsKeptAndShowing => kept && !finished;
 
