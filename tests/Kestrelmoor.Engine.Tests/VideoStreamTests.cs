@@ -281,7 +281,7 @@ public sealed class VideoStreamTests : IDisposable
         var clip = Path.Combine(folder, "long.mp4");
         if (!Make(clip, "testsrc=size=64x36:rate=30", "-t", "4"))
             return;
-        var turns = new VideoTurns(2);
+        var turns = new VideoTurns(2, slice: TimeSpan.MaxValue);
         VideoStream Open(bool shown = true) => new("ffmpeg", clip, keptBytes: 0, turns: turns, shown: shown);
 
         using var first = Open();
@@ -344,6 +344,102 @@ public sealed class VideoStreamTests : IDisposable
         }, Patience), $"The turns went {first.Starts} and {second.Starts} times.");
         Assert.Equal((1, null, null), (decoding, first.Error, second.Error));
         Assert.True(firsts > 0, "No video showed its first frame while it waited.");
+    }
+
+    /// <summary>
+    /// A video that only passes through view, as the rows of a list flung up and down, starts no decoder; one that stays
+    /// takes its turn a moment later. However often the shown videos change, the turns are not started more than a few
+    /// times a second, each start costing about a tenth of a second of a core.
+    /// </summary>
+    [Fact]
+    public void AVideoPassingThroughViewStartsNoDecoderAndTheTurnsStartAFewTimesASecond()
+    {
+        var clip = Path.Combine(folder, "long.mp4");
+        if (!Make(clip, "testsrc=size=64x36:rate=30", "-t", "20"))
+            return;
+        var flung = new VideoTurns(3);
+        var rows = Enumerable.Range(0, 4).Select(_ => new VideoStream("ffmpeg", clip, keptBytes: 0, turns: flung, shown: false)).ToList();
+        using var rowsGone = new Disposables(rows);
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(2))
+        {
+            // In view for 0.15 s at a time, as a list flung from end to end a few times a second.
+            var inView = (int)(watch.Elapsed.TotalSeconds / 0.15) % 2 == 0;
+            rows.ForEach(row => row.IsShown = inView);
+            Thread.Sleep(10);
+        }
+        Assert.Equal([0, 0, 0, 0], rows.Select(row => row.Starts));
+        rows[0].IsShown = true;
+        NextFrame(rows[0]);
+        Assert.InRange(watch.Elapsed, TimeSpan.FromSeconds(2) + VideoTurns.UsualSettle - CoarseClockTick, TimeSpan.FromSeconds(2) + Patience);
+
+        // Rows that each stay just past the moment a turn waits for, three at a time, twice each second.
+        var settled = new VideoTurns(3, settle: TimeSpan.FromSeconds(0.05), slice: TimeSpan.MaxValue);
+        var slots = Enumerable.Range(0, 6).Select(_ => new VideoStream("ffmpeg", clip, keptBytes: 0, turns: settled, shown: false)).ToList();
+        using var slotsGone = new Disposables(slots);
+        var running = 0;
+        watch.Restart();
+        while (watch.Elapsed < TimeSpan.FromSeconds(4))
+        {
+            var half = (int)(watch.Elapsed.TotalSeconds / 0.25) % 2;
+            for (var i = 0; i < slots.Count; i++)
+                slots[i].IsShown = i % 2 == half;
+            slots.ForEach(slot => Drained(slot));
+            running = Math.Max(running, settled.Running);
+            Thread.Sleep(10);
+        }
+        var starts = slots.Sum(slot => slot.Starts);
+        Assert.InRange(starts, 4, 3 * (4 + 1));
+        Assert.Equal(3, running);
+    }
+
+    /// <summary>
+    /// Shown videos share the turns: where more are shown than may decode, one that has held its turn for its slice gives
+    /// it back to the one that has waited longest, one after the other, and begins again from its start once its turn
+    /// comes round. None waits much longer than a slice, however long the videos that play.
+    /// </summary>
+    [Fact]
+    public void AShownVideoWaitsNoLongerThanASliceWhileOthersPlay()
+    {
+        var clip = Path.Combine(folder, "long.mp4");
+        if (!Make(clip, "testsrc=size=64x36:rate=30", "-t", "30"))
+            return;
+        var slice = TimeSpan.FromSeconds(1);
+        var turns = new VideoTurns(3, settle: TimeSpan.Zero, slice: slice);
+        var slots = Enumerable.Range(0, 4).Select(_ => new VideoStream("ffmpeg", clip, keptBytes: 0, turns: turns)).ToList();
+        using var gone = new Disposables(slots);
+        var firstFrames = slots.Select(_ => (byte[]?)null).ToList();
+        var waitedSince = slots.Select(_ => (TimeSpan?)null).ToList();
+        var (longest, running, firstGiven) = (TimeSpan.Zero, 0, 0);
+        var watch = Stopwatch.StartNew();
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            Thread.Sleep(10);
+            running = Math.Max(running, turns.Running);
+            for (var i = 0; i < slots.Count; i++)
+            {
+                var slot = slots[i];
+                if (slot.TryTake(out var frame))
+                {
+                    if (firstFrames[i] == null)
+                        firstFrames[i] = (byte[])frame.Clone();
+                    else if (slot.IsWaiting)
+                        firstGiven += frame.AsSpan().SequenceEqual(firstFrames[i]) ? 1 : -100;
+                    slot.Return(frame);
+                }
+                if (slot.IsWaiting && waitedSince[i] == null)
+                    waitedSince[i] = watch.Elapsed;
+                else if (!slot.IsWaiting && waitedSince[i] is { } since)
+                    (waitedSince[i], longest) = (null, TimeSpan.FromTicks(Math.Max(longest.Ticks, (watch.Elapsed - since).Ticks)));
+            }
+            return slots.All(slot => slot.Starts >= 3);
+        }, Patience), $"The turns went {string.Join(", ", slots.Select(slot => slot.Starts))} times.");
+
+        // Asked back one after the other, a slot waits a third of a slice; the first to wait, a whole one.
+        Assert.InRange(longest, slice / 4, slice + TimeSpan.FromSeconds(1));
+        Assert.Equal(3, running);
+        Assert.True(firstGiven > 0, "A slot that gave its turn back did not show its own first frame while it waited.");
+        Assert.All(slots, slot => Assert.Null(slot.Error));
     }
 
     /// <summary>
@@ -470,6 +566,12 @@ public sealed class VideoStreamTests : IDisposable
         // The runtime's timers count in the kernel's coarse clock, whose tick (up to 10 ms) they may fire early by.
         Assert.InRange(watch.Elapsed, TimeSpan.FromSeconds(0.5) - CoarseClockTick, TimeSpan.FromSeconds(10));
         Assert.True(SpinWait.SpinUntil(() => Ended(decoder), Patience), "The stuck decoder is still running.");
+    }
+
+    /// <summary>Disposes the streams of a case together.</summary>
+    private sealed class Disposables(List<VideoStream> streams) : IDisposable
+    {
+        public void Dispose() => streams.ForEach(stream => stream.Dispose());
     }
 
     /// <summary>Takes the next frame, waiting for it, and answers a copy.</summary>

@@ -15,7 +15,8 @@ namespace Kestrelmoor.Engine;
 /// for room. A short video is decoded once and its frames kept, so that playing it over again costs no decoding; a
 /// longer one is decoded again from its start, at most once a second. A still, or a video whose frames all show the same
 /// pixels, gives its frames once and nothing more. Only a video that is shown decodes, and only while it has a turn of
-/// the few decoders the run's videos share; one that waits for its turn, or is no longer shown, gives its first frame
+/// the few decoders the run's videos share, which it takes once it has been shown for a moment and gives back after a
+/// slice where another shown video waits; one that waits for its turn, or is no longer shown, gives its first frame
 /// again, or nothing before it has one.
 /// </summary>
 public sealed partial class VideoStream : IDisposable
@@ -83,6 +84,12 @@ public sealed partial class VideoStream : IDisposable
     /// <summary>Ended once the video is no longer shown, which ends the run of the decoder that holds its turn.</summary>
     private CancellationTokenSource? run;
     private volatile bool isShown = true;
+
+    /// <summary>When the video last came into view, in the turns' time.</summary>
+    private long shownSince;
+
+    /// <summary>Set as the turns ask the video's turn back for another that waits; cleared as it takes one again.</summary>
+    private volatile bool turnAskedBack;
     private volatile bool isPrepared;
     private volatile string? error;
 
@@ -126,7 +133,8 @@ public sealed partial class VideoStream : IDisposable
     {
         (this.program, this.path, this.box, this.keptBytes, isShown) = (program, path, box, keptBytes, shown);
         this.memory = memory ?? new VideoMemory(VideoMemory.UsualBytes);
-        this.turns = turns ?? new VideoTurns(VideoTurns.UsualMost);
+        this.turns = turns ?? new VideoTurns(VideoTurns.UsualMost, settle: TimeSpan.Zero);
+        shownSince = this.turns.Now;
         this.firstFrameWait = firstFrameWait ?? UsualFirstFrameWait;
         Task.Run(Decode);
     }
@@ -143,6 +151,8 @@ public sealed partial class VideoStream : IDisposable
         {
             if (isShown == value)
                 return;
+            if (value)
+                Volatile.Write(ref shownSince, turns.Now);
             isShown = value;
             if (value)
             {
@@ -153,6 +163,12 @@ public sealed partial class VideoStream : IDisposable
                 run?.Cancel();
         }
     }
+
+    /// <summary>When the video last came into view, in the turns' time: it takes a turn only once it has been shown a moment.</summary>
+    internal long ShownSince => Volatile.Read(ref shownSince);
+
+    /// <summary>When the video last gave its turn back, in the turns' time; set by the turns alone.</summary>
+    internal long TurnGivenBackAt { get; set; }
 
     /// <summary>Whether the video waits for a turn to decode, rather than decodes or has no more to decode.</summary>
     public bool IsWaiting { get; private set; }
@@ -253,7 +269,7 @@ public sealed partial class VideoStream : IDisposable
                 }
                 finally
                 {
-                    turns.Give();
+                    turns.Give(this);
                 }
                 if (interrupted)
                 {
@@ -321,17 +337,34 @@ public sealed partial class VideoStream : IDisposable
     private async Task TakeTurn()
     {
         if (turns.TryTake(this))
+        {
+            turnAskedBack = false;
             return;
+        }
         IsWaiting = true;
         try
         {
             if (first != null && !firstGivenAhead && isPrepared)
                 await GiveFirstAgain().ConfigureAwait(false);
             await turns.Take(this, ended.Token).ConfigureAwait(false);
+            turnAskedBack = false;
         }
         finally
         {
             IsWaiting = false;
+        }
+    }
+
+    /// <summary>
+    /// Ends the run of the decoder that holds the video's turn, as when it goes out of sight, so that another video that
+    /// waits takes the turn: this one gives its first frame again and waits behind the others, to begin again from its start.
+    /// </summary>
+    internal void GiveTurnBack()
+    {
+        lock (gate)
+        {
+            turnAskedBack = true;
+            run?.Cancel();
         }
     }
 
@@ -428,7 +461,7 @@ public sealed partial class VideoStream : IDisposable
             (decoder, run) = (process, thisRun);
             if (ended.IsCancellationRequested)
                 End(process);
-            else if (!isShown)
+            else if (!isShown || turnAskedBack)
                 thisRun.Cancel();
         }
         using var stopped = CancellationTokenSource.CreateLinkedTokenSource(ended.Token, thisRun.Token);
