@@ -9,11 +9,15 @@ namespace Kestrelmoor.Engine;
 /// outputs and the step named afresh for each start counts, never the file's own words; the size that the file says is
 /// not believed, and each picture is judged as the step describes it, as it is decoded: a frame is handed on only once
 /// the picture it was made from has been described and is film-shaped, and one that is not refuses the video at once.
+/// Each frame is read at the size that the last step described it at as it was written, so that a picture that changes
+/// its shape comes in a frame of its own shape. A picture is judged, and told, the way up it is shown: the file may
+/// say that its pictures are to be turned, and only a whole quarter turn, or two or three, is taken.
 /// </summary>
 /// <param name="source">The name of the output that describes the file's pictures as they are.</param>
 /// <param name="pictures">The name of the step that describes each picture as it is decoded.</param>
+/// <param name="shown">The name of the step that describes each frame as it is written, scaled and turned.</param>
 /// <param name="output">The name of the output of frames.</param>
-internal sealed partial class DecoderReport(string source, string pictures, string output)
+internal sealed partial class DecoderReport(string source, string pictures, string shown, string output)
 {
     /// <summary>
     /// The most pixels of a picture that is played, those of a film of 1920 x 1080 as decoders store it, its rows and
@@ -32,6 +36,13 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
     /// <summary>How the decoder begins the line that describes the file's pictures as they are.</summary>
     private const string SourceLine = "  Stream #0:0: Video: ";
 
+    /// <summary>
+    /// How far from a quarter turn, in degrees, the turn that a file states may be and still be taken as one: the decoder
+    /// tells it to a hundredth of a degree. Any other turn, or none that the decoder can work out, leaves the pictures as
+    /// they are stored.
+    /// </summary>
+    private const double TurnTolerance = 0.25;
+
     /// <summary>How the decoder begins the line that describes the frames it gives.</summary>
     private const string FramesLine = "  Stream #1:0: Video: rawvideo (RGBA / 0x41424752), rgba";
 
@@ -39,6 +50,10 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
     private readonly Queue<string> lastLines = [];
     private readonly object judged = new();
     private readonly string pictureLine = $"[showinfo@{pictures} @ ";
+    private readonly string shownLine = $"[showinfo@{shown} @ ";
+
+    /// <summary>The sizes of the frames described as they were written and not yet read, in their order.</summary>
+    private readonly Queue<(int Width, int Height)> shownSizes = [];
     private bool inSource;
     private bool inOutput;
     private volatile Tuple<int, int>? ownSize;
@@ -49,6 +64,10 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
 
     /// <summary>The pictures described so far, all of them film-shaped; none more once one is not.</summary>
     private int picturesJudged;
+
+    /// <summary>The frames described so far as they were written.</summary>
+    private int framesDescribed;
+    private volatile int quarterTurns;
     private bool ended;
 
     /// <summary>Told, on the thread that reads the report, as a picture is described that is no film's.</summary>
@@ -65,6 +84,12 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
     public Task<(int Width, int Height, float FrameRate)?> Picture => picture.Task;
 
     /// <summary>
+    /// The quarter turns clockwise that the file says its pictures are to be shown at, from 0 to 3, known once the file's
+    /// pictures are described: 0 where it says none, or a turn that is no whole number of quarter turns.
+    /// </summary>
+    public int QuarterTurns => quarterTurns;
+
+    /// <summary>
     /// The seconds the file says it lasts, 0 where it does not say. Only whether its frames are kept rests on this: a
     /// file that says it is shorter than it is has its frames kept until they are too many, as one that says nothing.
     /// </summary>
@@ -76,30 +101,36 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
     /// give too: only the message that tells of it rests on that.
     /// </summary>
     /// <remarks>A picture decoded at a size that is no film's, whatever the file said, is told at its own size.</remarks>
-    public (int Width, int Height)? TooLarge => refusedPicture is { } decoded ? (decoded.Item1, decoded.Item2)
-        : ownSize is { } own ? (refused || !IsFilmShaped(own.Item1, own.Item2) ? (own.Item1, own.Item2) : null)
-        : refusedSize is { } size ? (size.Item1, size.Item2) : null;
+    public (int Width, int Height)? TooLarge => refusedPicture is { } decoded ? Turned(decoded)
+        : ownSize is { } own ? (refused || !IsFilmShaped(own.Item1, own.Item2) ? Turned(own) : null)
+        : refusedSize is { } size ? Turned(size) : null;
 
     /// <summary>
-    /// The size of the file's own pictures: the first one's, as it was decoded, which is known before the frames are
-    /// described; the size the file says only where none was described.
+    /// The size of the file's own pictures, the way up they are shown: the first one's, as it was decoded, which is known
+    /// before the frames are described; the size the file says only where none was described.
     /// </summary>
-    public (int Width, int Height) OwnSize => firstPicture is { } decoded ? (decoded.Item1, decoded.Item2)
-        : ownSize is { } own ? (own.Item1, own.Item2) : default;
+    public (int Width, int Height) OwnSize => firstPicture is { } decoded ? Turned(decoded)
+        : ownSize is { } own ? Turned(own) : default;
 
     /// <summary>
-    /// Waits until the picture that a frame was made from has been described, and answers whether it was film-shaped:
-    /// false once a picture was not, or the decoder ended, or did not describe it in its time, or the wait is ended.
+    /// Waits until the picture that a frame was made from has been described, and the frame as it was written, and
+    /// answers the frame's size where the picture was film-shaped: none once a picture was not, or the decoder ended, or
+    /// did not describe them in its time, or the wait is ended. The frames are asked for in their order, each once.
     /// </summary>
     /// <param name="frame">The frame's number in this run, from 0.</param>
-    public bool Judge(int frame, TimeSpan wait, CancellationToken cancel)
+    public (int Width, int Height)? Judge(int frame, TimeSpan wait, CancellationToken cancel)
     {
         var until = Stopwatch.StartNew();
         lock (judged)
         {
-            while (picturesJudged <= frame && refusedPicture == null && !ended && until.Elapsed < wait && !cancel.IsCancellationRequested)
+            while ((picturesJudged <= frame || framesDescribed <= frame) && refusedPicture == null && !ended
+                && until.Elapsed < wait && !cancel.IsCancellationRequested)
+            {
                 Monitor.Wait(judged, TimeSpan.FromMilliseconds(50));
-            return picturesJudged > frame && refusedPicture == null && !cancel.IsCancellationRequested;
+            }
+            return picturesJudged > frame && framesDescribed > frame && refusedPicture == null && !cancel.IsCancellationRequested
+                ? shownSizes.Dequeue()
+                : null;
         }
     }
 
@@ -130,6 +161,11 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
             Describe(line);
             return;
         }
+        if (line.StartsWith(shownLine, StringComparison.Ordinal))
+        {
+            DescribeShown(line);
+            return;
+        }
         lock (lastLines)
         {
             if (!string.IsNullOrWhiteSpace(line))
@@ -157,6 +193,11 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
             return;
         }
         inOutput |= ownSize != null && line == $"Output #1, rawvideo, to '{output}':";
+        if (inSource && !inOutput && ownSize != null && TurnPattern().Match(line) is { Success: true } turn)
+        {
+            quarterTurns = QuarterTurnsOf(turn.Groups[1].Value);
+            return;
+        }
         if (!inOutput || !line.StartsWith(FramesLine, StringComparison.Ordinal) || SizePattern().Match(line) is not { Success: true } size)
             return;
         var rate = RatePattern().Match(line) is { Success: true } found
@@ -191,6 +232,38 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
         Refused?.Invoke();
     }
 
+    /// <summary>A line of the step that describes each frame as it is written: its size is the frame's.</summary>
+    private void DescribeShown(string line)
+    {
+        if (DecodedPattern().Match(line, shownLine.Length) is not { Success: true } described)
+            return;
+        lock (judged)
+        {
+            shownSizes.Enqueue((Number(described.Groups[1].Value), Number(described.Groups[2].Value)));
+            framesDescribed++;
+            Monitor.PulseAll(judged);
+        }
+    }
+
+    /// <summary>
+    /// The quarter turns clockwise of a turn as the decoder tells it, in degrees the other way round; 0 for one that is
+    /// not within <see cref="TurnTolerance"/> of a whole number of quarter turns.
+    /// </summary>
+    internal static int QuarterTurnsOf(string degrees)
+    {
+        if (!double.TryParse(degrees, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var counter)
+            || !double.IsFinite(counter))
+        {
+            return 0;
+        }
+        var quarters = Math.Round(-counter / 90);
+        return Math.Abs((-counter) - (quarters * 90)) <= TurnTolerance ? (int)(((quarters % 4) + 4) % 4) : 0;
+    }
+
+    /// <summary>A size the way up the pictures are shown.</summary>
+    private (int Width, int Height) Turned(Tuple<int, int> size) =>
+        quarterTurns % 2 == 1 ? (size.Item2, size.Item1) : (size.Item1, size.Item2);
+
     private static double Seconds(string text) =>
         double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) ? seconds : 0;
 
@@ -209,6 +282,10 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
     /// <summary>After the step's name: the picture's number and times, then its size among its other numbers.</summary>
     [GeneratedRegex(@"\G0x[0-9a-f]+\] n: *\d+ pts: .* s:(\d{1,6})x(\d{1,6}) ")]
     private static partial Regex DecodedPattern();
+
+    /// <summary>The turn that the file states, which the decoder tells among the description of the file's pictures.</summary>
+    [GeneratedRegex(@"^ {6}displaymatrix: rotation of (-?\d{1,6}\.\d\d) degrees")]
+    private static partial Regex TurnPattern();
 
     [GeneratedRegex(@"Picture size (\d{1,6})x(\d{1,6}) exceeds specified max pixel count")]
     private static partial Regex RefusedPattern();

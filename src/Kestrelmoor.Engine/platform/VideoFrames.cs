@@ -7,16 +7,17 @@ namespace Kestrelmoor.Engine;
 /// <summary>
 /// The frames of one video: three rooms in flight between the decoder and the screen, the frames of its first pass kept
 /// while they fit, to play it over again without a decoder, and a copy of its first frame to show while it waits for a
-/// turn. Every byte of them is held of the memory that the run's videos share, and given back as it is let go of, or all
-/// at once as the video ends; nothing is held after that.
+/// turn. Each frame has the shape of its own picture: a room takes the size of the frame that is read into it. Every
+/// byte of them is held of the memory that the run's videos share, and given back as it is let go of, or all at once as
+/// the video ends; nothing is held after that.
 /// </summary>
 internal sealed class VideoFrames
 {
     /// <summary>Frames decoded ahead of the one shown, together with the one being decoded.</summary>
     public const int Held = 3;
 
-    private readonly Channel<byte[]> ready = Channel.CreateBounded<byte[]>(Held);
-    private readonly Channel<byte[]> free = Channel.CreateBounded<byte[]>(Held);
+    private readonly Channel<VideoFrame> ready = Channel.CreateBounded<VideoFrame>(Held);
+    private readonly Channel<VideoFrame> free = Channel.CreateBounded<VideoFrame>(Held);
 
     /// <summary>Set as a frame is handed back, so that the thread that reads the decoder waits for room without a task.</summary>
     private readonly ManualResetEventSlim roomGiven = new();
@@ -31,16 +32,19 @@ internal sealed class VideoFrames
     /// The frames of the first run, while they fit in <see cref="keptBytes"/> and in the videos' memory; none once they do
     /// not. A still's one frame is always kept.
     /// </summary>
-    private List<byte[]>? kept = [];
+    private List<VideoFrame>? kept = [];
+
+    /// <summary>The bytes of the kept frames.</summary>
+    private long keptHeld;
 
     /// <summary>The bytes this video holds of <see cref="memory"/>: the frames in flight, and those kept.</summary>
     private long held;
 
-    /// <summary>What the pixels of the first frame hash to.</summary>
-    private UInt128 firstPixels;
+    /// <summary>What the pixels of the first frame hash to, and its size.</summary>
+    private (UInt128 Pixels, int Width, int Height) firstPixels;
 
     /// <summary>A copy of the first frame, shown while the video waits for a turn to decode again.</summary>
-    private byte[]? first;
+    private VideoFrame? first;
 
     /// <summary>Whether the first frame was given again while the video waited: the next run does not give it once more.</summary>
     private bool firstGivenAhead;
@@ -57,26 +61,41 @@ internal sealed class VideoFrames
     public bool Changes { get; private set; }
 
     /// <summary>The frames kept of the first run, if they all were.</summary>
-    public List<byte[]>? Kept => kept;
+    public List<VideoFrame>? Kept => kept;
 
     /// <summary>Whether there is a first frame to give while the video waits, and it has not been given already.</summary>
     public bool CanGiveFirstAgain => first != null && !firstGivenAhead;
 
-    public bool TryTake([NotNullWhen(true)] out byte[]? frame) => ready.Reader.TryRead(out frame);
+    public bool TryTake([NotNullWhen(true)] out VideoFrame? frame) => ready.Reader.TryRead(out frame);
 
-    public void Return(byte[] frame)
+    public void Return(VideoFrame frame)
     {
         free.Writer.TryWrite(frame);
         roomGiven.Set();
     }
 
-    /// <summary>Makes the rooms for frames of a size, of the videos' memory; false where it has none to give.</summary>
-    public bool MakeRooms(int frameBytes)
+    /// <summary>Makes the rooms for frames of the first size, of the videos' memory; false where it has none to give.</summary>
+    public bool MakeRooms(int width, int height)
     {
-        if (!Hold((long)Held * frameBytes))
+        if (!Hold((long)Held * VideoFrame.BytesOf(width, height)))
             return false;
         for (var i = 0; i < Held; i++)
-            free.Writer.TryWrite(new byte[frameBytes]);
+            free.Writer.TryWrite(new VideoFrame(width, height));
+        return true;
+    }
+
+    /// <summary>
+    /// Makes a room the size of the frame to be read into it, taking the more it needs of the videos' memory or giving
+    /// back what it no longer needs; false where the memory has none to give.
+    /// </summary>
+    public bool Fit(VideoFrame room, int width, int height)
+    {
+        var more = (long)VideoFrame.BytesOf(width, height) - room.Pixels.Length;
+        if (more > 0 && !Hold(more))
+            return false;
+        if (more < 0)
+            Give(-more);
+        room.Fit(width, height);
         return true;
     }
 
@@ -84,7 +103,7 @@ internal sealed class VideoFrames
     public ValueTask<bool> WaitForRoom(CancellationToken cancel) => free.Reader.WaitToReadAsync(cancel);
 
     /// <summary>Waits for free room on the thread that reads the decoder.</summary>
-    public byte[] Room(CancellationToken stopped)
+    public VideoFrame Room(CancellationToken stopped)
     {
         while (true)
         {
@@ -96,7 +115,7 @@ internal sealed class VideoFrames
     }
 
     /// <summary>Gives a room that was not filled back, on the thread that reads the decoder.</summary>
-    public void Unused(byte[] frame) => free.Writer.TryWrite(frame);
+    public void Unused(VideoFrame frame) => free.Writer.TryWrite(frame);
 
     /// <summary>
     /// Hands a frame on as the next to show, unless it is the first one that was given ahead, learns whether the video
@@ -104,10 +123,11 @@ internal sealed class VideoFrames
     /// </summary>
     /// <param name="number">The frame's number in this run, from 0.</param>
     /// <param name="firstRunDone">Whether the video has been decoded once from its start to its end.</param>
-    public bool HandOn(byte[] frame, int number, bool firstRunDone)
+    public bool HandOn(VideoFrame frame, int number, bool firstRunDone)
     {
-        if (number == 0 && first == null && Hold(frame.Length))
-            first = (byte[])frame.Clone();
+        var bytes = frame.Pixels.Length;
+        if (number == 0 && first == null && Hold(bytes))
+            first = frame.Copy();
         if (number == 0 && firstGivenAhead)
         {
             // Its first frame was shown again while it waited for its turn.
@@ -121,15 +141,20 @@ internal sealed class VideoFrames
         }
         if (!firstRunDone && !Changes)
         {
-            var pixelsHash = XxHash128.HashToUInt128(frame);
+            var pixels = (XxHash128.HashToUInt128(frame.Pixels), frame.Width, frame.Height);
             if (number == 0)
-                firstPixels = pixelsHash;
-            Changes = pixelsHash != firstPixels;
+                firstPixels = pixels;
+            Changes = pixels != firstPixels;
         }
-        if (kept != null && (kept.Count == 0 || (kept.Count + 1L) * frame.Length <= keptBytes) && Hold(frame.Length))
-            kept.Add((byte[])frame.Clone());
+        if (kept != null && (kept.Count == 0 || keptHeld + bytes <= keptBytes) && Hold(bytes))
+        {
+            kept.Add(frame.Copy());
+            keptHeld += bytes;
+        }
         else
+        {
             Forget();
+        }
         return true;
     }
 
@@ -144,10 +169,10 @@ internal sealed class VideoFrames
         if (!firstRunDone)
         {
             Changes = false;
-            if (kept is { } frames)
+            if (kept != null)
             {
-                Give(frames.Sum(frame => (long)frame.Length));
-                kept = [];
+                Give(keptHeld);
+                (kept, keptHeld) = ([], 0);
             }
         }
         firstGivenAhead = false;
@@ -159,7 +184,12 @@ internal sealed class VideoFrames
     public async Task GiveFirstAgain()
     {
         var room = await free.Reader.ReadAsync(ended).ConfigureAwait(false);
-        first!.CopyTo(room, 0);
+        if (!Fit(room, first!.Width, first.Height))
+        {
+            free.Writer.TryWrite(room);
+            return;
+        }
+        room.CopyFrom(first);
         ready.Writer.TryWrite(room);
         firstGivenAhead = true;
     }
@@ -169,7 +199,7 @@ internal sealed class VideoFrames
     /// next, which is handed out as it was kept, so that the frames decoded into are let go of one by one.
     /// </summary>
     /// <param name="begun">Told as the frames begin again from the first.</param>
-    public async Task Replay(List<byte[]> frames, Action begun)
+    public async Task Replay(List<VideoFrame> frames, Action begun)
     {
         while (true)
         {
@@ -185,10 +215,11 @@ internal sealed class VideoFrames
     /// <summary>Lets go of the kept frames, and gives their room back to the videos' memory.</summary>
     public void Forget()
     {
-        if (kept is not { } frames)
+        if (kept == null)
             return;
         kept = null;
-        Give(frames.Sum(frame => (long)frame.Length));
+        Give(keptHeld);
+        keptHeld = 0;
     }
 
     /// <summary>Lets go of the first frame's copy once no decoder will need a turn again.</summary>
@@ -197,7 +228,7 @@ internal sealed class VideoFrames
         if (first is not { } copy)
             return;
         first = null;
-        Give(copy.Length);
+        Give(copy.Pixels.Length);
     }
 
     /// <summary>Gives all that the video holds back to the videos' memory, once it has ended.</summary>

@@ -12,7 +12,8 @@ namespace Kestrelmoor.Engine;
 /// longer one is decoded again from its start, at most once a second. A still, or a video whose frames all show the same
 /// pixels, gives its frames once and nothing more. Only a video that is shown decodes, and only while it has a turn of
 /// the few decoders the run's videos share; one that waits for its turn, or is no longer shown, gives its first frame
-/// again, or nothing before it has one.
+/// again, or nothing before it has one. Each frame has its own picture's shape, turned the way up the file says it is
+/// shown.
 /// </summary>
 /// <remarks>
 /// The decoder's process is <see cref="VideoDecoder"/>, the judgement of its pictures <see cref="DecoderReport"/>, and
@@ -53,6 +54,25 @@ public sealed class VideoStream : IDisposable
 
     /// <summary>Whether the video has been decoded once from its start to its end.</summary>
     private bool firstRunDone;
+
+    /// <summary>
+    /// The quarter turns clockwise that the file says its pictures are shown at, as the last pass found: the first pass of
+    /// a file that says it is turned is begun again at once, turned.
+    /// </summary>
+    private int quarterTurns;
+
+    /// <summary>How a pass of the decoder ended.</summary>
+    private enum Pass
+    {
+        /// <summary>At the end of the file, or in an error.</summary>
+        Ended,
+
+        /// <summary>Cut short, as the video went out of sight.</summary>
+        Interrupted,
+
+        /// <summary>Before its first frame, as the file said its pictures are turned otherwise than the pass was begun for.</summary>
+        Turned,
+    }
 
     /// <param name="program">The decoding program, by name on the search path or by its own path.</param>
     /// <param name="box">What the frames are shown in, in pixels of the device; none to take the video's own size.</param>
@@ -104,12 +124,15 @@ public sealed class VideoStream : IDisposable
     /// <summary>Why the video cannot be played; set once, and then no frame comes.</summary>
     public string? Error => error;
 
-    /// <summary>Pixels across; known once prepared.</summary>
+    /// <summary>Pixels across of the first frame; known once prepared. A picture of another shape comes in a frame of its own shape.</summary>
     public int Width { get; private set; }
 
     public int Height { get; private set; }
 
-    /// <summary>The size of the file's own pictures, which the frames are made no larger than; known once prepared.</summary>
+    /// <summary>
+    /// The size of the file's own first picture, the way up it is shown, which the frames are made no larger than; known
+    /// once prepared.
+    /// </summary>
     public (int Width, int Height) OwnSize { get; private set; }
 
     /// <summary>What the frames are made for; none for the video's own size.</summary>
@@ -137,12 +160,11 @@ public sealed class VideoStream : IDisposable
     }
 
     /// <summary>
-    /// The next frame, if one is ready: four bytes a pixel (red, green, blue, alpha) from the top row down. Hand it back
-    /// with <see cref="Return"/> once it is copied.
+    /// The next frame, if one is ready, in its own shape. Hand it back with <see cref="Return"/> once it is copied.
     /// </summary>
-    public bool TryTake([NotNullWhen(true)] out byte[]? frame) => frames.TryTake(out frame);
+    public bool TryTake([NotNullWhen(true)] out VideoFrame? frame) => frames.TryTake(out frame);
 
-    public void Return(byte[] frame) => frames.Return(frame);
+    public void Return(VideoFrame frame) => frames.Return(frame);
 
     /// <summary>Ends the decoding process without waiting for it, and lets go of the frames.</summary>
     public void Dispose()
@@ -174,18 +196,24 @@ public sealed class VideoStream : IDisposable
                 await TakeTurn().ConfigureAwait(false);
                 sinceStart.Restart();
                 int given;
-                bool interrupted;
+                Pass pass;
                 try
                 {
-                    (given, interrupted) = await DecodeOnce().ConfigureAwait(false);
+                    (given, pass) = await DecodeOnce().ConfigureAwait(false);
                 }
                 finally
                 {
                     turns.Give();
                 }
-                if (interrupted)
+                if (pass == Pass.Interrupted)
                 {
                     await frames.Rewind(firstRunDone).ConfigureAwait(false);
+                    continue;
+                }
+                if (pass == Pass.Turned)
+                {
+                    // Nothing was shown: the pass begins again at once, turned.
+                    sinceStart.Reset();
                     continue;
                 }
                 if (given == 0)
@@ -243,12 +271,11 @@ public sealed class VideoStream : IDisposable
     }
 
     /// <summary>
-    /// Decodes the file once from its start, and answers the number of frames it gave, and whether it was cut short as the
-    /// video went out of sight.
+    /// Decodes the file once from its start, and answers the number of frames it gave, and how the pass ended.
     /// </summary>
-    private async Task<(int Frames, bool Interrupted)> DecodeOnce()
+    private async Task<(int Frames, Pass Ended)> DecodeOnce()
     {
-        using var process = VideoDecoder.Start(program, path, box);
+        using var process = VideoDecoder.Start(program, path, box, quarterTurns);
         var report = process.Report;
         Starts++;
         using var thisRun = new CancellationTokenSource();
@@ -268,7 +295,13 @@ public sealed class VideoStream : IDisposable
         {
             process.Begin();
             var given = 0;
-            if (await report.Picture.WaitAsync(firstFrame.Token).ConfigureAwait(false) is { } picture && Prepare(picture, report.OwnSize))
+            var picture = await report.Picture.WaitAsync(firstFrame.Token).ConfigureAwait(false);
+            if (picture != null && report.QuarterTurns != quarterTurns)
+            {
+                quarterTurns = report.QuarterTurns;
+                return (0, Pass.Turned);
+            }
+            if (picture != null && Prepare(picture.Value, report.OwnSize))
             {
                 Runs++;
                 var framesSaid = report.Duration * FrameRate;
@@ -281,10 +314,10 @@ public sealed class VideoStream : IDisposable
             if (report.TooLarge is var (refusedWidth, refusedHeight) && !thisRun.IsCancellationRequested)
             {
                 error ??= TooLarge(refusedWidth, refusedHeight);
-                return (0, false);
+                return (0, Pass.Ended);
             }
             if (thisRun.IsCancellationRequested && error == null)
-                return (given, true);
+                return (given, Pass.Interrupted);
             if (given == 0)
             {
                 process.End();
@@ -293,16 +326,16 @@ public sealed class VideoStream : IDisposable
                     ? TooLarge(width, height)
                     : $"The video '{Path.GetFileName(path)}' cannot be decoded: {report.LastLine ?? "it has no picture"}";
             }
-            return (given, false);
+            return (given, Pass.Ended);
         }
         catch (OperationCanceledException) when (!ended.IsCancellationRequested && thisRun.IsCancellationRequested)
         {
-            return (0, true);
+            return (0, Pass.Interrupted);
         }
         catch (OperationCanceledException) when (!ended.IsCancellationRequested)
         {
             error ??= $"The video '{Path.GetFileName(path)}' gave no picture within {firstFrameWait.TotalSeconds:0.#} seconds.";
-            return (0, false);
+            return (0, Pass.Ended);
         }
         finally
         {
@@ -314,6 +347,8 @@ public sealed class VideoStream : IDisposable
             }
         }
     }
+
+    private string NoRoom() => $"The video '{Path.GetFileName(path)}' finds no room beside the other videos.";
 
     private string TooLarge(int width, int height) =>
         $"The video '{Path.GetFileName(path)}' is {width} x {height}, larger than a film needs (1920 x 1080).";
@@ -333,9 +368,9 @@ public sealed class VideoStream : IDisposable
             error = TooLarge(picture.Width, picture.Height);
             return false;
         }
-        if (!frames.MakeRooms(picture.Width * picture.Height * 4))
+        if (!frames.MakeRooms(picture.Width, picture.Height))
         {
-            error ??= $"The video '{Path.GetFileName(path)}' finds no room beside the other videos.";
+            error ??= NoRoom();
             return false;
         }
         (Width, Height, FrameRate, OwnSize) = (picture.Width, picture.Height, picture.FrameRate, own);
@@ -345,13 +380,15 @@ public sealed class VideoStream : IDisposable
 
     /// <summary>
     /// Reads whole frames into free room until the file ends, waiting while the room is full, and keeps them while they fit.
+    /// Each is read at the size it was described at as it was written, its room made that size.
     /// It runs on a thread of its own that waits in each read: the pipe gives a frame in many small pieces, and waking
     /// pooled threads for each of them costs the game more than drawing the frame.
     /// </summary>
     /// <param name="firstFrame">Ends the wait for the first frame's pixels.</param>
     /// <remarks>
     /// A frame is handed out only once the picture it was made from has been described and found film-shaped: one that is
-    /// not ends the decoder, and none of its frames is shown, stretched into the size of the first.
+    /// not ends the decoder, and none of its frames is shown, stretched into the size of the first. A film-shaped picture of
+    /// another shape than the first comes in a frame of its own shape.
     /// </remarks>
     /// <param name="stopped">Ends the waits for room, and for a picture's description, as the video ends or goes out of sight.</param>
     private int ReadFrames(VideoDecoder process, CancellationTokenSource firstFrame, CancellationToken stopped)
@@ -366,7 +403,13 @@ public sealed class VideoStream : IDisposable
             while (true)
             {
                 var frame = frames.Room(stopped);
-                var read = pixels.ReadAtLeast(frame, frame.Length, throwOnEndOfStream: false);
+                var size = process.Report.Judge(given, firstFrameWait, given == 0 ? firstFrame.Token : stopped);
+                if (size is var (width, height) && !frames.Fit(frame, width, height))
+                {
+                    error ??= NoRoom();
+                    size = null;
+                }
+                var read = size == null ? 0 : pixels.ReadAtLeast(frame.Pixels, frame.Pixels.Length, throwOnEndOfStream: false);
                 ended.Token.ThrowIfCancellationRequested();
                 if (given == 0)
                 {
@@ -377,7 +420,7 @@ public sealed class VideoStream : IDisposable
                     }
                     waiting.Dispose();
                 }
-                if (read < frame.Length || !process.Report.Judge(given, firstFrameWait, stopped))
+                if (size == null || read < frame.Pixels.Length)
                 {
                     frames.Unused(frame);
                     return given;
