@@ -419,6 +419,7 @@ public sealed class VideoStreamTests : IDisposable
     [InlineData("480x480", 450, 253, "450x253 253x253")]
     [InlineData("1080x1920", 450, 800, "450x253 450x800")]
     [InlineData("1080x1920", 300, 300, "300x169 169x300")]
+    [InlineData("360x640", 900, 700, "640x360 360x640")]
     public void APictureThatChangesItsShapeComesInAFrameOfItsOwnShape(string later, int boxWidth, int boxHeight, string shapes)
     {
         var clip = Path.Combine(folder, "changing.mp4");
