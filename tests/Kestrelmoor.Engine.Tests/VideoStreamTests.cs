@@ -545,11 +545,12 @@ public sealed class VideoStreamTests : IDisposable
 
     /// <summary>
     /// A decoder that is a program starting another, as a script in its place may be, has all it started ended with it:
-    /// as the video ends, as its pass ends by itself, and as the game quits in order or is asked to stop.
+    /// as the video ends, as it ends by itself at the end of the file though a child of it keeps its pipes open, and as the
+    /// game quits in order or is asked to stop.
     /// </summary>
     [Theory]
     [InlineData("the video ends")]
-    [InlineData("the pass ends")]
+    [InlineData("the decoder ends by itself")]
     [InlineData("the game quits")]
     [InlineData("the game is stopped")]
     public void WhatADecoderStartedEndsWithIt(string how)
@@ -559,8 +560,8 @@ public sealed class VideoStreamTests : IDisposable
             return;
         var children = Path.Combine(folder, "children");
         var forking = Path.Combine(folder, "forking-decoder");
-        var decode = how == "the pass ends" ? "ffmpeg \"$@\"" : "sleep 60";
-        File.WriteAllText(forking, $"#!/bin/sh\nsleep 60 &\necho $! >> '{children}'\n{decode} &\necho $! >> '{children}'\nwait\n");
+        var decode = how == "the decoder ends by itself" ? "ffmpeg \"$@\"" : "sleep 60";
+        File.WriteAllText(forking, $"#!/bin/sh\nsleep 60 &\necho $! >> '{children}'\n{decode} &\necho $! >> '{children}'\nwait $!\n");
         File.SetUnixFileMode(forking, UnixFileMode.UserRead | UnixFileMode.UserExecute);
 
         if (how.StartsWith("the game", StringComparison.Ordinal))

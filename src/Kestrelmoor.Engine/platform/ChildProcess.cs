@@ -11,8 +11,8 @@ namespace Kestrelmoor.Engine;
 /// system kill a program once the thread that started it is gone. That is a thread and not the process, so every one is
 /// started from a single thread of its own that lives as long as the game. Where setpriv is missing, or cannot do that,
 /// programs are started as they are. Each is started in a group of processes of its own, by util-linux's setsid, so that
-/// what it starts in turn is ended with it: ending a program (<see cref="End"/>) ends its whole group, whether or not the
-/// program itself has ended, and so does the game's end for every group not yet ended: in order, or asked to stop by the
+/// what it starts in turn is ended with it: the program's own end ends its whole group, so does ending it
+/// (<see cref="End"/>), whether or not it has ended, and so does the game's end for every group not yet ended: in order, or asked to stop by the
 /// system or from a terminal, whether or not the game then ends in order. No program is started after that.
 /// </summary>
 public static class ChildProcess
@@ -99,8 +99,13 @@ public static class ChildProcess
                     throw new OperationCanceledException("The game is ending.");
                 queue.Add((before.Length == 0 ? start : Wrapped(start, before), started));
                 var process = started.Task.GetAwaiter().GetResult();
-                if (Grouper != null)
-                    grouped[process.Id] = process;
+                if (Grouper == null)
+                    return process;
+
+                // What the program started goes as soon as it has ended itself, even where that keeps its pipes open.
+                grouped[process.Id] = process;
+                process.EnableRaisingEvents = true;
+                process.Exited += (_, _) => End(process);
                 return process;
             }
         }
