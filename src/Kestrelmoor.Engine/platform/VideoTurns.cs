@@ -132,14 +132,14 @@ internal sealed class VideoTurns
     /// </summary>
     public void Look()
     {
-        List<TaskCompletionSource> given = [];
+        List<TaskCompletionSource>? given = null;
         VideoStream? askedBack = null;
         lock (gate)
         {
             var now = clock.GetTimestamp();
             while (MayStart(now) && Longest(now) is var next and >= 0)
             {
-                given.Add(waiting[next].Turn);
+                (given ??= []).Add(waiting[next].Turn);
                 Start(waiting[next].Stream, now);
                 waiting.RemoveAt(next);
             }
@@ -157,8 +157,7 @@ internal sealed class VideoTurns
             }
             timer.Change(Until(now), Timeout.InfiniteTimeSpan);
         }
-        foreach (var turn in given)
-            turn.TrySetResult();
+        given?.ForEach(turn => turn.TrySetResult());
         askedBack?.GiveTurnBack();
     }
 
