@@ -78,19 +78,24 @@ internal static unsafe class OpenGlProbe
         try
         {
             using var probe = ChildProcess.Start(start);
-            var output = probe.StandardOutput.ReadToEndAsync();
-            _ = probe.StandardError.ReadToEndAsync();
-            if (!probe.WaitForExit(Patience))
+            try
             {
-                probe.Kill();
-                return OpenGl.Unknown;
+                var output = probe.StandardOutput.ReadToEndAsync();
+                _ = probe.StandardError.ReadToEndAsync();
+                if (!probe.WaitForExit(Patience))
+                    return OpenGl.Unknown;
+                return probe.ExitCode switch
+                {
+                    0 => FromRenderer(output.GetAwaiter().GetResult().Trim()),
+                    NoContext => OpenGl.None,
+                    _ => OpenGl.Unknown,
+                };
             }
-            return probe.ExitCode switch
+            finally
             {
-                0 => FromRenderer(output.GetAwaiter().GetResult().Trim()),
-                NoContext => OpenGl.None,
-                _ => OpenGl.Unknown,
-            };
+                // Whatever it started goes with it; one that does not answer in its time is ended.
+                ChildProcess.End(probe);
+            }
         }
         catch (Exception failure) when (failure is System.ComponentModel.Win32Exception or InvalidOperationException)
         {

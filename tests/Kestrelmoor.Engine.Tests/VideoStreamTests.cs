@@ -281,7 +281,7 @@ public sealed class VideoStreamTests : IDisposable
         var clip = Path.Combine(folder, "long.mp4");
         if (!Make(clip, "testsrc=size=64x36:rate=30", "-t", "4"))
             return;
-        var turns = new VideoTurns(2);
+        var turns = new VideoTurns(2, slice: TimeSpan.MaxValue);
         VideoStream Open(bool shown = true) => new("ffmpeg", clip, keptBytes: 0, turns: turns, shown: shown);
 
         using var first = Open();
@@ -344,6 +344,102 @@ public sealed class VideoStreamTests : IDisposable
         }, Patience), $"The turns went {first.Starts} and {second.Starts} times.");
         Assert.Equal((1, null, null), (decoding, first.Error, second.Error));
         Assert.True(firsts > 0, "No video showed its first frame while it waited.");
+    }
+
+    /// <summary>
+    /// A video that only passes through view, as the rows of a list flung up and down, starts no decoder; one that stays
+    /// takes its turn a moment later. However often the shown videos change, the turns are not started more than a few
+    /// times a second, each start costing about a tenth of a second of a core.
+    /// </summary>
+    [Fact]
+    public void AVideoPassingThroughViewStartsNoDecoderAndTheTurnsStartAFewTimesASecond()
+    {
+        var clip = Path.Combine(folder, "long.mp4");
+        if (!Make(clip, "testsrc=size=64x36:rate=30", "-t", "20"))
+            return;
+        var flung = new VideoTurns(3);
+        var rows = Enumerable.Range(0, 4).Select(_ => new VideoStream("ffmpeg", clip, keptBytes: 0, turns: flung, shown: false)).ToList();
+        using var rowsGone = new Disposables(rows);
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(2))
+        {
+            // In view for 0.15 s at a time, as a list flung from end to end a few times a second.
+            var inView = (int)(watch.Elapsed.TotalSeconds / 0.15) % 2 == 0;
+            rows.ForEach(row => row.IsShown = inView);
+            Thread.Sleep(10);
+        }
+        Assert.Equal([0, 0, 0, 0], rows.Select(row => row.Starts));
+        rows[0].IsShown = true;
+        NextFrame(rows[0]);
+        Assert.InRange(watch.Elapsed, TimeSpan.FromSeconds(2) + VideoTurns.UsualSettle - CoarseClockTick, TimeSpan.FromSeconds(2) + Patience);
+
+        // Rows that each stay just past the moment a turn waits for, three at a time, twice each second.
+        var settled = new VideoTurns(3, settle: TimeSpan.FromSeconds(0.05), slice: TimeSpan.MaxValue);
+        var slots = Enumerable.Range(0, 6).Select(_ => new VideoStream("ffmpeg", clip, keptBytes: 0, turns: settled, shown: false)).ToList();
+        using var slotsGone = new Disposables(slots);
+        var running = 0;
+        watch.Restart();
+        while (watch.Elapsed < TimeSpan.FromSeconds(4))
+        {
+            var half = (int)(watch.Elapsed.TotalSeconds / 0.25) % 2;
+            for (var i = 0; i < slots.Count; i++)
+                slots[i].IsShown = i % 2 == half;
+            slots.ForEach(slot => Drained(slot));
+            running = Math.Max(running, settled.Running);
+            Thread.Sleep(10);
+        }
+        var starts = slots.Sum(slot => slot.Starts);
+        Assert.InRange(starts, 4, 3 * (4 + 1));
+        Assert.Equal(3, running);
+    }
+
+    /// <summary>
+    /// Shown videos share the turns: where more are shown than may decode, one that has held its turn for its slice gives
+    /// it back to the one that has waited longest, one after the other, and begins again from its start once its turn
+    /// comes round. None waits much longer than a slice, however long the videos that play.
+    /// </summary>
+    [Fact]
+    public void AShownVideoWaitsNoLongerThanASliceWhileOthersPlay()
+    {
+        var clip = Path.Combine(folder, "long.mp4");
+        if (!Make(clip, "testsrc=size=64x36:rate=30", "-t", "30"))
+            return;
+        var slice = TimeSpan.FromSeconds(1);
+        var turns = new VideoTurns(3, settle: TimeSpan.Zero, slice: slice);
+        var slots = Enumerable.Range(0, 4).Select(_ => new VideoStream("ffmpeg", clip, keptBytes: 0, turns: turns)).ToList();
+        using var gone = new Disposables(slots);
+        var firstFrames = slots.Select(_ => (byte[]?)null).ToList();
+        var waitedSince = slots.Select(_ => (TimeSpan?)null).ToList();
+        var (longest, running, firstGiven) = (TimeSpan.Zero, 0, 0);
+        var watch = Stopwatch.StartNew();
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            Thread.Sleep(10);
+            running = Math.Max(running, turns.Running);
+            for (var i = 0; i < slots.Count; i++)
+            {
+                var slot = slots[i];
+                if (slot.TryTake(out var frame))
+                {
+                    if (firstFrames[i] == null)
+                        firstFrames[i] = (byte[])frame.Pixels.Clone();
+                    else if (slot.IsWaiting)
+                        firstGiven += frame.Pixels.AsSpan().SequenceEqual(firstFrames[i]) ? 1 : -100;
+                    slot.Return(frame);
+                }
+                if (slot.IsWaiting && waitedSince[i] == null)
+                    waitedSince[i] = watch.Elapsed;
+                else if (!slot.IsWaiting && waitedSince[i] is { } since)
+                    (waitedSince[i], longest) = (null, TimeSpan.FromTicks(Math.Max(longest.Ticks, (watch.Elapsed - since).Ticks)));
+            }
+            return slots.All(slot => slot.Starts >= 3);
+        }, Patience), $"The turns went {string.Join(", ", slots.Select(slot => slot.Starts))} times.");
+
+        // Asked back one after the other, a slot waits a third of a slice; the first to wait, a whole one.
+        Assert.InRange(longest, slice / 4, slice + TimeSpan.FromSeconds(1));
+        Assert.Equal(3, running);
+        Assert.True(firstGiven > 0, "A slot that gave its turn back did not show its own first frame while it waited.");
+        Assert.All(slots, slot => Assert.Null(slot.Error));
     }
 
     /// <summary>
@@ -412,6 +508,220 @@ public sealed class VideoStreamTests : IDisposable
     }
 
     /// <summary>
+    /// A film whose pictures change their shape part of the way through comes in frames of each picture's own shape, each
+    /// fitted to the box, never the later ones squeezed into the first one's shape; kept and played again, they keep it.
+    /// </summary>
+    [Theory]
+    [InlineData("480x480", 450, 253, "450x253 253x253")]
+    [InlineData("1080x1920", 450, 800, "450x253 450x800")]
+    [InlineData("1080x1920", 300, 300, "300x169 169x300")]
+    [InlineData("360x640", 900, 700, "640x360 360x640")]
+    public void APictureThatChangesItsShapeComesInAFrameOfItsOwnShape(string later, int boxWidth, int boxHeight, string shapes)
+    {
+        var clip = Path.Combine(folder, "changing.mp4");
+        if (!MakeChangingFilm(clip, "640x360", later, 5))
+            return;
+
+        using var stream = new VideoStream("ffmpeg", clip, new VideoBox(boxWidth, boxHeight));
+        var seen = new List<string>();
+        for (var frame = 0; frame < 20; frame++)
+        {
+            var (width, height, pixels) = NextShaped(stream);
+            Assert.Equal(width * height * 4, pixels.Length);
+            var shape = $"{width}x{height}";
+            if (seen.Count == 0 || seen[^1] != shape)
+                seen.Add(shape);
+        }
+        Assert.Equal((shapes + " " + shapes).Split(' '), seen);
+        Assert.Equal((1, null), (stream.Starts, stream.Error));
+    }
+
+    /// <summary>A film of one shape for some frames and then of another, in one stream, as its header does not say.</summary>
+    private bool MakeChangingFilm(string file, string first, string then, int framesEach)
+    {
+        var (before, after) = (Path.Combine(folder, "before.h264"), Path.Combine(folder, "after.h264"));
+        string[] h264 = ["-frames:v", $"{framesEach}", "-c:v", "libx264", "-pix_fmt", "yuv420p", "-bf", "0", "-f", "h264"];
+        if (!Make(before, $"testsrc=size={first}:rate=30", h264) || !Make(after, $"testsrc=size={then}:rate=30", h264))
+            return false;
+        var both = Path.Combine(folder, "both.h264");
+        File.WriteAllBytes(both, [.. File.ReadAllBytes(before), .. File.ReadAllBytes(after)]);
+        using var remux = Process.Start("ffmpeg", ["-hide_banner", "-loglevel", "error", "-nostdin", "-r", "30", "-i", both, "-c", "copy", file]);
+        remux.WaitForExit();
+        return remux.ExitCode == 0;
+    }
+
+    /// <summary>
+    /// A clip whose file says that its pictures are turned, as a phone's portrait clip does, is shown the way up it says,
+    /// its frames fitted to the box once turned; a turn that is no whole number of quarter turns, or a matrix that is no
+    /// turn at all, changes nothing. The stored picture has a white square in its top left corner.
+    /// </summary>
+    [Theory]
+    [InlineData("rotate=90", 36, 64, "bottom left")]
+    [InlineData("rotate=270", 36, 64, "top right")]
+    [InlineData("rotate=180", 64, 36, "bottom right")]
+    [InlineData("a turn of 45 degrees", 64, 36, "top left")]
+    [InlineData("a matrix of noughts", 64, 36, "top left")]
+    [InlineData("a shear", 64, 36, "top left")]
+    [InlineData("none", 64, 36, "top left")]
+    public void AClipIsShownTheWayUpItsFileSays(string turn, int width, int height, string square)
+    {
+        var stored = Path.Combine(folder, "stored.mp4");
+        var clip = Path.Combine(folder, "turned.mp4");
+        if (!Make(stored, "color=c=black:size=64x36:rate=10,drawbox=x=0:y=0:w=8:h=8:color=white:t=fill", "-frames:v", "3", "-q:v", "2"))
+            return;
+        Turn(stored, clip, turn);
+
+        using var stream = new VideoStream("ffmpeg", clip);
+        var frame = NextShaped(stream);
+        Assert.Equal((width, height, width, height), (stream.Width, stream.Height, frame.Width, frame.Height));
+        Assert.Equal(square, WhereTheSquareIs(frame));
+        Assert.Equal((width, height), stream.OwnSize);
+    }
+
+    /// <summary>
+    /// A phone's portrait film, stored on its side at a film's size and turned by its file, is a film: it plays upright,
+    /// fitted to a portrait box at the box's size, and the clip is begun again only once, as its turn is found.
+    /// </summary>
+    [Fact]
+    public void APortraitFilmStoredOnItsSideIsAFilmAndFillsAPortraitBox()
+    {
+        var stored = Path.Combine(folder, "stored.mp4");
+        var clip = Path.Combine(folder, "portrait.mp4");
+        if (!Make(stored, "testsrc=size=1920x1080:rate=30", "-frames:v", "4"))
+            return;
+        Turn(stored, clip, "rotate=270");
+
+        using var stream = new VideoStream("ffmpeg", clip, new VideoBox(450, 800));
+        for (var frame = 0; frame < 8; frame++)
+            Assert.Equal((450, 800), (NextShaped(stream).Width, NextShaped(stream).Height));
+        Assert.Equal((2, (1080, 1920)), (stream.Starts, stream.OwnSize));
+    }
+
+    /// <summary>Writes a stored clip again with a turn: a tag the writer takes, or a matrix of its own in the track's header.</summary>
+    private static void Turn(string stored, string clip, string turn)
+    {
+        if (turn.StartsWith("rotate=", StringComparison.Ordinal))
+        {
+            using var tagged = Process.Start("ffmpeg", ["-hide_banner", "-loglevel", "error", "-nostdin", "-i", stored, "-c", "copy", "-metadata:s:v:0", turn, clip]);
+            tagged.WaitForExit();
+            Assert.Equal(0, tagged.ExitCode);
+            return;
+        }
+        int[] matrix = turn switch
+        {
+            "a turn of 45 degrees" => [46341, 46341, -46341, 46341],
+            "a matrix of noughts" => [0, 0, 0, 0],
+            "a shear" => [65536, 0, 65536, 65536],
+            _ => [65536, 0, 0, 65536],
+        };
+
+        // The track's matrix comes after the film's own, both of them unturned as written.
+        var bytes = File.ReadAllBytes(stored);
+        byte[] unturned = Convert.FromHexString("00010000" + "000000000000000000000000" + "00010000" + "000000000000000000000000" + "40000000");
+        var at = bytes.AsSpan().LastIndexOf(unturned);
+        Assert.True(at > bytes.AsSpan().IndexOf(unturned), "The clip has no matrix of its track.");
+        foreach (var (offset, value) in ((int, int)[])[(0, matrix[0]), (4, matrix[1]), (12, matrix[2]), (16, matrix[3])])
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(at + offset), value);
+        File.WriteAllBytes(clip, bytes);
+    }
+
+    /// <summary>The corner of a frame that its bright pixels are in.</summary>
+    private static string WhereTheSquareIs((int Width, int Height, byte[] Pixels) frame)
+    {
+        var (across, down, count) = (0L, 0L, 0);
+        for (var at = 0; at < frame.Width * frame.Height; at++)
+        {
+            if (frame.Pixels[at * 4] <= 128)
+                continue;
+            (across, down, count) = (across + (at % frame.Width), down + (at / frame.Width), count + 1);
+        }
+        Assert.InRange(count, 30, 100);
+        return $"{(down / count < frame.Height / 2 ? "top" : "bottom")} {(across / count < frame.Width / 2 ? "left" : "right")}";
+    }
+
+    /// <summary>
+    /// A decoder that is a program starting another, as a script in its place may be, has all it started ended with it:
+    /// as the video ends, as it ends by itself at the end of the file though a child of it keeps its pipes open, and as the
+    /// game quits in order or is asked to stop.
+    /// </summary>
+    [Theory]
+    [InlineData("the video ends")]
+    [InlineData("the decoder ends by itself")]
+    [InlineData("the game quits")]
+    [InlineData("the game is stopped")]
+    public void WhatADecoderStartedEndsWithIt(string how)
+    {
+        var clip = Path.Combine(folder, "trailer.mp4");
+        if (!OperatingSystem.IsLinux() || !Make(clip, "testsrc=size=64x36:rate=10", "-frames:v", "3"))
+            return;
+        var children = Path.Combine(folder, "children");
+        var forking = Path.Combine(folder, "forking-decoder");
+        var decode = how == "the decoder ends by itself" ? "ffmpeg \"$@\"" : "sleep 60";
+        File.WriteAllText(forking, $"#!/bin/sh\nsleep 60 &\necho $! >> '{children}'\n{decode} &\necho $! >> '{children}'\nwait $!\n");
+        File.SetUnixFileMode(forking, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+        if (how.StartsWith("the game", StringComparison.Ordinal))
+        {
+            var (game, _) = StartVideoGame(forking, clip);
+            using var ended = game;
+            var pids = Children(children, 2);
+            if (how == "the game quits")
+                game.StandardInput.Close();
+            else
+                Assert.Equal(0, Signal(game.Id, 15));
+            Assert.True(game.WaitForExit(Patience), "The game did not end.");
+            Assert.True(SpinWait.SpinUntil(() => pids.All(Gone), TimeSpan.FromSeconds(2)), "A child of the decoder outlived the game.");
+            return;
+        }
+        using var stream = new VideoStream(forking, clip);
+        var started = Children(children, 2);
+        if (how == "the video ends")
+        {
+            Assert.True(SpinWait.SpinUntil(() => stream.DecoderId != null, Patience));
+            stream.Dispose();
+        }
+        else
+        {
+            for (var frame = 0; frame < 3; frame++)
+                NextFrame(stream);
+            Assert.True(SpinWait.SpinUntil(() => stream.DecoderId == null, Patience), "The pass did not end.");
+        }
+        Assert.True(SpinWait.SpinUntil(() => started.All(Gone), TimeSpan.FromSeconds(2)), "A child of the decoder outlived it.");
+    }
+
+    /// <summary>The processes that a decoder has said it started, once it has said so many.</summary>
+    private static int[] Children(string file, int count)
+    {
+        int[] said = [];
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            said = File.Exists(file) ? [.. File.ReadAllLines(file).Where(line => line.Length > 0).Select(int.Parse)] : [];
+            return said.Length >= count;
+        }, Patience), "The decoder did not start its children.");
+        Assert.DoesNotContain(said, Gone);
+        return said;
+    }
+
+    /// <summary>This assembly run as a game of its own that opens a video, once it has said which process decodes it.</summary>
+    private static (Process Game, int Decoder) StartVideoGame(string decoder, string clip)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var argument in (string[])["exec", typeof(VideoStreamTests).Assembly.Location, VideoGame.Command, decoder, clip])
+            start.ArgumentList.Add(argument);
+        var game = Process.Start(start)!;
+        var said = game.StandardOutput.ReadLineAsync();
+        Assert.True(said.Wait(Patience), "The game never said which decoder it started.");
+        return (game, int.Parse(said.Result!, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Signal(int process, int signal);
+
+    /// <summary>
     /// The decoder ends with the game however the game ends, even killed while the decoder is busy and neither reads nor
     /// writes: a game of its own opens a video whose decoder takes a minute, and is killed.
     /// </summary>
@@ -425,17 +735,8 @@ public sealed class VideoStreamTests : IDisposable
         File.WriteAllText(busy, "#!/bin/sh\nexec sleep 60\n");
         File.SetUnixFileMode(busy, UnixFileMode.UserRead | UnixFileMode.UserExecute);
 
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-        };
-        foreach (var argument in (string[])["exec", typeof(VideoStreamTests).Assembly.Location, VideoGame.Command, busy, clip])
-            start.ArgumentList.Add(argument);
-        using var game = Process.Start(start)!;
-        var said = game.StandardOutput.ReadLineAsync();
-        Assert.True(said.Wait(Patience), "The game never said which decoder it started.");
-        var decoder = int.Parse(said.Result!, System.Globalization.CultureInfo.InvariantCulture);
+        var (game, decoder) = StartVideoGame(busy, clip);
+        using var ended = game;
         Assert.False(Gone(decoder));
 
         game.Kill();
@@ -472,13 +773,22 @@ public sealed class VideoStreamTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => Ended(decoder), Patience), "The stuck decoder is still running.");
     }
 
-    /// <summary>Takes the next frame, waiting for it, and answers a copy.</summary>
-    private static byte[] NextFrame(VideoStream stream)
+    /// <summary>Disposes the streams of a case together.</summary>
+    private sealed class Disposables(List<VideoStream> streams) : IDisposable
     {
-        byte[]? frame = null;
+        public void Dispose() => streams.ForEach(stream => stream.Dispose());
+    }
+
+    /// <summary>Takes the next frame, waiting for it, and answers a copy of its pixels.</summary>
+    private static byte[] NextFrame(VideoStream stream) => NextShaped(stream).Pixels;
+
+    /// <summary>Takes the next frame, waiting for it, and answers its size and a copy of its pixels.</summary>
+    private static (int Width, int Height, byte[] Pixels) NextShaped(VideoStream stream)
+    {
+        VideoFrame? frame = null;
         Assert.True(SpinWait.SpinUntil(() => stream.Error != null || stream.TryTake(out frame), Patience), "No frame came.");
         Assert.Null(stream.Error);
-        var copy = (byte[])frame!.Clone();
+        var copy = (frame!.Width, frame.Height, (byte[])frame.Pixels.Clone());
         stream.Return(frame);
         return copy;
     }

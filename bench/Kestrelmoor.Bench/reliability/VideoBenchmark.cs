@@ -23,6 +23,7 @@ internal sealed class VideoBenchmark : Benchmark
     private readonly Option<string> creative = new("--creative") { Hidden = true };
     private readonly Option<int> slots = new("--slots") { Hidden = true, DefaultValueFactory = _ => 1 };
     private readonly Option<bool> moreGames = new("--more-games") { Hidden = true };
+    private readonly Option<double> scrollEvery = new("--scroll-every") { Hidden = true, DefaultValueFactory = _ => 4 };
     private readonly Option<string[]> only = new("--only")
     {
         Description = "Only the cases of these names (and the empty slots beside them).",
@@ -40,6 +41,7 @@ internal sealed class VideoBenchmark : Benchmark
         Add(creative);
         Add(slots);
         Add(moreGames);
+        Add(scrollEvery);
         Add(only);
     }
 
@@ -47,7 +49,7 @@ internal sealed class VideoBenchmark : Benchmark
     {
         if (arguments.GetValue(dataFolder) is { } folder)
         {
-            var slot = new Slots(arguments.GetValue(creative)!, arguments.GetValue(slots), arguments.GetValue(moreGames));
+            var slot = new Slots(arguments.GetValue(creative)!, arguments.GetValue(slots), arguments.GetValue(moreGames), arguments.GetValue(scrollEvery));
             DesktopGame.Play(new Options(folder, new System.Drawing.Size(540, 1170), Seed: 1, DevMode: false), slot.AfterFrame);
             return;
         }
@@ -72,6 +74,9 @@ internal sealed class VideoBenchmark : Benchmark
             var squareJpeg = Clip(clips, "square.mkv", "testsrc=size=4096x4096:rate=1", "-frames:v", "1", "-c:v", "jpeg2000");
             var hd = Clip(clips, "hd60.mp4", "testsrc=size=1920x1080:rate=60", "-t", "10", "-b:v", "8M");
 
+            // Ten minutes of a film: three of them would hold every turn for that long, were the turns not shared.
+            var tenMinutes = Clip(clips, "ten_minutes.mp4", "testsrc=size=640x360:rate=30", "-t", "600");
+
             // A strip of a film's pixels, which no film's shape has; and a loop of two frames of the same pixels.
             var strip = Clip(clips, "strip.mp4", "testsrc=size=16000x120:rate=60", "-t", "10", "-c:v", "libx264", "-pix_fmt", "yuv420p");
             var same = Clip(clips, "same.mp4", "color=c=teal:size=320x180:rate=120", "-frames:v", "2");
@@ -84,8 +89,11 @@ internal sealed class VideoBenchmark : Benchmark
             var growing = GrowingFilm(clips);
 
             // The More Games pop-up lists a banner for each that the service's configuration names: a configuration of
-            // 24 video banners, and the list's rows scrolled now and then.
+            // 24 video banners, the list's rows scrolled now and then; and one of 200, flung from end to end five times a
+            // second for a minute, and scrolled so twice a second, each row in view just long enough to take a turn.
             const string MoreGames = "more_games_24_banners_hd_60fps";
+            const string Flung = "more_games_200_banners_hd_60fps_flung";
+            const string Scrolled = "more_games_200_banners_hd_60fps_scrolled_twice_a_second";
             (string Name, string File, int Slots, double KillAt)[] cases =
             [
                 ("none", "", 1, Playing.TotalSeconds),
@@ -105,6 +113,9 @@ internal sealed class VideoBenchmark : Benchmark
                 ("none_24_slots", "", 24, Playing.TotalSeconds),
                 ("hd_60fps_24_slots", hd, 24, Playing.TotalSeconds),
                 (MoreGames, hd, 24, Playing.TotalSeconds),
+                (Flung, hd, 200, 60),
+                (Scrolled, hd, 200, 30),
+                ("ten_minutes_four_slots", tenMinutes, 4, 30),
                 ("strip_16000x120", strip, 1, Playing.TotalSeconds),
                 ("strip_16000x120_four_slots", strip, 4, Playing.TotalSeconds),
                 ("webm_header_says_1920x120", lying, 1, Playing.TotalSeconds),
@@ -117,7 +128,9 @@ internal sealed class VideoBenchmark : Benchmark
             var named = arguments.GetValue(only) is { Length: > 0 } names ? names : null;
             foreach (var (name, file, count, killAt) in cases.Where(one => named == null || one.File.Length == 0 || named.Contains(one.Name)))
             {
-                var seen = Measure(device.Folder, name, file, count, killAt, name == MoreGames ? null : baseline.GetValueOrDefault(count), name == MoreGames);
+                var listed = name is MoreGames or Flung or Scrolled;
+                var scrollEvery = name switch { Flung => 0.2, Scrolled => 0.5, _ => 4 };
+                var seen = Measure(device.Folder, name, file, count, killAt, listed ? null : baseline.GetValueOrDefault(count), listed, scrollEvery);
                 if (file.Length == 0)
                     baseline[count] = seen;
             }
@@ -133,9 +146,14 @@ internal sealed class VideoBenchmark : Benchmark
     /// costs is told beside the same slots with nothing in them, once that has been measured.
     /// </summary>
     /// <param name="moreGames">Whether the slots are the More Games pop-up's banners, the creative copied among the service's.</param>
-    private static Seen Measure(string folder, string name, string file, int count, double killAt, Seen? empty, bool moreGames = false)
+    /// <param name="scrollEvery">How often the More Games list is scrolled to its other end, in seconds.</param>
+    private static Seen Measure(string folder, string name, string file, int count, double killAt, Seen? empty, bool moreGames = false, double scrollEvery = 4)
     {
-        string[] launch = [CommandName, "--launch", folder, "--creative", file, "--slots", $"{count}", .. moreGames ? ["--more-games"] : Array.Empty<string>()];
+        string[] launch =
+        [
+            CommandName, "--launch", folder, "--creative", file, "--slots", $"{count}",
+            .. moreGames ? ["--more-games", "--scroll-every", scrollEvery.ToString(CultureInfo.InvariantCulture)] : Array.Empty<string>(),
+        ];
         if (moreGames)
             file = Path.Combine(folder, VyrFileDownloadStore.SAVE_SUBFOLDER, Path.GetFileName(file));
         var start = new ProcessStartInfo(Environment.ProcessPath!, launch)
@@ -194,6 +212,7 @@ internal sealed class VideoBenchmark : Benchmark
         Report($"{name}_decoder_threads_peak", status.ThreadsPeak);
         Report($"{name}_decoders_at_once_peak", status.RunningPeak);
         Report($"{name}_slots_showing", status.Showing);
+        Report($"{name}_longest_wait_shown_seconds", status.LongestWait);
         Report($"{name}_width", status.Width);
         Report($"{name}_height", status.Height);
         Report($"{name}_refused", status.Error.Length > 0 ? 1 : 0);
@@ -206,12 +225,12 @@ internal sealed class VideoBenchmark : Benchmark
 
     private static Seen? Status(string? line)
     {
-        if (line?.Split(' ', 18) is not [var seconds, var starts, var runs, var core, var game, var gameMb, var decodersMb, var width, var height,
-            var decodersPeak, var decoderPeak, var decodersOwn, var gameOwn, var threadsPeak, var runningPeak, var showing, _, var error])
+        if (line?.Split(' ', 19) is not [var seconds, var starts, var runs, var core, var game, var gameMb, var decodersMb, var width, var height,
+            var decodersPeak, var decoderPeak, var decodersOwn, var gameOwn, var threadsPeak, var runningPeak, var showing, var longestWait, _, var error])
         {
             return null;
         }
-        double[] numbers = [.. new[] { seconds, starts, runs, core, game, gameMb, decodersMb, width, height, decodersPeak, decoderPeak, decodersOwn, gameOwn, threadsPeak, runningPeak, showing }.Select(Number)];
+        double[] numbers = [.. new[] { seconds, starts, runs, core, game, gameMb, decodersMb, width, height, decodersPeak, decoderPeak, decodersOwn, gameOwn, threadsPeak, runningPeak, showing, longestWait }.Select(Number)];
         return numbers.Any(double.IsNaN) ? null
             : new Seen(numbers[0], (int)numbers[1], (int)numbers[2], numbers[3], numbers[4], numbers[5], numbers[6], (int)numbers[7], (int)numbers[8], error)
             {
@@ -222,6 +241,7 @@ internal sealed class VideoBenchmark : Benchmark
                 ThreadsPeak = (int)numbers[13],
                 RunningPeak = (int)numbers[14],
                 Showing = (int)numbers[15],
+                LongestWait = numbers[16],
             };
     }
 
@@ -302,13 +322,16 @@ internal sealed class VideoBenchmark : Benchmark
 
         /// <summary>The slots that showed a picture at the last look.</summary>
         public int Showing { get; init; }
+
+        /// <summary>The longest a slot was shown and waited for a turn without a break, in seconds.</summary>
+        public double LongestWait { get; init; }
     }
 
     /// <summary>
     /// In the game's process: slots over the game's screens that play the creative, and print their status a few times a
     /// second.
     /// </summary>
-    private sealed class Slots(string creative, int count, bool moreGames)
+    private sealed class Slots(string creative, int count, bool moreGames, double scrollEvery)
     {
         private const double TicksPerSecond = 100;
 
@@ -320,6 +343,10 @@ internal sealed class VideoBenchmark : Benchmark
         private double decoderPeak;
         private int threadsPeak;
         private int runningPeak;
+
+        /// <summary>Since when each stream has been shown and waited for a turn, and the longest such wait so far.</summary>
+        private readonly Dictionary<VideoStream, TimeSpan> waitingSince = [];
+        private TimeSpan longestWait;
 
         /// <summary>The core time of the game, and of its ended children, before the slots showed: the launch's own.</summary>
         private (long Game, long Children) before;
@@ -338,12 +365,20 @@ internal sealed class VideoBenchmark : Benchmark
                 return;
             }
 
-            // The list is scrolled to its end and back every four seconds, its rows coming into view and going out of it.
-            if (popup?.Owner.GetInChildren<ScrollView>() is { } list && (int)(shown.Elapsed.TotalSeconds / 4) is var turn && turn != scrolledAt)
+            // The list is scrolled to its end and back now and then, its rows coming into view and going out of it.
+            if (popup?.Owner.GetInChildren<ScrollView>() is { } list && (int)(shown.Elapsed.TotalSeconds / scrollEvery) is var turn && turn != scrolledAt)
             {
                 scrolledAt = turn;
                 list.NormalizedPosition = new Vector2(0, turn % 2 == 0 ? 1 : 0);
             }
+            foreach (var stream in players.Select(player => player.videoPlayer!.Stream).OfType<VideoStream>())
+            {
+                if (stream is { IsWaiting: true, IsShown: true })
+                    waitingSince.TryAdd(stream, shown.Elapsed);
+                else if (waitingSince.Remove(stream, out var since) && shown.Elapsed - since > longestWait)
+                    longestWait = shown.Elapsed - since;
+            }
+            var waitsNow = waitingSince.Values.Select(since => shown.Elapsed - since).DefaultIfEmpty().Max();
             if (shown.ElapsedMilliseconds / 250 == printedAt)
                 return;
             printedAt = shown.ElapsedMilliseconds / 250;
@@ -362,7 +397,8 @@ internal sealed class VideoBenchmark : Benchmark
                 $"{shown.Elapsed.TotalSeconds:0.00} {streams.Sum(stream => stream.Starts)} {streams.FirstOrDefault()?.Runs ?? 0} {decoders:0.000} "
                 + $"{(game - before.Game) / TicksPerSecond:0.000} {Megabytes("self"):0.0} {resident.Sum():0.0} "
                 + $"{texture?.Width ?? 0} {texture?.Height ?? 0} {decodersPeak:0.0} {decoderPeak:0.0} "
-                + $"{running.Sum(id => OwnMegabytes($"{id}")):0.0} {OwnMegabytes("self"):0.0} {threadsPeak} {runningPeak} {showing} {running.FirstOrDefault()} {error}"));
+                + $"{running.Sum(id => OwnMegabytes($"{id}")):0.0} {OwnMegabytes("self"):0.0} {threadsPeak} {runningPeak} {showing} "
+                + $"{Math.Max(longestWait.TotalSeconds, waitsNow.TotalSeconds):0.00} {running.FirstOrDefault()} {error}"));
         }
 
         private int scrolledAt;

@@ -7,9 +7,9 @@ public static class Video
     public const int DecodersAtOnce = VideoTurns.UsualMost;
 
     /// <summary>
-    /// Starts decoding a file on other threads, once it is shown and one of the few decoders that the run's videos share
-    /// is free (<see cref="DecodersAtOnce"/>). Tell the stream whether it is shown as that changes, and dispose it
-    /// when it is no longer wanted.
+    /// Starts decoding a file on other threads, once it has been shown for a moment and one of the few decoders that the
+    /// run's videos share is free (<see cref="DecodersAtOnce"/>), which it shares in turn with the other shown videos. Tell
+    /// the stream whether it is shown as that changes, and dispose it when it is no longer wanted.
     /// </summary>
     /// <param name="shownIn">
     /// The rectangle of the reference screen the picture is shown in, or covers: its frames are made no larger than that

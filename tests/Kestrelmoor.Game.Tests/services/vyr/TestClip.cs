@@ -14,6 +14,8 @@ internal static class TestClip
 
     private static readonly Lazy<byte[]?> MadeLong = new(() => Make("testsrc=size=640x360:rate=30", "-t", "12"));
 
+    private static readonly Lazy<byte[]?> MadeReshaped = new(() => MakeReshaped("640x360", "360x640"));
+
     /// <summary>The clip's bytes; none where there is no decoder, whose tests then expect what a player without one sees.</summary>
     public static byte[]? Bytes => Made.Value;
 
@@ -23,9 +25,42 @@ internal static class TestClip
     /// <summary>Twelve seconds of 640 x 360 at 30 frames a second, too long to keep: it is decoded again for each loop.</summary>
     public static byte[]? Long => MadeLong.Value;
 
-    private static byte[]? Make(string picture, params string[] length)
+    /// <summary>
+    /// A second of pictures of 640 x 360 and then a second of 360 x 640, at ten frames a second, in one stream whose header
+    /// tells only of the first, where there is a decoder.
+    /// </summary>
+    public static byte[]? Reshaped => MadeReshaped.Value;
+
+    private static byte[]? MakeReshaped(string first, string then)
     {
-        var file = Path.Combine(Path.GetTempPath(), $"kestrelmoor-clip-{Guid.NewGuid():N}.mp4");
+        string[] stream = ["-frames:v", $"{Frames}", "-c:v", "libx264", "-pix_fmt", "yuv420p", "-bf", "0", "-f", "h264"];
+        if (Make($"testsrc=size={first}:rate={Frames}", stream, ".h264") is not { } before
+            || Make($"testsrc=size={then}:rate={Frames}", stream, ".h264") is not { } after)
+        {
+            return null;
+        }
+        var both = Path.Combine(Path.GetTempPath(), $"kestrelmoor-clip-{Guid.NewGuid():N}.h264");
+        File.WriteAllBytes(both, [.. before, .. after]);
+        try
+        {
+            return Run(["-hide_banner", "-loglevel", "error", "-nostdin", "-r", $"{Frames}", "-i", both, "-c", "copy"], ".mp4");
+        }
+        finally
+        {
+            File.Delete(both);
+        }
+    }
+
+    private static byte[]? Make(string picture, params string[] length) =>
+        Make(picture, [.. length, "-c:v", "mpeg4", "-q:v", "4"], ".mp4");
+
+    private static byte[]? Make(string picture, string[] more, string kind) =>
+        Run(["-hide_banner", "-loglevel", "error", "-nostdin", "-f", "lavfi", "-i", picture, .. more], kind);
+
+    /// <summary>Runs the decoding program to make a file of a kind, and answers its bytes.</summary>
+    private static byte[]? Run(string[] arguments, string kind)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"kestrelmoor-clip-{Guid.NewGuid():N}{kind}");
         var start = new ProcessStartInfo("ffmpeg")
         {
             UseShellExecute = false,
@@ -33,11 +68,7 @@ internal static class TestClip
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        string[] arguments =
-        [
-            "-hide_banner", "-loglevel", "error", "-nostdin", "-f", "lavfi", "-i", picture, .. length, "-c:v", "mpeg4", "-q:v", "4", file,
-        ];
-        foreach (var argument in arguments)
+        foreach (var argument in (string[])[.. arguments, file])
             start.ArgumentList.Add(argument);
         try
         {

@@ -136,7 +136,8 @@ public sealed class VyrPopupTests
     /// <summary>
     /// A configuration may list any number of video banners: the pop-up makes a row for each, but only the rows in its
     /// list's visible area decode, and only a few of them at once, the others showing nothing until their turn comes. The
-    /// rows scrolled into view take their turns, and those scrolled out of it end their decoders.
+    /// rows scrolled into view take their turns, and those scrolled out of it end their decoders; rows a fling only
+    /// passes start none.
     /// </summary>
     [Fact]
     public void MoreGamesDecodesOnlyTheBannersInViewAFewAtATime()
@@ -202,6 +203,19 @@ public sealed class VyrPopupTests
             Assert.DoesNotContain(players[^1], top);
             Settled("at the bottom");
             Assert.All(top.Where(player => !UiSystem.IsInView(player.UiOwner)), player => Assert.Null(player.Stream!.DecoderId));
+
+            // Flung from end to end five times a second, no row is in view long enough to start a decoder; once the list
+            // rests, the rows in view take their turns again.
+            var starts = players.Sum(player => player.Stream!.Starts);
+            var flung = System.Diagnostics.Stopwatch.StartNew();
+            while (flung.Elapsed < TimeSpan.FromSeconds(2))
+            {
+                scroll.NormalizedPosition = new Vector2(0, (int)(flung.Elapsed.TotalSeconds / 0.2) % 2);
+                Thread.Sleep(TimeSpan.FromSeconds(Play.FrameSeconds));
+                play.Step();
+            }
+            Assert.Equal(starts, players.Sum(player => player.Stream!.Starts));
+            Settled("after the flings");
 
             more.Close();
             play.Step(30);

@@ -136,6 +136,47 @@ public sealed class VyrVideoTests
             Assert.Equal((540, 304), (unsized.currentRenderTexture!.Width, unsized.currentRenderTexture.Height));
         });
 
+    /// <summary>
+    /// A creative whose pictures change their shape part of the way through is shown in each shape, fitted to its slot: the
+    /// texture is made anew at the size of the frame of the new shape, and the picture takes that frame's shape, never the
+    /// later pictures squeezed into the first one's; played again from its kept frames, it goes back to the first shape.
+    /// </summary>
+    [Fact]
+    public void ACreativeWhosePicturesChangeTheirShapeIsShownInEachShape()
+    {
+        if (TestClip.Reshaped is not { } reshaped)
+            return;
+        using var server = VyrCrossPromotionTests.Creatives(reshaped);
+        Journey.Bare(play =>
+        {
+            VyrCrossPromotionTests.StartOnFixture(play, server);
+            var root = new UiObject("Root");
+            root.Add<Canvas>();
+            root.Add<Image>().Color = Color.FromBytes(38, 44, 52);
+            var slot = VyrCrossPromotionTests.Slot(root, AdType.Default, new Vector2(900, 700), Vector2.Zero);
+            var player = slot.vyrVideo!.videoPlayer!;
+            using var screen = new BitmapScreen(1080, 2340);
+            foreach (var (width, height, picture) in new[] { (640, 360, "VyrVideoSlot-Wide"), (360, 640, "VyrVideoSlot-Tall"), (640, 360, "") })
+            {
+                play.UntilOnDisk(() =>
+                {
+                    screen.Draw();
+                    return player.currentRenderTexture is { Sprite: not null } texture && (texture.Width, texture.Height) == (width, height);
+                });
+                play.Step();
+                var texture = player.currentRenderTexture!;
+                Assert.Same(texture.Sprite, player.textureOutput!.ShownSprite);
+                Assert.Equal((width, height), (texture.Width, texture.Height));
+                var shown = player.textureOutput.UiOwner.Bounds.Size;
+                Assert.Equal(width / (float)height, shown.X / shown.Y, 2);
+                Assert.Equal(700, Math.Max(shown.X * 700 / 900, shown.Y), 1);
+                if (picture.Length > 0)
+                    play.Picture(picture);
+            }
+            Assert.Equal((1, null, 1f), (player.videoPlayer!.Stream!.Starts, player.videoPlayer.Stream.Error, slot.canvasGroup!.Alpha));
+        });
+    }
+
     /// <summary>Plays the still of a film's size in a slot of 900 x 700 in the middle of the screen; nothing where it cannot be made.</summary>
     private static void WithTheStillInASlot(Action<Play, VyrAdComponent, LocalVideoPlayer> script)
     {

@@ -2,7 +2,8 @@ namespace Kestrelmoor.Services;
 
 /// <summary>
 /// Plays a video file of the device in a raw image, silently and over and over, fitted to its frame. Its frames follow the
-/// pixels the frame takes on the device, once they have settled after the window's size changed.
+/// pixels the frame takes on the device, once they have settled after the window's size changed, and a picture that
+/// changes its shape is shown in its own shape, fitted anew.
 /// </summary>
 public sealed class LocalVideoPlayer : Component
 {
@@ -63,6 +64,8 @@ public sealed class LocalVideoPlayer : Component
         videoPlayer.url = videoPath;
         videoPlayer.errorReceived -= OnErrorReceived;
         videoPlayer.errorReceived += OnErrorReceived;
+        videoPlayer.frameSizeChanged -= OnFrameSizeChanged;
+        videoPlayer.frameSizeChanged += OnFrameSizeChanged;
         videoPlayer.Stop();
 
         // The frames of another video, or of another size, are not drawn into the texture shown until it is replaced.
@@ -171,6 +174,13 @@ public sealed class LocalVideoPlayer : Component
             AspectMode.HeightControlsWidth => (new Vector2(App.ScreenSize.X, own.Y), false),
             _ => (own, false),
         };
+    }
+
+    /// <summary>A frame of another shape has come: it is drawn into a texture of its shape, fitted anew.</summary>
+    private void OnFrameSizeChanged(VideoPlayer source)
+    {
+        if (source == videoPlayer && source.targetTexture != null && source.targetTexture == currentRenderTexture)
+            Show(source);
     }
 
     private void OnErrorReceived(VideoPlayer source, string message)

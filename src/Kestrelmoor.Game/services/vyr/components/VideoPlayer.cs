@@ -3,7 +3,7 @@ namespace Kestrelmoor.Services;
 /// <summary>
 /// Plays a video file silently into a render texture, from its start again each time it ends. The platform decodes it on
 /// other threads, only while the player's object is on the screen; each frame here only takes a picture that is ready,
-/// at the video's own pace.
+/// at the video's own pace. A picture of another shape than the one before is drawn only into a texture of its own shape.
 /// </summary>
 public sealed class VideoPlayer : Component
 {
@@ -11,13 +11,17 @@ public sealed class VideoPlayer : Component
     private float untilNextFrame;
     private bool errorTold;
 
+    /// <summary>The size of the frame drawn last, where one of another shape than the first has come.</summary>
+    private (int Width, int Height)? frameSize;
+
     public string? url { get; set; }
 
     public bool isPrepared => stream is { IsPrepared: true, Error: null };
 
-    public int width => isPrepared ? stream!.Width : 0;
+    /// <summary>Pixels across of the video's frames now: the first frame's, until one of another shape comes.</summary>
+    public int width => isPrepared ? frameSize?.Width ?? stream!.Width : 0;
 
-    public int height => isPrepared ? stream!.Height : 0;
+    public int height => isPrepared ? frameSize?.Height ?? stream!.Height : 0;
 
     /// <summary>
     /// The rectangle of the screen the picture is shown in, or covers, in pixels of the reference screen: the frames are
@@ -37,11 +41,18 @@ public sealed class VideoPlayer : Component
     /// <summary>Told, on the main thread, why the video cannot be played; at most once for each preparation.</summary>
     public event Action<VideoPlayer, string>? errorReceived;
 
+    /// <summary>
+    /// Told, on the main thread, as a frame comes whose size is not the target texture's, as where the video's pictures
+    /// change their shape: <see cref="width"/> and <see cref="height"/> are then the new frame's, and the frame is drawn
+    /// only once the target texture is that size.
+    /// </summary>
+    public event Action<VideoPlayer>? frameSizeChanged;
+
     /// <summary>Starts decoding <see cref="url"/>, ending any earlier video.</summary>
     public void Prepare()
     {
         stream?.Dispose();
-        (stream, errorTold, untilNextFrame) = (Video.Open(url ?? "", Shown(shownIn), covers, IsInView()), false, 0);
+        (stream, errorTold, untilNextFrame, frameSize) = (Video.Open(url ?? "", Shown(shownIn), covers, IsInView()), false, 0, null);
         Watch(stream).Forget();
     }
 
@@ -65,7 +76,19 @@ public sealed class VideoPlayer : Component
         untilNextFrame -= Clock.RealDelta;
         if (untilNextFrame > 0 || !stream!.TryTake(out var frame))
             return;
-        target.Write(frame);
+        if ((frame.Width, frame.Height) != (target.Width, target.Height))
+        {
+            frameSize = (frame.Width, frame.Height);
+            frameSizeChanged?.Invoke(this);
+            if (targetTexture is not { IsDestroyed: false } resized || (resized.Width, resized.Height) != (frame.Width, frame.Height))
+            {
+                // Never squeezed into a texture of another shape.
+                stream.Return(frame);
+                return;
+            }
+            target = resized;
+        }
+        target.Write(frame.Pixels);
         stream.Return(frame);
 
         // A frame that came late moves the ones after it, rather than that they hurry.
