@@ -8,7 +8,8 @@ namespace Kestrelmoor.Bench;
 /// <summary>
 /// Plays video creatives in the slots of the game, in its real window and process: what the decoders and the game's
 /// drawing cost in cores, the memory of the slots and their decoders, the size shown, that hostile files are refused,
-/// and that no decoder is left once the game is killed, even in a long decode.
+/// that pictures are shown in their own shape and the way up their files say, and that no decoder is left once the game
+/// is killed, even in a long decode, nor anything a decoder started once the game is asked to stop.
 /// </summary>
 internal sealed class VideoBenchmark : Benchmark
 {
@@ -88,6 +89,13 @@ internal sealed class VideoBenchmark : Benchmark
             var lying = LyingWebVideo(clips);
             var growing = GrowingFilm(clips);
 
+            // A film whose pictures turn from 640 x 360 to a phone's 1080 x 1920 after two seconds; a phone's portrait film
+            // at 60 a second, stored on its side at 1920 x 1080 and turned by its file; and the film of a film's size
+            // decoded through a program in ffmpeg's place that starts it as a child, the game then asked to stop.
+            var changing = ChangingFilm(clips);
+            var turned = Turned(clips, hd, "portrait60.mp4");
+            var forking = Forking(clips);
+
             // The More Games pop-up lists a banner for each that the service's configuration names: a configuration of
             // 24 video banners, the list's rows scrolled now and then; and one of 200, flung from end to end five times a
             // second for a minute, and scrolled so twice a second, each row in view just long enough to take a turn.
@@ -123,6 +131,12 @@ internal sealed class VideoBenchmark : Benchmark
                 ("h264_grows_to_16000x120", growing, 1, Playing.TotalSeconds),
                 ("h264_grows_to_16000x120_four_slots", growing, 4, Playing.TotalSeconds),
                 ("jpeg2000_noise_killed_decoding", noise, 1, 1),
+                ("h264_changes_to_1080x1920", changing, 1, Playing.TotalSeconds),
+                ("h264_changes_to_1080x1920_four_slots", changing, 4, Playing.TotalSeconds),
+                ("portrait_hd_60fps_turned_by_its_file", turned, 1, Playing.TotalSeconds),
+                ("portrait_hd_60fps_turned_by_its_file_four_slots", turned, 4, Playing.TotalSeconds),
+                (ForkingDecoder, hd, 1, Playing.TotalSeconds),
+                (ForkingDecoder + "_four_slots", hd, 4, Playing.TotalSeconds),
             ];
             var baseline = new Dictionary<int, Seen>();
             var named = arguments.GetValue(only) is { Length: > 0 } names ? names : null;
@@ -130,7 +144,9 @@ internal sealed class VideoBenchmark : Benchmark
             {
                 var listed = name is MoreGames or Flung or Scrolled;
                 var scrollEvery = name switch { Flung => 0.2, Scrolled => 0.5, _ => 4 };
-                var seen = Measure(device.Folder, name, file, count, killAt, listed ? null : baseline.GetValueOrDefault(count), listed, scrollEvery);
+                var seen = Measure(
+                    device.Folder, name, file, count, killAt, listed ? null : baseline.GetValueOrDefault(count), listed, scrollEvery,
+                    name.StartsWith(ForkingDecoder, StringComparison.Ordinal) ? forking : null);
                 if (file.Length == 0)
                     baseline[count] = seen;
             }
@@ -147,7 +163,13 @@ internal sealed class VideoBenchmark : Benchmark
     /// </summary>
     /// <param name="moreGames">Whether the slots are the More Games pop-up's banners, the creative copied among the service's.</param>
     /// <param name="scrollEvery">How often the More Games list is scrolled to its other end, in seconds.</param>
-    private static Seen Measure(string folder, string name, string file, int count, double killAt, Seen? empty, bool moreGames = false, double scrollEvery = 4)
+    /// <param name="decoders">
+    /// A folder put first on the game's search path, whose ffmpeg starts the real one as a child; the game is then asked
+    /// to stop, as the system asks, rather than killed.
+    /// </param>
+    private static Seen Measure(
+        string folder, string name, string file, int count, double killAt, Seen? empty, bool moreGames = false, double scrollEvery = 4,
+        string? decoders = null)
     {
         string[] launch =
         [
@@ -161,6 +183,8 @@ internal sealed class VideoBenchmark : Benchmark
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (decoders != null)
+            start.Environment["PATH"] = decoders + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
         using var game = Process.Start(start)!;
         string? last = null;
         var errors = new List<string>();
@@ -179,14 +203,17 @@ internal sealed class VideoBenchmark : Benchmark
 
         SpinWait.SpinUntil(() => Status(last) is { Seconds: var shown } && shown >= killAt || game.HasExited, TimeSpan.FromMinutes(2));
         var status = Status(last) ?? throw new JourneyException($"The slot of '{name}' never reported: {string.Join(" | ", errors)}");
-        var decoders = file.Length == 0 ? [] : Decoders(file).Where(id => id != game.Id).ToList();
+        var atKill = file.Length == 0 ? [] : Decoders(file).Where(id => id != game.Id).ToList();
         var picture = Path.Combine(Path.GetTempPath(), $"kestrelmoor-video-{name}.png");
         if (killAt >= Playing.TotalSeconds)
         {
             using var look = Process.Start("import", ["-window", "root", picture]);
             look.WaitForExit();
         }
-        game.Kill();
+        if (decoders == null)
+            game.Kill();
+        else
+            Stop(game.Id);
         game.WaitForExit();
         Thread.Sleep(AfterKill);
         var left = file.Length == 0 ? [] : Decoders(file);
@@ -216,11 +243,62 @@ internal sealed class VideoBenchmark : Benchmark
         Report($"{name}_width", status.Width);
         Report($"{name}_height", status.Height);
         Report($"{name}_refused", status.Error.Length > 0 ? 1 : 0);
-        Report($"{name}_decoders_at_kill", decoders.Count);
+        Report($"{name}_decoders_at_kill", atKill.Count);
         Report($"{name}_decoders_left_1s_after_kill", left.Count);
         Console.WriteLine($"# {name}: {(status.Error.Length > 0 ? status.Error : file.Length == 0 ? "nothing shown" : "played")}"
-            + (killAt >= Playing.TotalSeconds ? $", the window at {picture}" : $", killed {killAt:0.#} s in"));
+            + (killAt >= Playing.TotalSeconds ? $", the window at {picture}" : $", killed {killAt:0.#} s in")
+            + (decoders != null ? ", asked to stop" : ""));
         return status;
+    }
+
+    private const string ForkingDecoder = "hd_60fps_decoder_starts_a_child_game_asked_to_stop";
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Signal(int process, int signal);
+
+    /// <summary>Asks a process to stop, as the system does at its shutdown.</summary>
+    private static void Stop(int process) => Signal(process, 15);
+
+    /// <summary>A folder whose ffmpeg is a script that starts the real one as a child of its own, and waits for it.</summary>
+    private static string Forking(string folder)
+    {
+        var real = Environment.GetEnvironmentVariable("PATH")!.Split(Path.PathSeparator)
+            .Select(place => Path.Combine(place, "ffmpeg")).First(File.Exists);
+        var wrappers = Directory.CreateDirectory(Path.Combine(folder, "forking")).FullName;
+        var script = Path.Combine(wrappers, "ffmpeg");
+        File.WriteAllText(script, $"#!/bin/sh\n'{real}' \"$@\"\n");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        return wrappers;
+    }
+
+    /// <summary>A film of 640 x 360 at 30 frames a second whose pictures become 1080 x 1920 after two seconds, for eight.</summary>
+    private static string ChangingFilm(string folder) => TwoSizes(folder, "changing.mp4", "1080x1920", 8);
+
+    /// <summary>A clip written again with a turn of a quarter clockwise stated in its file, as a phone writes its portrait films.</summary>
+    private static string Turned(string folder, string clip, string name)
+    {
+        var file = Path.Combine(folder, name);
+        using var process = Process.Start("ffmpeg", ["-hide_banner", "-loglevel", "error", "-nostdin", "-i", clip, "-c", "copy", "-metadata:s:v:0", "rotate=270", file]);
+        process.WaitForExit();
+        return process.ExitCode == 0 ? file : throw new JourneyException($"'{name}' could not be made.");
+    }
+
+    /// <summary>
+    /// Two seconds of pictures of 640 x 360 at 30 frames a second and then pictures of another size, as one film whose
+    /// header tells only of the first.
+    /// </summary>
+    private static string TwoSizes(string folder, string name, string then, int thenSeconds)
+    {
+        string[] h264 = ["-c:v", "libx264", "-pix_fmt", "yuv420p", "-f", "h264"];
+        var first = Clip(folder, name + ".first.h264", "testsrc=size=640x360:rate=30", ["-t", "2", .. h264]);
+        var later = Clip(folder, name + ".then.h264", $"testsrc=size={then}:rate=30", ["-t", $"{thenSeconds}", .. h264]);
+        var both = Path.Combine(folder, name + ".h264");
+        File.WriteAllBytes(both, [.. File.ReadAllBytes(first), .. File.ReadAllBytes(later)]);
+        var file = Path.Combine(folder, name);
+        using var process = Process.Start("ffmpeg", ["-hide_banner", "-loglevel", "error", "-nostdin", "-r", "30", "-i", both, "-c", "copy", file]);
+        process.WaitForExit();
+        return process.ExitCode == 0 ? file : throw new JourneyException($"'{name}' could not be made.");
     }
 
     private static Seen? Status(string? line)
@@ -277,18 +355,7 @@ internal sealed class VideoBenchmark : Benchmark
     }
 
     /// <summary>A film of 640 x 360 at 30 frames a second whose pictures become 16000 x 120 after two seconds.</summary>
-    private static string GrowingFilm(string folder)
-    {
-        string[] h264 = ["-c:v", "libx264", "-pix_fmt", "yuv420p", "-f", "h264"];
-        var film = Clip(folder, "film.h264", "testsrc=size=640x360:rate=30", ["-t", "2", .. h264]);
-        var strip = Clip(folder, "strip.h264", "testsrc=size=16000x120:rate=30", ["-t", "2", .. h264]);
-        var both = Path.Combine(folder, "growing.h264");
-        File.WriteAllBytes(both, [.. File.ReadAllBytes(film), .. File.ReadAllBytes(strip)]);
-        var file = Path.Combine(folder, "growing.mp4");
-        using var process = Process.Start("ffmpeg", ["-hide_banner", "-loglevel", "error", "-nostdin", "-r", "30", "-i", both, "-c", "copy", file]);
-        process.WaitForExit();
-        return process.ExitCode == 0 ? file : throw new JourneyException("'growing.mp4' could not be made.");
-    }
+    private static string GrowingFilm(string folder) => TwoSizes(folder, "growing.mp4", "16000x120", 2);
 
     private static string Clip(string folder, string name, string picture, params string[] more)
     {
