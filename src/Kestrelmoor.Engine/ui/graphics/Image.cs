@@ -24,7 +24,11 @@ public class Image : Graphic
     /// Never below 0.01.
     /// </summary>
     [Authored]
-    public float PixelsPerUnitMultiplier { get; set => field = Math.Max(value, LeastMultiplier); } = 1;
+    public float PixelsPerUnitMultiplier
+    {
+        get;
+        set => field = float.IsNaN(value) || value < LeastMultiplier ? LeastMultiplier : value;
+    } = 1;
 
     /// <summary>Whether the middle of a sprite with borders is drawn.</summary>
     [Authored] public bool FillCenter { get; set; } = true;
