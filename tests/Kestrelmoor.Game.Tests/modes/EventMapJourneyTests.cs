@@ -225,6 +225,11 @@ public class EventMapJourneyTests
         play.Find(nameof(PhysBuyPanel));
         play.Until(() => !play.Shows(Entry));
         Assert.False(GameStageManager.Instance.isInLevelFight);
+
+        // Locked is the level's state, not its picture's look: its grey taken away, the level is still locked.
+        var second = MapPanel.Items[1];
+        Icon(second).Grey = false;
+        Assert.True(second.IsLocked);
     });
 
     /// <summary>Each line-up kind lists the called heroes outside that line-up, once however often it is shown.</summary>
@@ -257,13 +262,13 @@ public class EventMapJourneyTests
 
     private enum Mark { Current, Finished, Locked }
 
-    /// <summary>The marks of the items shown, and that the rest of the ten are hidden.</summary>
+    /// <summary>The marks of the items shown, the locked ones grey, and that the rest of the ten are hidden.</summary>
     private static void AssertItems(Mark[] expected)
     {
         var items = MapPanel.Items;
         Assert.Equal(
-            [.. expected.Select(mark => (true, mark))],
-            items.Take(expected.Length).Select(item => (item.Root.ActiveSelf, MarkOf(item))));
+            [.. expected.Select(mark => (true, mark, mark == Mark.Locked))],
+            items.Take(expected.Length).Select(item => (item.Root.ActiveSelf, MarkOf(item), Icon(item).Grey)));
         Assert.All(items.Skip(expected.Length), item => Assert.False(item.Root.ActiveSelf));
     }
 
@@ -274,6 +279,8 @@ public class EventMapJourneyTests
         (false, false, true) => Mark.Locked,
         var marks => throw new InvalidOperationException($"item {item.LevelId} shows {marks}"),
     };
+
+    private static RawImage Icon(MainViewMapPanel.SingleEventItem item) => item.Root.Find("Image")!.Get<RawImage>()!;
 
     private static bool[] CardsShown(Play play) =>
         [.. Enumerable.Range(0, HeroManager.LineUpSize).Select(k => Part($"{HeroCells}/Slot{k}/Card").ActiveSelf)];

@@ -9,6 +9,12 @@ public class Image : Graphic
     private const float LeastFill = 0.001f;
     private const float LeastMultiplier = 0.01f;
 
+    private static Material? greyMaterial;
+    private static Material? shadowGreyMaterial;
+
+    /// <summary>The material it had before it was greyed, and the one it was greyed with.</summary>
+    private (Material? Own, Material? Grey) greyed;
+
     [Authored] public Sprite? Sprite { get; set; }
 
     /// <summary>Shown instead of <see cref="Sprite"/> while it is set.</summary>
@@ -24,12 +30,31 @@ public class Image : Graphic
     /// Never below 0.01.
     /// </summary>
     [Authored]
-    public float PixelsPerUnitMultiplier { get; set => field = Math.Max(value, LeastMultiplier); } = 1;
+    public float PixelsPerUnitMultiplier
+    {
+        get;
+        set => field = float.IsNaN(value) || value < LeastMultiplier ? LeastMultiplier : value;
+    } = 1;
 
     /// <summary>Whether the middle of a sprite with borders is drawn.</summary>
     [Authored] public bool FillCenter { get; set; } = true;
 
-    [Authored] public bool Grey { get; set; }
+    /// <summary>
+    /// Whether its material draws it in greys, by the keyword "_GRAY". Greyed, an image without a material takes the one
+    /// that all such images share (<see cref="GreyMaterial"/>), and one with a material of its own a grey copy of it; the
+    /// grey taken away, it has its own material back.
+    /// </summary>
+    [Authored]
+    public bool Grey
+    {
+        get => MaterialForRendering?.Grey == true;
+        set
+        {
+            if (value != Grey)
+                SetGreyLook(value ? Material.GreyKeyword : null);
+        }
+    }
+
     [Authored] public bool Additive { get; set; }
 
     /// <summary>Origins mean something else to each method, so changing that of a shown image goes back to the first.</summary>
@@ -57,7 +82,7 @@ public class Image : Graphic
     /// <summary>Whether the sprite is stretched whole rather than cut along its borders.</summary>
     private bool Stretched => Mode == SpriteMode.Simple || (PreserveAspect && Mode != SpriteMode.Tiled);
 
-    protected virtual Ink Ink => new Ink(Color, Grey, Additive: Additive).Through(MaterialForRendering);
+    protected virtual Ink Ink => new Ink(Color, Additive: Additive).Through(MaterialForRendering);
 
     /// <summary>Where a sprite that keeps its shape sits in the spare room, as a share from the bottom left.</summary>
     protected virtual Vector2 AspectAnchor => new(0.5f);
@@ -117,6 +142,60 @@ public class Image : Graphic
     protected SizeWish MeasureSprite(Axis axis, bool bordersOnly) => new(0, ShownSprite is not { } sprite ? 0
         : bordersOnly ? sprite.Slice.Total(axis)
         : sprite.Size.Along(axis));
+
+    /// <summary>Shared by every image greyed without a material of its own, for the rest of the run.</summary>
+    public static Material GreyMaterial => greyMaterial.IsAlive() ? greyMaterial : greyMaterial = SharedLook(Material.GreyKeyword);
+
+    /// <summary>Shared by every image shadow-greyed without a material of its own, for the rest of the run.</summary>
+    public static Material ShadowGreyMaterial =>
+        shadowGreyMaterial.IsAlive() ? shadowGreyMaterial : shadowGreyMaterial = SharedLook(Material.ShadowGreyKeyword);
+
+    /// <summary>
+    /// Gives the image the look of a grey keyword ("_GRAY" or "_SHADOWGRAY") through a material, or with none no grey
+    /// look: the shared material of that look where it has no material of its own, else a copy of its own with the keyword.
+    /// </summary>
+    protected void SetGreyLook(string? keyword)
+    {
+        if (keyword is not null && Material is { } current && current == greyed.Grey && current.IsKeywordEnabled(keyword))
+            return;
+        DropGreyLook();
+        if (keyword is null)
+        {
+            if (Material is { Grey: true } or { ShadowGrey: true })
+                Material = LookOf(Material, null);
+            return;
+        }
+        greyed = (Material, Material is null ? SharedLookOf(keyword) : LookOf(Material, keyword));
+        Material = greyed.Grey;
+    }
+
+    /// <summary>Gives back the material that the image had before a grey look of <see cref="SetGreyLook"/>.</summary>
+    protected void DropGreyLook()
+    {
+        if (ReferenceEquals(Material, greyed.Grey))
+            Material = greyed.Own;
+        else if (ReferenceEquals(Material, greyMaterial) || ReferenceEquals(Material, shadowGreyMaterial))
+            Material = null;
+        greyed = default;
+    }
+
+    private static Material SharedLookOf(string keyword) =>
+        keyword == Material.ShadowGreyKeyword ? ShadowGreyMaterial : GreyMaterial;
+
+    /// <summary>A material of the UI's default shader with one grey keyword.</summary>
+    private static Material SharedLook(string keyword)
+    {
+        var material = new Material(Shader.Find(Shader.UiDefaultName)!) { Name = keyword };
+        material.EnableKeyword(keyword);
+        return material;
+    }
+
+    /// <summary>A copy of a material with one grey keyword, or none.</summary>
+    private static Material LookOf(Material material, string? keyword) => new(material)
+    {
+        Grey = keyword == Material.GreyKeyword,
+        ShadowGrey = keyword == Material.ShadowGreyKeyword,
+    };
 
     /// <summary>Without a sprite: the material's main texture over the whole rectangle, or else the tinted colour.</summary>
     protected virtual void DrawBlank(Painter painter, Rect rect)

@@ -58,7 +58,7 @@ internal readonly struct HeroCardCell(VarnelScrollerCellView cell, HeroCardCfg c
         Part<CImage>(Slot.Frame).SetGray(!isKnown);
         Part<CImage>(Slot.LevelFrame).SetGray(!isKnown);
         Part<CImage>(Slot.Element).SetGray(!isOwned);
-        Part<RawImage>(Slot.Picture).Grey = !isOwned;
+        ImageHandler.SetGrey(Part<RawImage>(Slot.Picture), !isOwned);
         SetShown(Slot.QualityMark, isKnown && card.color == MarkedQuality);
         SetShown(Slot.InnerFrame, isOwned);
     }

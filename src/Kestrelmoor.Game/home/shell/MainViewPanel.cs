@@ -133,7 +133,7 @@ public sealed class MainViewPanel : TopInfoPanel
     {
         var isLocked = tab.Feature is { } feature && !FunctionManager.Instance.IsRevealed(feature);
         lockMark.SetActive(isLocked);
-        GetChild<RawImage>($"{tab.Path}/Icon").Grey = isLocked;
+        ImageHandler.SetGrey(GetChild<RawImage>($"{tab.Path}/Icon"), isLocked);
     }
 
     private void OnSelectTab(Tab tab, bool isOn)

@@ -152,7 +152,7 @@ public sealed class LoopHeroPanel : Panel
             var running = remaining >= 1;
             var path = $"Top/Bless/Slot{type + 1}";
             GetChild<Image>(path).Grey = !running;
-            GetChild<RawImage>($"{path}/Icon").Grey = !running;
+            ImageHandler.SetGrey(GetChild<RawImage>($"{path}/Icon"), !running);
             if (remaining > 0 && (soonest == null || remaining < soonest))
                 soonest = remaining;
         }

@@ -173,7 +173,7 @@ public sealed class MainViewMapPanel : Panel
 
         public bool IsFinished => finished.ActiveSelf;
 
-        public bool IsLocked => icon.Grey;
+        public bool IsLocked => curSelectLevelId > curChallengeEvent;
 
         public string Title => title.Text;
 
@@ -188,7 +188,7 @@ public sealed class MainViewMapPanel : Panel
             hardTag.SetActive(level.isHard);
             current.SetActive(level.id == curChallengeEvent);
             finished.SetActive(level.id < curChallengeEvent);
-            icon.Grey = level.id > curChallengeEvent;
+            ImageHandler.SetGrey(icon, IsLocked);
         }
 
         public void OnClick() => GUIManager.Instance.ShowPanel(

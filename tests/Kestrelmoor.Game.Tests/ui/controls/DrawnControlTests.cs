@@ -138,11 +138,12 @@ public class DrawnControlTests
         image.pixelsPerUnitMultiplier = 0.5f;
         Assert.Equal((false, true), Shown());
 
-        // The multiplier stops at 0.01, whose borders shrink to the rectangle as any borders that do not fit.
+        // The multiplier stops at 0.01, whose borders shrink to the rectangle as any borders that do not fit; so does a
+        // multiplier that is no number.
         Color[] Row() => [.. Enumerable.Range(0, 20).Select(i => Seen(play, -495 + (i * 50), 60))];
         image.pixelsPerUnitMultiplier = 0.01f;
         var least = Row();
-        foreach (var below in (float[])[0.001f, 0, -2])
+        foreach (var below in (float[])[0.001f, 0, -2, float.NaN])
         {
             image.pixelsPerUnitMultiplier = below;
             Assert.Equal(0.01f, image.pixelsPerUnitMultiplier);
@@ -442,7 +443,7 @@ public class DrawnControlTests
     });
 
     [Fact]
-    public void AnImageIsGreyedThroughItsAtlassGreyMaterialAsItsOwnSwitchGreysIt() => Journey.Bare(play =>
+    public void AnImageIsGreyedThroughItsAtlassGreyMaterialOrWithoutOneThroughTheSharedOne() => Journey.Bare(play =>
     {
         var stage = new ControlStage();
         stage.Add<Image>(image => image.Color = Color.Parse("#7fb2d9"), stage.Box(1080, 2340));
@@ -454,7 +455,7 @@ public class DrawnControlTests
         var (early, other) = (FromAtlas(-450, GrayType.Gray), FromAtlas(-270, GrayType.Normal));
         var loose = stage.Add<CImage>(image => image.Sprite = Gold, stage.Box(160, 160, -90, 400));
 
-        // Today's looks, drawn by the image's own switch: grey, and the shadow's grey, darkened by its colour.
+        // The looks of a plain image's grey switch: grey, and the shadow's grey, darkened by its colour.
         stage.Add<Image>(image => (image.Sprite, image.Grey) = (Gold, true), stage.Box(160, 160, 90, 400));
         stage.Add<Image>(image => (image.Sprite, image.Grey, image.Color) = (Gold, true, new Color(0.45f, 0.45f, 0.45f)),
             stage.Box(160, 160, 270, 400));
@@ -475,10 +476,10 @@ public class DrawnControlTests
         Assert.NotEqual(greyLook, plainLook);
         Assert.NotEqual(greyLook, shadowLook);
 
-        // Grey before its atlas arrived, the image is grey through the atlas's grey material, with the image's own switch off.
+        // Grey before its atlas arrived, the image is grey through the atlas's grey material, which its grey switch reads.
         var atlas = early.GetAtlas()!;
         Assert.Same(atlas, other.GetAtlas());
-        Assert.Equal((atlas.grayMat, false, true), (early.MaterialForRendering, early.Grey, atlas.grayMat.IsGray()));
+        Assert.Equal((atlas.grayMat, true, true), (early.MaterialForRendering, early.Grey, atlas.grayMat.IsGray()));
         Assert.Equal((Vector4.One, Vector4.One),
             (atlas.normalMat!.GetVector("_ClipSoft"), atlas.grayMat!.GetVector("_ClipSoft")));
         Assert.Equal(greyLook, Look(-450));
@@ -495,25 +496,60 @@ public class DrawnControlTests
         Assert.Same(atlas.normalMat, other.MaterialForRendering);
         Assert.Equal(plainLook, Look(-270));
 
-        // Without an atlas the image's own switch greys it, in both looks.
+        // Without an atlas the materials that such images share grey it, in both looks.
         loose.SetGray(true);
-        Assert.True(loose.Grey);
+        Assert.Equal((Image.GreyMaterial, true), (loose.Material, loose.Grey));
         Assert.Equal(greyLook, Look(-90));
         loose.SetShadowGray(true);
+        Assert.Equal((Image.ShadowGreyMaterial, false), (loose.Material, loose.Grey));
         Assert.Equal(shadowLook, Look(-90));
         loose.SetGray(false);
+        Assert.Null(loose.Material);
         Assert.Equal(plainLook, Look(-90));
 
-        // Let go of its atlas, an image goes back to its own switch and its own default material.
+        // Let go of its atlas, an image is grey through the shared material, and has its own default one back once normal.
         early.UnLoad();
         early.Sprite = Gold;
-        Assert.Equal((null, true), (early.Material, early.Grey));
+        Assert.Equal((Image.GreyMaterial, true), (early.Material, early.Grey));
         Assert.Equal(greyLook, Look(-450));
+        early.SetGray(false);
         Assert.NotSame(early.MaterialForRendering, loose.MaterialForRendering);
         Assert.Equal(Shader.UiDefaultName, early.MaterialForRendering!.Shader!.Name);
         early.SetGraphicSoftClip(new Vector4(0.5f));
         Assert.Equal((new Vector4(0.5f), Vector4.One), (early.MaterialForRendering.GetVector("_ClipSoft"),
             atlas.normalMat.GetVector("_ClipSoft")));
+    });
+
+    /// <summary>
+    /// The kit's button, a layout's grey picture, the screens' raw images and plain images are greyed through a material's
+    /// grey keyword, as an image with an atlas is: the one material that they share, or a grey copy of their own.
+    /// </summary>
+    [Fact]
+    public void EveryGreyOfAnImageWithoutAnAtlasGoesThroughAGreyMaterial() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var button = Assets.Load<SceneObject>("Kit/Button")!.Instantiate(stage.Root).Get<Button>()!;
+        var hint = Assets.Load<SceneObject>("Home/Heroes/ForgeSlot")!.Instantiate(stage.Root).Find("Hint")!.Get<RawImage>()!;
+        var (raw, plain) = (stage.Add<RawImage>(image => image.Sprite = Gold), stage.Add<Image>(image => image.Sprite = Gold));
+        play.Step();
+
+        button.SetButtonState(false);
+        ImageHandler.SetGrey(raw, true);
+        plain.Grey = true;
+        Assert.All([button.Target, hint, raw, plain], graphic => Assert.Same(Image.GreyMaterial, graphic!.Material));
+        Assert.True(Image.GreyMaterial.IsGray());
+        button.SetButtonState(true);
+        ImageHandler.SetGrey(raw, false);
+        plain.Grey = false;
+        Assert.All([button.Target, raw, plain], graphic => Assert.Null(graphic!.Material));
+
+        // A material of its own is greyed in a copy, tinted as it was, and given back whole.
+        var own = new Material { Color = Color.Red };
+        plain.Material = own;
+        plain.Grey = true;
+        Assert.True(plain.Material is { Grey: true } copy && copy != own && copy.Tint == Color.Red && !own.Grey);
+        plain.Grey = false;
+        Assert.Same(own, plain.Material);
     });
 
     [Fact]
@@ -565,6 +601,53 @@ public class DrawnControlTests
         changer.SetUsingButtonState(ButtonSelectionState.Pressed);
         Assert.Equal(unlocked, Look());
     });
+
+    /// <summary>
+    /// A sprite overrider and a locked changer apply their look again once the frame in which they start has ended, over
+    /// whatever the frame gave their graphics meanwhile; an overrider disabled in that frame, or a changer told not to
+    /// refresh, leaves it.
+    /// </summary>
+    [Fact]
+    public void TheChangersApplyTheirLookOnceTheFrameInWhichTheyStartHasEnded() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        var red = Sprite.FromPixels("Red", 1, 1, [255, 0, 0, 255]);
+        SpriteOverrider Overrider(Action<SpriteOverrider, Image> meanwhile)
+        {
+            var image = stage.Add<Image>(image => image.Sprite = red);
+            var overrider = stage.Add<SpriteOverrider>(swap => (swap.overrideSprite, swap.useOverrideSprite) = (Gold, true),
+                image.UiOwner);
+            stage.Add<Meddler>(meddler => meddler.once = () => meanwhile(overrider, image), image.UiOwner);
+            return overrider;
+        }
+        SceneObject Padlock(bool delayedRefresh)
+        {
+            var padlock = stage.Box();
+            var changer = stage.Add<LockedGraphicChanger>(changer =>
+                (changer.lockedOnlyObjects, changer.delayedRefresh, changer.locked) = ([padlock], delayedRefresh, true));
+            stage.Add<Meddler>(meddler => meddler.once = () => padlock.SetActive(false), changer.UiOwner);
+            return padlock;
+        }
+
+        var (kept, stopped) = (Overrider((_, image) => image.OverrideSprite = null),
+            Overrider((overrider, image) => (overrider.Enabled, image.OverrideSprite) = (false, null)));
+        var (refreshed, left) = (Padlock(delayedRefresh: true), Padlock(delayedRefresh: false));
+        play.Step();
+        Assert.Equal((Gold, red), (kept.image!.ShownSprite, stopped.image!.ShownSprite));
+        Assert.Equal((true, false), (refreshed.ActiveSelf, left.ActiveSelf));
+    });
+
+    /// <summary>Does something once, late in its first frame.</summary>
+    private sealed class Meddler : Component
+    {
+        public Action? once;
+
+        protected override void OnLateUpdate()
+        {
+            once?.Invoke();
+            once = null;
+        }
+    }
 
     /// <summary>
     /// Each of the components that switch a look does it through the materials of its image and its label: a grey

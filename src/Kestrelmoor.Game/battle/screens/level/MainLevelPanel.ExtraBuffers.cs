@@ -73,8 +73,9 @@ public sealed partial class MainLevelPanel
         var owned = slot.count > 0;
         cell.Slot<Label>(2).Text = owned ? $"{slot.count}" : "";
         SetActive(cell.Slot<Component>(3), owned);
-        icon.Grey = !owned && slot.buyState;
-        back.SetGray(icon.Grey);
+        var usedUp = !owned && slot.buyState;
+        ImageHandler.SetGrey(icon, usedUp);
+        back.SetGray(usedUp);
     }
 
     private void OnSelectBuffCellView(VarnelScrollerCellView cell, SceneObject? subObject)

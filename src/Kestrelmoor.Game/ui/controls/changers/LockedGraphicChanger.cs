@@ -41,8 +41,9 @@ public class LockedGraphicChanger : Component
             Array.ForEach(lockedOnlyObjects, target => target.SetActive(value));
             Array.ForEach(unlockedOnlyObjects, target => target.SetActive(!value));
             Array.ForEach(lockedSpriteOverriders, overrider => overrider.useOverrideSprite = value);
-            canvasGroup?.Alpha = value ? canvasGroupAlphaValue : 1;
             Recolor();
+            canvasGroup?.Alpha = value ? canvasGroupAlphaValue : 1;
+            SwapMaterials();
         }
     }
 
@@ -52,7 +53,14 @@ public class LockedGraphicChanger : Component
     protected override void OnStart()
     {
         if (delayedRefresh)
-            locked = m_Locked;
+            StartRoutine(RefreshAtEndOfFrame());
+    }
+
+    /// <summary>Whatever the graphics were given as the frame ran, the look holds once it has ended.</summary>
+    private IEnumerator<Wait> RefreshAtEndOfFrame()
+    {
+        yield return Wait.EndOfFrame;
+        locked = m_Locked;
     }
 
     private void Recolor()
@@ -61,7 +69,10 @@ public class LockedGraphicChanger : Component
             graphicColorChanger?.UseAlternateColor();
         else
             graphicColorChanger?.ResetColor();
+    }
 
+    private void SwapMaterials()
+    {
         foreach (var graphic in overrideMaterialImages)
         {
             originalGraphicMaterials.TryAdd(graphic, graphic.Material);

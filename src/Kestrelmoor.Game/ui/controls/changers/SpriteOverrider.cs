@@ -24,5 +24,14 @@ public class SpriteOverrider : Component
         }
     }
 
-    protected override void OnStart() => useOverrideSprite = m_UseOverrideSprite;
+    /// <summary>Whatever the image was given as the frame ran, the override holds once it has ended.</summary>
+    protected override void OnStart() => StartRoutine(ApplyAtEndOfFrame());
+
+    protected override void OnDisable() => StopAllRoutines();
+
+    private IEnumerator<Wait> ApplyAtEndOfFrame()
+    {
+        yield return Wait.EndOfFrame;
+        useOverrideSprite = m_UseOverrideSprite;
+    }
 }

@@ -2,7 +2,7 @@ namespace Kestrelmoor.UI;
 
 /// <summary>
 /// The game's image control. It takes its sprite by name from an atlas, and is greyed through the atlas's grey material
-/// or, without an atlas, by its own grey switch.
+/// or, without an atlas, through the grey material that such images share.
 /// </summary>
 public partial class CImage : Image, IAtlas, ILayoutSource
 {
@@ -44,9 +44,6 @@ public partial class CImage : Image, IAtlas, ILayoutSource
     public override Material? MaterialForRendering =>
         Material ?? moAtlas?.normalMat ?? (ownDefaultMaterial ??= UIGraphicExtension.s_defaultMaterial);
 
-    /// <summary>Without an atlas the image shadow-greys itself, as its material would.</summary>
-    protected override Ink Ink => moAtlas is null && IsShadowGray ? base.Ink.Shadowed : base.Ink;
-
     /// <summary>Shows the sprite of the given name, or nothing at all for an empty name.</summary>
     public void ChangeImage(string? strSpriteName)
     {
@@ -66,17 +63,26 @@ public partial class CImage : Image, IAtlas, ILayoutSource
     public void SetShadowGray(bool isShadowGray) => SetGray(isShadowGray ? GrayType.ShadowGray : GrayType.Normal);
 
     /// <summary>
-    /// Gives the image a grey look, or the normal one, through its atlas's materials. Without an atlas the image's own
-    /// grey switch shows the look until an atlas arrives.
+    /// Gives the image a grey look, or the normal one, through its atlas's materials. Without an atlas the materials that
+    /// images without one share show the look until an atlas arrives.
     /// </summary>
     public void SetGray(GrayType gray)
     {
         if (gray is not (GrayType.Normal or GrayType.Gray or GrayType.ShadowGray))
             return;
         (mGrayType, IsGray, IsShadowGray) = (gray, gray == GrayType.Gray, gray == GrayType.ShadowGray);
-        Grey = moAtlas is null && gray != GrayType.Normal;
         if (moAtlas is null)
+        {
+            SetGreyLook(gray switch
+            {
+                GrayType.Gray => MaterialExtension.GrayKeyword,
+                GrayType.ShadowGray => MaterialExtension.ShadowGrayKeyword,
+                _ => null,
+            });
             return;
+        }
+
+        DropGreyLook();
 
         var current = MaterialForRendering;
         if (gray == GrayType.Normal)
