@@ -227,17 +227,18 @@ public static partial class PlayerSaveStore
     }
 
     /// <summary>
-    /// Asked as the player ends the game. The player's files are written out at once, and when one of them cannot be while
-    /// the notice is not on screen, the game stays open with the notice, whose button ends it, as a second quit does: a
-    /// window that went at once would tell the player nothing.
+    /// Asked as the player ends the game. The player's files are written out at once, those that failed too, and when one of
+    /// them cannot be while the notice is not on screen, the game stays open with the notice, whose button ends it, as a
+    /// second quit does: a window that went at once would tell the player nothing. Should the player make room meanwhile,
+    /// that quit writes what is left.
     /// </summary>
     public static bool MayQuit()
     {
-        if (toldAtQuit || !IsLoaded || writesStopped)
+        if (!IsLoaded || writesStopped)
             return true;
 
         var noticeBefore = shownNotice;
-        isQuitting = true;
+        isQuitting = !toldAtQuit;
         try
         {
             UpdateSaveOnDisk();
@@ -252,6 +253,8 @@ public static partial class PlayerSaveStore
         {
             isQuitting = false;
         }
+        if (toldAtQuit)
+            return true;
         toldAtQuit = shownNotice != noticeBefore && IsNoticeOnScreen;
         return !toldAtQuit;
     }
