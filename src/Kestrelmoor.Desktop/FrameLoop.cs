@@ -28,14 +28,13 @@ internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker, EndSi
     private static readonly TimeSpan ClockJump = TimeSpan.FromSeconds(10);
 
     private readonly SDL_Event[] events = new SDL_Event[EventsAtATime];
-    private bool isClosed;
     private bool isMinimised;
 
     public void Run()
     {
         var watch = Stopwatch.StartNew();
         var (lastFrame, nextFrame, lastWallTime) = (TimeSpan.Zero, TimeSpan.Zero, Clock.UtcNow);
-        while (!isClosed && !signals.Received && !App.QuitRequested)
+        while (!signals.Received && !App.QuitRequested)
         {
             HandleEvents();
             var (now, wallTime) = (watch.Elapsed, Clock.UtcNow);
@@ -93,8 +92,9 @@ internal sealed unsafe class FrameLoop(GameWindow window, Speaker speaker, EndSi
     {
         switch (message.Type)
         {
+            // The game may keep its window a while, to tell the player that their progress could not be written.
             case SDL_EventType.SDL_EVENT_QUIT:
-                isClosed = true;
+                App.Quit();
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
                 SetMinimised(true);

@@ -58,8 +58,36 @@ public static class App
 
     public static bool QuitRequested => Runtime.Get<State>().QuitRequested;
 
-    /// <summary>Asks the host to end the game after this frame.</summary>
-    public static void Quit() => Runtime.Get<State>().QuitRequested = true;
+    /// <summary>
+    /// Asked when the player ends the game, from the game or by closing its window: an answer of false keeps the game
+    /// running, so that it can tell the player something first, and it quits by itself later. One that throws lets it end.
+    /// </summary>
+    public static Func<bool>? MayQuit
+    {
+        get => Runtime.Get<State>().MayQuit;
+        set => Runtime.Get<State>().MayQuit = value;
+    }
+
+    /// <summary>Asks the host to end the game after this frame, once <see cref="MayQuit"/> lets it.</summary>
+    public static void Quit()
+    {
+        var state = Runtime.Get<State>();
+        if (state.QuitRequested || state.MayQuit is not { } mayQuit || MayQuitNow(mayQuit))
+            state.QuitRequested = true;
+    }
+
+    private static bool MayQuitNow(Func<bool> mayQuit)
+    {
+        try
+        {
+            return mayQuit();
+        }
+        catch (Exception failure)
+        {
+            Log.Exception(failure);
+            return true;
+        }
+    }
 
     /// <summary>
     /// Tells every component that the game was paused or resumed. A pause within another pause is not told again.
@@ -95,6 +123,7 @@ public static class App
         public float DeviceScale = 1;
         public bool HoldTime;
         public bool QuitRequested;
+        public Func<bool>? MayQuit;
         public Action<bool>? PauseChanged;
     }
 }

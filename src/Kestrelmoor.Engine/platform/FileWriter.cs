@@ -558,8 +558,11 @@ internal sealed class FileWriter : IDisposable
             TryApply(change);
     }
 
-    private void ReportFailures()
+    /// <summary>Hands the failures that have come back to their callbacks; only the main thread may.</summary>
+    public void ReportFailures()
     {
+        if (!mainThread.IsMainThread)
+            return;
         while (failures.TryDequeue(out var failure))
         {
             if (failure.Failed is { } report)

@@ -445,6 +445,16 @@ public static class Storage
     /// </summary>
     public static void Flush() => Writer.Flush();
 
+    /// <summary>
+    /// Blocks as <see cref="Flush"/> does, then hands the failures to their callbacks at once rather than in the next frame,
+    /// for a caller on the main thread that must know of them now, as when the game is about to end.
+    /// </summary>
+    public static void FlushAndReport()
+    {
+        Writer.Flush();
+        Writer.ReportFailures();
+    }
+
     /// <summary>The full path of a name. A name that would lead out of the data folder is refused.</summary>
     public static string PathOf(string name)
     {

@@ -180,9 +180,103 @@ public class SaveTests
         Assert.True(File.Exists(device.PathOf(FightCachedDataSave.SavePath)), "The level went with the win.");
     }
 
+    /// <summary>
+    /// Once the player has closed the notice, a write of play's progress that fails shows it again, as the win's does; the
+    /// writer's own tries again in between say nothing new. Quitting then keeps the game open with the notice, and its button
+    /// ends the game, with what landed once there was room.
+    /// </summary>
+    [Fact]
+    public void ProgressRefusedAfterTheNoticeWasClosedIsToldAgainAtTheLevelsEndAndAtTheQuit()
+    {
+        using var device = new Device();
+        var goldAtTheEnd = 0;
+        device.Launch(play =>
+        {
+            play.ExpectError(WriteFailed);
+            play.StartLevel(LevelFixture.PlainLevel);
+            Storage.Flush();
+            RefuseTheSave();
+            ChangeAndWrite(play);
+            CloseTheNotice(play);
+            play.Wait(20);
+            WriteOut(play);
+            Assert.Empty(WriteFailedNotices());
+
+            var won = Wallet.Gold;
+            play.SkipToDay(LevelManager.Instance.CurrentLevelCfg.maxDays);
+            play.WinDay();
+            play.Until(() => play.Shows("SuccessLevelPanel"), 10);
+            WriteOut(play);
+            Assert.Single(WriteFailedNotices());
+            Assert.True(Wallet.Gold > won, "The win paid nothing.");
+            play.SettledPicture("WriteFailedNoticeOverVictory");
+            CloseTheNotice(play);
+
+            App.Quit();
+            Assert.False(App.QuitRequested, "The game quit without a word of the progress it could not write.");
+            var atQuit = Assert.Single(WriteFailedNotices());
+            Directory.Delete(PlayerSaveStore.SavePath, recursive: true);
+            play.Click(atQuit.btnConfirm);
+            Assert.True(App.QuitRequested);
+            goldAtTheEnd = Wallet.Gold;
+        });
+        device.Launch(play =>
+        {
+            play.ReachWorld();
+            Assert.Equal(goldAtTheEnd, Wallet.Gold);
+        });
+    }
+
+    /// <summary>A quit waits for nothing when the save is written, nor when the notice of its failure is on the screen.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AQuitEndsTheGameAtOnceWhenNothingIsLostUntold(bool refused)
+    {
+        using var device = new Device();
+        var gold = 0;
+        device.Launch(play =>
+        {
+            if (refused)
+                play.ExpectError(WriteFailed);
+            play.ReachHome();
+            Storage.Flush();
+            if (refused)
+            {
+                RefuseTheSave();
+                ChangeAndWrite(play);
+                Assert.Single(WriteFailedNotices());
+            }
+            gold = Wallet.Gold += 10;
+            App.Quit();
+            Assert.True(App.QuitRequested);
+            Assert.Equal(refused ? 1 : 0, WriteFailedNotices().Count);
+        });
+        if (!refused)
+            Assert.Equal(gold, ReadSave(device).currencies[CurrencyType.Gold].amount);
+    }
+
+    private static void RefuseTheSave()
+    {
+        File.Delete(PlayerSaveStore.SavePath);
+        Directory.CreateDirectory(PlayerSaveStore.SavePath);
+    }
+
+    private static void CloseTheNotice(Play play)
+    {
+        play.Click(Assert.Single(WriteFailedNotices()).btnConfirm);
+        play.Until(() => WriteFailedNotices().Count == 0, 3);
+    }
+
     internal static void ChangeAndWrite(Play play)
     {
         Wallet.Gold += 10;
+        WriteOut(play);
+    }
+
+    /// <summary>Lets the frame's change be handed to the writer, and the writer's answer come back.</summary>
+    private static void WriteOut(Play play)
+    {
         play.Step(2);
         Storage.Flush();
         play.Step(2);
@@ -255,12 +349,11 @@ public class SaveTests
         });
     }
 
-    internal static PlayerSave ReadSave()
-    {
-        var save = new PlayerSave();
-        MessageReader.MergeFrom(save, File.ReadAllBytes(PlayerSaveStore.SavePath));
-        return save;
-    }
+    internal static PlayerSave ReadSave() => ReadSave(PlayerSaveStore.SavePath);
+
+    private static PlayerSave ReadSave(Device device) => ReadSave(device.PathOf(Store));
+
+    private static PlayerSave ReadSave(string path) => MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(path));
 
     [Fact]
     public void PreferencesThatDoNotReadAreKeptAsideAndSaidOnce()

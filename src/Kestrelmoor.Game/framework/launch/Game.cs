@@ -50,6 +50,7 @@ public sealed partial class Game : Component
     protected override void OnCreate()
     {
         instance = this;
+        App.MayQuit = PlayerSaveStore.MayQuit;
         gameReloader = new GameReloader(m_RootUI);
         DebugLogger.logLevel = DebugLogger.LogLevel.Error | DebugLogger.LogLevel.Exception;
     }

@@ -24,17 +24,32 @@ public static partial class PlayerSaveStore
     private const int DiskFull = unchecked((int)0x80070070);
     private const int PosixNoSpaceLeft = 28;
 
-    /// <summary>
-    /// The files whose last write failed, each with what writes it again. The notice shows when the first of them fails, and
-    /// not again until all are written.
-    /// </summary>
+    /// <summary>The files whose last write failed, each with what writes it again.</summary>
     private static readonly Dictionary<string, Action> failingFiles = [];
 
     /// <summary>The seconds to the first try again after a failed write, and the longest wait between two while they fail.</summary>
     private const float FirstRetry = 1;
     private const float LongestRetry = 8;
 
+    /// <summary>The notice has been shown since the files last failed from being all written.</summary>
     private static bool writeFailureShown;
+
+    /// <summary>The notice last shown, which is on screen until the player closes it.</summary>
+    private static ConfirmationPopup? shownNotice;
+
+    /// <summary>
+    /// Play has asked for a write of the player's files since the notice was last shown, or was last on screen as a write
+    /// failed: a failure from here on loses progress that the player has not been told of. The store's own tries again ask
+    /// for nothing new.
+    /// </summary>
+    private static bool progressUntold;
+
+    private static bool isRetrying;
+    private static bool isQuitting;
+
+    /// <summary>The player quit while their files could not be written, and the notice that says so holds the game open.</summary>
+    private static bool toldAtQuit;
+
     private static bool writesStopped;
     private static float secondsToRetry;
     private static float retryWait;
@@ -67,7 +82,7 @@ public static partial class PlayerSaveStore
 
     // The save is encoded about once a second in a fight whose kills the tasks count, so its buffers and callbacks are kept.
     private static readonly LentEncoder encoder = new();
-    private static readonly Action<Exception> reportSaveFailure = ReportWriteFailureOf(FileName, UpdateSaveOnDisk);
+    private static readonly Action<Exception> reportSaveFailure = error => ReportWriteFailure(FileName, error, UpdateSaveOnDisk);
     private static readonly Action saveWrittenOut = WrittenOut(FileName);
     private static readonly Action updateSaveOnDisk = UpdateSaveOnDisk;
 
@@ -88,6 +103,7 @@ public static partial class PlayerSaveStore
         if (!IsLoaded || writesStopped)
             return;
 
+        progressUntold |= !isRetrying;
         try
         {
             var (buffer, length) = encoder.Encode(Save);
@@ -178,10 +194,15 @@ public static partial class PlayerSaveStore
         error is IOException && (IsDiskFull(error) || error.Message.Contains("disk full", StringComparison.OrdinalIgnoreCase));
 
     /// <summary>
-    /// The callback for a failed write of one of the player's files: the file stays to be written, and <paramref name="retry"/>
-    /// writes it again after a while (<see cref="RetryFailedWrites"/>) until a write lands.
+    /// The callback for a failed write of one of the player's files, made as the write is asked for: the file stays to be
+    /// written, and <paramref name="retry"/> writes it again after a while (<see cref="RetryFailedWrites"/>) until a write
+    /// lands. Unless it is one of those tries, the write holds progress.
     /// </summary>
-    public static Action<Exception> ReportWriteFailureOf(string name, Action retry) => error => ReportWriteFailure(name, error, retry);
+    public static Action<Exception> ReportWriteFailureOf(string name, Action retry)
+    {
+        progressUntold |= !isRetrying;
+        return error => ReportWriteFailure(name, error, retry);
+    }
 
     /// <summary>The callback for a write of one of the player's files that reached the disk, which ends its failures.</summary>
     public static Action WrittenOut(string name) => () =>
@@ -200,17 +221,59 @@ public static partial class PlayerSaveStore
             return;
         retryWait = Math.Min(2 * retryWait, LongestRetry);
         secondsToRetry = retryWait;
-        foreach (var retry in failingFiles.Values.ToList())
-            retry();
+        isRetrying = true;
+        try
+        {
+            foreach (var retry in failingFiles.Values.ToList())
+                retry();
+        }
+        finally
+        {
+            isRetrying = false;
+        }
+    }
+
+    /// <summary>
+    /// Asked as the player ends the game. The player's files are written out at once, those that failed too, and when one of
+    /// them cannot be while the notice is not on screen, the game stays open with the notice, whose button ends it, as a
+    /// second quit does: a window that went at once would tell the player nothing. Should the player make room meanwhile,
+    /// that quit writes what is left.
+    /// </summary>
+    public static bool MayQuit()
+    {
+        if (!IsLoaded || writesStopped)
+            return true;
+
+        var noticeBefore = shownNotice;
+        isQuitting = !toldAtQuit;
+        try
+        {
+            UpdateSaveOnDisk();
+            foreach (var (name, write) in failingFiles.ToList())
+            {
+                if (name != FileName)
+                    write();
+            }
+            Storage.FlushAndReport();
+        }
+        finally
+        {
+            isQuitting = false;
+        }
+        if (toldAtQuit)
+            return true;
+        toldAtQuit = shownNotice != noticeBefore && IsNoticeOnScreen;
+        return !toldAtQuit;
     }
 
     /// <inheritdoc cref="ReportWriteFailure(string, Exception, Action?)"/>
     public static void ReportWriteFailure(string name, Exception error) => ReportWriteFailure(name, error, null);
 
     /// <summary>
-    /// Tells the player, once for each run of failures, that their progress is not being kept, and logs why in one line. The
-    /// notice tells a full storage from one that refuses the file (read-only, or a folder where the file should be), naming
-    /// the file. The tries again that follow a failure belong to its run.
+    /// Tells the player that their progress is not being kept, and logs why in one line for each run of failures. The notice
+    /// shows at the first failure of a run, and again whenever a write that play asked for fails after the player has closed
+    /// it, as that of a level's end does; the tries again that follow a failure say nothing new. It tells a full storage from
+    /// one that refuses the file (read-only, or a folder where the file should be), naming the file.
     /// </summary>
     private static void ReportWriteFailure(string name, Exception error, Action? retry)
     {
@@ -223,16 +286,23 @@ public static partial class PlayerSaveStore
             var reason = IsStorageFull(error) ? "the storage is full" : error.Message;
             Log.Error($"'{name}' could not be written, so progress is not being kept: {reason}");
         }
-        if (!writeFailureShown)
-            writeFailureShown = ShowWriteFailedNotice(IsStorageFull(error) ? StorageFullNotice : WriteFailedNotice(name));
+        if (IsNoticeOnScreen)
+            progressUntold = false;
+        else if ((!writeFailureShown || progressUntold)
+            && ShowWriteFailedNotice(IsStorageFull(error) ? StorageFullNotice : WriteFailedNotice(name)))
+            (writeFailureShown, progressUntold) = (true, false);
     }
 
-    /// <summary>Answers whether the notice could be shown.</summary>
+    private static bool IsNoticeOnScreen => shownNotice is { IsDestroyed: false, Owner.ActiveInHierarchy: true };
+
+    /// <summary>Answers whether the notice could be shown. Shown as the player quits, its button ends the game.</summary>
     private static bool ShowWriteFailedNotice(string notice)
     {
         try
         {
-            Game.instance.rootUI.ShowConfirmationPopup("").InitOneButton(notice, "OK", null);
+            var popup = Game.instance.rootUI.ShowConfirmationPopup("");
+            popup.InitOneButton(notice, "OK", isQuitting ? App.Quit : null);
+            shownNotice = popup;
             return true;
         }
         catch (Exception)
