@@ -491,21 +491,7 @@ public sealed class VideoStreamTests : IDisposable
     }
 
     /// <summary>A film whose pictures are 640 x 360 for some frames, and then 16000 x 120, as its header does not say.</summary>
-    private bool MakeGrowingFilm(string file, int filmFrames)
-    {
-        var (film, strip) = (Path.Combine(folder, "film.h264"), Path.Combine(folder, "strip.h264"));
-        string[] h264 = ["-c:v", "libx264", "-pix_fmt", "yuv420p", "-bf", "0", "-f", "h264"];
-        if (!Make(film, "testsrc=size=640x360:rate=30", ["-frames:v", $"{filmFrames}", .. h264])
-            || !Make(strip, "testsrc=size=16000x120:rate=30", ["-frames:v", "5", .. h264]))
-        {
-            return false;
-        }
-        var both = Path.Combine(folder, "growing.h264");
-        File.WriteAllBytes(both, [.. File.ReadAllBytes(film), .. File.ReadAllBytes(strip)]);
-        using var remux = Process.Start("ffmpeg", ["-hide_banner", "-loglevel", "error", "-nostdin", "-r", "30", "-i", both, "-c", "copy", file]);
-        remux.WaitForExit();
-        return remux.ExitCode == 0;
-    }
+    private bool MakeGrowingFilm(string file, int filmFrames) => MakeChangingFilm(file, "640x360", filmFrames, "16000x120", 5);
 
     /// <summary>
     /// A film whose pictures change their shape part of the way through comes in frames of each picture's own shape, each
@@ -519,7 +505,7 @@ public sealed class VideoStreamTests : IDisposable
     public void APictureThatChangesItsShapeComesInAFrameOfItsOwnShape(string later, int boxWidth, int boxHeight, string shapes)
     {
         var clip = Path.Combine(folder, "changing.mp4");
-        if (!MakeChangingFilm(clip, "640x360", later, 5))
+        if (!MakeChangingFilm(clip, "640x360", 5, later, 5))
             return;
 
         using var stream = new VideoStream("ffmpeg", clip, new VideoBox(boxWidth, boxHeight));
@@ -537,12 +523,15 @@ public sealed class VideoStreamTests : IDisposable
     }
 
     /// <summary>A film of one shape for some frames and then of another, in one stream, as its header does not say.</summary>
-    private bool MakeChangingFilm(string file, string first, string then, int framesEach)
+    private bool MakeChangingFilm(string file, string first, int firstFrames, string then, int thenFrames)
     {
         var (before, after) = (Path.Combine(folder, "before.h264"), Path.Combine(folder, "after.h264"));
-        string[] h264 = ["-frames:v", $"{framesEach}", "-c:v", "libx264", "-pix_fmt", "yuv420p", "-bf", "0", "-f", "h264"];
-        if (!Make(before, $"testsrc=size={first}:rate=30", h264) || !Make(after, $"testsrc=size={then}:rate=30", h264))
+        string[] h264 = ["-c:v", "libx264", "-pix_fmt", "yuv420p", "-bf", "0", "-f", "h264"];
+        if (!Make(before, $"testsrc=size={first}:rate=30", ["-frames:v", $"{firstFrames}", .. h264])
+            || !Make(after, $"testsrc=size={then}:rate=30", ["-frames:v", $"{thenFrames}", .. h264]))
+        {
             return false;
+        }
         var both = Path.Combine(folder, "both.h264");
         File.WriteAllBytes(both, [.. File.ReadAllBytes(before), .. File.ReadAllBytes(after)]);
         using var remux = Process.Start("ffmpeg", ["-hide_banner", "-loglevel", "error", "-nostdin", "-r", "30", "-i", both, "-c", "copy", file]);
