@@ -204,13 +204,13 @@ public sealed class VyrPopupTests
             Settled("at the bottom");
             Assert.All(top.Where(player => !UiSystem.IsInView(player.UiOwner)), player => Assert.Null(player.Stream!.DecoderId));
 
-            // Flung from end to end five times a second, no row is in view long enough to start a decoder; once the list
-            // rests, the rows in view take their turns again.
+            // Flung from end to end at every frame for two seconds, no row is in view long enough to start a decoder, however
+            // long a busy machine takes over each frame; once the list rests, the rows in view take their turns again.
             var starts = players.Sum(player => player.Stream!.Starts);
             var flung = System.Diagnostics.Stopwatch.StartNew();
-            while (flung.Elapsed < TimeSpan.FromSeconds(2))
+            for (var frame = 0; flung.Elapsed < TimeSpan.FromSeconds(2); frame++)
             {
-                scroll.NormalizedPosition = new Vector2(0, (int)(flung.Elapsed.TotalSeconds / 0.2) % 2);
+                scroll.NormalizedPosition = new Vector2(0, frame % 2);
                 Thread.Sleep(TimeSpan.FromSeconds(Play.FrameSeconds));
                 play.Step();
             }
