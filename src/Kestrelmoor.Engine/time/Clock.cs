@@ -22,6 +22,9 @@ public static class Clock
     /// <summary>Time that ignores <see cref="Scale"/>.</summary>
     public static float RealTime => (float)realTime;
 
+    /// <summary><see cref="RealTime"/> as summed, for spans that must compare exactly however long the game has run.</summary>
+    public static double PreciseRealTime => realTime;
+
     /// <summary><see cref="RealTime"/> in ticks of 100 ns.</summary>
     public static long RealTicks => (long)(realTime * TimeSpan.TicksPerSecond);
 

@@ -16,7 +16,7 @@ public abstract partial class Panel
     {
         ReturnPanel = args;
         mVarStore = varStore;
-        mfShowPoint = Clock.RealTime;
+        mfShowPoint = Clock.PreciseRealTime;
         Guarded.Run(LivingState == CREATE ? ShowFirstTime : ShowAgain);
     }
 
@@ -184,7 +184,7 @@ public abstract partial class Panel
         LivingState = SHOW;
         EnableRaycaster(true);
         UIPrefab?.SetActive(true);
-        mfShowPoint = Clock.RealTime;
+        mfShowPoint = Clock.PreciseRealTime;
         OnShow();
         if (LivingState != SHOW)
             return;

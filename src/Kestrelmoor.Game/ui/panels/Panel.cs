@@ -19,7 +19,7 @@ public abstract partial class Panel
 
     private readonly List<Panel> children = [];
     private Vector2 visibleScale = Vector2.One;
-    private float mfShowPoint;
+    private double mfShowPoint;
 
     protected Panel(string prefabId) => PrefabID = prefabId;
 
@@ -127,9 +127,15 @@ public abstract partial class Panel
     /// <summary>Clears a stage and all later ones.</summary>
     public void ClearExistStage(int stage) => FlowStage &= (1 << stage) - 1;
 
-    public float GetPanelTime() => Clock.RealTime - mfShowPoint;
+    public float GetPanelTime() => (float)(Clock.PreciseRealTime - mfShowPoint);
 
-    public bool CanClosePanel() => ProtectTime < GetPanelTime();
+    /// <summary>
+    /// Once the protected time has passed in full: a close at exactly that time goes through. The clock's sum is compared in
+    /// whole ticks, so that the rounding of its frames does not leave that moment a hair short.
+    /// </summary>
+    public bool CanClosePanel() =>
+        Math.Round((Clock.PreciseRealTime - mfShowPoint) * TimeSpan.TicksPerSecond)
+        >= Math.Round(ProtectTime * (double)TimeSpan.TicksPerSecond);
 
     public void SetRootPriorityInfo(UIPriorityInfo record) => PriorityInfo.rootPanel = record;
 

@@ -120,6 +120,50 @@ public class ResultScreenTests
     });
 
     [Fact]
+    public void AResultIgnoresATapBeforeTwoSecondsAndClosesOnOneAtTwo()
+    {
+        foreach (var result in (string[])[Victory, Defeat])
+        {
+            Journey.Run(play =>
+            {
+                play.StartLevel();
+                FightADay(play);
+                if (result == Victory)
+                {
+                    WinLevel(play);
+                }
+                else
+                {
+                    play.Back();
+                    play.Click("PauseLevelPanel/Bottom/BREAK");
+                    play.Until(() => play.IsOpen(Defeat));
+                }
+
+                // Frames of a sixteenth or a thirty-second of a second add up exactly: the releases land at 1.9375 s and at 2 s.
+                var shown = Clock.PreciseRealTime;
+                TapBackdropAt(play, shown + 1.9375, 1 / 16f);
+                Assert.True(play.IsOpen(result), $"{result} closed before 2 s");
+                TapBackdropAt(play, shown + 2, 1 / 32f);
+                Assert.False(play.IsOpen(result), $"{result} stayed open at 2 s");
+            });
+        }
+    }
+
+    /// <summary>Presses on the backdrop and lets go in the frame that ends at a time of the real clock.</summary>
+    private static void TapBackdropAt(Play play, double releaseTime, float frame)
+    {
+        play.Step((int)Math.Round((releaseTime - Clock.PreciseRealTime) / frame) - 2, frame);
+        Input.Queue.Press(Backdrop);
+        play.Step(1, frame);
+        Input.Queue.Release(Backdrop);
+        play.Step(1, frame);
+        var dbg = GUIManager.Instance.GetPanel(Victory, 0);
+        Console.WriteLine($"DBG state={dbg?.LivingState} can={dbg?.CanClosePanel()} t={dbg?.GetPanelTime()}");
+
+        Assert.Equal(releaseTime, Clock.PreciseRealTime);
+    }
+
+    [Fact]
     public void ARewardThatArrivesAfterTheLevelIsStillPaid() => Journey.Run(play =>
     {
         play.StartLevel();
