@@ -461,10 +461,23 @@ public class DrawnControlTests
             stage.Box(160, 160, 270, 400));
         stage.Add<Image>(image => image.Sprite = Gold, stage.Box(160, 160, 450, 400));
         play.Step();
-        List<Color> Look(float x) => LookOf(play, x, 400);
+        List<Color> Look(float x) => LookOf(x, 400);
         var (greyLook, shadowLook, plainLook) = (Look(90), Look(270), Look(450));
         Assert.NotEqual(greyLook, plainLook);
         Assert.NotEqual(greyLook, shadowLook);
+
+        // A sprite renderer has no grey switch of its own: its material greys it, as it does an image beside it.
+        var sprite = stage.Add<SpriteRenderer>(renderer => (renderer.Sprite, renderer.Size) = (Gold, new(160, 160)),
+            stage.Box(160, 160, 90, 200));
+        var beside = stage.Add<Image>(image => image.Sprite = Gold, stage.Box(160, 160, -90, 200));
+        foreach (var material in (Material?[])[null, Image.GreyMaterial, Image.ShadowGreyMaterial])
+        {
+            (sprite.SharedMaterial, beside.Material) = (material, material);
+            play.Step();
+            Assert.Equal(LookOf(-90, 200), LookOf(90, 200));
+        }
+        sprite.SharedMaterial = Image.GreyMaterial;
+        Assert.Equal(greyLook, LookOf(90, 200));
 
         // Grey before its atlas arrived, the image is grey through the atlas's grey material, which its grey switch reads.
         var atlas = early.GetAtlas()!;
@@ -535,13 +548,13 @@ public class DrawnControlTests
         play.Step();
 
         var atlas = greyed.GetAtlas()!;
-        var greyLook = LookOf(play, -300, 400);
-        Assert.NotEqual(greyLook, LookOf(play, 300, 400));
+        var greyLook = LookOf(-300, 400);
+        Assert.NotEqual(greyLook, LookOf(300, 400));
         foreach (var (image, x) in (IEnumerable<(CImage, float)>)[(laid, -100), (copy, 100)])
         {
             Assert.Same(atlas, image.GetAtlas());
             Assert.Equal((atlas.grayMat, true, true), (image.MaterialForRendering, image.Grey, image.IsGray));
-            Assert.Equal(greyLook, LookOf(play, x, 400));
+            Assert.Equal(greyLook, LookOf(x, 400));
         }
         play.Picture("LayoutGrey");
 
@@ -549,13 +562,13 @@ public class DrawnControlTests
         laid.UnLoad();
         laid.Sprite = Gold;
         Assert.Equal((Image.GreyMaterial, true, true), (laid.Material, laid.Grey, laid.IsGray));
-        Assert.Equal(greyLook, LookOf(play, -100, 400));
+        Assert.Equal(greyLook, LookOf(-100, 400));
         laid.Enabled = false;
         laid.Enabled = true;
         Assert.Equal((atlas, atlas.grayMat, true), (laid.GetAtlas(), laid.MaterialForRendering, laid.IsGray));
         laid.Grey = false;
         Assert.Equal((atlas.normalMat, false, false), (laid.MaterialForRendering, laid.Grey, laid.IsGray));
-        Assert.Equal(LookOf(play, 300, 400), LookOf(play, -100, 400));
+        Assert.Equal(LookOf(300, 400), LookOf(-100, 400));
         plain.Grey = true;
         Assert.Equal((atlas.grayMat, true), (plain.MaterialForRendering, plain.IsGray));
     });
@@ -823,10 +836,11 @@ public class DrawnControlTests
         Assert.Equal(Color.Blue, shared[0].GetColor(Material.ColorName));
     });
 
-    /// <summary>The colours of a grid of points around a point of the screen, from its middle.</summary>
-    private static List<Color> LookOf(Play play, float x, float y)
+    /// <summary>The colours of a grid of points around a point of the screen, from its middle, in a frame drawn whole.</summary>
+    private static List<Color> LookOf(float x, float y)
     {
-        var frame = play.Draw();
+        using var frame = new BitmapScreen(540, 1170);
+        frame.Draw();
         var look = new List<Color>();
         for (var dx = -60; dx <= 60; dx += 30)
         {
