@@ -54,6 +54,7 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         .. UnprovedSaves,
         .. KeptCareers,
         "clock_set_back_and_put_right",
+        .. CopiesFaults,
     ];
 
     /// <summary>The files kept with a check and an earlier copy that a level's play writes.</summary>
@@ -159,6 +160,7 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         ["save_copies_without_checks"] = Alone(CopiesWithoutChecks),
         ["save_cut_kept_and_put_back"] = Alone(DamagedCopyPutBack),
     }.Concat(KeptFileFaults.Select(fault => KeyValuePair.Create<string, Action<string, Device, Random, Tally>>(fault, KeptFileUnusable)))
+        .Concat(CopiesTrials)
         .ToDictionary();
 
     private static Action<string, Device, Random, Tally> Alone(Action<Device, Random, Tally> trial) =>

@@ -69,6 +69,12 @@ internal sealed class VictimProcess : IDisposable
         return levelInProgress is null ? "restarts_without_level" : "restarts_resumed";
     }
 
+    /// <summary>Whether the game was ever at the moment named, of those it said of itself.</summary>
+    public bool HasBeenAt(string moment) => history.Any(entry => entry.Said.Moment == moment);
+
+    /// <summary>Whether a line that floated over the screen held the text, at any time that the game said of itself.</summary>
+    public bool HasSaid(string text) => history.Any(entry => entry.Said.Said.Contains(text, StringComparison.Ordinal));
+
     /// <summary>Whether the screen has been open at any time that the game said of itself.</summary>
     public bool HasShown(string screen) => history.Any(entry => entry.Said.Screens.Split(' ').Contains(screen));
 

@@ -143,6 +143,23 @@ public static class FightCachedDataSave
         Storage.DeleteAfterWriteOf(SavePath, PlayerSaveStore.FileName);
     }
 
+    /// <summary>
+    /// The level in progress belongs to the save that another copy is replacing, before that copy becomes the save: it is no
+    /// level of the new save, nor damaged. Its file is kept as "fight.replaced-" and the time once the new save is on the
+    /// disk, and the new save names it as ended at once, so that a stop between the two never has it judged against the new
+    /// save either; nothing is said of it on the first screen.
+    /// </summary>
+    public static void SetAsideForReplacedSave(PlayerSave newSave)
+    {
+        if (FileId(CachedData) is var id and not 0)
+            newSave.longProperties[PropertyNames.EndedLevelFileId] = new PropertyLong { propertyName = PropertyNames.EndedLevelFileId, value = id };
+        CachedData = null;
+        if (!Storage.Exists(SavePath))
+            return;
+        var kept = Storage.KeepReplacedAfterWriteOf(SavePath, PlayerSaveStore.FileName);
+        Log.Info($"The level in progress belonged to the save that is replaced, so its file is kept as '{kept}'.");
+    }
+
     /// <summary>The record of a level skill or a hero's sub-skill that was chosen in this level.</summary>
     public static LevelBufferData? GetHasRequiredBufferData(int id) =>
         CachedData?.levelBufferDataList.Find(record => record.id == id);

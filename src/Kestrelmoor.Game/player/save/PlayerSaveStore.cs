@@ -117,12 +117,13 @@ public static partial class PlayerSaveStore
 
     /// <summary>
     /// Makes another copy the save, as when the player takes the cloud's. A running level belongs to the save it replaces, so
-    /// the player is taken home from it; its file stays for the next start to judge against the new save.
+    /// the player is taken home from it, and its file is kept aside under a name of its own once the new save is written.
     /// </summary>
     public static void UpdateLocalSave(PlayerSave newSave)
     {
         if (GameStageManager.hasInstance)
             GameStageManager.Instance.AbandonLevel();
+        FightCachedDataSave.SetAsideForReplacedSave(newSave);
         Save = newSave;
         RoleEntity.Role?.FollowSoundSwitches();
         Log.Info($"UpdateLocalSave : {newSave.userId}");
