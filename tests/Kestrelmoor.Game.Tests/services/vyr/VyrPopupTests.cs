@@ -109,8 +109,23 @@ public sealed class VyrPopupTests
             play.Picture("VyrMoreGamesPopup");
             Assert.Equal(
                 ["a1", "a10", "b2", "c3"], more!.bannerContainer!.Children.Select(row => row.Get<VyrAdComponent>()!.AdAsset!.id));
-            more.Close();
+
+            // Escape does what the pop-up's X does, and goes no further: the home screen beneath asks nothing. A question
+            // without an X holds the key.
+            play.Back();
+            play.Until(() => !more.IsAlive());
             play.Step(30);
+            Assert.Contains(Journal.Events("vyr_interaction"), line => line.Contains("more_games_popup", StringComparison.Ordinal)
+                && line.Contains("close", StringComparison.Ordinal));
+            Assert.False(play.Shows(nameof(SystemPromptPanel)), "Escape reached the home screen beneath the pop-up.");
+            var question = Game.instance.rootUI.ShowConfirmationPopup("");
+            question.InitOneButton("A question", "OK");
+            play.Step(10);
+            play.Back();
+            play.Step(30);
+            Assert.True(question.IsAlive() && !play.Shows(nameof(SystemPromptPanel)), "Escape passed a question without an X.");
+            play.Click(question.btnConfirm);
+            play.Until(() => !question.IsAlive());
 
             VyrInfoUpdatePopup? details = null;
             Game.instance.rootUI.ShowPopup<VyrInfoUpdatePopup>(DialogPaths.VyrInfoUpdatePopup, popup =>
