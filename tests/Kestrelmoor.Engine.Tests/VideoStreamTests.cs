@@ -691,14 +691,47 @@ public sealed class VideoStreamTests : IDisposable
         return said;
     }
 
+    /// <summary>
+    /// A decoder that is ended ends, whatever the programs that start it do: here a setsid first on the search path that
+    /// runs the program as a child of its own, in the game's group.
+    /// </summary>
+    [Fact]
+    public void AnEndedDecoderEndsThoughSetsidMakesNoGroup()
+    {
+        var clip = Path.Combine(folder, "trailer.mp4");
+        if (!OperatingSystem.IsLinux() || !Make(clip, "testsrc=size=64x36:rate=10", "-t", "60"))
+            return;
+        var helpers = Directory.CreateDirectory(Path.Combine(folder, "helpers")).FullName;
+        var setsid = Path.Combine(helpers, "setsid");
+        File.WriteAllText(setsid, "#!/bin/sh\n[ \"$1\" = \"--\" ] && shift; \"$@\"\n");
+        var children = Path.Combine(folder, "children");
+        var decoder = Path.Combine(folder, "decoder");
+        File.WriteAllText(decoder, $"#!/bin/sh\necho $$ >> '{children}'\nexec sleep 60\n");
+        foreach (var script in (string[])[setsid, decoder])
+            File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+        var (game, _) = StartVideoGame(decoder, clip, helpers);
+        using var ended = game;
+        var started = Children(children, 1);
+        game.StandardInput.WriteLine("end");
+        var said = game.StandardOutput.ReadLineAsync();
+        Assert.True(said.Wait(Patience) && said.Result == "ended", "The game did not end the video.");
+        Assert.True(SpinWait.SpinUntil(() => started.All(Gone), TimeSpan.FromSeconds(2)), "An ended decoder runs on.");
+        game.StandardInput.Close();
+        Assert.True(game.WaitForExit(Patience), "The game did not end.");
+    }
+
     /// <summary>This assembly run as a game of its own that opens a video, once it has said which process decodes it.</summary>
-    private static (Process Game, int Decoder) StartVideoGame(string decoder, string clip)
+    /// <param name="first">A folder put first on the game's search path.</param>
+    private static (Process Game, int Decoder) StartVideoGame(string decoder, string clip, string? first = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
         };
+        if (first != null)
+            start.Environment["PATH"] = first + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
         foreach (var argument in (string[])["exec", typeof(VideoStreamTests).Assembly.Location, VideoGame.Command, decoder, clip])
             start.ArgumentList.Add(argument);
         var game = Process.Start(start)!;

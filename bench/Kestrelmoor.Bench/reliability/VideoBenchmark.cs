@@ -96,12 +96,22 @@ internal sealed class VideoBenchmark : Benchmark
             var turned = Turned(clips, hd, "portrait60.mp4");
             var forking = Forking(clips);
 
+            // A setsid first on the search path that makes no group: it runs the program as a child of its own, in the
+            // game's group.
+            var noGroup = NoGroup(clips);
+
             // The More Games pop-up lists a banner for each that the service's configuration names: a configuration of
             // 24 video banners, the list's rows scrolled now and then; and one of 200, flung from end to end five times a
             // second for a minute, and scrolled so twice a second, each row in view just long enough to take a turn.
             const string MoreGames = "more_games_24_banners_hd_60fps";
             const string Flung = "more_games_200_banners_hd_60fps_flung";
             const string Scrolled = "more_games_200_banners_hd_60fps_scrolled_twice_a_second";
+
+            // Long lists: 24 banners and 20,000 at rest, and 5,000 scrolled to the other end every two seconds.
+            const string AtRest = "more_games_24_banners_hd_60fps_at_rest";
+            const string LongAtRest = "more_games_20000_banners_hd_60fps_at_rest";
+            const string LongScrolled = "more_games_5000_banners_hd_60fps_scrolled_every_2s";
+            const string NoGroupName = "ten_minutes_four_slots_setsid_makes_no_group";
             (string Name, string File, int Slots, double KillAt)[] cases =
             [
                 ("none", "", 1, Playing.TotalSeconds),
@@ -124,6 +134,10 @@ internal sealed class VideoBenchmark : Benchmark
                 (Flung, hd, 200, 60),
                 (Scrolled, hd, 200, 30),
                 ("ten_minutes_four_slots", tenMinutes, 4, 30),
+                (NoGroupName, tenMinutes, 4, 15),
+                (AtRest, hd, 24, 30),
+                (LongAtRest, hd, 20000, 120),
+                (LongScrolled, hd, 5000, 30),
                 ("strip_16000x120", strip, 1, Playing.TotalSeconds),
                 ("strip_16000x120_four_slots", strip, 4, Playing.TotalSeconds),
                 ("webm_header_says_1920x120", lying, 1, Playing.TotalSeconds),
@@ -142,11 +156,12 @@ internal sealed class VideoBenchmark : Benchmark
             var named = arguments.GetValue(only) is { Length: > 0 } names ? names : null;
             foreach (var (name, file, count, killAt) in cases.Where(one => named == null || one.File.Length == 0 || named.Contains(one.Name)))
             {
-                var listed = name is MoreGames or Flung or Scrolled;
-                var scrollEvery = name switch { Flung => 0.2, Scrolled => 0.5, _ => 4 };
+                var listed = name is MoreGames or Flung or Scrolled or AtRest or LongAtRest or LongScrolled;
+                var scrollEvery = name switch { Flung => 0.2, Scrolled => 0.5, LongScrolled => 2, AtRest or LongAtRest => 1e6, _ => 4 };
                 var seen = Measure(
                     device.Folder, name, file, count, killAt, listed ? null : baseline.GetValueOrDefault(count), listed, scrollEvery,
-                    name.StartsWith(ForkingDecoder, StringComparison.Ordinal) ? forking : null);
+                    name.StartsWith(ForkingDecoder, StringComparison.Ordinal) ? forking : name == NoGroupName ? noGroup : null,
+                    askedToStop: name.StartsWith(ForkingDecoder, StringComparison.Ordinal));
                 if (file.Length == 0)
                     baseline[count] = seen;
             }
@@ -164,12 +179,13 @@ internal sealed class VideoBenchmark : Benchmark
     /// <param name="moreGames">Whether the slots are the More Games pop-up's banners, the creative copied among the service's.</param>
     /// <param name="scrollEvery">How often the More Games list is scrolled to its other end, in seconds.</param>
     /// <param name="decoders">
-    /// A folder put first on the game's search path, whose ffmpeg starts the real one as a child; the game is then asked
-    /// to stop, as the system asks, rather than killed.
+    /// A folder put first on the game's search path, whose ffmpeg starts the real one as a child, or whose setsid makes
+    /// no group.
     /// </param>
+    /// <param name="askedToStop">Whether the game is asked to stop, as the system asks, rather than killed.</param>
     private static Seen Measure(
         string folder, string name, string file, int count, double killAt, Seen? empty, bool moreGames = false, double scrollEvery = 4,
-        string? decoders = null)
+        string? decoders = null, bool askedToStop = false)
     {
         string[] launch =
         [
@@ -189,7 +205,13 @@ internal sealed class VideoBenchmark : Benchmark
         string? last = null;
         var errors = new List<string>();
         // The game may print lines of its own too: only the slots' status lines count.
-        game.OutputDataReceived += (_, line) => last = Status(line.Data) is null ? last : line.Data;
+        string? early = null;
+        game.OutputDataReceived += (_, line) =>
+        {
+            last = Status(line.Data) is null ? last : line.Data;
+            if (early == null && Status(last) is { Seconds: >= 10 })
+                early = last;
+        };
         game.ErrorDataReceived += (_, line) =>
         {
             if (line.Data is { } text)
@@ -201,7 +223,7 @@ internal sealed class VideoBenchmark : Benchmark
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
 
-        SpinWait.SpinUntil(() => Status(last) is { Seconds: var shown } && shown >= killAt || game.HasExited, TimeSpan.FromMinutes(2));
+        SpinWait.SpinUntil(() => Status(last) is { Seconds: var shown } && shown >= killAt || game.HasExited, TimeSpan.FromSeconds(killAt + 90));
         var status = Status(last) ?? throw new JourneyException($"The slot of '{name}' never reported: {string.Join(" | ", errors)}");
         var atKill = file.Length == 0 ? [] : Decoders(file).Where(id => id != game.Id).ToList();
         var picture = Path.Combine(Path.GetTempPath(), $"kestrelmoor-video-{name}.png");
@@ -210,7 +232,7 @@ internal sealed class VideoBenchmark : Benchmark
             using var look = Process.Start("import", ["-window", "root", picture]);
             look.WaitForExit();
         }
-        if (decoders == null)
+        if (!askedToStop)
             game.Kill();
         else
             Stop(game.Id);
@@ -231,6 +253,8 @@ internal sealed class VideoBenchmark : Benchmark
         Report($"{name}_game_mb", status.GameMegabytes);
         if (empty != null)
             Report($"{name}_game_mb_beside_empty_slots", status.GameMegabytes - empty.GameMegabytes);
+        if (Status(early) is { } atTen)
+            Report($"{name}_game_mb_at_10s", atTen.GameMegabytes);
         Report($"{name}_decoders_mb", status.DecoderMegabytes);
         Report($"{name}_decoders_mb_peak", status.DecodersPeak);
         Report($"{name}_decoder_mb_peak", status.DecoderPeak);
@@ -247,7 +271,7 @@ internal sealed class VideoBenchmark : Benchmark
         Report($"{name}_decoders_left_1s_after_kill", left.Count);
         Console.WriteLine($"# {name}: {(status.Error.Length > 0 ? status.Error : file.Length == 0 ? "nothing shown" : "played")}"
             + (killAt >= Playing.TotalSeconds ? $", the window at {picture}" : $", killed {killAt:0.#} s in")
-            + (decoders != null ? ", asked to stop" : ""));
+            + (askedToStop ? ", asked to stop" : ""));
         return status;
     }
 
@@ -270,6 +294,17 @@ internal sealed class VideoBenchmark : Benchmark
         if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         return wrappers;
+    }
+
+    /// <summary>A folder whose setsid runs the program as a child of its own, in the group it was started in.</summary>
+    private static string NoGroup(string folder)
+    {
+        var helpers = Directory.CreateDirectory(Path.Combine(folder, "no-group")).FullName;
+        var script = Path.Combine(helpers, "setsid");
+        File.WriteAllText(script, "#!/bin/sh\n[ \"$1\" = \"--\" ] && shift; \"$@\"\n");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        return helpers;
     }
 
     /// <summary>A film of 640 x 360 at 30 frames a second whose pictures become 1080 x 1920 after two seconds, for eight.</summary>
@@ -403,6 +438,8 @@ internal sealed class VideoBenchmark : Benchmark
         private const double TicksPerSecond = 100;
 
         private readonly List<LocalVideoPlayer> players = [];
+        private readonly HashSet<LocalVideoPlayer> known = [];
+        private readonly HashSet<VideoStream> everStarted = [];
         private Stopwatch? shown;
         private long printedAt = -1;
         private string error = "";
@@ -438,11 +475,29 @@ internal sealed class VideoBenchmark : Benchmark
                 scrolledAt = turn;
                 list.NormalizedPosition = new Vector2(0, turn % 2 == 0 ? 1 : 0);
             }
+            // The list keeps rows only while they are in view: those of now are the slots.
+            if (popup?.bannerContainer is { } rows)
+            {
+                players.Clear();
+                foreach (var player in rows.GetAllInChildren<LocalVideoPlayer>())
+                {
+                    if (known.Add(player))
+                        player.videoPlayer!.errorReceived += (_, message) => error = message;
+                    players.Add(player);
+                }
+            }
             foreach (var stream in players.Select(player => player.videoPlayer!.Stream).OfType<VideoStream>())
             {
+                everStarted.Add(stream);
                 if (stream is { IsWaiting: true, IsShown: true })
                     waitingSince.TryAdd(stream, shown.Elapsed);
                 else if (waitingSince.Remove(stream, out var since) && shown.Elapsed - since > longestWait)
+                    longestWait = shown.Elapsed - since;
+            }
+            // A row that went with its stream waits no more.
+            foreach (var gone in waitingSince.Keys.Where(stream => stream.IsDisposed).ToList())
+            {
+                if (waitingSince.Remove(gone, out var since) && shown.Elapsed - since > longestWait)
                     longestWait = shown.Elapsed - since;
             }
             var waitsNow = waitingSince.Values.Select(since => shown.Elapsed - since).DefaultIfEmpty().Max();
@@ -461,7 +516,7 @@ internal sealed class VideoBenchmark : Benchmark
             runningPeak = Math.Max(runningPeak, running.Count);
             var showing = players.Count(player => player.textureOutput!.ShownSprite != null);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{shown.Elapsed.TotalSeconds:0.00} {streams.Sum(stream => stream.Starts)} {streams.FirstOrDefault()?.Runs ?? 0} {decoders:0.000} "
+                $"{shown.Elapsed.TotalSeconds:0.00} {everStarted.Sum(stream => stream.Starts)} {streams.FirstOrDefault()?.Runs ?? 0} {decoders:0.000} "
                 + $"{(game - before.Game) / TicksPerSecond:0.000} {Megabytes("self"):0.0} {resident.Sum():0.0} "
                 + $"{texture?.Width ?? 0} {texture?.Height ?? 0} {decodersPeak:0.0} {decoderPeak:0.0} "
                 + $"{running.Sum(id => OwnMegabytes($"{id}")):0.0} {OwnMegabytes("self"):0.0} {threadsPeak} {runningPeak} {showing} "
@@ -506,13 +561,8 @@ internal sealed class VideoBenchmark : Benchmark
                 popup = Scenes.Find<VyrMoreGamesPopup>();
                 return;
             }
-            if (popup.bannerContainer is not { } rows || rows.Children.Count < count)
+            if (popup.bannerContainer is not { Children.Count: > 0 })
                 return;
-            foreach (var player in rows.GetAllInChildren<LocalVideoPlayer>())
-            {
-                player.videoPlayer!.errorReceived += (_, message) => error = message;
-                players.Add(player);
-            }
             shown = Stopwatch.StartNew();
             before = Ticks(File.ReadAllText("/proc/self/stat"));
         }

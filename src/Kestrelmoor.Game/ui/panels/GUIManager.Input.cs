@@ -25,7 +25,8 @@ public sealed partial class GUIManager
 
     private void OnBackKey()
     {
-        if (IsBackKeyHeld())
+        // A popup of the dialogs in front of every panel answers the key first.
+        if (IsBackKeyHeld() || (Game.instance?.rootUI is { } dialogs && dialogs.IsAlive() && dialogs.TakeBackKey()))
             return;
         var top = GetTopPanel();
         var above = top?.SortingOrder ?? int.MinValue;
