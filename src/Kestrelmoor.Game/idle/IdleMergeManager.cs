@@ -11,6 +11,9 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
     /// <summary>Eight by eight, its units standing a little higher in their cells than on the level's board.</summary>
     public static readonly BoardGeometry IdleGeometry = new(8, 8, BoardGeometry.MainPitch, -0.695f, -1.5f * BoardGeometry.MainPitch);
 
+    /// <summary>The listed cells by row and column; null where the city lists none.</summary>
+    private readonly IdleNode?[,] idleNodes = new IdleNode?[(int)IdleGeometry.Rows, IdleGeometry.Columns];
+
     public float DropTime => 0.3f;
 
     public float DestroyTime => 0.25f;
@@ -28,7 +31,7 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
     protected override (uint Id, Action<uint, VarStore?> Handler)[] EventHandlers => [];
 
     /// <summary>The cells that the city lists, row by row.</summary>
-    public IEnumerable<IdleNode> IdleNodes => nodes.Select(node => node.Get<IdleNode>()!).Where(cell => cell.Exists);
+    public IEnumerable<IdleNode> IdleNodes => idleNodes.Cast<IdleNode?>().OfType<IdleNode>();
 
     public void Init(IdleGameManager idle)
     {
@@ -39,7 +42,10 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
         Reshape(IdleGeometry);
     }
 
-    /// <summary>Builds the cells; those that the city does not list stay out of play and out of sight.</summary>
+    /// <summary>
+    /// Builds the cells that the city lists, in its order. The board beneath keeps all of its eight by eight, and those
+    /// that the city does not list stay out of play and out of sight.
+    /// </summary>
     public void GenerateNodes()
     {
         if (nodes.Count > 0 || IdleGameManager.Instance.GetIdleCityBaseCfg() is not { } city)
@@ -49,19 +55,47 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
         {
             // A unit follows the finger across the whole board, to any cell.
             node.ignoreSwapDistance = true;
-            var exists = city.nodeIndexList.Contains(NodeOrder(node.i, node.j));
-            node.Owner.GetOrAdd<IdleNode>().Init(exists);
+            node.Owner.SetActive(false);
+        }
+
+        foreach (var index in city.nodeIndexList)
+        {
+            GetNodeIndex(index, out var x, out var y);
+            if (index < 0 || index >= nodes.Count || idleNodes[x, y] != null)
+                continue;
+            var node = nodes[index];
+            node.Owner.SetActive(true);
+            var cell = node.Owner.GetOrAdd<IdleNode>();
+            cell.Init(x, y);
+            idleNodes[x, y] = cell;
         }
     }
 
-    /// <summary>A listed cell, or null.</summary>
-    public IdleNode? GetIdleNode(int i, int j) => GetNode(i, j)?.Get<IdleNode>() is { Exists: true } cell ? cell : null;
+    /// <summary>The listed cell there, or null off the grid or where the city lists none.</summary>
+    public new IdleNode? GetNode(int targetRow, int targetColumn) =>
+        targetRow >= 0 && targetRow < IdleGeometry.Rows && targetColumn >= 0 && targetColumn < IdleGeometry.Columns
+            ? idleNodes[targetRow, targetColumn]
+            : null;
+
+    /// <summary>The listed cell that a point falls in, or null. The cell that the point comes from plays no part.</summary>
+    public IdleNode? GetNode(Vector2 worldPosition, IdleNode? selectedNode)
+    {
+        GetNodeCell(worldPosition, out var x, out var y);
+        return GetNode(x, y);
+    }
 
     /// <summary>A listed cell that holds nothing, or null.</summary>
-    public IdleNode? GetEmptyNode(int i, int j) => GetIdleNode(i, j) is { Node.Item: null } cell ? cell : null;
+    public IdleNode? GetEmptyNode(int i, int j) => GetNode(i, j) is { Item: null } cell ? cell : null;
 
     /// <summary>The first free listed cell, row by row from the top.</summary>
-    public IdleNode? GetFirstEmptyNode() => IdleNodes.FirstOrDefault(cell => cell.Node.Item == null);
+    public IdleNode? GetFirstEmptyNode() => IdleNodes.FirstOrDefault(cell => cell.Item == null);
+
+    /// <summary>The centre of the top-left cell, from the idle world's middle.</summary>
+    public Vector2 MergeWorldCenter() => IdleGeometry.FirstCell;
+
+    /// <summary>The row (<paramref name="x"/>) and column (<paramref name="y"/>) of a cell index of the city's list.</summary>
+    public static void GetNodeIndex(int index, out int x, out int y) =>
+        (x, y) = (index / IdleGeometry.Columns, index % IdleGeometry.Columns);
 
     public void PrepareNodes(int levelID, int sceneId, bool isNewLevel) => GenerateNodes();
 
@@ -71,13 +105,24 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
 
     public bool CanOperate() => true;
 
+    /// <summary>Remembers the cell whose unit the finger has taken.</summary>
+    public new void BeginDragNode(int i, int j)
+    {
+        base.BeginDragNode(i, j);
+        (GetNode(i, j)?.Item as IIdleEntity)?.OnDragBegin();
+    }
+
+    /// <summary>
+    /// Puts the dragged unit in the cell under it, exchanging it with the unit there; off the board, on a cell that the
+    /// city does not list or on its own cell, it slides back.
+    /// </summary>
     public void EndDragNode(Vector2 worldPosition)
     {
-        if (TakeDraggedNode() is not { } from)
+        if (TakeDraggedNode() is not { } dragged || GetNode(dragged.i, dragged.j) is not { } from)
             return;
-        GetNodeCell(worldPosition, out var i, out var j);
-        if (GetIdleNode(i, j) is { } to && to.Node != from)
-            from.TrySwap(to.Node, force: false);
+        (from.Item as IIdleEntity)?.OnDragEnd();
+        if (GetNode(worldPosition, from) is { } to && !to.Equals(from))
+            from.TrySwap(to);
         else
             from.ResetPosition();
     }
@@ -93,14 +138,8 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
             LoopUnitOptionPanel.Show(curNode.Item);
     }
 
-    /// <summary>After a swap has settled: every unit's cell goes to the save, and the first guide's drag is done.</summary>
-    public void FindMatches(bool delay)
-    {
-        foreach (var cell in IdleNodes)
-            cell.SaveCell();
-        if (GuidePanel.Guiding && RoleEntity.Role.GetPropertyInt(PropertyNames.IdleGuideId) == 1)
-            GuidePanel.CloseGuide();
-    }
+    /// <summary>Nothing matches here: a swap has saved its units' cells as it was made.</summary>
+    public void FindMatches(bool delay) { }
 
     public void MatchFromDrop() { }
 
@@ -125,7 +164,13 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
 
     protected override BoardGeometry Shape(float rows) => IdleGeometry;
 
-    protected override void Swap(Node from, Node to, bool force) => from.TrySwap(to, force);
+    protected override void Swap(Node from, Node to, bool force)
+    {
+        if (from.Get<IdleNode>() is { } cell && to.Get<IdleNode>() is { } other)
+            cell.TrySwap(other);
+    }
+
+    protected override bool InPlay(Node node) => GetNode(node.i, node.j) != null;
 
     protected override void OnHeroRaised() { }
 }

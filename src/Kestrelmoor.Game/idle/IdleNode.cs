@@ -1,8 +1,8 @@
 namespace Kestrelmoor.Idle;
 
 /// <summary>
-/// What a cell of the idle board adds to the board's cell: whether the city has it, its units' arrival and departure, and
-/// the select mode in which a tap picks the hero to replace.
+/// A cell of the idle board that the city lists, over the board's cell beneath: its neighbours among the listed cells, its
+/// units' arrival, departure and swaps, and the select mode in which a tap picks the hero to replace.
 /// </summary>
 public sealed class IdleNode : Component
 {
@@ -15,24 +15,50 @@ public sealed class IdleNode : Component
 
     private Tween? shake;
 
-    public bool Exists { get; private set; }
-
     public bool isWaitingForSelect { get; private set; }
 
+    /// <summary>The board's cell beneath, which moves the unit and takes the pointer.</summary>
     public Node Node => Get<Node>()!;
 
-    public int i => Node.i;
+    public int i { get; private set; }
 
-    public int j => Node.j;
+    public int j { get; private set; }
+
+    public SceneObject Trans => Owner;
+
+    /// <summary>The cell's centre on the board.</summary>
+    public Vector2 Position => Owner.LocalPosition;
 
     public ItemEntity? Item => Node.Item;
 
-    public void Init(bool exists)
+    public IdleNode? LeftNeighbor => Board.GetNode(i, j - 1);
+
+    public IdleNode? RightNeighbor => Board.GetNode(i, j + 1);
+
+    public IdleNode? TopNeighbor => Board.GetNode(i - 1, j);
+
+    public IdleNode? BottomNeighbor => Board.GetNode(i + 1, j);
+
+    public IdleNode? TopLeftNeighbor => Board.GetNode(i - 1, j - 1);
+
+    public IdleNode? TopRightNeighbor => Board.GetNode(i - 1, j + 1);
+
+    public IdleNode? BottomLeftNeighbor => Board.GetNode(i + 1, j - 1);
+
+    public IdleNode? BottomRightNeighbor => Board.GetNode(i + 1, j + 1);
+
+    private static IdleMergeManager Board => IdleMergeManager.Instance;
+
+    /// <summary>Takes its row and column on the board; the board calls it only for the cells that the city lists.</summary>
+    public void Init(int x, int y)
     {
-        Exists = exists;
-        Owner.SetActive(exists);
-        hasItemBg?.SetActive(false);
+        (i, j) = (x, y);
+        ShowTaken();
     }
+
+    public int OrderOnBoard() => Board.NodeOrder(i, j);
+
+    public bool Equals(IdleNode? other) => other != null && other.i == i && other.j == j;
 
     /// <summary>Puts a hero on the cell, growing in when <paramref name="isNewItem"/> is set. False when nothing came.</summary>
     public bool GenerateHeroItem(int id, int level, bool isNewItem)
@@ -55,17 +81,16 @@ public sealed class IdleNode : Component
     public void DestroyItem(bool force)
     {
         Node.DestroyItem(force);
-        if (force)
-            ShowTaken();
-        else
-            Node.itemParent.TweenScale(Vector2.One, Node.Board.DestroyTime).OnComplete(ShowTaken);
+        ShowTakenOnceGone(force);
     }
 
     /// <summary>Leaves with the effect of a unit that goes away.</summary>
     public void DoTransferEffect()
     {
-        if (Item != null)
-            Node.DoTransferEffect();
+        if (Item == null)
+            return;
+        Node.DoTransferEffect();
+        ShowTakenOnceGone(force: false);
     }
 
     /// <summary>Replaces the hero by one of the same kind <paramref name="upLevel"/> levels higher.</summary>
@@ -102,23 +127,34 @@ public sealed class IdleNode : Component
         Node.itemParent.LocalRotation = 0;
     }
 
-    /// <summary>Writes the unit's cell into its save record.</summary>
-    public void SaveCell()
+    /// <summary>Exchanges the units of two cells, or moves this one's to an empty cell. Nothing is refused.</summary>
+    /// <returns>False: a swap here never merges.</returns>
+    public bool TrySwap(IdleNode other)
     {
-        var idle = IdleGameManager.Instance;
-        switch (Item)
-        {
-            case IdleHeroEntity hero when idle.GetIdleHero(hero.configId) is { } record && (record.x, record.y) != (i, j):
-                (record.x, record.y) = (i, j);
-                IdleDataEntity.Instance.SetDirty(true);
-                break;
-            case IdleTotemEntity totem when idle.GetIdleTotem(totem.configId) is { } record && (record.x, record.y) != (i, j):
-                (record.x, record.y) = (i, j);
-                IdleDataEntity.Instance.SetDirty(true);
-                break;
-        }
-        ShowTaken();
+        DoSwap(other);
+        if (GuidePanel.Guiding && RoleEntity.Role.GetPropertyInt(PropertyNames.IdleGuideId) == 1)
+            GuidePanel.CloseGuide();
+        return false;
     }
+
+    /// <summary>
+    /// Both units slide to their new cells, and each saves its new cell at once: the one that was there first, then the
+    /// one that was dragged.
+    /// </summary>
+    public void DoSwap(IdleNode other)
+    {
+        Node.TrySwap(other.Node, force: false);
+        (Item as IIdleEntity)?.OnSwapped();
+        (other.Item as IIdleEntity)?.OnSwap();
+        ShowTaken();
+        other.ShowTaken();
+    }
+
+    /// <summary>The unit slides back to the cell.</summary>
+    public void ResetPosition() => Node.ResetPosition();
+
+    /// <summary>Nothing to give back: the board beneath owns the cell's object.</summary>
+    public void DestroyNode() { }
 
     private bool Generate(int id, int level, bool isNewItem, bool totem)
     {
@@ -144,6 +180,15 @@ public sealed class IdleNode : Component
         Node.itemParent.TweenScale(Vector2.One, SpawnTime).SetEase(Ease.Linear);
         EffectManager.Instance.PlayNormalEffect(Node.Board.MergeAppearEffect, Owner.Position, IdleGameManager.Instance.IdleTime);
         return true;
+    }
+
+    /// <summary>A unit that shrinks away holds the cell until it has gone, and the cell's mark waits for it.</summary>
+    private void ShowTakenOnceGone(bool force)
+    {
+        if (force)
+            ShowTaken();
+        else
+            Tween.Delay(Node.Board.DestroyTime, ShowTaken);
     }
 
     private void ShowTaken() => hasItemBg?.SetActive(Item != null);
