@@ -696,6 +696,30 @@ public sealed class VideoStreamTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => started.All(Gone), TimeSpan.FromSeconds(2)), "A child of the decoder outlived it.");
     }
 
+    /// <summary>
+    /// The describing program that reads a mirrored clip's matrix is ended with the video, and all that it started with
+    /// it, however long it would take.
+    /// </summary>
+    [Fact]
+    public void AStuckDescriberEndsWithTheVideo()
+    {
+        var stored = Path.Combine(folder, "stored.mp4");
+        var clip = Path.Combine(folder, "mirrored.mp4");
+        if (!OperatingSystem.IsLinux() || !Make(stored, "testsrc=size=64x36:rate=10", "-frames:v", "3"))
+            return;
+        Turn(stored, clip, "a mirror left to right");
+        var tools = Directory.CreateDirectory(Path.Combine(folder, "tools")).FullName;
+        var (decoder, describer, children) = (Path.Combine(tools, "ffmpeg"), Path.Combine(tools, "ffprobe"), Path.Combine(folder, "children"));
+        File.CreateSymbolicLink(decoder, ChildProcess.Resolve("ffmpeg"));
+        File.WriteAllText(describer, $"#!/bin/sh\nsleep 60 &\necho $! >> '{children}'\necho $$ >> '{children}'\nwait\n");
+        File.SetUnixFileMode(describer, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+        using var stream = new VideoStream(decoder, clip);
+        var started = Children(children, 2);
+        stream.Dispose();
+        Assert.True(SpinWait.SpinUntil(() => started.All(Gone), TimeSpan.FromSeconds(2)), "The describer outlived the video.");
+    }
+
     /// <summary>The processes that a decoder has said it started, once it has said so many.</summary>
     private static int[] Children(string file, int count)
     {
