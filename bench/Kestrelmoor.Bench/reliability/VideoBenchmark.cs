@@ -91,9 +91,13 @@ internal sealed class VideoBenchmark : Benchmark
 
             // A film whose pictures turn from 640 x 360 to a phone's 1080 x 1920 after two seconds; a phone's portrait film
             // at 60 a second, stored on its side at 1920 x 1080 and turned by its file; and the film of a film's size
-            // decoded through a program in ffmpeg's place that starts it as a child, the game then asked to stop.
+            // decoded through a program in ffmpeg's place that starts it as a child, the game then asked to stop. The same
+            // film mirrored by its file's matrix: left to right, as it was filmed, and a portrait film of a front camera,
+            // stored on its side and mirrored about its diagonal, to be shown mirrored and upright.
             var changing = ChangingFilm(clips);
             var turned = Turned(clips, hd, "portrait60.mp4");
+            var mirrored = Mirrored(clips, hd, "mirrored60.mp4", [-65536, 0, 0, 65536]);
+            var mirroredPortrait = Mirrored(clips, hd, "portrait60_mirrored.mp4", [0, 65536, 65536, 0]);
             var forking = Forking(clips);
 
             // A setsid first on the search path that makes no group: it runs the program as a child of its own, in the
@@ -149,6 +153,9 @@ internal sealed class VideoBenchmark : Benchmark
                 ("h264_changes_to_1080x1920_four_slots", changing, 4, Playing.TotalSeconds),
                 ("portrait_hd_60fps_turned_by_its_file", turned, 1, Playing.TotalSeconds),
                 ("portrait_hd_60fps_turned_by_its_file_four_slots", turned, 4, Playing.TotalSeconds),
+                ("hd_60fps_mirrored_by_its_file", mirrored, 1, Playing.TotalSeconds),
+                ("portrait_hd_60fps_mirrored_by_its_file", mirroredPortrait, 1, Playing.TotalSeconds),
+                ("portrait_hd_60fps_mirrored_by_its_file_four_slots", mirroredPortrait, 4, Playing.TotalSeconds),
                 (ForkingDecoder, hd, 1, Playing.TotalSeconds),
                 (ForkingDecoder + "_four_slots", hd, 4, Playing.TotalSeconds),
             ];
@@ -317,6 +324,26 @@ internal sealed class VideoBenchmark : Benchmark
         using var process = Process.Start("ffmpeg", ["-hide_banner", "-loglevel", "error", "-nostdin", "-i", clip, "-c", "copy", "-metadata:s:v:0", "rotate=270", file]);
         process.WaitForExit();
         return process.ExitCode == 0 ? file : throw new JourneyException($"'{name}' could not be made.");
+    }
+
+    /// <summary>
+    /// A clip written again with a matrix of its own in its track's header, in place of the unturned one, by where it
+    /// takes the picture's axis across and its axis down.
+    /// </summary>
+    private static string Mirrored(string folder, string clip, string name, int[] matrix)
+    {
+        var bytes = File.ReadAllBytes(clip);
+        byte[] unturned = Convert.FromHexString("00010000" + "000000000000000000000000" + "00010000" + "000000000000000000000000" + "40000000");
+
+        // The track's matrix comes after the film's own, both of them unturned as written.
+        var at = bytes.AsSpan().LastIndexOf(unturned);
+        if (at <= bytes.AsSpan().IndexOf(unturned))
+            throw new JourneyException($"'{name}' has no matrix of its track.");
+        foreach (var (offset, value) in ((int, int)[])[(0, matrix[0]), (4, matrix[1]), (12, matrix[2]), (16, matrix[3])])
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(at + offset), value);
+        var file = Path.Combine(folder, name);
+        File.WriteAllBytes(file, bytes);
+        return file;
     }
 
     /// <summary>
