@@ -39,12 +39,16 @@ public static class FightCachedDataSave
                 CachedData = null;
                 Storage.Delete(SavePath);
             }
-            else if (CachedData != null && Storage.EarlierCopyTaken(SavePath) is { IsEarlier: true, LeftInPlace: false } taken)
+            else if (CachedData != null)
             {
-                if (taken.DamagedKeptAs is { } kept)
-                    LaunchNotice.Later("Files_FightCopyTaken", kept);
-                else
-                    LaunchNotice.Later("Files_FightMissingCopyTaken");
+                if (Storage.EarlierCopyTaken(SavePath) is { IsEarlier: true, LeftInPlace: false } taken)
+                {
+                    if (taken.DamagedKeptAs is { } kept)
+                        LaunchNotice.Later("Files_FightCopyTaken", kept);
+                    else
+                        LaunchNotice.Later("Files_FightMissingCopyTaken");
+                }
+                BringIntoRange(CachedData);
             }
         }
         catch (UnusableFileException error)
@@ -65,13 +69,38 @@ public static class FightCachedDataSave
 
     private static bool isLoading;
 
+    /// <summary>The record last decoded, with the numbers too wide for their fields that were held in range and its bytes.</summary>
+    private static (FightCache? Record, WideNumbers? Numbers, byte[]? Bytes) decoded;
+
+    /// <summary>
+    /// Brings what of the record lies beyond what play reaches into range, once the save is there to judge it by: the file
+    /// as it was found is kept under a name of its own first, the first screen names it, and the mended record is written.
+    /// </summary>
+    private static void BringIntoRange(FightCache record)
+    {
+        var (wide, found) = ReferenceEquals(decoded.Record, record) ? (decoded.Numbers, decoded.Bytes) : (null, null);
+        decoded = default;
+        if (!PlayerSaveStore.IsLoaded || found is null)
+            return;
+        var mended = LevelRecordCheck.BringIntoRange(record, wide);
+        if (mended.Count == 0)
+            return;
+        foreach (var line in mended)
+            Log.Warning($"The level in progress held what play cannot reach, so it is brought into range: {line}");
+        PlayerSaveStore.TellBroughtIntoRange("Fight", SavePath, found);
+        SaveFightCacheData();
+    }
+
     /// <summary>
     /// The record as it is stored, refused where it cannot be played on. Before the save is loaded there is no line-up to
     /// judge it by, and <see cref="DiscardIfUnusable"/> judges it once there is.
     /// </summary>
     private static FightCache Decode(byte[] bytes)
     {
+        // The file and the copy before it may both be decoded; the numbers go with the record that was taken.
+        using var wide = WideNumbers.Listen();
         var record = MessageReader.MergeFrom(new FightCache(), bytes);
+        decoded = (record, wide, bytes);
         return !PlayerSaveStore.IsLoaded || HasEnded(record) || LevelRecordCheck.IsUsable(record)
             ? record
             : throw new InvalidDataException("The level in progress cannot be played on.");
