@@ -69,8 +69,8 @@ public static class FightCachedDataSave
 
     private static bool isLoading;
 
-    /// <summary>The record last decoded, with the numbers too wide for their fields that were held in range and its bytes.</summary>
-    private static (FightCache? Record, WideNumbers? Numbers, byte[]? Bytes) decoded;
+    /// <summary>The record last decoded, with its bytes.</summary>
+    private static (FightCache? Record, byte[]? Bytes) decoded;
 
     /// <summary>
     /// Brings what of the record lies beyond what play reaches into range, once the save is there to judge it by: the file
@@ -78,11 +78,11 @@ public static class FightCachedDataSave
     /// </summary>
     private static void BringIntoRange(FightCache record)
     {
-        var (wide, found) = ReferenceEquals(decoded.Record, record) ? (decoded.Numbers, decoded.Bytes) : (null, null);
+        var found = ReferenceEquals(decoded.Record, record) ? decoded.Bytes : null;
         decoded = default;
         if (!PlayerSaveStore.IsLoaded || found is null)
             return;
-        var mended = LevelRecordCheck.BringIntoRange(record, wide);
+        var mended = LevelRecordCheck.BringIntoRange(record);
         if (mended.Count == 0)
             return;
         foreach (var line in mended)
@@ -92,15 +92,19 @@ public static class FightCachedDataSave
     }
 
     /// <summary>
-    /// The record as it is stored, refused where it cannot be played on. Before the save is loaded there is no line-up to
-    /// judge it by, and <see cref="DiscardIfUnusable"/> judges it once there is.
+    /// The record as it is stored, refused where it cannot be played on. One with a number too wide for its field, which the
+    /// streams alone would cut to its low bits (day 2^32 + 3 read as day 3), is refused at once. Before the save is loaded
+    /// there is no line-up to judge the rest by, and <see cref="DiscardIfUnusable"/> judges it once there is.
     /// </summary>
     private static FightCache Decode(byte[] bytes)
     {
-        // The file and the copy before it may both be decoded; the numbers go with the record that was taken.
         using var wide = WideNumbers.Listen();
         var record = MessageReader.MergeFrom(new FightCache(), bytes);
-        decoded = (record, wide, bytes);
+        if (LevelRecordCheck.FindWideNumber(wide) is { } number)
+            throw new InvalidDataException($"The level in progress holds a number too wide for its field: {number}.");
+
+        // The file and the copy before it may both be decoded; the bytes go with the record that was taken.
+        decoded = (record, bytes);
         return !PlayerSaveStore.IsLoaded || HasEnded(record) || LevelRecordCheck.IsUsable(record)
             ? record
             : throw new InvalidDataException("The level in progress cannot be played on.");

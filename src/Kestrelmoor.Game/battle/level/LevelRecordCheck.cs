@@ -62,18 +62,22 @@ internal static class LevelRecordCheck
     ];
 
     /// <summary>
-    /// Brings what of a record that can be played on (<see cref="IsUsable"/>) lies beyond what play reaches into range, before
-    /// the level is made from it: a number too wide for its 32-bit field, held at the nearer end of the range as the record
-    /// was decoded (<paramref name="wide"/>), is said and then judged as any other; a day beyond the level's last comes to the
-    /// last, a count or a damage total below 0 to 0, the wall above its height to its height, and what the weapons give the
-    /// level, beyond the most that they can, to that most, so that no reward is worked out from more than the level can pay.
-    /// Answers a line for each value mended, as "field: what, how it is mended".
+    /// A record that holds a number too wide for its 32-bit field cannot be played on: the game never writes one, so the file
+    /// is not the game's as it was written. Answers what the first such number was, or null when there is none.
     /// </summary>
-    public static List<string> BringIntoRange(FightCache record, WideNumbers? wide = null)
+    public static string? FindWideNumber(WideNumbers wide) =>
+        wide.Read is [var (record, field, number), ..] ? $"{Where(record, field)} {number}" : null;
+
+    /// <summary>
+    /// Brings what of a record that can be played on (<see cref="IsUsable"/>) lies beyond what play reaches into range, before
+    /// the level is made from it: a day beyond the level's last comes to the last, a count or a damage total below 0 to 0, the
+    /// wall above its height to its height, and what the weapons give the level, beyond the most that they can, to that most,
+    /// so that no reward is worked out from more than the level can pay. Answers a line for each value mended, as "field:
+    /// what, how it is mended".
+    /// </summary>
+    public static List<string> BringIntoRange(FightCache record)
     {
         List<string> mended = [];
-        foreach (var (at, field, number) in wide?.Read ?? [])
-            mended.Add($"32-bit numbers: {Where(at, field)} {number}, held at {(number < 0 ? int.MinValue : int.MaxValue)}");
 
         var level = LevelManager.Instance.GetLevelCfg(Int(record, PropertyNames.CurrentLevelId));
         if (level is not null && Int(record, PropertyNames.CurrentDay) > level.maxDays)
