@@ -60,13 +60,13 @@ public class LevelRangeTests
         switch (change)
         {
             case Change.DayTooWide:
-                wide = IntProperty(PropertyNames.CurrentDay, Wide + 3);
+                wide = IntProperty(record, PropertyNames.CurrentDay, Wide + 3);
                 break;
             case Change.StepsTooWide:
-                wide = IntProperty(PropertyNames.CurrentSteps, Wide + 5);
+                wide = IntProperty(record, PropertyNames.CurrentSteps, Wide + 5);
                 break;
             case Change.GoldRateTooWide:
-                wide = IntProperty(PropertyNames.SettlementGoldAddRate, 3_000_000_000);
+                wide = IntProperty(record, PropertyNames.SettlementGoldAddRate, 3_000_000_000);
                 break;
             case Change.BoardOfFiveCells:
                 record.nodes.RemoveRange(5, record.nodes.Count - 5);
@@ -168,9 +168,10 @@ public class LevelRangeTests
             $"{bytes.Length} {System.IO.Hashing.XxHash64.HashToUInt64(bytes):x16}\n"));
     }
 
-    /// <summary>An entry of the record's named whole numbers, with its number written whole as 64 bits, taking the place of any of that name.</summary>
-    private static byte[] IntProperty(string name, long value)
+    /// <summary>An entry of the record's named whole numbers, with its number written whole as 64 bits, in place of any of that name.</summary>
+    private static byte[] IntProperty(FightCache record, string name, long value)
     {
+        record.intProperties.Remove(name);
         using var inner = new MemoryStream();
         using (var output = new CodedOutputStream(inner, leaveOpen: true))
         {
