@@ -197,7 +197,8 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IRe
                 || label.Text.Contains("could not be checked", StringComparison.Ordinal)
                 || label.Text.Contains("did not match the check kept", StringComparison.Ordinal)
                 || label.Text.Contains("the copy kept before", StringComparison.Ordinal)
-                || label.Text.Contains("put back in", StringComparison.Ordinal);
+                || label.Text.Contains("put back in", StringComparison.Ordinal)
+                || label.Text.Contains("brought into range", StringComparison.Ordinal);
             if (isOfFiles && !linesSeen.Contains(label.Text))
                 linesSeen.Add(label.Text);
             if (IsKey(label.Text))

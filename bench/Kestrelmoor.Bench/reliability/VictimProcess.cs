@@ -80,6 +80,22 @@ internal sealed class VictimProcess : IDisposable
 
     public void WaitUntilLevelEnds(int levels = 1) => WaitFor(() => Latest.LevelsEnded >= levels, "a level to end");
 
+    /// <summary>
+    /// How much of what the ledger names by <paramref name="key"/> the change that paid the <paramref name="levels"/>-th level
+    /// of the launch brought, as the game said of itself; null where it said no wallet on either side of that change.
+    /// </summary>
+    public long? GainedAtLevelEnd(int levels, string key)
+    {
+        var said = history.Select(entry => entry.Said).ToList();
+        var paid = said.FindIndex(entry => entry.LevelsEnded >= levels);
+        var before = paid < 1 ? null : said.Take(paid).LastOrDefault(entry => entry.Wallet.Length > 0);
+        return before is null || said[paid].Wallet.Length == 0 ? null : AmountIn(said[paid].Wallet, key) - AmountIn(before.Wallet, key);
+
+        static long AmountIn(string wallet, string key) => wallet.Split(' ')
+            .Where(entry => entry.StartsWith(key + ":", StringComparison.Ordinal))
+            .Select(entry => long.Parse(entry[(key.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture)).FirstOrDefault();
+    }
+
     /// <summary>Asks the game to end, as the system does at a shutdown, waits until it has, and answers how long it took.</summary>
     public TimeSpan Terminate()
     {

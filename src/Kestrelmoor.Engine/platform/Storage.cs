@@ -281,6 +281,36 @@ public static class Storage
 
     private const string EarlierSuffix = ".earlier";
 
+    /// <summary>What names a copy of a file as it was found, before what it held was brought into range.</summary>
+    public const string AsFoundInfix = ".as-found-";
+
+    /// <summary>
+    /// Keeps a file's bytes as they were read, under "name.as-found-" and the time, before the file is written again with
+    /// values that its owner brought into range, so that nothing the player had is lost without a copy. Bytes kept so already
+    /// are not kept twice. Their check goes to the list of the file's kept copies, so that the copy is believed when it is
+    /// put back in the file's place (and brought into range again). Answers the name, or null when it cannot be kept.
+    /// </summary>
+    public static string? KeepAsFound(string name, byte[] bytes)
+    {
+        var path = PathOf(name);
+        var stem = path + AsFoundInfix;
+        foreach (var earlier in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, Path.GetFileName(stem) + "*"))
+        {
+            if (new FileInfo(earlier) is { LinkTarget: null, Length: var length } && length == bytes.Length
+                && CheckedFile.ReadPlain(earlier, bytes.Length) is { } found && found.AsSpan().SequenceEqual(bytes))
+                return Proved(name, name + earlier[path.Length..], bytes);
+        }
+        var kept = $"{stem}{Clock.UtcNow.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture)}";
+        while (IsThere(kept))
+            kept += "+";
+
+        // The bytes themselves, never a second name for the file: what stands there may be other bytes, as a file left in
+        // place beside the copy that was read.
+        Writer.Enqueue(new FileChange.Write(kept, bytes) { Failed = static _ => { } });
+        Flush();
+        return File.Exists(kept) ? Proved(name, name + kept[path.Length..], bytes) : null;
+    }
+
     private static T? Decodes<T>(Func<byte[], T> decode, byte[] bytes) where T : class
     {
         try

@@ -298,7 +298,7 @@ public class SaveTests
     internal static List<string> SaidOnTheFirstScreen(Play play) =>
     [
         .. Scenes.Roots.SelectMany(root => root.GetAllInChildren<Label>())
-            .Where(label => label.IsRunning && label.Owner.ActiveInHierarchy && (label.Text.Contains("could not be read") || label.Text.Contains("was missing") || label.Text.Contains("be checked") || label.Text.Contains("did not match") || label.Text.Contains("put back")))
+            .Where(label => label.IsRunning && label.Owner.ActiveInHierarchy && (label.Text.Contains("could not be read") || label.Text.Contains("was missing") || label.Text.Contains("be checked") || label.Text.Contains("did not match") || label.Text.Contains("put back") || label.Text.Contains("brought into range")))
             .Select(label => label.Text),
     ];
 

@@ -38,8 +38,11 @@ public static partial class PlayerSaveStore
     private static float secondsToRetry;
     private static float retryWait;
 
-    /// <summary>The numbers too wide for their fields that the last decoding of the save held in range, to be said.</summary>
-    private static (PlayerSave? Save, WideNumbers? Numbers) decodedWide;
+    /// <summary>
+    /// The numbers too wide for their fields that the last decoding of the save held in range, to be said, and the bytes
+    /// that it decoded, to be kept as they were found where anything of them is brought into range.
+    /// </summary>
+    private static (PlayerSave? Save, WideNumbers? Numbers, byte[]? Bytes) decoded;
 
     /// <summary>The save keeps a check of itself and the copy before it, so that a file cut short is never believed.</summary>
     static PlayerSaveStore() => Storage.KeepChecked(FileName);
@@ -218,11 +221,13 @@ public static partial class PlayerSaveStore
         {
             if (Storage.ReadKept(FileName, Decode) is not { } save)
                 return;
-            var wide = ReferenceEquals(decodedWide.Save, save) ? decodedWide.Numbers : null;
-            decodedWide = default;
+            var (wide, found) = ReferenceEquals(decoded.Save, save) ? (decoded.Numbers, decoded.Bytes) : (null, null);
+            decoded = default;
             var mended = CloudCopyCheck.BringIntoRange(save, wide);
             foreach (var line in mended)
                 Log.Warning($"The save held what play cannot reach, so it is brought into range: {line}");
+            if (mended.Count > 0 && found is not null)
+                TellBroughtIntoRange("Save", FileName, found);
             Save = save;
             role.OnCreate();
             role.FollowSoundSwitches();
@@ -251,10 +256,26 @@ public static partial class PlayerSaveStore
         // The file and the copy before it may both be decoded; the numbers go with the save that was taken.
         using var wide = WideNumbers.Listen();
         var save = MessageReader.MergeFrom(new PlayerSave(), bytes);
-        decodedWide = (save, wide);
+        decoded = (save, wide, bytes);
 
         // What is left of a file cut short may still decode, as a player of nothing.
         return HasNoRole(save) ? throw new InvalidDataException("The save holds none of the player's values.") : save;
+    }
+
+    /// <summary>
+    /// Keeps a file whose values were brought into range as it was found, before the mended one is written over it, and the
+    /// line for the first screen that says so, naming the copy: <paramref name="file"/> is "Save" or "Fight".
+    /// </summary>
+    public static void TellBroughtIntoRange(string file, string name, byte[] found)
+    {
+        var keptAs = Storage.KeepAsFound(name, found);
+        Log.Warning(keptAs is null
+            ? $"'{name}' as it was found, before it was brought into range, cannot be kept."
+            : $"'{name}' as it was found, before it was brought into range, is kept as '{keptAs}'.");
+        if (keptAs is null)
+            LaunchNotice.Later($"Files_{file}BroughtIntoRange");
+        else
+            LaunchNotice.Later($"Files_{file}BroughtIntoRangeKept", keptAs);
     }
 
     /// <summary>A save without any of the role's values, as what is left of a file cut short may be.</summary>
