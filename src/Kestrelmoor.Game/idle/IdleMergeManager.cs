@@ -8,11 +8,47 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
 {
     public const string NodeTemplate = "Prefabs/IdleNode";
 
-    /// <summary>Eight by eight, its units standing a little higher in their cells than on the level's board.</summary>
-    public static readonly BoardGeometry IdleGeometry = new(8, 8, BoardGeometry.MainPitch, -0.695f, -1.5f * BoardGeometry.MainPitch);
+    /// <summary>The name of the object under the idle world that carries the cells.</summary>
+    public const string AnchorName = "Merge";
+
+    private const int Columns = 8;
+
+    public readonly int column = Columns;
+
+    /// <summary>The side of a cell, which is also the distance between two cells' centres: the cells touch.</summary>
+    public readonly float nodeSize = BoardGeometry.MainPitch;
+
+    /// <summary>How long a unit slides to its new cell after a swap.</summary>
+    public readonly float swapTime = 0.25f;
+
+    /// <summary>How long a new unit grows in.</summary>
+    public readonly float combineTime = 0.3f;
+
+    /// <summary>Where a unit stands in its cell: a little higher than an item on the level's board.</summary>
+    public readonly Vector2 nodeItemOffset = new(0, -0.695f);
+
+    /// <summary>Where the anchor of the cells lies in the idle world: on the centre of the top-left cell.</summary>
+    public readonly Vector2 worldCenter;
+
+    /// <summary>The centre of the top-left cell, where the idle world lies.</summary>
+    public Vector2 firstNodePosition;
 
     /// <summary>The listed cells by row and column; null where the city lists none.</summary>
-    private readonly IdleNode?[,] idleNodes = new IdleNode?[(int)IdleGeometry.Rows, IdleGeometry.Columns];
+    private new IdleNode?[,] nodes = new IdleNode?[0, 0];
+
+    /// <summary>The cell whose unit is being dragged, by row and column; -1 and -1 between drags.</summary>
+    internal int _curDraggingNodeX = -1;
+
+    internal int _curDraggingNodeY = -1;
+
+    /// <summary>The anchor "Merge", under which the cells lie: the board's own object.</summary>
+    private SceneObject _transform = null!;
+
+    public IdleMergeManager()
+    {
+        row = 8;
+        worldCenter = new Vector2(nodeSize * -3.5f, nodeSize * 6);
+    }
 
     public float DropTime => 0.3f;
 
@@ -31,16 +67,32 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
     protected override (uint Id, Action<uint, VarStore?> Handler)[] EventHandlers => [];
 
     /// <summary>The cells that the city lists, row by row.</summary>
-    public IEnumerable<IdleNode> IdleNodes => idleNodes.Cast<IdleNode?>().OfType<IdleNode>();
+    public IEnumerable<IdleNode> IdleNodes => nodes.Cast<IdleNode?>().OfType<IdleNode>();
 
-    public void Init(IdleGameManager idle)
+    public override Vector2 FirstNodePosition => firstNodePosition;
+
+    public override float SwapTime => swapTime;
+
+    public override float CombineTime => combineTime;
+
+    float MergeInterface.NodeSize => nodeSize;
+
+    /// <summary>The anchor of the cells under the idle world, and the place of the first cell in the world.</summary>
+    public void Init()
     {
+        var idle = IdleGameManager.Instance;
         Host = idle;
-        SceneObject.SetParent(idle.trans);
-        SceneObject.LocalPosition = Vector2.Zero;
-        row = (int)IdleGeometry.Rows;
-        Reshape(IdleGeometry);
+        nodes = new IdleNode?[row, column];
+        _transform = Owner;
+        _transform.Name = AnchorName;
+        _transform.SetParent(idle.trans);
+        _transform.LocalPosition = worldCenter;
+        firstNodePosition = CalculateFirstNodePosition();
+        Reshape(Shape(row));
     }
+
+    /// <summary>The idle world's place plus the anchor's.</summary>
+    public Vector2 CalculateFirstNodePosition() => IdleGameManager.Instance.trans.LocalPosition + worldCenter;
 
     /// <summary>
     /// Builds the cells that the city lists, in its order. The board beneath keeps all of its eight by eight, and those
@@ -48,10 +100,10 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
     /// </summary>
     public void GenerateNodes()
     {
-        if (nodes.Count > 0 || IdleGameManager.Instance.GetIdleCityBaseCfg() is not { } city)
+        if (Nodes.Count > 0 || IdleGameManager.Instance.GetIdleCityBaseCfg() is not { } city)
             return;
-        AddNodes(NodeTemplate, IdleGeometry.Columns * (int)IdleGeometry.Rows);
-        foreach (var node in nodes)
+        var made = AddNodes(NodeTemplate, row * column);
+        foreach (var node in made)
         {
             // A unit follows the finger across the whole board, to any cell.
             node.ignoreSwapDistance = true;
@@ -61,21 +113,19 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
         foreach (var index in city.nodeIndexList)
         {
             GetNodeIndex(index, out var x, out var y);
-            if (index < 0 || index >= nodes.Count || idleNodes[x, y] != null)
+            if (index < 0 || index >= made.Count || nodes[x, y] != null)
                 continue;
-            var node = nodes[index];
+            var node = made[index];
             node.Owner.SetActive(true);
             var cell = node.Owner.GetOrAdd<IdleNode>();
             cell.Init(x, y);
-            idleNodes[x, y] = cell;
+            nodes[x, y] = cell;
         }
     }
 
     /// <summary>The listed cell there, or null off the grid or where the city lists none.</summary>
     public new IdleNode? GetNode(int targetRow, int targetColumn) =>
-        targetRow >= 0 && targetRow < IdleGeometry.Rows && targetColumn >= 0 && targetColumn < IdleGeometry.Columns
-            ? idleNodes[targetRow, targetColumn]
-            : null;
+        targetRow >= 0 && targetRow < row && targetColumn >= 0 && targetColumn < column ? nodes[targetRow, targetColumn] : null;
 
     /// <summary>The listed cell that a point falls in, or null. The cell that the point comes from plays no part.</summary>
     public IdleNode? GetNode(Vector2 worldPosition, IdleNode? selectedNode)
@@ -91,11 +141,12 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
     public IdleNode? GetFirstEmptyNode() => IdleNodes.FirstOrDefault(cell => cell.Item == null);
 
     /// <summary>The centre of the top-left cell, from the idle world's middle.</summary>
-    public Vector2 MergeWorldCenter() => IdleGeometry.FirstCell;
+    public Vector2 MergeWorldCenter() => worldCenter;
+
+    public new float NodeSize() => nodeSize;
 
     /// <summary>The row (<paramref name="x"/>) and column (<paramref name="y"/>) of a cell index of the city's list.</summary>
-    public static void GetNodeIndex(int index, out int x, out int y) =>
-        (x, y) = (index / IdleGeometry.Columns, index % IdleGeometry.Columns);
+    public static void GetNodeIndex(int index, out int x, out int y) => (x, y) = Math.DivRem(index, Columns);
 
     public void PrepareNodes(int levelID, int sceneId, bool isNewLevel) => GenerateNodes();
 
@@ -106,37 +157,28 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
     public bool CanOperate() => true;
 
     /// <summary>Remembers the cell whose unit the finger has taken.</summary>
-    public new void BeginDragNode(int i, int j)
-    {
-        base.BeginDragNode(i, j);
-        (GetNode(i, j)?.Item as IIdleEntity)?.OnDragBegin();
-    }
+    public new void BeginDragNode(int i, int j) => (_curDraggingNodeX, _curDraggingNodeY) = (i, j);
 
     /// <summary>
     /// Puts the dragged unit in the cell under it, exchanging it with the unit there; off the board, on a cell that the
-    /// city does not list or on its own cell, it slides back.
+    /// city does not list or on its own cell, it slides back. Without a dragged cell nothing happens.
     /// </summary>
     public void EndDragNode(Vector2 worldPosition)
     {
-        if (TakeDraggedNode() is not { } dragged || GetNode(dragged.i, dragged.j) is not { } from)
+        if (GetNode(_curDraggingNodeX, _curDraggingNodeY) is not { } from)
             return;
-        (from.Item as IIdleEntity)?.OnDragEnd();
         if (GetNode(worldPosition, from) is { } to && !to.Equals(from))
             from.TrySwap(to);
         else
             from.ResetPosition();
+        (_curDraggingNodeX, _curDraggingNodeY) = (-1, -1);
     }
 
-    /// <summary>A tap on a unit opens its options, or picks the hero to replace while a hero waits.</summary>
-    public override void ClickItem(int id, int level, Node curNode)
-    {
-        if (curNode.Get<IdleNode>() is not { } cell || curNode.Item == null)
-            return;
-        if (cell.isWaitingForSelect)
-            IdleGameManager.Instance.ReplaceHero(id);
-        else
-            LoopUnitOptionPanel.Show(curNode.Item);
-    }
+    /// <summary>The cells take their taps themselves.</summary>
+    public void ClickItem(int id, int level, IdleNode curNode) { }
+
+    /// <summary>The cells beneath leave their taps to the idle cells over them.</summary>
+    public override void ClickItem(int id, int level, Node curNode) { }
 
     /// <summary>Nothing matches here: a swap has saved its units' cells as it was made.</summary>
     public void FindMatches(bool delay) { }
@@ -162,7 +204,9 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
     /// <summary>The board never ticks its cells: a long press throws nothing away here.</summary>
     public override void Tick() { }
 
-    protected override BoardGeometry Shape(float rows) => IdleGeometry;
+    /// <summary>The cells from the anchor, the top-left one on it, rows going down.</summary>
+    protected override BoardGeometry Shape(float rows) =>
+        new(column, rows, nodeSize, nodeItemOffset.Y, -nodeSize * (rows - 0.5f), Left: 0);
 
     protected override void Swap(Node from, Node to, bool force)
     {

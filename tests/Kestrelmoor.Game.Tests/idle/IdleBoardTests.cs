@@ -58,8 +58,22 @@ public class IdleBoardTests
         var center = Board.MergeWorldCenter();
         Assert.Equal(-5.565f, center.X, 4);
         Assert.Equal(9.54f, center.Y, 4);
-        var first = IdleGameManager.IdleWorldCenter + center;
-        Assert.Equal(first, Board.GetNode(1, 1)!.Node.Owner.Position - new Vector2(1.59f, -1.59f));
+
+        // The cells lie under an anchor of their own on the first cell's centre, which the idle world's place moves.
+        var anchor = Board.SceneObject;
+        Assert.Equal(("Merge", IdleGameManager.Instance.trans, center), (anchor.Name, anchor.Parent, anchor.LocalPosition));
+        var first = Board.firstNodePosition;
+        Assert.Equal(-35.565f, first.X, 4);
+        Assert.Equal(9.54f, first.Y, 4);
+        Assert.Equal(first, anchor.Position);
+        Assert.Equal(first, Board.FirstNodePosition);
+        foreach (var cell in Board.IdleNodes)
+        {
+            Assert.Equal(new Vector2(1.59f * cell.j, -1.59f * cell.i), cell.Position);
+            Assert.Same(anchor, cell.Owner.Parent);
+            var centre = first + new Vector2(1.59f * cell.j, -1.59f * cell.i);
+            Assert.True(Vector2.Distance(centre, cell.Owner.Position) < 1e-4f, $"cell {cell.OrderOnBoard()}");
+        }
 
         (float Right, float Down, int Row, int Column)[] points =
         [
@@ -109,4 +123,81 @@ public class IdleBoardTests
         Assert.False(taken.ActiveSelf);
         Assert.Same(corner, Board.GetFirstEmptyNode());
     });
+
+    [Fact]
+    public void ADragIsRecordedUntilItsDropAlsoWhenItsUnitHasGone() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        play.Click($"{HomeSteps.BattleTab}/SwitchButtonArea/ActivityBtn");
+        play.Until(() => play.IsOpen(nameof(LoopHeroPanel)));
+        var idle = IdleGameManager.Instance;
+        var record = idle.GetIdleHero(IdleFixture.Deploy(FightSteps.Leaf))!;
+        var from = Board.GetNode(record.x, record.y)!;
+        var to = Board.IdleNodes.First(cell => cell.Item == null && !cell.Equals(from));
+        var hero = from.Item!;
+        play.Wait(0.5f);
+        Assert.Equal((-1, -1), (Board._curDraggingNodeX, Board._curDraggingNodeY));
+
+        // Taken a little off its centre, the hero keeps that grip; off every cell and object it stays where it was.
+        var grip = new Vector2(0.2f, 0.1f);
+        from.OnPointerDown(At(hero.Position + grip, from.Owner));
+        from.OnBeginDrag(At(hero.Position + grip, from.Owner));
+        Assert.Equal((from.i, from.j), (Board._curDraggingNodeX, Board._curDraggingNodeY));
+        from.OnDrag(At(to.Owner.Position + grip, to.Owner));
+        Assert.True(Vector2.Distance(to.Owner.Position, hero.Position) < 1e-3f);
+        from.OnDrag(At(to.Owner.Position + new Vector2(30, 0), null));
+        Assert.True(Vector2.Distance(to.Owner.Position, hero.Position) < 1e-3f);
+        from.OnEndDrag(At(to.Owner.Position, to.Owner));
+        from.OnPointerUp(At(to.Owner.Position, to.Owner));
+        Assert.Equal((-1, -1), (Board._curDraggingNodeX, Board._curDraggingNodeY));
+        Assert.Equal((to.i, to.j), (record.x, record.y));
+        Assert.Same(hero, to.Item);
+
+        // Withdrawn in the middle of a drag, the hero leaves a drag that is over all the same: the next hero there
+        // answers a tap.
+        to.OnPointerDown(At(to.Owner.Position, to.Owner));
+        to.OnBeginDrag(At(to.Owner.Position, to.Owner));
+        idle.RequestDownHero(FightSteps.Leaf);
+        to.OnEndDrag(At(to.Owner.Position, to.Owner));
+        to.OnPointerUp(At(to.Owner.Position, to.Owner));
+        Assert.Equal((-1, -1), (Board._curDraggingNodeX, Board._curDraggingNodeY));
+        Assert.True(to.GenerateHeroItem(FightSteps.Leaf, 1, isNewItem: false));
+        to.OnPointerClick(At(to.Owner.Position, to.Owner));
+        play.Until(() => play.IsOpen(nameof(LoopUnitOptionPanel)));
+    });
+
+    [Fact]
+    public void ATapInSelectModeReplacesTheHeroAndEveryCellStopsShaking() => Journey.Run(play =>
+    {
+        play.ReachHomeAfter(IdleFixture.OpensAfter);
+        IdleFixture.LookAtIdleWorld();
+        var idle = IdleGameManager.Instance;
+        var leaf = idle.GetIdleHero(IdleFixture.Deploy(FightSteps.Leaf))!;
+        var ember = idle.GetIdleHero(IdleFixture.Deploy(FightSteps.Ember))!;
+        idle.RequestDownHero(FightSteps.Ember);
+        var cell = Board.GetNode(leaf.x, leaf.y)!;
+        idle.tempHeroId = FightSteps.Ember;
+        cell.EnterSelectMode();
+        play.Wait(0.05f);
+        Assert.NotEqual(0, cell.itemParent.LocalRotation);
+
+        cell.OnPointerClick(At(cell.Owner.Position, cell.Owner));
+        play.Wait(0.5f);
+        Assert.False(play.IsOpen(nameof(LoopUnitOptionPanel)));
+        Assert.Equal((false, true), (leaf.isFighting, ember.isFighting));
+        Assert.Equal((cell.i, cell.j), (ember.x, ember.y));
+        Assert.Equal(FightSteps.Ember, cell.Item!.configId);
+        Assert.False(cell.isWaitingForSelect);
+        Assert.Equal(0, cell.itemParent.LocalRotation);
+
+        // The hero that has come has grown in to its full size, untouched by the end of the shake.
+        Assert.Equal(Vector2.One, cell.itemParent.LocalScale);
+    });
+
+    /// <summary>The pointer over a point of the world, on an object or on nothing.</summary>
+    private static PointerEvent At(Vector2 world, SceneObject? hit)
+    {
+        var screen = Camera.Main!.WorldToScreen(world);
+        return new PointerEvent(screen, Vector2.Zero, screen, hit);
+    }
 }

@@ -47,15 +47,15 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>
 
     public Vector2 NodeItemOffset => Geometry.ItemOffset;
 
-    public Vector2 FirstNodePosition => Geometry.FirstCell;
+    public virtual Vector2 FirstNodePosition => Geometry.FirstCell;
 
     public string MergeAppearEffect => mergeAppearEffect;
 
     public float OpenGoldBoxTime => 0.3f;
 
-    public float SwapTime => 0.25f;
+    public virtual float SwapTime => 0.25f;
 
-    public float CombineTime => 0.3f;
+    public virtual float CombineTime => 0.3f;
 
     public float StartLongPressTime => 1f;
 

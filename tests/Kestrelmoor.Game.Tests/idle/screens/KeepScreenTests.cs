@@ -213,7 +213,7 @@ public class KeepScreenTests
         play.Wait(0.5f);
         var (unit, popUp) = (Camera.Main!.WorldToScreen(hero.root.Position), Play.ScreenPoint(play.Find($"{Options}/Root")));
         Assert.Equal(unit.X, popUp.X, 1);
-        Assert.InRange(popUp.Y - unit.Y, 0, Idle.IdleMerge.NodeSize * 100 * 2);
+        Assert.InRange(popUp.Y - unit.Y, 0, Idle.IdleMerge.NodeSize() * 100 * 2);
     });
 
     private static Vector2 CellPoint(IdleNode cell) => Camera.Main!.WorldToScreen(cell.Node.Owner.Position);
