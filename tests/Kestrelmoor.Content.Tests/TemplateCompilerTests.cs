@@ -20,6 +20,7 @@ public sealed class TemplateCompilerTests : IDisposable
     [InlineData("""<Kamera />""", "there is no component 'Kamera'")]
     [InlineData("""<SpriteRenderer mode="Diced" />""", "'Diced' is not one of")]
     [InlineData("""<SpriteRenderer sprite="No/Such" />""", "there is no sprite 'No/Such'")]
+    [InlineData("""<SpriteRenderer grey="true" />""", "SpriteRenderer has no member 'grey'")]
     [InlineData("""<Group name="A" at="1 2 3" />""", "'1 2 3' is not 2 numbers")]
     [InlineData("""<Use template="Spinner" spin="1" sprite="No/Such" />""", "there is no sprite 'No/Such'")]
     [InlineData("""<Use template="Spinner" spin="1" speed="2" />""", "'Spinner' has no parameter 'speed'")]

@@ -913,6 +913,68 @@ public sealed class CheckedFileTests : EngineTest
     }
 
     /// <summary>
+    /// The same damaged bytes put back over the file ten times, with its check left or removed, and a file without a check
+    /// that its owner sets aside ten times over with the same bytes: each is refused or set aside every time, and kept once,
+    /// under the name said the first time, with one line in the list of kept copies; other bytes are still kept apart.
+    /// </summary>
+    [Theory]
+    [InlineData("a checked file, its check left")]
+    [InlineData("a checked file, its check removed")]
+    [InlineData("a file without a check")]
+    public void TheSameBytesPutBackAgainAndAgainAreKeptOnce(string how)
+    {
+        const string Plain = "plain";
+        var isChecked = how.StartsWith("a checked", StringComparison.Ordinal);
+        var name = isChecked ? Name : Plain;
+        byte[] cut = isChecked ? CutBetweenEntries : [.. First[..7]];
+        if (isChecked)
+        {
+            Lay(WriteTwice(), cut);
+            Assert.Equal(Encoding.UTF8.GetString(First), Storage.ReadKept(Name, Decode));
+        }
+        string? first = null;
+        for (var putBack = 0; putBack < 10; putBack++)
+        {
+            if (isChecked)
+            {
+                Storage.Write(Name, First);
+                Storage.Flush();
+            }
+            Runtime.Quit();
+            if (how.EndsWith("removed", StringComparison.Ordinal))
+                File.Delete(PathOf(Name + ".check"));
+            File.WriteAllBytes(PathOf(name), cut);
+            Restart();
+            string kept;
+            if (isChecked)
+            {
+                Assert.Equal(Encoding.UTF8.GetString(First), Storage.ReadKept(Name, Decode));
+                kept = Assert.IsType<string>(Storage.EarlierCopyTaken(Name)?.DamagedKeptAs);
+            }
+            else
+            {
+                kept = Storage.SetAside(Plain);
+                Assert.False(File.Exists(PathOf(Plain)));
+            }
+            first ??= kept;
+            Assert.Equal(first, kept);
+            Assert.Equal(cut, File.ReadAllBytes(PathOf(kept)));
+        }
+        Storage.Flush();
+        Assert.Single(Directory.GetFiles(Folder, name + "*.unreadable-*"));
+        if (isChecked)
+            Assert.Single(File.ReadAllLines(PathOf(Name + ".kept.check")), line => line.EndsWith(" " + first, StringComparison.Ordinal));
+
+        // Other bytes are other copies.
+        File.WriteAllBytes(PathOf(name), [.. cut, (byte)'x']);
+        if (isChecked)
+            Storage.ReadKept(Name, Decode);
+        else
+            Storage.SetAside(Plain);
+        Assert.Equal(2, Directory.GetFiles(Folder, name + "*.unreadable-*").Length);
+    }
+
+    /// <summary>
     /// A file and the copy before it with no check at all, as a restore that left the checks out: the file is read as it is,
     /// and where the copy holds other bytes it is kept under a name of its own first and said, and stays so through the
     /// writes that follow; where both hold the same bytes, nothing is kept or said.

@@ -2,7 +2,7 @@ namespace Kestrelmoor.Engine.Tests;
 
 /// <summary>
 /// This assembly run as a program: a game of its own that opens a video, for a test to kill. It says which process
-/// decodes, and waits until its input ends.
+/// decodes, and waits until its input ends; a line "end" ends the video meanwhile, which it says once done.
 /// </summary>
 public static class VideoGame
 {
@@ -16,7 +16,14 @@ public static class VideoGame
         if (!SpinWait.SpinUntil(() => stream.DecoderId != null || stream.Error != null, TimeSpan.FromSeconds(20)) || stream.DecoderId is not { } id)
             return 1;
         Console.WriteLine(id);
-        Console.In.ReadToEnd();
+        while (Console.In.ReadLine() is { } line)
+        {
+            if (line == "end")
+            {
+                stream.Dispose();
+                Console.WriteLine("ended");
+            }
+        }
         return 0;
     }
 }

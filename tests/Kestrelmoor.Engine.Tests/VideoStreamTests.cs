@@ -540,27 +540,41 @@ public sealed class VideoStreamTests : IDisposable
     }
 
     /// <summary>
-    /// A clip whose file says that its pictures are turned, as a phone's portrait clip does, is shown the way up it says,
-    /// its frames fitted to the box once turned; a turn that is no whole number of quarter turns, or a matrix that is no
-    /// turn at all, changes nothing. The stored picture has a white square in its top left corner.
+    /// A clip whose file says that its pictures are turned, as a phone's portrait clip does, or mirrored, as a phone's
+    /// front camera may, is shown the way up it says, its frames fitted to the box once turned; a turn that is no whole
+    /// number of quarter turns, or a matrix that is no turn at all, changes nothing. Where the describing program is not
+    /// beside the decoder, the decoder's angle alone still turns a clip. The stored picture has a white square in its top
+    /// left corner.
     /// </summary>
     [Theory]
     [InlineData("rotate=90", 36, 64, "bottom left")]
     [InlineData("rotate=270", 36, 64, "top right")]
     [InlineData("rotate=180", 64, 36, "bottom right")]
+    [InlineData("a mirror left to right", 64, 36, "top right")]
+    [InlineData("a mirror upside down", 64, 36, "bottom left")]
+    [InlineData("a mirror about the diagonal", 36, 64, "top left")]
+    [InlineData("a mirror about the other diagonal", 36, 64, "bottom right")]
     [InlineData("a turn of 45 degrees", 64, 36, "top left")]
     [InlineData("a matrix of noughts", 64, 36, "top left")]
     [InlineData("a shear", 64, 36, "top left")]
     [InlineData("none", 64, 36, "top left")]
+    [InlineData("rotate=270, no describing program", 36, 64, "top right")]
     public void AClipIsShownTheWayUpItsFileSays(string turn, int width, int height, string square)
     {
         var stored = Path.Combine(folder, "stored.mp4");
         var clip = Path.Combine(folder, "turned.mp4");
         if (!Make(stored, "color=c=black:size=64x36:rate=10,drawbox=x=0:y=0:w=8:h=8:color=white:t=fill", "-frames:v", "3", "-q:v", "2"))
             return;
+        var decoder = "ffmpeg";
+        if (turn.EndsWith(", no describing program", StringComparison.Ordinal))
+        {
+            turn = turn[..turn.IndexOf(',', StringComparison.Ordinal)];
+            decoder = Path.Combine(Directory.CreateDirectory(Path.Combine(folder, "decoder alone")).FullName, "ffmpeg");
+            File.CreateSymbolicLink(decoder, ChildProcess.Resolve("ffmpeg"));
+        }
         Turn(stored, clip, turn);
 
-        using var stream = new VideoStream("ffmpeg", clip);
+        using var stream = new VideoStream(decoder, clip);
         var frame = NextShaped(stream);
         Assert.Equal((width, height, width, height), (stream.Width, stream.Height, frame.Width, frame.Height));
         Assert.Equal(square, WhereTheSquareIs(frame));
@@ -598,6 +612,10 @@ public sealed class VideoStreamTests : IDisposable
         }
         int[] matrix = turn switch
         {
+            "a mirror left to right" => [-65536, 0, 0, 65536],
+            "a mirror upside down" => [65536, 0, 0, -65536],
+            "a mirror about the diagonal" => [0, 65536, 65536, 0],
+            "a mirror about the other diagonal" => [0, -65536, -65536, 0],
             "a turn of 45 degrees" => [46341, 46341, -46341, 46341],
             "a matrix of noughts" => [0, 0, 0, 0],
             "a shear" => [65536, 0, 65536, 65536],
@@ -678,6 +696,30 @@ public sealed class VideoStreamTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => started.All(Gone), TimeSpan.FromSeconds(2)), "A child of the decoder outlived it.");
     }
 
+    /// <summary>
+    /// The describing program that reads a mirrored clip's matrix is ended with the video, and all that it started with
+    /// it, however long it would take.
+    /// </summary>
+    [Fact]
+    public void AStuckDescriberEndsWithTheVideo()
+    {
+        var stored = Path.Combine(folder, "stored.mp4");
+        var clip = Path.Combine(folder, "mirrored.mp4");
+        if (!OperatingSystem.IsLinux() || !Make(stored, "testsrc=size=64x36:rate=10", "-frames:v", "3"))
+            return;
+        Turn(stored, clip, "a mirror left to right");
+        var tools = Directory.CreateDirectory(Path.Combine(folder, "tools")).FullName;
+        var (decoder, describer, children) = (Path.Combine(tools, "ffmpeg"), Path.Combine(tools, "ffprobe"), Path.Combine(folder, "children"));
+        File.CreateSymbolicLink(decoder, ChildProcess.Resolve("ffmpeg"));
+        File.WriteAllText(describer, $"#!/bin/sh\nsleep 60 &\necho $! >> '{children}'\necho $$ >> '{children}'\nwait\n");
+        File.SetUnixFileMode(describer, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+        using var stream = new VideoStream(decoder, clip);
+        var started = Children(children, 2);
+        stream.Dispose();
+        Assert.True(SpinWait.SpinUntil(() => started.All(Gone), TimeSpan.FromSeconds(2)), "The describer outlived the video.");
+    }
+
     /// <summary>The processes that a decoder has said it started, once it has said so many.</summary>
     private static int[] Children(string file, int count)
     {
@@ -691,14 +733,47 @@ public sealed class VideoStreamTests : IDisposable
         return said;
     }
 
+    /// <summary>
+    /// A decoder that is ended ends, whatever the programs that start it do: here a setsid first on the search path that
+    /// runs the program as a child of its own, in the game's group.
+    /// </summary>
+    [Fact]
+    public void AnEndedDecoderEndsThoughSetsidMakesNoGroup()
+    {
+        var clip = Path.Combine(folder, "trailer.mp4");
+        if (!OperatingSystem.IsLinux() || !Make(clip, "testsrc=size=64x36:rate=10", "-t", "60"))
+            return;
+        var helpers = Directory.CreateDirectory(Path.Combine(folder, "helpers")).FullName;
+        var setsid = Path.Combine(helpers, "setsid");
+        File.WriteAllText(setsid, "#!/bin/sh\n[ \"$1\" = \"--\" ] && shift; \"$@\"\n");
+        var children = Path.Combine(folder, "children");
+        var decoder = Path.Combine(folder, "decoder");
+        File.WriteAllText(decoder, $"#!/bin/sh\necho $$ >> '{children}'\nexec sleep 60\n");
+        foreach (var script in (string[])[setsid, decoder])
+            File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+        var (game, _) = StartVideoGame(decoder, clip, helpers);
+        using var ended = game;
+        var started = Children(children, 1);
+        game.StandardInput.WriteLine("end");
+        var said = game.StandardOutput.ReadLineAsync();
+        Assert.True(said.Wait(Patience) && said.Result == "ended", "The game did not end the video.");
+        Assert.True(SpinWait.SpinUntil(() => started.All(Gone), TimeSpan.FromSeconds(2)), "An ended decoder runs on.");
+        game.StandardInput.Close();
+        Assert.True(game.WaitForExit(Patience), "The game did not end.");
+    }
+
     /// <summary>This assembly run as a game of its own that opens a video, once it has said which process decodes it.</summary>
-    private static (Process Game, int Decoder) StartVideoGame(string decoder, string clip)
+    /// <param name="first">A folder put first on the game's search path.</param>
+    private static (Process Game, int Decoder) StartVideoGame(string decoder, string clip, string? first = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
         };
+        if (first != null)
+            start.Environment["PATH"] = first + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
         foreach (var argument in (string[])["exec", typeof(VideoStreamTests).Assembly.Location, VideoGame.Command, decoder, clip])
             start.ArgumentList.Add(argument);
         var game = Process.Start(start)!;

@@ -54,6 +54,8 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         .. UnprovedSaves,
         .. KeptCareers,
         "clock_set_back_and_put_right",
+        .. CopiesFaults,
+        "level_file_out_of_range", "save_out_of_range",
     ];
 
     /// <summary>The files kept with a check and an earlier copy that a level's play writes.</summary>
@@ -158,7 +160,10 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         ["save_copy_put_back"] = Alone(CopyPutBack),
         ["save_copies_without_checks"] = Alone(CopiesWithoutChecks),
         ["save_cut_kept_and_put_back"] = Alone(DamagedCopyPutBack),
+        ["level_file_out_of_range"] = Alone(HostileLevelFile),
+        ["save_out_of_range"] = Alone(SaveOutOfRange),
     }.Concat(KeptFileFaults.Select(fault => KeyValuePair.Create<string, Action<string, Device, Random, Tally>>(fault, KeptFileUnusable)))
+        .Concat(CopiesTrials)
         .ToDictionary();
 
     private static Action<string, Device, Random, Tally> Alone(Action<Device, Random, Tally> trial) =>

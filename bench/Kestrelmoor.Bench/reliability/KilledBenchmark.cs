@@ -30,7 +30,8 @@ internal sealed class KilledBenchmark : TrialBenchmark
     private readonly Option<string[]> moments = new(MomentsOption)
     {
         Description = "Only these moments of play: purchase, draw, claim, absence, cloud, levelup, spin, pass, sevenday "
-            + "between levels, revive in them. All of them by default.",
+            + "between levels, revive in them. All of them by default; copy, which takes the cloud's copy when it is offered, "
+            + "only when named.",
         AllowMultipleArgumentsPerToken = true,
     };
 

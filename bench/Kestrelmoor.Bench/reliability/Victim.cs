@@ -44,6 +44,14 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IRe
         ("cloud", "SelectSaveDataPanel"),
     ];
 
+    /// <summary>The moment of a player who takes the cloud's copy wherever "Choose a Save" offers it; only asked for by name.</summary>
+    public const string TakesTheCopy = "copy";
+
+    /// <summary>What the player says it is doing once it has pressed "Use the Copy".</summary>
+    public const string CopyTaken = "cloud copy taken";
+
+    private const string UseTheCopy = "CloudSaveChoosePanel/Frame/UseCloud";
+
     private const int TapsPerMoment = 12;
 
     /// <summary>How many of the taps of an aimed moment go for what claims, of four, while it can be reached.</summary>
@@ -189,7 +197,8 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IRe
                 || label.Text.Contains("could not be checked", StringComparison.Ordinal)
                 || label.Text.Contains("did not match the check kept", StringComparison.Ordinal)
                 || label.Text.Contains("the copy kept before", StringComparison.Ordinal)
-                || label.Text.Contains("put back in", StringComparison.Ordinal);
+                || label.Text.Contains("put back in", StringComparison.Ordinal)
+                || label.Text.Contains("brought into range", StringComparison.Ordinal);
             if (isOfFiles && !linesSeen.Contains(label.Text))
                 linesSeen.Add(label.Text);
             if (IsKey(label.Text))
@@ -256,6 +265,13 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IRe
     {
         if (LooksAtThePatrol())
             return;
+
+        if (only?.Contains(TakesTheCopy) == true && WayHomeSteps.Reachable(UseTheCopy) is { } useTheCopy)
+        {
+            moment = CopyTaken;
+            Click(Play.ScreenPoint(useTheCopy));
+            return;
+        }
 
         // A player reads the notice and carries on.
         if (WriteFailedNotices().FirstOrDefault() is { } notice && Play.Reaches(notice.btnConfirm.Owner))

@@ -69,10 +69,32 @@ internal sealed class VictimProcess : IDisposable
         return levelInProgress is null ? "restarts_without_level" : "restarts_resumed";
     }
 
+    /// <summary>Whether the game was ever at the moment named, of those it said of itself.</summary>
+    public bool HasBeenAt(string moment) => history.Any(entry => entry.Said.Moment == moment);
+
+    /// <summary>Whether a line that floated over the screen held the text, at any time that the game said of itself.</summary>
+    public bool HasSaid(string text) => history.Any(entry => entry.Said.Said.Contains(text, StringComparison.Ordinal));
+
     /// <summary>Whether the screen has been open at any time that the game said of itself.</summary>
     public bool HasShown(string screen) => history.Any(entry => entry.Said.Screens.Split(' ').Contains(screen));
 
     public void WaitUntilLevelEnds(int levels = 1) => WaitFor(() => Latest.LevelsEnded >= levels, "a level to end");
+
+    /// <summary>
+    /// How much of what the ledger names by <paramref name="key"/> the change that paid the <paramref name="levels"/>-th level
+    /// of the launch brought, as the game said of itself; null where it said no wallet on either side of that change.
+    /// </summary>
+    public long? GainedAtLevelEnd(int levels, string key)
+    {
+        var said = history.Select(entry => entry.Said).ToList();
+        var paid = said.FindIndex(entry => entry.LevelsEnded >= levels);
+        var before = paid < 1 ? null : said.Take(paid).LastOrDefault(entry => entry.Wallet.Length > 0);
+        return before is null || said[paid].Wallet.Length == 0 ? null : AmountIn(said[paid].Wallet, key) - AmountIn(before.Wallet, key);
+
+        static long AmountIn(string wallet, string key) => wallet.Split(' ')
+            .Where(entry => entry.StartsWith(key + ":", StringComparison.Ordinal))
+            .Select(entry => long.Parse(entry[(key.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture)).FirstOrDefault();
+    }
 
     /// <summary>Asks the game to end, as the system does at a shutdown, waits until it has, and answers how long it took.</summary>
     public TimeSpan Terminate()

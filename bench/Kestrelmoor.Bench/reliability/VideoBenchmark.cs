@@ -91,10 +91,18 @@ internal sealed class VideoBenchmark : Benchmark
 
             // A film whose pictures turn from 640 x 360 to a phone's 1080 x 1920 after two seconds; a phone's portrait film
             // at 60 a second, stored on its side at 1920 x 1080 and turned by its file; and the film of a film's size
-            // decoded through a program in ffmpeg's place that starts it as a child, the game then asked to stop.
+            // decoded through a program in ffmpeg's place that starts it as a child, the game then asked to stop. The same
+            // film mirrored by its file's matrix: left to right, as it was filmed, and a portrait film of a front camera,
+            // stored on its side and mirrored about its diagonal, to be shown mirrored and upright.
             var changing = ChangingFilm(clips);
             var turned = Turned(clips, hd, "portrait60.mp4");
+            var mirrored = Mirrored(clips, hd, "mirrored60.mp4", [-65536, 0, 0, 65536]);
+            var mirroredPortrait = Mirrored(clips, hd, "portrait60_mirrored.mp4", [0, 65536, 65536, 0]);
             var forking = Forking(clips);
+
+            // A setsid first on the search path that makes no group: it runs the program as a child of its own, in the
+            // game's group.
+            var noGroup = NoGroup(clips);
 
             // The More Games pop-up lists a banner for each that the service's configuration names: a configuration of
             // 24 video banners, the list's rows scrolled now and then; and one of 200, flung from end to end five times a
@@ -102,6 +110,12 @@ internal sealed class VideoBenchmark : Benchmark
             const string MoreGames = "more_games_24_banners_hd_60fps";
             const string Flung = "more_games_200_banners_hd_60fps_flung";
             const string Scrolled = "more_games_200_banners_hd_60fps_scrolled_twice_a_second";
+
+            // Long lists: 24 banners and 20,000 at rest, and 5,000 scrolled to the other end every two seconds.
+            const string AtRest = "more_games_24_banners_hd_60fps_at_rest";
+            const string LongAtRest = "more_games_20000_banners_hd_60fps_at_rest";
+            const string LongScrolled = "more_games_5000_banners_hd_60fps_scrolled_every_2s";
+            const string NoGroupName = "ten_minutes_four_slots_setsid_makes_no_group";
             (string Name, string File, int Slots, double KillAt)[] cases =
             [
                 ("none", "", 1, Playing.TotalSeconds),
@@ -124,6 +138,10 @@ internal sealed class VideoBenchmark : Benchmark
                 (Flung, hd, 200, 60),
                 (Scrolled, hd, 200, 30),
                 ("ten_minutes_four_slots", tenMinutes, 4, 30),
+                (NoGroupName, tenMinutes, 4, 15),
+                (AtRest, hd, 24, 30),
+                (LongAtRest, hd, 20000, 120),
+                (LongScrolled, hd, 5000, 30),
                 ("strip_16000x120", strip, 1, Playing.TotalSeconds),
                 ("strip_16000x120_four_slots", strip, 4, Playing.TotalSeconds),
                 ("webm_header_says_1920x120", lying, 1, Playing.TotalSeconds),
@@ -135,6 +153,9 @@ internal sealed class VideoBenchmark : Benchmark
                 ("h264_changes_to_1080x1920_four_slots", changing, 4, Playing.TotalSeconds),
                 ("portrait_hd_60fps_turned_by_its_file", turned, 1, Playing.TotalSeconds),
                 ("portrait_hd_60fps_turned_by_its_file_four_slots", turned, 4, Playing.TotalSeconds),
+                ("hd_60fps_mirrored_by_its_file", mirrored, 1, Playing.TotalSeconds),
+                ("portrait_hd_60fps_mirrored_by_its_file", mirroredPortrait, 1, Playing.TotalSeconds),
+                ("portrait_hd_60fps_mirrored_by_its_file_four_slots", mirroredPortrait, 4, Playing.TotalSeconds),
                 (ForkingDecoder, hd, 1, Playing.TotalSeconds),
                 (ForkingDecoder + "_four_slots", hd, 4, Playing.TotalSeconds),
             ];
@@ -142,11 +163,12 @@ internal sealed class VideoBenchmark : Benchmark
             var named = arguments.GetValue(only) is { Length: > 0 } names ? names : null;
             foreach (var (name, file, count, killAt) in cases.Where(one => named == null || one.File.Length == 0 || named.Contains(one.Name)))
             {
-                var listed = name is MoreGames or Flung or Scrolled;
-                var scrollEvery = name switch { Flung => 0.2, Scrolled => 0.5, _ => 4 };
+                var listed = name is MoreGames or Flung or Scrolled or AtRest or LongAtRest or LongScrolled;
+                var scrollEvery = name switch { Flung => 0.2, Scrolled => 0.5, LongScrolled => 2, AtRest or LongAtRest => 1e6, _ => 4 };
                 var seen = Measure(
                     device.Folder, name, file, count, killAt, listed ? null : baseline.GetValueOrDefault(count), listed, scrollEvery,
-                    name.StartsWith(ForkingDecoder, StringComparison.Ordinal) ? forking : null);
+                    name.StartsWith(ForkingDecoder, StringComparison.Ordinal) ? forking : name == NoGroupName ? noGroup : null,
+                    askedToStop: name.StartsWith(ForkingDecoder, StringComparison.Ordinal));
                 if (file.Length == 0)
                     baseline[count] = seen;
             }
@@ -164,12 +186,13 @@ internal sealed class VideoBenchmark : Benchmark
     /// <param name="moreGames">Whether the slots are the More Games pop-up's banners, the creative copied among the service's.</param>
     /// <param name="scrollEvery">How often the More Games list is scrolled to its other end, in seconds.</param>
     /// <param name="decoders">
-    /// A folder put first on the game's search path, whose ffmpeg starts the real one as a child; the game is then asked
-    /// to stop, as the system asks, rather than killed.
+    /// A folder put first on the game's search path, whose ffmpeg starts the real one as a child, or whose setsid makes
+    /// no group.
     /// </param>
+    /// <param name="askedToStop">Whether the game is asked to stop, as the system asks, rather than killed.</param>
     private static Seen Measure(
         string folder, string name, string file, int count, double killAt, Seen? empty, bool moreGames = false, double scrollEvery = 4,
-        string? decoders = null)
+        string? decoders = null, bool askedToStop = false)
     {
         string[] launch =
         [
@@ -189,7 +212,13 @@ internal sealed class VideoBenchmark : Benchmark
         string? last = null;
         var errors = new List<string>();
         // The game may print lines of its own too: only the slots' status lines count.
-        game.OutputDataReceived += (_, line) => last = Status(line.Data) is null ? last : line.Data;
+        string? early = null;
+        game.OutputDataReceived += (_, line) =>
+        {
+            last = Status(line.Data) is null ? last : line.Data;
+            if (early == null && Status(last) is { Seconds: >= 10 })
+                early = last;
+        };
         game.ErrorDataReceived += (_, line) =>
         {
             if (line.Data is { } text)
@@ -201,7 +230,7 @@ internal sealed class VideoBenchmark : Benchmark
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
 
-        SpinWait.SpinUntil(() => Status(last) is { Seconds: var shown } && shown >= killAt || game.HasExited, TimeSpan.FromMinutes(2));
+        SpinWait.SpinUntil(() => Status(last) is { Seconds: var shown } && shown >= killAt || game.HasExited, TimeSpan.FromSeconds(killAt + 90));
         var status = Status(last) ?? throw new JourneyException($"The slot of '{name}' never reported: {string.Join(" | ", errors)}");
         var atKill = file.Length == 0 ? [] : Decoders(file).Where(id => id != game.Id).ToList();
         var picture = Path.Combine(Path.GetTempPath(), $"kestrelmoor-video-{name}.png");
@@ -210,7 +239,7 @@ internal sealed class VideoBenchmark : Benchmark
             using var look = Process.Start("import", ["-window", "root", picture]);
             look.WaitForExit();
         }
-        if (decoders == null)
+        if (!askedToStop)
             game.Kill();
         else
             Stop(game.Id);
@@ -231,6 +260,8 @@ internal sealed class VideoBenchmark : Benchmark
         Report($"{name}_game_mb", status.GameMegabytes);
         if (empty != null)
             Report($"{name}_game_mb_beside_empty_slots", status.GameMegabytes - empty.GameMegabytes);
+        if (Status(early) is { } atTen)
+            Report($"{name}_game_mb_at_10s", atTen.GameMegabytes);
         Report($"{name}_decoders_mb", status.DecoderMegabytes);
         Report($"{name}_decoders_mb_peak", status.DecodersPeak);
         Report($"{name}_decoder_mb_peak", status.DecoderPeak);
@@ -247,7 +278,7 @@ internal sealed class VideoBenchmark : Benchmark
         Report($"{name}_decoders_left_1s_after_kill", left.Count);
         Console.WriteLine($"# {name}: {(status.Error.Length > 0 ? status.Error : file.Length == 0 ? "nothing shown" : "played")}"
             + (killAt >= Playing.TotalSeconds ? $", the window at {picture}" : $", killed {killAt:0.#} s in")
-            + (decoders != null ? ", asked to stop" : ""));
+            + (askedToStop ? ", asked to stop" : ""));
         return status;
     }
 
@@ -272,6 +303,17 @@ internal sealed class VideoBenchmark : Benchmark
         return wrappers;
     }
 
+    /// <summary>A folder whose setsid runs the program as a child of its own, in the group it was started in.</summary>
+    private static string NoGroup(string folder)
+    {
+        var helpers = Directory.CreateDirectory(Path.Combine(folder, "no-group")).FullName;
+        var script = Path.Combine(helpers, "setsid");
+        File.WriteAllText(script, "#!/bin/sh\n[ \"$1\" = \"--\" ] && shift; \"$@\"\n");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        return helpers;
+    }
+
     /// <summary>A film of 640 x 360 at 30 frames a second whose pictures become 1080 x 1920 after two seconds, for eight.</summary>
     private static string ChangingFilm(string folder) => TwoSizes(folder, "changing.mp4", "1080x1920", 8);
 
@@ -282,6 +324,26 @@ internal sealed class VideoBenchmark : Benchmark
         using var process = Process.Start("ffmpeg", ["-hide_banner", "-loglevel", "error", "-nostdin", "-i", clip, "-c", "copy", "-metadata:s:v:0", "rotate=270", file]);
         process.WaitForExit();
         return process.ExitCode == 0 ? file : throw new JourneyException($"'{name}' could not be made.");
+    }
+
+    /// <summary>
+    /// A clip written again with a matrix of its own in its track's header, in place of the unturned one, by where it
+    /// takes the picture's axis across and its axis down.
+    /// </summary>
+    private static string Mirrored(string folder, string clip, string name, int[] matrix)
+    {
+        var bytes = File.ReadAllBytes(clip);
+        byte[] unturned = Convert.FromHexString("00010000" + "000000000000000000000000" + "00010000" + "000000000000000000000000" + "40000000");
+
+        // The track's matrix comes after the film's own, both of them unturned as written.
+        var at = bytes.AsSpan().LastIndexOf(unturned);
+        if (at <= bytes.AsSpan().IndexOf(unturned))
+            throw new JourneyException($"'{name}' has no matrix of its track.");
+        foreach (var (offset, value) in ((int, int)[])[(0, matrix[0]), (4, matrix[1]), (12, matrix[2]), (16, matrix[3])])
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(at + offset), value);
+        var file = Path.Combine(folder, name);
+        File.WriteAllBytes(file, bytes);
+        return file;
     }
 
     /// <summary>
@@ -403,6 +465,8 @@ internal sealed class VideoBenchmark : Benchmark
         private const double TicksPerSecond = 100;
 
         private readonly List<LocalVideoPlayer> players = [];
+        private readonly HashSet<LocalVideoPlayer> known = [];
+        private readonly HashSet<VideoStream> everStarted = [];
         private Stopwatch? shown;
         private long printedAt = -1;
         private string error = "";
@@ -438,11 +502,29 @@ internal sealed class VideoBenchmark : Benchmark
                 scrolledAt = turn;
                 list.NormalizedPosition = new Vector2(0, turn % 2 == 0 ? 1 : 0);
             }
+            // The list keeps rows only while they are in view: those of now are the slots.
+            if (popup?.bannerContainer is { } rows)
+            {
+                players.Clear();
+                foreach (var player in rows.GetAllInChildren<LocalVideoPlayer>())
+                {
+                    if (known.Add(player))
+                        player.videoPlayer!.errorReceived += (_, message) => error = message;
+                    players.Add(player);
+                }
+            }
             foreach (var stream in players.Select(player => player.videoPlayer!.Stream).OfType<VideoStream>())
             {
+                everStarted.Add(stream);
                 if (stream is { IsWaiting: true, IsShown: true })
                     waitingSince.TryAdd(stream, shown.Elapsed);
                 else if (waitingSince.Remove(stream, out var since) && shown.Elapsed - since > longestWait)
+                    longestWait = shown.Elapsed - since;
+            }
+            // A row that went with its stream waits no more.
+            foreach (var gone in waitingSince.Keys.Where(stream => stream.IsDisposed).ToList())
+            {
+                if (waitingSince.Remove(gone, out var since) && shown.Elapsed - since > longestWait)
                     longestWait = shown.Elapsed - since;
             }
             var waitsNow = waitingSince.Values.Select(since => shown.Elapsed - since).DefaultIfEmpty().Max();
@@ -461,7 +543,7 @@ internal sealed class VideoBenchmark : Benchmark
             runningPeak = Math.Max(runningPeak, running.Count);
             var showing = players.Count(player => player.textureOutput!.ShownSprite != null);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{shown.Elapsed.TotalSeconds:0.00} {streams.Sum(stream => stream.Starts)} {streams.FirstOrDefault()?.Runs ?? 0} {decoders:0.000} "
+                $"{shown.Elapsed.TotalSeconds:0.00} {everStarted.Sum(stream => stream.Starts)} {streams.FirstOrDefault()?.Runs ?? 0} {decoders:0.000} "
                 + $"{(game - before.Game) / TicksPerSecond:0.000} {Megabytes("self"):0.0} {resident.Sum():0.0} "
                 + $"{texture?.Width ?? 0} {texture?.Height ?? 0} {decodersPeak:0.0} {decoderPeak:0.0} "
                 + $"{running.Sum(id => OwnMegabytes($"{id}")):0.0} {OwnMegabytes("self"):0.0} {threadsPeak} {runningPeak} {showing} "
@@ -506,13 +588,8 @@ internal sealed class VideoBenchmark : Benchmark
                 popup = Scenes.Find<VyrMoreGamesPopup>();
                 return;
             }
-            if (popup.bannerContainer is not { } rows || rows.Children.Count < count)
+            if (popup.bannerContainer is not { Children.Count: > 0 })
                 return;
-            foreach (var player in rows.GetAllInChildren<LocalVideoPlayer>())
-            {
-                player.videoPlayer!.errorReceived += (_, message) => error = message;
-                players.Add(player);
-            }
             shown = Stopwatch.StartNew();
             before = Ticks(File.ReadAllText("/proc/self/stat"));
         }

@@ -14,10 +14,23 @@ namespace Kestrelmoor.Engine;
 /// what it starts in turn is ended with it: the program's own end ends its whole group, so does ending it
 /// (<see cref="End"/>), whether or not it has ended, and so does the game's end for every group not yet ended: in order, or asked to stop by the
 /// system or from a terminal, whether or not the game then ends in order. No program is started after that.
+/// A program that starts another is used only where it is seen to become that program, in the same process, the game's
+/// own child (and, for setsid, the leader of a group and a session of its own): one of those names that runs the program
+/// as a child of its own, or leaves it in the game's group, is not used, since ending what the game started would then
+/// leave the program itself running. Ending a program ends the program itself as well as its group, so that nothing
+/// it did to its group keeps it alive.
 /// </summary>
 public static class ChildProcess
 {
     private const int KillSignal = 9;
+
+    /// <summary>
+    /// A shell's test of where it runs, from its own line of the system's process table: its parent is the process named
+    /// first, and where the second says so, it leads a group and a session of its own.
+    /// </summary>
+    private const string WhereItIs = "read -r me name state parent group session rest < /proc/self/stat\n"
+        + "[ \"$parent\" = \"$1\" ] || exit 1\n"
+        + "[ -z \"$2\" ] || { [ \"$group\" = \"$me\" ] && [ \"$session\" = \"$me\" ]; }\n";
     private static readonly Lazy<Starter> Shared = new(() => new Starter());
 
     /// <summary>Whether the programs started end with the game however it ends.</summary>
@@ -72,8 +85,8 @@ public static class ChildProcess
         {
             var thread = new Thread(Run) { IsBackground = true, Name = "Child processes" };
             thread.Start();
-            Wrapper = Probe(["setpriv", "--pdeathsig", "KILL", "--"]);
-            Grouper = Probe([.. Wrapper ?? [], "setsid", "--"]) is { } grouper ? grouper[(Wrapper?.Length ?? 0)..] : null;
+            Wrapper = Probe(["setpriv", "--pdeathsig", "KILL", "--"], groups: false);
+            Grouper = Probe([.. Wrapper ?? [], "setsid", "--"], groups: true) is { } grouper ? grouper[(Wrapper?.Length ?? 0)..] : null;
             AppDomain.CurrentDomain.ProcessExit += (_, _) => EndAll();
 
             // A request to end is not turned down here: where nothing else takes it, the process ends as it would have.
@@ -112,18 +125,11 @@ public static class ChildProcess
 
         public void End(Process process)
         {
-            try
-            {
-                // The group's id is the program's, and stays taken while anything is left in the group.
-                if (grouped.TryRemove(process.Id, out _))
-                    Kill(-process.Id, KillSignal);
-                else if (!process.HasExited)
-                    process.Kill();
-            }
-            catch (Exception failure) when (failure is InvalidOperationException or Win32Exception)
-            {
-                // It ended by itself meanwhile.
-            }
+            // The group's id is the program's, and stays taken while anything is left in the group. The program itself
+            // is ended too, should it have left its group.
+            if (grouped.TryRemove(process.Id, out _))
+                Kill(-process.Id, KillSignal);
+            EndItself(process);
         }
 
         /// <summary>Ends every group not yet ended, as the game ends, and starts no more.</summary>
@@ -133,8 +139,24 @@ public static class ChildProcess
                 ending = true;
             foreach (var id in grouped.Keys)
             {
-                if (grouped.TryRemove(id, out _))
+                if (grouped.TryRemove(id, out var process))
+                {
                     Kill(-id, KillSignal);
+                    EndItself(process);
+                }
+            }
+        }
+
+        private static void EndItself(Process process)
+        {
+            try
+            {
+                if (!process.HasExited)
+                    process.Kill();
+            }
+            catch (Exception failure) when (failure is InvalidOperationException or Win32Exception)
+            {
+                // It ended by itself meanwhile.
             }
         }
 
@@ -145,10 +167,12 @@ public static class ChildProcess
         }
 
         /// <summary>
-        /// The programs that start a program, with their arguments, their own paths in place of their names, where they
-        /// run a program that does nothing: one that lacks an option fails.
+        /// The programs that start a program, with their arguments, their own paths in place of their names, where the
+        /// program they start finds itself in the process they were started in, the game's own child, and, where they are
+        /// to group it, the leader of a group and a session of its own: one that lacks an option fails, and one that runs
+        /// the program as a child of its own, or in the game's group, is found out.
         /// </summary>
-        private string[]? Probe(string[] before)
+        private string[]? Probe(string[] before, bool groups)
         {
             if (!OperatingSystem.IsLinux())
                 return null;
@@ -156,7 +180,8 @@ public static class ChildProcess
             {
                 var resolved = before.Select((argument, at) => at == 0 || before[at - 1] == "--" ? Resolve(argument) : argument).ToArray();
                 var start = new ProcessStartInfo(resolved[0]) { UseShellExecute = false, RedirectStandardError = true };
-                foreach (var argument in (string[])[.. resolved[1..], Resolve("true")])
+                string[] probe = [Resolve("sh"), "-c", WhereItIs, "sh", $"{Environment.ProcessId}", groups ? "grouped" : ""];
+                foreach (var argument in (string[])[.. resolved[1..], .. probe])
                     start.ArgumentList.Add(argument);
                 var started = new TaskCompletionSource<Process>(TaskCreationOptions.RunContinuationsAsynchronously);
                 queue.Add((start, started));

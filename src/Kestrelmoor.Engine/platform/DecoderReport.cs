@@ -11,7 +11,9 @@ namespace Kestrelmoor.Engine;
 /// the picture it was made from has been described and is film-shaped, and one that is not refuses the video at once.
 /// Each frame is read at the size that the last step described it at as it was written, so that a picture that changes
 /// its shape comes in a frame of its own shape. A picture is judged, and told, the way up it is shown: the file may
-/// say that its pictures are to be turned, and only a whole quarter turn, or two or three, is taken.
+/// say that its pictures are to be turned, and only a whole quarter turn, or two or three, is taken. The decoder tells
+/// only the angle of the file's matrix, and no mirror, so that where the file has a matrix, the way up that the whole
+/// matrix says, read apart (<see cref="Matrix"/>), holds over the angle.
 /// </summary>
 /// <param name="source">The name of the output that describes the file's pictures as they are.</param>
 /// <param name="pictures">The name of the step that describes each picture as it is decoded.</param>
@@ -35,13 +37,6 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
 
     /// <summary>How the decoder begins the line that describes the file's pictures as they are.</summary>
     private const string SourceLine = "  Stream #0:0: Video: ";
-
-    /// <summary>
-    /// How far from a quarter turn, in degrees, the turn that a file states may be and still be taken as one: the decoder
-    /// tells it to a hundredth of a degree. Any other turn, or none that the decoder can work out, leaves the pictures as
-    /// they are stored.
-    /// </summary>
-    private const double TurnTolerance = 0.25;
 
     /// <summary>How the decoder begins the line that describes the frames it gives.</summary>
     private const string FramesLine = "  Stream #1:0: Video: rawvideo (RGBA / 0x41424752), rgba";
@@ -68,6 +63,8 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
     /// <summary>The frames described so far as they were written.</summary>
     private int framesDescribed;
     private volatile int quarterTurns;
+    private volatile bool hasMatrix;
+    private volatile VideoTurn? matrix;
     private bool ended;
 
     /// <summary>Told, on the thread that reads the report, as a picture is described that is no film's.</summary>
@@ -84,10 +81,22 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
     public Task<(int Width, int Height, float FrameRate)?> Picture => picture.Task;
 
     /// <summary>
-    /// The quarter turns clockwise that the file says its pictures are to be shown at, from 0 to 3, known once the file's
-    /// pictures are described: 0 where it says none, or a turn that is no whole number of quarter turns.
+    /// The way up that the file says its pictures are to be shown at, known once the file's pictures are described: the
+    /// way its whole matrix says where that was read (<see cref="Matrix"/>); otherwise the angle of its matrix alone, as
+    /// the decoder tells it, in whole quarter turns and never mirrored. None where the file says none, or a turn that is
+    /// no whole number of quarter turns.
     /// </summary>
-    public int QuarterTurns => quarterTurns;
+    public VideoTurn Turn => matrix ?? (quarterTurns == 0 ? VideoTurn.None : new VideoTurn(quarterTurns, false));
+
+    /// <summary>Whether the file has a matrix for its pictures, known once they are described; only then can they be turned.</summary>
+    public bool HasMatrix => hasMatrix;
+
+    /// <summary>The way up that the file's whole matrix says, read apart from the decoder; none where it could not be read.</summary>
+    public VideoTurn? Matrix
+    {
+        get => matrix;
+        set => matrix = value;
+    }
 
     /// <summary>
     /// The seconds the file says it lasts, 0 where it does not say. Only whether its frames are kept rests on this: a
@@ -196,6 +205,7 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
         if (inSource && !inOutput && ownSize != null && TurnPattern().Match(line) is { Success: true } turn)
         {
             quarterTurns = QuarterTurnsOf(turn.Groups[1].Value);
+            hasMatrix = true;
             return;
         }
         if (!inOutput || !line.StartsWith(FramesLine, StringComparison.Ordinal) || SizePattern().Match(line) is not { Success: true } size)
@@ -247,7 +257,7 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
 
     /// <summary>
     /// The quarter turns clockwise of a turn as the decoder tells it, in degrees the other way round; 0 for one that is
-    /// not within <see cref="TurnTolerance"/> of a whole number of quarter turns.
+    /// not within <see cref="VideoTurn.Tolerance"/> of a whole number of quarter turns.
     /// </summary>
     internal static int QuarterTurnsOf(string degrees)
     {
@@ -257,12 +267,12 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
             return 0;
         }
         var quarters = Math.Round(-counter / 90);
-        return Math.Abs((-counter) - (quarters * 90)) <= TurnTolerance ? (int)(((quarters % 4) + 4) % 4) : 0;
+        return Math.Abs((-counter) - (quarters * 90)) <= VideoTurn.Tolerance ? (int)(((quarters % 4) + 4) % 4) : 0;
     }
 
     /// <summary>A size the way up the pictures are shown.</summary>
     private (int Width, int Height) Turned(Tuple<int, int> size) =>
-        quarterTurns % 2 == 1 ? (size.Item2, size.Item1) : (size.Item1, size.Item2);
+        Turn.Sideways ? (size.Item2, size.Item1) : (size.Item1, size.Item2);
 
     private static double Seconds(string text) =>
         double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) ? seconds : 0;
@@ -283,8 +293,11 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
     [GeneratedRegex(@"\G0x[0-9a-f]+\] n: *\d+ pts: .* s:(\d{1,6})x(\d{1,6}) ")]
     private static partial Regex DecodedPattern();
 
-    /// <summary>The turn that the file states, which the decoder tells among the description of the file's pictures.</summary>
-    [GeneratedRegex(@"^ {6}displaymatrix: rotation of (-?\d{1,6}\.\d\d) degrees")]
+    /// <summary>
+    /// The turn that the file states, which the decoder tells among the description of the file's pictures: an angle to a
+    /// hundredth of a degree, or none it can work out of the matrix.
+    /// </summary>
+    [GeneratedRegex(@"^ {6}displaymatrix: rotation of (-?\d{1,6}\.\d\d|-?nan) degrees")]
     private static partial Regex TurnPattern();
 
     [GeneratedRegex(@"Picture size (\d{1,6})x(\d{1,6}) exceeds specified max pixel count")]

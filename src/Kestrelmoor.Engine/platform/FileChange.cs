@@ -203,8 +203,17 @@ internal abstract class FileChange(string path)
         /// <summary>The file's check and earlier copy go with it.</summary>
         public bool Checked { get; init; }
 
+        /// <summary>A name that the file is kept under rather than deleted; a name taken since is passed over for a free one.</summary>
+        public string? KeptAs { get; init; }
+
         public override void Apply()
         {
+            if (KeptAs is { } kept && File.Exists(Path))
+            {
+                while (Storage.IsThere(kept))
+                    kept += "+";
+                Move.Rename(Path, kept, overwrite: false);
+            }
             if (Checked)
                 CheckedFile.Delete(Path);
             else if (File.Exists(Path))

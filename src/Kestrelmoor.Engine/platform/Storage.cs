@@ -192,14 +192,9 @@ public static class Storage
     /// </summary>
     private static string? KeepCopy(string owner, string name, byte[] bytes)
     {
+        if (KeptAlready(name, () => new MemoryStream(bytes, writable: false), bytes.Length) is { } known)
+            return Proved(owner, known, bytes);
         var path = PathOf(name);
-        var folder = Path.GetDirectoryName(path)!;
-        foreach (var earlier in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".unreadable-*"))
-        {
-            if (new FileInfo(earlier) is { LinkTarget: null, Length: var length } && length == bytes.Length
-                && CheckedFile.ReadPlain(earlier, bytes.Length) is { } found && found.AsSpan().SequenceEqual(bytes))
-                return Proved(owner, name + earlier[path.Length..], bytes);
-        }
         var kept = name + AsideName(path)[path.Length..];
         Writer.Enqueue(new FileChange.Keep(path, PathOf(kept), bytes) { Failed = static _ => { } });
         Flush();
@@ -286,6 +281,36 @@ public static class Storage
 
     private const string EarlierSuffix = ".earlier";
 
+    /// <summary>What names a copy of a file as it was found, before what it held was brought into range.</summary>
+    public const string AsFoundInfix = ".as-found-";
+
+    /// <summary>
+    /// Keeps a file's bytes as they were read, under "name.as-found-" and the time, before the file is written again with
+    /// values that its owner brought into range, so that nothing the player had is lost without a copy. Bytes kept so already
+    /// are not kept twice. Their check goes to the list of the file's kept copies, so that the copy is believed when it is
+    /// put back in the file's place (and brought into range again). Answers the name, or null when it cannot be kept.
+    /// </summary>
+    public static string? KeepAsFound(string name, byte[] bytes)
+    {
+        var path = PathOf(name);
+        var stem = path + AsFoundInfix;
+        foreach (var earlier in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, Path.GetFileName(stem) + "*"))
+        {
+            if (new FileInfo(earlier) is { LinkTarget: null, Length: var length } && length == bytes.Length
+                && CheckedFile.ReadPlain(earlier, bytes.Length) is { } found && found.AsSpan().SequenceEqual(bytes))
+                return Proved(name, name + earlier[path.Length..], bytes);
+        }
+        var kept = $"{stem}{Clock.UtcNow.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture)}";
+        while (IsThere(kept))
+            kept += "+";
+
+        // The bytes themselves, never a second name for the file: what stands there may be other bytes, as a file left in
+        // place beside the copy that was read.
+        Writer.Enqueue(new FileChange.Write(kept, bytes) { Failed = static _ => { } });
+        Flush();
+        return File.Exists(kept) ? Proved(name, name + kept[path.Length..], bytes) : null;
+    }
+
     private static T? Decodes<T>(Func<byte[], T> decode, byte[] bytes) where T : class
     {
         try
@@ -345,9 +370,23 @@ public static class Storage
     /// are known, the check of what was set aside goes to the list of the <paramref name="owner"/>'s kept copies, as bytes
     /// that are never believed when put back where they are <paramref name="isDamaged"/>.
     /// </summary>
+    /// <remarks>
+    /// Bytes that are kept already, byte for byte, as "name.unreadable-" and a time (as when the same damaged copy is put back
+    /// again and again) are not kept twice: the file goes, and the name they are kept under is answered.
+    /// </remarks>
     private static string? SetAsideAlone(string name, string? owner = null, byte[]? bytes = null, bool isDamaged = false)
     {
         var path = PathOf(name);
+        Flush();
+        if (KeptAlready(name, path) is { } known)
+        {
+            Writer.Enqueue(new FileChange.Delete(path) { Failed = static _ => { } });
+            Flush();
+            if (IsThere(path))
+                return null;
+            Log.Info($"'{name}' holds the same bytes as '{known}', which is kept already, so it is not kept again.");
+            return owner is not null && bytes is not null ? Proved(owner, known, bytes, isDamaged) : known;
+        }
         var aside = name + AsideName(path)[path.Length..];
         Writer.Enqueue(new FileChange.Move(path, PathOf(aside)) { Overwrite = false, Failed = static _ => { } });
         Flush();
@@ -356,15 +395,105 @@ public static class Storage
         return owner is not null && bytes is not null ? Proved(owner, aside, bytes, isDamaged) : aside;
     }
 
+    /// <inheritdoc cref="KeptAlready(string, Func{Stream}, long)"/>
+    private static string? KeptAlready(string name, string path)
+    {
+        if (SafeFile.KindOf(path) != SafeFile.PlainFileKind)
+            return null;
+        try
+        {
+            return KeptAlready(name, () => SafeFile.OpenRead(path), new FileInfo(path).Length);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The name of a copy kept already as "name.unreadable-" and the time that holds the same bytes as <paramref name="open"/>
+    /// gives, <paramref name="length"/> of them; null when none does. Only plain files are compared, never through a link,
+    /// nor a temporary file left beside a copy.
+    /// </summary>
+    private static string? KeptAlready(string name, Func<Stream> open, long length)
+    {
+        var path = PathOf(name);
+        var start = Path.GetFileName(path) + AsideWord;
+        IEnumerable<string> found;
+        try
+        {
+            found = Directory.EnumerateFiles(Path.GetDirectoryName(path)!, start + "*");
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        foreach (var kept in found)
+        {
+            if (IsTimeOfAside(kept.AsSpan(path.Length + AsideWord.Length)) && SafeFile.KindOf(kept) == SafeFile.PlainFileKind
+                && new FileInfo(kept).Length == length && HoldSameBytes(kept, open))
+                return name + kept[path.Length..];
+        }
+        return null;
+    }
+
+    /// <summary>Whether a name's end is the time that <see cref="AsideName"/> gives, with its "+"s.</summary>
+    private static bool IsTimeOfAside(ReadOnlySpan<char> end)
+    {
+        var time = end.TrimEnd('+');
+        if (time.Length != AsideTime.Length)
+            return false;
+        for (var index = 0; index < time.Length; index++)
+        {
+            if (AsideTime[index] == '-' ? time[index] != '-' : !char.IsAsciiDigit(time[index]))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether a kept file holds the bytes that <paramref name="open"/> gives, read a piece at a time.</summary>
+    private static bool HoldSameBytes(string kept, Func<Stream> open)
+    {
+        try
+        {
+            using var one = SafeFile.OpenRead(kept);
+            using var other = open();
+            var (first, second) = (new byte[1 << 16], new byte[1 << 16]);
+            while (one.ReadAtLeast(first, first.Length, throwOnEndOfStream: false) is var read and > 0)
+            {
+                if (other.ReadAtLeast(second, read, throwOnEndOfStream: false) != read || !first.AsSpan(..read).SequenceEqual(second.AsSpan(..read)))
+                    return false;
+            }
+            return other.ReadByte() < 0;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>
     /// The path that a damaged file is set aside as: "name.unreadable-" and the universal time to the second, as a player reads
     /// it in a notice ("save.unreadable-2026-12-30-081512"), with a "+" for each earlier one of that name and second. A name
     /// that anything holds (a file, a folder, a pipe, a link, even one that leads nowhere) is never taken, nor one beside
     /// which a <paramref name="companions"/>' name is held, so that the file's companions can follow it.
     /// </summary>
-    public static string AsideName(string path, params ReadOnlySpan<string> companions)
+    public static string AsideName(string path, params ReadOnlySpan<string> companions) =>
+        NameWithTime(path, AsideWord, companions);
+
+    /// <summary>What a file set aside is named by, after its own name and before the time.</summary>
+    private const string AsideWord = ".unreadable-";
+
+    /// <summary>The form of the time in the names of files kept aside, to the second.</summary>
+    private const string AsideTime = "yyyy-MM-dd-HHmmss";
+
+    /// <summary>
+    /// The path of a file kept under its name, <paramref name="word"/> and the universal time to the second, with a "+" for
+    /// each earlier one of that name and second, as <see cref="AsideName"/> makes it.
+    /// </summary>
+    private static string NameWithTime(string path, string word, ReadOnlySpan<string> companions)
     {
-        var aside = $"{path}.unreadable-{Clock.UtcNow.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture)}";
+        var aside = $"{path}{word}{Clock.UtcNow.ToString(AsideTime, CultureInfo.InvariantCulture)}";
         while (IsHeld(aside, companions))
             aside += "+";
         return aside;
@@ -427,6 +556,24 @@ public static class Storage
     /// </summary>
     public static void DeleteAfterWriteOf(string name, string written, Action<Exception>? failed = null) =>
         Writer.EnqueueAfterWrite(new FileChange.Delete(PathOf(name)) { Failed = failed, Checked = IsChecked(name) }, PathOf(written));
+
+    /// <summary>
+    /// Takes a file that belongs to something replaced out of the game's way once the next write of <paramref name="written"/>
+    /// is on the disk, as <see cref="DeleteAfterWriteOf"/> does, but keeps it first as "name.replaced-" and the time, which is
+    /// answered; a file kept with a check goes with its check and its earlier copy, which belong to it too. A name that would
+    /// be taken by then is passed over for the next free one.
+    /// </summary>
+    public static string KeepReplacedAfterWriteOf(string name, string written)
+    {
+        var path = PathOf(name);
+        var kept = NameWithTime(path, ReplacedWord, []);
+        Writer.EnqueueAfterWrite(
+            new FileChange.Delete(path) { Checked = IsChecked(name), KeptAs = kept, Failed = static _ => { } }, PathOf(written));
+        return name + kept[path.Length..];
+    }
+
+    /// <summary>What a file kept for something replaced is named by, after its own name and before the time.</summary>
+    private const string ReplacedWord = ".replaced-";
 
     /// <summary>Renames a file, replacing any that has the new name.</summary>
     public static void Move(string name, string newName, Action<Exception>? failed = null) =>

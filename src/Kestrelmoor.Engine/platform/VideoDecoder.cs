@@ -10,7 +10,8 @@ namespace Kestrelmoor.Engine;
 /// lead to no other file. It decodes on one thread, refuses a picture far larger than a film before it decodes it,
 /// describes each picture as it decodes it, and writes each one as one frame of plain pixels in the picture's own shape,
 /// turned the way up the file says it is shown and no larger than it is shown at, into a pipe that only the game reads,
-/// describing each frame as it writes it. Ending it does not wait, and ends whatever it started too.
+/// describing each frame as it writes it. Ending it does not wait, and ends whatever it started too. The describing
+/// program beside it reads the whole matrix of a file that has one, which the decoder tells only the angle of.
 /// </summary>
 internal sealed class VideoDecoder : IDisposable
 {
@@ -44,8 +45,8 @@ internal sealed class VideoDecoder : IDisposable
     /// <see cref="SafeFile.OpenRead"/> does where the file is not a plain file.
     /// </summary>
     /// <param name="box">What the frames are shown in; none for the video's own size.</param>
-    /// <param name="quarterTurns">The quarter turns clockwise that the pictures are turned by, from 0 to 3.</param>
-    public static VideoDecoder Start(string program, string path, VideoBox? box, int quarterTurns)
+    /// <param name="turn">The way up the pictures are shown.</param>
+    public static VideoDecoder Start(string program, string path, VideoBox? box, VideoTurn turn)
     {
         // Only a plain file of the video's own is read: a link would lead elsewhere, and a pipe could keep the decoder waiting.
         SafeFile.OpenRead(path).Dispose();
@@ -53,7 +54,7 @@ internal sealed class VideoDecoder : IDisposable
         var name = Guid.NewGuid().ToString("N");
         var (source, pictures, shown, output) = ($"pipe:source-{name}", $"pictures{name}", $"shown{name}", $"pipe:frames-{name}");
         var report = new DecoderReport(source, pictures, shown, output);
-        var filters = Filters(box, quarterTurns, pictures, shown);
+        var filters = Filters(box, turn, pictures, shown);
         var decoder = new VideoDecoder(ChildProcess.Start(StartInfo(program, path, filters, source, output)), report);
         decoder.process.ErrorDataReceived += (_, line) => report.Add(line.Data);
 
@@ -130,20 +131,96 @@ internal sealed class VideoDecoder : IDisposable
     /// taken on trust.
     /// </param>
     /// <param name="shown">The name of a step that describes each frame as it is written, at its own size.</param>
-    private static string Filters(VideoBox? box, int quarterTurns, string pictures, string shown)
+    private static string Filters(VideoBox? box, VideoTurn turn, string pictures, string shown)
     {
         // A picture turned by a quarter is scaled to the box turned the other way, so that once turned it fits the box.
         var scale = box is { } fitted
             ? string.Create(CultureInfo.InvariantCulture,
-                $"scale=w='min(iw,{(quarterTurns % 2 == 1 ? fitted.Height : fitted.Width)})':h='min(ih,{(quarterTurns % 2 == 1 ? fitted.Width : fitted.Height)})':force_original_aspect_ratio={(fitted.Covers ? "increase" : "decrease")}:flags=bilinear,")
+                $"scale=w='min(iw,{(turn.Sideways ? fitted.Height : fitted.Width)})':h='min(ih,{(turn.Sideways ? fitted.Width : fitted.Height)})':force_original_aspect_ratio={(fitted.Covers ? "increase" : "decrease")}:flags=bilinear,")
             : "";
-        var turn = quarterTurns switch
+
+        // Each way up is one step: a mirror left to right turned by a quarter clockwise is a mirror about the other
+        // diagonal, and turned by three, a mirror about the picture's own diagonal.
+        var turned = (turn.QuarterTurns, turn.Mirrored) switch
         {
-            1 => "transpose=clock,",
-            2 => "hflip,vflip,",
-            3 => "transpose=cclock,",
+            (1, false) => "transpose=clock,",
+            (2, false) => "hflip,vflip,",
+            (3, false) => "transpose=cclock,",
+            (0, true) => "hflip,",
+            (1, true) => "transpose=clock_flip,",
+            (2, true) => "vflip,",
+            (3, true) => "transpose=cclock_flip,",
             _ => "",
         };
-        return $"showinfo@{pictures}=checksum=0,{scale}{turn}showinfo@{shown}=checksum=0";
+        return $"showinfo@{pictures}=checksum=0,{scale}{turned}showinfo@{shown}=checksum=0";
+    }
+
+    /// <summary>
+    /// The way up that a file's whole matrix says its pictures are shown, as the describing program beside the decoder
+    /// reads it: none where that program is not there, fails, or prints no whole matrix. It reads the file as the decoder
+    /// does, only as a film or a web video, and decodes a picture no larger than the decoder would; ended with the wait.
+    /// </summary>
+    /// <param name="program">The decoding program, by name on the search path or by its own path.</param>
+    public static async Task<VideoTurn?> ReadTurnAsync(string program, string path, CancellationToken cancel)
+    {
+        SafeFile.OpenRead(path).Dispose();
+        var start = new ProcessStartInfo(Describer(program))
+        {
+            UseShellExecute = false,
+            CreateNoWindow = true,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        string[] arguments =
+        [
+            "-hide_banner", "-v", "error", "-protocol_whitelist", "file", "-format_whitelist", Containers,
+            "-max_pixels", DecoderMostPixels.ToString(CultureInfo.InvariantCulture), "-threads", "1",
+            "-select_streams", "v:0", "-show_entries", "stream_side_data=displaymatrix", "-of", "default=noprint_wrappers=1",
+            "file:" + Path.GetFullPath(path),
+        ];
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        Process process;
+        try
+        {
+            process = ChildProcess.Start(start);
+        }
+        catch (Win32Exception)
+        {
+            return null;
+        }
+        using (process)
+        using (cancel.Register(() => ChildProcess.End(process)))
+        {
+            try
+            {
+                process.StandardInput.Close();
+                var errors = process.StandardError.BaseStream.CopyToAsync(Stream.Null, cancel);
+
+                // A matrix takes a few lines: more than a page is no description of one.
+                var described = new char[4096];
+                var (filled, read) = (0, 0);
+                while ((read = await process.StandardOutput.ReadAsync(described.AsMemory(filled), cancel).ConfigureAwait(false)) > 0)
+                {
+                    if ((filled += read) == described.Length)
+                        return null;
+                }
+                await errors.ConfigureAwait(false);
+                await process.WaitForExitAsync(cancel).ConfigureAwait(false);
+                return process.ExitCode == 0 ? VideoTurn.Parse(new string(described, 0, filled)) : null;
+            }
+            finally
+            {
+                ChildProcess.End(process);
+            }
+        }
+    }
+
+    /// <summary>The describing program beside the decoder: in its folder, or by name on the search path where it is named so.</summary>
+    internal static string Describer(string program)
+    {
+        const string Name = "ffprobe";
+        return Path.GetDirectoryName(program) is { Length: > 0 } folder ? Path.Combine(folder, Name) : Name;
     }
 }

@@ -63,10 +63,17 @@ public sealed class VideoStream : IDisposable
     private bool firstRunDone;
 
     /// <summary>
-    /// The quarter turns clockwise that the file says its pictures are shown at, as the last pass found: the first pass of
-    /// a file that says it is turned is begun again at once, turned.
+    /// The way up that the file says its pictures are shown, as the last pass found: the first pass of a file that says
+    /// it is turned or mirrored is begun again at once, that way up.
     /// </summary>
-    private int quarterTurns;
+    private VideoTurn turn = VideoTurn.None;
+
+    /// <summary>
+    /// The way up that the file's whole matrix says, read once, as the first pass finds that the file has one; none where
+    /// it could not be read, and the angle that the decoder tells is taken instead.
+    /// </summary>
+    private VideoTurn? matrix;
+    private bool matrixRead;
 
     /// <summary>How a pass of the decoder ended.</summary>
     private enum Pass
@@ -77,7 +84,7 @@ public sealed class VideoStream : IDisposable
         /// <summary>Cut short, as the video went out of sight.</summary>
         Interrupted,
 
-        /// <summary>Before its first frame, as the file said its pictures are turned otherwise than the pass was begun for.</summary>
+        /// <summary>Before its first frame, as the file said its pictures are shown another way up than the pass was begun for.</summary>
         Turned,
     }
 
@@ -308,7 +315,7 @@ public sealed class VideoStream : IDisposable
     /// </summary>
     private async Task<(int Frames, Pass Ended)> DecodeOnce()
     {
-        using var process = VideoDecoder.Start(program, path, box, quarterTurns);
+        using var process = VideoDecoder.Start(program, path, box, turn);
         var report = process.Report;
         Starts++;
         using var thisRun = new CancellationTokenSource();
@@ -329,9 +336,17 @@ public sealed class VideoStream : IDisposable
             process.Begin();
             var given = 0;
             var picture = await report.Picture.WaitAsync(firstFrame.Token).ConfigureAwait(false);
-            if (picture != null && report.QuarterTurns != quarterTurns)
+            if (picture != null && report.HasMatrix)
             {
-                quarterTurns = report.QuarterTurns;
+                // The decoder tells only the matrix's angle, which is the same for a mirror as for a half turn: the whole
+                // matrix is read once, while the decoder waits for its first frame to be taken.
+                if (!matrixRead)
+                    (matrix, matrixRead) = (await VideoDecoder.ReadTurnAsync(program, path, firstFrame.Token).ConfigureAwait(false), true);
+                report.Matrix = matrix;
+            }
+            if (picture != null && report.Turn != turn)
+            {
+                turn = report.Turn;
                 return (0, Pass.Turned);
             }
             if (picture != null && Prepare(picture.Value, report.OwnSize))

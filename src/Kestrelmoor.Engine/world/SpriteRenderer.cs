@@ -1,6 +1,9 @@
 namespace Kestrelmoor.Engine;
 
-/// <summary>Shows a sprite in the world, with its pivot on the owner's position.</summary>
+/// <summary>
+/// Shows a sprite in the world, with its pivot on the owner's position. It is greyed as everything is, by its material's
+/// keyword "_GRAY".
+/// </summary>
 public class SpriteRenderer : Renderer, IFadeable
 {
     /// <summary>World units.</summary>
@@ -25,9 +28,6 @@ public class SpriteRenderer : Renderer, IFadeable
     /// <summary>The size in world units; zero for the sprite's own.</summary>
     [Authored]
     public Vector2 Size { get; set; }
-
-    [Authored]
-    public bool Grey { get; set; }
 
     /// <summary>The opacity of a rim around the sprite.</summary>
     [Authored]
@@ -75,7 +75,7 @@ public class SpriteRenderer : Renderer, IFadeable
             var ink = new Ink(OutlineColor.WithAlpha(Outline * Alpha), Flash: 1);
             DrawSprite(painter, Sprite, new Rect(bounds.Min + offset, bounds.Size), ink);
         }
-        DrawSprite(painter, Sprite, bounds, new Ink(Color, Grey, Flash, Additive).Through(SharedMaterial));
+        DrawSprite(painter, Sprite, bounds, new Ink(Color, Flash: Flash, Additive: Additive).Through(SharedMaterial));
     }
 
     protected virtual void DrawSprite(Painter painter, Sprite sprite, Rect bounds, Ink ink)

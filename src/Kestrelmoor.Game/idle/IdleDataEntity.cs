@@ -51,6 +51,13 @@ public sealed class IdleDataEntity : SavedEntity
 
     public void SetDirty(bool value) => IsDirty = value;
 
+    /// <summary>Writes the cell where a unit now stands into the row and column of its record.</summary>
+    public void SaveCell(ref int x, ref int y, Node node)
+    {
+        (x, y) = (node.i, node.j);
+        SetDirty(true);
+    }
+
     /// <summary>The first run: level 1, city 1, an idle record for every hero owned, and the machines of city 1.</summary>
     public void InitIdleGameData()
     {

@@ -57,20 +57,20 @@ public sealed partial class IdleGameManager
         {
             if (ItemManager.Instance.GetItemConfig(entry.itemId) is not { } item)
                 return;
-            var n = entry.count * waves;
+            var n = MathUtils.Held((long)entry.count * waves);
             switch (item.itemType)
             {
                 case ItemType.Item_RainbowStone:
                     var extra = RainbowAdsExtra(now, waveTime, entry.count);
-                    n += PercentOf(n, black + Data.GetPropertyInt(PropertyNames.RainbowStoneGainRateAdd));
+                    n = MathUtils.Held((long)n + PercentOf(n, black + Data.GetPropertyInt(PropertyNames.RainbowStoneGainRateAdd)));
                     if (extra >= 1)
-                        n += extra;
+                        n = MathUtils.Held((long)n + extra);
                     break;
                 case ItemType.Item_GreenStone:
-                    n += PercentOf(n, black);
+                    n = MathUtils.Held((long)n + PercentOf(n, black));
                     break;
                 case ItemType.Item_BlackStone:
-                    n += PercentOf(n, black + black);
+                    n = MathUtils.Held((long)n + PercentOf(n, black + black));
                     break;
             }
 
@@ -247,15 +247,15 @@ public sealed partial class IdleGameManager
 
         var adsSeconds = Math.Min(now - data.viewTimePoint, cfg.life);
         var adsWaves = (int)(adsSeconds / waveTime);
-        return (int)(Data.GetPropertyInt(PropertyNames.AdsRainbowStoneGainAdd) * adsWaves * perWave * 0.01f);
+        return MathUtils.Held((long)Data.GetPropertyInt(PropertyNames.AdsRainbowStoneGainAdd) * adsWaves * perWave * 0.01f);
     }
 
-    private static int PercentOf(int count, int percent) => percent >= 1 ? (int)(count * percent * 0.01f) : 0;
+    private static int PercentOf(int count, int percent) => percent >= 1 ? MathUtils.Held((long)count * percent * 0.01f) : 0;
 
     private static List<RewardItemData>? Multiplied(List<RewardItemData>? rewards, int times)
     {
         foreach (var reward in rewards ?? [])
-            reward.count *= times;
+            reward.count = MathUtils.Held((long)reward.count * times);
         return rewards;
     }
 }

@@ -32,7 +32,7 @@ public sealed partial class IdleGameManager
 
     MergeInterface? IBattleWorld.Board => IdleMerge;
 
-    public float NodeSize => IdleMerge.NodeSize;
+    public float NodeSize => IdleMerge.NodeSize();
 
     IBattleWorld IBoardHost.World => this;
 

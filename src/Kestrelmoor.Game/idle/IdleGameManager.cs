@@ -80,7 +80,7 @@ public sealed partial class IdleGameManager : ManagerTemplateBase<IdleGameManage
         IdleEntityManager = new IdleEntityManager();
         IdleEntityManager.Init();
         IdleMerge = IdleMergeManager.Instance;
-        IdleMerge.Init(this);
+        IdleMerge.Init();
         IdleFight = new IdleFightManager(this);
         IdleFight.Init();
         IdleSkill = new IdleSkillManager(this);

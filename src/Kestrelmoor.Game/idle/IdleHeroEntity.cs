@@ -4,7 +4,7 @@ namespace Kestrelmoor.Idle;
 /// A hero on the idle board. It fights as every hero does; the idle world gives it its clock, its bonuses, its sub-skills
 /// and the monsters of the wave.
 /// </summary>
-public sealed class IdleHeroEntity(int id, int level, Node node) : HeroEntity(id, level, node)
+public sealed class IdleHeroEntity(int id, int level, Node node) : HeroEntity(id, level, node), IIdleEntity
 {
     private const float HeadOffset = 0.5f;
 
@@ -13,6 +13,8 @@ public sealed class IdleHeroEntity(int id, int level, Node node) : HeroEntity(id
 
     /// <summary>Between the start and the end of a wave.</summary>
     public bool fighting { get; private set; }
+
+    public bool dragging { get; private set; }
 
     protected override List<EntryCfg>? WeaponEntries =>
         HeroManager.Instance.GetAcquiredHeroInfo(configId) is { } owned
@@ -41,9 +43,24 @@ public sealed class IdleHeroEntity(int id, int level, Node node) : HeroEntity(id
         base.OnLeaveFightMode();
     }
 
+    public void OnDragBegin() => dragging |= fighting;
+
+    public void OnDragEnd() => dragging = false;
+
+    /// <summary>The hero's new cell goes to its record. It fights on from there without a break.</summary>
+    public void OnSwap() => SaveCell();
+
+    public void OnSwapped() => SaveCell();
+
     /// <summary>The attack of the weapon that the hero carries, at its level.</summary>
     public int WeaponAttack => Weapon is { } weapon ? EquipManager.Instance.GetAttack(weapon) : 0;
 
     private EquipData? Weapon =>
         HeroManager.Instance.GetAcquiredHeroInfo(configId) is { } owned ? EquipManager.Instance.GetEquipData(owned.equipUniqueId) : null;
+
+    private void SaveCell()
+    {
+        if (node != null && IdleGameManager.Instance.GetIdleHero(configId) is { } record)
+            IdleDataEntity.Instance.SaveCell(ref record.x, ref record.y, node);
+    }
 }

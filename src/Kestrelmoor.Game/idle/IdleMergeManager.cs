@@ -8,8 +8,47 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
 {
     public const string NodeTemplate = "Prefabs/IdleNode";
 
-    /// <summary>Eight by eight, its units standing a little higher in their cells than on the level's board.</summary>
-    public static readonly BoardGeometry IdleGeometry = new(8, 8, BoardGeometry.MainPitch, -0.695f, -1.5f * BoardGeometry.MainPitch);
+    /// <summary>The name of the object under the idle world that carries the cells.</summary>
+    public const string AnchorName = "Merge";
+
+    private const int Columns = 8;
+
+    public readonly int column = Columns;
+
+    /// <summary>The side of a cell, which is also the distance between two cells' centres: the cells touch.</summary>
+    public readonly float nodeSize = BoardGeometry.MainPitch;
+
+    /// <summary>How long a unit slides to its new cell after a swap.</summary>
+    public readonly float swapTime = 0.25f;
+
+    /// <summary>How long a new unit grows in.</summary>
+    public readonly float combineTime = 0.3f;
+
+    /// <summary>Where a unit stands in its cell: a little higher than an item on the level's board.</summary>
+    public readonly Vector2 nodeItemOffset = new(0, -0.695f);
+
+    /// <summary>Where the anchor of the cells lies in the idle world: on the centre of the top-left cell.</summary>
+    public readonly Vector2 worldCenter;
+
+    /// <summary>The centre of the top-left cell, where the idle world lies.</summary>
+    public Vector2 firstNodePosition;
+
+    /// <summary>The listed cells by row and column; null where the city lists none.</summary>
+    private new IdleNode?[,] nodes = new IdleNode?[0, 0];
+
+    /// <summary>The cell whose unit is being dragged, by row and column; -1 and -1 between drags.</summary>
+    internal int _curDraggingNodeX = -1;
+
+    internal int _curDraggingNodeY = -1;
+
+    /// <summary>The anchor "Merge", under which the cells lie: the board's own object.</summary>
+    private SceneObject _transform = null!;
+
+    public IdleMergeManager()
+    {
+        row = 8;
+        worldCenter = new Vector2(nodeSize * -3.5f, nodeSize * 6);
+    }
 
     public float DropTime => 0.3f;
 
@@ -28,40 +67,86 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
     protected override (uint Id, Action<uint, VarStore?> Handler)[] EventHandlers => [];
 
     /// <summary>The cells that the city lists, row by row.</summary>
-    public IEnumerable<IdleNode> IdleNodes => nodes.Select(node => node.Get<IdleNode>()!).Where(cell => cell.Exists);
+    public IEnumerable<IdleNode> IdleNodes => nodes.Cast<IdleNode?>().OfType<IdleNode>();
 
-    public void Init(IdleGameManager idle)
+    public override Vector2 FirstNodePosition => firstNodePosition;
+
+    public override float SwapTime => swapTime;
+
+    public override float CombineTime => combineTime;
+
+    float MergeInterface.NodeSize => nodeSize;
+
+    /// <summary>The anchor of the cells under the idle world, and the place of the first cell in the world.</summary>
+    public void Init()
     {
+        var idle = IdleGameManager.Instance;
         Host = idle;
-        SceneObject.SetParent(idle.trans);
-        SceneObject.LocalPosition = Vector2.Zero;
-        row = (int)IdleGeometry.Rows;
-        Reshape(IdleGeometry);
+        nodes = new IdleNode?[row, column];
+        _transform = Owner;
+        _transform.Name = AnchorName;
+        _transform.SetParent(idle.trans);
+        _transform.LocalPosition = worldCenter;
+        firstNodePosition = CalculateFirstNodePosition();
+        Reshape(Shape(row));
     }
 
-    /// <summary>Builds the cells; those that the city does not list stay out of play and out of sight.</summary>
+    /// <summary>The idle world's place plus the anchor's.</summary>
+    public Vector2 CalculateFirstNodePosition() => IdleGameManager.Instance.trans.LocalPosition + worldCenter;
+
+    /// <summary>
+    /// Builds the cells that the city lists, in its order. The board beneath keeps all of its eight by eight, and those
+    /// that the city does not list stay out of play and out of sight.
+    /// </summary>
     public void GenerateNodes()
     {
-        if (nodes.Count > 0 || IdleGameManager.Instance.GetIdleCityBaseCfg() is not { } city)
+        if (Nodes.Count > 0 || IdleGameManager.Instance.GetIdleCityBaseCfg() is not { } city)
             return;
-        AddNodes(NodeTemplate, IdleGeometry.Columns * (int)IdleGeometry.Rows);
-        foreach (var node in nodes)
+        var made = AddNodes(NodeTemplate, row * column);
+        foreach (var node in made)
         {
             // A unit follows the finger across the whole board, to any cell.
             node.ignoreSwapDistance = true;
-            var exists = city.nodeIndexList.Contains(NodeOrder(node.i, node.j));
-            node.Owner.GetOrAdd<IdleNode>().Init(exists);
+            node.Owner.SetActive(false);
+        }
+
+        foreach (var index in city.nodeIndexList)
+        {
+            GetNodeIndex(index, out var x, out var y);
+            if (index < 0 || index >= made.Count || nodes[x, y] != null)
+                continue;
+            var node = made[index];
+            node.Owner.SetActive(true);
+            var cell = node.Owner.GetOrAdd<IdleNode>();
+            cell.Init(x, y);
+            nodes[x, y] = cell;
         }
     }
 
-    /// <summary>A listed cell, or null.</summary>
-    public IdleNode? GetIdleNode(int i, int j) => GetNode(i, j)?.Get<IdleNode>() is { Exists: true } cell ? cell : null;
+    /// <summary>The listed cell there, or null off the grid or where the city lists none.</summary>
+    public new IdleNode? GetNode(int targetRow, int targetColumn) =>
+        targetRow >= 0 && targetRow < row && targetColumn >= 0 && targetColumn < column ? nodes[targetRow, targetColumn] : null;
+
+    /// <summary>The listed cell that a point falls in, or null. The cell that the point comes from plays no part.</summary>
+    public IdleNode? GetNode(Vector2 worldPosition, IdleNode? selectedNode)
+    {
+        GetNodeCell(worldPosition, out var x, out var y);
+        return GetNode(x, y);
+    }
 
     /// <summary>A listed cell that holds nothing, or null.</summary>
-    public IdleNode? GetEmptyNode(int i, int j) => GetIdleNode(i, j) is { Node.Item: null } cell ? cell : null;
+    public IdleNode? GetEmptyNode(int i, int j) => GetNode(i, j) is { Item: null } cell ? cell : null;
 
     /// <summary>The first free listed cell, row by row from the top.</summary>
-    public IdleNode? GetFirstEmptyNode() => IdleNodes.FirstOrDefault(cell => cell.Node.Item == null);
+    public IdleNode? GetFirstEmptyNode() => IdleNodes.FirstOrDefault(cell => cell.Item == null);
+
+    /// <summary>The centre of the top-left cell, from the idle world's middle.</summary>
+    public Vector2 MergeWorldCenter() => worldCenter;
+
+    public new float NodeSize() => nodeSize;
+
+    /// <summary>The row (<paramref name="x"/>) and column (<paramref name="y"/>) of a cell index of the city's list.</summary>
+    public static void GetNodeIndex(int index, out int x, out int y) => (x, y) = Math.DivRem(index, Columns);
 
     public void PrepareNodes(int levelID, int sceneId, bool isNewLevel) => GenerateNodes();
 
@@ -71,36 +156,32 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
 
     public bool CanOperate() => true;
 
+    /// <summary>Remembers the cell whose unit the finger has taken.</summary>
+    public new void BeginDragNode(int i, int j) => (_curDraggingNodeX, _curDraggingNodeY) = (i, j);
+
+    /// <summary>
+    /// Puts the dragged unit in the cell under it, exchanging it with the unit there; off the board, on a cell that the
+    /// city does not list or on its own cell, it slides back. Without a dragged cell nothing happens.
+    /// </summary>
     public void EndDragNode(Vector2 worldPosition)
     {
-        if (TakeDraggedNode() is not { } from)
+        if (GetNode(_curDraggingNodeX, _curDraggingNodeY) is not { } from)
             return;
-        GetNodeCell(worldPosition, out var i, out var j);
-        if (GetIdleNode(i, j) is { } to && to.Node != from)
-            from.TrySwap(to.Node, force: false);
+        if (GetNode(worldPosition, from) is { } to && !to.Equals(from))
+            from.TrySwap(to);
         else
             from.ResetPosition();
+        (_curDraggingNodeX, _curDraggingNodeY) = (-1, -1);
     }
 
-    /// <summary>A tap on a unit opens its options, or picks the hero to replace while a hero waits.</summary>
-    public override void ClickItem(int id, int level, Node curNode)
-    {
-        if (curNode.Get<IdleNode>() is not { } cell || curNode.Item == null)
-            return;
-        if (cell.isWaitingForSelect)
-            IdleGameManager.Instance.ReplaceHero(id);
-        else
-            LoopUnitOptionPanel.Show(curNode.Item);
-    }
+    /// <summary>The cells take their taps themselves.</summary>
+    public void ClickItem(int id, int level, IdleNode curNode) { }
 
-    /// <summary>After a swap has settled: every unit's cell goes to the save, and the first guide's drag is done.</summary>
-    public void FindMatches(bool delay)
-    {
-        foreach (var cell in IdleNodes)
-            cell.SaveCell();
-        if (GuidePanel.Guiding && RoleEntity.Role.GetPropertyInt(PropertyNames.IdleGuideId) == 1)
-            GuidePanel.CloseGuide();
-    }
+    /// <summary>The cells beneath leave their taps to the idle cells over them.</summary>
+    public override void ClickItem(int id, int level, Node curNode) { }
+
+    /// <summary>Nothing matches here: a swap has saved its units' cells as it was made.</summary>
+    public void FindMatches(bool delay) { }
 
     public void MatchFromDrop() { }
 
@@ -123,9 +204,17 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
     /// <summary>The board never ticks its cells: a long press throws nothing away here.</summary>
     public override void Tick() { }
 
-    protected override BoardGeometry Shape(float rows) => IdleGeometry;
+    /// <summary>The cells from the anchor, the top-left one on it, rows going down.</summary>
+    protected override BoardGeometry Shape(float rows) =>
+        new(column, rows, nodeSize, nodeItemOffset.Y, -nodeSize * (rows - 0.5f), Left: 0);
 
-    protected override void Swap(Node from, Node to, bool force) => from.TrySwap(to, force);
+    protected override void Swap(Node from, Node to, bool force)
+    {
+        if (from.Get<IdleNode>() is { } cell && to.Get<IdleNode>() is { } other)
+            cell.TrySwap(other);
+    }
+
+    protected override bool InPlay(Node node) => GetNode(node.i, node.j) != null;
 
     protected override void OnHeroRaised() { }
 }

@@ -4,13 +4,15 @@ namespace Kestrelmoor.Idle;
 /// A totem on the idle board. It does not attack: at each level it either gives the idle world a buffer for as long as it
 /// stands, or spreads a halo over the heroes around it while a wave runs.
 /// </summary>
-public sealed class IdleTotemEntity : ItemEntity
+public sealed class IdleTotemEntity : ItemEntity, IIdleEntity
 {
     private IdleTotemCfg? _idleTotemCfg;
 
     public IdleTotemEntity(int id, int level, Node node) : base(id, level, node) => configId = id;
 
     public bool fighting { get; private set; }
+
+    public bool dragging { get; private set; }
 
     public IdleTotemCfg? Config => _idleTotemCfg;
 
@@ -31,6 +33,15 @@ public sealed class IdleTotemEntity : ItemEntity
         if (_idleTotemCfg?.totemEffectType == IdleTotemEffectType.Totem_Buff)
             DoAddBuff();
     }
+
+    public void OnDragBegin() => dragging |= fighting;
+
+    public void OnDragEnd() => dragging = false;
+
+    /// <summary>The totem's new cell goes to its record; a halo moves with it.</summary>
+    public void OnSwap() => SaveCell();
+
+    public void OnSwapped() => SaveCell();
 
     public void DoAddBuff()
     {
@@ -85,5 +96,11 @@ public sealed class IdleTotemEntity : ItemEntity
         if (fighting)
             OnLeaveFightMode();
         base.OnDestroy();
+    }
+
+    private void SaveCell()
+    {
+        if (node != null && IdleGameManager.Instance.GetIdleTotem(configId) is { } record)
+            IdleDataEntity.Instance.SaveCell(ref record.x, ref record.y, node);
     }
 }

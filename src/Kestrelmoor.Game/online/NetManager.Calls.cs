@@ -31,7 +31,7 @@ public sealed partial class NetManager
         if (Connection.Account is not { } account || Connection.Session == null)
         {
             if (!background)
-                Notice.Show("SysNoAccountData");
+                SystemTextManager.GetInstance().AddNormalText(PlayerSaveStore.SayKept("SysNoAccountData", "SysNoAccountDataUnsaved"));
             return false;
         }
         if (!background)

@@ -14,6 +14,16 @@ public static class MathUtils
     /// <summary>Attack ranges are configured in cells, and this is a cell's size.</summary>
     public const float RangeFactor = 1.59f;
 
+    /// <summary>
+    /// A count, reward, damage or price worked out wide, held at the nearer end of the 32-bit range rather than cut to its
+    /// low bits, which would make a large reward a small one or a negative one.
+    /// </summary>
+    public static int Held(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
+    /// <inheritdoc cref="Held(long)"/>
+    /// <remarks>Truncated toward zero, as a cast is; not a number holds at 0.</remarks>
+    public static int Held(double value) => double.IsNaN(value) ? 0 : (int)Math.Clamp(Math.Truncate(value), int.MinValue, int.MaxValue);
+
     public static bool IsInDistance(Vector2 lineVector, float distance) => lineVector.LengthSquared() <= distance * distance;
 
     public static bool DistanceLessEqual(Vector2 point1, Vector2 point2, float distance) =>

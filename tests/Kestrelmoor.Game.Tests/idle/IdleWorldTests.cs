@@ -22,7 +22,7 @@ public class IdleWorldTests
         var hero = Assert.IsType<IdleHeroEntity>(Assert.Single(Idle.IdleEntityManager.heroes));
         Assert.Equal(heroId, hero.configId);
         play.Wait(0.5f);
-        Assert.Equal(IdleGameManager.IdleWorldCenter + Idle.IdleMerge.NodeLocalPosition(0, 1) + new Vector2(0, -0.695f), hero.Position);
+        Assert.Equal(Idle.IdleMerge.firstNodePosition + Idle.IdleMerge.NodeLocalPosition(0, 1) + new Vector2(0, -0.695f), hero.Position);
 
         play.StartLevel(LevelFixture.PlainLevel);
         uint[] levelKills = [TriggleDefines.OnKillMonster, TriggleDefines.OnKillElites, TriggleDefines.OnKillBoss];

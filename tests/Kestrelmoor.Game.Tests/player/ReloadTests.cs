@@ -3,6 +3,8 @@ namespace Kestrelmoor.Tests;
 /// <summary>The game started anew in the same run, as after a cloud copy has been taken.</summary>
 public class ReloadTests
 {
+    private const string Chooser = "CloudSaveChoosePanel/Frame";
+
     [Fact]
     public void AReloadInALevelTakesTheLevelDownAndOffersItAgain() => Journey.Run(play =>
     {
@@ -82,6 +84,56 @@ public class ReloadTests
         play.Until(() => play.Shows(nameof(MainViewPanel)), 2);
 
         Assert.False(GameStageManager.Instance.isInLevelFight);
-        Assert.True(Storage.Exists(FightCachedDataSave.SavePath));
+        Assert.False(Storage.Exists(FightCachedDataSave.SavePath));
     });
+
+    /// <summary>
+    /// A veteran with a line-up of its own synchronised, then its save cut to half with no copy before it: the start begins a
+    /// new game's first level behind "Choose a Save", and the copy taken brings the career back. The new game's level, whole,
+    /// belongs to the save that was replaced: nothing is said of it, it is not offered, and its file is kept byte for byte
+    /// under a name that says so, never as an unreadable one.
+    /// </summary>
+    [Fact]
+    public void TheCopyTakenOverANewGamesLevelSaysNothingOfDamage()
+    {
+        using var device = new Device();
+        var level = 0;
+        device.Launch(play =>
+        {
+            play.ReachHomeAfter(levelsWon: 3);
+            PlayerSaveStore.Save.selectedHeroes = [.. Game.Config.heroCardCfgs.Keys.Except(PlayerSaveStore.Save.selectedHeroes).Take(HeroManager.LineUpSize)];
+            RoleEntity.Role.SetDirty();
+            play.Until(() => PlayerDataManager.Instance.launchSynced);
+            PlayerDataManager.Instance.RequestSyncData(false);
+            play.Find("SystemPromptPanel");
+            Assert.Equal(TextManager.GetUIString("SYS_CloudSave_success"), play.Read("SystemPromptPanel/text"));
+            level = RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel);
+        });
+        var store = Path.Combine(device.Folder, PlayerSaveStore.FileName);
+        File.WriteAllBytes(store, File.ReadAllBytes(store)[..(int)(new FileInfo(store).Length / 2)]);
+        File.Delete(store + ".earlier");
+        File.Delete(store + ".earlier.check");
+
+        device.Launch(play =>
+        {
+            play.ReachWorld();
+            play.Find(Chooser);
+            Assert.True(GameStageManager.Instance.isInLevelFight);
+            Storage.Flush();
+            var fight = File.ReadAllBytes(Path.Combine(device.Folder, FightCachedDataSave.SavePath));
+            play.Click($"{Chooser}/UseCloud");
+            play.Until(() => play.IsOpen(nameof(LoginLoadingPanel)) || play.Shows("Splash"), 5);
+            play.ReachHome();
+            play.Wait(1);
+            play.Picture("CloudCopyTakenOverANewGamesLevel");
+
+            Assert.Equal(level, RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel));
+            Assert.DoesNotContain(SaveTests.SaidOnTheFirstScreen(play), line => line.Contains("level in progress", StringComparison.Ordinal));
+            Assert.False(play.Shows("SystemPromptPanel"), "no level is offered");
+            Assert.Empty(Directory.GetFiles(device.Folder, FightCachedDataSave.SavePath + ".unreadable-*"));
+            var kept = Assert.Single(Directory.GetFiles(device.Folder, FightCachedDataSave.SavePath + ".replaced-*"));
+            Assert.Equal(fight, File.ReadAllBytes(kept));
+            Assert.Empty(Directory.GetFiles(device.Folder, FightCachedDataSave.SavePath + "*.check"));
+        });
+    }
 }

@@ -80,6 +80,64 @@ public class SaveRangeTests
     }
 
     /// <summary>
+    /// A save brought into range is kept as it was found, under a name of its own, before the mended one is written over it and
+    /// over the copy before it; the first screen names that copy in one line. Put back, it is believed, brought into range
+    /// again and kept no second time. Before, within 3 s "store" and "store.earlier" were both the mended save, and only the
+    /// log said what had been mended.
+    /// </summary>
+    [Fact]
+    public void ASaveBroughtIntoRangeIsKeptAsItWasFound()
+    {
+        using var device = new Device();
+        byte[] found = [];
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            var save = PlayerSaveStore.Save.Clone();
+            save.intProperties[PropertyNames.Level].value = -5;
+            found = MessageWriter.ToBytes(save);
+        });
+        var store = device.PathOf(PlayerSaveStore.FileName);
+        File.WriteAllBytes(store, found);
+        File.WriteAllBytes(store + ".check", System.Text.Encoding.ASCII.GetBytes(
+            $"{found.Length} {System.IO.Hashing.XxHash64.HashToUInt64(found):x16}\n"));
+
+        string kept = "";
+        for (var start = 0; start < 2; start++)
+        {
+            device.Launch(play =>
+            {
+                play.ReachHome();
+                play.Until(() => SaveTests.SaidOnTheFirstScreen(play).Count > 0, 5);
+                kept = Path.GetFileName(Assert.Single(Directory.GetFiles(device.Folder, PlayerSaveStore.FileName + Storage.AsFoundInfix + "*")));
+                // Put back, the copy is said to be so as well.
+                var said = SaveTests.SaidOnTheFirstScreen(play);
+                Assert.Equal(start + 1, said.Count);
+                Assert.Contains(
+                    $"Your save held values that play cannot reach, so they are brought into range. The save as it was found is kept as \"{kept}\".",
+                    said);
+                if (start == 0)
+                    play.SettledPicture("MainViewPanel.SaveKeptAsFound");
+                play.Wait(3);
+                Storage.Flush();
+                Assert.Equal(found, File.ReadAllBytes(device.PathOf(kept)));
+                Assert.Equal(1, MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(store)).intProperties[PropertyNames.Level].value);
+
+                // Two writes more, and no copy of the save as it was found would be left but the one kept.
+                PlayerSaveStore.UpdateSaveOnDisk();
+                Storage.Flush();
+                PlayerSaveStore.UpdateSaveOnDisk();
+                Storage.Flush();
+                Assert.Equal(1, MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(store + ".earlier")).intProperties[PropertyNames.Level].value);
+                Assert.Equal(found, File.ReadAllBytes(device.PathOf(kept)));
+            });
+
+            // The copy as it was found, put back in the save's place while the game is closed.
+            File.Copy(device.PathOf(kept), store, overwrite: true);
+        }
+    }
+
+    /// <summary>
     /// A save whose check holds, with numbers wider than their 32-bit fields, as another program could write them: none
     /// is cut to its low bits, which gave 5 gold for 2^32 + 5, a negative for 3,000,000,000 diamonds and a known currency or
     /// hero for an unknown one (Storm, taken out of the line-up and put back wide, would have stood in it again unsaid); each

@@ -122,7 +122,7 @@ public class SaveTests
             for (var change = 0; change < 3; change++)
                 ChangeAndWrite(play);
 
-            var notice = Assert.Single(WriteFailedNotices());
+            var notice = TheNotice(play);
             Assert.Equal(PlayerSaveStore.WriteFailedNotice(Store), notice.questionText.Text);
             Assert.Equal(streak, play.Logged.Count(line => line.Message.Contains(WriteFailed)));
             Assert.Equal(["inside"], Directory.GetFileSystemEntries(PlayerSaveStore.SavePath).Select(Path.GetFileName));
@@ -174,7 +174,7 @@ public class SaveTests
             LevelManager.Instance.CurDay = LevelManager.Instance.CurrentLevelCfg.maxDays + 1;
             LevelManager.Instance.CheckLevelCompletion();
             ChangeAndWrite(play);
-            Assert.Single(WriteFailedNotices());
+            TheNotice(play);
             play.Minimise();
         });
         Assert.True(File.Exists(device.PathOf(FightCachedDataSave.SavePath)), "The level went with the win.");
@@ -207,7 +207,7 @@ public class SaveTests
             play.WinDay();
             play.Until(() => play.Shows("SuccessLevelPanel"), 10);
             WriteOut(play);
-            Assert.Single(WriteFailedNotices());
+            TheNotice(play);
             Assert.True(Wallet.Gold > won, "The win paid nothing.");
             play.SettledPicture("WriteFailedNoticeOverVictory");
             CloseTheNotice(play);
@@ -245,7 +245,7 @@ public class SaveTests
             {
                 RefuseTheSave();
                 ChangeAndWrite(play);
-                Assert.Single(WriteFailedNotices());
+                TheNotice(play);
             }
             gold = Wallet.Gold += 10;
             App.Quit();
@@ -256,15 +256,22 @@ public class SaveTests
             Assert.Equal(gold, ReadSave(device).currencies[CurrencyType.Gold].amount);
     }
 
-    private static void RefuseTheSave()
+    internal static void RefuseTheSave()
     {
         File.Delete(PlayerSaveStore.SavePath);
         Directory.CreateDirectory(PlayerSaveStore.SavePath);
     }
 
-    private static void CloseTheNotice(Play play)
+    /// <summary>The notice, which comes once the screen is not pressed.</summary>
+    internal static ConfirmationPopup TheNotice(Play play)
     {
-        play.Click(Assert.Single(WriteFailedNotices()).btnConfirm);
+        play.Until(() => WriteFailedNotices().Count > 0, 2);
+        return Assert.Single(WriteFailedNotices());
+    }
+
+    internal static void CloseTheNotice(Play play)
+    {
+        play.Click(TheNotice(play).btnConfirm);
         play.Until(() => WriteFailedNotices().Count == 0, 3);
     }
 
@@ -275,7 +282,7 @@ public class SaveTests
     }
 
     /// <summary>Lets the frame's change be handed to the writer, and the writer's answer come back.</summary>
-    private static void WriteOut(Play play)
+    internal static void WriteOut(Play play)
     {
         play.Step(2);
         Storage.Flush();
@@ -291,7 +298,7 @@ public class SaveTests
     internal static List<string> SaidOnTheFirstScreen(Play play) =>
     [
         .. Scenes.Roots.SelectMany(root => root.GetAllInChildren<Label>())
-            .Where(label => label.IsRunning && label.Owner.ActiveInHierarchy && (label.Text.Contains("could not be read") || label.Text.Contains("was missing") || label.Text.Contains("be checked") || label.Text.Contains("did not match") || label.Text.Contains("put back")))
+            .Where(label => label.IsRunning && label.Owner.ActiveInHierarchy && (label.Text.Contains("could not be read") || label.Text.Contains("was missing") || label.Text.Contains("be checked") || label.Text.Contains("did not match") || label.Text.Contains("put back") || label.Text.Contains("brought into range")))
             .Select(label => label.Text),
     ];
 
@@ -314,7 +321,7 @@ public class SaveTests
             PlayerSaveStore.ReportWriteFailure(Store, failure);
             PlayerSaveStore.ReportWriteFailure(Store, failure);
             Assert.Single(play.Logged, line => line.Message.EndsWith(logged, StringComparison.Ordinal));
-            var notice = Assert.Single(WriteFailedNotices());
+            var notice = TheNotice(play);
             Assert.Equal(said, notice.questionText.Text);
             if (logged == cases[0].Logged)
                 play.SettledPicture("StorageFullNotice");

@@ -45,7 +45,7 @@ public class Image : Graphic
     /// grey taken away, it has its own material back.
     /// </summary>
     [Authored]
-    public bool Grey
+    public virtual bool Grey
     {
         get => MaterialForRendering?.Grey == true;
         set

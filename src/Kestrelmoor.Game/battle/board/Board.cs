@@ -47,15 +47,15 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>
 
     public Vector2 NodeItemOffset => Geometry.ItemOffset;
 
-    public Vector2 FirstNodePosition => Geometry.FirstCell;
+    public virtual Vector2 FirstNodePosition => Geometry.FirstCell;
 
     public string MergeAppearEffect => mergeAppearEffect;
 
     public float OpenGoldBoxTime => 0.3f;
 
-    public float SwapTime => 0.25f;
+    public virtual float SwapTime => 0.25f;
 
-    public float CombineTime => 0.3f;
+    public virtual float CombineTime => 0.3f;
 
     public float StartLongPressTime => 1f;
 
@@ -74,11 +74,12 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>
 
     public int NodeOrder(int i, int j) => j + (i * Column);
 
+    /// <summary>The cell there, or null off the board or where the board has no cell in play.</summary>
     public Node? GetNode(int targetRow, int targetColumn)
     {
         var onBoard = targetRow >= 0 && targetRow < row && targetColumn >= 0 && targetColumn < Column;
         var order = NodeOrder(targetRow, targetColumn);
-        return onBoard && order < nodes.Count ? nodes[order] : null;
+        return onBoard && order < nodes.Count && InPlay(nodes[order]) ? nodes[order] : null;
     }
 
     public void GetNodeCell(Vector2 worldPosition, out int x, out int y) => (x, y) = Geometry.CellAt(Owner.ToLocal(worldPosition));
@@ -176,6 +177,9 @@ public abstract partial class Board<T> : ManagerTemplateBase<T>
 
         return added;
     }
+
+    /// <summary>Whether a cell takes part in the board; one that does not is no neighbour and no target of a drag.</summary>
+    protected virtual bool InPlay(Node node) => true;
 
     /// <summary>The geometry of the board with a number of rows.</summary>
     protected virtual BoardGeometry Shape(float rows) => BoardGeometry.Main(rows);

@@ -8,7 +8,8 @@ namespace Kestrelmoor.Battle;
 /// <param name="Pitch">The side of a cell, which is also the distance between two cells' centres.</param>
 /// <param name="ItemDrop">How far below its cell's centre an item stands.</param>
 /// <param name="Bottom">The height of the board's bottom edge.</param>
-public readonly record struct BoardGeometry(int Columns, float Rows, float Pitch, float ItemDrop, float Bottom)
+/// <param name="Left">The centre of the left column; none puts the board's middle on the origin.</param>
+public readonly record struct BoardGeometry(int Columns, float Rows, float Pitch, float ItemDrop, float Bottom, float? Left = null)
 {
     public const int MainColumns = 6;
     public const float MainPitch = 1.59f;
@@ -25,9 +26,9 @@ public readonly record struct BoardGeometry(int Columns, float Rows, float Pitch
 
     public Vector2 Size => new(Pitch * Columns, Pitch * Rows);
 
-    public Vector2 Center => new(0, Bottom + (Pitch * Rows / 2));
+    public Vector2 Center => new(FirstCell.X + (Pitch * (Columns - 1) / 2), Bottom + (Pitch * Rows / 2));
 
-    public Vector2 FirstCell => new(-Pitch * (Columns - 1) / 2, Bottom + (Pitch * (Rows - 0.5f)));
+    public Vector2 FirstCell => new(Left ?? (-Pitch * (Columns - 1) / 2), Bottom + (Pitch * (Rows - 0.5f)));
 
     public Vector2 PositionOf(int row, int column) => FirstCell + (Pitch * new Vector2(column, -row));
 

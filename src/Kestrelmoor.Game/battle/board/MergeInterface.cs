@@ -121,7 +121,7 @@ public interface MergeInterface
 
     int GetNodeColumn(Vector2 worldPosition);
 
-    /// <summary>The cell there, or null off the board.</summary>
+    /// <summary>The cell there, or null off the board or where the board has none.</summary>
     Node? GetNode(int targetRow, int targetColumn);
 
     /// <summary>The heroes that can fight, row by row.</summary>

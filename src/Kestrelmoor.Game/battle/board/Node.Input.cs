@@ -17,6 +17,12 @@ public sealed partial class Node
     /// <summary>Lets the item be dragged anywhere, not just to the cells around it.</summary>
     public bool ignoreSwapDistance;
 
+    /// <summary>
+    /// Whether the cell answers its own presses, drags and taps. A cell that another component of its object drives leaves
+    /// them to that one.
+    /// </summary>
+    public bool answersPointer = true;
+
     private Vector2 beginDragOffset;
     private bool _drag;
     private bool _longPressing;
@@ -49,6 +55,8 @@ public sealed partial class Node
 
     public void OnPointerDown(PointerEvent pointer)
     {
+        if (!answersPointer)
+            return;
         _heldAway = false;
         if (!TakesInput)
             return;
@@ -62,12 +70,16 @@ public sealed partial class Node
 
     public void OnPointerUp(PointerEvent pointer)
     {
+        if (!answersPointer)
+            return;
         Item?.OnPressed(false);
         EndPress();
     }
 
     public void OnPointerClick(PointerEvent pointer)
     {
+        if (!answersPointer)
+            return;
         if (_drag || _heldAway || IsCovered || !Board.CanOperate())
             return;
         if (nodeState != NodeState.None)
@@ -83,6 +95,8 @@ public sealed partial class Node
 
     public void OnBeginDrag(PointerEvent pointer)
     {
+        if (!answersPointer)
+            return;
         if (!TakesInput || Item == null)
             return;
 
@@ -97,12 +111,16 @@ public sealed partial class Node
 
     public void OnDrag(PointerEvent pointer)
     {
+        if (!answersPointer)
+            return;
         if (_drag && TakesInput && !IsOverScreenControl(pointer))
             Item?.UpdateNodePosition(ClampDragPosition(pointer.WorldPosition + beginDragOffset));
     }
 
     public void OnEndDrag(PointerEvent pointer)
     {
+        if (!answersPointer)
+            return;
         if (!_drag)
             return;
         _drag = false;
@@ -156,7 +174,8 @@ public sealed partial class Node
         return ring;
     }
 
-    private static bool IsOverScreenControl(PointerEvent pointer) => pointer.Hit is UiObject;
+    /// <summary>Whether the pointer is over a screen control rather than the world.</summary>
+    internal static bool IsOverScreenControl(PointerEvent pointer) => pointer.Hit is UiObject;
 
     private void EndPress()
     {

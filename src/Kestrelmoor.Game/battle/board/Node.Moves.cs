@@ -136,7 +136,7 @@ public sealed partial class Node
         _slide = Item?.RootTrans?.TweenLocalPosition(localPosition, seconds);
     }
 
-    private void StopSliding()
+    internal void StopSliding()
     {
         _slide?.Kill();
         _slide = null;

@@ -131,7 +131,7 @@ public sealed partial class Node : Component, IUpdatable
         EffectManager.Instance.PlayNormalEffect(effectId, position, Host.World.TimeManager);
 
     /// <summary>Plays one of <see cref="LevelSounds"/>, or a sound that the board's template names, from the board.</summary>
-    private void PlaySound(string sound) => SoundManager.Instance.PlayObjectAudio(sound, Board.SceneObject);
+    internal void PlaySound(string sound) => SoundManager.Instance.PlayObjectAudio(sound, Board.SceneObject);
 
     protected override void OnTriggerEnter(Collider other)
     {

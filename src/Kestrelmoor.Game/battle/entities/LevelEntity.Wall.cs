@@ -18,7 +18,7 @@ public partial class LevelEntity
         {
             var percent = 0;
             if (IsOn(PropertyNames.DamageUpHpUpper))
-                percent += ((int)MaxHp - StandardWallHp) / 100 * DamagePercentPerHundredHp;
+                percent = MathUtils.Held(percent + (MaxHp - StandardWallHp) / 100 * DamagePercentPerHundredHp);
             if (IsOn(PropertyNames.DamageUpHpLoss) && Hp < MaxHp / 2)
                 percent += LastStandDamagePercent;
             return percent;

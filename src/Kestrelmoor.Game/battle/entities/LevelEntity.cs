@@ -77,7 +77,7 @@ public partial class LevelEntity : SavedEntity
             return;
 
         var bonusPercent = Math.Max(GetPropertyInt(PropertyNames.EnemyDeadExperienceAddedRatio), 0);
-        var exp = GetPropertyInt(PropertyNames.KillExp) + addExp + addExp * bonusPercent / 100;
+        var exp = MathUtils.Held(GetPropertyInt(PropertyNames.KillExp) + (long)addExp + (long)addExp * bonusPercent / 100);
         if (exp <= cfg.needExp)
         {
             SetPropertyInt(PropertyNames.KillExp, exp);

@@ -35,14 +35,14 @@ public readonly record struct AwayYields(int Coins, int Exp, int Fragments, stri
         if (steps < 1)
             return;
         const int stepsPerHour = SecondsPerHour / SecondsPerStep;
-        Entry(cache, ItemManager.ITEM_GOLD_COIN).count = Coins * steps / stepsPerHour;
-        Entry(cache, ItemManager.ITEM_EXP).count = Exp * steps / stepsPerHour;
+        Entry(cache, ItemManager.ITEM_GOLD_COIN).count = MathUtils.Held((long)Coins * steps / stepsPerHour);
+        Entry(cache, ItemManager.ITEM_EXP).count = MathUtils.Held((long)Exp * steps / stepsPerHour);
 
         var drawn = cache.rewardDic.Where(item => item.Key is not (ItemManager.ITEM_GOLD_COIN or ItemManager.ITEM_EXP))
             .Sum(item => item.Value.count);
-        var missing = (Fragments * (seconds / SecondsPerHour)) - drawn;
+        var missing = (long)Fragments * (seconds / SecondsPerHour) - drawn;
         if (missing > 0)
-            DrawFragments(cache, missing);
+            DrawFragments(cache, MathUtils.Held(missing));
     }
 
     private static PackageItem Entry(IdleRewardCacheData cache, string itemId)

@@ -39,12 +39,16 @@ public static class FightCachedDataSave
                 CachedData = null;
                 Storage.Delete(SavePath);
             }
-            else if (CachedData != null && Storage.EarlierCopyTaken(SavePath) is { IsEarlier: true, LeftInPlace: false } taken)
+            else if (CachedData != null)
             {
-                if (taken.DamagedKeptAs is { } kept)
-                    LaunchNotice.Later("Files_FightCopyTaken", kept);
-                else
-                    LaunchNotice.Later("Files_FightMissingCopyTaken");
+                if (Storage.EarlierCopyTaken(SavePath) is { IsEarlier: true, LeftInPlace: false } taken)
+                {
+                    if (taken.DamagedKeptAs is { } kept)
+                        LaunchNotice.Later("Files_FightCopyTaken", kept);
+                    else
+                        LaunchNotice.Later("Files_FightMissingCopyTaken");
+                }
+                BringIntoRange(CachedData);
             }
         }
         catch (UnusableFileException error)
@@ -65,13 +69,42 @@ public static class FightCachedDataSave
 
     private static bool isLoading;
 
+    /// <summary>The record last decoded, with its bytes.</summary>
+    private static (FightCache? Record, byte[]? Bytes) decoded;
+
     /// <summary>
-    /// The record as it is stored, refused where it cannot be played on. Before the save is loaded there is no line-up to
-    /// judge it by, and <see cref="DiscardIfUnusable"/> judges it once there is.
+    /// Brings what of the record lies beyond what play reaches into range, once the save is there to judge it by: the file
+    /// as it was found is kept under a name of its own first, the first screen names it, and the mended record is written.
+    /// </summary>
+    private static void BringIntoRange(FightCache record)
+    {
+        var found = ReferenceEquals(decoded.Record, record) ? decoded.Bytes : null;
+        decoded = default;
+        if (!PlayerSaveStore.IsLoaded || found is null)
+            return;
+        var mended = LevelRecordCheck.BringIntoRange(record);
+        if (mended.Count == 0)
+            return;
+        foreach (var line in mended)
+            Log.Warning($"The level in progress held what play cannot reach, so it is brought into range: {line}");
+        PlayerSaveStore.TellBroughtIntoRange("Fight", SavePath, found);
+        SaveFightCacheData();
+    }
+
+    /// <summary>
+    /// The record as it is stored, refused where it cannot be played on. One with a number too wide for its field, which the
+    /// streams alone would cut to its low bits (day 2^32 + 3 read as day 3), is refused at once. Before the save is loaded
+    /// there is no line-up to judge the rest by, and <see cref="DiscardIfUnusable"/> judges it once there is.
     /// </summary>
     private static FightCache Decode(byte[] bytes)
     {
+        using var wide = WideNumbers.Listen();
         var record = MessageReader.MergeFrom(new FightCache(), bytes);
+        if (LevelRecordCheck.FindWideNumber(wide) is { } number)
+            throw new InvalidDataException($"The level in progress holds a number too wide for its field: {number}.");
+
+        // The file and the copy before it may both be decoded; the bytes go with the record that was taken.
+        decoded = (record, bytes);
         return !PlayerSaveStore.IsLoaded || HasEnded(record) || LevelRecordCheck.IsUsable(record)
             ? record
             : throw new InvalidDataException("The level in progress cannot be played on.");
@@ -141,6 +174,23 @@ public static class FightCachedDataSave
         if (FileId(CachedData) is var id and not 0 && RoleEntity.Role is { } role)
             role.SetPropertyLong(PropertyNames.EndedLevelFileId, id);
         Storage.DeleteAfterWriteOf(SavePath, PlayerSaveStore.FileName);
+    }
+
+    /// <summary>
+    /// The level in progress belongs to the save that another copy is replacing, before that copy becomes the save: it is no
+    /// level of the new save, nor damaged. Its file is kept as "fight.replaced-" and the time once the new save is on the
+    /// disk, and the new save names it as ended at once, so that a stop between the two never has it judged against the new
+    /// save either; nothing is said of it on the first screen.
+    /// </summary>
+    public static void SetAsideForReplacedSave(PlayerSave newSave)
+    {
+        if (FileId(CachedData) is var id and not 0)
+            newSave.longProperties[PropertyNames.EndedLevelFileId] = new PropertyLong { propertyName = PropertyNames.EndedLevelFileId, value = id };
+        CachedData = null;
+        if (!Storage.Exists(SavePath))
+            return;
+        var kept = Storage.KeepReplacedAfterWriteOf(SavePath, PlayerSaveStore.FileName);
+        Log.Info($"The level in progress belonged to the save that is replaced, so its file is kept as '{kept}'.");
     }
 
     /// <summary>The record of a level skill or a hero's sub-skill that was chosen in this level.</summary>

@@ -56,6 +56,7 @@ public sealed partial class LevelManager
         HasEnded = true;
         CloseLevelPopups();
         FightCachedDataSave.DeleteFightCacheData();
+        PlayerSaveStore.TellAtLevelEnd();
         var cfg = CurrentLevelCfg;
         if (CurDay <= cfg.maxDays)
             return;

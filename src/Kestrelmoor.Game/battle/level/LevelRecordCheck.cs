@@ -1,6 +1,9 @@
 namespace Kestrelmoor.Battle;
 
-/// <summary>Tells whether a level record that has been decoded can be played on. A damaged file often still decodes.</summary>
+/// <summary>
+/// Tells whether a level record that has been decoded can be played on, as a damaged file often still decodes; and brings
+/// what of one that can lies beyond what play reaches into the game's range, as the save's values are.
+/// </summary>
 internal static class LevelRecordCheck
 {
     /// <summary>Far more than any level gives; a number beyond it would only stall the resume.</summary>
@@ -20,9 +23,136 @@ internal static class LevelRecordCheck
             && Long(record, PropertyNames.Hp) >= 0
             && Long(record, PropertyNames.MaxHp) > 0
             && record.totalDamages.Count == HeroManager.LineUpSize
+            && IsWholeBoard(record, level)
             && record.nodes.TrueForAll(cell => IsUsable(cell, lineUp) || (IsBlocked(cell) && level.levelType == LevelType.Event))
             && record.levelBufferDataList.TrueForAll(IsUsable);
     }
+
+    /// <summary>
+    /// The cells of whole rows: the event board's are its map's; the main board's are its own six rows and at most the rows
+    /// added since, which a write before the next one may not hold yet. Fewer would be filled afresh, as a new board.
+    /// </summary>
+    private static bool IsWholeBoard(FightCache record, LevelCfg level)
+    {
+        var cells = record.nodes.Count;
+        if (level.levelType == LevelType.Event)
+            return LevelManager.Instance.GetEventMapCfg(level.mapData) is not { } map || cells == map.row * BoardGeometry.MainColumns;
+        return cells % BoardGeometry.MainColumns == 0
+            && cells / BoardGeometry.MainColumns is var rows
+            && rows >= MergeManager.BaseRows && rows <= MergeManager.BaseRows + Int(record, PropertyNames.ExtraRow);
+    }
+
+    /// <summary>Counts of the level that play only ever raises from 0.</summary>
+    private static readonly string[] Counts =
+    [
+        PropertyNames.CurrentSteps, PropertyNames.MaxDayAdd, PropertyNames.KillExp, PropertyNames.HasReviveCount,
+        PropertyNames.MaxReviveCount, PropertyNames.MergeCount, PropertyNames.FiveMergeCount,
+        PropertyNames.ContinuousMergeCount, PropertyNames.TotalHurtValue, PropertyNames.KillCount, PropertyNames.AttackCount,
+        PropertyNames.EnemyDeadExperienceAddedRatio, PropertyNames.ExtraTransferRoles, PropertyNames.AllHeroBornUpgrade,
+        PropertyNames.EventEnergy, PropertyNames.EventRecruitCount, PropertyNames.EventTodayAdRecruit,
+        PropertyNames.EventMergeProcess,
+    ];
+
+    /// <summary>What only the weapons' buffs give the level, each held within what they can give (<see cref="MostGiven"/>).</summary>
+    private static readonly (string Property, BufferType Type)[] Given =
+    [
+        (PropertyNames.SettlementGoldAddRate, BufferType.Buffer_SettlementGoldAddRate),
+        (PropertyNames.SettlementGoldAdd, BufferType.Buffer_SettlementGoldAdd),
+        (PropertyNames.LevelHurtRateAdd, BufferType.Buffer_LevelHurtAdd),
+    ];
+
+    /// <summary>
+    /// A record that holds a number too wide for its 32-bit field cannot be played on: the game never writes one, so the file
+    /// is not the game's as it was written. Answers what the first such number was, or null when there is none.
+    /// </summary>
+    public static string? FindWideNumber(WideNumbers wide) =>
+        wide.Read is [var (record, field, number), ..] ? $"{Where(record, field)} {number}" : null;
+
+    /// <summary>
+    /// Brings what of a record that can be played on (<see cref="IsUsable"/>) lies beyond what play reaches into range, before
+    /// the level is made from it: a day beyond the level's last comes to the last, a count or a damage total below 0 to 0, the
+    /// wall above its height to its height, and what the weapons give the level, beyond the most that they can, to that most,
+    /// so that no reward is worked out from more than the level can pay. Answers a line for each value mended, as "field:
+    /// what, how it is mended".
+    /// </summary>
+    public static List<string> BringIntoRange(FightCache record)
+    {
+        List<string> mended = [];
+
+        var level = LevelManager.Instance.GetLevelCfg(Int(record, PropertyNames.CurrentLevelId));
+        if (level is not null && Int(record, PropertyNames.CurrentDay) > level.maxDays)
+            SetInt(PropertyNames.CurrentDay, level.maxDays);
+        foreach (var name in Counts)
+        {
+            if (Int(record, name) < 0)
+                SetInt(name, 0);
+        }
+        if (record.intProperties.ContainsKey(PropertyNames.KillLevel) && Int(record, PropertyNames.KillLevel) < 1)
+            SetInt(PropertyNames.KillLevel, 1);
+        foreach (var (name, type) in Given)
+        {
+            var value = Int(record, name);
+            if (value < 0 || value > MostGiven(type))
+                SetInt(name, Math.Clamp(value, 0, MostGiven(type)));
+        }
+        if (Long(record, PropertyNames.Hp) > Long(record, PropertyNames.MaxHp))
+        {
+            var height = Long(record, PropertyNames.MaxHp);
+            mended.Add($"{PropertyNames.Hp}: {Long(record, PropertyNames.Hp)}, now {height}");
+            record.longProperties[PropertyNames.Hp] = new PropertyLong { propertyName = PropertyNames.Hp, value = height };
+        }
+        for (var place = 0; place < record.totalDamages.Count; place++)
+        {
+            if (record.totalDamages[place] < 0)
+            {
+                mended.Add($"totalDamages: {record.totalDamages[place]} at place {place}, now 0");
+                record.totalDamages[place] = 0;
+            }
+        }
+        return mended;
+
+        void SetInt(string name, int value)
+        {
+            mended.Add($"{name}: {Int(record, name)}, now {value}");
+            record.intProperties[name] = new PropertyInt { propertyName = name, value = value };
+        }
+    }
+
+    /// <summary>
+    /// The most that the weapons of a line-up can give the level in buffs of a type: those of the level's entries that run
+    /// as it begins, once each, for every hero of the line-up. An entry that runs at any other moment may give without end,
+    /// and leaves the value unbounded.
+    /// </summary>
+    private static int MostGiven(BufferType type)
+    {
+        var config = Game.Config;
+        long most = 0;
+        foreach (var entry in config.entryCfgDic.Values)
+        {
+            if (entry is not { entryBelongObjectType: EntryBelongObjectType.LevelEntity, skillEffectType: SkillEffectType.AddBuf })
+                continue;
+            foreach (var id in entry.effectValue)
+            {
+                if (config.bufferCfgs.GetValueOrDefault(id) is not { } buffer || buffer.bufferType != type)
+                    continue;
+                if (entry.skillEffectTriggerType != SkillEffectTriggerType.EnterLevel)
+                    return int.MaxValue;
+                most += Math.Max(buffer.value, 0);
+            }
+        }
+        return MathUtils.Held(most * HeroManager.LineUpSize);
+    }
+
+    /// <summary>Where a number stood: the record that holds it, by what names it, and the field.</summary>
+    private static string Where(object? record, string field) => record switch
+    {
+        null => "an entry of a list",
+        PropertyInt property => property.propertyName ?? field,
+        PropertyLong property => property.propertyName ?? field,
+        LevelBufferData buffer => $"buffer {buffer.id} {field}",
+        HeroCardData card => $"hero {card.id} {field}",
+        _ => $"{record.GetType().Name}.{field}",
+    };
 
     private static bool IsUsable(Saves.Node cell, List<int> lineUp) =>
         cell.level >= 0 && (cell.heroId is Node.EmptyId or MergeInterface.GoldCoinId || lineUp.Contains(cell.heroId));

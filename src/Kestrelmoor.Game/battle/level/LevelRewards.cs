@@ -37,7 +37,7 @@ public static class LevelRewards
     private static List<RewardItemData> ForDays(LevelCfg rates, int days)
     {
         var rewards = Parse(rates.dayReward);
-        rewards.ForEach(reward => reward.count *= days);
+        rewards.ForEach(reward => reward.count = MathUtils.Held((long)reward.count * days));
         return rewards;
     }
 
@@ -46,8 +46,9 @@ public static class LevelRewards
         if (rewards.Find(reward => reward.itemId == ItemManager.ITEM_GOLD_COIN) is not { } gold)
             return rewards;
         var level = LevelEntity.Level;
-        var percent = level.GetPropertyInt(PropertyNames.SettlementGoldAddRate) + MonthCardGoldPercent();
-        gold.count += LevelMaths.GoldBonus(gold.count, level.GetPropertyInt(PropertyNames.SettlementGoldAdd), percent);
+        var percent = MathUtils.Held((long)level.GetPropertyInt(PropertyNames.SettlementGoldAddRate) + MonthCardGoldPercent());
+        var bonus = LevelMaths.GoldBonus(gold.count, level.GetPropertyInt(PropertyNames.SettlementGoldAdd), percent);
+        gold.count = MathUtils.Held((long)gold.count + bonus);
         return rewards;
     }
 

@@ -252,7 +252,7 @@ public sealed class LoopHeroHeroSubPanel : Panel, IVarnelScrollerDelegate
     {
         if (Idle.IdleEntityManager.GetAllHeroes().FirstOrDefault() is not IdleHeroEntity hero
             || Idle.GetCell(hero) is not { } cell
-            || Idle.IdleMerge.GetIdleNode(cell.Row, cell.Column) is not { } node)
+            || Idle.IdleMerge.GetNode(cell.Row, cell.Column) is not { } node)
         {
             return null;
         }

@@ -34,7 +34,7 @@ public partial class RewardManager
         foreach (var added in b)
         {
             var matches = a.FindAll(entry => entry.itemId == added.itemId);
-            matches.ForEach(entry => entry.count += added.count);
+            matches.ForEach(entry => entry.count = MathUtils.Held((long)entry.count + added.count));
             if (matches.Count == 0)
                 a.Add(added);
         }
@@ -49,7 +49,7 @@ public partial class RewardManager
     [return: NotNullIfNotNull(nameof(rewards))]
     public List<RewardItemData>? MultiplyRewards(List<RewardItemData>? rewards, int factor)
     {
-        rewards?.ForEach(entry => entry.count *= factor);
+        rewards?.ForEach(entry => entry.count = MathUtils.Held((long)entry.count * factor));
         return rewards;
     }
 

@@ -31,31 +31,18 @@ public static partial class PlayerSaveStore
     private const float FirstRetry = 1;
     private const float LongestRetry = 8;
 
-    /// <summary>The notice has been shown since the files last failed from being all written.</summary>
-    private static bool writeFailureShown;
-
-    /// <summary>The notice last shown, which is on screen until the player closes it.</summary>
-    private static ConfirmationPopup? shownNotice;
-
-    /// <summary>
-    /// Play has asked for a write of the player's files since the notice was last shown, or was last on screen as a write
-    /// failed: a failure from here on loses progress that the player has not been told of. The store's own tries again ask
-    /// for nothing new.
-    /// </summary>
-    private static bool progressUntold;
-
-    private static bool isRetrying;
-    private static bool isQuitting;
-
-    /// <summary>The player quit while their files could not be written, and the notice that says so holds the game open.</summary>
-    private static bool toldAtQuit;
-
     private static bool writesStopped;
+
+    /// <summary>The save was found unusable and left as it was, so nothing played in this run is ever written.</summary>
+    private static bool saveLeftAsFound;
     private static float secondsToRetry;
     private static float retryWait;
 
-    /// <summary>The numbers too wide for their fields that the last decoding of the save held in range, to be said.</summary>
-    private static (PlayerSave? Save, WideNumbers? Numbers) decodedWide;
+    /// <summary>
+    /// The numbers too wide for their fields that the last decoding of the save held in range, to be said, and the bytes
+    /// that it decoded, to be kept as they were found where anything of them is brought into range.
+    /// </summary>
+    private static (PlayerSave? Save, WideNumbers? Numbers, byte[]? Bytes) decoded;
 
     /// <summary>The save keeps a check of itself and the copy before it, so that a file cut short is never believed.</summary>
     static PlayerSaveStore() => Storage.KeepChecked(FileName);
@@ -117,12 +104,13 @@ public static partial class PlayerSaveStore
 
     /// <summary>
     /// Makes another copy the save, as when the player takes the cloud's. A running level belongs to the save it replaces, so
-    /// the player is taken home from it; its file stays for the next start to judge against the new save.
+    /// the player is taken home from it, and its file is kept aside under a name of its own once the new save is written.
     /// </summary>
     public static void UpdateLocalSave(PlayerSave newSave)
     {
         if (GameStageManager.hasInstance)
             GameStageManager.Instance.AbandonLevel();
+        FightCachedDataSave.SetAsideForReplacedSave(newSave);
         Save = newSave;
         RoleEntity.Role?.FollowSoundSwitches();
         Log.Info($"UpdateLocalSave : {newSave.userId}");
@@ -204,19 +192,13 @@ public static partial class PlayerSaveStore
         return error => ReportWriteFailure(name, error, retry);
     }
 
-    /// <summary>The callback for a write of one of the player's files that reached the disk, which ends its failures.</summary>
-    public static Action WrittenOut(string name) => () =>
-    {
-        if (failingFiles.Remove(name) && failingFiles.Count == 0)
-            writeFailureShown = false;
-    };
-
     /// <summary>
     /// Called once a frame: writes the files whose last write failed again, first a second after the failure and then less
     /// and less often, so that a disk that is full again takes a save as soon as it has room, without a write in every frame.
     /// </summary>
     public static void RetryFailedWrites()
     {
+        TellWhenDue();
         if (failingFiles.Count == 0 || (secondsToRetry -= Clock.HostDelta) > 0)
             return;
         retryWait = Math.Min(2 * retryWait, LongestRetry);
@@ -233,96 +215,19 @@ public static partial class PlayerSaveStore
         }
     }
 
-    /// <summary>
-    /// Asked as the player ends the game. The player's files are written out at once, those that failed too, and when one of
-    /// them cannot be while the notice is not on screen, the game stays open with the notice, whose button ends it, as a
-    /// second quit does: a window that went at once would tell the player nothing. Should the player make room meanwhile,
-    /// that quit writes what is left.
-    /// </summary>
-    public static bool MayQuit()
-    {
-        if (!IsLoaded || writesStopped)
-            return true;
-
-        var noticeBefore = shownNotice;
-        isQuitting = !toldAtQuit;
-        try
-        {
-            UpdateSaveOnDisk();
-            foreach (var (name, write) in failingFiles.ToList())
-            {
-                if (name != FileName)
-                    write();
-            }
-            Storage.FlushAndReport();
-        }
-        finally
-        {
-            isQuitting = false;
-        }
-        if (toldAtQuit)
-            return true;
-        toldAtQuit = shownNotice != noticeBefore && IsNoticeOnScreen;
-        return !toldAtQuit;
-    }
-
-    /// <inheritdoc cref="ReportWriteFailure(string, Exception, Action?)"/>
-    public static void ReportWriteFailure(string name, Exception error) => ReportWriteFailure(name, error, null);
-
-    /// <summary>
-    /// Tells the player that their progress is not being kept, and logs why in one line for each run of failures. The notice
-    /// shows at the first failure of a run, and again whenever a write that play asked for fails after the player has closed
-    /// it, as that of a level's end does; the tries again that follow a failure say nothing new. It tells a full storage from
-    /// one that refuses the file (read-only, or a folder where the file should be), naming the file.
-    /// </summary>
-    private static void ReportWriteFailure(string name, Exception error, Action? retry)
-    {
-        if (failingFiles.Count == 0)
-            secondsToRetry = retryWait = FirstRetry;
-        var isFirst = !failingFiles.TryGetValue(name, out var known);
-        failingFiles[name] = retry ?? known ?? (() => { });
-        if (isFirst)
-        {
-            var reason = IsStorageFull(error) ? "the storage is full" : error.Message;
-            Log.Error($"'{name}' could not be written, so progress is not being kept: {reason}");
-        }
-        if (IsNoticeOnScreen)
-            progressUntold = false;
-        else if ((!writeFailureShown || progressUntold)
-            && ShowWriteFailedNotice(IsStorageFull(error) ? StorageFullNotice : WriteFailedNotice(name)))
-            (writeFailureShown, progressUntold) = (true, false);
-    }
-
-    private static bool IsNoticeOnScreen => shownNotice is { IsDestroyed: false, Owner.ActiveInHierarchy: true };
-
-    /// <summary>Answers whether the notice could be shown. Shown as the player quits, its button ends the game.</summary>
-    private static bool ShowWriteFailedNotice(string notice)
-    {
-        try
-        {
-            var popup = Game.instance.rootUI.ShowConfirmationPopup("");
-            popup.InitOneButton(notice, "OK", isQuitting ? App.Quit : null);
-            shownNotice = popup;
-            return true;
-        }
-        catch (Exception)
-        {
-            // While the game starts or quits there is no dialog layer, and the next failed write tries again.
-            return false;
-        }
-    }
-
     private static void LoadFile(RoleEntity role)
     {
         try
         {
             if (Storage.ReadKept(FileName, Decode) is not { } save)
                 return;
-            var wide = ReferenceEquals(decodedWide.Save, save) ? decodedWide.Numbers : null;
-            decodedWide = default;
+            var (wide, found) = ReferenceEquals(decoded.Save, save) ? (decoded.Numbers, decoded.Bytes) : (null, null);
+            decoded = default;
             var mended = CloudCopyCheck.BringIntoRange(save, wide);
             foreach (var line in mended)
                 Log.Warning($"The save held what play cannot reach, so it is brought into range: {line}");
+            if (mended.Count > 0 && found is not null)
+                TellBroughtIntoRange("Save", FileName, found);
             Save = save;
             role.OnCreate();
             role.FollowSoundSwitches();
@@ -331,7 +236,7 @@ public static partial class PlayerSaveStore
             if (Storage.EarlierCopyTaken(FileName) is { } taken)
             {
                 // Nothing may be written over a file left in place, and the copy played stays where it is for the next start.
-                writesStopped = taken.LeftInPlace;
+                writesStopped = saveLeftAsFound = taken.LeftInPlace;
                 LaunchNotice.TellOfCopies("Save", taken, FileName);
             }
         }
@@ -351,10 +256,26 @@ public static partial class PlayerSaveStore
         // The file and the copy before it may both be decoded; the numbers go with the save that was taken.
         using var wide = WideNumbers.Listen();
         var save = MessageReader.MergeFrom(new PlayerSave(), bytes);
-        decodedWide = (save, wide);
+        decoded = (save, wide, bytes);
 
         // What is left of a file cut short may still decode, as a player of nothing.
         return HasNoRole(save) ? throw new InvalidDataException("The save holds none of the player's values.") : save;
+    }
+
+    /// <summary>
+    /// Keeps a file whose values were brought into range as it was found, before the mended one is written over it, and the
+    /// line for the first screen that says so, naming the copy: <paramref name="file"/> is "Save" or "Fight".
+    /// </summary>
+    public static void TellBroughtIntoRange(string file, string name, byte[] found)
+    {
+        var keptAs = Storage.KeepAsFound(name, found);
+        Log.Warning(keptAs is null
+            ? $"'{name}' as it was found, before it was brought into range, cannot be kept."
+            : $"'{name}' as it was found, before it was brought into range, is kept as '{keptAs}'.");
+        if (keptAs is null)
+            LaunchNotice.Later($"Files_{file}BroughtIntoRange");
+        else
+            LaunchNotice.Later($"Files_{file}BroughtIntoRangeKept", keptAs);
     }
 
     /// <summary>A save without any of the role's values, as what is left of a file cut short may be.</summary>
@@ -365,7 +286,7 @@ public static partial class PlayerSaveStore
     private static void BeginOver(UnusableFileException error)
     {
         // A file that can be neither read nor moved may be whole and merely locked, so it must not be overwritten.
-        writesStopped = Storage.Exists(FileName);
+        writesStopped = saveLeftAsFound = Storage.Exists(FileName);
         if (writesStopped)
         {
             Log.Warning($"The save '{SavePath}' can be neither read nor moved aside, so it is left as it is.");

@@ -125,6 +125,19 @@ public sealed partial class PopUpDialog : UIDialog
 
     public void CloseChildren() => childPopup?.Close();
 
+    /// <summary>
+    /// The back key, for the frame on top: it does what that frame's close button does, where one is shown and answers a
+    /// press, and nothing more. An open frame takes the key either way, so that it never reaches the screen beneath.
+    /// </summary>
+    public bool TakeBackKey()
+    {
+        if (childPopup is { isClosing: false } child)
+            return child.TakeBackKey();
+        if (!isClosing && closeButton is { IsUsable: true } close && close.Owner.ActiveInHierarchy)
+            close.Clicked.Raise();
+        return true;
+    }
+
     public void UpdateTitle() => titleText?.Text = currentPopup?.GetTitleText() ?? "";
 
     public override void Close()

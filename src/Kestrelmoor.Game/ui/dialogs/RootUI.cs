@@ -30,6 +30,10 @@ public sealed class RootUI : AbstractRootUI
 
     public bool IsMainDialogTop() => IsTopDialog("MainDialog");
 
+    /// <summary>The back key, taken by the popup frame that is open, whose top frame does what its close button does.</summary>
+    public bool TakeBackKey() =>
+        GetDialog<PopUpDialog>(PopUpDialog.PopupDialogID) is { } frame && frame.Owner.ActiveInHierarchy && frame.TakeBackKey();
+
     public PopUpDialog ShowPopup<T>(string popupPath, Action<T>? onOpened = null) where T : UIPopup =>
         ShowPopup(prefabPool.Require<UIPopup>(popupPath), onOpened);
 

@@ -15,8 +15,11 @@ public sealed partial class GUIManager
             ShowClickEffect();
     }
 
-    public static void RequestExitGame() =>
-        SystemPromptPanel.DisplayDialog(MessageBoxType.OK_CANCEL, TextManager.GetUIString("SysConfirmQuitGame"), App.Quit);
+    /// <summary>Asks whether to leave, saying truly whether the progress is saved; a yes to what is not saved says no more.</summary>
+    public static void RequestExitGame() => SystemPromptPanel.DisplayDialog(
+        MessageBoxType.OK_CANCEL,
+        PlayerSaveStore.SayKept("SysConfirmQuitGame", "SysConfirmQuitGameUnsaved"),
+        PlayerSaveStore.IsProgressKept ? App.Quit : PlayerSaveStore.QuitAsTold);
 
     /// <summary>Whether a modal screen that takes no back key is shown above the panel that the key would reach.</summary>
     public bool IsBackKeyHeld() =>
@@ -25,7 +28,8 @@ public sealed partial class GUIManager
 
     private void OnBackKey()
     {
-        if (IsBackKeyHeld())
+        // A popup of the dialogs in front of every panel answers the key first.
+        if (IsBackKeyHeld() || (Game.instance?.rootUI is { } dialogs && dialogs.IsAlive() && dialogs.TakeBackKey()))
             return;
         var top = GetTopPanel();
         var above = top?.SortingOrder ?? int.MinValue;

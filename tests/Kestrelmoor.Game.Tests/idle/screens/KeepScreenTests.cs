@@ -189,10 +189,11 @@ public class KeepScreenTests
         var banner = Idle.GetIdleTotemCfgList().First(totem => totem.unlockNeedCityLevel <= 2);
         Idle.RequestUnlockTotem(banner.id);
         var totemRecord = Idle.GetIdleTotem(banner.id)!;
-        var totemCell = Idle.IdleMerge.GetIdleNode(totemRecord.x, totemRecord.y)!;
+        var totemCell = Idle.IdleMerge.GetNode(totemRecord.x, totemRecord.y)!;
         var totem = totemCell.Item;
         play.Wait(0.5f);
         play.Drag(CellPoint(far), CellPoint(totemCell));
+        Assert.Equal(((totemCell.i, totemCell.j), (far.i, far.j)), ((record.x, record.y), (totemRecord.x, totemRecord.y)));
         play.Wait(0.5f);
         Assert.Equal(((totemCell.i, totemCell.j), (far.i, far.j)), ((record.x, record.y), (totemRecord.x, totemRecord.y)));
         Assert.Same(hero, totemCell.Item);
@@ -212,7 +213,7 @@ public class KeepScreenTests
         play.Wait(0.5f);
         var (unit, popUp) = (Camera.Main!.WorldToScreen(hero.root.Position), Play.ScreenPoint(play.Find($"{Options}/Root")));
         Assert.Equal(unit.X, popUp.X, 1);
-        Assert.InRange(popUp.Y - unit.Y, 0, Idle.IdleMerge.NodeSize * 100 * 2);
+        Assert.InRange(popUp.Y - unit.Y, 0, Idle.IdleMerge.NodeSize() * 100 * 2);
     });
 
     private static Vector2 CellPoint(IdleNode cell) => Camera.Main!.WorldToScreen(cell.Node.Owner.Position);

@@ -109,8 +109,23 @@ public sealed class VyrPopupTests
             play.Picture("VyrMoreGamesPopup");
             Assert.Equal(
                 ["a1", "a10", "b2", "c3"], more!.bannerContainer!.Children.Select(row => row.Get<VyrAdComponent>()!.AdAsset!.id));
-            more.Close();
+
+            // Escape does what the pop-up's X does, and goes no further: the home screen beneath asks nothing. A question
+            // without an X holds the key.
+            play.Back();
+            play.Until(() => !more.IsAlive());
             play.Step(30);
+            Assert.Contains(Journal.Events("vyr_interaction"), line => line.Contains("more_games_popup", StringComparison.Ordinal)
+                && line.Contains("close", StringComparison.Ordinal));
+            Assert.False(play.Shows(nameof(SystemPromptPanel)), "Escape reached the home screen beneath the pop-up.");
+            var question = Game.instance.rootUI.ShowConfirmationPopup("");
+            question.InitOneButton("A question", "OK");
+            play.Step(10);
+            play.Back();
+            play.Step(30);
+            Assert.True(question.IsAlive() && !play.Shows(nameof(SystemPromptPanel)), "Escape passed a question without an X.");
+            play.Click(question.btnConfirm);
+            play.Until(() => !question.IsAlive());
 
             VyrInfoUpdatePopup? details = null;
             Game.instance.rootUI.ShowPopup<VyrInfoUpdatePopup>(DialogPaths.VyrInfoUpdatePopup, popup =>
@@ -134,10 +149,10 @@ public sealed class VyrPopupTests
     }
 
     /// <summary>
-    /// A configuration may list any number of video banners: the pop-up makes a row for each, but only the rows in its
-    /// list's visible area decode, and only a few of them at once, the others showing nothing until their turn comes. The
-    /// rows scrolled into view take their turns, and those scrolled out of it end their decoders; rows a fling only
-    /// passes start none.
+    /// A configuration may list any number of video banners: the pop-up has a row only for each banner in its list's
+    /// visible area, and those decode only a few at once, the others showing nothing until their turn comes. The rows
+    /// scrolled into view take their turns, and those scrolled out of it go with their decoders; rows a fling only passes
+    /// start none.
     /// </summary>
     [Fact]
     public void MoreGamesDecodesOnlyTheBannersInViewAFewAtATime()
@@ -160,66 +175,107 @@ public sealed class VyrPopupTests
             play.Until(() => VyrService.Instance is { initializing: false });
             VyrMoreGamesPopup? more = null;
             Game.instance.rootUI.ShowPopup<VyrMoreGamesPopup>(DialogPaths.VyrMoreGamesPopup, popup => (more = popup).Init());
-            play.UntilOnDisk(() => more?.bannerContainer?.Children.Count == Banners
-                && more.bannerContainer.Children.All(row => row.Get<VyrAdComponent>()!.adShowing));
+            List<VideoPlayer> Rows() => more?.bannerContainer?.Children.Select(row => row.GetInChildren<VideoPlayer>()!).ToList() ?? [];
+            play.UntilOnDisk(() => Rows() is { Count: > 0 } rows && rows.All(player => player.Owner.GetInParent<VyrAdComponent>()!.adShowing));
             play.Step(30);
-            var players = more!.bannerContainer!.Children.Select(row => row.GetInChildren<VideoPlayer>()!).ToList();
-            var scroll = more.Owner.GetInChildren<ScrollView>()!;
+            var scroll = more!.Owner.GetInChildren<ScrollView>()!;
+            var streams = new HashSet<VideoStream>();
 
-            // Each row in view decodes in its turn, and the rest wait; none out of view has ever started.
+            // Each row in view decodes in its turn, and the rest wait; there is no row out of view.
             void Settled(string where)
             {
-                var inView = players.Where(player => UiSystem.IsInView(player.UiOwner)).ToList();
+                // A row made as it comes into view shows its banner once it has read the file.
+                play.UntilOnDisk(() => Rows().All(player => player.Owner.GetInParent<VyrAdComponent>()!.adShowing));
+                var inView = Rows();
+                Assert.All(inView, player => Assert.True(UiSystem.IsInView(player.UiOwner), $"{where}: a row out of view is kept."));
                 Assert.InRange(inView.Count, Video.DecodersAtOnce + 1, Banners - 2);
-                play.UntilOnDisk(() => players.Count(player => player.Stream?.DecoderId != null) == Video.DecodersAtOnce
+                play.UntilOnDisk(() => inView.Count(player => player.Stream?.DecoderId != null) == Video.DecodersAtOnce
                     && inView.Count(player => player.Stream is { IsWaiting: true }) == inView.Count - Video.DecodersAtOnce);
-                var decoding = players.Where(player => player.Stream?.DecoderId != null).ToList();
+                var decoding = inView.Where(player => player.Stream?.DecoderId != null).ToList();
                 play.UntilOnDisk(() => decoding.All(player => player.Owner.Get<RawImage>()!.ShownSprite != null));
                 for (var frame = 0; frame < 30; frame++)
                 {
-                    Assert.InRange(players.Count(player => player.Stream?.DecoderId != null), 0, Video.DecodersAtOnce);
+                    Assert.InRange(Rows().Count(player => player.Stream?.DecoderId != null), 0, Video.DecodersAtOnce);
                     play.Step();
                 }
-                foreach (var player in players.Where(player => !inView.Contains(player)))
-                    Assert.True(player.Stream?.DecoderId == null, $"{where}: a row out of view decodes.");
-                // A slot waiting for its first turn shows nothing, unless it is waiting to be decoded again for the pixels
-                // it has settled at, where it keeps the last frame of its own video.
+                streams.UnionWith(Rows().Select(player => player.Stream).OfType<VideoStream>());
                 foreach (var player in inView.Where(player => player.Stream is { IsWaiting: true, Starts: 0 }))
-                {
-                    var shown = player.Owner.Get<RawImage>()!;
-                    Assert.True(
-                        shown.ShownSprite == null || shown.Texture?.Name == Path.GetFileName(player.url),
-                        $"{where}: a waiting slot shows {shown.ShownSprite?.Name}.");
-                }
+                    Assert.Null(player.Owner.Get<RawImage>()!.ShownSprite);
             }
 
             Settled("at the top");
-            var top = players.Where(player => UiSystem.IsInView(player.UiOwner)).ToList();
-            Assert.All(players.Skip(top.Count), player => Assert.Equal(0, player.Stream?.Starts ?? 0));
+            var top = Rows();
             play.Picture("VyrMoreGamesPopup-Videos");
 
             scroll.NormalizedPosition = new Vector2(0, 0);
             play.Step(2);
-            Assert.DoesNotContain(players[^1], top);
+            Assert.Equal($"v{Banners - 1:00}", Rows()[^1].Owner.GetInParent<VyrAdComponent>()!.AdAsset!.id);
+            Assert.All(top, player => Assert.True(!player.IsAlive() && player.Stream is null or { IsDisposed: true, DecoderId: null }));
             Settled("at the bottom");
-            Assert.All(top.Where(player => !UiSystem.IsInView(player.UiOwner)), player => Assert.Null(player.Stream!.DecoderId));
 
             // Flung from end to end at every frame for two seconds, no row is in view long enough to start a decoder, however
             // long a busy machine takes over each frame; once the list rests, the rows in view take their turns again.
-            var starts = players.Sum(player => player.Stream!.Starts);
+            var starts = streams.Sum(stream => stream.Starts);
             var flung = System.Diagnostics.Stopwatch.StartNew();
             for (var frame = 0; flung.Elapsed < TimeSpan.FromSeconds(2); frame++)
             {
                 scroll.NormalizedPosition = new Vector2(0, frame % 2);
                 Thread.Sleep(TimeSpan.FromSeconds(Play.FrameSeconds));
                 play.Step();
+                streams.UnionWith(Rows().Select(player => player.Stream).OfType<VideoStream>());
             }
-            Assert.Equal(starts, players.Sum(player => player.Stream!.Starts));
+            Assert.Equal(starts, streams.Sum(stream => stream.Starts));
             Settled("after the flings");
 
             more.Close();
             play.Step(30);
-            Assert.All(players, player => Assert.True(player.Stream is null or { IsDisposed: true }));
+            Assert.All(streams, stream => Assert.True(stream.IsDisposed));
+        });
+    }
+
+    /// <summary>
+    /// A list of thousands of banners keeps rows only for those in view, so that what it costs, at rest or scrolled, does
+    /// not grow with its length: scrolled from end to end and back, it holds as many objects as it did at first.
+    /// </summary>
+    [Fact]
+    public void ALongListOfBannersKeepsOnlyTheRowsInView()
+    {
+        const int Banners = 3000;
+        using var server = new LoopbackServer();
+        var fixture = Fixture(server.Address + "/assets", Banners);
+        foreach (var asset in fixture.adAssets.Values)
+            (asset.assetFormat, asset.subPath) = (AssetFormat.Image, "a1.png");
+        server.Answer("/config/prod/version", "5");
+        server.Answer("/config/prod/vyrconfig-5.bytes", MessageWriter.ToBytes(fixture));
+        server.Answer("/sync", Convert.ToBase64String(MessageWriter.ToBytes(new RespSync { vyrPlayerTO = new() { id = "moor-1" } })));
+        server.Answer("/assets/a1.png", Banner("a1"));
+
+        Journey.Run(play =>
+        {
+            GameSettings.Set(nameof(GameSettings.VyrServiceUrl), server.Address);
+            play.ReachHome();
+            play.Until(() => VyrService.Instance is { initializing: false });
+            VyrMoreGamesPopup? more = null;
+            Game.instance.rootUI.ShowPopup<VyrMoreGamesPopup>(DialogPaths.VyrMoreGamesPopup, popup => (more = popup).Init());
+            play.UntilOnDisk(() => more?.bannerContainer is { Children.Count: > 0 } rows
+                && rows.Children.All(row => row.Get<VyrAdComponent>()!.adShowing));
+            var rows = more!.bannerContainer!;
+            var scroll = more.Owner.GetInChildren<ScrollView>()!;
+            int Objects() => more.Owner.GetAllInChildren<Component>().Count;
+            play.Step(10);
+            var (shown, objects) = (rows.Children.Count, Objects());
+            Assert.InRange(shown, 3, 10);
+            Assert.All(rows.Children, row => Assert.True(UiSystem.IsInView((UiObject)row)));
+
+            foreach (var at in (float[])[0.5f, 0, 1, 0, 1])
+            {
+                scroll.NormalizedPosition = new Vector2(0, at);
+                play.UntilOnDisk(() => rows.Children.All(row => row.Get<VyrAdComponent>()!.adShowing));
+                play.Step(5);
+            }
+            Assert.Equal((shown, objects), (rows.Children.Count, Objects()));
+            Assert.Equal("v0000", rows.Children[0].Get<VyrAdComponent>()!.AdAsset!.id);
+            play.Picture("VyrMoreGamesPopup-Long");
         });
     }
 
@@ -252,7 +308,7 @@ public sealed class VyrPopupTests
             config.adAssets.Clear();
         for (var banner = 0; banner < videoBanners; banner++)
         {
-            var id = $"v{banner:00}";
+            var id = videoBanners > 100 ? $"v{banner:0000}" : $"v{banner:00}";
             config.adAssets[id] = new AdAsset
             {
                 id = id,

@@ -461,20 +461,23 @@ public class DrawnControlTests
             stage.Box(160, 160, 270, 400));
         stage.Add<Image>(image => image.Sprite = Gold, stage.Box(160, 160, 450, 400));
         play.Step();
-        List<Color> Look(float x)
-        {
-            var frame = play.Draw();
-            var look = new List<Color>();
-            for (var dx = -60; dx <= 60; dx += 30)
-            {
-                for (var dy = -60; dy <= 60; dy += 30)
-                    look.Add(frame.ColorAt((App.ScreenSize / 2) + new Vector2(x + dx, 400 + dy)));
-            }
-            return look;
-        }
+        List<Color> Look(float x) => LookOf(x, 400);
         var (greyLook, shadowLook, plainLook) = (Look(90), Look(270), Look(450));
         Assert.NotEqual(greyLook, plainLook);
         Assert.NotEqual(greyLook, shadowLook);
+
+        // A sprite renderer has no grey switch of its own: its material greys it, as it does an image beside it.
+        var sprite = stage.Add<SpriteRenderer>(renderer => (renderer.Sprite, renderer.Size) = (Gold, new(160, 160)),
+            stage.Box(160, 160, 90, 200));
+        var beside = stage.Add<Image>(image => image.Sprite = Gold, stage.Box(160, 160, -90, 200));
+        foreach (var material in (Material?[])[null, Image.GreyMaterial, Image.ShadowGreyMaterial])
+        {
+            (sprite.SharedMaterial, beside.Material) = (material, material);
+            play.Step();
+            Assert.Equal(LookOf(-90, 200), LookOf(90, 200));
+        }
+        sprite.SharedMaterial = Image.GreyMaterial;
+        Assert.Equal(greyLook, LookOf(90, 200));
 
         // Grey before its atlas arrived, the image is grey through the atlas's grey material, which its grey switch reads.
         var atlas = early.GetAtlas()!;
@@ -518,6 +521,56 @@ public class DrawnControlTests
         early.SetGraphicSoftClip(new Vector4(0.5f));
         Assert.Equal((new Vector4(0.5f), Vector4.One), (early.MaterialForRendering.GetVector("_ClipSoft"),
             atlas.normalMat.GetVector("_ClipSoft")));
+    });
+
+    /// <summary>
+    /// A layout's grey is the image's own grey look, which it tells as it shows it, and which its atlas keeps when it
+    /// arrives as the image is shown, in a copy, and when it is let go and comes again.
+    /// </summary>
+    [Fact]
+    public void ALayoutsGreyIsTheImagesGreyLookWhenItsAtlasArrives() => Journey.Bare(play =>
+    {
+        var stage = new ControlStage();
+        stage.Add<Image>(image => image.Color = Color.Parse("#7fb2d9"), stage.Box(1080, 2340));
+        var greyed = stage.Add<CImage>(image =>
+        {
+            (image.LoadName, image.SpriteName) = ("Icons", "Gold");
+            image.SetGray(true);
+        }, stage.Box(160, 160, -300, 400));
+        var laid = stage.Add<CImage>(image => (image.LoadName, image.SpriteName, image.Grey) = ("Icons", "Gold", true),
+            stage.Box(160, 160, -100, 400));
+        var template = stage.Box(160, 160, 100, 400);
+        template.SetActive(false);
+        var original = template.Add<CImage>();
+        (original.LoadName, original.SpriteName, original.Grey) = ("Icons", "Gold", true);
+        var copy = template.Instantiate(stage.Root, active: true).Get<CImage>()!;
+        var plain = stage.Add<CImage>(image => (image.LoadName, image.SpriteName) = ("Icons", "Gold"), stage.Box(160, 160, 300, 400));
+        play.Step();
+
+        var atlas = greyed.GetAtlas()!;
+        var greyLook = LookOf(-300, 400);
+        Assert.NotEqual(greyLook, LookOf(300, 400));
+        foreach (var (image, x) in (IEnumerable<(CImage, float)>)[(laid, -100), (copy, 100)])
+        {
+            Assert.Same(atlas, image.GetAtlas());
+            Assert.Equal((atlas.grayMat, true, true), (image.MaterialForRendering, image.Grey, image.IsGray));
+            Assert.Equal(greyLook, LookOf(x, 400));
+        }
+        play.Picture("LayoutGrey");
+
+        // Let go of its atlas and given it again, it is grey throughout; its grey taken away, it has the normal look.
+        laid.UnLoad();
+        laid.Sprite = Gold;
+        Assert.Equal((Image.GreyMaterial, true, true), (laid.Material, laid.Grey, laid.IsGray));
+        Assert.Equal(greyLook, LookOf(-100, 400));
+        laid.Enabled = false;
+        laid.Enabled = true;
+        Assert.Equal((atlas, atlas.grayMat, true), (laid.GetAtlas(), laid.MaterialForRendering, laid.IsGray));
+        laid.Grey = false;
+        Assert.Equal((atlas.normalMat, false, false), (laid.MaterialForRendering, laid.Grey, laid.IsGray));
+        Assert.Equal(LookOf(300, 400), LookOf(-100, 400));
+        plain.Grey = true;
+        Assert.Equal((atlas.grayMat, true), (plain.MaterialForRendering, plain.IsGray));
     });
 
     /// <summary>
@@ -782,6 +835,20 @@ public class DrawnControlTests
         Assert.Equal((Color.Grey, Color.White), (targets[2].Material!.Color, targets[2].Color));
         Assert.Equal(Color.Blue, shared[0].GetColor(Material.ColorName));
     });
+
+    /// <summary>The colours of a grid of points around a point of the screen, from its middle, in a frame drawn whole.</summary>
+    private static List<Color> LookOf(float x, float y)
+    {
+        using var frame = new BitmapScreen(540, 1170);
+        frame.Draw();
+        var look = new List<Color>();
+        for (var dx = -60; dx <= 60; dx += 30)
+        {
+            for (var dy = -60; dy <= 60; dy += 30)
+                look.Add(frame.ColorAt((App.ScreenSize / 2) + new Vector2(x + dx, y + dy)));
+        }
+        return look;
+    }
 
     private static Color Seen(Play play, float x, float y) => play.Draw().ColorAt((App.ScreenSize / 2) + new Vector2(x, y));
 

@@ -5,10 +5,13 @@ public sealed class VyrMoreGamesPopup : UIPopup
 {
     private const string Context = "more_games_popup";
 
-    /// <summary>One banner row, copied for each creative.</summary>
+    /// <summary>One banner row, copied for each creative in view.</summary>
     [Authored] public SceneObject? bannerComponentPrefab { get; set; }
 
-    [Authored] public UiObject? bannerContainer { get; set; }
+    [Authored] public VyrBannerList? bannerList { get; set; }
+
+    /// <summary>What holds the rows in view, in their order.</summary>
+    public UiObject? bannerContainer => bannerList?.Container;
 
     public override string GetTitleText() => "More Games";
 
@@ -29,18 +32,10 @@ public sealed class VyrMoreGamesPopup : UIPopup
     private async Task Fill()
     {
         await VyrService.WaitForVyrService();
-        if (bannerComponentPrefab == null || bannerContainer == null || !this.IsAlive())
+        if (bannerComponentPrefab?.Get<ListCell>() is not { } row || bannerList == null || !this.IsAlive())
             return;
         var banners = VyrService.Instance!.GetAllAdAssetsOfType(AdType.Banner);
         banners.Sort((a, b) => string.Compare(a.id, b.id, StringComparison.CurrentCulture));
-        foreach (var asset in banners)
-        {
-            var row = bannerComponentPrefab.Instantiate(bannerContainer, active: false);
-            if (row.Get<VyrAdComponent>() is not { } banner)
-                continue;
-            (banner.autoInit, banner.vyrContext) = (false, Context);
-            row.SetActive(true);
-            banner.Init(asset);
-        }
+        bannerList.Show(row, banners, Context);
     }
 }

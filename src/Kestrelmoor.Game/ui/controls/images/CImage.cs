@@ -38,6 +38,20 @@ public partial class CImage : Image, IAtlas, ILayoutSource
     public bool IsShadowGray { get; private set; }
 
     /// <summary>
+    /// Whether it shows grey. Set, as by a layout's <c>grey</c>, it is the grey look of <see cref="SetGray(bool)"/>, which
+    /// <see cref="IsGray"/> tells and an atlas keeps whenever it arrives.
+    /// </summary>
+    public override bool Grey
+    {
+        get => base.Grey;
+        set
+        {
+            if (value != IsGray || value != base.Grey)
+                SetGray(value);
+        }
+    }
+
+    /// <summary>
     /// Without a material of its own: the atlas's normal material, or else, without an atlas, one of its own from the
     /// UI's default shader.
     /// </summary>
