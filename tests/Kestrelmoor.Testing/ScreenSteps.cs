@@ -10,6 +10,10 @@ public static class ScreenSteps
 
     public static bool IsOpen(this Play play, string panel) => GUIManager.Instance.HasPanel(panel);
 
+    /// <summary>Whether an object is shown at half its size or more: one that grows in from nothing is not seen yet.</summary>
+    public static bool ShowsFullEnough(this Play play, string path) =>
+        play.Shows(path) && play.Find(path).LocalScale is { X: >= 0.5f, Y: >= 0.5f };
+
     /// <summary>Waits until a screen is open and at rest, and writes its picture.</summary>
     public static void PictureOf(this Play play, string panel, string suffix = "")
     {

@@ -40,7 +40,12 @@ public sealed class ChestAnimationPanel : Panel
 
     private static bool SkipAnimation => Prefs.GetInt(SkipChestAnimationKey, 0) > 0;
 
-    private static float Now => GameTimeManager.Instance.Time;
+    /// <summary>
+    /// The taps' guards count on the clock of the opening's own delay, which neither the game's speed nor its pause moves:
+    /// on the game clock at one and a half speed, the four seconds after the tap on Open were over before the rewards came,
+    /// and a tap then closed the chest unseen.
+    /// </summary>
+    private static float Now => GameTimeManager.Instance.UnScaledTime;
 
     public override void OnReturnPanel() => DestroyPanel();
 

@@ -126,6 +126,44 @@ public class ChestTests
         Assert.True(play.Shows($"{Opening}/OPEN1/Hero_Chest/base/1") && !play.Shows($"{Opening}/OPEN1/Hero_Chest/kai/1"));
     });
 
+    [Theory]
+    [InlineData(GameTimeManager.NormalGrade)]
+    [InlineData(GameTimeManager.FastGrade)]
+    public void TheFirstChestShowsEveryHeroItGaveFromThePagesFirstFrameAndKeepsThePageASecondAtEitherSpeed(int grade) =>
+        Journey.Run(play =>
+        {
+            play.ReachHomeAfter(levelsWon: 1);
+            GameTimeManager.Instance.TimeScaleGrade = grade;
+            var green = Shop.GetChestBoxCfg(ShopManager.GREEN_CHEST_BOX_ID)!;
+            Wallet.Diamonds = green.diamonds;
+            Prefs.Set(ChestAnimationPanel.SkipChestAnimationKey, 0);
+            var heroes = Game.Config.heroCardCfgs.Keys.ToList();
+            var before = heroes.ConvertAll(HeroManager.Instance.GetHeroFragmentCount);
+            Assert.True(RewardManager.Instance.RequestOpenBox(green.id));
+            var given = heroes.Where((hero, i) => HeroManager.Instance.GetHeroFragmentCount(hero) > before[i]).Count();
+            Assert.InRange(given, 1, 4);
+
+            play.Until(() => play.IsOpen(Opening));
+            play.Wait(1.1f);
+            play.Click($"{Opening}/OPEN1/StandardButton");
+            // A tap while the lid opens goes nowhere, at one and a half speed too.
+            play.Wait(2.75f);
+            play.Click($"{Opening}/Mask");
+            Assert.False(play.Shows($"{Opening}/OPEN2"));
+            play.Until(() => play.Shows($"{Opening}/OPEN2"), seconds: 1);
+
+            string Cell(int i) => $"{Opening}/OPEN2/Scroll View/Viewport/Content/ChestHero{i}";
+            Assert.All(Enumerable.Range(0, given), i => Assert.True(play.ShowsFullEnough(Cell(i)), Cell(i)));
+            Assert.False(play.Shows(Cell(given)));
+
+            // The page stays up a second, whatever the speed of the game.
+            play.Wait(0.8f);
+            play.Click($"{Opening}/Mask");
+            Assert.True(play.IsOpen(Opening));
+            play.Wait(0.3f);
+            play.CloseWith($"{Opening}/Mask");
+        });
+
     [Fact]
     public void AFragmentBoxWithoutGoldHidesTheGoldAndAShownRewardBoxHasNoContinue() => Journey.Run(play =>
     {

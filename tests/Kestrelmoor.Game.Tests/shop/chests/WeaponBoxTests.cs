@@ -206,6 +206,9 @@ public class WeaponBoxTests
         var cfg = Shop.GetWeaponBoxGiftCfg(Legendary)!;
         Wallet.Diamonds = cfg.tenTimesDiamonds;
         var drawn = Draw(Legendary, Ten);
+        // Every weapon drawn is there from the first frame, and springs to its size in turn.
+        play.Until(() => play.Shows($"{Result}/Ten/Board/Cells/Cell1"), seconds: 1);
+        Assert.All(Enumerable.Range(1, 10), i => Assert.True(play.ShowsFullEnough($"{Result}/Ten/Board/Cells/Cell{i}"), $"Cell{i}"));
         play.PictureOf(Result);
         Assert.Equal(10, Enumerable.Range(1, 10).Count(i => play.Shows($"{Result}/Ten/Board/Cells/Cell{i}")));
         Assert.Equal(10, drawn.Count);
