@@ -54,6 +54,7 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         .. UnprovedSaves,
         .. KeptCareers,
         "clock_set_back_and_put_right",
+        "clock_ahead_and_put_right",
     ];
 
     /// <summary>The files kept with a check and an earlier copy that a level's play writes.</summary>
@@ -142,6 +143,7 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         ["language_without_texts"] = Alone(LanguageWithoutTexts),
         ["clock_put_back"] = Alone(ClockPutBack),
         ["clock_set_back_and_put_right"] = Alone(ClockSetBackAndPutRight),
+        ["clock_ahead_and_put_right"] = Alone(ClockAheadAndPutRight),
         ["logs_piped"] = Piped,
         ["database_piped"] = Piped,
         ["links_planted"] = Alone(LinksPlanted),
