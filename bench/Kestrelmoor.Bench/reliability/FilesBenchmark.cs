@@ -54,6 +54,7 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         .. UnprovedSaves,
         .. KeptCareers,
         "clock_set_back_and_put_right",
+        "clock_ahead_and_put_right",
         .. CopiesFaults,
         "level_file_out_of_range", "save_out_of_range",
     ];
@@ -144,6 +145,7 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         ["language_without_texts"] = Alone(LanguageWithoutTexts),
         ["clock_put_back"] = Alone(ClockPutBack),
         ["clock_set_back_and_put_right"] = Alone(ClockSetBackAndPutRight),
+        ["clock_ahead_and_put_right"] = Alone(ClockAheadAndPutRight),
         ["logs_piped"] = Piped,
         ["database_piped"] = Piped,
         ["links_planted"] = Alone(LinksPlanted),
