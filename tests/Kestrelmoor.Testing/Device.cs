@@ -11,6 +11,12 @@ public sealed class Device : IDisposable
     /// <summary>The local time. It runs on with the frames of a launch, and may be set between launches.</summary>
     public DateTime Now { get; set; } = FirstMorning;
 
+    /// <summary>Names the computer's start, whose uptime the host can read; null, as by default, where it cannot tell.</summary>
+    public string? Boot { get; set; }
+
+    /// <summary>The computer's time since its start. It runs on with the frames of a launch and with <see cref="Pass"/>.</summary>
+    public TimeSpan Uptime { get; set; }
+
     public int Seed { get; set; } = 1;
 
     public bool DevMode { get; set; }
@@ -25,6 +31,20 @@ public sealed class Device : IDisposable
 
     public string PathOf(string name) => Path.Combine(Folder, name);
 
+    /// <summary>Lets time pass between launches: the wall clock and the uptime move on together.</summary>
+    public void Pass(TimeSpan time)
+    {
+        Now += time;
+        Uptime += time;
+    }
+
+    /// <summary>Starts the computer again: another start, and an uptime that counts from nothing.</summary>
+    public void Reboot(string boot)
+    {
+        Boot = boot;
+        Uptime = TimeSpan.Zero;
+    }
+
     /// <summary>
     /// Starts the game with fresh statics, plays a script and quits. No frame has run when the script begins.
     /// The script may capture variables whose types are not the game's or the tests' own; what it assigns to them comes back.
@@ -38,8 +58,9 @@ public sealed class Device : IDisposable
     /// Like <see cref="Launch"/>, with the program's own statics and thread, as a measurement needs. Works once.
     /// </summary>
     public void LaunchInThisProcess(Action<Play> script) =>
-        Now = Play.Perform(
-            script, Folder, Now, Seed, DevMode, SystemLanguage, TrustedCertificate, VideoDecoder, startGame: true);
+        Ended(Play.Perform(
+            script, Folder, Now, Boot, Uptime.Ticks, Seed, DevMode, SystemLanguage, TrustedCertificate, VideoDecoder,
+            startGame: true));
 
     /// <summary>
     /// Removes the folder. A writer that the last launch left finishing on another thread may still add a file for a
@@ -68,7 +89,14 @@ public sealed class Device : IDisposable
     private void Run(Action<Play> script, bool startGame)
     {
         var sandbox = new Sandbox();
-        Now = sandbox.Run<DateTime>(
-            Play.Perform, script, Folder, Now, Seed, DevMode, SystemLanguage, TrustedCertificate, VideoDecoder, startGame);
+        Ended(sandbox.Run<(DateTime, long)>(
+            Play.Perform, script, Folder, Now, Boot!, Uptime.Ticks, Seed, DevMode, SystemLanguage, TrustedCertificate,
+            VideoDecoder, startGame));
+    }
+
+    private void Ended((DateTime Now, long Passed) launch)
+    {
+        Now = launch.Now;
+        Uptime += TimeSpan.FromTicks(launch.Passed);
     }
 }

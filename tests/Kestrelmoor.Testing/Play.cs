@@ -105,10 +105,10 @@ public sealed partial class Play
         return new JourneyException($"{(failure is JourneyException ? failure.Message : failure)}\n{story}\nSee {picture}.png.");
     }
 
-    /// <summary>Runs a whole launch and answers the time at which it ended.</summary>
-    internal static DateTime Perform(
-        Action<Play> script, string folder, DateTime now, int seed, bool devMode, string language, byte[] trusted,
-        string videoDecoder, bool startGame)
+    /// <summary>Runs a whole launch and answers the time at which it ended, with the ticks of the time that passed in it.</summary>
+    internal static (DateTime Now, long Passed) Perform(
+        Action<Play> script, string folder, DateTime now, string? boot, long uptime, int seed, bool devMode, string language,
+        byte[] trusted, string videoDecoder, bool startGame)
     {
         var play = new Play(now);
         using var content = ContentPack.OpenBuiltIn();
@@ -117,6 +117,7 @@ public sealed partial class Play
             DataFolder = folder,
             Content = content,
             Time = play.clock,
+            Boot = boot is null ? () => null : () => new BootReading(boot, TimeSpan.FromTicks(uptime + play.clock.GetTimestamp())),
             Seed = seed,
             DevMode = devMode,
             SystemLanguage = language,
@@ -141,7 +142,7 @@ public sealed partial class Play
         play.ThrowOnErrors();
         if (play.expectedErrors.FirstOrDefault(expected => !expected.Value).Key is { } unseen)
             throw new JourneyException($"No error with '{unseen}' was logged.");
-        return play.Now;
+        return (play.Now, play.clock.GetTimestamp());
     }
 
     /// <summary>The system's handler, which also trusts a test certificate when there is one.</summary>

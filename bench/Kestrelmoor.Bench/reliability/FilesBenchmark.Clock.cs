@@ -60,6 +60,57 @@ internal sealed partial class FilesBenchmark
         tally.Add("clocks_put_right_paying_only_what_passed");
     }
 
+    /// <summary>
+    /// The clock two years ahead for a launch, then put right for the real game, twice with a pause between: the first start
+    /// after it may count no time away, but the second counts all that passed since the first last stamped the save.
+    /// </summary>
+    private static void ClockAheadAndPutRight(Device device, Random random, Tally tally)
+    {
+        var seen = 0L;
+        device.Now = DateTime.Now + TimeSpan.FromDays(2 * 365) + TimeSpan.FromSeconds(random.Next(3600));
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            RoleEntity.Role.SetDirty();
+            play.Step();
+            seen = ServerTimeManager.Instance.GetSteadyLocalSeconds();
+        });
+
+        var (first, firstRun) = PlayUntilWritten(device, random);
+        Thread.Sleep(TimeSpan.FromSeconds(3 + random.Next(6)));
+        var (second, _) = PlayUntilWritten(device, random);
+        if (first.Latest < seen)
+            throw new JourneyException($"The latest moment went back from {seen} to {first.Latest}.");
+        if (first.Latest - seen > firstRun + 1)
+            throw new JourneyException($"The start after the clock was put right counted {first.Latest - seen} s in a run of {firstRun} s.");
+        var counted = second.Latest - first.Latest;
+        var passed = second.Logout - first.Logout;
+        if (counted < passed - 1 || counted > passed + 1)
+            throw new JourneyException($"The steady clock counted {counted} s between two stamps {passed} s apart.");
+        tally.Add("clocks_ahead_put_right_counting_what_passed");
+        tally.Add("clocks_ahead_seconds_between_stamps", passed);
+        tally.Add("clocks_ahead_seconds_counted_between_stamps", counted);
+    }
+
+    /// <summary>
+    /// Runs the real game until it has written the save and plays, and stops it. Answers the save's last stamp and the
+    /// seconds that the run took.
+    /// </summary>
+    private static ((long Latest, long Logout) Stamp, long Run) PlayUntilWritten(Device device, Random random)
+    {
+        var store = device.PathOf(PlayerSaveStore.FileName);
+        var before = File.ReadAllBytes(store);
+        var started = DateTime.Now;
+        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        game.WaitFor(() => (ReadWhole(store) ?? before).AsSpan().SequenceEqual(before) is false, "a save of the game");
+        game.WaitUntilPlaying();
+        game.Terminate();
+        game.CheckSaidOnlyInLines();
+        var save = MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(store));
+        long Moment(string name) => save.longProperties.GetValueOrDefault(name)?.value ?? 0;
+        return ((Moment(PropertyNames.LatestTime), Moment(PropertyNames.LastLogoutTime)), (long)Math.Ceiling((DateTime.Now - started).TotalSeconds));
+    }
+
     /// <summary>The file as it stands, or null while it is being replaced.</summary>
     private static byte[]? ReadWhole(string path)
     {

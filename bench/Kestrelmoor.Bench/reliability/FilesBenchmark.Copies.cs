@@ -61,13 +61,7 @@ internal sealed partial class FilesBenchmark
     /// </summary>
     private static void CutPutBackAgainAndAgain(Device device, Random random, Tally tally)
     {
-        var (store, check) = (device.PathOf(PlayerSaveStore.FileName), device.PathOf(PlayerSaveStore.FileName + ".check"));
-        var whole = File.ReadAllBytes(store);
-        var cut = UsableCut(whole[..(whole.Length / 2)]) ?? throw new JourneyException("No cut of the veteran's save decodes.");
-        File.WriteAllBytes(store, cut);
-        RemoveTheServersDatabase(device);
-        var damaged = KeptInAStart(device, random, tally, saveKeptAside: true, ".unreadable-*", cut, name =>
-            $"Your save could not be read, so the copy kept before it is used. The damaged one is kept as \"{name}\".");
+        var (store, check, whole, cut, damaged) = CutTheSaveAndStart(device, random, tally);
         var isCheckLeft = device.Seed % 4 < 2;
         for (var putBack = 0; putBack < PutBacks; putBack++)
         {

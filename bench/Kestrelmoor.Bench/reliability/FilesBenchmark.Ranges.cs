@@ -42,9 +42,9 @@ internal sealed partial class FilesBenchmark
         var way = HostileLevelFiles[random.Next(HostileLevelFiles.Length)];
         byte[] wide = way switch
         {
-            "day_too_wide" => WideIntProperty(record, PropertyNames.CurrentDay, (1L << 32) + 3),
-            "steps_too_wide" => WideIntProperty(record, PropertyNames.CurrentSteps, (1L << 32) + 5),
-            "gold_rate_too_wide" => WideIntProperty(record, PropertyNames.SettlementGoldAddRate, 3_000_000_000),
+            "day_too_wide" => WideEntries.IntProperty(record, PropertyNames.CurrentDay, (1L << 32) + 3),
+            "steps_too_wide" => WideEntries.IntProperty(record, PropertyNames.CurrentSteps, (1L << 32) + 5),
+            "gold_rate_too_wide" => WideEntries.IntProperty(record, PropertyNames.SettlementGoldAddRate, 3_000_000_000),
             _ => [],
         };
         switch (way)
@@ -139,25 +139,4 @@ internal sealed partial class FilesBenchmark
 
     private static long GoldIn(List<string> rewards) =>
         rewards.Select(reward => reward.Split(':')).Where(parts => parts is ["Item_GoldenCoin", _]).Sum(parts => long.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
-
-    /// <summary>An entry of the record's named whole numbers in place of any of that name, its number written whole as 64 bits.</summary>
-    private static byte[] WideIntProperty(FightCache record, string name, long value)
-    {
-        record.intProperties.Remove(name);
-        using var inner = new MemoryStream();
-        using (var output = new CodedOutputStream(inner, leaveOpen: true))
-        {
-            output.WriteTag(1, WireFormat.WireType.LengthDelimited);
-            output.WriteString(name);
-            output.WriteTag(2, WireFormat.WireType.Varint);
-            output.WriteInt64(value);
-        }
-        using var outer = new MemoryStream();
-        using (var output = new CodedOutputStream(outer, leaveOpen: true))
-        {
-            output.WriteTag(17, WireFormat.WireType.LengthDelimited);
-            output.WriteBytes(ByteString.CopyFrom(inner.ToArray()));
-        }
-        return outer.ToArray();
-    }
 }

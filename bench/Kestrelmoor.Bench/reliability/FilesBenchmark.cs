@@ -54,6 +54,7 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         .. UnprovedSaves,
         .. KeptCareers,
         "clock_set_back_and_put_right",
+        "clock_ahead_and_put_right",
         .. CopiesFaults,
         "level_file_out_of_range", "save_out_of_range",
     ];
@@ -144,6 +145,7 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         ["language_without_texts"] = Alone(LanguageWithoutTexts),
         ["clock_put_back"] = Alone(ClockPutBack),
         ["clock_set_back_and_put_right"] = Alone(ClockSetBackAndPutRight),
+        ["clock_ahead_and_put_right"] = Alone(ClockAheadAndPutRight),
         ["logs_piped"] = Piped,
         ["database_piped"] = Piped,
         ["links_planted"] = Alone(LinksPlanted),
@@ -1183,14 +1185,7 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
     /// </summary>
     private static void DamagedCopyPutBack(Device device, Random random, Tally tally)
     {
-        var (store, check) = (device.PathOf(PlayerSaveStore.FileName), device.PathOf(PlayerSaveStore.FileName + ".check"));
-        var whole = File.ReadAllBytes(store);
-        var cut = UsableCut(whole[..(whole.Length / 2)]) ?? throw new JourneyException("No cut of the veteran's save decodes.");
-        File.WriteAllBytes(store, cut);
-        RemoveTheServersDatabase(device);
-
-        var damaged = KeptInAStart(device, random, tally, saveKeptAside: true, ".unreadable-*", cut, name =>
-            $"Your save could not be read, so the copy kept before it is used. The damaged one is kept as \"{name}\".");
+        var (store, check, whole, cut, damaged) = CutTheSaveAndStart(device, random, tally);
         // Half the seeds of each pair leave the save's check of the later play, half remove it.
         var isCheckLeft = device.Seed % 4 < 2;
         if (!isCheckLeft)
@@ -1211,6 +1206,23 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
                 game.Require(TopLevelFields(whole).IsSubsetOf(TopLevelFields(File.ReadAllBytes(name))), $"'{Path.GetFileName(name)}' lost part of the career.");
         }
         tally.Add(isCheckLeft ? "damaged_copies_put_back_beside_a_later_check_refused" : "damaged_copies_put_back_without_a_check_refused");
+    }
+
+    /// <summary>
+    /// Cuts the veteran's save to the longest cut below half that still decodes as a player, and plays a start, which must
+    /// keep the cut aside and say so: answers the save's path, its check's, the whole save, the cut and where it was kept.
+    /// </summary>
+    private static (string Store, string Check, byte[] Whole, byte[] Cut, string Damaged) CutTheSaveAndStart(
+        Device device, Random random, Tally tally)
+    {
+        var (store, check) = (device.PathOf(PlayerSaveStore.FileName), device.PathOf(PlayerSaveStore.FileName + ".check"));
+        var whole = File.ReadAllBytes(store);
+        var cut = UsableCut(whole[..(whole.Length / 2)]) ?? throw new JourneyException("No cut of the veteran's save decodes.");
+        File.WriteAllBytes(store, cut);
+        RemoveTheServersDatabase(device);
+        var damaged = KeptInAStart(device, random, tally, saveKeptAside: true, ".unreadable-*", cut, name =>
+            $"Your save could not be read, so the copy kept before it is used. The damaged one is kept as \"{name}\".");
+        return (store, check, whole, cut, damaged);
     }
 
     /// <summary>

@@ -11,6 +11,9 @@ public sealed class Host
     /// <summary>The wall clock and the time zone.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
+    /// <summary>The computer's time since its start, which no setting of the wall clock moves; null where there is none.</summary>
+    public Func<BootReading?> Boot { get; init; } = BootReading.OfThisComputer;
+
     public int Seed { get; init; }
 
     public string Version { get; init; } = "1.0.0";

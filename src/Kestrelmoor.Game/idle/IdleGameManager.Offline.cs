@@ -23,7 +23,7 @@ public sealed partial class IdleGameManager
 
         var now = Now;
         if (useGlobalTime)
-            lastLogoutTime = ServerTimeManager.LastSeenMoment(Role);
+            lastLogoutTime = ServerTimeManager.Instance.LastSeenMoment();
         var offline = Math.Max(0, now - lastLogoutTime);
         Log.Info($"Away for {offline / 60} minutes");
 

@@ -6,7 +6,7 @@ public sealed class DailyTask
     public void Init()
     {
         var clock = ServerTimeManager.Instance;
-        var lastLogout = RoleEntity.Role.GetPropertyLong(PropertyNames.LastLogoutTime);
+        var lastLogout = clock.SavedLogout(RoleEntity.Role);
         if (clock.GetSeverLocalDateTimeByTimestamp(lastLogout).Date != clock.GetServerLocalDataTime().Date)
             TaskManager.Instance.ResetDailyTasks();
     }

@@ -60,13 +60,13 @@ public class LevelRangeTests
         switch (change)
         {
             case Change.DayTooWide:
-                wide = IntProperty(record, PropertyNames.CurrentDay, Wide + 3);
+                wide = WideEntries.IntProperty(record, PropertyNames.CurrentDay, Wide + 3);
                 break;
             case Change.StepsTooWide:
-                wide = IntProperty(record, PropertyNames.CurrentSteps, Wide + 5);
+                wide = WideEntries.IntProperty(record, PropertyNames.CurrentSteps, Wide + 5);
                 break;
             case Change.GoldRateTooWide:
-                wide = IntProperty(record, PropertyNames.SettlementGoldAddRate, 3_000_000_000);
+                wide = WideEntries.IntProperty(record, PropertyNames.SettlementGoldAddRate, 3_000_000_000);
                 break;
             case Change.BoardOfFiveCells:
                 record.nodes.RemoveRange(5, record.nodes.Count - 5);
@@ -166,26 +166,5 @@ public class LevelRangeTests
         File.WriteAllBytes(path, bytes);
         File.WriteAllBytes(path + ".check", System.Text.Encoding.ASCII.GetBytes(
             $"{bytes.Length} {System.IO.Hashing.XxHash64.HashToUInt64(bytes):x16}\n"));
-    }
-
-    /// <summary>An entry of the record's named whole numbers, with its number written whole as 64 bits, in place of any of that name.</summary>
-    private static byte[] IntProperty(FightCache record, string name, long value)
-    {
-        record.intProperties.Remove(name);
-        using var inner = new MemoryStream();
-        using (var output = new CodedOutputStream(inner, leaveOpen: true))
-        {
-            output.WriteTag(1, WireFormat.WireType.LengthDelimited);
-            output.WriteString(name);
-            output.WriteTag(2, WireFormat.WireType.Varint);
-            output.WriteInt64(value);
-        }
-        using var outer = new MemoryStream();
-        using (var output = new CodedOutputStream(outer, leaveOpen: true))
-        {
-            output.WriteTag(17, WireFormat.WireType.LengthDelimited);
-            output.WriteBytes(ByteString.CopyFrom(inner.ToArray()));
-        }
-        return outer.ToArray();
     }
 }

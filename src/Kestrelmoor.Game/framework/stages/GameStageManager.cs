@@ -48,8 +48,7 @@ public sealed partial class GameStageManager : ManagerTemplateBase<GameStageMana
         PlayerSaveStore.RetryFailedWrites();
         if (!WorldIsReady || RoleEntity.Role is not { IsDirty: true } role)
             return;
-        role.SetPropertyLong(PropertyNames.LastLogoutTime, ServerTimeManager.Instance.GetRealServerLocalSeconds());
-        role.SetPropertyLong(PropertyNames.LatestTime, ServerTimeManager.Instance.GetSteadyLocalSeconds());
+        ServerTimeManager.Instance.StampLatest(role);
         role.SetDirty(false);
         PlayerSaveStore.UpdateSaveWhenDue();
     }

@@ -31,7 +31,7 @@ public sealed partial class ServerTimeManager
         var isFirstRun = role.GetPropertyInt(PropertyNames.IsNewAccount) == 0;
         if (isFirstRun)
             role.SetPropertyInt(PropertyNames.IsNewAccount, 1);
-        var lastLogout = role.GetPropertyLong(PropertyNames.LastLogoutTime);
+        var lastLogout = SavedLogout(role);
         FindSetBack(lastLogout);
         if (!isFirstRun && lastLogout == 0 && IsToday(created))
             IsANewDay = true; // The first day was counted, but the world has not started yet to take it up.
@@ -40,7 +40,9 @@ public sealed partial class ServerTimeManager
         CreateZeroTimer(GetZeroPointSeconds());
     }
 
-    private bool IsToday(long timestamp) => GetSeverLocalDateTimeByTimestamp(timestamp).Date == Today;
+    /// <summary>A moment beyond the calendar, as a planted one may be, is on no day.</summary>
+    private bool IsToday(long timestamp) =>
+        timestamp >= 0 && timestamp <= LastMoment && GetSeverLocalDateTimeByTimestamp(timestamp).Date == Today;
 
     private void CountToday()
     {

@@ -4,18 +4,34 @@ namespace Kestrelmoor.Framework;
 // right again: a moment stamped while it was behind would then lie days before its truth, and counting from it would pay
 // for days that never passed. So the steady clock follows the device's only while that is at or past the latest moment
 // the game has seen (in this run or in the save); while the device is behind it, the steady clock runs on from that moment
-// at the pace of the host's monotonic timer. Time between two launches on a clock that is behind counts only once the
-// clock reaches that moment again or is put right, and then from that moment: never twice, and never lost.
+// at the pace of the host's monotonic timer.
+//
+// Between two launches the save's latest moment is judged first: a moment before the logout written with it, or further
+// ahead of the device than any clock is set wrong, is not taken. The time away from a moment that the device is behind
+// is what the computer's uptime says passed since the save was written, where it is the same start of the computer;
+// otherwise what the device's clock moved since its own reading in the save. So a clock that is behind pays no more than
+// passed, and a clock that was ahead and is put right costs at most the time away in which it was put right.
 //
 // The calendar (the day, midnight, the timed windows of events) stays on the device's clock, so that a clock that is only
 // behind locks nothing. Every stored moment that counts time passed (the away time, the patrol's claim, stamina, the free
 // draws, the idle world's boosts and skills, the timed offers) is stamped and read on the steady clock.
 public sealed partial class ServerTimeManager
 {
+    /// <summary>
+    /// The furthest a saved moment may lie ahead of the device's clock. A clock set wrong by years is met; one that is a
+    /// century out, such as a planted year 3000, wrote no moment the game could count from.
+    /// </summary>
+    public const long MostAhead = 100 * YEAR;
+
+    /// <summary>The last second that the calendar can show.</summary>
+    private static readonly long LastMoment = ToSeconds(DateTime.MaxValue) - DAY;
+
     private double steadySeconds;
     private long steadyStamp;
     private bool steadyStarted;
     private int steadyFrame; // The frame for which steadySeconds holds, or 0.
+    private PlayerSave? resumedSave;
+    private (long Seen, long From) resumed;
 
     /// <summary>Local seconds on the steady clock: never earlier than any moment the game has seen. All reads of one frame agree.</summary>
     public long GetSteadyLocalSeconds()
@@ -29,9 +45,30 @@ public sealed partial class ServerTimeManager
         var stamp = Runtime.Host.Time.GetTimestamp();
         var passed = steadyStarted ? Math.Max(0, Runtime.Host.Time.GetElapsedTime(steadyStamp, stamp).TotalSeconds) : 0;
         (steadyStamp, steadyStarted) = (stamp, true);
-        var latest = Math.Max(steadySeconds + passed, SavedLatest());
+        var latest = Math.Max(steadySeconds + passed, Resumed()?.From ?? 0);
         steadySeconds = device >= latest ? device : latest;
         return (long)steadySeconds;
+    }
+
+    /// <summary>
+    /// The moment on the steady clock that the time away counts from: the save's latest moment as judged, or now for a
+    /// save that holds none.
+    /// </summary>
+    public long LastSeenMoment() => Resumed()?.Seen ?? GetSteadyLocalSeconds();
+
+    /// <summary>The save's logout as the calendar reads it: 0 (never) where it holds none that a clock could have shown.</summary>
+    public long SavedLogout(RoleEntity role) =>
+        Judged(role.GetPropertyLong(PropertyNames.LastLogoutTime), ToSeconds(GetServerLocalDataTime()));
+
+    /// <summary>Writes the moments that the next launch counts from: the logout, the steady clock and the uptime with them.</summary>
+    public void StampLatest(RoleEntity role)
+    {
+        var steady = GetSteadyLocalSeconds();
+        var boot = Runtime.Host.Boot();
+        role.SetPropertyLong(PropertyNames.LastLogoutTime, GetRealServerLocalSeconds());
+        role.SetPropertyLong(PropertyNames.LatestTime, steady);
+        role.SetPropertyString(PropertyNames.LatestBoot, boot?.Boot ?? "");
+        role.SetPropertyLong(PropertyNames.LatestUptime, (long)(boot?.SinceBoot.TotalSeconds ?? 0));
     }
 
     /// <summary>
@@ -56,18 +93,33 @@ public sealed partial class ServerTimeManager
         return moment;
     }
 
-    /// <summary>The moment the away time counts from: the steady clock at the last write, or the logout in older saves.</summary>
-    public static long LastSeenMoment(RoleEntity role) =>
-        role.GetPropertyLong(PropertyNames.LatestTime) is > 0 and var latest
-            ? latest
-            : role.GetPropertyLong(PropertyNames.LastLogoutTime);
-
     /// <summary>
-    /// The latest moment that the save has seen: its steady clock at the last write, and the logout stamped with it, which
-    /// a save from before the steady clock has alone.
+    /// Where the save of this run takes the steady clock up: the moment it was last written (Seen), and that moment with
+    /// the time truly passed since (From). Worked out once for each save, before this run writes it; null before a save.
     /// </summary>
-    private static long SavedLatest() =>
-        RoleEntity.Role is { } role
-            ? Math.Max(role.GetPropertyLong(PropertyNames.LatestTime), role.GetPropertyLong(PropertyNames.LastLogoutTime))
+    private (long Seen, long From)? Resumed()
+    {
+        if (RoleEntity.Role is not { } role || PlayerSaveStore.Save is not { } save)
+            return null;
+        if (ReferenceEquals(resumedSave, save))
+            return resumed;
+
+        var device = ToSeconds(GetServerLocalDataTime());
+        // The steady clock is never behind the device's, so the latest moment is never before the logout written with it.
+        var logout = Judged(role.GetPropertyLong(PropertyNames.LastLogoutTime), device);
+        var latest = Math.Max(Judged(role.GetPropertyLong(PropertyNames.LatestTime), device), logout);
+        var seen = latest > 0 ? latest : device;
+        var uptime = TimeSpan.FromSeconds(role.GetPropertyLong(PropertyNames.LatestUptime));
+        var away = Runtime.Host.Boot()?.Since(role.GetPropertyString(PropertyNames.LatestBoot), uptime) is { } truly
+            ? (long)truly.TotalSeconds
+            : device >= seen ? device - seen
+            : logout > 0 ? Math.Max(0, device - logout)
             : 0;
+        (resumedSave, resumed) = (save, (seen, seen + away));
+        return resumed;
+    }
+
+    /// <summary>A saved moment as one that a clock could have shown, or 0.</summary>
+    private static long Judged(long moment, long device) =>
+        moment > 0 && moment <= Math.Min(LastMoment, device + MostAhead) ? moment : 0;
 }

@@ -167,10 +167,7 @@ public static partial class PlayerSaveStore
     {
         var clock = ServerTimeManager.Instance;
         if (clock.IsServerTimeReady)
-        {
-            RoleEntity.Role.SetPropertyLong(PropertyNames.LastLogoutTime, clock.GetRealServerLocalSeconds());
-            RoleEntity.Role.SetPropertyLong(PropertyNames.LatestTime, clock.GetSteadyLocalSeconds());
-        }
+            clock.StampLatest(RoleEntity.Role);
         else
             DebugLogger.LogError("The server time is not ready: the away time stays as it was.");
     }

@@ -18,6 +18,10 @@ public static partial class PropertyNames
 
     /// <summary>The latest moment of the game's steady clock when the save was written (0 in saves from before it).</summary>
     public const string LatestTime = "latestTime";
+
+    /// <summary>Which start of the computer wrote "latestTime" ("" where it could not tell), and its uptime then, in seconds.</summary>
+    public const string LatestBoot = "latestBoot";
+    public const string LatestUptime = "latestUptime";
     public const string HighestPassLevel = "HighestPassLevel";
     public const string HighestPassDays = "HighestPassDays";
     public const string TermsVersion = "termsVersion";
