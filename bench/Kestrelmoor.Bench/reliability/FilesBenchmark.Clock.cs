@@ -13,15 +13,14 @@ internal sealed partial class FilesBenchmark
     private static void ClockSetBackAndPutRight(Device device, Random random, Tally tally)
     {
         var back = TimeSpan.FromDays(5) + TimeSpan.FromSeconds(random.Next(3600));
-        var seen = 0L;
         var (left, interval) = (0, 0L);
         var truly = DateTime.Now;
         device.Now = truly;
-        device.Launch(play =>
-        {
-            play.ReachHome();
-            seen = ServerTimeManager.Instance.GetSteadyLocalSeconds();
-        });
+        device.Launch(play => play.ReachHome());
+
+        // What the save holds, not a moment shown on the launch's own clock after it, which nothing stored.
+        var store = device.PathOf(PlayerSaveStore.FileName);
+        var seen = LatestIn(File.ReadAllBytes(store));
 
         device.Now = DateTime.Now - back;
         device.Launch(play =>
@@ -42,8 +41,10 @@ internal sealed partial class FilesBenchmark
         });
 
         // The first save that the real game writes tells what its start paid, before the player's own play changes it.
-        var store = device.PathOf(PlayerSaveStore.FileName);
         var before = File.ReadAllBytes(store);
+        var behind = LatestIn(before);
+        if (behind < seen)
+            throw new JourneyException($"The latest moment went back from {seen} to {behind} while the clock was behind.");
         var spent = DateTime.Now;
         using var game = VictimProcess.Launch(device.Folder, random.Next(), staminaAsEarned: true);
         var first = before;
@@ -52,7 +53,7 @@ internal sealed partial class FilesBenchmark
         game.WaitUntilPlaying();
         game.Terminate();
         var save = MessageReader.MergeFrom(new PlayerSave(), first);
-        var latest = save.longProperties.GetValueOrDefault(PropertyNames.LatestTime)?.value ?? 0;
+        var latest = LatestIn(first);
         game.Require(latest >= seen, $"The latest moment went back from {seen} to {latest}.");
         var stamina = save.currencies.GetValueOrDefault(CurrencyType.PhysicalPower)?.amount ?? 0;
 
@@ -118,6 +119,10 @@ internal sealed partial class FilesBenchmark
         long Moment(string name) => save.longProperties.GetValueOrDefault(name)?.value ?? 0;
         return ((Moment(PropertyNames.LatestTime), Moment(PropertyNames.LastLogoutTime)), (long)Math.Ceiling((DateTime.Now - started).TotalSeconds));
     }
+
+    /// <summary>The latest moment that a save's bytes hold, on the steady clock.</summary>
+    private static long LatestIn(byte[] store) =>
+        MessageReader.MergeFrom(new PlayerSave(), store).longProperties.GetValueOrDefault(PropertyNames.LatestTime)?.value ?? 0;
 
     /// <summary>The file as it stands, or null while it is being replaced.</summary>
     private static byte[]? ReadWhole(string path)
