@@ -7,19 +7,20 @@ internal sealed partial class FilesBenchmark
 
     /// <summary>
     /// The clock set back some days for a launch that spends stamina, then put right for the real game: the stamina comes
-    /// back for the seconds that passed, not for the days, and the latest moment in the save never goes back.
+    /// back for the seconds that passed, not for the days, and the latest moment in the save never goes back. The player
+    /// gives itself no stamina there, so that the save holds only what the game paid.
     /// </summary>
     private static void ClockSetBackAndPutRight(Device device, Random random, Tally tally)
     {
         var back = TimeSpan.FromDays(5) + TimeSpan.FromSeconds(random.Next(3600));
-        var seen = 0L;
         var (left, interval) = (0, 0L);
-        device.Now = DateTime.Now;
-        device.Launch(play =>
-        {
-            play.ReachHome();
-            seen = ServerTimeManager.Instance.GetSteadyLocalSeconds();
-        });
+        var truly = DateTime.Now;
+        device.Now = truly;
+        device.Launch(play => play.ReachHome());
+
+        // What the save holds, not a moment shown on the launch's own clock after it, which nothing stored.
+        var store = device.PathOf(PlayerSaveStore.FileName);
+        var seen = LatestIn(File.ReadAllBytes(store));
 
         device.Now = DateTime.Now - back;
         device.Launch(play =>
@@ -40,24 +41,32 @@ internal sealed partial class FilesBenchmark
         });
 
         // The first save that the real game writes tells what its start paid, before the player's own play changes it.
-        var store = device.PathOf(PlayerSaveStore.FileName);
         var before = File.ReadAllBytes(store);
+        var behind = LatestIn(before);
+        if (behind < seen)
+            throw new JourneyException($"The latest moment went back from {seen} to {behind} while the clock was behind.");
         var spent = DateTime.Now;
-        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        using var game = VictimProcess.Launch(device.Folder, random.Next(), staminaAsEarned: true);
         var first = before;
         game.WaitFor(() => (first = ReadWhole(store) ?? before).AsSpan().SequenceEqual(before) is false, "the first save of the game");
-        var passed = (long)(DateTime.Now - spent).TotalSeconds;
+        var (passed, run) = ((long)Math.Ceiling((DateTime.Now - truly).TotalSeconds), (DateTime.Now - spent).TotalSeconds);
         game.WaitUntilPlaying();
         game.Terminate();
         var save = MessageReader.MergeFrom(new PlayerSave(), first);
-        var latest = save.longProperties.GetValueOrDefault(PropertyNames.LatestTime)?.value ?? 0;
+        var latest = LatestIn(first);
         game.Require(latest >= seen, $"The latest moment went back from {seen} to {latest}.");
         var stamina = save.currencies.GetValueOrDefault(CurrencyType.PhysicalPower)?.amount ?? 0;
+
+        // A recovery may have been under way since the first launch, at the true time, and the game's own countdown runs
+        // at the player's haste while it plays: at most a point more than those seconds hold.
+        var due = (long)((passed + ((Victim.Haste - 1) * run)) / interval) + 1;
         game.Require(
-            stamina <= left + (passed / interval) + 1,
-            $"Stamina came back to {stamina} from {left} in {passed} s: the days the clock was behind were paid.");
+            stamina <= left + due,
+            $"Stamina came back to {stamina} from {left} in {passed} s since the true time: the days the clock was behind were paid.");
         game.CheckSaidOnlyInLines();
         tally.Add("clocks_put_right_paying_only_what_passed");
+        tally.Add("clocks_put_right_stamina_paid", stamina - left);
+        tally.Add("clocks_put_right_seconds_since_the_true_time", passed);
     }
 
     /// <summary>
@@ -110,6 +119,10 @@ internal sealed partial class FilesBenchmark
         long Moment(string name) => save.longProperties.GetValueOrDefault(name)?.value ?? 0;
         return ((Moment(PropertyNames.LatestTime), Moment(PropertyNames.LastLogoutTime)), (long)Math.Ceiling((DateTime.Now - started).TotalSeconds));
     }
+
+    /// <summary>The latest moment that a save's bytes hold, on the steady clock.</summary>
+    private static long LatestIn(byte[] store) =>
+        MessageReader.MergeFrom(new PlayerSave(), store).longProperties.GetValueOrDefault(PropertyNames.LatestTime)?.value ?? 0;
 
     /// <summary>The file as it stands, or null while it is being replaced.</summary>
     private static byte[]? ReadWhole(string path)

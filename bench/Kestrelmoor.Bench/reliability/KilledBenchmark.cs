@@ -11,6 +11,7 @@ internal sealed class KilledBenchmark : TrialBenchmark
     public const string SeedOption = "--launch-seed";
     public const string StillOption = "--still-after-level";
     public const string MomentsOption = "--moments";
+    public const string StaminaAsEarnedOption = "--stamina-as-earned";
 
     private const int KillsPerSeed = 10;
 
@@ -26,6 +27,7 @@ internal sealed class KilledBenchmark : TrialBenchmark
     private readonly Option<string> dataFolder = new(FolderOption) { Hidden = true };
     private readonly Option<int> launchSeed = new(SeedOption) { Hidden = true };
     private readonly Option<bool> still = new(StillOption) { Hidden = true };
+    private readonly Option<bool> staminaAsEarned = new(StaminaAsEarnedOption) { Hidden = true };
 
     private readonly Option<string[]> moments = new(MomentsOption)
     {
@@ -48,6 +50,7 @@ internal sealed class KilledBenchmark : TrialBenchmark
         Add(dataFolder);
         Add(launchSeed);
         Add(still);
+        Add(staminaAsEarned);
         Add(moments);
     }
 
@@ -64,7 +67,8 @@ internal sealed class KilledBenchmark : TrialBenchmark
         var options = new Options(folder, new System.Drawing.Size(135, 292), seed, DevMode: false);
         try
         {
-            DesktopGame.Play(options, new Victim(new Random(seed), arguments.GetValue(still), only).AfterFrame);
+            var victim = new Victim(new Random(seed), arguments.GetValue(still), only, givesStamina: !arguments.GetValue(staminaAsEarned));
+            DesktopGame.Play(options, victim.AfterFrame);
         }
         catch (CannotStartException refusal)
         {

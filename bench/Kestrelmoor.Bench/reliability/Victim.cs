@@ -6,10 +6,15 @@ namespace Kestrelmoor.Bench;
 /// </summary>
 /// <param name="stillAfterLevelEnd">Leaves the game alone once a level has ended, as a player who walks away from it.</param>
 /// <param name="only">The names of the moments that it goes for, or none for all of them.</param>
-internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IReadOnlyCollection<string>? only = null)
+/// <param name="givesStamina">Tops stamina up by a point at each action, so that levels can always start; without it the
+/// stamina is only what the game gives.</param>
+internal sealed class Victim(
+    Random random, bool stillAfterLevelEnd = false, IReadOnlyCollection<string>? only = null, bool givesStamina = true)
 {
+    /// <summary>How much faster than the wall clock the game's time runs under the victim.</summary>
+    public const float Haste = 3;
+
     private const float SecondsPerAction = 0.1f;
-    private const float Haste = 3;
     private const int FramesForANotice = 30;
 
     private static readonly string[] Onwards =
@@ -299,7 +304,7 @@ internal sealed class Victim(Random random, bool stillAfterLevelEnd = false, IRe
             return;
         }
 
-        if (LaunchSteps.WorldIsReady && !CapitalManager.Instance.IsStaminaFull)
+        if (givesStamina && LaunchSteps.WorldIsReady && !CapitalManager.Instance.IsStaminaFull)
             CapitalManager.Instance.AddMoney(CurrencyType.PhysicalPower, 1);
 
         if (!IsInLevel && WayHomeSteps.Reachable(WayHomeSteps.StartButton) is not null && random.Next(IsFocused ? 2 : 3) == 0)

@@ -48,12 +48,15 @@ internal sealed class VictimProcess : IDisposable
     public int ExitCode => process.ExitCode;
 
     /// <summary>The game as the "killed" run launches it: its own window and loop, with a <see cref="Victim"/> at play.</summary>
+    /// <param name="staminaAsEarned">The player gives itself no stamina, so that what the save holds is the game's own.</param>
     public static VictimProcess Launch(
-        string folder, int seed, bool stillAfterLevelEnd = false, IReadOnlyCollection<string>? moments = null) => new(
+        string folder, int seed, bool stillAfterLevelEnd = false, IReadOnlyCollection<string>? moments = null,
+        bool staminaAsEarned = false) => new(
         folder,
         [
             KilledBenchmark.CommandName, KilledBenchmark.FolderOption, folder, KilledBenchmark.SeedOption, $"{seed}",
             .. stillAfterLevelEnd ? [KilledBenchmark.StillOption] : Array.Empty<string>(),
+            .. staminaAsEarned ? [KilledBenchmark.StaminaAsEarnedOption] : Array.Empty<string>(),
             .. moments is { Count: > 0 } ? [KilledBenchmark.MomentsOption, .. moments] : Array.Empty<string>(),
         ]);
 
