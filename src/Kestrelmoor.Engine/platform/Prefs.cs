@@ -16,6 +16,12 @@ public static class Prefs
     /// </summary>
     public static string? KeptAsideAs => Runtime.Get<Store>().KeptAsideAs;
 
+    /// <summary>
+    /// What hears of each write of the file, given what writes it again: the callbacks for its failure and for its landing.
+    /// Without it a failed write is only logged, and the change waits for the next.
+    /// </summary>
+    public static Func<Action, (Action<Exception> Failed, Action Made)>? WritesReported { get; set; }
+
     public static bool Has(string key) => Values.ContainsKey(key);
 
     public static string GetString(string key, string fallback = "") => Values.GetValueOrDefault(key, fallback);
@@ -43,7 +49,8 @@ public static class Prefs
                 json.WriteString(key, value);
             json.WriteEndObject();
         }
-        Storage.Write(FileName, bytes.ToArray());
+        var (failed, made) = WritesReported?.Invoke(Save) ?? default;
+        Storage.Write(FileName, bytes.ToArray(), failed, made);
     }
 
     private sealed class Store

@@ -122,6 +122,42 @@ public class UnsavedProgressTests
         Assert.Empty(SaveTests.WriteFailedNotices());
     });
 
+    /// <summary>
+    /// A setting changed while its file cannot be written is not said to be saved, and lands once the file can be written,
+    /// with no further change of it: the music switched off stays off at the next start.
+    /// </summary>
+    [Fact]
+    public void ASettingRefusedIsToldAndWrittenOnceItCanBe() => Journey.Run(play =>
+    {
+        play.ExpectError(WriteFailed);
+        play.ReachHome();
+        Storage.Flush();
+        var preferences = Storage.PathOf(Prefs.FileName);
+        File.Delete(preferences);
+        Directory.CreateDirectory(preferences);
+
+        play.Click("MainViewLevelPanel/Top2/Setting");
+        play.Find(Settings);
+        TapWhereItIs(play, $"{Settings}/Music/Switch");
+        SaveTests.WriteOut(play);
+        Assert.False(SoundManager.Instance.enableMusic);
+        SaveTests.CloseTheNotice(play);
+        play.CloseWith($"{Settings}/Close");
+        play.Back();
+        Assert.EndsWith(
+            "is not saved, as \"preferences.json\" cannot be written to. Let the game write to its data folder before you leave, or it is lost.",
+            play.Read($"{Question}/text"));
+        play.CloseWith($"{Question}/Btns/Cancle");
+
+        Directory.Delete(preferences);
+        play.Wait(10);
+        Storage.Flush();
+        Assert.Contains("\"musicOn\": \"0\"", File.ReadAllText(preferences));
+        play.Back();
+        Assert.Equal("Leave Kestrelmoor? Your progress is saved.", play.Read($"{Question}/text"));
+        play.CloseWith($"{Question}/Btns/Cancle");
+    });
+
     /// <summary>The line after a rename without an account says the name is saved on this device only when it is.</summary>
     [Fact]
     public void ARenameSaysSavedOnThisDeviceOnlyWhileItIs() => Journey.Run(play =>

@@ -44,8 +44,15 @@ public static partial class PlayerSaveStore
     /// </summary>
     private static (PlayerSave? Save, WideNumbers? Numbers, byte[]? Bytes) decoded;
 
-    /// <summary>The save keeps a check of itself and the copy before it, so that a file cut short is never believed.</summary>
-    static PlayerSaveStore() => Storage.KeepChecked(FileName);
+    /// <summary>
+    /// The save keeps a check of itself and the copy before it, so that a file cut short is never believed. The settings of this device are the player's too: a change of them that cannot be written is tried again and told
+    /// of, as the save is.
+    /// </summary>
+    static PlayerSaveStore()
+    {
+        Storage.KeepChecked(FileName);
+        Prefs.WritesReported = retry => (ReportWriteFailureOf(Prefs.FileName, retry), WrittenOut(Prefs.FileName));
+    }
 
     /// <summary>Null until <see cref="LoadSave"/> has run; start-up code asks <see cref="IsLoaded"/> first.</summary>
     public static PlayerSave Save { get; private set; } = null!;
