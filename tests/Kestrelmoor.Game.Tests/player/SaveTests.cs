@@ -307,7 +307,10 @@ public class SaveTests
     {
         play.ExpectError(WriteFailed);
         play.ReachHome();
-        var refused = PlayerSaveStore.WriteFailedNotice(Store);
+        // The failures are told of a file that play does not write meanwhile: a write of the save that landed between a
+        // failure and the frame that shows its notice would rightly take the notice back.
+        const string Unwritten = "notes.json";
+        var refused = PlayerSaveStore.WriteFailedNotice(Unwritten);
         (Exception Failure, string Logged, string Notice)[] cases =
         [
             (new IOException("No space left on device", 28), "the storage is full", PlayerSaveStore.StorageFullNotice),
@@ -318,8 +321,8 @@ public class SaveTests
         ];
         foreach (var (failure, logged, said) in cases)
         {
-            PlayerSaveStore.ReportWriteFailure(Store, failure);
-            PlayerSaveStore.ReportWriteFailure(Store, failure);
+            PlayerSaveStore.ReportWriteFailure(Unwritten, failure);
+            PlayerSaveStore.ReportWriteFailure(Unwritten, failure);
             Assert.Single(play.Logged, line => line.Message.EndsWith(logged, StringComparison.Ordinal));
             var notice = TheNotice(play);
             Assert.Equal(said, notice.questionText.Text);
@@ -329,7 +332,7 @@ public class SaveTests
             play.ForgetLog();
             play.Click(notice.btnConfirm);
             play.Until(() => WriteFailedNotices().Count == 0, 3);
-            PlayerSaveStore.WrittenOut(Store)();
+            PlayerSaveStore.WrittenOut(Unwritten)();
         }
     });
 
