@@ -1194,7 +1194,7 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         for (var start = 0; start < 3; start++)
         {
             using var game = VictimProcess.Launch(device.Folder, random.Next());
-            game.WaitUntilPlaying(saveKeptAside: true, keptAside: 2);
+            game.WaitUntilPlaying(saveKeptAside: true); // The cut refused again is the same bytes, kept once.
             if (start == 0)
                 game.WaitFor(() => game.Latest.Said.Contains("so the copy kept before it is used", StringComparison.Ordinal) || game.Latest.Said.Contains("so that copy is used", StringComparison.Ordinal), "the first screen to say that the copy before is played");
             game.WaitUntilLevelEnds(game.Latest.LevelsEnded + 1);

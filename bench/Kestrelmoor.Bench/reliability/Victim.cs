@@ -376,9 +376,15 @@ internal sealed class Victim(
         Click(Play.ScreenPoint(claim ?? controls[random.Next(controls.Count)]));
     }
 
-    private static bool IsAskedToQuit() =>
-        LaunchSteps.WorldIsReady && Scenes.Roots.SelectMany(root => root.GetAllInChildren<Label>())
-            .Any(label => label.Owner.ActiveInHierarchy && label.Text == TextManager.GetUIString("SysConfirmQuitGame"));
+    /// <summary>The question to quit, in either of its words: that the progress is saved, or what of it is not.</summary>
+    private static bool IsAskedToQuit()
+    {
+        if (!LaunchSteps.WorldIsReady)
+            return false;
+        var (saved, unsaved) = (TextManager.GetUIString("SysConfirmQuitGame"), TextManager.GetUIString("SysConfirmQuitGameUnsaved", ""));
+        return Scenes.Roots.SelectMany(root => root.GetAllInChildren<Label>())
+            .Any(label => label.Owner.ActiveInHierarchy && (label.Text == saved || label.Text.StartsWith(unsaved, StringComparison.Ordinal)));
+    }
 
     /// <summary>
     /// The fallen wall offers its revive, which the player looks at a while, the level's file written meanwhile as a board
