@@ -38,8 +38,6 @@ public sealed partial class ServerTimeManager
     {
         if (steadyFrame != 0 && steadyFrame == Clock.Frame)
             return (long)steadySeconds;
-        if (!applicationPaused)
-            steadyFrame = Clock.Frame;
 
         var device = (GetServerLocalDataTime() - DateUtils.epoch).TotalSeconds;
         var stamp = Runtime.Host.Time.GetTimestamp();
@@ -47,6 +45,10 @@ public sealed partial class ServerTimeManager
         (steadyStamp, steadyStarted) = (stamp, true);
         var latest = Math.Max(steadySeconds + passed, Resumed()?.From ?? 0);
         steadySeconds = device >= latest ? device : latest;
+
+        // The frame is done only once its reading is: a read that failed leaves the next read to try again, not to answer 0.
+        if (!applicationPaused)
+            steadyFrame = Clock.Frame;
         return (long)steadySeconds;
     }
 
@@ -109,14 +111,23 @@ public sealed partial class ServerTimeManager
         var logout = Judged(role.GetPropertyLong(PropertyNames.LastLogoutTime), device);
         var latest = Math.Max(Judged(role.GetPropertyLong(PropertyNames.LatestTime), device), logout);
         var seen = latest > 0 ? latest : device;
-        var uptime = TimeSpan.FromSeconds(role.GetPropertyLong(PropertyNames.LatestUptime));
-        var away = Runtime.Host.Boot()?.Since(role.GetPropertyString(PropertyNames.LatestBoot), uptime) is { } truly
+        var away = SavedUptime(role) is { } uptime && Runtime.Host.Boot()?.Since(role.GetPropertyString(PropertyNames.LatestBoot), uptime) is { } truly
             ? (long)truly.TotalSeconds
             : device >= seen ? device - seen
             : logout > 0 ? Math.Max(0, device - logout)
             : 0;
         (resumedSave, resumed) = (save, (seen, seen + away));
         return resumed;
+    }
+
+    /// <summary>The computer's uptime that the save was written at, or null (unknown) where it is none that a computer reads.</summary>
+    private static TimeSpan? SavedUptime(RoleEntity role)
+    {
+        var seconds = role.GetPropertyLong(PropertyNames.LatestUptime);
+        var uptime = BootReading.SinceBootOf(seconds);
+        if (uptime is null)
+            Log.Warning($"The save's uptime of {seconds} s is none that a computer reads: the time away is counted by the clock.");
+        return uptime;
     }
 
     /// <summary>A saved moment as one that a clock could have shown, or 0.</summary>
