@@ -14,6 +14,12 @@ public sealed class Device : IDisposable
     /// <summary>Names the computer's start, whose uptime the host can read; null, as by default, where it cannot tell.</summary>
     public string? Boot { get; set; }
 
+    /// <summary>
+    /// The host reads this computer's own start and uptime, as the built game does, in place of <see cref="Boot"/> and
+    /// <see cref="Uptime"/>: so that a measurement pays what the game pays for them.
+    /// </summary>
+    public bool ReadsThisComputer { get; set; }
+
     /// <summary>The computer's time since its start. It runs on with the frames of a launch and with <see cref="Pass"/>.</summary>
     public TimeSpan Uptime { get; set; }
 
@@ -59,8 +65,8 @@ public sealed class Device : IDisposable
     /// </summary>
     public void LaunchInThisProcess(Action<Play> script) =>
         Ended(Play.Perform(
-            script, Folder, Now, Boot, Uptime.Ticks, Seed, DevMode, SystemLanguage, TrustedCertificate, VideoDecoder,
-            startGame: true));
+            script, Folder, Now, Boot, ReadsThisComputer, Uptime.Ticks, Seed, DevMode, SystemLanguage, TrustedCertificate,
+            VideoDecoder, startGame: true));
 
     /// <summary>
     /// Removes the folder. A writer that the last launch left finishing on another thread may still add a file for a
@@ -90,8 +96,8 @@ public sealed class Device : IDisposable
     {
         var sandbox = new Sandbox();
         Ended(sandbox.Run<(DateTime, long)>(
-            Play.Perform, script, Folder, Now, Boot!, Uptime.Ticks, Seed, DevMode, SystemLanguage, TrustedCertificate,
-            VideoDecoder, startGame));
+            Play.Perform, script, Folder, Now, Boot!, ReadsThisComputer, Uptime.Ticks, Seed, DevMode, SystemLanguage,
+            TrustedCertificate, VideoDecoder, startGame));
     }
 
     private void Ended((DateTime Now, long Passed) launch)

@@ -107,8 +107,8 @@ public sealed partial class Play
 
     /// <summary>Runs a whole launch and answers the time at which it ended, with the ticks of the time that passed in it.</summary>
     internal static (DateTime Now, long Passed) Perform(
-        Action<Play> script, string folder, DateTime now, string? boot, long uptime, int seed, bool devMode, string language,
-        byte[] trusted, string videoDecoder, bool startGame)
+        Action<Play> script, string folder, DateTime now, string? boot, bool thisComputer, long uptime, int seed, bool devMode,
+        string language, byte[] trusted, string videoDecoder, bool startGame)
     {
         var play = new Play(now);
         using var content = ContentPack.OpenBuiltIn();
@@ -117,7 +117,9 @@ public sealed partial class Play
             DataFolder = folder,
             Content = content,
             Time = play.clock,
-            Boot = boot is null ? () => null : () => new BootReading(boot, TimeSpan.FromTicks(uptime + play.clock.GetTimestamp())),
+            Boot = thisComputer ? BootReading.OfThisComputer
+                : boot is null ? () => null
+                : () => new BootReading(boot, TimeSpan.FromTicks(uptime + play.clock.GetTimestamp())),
             Seed = seed,
             DevMode = devMode,
             SystemLanguage = language,

@@ -19,7 +19,7 @@ internal sealed class FightBenchmark : Benchmark
 
     protected override void Run(ParseResult arguments)
     {
-        using var device = new Device();
+        using var device = new Device { ReadsThisComputer = true };
         VeteranSave.Use(device, arguments.GetValue(veteran));
         var withIdle = arguments.GetValue(idle);
         device.LaunchInThisProcess(play =>

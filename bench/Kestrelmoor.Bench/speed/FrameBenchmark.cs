@@ -28,7 +28,7 @@ internal sealed class FrameBenchmark : Benchmark
 
     protected override void Run(ParseResult arguments)
     {
-        using var device = new Device();
+        using var device = new Device { ReadsThisComputer = true };
         using var window = new GameWindow(WindowSize, vsync: false, arguments.GetValue(drawing));
         device.LaunchInThisProcess(play =>
         {

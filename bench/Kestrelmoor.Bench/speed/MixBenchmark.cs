@@ -16,7 +16,7 @@ internal sealed class MixBenchmark : Benchmark
 
     protected override void Run(ParseResult arguments)
     {
-        using var device = new Device();
+        using var device = new Device { ReadsThisComputer = true };
         device.LaunchInThisProcess(play =>
         {
             Mixer.Instance.IsHeard = true;

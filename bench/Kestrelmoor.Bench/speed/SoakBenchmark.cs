@@ -51,7 +51,7 @@ internal sealed class SoakBenchmark : Benchmark
     protected override void Run(ParseResult arguments)
     {
         var dumpFolder = arguments.GetValue(dumps);
-        using var device = new Device();
+        using var device = new Device { ReadsThisComputer = true };
         using var window = new GameWindow(FrameBenchmark.WindowSize, vsync: false);
         device.LaunchInThisProcess(play =>
         {
