@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Kestrelmoor.Bench;
 
 internal sealed partial class FilesBenchmark
@@ -101,6 +103,108 @@ internal sealed partial class FilesBenchmark
         tally.Add("clocks_ahead_seconds_counted_between_stamps", counted);
     }
 
+    /// <summary>The uptimes that no computer reads, planted in a save, each with this computer's start and with another's.</summary>
+    private static readonly (string Name, long Uptime, bool ThisStart)[] PlantedUptimes =
+    [
+        ("1e12_this_start", 1_000_000_000_000, true), ("minus_1e12_another_start", -1_000_000_000_000, false),
+        ("end_of_numbers_this_start", long.MaxValue, true), ("1e12_another_start", 1_000_000_000_000, false),
+        ("minus_1e12_this_start", -1_000_000_000_000, true), ("end_of_numbers_another_start", long.MaxValue, false),
+    ];
+
+    /// <summary>What the system's uptime file says where the game runs, as figures that no computer reads.</summary>
+    private static readonly (string Name, string Text)[] UnreadUptimeFiles = [("1e15", "1e15 3.00\n"), ("nan", "nan 3.00\n")];
+
+    /// <summary>How far the planted latest moment lies ahead of the clock, and its logout back.</summary>
+    private static readonly (long Ahead, long Back) Planted = (ServerTimeManager.DAY, 2 * ServerTimeManager.HOUR);
+
+    /// <summary>
+    /// A save whose check holds, written at an uptime that no computer reads, or a game whose system's uptime file tells one:
+    /// three starts in a row reach play. The save's latest moment is planted a day ahead of the clock and its logout two
+    /// hours back, so that the first start tells how it counted the time away: by the clock from the logout, two hours, for an
+    /// unknown uptime; by what truly passed where the planted uptime is this computer's own. Each quit writes this computer's
+    /// start and an uptime between those before and after it, and the next start counts what passed by them.
+    /// </summary>
+    private static void UptimeNoComputerReads(string fault, Device device, Random random, Tally tally)
+    {
+        var store = device.PathOf(PlayerSaveStore.FileName);
+        if (!File.Exists(store))
+            device.Launch(play => play.ReachHome());
+        var computer = BootReading.OfThisComputer() ?? throw new JourneyException("This computer tells no start and uptime.");
+
+        // The tries of a fault take its ways in turn.
+        var turn = ((device.Seed - 1) / (2 * Faults.Length) * 2) + ((device.Seed - 1) % 2);
+        var file = fault == "uptime_file_unread" ? UnreadUptimeFiles[turn % UnreadUptimeFiles.Length] : default;
+        var (way, uptime, thisStart) = file.Text is null
+            ? PlantedUptimes[turn % PlantedUptimes.Length]
+            : ($"file_{file.Name}", (long)computer.SinceBoot.TotalSeconds, true);
+
+        var save = MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(store));
+        var now = (long)(DateTime.Now - DateUtils.epoch).TotalSeconds;
+        var latest = now + Planted.Ahead;
+        foreach (var (name, value) in new[] { (PropertyNames.LatestTime, latest), (PropertyNames.LastLogoutTime, now - Planted.Back), (PropertyNames.LatestUptime, uptime) })
+            save.longProperties[name] = new PropertyLong { propertyName = name, value = value };
+        save.stringProperties[PropertyNames.LatestBoot] = new PropertyString
+        {
+            propertyName = PropertyNames.LatestBoot,
+            value = thisStart ? computer.Boot : "a start of no computer",
+        };
+        var planted = MessageWriter.ToBytes(save);
+        File.WriteAllBytes(store, planted);
+        File.WriteAllBytes(store + ".check", CheckOf(planted));
+        var plantedAt = DateTime.Now;
+
+        var uptimeFile = device.Folder + "-uptime";
+        string[]? within = null;
+        if (file.Text is not null)
+        {
+            File.WriteAllText(uptimeFile, file.Text);
+            within = ["unshare", "-m", "--propagation", "private", "sh", "-c", "mount --bind \"$0\" /proc/uptime && exec \"$@\"", uptimeFile];
+            var seen = Output([.. within, "cat", "/proc/uptime"]);
+            if (seen != file.Text)
+                throw new JourneyException($"The game's namespace read '{seen}' at /proc/uptime.");
+        }
+        try
+        {
+            var last = (Latest: latest, Uptime: uptime);
+            for (var start = 0; start < 3; start++)
+            {
+                var before = File.ReadAllBytes(store);
+                var upBefore = (long)BootReading.OfThisComputer()!.Value.SinceBoot.TotalSeconds;
+                using var game = VictimProcess.Launch(device.Folder, random.Next(), within: within);
+                var first = before;
+                game.WaitFor(() => (first = ReadWhole(store) ?? before).AsSpan().SequenceEqual(before) is false, "the first save of the game");
+                var firstAt = DateTime.Now;
+                game.WaitUntilPlaying();
+                game.Terminate();
+                game.CheckSaidOnlyInLines();
+                var upAfter = (long)Math.Ceiling(BootReading.OfThisComputer()!.Value.SinceBoot.TotalSeconds);
+
+                // What the start counted from the moment before it, and what it had to.
+                var counted = LatestIn(first) - last.Latest;
+                var byUptime = LongIn(first, PropertyNames.LatestUptime) - last.Uptime;
+                var (least, most) = start > 0 || file.Text is not null
+                    ? (byUptime - 2, byUptime + 2)
+                    : (Planted.Back, Planted.Back + (long)Math.Ceiling((firstAt - plantedAt).TotalSeconds) + 1);
+                game.Require(counted >= least && counted <= most, $"Start {start} ({way}) counted {counted} s from the latest moment, not {least} to {most}.");
+
+                var quit = File.ReadAllBytes(store);
+                var (boot, upQuit) = (MessageReader.MergeFrom(new PlayerSave(), quit).stringProperties.GetValueOrDefault(PropertyNames.LatestBoot)?.value, LongIn(quit, PropertyNames.LatestUptime));
+                game.Require(
+                    boot == computer.Boot && upQuit >= upBefore && upQuit <= upAfter && LatestIn(quit) >= LatestIn(first),
+                    $"The quit wrote the start '{boot}' at {upQuit} s (the computer at {upBefore} to {upAfter}), latest {LatestIn(quit)} after {LatestIn(first)}.");
+                if (start == 0)
+                    tally.Add("uptimes_unread_seconds_counted_first", counted);
+                last = (LatestIn(quit), upQuit);
+                tally.Add("uptimes_unread_starts");
+            }
+        }
+        finally
+        {
+            File.Delete(uptimeFile);
+        }
+        tally.Add($"uptime_{way}");
+    }
+
     /// <summary>
     /// Runs the real game until it has written the save and plays, and stops it. Answers the save's last stamp and the
     /// seconds that the run took.
@@ -121,8 +225,21 @@ internal sealed partial class FilesBenchmark
     }
 
     /// <summary>The latest moment that a save's bytes hold, on the steady clock.</summary>
-    private static long LatestIn(byte[] store) =>
-        MessageReader.MergeFrom(new PlayerSave(), store).longProperties.GetValueOrDefault(PropertyNames.LatestTime)?.value ?? 0;
+    private static long LatestIn(byte[] store) => LongIn(store, PropertyNames.LatestTime);
+
+    private static long LongIn(byte[] store, string name) =>
+        MessageReader.MergeFrom(new PlayerSave(), store).longProperties.GetValueOrDefault(name)?.value ?? 0;
+
+    /// <summary>What a command printed, once it has ended well.</summary>
+    private static string Output(string[] command)
+    {
+        using var process = Process.Start(new ProcessStartInfo(command[0], command[1..]) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        var (output, errors) = (process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEnd());
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+            throw new JourneyException($"{string.Join(' ', command)}: {errors.Trim()}");
+        return output.Result;
+    }
 
     /// <summary>The file as it stands, or null while it is being replaced.</summary>
     private static byte[]? ReadWhole(string path)

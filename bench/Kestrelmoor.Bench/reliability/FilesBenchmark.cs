@@ -57,6 +57,7 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         "clock_ahead_and_put_right",
         .. CopiesFaults,
         "level_file_out_of_range", "save_out_of_range",
+        "uptime_planted", "uptime_file_unread",
     ];
 
     /// <summary>The files kept with a check and an earlier copy that a level's play writes.</summary>
@@ -164,6 +165,8 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         ["save_cut_kept_and_put_back"] = Alone(DamagedCopyPutBack),
         ["level_file_out_of_range"] = Alone(HostileLevelFile),
         ["save_out_of_range"] = Alone(SaveOutOfRange),
+        ["uptime_planted"] = UptimeNoComputerReads,
+        ["uptime_file_unread"] = UptimeNoComputerReads,
     }.Concat(KeptFileFaults.Select(fault => KeyValuePair.Create<string, Action<string, Device, Random, Tally>>(fault, KeptFileUnusable)))
         .Concat(CopiesTrials)
         .ToDictionary();

@@ -17,14 +17,16 @@ internal sealed class VictimProcess : IDisposable
     private readonly string? levelInProgress;
     private readonly Process process;
 
-    public VictimProcess(string folder, string[] arguments)
+    /// <param name="within">A command that runs the game, its own arguments first; none to start the game itself.</param>
+    public VictimProcess(string folder, string[] arguments, IReadOnlyList<string>? within = null)
     {
         this.folder = folder;
         history.Enqueue((TimeSpan.Zero, OnDisk()));
         if (LevelFile() is { } level)
             levelInProgress = PlaceOf(level);
 
-        process = Process.Start(new ProcessStartInfo(Environment.ProcessPath!, arguments)
+        string[] command = [.. within ?? [], Environment.ProcessPath!, .. arguments];
+        process = Process.Start(new ProcessStartInfo(command[0], command[1..])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -49,16 +51,18 @@ internal sealed class VictimProcess : IDisposable
 
     /// <summary>The game as the "killed" run launches it: its own window and loop, with a <see cref="Victim"/> at play.</summary>
     /// <param name="staminaAsEarned">The player gives itself no stamina, so that what the save holds is the game's own.</param>
+    /// <param name="within">A command that runs the game, as a namespace of its own does.</param>
     public static VictimProcess Launch(
         string folder, int seed, bool stillAfterLevelEnd = false, IReadOnlyCollection<string>? moments = null,
-        bool staminaAsEarned = false) => new(
+        bool staminaAsEarned = false, IReadOnlyList<string>? within = null) => new(
         folder,
         [
             KilledBenchmark.CommandName, KilledBenchmark.FolderOption, folder, KilledBenchmark.SeedOption, $"{seed}",
             .. stillAfterLevelEnd ? [KilledBenchmark.StillOption] : Array.Empty<string>(),
             .. staminaAsEarned ? [KilledBenchmark.StaminaAsEarnedOption] : Array.Empty<string>(),
             .. moments is { Count: > 0 } ? [KilledBenchmark.MomentsOption, .. moments] : Array.Empty<string>(),
-        ]);
+        ],
+        within);
 
     /// <summary>Checks that the launch takes up the level that was in progress, and names the outcome.</summary>
     /// <param name="saveKeptAside">An unreadable save was put in the folder, so one is to be kept aside.</param>
