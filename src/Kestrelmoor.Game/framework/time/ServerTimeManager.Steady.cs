@@ -111,7 +111,7 @@ public sealed partial class ServerTimeManager
         var logout = Judged(role.GetPropertyLong(PropertyNames.LastLogoutTime), device);
         var latest = Math.Max(Judged(role.GetPropertyLong(PropertyNames.LatestTime), device), logout);
         var seen = latest > 0 ? latest : device;
-        var away = SavedUptime(role) is { } uptime && Runtime.Host.Boot()?.Since(role.GetPropertyString(PropertyNames.LatestBoot), uptime) is { } truly
+        var away = TrulyAway(role) is { } truly
             ? (long)truly.TotalSeconds
             : device >= seen ? device - seen
             : logout > 0 ? Math.Max(0, device - logout)
@@ -120,14 +120,22 @@ public sealed partial class ServerTimeManager
         return resumed;
     }
 
-    /// <summary>The computer's uptime that the save was written at, or null (unknown) where it is none that a computer reads.</summary>
-    private static TimeSpan? SavedUptime(RoleEntity role)
+    /// <summary>
+    /// The time that the computer's uptime says passed since the save was written, or null where it cannot tell: the save
+    /// was written on another start of the computer, or at an uptime that none reads (beyond any computer's, or ahead of
+    /// this start's own), which is unknown.
+    /// </summary>
+    private static TimeSpan? TrulyAway(RoleEntity role)
     {
         var seconds = role.GetPropertyLong(PropertyNames.LatestUptime);
-        var uptime = BootReading.SinceBootOf(seconds);
-        if (uptime is null)
+        var start = role.GetPropertyString(PropertyNames.LatestBoot);
+        var computer = Runtime.Host.Boot();
+        if (BootReading.SinceBootOf(seconds) is not { } uptime || (computer?.Boot == start && uptime > computer.Value.SinceBoot))
+        {
             Log.Warning($"The save's uptime of {seconds} s is none that a computer reads: the time away is counted by the clock.");
-        return uptime;
+            return null;
+        }
+        return computer?.Since(start, uptime);
     }
 
     /// <summary>A saved moment as one that a clock could have shown, or 0.</summary>
