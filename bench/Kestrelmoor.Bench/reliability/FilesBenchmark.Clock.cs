@@ -103,12 +103,15 @@ internal sealed partial class FilesBenchmark
         tally.Add("clocks_ahead_seconds_counted_between_stamps", counted);
     }
 
-    /// <summary>The uptimes that no computer reads, planted in a save, each with this computer's start and with another's.</summary>
+    /// <summary>The uptimes that no computer reads, planted in a save, with this computer's start and with another's.</summary>
     private static readonly (string Name, long Uptime, bool ThisStart)[] PlantedUptimes =
     [
         ("1e12_this_start", 1_000_000_000_000, true), ("minus_1e12_another_start", -1_000_000_000_000, false),
         ("end_of_numbers_this_start", long.MaxValue, true), ("1e12_another_start", 1_000_000_000_000, false),
         ("minus_1e12_this_start", -1_000_000_000_000, true), ("end_of_numbers_another_start", long.MaxValue, false),
+
+        // Within any computer's reach, but ahead of this start's own uptime.
+        ("1e9_this_start", 1_000_000_000, true),
     ];
 
     /// <summary>What the system's uptime file says where the game runs, as figures that no computer reads.</summary>
