@@ -30,10 +30,7 @@ public partial class ClockAheadTests
         var latest = 0L;
         device.Launch(play =>
         {
-            play.ReachHomeAfter(levelsWon: 60);
-            IdleDataEntity.Instance.SetPropertyInt(PropertyNames.Level, 3);
-            RoleEntity.Role.SetDirty();
-            play.Step();
+            ReachHomeEarning(play);
             latest = Steady + ServerTimeManager.DAY;
             RoleEntity.Role.SetPropertyLong(PropertyNames.LatestTime, latest);
             RoleEntity.Role.SetPropertyLong(PropertyNames.LatestUptime, uptime);

@@ -115,15 +115,21 @@ public partial class ClockAheadTests
     /// </summary>
     private static void LaunchEarning(Device device, long latest = 0, long logout = 0) => device.Launch(play =>
     {
-        play.ReachHomeAfter(levelsWon: 60);
-        IdleDataEntity.Instance.SetPropertyInt(PropertyNames.Level, 3);
-        RoleEntity.Role.SetDirty();
-        play.Step();
+        ReachHomeEarning(play);
         if (latest != 0)
             RoleEntity.Role.SetPropertyLong(PropertyNames.LatestTime, latest);
         if (logout != 0)
             RoleEntity.Role.SetPropertyLong(PropertyNames.LastLogoutTime, logout);
     });
+
+    /// <summary>Reaches home with an idle world that earns, and lets a frame stamp the save.</summary>
+    private static void ReachHomeEarning(Play play)
+    {
+        play.ReachHomeAfter(levelsWon: 60);
+        IdleDataEntity.Instance.SetPropertyInt(PropertyNames.Level, 3);
+        RoleEntity.Role.SetDirty();
+        play.Step();
+    }
 
     private static long AwayMinutes(Play play)
     {
