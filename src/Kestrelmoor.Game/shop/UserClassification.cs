@@ -39,7 +39,8 @@ public sealed class UserClassification : ManagerTemplateBase<UserClassification>
     public bool CanShowInterstitial()
     {
         var now = ServerTimeManager.Instance.GetRealServerLocalSeconds();
-        return now >= Role.GetPropertyLong(PropertyNames.CreateTime) + Role.GetPropertyInt(PropertyNames.InterstitialDelay)
+        var created = ServerTimeManager.SavedMoment(Role, PropertyNames.CreateTime);
+        return now >= created + Role.GetPropertyInt(PropertyNames.InterstitialDelay)
             && now >= ServerTimeManager.Instance.HoldAhead(Role, PropertyNames.LastShowInterstitialTime, 0)
                 + Role.GetPropertyInt(PropertyNames.InterstitialCd);
     }

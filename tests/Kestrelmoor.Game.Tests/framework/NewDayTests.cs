@@ -103,6 +103,32 @@ public class NewDayTests
         });
     }
 
+    /// <summary>Answers at the ends of the calendar, or further ahead than any clock is set wrong, are no answer.</summary>
+    [Theory]
+    [InlineData("9999-12-31T23:59:50")]
+    [InlineData("0001-01-01T00:00:00")]
+    [InlineData("2500-01-01T00:00:00")]
+    public void ATimeServiceAnswerThatNoClockShowsLeavesTheDevicesTime(string answer)
+    {
+        using var server = new LoopbackServer();
+        server.Answer("/time?timeZone=GMT", $$"""{ "currentLocalTime": "{{answer}}" }""");
+        var address = server.Address;
+
+        Journey.Run(play =>
+        {
+            play.ReachHome();
+            var clock = ServerTimeManager.Instance;
+            GameSettings.Set(nameof(GameSettings.TimeServiceUrl), address);
+            var request = clock.GetNetworkTime();
+            play.Until(() => request.IsCompleted);
+
+            // The clock runs on past where the answer would have set it.
+            play.Wait(12);
+            Assert.Equal(play.Now, clock.GetServerLocalDataTime(), TimeSpan.FromSeconds(1));
+            Assert.Single(play.Logged, line => line.Message.StartsWith("The time service's answer", StringComparison.Ordinal));
+        });
+    }
+
     [Fact]
     public void SpansAreWrittenInTheirUnits() => Journey.Run(play =>
     {

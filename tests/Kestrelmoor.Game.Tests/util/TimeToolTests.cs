@@ -18,6 +18,20 @@ public class TimeToolTests
         Assert.Equal((0, 86_399_000), (clock.GetStartOfDayMS(), clock.GetEndOfTodayMS()));
     });
 
+    /// <summary>A server's time at the ends of the numbers, or centuries ahead, is no answer: the device's time stays.</summary>
+    [Theory]
+    [InlineData(long.MinValue)]
+    [InlineData(long.MaxValue)]
+    [InlineData(-1000)]
+    [InlineData(200L * 365 * 24 * 3600 * 1000 + 1_700_000_000_000)]
+    public void AServerTimeThatNoClockShowsIsNoAnswer(long serverMs) => Journey.Bare(_ =>
+    {
+        var clock = new ServerTime();
+        clock.SetCurrentTime(serverMs, newMinResponseTime: 50);
+        Assert.Equal(DateUtils.DateTimeToUnixMs(Clock.UtcNow), clock.NowMs);
+        Assert.Equal(Clock.UtcNow, clock.ServerToLocalTime(clock.NowMs));
+    });
+
     [Theory]
     [InlineData(-0.5, 0)]
     [InlineData(-1000, -1000)]

@@ -54,7 +54,8 @@ public partial class LevelEntity : SavedEntity
     {
         var role = RoleEntity.Role;
         var portrait = UserClassification.Instance.GetOfferUserPortraitCfg(role.GetPropertyInt(PropertyNames.CampaignUserCode));
-        var accountAge = ServerTimeManager.Instance.GetRealServerLocalSeconds() - role.GetPropertyLong(PropertyNames.CreateTime);
+        var created = ServerTimeManager.SavedMoment(role, PropertyNames.CreateTime);
+        var accountAge = ServerTimeManager.Instance.GetRealServerLocalSeconds() - created;
 
         SetPropertyInt(PropertyNames.MaxReviveCount, accountAge > portrait?.reviveAddDelay ? portrait.reviveMaxCount : 1);
         SetPropertyInt(

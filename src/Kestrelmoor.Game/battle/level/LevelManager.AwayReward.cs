@@ -13,8 +13,14 @@ public sealed partial class LevelManager
     private static long Steady => ServerTimeManager.Instance.GetSteadyLocalSeconds();
 
     /// <summary>Never below 0: a claim dated after now means the clock was ahead when it was made.</summary>
-    private static int SecondsAway =>
-        (int)Math.Clamp(Steady - Role.GetPropertyLong(PropertyNames.LastIdleClaimTime), 0, Limits.maxIdleSeconds);
+    private static int SecondsAway => (int)Math.Clamp(SinceClaim, 0, Limits.maxIdleSeconds);
+
+    /// <summary>
+    /// Seconds since the patrol's last claim on the steady clock. Waiting for the clock to reach a claim made while it was
+    /// ahead would pay nothing for as long, so such a claim is held to now; one at a moment before any that a clock shows
+    /// is none, as in a save without it, so that no planted moment wraps the count.
+    /// </summary>
+    public static long SinceClaim => Steady - ServerTimeManager.Instance.HoldSteady(Role, PropertyNames.LastIdleClaimTime, 0);
 
     public void CalculatePerHourBenefits(
         out int coinsPerHour, out int expPerHour, out int fragmentPerHour, out string randomItemId) =>
@@ -27,8 +33,6 @@ public sealed partial class LevelManager
     /// <summary>Brings the normal cache up to date.</summary>
     public void CheckIdleCachedReward(out int hasIdleTime, out int coinsPerHour, out int expPerHour)
     {
-        // Waiting for the clock to reach a claim made while it was ahead would pay nothing for as long.
-        ServerTimeManager.Instance.HoldSteady(Role, PropertyNames.LastIdleClaimTime, 0);
         hasIdleTime = SecondsAway;
         CalculatePerHourBenefits(out coinsPerHour, out expPerHour, out var fragments, out var fragmentItem);
         SetIdleRewardCacheData(IdleCache(NormalCacheId), hasIdleTime, coinsPerHour, expPerHour, fragments, fragmentItem);

@@ -24,7 +24,7 @@ public sealed partial class ServerTimeManager
             return;
         }
 
-        var created = role.GetPropertyLong(PropertyNames.CreateTime);
+        var created = SavedMoment(role, PropertyNames.CreateTime);
         if (created == 0)
             role.SetPropertyLong(PropertyNames.CreateTime, GetRealServerLocalSeconds());
 

@@ -21,10 +21,12 @@ public sealed partial class ServerTimeManager
     /// Brings a moment that was stored at most <paramref name="interval"/> ahead of its time, and now lies further ahead,
     /// back with the clock: what waited or ran when the save was written waits or runs as long again, and what was over
     /// stays over. Nothing is ever left more than the interval ahead; 0 for a moment that was now when it was stored,
-    /// such as a start. Answers whether it moved.
+    /// such as a start. A moment before any that a clock shows counts as none (0). Answers whether it moved.
     /// </summary>
     public bool HoldAhead(ref long moment, long interval)
     {
+        if (Unknown(ref moment))
+            return true;
         var limit = GetRealServerLocalSeconds() + Math.Max(0, interval);
         if (moment <= limit)
             return false;

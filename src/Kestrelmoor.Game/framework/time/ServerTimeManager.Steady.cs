@@ -26,6 +26,9 @@ public sealed partial class ServerTimeManager
     /// <summary>The last second that the calendar can show.</summary>
     private static readonly long LastMoment = ToSeconds(DateTime.MaxValue) - DAY;
 
+    /// <summary>The first second that the calendar can show.</summary>
+    private static readonly long FirstMoment = ToSeconds(DateTime.MinValue);
+
     private double steadySeconds;
     private long steadyStamp;
     private bool steadyStarted;
@@ -75,10 +78,13 @@ public sealed partial class ServerTimeManager
 
     /// <summary>
     /// <see cref="HoldAhead(ref long, long)"/> on the steady clock: a moment more than its interval ahead of the steady clock
-    /// (stamped on a clock that was ahead, or planted) is brought back to that limit; any other stays as it is.
+    /// (stamped on a clock that was ahead, or planted) is brought back to that limit, and one before any that a clock
+    /// shows counts as none (0); any other stays as it is.
     /// </summary>
     public bool HoldSteady(ref long moment, long interval)
     {
+        if (Unknown(ref moment))
+            return true;
         var limit = GetSteadyLocalSeconds() + Math.Max(0, interval);
         if (moment <= limit)
             return false;
@@ -139,6 +145,34 @@ public sealed partial class ServerTimeManager
     }
 
     /// <summary>A saved moment as one that a clock could have shown, or 0.</summary>
-    private static long Judged(long moment, long device) =>
+    public static long Judged(long moment, long device) =>
         moment > 0 && moment <= Math.Min(LastMoment, device + MostAhead) ? moment : 0;
+
+    /// <summary>
+    /// A named moment of a saved entity as the calendar can show it. One beyond the calendar, as a planted one may be, is
+    /// unknown and counts as none (0), as in a save without it: that is stored back, so that it is told in the log once.
+    /// </summary>
+    public static long SavedMoment(SavedEntity entity, string name)
+    {
+        var moment = entity.GetPropertyLong(name);
+        if (OffCalendar(ref moment))
+            entity.SetPropertyLong(name, moment);
+        return moment;
+    }
+
+    /// <summary>Makes a moment beyond the calendar none (0), with a line in the log; answers whether it did.</summary>
+    public static bool OffCalendar(ref long moment) => Unknown(ref moment, LastMoment);
+
+    /// <summary>
+    /// Makes a moment before <see cref="FirstMoment"/> or after <paramref name="last"/> none (0), with a line in the log,
+    /// and answers whether it did. The steady clock's and the calendar's rules pass no end: they bring a moment ahead back.
+    /// </summary>
+    private static bool Unknown(ref long moment, long last = long.MaxValue)
+    {
+        if (moment >= FirstMoment && moment <= last)
+            return false;
+        Log.Warning($"A saved moment of {moment} s is at none that a clock shows: it counts as none.");
+        moment = 0;
+        return true;
+    }
 }

@@ -46,7 +46,10 @@ public sealed partial class ServerTimeManager : ManagerTemplateBase<ServerTimeMa
         Synchronise(offsetSeconds: 0);
     }
 
-    /// <summary>Sets the clock from a time service instead. An answer without a readable time changes nothing.</summary>
+    /// <summary>
+    /// Sets the clock from a time service instead. An answer without a readable time, or with one that no clock shows (not
+    /// after 1970, or further ahead of the device than any clock is set wrong), changes nothing.
+    /// </summary>
     public async Task GetNetworkTime()
     {
         var answer = await Web.Get(TimeServiceURL, TimeServiceTimeoutSeconds);
@@ -102,9 +105,12 @@ public sealed partial class ServerTimeManager : ManagerTemplateBase<ServerTimeMa
         {
             var fields = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(json);
             var text = fields?.GetValueOrDefault(CLOCK_DATETIME_KEY).ToString();
-            return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal, out var time)
-                ? time
-                : null;
+            if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal, out var time))
+                return null;
+            if (Judged(ToSeconds(time), ToSeconds(Clock.LocalNow)) != 0)
+                return time;
+            Log.Warning($"The time service's answer {text} is at no moment a clock shows: the device's time stays.");
+            return null;
         }
         catch (JsonException)
         {

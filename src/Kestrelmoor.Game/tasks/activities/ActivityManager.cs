@@ -41,7 +41,7 @@ public sealed partial class ActivityManager : ManagerTemplateBase<ActivityManage
     public void InitActivities()
     {
         Active = true;
-        if (Role.GetPropertyLong(PropertyNames.ActivityFunctionOpenTime) == 0)
+        if (ServerTimeManager.SavedMoment(Role, PropertyNames.ActivityFunctionOpenTime) == 0)
             Role.SetPropertyLong(PropertyNames.ActivityFunctionOpenTime, Now);
         MoveCalendarBackToNow();
 
@@ -64,7 +64,7 @@ public sealed partial class ActivityManager : ManagerTemplateBase<ActivityManage
     /// would hold now for as long as the clock went back, and a saved one would run on as long. The whole calendar moves
     /// back together with the clock, and at least so far that none of it lies ahead: saved windows resume as they stood
     /// (whatever was claimed stays claimed, and one that was over is over) for no longer than their length, and the next
-    /// ones follow them as planned.
+    /// ones follow them as planned. A moment beyond the calendar, as a planted one may be, is none, as in a save without it.
     /// </summary>
     private static void MoveCalendarBackToNow()
     {
@@ -72,7 +72,12 @@ public sealed partial class ActivityManager : ManagerTemplateBase<ActivityManage
         var ahead = Role.GetPropertyLong(PropertyNames.ActivityFunctionOpenTime) - now;
         var saved = PlayerSaveStore.Save.activityDataDic.Values;
         foreach (var data in saved)
+        {
+            // A window beyond the calendar is none: it has ended, and the activity opens its next one.
+            if (ServerTimeManager.OffCalendar(ref data.startTime) || ServerTimeManager.OffCalendar(ref data.endTime))
+                (data.startTime, data.endTime) = (0, 0);
             ahead = Math.Max(ahead, data.startTime - now);
+        }
         if (ahead <= 0)
             return;
 

@@ -15,13 +15,22 @@ public sealed class ServerTime : ClockTime
 
     private TimeSpan Offset => TimeSpan.FromMilliseconds(serverTimeMsOffset + debugOffsetMs);
 
-    /// <summary>Takes the server's time, unless an earlier answer came at least as fast.</summary>
+    /// <summary>
+    /// Takes the server's time, unless an earlier answer came at least as fast. A time that no clock shows (not after 1970,
+    /// or further ahead than any clock is set wrong) is no answer.
+    /// </summary>
     public void SetCurrentTime(long serverUnixUtcTime, long newMinResponseTime)
     {
         if (newMinResponseTime >= minResponseTime)
             return;
+        var now = DateUtils.DateTimeToUnixMs(Clock.UtcNow);
+        if (ServerTimeManager.Judged(serverUnixUtcTime / TimeSpan.MillisecondsPerSecond, now / TimeSpan.MillisecondsPerSecond) == 0)
+        {
+            Log.Warning($"The server's time of {serverUnixUtcTime} ms is at no moment a clock shows: the device's time stays.");
+            return;
+        }
         minResponseTime = newMinResponseTime;
-        serverTimeMsOffset = serverUnixUtcTime - DateUtils.DateTimeToUnixMs(Clock.UtcNow);
+        serverTimeMsOffset = serverUnixUtcTime - now;
     }
 
     public DateTime GetCurrentTime() => LocalToServerTime(Clock.UtcNow);

@@ -11,11 +11,7 @@ public static class IdleBenefitsRedPoint
         OnLastIdleClaimTimeChanged();
     }
 
-    public static bool CheckNormalRewardFull()
-    {
-        var lastClaim = RoleEntity.Role.GetPropertyLong(PropertyNames.LastIdleClaimTime);
-        return ServerTimeManager.Instance.GetSteadyLocalSeconds() - lastClaim > Game.Config.constCfg!.maxIdleSeconds;
-    }
+    public static bool CheckNormalRewardFull() => LevelManager.SinceClaim > Game.Config.constCfg!.maxIdleSeconds;
 
     private static void OnLastIdleClaimTimeChanged() => RedPointManager.Instance.UpdateRedPoint(RedPointDefine.IdleBenefits);
 }
