@@ -74,7 +74,7 @@ public sealed class SelectSaveDataPanel : Panel
         data1LevelText?.Text = CloudSaveTexts.Level(role.GetPropertyInt(PropertyNames.Level));
         data1ExpText?.Text = CloudSaveTexts.Exp(role.GetPropertyInt(PropertyNames.Exp));
         data1DiamondText?.Text = CloudSaveTexts.Diamonds(CloudSaveTexts.DiamondsOf(PlayerSaveStore.Save));
-        var synced = role.GetPropertyLong(PropertyNames.LastSyncTime);
+        var synced = ServerTimeManager.SavedMoment(role, PropertyNames.LastSyncTime);
         data1LastSyncTimeText?.Text = synced != 0 ? CloudSaveTexts.SyncTime(synced) : "";
         ShowSaveData2().Forget();
     }

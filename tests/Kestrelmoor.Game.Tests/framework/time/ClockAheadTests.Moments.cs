@@ -103,6 +103,22 @@ public partial class ClockAheadTests
         });
     }
 
+    /// <summary>A last synchronisation that no date holds is none: "Choose a Save" opens, where it threw before.</summary>
+    [Fact]
+    public void ASyncTimeThatNoClockShowsIsShownAsNone() => Journey.Run(play =>
+    {
+        play.ReachHome();
+        play.Until(() => PlayerDataManager.Instance.launchSynced && !PlayerDataManager.Instance.isDirty);
+        Plant(PropertyNames.LastSyncTime, long.MaxValue);
+        play.Click("MainViewLevelPanel/Top2/Setting");
+        play.Click("SettingPanel/Mid/Cloud/SelectSave");
+        play.Find("SelectSaveDataPanel/Frame/Current");
+        play.Wait(1);
+        // The screen's own synchronisation may have written a time since; the planted one is gone.
+        Assert.InRange(RoleEntity.Role.GetPropertyLong(PropertyNames.LastSyncTime), 0, ServerTimeManager.Instance.GetRealServerLocalSeconds());
+        Assert.Single(play.Logged, line => line.Message.StartsWith(MomentLine, StringComparison.Ordinal));
+    });
+
     /// <summary>Writes a moment into the save as a file would hold it, past the game's own readers of it.</summary>
     private static void Plant(string name, long moment)
     {
