@@ -160,9 +160,6 @@ public sealed partial class ServerTimeManager
         return moment;
     }
 
-    /// <summary>Whether a moment read from a save or an answer is one that the calendar shows.</summary>
-    public static bool IsOnCalendar(long moment) => moment >= FirstMoment && moment <= LastMoment;
-
     /// <summary>Makes a moment beyond the calendar none (0), with a line in the log; answers whether it did.</summary>
     public static bool OffCalendar(ref long moment) => Unknown(ref moment, LastMoment);
 
