@@ -137,7 +137,7 @@ public class BackKeyTests
             case nameof(SkillRetendLevelPanel):
                 // Shown at a main level's end, it leaves the level as it closes, once the spin has shown what is kept.
                 play.StartLevel();
-                GUIManager.Instance.ShowPanel(screen, VarStore.CreateVarStore().AddObject(SomeBuffers()));
+                GUIManager.Instance.ShowPanel(screen, VarStore.CreateVarStore().AddObject(EveryScreenTests.SomeBuffers()));
                 play.Click($"{screen}/Buttons/START");
                 play.Until(() => play.Shows($"{screen}/Result"), 5, "the spin's result");
                 return [];
@@ -159,11 +159,6 @@ public class BackKeyTests
     }
 
     private static List<string> ShownPanels(string[] names) => [.. names.Where(name => GUIManager.Instance.HasPanel(name))];
-
-    private static List<LevelBufferData> SomeBuffers() => Game.Config.levelSkillCfgs.Keys
-        .Take(6)
-        .Select(id => new LevelBufferData { id = id, bufferType = LevelBufferType.LevelBuff })
-        .ToList();
 
     private static List<ConfirmationPopup> Notices() =>
     [
