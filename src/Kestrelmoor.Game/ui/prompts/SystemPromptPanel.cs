@@ -42,6 +42,9 @@ public sealed class SystemPromptPanel : Panel
             case DialogBack.Answer when dialogInfo.CanCancel:
                 OnClickCancelBtn();
                 break;
+            case DialogBack.Answer:
+                OnClickOkBtn();
+                break;
         }
     }
 

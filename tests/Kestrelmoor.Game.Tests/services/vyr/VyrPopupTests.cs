@@ -110,22 +110,22 @@ public sealed class VyrPopupTests
             Assert.Equal(
                 ["a1", "a10", "b2", "c3"], more!.bannerContainer!.Children.Select(row => row.Get<VyrAdComponent>()!.AdAsset!.id));
 
-            // Escape does what the pop-up's X does, and goes no further: the home screen beneath asks nothing. A question
-            // without an X holds the key.
+            // Escape does what the pop-up's X does, and goes no further: the home screen beneath asks nothing. A notice
+            // without an X answers it with its only button.
             play.Back();
             play.Until(() => !more.IsAlive());
             play.Step(30);
             Assert.Contains(Journal.Events("vyr_interaction"), line => line.Contains("more_games_popup", StringComparison.Ordinal)
                 && line.Contains("close", StringComparison.Ordinal));
             Assert.False(play.Shows(nameof(SystemPromptPanel)), "Escape reached the home screen beneath the pop-up.");
+            var answered = false;
             var question = Game.instance.rootUI.ShowConfirmationPopup("");
-            question.InitOneButton("A question", "OK");
+            question.InitOneButton("A notice", "OK", () => answered = true);
             play.Step(10);
             play.Back();
-            play.Step(30);
-            Assert.True(question.IsAlive() && !play.Shows(nameof(SystemPromptPanel)), "Escape passed a question without an X.");
-            play.Click(question.btnConfirm);
             play.Until(() => !question.IsAlive());
+            play.Step(30);
+            Assert.True(answered && !play.Shows(nameof(SystemPromptPanel)), "Escape passed a notice without an X by.");
 
             VyrInfoUpdatePopup? details = null;
             Game.instance.rootUI.ShowPopup<VyrInfoUpdatePopup>(DialogPaths.VyrInfoUpdatePopup, popup =>
