@@ -57,8 +57,8 @@ public sealed class PixelBands : IDisposable
     private Target? target;
     private (nint Pixels, int Width, int Height, int RowBytes, SKColorType Colors) layout;
     private readonly List<SKRect> parts = [];
-    private SKPicture? picture;
-    private SKPicture? rest;
+    private FramePicture? picture;
+    private FramePicture? rest;
     private SKImage? under;
     private SKColor background;
     private int nextBand;
@@ -90,6 +90,11 @@ public sealed class PixelBands : IDisposable
     /// </summary>
     public void Play(
         SKPicture picture, nint pixels, int width, int height, int rowBytes, PixelOrder order, IReadOnlyList<SKRect> parts,
+        SKColor background) => Play(FramePicture.Of(picture), pixels, width, height, rowBytes, order, parts, background);
+
+    /// <inheritdoc cref="Play(SKPicture, nint, int, int, int, PixelOrder, IReadOnlyList{SKRect}, SKColor)"/>
+    internal void Play(
+        FramePicture picture, nint pixels, int width, int height, int rowBytes, PixelOrder order, IReadOnlyList<SKRect> parts,
         SKColor background)
     {
         Start(picture, pixels, width, height, rowBytes, order, parts, background);
@@ -102,9 +107,9 @@ public sealed class PixelBands : IDisposable
     /// </summary>
     /// <param name="rest">The rest of the frame's calls, played over the picture, where the frame was cut.</param>
     /// <param name="under">Pixels that show what the picture draws, to be copied in its place.</param>
-    public void Start(
-        SKPicture picture, nint pixels, int width, int height, int rowBytes, PixelOrder order, IReadOnlyList<SKRect> parts,
-        SKColor background, SKPicture? rest = null, SKImage? under = null)
+    internal void Start(
+        FramePicture picture, nint pixels, int width, int height, int rowBytes, PixelOrder order, IReadOnlyList<SKRect> parts,
+        SKColor background, FramePicture? rest = null, SKImage? under = null)
     {
         ObjectDisposedException.ThrowIf(isDisposed, this);
         Finish();
@@ -212,7 +217,7 @@ public sealed class PixelBands : IDisposable
         var canvas = target?.Canvases[thread];
         for (var next = Interlocked.Increment(ref nextBand) - 1; next < bandCount; next = Interlocked.Increment(ref nextBand) - 1)
         {
-            if (canvas is null || picture is null)
+            if (canvas is null || picture is not { } played)
                 continue;
             var band = order[next];
             var started = Stopwatch.GetTimestamp();
@@ -222,7 +227,7 @@ public sealed class PixelBands : IDisposable
             {
                 var inBand = SKRect.Intersect(part, rows);
                 if (inBand.Width > 0 && inBand.Height > 0)
-                    Screen.PlayPart(canvas, picture, inBand, background, rest, under);
+                    Screen.PlayPart(canvas, played, inBand, background, rest, under);
             }
             costs[band] = Stopwatch.GetTimestamp() - started;
         }
