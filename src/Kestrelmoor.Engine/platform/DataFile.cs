@@ -68,4 +68,25 @@ internal static class DataFile
         }
         return bytes.ToArray();
     }
+
+    /// <summary>
+    /// Reads all of a plain file, as <see cref="ReadAll"/> does, into a buffer that is grown as it must be and kept for the
+    /// next read, and answers how many bytes it holds.
+    /// </summary>
+    public static int ReadInto(string path, int maxBytes, ref byte[] buffer)
+    {
+        using var file = SafeFile.OpenRead(path);
+        var length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+                Array.Resize(ref buffer, (int)Math.Min(Math.Max(2L * buffer.Length, 1 << 12), maxBytes + 1L));
+            var read = file.Read(buffer, length, (int)Math.Min(buffer.Length, maxBytes + 1L) - length);
+            if (read == 0)
+                return length;
+            length += read;
+            if (length > maxBytes)
+                throw new UnreadableFileException($"'{Path.GetFileName(path)}' is larger than {maxBytes:N0} bytes.");
+        }
+    }
 }
