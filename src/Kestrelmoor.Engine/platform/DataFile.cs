@@ -57,6 +57,10 @@ internal static class DataFile
         // A named pipe would wait for a writer, a device may never end, and a link leads out of the folder.
         using var file = SafeFile.OpenRead(path);
 
+        // A plain file is read into an array of its size, unless it changes meanwhile.
+        if (file.Length <= maxBytes && ReadExactly(file, (int)file.Length) is { } whole)
+            return whole;
+        file.Position = 0;
         var bytes = new MemoryStream();
         var buffer = new byte[Math.Min(maxBytes + 1, 1 << 16)];
         int read;
@@ -67,6 +71,17 @@ internal static class DataFile
                 throw new UnreadableFileException($"'{Path.GetFileName(path)}' is larger than {maxBytes:N0} bytes.");
         }
         return bytes.ToArray();
+    }
+
+    /// <summary>The rest of a file when it holds just so many bytes; null when it holds fewer or more.</summary>
+    private static byte[]? ReadExactly(FileStream file, int length)
+    {
+        var bytes = new byte[length];
+        var done = 0;
+        for (int read; done < length && (read = file.Read(bytes, done, length - done)) > 0;)
+            done += read;
+        Span<byte> more = stackalloc byte[1];
+        return done == length && file.Read(more) == 0 ? bytes : null;
     }
 
     /// <summary>
