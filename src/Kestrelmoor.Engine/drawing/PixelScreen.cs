@@ -99,8 +99,10 @@ public sealed class PixelScreen(int threads) : Screen
 
         latest = next;
         behind.Clear();
-        foreach (var part in parts)
+        // Counted through rather than enumerated: the list's enumerator would be a new object for every frame.
+        for (var i = 0; i < parts.Count; i++)
         {
+            var part = parts[i];
             var (left, top) = (Math.Max((int)MathF.Floor(part.Left), 0), Math.Max((int)MathF.Floor(part.Top), 0));
             var (right, bottom) = (Math.Min((int)MathF.Ceiling(part.Right), width), Math.Min((int)MathF.Ceiling(part.Bottom), height));
             if (right > left && bottom > top)
@@ -215,8 +217,9 @@ public sealed class PixelScreen(int threads) : Screen
 
     private static bool IsPlayedOver(Rectangle area, IReadOnlyList<SKRect> parts)
     {
-        foreach (var part in parts)
+        for (var i = 0; i < parts.Count; i++)
         {
+            var part = parts[i];
             if (part.Left <= area.Left && part.Top <= area.Top && part.Right >= area.Right && part.Bottom >= area.Bottom)
                 return true;
         }

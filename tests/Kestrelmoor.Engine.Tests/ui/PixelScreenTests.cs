@@ -166,6 +166,40 @@ public sealed class PixelScreenTests : UiTest
     }
 
     [Fact]
+    public void FramesThatChangeInPartAreNotedAndPlayedInTurnWithoutAllocating()
+    {
+        // Each frame is played into the set of pixels that does not hold the one before, and some are cut, so that every
+        // way of playing has its turn; once each has been taken, none of them allocates on the thread that draws.
+        var box = Box(200, 200, -300, 500);
+        box.Add<Image>().Sprite = White;
+        var blinking = Box(240, 120, 200, -600).Add<Image>();
+        Text("Still", Box(600, 200, 0, -300));
+        using var screen = new PixelScreen(threads: 3);
+        var pixels = Pixels();
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            var allocated = 0L;
+            for (var frame = 0; frame < 60; frame++)
+            {
+                box.AnchoredPosition += new Vector2(40, frame % 2 == 0 ? -30 : 20);
+                blinking.Sprite = frame % 3 == 0 ? Grey : White;
+                Step();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                screen.Draw(handle.AddrOfPinnedObject(), Width, Height, RowBytes, PixelOrder.Rgba);
+                if (frame >= 30)
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Assert.Equal(0, allocated);
+            Assert.NotEqual(0, screen.OverKept.Frames);
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    [Fact]
     public void AVideoFrameReplacedWhileItIsPlayedIsShownWhole()
     {
         var texture = new RenderTexture(16, 9);
