@@ -12,7 +12,7 @@ public static class PigPotRedPoint
         Refresh();
     }
 
-    /// <summary>Only the day of the month is compared, so a look on the 5th also covers the 5th of a later month.</summary>
+    /// <summary>The bank is full and was not looked at today: the whole day counts, not only its day of the month.</summary>
     public static bool CheckPigPotRedPoint() =>
         PigPotManager.Instance.IsFull() && Prefs.GetInt(PigPotManager.ReadDayPreference) != Today;
 
@@ -25,7 +25,13 @@ public static class PigPotRedPoint
         Refresh();
     }
 
-    private static int Today => ServerTimeManager.Instance.GetServerLocalDataTime().Day;
+    /// <summary>
+    /// A day as the preference keeps it: its year, month and day, as 20300305. What an earlier build kept there, the day of
+    /// the month alone, names no day, so a bank looked at before the update shows its badge once more.
+    /// </summary>
+    public static int DayOf(DateTime time) => (time.Year * 10000) + (time.Month * 100) + time.Day;
+
+    private static int Today => DayOf(ServerTimeManager.Instance.GetServerLocalDataTime());
 
     private static void OnPigPotStateChanged(long uniqueId, AVar oldValue, AVar newValue, bool isBindCallback) => Refresh();
 
