@@ -25,13 +25,7 @@ public static class PigPotRedPoint
         Refresh();
     }
 
-    /// <summary>
-    /// A day as the preference keeps it: its year, month and day, as 20300305. What an earlier build kept there, the day of
-    /// the month alone, names no day, so a bank looked at before the update shows its badge once more.
-    /// </summary>
-    public static int DayOf(DateTime time) => (time.Year * 10000) + (time.Month * 100) + time.Day;
-
-    private static int Today => DayOf(ServerTimeManager.Instance.GetServerLocalDataTime());
+    private static int Today => ServerTimeManager.Instance.TodayNumber;
 
     private static void OnPigPotStateChanged(long uniqueId, AVar oldValue, AVar newValue, bool isBindCallback) => Refresh();
 

@@ -37,7 +37,7 @@ public class PigPotTests
 
         OpenBank(play);
         Assert.False(Badge);
-        Assert.Equal(PigPotRedPoint.DayOf(play.Now), Prefs.GetInt(PigPotManager.ReadDayPreference));
+        Assert.Equal(DateUtils.DayNumber(play.Now), Prefs.GetInt(PigPotManager.ReadDayPreference));
         Assert.Equal(ShopManager.GetProductPrice(Game.Config.constCfg!.pigPotProductId), play.Read($"{Panel}/Mid/Buy/Text"));
         play.Picture(Panel);
         var diamonds = Wallet.Diamonds;
