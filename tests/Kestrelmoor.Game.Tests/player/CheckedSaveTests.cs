@@ -5,6 +5,7 @@ using static Kestrelmoor.Tests.SaveTests;
 namespace Kestrelmoor.Tests;
 
 /// <summary>A save proves it is whole before it is believed, and a write that fails is tried again until it lands.</summary>
+[CasesSideBySide]
 public class CheckedSaveTests(CheckedSaveTests.VeteranFiles veteranFiles) : IClassFixture<CheckedSaveTests.VeteranFiles>
 {
     private const string Store = PlayerSaveStore.FileName;
@@ -13,15 +14,15 @@ public class CheckedSaveTests(CheckedSaveTests.VeteranFiles veteranFiles) : ICla
     private const string EarlierCheck = Earlier + ".check";
 
     /// <summary>
-    /// The veteran's files, made once for the class, by the first case that asks: cutting the save at every length takes
-    /// the better part of a minute. Each case takes a copy of its own, free to change.
+    /// The veteran's files, made once for the class before its first case: cutting the save at every length takes the
+    /// better part of a minute. Each case takes a copy of its own, free to change.
     /// </summary>
     public sealed class VeteranFiles
     {
-        private readonly Lazy<(Dictionary<string, byte[]> Files, List<int> Partial)> made = new(MakeVeteran);
+        private readonly (Dictionary<string, byte[]> Files, List<int> Partial) made = MakeVeteran();
 
         public (Dictionary<string, byte[]> Files, List<int> Partial) Copy() =>
-            (made.Value.Files.ToDictionary(file => file.Key, file => file.Value.ToArray()), [.. made.Value.Partial]);
+            (made.Files.ToDictionary(file => file.Key, file => file.Value.ToArray()), [.. made.Partial]);
     }
 
     private (Dictionary<string, byte[]> Files, List<int> Partial) Veteran() => veteranFiles.Copy();

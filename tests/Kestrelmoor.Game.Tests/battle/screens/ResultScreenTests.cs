@@ -2,6 +2,7 @@ using System.Globalization;
 
 namespace Kestrelmoor.Tests;
 
+[CasesSideBySide]
 public class ResultScreenTests
 {
     private const string Victory = nameof(SuccessLevelPanel);
