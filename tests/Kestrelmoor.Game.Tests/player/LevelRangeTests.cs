@@ -82,7 +82,7 @@ public class LevelRangeTests
                 break;
         }
         byte[] stored = [.. MessageWriter.ToBytes(record), .. wide];
-        WriteChecked(fight, stored);
+        Checks.WriteChecked(fight, stored);
         var isRefused = change is Change.DayTooWide or Change.StepsTooWide or Change.GoldRateTooWide or Change.BoardOfFiveCells;
 
         device.Launch(play =>
@@ -161,10 +161,4 @@ public class LevelRangeTests
     private static void Set(FightCache record, string name, int value) =>
         record.intProperties[name] = new PropertyInt { propertyName = name, value = value };
 
-    private static void WriteChecked(string path, byte[] bytes)
-    {
-        File.WriteAllBytes(path, bytes);
-        File.WriteAllBytes(path + ".check", System.Text.Encoding.ASCII.GetBytes(
-            $"{bytes.Length} {System.IO.Hashing.XxHash64.HashToUInt64(bytes):x16}\n"));
-    }
 }

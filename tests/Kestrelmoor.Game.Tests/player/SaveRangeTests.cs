@@ -98,9 +98,7 @@ public class SaveRangeTests
             found = MessageWriter.ToBytes(save);
         });
         var store = device.PathOf(PlayerSaveStore.FileName);
-        File.WriteAllBytes(store, found);
-        File.WriteAllBytes(store + ".check", System.Text.Encoding.ASCII.GetBytes(
-            $"{found.Length} {System.IO.Hashing.XxHash64.HashToUInt64(found):x16}\n"));
+        Checks.WriteChecked(store, found);
 
         string kept = "";
         for (var start = 0; start < 2; start++)
@@ -171,9 +169,7 @@ public class SaveRangeTests
             .. Number(14, Wide + Storm),
         ];
         var store = device.PathOf(PlayerSaveStore.FileName);
-        File.WriteAllBytes(store, stored);
-        File.WriteAllBytes(store + ".check", System.Text.Encoding.ASCII.GetBytes(
-            $"{stored.Length} {System.IO.Hashing.XxHash64.HashToUInt64(stored):x16}\n"));
+        Checks.WriteChecked(store, stored);
 
         device.Launch(play =>
         {
