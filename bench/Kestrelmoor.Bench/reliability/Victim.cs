@@ -235,7 +235,7 @@ internal sealed class Victim(
 
     private static IEnumerable<ConfirmationPopup> WriteFailedNotices() =>
         Scenes.Roots.SelectMany(root => root.GetAllInChildren<ConfirmationPopup>())
-            .Where(popup => popup.Owner.ActiveInHierarchy && PlayerSaveStore.IsWriteFailedNotice(popup.questionText.Text));
+            .Where(popup => popup.Owner.ActiveInHierarchy && ProgressNotice.IsWriteFailedNotice(popup.questionText.Text));
 
     /// <summary>
     /// Once a write has failed, the disk cannot keep up with the game, and the notice says so. The failure reaches the game a
