@@ -57,6 +57,15 @@ internal sealed class Victim(
 
     private const string UseTheCopy = "CloudSaveChoosePanel/Frame/UseCloud";
 
+    /// <summary>
+    /// The moment of a player who closes the window rather than answer anything, and reads what it says; only asked for by
+    /// name. The closes come from outside, as a window manager's do.
+    /// </summary>
+    public const string ClosesTheWindow = "close";
+
+    /// <summary>The beginning of the question to leave, in either of its words.</summary>
+    public const string QuestionToLeave = "Leave Kestrelmoor?";
+
     private const int TapsPerMoment = 12;
 
     /// <summary>How many of the taps of an aimed moment go for what claims, of four, while it can be reached.</summary>
@@ -203,7 +212,8 @@ internal sealed class Victim(
                 || label.Text.Contains("did not match the check kept", StringComparison.Ordinal)
                 || label.Text.Contains("the copy kept before", StringComparison.Ordinal)
                 || label.Text.Contains("put back in", StringComparison.Ordinal)
-                || label.Text.Contains("brought into range", StringComparison.Ordinal);
+                || label.Text.Contains("brought into range", StringComparison.Ordinal)
+                || (Goes(ClosesTheWindow) && label.Text.StartsWith(QuestionToLeave, StringComparison.Ordinal));
             if (isOfFiles && !linesSeen.Contains(label.Text))
                 linesSeen.Add(label.Text);
             if (IsKey(label.Text))
@@ -268,7 +278,7 @@ internal sealed class Victim(
 
     private void Act()
     {
-        if (LooksAtThePatrol())
+        if (only?.Contains(ClosesTheWindow) == true || LooksAtThePatrol())
             return;
 
         if (only?.Contains(TakesTheCopy) == true && WayHomeSteps.Reachable(UseTheCopy) is { } useTheCopy)
