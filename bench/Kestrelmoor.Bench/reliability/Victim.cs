@@ -248,12 +248,13 @@ internal sealed class Victim(
             .Where(popup => popup.Owner.ActiveInHierarchy && ProgressNotice.IsWriteFailedNotice(popup.questionText.Text));
 
     /// <summary>
-    /// Once a write has failed, the disk cannot keep up with the game, and the notice says so. The failure reaches the game a
-    /// few frames after the disk has refused it, so a complaint waits that long for the notice.
+    /// Once a write has failed, the disk cannot keep up with the game, which knows it and tells the player once nothing else
+    /// holds the screen (a level's end holds it until its result has gone). The failure reaches the game a few frames after
+    /// the disk has refused it, so a complaint waits that long for the game to know.
     /// </summary>
     private void CheckLevelFile()
     {
-        if (noticesSeen.Count > 0)
+        if (noticesSeen.Count > 0 || !PlayerSaveStore.IsProgressKept)
         {
             complaint = null;
             return;

@@ -182,10 +182,7 @@ public class ProgressNoticeTests
     {
         play.ExpectError(WriteFailed);
         play.ReachHome();
-        Storage.Flush();
-        var preferences = Storage.PathOf(Prefs.FileName);
-        File.Delete(preferences);
-        Directory.CreateDirectory(preferences);
+        SaveTests.RefuseThePreferences();
         Prefs.Set("noticeTest", 1);
         SaveTests.WriteOut(play);
         Assert.Equal(ProgressNotice.WriteFailedNotice(Prefs.FileName), SaveTests.TheNotice(play).questionText.Text);

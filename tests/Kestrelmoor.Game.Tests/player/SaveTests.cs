@@ -254,6 +254,16 @@ public class SaveTests
         Assert.Equal(gold, ReadSave(device).currencies[CurrencyType.Gold].amount);
     }
 
+    /// <summary>Puts a folder where the preferences are written, once what is queued has landed; answers their path.</summary>
+    internal static string RefuseThePreferences()
+    {
+        Storage.Flush();
+        var preferences = Storage.PathOf(Prefs.FileName);
+        File.Delete(preferences);
+        Directory.CreateDirectory(preferences);
+        return preferences;
+    }
+
     internal static void RefuseTheSave()
     {
         File.Delete(PlayerSaveStore.SavePath);

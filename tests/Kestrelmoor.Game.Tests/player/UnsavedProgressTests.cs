@@ -131,10 +131,7 @@ public class UnsavedProgressTests
     {
         play.ExpectError(WriteFailed);
         play.ReachHome();
-        Storage.Flush();
-        var preferences = Storage.PathOf(Prefs.FileName);
-        File.Delete(preferences);
-        Directory.CreateDirectory(preferences);
+        var preferences = SaveTests.RefuseThePreferences();
 
         play.Click("MainViewLevelPanel/Top2/Setting");
         play.Find(Settings);
