@@ -15,7 +15,7 @@ internal static partial class WindowCloser
     public static string? IdOf(int processId)
     {
         using var search = Process.Start(new ProcessStartInfo(
-            "xdotool", ["search", "--sync", "--pid", $"{processId}", "--name", "Kestrelmoor"])
+            "xdotool", ["search", "--sync", "--onlyvisible", "--pid", $"{processId}", "--name", "Kestrelmoor"])
         {
             RedirectStandardOutput = true,
         })!;
@@ -24,9 +24,13 @@ internal static partial class WindowCloser
         return found.FirstOrDefault();
     }
 
-    /// <summary>Asks the window to close: the client message that a window manager sends, which the game takes as a quit.</summary>
-    public static void Close(string windowId)
+    /// <summary>
+    /// Asks the window to close: the client message that a window manager sends, which the game takes as a quit. A window
+    /// that has gone meanwhile is no error of this process: the display's default answer to one would end it.
+    /// </summary>
+    public static unsafe void Close(string windowId)
     {
+        XSetErrorHandler(&IgnoreError);
         var display = XOpenDisplay(null);
         if (display == 0)
             throw new InvalidOperationException("No display to close a window on.");
@@ -48,6 +52,12 @@ internal static partial class WindowCloser
             XCloseDisplay(display);
         }
     }
+
+    [UnmanagedCallersOnly]
+    private static int IgnoreError(nint display, nint error) => 0;
+
+    [LibraryImport("libX11.so.6")]
+    private static unsafe partial nint XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);
