@@ -26,7 +26,7 @@ public static class ScreenHold
             return panel.PanelName;
         if (DialogHolding(except) is { } dialog)
             return dialog;
-        if (cards.FirstOrDefault(card => card.IsAlive() && card.Owner.ActiveInHierarchy) is { } card)
+        if (ShownCard() is { } card)
             return card.GetType().Name;
         return GameStageManager.hasInstance && GameStageManager.Instance.isInLevelFight
             && LevelManager.hasInstance && LevelManager.Instance.HasEnded
@@ -38,8 +38,18 @@ public static class ScreenHold
     public static bool IsHeld(UIPopup? except = null) => Holder(except) is not null;
 
     /// <summary>Whether a popup or card of the layers drawn above every panel is there.</summary>
-    public static bool IsAbovePanels(UIPopup? except = null) =>
-        DialogHolding(except) is not null || cards.Any(card => card.IsAlive() && card.Owner.ActiveInHierarchy);
+    public static bool IsAbovePanels(UIPopup? except = null) => DialogHolding(except) is not null || ShownCard() is not null;
+
+    // Asked in every frame while a notice waits or the question to leave is up, so it walks the cards without allocating.
+    private static Component? ShownCard()
+    {
+        foreach (var card in cards)
+        {
+            if (card.IsAlive() && card.Owner.ActiveInHierarchy)
+                return card;
+        }
+        return null;
+    }
 
     private static string? DialogHolding(UIPopup? except)
     {
