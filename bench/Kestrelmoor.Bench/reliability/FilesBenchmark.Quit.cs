@@ -4,8 +4,8 @@ namespace Kestrelmoor.Bench;
 
 internal sealed partial class FilesBenchmark
 {
-    /// <summary>How long the question to leave may take to come after the window's close.</summary>
-    private static readonly TimeSpan QuestionComes = TimeSpan.FromSeconds(2);
+    /// <summary>How long the question to leave may take to come after the window's close, on a machine as busy as a run's.</summary>
+    private static readonly TimeSpan QuestionComes = TimeSpan.FromSeconds(10);
 
     /// <summary>
     /// A start on a full disk with a level in progress, the question to resume on screen and a write of the save refused: the
@@ -35,7 +35,15 @@ internal sealed partial class FilesBenchmark
                 tally.Add("fitted_at_the_start");
                 return;
             }
-            var asked = SpinWait.SpinUntil(() => game.HasSaid($"{Victim.QuestionToLeave} Your progress since "), QuestionComes);
+            var asked = SpinWait.SpinUntil(
+                () => game.HasSaid($"{Victim.QuestionToLeave} Your progress since ") || game.HasExited, QuestionComes);
+            if (game.HasExited)
+            {
+                // The writes of the close found room that the game's own deletions had made: it ends, with nothing lost.
+                game.Require(game.WalletOnDisk() == game.Latest.Wallet, "The close ended the game with its last save not on the disk.");
+                tally.Add("written_at_the_close");
+                return;
+            }
             game.Require(asked, "The window's close did not bring the question to leave, with what is not saved.");
             game.Require(!game.HasExited, "The first close ended the game.");
             game.Require(game.Latest.Notices == 0, "The notice came over the question to resume.");

@@ -213,7 +213,7 @@ internal sealed class Victim(
                 || label.Text.Contains("the copy kept before", StringComparison.Ordinal)
                 || label.Text.Contains("put back in", StringComparison.Ordinal)
                 || label.Text.Contains("brought into range", StringComparison.Ordinal)
-                || (Goes(ClosesTheWindow) && label.Text.StartsWith(QuestionToLeave, StringComparison.Ordinal));
+                || (only?.Contains(ClosesTheWindow) == true && label.Text.StartsWith(QuestionToLeave, StringComparison.Ordinal));
             if (isOfFiles && !linesSeen.Contains(label.Text))
                 linesSeen.Add(label.Text);
             if (IsKey(label.Text))
