@@ -47,6 +47,8 @@ internal sealed class VictimProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
+    public int Id => process.Id;
+
     public int ExitCode => process.ExitCode;
 
     /// <summary>The game as the "killed" run launches it: its own window and loop, with a <see cref="Victim"/> at play.</summary>

@@ -543,11 +543,11 @@ public class CheckedSaveTests(CheckedSaveTests.VeteranFiles veteranFiles) : ICla
     }
 
     /// <summary>
-    /// The disk refuses the save as a level is won, and takes writes again once the player is at home: the win lands by
-    /// itself, with the notice shown once, and the level's file goes once it has.
+    /// The disk refuses the save as a level is won, and takes writes again later: the win lands by itself, the notice waits
+    /// for the level's end, and the level's file goes once the win has landed.
     /// </summary>
     [Fact]
-    public void AWinThatFailedToSaveIsWrittenOnceTheDiskTakesItAgainAndToldOnce() => Journey.Run(play =>
+    public void AWinThatFailedToSaveIsWrittenOnceTheDiskTakesItAgain() => Journey.Run(play =>
     {
         play.ExpectError("could not be written");
         play.ReachHomeAfter(levelsWon: 1);
@@ -560,8 +560,10 @@ public class CheckedSaveTests(CheckedSaveTests.VeteranFiles veteranFiles) : ICla
         Flow.CheckLevelCompletion();
         play.Step(2);
         Storage.Flush();
-        play.Until(() => WriteFailedNotices().Count > 0, 5);
-        play.Click(Assert.Single(WriteFailedNotices()).btnConfirm);
+        play.Until(() => !PlayerSaveStore.IsProgressKept, 5);
+
+        // The level's end holds the screen until its result, which this level never opens: the notice waits.
+        Assert.Equal("the level's end", ScreenHold.Holder());
         var won = RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel);
         Assert.True(won > PlainLevel);
 

@@ -15,11 +15,8 @@ public sealed partial class GUIManager
             ShowClickEffect();
     }
 
-    /// <summary>Asks whether to leave, saying truly whether the progress is saved; a yes to what is not saved says no more.</summary>
-    public static void RequestExitGame() => SystemPromptPanel.DisplayDialog(
-        MessageBoxType.OK_CANCEL,
-        PlayerSaveStore.SayKept("SysConfirmQuitGame", "SysConfirmQuitGameUnsaved"),
-        PlayerSaveStore.IsProgressKept ? App.Quit : PlayerSaveStore.QuitAsTold);
+    /// <summary>Asks whether to leave, saying truly whether the progress is saved, as the window's close does when it is not.</summary>
+    public static void RequestExitGame() => ProgressNotice.AskToLeave();
 
     /// <summary>Whether a modal screen that takes no back key is shown above the panel that the key would reach.</summary>
     public bool IsBackKeyHeld() => ShownAboveTop().Any(panel => panel.HoldsBackKey);
