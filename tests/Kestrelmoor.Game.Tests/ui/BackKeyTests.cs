@@ -37,8 +37,6 @@ public class BackKeyTests
     {
         play.ExpectError("could not be written");
         play.ReachHome();
-        play.Click("MainViewLevelPanel/Top2/Setting");
-        play.Find($"{Settings}/Mid");
         Storage.Flush();
         File.Delete(PlayerSaveStore.SavePath);
         Directory.CreateDirectory(PlayerSaveStore.SavePath);
@@ -50,11 +48,11 @@ public class BackKeyTests
         play.Back();
         play.Step();
         Assert.Single(Notices());
-        play.Wait(PlayerSaveStore.NoticePassesTapsFor + 0.2f);
+        play.Wait(ProgressNotice.NoticePassesTapsFor + 0.2f);
         play.Back();
         play.Until(() => Notices().Count == 0, 3, "the notice to close");
         play.Wait(1);
-        Assert.True(play.IsOpen(Settings));
+        Assert.True(play.IsOpen(nameof(MainViewPanel)));
         Assert.False(play.Shows(Box));
     });
 
@@ -163,6 +161,6 @@ public class BackKeyTests
     private static List<ConfirmationPopup> Notices() =>
     [
         .. Scenes.Roots.SelectMany(root => root.GetAllInChildren<ConfirmationPopup>())
-            .Where(popup => popup.Owner.ActiveInHierarchy && PlayerSaveStore.IsWriteFailedNotice(popup.questionText.Text)),
+            .Where(popup => popup.Owner.ActiveInHierarchy && ProgressNotice.IsWriteFailedNotice(popup.questionText.Text)),
     ];
 }
