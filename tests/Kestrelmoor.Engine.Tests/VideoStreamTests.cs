@@ -708,11 +708,8 @@ public sealed class VideoStreamTests : IDisposable
         if (!OperatingSystem.IsLinux() || !Make(stored, "testsrc=size=64x36:rate=10", "-frames:v", "3"))
             return;
         Turn(stored, clip, "a mirror left to right");
-        var tools = Directory.CreateDirectory(Path.Combine(folder, "tools")).FullName;
-        var (decoder, describer, children) = (Path.Combine(tools, "ffmpeg"), Path.Combine(tools, "ffprobe"), Path.Combine(folder, "children"));
-        File.CreateSymbolicLink(decoder, ChildProcess.Resolve("ffmpeg"));
-        File.WriteAllText(describer, $"#!/bin/sh\nsleep 60 &\necho $! >> '{children}'\necho $$ >> '{children}'\nwait\n");
-        File.SetUnixFileMode(describer, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var children = Path.Combine(folder, "children");
+        var decoder = BesideADescriber($"sleep 60 &\necho $! >> '{children}'\necho $$ >> '{children}'\nwait\n");
 
         using var stream = new VideoStream(decoder, clip);
         var started = Children(children, 2);
@@ -733,11 +730,8 @@ public sealed class VideoStreamTests : IDisposable
         if (!OperatingSystem.IsLinux() || !Make(stored, "color=c=black:size=64x36:rate=10,drawbox=x=0:y=0:w=8:h=8:color=white:t=fill", "-frames:v", "3", "-q:v", "2"))
             return;
         Turn(stored, clip, "a mirror left to right");
-        var tools = Directory.CreateDirectory(Path.Combine(folder, "tools")).FullName;
-        var (decoder, describer, starts) = (Path.Combine(tools, "ffmpeg"), Path.Combine(tools, "ffprobe"), Path.Combine(folder, "describer-starts"));
-        File.CreateSymbolicLink(decoder, ChildProcess.Resolve("ffmpeg"));
-        File.WriteAllText(describer, $"#!/bin/sh\necho $$ >> '{starts}'\nexec sleep 60\n");
-        File.SetUnixFileMode(describer, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var starts = Path.Combine(folder, "describer-starts");
+        var decoder = BesideADescriber($"echo $$ >> '{starts}'\nexec sleep 60\n");
 
         // One turn for two videos, given back every half second while the other waits.
         var turns = new VideoTurns(1, settle: TimeSpan.Zero, slice: TimeSpan.FromSeconds(0.5));
@@ -748,6 +742,18 @@ public sealed class VideoStreamTests : IDisposable
         var begun = File.ReadAllLines(starts).Select(int.Parse).ToArray();
         Assert.Equal(2, begun.Length);
         Assert.True(SpinWait.SpinUntil(() => begun.All(Gone), TimeSpan.FromSeconds(2)), "A describer given up on runs on.");
+    }
+
+    /// <summary>The real decoder in a folder of its own, beside a describing program that is a script of the lines given.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private string BesideADescriber(string lines)
+    {
+        var tools = Directory.CreateDirectory(Path.Combine(folder, "tools")).FullName;
+        var (decoder, describer) = (Path.Combine(tools, "ffmpeg"), Path.Combine(tools, "ffprobe"));
+        File.CreateSymbolicLink(decoder, ChildProcess.Resolve("ffmpeg"));
+        File.WriteAllText(describer, "#!/bin/sh\n" + lines);
+        File.SetUnixFileMode(describer, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        return decoder;
     }
 
     /// <summary>

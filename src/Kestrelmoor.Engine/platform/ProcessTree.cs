@@ -21,6 +21,12 @@ internal static class ProcessTree
     /// <summary>How long the ended processes are waited for, to be reaped, before a later sweep takes them.</summary>
     private static readonly TimeSpan ReapWait = TimeSpan.FromSeconds(1);
 
+    /// <summary>How long after it began an ended child that the game did not end may be another part's to wait for.</summary>
+    private static readonly TimeSpan LeftToOthers = TimeSpan.FromSeconds(10);
+
+    /// <summary>The ticks a second of the process table's times, which Linux keeps at 100 for every program.</summary>
+    private const int TicksPerSecond = 100;
+
     private const int SetChildSubreaper = 36;
     private const int StopSignal = 19;
     private const int KillSignal = 9;
@@ -92,7 +98,8 @@ internal static class ProcessTree
 
     /// <summary>
     /// Reaps the game's children that have ended and are none of its programs, whose ends the runtime never asks for:
-    /// waits a moment for the processes just ended, and takes any other that has ended.
+    /// waits a moment for the processes just ended, and takes any other that ended some time ago, which no part of the
+    /// game waits for (one that began just now may be another's to take, as the system's way of opening a link).
     /// </summary>
     private static void Reap(HashSet<int> ended, IReadOnlyDictionary<int, (bool Ending, string Mark)> known)
     {
@@ -101,9 +108,10 @@ internal static class ProcessTree
         while (true)
         {
             var table = Table();
-            foreach (var (id, (parent, state, _)) in table)
+            var longAgo = Uptime() - (long)(LeftToOthers.TotalSeconds * TicksPerSecond);
+            foreach (var (id, (parent, state, since)) in table)
             {
-                if (parent == game && state == 'Z' && !known.ContainsKey(id))
+                if (parent == game && state == 'Z' && !known.ContainsKey(id) && (ended.Contains(id) || since < longAgo))
                     _ = WaitPid(id, out _, NoHang);
             }
             // A program's own end is the runtime's to take.
@@ -115,6 +123,20 @@ internal static class ProcessTree
 
     /// <summary>A process as the table shows it: its parent, its state, and when it began, which tells it from a later one of its id.</summary>
     public readonly record struct Entry(int Parent, char State, long Since);
+
+    /// <summary>The system's time since it booted, in the ticks of its process table; none known as 0.</summary>
+    private static long Uptime()
+    {
+        try
+        {
+            var seconds = File.ReadAllText("/proc/uptime").Split(' ')[0];
+            return double.TryParse(seconds, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var up) ? (long)(up * TicksPerSecond) : 0;
+        }
+        catch (Exception unread) when (unread is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
 
     /// <summary>When a process began, in the system's ticks since it booted; none where it is not there.</summary>
     public static long? Since(int process) => Read($"/proc/{process}/stat") is { } entry ? entry.Since : null;

@@ -69,7 +69,7 @@ public sealed class VideoStream : IDisposable
     private VideoTurn turn = VideoTurn.None;
 
     /// <summary>How long the describing program has to read a file's whole matrix, after which the decoder's angle is taken.</summary>
-    internal static readonly TimeSpan DescriberWait = TimeSpan.FromSeconds(2);
+    internal static readonly TimeSpan DescriberWait = TimeSpan.FromSeconds(1);
 
     /// <summary>
     /// The way up that the file's whole matrix says, read once, begun as the first pass finds that the file has one, and
