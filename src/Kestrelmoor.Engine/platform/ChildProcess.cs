@@ -295,15 +295,20 @@ public static class ChildProcess
                         programs[id] = new Started(process, id, start.Environment[ProcessTree.MarkName]!, holdsTree ? ProcessTree.Since(id) : null);
                     }
 
-                    // Once it has ended, what it started goes, even where that keeps its pipes open.
+                    // Once it has ended by itself, what it started goes, even where that keeps its pipes open; one
+                    // that the game ended went with all it started.
                     process.Exited += (_, _) =>
                     {
+                        var byItself = false;
                         lock (programs)
                         {
                             if (programs.TryGetValue(id, out var program) && program.Process == process)
+                            {
+                                byItself = !program.Ending;
                                 programs.Remove(id);
+                            }
                         }
-                        if (holdsTree)
+                        if (holdsTree && byItself)
                             sweepAsked.Set();
                     };
                     process.EnableRaisingEvents = true;

@@ -57,10 +57,11 @@ internal static class ProcessTree
         var game = Environment.ProcessId;
         var stopped = new HashSet<int>();
         IReadOnlyDictionary<int, (bool Ending, string Mark)> known;
+        Dictionary<int, Entry> table;
         while (true)
         {
             // The table first, and the programs after it: a program started meanwhile is then known as one.
-            var table = Table();
+            table = Table();
             known = programs(table);
             var live = known.Values.Where(program => !program.Ending).Select(program => program.Mark).ToHashSet();
             var ending = new HashSet<int>();
@@ -93,7 +94,7 @@ internal static class ProcessTree
         }
         foreach (var id in stopped)
             Kill(id, KillSignal);
-        Reap(stopped, known);
+        Reap(stopped, known, table);
     }
 
     /// <summary>
@@ -101,23 +102,27 @@ internal static class ProcessTree
     /// waits a moment for the processes just ended, and takes any other that ended some time ago, which no part of the
     /// game waits for (one that began just now may be another's to take, as the system's way of opening a link).
     /// </summary>
-    private static void Reap(HashSet<int> ended, IReadOnlyDictionary<int, (bool Ending, string Mark)> known)
+    /// <param name="table">The table as it was before the processes were ended.</param>
+    private static void Reap(HashSet<int> ended, IReadOnlyDictionary<int, (bool Ending, string Mark)> known, Dictionary<int, Entry> table)
     {
         var game = Environment.ProcessId;
         var waited = System.Diagnostics.Stopwatch.StartNew();
+
+        // The programs' own ends are the runtime's to take: where only they were ended, there is nothing to wait for.
+        if (ended.All(known.ContainsKey))
+            ended = [];
         while (true)
         {
-            var table = Table();
             var longAgo = Uptime() - (long)(LeftToOthers.TotalSeconds * TicksPerSecond);
             foreach (var (id, (parent, state, since)) in table)
             {
                 if (parent == game && state == 'Z' && !known.ContainsKey(id) && (ended.Contains(id) || since < longAgo))
                     _ = WaitPid(id, out _, NoHang);
             }
-            // A program's own end is the runtime's to take.
             if (!ended.Any(id => table.ContainsKey(id) && !known.ContainsKey(id)) || waited.Elapsed > ReapWait)
                 return;
             Thread.Sleep(5);
+            table = Table();
         }
     }
 

@@ -28,6 +28,9 @@ internal sealed class VideoDecoder : IDisposable
     /// </summary>
     private const string Containers = "mov,mp4,m4a,3gp,3g2,mj2,matroska,webm";
 
+    /// <summary>How long an ended decoder may take to go before the video goes on without waiting for it.</summary>
+    private static readonly TimeSpan EndWait = TimeSpan.FromSeconds(1);
+
     private readonly Process process;
 
     private VideoDecoder(Process process, DecoderReport report) => (this.process, Report) = (process, report);
@@ -77,6 +80,19 @@ internal sealed class VideoDecoder : IDisposable
     public void End() => ChildProcess.End(process);
 
     public Task WaitForExitAsync(CancellationToken cancel) => process.WaitForExitAsync(cancel);
+
+    /// <summary>Waits a moment for an ended decoder to be gone, with its pipes; one that the system keeps longer is let be.</summary>
+    public async Task WaitForEndAsync()
+    {
+        try
+        {
+            await process.WaitForExitAsync().WaitAsync(EndWait).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            // Ending it goes on without the caller.
+        }
+    }
 
     /// <summary>
     /// Lets go of the decoder and closes its pipes: the runtime leaves open a pipe that was read from until it is

@@ -395,6 +395,10 @@ public sealed class VideoStream : IDisposable
                 process.End();
                 (decoder, run) = (null, null);
             }
+
+            // The turn goes to another only once this decoder is gone, so that no more run at once than there are turns.
+            if (!ended.IsCancellationRequested)
+                await process.WaitForEndAsync().ConfigureAwait(false);
         }
     }
 
