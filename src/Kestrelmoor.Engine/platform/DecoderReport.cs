@@ -86,7 +86,7 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
     /// the decoder tells it, in whole quarter turns and never mirrored. None where the file says none, or a turn that is
     /// no whole number of quarter turns.
     /// </summary>
-    public VideoTurn Turn => matrix ?? (quarterTurns == 0 ? VideoTurn.None : new VideoTurn(quarterTurns, false));
+    public VideoTurn Turn => matrix ?? VideoTurn.Turned(quarterTurns);
 
     /// <summary>Whether the file has a matrix for its pictures, known once they are described; only then can they be turned.</summary>
     public bool HasMatrix => hasMatrix;
