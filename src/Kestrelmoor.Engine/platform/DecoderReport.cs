@@ -183,7 +183,7 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
                 lastLines.Dequeue();
         }
         if (!inSource && Duration == 0 && DurationPattern().Match(line) is { Success: true } lasts)
-            Duration = (Number(lasts.Groups[1].Value) * 3600) + (Number(lasts.Groups[2].Value) * 60) + Seconds(lasts.Groups[3].Value);
+            Duration = (Number(lasts.Groups[1].Value) * 3600.0) + (Number(lasts.Groups[2].Value) * 60) + Seconds(lasts.Groups[3].Value);
         if (RefusedPattern().Match(line) is { Success: true } tooMany)
         {
             refusedSize ??= Tuple.Create(Number(tooMany.Groups[1].Value), Number(tooMany.Groups[2].Value));
