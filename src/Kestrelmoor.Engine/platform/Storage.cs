@@ -557,17 +557,20 @@ public static class Storage
         Writer.EnqueueAfterWrite(new FileChange.Delete(PathOf(name)) { Failed = failed, Checked = IsChecked(name) }, PathOf(written));
 
     /// <summary>
-    /// Takes a file that belongs to something replaced out of the game's way once the next write of <paramref name="written"/>
-    /// is on the disk, as <see cref="DeleteAfterWriteOf"/> does, but keeps it first as "name.replaced-" and the time, which is
-    /// answered; a file kept with a check goes with its check and its earlier copy, which belong to it too. A name that would
-    /// be taken by then is passed over for the next free one.
+    /// Takes a file that belongs to something replaced out of the game's way, keeping it as "name.replaced-" and the time,
+    /// which is answered; a file kept with a check goes with its check and its earlier copy, which belong to it too. Given
+    /// <paramref name="afterWriteOf"/>, it waits for the next write of that file to be on the disk, as
+    /// <see cref="DeleteAfterWriteOf"/> does. A name that would be taken by then is passed over for the next free one.
     /// </summary>
-    public static string KeepReplacedAfterWriteOf(string name, string written)
+    public static string KeepReplaced(string name, string? afterWriteOf = null)
     {
         var path = PathOf(name);
         var kept = NameWithTime(path, ReplacedWord, []);
-        Writer.EnqueueAfterWrite(
-            new FileChange.Delete(path) { Checked = IsChecked(name), KeptAs = kept, Failed = static _ => { } }, PathOf(written));
+        var change = new FileChange.Delete(path) { Checked = IsChecked(name), KeptAs = kept, Failed = static _ => { } };
+        if (afterWriteOf is null)
+            Writer.Enqueue(change);
+        else
+            Writer.EnqueueAfterWrite(change, PathOf(afterWriteOf));
         return name + kept[path.Length..];
     }
 

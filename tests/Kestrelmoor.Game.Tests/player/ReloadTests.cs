@@ -136,4 +136,51 @@ public class ReloadTests
             Assert.Empty(Directory.GetFiles(device.Folder, FightCachedDataSave.SavePath + "*.check"));
         });
     }
+
+    /// <summary>
+    /// A stop between the two writes of taking a copy: the new save is on the disk and the level file of the save it
+    /// replaced still stands, with its check and copy before. The next start keeps that file as replaced, byte for byte, and
+    /// says nothing of it. Before, it was deleted with its check and copy as the file of a level that had already ended.
+    /// </summary>
+    [Fact]
+    public void ALevelFileThatOutlivesTheCopyTakenIsKeptAsReplacedAtTheNextStart()
+    {
+        using var device = new Device();
+        var fight = device.PathOf(FightCachedDataSave.SavePath);
+        string[] levelFiles = [fight, fight + ".check", fight + ".earlier", fight + ".earlier.check"];
+        var stood = new Dictionary<string, byte[]>();
+        device.Launch(play =>
+        {
+            play.StartLevel();
+            play.SkipToDay(2);
+            FightCachedDataSave.SaveFightCacheData();
+            Storage.Flush();
+            FightCachedDataSave.SaveFightCacheData();
+            Storage.Flush();
+            foreach (var file in levelFiles)
+                stood[file] = File.ReadAllBytes(file);
+            var copy = PlayerSaveStore.Save.Clone();
+            copy.currencies[CurrencyType.Gold] = new CurrencyAmount(CurrencyType.Gold, 54_321);
+            PlayerSaveStore.UpdateLocalSave(copy);
+            Storage.Flush();
+        });
+
+        // The file as the stop left it: the new save written, the level's file not yet kept.
+        foreach (var kept in Directory.GetFiles(device.Folder, FightCachedDataSave.SavePath + ".replaced-*"))
+            File.Delete(kept);
+        foreach (var (file, bytes) in stood)
+            File.WriteAllBytes(file, bytes);
+
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            Storage.Flush();
+            Assert.Equal(54_321, PlayerSaveStore.GetCurrency(CurrencyType.Gold)!.amount);
+            var kept = Assert.Single(Directory.GetFiles(device.Folder, FightCachedDataSave.SavePath + ".replaced-*"));
+            Assert.Equal(stood[fight], File.ReadAllBytes(kept));
+            Assert.All(levelFiles, file => Assert.False(File.Exists(file), file));
+            Assert.False(play.Shows("SystemPromptPanel"), "no level is offered");
+            Assert.DoesNotContain(SaveTests.SaidOnTheFirstScreen(play), line => line.Contains("level in progress", StringComparison.Ordinal));
+        });
+    }
 }
