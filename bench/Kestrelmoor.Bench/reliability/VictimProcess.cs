@@ -17,14 +17,16 @@ internal sealed class VictimProcess : IDisposable
     private readonly string? levelInProgress;
     private readonly Process process;
 
-    public VictimProcess(string folder, string[] arguments)
+    public VictimProcess(string folder, string[] arguments, string[]? wrapper = null)
     {
         this.folder = folder;
         history.Enqueue((TimeSpan.Zero, OnDisk()));
         if (LevelFile() is { } level)
             levelInProgress = PlaceOf(level);
 
-        process = Process.Start(new ProcessStartInfo(Environment.ProcessPath!, arguments)
+        // A wrapper runs the game with what it changes, as fewer rights.
+        string[] command = [.. wrapper ?? [], Environment.ProcessPath!, .. arguments];
+        process = Process.Start(new ProcessStartInfo(command[0], command[1..])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -45,20 +47,27 @@ internal sealed class VictimProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
+    /// <summary>The most memory that the game's process has held resident, in megabytes, as the system counts it.</summary>
+    public long PeakResidentMegabytes =>
+        File.ReadLines($"/proc/{process.Id}/status").FirstOrDefault(line => line.StartsWith("VmHWM:", StringComparison.Ordinal)) is { } line
+            ? long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024
+            : 0;
+
     public int ExitCode => process.ExitCode;
 
     /// <summary>The game as the "killed" run launches it: its own window and loop, with a <see cref="Victim"/> at play.</summary>
     /// <param name="staminaAsEarned">The player gives itself no stamina, so that what the save holds is the game's own.</param>
     public static VictimProcess Launch(
         string folder, int seed, bool stillAfterLevelEnd = false, IReadOnlyCollection<string>? moments = null,
-        bool staminaAsEarned = false) => new(
+        bool staminaAsEarned = false, string[]? wrapper = null) => new(
         folder,
         [
             KilledBenchmark.CommandName, KilledBenchmark.FolderOption, folder, KilledBenchmark.SeedOption, $"{seed}",
             .. stillAfterLevelEnd ? [KilledBenchmark.StillOption] : Array.Empty<string>(),
             .. staminaAsEarned ? [KilledBenchmark.StaminaAsEarnedOption] : Array.Empty<string>(),
             .. moments is { Count: > 0 } ? [KilledBenchmark.MomentsOption, .. moments] : Array.Empty<string>(),
-        ]);
+        ],
+        wrapper);
 
     /// <summary>Checks that the launch takes up the level that was in progress, and names the outcome.</summary>
     /// <param name="saveKeptAside">An unreadable save was put in the folder, so one is to be kept aside.</param>
