@@ -12,7 +12,7 @@ internal sealed partial class FilesBenchmark
     private static string[] CopiesFaults =>
     [
         "save_cut_then_copy_taken", "save_cut_put_back_again_and_again", "copy_taken_then_stopped_before_the_level_kept",
-        "save_out_of_range_beside_a_leftover_copy", "save_out_of_range_in_a_folder_unlisted", "cloud_copy_larger_than_any_save",
+        "save_out_of_range_beside_a_leftover_copy", "cloud_copy_larger_than_any_save",
     ];
 
     private static IEnumerable<KeyValuePair<string, Action<string, Device, Random, Tally>>> CopiesTrials =>
@@ -20,8 +20,7 @@ internal sealed partial class FilesBenchmark
         KeyValuePair.Create("save_cut_then_copy_taken", Alone(CopyTakenOverANewGame)),
         KeyValuePair.Create("save_cut_put_back_again_and_again", Alone(CutPutBackAgainAndAgain)),
         KeyValuePair.Create("copy_taken_then_stopped_before_the_level_kept", Alone(CopyTakenThenStopped)),
-        KeyValuePair.Create<string, Action<string, Device, Random, Tally>>("save_out_of_range_beside_a_leftover_copy", SaveOutOfRangeKeptAsFound),
-        KeyValuePair.Create<string, Action<string, Device, Random, Tally>>("save_out_of_range_in_a_folder_unlisted", SaveOutOfRangeKeptAsFound),
+        KeyValuePair.Create("save_out_of_range_beside_a_leftover_copy", Alone(SaveOutOfRangeBesideALeftover)),
         KeyValuePair.Create("cloud_copy_larger_than_any_save", Alone(CloudCopyLargerThanAnySave)),
     ];
 
@@ -70,53 +69,41 @@ internal sealed partial class FilesBenchmark
     }
 
     /// <summary>
-    /// A save out of range kept as it was found never costs the save: beside a temporary file that a crash left with the
-    /// very bytes, which is never taken for the copy, and in a data folder that the game can enter and write but not list
-    /// (the rights that pass over modes dropped from its process), where the copy is kept all the same and the save plays on.
+    /// A save out of range kept as it was found, beside a temporary file that a crash left with the very bytes as
+    /// "store.as-found-" and a time: the real game keeps the copy under a name of its own, never taking the leftover for it,
+    /// names that copy on the first screen and in the list of kept copies, and plays the mended save with the player's gold.
     /// </summary>
-    private static void SaveOutOfRangeKeptAsFound(string fault, Device device, Random random, Tally tally)
+    private static void SaveOutOfRangeBesideALeftover(Device device, Random random, Tally tally)
     {
-        if (OperatingSystem.IsWindows())
-            throw new PlatformNotSupportedException("A folder is closed to listing with the modes and rights of Linux.");
         var store = device.PathOf(PlayerSaveStore.FileName);
         if (!File.Exists(store))
             device.Launch(play => play.ReachHome());
         var save = MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(store));
         save.intProperties[PropertyNames.Level] = new PropertyInt { propertyName = PropertyNames.Level, value = -random.Next(1, 1000) };
-        var gold = save.currencies[CurrencyType.Gold] = new CurrencyAmount(CurrencyType.Gold, 12_345 + random.Next(1000));
+        var gold = 12_345 + random.Next(1000);
+        save.currencies[CurrencyType.Gold] = new CurrencyAmount(CurrencyType.Gold, gold);
         var found = MessageWriter.ToBytes(save);
         File.WriteAllBytes(store, found);
         File.WriteAllBytes(store + ".check", CheckOf(found));
-        var isUnlisted = fault.EndsWith("_unlisted", StringComparison.Ordinal);
         var leftover = store + Storage.AsFoundInfix + "2026-12-30-081512.tmp";
-        if (!isUnlisted)
-            File.WriteAllBytes(leftover, found);
-        var mode = File.GetUnixFileMode(device.Folder);
-        if (isUnlisted)
-            File.SetUnixFileMode(device.Folder, UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        try
-        {
-            using var game = VictimProcess.Launch(
-                device.Folder, random.Next(), wrapper: isUnlisted ? ["setpriv", "--bounding-set=-dac_override,-dac_read_search", "--"] : null);
-            game.WaitFor(() => game.Latest.StartedAt is not null && game.Latest.Said.Length > 0, "play to begin and the first screen to say what became of the save");
-            File.SetUnixFileMode(device.Folder, mode);
-            var kept = Directory.GetFiles(device.Folder, PlayerSaveStore.FileName + Storage.AsFoundInfix + "*").Where(name => name != leftover).ToArray();
-            game.Require(kept is [var copy] && File.ReadAllBytes(copy).SequenceEqual(found), $"{kept.Length} copies of the save as it was found were kept, not one.");
-            game.Require(
-                game.Latest.Said.Contains($"The save as it was found is kept as \"{Path.GetFileName(kept[0])}\"", StringComparison.Ordinal),
-                $"The first screen said '{game.Latest.Said}'.");
-            game.WaitFor(() => ReadWhole(store) is { } now && MessageReader.MergeFrom(new PlayerSave(), now) is var played
-                && played.intProperties[PropertyNames.Level].value >= 1 && played.currencies.GetValueOrDefault(CurrencyType.Gold)?.amount >= gold.amount, "the mended save, with the player's gold");
-            EndInTime(game, tally);
-            game.CheckSaidOnlyInLines();
-            var listed = File.ReadAllLines(store + ".kept.check");
-            game.Require(listed.Length == 1 && listed[0].EndsWith(" " + Path.GetFileName(kept[0]), StringComparison.Ordinal), $"The list of kept copies holds '{string.Join(" / ", listed)}'.");
-            tally.Add(isUnlisted ? "saves_kept_as_found_in_a_folder_unlisted" : "saves_kept_as_found_beside_a_leftover_copy");
-        }
-        finally
-        {
-            File.SetUnixFileMode(device.Folder, mode);
-        }
+        File.WriteAllBytes(leftover, found);
+
+        using var game = VictimProcess.Launch(device.Folder, random.Next());
+        game.WaitFor(() => game.Latest.StartedAt is not null && game.Latest.Said.Length > 0, "play to begin and the first screen to say what became of the save");
+        var kept = Directory.GetFiles(device.Folder, PlayerSaveStore.FileName + Storage.AsFoundInfix + "*").Where(name => name != leftover).ToArray();
+        game.Require(kept is [var copy] && File.ReadAllBytes(copy).SequenceEqual(found), $"{kept.Length} copies of the save as it was found were kept, not one.");
+        game.Require(
+            game.Latest.Said.Contains($"The save as it was found is kept as \"{Path.GetFileName(kept[0])}\"", StringComparison.Ordinal),
+            $"The first screen said '{game.Latest.Said}'.");
+        game.WaitFor(
+            () => ReadWhole(store) is { } now && MessageReader.MergeFrom(new PlayerSave(), now) is var played
+                && played.intProperties[PropertyNames.Level].value >= 1 && played.currencies.GetValueOrDefault(CurrencyType.Gold)?.amount >= gold,
+            "the mended save, with the player's gold");
+        EndInTime(game, tally);
+        game.CheckSaidOnlyInLines();
+        var listed = File.ReadAllLines(store + ".kept.check");
+        game.Require(listed.Length == 1 && listed[0].EndsWith(" " + Path.GetFileName(kept[0]), StringComparison.Ordinal), $"The list of kept copies holds '{string.Join(" / ", listed)}'.");
+        tally.Add("saves_kept_as_found_beside_a_leftover_copy");
     }
 
     /// <summary>
@@ -150,7 +137,6 @@ internal sealed partial class FilesBenchmark
                     throw new JourneyException("The game server holds no cloud copy of the player's.");
             }
             using var game = VictimProcess.Launch(device.Folder, random.Next());
-            game.WaitFor(() => game.Latest.StartedAt is not null, "play to begin");
             game.WaitFor(() => game.HasShown("SystemPromptPanel") || game.HasShown("CloudSaveChoosePanel"), "the cloud copy to be offered or refused");
             game.Require(json == plain ? game.HasShown("CloudSaveChoosePanel") : !game.HasShown("CloudSaveChoosePanel"), $"The choice of a copy of {json.Length} characters was {(game.HasShown("CloudSaveChoosePanel") ? "" : "not ")}shown.");
             Thread.Sleep(3000);

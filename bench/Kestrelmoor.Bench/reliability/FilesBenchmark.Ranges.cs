@@ -31,7 +31,8 @@ internal sealed partial class FilesBenchmark
     {
         var mostPay = 0L;
         var (mostDays, mostRate) = (0, 0);
-        List<(int Id, LevelType Kind)> levels = [];
+        // Plain numbers, which come back out of the launch's own copy of the game.
+        var (mains, events) = (Array.Empty<int>(), Array.Empty<int>());
         var firstEvent = 0;
         device.Launch(play =>
         {
@@ -39,7 +40,8 @@ internal sealed partial class FilesBenchmark
             var config = Game.Config;
             mostRate = (HeroManager.LineUpSize * config.bufferCfgs.Values.Where(buffer => buffer.bufferType == BufferType.Buffer_SettlementGoldAddRate).Sum(buffer => Math.Max(buffer.value, 0)))
                 + config.purchaseCardCfgDic.Values.SelectMany(card => card.rights).Where(right => right.rightType == CardRightsType.Rights_GoldGainRateAdd).Sum(right => right.rightsValue);
-            levels = [.. config.levelCfgs.Values.Select(level => (level.id, level.levelType))];
+            mains = [.. config.levelCfgs.Values.Where(level => level.levelType == LevelType.Main).Select(level => level.id).Order()];
+            events = [.. config.levelCfgs.Values.Where(level => level.levelType == LevelType.Event).Select(level => level.id).Order()];
             firstEvent = config.constCfg?.firstEventId ?? 0;
             foreach (var level in config.levelCfgs.Values)
             {
@@ -58,8 +60,7 @@ internal sealed partial class FilesBenchmark
         var way = HostileLevelFiles[(HostileLevelFiles.Length - 4 + turn) % HostileLevelFiles.Length];
         var save = MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(device.PathOf(PlayerSaveStore.FileName)));
         var (reachedMain, reachedEvent) = (Math.Max(IntIn(save, PropertyNames.HighestPassLevel), WorldStage.FirstLevelId), Math.Max(IntIn(save, PropertyNames.CurrentChallengeEvent), firstEvent));
-        var beyond = levels.Where(level => level is { Kind: LevelType.Main } ? level.Id > reachedMain : level.Kind == LevelType.Event && level.Id > reachedEvent)
-            .Select(level => level.Id).DefaultIfEmpty(0).Min();
+        var beyond = mains.Where(id => id > reachedMain).Concat(events.Where(id => id > reachedEvent)).DefaultIfEmpty(0).Min();
         if (way == "level_never_reached" && beyond == 0)
             way = "two_billion_steps";
         byte[] wide = way switch
@@ -135,10 +136,12 @@ internal sealed partial class FilesBenchmark
         game.Require(paid is null || paid <= mostPay, $"The level's end paid {paid} gold, more than any level can ({mostPay}).");
         tally.Add("level_end_gold", paid ?? 0);
         EndInTime(game, tally);
-        // No win is a first pass of a level beyond the next one to play.
-        var nextMain = levels.Where(level => level.Kind == LevelType.Main && level.Id > reachedMain).Select(level => level.Id).DefaultIfEmpty(reachedMain).Min();
+
+        // No win is a first pass of a level beyond the next one to play: each level ended passes one more at most.
+        var ended = game.Latest.LevelsEnded;
+        var nextMain = mains.Where(id => id > reachedMain).Take(ended).DefaultIfEmpty(reachedMain).Max();
         var furthest = IntIn(MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(device.PathOf(PlayerSaveStore.FileName))), PropertyNames.HighestPassLevel);
-        game.Require(furthest <= nextMain, $"The save's furthest level is {furthest}, beyond {nextMain}, the one after the next to play.");
+        game.Require(furthest <= nextMain, $"The save's furthest level is {furthest}, beyond {nextMain}, where {ended} levels ended from {reachedMain}.");
         game.CheckSaidOnlyInLines();
         tally.Add(isRefused ? "hostile_level_files_refused" : "hostile_level_files_brought_into_range");
         tally.Add($"level_file_{way}");

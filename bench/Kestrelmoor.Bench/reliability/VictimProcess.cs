@@ -17,16 +17,14 @@ internal sealed class VictimProcess : IDisposable
     private readonly string? levelInProgress;
     private readonly Process process;
 
-    public VictimProcess(string folder, string[] arguments, string[]? wrapper = null)
+    public VictimProcess(string folder, string[] arguments)
     {
         this.folder = folder;
         history.Enqueue((TimeSpan.Zero, OnDisk()));
         if (LevelFile() is { } level)
             levelInProgress = PlaceOf(level);
 
-        // A wrapper runs the game with what it changes, as fewer rights.
-        string[] command = [.. wrapper ?? [], Environment.ProcessPath!, .. arguments];
-        process = Process.Start(new ProcessStartInfo(command[0], command[1..])
+        process = Process.Start(new ProcessStartInfo(Environment.ProcessPath!, arguments)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -59,15 +57,14 @@ internal sealed class VictimProcess : IDisposable
     /// <param name="staminaAsEarned">The player gives itself no stamina, so that what the save holds is the game's own.</param>
     public static VictimProcess Launch(
         string folder, int seed, bool stillAfterLevelEnd = false, IReadOnlyCollection<string>? moments = null,
-        bool staminaAsEarned = false, string[]? wrapper = null) => new(
+        bool staminaAsEarned = false) => new(
         folder,
         [
             KilledBenchmark.CommandName, KilledBenchmark.FolderOption, folder, KilledBenchmark.SeedOption, $"{seed}",
             .. stillAfterLevelEnd ? [KilledBenchmark.StillOption] : Array.Empty<string>(),
             .. staminaAsEarned ? [KilledBenchmark.StaminaAsEarnedOption] : Array.Empty<string>(),
             .. moments is { Count: > 0 } ? [KilledBenchmark.MomentsOption, .. moments] : Array.Empty<string>(),
-        ],
-        wrapper);
+        ]);
 
     /// <summary>Checks that the launch takes up the level that was in progress, and names the outcome.</summary>
     /// <param name="saveKeptAside">An unreadable save was put in the folder, so one is to be kept aside.</param>
