@@ -34,9 +34,7 @@ internal sealed partial class FilesBenchmark
     {
         LeaveALevelInProgress(device, random);
         var fight = device.PathOf(FightCachedDataSave.SavePath);
-        string[] levelFiles = [fight, fight + ".check", fight + ".earlier", fight + ".earlier.check"];
-        var stood = levelFiles.ToDictionary(file => file, File.ReadAllBytes);
-        var gold = 0;
+        var (gold, stood) = (0, new Dictionary<string, byte[]>());
         device.Launch(play =>
         {
             play.Until(() => PlayerSaveStore.IsLoaded);
@@ -44,13 +42,9 @@ internal sealed partial class FilesBenchmark
             gold = 54_321 + random.Next(1000);
             copy.currencies[CurrencyType.Gold] = new CurrencyAmount(CurrencyType.Gold, gold);
             FightCachedDataSave.LoadFightCacheData();
-            PlayerSaveStore.UpdateLocalSave(copy);
-            Storage.Flush();
+            stood = StoppedCopyTaking.Take(device.Folder, copy);
         });
-        foreach (var replaced in Directory.GetFiles(device.Folder, FightCachedDataSave.SavePath + ".replaced-*"))
-            File.Delete(replaced);
-        foreach (var (file, bytes) in stood)
-            File.WriteAllBytes(file, bytes);
+        StoppedCopyTaking.PutBack(device.Folder, stood);
 
         using var game = VictimProcess.Launch(device.Folder, random.Next());
         game.WaitFor(() => game.Latest.StartedAt is not null, "play to begin");
@@ -76,15 +70,8 @@ internal sealed partial class FilesBenchmark
     private static void SaveOutOfRangeBesideALeftover(Device device, Random random, Tally tally)
     {
         var store = device.PathOf(PlayerSaveStore.FileName);
-        if (!File.Exists(store))
-            device.Launch(play => play.ReachHome());
-        var save = MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(store));
-        save.intProperties[PropertyNames.Level] = new PropertyInt { propertyName = PropertyNames.Level, value = -random.Next(1, 1000) };
         var gold = 12_345 + random.Next(1000);
-        save.currencies[CurrencyType.Gold] = new CurrencyAmount(CurrencyType.Gold, gold);
-        var found = MessageWriter.ToBytes(save);
-        File.WriteAllBytes(store, found);
-        File.WriteAllBytes(store + ".check", CheckOf(found));
+        var found = PlantSaveOutOfRange(device, random, save => save.currencies[CurrencyType.Gold] = new CurrencyAmount(CurrencyType.Gold, gold));
         var leftover = store + Storage.AsFoundInfix + "2026-12-30-081512.tmp";
         File.WriteAllBytes(leftover, found);
 

@@ -154,13 +154,7 @@ internal sealed partial class FilesBenchmark
     private static void SaveOutOfRange(Device device, Random random, Tally tally)
     {
         var store = device.PathOf(PlayerSaveStore.FileName);
-        if (!File.Exists(store))
-            device.Launch(play => play.ReachHome());
-        var save = MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(store));
-        save.intProperties[PropertyNames.Level] = new PropertyInt { propertyName = PropertyNames.Level, value = -random.Next(1, 1000) };
-        var found = MessageWriter.ToBytes(save);
-        File.WriteAllBytes(store, found);
-        File.WriteAllBytes(store + ".check", CheckOf(found));
+        var found = PlantSaveOutOfRange(device, random);
 
         using var game = VictimProcess.Launch(device.Folder, random.Next());
         game.WaitFor(() => game.Latest.StartedAt is not null && game.Latest.Said.Length > 0, "play to begin and the first screen to say what became of the save");
@@ -178,6 +172,24 @@ internal sealed partial class FilesBenchmark
         EndInTime(game, tally);
         game.CheckSaidOnlyInLines();
         tally.Add("saves_brought_into_range_kept_as_found");
+    }
+
+    /// <summary>
+    /// Rewrites the save, with a check that holds, at a level that no play reaches, changed further by <paramref name="change"/>,
+    /// and answers its bytes. A new player's is made first where there is none.
+    /// </summary>
+    private static byte[] PlantSaveOutOfRange(Device device, Random random, Action<PlayerSave>? change = null)
+    {
+        var store = device.PathOf(PlayerSaveStore.FileName);
+        if (!File.Exists(store))
+            device.Launch(play => play.ReachHome());
+        var save = MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(store));
+        save.intProperties[PropertyNames.Level] = new PropertyInt { propertyName = PropertyNames.Level, value = -random.Next(1, 1000) };
+        change?.Invoke(save);
+        var found = MessageWriter.ToBytes(save);
+        File.WriteAllBytes(store, found);
+        File.WriteAllBytes(store + ".check", CheckOf(found));
+        return found;
     }
 
     private static int IntIn(FightCache record, string name) => record.intProperties.GetValueOrDefault(name)?.value ?? 0;

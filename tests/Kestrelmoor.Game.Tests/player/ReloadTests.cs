@@ -147,7 +147,6 @@ public class ReloadTests
     {
         using var device = new Device();
         var fight = device.PathOf(FightCachedDataSave.SavePath);
-        string[] levelFiles = [fight, fight + ".check", fight + ".earlier", fight + ".earlier.check"];
         var stood = new Dictionary<string, byte[]>();
         device.Launch(play =>
         {
@@ -157,19 +156,12 @@ public class ReloadTests
             Storage.Flush();
             FightCachedDataSave.SaveFightCacheData();
             Storage.Flush();
-            foreach (var file in levelFiles)
-                stood[file] = File.ReadAllBytes(file);
             var copy = PlayerSaveStore.Save.Clone();
             copy.currencies[CurrencyType.Gold] = new CurrencyAmount(CurrencyType.Gold, 54_321);
-            PlayerSaveStore.UpdateLocalSave(copy);
-            Storage.Flush();
+            stood = StoppedCopyTaking.Take(device.Folder, copy);
         });
-
-        // The file as the stop left it: the new save written, the level's file not yet kept.
-        foreach (var kept in Directory.GetFiles(device.Folder, FightCachedDataSave.SavePath + ".replaced-*"))
-            File.Delete(kept);
-        foreach (var (file, bytes) in stood)
-            File.WriteAllBytes(file, bytes);
+        Assert.Equal(4, stood.Count);
+        StoppedCopyTaking.PutBack(device.Folder, stood);
 
         device.Launch(play =>
         {
@@ -178,7 +170,7 @@ public class ReloadTests
             Assert.Equal(54_321, PlayerSaveStore.GetCurrency(CurrencyType.Gold)!.amount);
             var kept = Assert.Single(Directory.GetFiles(device.Folder, FightCachedDataSave.SavePath + ".replaced-*"));
             Assert.Equal(stood[fight], File.ReadAllBytes(kept));
-            Assert.All(levelFiles, file => Assert.False(File.Exists(file), file));
+            Assert.All(stood.Keys, file => Assert.False(File.Exists(file), file));
             Assert.False(play.Shows("SystemPromptPanel"), "no level is offered");
             Assert.DoesNotContain(SaveTests.SaidOnTheFirstScreen(play), line => line.Contains("level in progress", StringComparison.Ordinal));
         });
