@@ -27,8 +27,9 @@ public static class LevelSteps
                 LevelType.Event => PropertyNames.CurrentChallengeEvent,
                 _ => null,
             };
+            // Set in the save itself, so that nothing opens as for a level won meanwhile.
             if (reached is not null && RoleEntity.Role.GetPropertyInt(reached) < levelId)
-                RoleEntity.Role.SetPropertyInt(reached, levelId);
+                PlayerSaveStore.Save.intProperties[reached] = new PropertyInt { propertyName = reached, value = levelId };
         });
         play.CloseDailyOffer();
         GameStageManager.Instance.StartLevel(levelId);
