@@ -10,8 +10,7 @@ public static class LevelSteps
     private static LevelManager Flow => LevelManager.Instance;
 
     /// <summary>
-    /// From a launch or from the home screen, starts a level on an unguided board and waits until that takes a move. The
-    /// player has come as far as the level, as play must have to start it, so that a later start resumes it.
+    /// From a launch or from the home screen, starts a level on an unguided board and waits until that takes a move.
     /// </summary>
     public static void StartLevel(this Play play, int levelId = FirstLevel)
     {
@@ -21,15 +20,6 @@ public static class LevelSteps
                 [PropertyNames.GuideId, PropertyNames.GuideMatch4, PropertyNames.GuideMatch5, PropertyNames.GuideChainSteps];
             foreach (var guide in guides)
                 RoleEntity.Role.SetPropertyInt(guide, 1);
-            var reached = Game.Config.levelCfgs.GetValueOrDefault(levelId)?.levelType switch
-            {
-                LevelType.Main => PropertyNames.HighestPassLevel,
-                LevelType.Event => PropertyNames.CurrentChallengeEvent,
-                _ => null,
-            };
-            // Set in the save itself, so that nothing opens as for a level won meanwhile.
-            if (reached is not null && RoleEntity.Role.GetPropertyInt(reached) < levelId)
-                PlayerSaveStore.Save.intProperties[reached] = new PropertyInt { propertyName = reached, value = levelId };
         });
         play.CloseDailyOffer();
         GameStageManager.Instance.StartLevel(levelId);

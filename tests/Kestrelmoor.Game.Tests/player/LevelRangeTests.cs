@@ -24,7 +24,6 @@ public class LevelRangeTests
         DayBeyondTheLast,
         StepsBelowZero,
         GoldRateBeyondTheWeapons,
-        LevelNeverReached,
         WallOfTenToTheFifteen,
         ThousandDailySteps,
         TwoBillionSteps,
@@ -32,9 +31,8 @@ public class LevelRangeTests
 
     /// <summary>
     /// Before, day 2^32 + 3 resumed as day 3 and steps 2^32 + 5 as 5 steps, a board of 5 cells was filled afresh, day 99
-    /// resumed as the last day unsaid, steps -5 showed as "Steps -5", and a gold rate of 3,000,000,000 paid millions; the
-    /// last main level in the file of a player who has come to the second was resumed (its win a first pass of a level never
-    /// reached), and a wall of 10^15, 1000 steps a day and 2,000,000,000 steps were resumed as they stood.
+    /// resumed as the last day unsaid, steps -5 showed as "Steps -5", and a gold rate of 3,000,000,000 paid millions; a
+    /// wall of 10^15, 1000 steps a day and 2,000,000,000 steps were resumed as they stood.
     /// </summary>
     [Theory]
     [InlineData(Change.DayTooWide)]
@@ -44,7 +42,6 @@ public class LevelRangeTests
     [InlineData(Change.DayBeyondTheLast)]
     [InlineData(Change.StepsBelowZero)]
     [InlineData(Change.GoldRateBeyondTheWeapons)]
-    [InlineData(Change.LevelNeverReached)]
     [InlineData(Change.WallOfTenToTheFifteen)]
     [InlineData(Change.ThousandDailySteps)]
     [InlineData(Change.TwoBillionSteps)]
@@ -52,7 +49,7 @@ public class LevelRangeTests
     {
         using var device = new Device();
         var fight = device.PathOf(FightCachedDataSave.SavePath);
-        var (maxDays, day, earlier, wall, lastMain, most) = (0, 0, Array.Empty<byte>(), 0L, 0, 0L);
+        var (maxDays, day, earlier, wall, most) = (0, 0, Array.Empty<byte>(), 0L, 0L);
         device.Launch(play =>
         {
             play.StartLevel(PlainLevel);
@@ -63,7 +60,6 @@ public class LevelRangeTests
             Flow.SaveFightCacheData();
             Storage.Flush();
             (maxDays, day, earlier, wall) = (Flow.CurrentLevelCfg.maxDays, Flow.CurDay, File.ReadAllBytes(fight + ".earlier"), Level.GetPropertyLong(PropertyNames.MaxHp));
-            lastMain = Game.Config.levelCfgs.Values.Where(level => level.levelType == LevelType.Main).Max(level => level.id);
         });
 
         var record = MessageReader.MergeFrom(new FightCache(), File.ReadAllBytes(fight));
@@ -91,9 +87,6 @@ public class LevelRangeTests
             case Change.GoldRateBeyondTheWeapons:
                 Set(record, PropertyNames.SettlementGoldAddRate, 1_000_000);
                 break;
-            case Change.LevelNeverReached:
-                Set(record, PropertyNames.CurrentLevelId, lastMain);
-                break;
             case Change.WallOfTenToTheFifteen:
                 foreach (var name in (string[])[PropertyNames.MaxHp, PropertyNames.Hp])
                     record.longProperties[name] = new PropertyLong { propertyName = name, value = 1_000_000_000_000_000 };
@@ -107,7 +100,7 @@ public class LevelRangeTests
         }
         byte[] stored = [.. MessageWriter.ToBytes(record), .. wide];
         WriteChecked(fight, stored);
-        var isRefused = change is Change.DayTooWide or Change.StepsTooWide or Change.GoldRateTooWide or Change.BoardOfFiveCells or Change.LevelNeverReached;
+        var isRefused = change is Change.DayTooWide or Change.StepsTooWide or Change.GoldRateTooWide or Change.BoardOfFiveCells;
 
         device.Launch(play =>
         {

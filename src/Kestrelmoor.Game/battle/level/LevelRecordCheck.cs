@@ -19,8 +19,7 @@ internal static class LevelRecordCheck
             return levelId != 0;
 
         var lineUp = HeroManager.Instance.GetFightHeroesByLevelType(level.levelType);
-        return IsReached(level)
-            && Int(record, PropertyNames.CurrentDay) >= 1
+        return Int(record, PropertyNames.CurrentDay) >= 1
             && Int(record, PropertyNames.ExtraRow) is >= 0 and <= MergeManager.BaseRows
             // A wall at 0 is one that has fallen while its revive is on offer, which the resume offers again.
             && Long(record, PropertyNames.Hp) >= 0
@@ -29,22 +28,6 @@ internal static class LevelRecordCheck
             && IsWholeBoard(record, level)
             && record.nodes.TrueForAll(cell => IsUsable(cell, lineUp) || (IsBlocked(cell) && level.levelType == LevelType.Event))
             && record.levelBufferDataList.TrueForAll(IsUsable);
-    }
-
-    /// <summary>
-    /// Whether the save has come as far as the level: a main level up to the next one to play, an event level up to the
-    /// event map's next one (the first, before the map was opened), so that no record gives a first pass of a level that the
-    /// player never reached. The other kinds open with the game's features, and are taken as they are.
-    /// </summary>
-    private static bool IsReached(LevelCfg level)
-    {
-        var role = RoleEntity.Role;
-        return level.levelType switch
-        {
-            LevelType.Main => level.id <= Math.Max(role.GetPropertyInt(PropertyNames.HighestPassLevel), WorldStage.FirstLevelId),
-            LevelType.Event => level.id <= Math.Max(role.GetPropertyInt(PropertyNames.CurrentChallengeEvent), Game.Config.constCfg?.firstEventId ?? 0),
-            _ => true,
-        };
     }
 
     /// <summary>

@@ -30,10 +30,6 @@ public class LevelEntityTests
     public void AKillClimbsOneKillLevelAtMostAndOnlyPastItsNeed() => Journey.Run(play =>
     {
         play.StartLevel(10002);
-
-        // Measured from no experience and no bonus, whatever the level begins with.
-        Wall.SetPropertyInt(KillExp, 0);
-        Wall.SetPropertyInt(EnemyDeadExperienceAddedRatio, 0);
         Wall.AddKillExp(Game.Config.levelKillLevelUpCfgs[1].needExp);
         Assert.Equal(1, Wall.GetPropertyInt(KillLevel));
 
