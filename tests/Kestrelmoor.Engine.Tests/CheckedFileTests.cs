@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Kestrelmoor.Testing;
 
 namespace Kestrelmoor.Engine.Tests;
 
@@ -138,13 +139,10 @@ public sealed class CheckedFileTests : EngineTest
                 break;
             case "not what its reader takes":
                 File.WriteAllBytes(path, "{}"u8.ToArray());
-                File.WriteAllBytes(path + ".check", CheckOfBytes("{}"u8));
+                File.WriteAllBytes(path + ".check", Checks.CheckOf("{}"u8));
                 break;
         }
     }
-
-    private static byte[] CheckOfBytes(ReadOnlySpan<byte> bytes) =>
-        Encoding.ASCII.GetBytes($"{bytes.Length} {System.IO.Hashing.XxHash64.HashToUInt64(bytes):x16}\n");
 
     /// <summary>What the file's owner takes: whole lines of its own, never an empty file or another kind.</summary>
     private static string Decode(byte[] bytes) =>
@@ -183,7 +181,7 @@ public sealed class CheckedFileTests : EngineTest
         Runtime.Quit();
         Spoil(how);
         File.WriteAllBytes(PathOf(Name + ".earlier"), First[..^1]);
-        File.WriteAllBytes(PathOf(Name + ".earlier.check"), CheckOfBytes(Second));
+        File.WriteAllBytes(PathOf(Name + ".earlier.check"), Checks.CheckOf(Second));
         Restart();
 
         var refused = Assert.Throws<UnusableFileException>(() => Storage.ReadKept(Name, Decode));
@@ -209,7 +207,7 @@ public sealed class CheckedFileTests : EngineTest
     public void AStopBetweenAnyTwoStepsOfAWriteLeavesAWholeFile()
     {
         var files = WriteTwice();
-        byte[] kept = [.. files[Name + ".check"], .. CheckOfBytes(First)];
+        byte[] kept = [.. files[Name + ".check"], .. Checks.CheckOf(First)];
         (string Step, Dictionary<string, byte[]> Files, byte[] Expected)[] stops =
         [
             ("the earlier copy's check deleted", Without(files, Name + ".earlier.check"), Second),
@@ -477,7 +475,7 @@ public sealed class CheckedFileTests : EngineTest
         // The copy kept is believed in place of a file that fails its check.
         Runtime.Quit();
         File.WriteAllBytes(path, third[..2]);
-        File.WriteAllBytes(path + ".check", CheckOfBytes(third));
+        File.WriteAllBytes(path + ".check", Checks.CheckOf(third));
         Restart();
         Assert.Equal(how == "whole, immutable" ? Second : First, Storage.Read(Name));
     }
@@ -515,7 +513,7 @@ public sealed class CheckedFileTests : EngineTest
                 Run("mkfifo", check);
                 break;
             case "a link to its right check":
-                File.WriteAllBytes(outside, CheckOfBytes(Second));
+                File.WriteAllBytes(outside, Checks.CheckOf(Second));
                 File.CreateSymbolicLink(check, outside);
                 break;
             case "a folder":
@@ -547,7 +545,7 @@ public sealed class CheckedFileTests : EngineTest
             Runtime.Quit();
             Restart();
             Assert.Equal(Second[..20], Storage.Read(Name));
-            Assert.Equal(CheckOfBytes(Second[..20]), File.ReadAllBytes(check));
+            Assert.Equal(Checks.CheckOf(Second[..20]), File.ReadAllBytes(check));
         }
         finally
         {
@@ -562,9 +560,9 @@ public sealed class CheckedFileTests : EngineTest
         Dictionary<string, byte[]> files = new()
         {
             [Name] = Second,
-            [Name + ".check"] = CheckOfBytes(Second),
+            [Name + ".check"] = Checks.CheckOf(Second),
             [Name + ".earlier"] = First,
-            [Name + ".earlier.check"] = CheckOfBytes(First),
+            [Name + ".earlier.check"] = Checks.CheckOf(First),
         };
         Lay(files, Second);
         Assert.Equal(Second, Storage.Read(Name));
@@ -572,7 +570,7 @@ public sealed class CheckedFileTests : EngineTest
         Assert.Equal(First, Storage.Read(Name));
         Storage.Write(Name, Second);
         Storage.Flush();
-        Assert.Equal([.. CheckOfBytes(First), .. CheckOfBytes(Second)], File.ReadAllBytes(PathOf(Name + ".earlier.check")));
+        Assert.Equal([.. Checks.CheckOf(First), .. Checks.CheckOf(Second)], File.ReadAllBytes(PathOf(Name + ".earlier.check")));
 
         // The build before stopped once the new file had landed, before its check: nothing proves it, so it is read as it
         // is, and the copy before it, which its check proves, is kept under a name of its own.
@@ -639,7 +637,7 @@ public sealed class CheckedFileTests : EngineTest
     public void AFileThatNothingProvesNeverTakesThePlaceOfACopyThatItsCheckProves(string atTheCheck)
     {
         var check = PathOf(Name + ".check");
-        Dictionary<string, byte[]> files = new() { [Name] = [], [Name + ".earlier"] = First, [Name + ".earlier.check"] = CheckOfBytes(First) };
+        Dictionary<string, byte[]> files = new() { [Name] = [], [Name + ".earlier"] = First, [Name + ".earlier.check"] = Checks.CheckOf(First) };
         if (atTheCheck == "junk")
             files[Name + ".check"] = "someone else's"u8.ToArray();
         Lay(files, CutBetweenEntries);
@@ -681,7 +679,7 @@ public sealed class CheckedFileTests : EngineTest
             switch (how)
             {
                 case "a foreign check before it, a pipe at its own":
-                    File.WriteAllBytes(earlierCheck, [.. CheckOfBytes(First), .. CheckOfBytes(First[..7])]);
+                    File.WriteAllBytes(earlierCheck, [.. Checks.CheckOf(First), .. Checks.CheckOf(First[..7])]);
                     Run("mkfifo", check);
                     break;
                 case "both checks hard links to junk":
@@ -843,7 +841,7 @@ public sealed class CheckedFileTests : EngineTest
     private (string Kept, byte[] Bytes) KeepTheCopyBeforeACut(Dictionary<string, byte[]> files)
     {
         files.Remove(Name + ".check");
-        files[Name + ".earlier.check"] = CheckOfBytes(First);
+        files[Name + ".earlier.check"] = Checks.CheckOf(First);
         Lay(files, CutBetweenEntries);
         Assert.Equal(Encoding.UTF8.GetString(CutBetweenEntries), Storage.ReadKept(Name, Decode));
         return (Assert.IsType<string>(Storage.EarlierCopyTaken(Name)?.EarlierKeptAs), First);
@@ -855,7 +853,7 @@ public sealed class CheckedFileTests : EngineTest
         var foreign = Encoding.UTF8.GetBytes("someone else's;");
         files.Remove(Name + ".check");
         files[Name + ".earlier"] = foreign;
-        files[Name + ".earlier.check"] = [.. CheckOfBytes(foreign), .. CheckOfBytes(foreign[..4])];
+        files[Name + ".earlier.check"] = [.. Checks.CheckOf(foreign), .. Checks.CheckOf(foreign[..4])];
         Lay(files, Second);
         Assert.Equal("someone else's;", Storage.ReadKept(Name, Decode));
         var taken = Assert.IsType<TakenCopy>(Storage.EarlierCopyTaken(Name));

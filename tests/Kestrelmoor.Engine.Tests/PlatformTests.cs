@@ -249,6 +249,30 @@ public sealed class PlatformTests : EngineTest
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void AWriteOfACheckedFileKeepsTheCopyItReplacesWithoutNewArraysOfItsSize()
+    {
+        var path = Path.Combine(Folder, "save");
+        var bytes = new byte[64 << 10];
+        new Random(5).NextBytes(bytes);
+        void Write(byte last)
+        {
+            bytes[^1] = last;
+            new FileChange.Write(path, bytes) { CheckedWithin = 1 << 20 }.Apply();
+        }
+
+        // The first writes make the room that reading the replaced copy needs, and later writes read into it.
+        Write(1);
+        Write(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Write(3);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(allocated, 0, bytes.Length / 8);
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        Assert.Equal(2, File.ReadAllBytes(CheckedFile.EarlierOf(path))[^1]);
+    }
+
     [Theory]
     [InlineData("../outside")]
     [InlineData("configs/../../outside")]

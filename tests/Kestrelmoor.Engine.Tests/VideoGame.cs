@@ -2,7 +2,8 @@ namespace Kestrelmoor.Engine.Tests;
 
 /// <summary>
 /// This assembly run as a program: a game of its own that opens a video, for a test to kill. It says which process
-/// decodes, and waits until its input ends; a line "end" ends the video meanwhile, which it says once done.
+/// decodes, and waits until its input ends; a line "end" ends the video meanwhile, which it says once done, and a line
+/// "frames" waits until frames come, and says "frames", or why none came.
 /// </summary>
 public static class VideoGame
 {
@@ -18,6 +19,11 @@ public static class VideoGame
         Console.WriteLine(id);
         while (Console.In.ReadLine() is { } line)
         {
+            if (line == "frames")
+            {
+                SpinWait.SpinUntil(() => stream.IsPrepared || stream.Error != null, TimeSpan.FromSeconds(20));
+                Console.WriteLine(stream.IsPrepared ? "frames" : stream.Error ?? "none");
+            }
             if (line == "end")
             {
                 stream.Dispose();

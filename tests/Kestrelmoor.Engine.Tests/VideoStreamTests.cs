@@ -708,16 +708,139 @@ public sealed class VideoStreamTests : IDisposable
         if (!OperatingSystem.IsLinux() || !Make(stored, "testsrc=size=64x36:rate=10", "-frames:v", "3"))
             return;
         Turn(stored, clip, "a mirror left to right");
-        var tools = Directory.CreateDirectory(Path.Combine(folder, "tools")).FullName;
-        var (decoder, describer, children) = (Path.Combine(tools, "ffmpeg"), Path.Combine(tools, "ffprobe"), Path.Combine(folder, "children"));
-        File.CreateSymbolicLink(decoder, ChildProcess.Resolve("ffmpeg"));
-        File.WriteAllText(describer, $"#!/bin/sh\nsleep 60 &\necho $! >> '{children}'\necho $$ >> '{children}'\nwait\n");
-        File.SetUnixFileMode(describer, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var children = Path.Combine(folder, "children");
+        var decoder = BesideADescriber($"sleep 60 &\necho $! >> '{children}'\necho $$ >> '{children}'\nwait\n");
 
         using var stream = new VideoStream(decoder, clip);
         var started = Children(children, 2);
         stream.Dispose();
         Assert.True(SpinWait.SpinUntil(() => started.All(Gone), TimeSpan.FromSeconds(2)), "The describer outlived the video.");
+    }
+
+    /// <summary>
+    /// A describing program that hangs keeps no film from showing: its read has a time of its own, after which the clip
+    /// is shown as the decoder's angle says, a mirror left to right upside down, and it is begun once for each video,
+    /// however often the turns cut the video's passes short meanwhile.
+    /// </summary>
+    [Fact]
+    public void AHungDescriberKeepsNoFilmFromShowing()
+    {
+        var stored = Path.Combine(folder, "stored.mp4");
+        var clip = Path.Combine(folder, "mirrored.mp4");
+        if (!OperatingSystem.IsLinux() || !Make(stored, "color=c=black:size=64x36:rate=10,drawbox=x=0:y=0:w=8:h=8:color=white:t=fill", "-frames:v", "3", "-q:v", "2"))
+            return;
+        Turn(stored, clip, "a mirror left to right");
+        var starts = Path.Combine(folder, "describer-starts");
+        var decoder = BesideADescriber($"echo $$ >> '{starts}'\nexec sleep 60\n");
+
+        // One turn for two videos, given back every half second while the other waits.
+        var turns = new VideoTurns(1, settle: TimeSpan.Zero, slice: TimeSpan.FromSeconds(0.5));
+        using var first = new VideoStream(decoder, clip, turns: turns);
+        using var second = new VideoStream(decoder, clip, turns: turns);
+        Assert.Equal("bottom right", WhereTheSquareIs(NextShaped(first)));
+        Assert.Equal("bottom right", WhereTheSquareIs(NextShaped(second)));
+        var begun = File.ReadAllLines(starts).Select(int.Parse).ToArray();
+        Assert.Equal(2, begun.Length);
+        Assert.True(SpinWait.SpinUntil(() => begun.All(Gone), TimeSpan.FromSeconds(2)), "A describer given up on runs on.");
+    }
+
+    /// <summary>The real decoder in a folder of its own, beside a describing program that is a script of the lines given.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private string BesideADescriber(string lines)
+    {
+        var tools = Directory.CreateDirectory(Path.Combine(folder, "tools")).FullName;
+        var (decoder, describer) = (Path.Combine(tools, "ffmpeg"), Path.Combine(tools, "ffprobe"));
+        File.CreateSymbolicLink(decoder, ChildProcess.Resolve("ffmpeg"));
+        File.WriteAllText(describer, "#!/bin/sh\n" + lines);
+        File.SetUnixFileMode(describer, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        return decoder;
+    }
+
+    /// <summary>
+    /// A setsid or a setpriv first on the search path that runs the program in the background and answers as if it had
+    /// run it, always or only once it has answered the game's probe, or that never answers the probe, leaves nothing
+    /// behind: an ended decoder ends, the game lets go of its pipe, as it does with no such helper, and the game's end,
+    /// however it comes, ends every decoder and the probe given up on.
+    /// </summary>
+    [Theory]
+    [InlineData("none", "", "end")]
+    [InlineData("setsid", "forks", "end")]
+    [InlineData("setsid", "forks", "SIGTERM")]
+    [InlineData("setpriv", "forks", "SIGINT")]
+    [InlineData("setpriv", "forks", "quit")]
+    [InlineData("setsid", "forks after the probe", "SIGHUP")]
+    [InlineData("setpriv", "forks after the probe", "end")]
+    [InlineData("setpriv", "hangs in the probe", "SIGTERM")]
+    public void AHelperThatForksOrHangsLeavesNoDecoderBehind(string helper, string behaviour, string ending)
+    {
+        var clip = Path.Combine(folder, "trailer.mp4");
+        if (!OperatingSystem.IsLinux() || !Make(clip, "testsrc=size=64x36:rate=10", "-t", "60"))
+            return;
+        var helpers = Directory.CreateDirectory(Path.Combine(folder, "helpers")).FullName;
+        var (decoders, probes, probed) = (Path.Combine(folder, "decoders"), Path.Combine(folder, "probes"), Path.Combine(folder, "probed"));
+        var body = behaviour switch
+        {
+            "forks" => "\"$@\" &\nwait\n",
+            "forks after the probe" => $"[ -e '{probed}' ] || {{ : > '{probed}'; exec \"$@\"; }}\n\"$@\" &\nwait\n",
+            _ => $"case \"$*\" in *'/proc/self/stat'*) sleep 60 & echo $! >> '{probes}'; echo $$ >> '{probes}'; wait;; esac\nexec \"$@\"\n",
+        };
+        var script = Path.Combine(helpers, helper);
+        var decoder = Path.Combine(folder, "decoder");
+        File.WriteAllText(decoder, $"#!/bin/sh\necho $$ >> '{decoders}'\nexec ffmpeg \"$@\"\n");
+        if (helper != "none")
+            File.WriteAllText(script, $"#!/bin/sh\nwhile [ \"$1\" != \"--\" ]; do shift; done\nshift\n{body}");
+        foreach (var runnable in (string[])[script, decoder])
+        {
+            if (File.Exists(runnable))
+                File.SetUnixFileMode(runnable, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        }
+
+        var (game, _) = StartVideoGame(decoder, clip, helpers);
+        using var ended = game;
+        var started = Children(decoders, 1);
+        int[] givenUp = File.Exists(probes) ? [.. File.ReadAllLines(probes).Select(int.Parse)] : [];
+        Assert.Equal(behaviour == "hangs in the probe" ? 2 : 0, givenUp.Length);
+        Assert.True(SpinWait.SpinUntil(() => givenUp.All(Gone), TimeSpan.FromSeconds(2)), "The probe given up on runs on.");
+        var pipe = new FileInfo($"/proc/{started[0]}/fd/1").LinkTarget ?? "";
+        Assert.StartsWith("pipe:", pipe);
+
+        // The game reads the decoder's frames, and so holds its pipe, as it would were the slot shown.
+        game.StandardInput.WriteLine("frames");
+        var coming = game.StandardOutput.ReadLineAsync();
+        Assert.True(coming.Wait(Patience), "The game did not say whether frames come.");
+        Assert.Equal("frames", coming.Result);
+        switch (ending)
+        {
+            case "end":
+                game.StandardInput.WriteLine("end");
+                var said = game.StandardOutput.ReadLineAsync();
+                Assert.True(said.Wait(Patience) && said.Result == "ended", "The game did not end the video.");
+                Assert.True(SpinWait.SpinUntil(() => started.All(Gone), TimeSpan.FromSeconds(2)), "An ended decoder runs on.");
+                Assert.True(SpinWait.SpinUntil(() => !Holds(game.Id, pipe), TimeSpan.FromSeconds(2)), "The game still holds the pipe of an ended decoder.");
+                game.StandardInput.Close();
+                break;
+            case "quit":
+                game.StandardInput.Close();
+                break;
+            default:
+                Assert.Equal(0, Signal(game.Id, ending switch { "SIGTERM" => 15, "SIGINT" => 2, _ => 1 }));
+                break;
+        }
+        Assert.True(game.WaitForExit(Patience), "The game did not end.");
+        Assert.True(SpinWait.SpinUntil(() => started.All(Gone), TimeSpan.FromSeconds(2)), "A decoder outlived the game.");
+    }
+
+    /// <summary>Whether a process holds a file, a pipe as the system names it, among its open files.</summary>
+    private static bool Holds(int process, string file)
+    {
+        try
+        {
+            return Directory.EnumerateFiles($"/proc/{process}/fd").Any(open => new FileInfo(open).LinkTarget == file);
+        }
+        catch (Exception gone) when (gone is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The processes that a decoder has said it started, once it has said so many.</summary>

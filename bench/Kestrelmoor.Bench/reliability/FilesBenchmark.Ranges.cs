@@ -9,24 +9,36 @@ internal sealed partial class FilesBenchmark
     [
         "day_too_wide", "steps_too_wide", "gold_rate_too_wide", "board_of_five_cells",
         "day_beyond_the_last", "steps_below_zero", "gold_rate_beyond_the_weapons",
+        "wall_of_ten_to_the_fifteen", "thousand_daily_steps", "two_billion_steps",
     ];
+
+    /// <summary>Far more than any level gives of its wall, its steps and its daily steps, and far less than a hostile file plants.</summary>
+    private const long MostWall = 1_000_000;
+
+    private const int MostSteps = 100_000;
+
+    private const int MostDailySteps = 100;
 
     /// <summary>
     /// A level in progress whose file is rewritten, with a check that holds, in one of the hostile ways: a number too wide
-    /// for its field or a board cut to five cells refuses it, and the copy before it is resumed; a value that play cannot
-    /// reach is brought into range, the file as it was found kept beside it. Either way the first screen says so, and the
-    /// level's end pays no more gold than the richest level can at the highest rate that the tables give.
+    /// for its field or a board cut to five cells refuses it, and the copy before it is resumed; a value that play cannot reach (a wall of 10^15, 1000 steps a day, 2,000,000,000 steps among them) is
+    /// brought into range, the file as it was found kept beside it. Either way the first screen says so, the level's end
+    /// pays no more gold than the richest level can at the highest rate that the tables give, and records no first pass
+    /// beyond the next level to play.
     /// </summary>
     private static void HostileLevelFile(Device device, Random random, Tally tally)
     {
         var mostPay = 0L;
         var (mostDays, mostRate) = (0, 0);
+        // Plain numbers, which come back out of the launch's own copy of the game.
+        var mains = Array.Empty<int>();
         device.Launch(play =>
         {
             play.ReachHome();
             var config = Game.Config;
             mostRate = (HeroManager.LineUpSize * config.bufferCfgs.Values.Where(buffer => buffer.bufferType == BufferType.Buffer_SettlementGoldAddRate).Sum(buffer => Math.Max(buffer.value, 0)))
                 + config.purchaseCardCfgDic.Values.SelectMany(card => card.rights).Where(right => right.rightType == CardRightsType.Rights_GoldGainRateAdd).Sum(right => right.rightsValue);
+            mains = [.. config.levelCfgs.Values.Where(level => level.levelType == LevelType.Main).Select(level => level.id).Order()];
             foreach (var level in config.levelCfgs.Values)
             {
                 var gold = GoldIn(level.chapterReward) + GoldIn(level.firstPassReward) + (GoldIn(level.dayReward) * Math.Max(level.maxDays, 1));
@@ -39,7 +51,11 @@ internal sealed partial class FilesBenchmark
         var fight = device.PathOf(FightCachedDataSave.SavePath);
         var earlier = File.ReadAllBytes(fight + ".earlier");
         var record = MessageReader.MergeFrom(new FightCache(), File.ReadAllBytes(fight));
-        var way = HostileLevelFiles[random.Next(HostileLevelFiles.Length)];
+        // Each of the eight turns of a whole run takes the next way, the three newest first.
+        var turn = ((device.Seed - 1) / 2 / Faults.Length * 2) + ((device.Seed - 1) % 2);
+        var way = HostileLevelFiles[(HostileLevelFiles.Length - 3 + turn) % HostileLevelFiles.Length];
+        var save = MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(device.PathOf(PlayerSaveStore.FileName)));
+        var reachedMain = Math.Max(IntIn(save, PropertyNames.HighestPassLevel), WorldStage.FirstLevelId);
         byte[] wide = way switch
         {
             "day_too_wide" => WideEntries.IntProperty(record, PropertyNames.CurrentDay, (1L << 32) + 3),
@@ -60,6 +76,16 @@ internal sealed partial class FilesBenchmark
                 break;
             case "gold_rate_beyond_the_weapons":
                 SetInt(record, PropertyNames.SettlementGoldAddRate, 1_000_000);
+                break;
+            case "wall_of_ten_to_the_fifteen":
+                foreach (var name in (string[])[PropertyNames.MaxHp, PropertyNames.Hp])
+                    record.longProperties[name] = new PropertyLong { propertyName = name, value = 1_000_000_000_000_000 };
+                break;
+            case "thousand_daily_steps":
+                SetInt(record, PropertyNames.MaxDayAdd, 1000);
+                break;
+            case "two_billion_steps":
+                SetInt(record, PropertyNames.CurrentSteps, 2_000_000_000);
                 break;
         }
         byte[] stored = [.. MessageWriter.ToBytes(record), .. wide];
@@ -85,8 +111,14 @@ internal sealed partial class FilesBenchmark
             var resumed = MessageReader.MergeFrom(new FightCache(), played);
             var (day, steps, rate) = (IntIn(resumed, PropertyNames.CurrentDay), IntIn(resumed, PropertyNames.CurrentSteps), IntIn(resumed, PropertyNames.SettlementGoldAddRate));
             game.Require(
-                day is >= 1 && day <= mostDays && steps >= 0 && rate >= 0 && rate <= mostRate && resumed.nodes.Count >= 36,
+                day is >= 1 && day <= mostDays && steps >= 0 && steps <= MostSteps && rate >= 0 && rate <= mostRate && resumed.nodes.Count >= 36,
                 $"The level went on at day {day}, {steps} steps, a gold rate of {rate} and {resumed.nodes.Count} cells.");
+            var (id, wall, daily) = (IntIn(resumed, PropertyNames.CurrentLevelId), resumed.longProperties.GetValueOrDefault(PropertyNames.MaxHp)?.value ?? 0, IntIn(resumed, PropertyNames.MaxDayAdd));
+            game.Require(
+                wall <= MostWall && daily <= MostDailySteps,
+                $"The level went on at level {id}, a wall of {wall} and {daily} daily steps.");
+            tally.Add($"level_file_{way}_wall", wall);
+            tally.Add($"level_file_{way}_steps", steps);
         }
 
         game.WaitUntilLevelEnds(game.Latest.LevelsEnded + 1);
@@ -94,6 +126,12 @@ internal sealed partial class FilesBenchmark
         game.Require(paid is null || paid <= mostPay, $"The level's end paid {paid} gold, more than any level can ({mostPay}).");
         tally.Add("level_end_gold", paid ?? 0);
         EndInTime(game, tally);
+
+        // No win is a first pass of a level beyond the next one to play: each level ended passes one more at most.
+        var ended = game.Latest.LevelsEnded;
+        var nextMain = mains.Where(id => id > reachedMain).Take(ended).DefaultIfEmpty(reachedMain).Max();
+        var furthest = IntIn(MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(device.PathOf(PlayerSaveStore.FileName))), PropertyNames.HighestPassLevel);
+        game.Require(furthest <= nextMain, $"The save's furthest level is {furthest}, beyond {nextMain}, where {ended} levels ended from {reachedMain}.");
         game.CheckSaidOnlyInLines();
         tally.Add(isRefused ? "hostile_level_files_refused" : "hostile_level_files_brought_into_range");
         tally.Add($"level_file_{way}");
@@ -106,13 +144,7 @@ internal sealed partial class FilesBenchmark
     private static void SaveOutOfRange(Device device, Random random, Tally tally)
     {
         var store = device.PathOf(PlayerSaveStore.FileName);
-        if (!File.Exists(store))
-            device.Launch(play => play.ReachHome());
-        var save = MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(store));
-        save.intProperties[PropertyNames.Level] = new PropertyInt { propertyName = PropertyNames.Level, value = -random.Next(1, 1000) };
-        var found = MessageWriter.ToBytes(save);
-        File.WriteAllBytes(store, found);
-        File.WriteAllBytes(store + ".check", CheckOf(found));
+        var found = PlantSaveOutOfRange(device, random);
 
         using var game = VictimProcess.Launch(device.Folder, random.Next());
         game.WaitFor(() => game.Latest.StartedAt is not null && game.Latest.Said.Length > 0, "play to begin and the first screen to say what became of the save");
@@ -132,7 +164,27 @@ internal sealed partial class FilesBenchmark
         tally.Add("saves_brought_into_range_kept_as_found");
     }
 
+    /// <summary>
+    /// Rewrites the save, with a check that holds, at a level that no play reaches, changed further by <paramref name="change"/>,
+    /// and answers its bytes. A new player's is made first where there is none.
+    /// </summary>
+    private static byte[] PlantSaveOutOfRange(Device device, Random random, Action<PlayerSave>? change = null)
+    {
+        var store = device.PathOf(PlayerSaveStore.FileName);
+        if (!File.Exists(store))
+            device.Launch(play => play.ReachHome());
+        var save = MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(store));
+        save.intProperties[PropertyNames.Level] = new PropertyInt { propertyName = PropertyNames.Level, value = -random.Next(1, 1000) };
+        change?.Invoke(save);
+        var found = MessageWriter.ToBytes(save);
+        File.WriteAllBytes(store, found);
+        File.WriteAllBytes(store + ".check", CheckOf(found));
+        return found;
+    }
+
     private static int IntIn(FightCache record, string name) => record.intProperties.GetValueOrDefault(name)?.value ?? 0;
+
+    private static int IntIn(PlayerSave save, string name) => save.intProperties.GetValueOrDefault(name)?.value ?? 0;
 
     private static void SetInt(FightCache record, string name, int value) =>
         record.intProperties[name] = new PropertyInt { propertyName = name, value = value };

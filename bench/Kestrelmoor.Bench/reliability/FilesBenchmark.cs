@@ -58,6 +58,7 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         .. CopiesFaults,
         "level_file_out_of_range", "save_out_of_range",
         "uptime_planted", "uptime_file_unread",
+        "full_disk_closed_twice_in_a_level",
     ];
 
     /// <summary>The files kept with a check and an earlier copy that a level's play writes.</summary>
@@ -94,7 +95,7 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         var (random, tally) = (new Random(seed), new Tally());
         var fault = Faults[(seed - 1) / 2 % Faults.Length];
         using var device = new Device { Seed = seed, Now = DateTime.Now };
-        using var disk = fault is "full_disk" or "won_on_full_disk_then_freed" ? Mount.Tmpfs(device.Folder, megabytes: 4) : null;
+        using var disk = fault is "full_disk" or "won_on_full_disk_then_freed" or "full_disk_closed_twice_in_a_level" ? Mount.Tmpfs(device.Folder, megabytes: 4) : null;
         if (seed % 2 == 1 || fault.StartsWith("save_c", StringComparison.Ordinal) || fault == "preferences_with_mark"
             || KeptFileFaults.Contains(fault) || EarlierCopyEdges.Contains(fault))
             device.Launch(play =>
@@ -167,6 +168,7 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         ["save_out_of_range"] = Alone(SaveOutOfRange),
         ["uptime_planted"] = UptimeNoComputerReads,
         ["uptime_file_unread"] = UptimeNoComputerReads,
+        ["full_disk_closed_twice_in_a_level"] = Alone(ClosedTwiceOnAFullDisk),
     }.Concat(KeptFileFaults.Select(fault => KeyValuePair.Create<string, Action<string, Device, Random, Tally>>(fault, KeptFileUnusable)))
         .Concat(CopiesTrials)
         .ToDictionary();

@@ -287,15 +287,9 @@ internal sealed class FloodsBenchmark : TrialBenchmark
 
         public string WindowId()
         {
-            using var search = Process.Start(new ProcessStartInfo(
-                "xdotool", ["search", "--sync", "--pid", $"{process.Id}", "--name", "Kestrelmoor"])
-            {
-                RedirectStandardOutput = true,
-            })!;
-            var found = search.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            search.WaitForExit();
-            Require(found.Length > 0, "The game's window was not found.");
-            return found[0];
+            var found = WindowCloser.IdOf(process.Id);
+            Require(found is not null, "The game's window was not found.");
+            return found!;
         }
 
         public long PeakMegabytes()

@@ -57,6 +57,15 @@ internal sealed class Victim(
 
     private const string UseTheCopy = "CloudSaveChoosePanel/Frame/UseCloud";
 
+    /// <summary>
+    /// The moment of a player who closes the window rather than answer anything, and reads what it says; only asked for by
+    /// name. The closes come from outside, as a window manager's do.
+    /// </summary>
+    public const string ClosesTheWindow = "close";
+
+    /// <summary>The beginning of the question to leave, in either of its words.</summary>
+    public const string QuestionToLeave = "Leave Kestrelmoor?";
+
     private const int TapsPerMoment = 12;
 
     /// <summary>How many of the taps of an aimed moment go for what claims, of four, while it can be reached.</summary>
@@ -203,7 +212,8 @@ internal sealed class Victim(
                 || label.Text.Contains("did not match the check kept", StringComparison.Ordinal)
                 || label.Text.Contains("the copy kept before", StringComparison.Ordinal)
                 || label.Text.Contains("put back in", StringComparison.Ordinal)
-                || label.Text.Contains("brought into range", StringComparison.Ordinal);
+                || label.Text.Contains("brought into range", StringComparison.Ordinal)
+                || (only?.Contains(ClosesTheWindow) == true && label.Text.StartsWith(QuestionToLeave, StringComparison.Ordinal));
             if (isOfFiles && !linesSeen.Contains(label.Text))
                 linesSeen.Add(label.Text);
             if (IsKey(label.Text))
@@ -235,15 +245,16 @@ internal sealed class Victim(
 
     private static IEnumerable<ConfirmationPopup> WriteFailedNotices() =>
         Scenes.Roots.SelectMany(root => root.GetAllInChildren<ConfirmationPopup>())
-            .Where(popup => popup.Owner.ActiveInHierarchy && PlayerSaveStore.IsWriteFailedNotice(popup.questionText.Text));
+            .Where(popup => popup.Owner.ActiveInHierarchy && ProgressNotice.IsWriteFailedNotice(popup.questionText.Text));
 
     /// <summary>
-    /// Once a write has failed, the disk cannot keep up with the game, and the notice says so. The failure reaches the game a
-    /// few frames after the disk has refused it, so a complaint waits that long for the notice.
+    /// Once a write has failed, the disk cannot keep up with the game, which knows it and tells the player once nothing else
+    /// holds the screen (a level's end holds it until its result has gone). The failure reaches the game a few frames after
+    /// the disk has refused it, so a complaint waits that long for the game to know.
     /// </summary>
     private void CheckLevelFile()
     {
-        if (noticesSeen.Count > 0)
+        if (noticesSeen.Count > 0 || !PlayerSaveStore.IsProgressKept)
         {
             complaint = null;
             return;
@@ -268,7 +279,7 @@ internal sealed class Victim(
 
     private void Act()
     {
-        if (LooksAtThePatrol())
+        if (only?.Contains(ClosesTheWindow) == true || LooksAtThePatrol())
             return;
 
         if (only?.Contains(TakesTheCopy) == true && WayHomeSteps.Reachable(UseTheCopy) is { } useTheCopy)

@@ -47,6 +47,14 @@ internal sealed class VictimProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
+    public int Id => process.Id;
+
+    /// <summary>The most memory that the game's process has held resident, in megabytes, as the system counts it.</summary>
+    public long PeakResidentMegabytes =>
+        File.ReadLines($"/proc/{process.Id}/status").FirstOrDefault(line => line.StartsWith("VmHWM:", StringComparison.Ordinal)) is { } line
+            ? long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024
+            : 0;
+
     public int ExitCode => process.ExitCode;
 
     /// <summary>The game as the "killed" run launches it: its own window and loop, with a <see cref="Victim"/> at play.</summary>

@@ -9,7 +9,10 @@ namespace Kestrelmoor.Bench;
 /// Plays video creatives in the slots of the game, in its real window and process: what the decoders and the game's
 /// drawing cost in cores, the memory of the slots and their decoders, the size shown, that hostile files are refused,
 /// that pictures are shown in their own shape and the way up their files say, and that no decoder is left once the game
-/// is killed, even in a long decode, nor anything a decoder started once the game is asked to stop.
+/// is killed, even in a long decode, nor anything a decoder started once the game is asked to stop. Helpers on the search
+/// path that fork the decoder into the background, always or only after the game's probe, or hang in the probe, leave no
+/// more decoders than the turns and none after the game's close or a request to stop; a describer that hangs keeps no
+/// film of a list from showing.
 /// </summary>
 internal sealed class VideoBenchmark : Benchmark
 {
@@ -36,7 +39,8 @@ internal sealed class VideoBenchmark : Benchmark
             CommandName,
             "Video creatives in one slot of the game, four or 24, for ten seconds each: the decoders' starts and cores, the "
                 + "game's cores beside a slot with nothing, the memory of the slots and decoders, the size shown, hostile "
-                + "files refused, and decoders left a second after a SIGKILL, one of them in a long decode. Needs a display and ffmpeg.")
+                + "files refused, decoders left a second after a SIGKILL, one of them in a long decode, and after the game's close "
+                + "or a request to stop with helpers that fork or hang, and a hung describer. Needs a display and ffmpeg.")
     {
         Add(dataFolder);
         Add(creative);
@@ -51,6 +55,7 @@ internal sealed class VideoBenchmark : Benchmark
         if (arguments.GetValue(dataFolder) is { } folder)
         {
             var slot = new Slots(arguments.GetValue(creative)!, arguments.GetValue(slots), arguments.GetValue(moreGames), arguments.GetValue(scrollEvery));
+            new Thread(slot.Listen) { IsBackground = true }.Start();
             DesktopGame.Play(new Options(folder, new System.Drawing.Size(540, 1170), Seed: 1, DevMode: false), slot.AfterFrame);
             return;
         }
@@ -103,6 +108,20 @@ internal sealed class VideoBenchmark : Benchmark
             // A setsid first on the search path that makes no group: it runs the program as a child of its own, in the
             // game's group.
             var noGroup = NoGroup(clips);
+
+            // A setsid and a setpriv first on the search path that run the program in the background and answer as if
+            // they had run it, always or only once they have answered the game's probe; a setpriv that never answers
+            // the probe; and an ffprobe that hangs, beside the real ffmpeg.
+            var helpers = new Dictionary<string, string>();
+            foreach (var helper in (string[])["setsid", "setpriv"])
+            {
+                helpers[$"{helper}_forks"] = Helper(clips, helper, "\"$@\" &\nwait\n");
+                helpers[$"{helper}_forks_after_the_probe"] = Helper(
+                    clips, helper, $"probed=\"{clips}/{helper}-probed-$PPID\"\n[ -e \"$probed\" ] || {{ : > \"$probed\"; exec \"$@\"; }}\n\"$@\" &\nwait\n");
+            }
+            var hangs = Helper(clips, "setpriv", $"case \"$*\" in *'/proc/self/stat'*) sleep {HungProbe} & wait;; esac\nexec \"$@\"\n");
+            var describerStarts = Path.Combine(clips, "describer-starts");
+            var hungDescriber = Helper(clips, "ffprobe", $"echo $$ >> '{describerStarts}'\nexec sleep {HungDescriber}\n", options: false);
 
             // The More Games pop-up lists a banner for each that the service's configuration names: a configuration of
             // 24 video banners, the list's rows scrolled now and then; and one of 200, flung from end to end five times a
@@ -158,17 +177,33 @@ internal sealed class VideoBenchmark : Benchmark
                 ("portrait_hd_60fps_mirrored_by_its_file_four_slots", mirroredPortrait, 4, Playing.TotalSeconds),
                 (ForkingDecoder, hd, 1, Playing.TotalSeconds),
                 (ForkingDecoder + "_four_slots", hd, 4, Playing.TotalSeconds),
+                .. helpers.Keys.SelectMany(helper => Endings.Select(ending => ($"ten_minutes_eight_slots_{helper}_{ending}", tenMinutes, 8, 25.0))),
+                (HangsInProbe, tenMinutes, 4, 15),
+                ("ten_minutes_four_slots_close", tenMinutes, 4, 15),
+                (DescriberHangs, mirrored, 24, 30),
+                (DescriberAnswers, mirrored, 24, 30),
             ];
             var baseline = new Dictionary<int, Seen>();
             var named = arguments.GetValue(only) is { Length: > 0 } names ? names : null;
             foreach (var (name, file, count, killAt) in cases.Where(one => named == null || one.File.Length == 0 || named.Contains(one.Name)))
             {
-                var listed = name is MoreGames or Flung or Scrolled or AtRest or LongAtRest or LongScrolled;
-                var scrollEvery = name switch { Flung => 0.2, Scrolled => 0.5, LongScrolled => 2, AtRest or LongAtRest => 1e6, _ => 4 };
-                var seen = Measure(
-                    device.Folder, name, file, count, killAt, listed ? null : baseline.GetValueOrDefault(count), listed, scrollEvery,
-                    name.StartsWith(ForkingDecoder, StringComparison.Ordinal) ? forking : name == NoGroupName ? noGroup : null,
-                    askedToStop: name.StartsWith(ForkingDecoder, StringComparison.Ordinal));
+                var listed = name is MoreGames or Flung or Scrolled or AtRest or LongAtRest or LongScrolled or DescriberHangs or DescriberAnswers;
+                var scrollEvery = name switch { Flung => 0.2, Scrolled => 0.5, LongScrolled => 2, AtRest or LongAtRest or DescriberHangs or DescriberAnswers => 1e6, _ => 4 };
+                var helper = helpers.Keys.FirstOrDefault(helper => name.StartsWith($"ten_minutes_eight_slots_{helper}_", StringComparison.Ordinal));
+                var decoders = name.StartsWith(ForkingDecoder, StringComparison.Ordinal) ? forking : name == NoGroupName ? noGroup
+                    : helper != null ? helpers[helper] : name == HangsInProbe ? hangs : name == DescriberHangs ? hungDescriber : null;
+                var ending = name.StartsWith(ForkingDecoder, StringComparison.Ordinal) ? "sigterm"
+                    : Endings.FirstOrDefault(end => name.EndsWith("_" + end, StringComparison.Ordinal)) ?? (name == HangsInProbe ? "close" : "kill");
+                File.Delete(describerStarts);
+                var seen = Measure(device.Folder, name, file, count, killAt, listed ? null : baseline.GetValueOrDefault(count), listed, scrollEvery, decoders, ending);
+                if (name == DescriberHangs)
+                {
+                    var started = File.Exists(describerStarts) ? File.ReadAllLines(describerStarts).Length : 0;
+                    Report($"{name}_describer_starts", started);
+                    Report($"{name}_describer_starts_per_video", started / (double)Math.Max(1, seen.Videos));
+                }
+                if (name is DescriberHangs or DescriberAnswers)
+                    Report($"{name}_decoder_starts_per_video", seen.Starts / (double)Math.Max(1, seen.Videos));
                 if (file.Length == 0)
                     baseline[count] = seen;
             }
@@ -189,10 +224,13 @@ internal sealed class VideoBenchmark : Benchmark
     /// A folder put first on the game's search path, whose ffmpeg starts the real one as a child, or whose setsid makes
     /// no group.
     /// </param>
-    /// <param name="askedToStop">Whether the game is asked to stop, as the system asks, rather than killed.</param>
+    /// <param name="ending">
+    /// How the game ends: killed, closed as its window's close does ("close"), or asked by the system or a terminal
+    /// ("sigterm", "sigint", "sighup").
+    /// </param>
     private static Seen Measure(
         string folder, string name, string file, int count, double killAt, Seen? empty, bool moreGames = false, double scrollEvery = 4,
-        string? decoders = null, bool askedToStop = false)
+        string? decoders = null, string ending = "kill")
     {
         string[] launch =
         [
@@ -203,19 +241,28 @@ internal sealed class VideoBenchmark : Benchmark
             file = Path.Combine(folder, VyrFileDownloadStore.SAVE_SUBFOLDER, Path.GetFileName(file));
         var start = new ProcessStartInfo(Environment.ProcessPath!, launch)
         {
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
         if (decoders != null)
             start.Environment["PATH"] = decoders + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
+        var launched = Stopwatch.StartNew();
         using var game = Process.Start(start)!;
         string? last = null;
+        double? firstReport = null, everySlotShows = null;
         var errors = new List<string>();
         // The game may print lines of its own too: only the slots' status lines count.
         string? early = null;
         game.OutputDataReceived += (_, line) =>
         {
             last = Status(line.Data) is null ? last : line.Data;
+            if (Status(last) is { } now)
+            {
+                firstReport ??= launched.Elapsed.TotalSeconds;
+                if (now is { Slots: > 0 } && now.Showing == now.Slots)
+                    everySlotShows ??= now.Seconds;
+            }
             if (early == null && Status(last) is { Seconds: >= 10 })
                 early = last;
         };
@@ -230,7 +277,19 @@ internal sealed class VideoBenchmark : Benchmark
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
 
-        SpinWait.SpinUntil(() => Status(last) is { Seconds: var shown } && shown >= killAt || game.HasExited, TimeSpan.FromSeconds(killAt + 90));
+        // Looked at from outside as the game plays: the decoders that run, and those of them that are not under the game.
+        var (decodersPeak, outsidePeak, lookedAt) = (0, 0, TimeSpan.Zero);
+        SpinWait.SpinUntil(() =>
+        {
+            if (file.Length > 0 && launched.Elapsed - lookedAt > TimeSpan.FromSeconds(0.25))
+            {
+                lookedAt = launched.Elapsed;
+                var running = Decoders(file).Where(IsDecoder).ToList();
+                decodersPeak = Math.Max(decodersPeak, running.Count);
+                outsidePeak = Math.Max(outsidePeak, running.Count(id => !Under(id, game.Id)));
+            }
+            return Status(last) is { Seconds: var shown } && shown >= killAt || game.HasExited;
+        }, TimeSpan.FromSeconds(killAt + 90));
         var status = Status(last) ?? throw new JourneyException($"The slot of '{name}' never reported: {string.Join(" | ", errors)}");
         var atKill = file.Length == 0 ? [] : Decoders(file).Where(id => id != game.Id).ToList();
         var picture = Path.Combine(Path.GetTempPath(), $"kestrelmoor-video-{name}.png");
@@ -239,13 +298,23 @@ internal sealed class VideoBenchmark : Benchmark
             using var look = Process.Start("import", ["-window", "root", picture]);
             look.WaitForExit();
         }
-        if (!askedToStop)
-            game.Kill();
-        else
-            Stop(game.Id);
+        switch (ending)
+        {
+            case "kill":
+                game.Kill();
+                break;
+            case "close":
+                game.StandardInput.WriteLine(CloseLine);
+                break;
+            default:
+                Signal(game.Id, ending switch { "sigint" => 2, "sighup" => 1, _ => 15 });
+                break;
+        }
+        var endedIn = Stopwatch.StartNew();
         game.WaitForExit();
+        var closing = endedIn.Elapsed.TotalSeconds;
         Thread.Sleep(AfterKill);
-        var left = file.Length == 0 ? [] : Decoders(file);
+        List<int> left = [.. (file.Length == 0 ? [] : Decoders(file)), .. Decoders(HungProbe), .. Decoders(HungDescriber)];
         foreach (var id in left)
             Process.GetProcessById(id).Kill();
 
@@ -276,19 +345,87 @@ internal sealed class VideoBenchmark : Benchmark
         Report($"{name}_refused", status.Error.Length > 0 ? 1 : 0);
         Report($"{name}_decoders_at_kill", atKill.Count);
         Report($"{name}_decoders_left_1s_after_kill", left.Count);
+        Report($"{name}_seconds_to_first_report", firstReport ?? double.NaN);
+        if (file.Length > 0)
+        {
+            Report($"{name}_decoders_at_once_outside_peak", decodersPeak);
+            Report($"{name}_decoders_not_under_the_game_peak", outsidePeak);
+        }
+        if (everySlotShows is { } allShown)
+            Report($"{name}_seconds_until_every_slot_shows", allShown);
+        if (ending != "kill")
+            Report($"{name}_seconds_to_end", closing);
         Console.WriteLine($"# {name}: {(status.Error.Length > 0 ? status.Error : file.Length == 0 ? "nothing shown" : "played")}"
-            + (killAt >= Playing.TotalSeconds ? $", the window at {picture}" : $", killed {killAt:0.#} s in")
-            + (askedToStop ? ", asked to stop" : ""));
+            + (killAt >= Playing.TotalSeconds ? $", the window at {picture}" : "")
+            + (ending == "kill" ? $", killed {killAt:0.#} s in" : $", ended by {ending} {killAt:0.#} s in"));
         return status;
+    }
+
+    /// <summary>How the game ends in the cases of the helpers that fork: closed, and asked to stop three ways.</summary>
+    private static readonly string[] Endings = ["close", "sigterm", "sigint", "sighup"];
+
+    private const string HangsInProbe = "ten_minutes_four_slots_setpriv_hangs_in_the_probe_close";
+    private const string DescriberHangs = "more_games_24_banners_mirrored_hd_60fps_ffprobe_hangs";
+    private const string DescriberAnswers = "more_games_24_banners_mirrored_hd_60fps";
+
+    /// <summary>What the probe that hangs, and the describer that hangs, wait in: their leftovers are found by it.</summary>
+    private const string HungProbe = "600.125";
+    private const string HungDescriber = "600.25";
+
+    /// <summary>The line that has the game close as its window's close does.</summary>
+    private const string CloseLine = "close";
+
+    /// <summary>
+    /// A folder with a script of the name, first on the game's search path: with options, one that takes a setsid's or a
+    /// setpriv's options up to "--", and does with the program after them what it is given.
+    /// </summary>
+    private static string Helper(string folder, string name, string body, bool options = true)
+    {
+        var helpers = Directory.CreateDirectory(Path.Combine(folder, $"helpers-{Guid.NewGuid():N}")).FullName;
+        var script = Path.Combine(helpers, name);
+        File.WriteAllText(script, "#!/bin/sh\n" + (options ? "while [ \"$1\" != \"--\" ]; do shift; done\nshift\n" : "") + body);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        return helpers;
+    }
+
+    /// <summary>Whether a process is the decoding program itself, not a script in its place or one that starts it.</summary>
+    private static bool IsDecoder(int id)
+    {
+        try
+        {
+            return Path.GetFileName(new FileInfo($"/proc/{id}/exe").LinkTarget) == "ffmpeg";
+        }
+        catch (Exception gone) when (gone is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Whether a process descends from another, as their parents show now.</summary>
+    private static bool Under(int id, int ancestor)
+    {
+        for (var at = id; at > 1;)
+        {
+            try
+            {
+                var stat = File.ReadAllText($"/proc/{at}/stat");
+                at = int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1], CultureInfo.InvariantCulture);
+            }
+            catch (IOException)
+            {
+                return false;
+            }
+            if (at == ancestor)
+                return true;
+        }
+        return false;
     }
 
     private const string ForkingDecoder = "hd_60fps_decoder_starts_a_child_game_asked_to_stop";
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
     private static extern int Signal(int process, int signal);
-
-    /// <summary>Asks a process to stop, as the system does at its shutdown.</summary>
-    private static void Stop(int process) => Signal(process, 15);
 
     /// <summary>A folder whose ffmpeg is a script that starts the real one as a child of its own, and waits for it.</summary>
     private static string Forking(string folder)
@@ -365,12 +502,13 @@ internal sealed class VideoBenchmark : Benchmark
 
     private static Seen? Status(string? line)
     {
-        if (line?.Split(' ', 19) is not [var seconds, var starts, var runs, var core, var game, var gameMb, var decodersMb, var width, var height,
-            var decodersPeak, var decoderPeak, var decodersOwn, var gameOwn, var threadsPeak, var runningPeak, var showing, var longestWait, _, var error])
+        if (line?.Split(' ', 21) is not [var seconds, var starts, var runs, var core, var game, var gameMb, var decodersMb, var width, var height,
+            var decodersPeak, var decoderPeak, var decodersOwn, var gameOwn, var threadsPeak, var runningPeak, var showing, var longestWait, _,
+            var slots, var videos, var error])
         {
             return null;
         }
-        double[] numbers = [.. new[] { seconds, starts, runs, core, game, gameMb, decodersMb, width, height, decodersPeak, decoderPeak, decodersOwn, gameOwn, threadsPeak, runningPeak, showing, longestWait }.Select(Number)];
+        double[] numbers = [.. new[] { seconds, starts, runs, core, game, gameMb, decodersMb, width, height, decodersPeak, decoderPeak, decodersOwn, gameOwn, threadsPeak, runningPeak, showing, longestWait, slots, videos }.Select(Number)];
         return numbers.Any(double.IsNaN) ? null
             : new Seen(numbers[0], (int)numbers[1], (int)numbers[2], numbers[3], numbers[4], numbers[5], numbers[6], (int)numbers[7], (int)numbers[8], error)
             {
@@ -382,6 +520,8 @@ internal sealed class VideoBenchmark : Benchmark
                 RunningPeak = (int)numbers[14],
                 Showing = (int)numbers[15],
                 LongestWait = numbers[16],
+                Slots = (int)numbers[17],
+                Videos = (int)numbers[18],
             };
     }
 
@@ -454,6 +594,12 @@ internal sealed class VideoBenchmark : Benchmark
 
         /// <summary>The longest a slot was shown and waited for a turn without a break, in seconds.</summary>
         public double LongestWait { get; init; }
+
+        /// <summary>The slots at the last look: in a list, the rows in view.</summary>
+        public int Slots { get; init; }
+
+        /// <summary>The videos that the slots have opened so far.</summary>
+        public int Videos { get; init; }
     }
 
     /// <summary>
@@ -486,6 +632,8 @@ internal sealed class VideoBenchmark : Benchmark
 
         public void AfterFrame()
         {
+            if (closeAsked)
+                App.Quit();
             if (shown == null)
             {
                 // Over the game's own scene, once it is loaded, whatever its first screen asks of the player.
@@ -547,7 +695,16 @@ internal sealed class VideoBenchmark : Benchmark
                 + $"{(game - before.Game) / TicksPerSecond:0.000} {Megabytes("self"):0.0} {resident.Sum():0.0} "
                 + $"{texture?.Width ?? 0} {texture?.Height ?? 0} {decodersPeak:0.0} {decoderPeak:0.0} "
                 + $"{running.Sum(id => OwnMegabytes($"{id}")):0.0} {OwnMegabytes("self"):0.0} {threadsPeak} {runningPeak} {showing} "
-                + $"{Math.Max(longestWait.TotalSeconds, waitsNow.TotalSeconds):0.00} {running.FirstOrDefault()} {error}"));
+                + $"{Math.Max(longestWait.TotalSeconds, waitsNow.TotalSeconds):0.00} {running.FirstOrDefault()} {players.Count} {everStarted.Count} {error}"));
+        }
+
+        private volatile bool closeAsked;
+
+        /// <summary>Reads the bench's lines: one asks the game to close, as its window's close does.</summary>
+        public void Listen()
+        {
+            while (Console.In.ReadLine() is { } line)
+                closeAsked |= line == CloseLine;
         }
 
         private int scrolledAt;

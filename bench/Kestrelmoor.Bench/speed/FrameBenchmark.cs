@@ -36,6 +36,12 @@ internal sealed class FrameBenchmark : Benchmark
             if (arguments.GetValue(idle))
                 FullIdleWorld.Open(play);
             var (frames, bareFrames, copies) = (new Samples(), new Samples(), new List<BareScene>());
+            var allocated = new ProcessBytes();
+            Action step = () =>
+            {
+                play.Step();
+                window.Draw();
+            };
 
             // The bare loop draws each copy for as many frames right after the game's frames that it was copied from,
             // so that the two are timed under the same load of the machine, which changes over a run.
@@ -48,11 +54,11 @@ internal sealed class FrameBenchmark : Benchmark
                 window.Draw();
                 for (var frame = 0; frame < HeavyFight.FramesOfAWave; frame++)
                 {
-                    gameTimes.Time(() =>
-                    {
-                        play.Step();
-                        window.Draw();
-                    });
+                    if (wave >= 0)
+                        allocated.Begin();
+                    gameTimes.Time(step);
+                    if (wave >= 0)
+                        allocated.End(1);
                     if (frame % FramesBetweenCopies == 0)
                         copy = new BareScene();
                     if (frame % FramesBetweenCopies < FramesBetweenCopies - 1 && frame < HeavyFight.FramesOfAWave - 1)
@@ -74,6 +80,7 @@ internal sealed class FrameBenchmark : Benchmark
             Report("frame_ms_median", frames.Median);
             Report("frame_vs_bare", frames.Median / bareFrames.Median);
             Report("frame_ms_p99", frames.Percentile(99));
+            Report("process_alloc_bytes_per_frame", allocated.PerFrame);
         });
     }
 }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Diagnostics;
+using System.Globalization;
 using Kestrelmoor.Desktop;
 
 namespace Kestrelmoor.Bench;
@@ -42,7 +43,9 @@ internal sealed class RestBenchmark : Benchmark
         {
             // A level left in progress brings the question whether to resume it, over the home screen.
             device.Launch(play => play.StartLevel());
-            Report("cpu_percent_still", Measure(device.Folder, "question", arguments.GetValue(drawing)));
+            var (cpu, bytes) = Measure(device.Folder, "question", arguments.GetValue(drawing));
+            Report("cpu_percent_still", cpu);
+            Report("process_alloc_bytes_per_frame_still", bytes);
         }
         using (var device = new Device())
         {
@@ -57,7 +60,9 @@ internal sealed class RestBenchmark : Benchmark
                 DeployEveryHero();
                 play.Step();
             });
-            Report("cpu_percent_home", Measure(device.Folder, "home", arguments.GetValue(drawing)));
+            var (cpu, bytes) = Measure(device.Folder, "home", arguments.GetValue(drawing));
+            Report("cpu_percent_home", cpu);
+            Report("process_alloc_bytes_per_frame_home", bytes);
         }
     }
 
@@ -73,8 +78,11 @@ internal sealed class RestBenchmark : Benchmark
             throw new InvalidOperationException("No hero went onto the idle board.");
     }
 
-    /// <summary>The share of one core that the whole process takes while its screen stands, in percent.</summary>
-    private double Measure(string folder, string screen, WindowDrawing how)
+    /// <summary>
+    /// The share of one core that the whole process takes while its screen stands, in percent, and the bytes it allocates
+    /// a frame meanwhile, as the game counts them.
+    /// </summary>
+    private (double Cpu, double BytesPerFrame) Measure(string folder, string screen, WindowDrawing how)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!, [Name, dataFolder.Name, folder, drawing.Name, how.ToString()])
         {
@@ -93,7 +101,11 @@ internal sealed class RestBenchmark : Benchmark
             game.Refresh();
             if (game.HasExited)
                 throw new InvalidOperationException("The game ended while it was measured.");
-            return Math.Round(100 * (game.TotalProcessorTime - cpu) / watch.Elapsed, 1);
+            var load = Math.Round(100 * (game.TotalProcessorTime - cpu) / watch.Elapsed, 1);
+            var counted = game.StandardOutput.ReadLineAsync();
+            if (!counted.Wait(Patience) || !double.TryParse(counted.Result, CultureInfo.InvariantCulture, out var bytes))
+                throw new InvalidOperationException($"The game counted '{counted.Result}' where the bytes of its frames were expected.");
+            return (load, bytes);
         }
         finally
         {
@@ -104,22 +116,36 @@ internal sealed class RestBenchmark : Benchmark
 
     /// <summary>
     /// Plays as the desktop program does, and prints a line once the home screen or the question is up. From then on it
-    /// looks no more, so that only the game is measured.
+    /// looks no more, so that only the game is measured, but for counting what the process allocates over the frames that
+    /// the load is measured in, whose bytes a frame it prints after them.
     /// </summary>
     private static void PlayUntilShown(string folder, WindowDrawing drawing)
     {
         var framesAtHome = 0;
+        var (countFrom, countTo) = (Frames(Settling), Frames(Settling + Span));
+        var allocated = new ProcessBytes();
         var options = new Options(folder, FrameBenchmark.WindowSize, Seed: 1, DevMode: false);
         DesktopGame.Play(options, drawing: drawing, afterFrame: () =>
         {
-            if (framesAtHome >= App.TargetFrameRate || Scenes.Find(PanelDefines.MAIN_VIEW_PANEL) is null
-                || Scenes.Find(PanelDefines.LOGIN_LOADING_PANEL) is not null)
+            if (framesAtHome >= App.TargetFrameRate)
             {
+                if (++framesAtHome - App.TargetFrameRate == countFrom)
+                    allocated.Begin();
+                else if (framesAtHome - App.TargetFrameRate == countTo)
+                {
+                    allocated.End(countTo - countFrom);
+                    Console.WriteLine(allocated.PerFrame.ToString("0.#", CultureInfo.InvariantCulture));
+                }
                 return;
             }
+            if (Scenes.Find(PanelDefines.MAIN_VIEW_PANEL) is null || Scenes.Find(PanelDefines.LOGIN_LOADING_PANEL) is not null)
+                return;
+
             // The question comes up a moment after the home screen.
             if (++framesAtHome == App.TargetFrameRate)
                 Console.WriteLine(Scenes.Find(QuestionPanel) is null ? "home" : "question");
         });
     }
+
+    private static int Frames(TimeSpan span) => (int)(span.TotalSeconds * App.TargetFrameRate);
 }

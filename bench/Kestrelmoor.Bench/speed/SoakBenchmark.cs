@@ -72,7 +72,9 @@ internal sealed class SoakBenchmark : Benchmark
                 play.ForgetLog();
                 if (played is BaselineLevel or LevelsInCampaign or Levels)
                 {
-                    Report($"heap_mb_after_{played}", (heap = HeapAtRest(play)) / 1e6);
+                    var allocated = new ProcessBytes();
+                    Report($"heap_mb_after_{played}", (heap = HeapAtRest(play, allocated)) / 1e6);
+                    Report($"process_alloc_bytes_per_frame_at_rest_after_{played}", allocated.PerFrame);
                     if (dumpFolder is not null)
                         Dump(dumpFolder, played);
                 }
@@ -132,10 +134,17 @@ internal sealed class SoakBenchmark : Benchmark
             throw new InvalidOperationException($"The dump tool failed with {tool.ExitCode}.");
     }
 
-    /// <summary>Waits at home until the pools have let go of the last level, so that only what stays for good is counted.</summary>
-    private static long HeapAtRest(Play play)
+    /// <summary>
+    /// Waits at home until the pools have let go of the last level, so that only what stays for good is counted, and counts
+    /// what the whole process allocates in the frames of the second half of the wait.
+    /// </summary>
+    private static long HeapAtRest(Play play, ProcessBytes allocated)
     {
-        play.Wait(RestSeconds);
+        play.Wait(RestSeconds / 2);
+        var firstFrame = Clock.Frame;
+        allocated.Begin();
+        play.Wait(RestSeconds / 2);
+        allocated.End(Clock.Frame - firstFrame);
         Assets.UnloadUnused();
         return GC.GetTotalMemory(forceFullCollection: true);
     }

@@ -42,13 +42,23 @@ public sealed class PixelBands : IDisposable
     private readonly CountdownEvent finished = new(1);
     private readonly Thread[] workers;
 
-    /// <summary>A canvas over all the pixels for each thread. Each covers the whole, so a band is drawn as the whole is.</summary>
-    private readonly SKSurface?[] surfaces;
+    /// <summary>
+    /// How many sets of pixels keep their canvases. A screen plays into two sets of its own, in turn, and now and then
+    /// into a third, which would otherwise make every thread's canvas anew for every play.
+    /// </summary>
+    private const int KeptTargets = 4;
 
+    /// <summary>
+    /// The sets of pixels played into lately, the latest first, each with a canvas over all of it for each thread. Each
+    /// covers the whole, so a band is drawn as the whole is.
+    /// </summary>
+    private readonly List<Target> targets = [];
+
+    private Target? target;
     private (nint Pixels, int Width, int Height, int RowBytes, SKColorType Colors) layout;
     private readonly List<SKRect> parts = [];
-    private SKPicture? picture;
-    private SKPicture? rest;
+    private FramePicture? picture;
+    private FramePicture? rest;
     private SKImage? under;
     private SKColor background;
     private int nextBand;
@@ -61,7 +71,6 @@ public sealed class PixelBands : IDisposable
         bandCount = threads == 1 ? 1 : threads * BandsPerThread;
         order = [.. Enumerable.Range(0, bandCount)];
         (costs, sortKeys) = (new long[bandCount], new long[bandCount]);
-        surfaces = new SKSurface?[threads];
         starts = [.. Enumerable.Range(1, threads - 1).Select(_ => new AutoResetEvent(false))];
         workers = [.. Enumerable.Range(1, threads - 1).Select(index =>
             new Thread(() => Work(index)) { IsBackground = true, Name = $"Drawing {index}" })];
@@ -81,6 +90,11 @@ public sealed class PixelBands : IDisposable
     /// </summary>
     public void Play(
         SKPicture picture, nint pixels, int width, int height, int rowBytes, PixelOrder order, IReadOnlyList<SKRect> parts,
+        SKColor background) => Play(FramePicture.Of(picture), pixels, width, height, rowBytes, order, parts, background);
+
+    /// <inheritdoc cref="Play(SKPicture, nint, int, int, int, PixelOrder, IReadOnlyList{SKRect}, SKColor)"/>
+    internal void Play(
+        FramePicture picture, nint pixels, int width, int height, int rowBytes, PixelOrder order, IReadOnlyList<SKRect> parts,
         SKColor background)
     {
         Start(picture, pixels, width, height, rowBytes, order, parts, background);
@@ -93,9 +107,9 @@ public sealed class PixelBands : IDisposable
     /// </summary>
     /// <param name="rest">The rest of the frame's calls, played over the picture, where the frame was cut.</param>
     /// <param name="under">Pixels that show what the picture draws, to be copied in its place.</param>
-    public void Start(
-        SKPicture picture, nint pixels, int width, int height, int rowBytes, PixelOrder order, IReadOnlyList<SKRect> parts,
-        SKColor background, SKPicture? rest = null, SKImage? under = null)
+    internal void Start(
+        FramePicture picture, nint pixels, int width, int height, int rowBytes, PixelOrder order, IReadOnlyList<SKRect> parts,
+        SKColor background, FramePicture? rest = null, SKImage? under = null)
     {
         ObjectDisposedException.ThrowIf(isDisposed, this);
         Finish();
@@ -104,17 +118,8 @@ public sealed class PixelBands : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(rowBytes, 4 * width);
 
         var colors = order == PixelOrder.Bgra ? SKColorType.Bgra8888 : SKColorType.Rgba8888;
-        var newLayout = (pixels, width, height, rowBytes, colors);
-        if (newLayout != layout)
-        {
-            layout = newLayout;
-            var info = new SKImageInfo(width, height, colors, SKAlphaType.Premul);
-            for (var i = 0; i < surfaces.Length; i++)
-            {
-                surfaces[i]?.Dispose();
-                surfaces[i] = SKSurface.Create(info, pixels, rowBytes);
-            }
-        }
+        layout = (pixels, width, height, rowBytes, colors);
+        target = TargetOf(layout);
         this.parts.Clear();
         this.parts.AddRange(parts);
         SortByCost();
@@ -129,7 +134,7 @@ public sealed class PixelBands : IDisposable
     {
         if (picture is null)
             return;
-        DrawBands(surfaces[0]);
+        DrawBands(0);
         finished.Wait();
         (picture, rest, under) = (null, null, null);
         parts.Clear();
@@ -145,8 +150,9 @@ public sealed class PixelBands : IDisposable
             start.Set();
         foreach (var worker in workers)
             worker.Join();
-        foreach (var surface in surfaces)
-            surface?.Dispose();
+        foreach (var kept in targets)
+            kept.Dispose();
+        targets.Clear();
         foreach (var start in starts)
             start.Dispose();
         finished.Dispose();
@@ -161,7 +167,7 @@ public sealed class PixelBands : IDisposable
                 return;
             try
             {
-                DrawBands(surfaces[index]);
+                DrawBands(index);
             }
             finally
             {
@@ -179,13 +185,39 @@ public sealed class PixelBands : IDisposable
             Array.Sort(sortKeys, order);
     }
 
-    /// <summary>Draws the bands that no other thread has taken yet.</summary>
-    private void DrawBands(SKSurface? surface)
+    /// <summary>
+    /// The canvases over a set of pixels, made when it is first played into. The one played into least lately gives way
+    /// when more are kept than <see cref="KeptTargets"/>.
+    /// </summary>
+    private Target TargetOf((nint Pixels, int Width, int Height, int RowBytes, SKColorType Colors) wanted)
+    {
+        for (var i = 0; i < targets.Count; i++)
+        {
+            if (targets[i].Layout != wanted)
+                continue;
+            var found = targets[i];
+            targets.RemoveAt(i);
+            targets.Insert(0, found);
+            return found;
+        }
+        if (targets.Count == KeptTargets)
+        {
+            targets[^1].Dispose();
+            targets.RemoveAt(targets.Count - 1);
+        }
+        var made = new Target(wanted, workers.Length + 1);
+        targets.Insert(0, made);
+        return made;
+    }
+
+    /// <summary>Draws the bands that no other thread has taken yet, on the canvas of the thread with that index.</summary>
+    private void DrawBands(int thread)
     {
         var height = layout.Height;
+        var canvas = target?.Canvases[thread];
         for (var next = Interlocked.Increment(ref nextBand) - 1; next < bandCount; next = Interlocked.Increment(ref nextBand) - 1)
         {
-            if (surface is null || picture is null)
+            if (canvas is null || picture is not { } played)
                 continue;
             var band = order[next];
             var started = Stopwatch.GetTimestamp();
@@ -195,10 +227,34 @@ public sealed class PixelBands : IDisposable
             {
                 var inBand = SKRect.Intersect(part, rows);
                 if (inBand.Width > 0 && inBand.Height > 0)
-                    Screen.PlayPart(surface.Canvas, picture, inBand, background, rest, under);
+                    Screen.PlayPart(canvas, played, inBand, background, rest, under);
             }
             costs[band] = Stopwatch.GetTimestamp() - started;
         }
-        surface?.Flush();
+        target?.Surfaces[thread].Flush();
+    }
+
+    /// <summary>A set of pixels with a surface over all of it for each thread, and the surface's canvas, asked for once.</summary>
+    private sealed class Target : IDisposable
+    {
+        public Target((nint Pixels, int Width, int Height, int RowBytes, SKColorType Colors) layout, int threads)
+        {
+            Layout = layout;
+            var info = new SKImageInfo(layout.Width, layout.Height, layout.Colors, SKAlphaType.Premul);
+            Surfaces = [.. Enumerable.Range(0, threads).Select(_ => SKSurface.Create(info, layout.Pixels, layout.RowBytes))];
+            Canvases = [.. Surfaces.Select(surface => surface.Canvas)];
+        }
+
+        public (nint Pixels, int Width, int Height, int RowBytes, SKColorType Colors) Layout { get; }
+
+        public SKSurface[] Surfaces { get; }
+
+        public SKCanvas[] Canvases { get; }
+
+        public void Dispose()
+        {
+            foreach (var surface in Surfaces)
+                surface.Dispose();
+        }
     }
 }

@@ -28,10 +28,10 @@ public sealed class PixelScreen(int threads) : Screen
     private readonly List<Rectangle> behind = [];
 
     /// <summary>The picture being played, kept until its play ends, with the bitmaps it draws.</summary>
-    private SKPicture? playing;
+    private FramePicture? playing;
 
     /// <summary>The rest of the calls of the frame being played, where it was cut.</summary>
-    private SKPicture? playingRest;
+    private FramePicture? playingRest;
 
     /// <summary>
     /// What the calls before the cut of a frame draw, over the whole surface, made when first needed: the parts of the
@@ -79,10 +79,10 @@ public sealed class PixelScreen(int threads) : Screen
             Resize(width, height, order);
 
         // Noted while the frame before is still being played: the picture is new, and the one played is left as it is.
-        var picture = RecordChangedFrame(width, height, out var frame);
+        var noted = RecordChangedFrame(width, height, out var frame);
         var parts = frame.Parts;
         FinishPlay();
-        if (picture is null)
+        if (noted is not { } picture)
         {
             if (ownIsWhole)
                 ShowUnshown(pixels, rowBytes);
@@ -99,8 +99,10 @@ public sealed class PixelScreen(int threads) : Screen
 
         latest = next;
         behind.Clear();
-        foreach (var part in parts)
+        // Counted through rather than enumerated: the list's enumerator would be a new object for every frame.
+        for (var i = 0; i < parts.Count; i++)
         {
+            var part = parts[i];
             var (left, top) = (Math.Max((int)MathF.Floor(part.Left), 0), Math.Max((int)MathF.Floor(part.Top), 0));
             var (right, bottom) = (Math.Min((int)MathF.Ceiling(part.Right), width), Math.Min((int)MathF.Ceiling(part.Bottom), height));
             if (right > left && bottom > top)
@@ -130,7 +132,8 @@ public sealed class PixelScreen(int threads) : Screen
     public override void Dispose()
     {
         bands.Dispose();
-        playing?.Dispose();
+        playing?.Release();
+        playingRest?.Release();
         Free();
         base.Dispose();
     }
@@ -138,13 +141,13 @@ public sealed class PixelScreen(int threads) : Screen
     private void FinishPlay()
     {
         bands.Finish();
-        playing?.Dispose();
-        playingRest?.Dispose();
+        playing?.Release();
+        playingRest?.Release();
         (playing, playingRest) = (null, null);
     }
 
     /// <summary>The pixels of what the calls before a frame's cut draw, drawn anew from its first picture if need be.</summary>
-    private SKImage Under(SKPicture picture, in NotedFrame frame)
+    private SKImage Under(FramePicture picture, in NotedFrame frame)
     {
         var (width, height, order) = ownLayout;
         if (underPixels == 0)
@@ -214,8 +217,9 @@ public sealed class PixelScreen(int threads) : Screen
 
     private static bool IsPlayedOver(Rectangle area, IReadOnlyList<SKRect> parts)
     {
-        foreach (var part in parts)
+        for (var i = 0; i < parts.Count; i++)
         {
+            var part = parts[i];
             if (part.Left <= area.Left && part.Top <= area.Top && part.Right >= area.Right && part.Bottom >= area.Bottom)
                 return true;
         }

@@ -79,7 +79,7 @@ public abstract class Screen : IDisposable
     private readonly List<SKRect> staleUnder = [];
 
     private Func<SKCanvas>? restCanvas;
-    private SKPicture? cutBefore;
+    private FramePicture? cutBefore;
     private SKRect recorded;
 
     /// <summary>Where the reference screen lies on a surface of the given size, in its pixels from the top left.</summary>
@@ -144,18 +144,19 @@ public abstract class Screen : IDisposable
             return Drawn.Nothing;
 
         // Noting what a frame would draw is cheap; it is drawing it that costs.
-        using var picture = Record(gpu, width, height);
+        var picture = Record(gpu, width, height);
         var drawn = Plan(width, height, keptIsSurface: surface == kept);
         if (drawn == Drawn.OnSurface)
         {
             surface.Clear(painter.ToCanvas(BarColor));
-            surface.DrawPicture(picture);
+            picture.DrawOn(surface);
         }
         else if (drawn == Drawn.Kept)
         {
             foreach (var area in changes)
                 PlayPart(kept, picture, area, BarCanvasColor);
         }
+        picture.Release();
         return drawn;
     }
 
@@ -175,7 +176,7 @@ public abstract class Screen : IDisposable
     /// whether the kept pixels still show what the first picture draws, or must be drawn again from it whole and
     /// <see cref="UnderIsKept"/> called.
     /// </param>
-    private protected SKPicture? RecordChangedFrame(int width, int height, out NotedFrame frame)
+    private protected FramePicture? RecordChangedFrame(int width, int height, out NotedFrame frame)
     {
         if (PassesOver())
         {
@@ -214,8 +215,8 @@ public abstract class Screen : IDisposable
         frame = new NotedFrame(changes, drawn == Drawn.OnSurface, rest, cut, underIsKept, stale);
         if (drawn != Drawn.Nothing)
             return picture;
-        picture.Dispose();
-        rest?.Dispose();
+        picture.Release();
+        rest?.Release();
         return null;
     }
 
@@ -253,7 +254,7 @@ public abstract class Screen : IDisposable
     /// where they are to be drawn anew whole.
     /// </param>
     private protected readonly record struct NotedFrame(
-        IReadOnlyList<SKRect> Parts, bool IsWhole, SKPicture? Rest, int Cut, bool UnderIsKept,
+        IReadOnlyList<SKRect> Parts, bool IsWhole, FramePicture? Rest, int Cut, bool UnderIsKept,
         IReadOnlyList<SKRect>? UnderIsStaleIn = null);
 
     /// <summary>How many frames were noted to see whether they changed.</summary>
@@ -266,8 +267,12 @@ public abstract class Screen : IDisposable
     /// Draws a frame's picture into one part of a canvas, over the colour of the bars, and then the rest of its calls, if
     /// it was cut. Pixels that show what the picture draws may stand in for it.
     /// </summary>
+    internal static void PlayPart(SKCanvas canvas, SKPicture picture, SKRect part, SKColor bars) =>
+        PlayPart(canvas, FramePicture.Of(picture), part, bars);
+
+    /// <inheritdoc cref="PlayPart(SKCanvas, SKPicture, SKRect, SKColor)"/>
     internal static void PlayPart(
-        SKCanvas canvas, SKPicture picture, SKRect part, SKColor bars, SKPicture? rest = null, SKImage? under = null)
+        SKCanvas canvas, FramePicture picture, SKRect part, SKColor bars, FramePicture? rest = null, SKImage? under = null)
     {
         canvas.Save();
         canvas.ClipRect(part);
@@ -278,10 +283,9 @@ public abstract class Screen : IDisposable
         else
         {
             canvas.Clear(bars);
-            canvas.DrawPicture(picture);
+            picture.DrawOn(canvas);
         }
-        if (rest is not null)
-            canvas.DrawPicture(rest);
+        rest?.DrawOn(canvas);
         canvas.Restore();
     }
 
@@ -351,11 +355,11 @@ public abstract class Screen : IDisposable
     /// Notes a frame as a picture. An index of where its calls land would spare each band of a frame played in bands the
     /// calls that land elsewhere, but building it costs more than they do.
     /// </summary>
-    private SKPicture Record(GRContext? gpu, int width, int height) => Record(gpu, width, height, -1, out _, out _);
+    private FramePicture Record(GRContext? gpu, int width, int height) => Record(gpu, width, height, -1, out _, out _);
 
     /// <summary>Notes a frame, cut before a call if it can be there, into a picture of the calls before and one of the rest.</summary>
     /// <param name="cut">The call before which it was cut, if it was; else the number of calls.</param>
-    private SKPicture Record(GRContext? gpu, int width, int height, int cutAt, out SKPicture? rest, out int cut)
+    private FramePicture Record(GRContext? gpu, int width, int height, int cutAt, out FramePicture? rest, out int cut)
     {
         recorded = SKRect.Create(width, height);
         FramesNoted++;
@@ -365,14 +369,14 @@ public abstract class Screen : IDisposable
         var before = cutBefore;
         cutBefore = null;
         cut = before is null ? painter.Marks.Count : cutAt;
-        rest = before is null ? null : restRecorder.EndRecording();
-        return before ?? recorder.EndRecording();
+        rest = before is null ? null : FramePicture.End(restRecorder);
+        return before ?? FramePicture.End(recorder);
     }
 
     /// <summary>Ends the picture of the calls before the cut, and begins that of the rest.</summary>
     private SKCanvas BeginRest()
     {
-        cutBefore = recorder.EndRecording();
+        cutBefore = FramePicture.End(recorder);
         return restRecorder.BeginRecording(recorded);
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.IO.Hashing;
 using System.Runtime.InteropServices;
@@ -95,18 +96,22 @@ internal static class CheckedFile
     public static void KeepEarlier(string path, byte[] following, int maxBytes)
     {
         var (check, earlier, earlierCheck) = (CheckOf(path), EarlierOf(path), CheckOf(EarlierOf(path)));
-        var bytes = ReadPlain(path, maxBytes);
-        var proof = bytes is null ? Proof.Fails : Judge(path, bytes, maxBytes).Proof;
+
+        // The file is read anew into the writer's kept buffer for each write: a save written every second or so would
+        // otherwise make its size in new arrays each time.
+        var length = ReadPlainInto(path, maxBytes, ref replaced);
+        var bytes = replaced.AsSpan(0, Math.Max(length, 0));
+        var proof = length < 0 ? Proof.Fails : Judge(path, bytes, maxBytes).Proof;
         if (proof == Proof.Holds)
         {
             // The earlier copy's check goes first, so that a stop at any later step never pairs it with other bytes.
-            if (InTheWay.Clear(earlierCheck) && SecondName(path, earlier, bytes!))
+            if (InTheWay.Clear(earlierCheck) && SecondName(path, earlier, bytes))
                 TryWrite(earlierCheck, [.. CheckFor(bytes), .. following]);
         }
         else if (proof == Proof.None && !Storage.IsThere(earlierCheck))
         {
             // Written before there were checks: its earlier copy goes without one.
-            SecondName(path, earlier, bytes!);
+            SecondName(path, earlier, bytes);
         }
         else if (ReadCheck(earlierCheck) is { } kept && !Line(kept, 0).IsEmpty)
         {
@@ -334,6 +339,24 @@ internal static class CheckedFile
     /// <summary>A check that cannot be read, being no plain file or refused, is no proof either: null.</summary>
     private static byte[]? ReadCheck(string path) => ReadPlain(path, MostCheckBytes);
 
+    /// <summary>What <see cref="KeepEarlier"/> reads the file it replaces into, on the thread that writes.</summary>
+    [ThreadStatic]
+    private static byte[]? replaced;
+
+    /// <summary>As <see cref="ReadPlain"/>, into a buffer kept for the next read; the length read, or -1 for none.</summary>
+    private static int ReadPlainInto(string path, int maxBytes, [NotNull] ref byte[]? buffer)
+    {
+        buffer ??= [];
+        try
+        {
+            return File.Exists(path) ? DataFile.ReadInto(path, maxBytes, ref buffer) : -1;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return -1;
+        }
+    }
+
     /// <summary>A plain file within <paramref name="maxBytes"/>; null when there is none, or it cannot be read.</summary>
     public static byte[]? ReadPlain(string path, int maxBytes)
     {
@@ -374,7 +397,7 @@ internal static class CheckedFile
     /// file takes one, else a file of the bytes that were read, never a copy of whatever the file holds now. Answers false,
     /// leaving nothing behind, when the name or its temporary one cannot be taken.
     /// </summary>
-    private static bool SecondName(string path, string name, byte[] bytes)
+    private static bool SecondName(string path, string name, ReadOnlySpan<byte> bytes)
     {
         var temporary = name + ".tmp";
         if (!InTheWay.Clear(temporary))

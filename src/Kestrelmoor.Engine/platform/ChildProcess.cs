@@ -9,28 +9,21 @@ namespace Kestrelmoor.Engine;
 /// Starts the programs that work for the game, so that each ends with it however the game ends, killed included, even
 /// while it is busy and neither reads nor writes. On Linux they are started through util-linux's setpriv, which has the
 /// system kill a program once the thread that started it is gone. That is a thread and not the process, so every one is
-/// started from a single thread of its own that lives as long as the game. Where setpriv is missing, or cannot do that,
-/// programs are started as they are. Each is started in a group of processes of its own, by util-linux's setsid, so that
-/// what it starts in turn is ended with it: the program's own end ends its whole group, so does ending it
-/// (<see cref="End"/>), whether or not it has ended, and so does the game's end for every group not yet ended: in order, or asked to stop by the
-/// system or from a terminal, whether or not the game then ends in order. No program is started after that.
-/// A program that starts another is used only where it is seen to become that program, in the same process, the game's
-/// own child (and, for setsid, the leader of a group and a session of its own): one of those names that runs the program
-/// as a child of its own, or leaves it in the game's group, is not used, since ending what the game started would then
-/// leave the program itself running. Ending a program ends the program itself as well as its group, so that nothing
-/// it did to its group keeps it alive.
+/// started from a single thread of its own that lives as long as the game. setpriv is used only where a probe at the
+/// start sees it become the program it starts, in the same process, the game's own child, within a second; one that runs
+/// the program as a child of its own, or does not answer in its time, is not used, and a probe given up on is ended.
+/// What a program starts in turn is ended with it, whatever the programs that start it do, since nothing under the game
+/// can leave it (<see cref="ProcessTree"/>): ending a program (<see cref="End"/>) ends all that descends from it and every
+/// orphan it left, and so does its own end, and the game's end for every program not yet ended: in order, or asked to
+/// stop by the system or from a terminal, whether or not the game then ends in order. No program is started after that.
 /// </summary>
 public static class ChildProcess
 {
-    private const int KillSignal = 9;
+    /// <summary>How long the probe of setpriv has: it starts a shell that answers at once.</summary>
+    private static readonly TimeSpan ProbeWait = TimeSpan.FromSeconds(1);
 
-    /// <summary>
-    /// A shell's test of where it runs, from its own line of the system's process table: its parent is the process named
-    /// first, and where the second says so, it leads a group and a session of its own.
-    /// </summary>
-    private const string WhereItIs = "read -r me name state parent group session rest < /proc/self/stat\n"
-        + "[ \"$parent\" = \"$1\" ] || exit 1\n"
-        + "[ -z \"$2\" ] || { [ \"$group\" = \"$me\" ] && [ \"$session\" = \"$me\" ]; }\n";
+    /// <summary>A shell's account of where it runs, from its own line of the system's process table: itself and its parent.</summary>
+    private const string WhereItIs = "read -r me name state parent rest < /proc/self/stat\necho \"$me $parent\"\n";
     private static readonly Lazy<Starter> Shared = new(() => new Starter());
 
     /// <summary>Whether the programs started end with the game however it ends.</summary>
@@ -44,8 +37,8 @@ public static class ChildProcess
     public static Process Start(ProcessStartInfo start) => Shared.Value.Start(start);
 
     /// <summary>
-    /// Ends a program started here, without waiting, with all that it started and has not taken out of its group; where
-    /// it has no group of its own, the program alone. Nothing more is ended after the first call.
+    /// Ends a program started here, without waiting, with all that it started, wherever that went. Nothing more is
+    /// ended after the first call.
     /// </summary>
     public static void End(Process process) => Shared.Value.End(process);
 
@@ -65,28 +58,51 @@ public static class ChildProcess
 
     private const UnixFileMode Runnable = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
 
-    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int Kill(int process, int signal);
+    /// <summary>
+    /// A program started here and not yet seen to end: the mark it was started with, when it began, which tells it from
+    /// a later process of its id, and whether it is to end.
+    /// </summary>
+    private sealed class Started(Process process, int id, string mark, long? since)
+    {
+        public Process Process { get; } = process;
 
-    /// <summary>The thread that starts every program, and the programs that tie their lives to it and group them.</summary>
+        /// <summary>The program's id, kept: the caller may have let go of its process meanwhile.</summary>
+        public int Id { get; } = id;
+
+        public string Mark { get; } = mark;
+
+        public long? Since { get; } = since;
+
+        public bool Ending { get; set; }
+    }
+
+    /// <summary>The thread that starts every program, the programs not yet ended, and the thread that ends what they leave.</summary>
     private sealed class Starter
     {
         private readonly BlockingCollection<(ProcessStartInfo Start, TaskCompletionSource<Process> Started)> queue = [];
 
-        /// <summary>The programs started in groups of their own and not yet ended, by their ids, which are their groups'.</summary>
-        private readonly ConcurrentDictionary<int, Process> grouped = new();
+        /// <summary>The programs started and not yet seen to end, by their ids.</summary>
+        private readonly Dictionary<int, Started> programs = [];
+
+        /// <summary>How the marks of this game's programs begin: a program started by another game has another.</summary>
+        private readonly string markPrefix = $"{Environment.ProcessId}.";
+        private readonly AutoResetEvent sweepAsked = new(false);
 
         /// <summary>Kept, so that the requests to end are heard as long as the game runs.</summary>
         private readonly PosixSignalRegistration[] requests;
 
-        private volatile bool ending;
+        /// <summary>Whether the game takes in the orphans of its programs, and so can end all they start.</summary>
+        private readonly bool holdsTree;
+        private long marks;
+        private bool ending;
 
         public Starter()
         {
-            var thread = new Thread(Run) { IsBackground = true, Name = "Child processes" };
-            thread.Start();
-            Wrapper = Probe(["setpriv", "--pdeathsig", "KILL", "--"], groups: false);
-            Grouper = Probe([.. Wrapper ?? [], "setsid", "--"], groups: true) is { } grouper ? grouper[(Wrapper?.Length ?? 0)..] : null;
+            holdsTree = ProcessTree.TakeInOrphans();
+            new Thread(Run) { IsBackground = true, Name = "Child processes" }.Start();
+            if (holdsTree)
+                new Thread(Sweep) { IsBackground = true, Name = "Ended child processes" }.Start();
+            Wrapper = Probe();
             AppDomain.CurrentDomain.ProcessExit += (_, _) => EndAll();
 
             // A request to end is not turned down here: where nothing else takes it, the process ends as it would have.
@@ -99,52 +115,87 @@ public static class ChildProcess
         /// <summary>The setpriv that starts the programs and its arguments, if it does what is needed here.</summary>
         public string[]? Wrapper { get; }
 
-        /// <summary>The setsid that starts each in a group of its own and its arguments, if it does that here.</summary>
-        public string[]? Grouper { get; }
-
-        public Process Start(ProcessStartInfo start)
-        {
-            var started = new TaskCompletionSource<Process>(TaskCreationOptions.RunContinuationsAsynchronously);
-            string[] before = [.. Wrapper ?? [], .. Grouper ?? []];
-            lock (grouped)
-            {
-                if (ending)
-                    throw new OperationCanceledException("The game is ending.");
-                queue.Add((before.Length == 0 ? start : Wrapped(start, before), started));
-                var process = started.Task.GetAwaiter().GetResult();
-                if (Grouper == null)
-                    return process;
-
-                // What the program started goes as soon as it has ended itself, even where that keeps its pipes open.
-                grouped[process.Id] = process;
-                process.EnableRaisingEvents = true;
-                process.Exited += (_, _) => End(process);
-                return process;
-            }
-        }
+        public Process Start(ProcessStartInfo start) => StartAs(Marked(start, Wrapper ?? []));
 
         public void End(Process process)
         {
-            // The group's id is the program's, and stays taken while anything is left in the group. The program itself
-            // is ended too, should it have left its group.
-            if (grouped.TryRemove(process.Id, out _))
-                Kill(-process.Id, KillSignal);
-            EndItself(process);
-        }
-
-        /// <summary>Ends every group not yet ended, as the game ends, and starts no more.</summary>
-        private void EndAll()
-        {
-            lock (grouped)
-                ending = true;
-            foreach (var id in grouped.Keys)
+            if (!holdsTree)
             {
-                if (grouped.TryRemove(id, out var process))
+                EndItself(process);
+                return;
+            }
+            lock (programs)
+            {
+                // Stopped at once, it starts nothing more; the rest is ended off the caller's thread.
+                if (programs.Values.FirstOrDefault(started => started.Process == process) is { Ending: false } program)
                 {
-                    Kill(-id, KillSignal);
-                    EndItself(process);
+                    program.Ending = true;
+                    ProcessTree.Stop(program.Id);
                 }
             }
+            sweepAsked.Set();
+        }
+
+        private Process StartAs(ProcessStartInfo start)
+        {
+            var started = new TaskCompletionSource<Process>(TaskCreationOptions.RunContinuationsAsynchronously);
+            queue.Add((start, started));
+            return started.Task.GetAwaiter().GetResult();
+        }
+
+        /// <summary>Ends every program not yet ended, and all they started, as the game ends, and starts no more.</summary>
+        private void EndAll()
+        {
+            List<Process> ended;
+            lock (programs)
+            {
+                ending = true;
+                ended = [.. programs.Values.Select(program => program.Process)];
+                foreach (var program in programs.Values)
+                {
+                    program.Ending = true;
+                    if (holdsTree)
+                        ProcessTree.Stop(program.Id);
+                }
+            }
+            if (holdsTree)
+                EndLeft();
+            else
+                ended.ForEach(EndItself);
+        }
+
+        /// <summary>Ends what is to end under the game: the programs being ended, all they started, and the orphans of ended ones.</summary>
+        private void EndLeft()
+        {
+            try
+            {
+                ProcessTree.End(
+                    table =>
+                    {
+                        // A program whose id another process has taken since is forgotten; one started after the table
+                        // was read is not in it yet.
+                        lock (programs)
+                        {
+                            foreach (var (id, program) in programs.ToList())
+                            {
+                                if (table.TryGetValue(id, out var entry) && entry.Since != program.Since)
+                                    programs.Remove(id);
+                            }
+                            return programs.ToDictionary(entry => entry.Key, entry => (entry.Value.Ending, entry.Value.Mark));
+                        }
+                    },
+                    mark => mark.StartsWith(markPrefix, StringComparison.Ordinal));
+            }
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"What the game's programs started could not be looked through: {failure.Message}");
+            }
+        }
+
+        private void Sweep()
+        {
+            while (sweepAsked.WaitOne())
+                EndLeft();
         }
 
         private static void EndItself(Process process)
@@ -152,40 +203,47 @@ public static class ChildProcess
             try
             {
                 if (!process.HasExited)
-                    process.Kill();
+                    process.Kill(entireProcessTree: true);
             }
-            catch (Exception failure) when (failure is InvalidOperationException or Win32Exception)
+            catch (Exception failure) when (failure is InvalidOperationException or Win32Exception or AggregateException)
             {
                 // It ended by itself meanwhile.
             }
         }
 
-        private static bool Finished(Process probe)
-        {
-            using (probe)
-                return probe.WaitForExit(TimeSpan.FromSeconds(5)) && probe.ExitCode == 0;
-        }
-
         /// <summary>
-        /// The programs that start a program, with their arguments, their own paths in place of their names, where the
-        /// program they start finds itself in the process they were started in, the game's own child, and, where they are
-        /// to group it, the leader of a group and a session of its own: one that lacks an option fails, and one that runs
-        /// the program as a child of its own, or in the game's group, is found out.
+        /// The setpriv that starts a program, with its arguments, its own path in place of its name, where the program it
+        /// starts finds itself in the very process that was started, the game's own child, and says so within its time:
+        /// one that lacks an option fails, one that runs the program as a child of its own is found out, whatever it
+        /// answers, and one that does not answer is ended.
         /// </summary>
-        private string[]? Probe(string[] before, bool groups)
+        private string[]? Probe()
         {
             if (!OperatingSystem.IsLinux())
                 return null;
             try
             {
-                var resolved = before.Select((argument, at) => at == 0 || before[at - 1] == "--" ? Resolve(argument) : argument).ToArray();
-                var start = new ProcessStartInfo(resolved[0]) { UseShellExecute = false, RedirectStandardError = true };
-                string[] probe = [Resolve("sh"), "-c", WhereItIs, "sh", $"{Environment.ProcessId}", groups ? "grouped" : ""];
-                foreach (var argument in (string[])[.. resolved[1..], .. probe])
+                string[] wrapper = [Resolve("setpriv"), "--pdeathsig", "KILL", "--"];
+                var start = new ProcessStartInfo(Resolve("sh")) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+                foreach (var argument in (string[])["-c", WhereItIs])
                     start.ArgumentList.Add(argument);
-                var started = new TaskCompletionSource<Process>(TaskCreationOptions.RunContinuationsAsynchronously);
-                queue.Add((start, started));
-                return Finished(started.Task.GetAwaiter().GetResult()) ? resolved : null;
+                var probe = StartAs(Marked(start, wrapper));
+                using (probe)
+                {
+                    try
+                    {
+                        var said = probe.StandardOutput.ReadLineAsync();
+                        _ = probe.StandardError.ReadToEndAsync();
+                        var answered = probe.WaitForExit(ProbeWait) && said.Wait(ProbeWait);
+                        return answered && probe.ExitCode == 0 && said.Result == $"{probe.Id} {Environment.ProcessId}" ? wrapper : null;
+                    }
+                    finally
+                    {
+                        End(probe);
+                        probe.StandardOutput.Dispose();
+                        probe.StandardError.Dispose();
+                    }
+                }
             }
             catch (Exception failure) when (failure is Win32Exception or InvalidOperationException)
             {
@@ -193,10 +251,13 @@ public static class ChildProcess
             }
         }
 
-        /// <summary>The same start, by the programs before it, with the program's own path.</summary>
-        private static ProcessStartInfo Wrapped(ProcessStartInfo start, string[] before)
+        /// <summary>
+        /// The same start, with a mark of its own in its environment, by the programs before it where there are any, with
+        /// the program's own path.
+        /// </summary>
+        private ProcessStartInfo Marked(ProcessStartInfo start, string[] before)
         {
-            var wrapped = new ProcessStartInfo(before[0])
+            var marked = new ProcessStartInfo(before.Length == 0 ? start.FileName : before[0])
             {
                 UseShellExecute = false,
                 CreateNoWindow = start.CreateNoWindow,
@@ -205,12 +266,14 @@ public static class ChildProcess
                 RedirectStandardError = start.RedirectStandardError,
                 WorkingDirectory = start.WorkingDirectory,
             };
-            foreach (var argument in (string[])[.. before[1..], Resolve(start.FileName), .. start.ArgumentList])
-                wrapped.ArgumentList.Add(argument);
-            wrapped.Environment.Clear();
+            string[] arguments = before.Length == 0 ? [.. start.ArgumentList] : [.. before[1..], Resolve(start.FileName), .. start.ArgumentList];
+            foreach (var argument in arguments)
+                marked.ArgumentList.Add(argument);
+            marked.Environment.Clear();
             foreach (var (name, value) in start.Environment)
-                wrapped.Environment[name] = value;
-            return wrapped;
+                marked.Environment[name] = value;
+            marked.Environment[ProcessTree.MarkName] = $"{markPrefix}{Interlocked.Increment(ref marks)}";
+            return marked;
         }
 
         private void Run()
@@ -219,7 +282,37 @@ public static class ChildProcess
             {
                 try
                 {
-                    started.SetResult(Process.Start(start) ?? throw new InvalidOperationException($"'{start.FileName}' did not start."));
+                    Process process;
+                    int id;
+
+                    // Known as a program from the moment it is there, so that it is never taken for an orphan.
+                    lock (programs)
+                    {
+                        if (ending)
+                            throw new OperationCanceledException("The game is ending.");
+                        process = Process.Start(start) ?? throw new InvalidOperationException($"'{start.FileName}' did not start.");
+                        id = process.Id;
+                        programs[id] = new Started(process, id, start.Environment[ProcessTree.MarkName]!, holdsTree ? ProcessTree.Since(id) : null);
+                    }
+
+                    // Once it has ended by itself, what it started goes, even where that keeps its pipes open; one
+                    // that the game ended went with all it started.
+                    process.Exited += (_, _) =>
+                    {
+                        var byItself = false;
+                        lock (programs)
+                        {
+                            if (programs.TryGetValue(id, out var program) && program.Process == process)
+                            {
+                                byItself = !program.Ending;
+                                programs.Remove(id);
+                            }
+                        }
+                        if (holdsTree && byItself)
+                            sweepAsked.Set();
+                    };
+                    process.EnableRaisingEvents = true;
+                    started.SetResult(process);
                 }
                 catch (Exception failure)
                 {

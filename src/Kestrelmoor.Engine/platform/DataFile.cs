@@ -57,6 +57,10 @@ internal static class DataFile
         // A named pipe would wait for a writer, a device may never end, and a link leads out of the folder.
         using var file = SafeFile.OpenRead(path);
 
+        // A plain file is read into an array of its size, unless it changes meanwhile.
+        if (file.Length <= maxBytes && ReadExactly(file, (int)file.Length) is { } whole)
+            return whole;
+        file.Position = 0;
         var bytes = new MemoryStream();
         var buffer = new byte[Math.Min(maxBytes + 1, 1 << 16)];
         int read;
@@ -67,5 +71,37 @@ internal static class DataFile
                 throw new UnreadableFileException($"'{Path.GetFileName(path)}' is larger than {maxBytes:N0} bytes.");
         }
         return bytes.ToArray();
+    }
+
+    /// <summary>The rest of a file when it holds just so many bytes; null when it holds fewer or more.</summary>
+    private static byte[]? ReadExactly(FileStream file, int length)
+    {
+        var bytes = new byte[length];
+        var done = 0;
+        for (int read; done < length && (read = file.Read(bytes, done, length - done)) > 0;)
+            done += read;
+        Span<byte> more = stackalloc byte[1];
+        return done == length && file.Read(more) == 0 ? bytes : null;
+    }
+
+    /// <summary>
+    /// Reads all of a plain file, as <see cref="ReadAll"/> does, into a buffer that is grown as it must be and kept for the
+    /// next read, and answers how many bytes it holds.
+    /// </summary>
+    public static int ReadInto(string path, int maxBytes, ref byte[] buffer)
+    {
+        using var file = SafeFile.OpenRead(path);
+        var length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+                Array.Resize(ref buffer, (int)Math.Min(Math.Max(2L * buffer.Length, 1 << 12), maxBytes + 1L));
+            var read = file.Read(buffer, length, (int)Math.Min(buffer.Length, maxBytes + 1L) - length);
+            if (read == 0)
+                return length;
+            length += read;
+            if (length > maxBytes)
+                throw new UnreadableFileException($"'{Path.GetFileName(path)}' is larger than {maxBytes:N0} bytes.");
+        }
     }
 }

@@ -86,7 +86,7 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
     /// the decoder tells it, in whole quarter turns and never mirrored. None where the file says none, or a turn that is
     /// no whole number of quarter turns.
     /// </summary>
-    public VideoTurn Turn => matrix ?? (quarterTurns == 0 ? VideoTurn.None : new VideoTurn(quarterTurns, false));
+    public VideoTurn Turn => matrix ?? VideoTurn.Turned(quarterTurns);
 
     /// <summary>Whether the file has a matrix for its pictures, known once they are described; only then can they be turned.</summary>
     public bool HasMatrix => hasMatrix;
@@ -183,7 +183,7 @@ internal sealed partial class DecoderReport(string source, string pictures, stri
                 lastLines.Dequeue();
         }
         if (!inSource && Duration == 0 && DurationPattern().Match(line) is { Success: true } lasts)
-            Duration = (Number(lasts.Groups[1].Value) * 3600) + (Number(lasts.Groups[2].Value) * 60) + Seconds(lasts.Groups[3].Value);
+            Duration = (Number(lasts.Groups[1].Value) * 3600.0) + (Number(lasts.Groups[2].Value) * 60) + Seconds(lasts.Groups[3].Value);
         if (RefusedPattern().Match(line) is { Success: true } tooMany)
         {
             refusedSize ??= Tuple.Create(Number(tooMany.Groups[1].Value), Number(tooMany.Groups[2].Value));

@@ -186,19 +186,37 @@ public static class Storage
     }
 
     /// <summary>
-    /// Keeps a file's bytes, as they were read, under a name of their own as well; null when they cannot be. Bytes kept so
-    /// already, as by an earlier start that could not write the file again, are not kept twice. The check of what is kept
-    /// goes to the list of the <paramref name="owner"/>'s kept copies, so that it is believed when it is put back there.
+    /// Keeps a file's bytes, as they were read, under a name of their own as well: <paramref name="name"/>,
+    /// <paramref name="word"/> and the time (<see cref="NameWithTime"/>); null when they cannot be, which is logged and
+    /// costs nothing else, since it is only a spare copy. Bytes kept so already under that word, as by an earlier start that
+    /// could not write the file again, are not kept twice. The check of what is kept goes to the list of the
+    /// <paramref name="owner"/>'s kept copies, so that it is believed when it is put back there. Every copy that the game
+    /// keeps of a file's bytes is named and kept here: as a second name for the file at <paramref name="name"/> where it
+    /// <paramref name="isFileThere"/> (a link where it can be), otherwise by a file of the bytes themselves, since what stands
+    /// there may hold other bytes.
     /// </summary>
-    private static string? KeepCopy(string owner, string name, byte[] bytes)
+    private static string? KeepCopy(string owner, string name, byte[] bytes, string word = AsideWord, bool isFileThere = true)
     {
-        if (KeptAlready(name, () => new MemoryStream(bytes, writable: false), bytes.Length) is { } known)
-            return Proved(owner, known, bytes);
-        var path = PathOf(name);
-        var kept = name + AsideName(path)[path.Length..];
-        Writer.Enqueue(new FileChange.Keep(path, PathOf(kept), bytes) { Failed = static _ => { } });
-        Flush();
-        return IsThere(PathOf(kept)) ? Proved(owner, kept, bytes) : null;
+        try
+        {
+            if (KeptAlready(name, word, () => new MemoryStream(bytes, writable: false), bytes.Length) is { } known)
+                return Proved(owner, known, bytes);
+            var path = PathOf(name);
+            var kept = NameWithTime(path, word, []);
+            FileChange keep = isFileThere ? new FileChange.Keep(path, kept, bytes) : new FileChange.Write(kept, bytes);
+            keep.Failed = static _ => { };
+            Writer.Enqueue(keep);
+            Flush();
+            if (SafeFile.KindOf(kept) == SafeFile.PlainFileKind)
+                return Proved(owner, name + kept[path.Length..], bytes);
+            Log.Warning($"'{name}' cannot be kept as it was read, under a name of its own.");
+            return null;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"'{name}' cannot be kept as it was read, under a name of its own: {failure.Message}");
+            return null;
+        }
     }
 
     /// <summary>
@@ -288,28 +306,10 @@ public static class Storage
     /// Keeps a file's bytes as they were read, under "name.as-found-" and the time, before the file is written again with
     /// values that its owner brought into range, so that nothing the player had is lost without a copy. Bytes kept so already
     /// are not kept twice. Their check goes to the list of the file's kept copies, so that the copy is believed when it is
-    /// put back in the file's place (and brought into range again). Answers the name, or null when it cannot be kept.
+    /// put back in the file's place (and brought into range again). Answers the name, or null when it cannot be kept, which
+    /// is logged and stops nothing else.
     /// </summary>
-    public static string? KeepAsFound(string name, byte[] bytes)
-    {
-        var path = PathOf(name);
-        var stem = path + AsFoundInfix;
-        foreach (var earlier in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, Path.GetFileName(stem) + "*"))
-        {
-            if (new FileInfo(earlier) is { LinkTarget: null, Length: var length } && length == bytes.Length
-                && CheckedFile.ReadPlain(earlier, bytes.Length) is { } found && found.AsSpan().SequenceEqual(bytes))
-                return Proved(name, name + earlier[path.Length..], bytes);
-        }
-        var kept = $"{stem}{Clock.UtcNow.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture)}";
-        while (IsThere(kept))
-            kept += "+";
-
-        // The bytes themselves, never a second name for the file: what stands there may be other bytes, as a file left in
-        // place beside the copy that was read.
-        Writer.Enqueue(new FileChange.Write(kept, bytes) { Failed = static _ => { } });
-        Flush();
-        return File.Exists(kept) ? Proved(name, name + kept[path.Length..], bytes) : null;
-    }
+    public static string? KeepAsFound(string name, byte[] bytes) => KeepCopy(name, name, bytes, AsFoundInfix, isFileThere: false);
 
     private static T? Decodes<T>(Func<byte[], T> decode, byte[] bytes) where T : class
     {
@@ -378,7 +378,7 @@ public static class Storage
     {
         var path = PathOf(name);
         Flush();
-        if (KeptAlready(name, path) is { } known)
+        if (KeptAlready(name, AsideWord, path) is { } known)
         {
             Writer.Enqueue(new FileChange.Delete(path) { Failed = static _ => { } });
             Flush();
@@ -395,14 +395,14 @@ public static class Storage
         return owner is not null && bytes is not null ? Proved(owner, aside, bytes, isDamaged) : aside;
     }
 
-    /// <inheritdoc cref="KeptAlready(string, Func{Stream}, long)"/>
-    private static string? KeptAlready(string name, string path)
+    /// <inheritdoc cref="KeptAlready(string, string, Func{Stream}, long)"/>
+    private static string? KeptAlready(string name, string word, string path)
     {
         if (SafeFile.KindOf(path) != SafeFile.PlainFileKind)
             return null;
         try
         {
-            return KeptAlready(name, () => SafeFile.OpenRead(path), new FileInfo(path).Length);
+            return KeptAlready(name, word, () => SafeFile.OpenRead(path), new FileInfo(path).Length);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
@@ -411,33 +411,32 @@ public static class Storage
     }
 
     /// <summary>
-    /// The name of a copy kept already as "name.unreadable-" and the time that holds the same bytes as <paramref name="open"/>
-    /// gives, <paramref name="length"/> of them; null when none does. Only plain files are compared, never through a link,
-    /// nor a temporary file left beside a copy.
+    /// The name of a copy kept already as the name, <paramref name="word"/> and a time that holds the same bytes as
+    /// <paramref name="open"/> gives, <paramref name="length"/> of them; null when none does, or when the folder cannot be
+    /// listed, so that the bytes are kept again rather than not at all. Only plain files are compared, never through a
+    /// link, nor a temporary file left beside a copy by a write that was cut short.
     /// </summary>
-    private static string? KeptAlready(string name, Func<Stream> open, long length)
+    private static string? KeptAlready(string name, string word, Func<Stream> open, long length)
     {
         var path = PathOf(name);
-        var start = Path.GetFileName(path) + AsideWord;
-        IEnumerable<string> found;
+        var start = Path.GetFileName(path) + word;
         try
         {
-            found = Directory.EnumerateFiles(Path.GetDirectoryName(path)!, start + "*");
+            foreach (var kept in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, start + "*"))
+            {
+                if (IsTimeOfAside(kept.AsSpan(path.Length + word.Length)) && SafeFile.KindOf(kept) == SafeFile.PlainFileKind
+                    && new FileInfo(kept).Length == length && HoldSameBytes(kept, open))
+                    return name + kept[path.Length..];
+            }
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            return null;
-        }
-        foreach (var kept in found)
-        {
-            if (IsTimeOfAside(kept.AsSpan(path.Length + AsideWord.Length)) && SafeFile.KindOf(kept) == SafeFile.PlainFileKind
-                && new FileInfo(kept).Length == length && HoldSameBytes(kept, open))
-                return name + kept[path.Length..];
+            Log.Info($"The copies kept of '{name}' cannot be listed, so its bytes are kept again: {failure.Message}");
         }
         return null;
     }
 
-    /// <summary>Whether a name's end is the time that <see cref="AsideName"/> gives, with its "+"s.</summary>
+    /// <summary>Whether a name's end is the time that <see cref="NameWithTime"/> gives, with its "+"s.</summary>
     private static bool IsTimeOfAside(ReadOnlySpan<char> end)
     {
         var time = end.TrimEnd('+');
@@ -558,17 +557,20 @@ public static class Storage
         Writer.EnqueueAfterWrite(new FileChange.Delete(PathOf(name)) { Failed = failed, Checked = IsChecked(name) }, PathOf(written));
 
     /// <summary>
-    /// Takes a file that belongs to something replaced out of the game's way once the next write of <paramref name="written"/>
-    /// is on the disk, as <see cref="DeleteAfterWriteOf"/> does, but keeps it first as "name.replaced-" and the time, which is
-    /// answered; a file kept with a check goes with its check and its earlier copy, which belong to it too. A name that would
-    /// be taken by then is passed over for the next free one.
+    /// Takes a file that belongs to something replaced out of the game's way, keeping it as "name.replaced-" and the time,
+    /// which is answered; a file kept with a check goes with its check and its earlier copy, which belong to it too. Given
+    /// <paramref name="afterWriteOf"/>, it waits for the next write of that file to be on the disk, as
+    /// <see cref="DeleteAfterWriteOf"/> does. A name that would be taken by then is passed over for the next free one.
     /// </summary>
-    public static string KeepReplacedAfterWriteOf(string name, string written)
+    public static string KeepReplaced(string name, string? afterWriteOf = null)
     {
         var path = PathOf(name);
         var kept = NameWithTime(path, ReplacedWord, []);
-        Writer.EnqueueAfterWrite(
-            new FileChange.Delete(path) { Checked = IsChecked(name), KeptAs = kept, Failed = static _ => { } }, PathOf(written));
+        var change = new FileChange.Delete(path) { Checked = IsChecked(name), KeptAs = kept, Failed = static _ => { } };
+        if (afterWriteOf is null)
+            Writer.Enqueue(change);
+        else
+            Writer.EnqueueAfterWrite(change, PathOf(afterWriteOf));
         return name + kept[path.Length..];
     }
 

@@ -28,6 +28,9 @@ internal sealed class VideoDecoder : IDisposable
     /// </summary>
     private const string Containers = "mov,mp4,m4a,3gp,3g2,mj2,matroska,webm";
 
+    /// <summary>How long an ended decoder may take to go before the video goes on without waiting for it.</summary>
+    private static readonly TimeSpan EndWait = TimeSpan.FromSeconds(1);
+
     private readonly Process process;
 
     private VideoDecoder(Process process, DecoderReport report) => (this.process, Report) = (process, report);
@@ -78,7 +81,28 @@ internal sealed class VideoDecoder : IDisposable
 
     public Task WaitForExitAsync(CancellationToken cancel) => process.WaitForExitAsync(cancel);
 
-    public void Dispose() => process.Dispose();
+    /// <summary>Waits a moment for an ended decoder to be gone, with its pipes; one that the system keeps longer is let be.</summary>
+    public async Task WaitForEndAsync()
+    {
+        try
+        {
+            await process.WaitForExitAsync().WaitAsync(EndWait).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            // Ending it goes on without the caller.
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the decoder and closes its pipes: the runtime leaves open a pipe that was read from until it is
+    /// collected, so that whatever still held its other end could go on writing into it.
+    /// </summary>
+    public void Dispose()
+    {
+        process.StandardOutput.Dispose();
+        process.Dispose();
+    }
 
     /// <param name="source">
     /// The name of an output that takes the file's pictures as they are, undecoded, and only describes them: the file's own
@@ -157,11 +181,13 @@ internal sealed class VideoDecoder : IDisposable
 
     /// <summary>
     /// The way up that a file's whole matrix says its pictures are shown, as the describing program beside the decoder
-    /// reads it: none where that program is not there, fails, or prints no whole matrix. It reads the file as the decoder
-    /// does, only as a film or a web video, and decodes a picture no larger than the decoder would; ended with the wait.
+    /// reads it: none where that program is not there, fails, prints no whole matrix, or has not printed it within its
+    /// time. It reads the file as the decoder does, only as a film or a web video, and decodes a picture no larger than
+    /// the decoder would; it is ended as its time is up, or with the wait.
     /// </summary>
     /// <param name="program">The decoding program, by name on the search path or by its own path.</param>
-    public static async Task<VideoTurn?> ReadTurnAsync(string program, string path, CancellationToken cancel)
+    /// <param name="wait">How long the describing program has.</param>
+    public static async Task<VideoTurn?> ReadTurnAsync(string program, string path, TimeSpan wait, CancellationToken cancel)
     {
         SafeFile.OpenRead(path).Dispose();
         var start = new ProcessStartInfo(Describer(program))
@@ -190,29 +216,37 @@ internal sealed class VideoDecoder : IDisposable
         {
             return null;
         }
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        limit.CancelAfter(wait);
         using (process)
-        using (cancel.Register(() => ChildProcess.End(process)))
+        using (limit.Token.Register(() => ChildProcess.End(process)))
         {
             try
             {
                 process.StandardInput.Close();
-                var errors = process.StandardError.BaseStream.CopyToAsync(Stream.Null, cancel);
+                var errors = process.StandardError.BaseStream.CopyToAsync(Stream.Null, limit.Token);
 
                 // A matrix takes a few lines: more than a page is no description of one.
                 var described = new char[4096];
                 var (filled, read) = (0, 0);
-                while ((read = await process.StandardOutput.ReadAsync(described.AsMemory(filled), cancel).ConfigureAwait(false)) > 0)
+                while ((read = await process.StandardOutput.ReadAsync(described.AsMemory(filled), limit.Token).ConfigureAwait(false)) > 0)
                 {
                     if ((filled += read) == described.Length)
                         return null;
                 }
                 await errors.ConfigureAwait(false);
-                await process.WaitForExitAsync(cancel).ConfigureAwait(false);
+                await process.WaitForExitAsync(limit.Token).ConfigureAwait(false);
                 return process.ExitCode == 0 ? VideoTurn.Parse(new string(described, 0, filled)) : null;
+            }
+            catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+            {
+                return null;
             }
             finally
             {
                 ChildProcess.End(process);
+                process.StandardOutput.Dispose();
+                process.StandardError.Dispose();
             }
         }
     }

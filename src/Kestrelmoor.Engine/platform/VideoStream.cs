@@ -68,12 +68,15 @@ public sealed class VideoStream : IDisposable
     /// </summary>
     private VideoTurn turn = VideoTurn.None;
 
+    /// <summary>How long the describing program has to read a file's whole matrix, after which the decoder's angle is taken.</summary>
+    internal static readonly TimeSpan DescriberWait = TimeSpan.FromSeconds(1);
+
     /// <summary>
-    /// The way up that the file's whole matrix says, read once, as the first pass finds that the file has one; none where
-    /// it could not be read, and the angle that the decoder tells is taken instead.
+    /// The way up that the file's whole matrix says, read once, begun as the first pass finds that the file has one, and
+    /// waited for by every pass until it is read: none where it could not be read in its time, and the angle that the
+    /// decoder tells is taken instead. A pass cut short does not begin it again.
     /// </summary>
-    private VideoTurn? matrix;
-    private bool matrixRead;
+    private Task<VideoTurn?>? matrix;
 
     /// <summary>How a pass of the decoder ended.</summary>
     private enum Pass
@@ -340,9 +343,8 @@ public sealed class VideoStream : IDisposable
             {
                 // The decoder tells only the matrix's angle, which is the same for a mirror as for a half turn: the whole
                 // matrix is read once, while the decoder waits for its first frame to be taken.
-                if (!matrixRead)
-                    (matrix, matrixRead) = (await VideoDecoder.ReadTurnAsync(program, path, firstFrame.Token).ConfigureAwait(false), true);
-                report.Matrix = matrix;
+                matrix ??= VideoDecoder.ReadTurnAsync(program, path, DescriberWait, ended.Token);
+                report.Matrix = await matrix.WaitAsync(firstFrame.Token).ConfigureAwait(false);
             }
             if (picture != null && report.Turn != turn)
             {
@@ -393,6 +395,10 @@ public sealed class VideoStream : IDisposable
                 process.End();
                 (decoder, run) = (null, null);
             }
+
+            // The turn goes to another only once this decoder is gone, so that no more run at once than there are turns.
+            if (!ended.IsCancellationRequested)
+                await process.WaitForEndAsync().ConfigureAwait(false);
         }
     }
 

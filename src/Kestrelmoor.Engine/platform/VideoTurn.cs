@@ -22,6 +22,12 @@ internal sealed partial record VideoTurn(int QuarterTurns, bool Mirrored)
     /// <summary>The pictures as they are stored.</summary>
     public static readonly VideoTurn None = new(0, false);
 
+    /// <summary>The turns by whole quarters clockwise, none mirrored, from none to three.</summary>
+    private static readonly VideoTurn[] Turns = [None, new(1, false), new(2, false), new(3, false)];
+
+    /// <summary>The turn by a number of quarters clockwise, from 0 to 3, never mirrored: one made once for each.</summary>
+    public static VideoTurn Turned(int quarterTurns) => Turns[quarterTurns];
+
     /// <summary>Whether the pictures are shown on their side, their width and height swapped.</summary>
     public bool Sideways => QuarterTurns % 2 == 1;
 

@@ -14,4 +14,8 @@ public sealed class AlphaGroup : Component, IFadeable
     internal static bool AllowsInteraction(SceneObject? target) =>
         target is null
             || (target.Get<AlphaGroup>() is not { Enabled: true, Interactable: false } && AllowsInteraction(target.Parent));
+
+    /// <summary>Whether a press can land on the object: no group around it lets hits pass through.</summary>
+    internal static bool TakesHits(SceneObject? target) =>
+        target is null || (target.Get<AlphaGroup>() is not { Enabled: true, BlocksHits: false } && TakesHits(target.Parent));
 }

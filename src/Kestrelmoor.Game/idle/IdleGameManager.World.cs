@@ -117,6 +117,6 @@ public sealed partial class IdleGameManager
     int? IBoardHost.MaxLevelOf(int id) =>
         PlacingTotem ? int.MaxValue : EntityManagerHelper.GetHeroEntityCfg(id)?.maxLevel;
 
-    /// <summary>A swap on the idle board costs nothing; the cells are saved once it has settled.</summary>
+    /// <summary>A swap on the idle board costs nothing; each unit saves its new cell as the swap is made.</summary>
     void IBoardHost.OnMove() { }
 }

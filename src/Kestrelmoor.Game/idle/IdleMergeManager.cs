@@ -33,8 +33,11 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
     /// <summary>The centre of the top-left cell, where the idle world lies.</summary>
     public Vector2 firstNodePosition;
 
-    /// <summary>The listed cells by row and column; null where the city lists none.</summary>
-    private new IdleNode?[,] nodes = new IdleNode?[0, 0];
+    /// <summary>
+    /// The listed cells by row and column; null where the city lists none. The board's own list beneath holds all of its
+    /// eight by eight cells, listed or not.
+    /// </summary>
+    private IdleNode?[,] grid = new IdleNode?[0, 0];
 
     /// <summary>The cell whose unit is being dragged, by row and column; -1 and -1 between drags.</summary>
     internal int _curDraggingNodeX = -1;
@@ -67,7 +70,7 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
     protected override (uint Id, Action<uint, VarStore?> Handler)[] EventHandlers => [];
 
     /// <summary>The cells that the city lists, row by row.</summary>
-    public IEnumerable<IdleNode> IdleNodes => nodes.Cast<IdleNode?>().OfType<IdleNode>();
+    public IEnumerable<IdleNode> IdleNodes => grid.Cast<IdleNode?>().OfType<IdleNode>();
 
     public override Vector2 FirstNodePosition => firstNodePosition;
 
@@ -82,7 +85,7 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
     {
         var idle = IdleGameManager.Instance;
         Host = idle;
-        nodes = new IdleNode?[row, column];
+        grid = new IdleNode?[row, column];
         _transform = Owner;
         _transform.Name = AnchorName;
         _transform.SetParent(idle.trans);
@@ -113,22 +116,25 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
         foreach (var index in city.nodeIndexList)
         {
             GetNodeIndex(index, out var x, out var y);
-            if (index < 0 || index >= made.Count || nodes[x, y] != null)
+            if (index < 0 || index >= made.Count || grid[x, y] != null)
                 continue;
             var node = made[index];
             node.Owner.SetActive(true);
             var cell = node.Owner.GetOrAdd<IdleNode>();
             cell.Init(x, y);
-            nodes[x, y] = cell;
+            grid[x, y] = cell;
         }
     }
 
     /// <summary>The listed cell there, or null off the grid or where the city lists none.</summary>
     public new IdleNode? GetNode(int targetRow, int targetColumn) =>
-        targetRow >= 0 && targetRow < row && targetColumn >= 0 && targetColumn < column ? nodes[targetRow, targetColumn] : null;
+        targetRow >= 0 && targetRow < row && targetColumn >= 0 && targetColumn < column ? grid[targetRow, targetColumn] : null;
 
-    /// <summary>The listed cell that a point falls in, or null. The cell that the point comes from plays no part.</summary>
-    public IdleNode? GetNode(Vector2 worldPosition, IdleNode? selectedNode)
+    /// <summary>
+    /// The listed cell that a point falls in, or null. Unlike the level's board, a drop here is not aimed from the cell it
+    /// comes from: the unit goes to whatever cell is under it, however far away.
+    /// </summary>
+    public IdleNode? GetNode(Vector2 worldPosition)
     {
         GetNodeCell(worldPosition, out var x, out var y);
         return GetNode(x, y);
@@ -167,15 +173,12 @@ public sealed class IdleMergeManager : Board<IdleMergeManager>, MergeInterface
     {
         if (GetNode(_curDraggingNodeX, _curDraggingNodeY) is not { } from)
             return;
-        if (GetNode(worldPosition, from) is { } to && !to.Equals(from))
+        if (GetNode(worldPosition) is { } to && !to.Equals(from))
             from.TrySwap(to);
         else
             from.ResetPosition();
         (_curDraggingNodeX, _curDraggingNodeY) = (-1, -1);
     }
-
-    /// <summary>The cells take their taps themselves.</summary>
-    public void ClickItem(int id, int level, IdleNode curNode) { }
 
     /// <summary>The cells beneath leave their taps to the idle cells over them.</summary>
     public override void ClickItem(int id, int level, Node curNode) { }

@@ -31,7 +31,7 @@ public sealed partial class NetManager
         if (Connection.Account is not { } account || Connection.Session == null)
         {
             if (!background)
-                SystemTextManager.GetInstance().AddNormalText(PlayerSaveStore.SayKept("SysNoAccountData", "SysNoAccountDataUnsaved"));
+                ProgressNotice.SayOnceWritten("SysNoAccountData", "SysNoAccountDataUnsaved", SystemTextManager.GetInstance().AddNormalText);
             return false;
         }
         if (!background)

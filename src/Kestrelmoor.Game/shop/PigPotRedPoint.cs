@@ -12,7 +12,7 @@ public static class PigPotRedPoint
         Refresh();
     }
 
-    /// <summary>Only the day of the month is compared, so a look on the 5th also covers the 5th of a later month.</summary>
+    /// <summary>The bank is full and was not looked at today: the whole day counts, not only its day of the month.</summary>
     public static bool CheckPigPotRedPoint() =>
         PigPotManager.Instance.IsFull() && Prefs.GetInt(PigPotManager.ReadDayPreference) != Today;
 
@@ -25,7 +25,7 @@ public static class PigPotRedPoint
         Refresh();
     }
 
-    private static int Today => ServerTimeManager.Instance.GetServerLocalDataTime().Day;
+    private static int Today => ServerTimeManager.Instance.TodayNumber;
 
     private static void OnPigPotStateChanged(long uniqueId, AVar oldValue, AVar newValue, bool isBindCallback) => Refresh();
 

@@ -75,6 +75,7 @@ public sealed class AdCard : Component
         proceed.Owner.SetActive(onWatched is null);
         secondsLeft = onWatched is null ? 0 : WatchSeconds;
         IsShown = true;
+        ScreenHold.Take(this);
         if (!pausesGame)
             return;
         App.HoldTime = true;

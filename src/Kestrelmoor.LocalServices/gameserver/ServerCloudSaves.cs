@@ -7,7 +7,9 @@ namespace Kestrelmoor.LocalServices;
 
 /// <summary>
 /// Two copies of each player's save: slot 0 is the current cloud copy, slot 1 the one it replaced by a choice. An upload
-/// replaces the current copy; a choice makes the chosen copy current and keeps the other in the second slot.
+/// replaces the current copy; a choice makes the chosen copy current and keeps the other in the second slot. No copy larger
+/// than a save can be (<see cref="CloudSaveJson.MostCopyBytes"/>) is taken, and one stored so all the same is never read:
+/// its summary gives only its size, which the game refuses, and its download nothing.
 /// </summary>
 internal static class ServerCloudSaves
 {
@@ -27,7 +29,18 @@ internal static class ServerCloudSaves
     public static string Snapshot(SqliteConnection db, string userId, string? payload)
     {
         var slot = DataType(ObjectOf(payload));
-        if (Load(db, userId, slot) is not { } stored)
+        var (stored, size) = Read(db, userId, slot);
+        if (size > CloudSaveJson.MostCopyBytes)
+        {
+            return LeaderboardJson.Write(json =>
+            {
+                json.WriteStartObject();
+                json.WriteNumber("type", slot);
+                json.WriteNumber("size", size);
+                json.WriteEndObject();
+            });
+        }
+        if (stored is null)
             return "";
         var save = Encoding.UTF8.GetBytes(stored);
         if (!IsObject(save, out _))
@@ -71,7 +84,7 @@ internal static class ServerCloudSaves
     {
         var (type, sent) = ReadChoice(payload);
         var chosen = type == 0 ? sent : Load(db, userId, Second)
-            ?? throw new GameServerException(GameServerException.NotFound, "The second slot is empty.");
+            ?? throw new GameServerException(GameServerException.NotFound, "The second slot holds no copy that can be read.");
         var other = type == 0 ? Load(db, userId, Current) : sent;
         Store(db, userId, Current, chosen);
         if (other != null)
@@ -103,9 +116,12 @@ internal static class ServerCloudSaves
     // several times its size from the shared pool, which keeps them, sized to the largest save, on each thread of the
     // pool that the server's work ran on.
 
-    /// <summary>A payload's bytes, which must be one JSON object and nothing else.</summary>
+    /// <summary>A payload's bytes, which must be one JSON object and nothing else, no larger than a choice of a save.</summary>
     private static byte[] ObjectOf(string? text)
     {
+        // A text has at least as many bytes as characters.
+        if (text?.Length > CloudSaveJson.MostCopyBytes + MostBesideTheSave)
+            throw new GameServerException(GameServerException.BadInput, $"The payload of {text.Length} characters is larger than any save.");
         var bytes = Encoding.UTF8.GetBytes(text ?? "");
         return IsObject(bytes, out _) ? bytes : throw new GameServerException(GameServerException.BadInput, "The payload is not a JSON object.");
     }
@@ -168,11 +184,30 @@ internal static class ServerCloudSaves
 
     private static string Text(ReadOnlySpan<byte> json) => Encoding.UTF8.GetString(json);
 
-    private static string? Load(SqliteConnection db, string userId, int slot) =>
-        db.Scalar("SELECT json FROM saves WHERE user_id = $user AND slot = $slot", ("$user", userId), ("$slot", slot)) as string;
+    /// <summary>What a choice carries beside the save: its slot and the member that holds the save.</summary>
+    private const int MostBesideTheSave = 64;
 
-    private static void Store(SqliteConnection db, string userId, int slot, string json) =>
+    /// <summary>A slot's copy, or null when there is none or it is larger than any save.</summary>
+    private static string? Load(SqliteConnection db, string userId, int slot) => Read(db, userId, slot).Json;
+
+    /// <summary>
+    /// A slot's copy and its size in bytes; a copy larger than any save is never read, only its size (0 for an empty slot).
+    /// </summary>
+    private static (string? Json, long Size) Read(SqliteConnection db, string userId, int slot)
+    {
+        using var command = db.Command(
+            "SELECT CASE WHEN octet_length(json) <= $most THEN json END, octet_length(json) FROM saves WHERE user_id = $user AND slot = $slot",
+            ("$most", CloudSaveJson.MostCopyBytes), ("$user", userId), ("$slot", slot));
+        using var row = command.ExecuteReader();
+        return row.Read() ? (row.IsDBNull(0) ? null : row.GetString(0), row.IsDBNull(1) ? 0 : row.GetInt64(1)) : (null, 0);
+    }
+
+    private static void Store(SqliteConnection db, string userId, int slot, string json)
+    {
+        if (Encoding.UTF8.GetByteCount(json) > CloudSaveJson.MostCopyBytes)
+            throw new GameServerException(GameServerException.BadInput, $"A copy of {Encoding.UTF8.GetByteCount(json)} bytes is larger than any save.");
         db.Run("INSERT INTO saves (user_id, slot, json) VALUES ($user, $slot, $json) "
             + "ON CONFLICT (user_id, slot) DO UPDATE SET json = excluded.json",
             ("$user", userId), ("$slot", slot), ("$json", json));
+    }
 }

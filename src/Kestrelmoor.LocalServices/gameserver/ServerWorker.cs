@@ -187,7 +187,8 @@ internal sealed class ServerWorker
             catch (SqliteException failure) when (IsDamage(failure))
             {
                 SharedLogger.Error(1, $"The game server's database is damaged ({failure.Message}), so it starts afresh.");
-                SetAside();
+                if (!SetAside())
+                    throw new IOException("The game server's damaged database cannot be set aside, so no new one is begun over it.");
                 using var fresh = new SqliteConnection(connectionText);
                 fresh.Open();
                 ServerSchema.Create(fresh);
@@ -240,19 +241,36 @@ internal sealed class ServerWorker
         return isCountValid && (long)pages * pageSize > length;
     }
 
-    private void SetAside()
+    /// <summary>
+    /// Sets the damaged file aside with its parts, so that the next piece of work begins a new one. One that cannot be moved
+    /// (immutable, say) is left as it is, said as a file that cannot be used, and answers false: no new one is begun over it,
+    /// and the worker goes on with the work that follows.
+    /// </summary>
+    private bool SetAside()
     {
         SqliteConnection.ClearAllPools();
-        // Nothing holds the names, nor those of the parts beside them; the runtime's move that keeps a name would copy a file
-        // that cannot be renamed, however large.
-        var aside = Storage.AsideName(path, Parts);
-        if (File.Exists(path))
-            File.Move(path, aside, overwrite: true);
-        foreach (var part in Parts)
+        try
         {
-            if (File.Exists(path + part))
-                File.Move(path + part, aside + part, overwrite: true);
+            // Nothing holds the names, nor those of the parts beside them; the runtime's move that keeps a name would copy a
+            // file that cannot be renamed, however large.
+            var aside = Storage.AsideName(path, Parts);
+            if (File.Exists(path))
+                File.Move(path, aside, overwrite: true);
+            foreach (var part in Parts)
+            {
+                if (File.Exists(path + part))
+                    File.Move(path + part, aside + part, overwrite: true);
+            }
         }
-        needsSchema = true;
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Unusable(new IOException($"'{Path.GetFileName(path)}' is damaged and cannot be set aside, so it is left as it is: {failure.Message}", failure));
+            return false;
+        }
+        finally
+        {
+            needsSchema = true;
+        }
+        return true;
     }
 }

@@ -45,6 +45,30 @@ public sealed class GraphicTests : UiTest
     }
 
     [Fact]
+    public void LabelsShowingTheSameTextShareOneBitmapAndATextThatComesBackIsNotRenderedAgain()
+    {
+        // As a fight's damage numbers: many displays, a few texts, and each display's text changing as it is used again.
+        string[] texts = ["12", "345", "6789"];
+        var labels = Enumerable.Range(0, 6).Select(i => Text(texts[i % 3], Box(1000, 300, 0, -900 + (300 * i)))).ToArray();
+        using var screen = new BitmapScreen(108, 234);
+        var rendered = TextRaster.Renders;
+        screen.Draw();
+        Assert.Equal(3, TextRaster.Renders - rendered);
+
+        var allocated = 0L;
+        for (var frame = 1; frame <= 12; frame++)
+        {
+            for (var i = 0; i < labels.Length; i++)
+                labels[i].Text = texts[(i + frame) % 3];
+            Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            screen.Draw();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal((3, 0L), (TextRaster.Renders - rendered, allocated));
+    }
+
+    [Fact]
     public void AChangedLabelIsDrawnAnew()
     {
         var label = Text("I", Box(0, 0));

@@ -129,10 +129,7 @@ public sealed class PixelScreenTests : UiTest
     [Fact]
     public void AFramePlayedWhileTheNextIsNotedIsShownAsDrawingItAtOnceShowsIt()
     {
-        var box = Box(200, 200, -300, 500);
-        box.Add<Image>().Sprite = White;
-        var blinking = Box(240, 120, 200, -600).Add<Image>();
-        Text("Still", Box(600, 200, 0, -300));
+        var (box, blinking) = Moving();
         using var screen = new PixelScreen(threads: 3);
         var pixels = Pixels();
         var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
@@ -141,10 +138,7 @@ public sealed class PixelScreenTests : UiTest
             SKBitmap? drawnBefore = null;
             for (var frame = 0; frame < 30; frame++)
             {
-                // Moves of a few pixels: after some frames only the parts around them are drawn.
-                box.AnchoredPosition += new Vector2(40, frame % 2 == 0 ? -30 : 20);
-                blinking.Sprite = frame % 3 == 0 ? Grey : White;
-                Step();
+                Move(box, blinking, frame);
                 var atOnce = WholeDraw();
                 var shown = screen.Draw(handle.AddrOfPinnedObject(), Width, Height, RowBytes, PixelOrder.Rgba);
 
@@ -158,6 +152,35 @@ public sealed class PixelScreenTests : UiTest
             screen.Draw(handle.AddrOfPinnedObject(), Width, Height, RowBytes, PixelOrder.Rgba);
             AssertShows(drawnBefore!, pixels, PixelOrder.Rgba);
             drawnBefore!.Dispose();
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    [Fact]
+    public void FramesThatChangeInPartAreNotedAndPlayedInTurnWithoutAllocating()
+    {
+        // Each frame is played into the set of pixels that does not hold the one before, and some are cut, so that every
+        // way of playing has its turn; once each has been taken, none of them allocates on the thread that draws.
+        var (box, blinking) = Moving();
+        using var screen = new PixelScreen(threads: 3);
+        var pixels = Pixels();
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            var allocated = 0L;
+            for (var frame = 0; frame < 60; frame++)
+            {
+                Move(box, blinking, frame);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                screen.Draw(handle.AddrOfPinnedObject(), Width, Height, RowBytes, PixelOrder.Rgba);
+                if (frame >= 30)
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Assert.Equal(0, allocated);
+            Assert.NotEqual(0, screen.OverKept.Frames);
         }
         finally
         {
@@ -442,6 +465,24 @@ public sealed class PixelScreenTests : UiTest
         for (var i = 0; i < 6; i++)
             canvas.DrawRect(SKRect.Create(0, (Height * i / 6f) + 3, Width, 2), paint);
         return recorder.EndRecording();
+    }
+
+    /// <summary>A box that moves and an image that blinks, over a still text.</summary>
+    private (UiObject Box, Image Blinking) Moving()
+    {
+        var box = Box(200, 200, -300, 500);
+        box.Add<Image>().Sprite = White;
+        var blinking = Box(240, 120, 200, -600).Add<Image>();
+        Text("Still", Box(600, 200, 0, -300));
+        return (box, blinking);
+    }
+
+    /// <summary>Moves of a few pixels: after some frames only the parts around them are drawn.</summary>
+    private static void Move(UiObject box, Image blinking, int frame)
+    {
+        box.AnchoredPosition += new Vector2(40, frame % 2 == 0 ? -30 : 20);
+        blinking.Sprite = frame % 3 == 0 ? Grey : White;
+        Step();
     }
 
     private static SKImageInfo Layout(SKColorType colors) => new(Width, Height, colors, SKAlphaType.Premul);

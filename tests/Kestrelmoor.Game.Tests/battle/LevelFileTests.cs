@@ -3,6 +3,7 @@ using static Kestrelmoor.Tests.LevelFixture;
 namespace Kestrelmoor.Tests;
 
 /// <summary>The level file, resuming from it, and the undo.</summary>
+[CasesSideBySide]
 public class LevelFileTests
 {
     [Fact]

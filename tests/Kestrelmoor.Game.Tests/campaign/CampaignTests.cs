@@ -3,6 +3,7 @@ namespace Kestrelmoor.Tests;
 /// <summary>
 /// The short form of the benchmarks "campaign" and "every-level". Run those when a change of balance fails one here.
 /// </summary>
+[CasesSideBySide]
 public class CampaignTests(CampaignTests.FirstDays firstDays) : IClassFixture<CampaignTests.FirstDays>
 {
     private const int Seed = 1;

@@ -86,8 +86,8 @@ public class IdleBoardTests
             Assert.Equal((row, column), (x, y));
         }
 
-        Assert.Null(Board.GetNode(first + new Vector2(-0.80f, 0), null));
-        Assert.Equal(Board.GetNode(7, 7), Board.GetNode(first + new Vector2(1.59f * 7, -1.59f * 7), null));
+        Assert.Null(Board.GetNode(first + new Vector2(-0.80f, 0)));
+        Assert.Equal(Board.GetNode(7, 7), Board.GetNode(first + new Vector2(1.59f * 7, -1.59f * 7)));
     });
 
     [Fact]

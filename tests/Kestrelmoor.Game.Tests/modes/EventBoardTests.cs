@@ -5,6 +5,7 @@ using static Kestrelmoor.Tests.EventFixture;
 namespace Kestrelmoor.Tests;
 
 /// <summary>The rules of the event board: recruits, the guide's own recruits, drags, boxes, upgrades and the resume.</summary>
+[CasesSideBySide]
 public class EventBoardTests
 {
     private const int Frost = FightSteps.Frost;

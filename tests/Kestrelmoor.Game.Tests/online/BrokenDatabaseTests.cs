@@ -82,6 +82,42 @@ public sealed class BrokenDatabaseTests
         });
     }
 
+    /// <summary>
+    /// Damaged while the game plays on, and made immutable, so that it cannot be set aside: the call that met the damage is
+    /// answered at once as a failure, the file is said once as one that cannot be used, and it is left as it was. Before,
+    /// the set-aside's failure escaped the answer, and the call waited for its time-out.
+    /// </summary>
+    [Fact]
+    public void ADamagedDatabaseThatCannotBeSetAsideIsLeftAndTheCallAnswered() => Journey.Run(play =>
+    {
+        play.AllowError(DatabaseFailed);
+        play.AllowError("is damaged");
+        play.AllowError("malformed");
+        play.ReachHomeAfter(levelsWon: 1);
+        play.Until(() => NetManager.Instance.Connected && PlayerDataManager.Instance.launchSynced && !PlayerDataManager.Instance.isDirty);
+        play.Wait(1);
+        var path = Storage.PathOf(LocalGameServer.FileName);
+        Assert.NotEmpty(play.Answer(NetManager.Instance.RpcAsync("download_player_snapshot", CloudSaveJson.DataType(0), background: true)).Payload);
+        SqliteConnection.ClearAllPools();
+        using (var checkpoint = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            checkpoint.Open();
+            using var command = checkpoint.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            command.ExecuteNonQuery();
+        }
+        var bytes = File.ReadAllBytes(path);
+        bytes.AsSpan(4096).Fill(0xA5);
+        File.WriteAllBytes(path, bytes);
+        using var refusal = new Refusal(path);
+
+        var failure = play.Failure(NetManager.Instance.RpcAsync("download_player_snapshot", CloudSaveJson.DataType(0), background: true));
+        Assert.Contains("malformed", failure.Message, StringComparison.Ordinal);
+        Assert.Contains(play.Logged, line => line.Message.Contains("is damaged and cannot be set aside, so it is left as it is", StringComparison.Ordinal));
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        Assert.Empty(Directory.GetFileSystemEntries(Path.GetDirectoryName(path)!, LocalGameServer.FileName + ".unreadable-*"));
+    });
+
     public static TheoryData<string> FileFaults => ["full", "piped", "immutable"];
 
     /// <summary>

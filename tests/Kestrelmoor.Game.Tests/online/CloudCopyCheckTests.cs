@@ -255,6 +255,68 @@ public sealed class CloudCopyCheckTests
         });
     }
 
+    /// <summary>
+    /// A plausible copy from another device padded with a member of 30 MB that the game does not know, stored on the game
+    /// server as the current cloud copy: its summary gives its size alone, which is refused with the words of a refused copy,
+    /// and this device's save goes up in its place; neither the server nor the game reads the copy. The server takes no
+    /// such copy either. Before, the copy was shown, and taken with the member dropped.
+    /// </summary>
+    [Fact]
+    public void ACopyLargerThanAnySaveIsRefusedUnread()
+    {
+        using var device = new Device();
+        var (kept, padded) = (0, "");
+        device.Launch(play =>
+        {
+            play.ReachHomeAfter(levelsWon: 3);
+            play.Until(() => PlayerDataManager.Instance.launchSynced && !PlayerDataManager.Instance.isDirty);
+            play.Wait(1);
+            var plausible = PlayerSaveStore.Save.Clone();
+            SetInt(plausible, PropertyNames.Level, 7);
+            plausible.deviceId = "another-device";
+            var json = CloudSaveJson.ToJson(plausible);
+            padded = string.Concat(json.AsSpan(0, json.Length - 1), ",\"padding\":\"", new string('x', 30 << 20), "\"}");
+            kept = Level(PlayerSaveStore.Save, PropertyNames.HighestPassLevel);
+        });
+        void Plant()
+        {
+            using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={device.PathOf(Kestrelmoor.LocalServices.LocalGameServer.FileName)};Pooling=False");
+            db.Open();
+            using var write = db.CreateCommand();
+            write.CommandText = "UPDATE saves SET json = $json WHERE slot = 0";
+            write.Parameters.AddWithValue("$json", padded);
+            Assert.Equal(1, write.ExecuteNonQuery());
+        }
+        Plant();
+
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            var own = PlayerSaveStore.Save;
+            play.Until(() => play.Shows("SystemPromptPanel") || play.Shows(Chooser), 10);
+            if (play.Shows(Chooser))
+                play.Click($"{Chooser}/UseCloud");
+            play.Find("SystemPromptPanel");
+            Assert.Equal(TextManager.GetUIString("CloudService_CopyRefused"), play.Read("SystemPromptPanel/text"));
+            Assert.Contains(play.Logged, line => line.Message.Contains($"size: a copy of {padded.Length} bytes", StringComparison.Ordinal));
+            play.Click("SystemPromptPanel/Btns/Confirm");
+            play.Until(() => PlayerDataManager.Instance.launchSynced && !PlayerDataManager.Instance.isDirty);
+            play.Wait(2);
+            Assert.Same(own, PlayerSaveStore.Save);
+            Assert.Equal(kept, Level(PlayerSaveStore.Save, PropertyNames.HighestPassLevel));
+            var current = CloudSaveJson.ReadSnapshot(play.Answer(NetManager.Instance.RpcAsync(
+                "download_player_snapshot", CloudSaveJson.DataType(0), background: true)).Payload)!;
+            Assert.Equal(RoleEntity.Role.GetPropertyInt(PropertyNames.Level), current.level);
+
+            // Stored all the same, it is never handed over, nor taken.
+            Plant();
+            Assert.Equal("", play.Answer(NetManager.Instance.RpcAsync("download_player_data", background: true)).Payload);
+            Assert.Throws<System.Text.Json.JsonException>(() => CloudSaveJson.FromJson(padded));
+            play.AllowError("larger than any save");
+            Assert.Contains("larger than any save", play.Failure(NetManager.Instance.RpcAsync("upload_player_data", padded, background: true)).Message, StringComparison.Ordinal);
+        });
+    }
+
     /// <summary>Puts up, as the current cloud copy, a save at level 999 with every diamond there is, from another device.</summary>
     private static void UploadHostile(Play play, PlayerSave save)
     {

@@ -1,10 +1,12 @@
+using static Kestrelmoor.Testing.Checks;
 using static Kestrelmoor.Tests.LevelFixture;
 using static Kestrelmoor.Tests.SaveTests;
 
 namespace Kestrelmoor.Tests;
 
 /// <summary>A save proves it is whole before it is believed, and a write that fails is tried again until it lands.</summary>
-public class CheckedSaveTests
+[CasesSideBySide]
+public class CheckedSaveTests(CheckedSaveTests.VeteranFiles veteranFiles) : IClassFixture<CheckedSaveTests.VeteranFiles>
 {
     private const string Store = PlayerSaveStore.FileName;
     private const string Check = Store + ".check";
@@ -12,10 +14,24 @@ public class CheckedSaveTests
     private const string EarlierCheck = Earlier + ".check";
 
     /// <summary>
+    /// The veteran's files, made once for the class before its first case: cutting the save at every length takes the
+    /// better part of a minute. Each case takes a copy of its own, free to change.
+    /// </summary>
+    public sealed class VeteranFiles
+    {
+        private readonly (Dictionary<string, byte[]> Files, List<int> Partial) made = MakeVeteran();
+
+        public (Dictionary<string, byte[]> Files, List<int> Partial) Copy() =>
+            (made.Files.ToDictionary(file => file.Key, file => file.Value.ToArray()), [.. made.Partial]);
+    }
+
+    private (Dictionary<string, byte[]> Files, List<int> Partial) Veteran() => veteranFiles.Copy();
+
+    /// <summary>
     /// A player some way on, written twice: the save, its check, the copy before it and that copy's check; and the lengths
     /// at which the save cut short still decodes as a player, of fewer values.
     /// </summary>
-    private static (Dictionary<string, byte[]> Files, List<int> Partial) Veteran()
+    private static (Dictionary<string, byte[]> Files, List<int> Partial) MakeVeteran()
     {
         Dictionary<string, byte[]> written = [];
         List<int> usable = [];
@@ -345,10 +361,6 @@ public class CheckedSaveTests
         });
     }
 
-    /// <summary>A check of bytes, as the game writes one.</summary>
-    private static byte[] CheckOf(byte[] bytes) =>
-        System.Text.Encoding.ASCII.GetBytes($"{bytes.Length} {System.IO.Hashing.XxHash64.HashToUInt64(bytes):x16}\n");
-
     /// <summary>A file of the veteran's that can be neither read nor moved; empty where immutable files cannot be made.</summary>
     public static TheoryData<string, string> Immovable => Environment.IsPrivilegedProcess
         ? new() { { Store, "2 GB" }, { Store, "a folder" }, { Prefs.FileName, "2 GB" } }
@@ -531,11 +543,11 @@ public class CheckedSaveTests
     }
 
     /// <summary>
-    /// The disk refuses the save as a level is won, and takes writes again once the player is at home: the win lands by
-    /// itself, with the notice shown once, and the level's file goes once it has.
+    /// The disk refuses the save as a level is won, and takes writes again later: the win lands by itself, the notice waits
+    /// for the level's end, and the level's file goes once the win has landed.
     /// </summary>
     [Fact]
-    public void AWinThatFailedToSaveIsWrittenOnceTheDiskTakesItAgainAndToldOnce() => Journey.Run(play =>
+    public void AWinThatFailedToSaveIsWrittenOnceTheDiskTakesItAgain() => Journey.Run(play =>
     {
         play.ExpectError("could not be written");
         play.ReachHomeAfter(levelsWon: 1);
@@ -548,8 +560,10 @@ public class CheckedSaveTests
         Flow.CheckLevelCompletion();
         play.Step(2);
         Storage.Flush();
-        play.Until(() => WriteFailedNotices().Count > 0, 5);
-        play.Click(Assert.Single(WriteFailedNotices()).btnConfirm);
+        play.Until(() => !PlayerSaveStore.IsProgressKept, 5);
+
+        // The level's end holds the screen until its result, which this level never opens: the notice waits.
+        Assert.Equal("the level's end", ScreenHold.Holder());
         var won = RoleEntity.Role.GetPropertyInt(PropertyNames.HighestPassLevel);
         Assert.True(won > PlainLevel);
 

@@ -24,11 +24,15 @@ public class LevelRangeTests
         DayBeyondTheLast,
         StepsBelowZero,
         GoldRateBeyondTheWeapons,
+        WallOfTenToTheFifteen,
+        ThousandDailySteps,
+        TwoBillionSteps,
     }
 
     /// <summary>
     /// Before, day 2^32 + 3 resumed as day 3 and steps 2^32 + 5 as 5 steps, a board of 5 cells was filled afresh, day 99
-    /// resumed as the last day unsaid, steps -5 showed as "Steps -5", and a gold rate of 3,000,000,000 paid millions.
+    /// resumed as the last day unsaid, steps -5 showed as "Steps -5", and a gold rate of 3,000,000,000 paid millions; a
+    /// wall of 10^15, 1000 steps a day and 2,000,000,000 steps were resumed as they stood.
     /// </summary>
     [Theory]
     [InlineData(Change.DayTooWide)]
@@ -38,11 +42,14 @@ public class LevelRangeTests
     [InlineData(Change.DayBeyondTheLast)]
     [InlineData(Change.StepsBelowZero)]
     [InlineData(Change.GoldRateBeyondTheWeapons)]
+    [InlineData(Change.WallOfTenToTheFifteen)]
+    [InlineData(Change.ThousandDailySteps)]
+    [InlineData(Change.TwoBillionSteps)]
     public void ALevelFileIsHeldToWhatPlayReaches(Change change)
     {
         using var device = new Device();
         var fight = device.PathOf(FightCachedDataSave.SavePath);
-        var (maxDays, day, earlier) = (0, 0, Array.Empty<byte>());
+        var (maxDays, day, earlier, wall, most) = (0, 0, Array.Empty<byte>(), 0L, 0L);
         device.Launch(play =>
         {
             play.StartLevel(PlainLevel);
@@ -52,7 +59,7 @@ public class LevelRangeTests
             Storage.Flush();
             Flow.SaveFightCacheData();
             Storage.Flush();
-            (maxDays, day, earlier) = (Flow.CurrentLevelCfg.maxDays, Flow.CurDay, File.ReadAllBytes(fight + ".earlier"));
+            (maxDays, day, earlier, wall) = (Flow.CurrentLevelCfg.maxDays, Flow.CurDay, File.ReadAllBytes(fight + ".earlier"), Level.GetPropertyLong(PropertyNames.MaxHp));
         });
 
         var record = MessageReader.MergeFrom(new FightCache(), File.ReadAllBytes(fight));
@@ -80,9 +87,19 @@ public class LevelRangeTests
             case Change.GoldRateBeyondTheWeapons:
                 Set(record, PropertyNames.SettlementGoldAddRate, 1_000_000);
                 break;
+            case Change.WallOfTenToTheFifteen:
+                foreach (var name in (string[])[PropertyNames.MaxHp, PropertyNames.Hp])
+                    record.longProperties[name] = new PropertyLong { propertyName = name, value = 1_000_000_000_000_000 };
+                break;
+            case Change.ThousandDailySteps:
+                Set(record, PropertyNames.MaxDayAdd, 1000);
+                break;
+            case Change.TwoBillionSteps:
+                Set(record, PropertyNames.CurrentSteps, 2_000_000_000);
+                break;
         }
         byte[] stored = [.. MessageWriter.ToBytes(record), .. wide];
-        WriteChecked(fight, stored);
+        Checks.WriteChecked(fight, stored);
         var isRefused = change is Change.DayTooWide or Change.StepsTooWide or Change.GoldRateTooWide or Change.BoardOfFiveCells;
 
         device.Launch(play =>
@@ -101,16 +118,21 @@ public class LevelRangeTests
             else
             {
                 var kept = Path.GetFileName(Assert.Single(Directory.GetFiles(device.Folder, FightCachedDataSave.SavePath + Storage.AsFoundInfix + "*")));
+                most = mended.FirstOrDefault()?.Split(", now ") is [_, var now] ? long.Parse(now, System.Globalization.CultureInfo.InvariantCulture) : 0;
                 Assert.Equal($"The level in progress held values that play cannot reach, so they are brought into range. The level as it was found is kept as \"{kept}\".", said);
                 Assert.Equal(stored, File.ReadAllBytes(device.PathOf(kept)));
                 Assert.Equal(
                     change switch
                     {
-                        Change.DayBeyondTheLast => $"CurrentDay: 99, now {maxDays}",
-                        Change.StepsBelowZero => "CurrentSteps: -5, now 0",
-                        _ => "SettlementGoldAddRate: 1000000, now 40",
+                        Change.DayBeyondTheLast => [$"CurrentDay: 99, now {maxDays}"],
+                        Change.StepsBelowZero => ["CurrentSteps: -5, now 0"],
+                        Change.GoldRateBeyondTheWeapons => ["SettlementGoldAddRate: 1000000, now 40"],
+                        // Two choices of at most 4 steps a day; the wall and the steps at the most that the level gives.
+                        Change.ThousandDailySteps => ["MaxDayAdd: 1000, now 8"],
+                        Change.WallOfTenToTheFifteen => [$"MaxHp: 1000000000000000, now {most}", $"Hp: 1000000000000000, now {most}"],
+                        _ => [$"CurrentSteps: 2000000000, now {most}"],
                     },
-                    Assert.Single(mended));
+                    mended);
             }
             play.SettledPicture($"LevelFile.{change}");
             play.ResumeLevel();
@@ -122,9 +144,21 @@ public class LevelRangeTests
                     Change.DayBeyondTheLast => (maxDays, 7, 0),
                     Change.StepsBelowZero => (day, 0, 0),
                     Change.GoldRateBeyondTheWeapons => (day, 7, 40),
+                    Change.WallOfTenToTheFifteen or Change.ThousandDailySteps => (day, 7, 0),
+                    Change.TwoBillionSteps => (day, (int)most, 0),
                     _ => (MessageReader.MergeFrom(new FightCache(), earlier).intProperties[PropertyNames.CurrentDay].value, 7, 0),
                 },
                 (resumedDay, steps, rate));
+            Assert.Equal(PlainLevel, Flow.CurrentLevelCfg.id);
+            Assert.Equal(
+                change == Change.WallOfTenToTheFifteen ? (most, most) : (wall, wall),
+                (Level.GetPropertyLong(PropertyNames.MaxHp), Level.GetPropertyLong(PropertyNames.Hp)));
+
+            // Far more than the level gives, and far less than was planted.
+            if (change == Change.WallOfTenToTheFifteen)
+                Assert.InRange(most, wall, 1_000_000);
+            else if (change == Change.TwoBillionSteps)
+                Assert.InRange(most, 7, 100_000);
 
             // No reward is worked out from more than the level's weapons can give.
             var base_ = LevelRewards.ForVictory(new LevelCfg { maxDays = 1, dayReward = ["Item_GoldenCoin:500"] }, null).Single().count;
@@ -161,10 +195,4 @@ public class LevelRangeTests
     private static void Set(FightCache record, string name, int value) =>
         record.intProperties[name] = new PropertyInt { propertyName = name, value = value };
 
-    private static void WriteChecked(string path, byte[] bytes)
-    {
-        File.WriteAllBytes(path, bytes);
-        File.WriteAllBytes(path + ".check", System.Text.Encoding.ASCII.GetBytes(
-            $"{bytes.Length} {System.IO.Hashing.XxHash64.HashToUInt64(bytes):x16}\n"));
-    }
 }

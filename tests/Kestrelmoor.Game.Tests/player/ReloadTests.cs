@@ -136,4 +136,43 @@ public class ReloadTests
             Assert.Empty(Directory.GetFiles(device.Folder, FightCachedDataSave.SavePath + "*.check"));
         });
     }
+
+    /// <summary>
+    /// A stop between the two writes of taking a copy: the new save is on the disk and the level file of the save it
+    /// replaced still stands, with its check and copy before. The next start keeps that file as replaced, byte for byte, and
+    /// says nothing of it. Before, it was deleted with its check and copy as the file of a level that had already ended.
+    /// </summary>
+    [Fact]
+    public void ALevelFileThatOutlivesTheCopyTakenIsKeptAsReplacedAtTheNextStart()
+    {
+        using var device = new Device();
+        var fight = device.PathOf(FightCachedDataSave.SavePath);
+        var stood = new Dictionary<string, byte[]>();
+        device.Launch(play =>
+        {
+            play.StartLevel();
+            play.SkipToDay(2);
+            FightCachedDataSave.SaveFightCacheData();
+            Storage.Flush();
+            FightCachedDataSave.SaveFightCacheData();
+            Storage.Flush();
+            var copy = PlayerSaveStore.Save.Clone();
+            copy.currencies[CurrencyType.Gold] = new CurrencyAmount(CurrencyType.Gold, 54_321);
+            stood = StoppedCopyTaking.Take(device.Folder, copy);
+        });
+        Assert.Equal(4, stood.Count);
+        StoppedCopyTaking.PutBack(device.Folder, stood);
+
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            Storage.Flush();
+            Assert.Equal(54_321, PlayerSaveStore.GetCurrency(CurrencyType.Gold)!.amount);
+            var kept = Assert.Single(Directory.GetFiles(device.Folder, FightCachedDataSave.SavePath + ".replaced-*"));
+            Assert.Equal(stood[fight], File.ReadAllBytes(kept));
+            Assert.All(stood.Keys, file => Assert.False(File.Exists(file), file));
+            Assert.False(play.Shows("SystemPromptPanel"), "no level is offered");
+            Assert.DoesNotContain(SaveTests.SaidOnTheFirstScreen(play), line => line.Contains("level in progress", StringComparison.Ordinal));
+        });
+    }
 }

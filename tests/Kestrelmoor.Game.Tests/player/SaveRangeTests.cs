@@ -98,9 +98,7 @@ public class SaveRangeTests
             found = MessageWriter.ToBytes(save);
         });
         var store = device.PathOf(PlayerSaveStore.FileName);
-        File.WriteAllBytes(store, found);
-        File.WriteAllBytes(store + ".check", System.Text.Encoding.ASCII.GetBytes(
-            $"{found.Length} {System.IO.Hashing.XxHash64.HashToUInt64(found):x16}\n"));
+        Checks.WriteChecked(store, found);
 
         string kept = "";
         for (var start = 0; start < 2; start++)
@@ -137,6 +135,68 @@ public class SaveRangeTests
         }
     }
 
+    public enum KeptCopyFault
+    {
+        /// <summary>A crash left "store.as-found-" and a time with ".tmp" after it, holding the very bytes.</summary>
+        TemporaryFileLeftByACrash,
+
+        /// <summary>The data folder can be entered and written but not listed.</summary>
+        FolderThatCannotBeListed,
+    }
+
+    /// <summary>
+    /// Keeping the save as it was found never costs the save. Before, a folder that could not be listed threw out of the
+    /// keeping, and a new game was written over the veteran's save; a temporary file left by a crash was taken for the copy,
+    /// named on the first screen and listed as a kept copy.
+    /// </summary>
+    [Theory]
+    [InlineData(KeptCopyFault.TemporaryFileLeftByACrash)]
+    [InlineData(KeptCopyFault.FolderThatCannotBeListed)]
+    public void KeepingTheSaveAsItWasFoundNeverCostsIt(KeptCopyFault fault)
+    {
+        using var device = new Device();
+        var found = Array.Empty<byte>();
+        const int Gold = 12_345;
+        device.Launch(play =>
+        {
+            play.ReachHome();
+            var save = PlayerSaveStore.Save.Clone();
+            save.intProperties[PropertyNames.Level].value = -5;
+            save.currencies[CurrencyType.Gold] = new CurrencyAmount(CurrencyType.Gold, Gold);
+            found = MessageWriter.ToBytes(save);
+        });
+        var store = device.PathOf(PlayerSaveStore.FileName);
+        File.WriteAllBytes(store, found);
+        File.WriteAllBytes(store + ".check", System.Text.Encoding.ASCII.GetBytes(
+            $"{found.Length} {System.IO.Hashing.XxHash64.HashToUInt64(found):x16}\n"));
+        var leftover = store + Storage.AsFoundInfix + "2026-12-30-081512.tmp";
+        if (fault == KeptCopyFault.TemporaryFileLeftByACrash)
+            File.WriteAllBytes(leftover, found);
+
+        device.Bare(play =>
+        {
+            using (fault == KeptCopyFault.FolderThatCannotBeListed ? new UnlistedFolder(device.Folder) : null)
+            {
+                Kestrelmoor.LocalServices.GameLauncher.Launch();
+                play.ReachHome();
+                Assert.Equal(Gold, PlayerSaveStore.GetCurrency(CurrencyType.Gold)!.amount);
+                play.Until(() => SaveTests.SaidOnTheFirstScreen(play).Count > 0, 5);
+                Storage.Flush();
+            }
+            Assert.Equal(1, RoleEntity.Role.GetPropertyInt(PropertyNames.Level));
+            var kept = Path.GetFileName(Assert.Single(
+                Directory.GetFiles(device.Folder, PlayerSaveStore.FileName + Storage.AsFoundInfix + "*"), name => name != leftover));
+            Assert.DoesNotContain(".tmp", kept, StringComparison.Ordinal);
+            Assert.Equal(found, File.ReadAllBytes(device.PathOf(kept)));
+            Assert.Equal(
+                $"Your save held values that play cannot reach, so they are brought into range. The save as it was found is kept as \"{kept}\".",
+                Assert.Single(SaveTests.SaidOnTheFirstScreen(play)));
+            Assert.EndsWith(" " + kept, Assert.Single(File.ReadAllLines(store + ".kept.check")), StringComparison.Ordinal);
+        });
+        var saved = MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(store));
+        Assert.Equal((1, Gold), (saved.intProperties[PropertyNames.Level].value, saved.currencies[CurrencyType.Gold].amount));
+    }
+
     /// <summary>
     /// A save whose check holds, with numbers wider than their 32-bit fields, as another program could write them: none
     /// is cut to its low bits, which gave 5 gold for 2^32 + 5, a negative for 3,000,000,000 diamonds and a known currency or
@@ -171,9 +231,7 @@ public class SaveRangeTests
             .. Number(14, Wide + Storm),
         ];
         var store = device.PathOf(PlayerSaveStore.FileName);
-        File.WriteAllBytes(store, stored);
-        File.WriteAllBytes(store + ".check", System.Text.Encoding.ASCII.GetBytes(
-            $"{stored.Length} {System.IO.Hashing.XxHash64.HashToUInt64(stored):x16}\n"));
+        Checks.WriteChecked(store, stored);
 
         device.Launch(play =>
         {

@@ -123,7 +123,7 @@ public class SaveTests
                 ChangeAndWrite(play);
 
             var notice = TheNotice(play);
-            Assert.Equal(PlayerSaveStore.WriteFailedNotice(Store), notice.questionText.Text);
+            Assert.Equal(ProgressNotice.WriteFailedNotice(Store), notice.questionText.Text);
             Assert.Equal(streak, play.Logged.Count(line => line.Message.Contains(WriteFailed)));
             Assert.Equal(["inside"], Directory.GetFileSystemEntries(PlayerSaveStore.SavePath).Select(Path.GetFileName));
             Assert.False(File.Exists(PlayerSaveStore.SavePath + ".tmp"));
@@ -174,16 +174,16 @@ public class SaveTests
             LevelManager.Instance.CurDay = LevelManager.Instance.CurrentLevelCfg.maxDays + 1;
             LevelManager.Instance.CheckLevelCompletion();
             ChangeAndWrite(play);
-            TheNotice(play);
+            Assert.False(PlayerSaveStore.IsProgressKept);
             play.Minimise();
         });
         Assert.True(File.Exists(device.PathOf(FightCachedDataSave.SavePath)), "The level went with the win.");
     }
 
     /// <summary>
-    /// Once the player has closed the notice, a write of play's progress that fails shows it again, as the win's does; the
-    /// writer's own tries again in between say nothing new. Quitting then keeps the game open with the notice, and its button
-    /// ends the game, with what landed once there was room.
+    /// Once the player has closed the notice, a write of play's progress that fails shows it again, as the win's does, once
+    /// the result has gone; the writer's own tries again in between say nothing new. Quitting then keeps the game open with the
+    /// question to leave, and once there is room the quit goes on by itself, with what landed.
     /// </summary>
     [Fact]
     public void ProgressRefusedAfterTheNoticeWasClosedIsToldAgainAtTheLevelsEndAndAtTheQuit()
@@ -207,17 +207,26 @@ public class SaveTests
             play.WinDay();
             play.Until(() => play.Shows("SuccessLevelPanel"), 10);
             WriteOut(play);
-            TheNotice(play);
+            play.Wait(1);
+            Assert.Empty(WriteFailedNotices());
             Assert.True(Wallet.Gold > won, "The win paid nothing.");
-            play.SettledPicture("WriteFailedNoticeOverVictory");
+            play.GoHomeAfterWin();
+            Assert.Empty(WriteFailedNotices());
+
+            // The feature that the win unlocked is shown first; the notice waits for it.
+            play.Wait(1);
+            Assert.Equal(nameof(FuncUnlockPanel), ScreenHold.Holder());
+            play.Click("FuncUnlockPanel/Cover");
+            TheNotice(play);
+            play.SettledPicture("WriteFailedNoticeAfterTheLevel");
             CloseTheNotice(play);
 
             App.Quit();
             Assert.False(App.QuitRequested, "The game quit without a word of the progress it could not write.");
-            var atQuit = Assert.Single(WriteFailedNotices());
+            Assert.StartsWith("Leave Kestrelmoor? Your progress since ", play.Read("SystemPromptPanel/text"));
             Directory.Delete(PlayerSaveStore.SavePath, recursive: true);
-            play.Click(atQuit.btnConfirm);
-            Assert.True(App.QuitRequested);
+            play.Until(() => App.QuitRequested, 10, "the quit to go on once everything is written");
+            Assert.Empty(WriteFailedNotices());
             goldAtTheEnd = Wallet.Gold;
         });
         device.Launch(play =>
@@ -227,33 +236,32 @@ public class SaveTests
         });
     }
 
-    /// <summary>A quit waits for nothing when the save is written, nor when the notice of its failure is on the screen.</summary>
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AQuitEndsTheGameAtOnceWhenNothingIsLostUntold(bool refused)
+    /// <summary>A quit waits for nothing when the save is written: it asks nothing and ends the game with the save on disk.</summary>
+    [Fact]
+    public void AQuitEndsTheGameAtOnceWhenEverythingIsWritten()
     {
         using var device = new Device();
         var gold = 0;
         device.Launch(play =>
         {
-            if (refused)
-                play.ExpectError(WriteFailed);
             play.ReachHome();
             Storage.Flush();
-            if (refused)
-            {
-                RefuseTheSave();
-                ChangeAndWrite(play);
-                TheNotice(play);
-            }
             gold = Wallet.Gold += 10;
             App.Quit();
             Assert.True(App.QuitRequested);
-            Assert.Equal(refused ? 1 : 0, WriteFailedNotices().Count);
+            Assert.False(play.Shows("SystemPromptPanel"));
         });
-        if (!refused)
-            Assert.Equal(gold, ReadSave(device).currencies[CurrencyType.Gold].amount);
+        Assert.Equal(gold, ReadSave(device).currencies[CurrencyType.Gold].amount);
+    }
+
+    /// <summary>Puts a folder where the preferences are written, once what is queued has landed; answers their path.</summary>
+    internal static string RefuseThePreferences()
+    {
+        Storage.Flush();
+        var preferences = Storage.PathOf(Prefs.FileName);
+        File.Delete(preferences);
+        Directory.CreateDirectory(preferences);
+        return preferences;
     }
 
     internal static void RefuseTheSave()
@@ -292,7 +300,7 @@ public class SaveTests
     internal static List<ConfirmationPopup> WriteFailedNotices() =>
     [
         .. Scenes.Roots.SelectMany(root => root.GetAllInChildren<ConfirmationPopup>())
-            .Where(popup => popup.Owner.ActiveInHierarchy && PlayerSaveStore.IsWriteFailedNotice(popup.questionText.Text)),
+            .Where(popup => popup.Owner.ActiveInHierarchy && ProgressNotice.IsWriteFailedNotice(popup.questionText.Text)),
     ];
 
     internal static List<string> SaidOnTheFirstScreen(Play play) =>
@@ -310,12 +318,12 @@ public class SaveTests
         // The failures are told of a file that play does not write meanwhile: a write of the save that landed between a
         // failure and the frame that shows its notice would rightly take the notice back.
         const string Unwritten = "notes.json";
-        var refused = PlayerSaveStore.WriteFailedNotice(Unwritten);
+        var refused = ProgressNotice.WriteFailedNotice(Unwritten);
         (Exception Failure, string Logged, string Notice)[] cases =
         [
-            (new IOException("No space left on device", 28), "the storage is full", PlayerSaveStore.StorageFullNotice),
-            (new IOException("Disk full"), "the storage is full", PlayerSaveStore.StorageFullNotice),
-            (new IOException("x", unchecked((int)0x80070070)), "the storage is full", PlayerSaveStore.StorageFullNotice),
+            (new IOException("No space left on device", 28), "the storage is full", ProgressNotice.StorageFullNotice),
+            (new IOException("Disk full"), "the storage is full", ProgressNotice.StorageFullNotice),
+            (new IOException("x", unchecked((int)0x80070070)), "the storage is full", ProgressNotice.StorageFullNotice),
             (new UnauthorizedAccessException("Access to the path is denied."), "Access to the path is denied.", refused),
             (new IOException("Is a directory", 21), "Is a directory", refused),
         ];

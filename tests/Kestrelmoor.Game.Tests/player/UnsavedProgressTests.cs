@@ -16,12 +16,12 @@ public class UnsavedProgressTests
     {
         play.ExpectError(WriteFailed);
         play.ReachHome();
-        play.Click("MainViewLevelPanel/Top2/Setting");
-        play.Find(Settings);
         Storage.Flush();
         SaveTests.RefuseTheSave();
         SaveTests.ChangeAndWrite(play);
         SaveTests.CloseTheNotice(play);
+        play.Click("MainViewLevelPanel/Top2/Setting");
+        play.Find(Settings);
 
         for (var tap = 1; tap <= 2; tap++)
         {
@@ -69,7 +69,7 @@ public class UnsavedProgressTests
         Assert.Contains(play.Read($"{Question}/text"), (string[])[Said(since), Said(since.AddSeconds(5))]);
         play.SettledPicture("QuitQuestionUnsaved");
 
-        for (var second = 0; second <= PlayerSaveStore.NoticeAgainAfter; second += 5)
+        for (var second = 0; second <= ProgressNotice.NoticeAgainAfter; second += 5)
         {
             SaveTests.ChangeAndWrite(play);
             play.Wait(5);
@@ -99,7 +99,7 @@ public class UnsavedProgressTests
         SaveTests.CloseTheNotice(play);
 
         SaveTests.ChangeAndWrite(play);
-        play.Wait(PlayerSaveStore.NoticeAgainAfter - 5);
+        play.Wait(ProgressNotice.NoticeAgainAfter - 5);
         Assert.Empty(SaveTests.WriteFailedNotices());
 
         var nowhere = Enumerable.Range(1, 20).Select(row => new Vector2(App.ScreenSize.X / 2, App.ScreenSize.Y * row / 21))
@@ -110,7 +110,7 @@ public class UnsavedProgressTests
         play.Release(nowhere);
         play.Step(2);
         Assert.Single(SaveTests.WriteFailedNotices());
-        play.Wait(PlayerSaveStore.NoticePassesTapsFor / 2);
+        play.Wait(ProgressNotice.NoticePassesTapsFor / 2);
         play.Click(Play.ScreenPoint(play.Find("MainViewLevelPanel/Top2/Setting")));
         play.Until(() => play.IsOpen(nameof(SettingPanel)), 2, "the tap to reach the settings beneath the notice");
         play.SettledPicture("WriteFailedNoticeAfterAMinute");
@@ -118,7 +118,7 @@ public class UnsavedProgressTests
 
         Directory.Delete(PlayerSaveStore.SavePath);
         SaveTests.ChangeAndWrite(play);
-        play.Wait(PlayerSaveStore.NoticeAgainAfter + 5);
+        play.Wait(ProgressNotice.NoticeAgainAfter + 5);
         Assert.Empty(SaveTests.WriteFailedNotices());
     });
 
@@ -131,18 +131,17 @@ public class UnsavedProgressTests
     {
         play.ExpectError(WriteFailed);
         play.ReachHome();
-        Storage.Flush();
-        var preferences = Storage.PathOf(Prefs.FileName);
-        File.Delete(preferences);
-        Directory.CreateDirectory(preferences);
+        var preferences = SaveTests.RefuseThePreferences();
 
         play.Click("MainViewLevelPanel/Top2/Setting");
         play.Find(Settings);
         TapWhereItIs(play, $"{Settings}/Music/Switch");
         SaveTests.WriteOut(play);
         Assert.False(SoundManager.Instance.enableMusic);
-        SaveTests.CloseTheNotice(play);
+        play.Wait(1);
+        Assert.Empty(SaveTests.WriteFailedNotices());
         play.CloseWith($"{Settings}/Close");
+        SaveTests.CloseTheNotice(play);
         play.Back();
         Assert.EndsWith(
             "is not saved, as \"preferences.json\" cannot be written to. Let the game write to its data folder before you leave, or it is lost.",

@@ -3,6 +3,7 @@ using static Kestrelmoor.Tests.LevelFixture;
 namespace Kestrelmoor.Tests;
 
 /// <summary>The short form of the "damaged" benchmark, and the kinds of level file that it showed to be unusable.</summary>
+[CasesSideBySide]
 public class DamagedFileTests
 {
     /// <summary>The first few, and those that found faults: kept tokens of two accounts, an account book that was not UTF-8,

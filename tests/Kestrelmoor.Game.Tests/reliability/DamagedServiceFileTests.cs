@@ -6,6 +6,7 @@ using static Kestrelmoor.Tests.ServerSteps;
 namespace Kestrelmoor.Tests;
 
 /// <summary>The files of the services on this computer, damaged between two launches.</summary>
+[CasesSideBySide]
 public sealed class DamagedServiceFileTests
 {
     // "column": one flipped bit in the schema's text renames a column, and the file still reads as a sound database.

@@ -326,7 +326,7 @@ public class EveryScreenTests
 
     private static VarStore Bag(object first) => Bag().AddObject(first);
 
-    private static List<LevelBufferData> SomeBuffers() => Game.Config.levelSkillCfgs.Keys
+    internal static List<LevelBufferData> SomeBuffers() => Game.Config.levelSkillCfgs.Keys
         .Take(6)
         .Select(id => new LevelBufferData { id = id, bufferType = LevelBufferType.LevelBuff })
         .ToList();

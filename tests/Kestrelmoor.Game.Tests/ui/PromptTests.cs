@@ -14,12 +14,14 @@ public class PromptTests
         play.WaitUntilGone(Box);
         Assert.False(App.QuitRequested);
 
-        SystemPromptPanel.DisplayDialog(MessageBoxType.OK, "Only OK");
-        play.Back();
+        // A notice with one button answers the key with it.
+        var answered = false;
+        SystemPromptPanel.DisplayDialog(MessageBoxType.OK, "Only OK", () => answered = true);
         Assert.Equal("Only OK", play.Read($"{Box}/text"));
         Assert.False(play.Shows($"{Box}/Btns/Cancle"));
-        play.Click($"{Box}/Btns/Confirm");
+        play.Back();
         play.WaitUntilGone(Box);
+        Assert.True(answered);
 
         play.Back();
         play.Click($"{Box}/Btns/Confirm");

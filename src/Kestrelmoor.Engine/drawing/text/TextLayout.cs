@@ -38,6 +38,13 @@ internal sealed class TextLayout
     /// <summary>Grows whenever the glyphs are placed anew.</summary>
     public int Version { get; private set; }
 
+    public string Text => text ?? "";
+
+    public TextStyle Style => style;
+
+    /// <summary>The box the glyphs were last placed in.</summary>
+    public Vector2 Box => arrangedBox ?? Vector2.Zero;
+
     public void Set(string newText, TextStyle newStyle)
     {
         if (text == newText && style == newStyle)

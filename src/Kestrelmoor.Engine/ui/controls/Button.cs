@@ -26,6 +26,18 @@ public class Button : Control, IPointerClickHandler
             Clicked.Raise();
     }
 
+    /// <summary>
+    /// Does what a click does, if the button is shown and a click would take: a key that stands for the button (the back
+    /// key for a screen's way back) presses it so, and is refused while a fade or a guard keeps taps from it.
+    /// </summary>
+    public bool Press()
+    {
+        if (!Owner.ActiveInHierarchy || !IsUsable || !AlphaGroup.TakesHits(Owner))
+            return false;
+        Clicked.Raise();
+        return true;
+    }
+
     protected override void OnDisable()
     {
         base.OnDisable();

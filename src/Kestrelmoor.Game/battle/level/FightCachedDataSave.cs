@@ -33,7 +33,14 @@ public static class FightCachedDataSave
         try
         {
             CachedData = Storage.ReadKept(SavePath, Decode);
-            if (CachedData != null && HasEnded(CachedData))
+            if (CachedData != null && IsOfReplacedSave(CachedData))
+            {
+                // A stop came between the new save's write and the file's keeping: it is kept now, as it would have been.
+                CachedData = null;
+                var kept = Storage.KeepReplaced(SavePath);
+                Log.Info($"The level file belonged to the save that another copy replaced, so it is kept as '{kept}'.");
+            }
+            else if (CachedData != null && HasEnded(CachedData))
             {
                 Log.Info("The level file is of a level that has already ended, so it is deleted.");
                 CachedData = null;
@@ -179,17 +186,20 @@ public static class FightCachedDataSave
     /// <summary>
     /// The level in progress belongs to the save that another copy is replacing, before that copy becomes the save: it is no
     /// level of the new save, nor damaged. Its file is kept as "fight.replaced-" and the time once the new save is on the
-    /// disk, and the new save names it as ended at once, so that a stop between the two never has it judged against the new
-    /// save either; nothing is said of it on the first screen.
+    /// disk, and the new save names it as ended by being replaced at once, so that a stop between the two never has it
+    /// judged against the new save either, and the next start keeps it as replaced; nothing is said of it on the first screen.
     /// </summary>
     public static void SetAsideForReplacedSave(PlayerSave newSave)
     {
         if (FileId(CachedData) is var id and not 0)
-            newSave.longProperties[PropertyNames.EndedLevelFileId] = new PropertyLong { propertyName = PropertyNames.EndedLevelFileId, value = id };
+        {
+            foreach (var name in (string[])[PropertyNames.EndedLevelFileId, PropertyNames.ReplacedLevelFileId])
+                newSave.longProperties[name] = new PropertyLong { propertyName = name, value = id };
+        }
         CachedData = null;
         if (!Storage.Exists(SavePath))
             return;
-        var kept = Storage.KeepReplacedAfterWriteOf(SavePath, PlayerSaveStore.FileName);
+        var kept = Storage.KeepReplaced(SavePath, afterWriteOf: PlayerSaveStore.FileName);
         Log.Info($"The level in progress belonged to the save that is replaced, so its file is kept as '{kept}'.");
     }
 
@@ -215,6 +225,9 @@ public static class FightCachedDataSave
 
     private static long FileId(FightCache? record) =>
         record?.longProperties.GetValueOrDefault(PropertyNames.LevelFileId)?.value ?? 0;
+
+    private static bool IsOfReplacedSave(FightCache record) =>
+        FileId(record) is var id and not 0 && RoleEntity.Role?.GetPropertyLong(PropertyNames.ReplacedLevelFileId) == id;
 
     private static bool HasEnded(FightCache record) =>
         FileId(record) is var id and not 0 && RoleEntity.Role?.GetPropertyLong(PropertyNames.EndedLevelFileId) == id;

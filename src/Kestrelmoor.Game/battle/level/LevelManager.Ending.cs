@@ -56,7 +56,7 @@ public sealed partial class LevelManager
         HasEnded = true;
         CloseLevelPopups();
         FightCachedDataSave.DeleteFightCacheData();
-        PlayerSaveStore.TellAtLevelEnd();
+        ProgressNotice.TellAtLevelEnd();
         var cfg = CurrentLevelCfg;
         if (CurDay <= cfg.maxDays)
             return;

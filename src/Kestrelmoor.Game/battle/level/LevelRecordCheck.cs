@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kestrelmoor.Battle;
 
 /// <summary>
@@ -61,6 +63,14 @@ internal static class LevelRecordCheck
         (PropertyNames.LevelHurtRateAdd, BufferType.Buffer_LevelHurtAdd),
     ];
 
+    /// <summary>What only the level's skills add to the level, each held within what they can add (<see cref="MostOfSkills"/>).</summary>
+    private static readonly (string Property, SkillField Field)[] Taken =
+    [
+        (PropertyNames.MaxDayAdd, SkillField.AddDailySteps),
+        (PropertyNames.ExtraTransferRoles, SkillField.ExtraTransferRoles),
+        (PropertyNames.EnemyDeadExperienceAddedRatio, SkillField.EnemyDeadExperienceAddedRatio),
+    ];
+
     /// <summary>
     /// A record that holds a number too wide for its 32-bit field cannot be played on: the game never writes one, so the file
     /// is not the game's as it was written. Answers what the first such number was, or null when there is none.
@@ -72,8 +82,9 @@ internal static class LevelRecordCheck
     /// Brings what of a record that can be played on (<see cref="IsUsable"/>) lies beyond what play reaches into range, before
     /// the level is made from it: a day beyond the level's last comes to the last, a count or a damage total below 0 to 0, the
     /// wall above its height to its height, and what the weapons give the level, beyond the most that they can, to that most,
-    /// so that no reward is worked out from more than the level can pay. Answers a line for each value mended, as "field:
-    /// what, how it is mended".
+    /// so that no reward is worked out from more than the level can pay; what the level's skills add, the wall's height and
+    /// the steps in hand, beyond the most that the level can give, to that most. Answers a line for each value mended, as
+    /// "field: what, how it is mended".
     /// </summary>
     public static List<string> BringIntoRange(FightCache record)
     {
@@ -94,6 +105,18 @@ internal static class LevelRecordCheck
             var value = Int(record, name);
             if (value < 0 || value > MostGiven(type))
                 SetInt(name, Math.Clamp(value, 0, MostGiven(type)));
+        }
+        foreach (var (name, field) in Taken)
+        {
+            if (Int(record, name) > MostOfSkills(field))
+                SetInt(name, MostOfSkills(field));
+        }
+        if (level is not null && Int(record, PropertyNames.CurrentSteps) > MostSteps(level))
+            SetInt(PropertyNames.CurrentSteps, MostSteps(level));
+        if (level is not null && Long(record, PropertyNames.MaxHp) is var wall && wall > TallestWall(level))
+        {
+            mended.Add($"{PropertyNames.MaxHp}: {wall}, now {TallestWall(level)}");
+            record.longProperties[PropertyNames.MaxHp] = new PropertyLong { propertyName = PropertyNames.MaxHp, value = TallestWall(level) };
         }
         if (Long(record, PropertyNames.Hp) > Long(record, PropertyNames.MaxHp))
         {
@@ -141,6 +164,58 @@ internal static class LevelRecordCheck
             }
         }
         return MathUtils.Held(most * HeroManager.LineUpSize);
+    }
+
+    /// <summary>
+    /// The most that the level's skills of a field add in one level: each skill taken as often as it may be (a thousand
+    /// times where it has no limit, far more than any level offers), at the highest value that its offers roll.
+    /// </summary>
+    private static int MostOfSkills(SkillField field)
+    {
+        var config = Game.Config;
+        long most = 0;
+        foreach (var skill in config.levelSkillCfgs.Values)
+        {
+            if (skill.fieldId != field)
+                continue;
+            var highest = config.levelBuffCfgs.Values.Where(offer => offer.skillId == skill.id).Select(offer => Math.Max(offer.valueMax, 0)).DefaultIfEmpty(0).Max();
+            most += (long)(skill.maxRequireCount > 0 ? skill.maxRequireCount : MostChoicesOfOneBuffer) * highest;
+        }
+        return MathUtils.Held(most);
+    }
+
+    /// <summary>
+    /// The most steps that a level gives: its first day's, each day's at the most that a day starts with and its skills
+    /// add, the skills that add steps at once and a thousand buys of the boost of extra steps.
+    /// </summary>
+    private static int MostSteps(LevelCfg level)
+    {
+        var boost = Game.Config.levelExtraBuffCfgDic.Values
+            .Where(buff => buff.extraBufferType == ExtraBufferType.ExtraBuffer_ExtraStep).Select(buff => Math.Max(buff.buffValue, 0)).DefaultIfEmpty(0).Max();
+        return MathUtils.Held(Math.Max(level.initStep, 0)
+            + ((long)Math.Max(level.maxDays, 1) * (Math.Max(level.initStep, level.daySteps) + MostOfSkills(SkillField.AddDailySteps)))
+            + MostOfSkills(SkillField.AddSteps) + ((long)MostChoicesOfOneBuffer * boost));
+    }
+
+    /// <summary>
+    /// The tallest that a level's wall grows: its first height, the skills that raise it and, on every day, what the
+    /// line-up's weapons add to it each day (every such entry, for every hero). A weapon that raises it at any other moment
+    /// leaves it unbounded.
+    /// </summary>
+    private static long TallestWall(LevelCfg level)
+    {
+        long daily = 0;
+        foreach (var entry in Game.Config.entryCfgDic.Values)
+        {
+            if (entry.skillEffectType != SkillEffectType.AddHpMax)
+                continue;
+            if (entry.skillEffectTriggerType != SkillEffectTriggerType.EveryDayStart)
+                return long.MaxValue;
+            if (entry.effectValue is [var text, ..] && long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+                daily += Math.Max(value, 0);
+        }
+        return Math.Max(level.wallInitHp, 0) + MostOfSkills(SkillField.TowerMaxHPAdded)
+            + ((long)Math.Max(level.maxDays, 1) * HeroManager.LineUpSize * daily);
     }
 
     /// <summary>Where a number stood: the record that holds it, by what names it, and the field.</summary>

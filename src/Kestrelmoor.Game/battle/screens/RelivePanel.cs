@@ -18,6 +18,9 @@ public sealed class RelivePanel : Panel
 
     private static int Price => Game.Config.constCfg!.reviveDiamondConsume;
 
+    /// <summary>Each way out spends diamonds, watches a video or gives the level up: the back key takes none.</summary>
+    public override bool HoldsBackKey => true;
+
     public override void OnReturnPanel()
     {
     }

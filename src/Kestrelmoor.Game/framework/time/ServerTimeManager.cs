@@ -82,6 +82,9 @@ public sealed partial class ServerTimeManager : ManagerTemplateBase<ServerTimeMa
 
     public DateTime GetServerLocalDataTime() => Clock.LocalNow.AddSeconds(dCompareSeconds);
 
+    /// <summary>Today's date on the game clock as one number (<see cref="DateUtils.DayNumber"/>).</summary>
+    public int TodayNumber => DateUtils.DayNumber(GetServerLocalDataTime());
+
     public DateTime GetServerUTCDateTime() => Clock.UtcNow.AddSeconds(dCompareSeconds);
 
     public DateTime GetSeverLocalDateTimeByTimestamp(long timestamp) => DateUtils.UnixSecondsToDateTime(timestamp);

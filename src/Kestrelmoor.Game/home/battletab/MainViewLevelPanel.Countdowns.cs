@@ -25,6 +25,9 @@ public sealed partial class MainViewLevelPanel
     private readonly Action<VarStore?> onUpHeroMainViewCountDown;
     private readonly Action<VarStore?> onRoadOfTreasureMainViewCountDown;
 
+    /// <summary>The contents of the hero's discount gift whose picture the entry shows.</summary>
+    private List<string>? discountPictured;
+
     private CountDownPoint _upHeroCountDownPoint;
     private CountDownPoint _roadOfTreasureDownPoint;
 
@@ -232,10 +235,12 @@ public sealed partial class MainViewLevelPanel
         }
         else
         {
-            if (PictureOf(current.Contents) is { } texture)
+            // The gift's picture changes only with the gift, not with every second of its count-down.
+            if (current.Contents != discountPictured && PictureOf(current.Contents) is { } texture)
             {
                 var picture = GetChild<RawImage>($"{HomeEntry.HeroDiscount.Path}/herolv3icon");
                 ImageHandler.SetMainTexture(picture, ResourceDefines.GetHeroTexturePath(texture));
+                discountPictured = current.Contents;
             }
             runs = ShowCountdown(HomeEntry.HeroDiscount, current.SaleEnd - Steady, current.Gift.limitTime, withDays: false);
         }

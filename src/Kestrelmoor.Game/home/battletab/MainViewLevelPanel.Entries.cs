@@ -224,7 +224,7 @@ public sealed partial class MainViewLevelPanel
 
     private static void OnClickRoadOfTreasureBtn()
     {
-        Prefs.Set(RoadOfTreasureRedPoint.SeenDayPref, ServerTimeManager.Instance.GetServerLocalDataTime().Day);
+        Prefs.Set(RoadOfTreasureRedPoint.SeenDayPref, ServerTimeManager.Instance.TodayNumber);
         RedPointManager.Instance.UpdateRedPoint(RedPointDefine.RoadOfTreasure);
         OnClickEntry(HomeEntry.RoadOfTreasure);
     }

@@ -40,6 +40,9 @@ public sealed class MainViewPanel : TopInfoPanel
         returnMode = GUIReturnMode.Root;
     }
 
+    /// <summary>The frame of the home and its tab bar are the place of play, around its tabs.</summary>
+    public override bool HoldsScreen => false;
+
     public override void OnReturnPanel() { }
 
     public void CloseLeaderboardPanel() => levelBtn.Selected = true;

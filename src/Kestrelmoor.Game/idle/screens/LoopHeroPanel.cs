@@ -32,6 +32,9 @@ public sealed class LoopHeroPanel : Panel
         returnMode = GUIReturnMode.Normal;
     }
 
+    /// <summary>The idle world is a place of play, as the home and a level are.</summary>
+    public override bool HoldsScreen => false;
+
     private static IdleGameManager Idle => IdleGameManager.Instance;
 
     private static IdleDataEntity Data => IdleDataEntity.Instance;

@@ -95,6 +95,8 @@ public static class CloudCopyCheck
     /// </summary>
     public static string? FindFault(PlayerSnapshot summary)
     {
+        if (summary.size > CloudSaveJson.MostCopyBytes)
+            return $"size: a copy of {summary.size} bytes, larger than any save ({CloudSaveJson.MostCopyBytes})";
         var shown = new PlayerSave { deviceId = summary.deviceId };
         shown.currencies[CurrencyType.Diamond] = new CurrencyAmount(CurrencyType.Diamond, summary.diamond);
         shown.intProperties[PropertyNames.Level] = new PropertyInt { propertyName = PropertyNames.Level, value = summary.level };

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -24,10 +25,25 @@ public static class CloudSaveJson
         PropertyNameCaseInsensitive = true,
     });
 
+    /// <summary>
+    /// The most that the text of a cloud copy holds, in bytes: a save is far smaller (a veteran's of 30 days about 22 KB), and
+    /// a copy that is larger is refused unread, as an unreadable one is.
+    /// </summary>
+    public const int MostCopyBytes = 1 << 20;
+
     public static string ToJson(PlayerSave save) => JsonSerializer.Serialize(save, Exact.PlayerSave);
 
-    /// <summary>The save of a text; null for "null". Throws <see cref="JsonException"/> on a text that is no save.</summary>
-    public static PlayerSave? FromJson(string json) => JsonSerializer.Deserialize(json, Exact.PlayerSave);
+    /// <summary>
+    /// The save of a text; null for "null". Throws <see cref="JsonException"/> on a text that is no save, or is larger than any
+    /// save (<see cref="MostCopyBytes"/>).
+    /// </summary>
+    public static PlayerSave? FromJson(string json) => JsonSerializer.Deserialize(WithinACopy(json), Exact.PlayerSave);
+
+    /// <summary>The text, when it is no larger than a copy of a save may be; otherwise it is refused unread.</summary>
+    private static string WithinACopy(string json) =>
+        json.Length <= MostCopyBytes && Encoding.UTF8.GetByteCount(json) <= MostCopyBytes
+            ? json
+            : throw new JsonException($"The copy of {json.Length} characters is larger than any save ({MostCopyBytes} bytes).");
 
     /// <summary>{"DataType":n}, the request of a slot.</summary>
     public static string DataType(int type) => $"{{\"DataType\":{type}}}";
@@ -44,7 +60,7 @@ public static class CloudSaveJson
     /// </summary>
     public static PlayerSnapshot? ReadSnapshot(string? reply)
     {
-        if (string.IsNullOrEmpty(reply) || JsonSerializer.Deserialize(reply, Lenient.PlayerSnapshot) is not { } snapshot)
+        if (string.IsNullOrEmpty(reply) || JsonSerializer.Deserialize(WithinACopy(reply), Lenient.PlayerSnapshot) is not { } snapshot)
             return null;
         if (CloudCopyCheck.FindFault(snapshot) is { } fault)
             throw new JsonException($"The summary shows what play cannot reach, {fault}");

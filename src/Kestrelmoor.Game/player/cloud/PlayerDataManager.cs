@@ -231,9 +231,8 @@ public sealed partial class PlayerDataManager : ManagerTemplateBase<PlayerDataMa
         SystemPromptPanel.DisplayDialog(MessageBoxType.OK, TextManager.GetUIString("CloudService_TimeError"));
 
     /// <summary>The game server answered with a copy that is none, cannot be read or holds what no play reaches.</summary>
-    private static void CopyRefused() =>
-        SystemPromptPanel.DisplayDialog(
-            MessageBoxType.OK, PlayerSaveStore.SayKept("CloudService_CopyRefused", "CloudService_CopyRefusedUnsaved"));
+    private static void CopyRefused() => ProgressNotice.SayOnceWritten(
+        "CloudService_CopyRefused", "CloudService_CopyRefusedUnsaved", text => SystemPromptPanel.DisplayDialog(MessageBoxType.OK, text));
 
     /// <summary>This device's id and the game clock's now, as an upload carries them.</summary>
     private static void Stamp()

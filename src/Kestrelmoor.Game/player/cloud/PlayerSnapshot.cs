@@ -14,6 +14,9 @@ public sealed class PlayerSnapshot
     public string? syncTime;
     public string? deviceId;
 
+    /// <summary>The length of the copy's text in bytes, where the server gives it; 0 where it does not.</summary>
+    public long size;
+
     /// <summary>The sync time; 0 when it is not a number.</summary>
     public long SyncSeconds => long.TryParse(syncTime, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seconds) ? seconds : 0;
 

@@ -75,7 +75,7 @@ public sealed class SelectSaveDataPanel : Panel
         data1ExpText?.Text = CloudSaveTexts.Exp(role.GetPropertyInt(PropertyNames.Exp));
         data1DiamondText?.Text = CloudSaveTexts.Diamonds(CloudSaveTexts.DiamondsOf(PlayerSaveStore.Save));
         var synced = ServerTimeManager.SavedMoment(role, PropertyNames.LastSyncTime);
-        data1LastSyncTimeText?.Text = synced != 0 ? CloudSaveTexts.SyncTime(synced) : "";
+        data1LastSyncTimeText?.Text = ProgressNotice.SavedAt(synced != 0 ? CloudSaveTexts.SyncTime(synced) : "");
         ShowSaveData2().Forget();
     }
 

@@ -9,34 +9,10 @@ public static partial class PlayerSaveStore
     /// <summary>A save that cannot be read is kept under this name and the time, for support to look at.</summary>
     public const string UnreadablePrefix = "store.unreadable-";
 
-    /// <summary>Shown when a write of the player's files fails because the storage is full.</summary>
-    public const string StorageFullNotice =
-        "Unable to update save data, your device storage is full.\nPlease free some space or progress will be lost.";
-
-    /// <summary>Shown when a write of one of the player's files fails for any other reason: the storage refuses it.</summary>
-    public static string WriteFailedNotice(string name) =>
-        $"Unable to update save data: \"{name}\" cannot be written to.\nPlease check the game's data folder, or progress will be lost.";
-
-    /// <summary>Whether a text is one of the notices of a failed write.</summary>
-    public static bool IsWriteFailedNotice(string text) => text.StartsWith("Unable to update save data", StringComparison.Ordinal);
-
-    private const int HandleDiskFull = unchecked((int)0x80070027);
-    private const int DiskFull = unchecked((int)0x80070070);
-    private const int PosixNoSpaceLeft = 28;
-
-    /// <summary>The files whose last write failed, each with what writes it again.</summary>
-    private static readonly Dictionary<string, Action> failingFiles = [];
-
-    /// <summary>The seconds to the first try again after a failed write, and the longest wait between two while they fail.</summary>
-    private const float FirstRetry = 1;
-    private const float LongestRetry = 8;
-
     private static bool writesStopped;
 
     /// <summary>The save was found unusable and left as it was, so nothing played in this run is ever written.</summary>
     private static bool saveLeftAsFound;
-    private static float secondsToRetry;
-    private static float retryWait;
 
     /// <summary>
     /// The numbers too wide for their fields that the last decoding of the save held in range, to be said, and the bytes
@@ -78,6 +54,16 @@ public static partial class PlayerSaveStore
     private static readonly LentEncoder encoder = new();
     private static readonly Action<Exception> reportSaveFailure = error => ReportWriteFailure(FileName, error, UpdateSaveOnDisk);
     private static readonly Action saveWrittenOut = WrittenOut(FileName);
+    private static readonly Action<Exception> reportSaveFailureThenSay = error =>
+    {
+        reportSaveFailure(error);
+        SayAfterWrite();
+    };
+    private static readonly Action saveWrittenOutThenSay = () =>
+    {
+        saveWrittenOut();
+        SayAfterWrite();
+    };
     private static readonly Action updateSaveOnDisk = UpdateSaveOnDisk;
 
     /// <summary>
@@ -97,15 +83,19 @@ public static partial class PlayerSaveStore
         if (!IsLoaded || writesStopped)
             return;
 
-        progressUntold |= !isRetrying;
+        if (!isRetrying)
+            ProgressNotice.ProgressAsked();
+        var (failed, made) = wordsAfterWrite.Count == 0
+            ? (reportSaveFailure, saveWrittenOut)
+            : (reportSaveFailureThenSay, saveWrittenOutThenSay);
         try
         {
             var (buffer, length) = encoder.Encode(Save);
-            Storage.WriteLent(FileName, buffer, length, encoder.Returned, reportSaveFailure, saveWrittenOut);
+            Storage.WriteLent(FileName, buffer, length, encoder.Returned, failed, made);
         }
         catch (Exception error)
         {
-            reportSaveFailure(error);
+            failed(error);
         }
     }
 
@@ -177,46 +167,6 @@ public static partial class PlayerSaveStore
             clock.StampLatest(RoleEntity.Role);
         else
             DebugLogger.LogError("The server time is not ready: the away time stays as it was.");
-    }
-
-    public static bool IsDiskFull(Exception error) => error.HResult is HandleDiskFull or DiskFull or PosixNoSpaceLeft;
-
-    /// <summary>A failure of a full storage, by its code or, where the system gives none, by its text.</summary>
-    private static bool IsStorageFull(Exception error) =>
-        error is IOException && (IsDiskFull(error) || error.Message.Contains("disk full", StringComparison.OrdinalIgnoreCase));
-
-    /// <summary>
-    /// The callback for a failed write of one of the player's files, made as the write is asked for: the file stays to be
-    /// written, and <paramref name="retry"/> writes it again after a while (<see cref="RetryFailedWrites"/>) until a write
-    /// lands. Unless it is one of those tries, the write holds progress.
-    /// </summary>
-    public static Action<Exception> ReportWriteFailureOf(string name, Action retry)
-    {
-        progressUntold |= !isRetrying;
-        return error => ReportWriteFailure(name, error, retry);
-    }
-
-    /// <summary>
-    /// Called once a frame: writes the files whose last write failed again, first a second after the failure and then less
-    /// and less often, so that a disk that is full again takes a save as soon as it has room, without a write in every frame.
-    /// </summary>
-    public static void RetryFailedWrites()
-    {
-        TellWhenDue();
-        if (failingFiles.Count == 0 || (secondsToRetry -= Clock.HostDelta) > 0)
-            return;
-        retryWait = Math.Min(2 * retryWait, LongestRetry);
-        secondsToRetry = retryWait;
-        isRetrying = true;
-        try
-        {
-            foreach (var retry in failingFiles.Values.ToList())
-                retry();
-        }
-        finally
-        {
-            isRetrying = false;
-        }
     }
 
     private static void LoadFile(RoleEntity role)

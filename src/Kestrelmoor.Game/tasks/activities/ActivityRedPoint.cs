@@ -8,7 +8,7 @@ public static class ActivityRedPoint
 {
     public const string BlackSpinRedTimer = "BlackSpinRedTimer";
 
-    /// <summary>The day of the month on which the golden spin was last looked at.</summary>
+    /// <summary>The date on which the golden spin was last looked at (<see cref="DateUtils.DayNumber"/>).</summary>
     public const string DiamondsRouletteToday = "DiamondsRouletteToday";
 
     public const string RouletteTicket = "LuckyRouletteTicket";
@@ -62,7 +62,7 @@ public static class ActivityRedPoint
             || Activities.GetActivityRouletteCfg(rouletteId) is not { } roulette)
             return false;
 
-        if (Prefs.GetInt(DiamondsRouletteToday, 0) != ServerTimeManager.Instance.GetServerLocalDataTime().Day)
+        if (Prefs.GetInt(DiamondsRouletteToday, 0) != ServerTimeManager.Instance.TodayNumber)
             return true;
         var left = data.activityStateDataDic.Values.Count(entry => entry.rewardState == RewardState.NotReached);
         var costs = roulette.consumeCountList;

@@ -140,7 +140,7 @@ public sealed class GoldenSpinSubPanel : Panel
 
     private static void MarkSeenToday()
     {
-        var today = ServerTimeManager.Instance.GetServerLocalDataTime().Day;
+        var today = ServerTimeManager.Instance.TodayNumber;
         if (Prefs.GetInt(SeenDayPref) == today)
             return;
         Prefs.Set(SeenDayPref, today);

@@ -3,7 +3,7 @@ namespace Kestrelmoor.Tasks;
 /// <summary>Lights the road's button once a day while a step is left to claim, until the road is opened from home.</summary>
 public static class RoadOfTreasureRedPoint
 {
-    /// <summary>The day of the month on which the road was last opened from the home screen.</summary>
+    /// <summary>The date on which the road was last opened from the home screen (<see cref="DateUtils.DayNumber"/>).</summary>
     public const string SeenDayPref = "RoadOfTreasureRedDay";
 
     private const int RoadType = (int)ActivityType.Activity_RoadOfTreasure;
@@ -24,7 +24,7 @@ public static class RoadOfTreasureRedPoint
         if (ActivityManager.Instance.GetActivityData(RoadType) is not { } data
             || data.activityStateDataDic.Values.All(state => state.rewardState == RewardState.Received))
             return false;
-        return Prefs.GetInt(SeenDayPref) != ServerTimeManager.Instance.GetServerLocalDataTime().Day;
+        return Prefs.GetInt(SeenDayPref) != ServerTimeManager.Instance.TodayNumber;
     }
 
     private static void OnLoginDayChanged(long id, AVar oldValue, AVar newValue, bool isBind) => Update();

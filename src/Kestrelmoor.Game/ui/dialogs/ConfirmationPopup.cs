@@ -22,6 +22,9 @@ public class ConfirmationPopup : UIPopup
 
     public override string GetPopupID() => "ConfirmationPopup";
 
+    /// <summary>The back key answers with the cancel button, or with the only button of a notice; a text alone holds it.</summary>
+    public override void AnswerBackKey() => (btnCancel.Owner.ActiveSelf ? btnCancel : btnConfirm).Press();
+
     public virtual void Init(string question, string confirmLabel, string cancelLabel, Action? confirmed, Action? cancelled)
     {
         questionText.Text = question;

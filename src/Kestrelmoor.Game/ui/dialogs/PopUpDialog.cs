@@ -126,15 +126,20 @@ public sealed partial class PopUpDialog : UIDialog
     public void CloseChildren() => childPopup?.Close();
 
     /// <summary>
-    /// The back key, for the frame on top: it does what that frame's close button does, where one is shown and answers a
-    /// press, and nothing more. An open frame takes the key either way, so that it never reaches the screen beneath.
+    /// The back key, for the frame on top: it does what that frame's close button does where one is shown, and otherwise
+    /// what the popup's own way back does (<see cref="UIPopup.AnswerBackKey"/>), each only as a press would. An open frame
+    /// takes the key either way, so that it never reaches the screen beneath.
     /// </summary>
     public bool TakeBackKey()
     {
         if (childPopup is { isClosing: false } child)
             return child.TakeBackKey();
-        if (!isClosing && closeButton is { IsUsable: true } close && close.Owner.ActiveInHierarchy)
-            close.Clicked.Raise();
+        if (isClosing)
+            return true;
+        if (closeButton is { } close && close.Owner.ActiveInHierarchy)
+            close.Press();
+        else
+            currentPopup?.AnswerBackKey();
         return true;
     }
 

@@ -43,6 +43,11 @@ public abstract class UIPopup : Component
     {
     }
 
+    /// <summary>The back key, where the frame shows no close button. By default the popup holds the key.</summary>
+    public virtual void AnswerBackKey()
+    {
+    }
+
     public virtual void OnBehindPopupClicked()
     {
         if (CanBeClosed())

@@ -99,14 +99,22 @@ public abstract partial class Panel
     public virtual float ProtectTime => 0;
 
     /// <summary>
-    /// A modal screen whose only ways out are its buttons: while it is shown above the panel that the back key would reach,
-    /// the key does nothing, rather than closing the screen beneath it.
+    /// A modal screen whose every way out costs something or commits the player: while it is shown above the panel that the
+    /// back key would reach, the key does nothing, rather than acting on the screen beneath it.
     /// </summary>
     public virtual bool HoldsBackKey => false;
 
     /// <summary>
-    /// The back key, offered first to the shown panels above the one that it would reach (or to all, where it reaches
-    /// none): one that closes something small of its own with it answers true, and the key goes no further.
+    /// Whether the panel takes the player's taps over the place of play, so that nothing the game brings up by itself may
+    /// come over it (<see cref="ScreenHold"/>). Every panel does but the places of play: the screens at the bottom (the home's
+    /// tabs, a level's board) and those that say so, and the passing lines.
+    /// </summary>
+    public virtual bool HoldsScreen => Flag != UILayerMask.LM_BOTTOM && ReturnMode != GUIReturnMode.Prompt;
+
+    /// <summary>
+    /// The back key, offered first, from the top down, to the shown panels above the one that it would reach (or to all,
+    /// where it reaches none). One that answers it with a way back of its own (closes something small of its own, or
+    /// presses its button as a tap would) answers true, also while that way is not open yet, and the key goes no further.
     /// </summary>
     public virtual bool TakeBackKey() => false;
 

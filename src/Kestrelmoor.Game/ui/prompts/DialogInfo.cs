@@ -13,7 +13,7 @@ public enum MessageBoxType
 /// <summary>What the back key does to a message box.</summary>
 public enum DialogBack
 {
-    /// <summary>Cancels a box that has a cancel button, and leaves any other open.</summary>
+    /// <summary>Cancels a box that has a cancel button, and answers a notice that has only its confirm button with it.</summary>
     Answer,
 
     /// <summary>Leaves the box open: for a question whose cancel gives something up.</summary>

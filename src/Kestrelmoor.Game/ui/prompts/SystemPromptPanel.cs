@@ -29,6 +29,64 @@ public sealed class SystemPromptPanel : Panel
         Open();
     }
 
+    /// <summary>
+    /// Shows a request at once, in front of the one on screen, which comes back after it; the rest keep their turns.
+    /// </summary>
+    public static void DisplayFirst(DialogInfo info)
+    {
+        var waiting = dialogQueue.ToArray();
+        dialogQueue.Clear();
+        if (Box() is { dialogInfo: { } shown } box && box.IsShow())
+        {
+            dialogQueue.Enqueue(shown);
+            Requeue(waiting);
+            box.dialogInfo = info;
+            box.ShowDialogue(info);
+            return;
+        }
+        dialogQueue.Enqueue(info);
+        Requeue(waiting);
+        Open();
+    }
+
+    /// <summary>Whether a request is the one on screen.</summary>
+    public static bool IsShowing(DialogInfo info) => Box() is { } box && box.IsShow() && ReferenceEquals(box.dialogInfo, info);
+
+    public static bool IsShowingOrWaiting(DialogInfo info) => IsShowing(info) || dialogQueue.Any(waiting => ReferenceEquals(waiting, info));
+
+    /// <summary>Puts other words and answers in place of a request, on screen or waiting.</summary>
+    public static void Retell(DialogInfo info, DialogInfo with)
+    {
+        if (IsShowing(info))
+        {
+            var box = Box()!;
+            box.dialogInfo = with;
+            box.ShowDialogue(with);
+            return;
+        }
+        Requeue([.. dialogQueue.Select(waiting => ReferenceEquals(waiting, info) ? with : waiting)], clear: true);
+    }
+
+    /// <summary>Takes a request away unanswered, from the screen or from the queue.</summary>
+    public static void Withdraw(DialogInfo info)
+    {
+        if (IsShowing(info))
+            Box()!.ShowNext();
+        else
+            Requeue([.. dialogQueue.Where(waiting => !ReferenceEquals(waiting, info))], clear: true);
+    }
+
+    private static SystemPromptPanel? Box() =>
+        GUIManager.hasInstance ? GUIManager.Instance.GetPanel<SystemPromptPanel>(PanelLivingState.CREATE) : null;
+
+    private static void Requeue(DialogInfo[] requests, bool clear = false)
+    {
+        if (clear)
+            dialogQueue.Clear();
+        foreach (var request in requests)
+            dialogQueue.Enqueue(request);
+    }
+
     /// <summary>Takes the next request out of the queue; null when there is none.</summary>
     public static DialogInfo? Pop() => dialogQueue.TryDequeue(out var next) ? next : null;
 
@@ -41,6 +99,9 @@ public sealed class SystemPromptPanel : Panel
                 break;
             case DialogBack.Answer when dialogInfo.CanCancel:
                 OnClickCancelBtn();
+                break;
+            case DialogBack.Answer:
+                OnClickOkBtn();
                 break;
         }
     }

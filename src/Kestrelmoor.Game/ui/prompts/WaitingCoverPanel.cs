@@ -26,6 +26,9 @@ public sealed class WaitingCoverPanel : Panel
 
     public static void Close() => GUIManager.Instance.DestroyPanel(nameof(WaitingCoverPanel));
 
+    /// <summary>The cover blocks all input while it waits, the back key too.</summary>
+    public override bool HoldsBackKey => true;
+
     public override void OnReturnPanel()
     {
     }

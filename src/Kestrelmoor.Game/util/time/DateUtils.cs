@@ -19,4 +19,10 @@ public static class DateUtils
     public static long MinutesToMillis(int minutes) => minutes * TimeSpan.MillisecondsPerMinute;
 
     public static long DaysToMillis(int days) => days * TimeSpan.MillisecondsPerDay;
+
+    /// <summary>
+    /// A date as one number of its year, month and day, as 20300305: how a once-a-day badge keeps the day it was looked at.
+    /// The day of the month alone, which an earlier build kept there, names no date, so such a badge shows once more.
+    /// </summary>
+    public static int DayNumber(DateTime dateTime) => (dateTime.Year * 10000) + (dateTime.Month * 100) + dateTime.Day;
 }

@@ -110,7 +110,12 @@ public class InterruptionTests
         play.PictureOf(Revive);
         Assert.True(play.Shows($"{Revive}/closeText"));
 
+        // Each way out costs something: the back key takes none, and opens no pause beneath. The window sent to the
+        // background does, and its continue leaves the revive's time held.
         play.Back();
+        play.Wait(0.5f);
+        Assert.True(play.Shows($"{Revive}/closeText") && !play.IsOpen(Pause) && Paused);
+        SendToTheBackground();
         play.Click($"{Pause}/Bottom/PLAY");
         Assert.True(Paused);
 
@@ -173,7 +178,8 @@ public class InterruptionTests
 
         if (result == nameof(DefeatLevelPanel))
         {
-            play.Back();
+            // The back key holds for the choice; the window sent to the background brings the pause over it.
+            SendToTheBackground();
             play.Click($"{Pause}/Bottom/BREAK");
         }
         else
@@ -207,4 +213,11 @@ public class InterruptionTests
         play.Find(nameof(DefeatLevelPanel));
         Assert.Equal(LevelEntity.Level.GetPropertyLong(PropertyNames.MaxHp), LevelEntity.Level.GetPropertyLong(PropertyNames.Hp));
     });
+
+    /// <summary>The window goes to the background and comes back, as when the player switches away during a level.</summary>
+    private static void SendToTheBackground()
+    {
+        App.RaisePause(true);
+        App.RaisePause(false);
+    }
 }

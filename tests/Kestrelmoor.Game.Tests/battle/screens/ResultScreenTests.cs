@@ -2,6 +2,7 @@ using System.Globalization;
 
 namespace Kestrelmoor.Tests;
 
+[CasesSideBySide]
 public class ResultScreenTests
 {
     private const string Victory = nameof(SuccessLevelPanel);
@@ -157,8 +158,6 @@ public class ResultScreenTests
         play.Step(1, frame);
         Input.Queue.Release(Backdrop);
         play.Step(1, frame);
-        var dbg = GUIManager.Instance.GetPanel(Victory, 0);
-        Console.WriteLine($"DBG state={dbg?.LivingState} can={dbg?.CanClosePanel()} t={dbg?.GetPanelTime()}");
 
         Assert.Equal(releaseTime, Clock.PreciseRealTime);
     }

@@ -7,6 +7,7 @@ namespace Kestrelmoor.Tests;
 /// A clock that was ahead and is put right, and saved moments that no clock showed: the time away counts what passed,
 /// from the first time away after the clock is right, and nothing waits for the clock to catch up.
 /// </summary>
+[CasesSideBySide]
 public partial class ClockAheadTests
 {
     /// <summary>How the computer starts between the launches, and whether the host can read its uptime at all.</summary>

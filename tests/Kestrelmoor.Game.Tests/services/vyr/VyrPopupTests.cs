@@ -70,12 +70,7 @@ public sealed class VyrPopupTests
     [Fact]
     public void MoreGamesListsBannersInOrderAndTheDetailsSaveAnAddressAsEntered()
     {
-        using var server = new LoopbackServer();
-        var fixture = Fixture(server.Address + "/assets");
-        server.Answer("/config/prod/version", "5");
-        server.Answer("/config/prod/vyrconfig-5.bytes", MessageWriter.ToBytes(fixture));
-        server.Answer("/sync", Convert.ToBase64String(MessageWriter.ToBytes(
-            new RespSync { vyrPlayerTO = new() { id = "moor-1", email = "old@moor.example" } })));
+        using var server = Serve(assets => Fixture(assets), new() { id = "moor-1", email = "old@moor.example" });
         foreach (var id in (string[])["b2", "a10", "a1"])
             server.Answer($"/assets/{id}.png", Banner(id));
         var canDecode = TestClip.Bytes != null;
@@ -83,11 +78,9 @@ public sealed class VyrPopupTests
 
         Journey.Run(play =>
         {
-            GameSettings.Set(nameof(GameSettings.VyrServiceUrl), server.Address);
             if (!canDecode)
                 play.ExpectError("[VYR]: VideoPlayer Error: There is no video decoder");
-            play.ReachHome();
-            play.Until(() => VyrService.Instance is { initializing: false });
+            ReachHomeWithTheService(play, server.Address);
             Assert.Equal("5", VyrService.Instance!.vyrConfig!.vyrRoot!.version);
 
             var opener = new UiObject("Opener", Game.instance.rootUI.UiOwner);
@@ -110,22 +103,22 @@ public sealed class VyrPopupTests
             Assert.Equal(
                 ["a1", "a10", "b2", "c3"], more!.bannerContainer!.Children.Select(row => row.Get<VyrAdComponent>()!.AdAsset!.id));
 
-            // Escape does what the pop-up's X does, and goes no further: the home screen beneath asks nothing. A question
-            // without an X holds the key.
+            // Escape does what the pop-up's X does, and goes no further: the home screen beneath asks nothing. A notice
+            // without an X answers it with its only button.
             play.Back();
             play.Until(() => !more.IsAlive());
             play.Step(30);
             Assert.Contains(Journal.Events("vyr_interaction"), line => line.Contains("more_games_popup", StringComparison.Ordinal)
                 && line.Contains("close", StringComparison.Ordinal));
             Assert.False(play.Shows(nameof(SystemPromptPanel)), "Escape reached the home screen beneath the pop-up.");
+            var answered = false;
             var question = Game.instance.rootUI.ShowConfirmationPopup("");
-            question.InitOneButton("A question", "OK");
+            question.InitOneButton("A notice", "OK", () => answered = true);
             play.Step(10);
             play.Back();
-            play.Step(30);
-            Assert.True(question.IsAlive() && !play.Shows(nameof(SystemPromptPanel)), "Escape passed a question without an X.");
-            play.Click(question.btnConfirm);
             play.Until(() => !question.IsAlive());
+            play.Step(30);
+            Assert.True(answered && !play.Shows(nameof(SystemPromptPanel)), "Escape passed a notice without an X by.");
 
             VyrInfoUpdatePopup? details = null;
             Game.instance.rootUI.ShowPopup<VyrInfoUpdatePopup>(DialogPaths.VyrInfoUpdatePopup, popup =>
@@ -160,19 +153,13 @@ public sealed class VyrPopupTests
         if (TestClip.Long is not { } clip)
             return;
         const int Banners = 14;
-        using var server = new LoopbackServer();
-        var fixture = Fixture(server.Address + "/assets", Banners);
-        server.Answer("/config/prod/version", "5");
-        server.Answer("/config/prod/vyrconfig-5.bytes", MessageWriter.ToBytes(fixture));
-        server.Answer("/sync", Convert.ToBase64String(MessageWriter.ToBytes(new RespSync { vyrPlayerTO = new() { id = "moor-1" } })));
+        using var server = Serve(assets => Fixture(assets, Banners), new() { id = "moor-1" });
         for (var banner = 0; banner < Banners; banner++)
             server.Answer($"/assets/v{banner:00}.mp4", clip);
 
         Journey.Run(play =>
         {
-            GameSettings.Set(nameof(GameSettings.VyrServiceUrl), server.Address);
-            play.ReachHome();
-            play.Until(() => VyrService.Instance is { initializing: false });
+            ReachHomeWithTheService(play, server.Address);
             VyrMoreGamesPopup? more = null;
             Game.instance.rootUI.ShowPopup<VyrMoreGamesPopup>(DialogPaths.VyrMoreGamesPopup, popup => (more = popup).Init());
             List<VideoPlayer> Rows() => more?.bannerContainer?.Children.Select(row => row.GetInChildren<VideoPlayer>()!).ToList() ?? [];
@@ -241,20 +228,20 @@ public sealed class VyrPopupTests
     public void ALongListOfBannersKeepsOnlyTheRowsInView()
     {
         const int Banners = 3000;
-        using var server = new LoopbackServer();
-        var fixture = Fixture(server.Address + "/assets", Banners);
-        foreach (var asset in fixture.adAssets.Values)
-            (asset.assetFormat, asset.subPath) = (AssetFormat.Image, "a1.png");
-        server.Answer("/config/prod/version", "5");
-        server.Answer("/config/prod/vyrconfig-5.bytes", MessageWriter.ToBytes(fixture));
-        server.Answer("/sync", Convert.ToBase64String(MessageWriter.ToBytes(new RespSync { vyrPlayerTO = new() { id = "moor-1" } })));
+        using var server = Serve(
+            assets =>
+            {
+                var fixture = Fixture(assets, Banners);
+                foreach (var asset in fixture.adAssets.Values)
+                    (asset.assetFormat, asset.subPath) = (AssetFormat.Image, "a1.png");
+                return fixture;
+            },
+            new() { id = "moor-1" });
         server.Answer("/assets/a1.png", Banner("a1"));
 
         Journey.Run(play =>
         {
-            GameSettings.Set(nameof(GameSettings.VyrServiceUrl), server.Address);
-            play.ReachHome();
-            play.Until(() => VyrService.Instance is { initializing: false });
+            ReachHomeWithTheService(play, server.Address);
             VyrMoreGamesPopup? more = null;
             Game.instance.rootUI.ShowPopup<VyrMoreGamesPopup>(DialogPaths.VyrMoreGamesPopup, popup => (more = popup).Init());
             play.UntilOnDisk(() => more?.bannerContainer is { Children.Count: > 0 } rows
@@ -277,6 +264,27 @@ public sealed class VyrPopupTests
             Assert.Equal("v0000", rows.Children[0].Get<VyrAdComponent>()!.AdAsset!.id);
             play.Picture("VyrMoreGamesPopup-Long");
         });
+    }
+
+    /// <summary>
+    /// The account's service on this machine: version 5 of the configuration made for the address of its assets, and the
+    /// player that a sync answers with.
+    /// </summary>
+    private static LoopbackServer Serve(Func<string, VyrConfig> configuration, VyrPlayerTO player)
+    {
+        var server = new LoopbackServer();
+        server.Answer("/config/prod/version", "5");
+        server.Answer("/config/prod/vyrconfig-5.bytes", MessageWriter.ToBytes(configuration(server.Address + "/assets")));
+        server.Answer("/sync", Convert.ToBase64String(MessageWriter.ToBytes(new RespSync { vyrPlayerTO = player })));
+        return server;
+    }
+
+    /// <summary>The game started with the account's service at an address, home, and the service set up.</summary>
+    private static void ReachHomeWithTheService(Play play, string service)
+    {
+        GameSettings.Set(nameof(GameSettings.VyrServiceUrl), service);
+        play.ReachHome();
+        play.Until(() => VyrService.Instance is { initializing: false });
     }
 
     private static VyrConfig Fixture(string assets, int videoBanners = 0)

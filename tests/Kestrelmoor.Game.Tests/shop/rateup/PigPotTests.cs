@@ -37,7 +37,7 @@ public class PigPotTests
 
         OpenBank(play);
         Assert.False(Badge);
-        Assert.Equal(play.Now.Day, Prefs.GetInt(PigPotManager.ReadDayPreference));
+        Assert.Equal(DateUtils.DayNumber(play.Now), Prefs.GetInt(PigPotManager.ReadDayPreference));
         Assert.Equal(ShopManager.GetProductPrice(Game.Config.constCfg!.pigPotProductId), play.Read($"{Panel}/Mid/Buy/Text"));
         play.Picture(Panel);
         var diamonds = Wallet.Diamonds;
@@ -54,9 +54,9 @@ public class PigPotTests
     });
 
     [Fact]
-    public void ABrimBelowTwoIsOne_AndTheBadgeComparesOnlyTheDayOfTheMonth()
+    public void ABrimBelowTwoIsOne_AndTheBadgeComparesTheWholeDay()
     {
-        using var device = new Device { Now = new DateTime(2030, 3, 5, 10, 0, 0) };
+        using var device = new Device { Now = new DateTime(2030, 2, 5, 10, 0, 0) };
         device.Launch(play =>
         {
             play.ReachHome(() =>
@@ -67,12 +67,21 @@ public class PigPotTests
             Bank.AddPigDiamond(5);
             Bank.InitData();
             Assert.Equal((1, 1, true), (Bank.MaxPigPotDiamond, Bank.CurrentPigPotDiamond, Bank.IsFull()));
+            Assert.True(Badge);
 
-            // Looked at on the 5th of an earlier month: the 5th of this one stays dark.
-            Prefs.Set(PigPotManager.ReadDayPreference, 5);
-            RoleEntity.Role.AddPropertyInt(PropertyNames.LoginDay, 1);
+            // Looked at on the 5th of February: dark for the rest of that day, lit again on the 5th of March.
+            PigPotRedPoint.CheckRedPoint();
             Assert.False(Badge);
-            Prefs.Set(PigPotManager.ReadDayPreference, 4);
+            foreach (var (day, lit) in (ReadOnlySpan<(DateTime, bool)>)[(new(2030, 2, 5, 23, 0, 0), false), (new(2030, 3, 5, 10, 0, 0), true)])
+            {
+                play.Now = day;
+                RoleEntity.Role.AddPropertyInt(PropertyNames.LoginDay, 1);
+                Assert.True(lit == Badge, $"The badge looked at on 5 February was {(lit ? "dark" : "lit")} on {day:d MMMM}.");
+            }
+
+            // A day of the month kept by an earlier build names no whole day: the badge shows once more.
+            play.Now = new DateTime(2030, 3, 6, 10, 0, 0);
+            Prefs.Set(PigPotManager.ReadDayPreference, 6);
             RoleEntity.Role.AddPropertyInt(PropertyNames.LoginDay, 1);
             Assert.True(Badge);
         });

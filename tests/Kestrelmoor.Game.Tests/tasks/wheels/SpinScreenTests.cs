@@ -291,6 +291,37 @@ public class SpinScreenTests
     });
 
     // The pointer's tones: strong red with a clear step down to blue.
+    /// <summary>
+    /// The golden wheel's badge and the road's, looked at on 5 February, stay dark for the rest of that day and light again on
+    /// the 5th of March: the day they keep is the whole date, not its day of the month.
+    /// </summary>
+    [Fact]
+    public void TheGoldenWheelAndTheRoadLookedAtOnADayLightAgainOnThatDateOfALaterMonth()
+    {
+        using var device = new Device { Now = new DateTime(2030, 2, 5, 10, 0, 0) };
+        device.Launch(play =>
+        {
+            play.ReachHome(WheelFixture.Prepare);
+            (string Name, Func<bool> Lit)[] badges =
+                [("golden wheel", ActivityRedPoint.CheckDiamondsRouletteRed), ("road", RoadOfTreasureRedPoint.CheckRedPoint)];
+            Assert.All(badges, badge => Assert.True(badge.Lit(), $"The {badge.Name} was dark before it was looked at."));
+            play.Click(Entry);
+            play.Click(TabOf(WheelFixture.Golden));
+            play.Until(() => play.IsOpen(Golden));
+            play.Back();
+            play.WaitUntilGone(Panel);
+            play.Click($"MainViewLevelPanel/{HomeEntry.RoadOfTreasure.Path}");
+            play.Find(nameof(RoadOfTreasurePanel));
+
+            foreach (var (day, lit) in (ReadOnlySpan<(DateTime, bool)>)[(new(2030, 2, 5, 23, 0, 0), false), (new(2030, 3, 5, 10, 0, 0), true)])
+            {
+                play.Now = day;
+                Assert.All(badges, badge => Assert.True(
+                    lit == badge.Lit(), $"The {badge.Name} looked at on 5 February was {(lit ? "dark" : "lit")} on {day:d MMMM}."));
+            }
+        });
+    }
+
     private static bool IsRose(Color seen) => seen.R > 0.7f && seen.G < 0.5f && seen.B < 0.5f && seen.R - seen.G > 0.35f;
 
     private static string TabOf(int type) => WheelFixture.TabOf(type);

@@ -43,6 +43,12 @@ public static partial class PropertyNames
 
     /// <summary>The level file whose level has ended: should that file outlive the save, it is not offered again.</summary>
     public const string EndedLevelFileId = "EndedLevelFileId";
+
+    /// <summary>
+    /// The level file of the save that another copy replaced, whose level ended so (it is named as ended too): should that
+    /// file outlive the new save's write, it is kept as replaced rather than deleted.
+    /// </summary>
+    public const string ReplacedLevelFileId = "ReplacedLevelFileId";
     public const string DiamondBuyIdleCount = "DiamondBuyIdleCount";
     public const string AdsBuyIdleCount = "AdsBuyIdleCount";
     public const string GuideId = "GuideId";

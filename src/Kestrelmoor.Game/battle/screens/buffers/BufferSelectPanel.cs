@@ -33,6 +33,9 @@ public sealed class BufferSelectPanel : Panel
 
     private static LevelManager Flow => LevelManager.Instance;
 
+    /// <summary>The level waits for a pick: the back key makes none.</summary>
+    public override bool HoldsBackKey => true;
+
     public override void OnReturnPanel()
     {
     }

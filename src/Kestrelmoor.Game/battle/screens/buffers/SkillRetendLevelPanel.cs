@@ -49,6 +49,13 @@ public sealed class SkillRetendLevelPanel : Panel, IVarnelScrollerDelegate
     {
     }
 
+    /// <summary>The back key closes the screen as a tap beside it does, once the spin has shown what is kept.</summary>
+    public override bool TakeBackKey()
+    {
+        OnClickCloseBtn();
+        return true;
+    }
+
     protected override void OnStart()
     {
         base.OnStart();

@@ -26,6 +26,13 @@ public abstract class LevelResultPanel : Panel
     {
     }
 
+    /// <summary>The back key goes on as Continue does, once Continue shows; until then it is held.</summary>
+    public override bool TakeBackKey()
+    {
+        continueButton.Press();
+        return true;
+    }
+
     protected override void OnStart()
     {
         base.OnStart();

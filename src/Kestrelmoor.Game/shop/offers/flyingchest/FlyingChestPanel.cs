@@ -17,6 +17,9 @@ public sealed class FlyingChestPanel : Panel
         returnMode = GUIReturnMode.Root;
     }
 
+    /// <summary>The chest flies over the place of play and takes only the taps on itself.</summary>
+    public override bool HoldsScreen => false;
+
     /// <summary>The chest and its flight; the rest of the screen is empty.</summary>
     private SceneObject Flight => animator.Owner;
 
