@@ -399,7 +399,7 @@ internal static class CheckedFile
     /// </summary>
     private static bool SecondName(string path, string name, ReadOnlySpan<byte> bytes)
     {
-        var temporary = name + ".tmp";
+        var temporary = Beside.Name(name, ".tmp");
         if (!InTheWay.Clear(temporary))
             return false;
         try

@@ -93,6 +93,7 @@ public static class SafeFile
 
     /// <summary>What <see cref="KindOf"/> calls a plain file.</summary>
     public const string PlainFileKind = "a plain file";
+    public const string FolderKind = "a folder";
 
     /// <summary>
     /// What stands at a path, in words for the log, without following a link: "a plain file", "a folder", "a link", "a named
@@ -103,7 +104,7 @@ public static class SafeFile
         if (!OperatingSystem.IsLinux())
         {
             var entry = new FileInfo(path);
-            return entry.LinkTarget is not null ? "a link" : Directory.Exists(path) ? "a folder" : entry.Exists ? PlainFileKind : null;
+            return entry.LinkTarget is not null ? "a link" : Directory.Exists(path) ? FolderKind : entry.Exists ? PlainFileKind : null;
         }
         var status = Status;
         if (PathStatus(CurrentFolder, path, NoFollowAtEnd, TypeAndLinks, status) != 0)
@@ -111,7 +112,7 @@ public static class SafeFile
         return (BitConverter.ToUInt16(status, ModeAt) & TypeBits) switch
         {
             PlainType => PlainFileKind,
-            FolderType => "a folder",
+            FolderType => FolderKind,
             LinkType => "a link",
             PipeType => "a named pipe",
             SocketType => "a socket",
