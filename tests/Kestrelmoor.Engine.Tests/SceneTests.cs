@@ -95,6 +95,36 @@ public sealed class SceneTests : EngineTest
     }
 
     [Fact]
+    public void DestroyingAnObjectWithItsComponentsAndChildrenAllocatesNothing()
+    {
+        SceneObject Made()
+        {
+            var root = new SceneObject("root");
+            root.Add<Silent>();
+            root.Add<Holder>();
+            for (var i = 0; i < 3; i++)
+            {
+                var child = new SceneObject("child", root);
+                child.Add<Holder>();
+                child.Add<Silent>();
+                new SceneObject("grandchild", child).Add<Holder>();
+            }
+            Step();
+            return root;
+        }
+
+        Made().DestroyNow();
+        Silent.Destroyed = 0;
+        var made = Made();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        made.DestroyNow();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(Silent.Destroyed == 4 && made.IsDestroyed && made.Children.Count == 0 && made.Components.IsEmpty);
+    }
+
+    [Fact]
     public void ACopyLeadsInnerReferencesToItselfKeepsOuterOnesAndHasNoListeners()
     {
         var outside = new SceneObject("outside");
@@ -165,6 +195,13 @@ public sealed class SceneTests : EngineTest
         {
             public Component? Component;
         }
+    }
+
+    private sealed class Silent : Component
+    {
+        public static int Destroyed;
+
+        protected override void OnDestroy() => Destroyed++;
     }
 
     private sealed class Recorder : Component

@@ -26,12 +26,12 @@ internal static class CheckedFile
     /// <summary>Room for the two lines of an earlier copy's check.</summary>
     private const int MostCheckBytes = 128;
 
-    public static string CheckOf(string path) => path + ".check";
+    public static string CheckOf(string path) => Beside.Name(path, ".check");
 
-    public static string EarlierOf(string path) => path + ".earlier";
+    public static string EarlierOf(string path) => Beside.Name(path, ".earlier");
 
     /// <summary>The checks of the copies of a file that were kept under names of their own, each with the name it was kept as.</summary>
-    public static string KeptOf(string path) => path + ".kept.check";
+    public static string KeptOf(string path) => Beside.Name(path, ".kept.check");
 
     /// <summary>Room for the checks of the copies kept of a file: the newest <see cref="MostKeptCopies"/> are remembered.</summary>
     private const int MostKeptBytes = 16 << 10;
@@ -399,7 +399,7 @@ internal static class CheckedFile
     /// </summary>
     private static bool SecondName(string path, string name, ReadOnlySpan<byte> bytes)
     {
-        var temporary = name + ".tmp";
+        var temporary = Beside.Name(name, ".tmp");
         if (!InTheWay.Clear(temporary))
             return false;
         try

@@ -64,6 +64,7 @@ internal abstract class FileChange(string path)
             // A temporary file left by a crash may be a link to somewhere else, so it is never written through; and the rename
             // puts the new file in the place of whatever held the name, a link too, rather than writing into it.
             var temporary = TemporaryName();
+            var check = Checked ? CheckedFile.CheckFor(Bytes.AsSpan(0, Length)) : null;
             try
             {
                 using (var file = SafeFile.CreateNew(temporary))
@@ -72,7 +73,7 @@ internal abstract class FileChange(string path)
                     file.Flush(flushToDisk: true);
                 }
                 if (Checked)
-                    CheckedFile.KeepEarlier(Path, CheckedFile.CheckFor(Bytes.AsSpan(0, Length)), CheckedWithin);
+                    CheckedFile.KeepEarlier(Path, check!, CheckedWithin);
                 File.Move(temporary, Path, overwrite: true);
             }
             catch
@@ -82,8 +83,8 @@ internal abstract class FileChange(string path)
             }
 
             // Only once the file has landed: a stop before this leaves it without a check, and so read as it is.
-            if (Checked)
-                new Write(CheckedFile.CheckOf(Path), CheckedFile.CheckFor(Bytes.AsSpan(0, Length))).Apply();
+            if (check is not null)
+                new Write(CheckedFile.CheckOf(Path), check).Apply();
         }
 
         /// <summary>
@@ -94,8 +95,9 @@ internal abstract class FileChange(string path)
         {
             foreach (var suffix in TemporarySuffixes)
             {
-                if (InTheWay.Clear(Path + suffix))
-                    return Path + suffix;
+                var name = Beside.Name(Path, suffix);
+                if (InTheWay.Clear(name))
+                    return name;
             }
             throw new IOException($"No temporary file can be made beside '{System.IO.Path.GetFileName(Path)}': each name is held by something that cannot be removed.");
         }

@@ -13,7 +13,8 @@ internal static class InTheWay
     {
         try
         {
-            if (new FileInfo(path).LinkTarget is null && Directory.Exists(path))
+            // Asked of the kernel without following a link, as each write of the save asks it of its companions.
+            if (SafeFile.KindOf(path) == SafeFile.FolderKind)
             {
                 var aside = Storage.AsideName(path);
                 Directory.Move(path, aside);

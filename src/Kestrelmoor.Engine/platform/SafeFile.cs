@@ -93,6 +93,7 @@ public static class SafeFile
 
     /// <summary>What <see cref="KindOf"/> calls a plain file.</summary>
     public const string PlainFileKind = "a plain file";
+    public const string FolderKind = "a folder";
 
     /// <summary>
     /// What stands at a path, in words for the log, without following a link: "a plain file", "a folder", "a link", "a named
@@ -103,15 +104,15 @@ public static class SafeFile
         if (!OperatingSystem.IsLinux())
         {
             var entry = new FileInfo(path);
-            return entry.LinkTarget is not null ? "a link" : Directory.Exists(path) ? "a folder" : entry.Exists ? PlainFileKind : null;
+            return entry.LinkTarget is not null ? "a link" : Directory.Exists(path) ? FolderKind : entry.Exists ? PlainFileKind : null;
         }
-        var status = new byte[StatusBytes];
+        var status = Status;
         if (PathStatus(CurrentFolder, path, NoFollowAtEnd, TypeAndLinks, status) != 0)
             return null;
         return (BitConverter.ToUInt16(status, ModeAt) & TypeBits) switch
         {
             PlainType => PlainFileKind,
-            FolderType => "a folder",
+            FolderType => FolderKind,
             LinkType => "a link",
             PipeType => "a named pipe",
             SocketType => "a socket",
@@ -243,7 +244,7 @@ public static class SafeFile
     {
         if (!OperatingSystem.IsLinux())
             return false;
-        var status = new byte[StatusBytes];
+        var status = Status;
         return PathStatus(CurrentFolder, path, NoFollowAtEnd, TypeAndLinks, status) != 0
             || BitConverter.ToUInt32(status, LinksAt) > 1;
     }
@@ -285,7 +286,7 @@ public static class SafeFile
     /// <summary>Looks at what was opened: a plain file, and one that no other name leads to when it is to be written.</summary>
     private static void Check(SafeFileHandle handle, string path, bool writing)
     {
-        var status = new byte[StatusBytes];
+        var status = Status;
         if (FileStatus(handle, "", EmptyPath, TypeAndLinks, status) != 0)
             throw new IOException($"'{path}' cannot be looked at: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
         var mode = BitConverter.ToUInt16(status, ModeAt);
@@ -312,6 +313,13 @@ public static class SafeFile
 
     // The kernel's own record of a file, laid out alike on every processor: its mode and count of names are all that is read.
     private const int StatusBytes = 256;
+
+    // Each thread's own room for it: the writer looks at every file it opens, a save about once a second.
+    [ThreadStatic]
+    private static byte[]? status;
+
+    private static byte[] Status => status ??= new byte[StatusBytes];
+
     private const int LinksAt = 16;
     private const int ModeAt = 28;
     private const int EmptyPath = 0x1000;

@@ -2,8 +2,9 @@ namespace Kestrelmoor.Engine;
 
 public partial class SceneObject
 {
-    // Replaced rather than changed, so that callbacks may add and remove components while it is walked.
-    private Component[] components = [];
+    // Replaced rather than changed, so that callbacks may add and remove components while it is walked. The first or
+    // the last leaves by a narrower view of the same array, as each does in turn when the object is destroyed.
+    private ArraySegment<Component> components = ArraySegment<Component>.Empty;
 
     public ReadOnlySpan<Component> Components => components;
 
@@ -29,7 +30,15 @@ public partial class SceneObject
         return null;
     }
 
-    public Component? Get(Type type) => Array.Find(components, type.IsInstanceOfType);
+    public Component? Get(Type type)
+    {
+        foreach (var component in components)
+        {
+            if (type.IsInstanceOfType(component))
+                return component;
+        }
+        return null;
+    }
 
     public T GetOrAdd<T>() where T : Component, new() => Get<T>() ?? Add<T>();
 
@@ -69,14 +78,22 @@ public partial class SceneObject
 
     internal void Remove(Component component)
     {
-        components = Array.FindAll(components, other => other != component);
+        var at = components.AsSpan().IndexOf(component);
+        if (at < 0)
+            return;
+        if (components.Count == 1)
+            components = ArraySegment<Component>.Empty;
+        else if (at == 0 || at == components.Count - 1)
+            components = components.Slice(at == 0 ? 1 : 0, components.Count - 1);
+        else
+            components = new([.. components[..at], .. components[(at + 1)..]]);
         ui = null;
     }
 
     private T Adopt<T>(T component) where T : Component
     {
         component.Owner = this;
-        components = [.. components, component];
+        components = new([.. components, component]);
         ui = null;
         component.SyncWithOwner();
         return component;
@@ -89,13 +106,13 @@ public partial class SceneObject
 /// </summary>
 internal sealed class UiParts
 {
-    public UiParts(Component[] components)
+    public UiParts(ArraySegment<Component> components)
     {
         Canvas = Find<Canvas>(components);
         Group = Find<AlphaGroup>(components);
         Button = Find<Button>(components);
         Mask = Find<ClipMask>(components);
-        Drawing = Array.FindAll(components, static component => component is Graphic or Renderer);
+        Drawing = [.. components.Where(static component => component is Graphic or Renderer)];
     }
 
     public Canvas? Canvas { get; }
@@ -108,7 +125,7 @@ internal sealed class UiParts
 
     public Component[] Drawing { get; }
 
-    private static T? Find<T>(Component[] components) where T : class
+    private static T? Find<T>(ArraySegment<Component> components) where T : class
     {
         foreach (var component in components)
         {

@@ -156,11 +156,14 @@ public partial class SceneObject : EngineObject
         RefreshActive();
         foreach (var component in components)
             component.DestroyNow();
-        foreach (var child in children.ToArray())
+        for (var i = 0; i < children.Count;)
         {
-            // A callback may have rescued it, as a pool does.
-            if (child.Parent == this)
-                child.DestroyNow();
+            // Each child leaves the list as it goes, or as a callback rescues it, as a pool does: the next then stands
+            // where it stood.
+            var child = children[i];
+            child.DestroyNow();
+            if (i < children.Count && children[i] == child)
+                i++;
         }
 
         IsDestroyed = true;

@@ -115,6 +115,25 @@ public class AssetTests
     });
 
     [Fact]
+    public void ABusyPoolKeepsItsCopiesThroughTheLullBetweenTwoWaves() => Journey.Bare(play =>
+    {
+        var template = Loader.LoadAsset<SceneObject>(Template)!;
+        HashSet<SceneObject> Wave() =>
+            [.. Enumerable.Range(0, 6).Select(_ => Pools.Instantiate(template, Vector2.Zero, 0, null, keepWhileBusy: true)!)];
+
+        // The idle world's waves come over half a minute apart, beyond a trim's time.
+        var first = Wave();
+        foreach (var copy in first)
+            Pools.Destroy(copy);
+        play.Step(40, seconds: 1);
+        Pools.MakeRoomInBusyPools();
+        var second = Wave();
+
+        Assert.All(first, copy => Assert.False(copy.IsDestroyed));
+        Assert.True(second.SetEquals(first));
+    });
+
+    [Fact]
     public void ACopyMadeAheadHasItsParticlesRoomMade() => Journey.Bare(play =>
     {
         var template = new SceneObject("Fumes");

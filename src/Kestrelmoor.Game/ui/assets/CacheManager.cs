@@ -5,6 +5,12 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
 {
     private const long mlCheckTime = 5 * TimeSpan.TicksPerSecond;
     private const long mlFreeTime = 20 * TimeSpan.TicksPerSecond;
+
+    /// <summary>
+    /// How long a pool that a fight keeps while busy keeps its parked copies after one was last taken: longer than the
+    /// lull between two of the idle world's waves, whose effects would otherwise be destroyed and made again for each.
+    /// </summary>
+    private const long mlBusyTime = 2 * 60 * TimeSpan.TicksPerSecond;
     private const long mlMaxCollectTime = 20 * TimeSpan.TicksPerSecond;
     private const int SweepScore = 50;
 
@@ -72,7 +78,7 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
     {
         foreach (var pool in mPrefabPools)
         {
-            if (pool.IsBusy(since: Now - mlFreeTime))
+            if (pool.IsBusy(since: Now - mlBusyTime))
                 pool.MakeRoomForMostLive(pool.prefab, group, Now);
         }
     }
@@ -118,7 +124,7 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
     /// <summary>Destroys everything that is parked, and the pools that this leaves empty.</summary>
     public void OptimizePoolImmediate()
     {
-        TrimPrefabPools(parkedUntil: long.MaxValue);
+        TrimPrefabPools(parkedUntil: long.MaxValue, busySince: long.MaxValue);
         TrimClonePools(parkedUntil: long.MaxValue);
     }
 
@@ -134,7 +140,7 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
     private void OptimizePool()
     {
         FreeLists.GiveBackUnused(Clock.UtcNow);
-        var (removed, anyOnlyClear) = TrimPrefabPools(mlLastTick - mlFreeTime);
+        var (removed, anyOnlyClear) = TrimPrefabPools(mlLastTick - mlFreeTime, mlLastTick - mlBusyTime);
         TrimClonePools(mlLastTick - mlFreeTime - 1);
         FitRoomOfInstances();
         if (removed == 0)
@@ -149,13 +155,13 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
         }
     }
 
-    private (int Removed, bool AnyOnlyClear) TrimPrefabPools(long parkedUntil)
+    private (int Removed, bool AnyOnlyClear) TrimPrefabPools(long parkedUntil, long busySince)
     {
         var (removed, anyOnlyClear) = (0, false);
         for (var i = mPrefabPools.Count - 1; i >= 0; i--)
         {
             var pool = mPrefabPools[i];
-            pool.Trim(parkedUntil);
+            pool.Trim(parkedUntil, busySince);
             if (pool.LiveCount > 0 || (pool.totalCount > 0 && !pool.mbOnlyClear))
                 continue;
 

@@ -38,9 +38,13 @@ public abstract class InstancePool(Action<int> forget)
     public bool IsBusy(long since) => busyAt > since;
 
     /// <summary>Destroys the copies parked at or before a time, and forgets live ones that were destroyed elsewhere.</summary>
-    public void Trim(long parkedUntil)
+    public void Trim(long parkedUntil) => Trim(parkedUntil, busySince: parkedUntil);
+
+    /// <inheritdoc cref="Trim(long)"/>
+    /// <param name="busySince">A pool kept while busy from which a copy has been taken since then is spared.</param>
+    public void Trim(long parkedUntil, long busySince)
     {
-        var busy = IsBusy(since: parkedUntil);
+        var busy = IsBusy(busySince);
         for (var i = busy ? -1 : despawned.Count - 1; i >= 0; i--)
         {
             var (instance, parkedAt) = despawned[i];

@@ -55,9 +55,10 @@ public sealed class EntityHudInfo : ICollectedable, IKeepsForNextUse
 
         m_HudObjList.Add(hud);
         hud.hudInfo = info;
+        // Bars and numbers come with the crowds of a wave, as effects do: their copies are kept through the lulls too.
         hud.OnStart(info.Follow
-            ? CacheManager.Instance.Spawn(template, Vector2.Zero, 0, m_Root)
-            : CacheManager.Instance.Spawn(template, spot, 0, null));
+            ? CacheManager.Instance.Spawn(template, Vector2.Zero, 0, m_Root, keepWhileBusy: true)
+            : CacheManager.Instance.Spawn(template, spot, 0, null, keepWhileBusy: true));
         if (show || !info.Unique)
             hud.OnShow();
         else
