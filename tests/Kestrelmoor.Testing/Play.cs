@@ -55,15 +55,49 @@ public sealed partial class Play
 
     public void Wait(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds));
 
-    /// <summary>Steps until a condition holds, and fails if it does not within so many seconds of the game's time.</summary>
+    /// <summary>
+    /// Steps until a condition holds, and fails if it does not within so many seconds of the game's time. Frames go as fast
+    /// as the machine allows, while what the game hands to threads of its own (the file writer, the local game server)
+    /// takes real time: so before the wait fails, those threads finish what they were asked within the game's time, and a
+    /// few frames more take their answers, as they would on a machine with time to spare.
+    /// </summary>
     public void Until(Func<bool> condition, float seconds = 60, [CallerArgumentExpression(nameof(condition))] string what = "")
     {
         for (var waited = 0f; !condition(); waited += FrameSeconds)
         {
             if (waited > seconds)
-                throw new JourneyException($"Waited {seconds} s in vain for {what}");
+            {
+                if (!AfterTheThreads(condition))
+                    throw new JourneyException($"Waited {seconds} s in vain for {what}");
+                return;
+            }
             Step();
         }
+    }
+
+    /// <summary>Waits for the file writer and the local game server to finish all that they were asked.</summary>
+    public static void FinishThreadWork()
+    {
+        Storage.Flush();
+        (OutsideServices.GameServer as LocalGameServer)?.Settle(TimeSpan.FromSeconds(5));
+    }
+
+    /// <summary>
+    /// The frames that take the answers of work asked for, each after the threads have finished what was asked: one hands
+    /// the answer over, one acts on it, one more for work that the answer asks for in its turn.
+    /// </summary>
+    private const int AnswerFrames = 3;
+
+    private bool AfterTheThreads(Func<bool> condition)
+    {
+        for (var frame = 0; frame < AnswerFrames; frame++)
+        {
+            FinishThreadWork();
+            Step();
+            if (condition())
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Minimises the window, lets time pass on the wall clock, and restores it.</summary>

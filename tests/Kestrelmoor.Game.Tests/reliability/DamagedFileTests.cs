@@ -128,9 +128,16 @@ public class DamagedFileTests
         });
     }
 
+    /// <summary>
+    /// Whether a level file found on the disk with these bytes, and no copy before it, is kept. The file is on the disk before
+    /// it is read, as a file found at the start is: a read while the writer still holds the bytes would meet the game's own,
+    /// or, once they land, the copy before them, so what it found would hang on how busy the machine is.
+    /// </summary>
     private static bool IsKept(byte[] file)
     {
+        Storage.Delete(FightCachedDataSave.SavePath);
         Storage.Write(FightCachedDataSave.SavePath, file);
+        Storage.Flush();
         FightCachedDataSave.LoadFightCacheData();
         FightCachedDataSave.DiscardIfUnusable();
         return HasLevelFile;

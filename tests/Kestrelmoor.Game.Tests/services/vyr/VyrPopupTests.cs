@@ -197,7 +197,10 @@ public sealed class VyrPopupTests
             scroll.NormalizedPosition = new Vector2(0, 0);
             play.Step(2);
             Assert.Equal($"v{Banners - 1:00}", Rows()[^1].Owner.GetInParent<VyrAdComponent>()!.AdAsset!.id);
-            Assert.All(top, player => Assert.True(!player.IsAlive() && player.Stream is null or { IsDisposed: true, DecoderId: null }));
+            Assert.All(top, player => Assert.True(!player.IsAlive() && player.Stream is null or { IsDisposed: true }));
+
+            // Their decoders are told to end at once, and end on threads of their own.
+            play.UntilOnDisk(() => top.All(player => player.Stream?.DecoderId is null));
             Settled("at the bottom");
 
             // Flung from end to end at every frame for two seconds, no row is in view long enough to start a decoder, however
