@@ -9,7 +9,7 @@ internal sealed partial class FilesBenchmark
     [
         "day_too_wide", "steps_too_wide", "gold_rate_too_wide", "board_of_five_cells",
         "day_beyond_the_last", "steps_below_zero", "gold_rate_beyond_the_weapons",
-        "wall_of_ten_to_the_fifteen", "thousand_daily_steps", "two_billion_steps",
+        "level_never_reached", "wall_of_ten_to_the_fifteen", "thousand_daily_steps", "two_billion_steps",
     ];
 
     /// <summary>Far more than any level gives of its wall, its steps and its daily steps, and far less than a hostile file plants.</summary>
@@ -21,7 +21,8 @@ internal sealed partial class FilesBenchmark
 
     /// <summary>
     /// A level in progress whose file is rewritten, with a check that holds, in one of the hostile ways: a number too wide
-    /// for its field or a board cut to five cells refuses it, and the copy before it is resumed; a value that play cannot reach (a wall of 10^15, 1000 steps a day, 2,000,000,000 steps among them) is
+    /// for its field, a board cut to five cells or a level that the save never reached refuses it, and the copy before it is
+    /// resumed; a value that play cannot reach (a wall of 10^15, 1000 steps a day, 2,000,000,000 steps among them) is
     /// brought into range, the file as it was found kept beside it. Either way the first screen says so, the level's end
     /// pays no more gold than the richest level can at the highest rate that the tables give, and records no first pass
     /// beyond the next level to play.
@@ -31,7 +32,8 @@ internal sealed partial class FilesBenchmark
         var mostPay = 0L;
         var (mostDays, mostRate) = (0, 0);
         // Plain numbers, which come back out of the launch's own copy of the game.
-        var mains = Array.Empty<int>();
+        var (mains, events) = (Array.Empty<int>(), Array.Empty<int>());
+        var firstEvent = 0;
         device.Launch(play =>
         {
             play.ReachHome();
@@ -39,6 +41,8 @@ internal sealed partial class FilesBenchmark
             mostRate = (HeroManager.LineUpSize * config.bufferCfgs.Values.Where(buffer => buffer.bufferType == BufferType.Buffer_SettlementGoldAddRate).Sum(buffer => Math.Max(buffer.value, 0)))
                 + config.purchaseCardCfgDic.Values.SelectMany(card => card.rights).Where(right => right.rightType == CardRightsType.Rights_GoldGainRateAdd).Sum(right => right.rightsValue);
             mains = [.. config.levelCfgs.Values.Where(level => level.levelType == LevelType.Main).Select(level => level.id).Order()];
+            events = [.. config.levelCfgs.Values.Where(level => level.levelType == LevelType.Event).Select(level => level.id).Order()];
+            firstEvent = config.constCfg?.firstEventId ?? 0;
             foreach (var level in config.levelCfgs.Values)
             {
                 var gold = GoldIn(level.chapterReward) + GoldIn(level.firstPassReward) + (GoldIn(level.dayReward) * Math.Max(level.maxDays, 1));
@@ -51,11 +55,14 @@ internal sealed partial class FilesBenchmark
         var fight = device.PathOf(FightCachedDataSave.SavePath);
         var earlier = File.ReadAllBytes(fight + ".earlier");
         var record = MessageReader.MergeFrom(new FightCache(), File.ReadAllBytes(fight));
-        // Each of the eight turns of a whole run takes the next way, the three newest first.
+        // Each of the eight turns of a whole run takes the next way, the four newest first.
         var turn = ((device.Seed - 1) / 2 / Faults.Length * 2) + ((device.Seed - 1) % 2);
-        var way = HostileLevelFiles[(HostileLevelFiles.Length - 3 + turn) % HostileLevelFiles.Length];
+        var way = HostileLevelFiles[(HostileLevelFiles.Length - 4 + turn) % HostileLevelFiles.Length];
         var save = MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(device.PathOf(PlayerSaveStore.FileName)));
-        var reachedMain = Math.Max(IntIn(save, PropertyNames.HighestPassLevel), WorldStage.FirstLevelId);
+        var (reachedMain, reachedEvent) = (Math.Max(IntIn(save, PropertyNames.HighestPassLevel), WorldStage.FirstLevelId), Math.Max(IntIn(save, PropertyNames.CurrentChallengeEvent), firstEvent));
+        var beyond = mains.Where(id => id > reachedMain).Concat(events.Where(id => id > reachedEvent)).DefaultIfEmpty(0).Min();
+        if (way == "level_never_reached" && beyond == 0)
+            way = "two_billion_steps";
         byte[] wide = way switch
         {
             "day_too_wide" => WideEntries.IntProperty(record, PropertyNames.CurrentDay, (1L << 32) + 3),
@@ -77,6 +84,9 @@ internal sealed partial class FilesBenchmark
             case "gold_rate_beyond_the_weapons":
                 SetInt(record, PropertyNames.SettlementGoldAddRate, 1_000_000);
                 break;
+            case "level_never_reached":
+                SetInt(record, PropertyNames.CurrentLevelId, beyond);
+                break;
             case "wall_of_ten_to_the_fifteen":
                 foreach (var name in (string[])[PropertyNames.MaxHp, PropertyNames.Hp])
                     record.longProperties[name] = new PropertyLong { propertyName = name, value = 1_000_000_000_000_000 };
@@ -91,7 +101,7 @@ internal sealed partial class FilesBenchmark
         byte[] stored = [.. MessageWriter.ToBytes(record), .. wide];
         File.WriteAllBytes(fight, stored);
         File.WriteAllBytes(fight + ".check", CheckOf(stored));
-        var isRefused = way.EndsWith("_too_wide", StringComparison.Ordinal) || way == "board_of_five_cells";
+        var isRefused = way.EndsWith("_too_wide", StringComparison.Ordinal) || way is "board_of_five_cells" or "level_never_reached";
 
         using var game = VictimProcess.Launch(device.Folder, random.Next());
         game.WaitFor(() => game.Latest.StartedAt is not null && game.Latest.Said.Length > 0, "play to begin and the first screen to say what became of the level");
@@ -115,8 +125,8 @@ internal sealed partial class FilesBenchmark
                 $"The level went on at day {day}, {steps} steps, a gold rate of {rate} and {resumed.nodes.Count} cells.");
             var (id, wall, daily) = (IntIn(resumed, PropertyNames.CurrentLevelId), resumed.longProperties.GetValueOrDefault(PropertyNames.MaxHp)?.value ?? 0, IntIn(resumed, PropertyNames.MaxDayAdd));
             game.Require(
-                wall <= MostWall && daily <= MostDailySteps,
-                $"The level went on at level {id}, a wall of {wall} and {daily} daily steps.");
+                id != beyond && wall <= MostWall && daily <= MostDailySteps,
+                $"The level went on at level {id} (never reached: {beyond}), a wall of {wall} and {daily} daily steps.");
             tally.Add($"level_file_{way}_wall", wall);
             tally.Add($"level_file_{way}_steps", steps);
         }

@@ -15,6 +15,9 @@ public class LevelRangeTests
     private const string Mended = "The level in progress held what play cannot reach, so it is brought into range: ";
     private const long Wide = 1L << 32;
 
+    /// <summary>A main level far past the next one that a new player plays.</summary>
+    private const int NeverReached = 10030;
+
     public enum Change
     {
         DayTooWide,
@@ -24,6 +27,7 @@ public class LevelRangeTests
         DayBeyondTheLast,
         StepsBelowZero,
         GoldRateBeyondTheWeapons,
+        LevelNeverReached,
         WallOfTenToTheFifteen,
         ThousandDailySteps,
         TwoBillionSteps,
@@ -31,8 +35,10 @@ public class LevelRangeTests
 
     /// <summary>
     /// Before, day 2^32 + 3 resumed as day 3 and steps 2^32 + 5 as 5 steps, a board of 5 cells was filled afresh, day 99
-    /// resumed as the last day unsaid, steps -5 showed as "Steps -5", and a gold rate of 3,000,000,000 paid millions; a
-    /// wall of 10^15, 1000 steps a day and 2,000,000,000 steps were resumed as they stood.
+    /// resumed as the last day unsaid, steps -5 showed as "Steps -5", and a gold rate of 3,000,000,000 paid millions; level
+    /// 10030 in the file of a player who has come to the first (its win a first pass of a level never reached), a wall of
+    /// 10^15, 1000 steps a day and 2,000,000,000 steps were resumed as they stood. The level that the journey starts is one
+    /// that this player never reached either, and is resumed as the save itself began it.
     /// </summary>
     [Theory]
     [InlineData(Change.DayTooWide)]
@@ -42,6 +48,7 @@ public class LevelRangeTests
     [InlineData(Change.DayBeyondTheLast)]
     [InlineData(Change.StepsBelowZero)]
     [InlineData(Change.GoldRateBeyondTheWeapons)]
+    [InlineData(Change.LevelNeverReached)]
     [InlineData(Change.WallOfTenToTheFifteen)]
     [InlineData(Change.ThousandDailySteps)]
     [InlineData(Change.TwoBillionSteps)]
@@ -59,6 +66,7 @@ public class LevelRangeTests
             Storage.Flush();
             Flow.SaveFightCacheData();
             Storage.Flush();
+            Assert.Equal(LevelType.Main, Game.Config.levelCfgs[NeverReached].levelType);
             (maxDays, day, earlier, wall) = (Flow.CurrentLevelCfg.maxDays, Flow.CurDay, File.ReadAllBytes(fight + ".earlier"), Level.GetPropertyLong(PropertyNames.MaxHp));
         });
 
@@ -87,6 +95,9 @@ public class LevelRangeTests
             case Change.GoldRateBeyondTheWeapons:
                 Set(record, PropertyNames.SettlementGoldAddRate, 1_000_000);
                 break;
+            case Change.LevelNeverReached:
+                Set(record, PropertyNames.CurrentLevelId, NeverReached);
+                break;
             case Change.WallOfTenToTheFifteen:
                 foreach (var name in (string[])[PropertyNames.MaxHp, PropertyNames.Hp])
                     record.longProperties[name] = new PropertyLong { propertyName = name, value = 1_000_000_000_000_000 };
@@ -100,7 +111,7 @@ public class LevelRangeTests
         }
         byte[] stored = [.. MessageWriter.ToBytes(record), .. wide];
         Checks.WriteChecked(fight, stored);
-        var isRefused = change is Change.DayTooWide or Change.StepsTooWide or Change.GoldRateTooWide or Change.BoardOfFiveCells;
+        var isRefused = change is Change.DayTooWide or Change.StepsTooWide or Change.GoldRateTooWide or Change.BoardOfFiveCells or Change.LevelNeverReached;
 
         device.Launch(play =>
         {

@@ -158,16 +158,26 @@ public static class FightCachedDataSave
             SaveFightCacheData();
     }
 
-    public static void CreateNewFightCachedData()
+    /// <summary>A new record of <paramref name="levelId"/>, under a file id of its own that the save names as begun.</summary>
+    public static void CreateNewFightCachedData(int levelId)
     {
         CachedData = new FightCache { totalDamages = [.. new long[LineUpSize]] };
         var lastEnded = RoleEntity.Role?.GetPropertyLong(PropertyNames.EndedLevelFileId) ?? 0;
-        CachedData.longProperties[PropertyNames.LevelFileId] = new PropertyLong
+        var id = Math.Max(Clock.UtcNow.Ticks, lastEnded + 1);
+        CachedData.longProperties[PropertyNames.LevelFileId] = new PropertyLong { propertyName = PropertyNames.LevelFileId, value = id };
+        if (RoleEntity.Role is { } role)
         {
-            propertyName = PropertyNames.LevelFileId,
-            value = Math.Max(Clock.UtcNow.Ticks, lastEnded + 1),
-        };
+            role.SetPropertyLong(PropertyNames.BegunLevelFileId, id);
+            role.SetPropertyInt(PropertyNames.BegunLevelId, levelId);
+        }
     }
+
+    /// <summary>The save itself began this very file at this level.</summary>
+    public static bool IsBegunBySave(FightCache record) =>
+        FileId(record) is var id and not 0
+        && RoleEntity.Role is { } role
+        && role.GetPropertyLong(PropertyNames.BegunLevelFileId) == id
+        && role.GetPropertyInt(PropertyNames.BegunLevelId) == (record.intProperties.GetValueOrDefault(PropertyNames.CurrentLevelId)?.value ?? 0);
 
     /// <summary>
     /// Deletes the file once the save that follows is on the disk: what ended the level is paid there, and losing both would

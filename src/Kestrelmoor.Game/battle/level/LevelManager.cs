@@ -63,7 +63,7 @@ public sealed partial class LevelManager : ManagerTemplateBase<LevelManager>, IU
     {
         Role.SetPropertyInt(PropertyNames.EquipVersionDeleteFightCache, 1);
         Enter(cfg);
-        FightCachedDataSave.CreateNewFightCachedData();
+        FightCachedDataSave.CreateNewFightCachedData(cfg.id);
         EntityManager.Instance.CreateLevelEntity();
         EntityManager.Instance.CreateCardEntities();
         Level.SetPropertyInt(PropertyNames.CurrentLevelId, cfg.id);

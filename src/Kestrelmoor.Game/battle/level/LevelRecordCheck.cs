@@ -19,7 +19,8 @@ internal static class LevelRecordCheck
             return levelId != 0;
 
         var lineUp = HeroManager.Instance.GetFightHeroesByLevelType(level.levelType);
-        return Int(record, PropertyNames.CurrentDay) >= 1
+        return IsReached(record, level)
+            && Int(record, PropertyNames.CurrentDay) >= 1
             && Int(record, PropertyNames.ExtraRow) is >= 0 and <= MergeManager.BaseRows
             // A wall at 0 is one that has fallen while its revive is on offer, which the resume offers again.
             && Long(record, PropertyNames.Hp) >= 0
@@ -28,6 +29,24 @@ internal static class LevelRecordCheck
             && IsWholeBoard(record, level)
             && record.nodes.TrueForAll(cell => IsUsable(cell, lineUp) || (IsBlocked(cell) && level.levelType == LevelType.Event))
             && record.levelBufferDataList.TrueForAll(IsUsable);
+    }
+
+    /// <summary>
+    /// Whether the player has come as far as the level, so that no record gives a first pass of a level never reached: a
+    /// main level up to the next one to play, an event level up to the event map's next one (the first, before the map was
+    /// opened), as the game's own starts allow. A file that the save itself began at its level is played on as begun. The
+    /// other kinds open with the game's features, and are taken as they are.
+    /// </summary>
+    private static bool IsReached(FightCache record, LevelCfg level)
+    {
+        var role = RoleEntity.Role;
+        var reached = level.levelType switch
+        {
+            LevelType.Main => Math.Max(role.GetPropertyInt(PropertyNames.HighestPassLevel), WorldStage.FirstLevelId),
+            LevelType.Event => Math.Max(role.GetPropertyInt(PropertyNames.CurrentChallengeEvent), Game.Config.constCfg?.firstEventId ?? 0),
+            _ => int.MaxValue,
+        };
+        return level.id <= reached || FightCachedDataSave.IsBegunBySave(record);
     }
 
     /// <summary>

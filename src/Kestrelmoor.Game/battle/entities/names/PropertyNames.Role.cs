@@ -49,6 +49,13 @@ public static partial class PropertyNames
     /// file outlive the new save's write, it is kept as replaced rather than deleted.
     /// </summary>
     public const string ReplacedLevelFileId = "ReplacedLevelFileId";
+
+    /// <summary>
+    /// The level file that the save last began, and its level: that file is played on at its level whether or not the
+    /// player has come as far as it.
+    /// </summary>
+    public const string BegunLevelFileId = "BegunLevelFileId";
+    public const string BegunLevelId = "BegunLevelId";
     public const string DiamondBuyIdleCount = "DiamondBuyIdleCount";
     public const string AdsBuyIdleCount = "AdsBuyIdleCount";
     public const string GuideId = "GuideId";
