@@ -132,7 +132,8 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         ["read_only_folder"] = (_, device, random, tally) =>
         {
             Mount? readOnly = null;
-            WhileWritesFail(device, random, tally, () => readOnly = Mount.ReadOnly(device.Folder), () => readOnly?.Dispose());
+            WhileWritesFail(
+                device, random, tally, () => readOnly = Mount.ReadOnly(device.Folder), () => readOnly?.Dispose(), folderReadOnly: true);
         },
         ["save_is_folder"] = Alone(SaveIsAFolder),
         ["save_cut"] = DamagedSave,
@@ -177,7 +178,11 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
         (_, device, random, tally) => trial(device, random, tally);
 
     /// <summary>Writes fail from some moment of play on, through at least one level's end, until the game is ended.</summary>
-    private static void WhileWritesFail(Device device, Random random, Tally tally, Action fail, Action mend)
+    /// <remarks>
+    /// A temporary file that the writer began just before the folder turned read-only can be removed by nobody until it is
+    /// writable again: there it is the next launch that clears it.
+    /// </remarks>
+    private static void WhileWritesFail(Device device, Random random, Tally tally, Action fail, Action mend, bool folderReadOnly = false)
     {
         using (var game = VictimProcess.Launch(device.Folder, random.Next()))
         {
@@ -207,9 +212,16 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
             game.CheckSaidOnlyInLines(WriteFailed, ServiceWriteFailed);
             game.Require(
                 game.Errors.Count(line => line.Contains(PlayerSaveStore.FileName)) == 1, "The save's failure was not one line.");
-            RequireNoTemporaryFiles(game, device);
+            var left = Directory.GetFiles(device.Folder, "*.tmp");
+            if (folderReadOnly)
+                tally.Add("temporary_files_left_on_the_read_only_folder", left.Length);
+            else
+                RequireNoTemporaryFiles(game, device);
         }
         PlayOnAfter(device, random, tally);
+        var stillLeft = Directory.GetFiles(device.Folder, "*.tmp");
+        if (stillLeft.Length > 0)
+            throw new JourneyException($"A temporary file outlived the next launch: {string.Join(", ", stillLeft.Select(Path.GetFileName))}.");
     }
 
     /// <summary>
@@ -518,12 +530,13 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
     /// <summary>The last claim of the away reward is a year ahead of the clock, as when the clock is put back after it.</summary>
     private static void ClockPutBack(Device device, Random random, Tally tally)
     {
+        // Planted in the file, as a later clock wrote it: a game that runs at home holds a claim after now back to now itself.
         long claimed = 0;
-        device.Launch(play => play.ReachHome(() =>
-        {
-            claimed = ServerTimeManager.Instance.GetRealServerLocalSeconds() + (365L * 24 * 3600);
-            RoleEntity.Role.SetPropertyLong(PropertyNames.LastIdleClaimTime, claimed);
-        }));
+        device.Launch(play => play.ReachHome(() => claimed = ServerTimeManager.Instance.GetRealServerLocalSeconds() + (365L * 24 * 3600)));
+        var store = device.PathOf(PlayerSaveStore.FileName);
+        var planted = MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(store));
+        planted.longProperties[PropertyNames.LastIdleClaimTime] = new PropertyLong { propertyName = PropertyNames.LastIdleClaimTime, value = claimed };
+        Checks.WriteChecked(store, MessageWriter.ToBytes(planted));
 
         using var game = VictimProcess.Launch(device.Folder, random.Next());
         game.WaitUntilPlaying();
@@ -1330,8 +1343,7 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
     }
 
     /// <summary>A check of bytes, as the game writes one.</summary>
-    private static byte[] CheckOf(byte[] bytes) =>
-        Encoding.ASCII.GetBytes($"{bytes.Length} {System.IO.Hashing.XxHash64.HashToUInt64(bytes):x16}\n");
+    private static byte[] CheckOf(byte[] bytes) => Checks.CheckOf(bytes);
 
     private const string EarlierMark = "markOfTheCopyBefore";
 
@@ -1413,8 +1425,11 @@ internal sealed partial class FilesBenchmark : TrialBenchmark
     private static bool IsOurs(string line) =>
         line.StartsWith("Kestrelmoor", StringComparison.Ordinal) || line.StartsWith("Error", StringComparison.Ordinal);
 
-    private static void RequireNoTemporaryFiles(VictimProcess game, Device device) =>
-        game.Require(Directory.GetFiles(device.Folder, "*.tmp").Length == 0, "A temporary file was left behind.");
+    private static void RequireNoTemporaryFiles(VictimProcess game, Device device)
+    {
+        var left = Directory.GetFiles(device.Folder, "*.tmp");
+        game.Require(left.Length == 0, $"A temporary file was left behind: {string.Join(", ", left.Select(Path.GetFileName))}.");
+    }
 
     public static void FillUp(string folder)
     {

@@ -67,7 +67,9 @@ internal sealed class KilledBenchmark : TrialBenchmark
         var options = new Options(folder, new System.Drawing.Size(135, 292), seed, DevMode: false);
         try
         {
-            var victim = new Victim(new Random(seed), arguments.GetValue(still), only, givesStamina: !arguments.GetValue(staminaAsEarned));
+            var victim = new Victim(
+                new Random(seed), arguments.GetValue(still), only, givesStamina: !arguments.GetValue(staminaAsEarned),
+                claimedAfterNow: Victim.ClaimedAfterNow(folder));
             DesktopGame.Play(options, victim.AfterFrame);
         }
         catch (CannotStartException refusal)

@@ -8,8 +8,10 @@ namespace Kestrelmoor.Bench;
 /// <param name="only">The names of the moments that it goes for, or none for all of them.</param>
 /// <param name="givesStamina">Tops stamina up by a point at each action, so that levels can always start; without it the
 /// stamina is only what the game gives.</param>
+/// <param name="claimedAfterNow">Whether the save on disk claimed the away reward after now, read before the game starts.</param>
 internal sealed class Victim(
-    Random random, bool stillAfterLevelEnd = false, IReadOnlyCollection<string>? only = null, bool givesStamina = true)
+    Random random, bool stillAfterLevelEnd = false, IReadOnlyCollection<string>? only = null, bool givesStamina = true,
+    bool claimedAfterNow = false)
 {
     /// <summary>How much faster than the wall clock the game's time runs under the victim.</summary>
     public const float Haste = 3;
@@ -97,7 +99,6 @@ internal sealed class Victim(
     private Testimony said = new(Testimony.NoFile, Testimony.NoFile);
     private string patrol = "";
     private (JourneyException Reason, int Frames)? complaint;
-    private bool? claimedAfterNow;
     private bool wasOver;
     private float secondsToAction;
 
@@ -232,12 +233,31 @@ internal sealed class Victim(
     {
         if (!LaunchSteps.WorldIsReady || IsInLevel || patrol.Length > 0)
             return false;
-        claimedAfterNow ??= RoleEntity.Role.GetPropertyLong(PropertyNames.LastIdleClaimTime)
-            > ServerTimeManager.Instance.GetRealServerLocalSeconds();
-        if (claimedAfterNow != true || GUIManager.Instance.HasPanel(nameof(IdleRewardPanel)))
+        if (!claimedAfterNow || GUIManager.Instance.HasPanel(nameof(IdleRewardPanel)))
             return false;
         GUIManager.Instance.ShowPanel(nameof(IdleRewardPanel));
         return true;
+    }
+
+    /// <summary>
+    /// Whether the save in the folder claimed the away reward more than a day after now, as when the clock was put back
+    /// since. Read from the file before the game starts, since a game at home holds such a claim back to now at once.
+    /// </summary>
+    public static bool ClaimedAfterNow(string folder)
+    {
+        var store = Path.Combine(folder, PlayerSaveStore.FileName);
+        if (!File.Exists(store) || !SafeFile.IsPlainOrAbsent(store) || new FileInfo(store).Length > CloudSaveJson.MostCopyBytes)
+            return false;
+        try
+        {
+            var save = MessageReader.MergeFrom(new PlayerSave(), File.ReadAllBytes(store));
+            var claim = save.longProperties.GetValueOrDefault(PropertyNames.LastIdleClaimTime)?.value ?? 0;
+            return claim > DateTimeOffset.Now.ToUnixTimeSeconds() + (2 * 24 * 3600);
+        }
+        catch (Exception)
+        {
+            return false;
+        }
     }
 
     private static bool IsKey(string text) =>
