@@ -69,6 +69,32 @@ public sealed class GraphicTests : UiTest
     }
 
     [Fact]
+    public void ACountdownRenderedAnewEachSecondLeavesOnlyItsBitmapBehind()
+    {
+        // A count-down with an outline, as at home: every second a text never shown before, in one look.
+        var times = Enumerable.Range(0, 60).Select(i => $"4d 02:{59 - i:00}:{(7 * i) % 60:00}").ToArray();
+        var label = Text(times[0], Box(300, 72));
+        (label.FontSize, label.Outline) = (36, 3);
+        using var screen = new BitmapScreen(108, 234);
+        long Second(string time)
+        {
+            label.Text = time;
+            Step(60);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            screen.Draw();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        foreach (var time in times[..30])
+            Second(time);
+        var rendered = TextRaster.Renders;
+        var allocated = times[30..].Sum(Second);
+        Assert.Equal(30, TextRaster.Renders - rendered);
+        // The bitmap's own object and its entry in the shared ones; drawing the glyphs and the canvas leave nothing.
+        Assert.InRange(allocated / 30, 0, 300);
+    }
+
+    [Fact]
     public void AChangedLabelIsDrawnAnew()
     {
         var label = Text("I", Box(0, 0));

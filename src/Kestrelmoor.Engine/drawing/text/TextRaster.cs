@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Kestrelmoor.Engine;
@@ -32,6 +34,15 @@ internal sealed class TextRaster : IDisposable
     private const float MostStretch = 1.25f;
 
     private static readonly SKPaint Paint = new() { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round };
+
+    /// <summary>Gathers the glyphs of a run; drawing the run empties it for the next.</summary>
+    private static readonly SKTextBlobBuilder Runs = new();
+
+    /// <summary>
+    /// Texts up to this size are drawn into pixels kept for the purpose and copied into their own bitmap, so that rendering
+    /// one makes no bitmap and canvas to throw away; larger ones, which are rare, get a canvas of their own.
+    /// </summary>
+    private const int MostScratchPixels = 1024 * 512;
 
     private int version;
     private TextInk ink;
@@ -117,21 +128,27 @@ internal sealed class TextRaster : IDisposable
 
     private static SKColor Convert(Color color) => (SKColor)new SKColorF(color.R, color.G, color.B, color.A).Clamp();
 
+    /// <summary>
+    /// Draws the glyphs' runs of one colour at a time. Each run is made and drawn by the drawing library without a managed
+    /// wrapper, since a text rendered anew, such as a count-down's, would otherwise leave one behind for every run.
+    /// </summary>
     private static void DrawGlyphs(SKCanvas canvas, TextLayout layout, Color color, bool ownColors)
     {
-        using var builder = new SKTextBlobBuilder();
         var glyphs = layout.Placed;
         for (var i = 0; i < glyphs.Count; i++)
         {
             var (glyph, position, size, own, italic) = glyphs[i];
             (glyph.Font.Size, glyph.Font.SkewX) = (size, italic ? ItalicSkew : 0);
-            builder.AddRun([glyph.Id], glyph.Font, new SKPoint(position.X, position.Y));
+            Runs.AddRun([glyph.Id], glyph.Font, new SKPoint(position.X, position.Y));
             if (i + 1 < glyphs.Count && glyphs[i + 1].Color == own)
                 continue;
 
-            using var run = builder.Build();
             Paint.Color = Convert(ownColors ? own ?? color : color);
-            canvas.DrawText(run, 0, 0, Paint);
+            var run = TextRuns.Make(Runs.Handle);
+            if (run == IntPtr.Zero)
+                continue;
+            TextRuns.Draw(canvas.Handle, run, 0, 0, Paint.Handle);
+            TextRuns.Unref(run);
         }
     }
 
@@ -145,23 +162,38 @@ internal sealed class TextRaster : IDisposable
         var scale = Math.Min(wantedScale, MaxSide / Math.Max(size.X, size.Y));
         var (width, height) = ((int)(size.X * scale) + 2, (int)(size.Y * scale) + 2);
         var area = new Rect(layout.Extent.Min - margin, new Vector2(width, height) / scale);
-
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, colors, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
+        var info = new SKImageInfo(width, height, colors, SKAlphaType.Premul);
+        if ((long)width * height > MostScratchPixels)
         {
-            canvas.Clear();
-            canvas.Scale(scale);
-            canvas.Translate(-area.X, -area.Y);
-            if (outline > 0)
-            {
-                (Paint.Style, Paint.StrokeWidth) = (SKPaintStyle.Stroke, 2 * outline);
-                DrawGlyphs(canvas, layout, ink.OutlineColor, ownColors: false);
-            }
-            Paint.Style = SKPaintStyle.Fill;
-            DrawGlyphs(canvas, layout, ink.Fill, ownColors: true);
+            using var bitmap = new SKBitmap(info);
+            using var canvas = new SKCanvas(bitmap);
+            Draw(canvas, layout, ink, outline, scale, area);
+            bitmap.SetImmutable();
+            return new Shared(look, SKImage.FromBitmap(bitmap), area);
         }
-        bitmap.SetImmutable();
-        return new Shared(look, SKImage.FromBitmap(bitmap), area);
+
+        var scratch = Scratch.For(width, height, colors);
+        scratch.Canvas.Save();
+        scratch.Canvas.ClipRect(SKRect.Create(width, height));
+        Draw(scratch.Canvas, layout, ink, outline, scale, area);
+        scratch.Canvas.Restore();
+        return new Shared(look, SKImage.FromPixelCopy(info, scratch.Bitmap.GetPixels(), scratch.Bitmap.RowBytes), area);
+    }
+
+    private static void Draw(SKCanvas canvas, TextLayout layout, TextInk ink, float outline, float scale, Rect area)
+    {
+        canvas.Clear();
+        canvas.Save();
+        canvas.Scale(scale);
+        canvas.Translate(-area.X, -area.Y);
+        if (outline > 0)
+        {
+            (Paint.Style, Paint.StrokeWidth) = (SKPaintStyle.Stroke, 2 * outline);
+            DrawGlyphs(canvas, layout, ink.OutlineColor, ownColors: false);
+        }
+        Paint.Style = SKPaintStyle.Fill;
+        DrawGlyphs(canvas, layout, ink.Fill, ownColors: true);
+        canvas.Restore();
     }
 
     /// <summary>What a text's bitmap is rendered from: the text and its look, the box it is laid out in, and the size.</summary>
@@ -180,4 +212,49 @@ internal sealed class TextRaster : IDisposable
 
         public int LetGoAt { get; set; }
     }
+}
+
+/// <summary>Pixels and their canvas that texts are rendered into before each is copied into a bitmap of its own size.</summary>
+internal sealed class Scratch
+{
+    private static Scratch? kept;
+
+    private Scratch(int width, int height, SKColorType colors)
+    {
+        Bitmap = new SKBitmap(new SKImageInfo(width, height, colors, SKAlphaType.Premul));
+        Canvas = new SKCanvas(Bitmap);
+    }
+
+    public SKBitmap Bitmap { get; }
+
+    public SKCanvas Canvas { get; }
+
+    /// <summary>The kept pixels, made anew (and larger) only when a text does not fit them or wants other colours.</summary>
+    public static Scratch For(int width, int height, SKColorType colors)
+    {
+        if (kept is { } fits && fits.Bitmap.Width >= width && fits.Bitmap.Height >= height && fits.Bitmap.ColorType == colors)
+            return fits;
+
+        var (oldWidth, oldHeight) = kept?.Bitmap.ColorType == colors ? (kept.Bitmap.Width, kept.Bitmap.Height) : (0, 0);
+        kept?.Canvas.Dispose();
+        kept?.Bitmap.Dispose();
+        return kept = new Scratch(Math.Max(RoundUp(width), oldWidth), Math.Max(RoundUp(height), oldHeight), colors);
+    }
+
+    private static int RoundUp(int side) => Math.Max(64, (int)BitOperations.RoundUpToPowerOf2((uint)side));
+}
+
+/// <summary>The drawing library's own calls for a run of glyphs, which its managed types wrap in an object each time.</summary>
+internal static partial class TextRuns
+{
+    private const string Library = "libSkiaSharp";
+
+    [LibraryImport(Library, EntryPoint = "sk_textblob_builder_make")]
+    public static partial IntPtr Make(IntPtr builder);
+
+    [LibraryImport(Library, EntryPoint = "sk_canvas_draw_text_blob")]
+    public static partial void Draw(IntPtr canvas, IntPtr run, float x, float y, IntPtr paint);
+
+    [LibraryImport(Library, EntryPoint = "sk_textblob_unref")]
+    public static partial void Unref(IntPtr run);
 }
