@@ -287,13 +287,31 @@ internal sealed class Victim(
         {
             complaint ??= (failure, 0);
         }
-        if (complaint is not var (reason, frames))
+        if (complaint is not var (_, frames))
             return;
-        complaint = (reason, frames + 1);
-        if (frames >= FramesForANotice)
+        complaint = (complaint.Value.Reason, frames + 1);
+        if (frames < FramesForANotice)
+            return;
+
+        // A busy machine may not have let the writer try what it was handed yet, nor told the game of its failure: the writer's
+        // own verdict comes before the complaint.
+        complaint = null;
+        Storage.FlushAndReport();
+        if (!PlayerSaveStore.IsProgressKept || StillHolds() is not { } after)
+            return;
+        Log.Exception(after);
+
+        static JourneyException? StillHolds()
         {
-            Log.Exception(reason);
-            complaint = null;
+            try
+            {
+                FileChecks.CheckLevelFile();
+                return null;
+            }
+            catch (JourneyException failure)
+            {
+                return failure;
+            }
         }
     }
 
