@@ -114,8 +114,8 @@ public sealed partial class ServerTimeManager
 
         var device = ToSeconds(GetServerLocalDataTime());
         // The steady clock is never behind the device's, so the latest moment is never before the logout written with it.
-        var logout = Judged(role.GetPropertyLong(PropertyNames.LastLogoutTime), device);
-        var latest = Math.Max(Judged(role.GetPropertyLong(PropertyNames.LatestTime), device), logout);
+        var logout = JudgedOnce(PropertyNames.LastLogoutTime);
+        var latest = Math.Max(JudgedOnce(PropertyNames.LatestTime), logout);
         var seen = latest > 0 ? latest : device;
         var away = TrulyAway(role) is { } truly
             ? (long)truly.TotalSeconds
@@ -124,6 +124,16 @@ public sealed partial class ServerTimeManager
             : 0;
         (resumedSave, resumed) = (save, (seen, seen + away));
         return resumed;
+
+        // Worked out once for each save, so a moment that counts as none is told once.
+        long JudgedOnce(string name)
+        {
+            var moment = role.GetPropertyLong(name);
+            var judged = Judged(moment, device);
+            if (moment != 0 && judged == 0)
+                Log.Warning($"A saved moment of {moment} s is at none that a clock shows: it counts as none.");
+            return judged;
+        }
     }
 
     /// <summary>

@@ -12,6 +12,8 @@ public partial class ClockAheadTests
         AccountMade,
         ActivitiesOpened,
         ActivityWindow,
+        Logout,
+        Latest,
     }
 
     private const string MomentLine = "A saved moment of ";
@@ -27,6 +29,9 @@ public partial class ClockAheadTests
         { Saved.ActivitiesOpened, long.MaxValue - 1000 },
         { Saved.ActivityWindow, long.MinValue },
         { Saved.ActivityWindow, long.MaxValue },
+        { Saved.Logout, long.MinValue },
+        { Saved.Logout, long.MaxValue },
+        { Saved.Latest, long.MaxValue },
     };
 
     [Theory]
@@ -58,6 +63,12 @@ public partial class ClockAheadTests
                     records[first].startTime = planted;
                     windows.Remove(first);
                     break;
+                case Saved.Logout:
+                    Plant(PropertyNames.LastLogoutTime, planted);
+                    break;
+                case Saved.Latest:
+                    Plant(PropertyNames.LatestTime, planted);
+                    break;
             }
         });
 
@@ -88,6 +99,10 @@ public partial class ClockAheadTests
                     break;
                 case Saved.ActivityWindow:
                     Assert.Equal(opened, role.GetPropertyLong(PropertyNames.ActivityFunctionOpenTime));
+                    break;
+                case Saved.Logout or Saved.Latest:
+                    // The other of the two, and the uptime written with them, still tell the time away.
+                    Assert.InRange(AwayMinutes(play), (long)Away.TotalMinutes, (long)Away.TotalMinutes + 1);
                     break;
             }
 
