@@ -50,14 +50,25 @@ internal sealed partial class FilesBenchmark
             tally.Add("asked_at_the_close");
             tally.Add("question_ms", closed.ElapsedMilliseconds);
 
-            Thread.Sleep(1000 + random.Next(1000));
-            game.Require(!game.HasExited, "The game ended with the question on screen and no answer.");
-            closed.Restart();
-            WindowCloser.Close(window!);
-            game.WaitFor(() => game.HasExited, "the game to end at the second close");
-            game.Require(closed.Elapsed <= MostToEnd, $"The second close took {closed.ElapsedMilliseconds} ms to end the game.");
-            game.Require(game.ExitCode == 0, $"The game ended with {game.ExitCode}.");
-            tally.Add("second_close_ms", closed.ElapsedMilliseconds);
+            // The player reads the question for a second or two. It stands for the quit: should the game's own deletions make
+            // room meanwhile, its writes land and the quit goes on by itself, with nothing lost.
+            if (SpinWait.SpinUntil(() => game.HasExited, 1000 + random.Next(1000)))
+            {
+                game.Require(
+                    game.WalletOnDisk() == game.Latest.Wallet,
+                    "The game ended with the question on screen and no answer, and its last save not on the disk.");
+                game.Require(game.ExitCode == 0, $"The game ended with {game.ExitCode}.");
+                tally.Add("written_while_asked");
+            }
+            else
+            {
+                closed.Restart();
+                WindowCloser.Close(window!);
+                game.WaitFor(() => game.HasExited, "the game to end at the second close");
+                game.Require(closed.Elapsed <= MostToEnd, $"The second close took {closed.ElapsedMilliseconds} ms to end the game.");
+                game.Require(game.ExitCode == 0, $"The game ended with {game.ExitCode}.");
+                tally.Add("second_close_ms", closed.ElapsedMilliseconds);
+            }
             game.Require(File.Exists(device.PathOf(FightCachedDataSave.SavePath)), "The level in progress went with the close.");
         }
         finally

@@ -13,6 +13,7 @@ internal sealed class VictimProcess : IDisposable
     private readonly ConcurrentQueue<string> errors = [];
     private readonly ConcurrentQueue<string> printed = [];
     private readonly Stopwatch watch = Stopwatch.StartNew();
+    private readonly DateTime launched = DateTime.Now;
     private readonly string folder;
     private readonly string? levelInProgress;
     private readonly Process process;
@@ -317,9 +318,18 @@ internal sealed class VictimProcess : IDisposable
     public void Require(bool holds, string complaint)
     {
         if (!holds)
-            throw new JourneyException(string.Join('\n', [complaint, .. errors, .. history.TakeLast(8).Select(Indented)]));
+            throw new JourneyException(string.Join('\n', [complaint, .. Ending(), .. errors, .. history.TakeLast(8).Select(Indented)]));
 
         static string Indented((TimeSpan Time, Testimony Said) entry) => $"  {entry.Time}: {entry.Said}";
+    }
+
+    /// <summary>How a game that has ended did, with its last lines where it printed no error: a start refused says why there.</summary>
+    private IEnumerable<string> Ending()
+    {
+        if (!process.HasExited)
+            return [];
+        var lines = errors.IsEmpty ? printed.TakeLast(5).Select(line => "  | " + line) : [];
+        return [$"It ended with {process.ExitCode}, {(process.ExitTime - launched).TotalSeconds:0.00} s after it started.", .. lines];
     }
 
 

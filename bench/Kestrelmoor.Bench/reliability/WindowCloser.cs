@@ -11,11 +11,15 @@ internal static partial class WindowCloser
     /// <summary>The size of an event of the display's protocol: a union of 24 longs.</summary>
     private const int EventLongs = 24;
 
-    /// <summary>The id of the game's window, waiting for it to be mapped; null when the search finds none.</summary>
+    /// <summary>
+    /// The id of the game's window, waiting for it to be mapped; null when the search finds none. The window must be both the
+    /// process's and the game's: the search takes any window that meets one of its conditions unless told otherwise, and
+    /// another game on the same display has a window of that name too.
+    /// </summary>
     public static string? IdOf(int processId)
     {
         using var search = Process.Start(new ProcessStartInfo(
-            "xdotool", ["search", "--sync", "--onlyvisible", "--pid", $"{processId}", "--name", "Kestrelmoor"])
+            "xdotool", ["search", "--all", "--sync", "--onlyvisible", "--pid", $"{processId}", "--name", "Kestrelmoor"])
         {
             RedirectStandardOutput = true,
         })!;
