@@ -23,6 +23,8 @@ internal static unsafe class SystemFile
     public const int Denied = 13;
     public const int NotPermitted = 1;
     public const int ReadOnlySystem = 30;
+    private const int Invalid = 22;
+    private const int NotSupported = 95;
 
     private const int ReadOnly = 0;
     private const int WriteOnly = 1;
@@ -129,15 +131,24 @@ internal static unsafe class SystemFile
             for (var done = 0; done < bytes.Length;)
             {
                 var written = Write(file, start + done, bytes.Length - done);
-                if (written < 0 && Marshal.GetLastPInvokeError() is var error && error != Interrupted)
+                if (written > 0)
+                    done += (int)written;
+                else if (written == 0)
+                    throw new IOException($"'{path}' cannot be written: the system took none of the bytes.");
+                else if (Marshal.GetLastPInvokeError() is var error && error != Interrupted)
                     throw Failure(path, error, "written");
-                done += (int)Math.Max(written, 0);
             }
         }
         while (FlushFile(file) != 0)
         {
-            if (Marshal.GetLastPInvokeError() is var error && error != Interrupted)
-                throw Failure(path, error, "written");
+            var error = Marshal.GetLastPInvokeError();
+            if (error == Interrupted)
+                continue;
+
+            // A file system that keeps nothing to flush says so; the runtime's own flush lets that pass too.
+            if (error is Invalid or ReadOnlySystem or NotSupported)
+                return;
+            throw Failure(path, error, "written");
         }
     }
 
