@@ -18,6 +18,36 @@ public sealed class FileSafetyTests : EngineTest, IDisposable
         Dispose();
     }
 
+    /// <summary>
+    /// A file's folder is made once and only looked at by later writes: one that has gone since is made again, and one that
+    /// has become a link since is still refused, nothing written where it leads.
+    /// </summary>
+    [Fact]
+    public void AFolderOnceMadeIsMadeAgainWhenGoneAndRefusedWhenItBecomesALink()
+    {
+        var folder = Path.Combine(Folder, "levels");
+        var failures = new List<Exception>();
+        string Write(string text)
+        {
+            Storage.WriteText("levels/fight", text, failures.Add);
+            Storage.Flush();
+            Step();
+            return File.ReadAllText(Path.Combine(folder, "fight"));
+        }
+
+        Assert.Equal("first", Write("first"));
+        Directory.Delete(folder, recursive: true);
+        Assert.Equal("again", Write("again"));
+
+        Directory.Delete(folder, recursive: true);
+        Directory.CreateSymbolicLink(folder, Outside);
+        Storage.WriteText("levels/fight", "through the link", failures.Add);
+        Storage.Flush();
+        Step();
+        Assert.IsType<UnreadableFileException>(Assert.Single(failures));
+        Assert.Equal([Path.GetFileName(OutsideFile)], Directory.GetFileSystemEntries(Outside).Select(Path.GetFileName));
+    }
+
     /// <summary>Each way of putting something that is not the game's own log where a log is kept.</summary>
     public static TheoryData<string> Plantings => ["pipe", "link", "hard link", "linked folder", "device"];
 

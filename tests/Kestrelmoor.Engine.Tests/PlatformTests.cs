@@ -249,6 +249,39 @@ public sealed class PlatformTests : EngineTest
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData("often")]
+    [InlineData("levels/often")]
+    public void OnceWarmCheckedWritesOfASaveOfOneSizeAllocateNothingOnTheWritersThread(string name)
+    {
+        // As the save in the idle world's fights: written again about once a second, each time as long as the last. The name
+        // is kept checked for the rest of the run, so it is one that no other test writes.
+        Storage.KeepChecked(name);
+        var bytes = new byte[6 << 10];
+        new Random(7).NextBytes(bytes);
+        var (writer, returns) = (Runtime.Get<FileWriter>(), 0);
+        Action<byte[]> returned = _ => Interlocked.Increment(ref returns);
+        void Write(int round)
+        {
+            bytes[0] = (byte)round;
+            Storage.WriteLent(name, bytes, bytes.Length, returned);
+            Storage.Flush();
+        }
+        for (var round = 0; round < 3; round++)
+            Write(round);
+
+        var before = writer.BytesAllocated;
+        for (var round = 3; round < 23; round++)
+            Write(round);
+        var allocated = writer.BytesAllocated - before;
+
+        var path = Storage.PathOf(name);
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        Assert.Equal((21, 23), (File.ReadAllBytes(CheckedFile.EarlierOf(path))[0], returns));
+        Assert.Equal(CheckedFile.CheckFor(bytes), File.ReadAllBytes(CheckedFile.CheckOf(path)));
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void AWriteOfACheckedFileKeepsTheCopyItReplacesWithoutNewArraysOfItsSize()
     {

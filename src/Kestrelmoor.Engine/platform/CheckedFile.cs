@@ -39,8 +39,24 @@ internal static class CheckedFile
     private const int MostKeptCopies = 64;
 
     /// <summary>The text of a check: the length and the 64-bit xxHash of the bytes, in hexadecimal.</summary>
-    public static byte[] CheckFor(ReadOnlySpan<byte> bytes) => Encoding.ASCII.GetBytes(
-        string.Create(CultureInfo.InvariantCulture, $"{bytes.Length} {XxHash64.HashToUInt64(bytes):x16}\n"));
+    public static byte[] CheckFor(ReadOnlySpan<byte> bytes)
+    {
+        Span<byte> check = stackalloc byte[MostCheckLine];
+        return check[..CheckInto(bytes, check)].ToArray();
+    }
+
+    /// <summary>The room that a check's line takes at most: ten digits of length, a space, sixteen of the hash and the end.</summary>
+    public const int MostCheckLine = 28;
+
+    /// <summary>Writes the check of the bytes into <paramref name="into"/>, as <see cref="CheckFor"/> answers it, and answers its length.</summary>
+    public static int CheckInto(ReadOnlySpan<byte> bytes, Span<byte> into)
+    {
+        bytes.Length.TryFormat(into, out var digits, default, CultureInfo.InvariantCulture);
+        into[digits] = (byte)' ';
+        XxHash64.HashToUInt64(bytes).TryFormat(into[(digits + 1)..], out var hex, "x16", CultureInfo.InvariantCulture);
+        into[digits + 1 + hex] = (byte)'\n';
+        return digits + hex + 2;
+    }
 
     /// <summary>What the checks beside a file say of the bytes read from it.</summary>
     internal enum Proof
@@ -93,7 +109,7 @@ internal static class CheckedFile
     /// would be taken for the new file's and have it read as damaged.
     /// </remarks>
     /// <exception cref="IOException">The file's check cannot be taken away.</exception>
-    public static void KeepEarlier(string path, byte[] following, int maxBytes)
+    public static void KeepEarlier(string path, ReadOnlySpan<byte> following, int maxBytes)
     {
         var (check, earlier, earlierCheck) = (CheckOf(path), EarlierOf(path), CheckOf(EarlierOf(path)));
 
@@ -106,7 +122,12 @@ internal static class CheckedFile
         {
             // The earlier copy's check goes first, so that a stop at any later step never pairs it with other bytes.
             if (InTheWay.Clear(earlierCheck) && SecondName(path, earlier, bytes))
-                TryWrite(earlierCheck, [.. CheckFor(bytes), .. following]);
+            {
+                Span<byte> lines = stackalloc byte[MostCheckLine + following.Length];
+                var own = CheckInto(bytes, lines);
+                following.CopyTo(lines[own..]);
+                TryWrite(earlierCheck, lines[..(own + following.Length)]);
+            }
         }
         else if (proof == Proof.None && !Storage.IsThere(earlierCheck))
         {
@@ -202,8 +223,12 @@ internal static class CheckedFile
     private static (Proof Proof, bool ByItsOwn, string? PutBack) Judge(string path, ReadOnlySpan<byte> bytes, int maxBytes)
     {
         var check = CheckOf(path);
-        var expected = CheckFor(bytes);
-        var own = ReadCheck(check);
+        Span<byte> expected = stackalloc byte[MostCheckLine];
+        expected = expected[..CheckInto(bytes, expected)];
+
+        // The file's own check is read into the thread's kept room: before each write of the save, it is what proves the
+        // copy that the write replaces.
+        var own = ReadCheckInto(check, ref ownCheck);
         if (Line(own, 0).SequenceEqual(expected))
             return (Proof.Holds, true, null);
         var kept = ReadCheck(CheckOf(EarlierOf(path)));
@@ -324,9 +349,9 @@ internal static class CheckedFile
     }
 
     /// <summary>A line of a check, with its end; empty when there is no such line, or no check.</summary>
-    private static ReadOnlySpan<byte> Line(byte[]? text, int index)
+    private static ReadOnlySpan<byte> Line(ReadOnlySpan<byte> text, int index)
     {
-        var rest = text.AsSpan();
+        var rest = text;
         for (var line = 0; rest.IndexOf((byte)'\n') is var end and >= 0; line++)
         {
             if (line == index)
@@ -339,6 +364,14 @@ internal static class CheckedFile
     /// <summary>A check that cannot be read, being no plain file or refused, is no proof either: null.</summary>
     private static byte[]? ReadCheck(string path) => ReadPlain(path, MostCheckBytes);
 
+    /// <summary>As <see cref="ReadCheck"/>, into a buffer kept for the next read; empty for no check that can be read.</summary>
+    private static ReadOnlySpan<byte> ReadCheckInto(string path, [NotNull] ref byte[]? buffer) =>
+        ReadPlainInto(path, MostCheckBytes, ref buffer) is var length and >= 0 ? buffer.AsSpan(0, length) : [];
+
+    /// <summary>What <see cref="Judge"/> reads the file's own check into, on each thread that reads or writes.</summary>
+    [ThreadStatic]
+    private static byte[]? ownCheck;
+
     /// <summary>What <see cref="KeepEarlier"/> reads the file it replaces into, on the thread that writes.</summary>
     [ThreadStatic]
     private static byte[]? replaced;
@@ -349,7 +382,7 @@ internal static class CheckedFile
         buffer ??= [];
         try
         {
-            return File.Exists(path) ? DataFile.ReadInto(path, maxBytes, ref buffer) : -1;
+            return DataFile.ReadInto(path, maxBytes, ref buffer);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
@@ -370,11 +403,11 @@ internal static class CheckedFile
         }
     }
 
-    private static void TryWrite(string path, byte[] bytes)
+    private static void TryWrite(string path, ReadOnlySpan<byte> bytes)
     {
         try
         {
-            new FileChange.Write(path, bytes).Apply();
+            FileChange.Write.Replace(path, bytes);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
@@ -404,7 +437,7 @@ internal static class CheckedFile
             return false;
         try
         {
-            if (!OperatingSystem.IsLinux() || Link(path, temporary) != 0)
+            if (!OperatingSystem.IsLinux() || !SystemFile.Link(path, temporary))
             {
                 using var file = SafeFile.CreateNew(temporary);
                 file.Write(bytes);
@@ -419,8 +452,4 @@ internal static class CheckedFile
             return false;
         }
     }
-
-    [DllImport("libc", EntryPoint = "link")]
-    private static extern int Link(
-        [MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string made);
 }

@@ -86,20 +86,44 @@ internal static class DataFile
 
     /// <summary>
     /// Reads all of a plain file, as <see cref="ReadAll"/> does, into a buffer that is grown as it must be and kept for the
-    /// next read, and answers how many bytes it holds.
+    /// next read, and answers how many bytes it holds; -1 when there is no such file. On Linux it asks the system itself, so
+    /// that a file read again and again, as the save before each write of it, allocates nothing.
     /// </summary>
     public static int ReadInto(string path, int maxBytes, ref byte[] buffer)
     {
-        using var file = SafeFile.OpenRead(path);
+        if (!OperatingSystem.IsLinux())
+        {
+            if (!File.Exists(path))
+                return -1;
+            using var stream = SafeFile.OpenRead(path);
+            return ReadInto(path, maxBytes, ref buffer, (into, _) => stream.Read(into), 0);
+        }
+        var file = SystemFile.OpenRead(path);
+        if (file < 0)
+            return -1;
+        try
+        {
+            return ReadInto(path, maxBytes, ref buffer, static (into, file) => SystemFile.Read(file.Handle, file.Path, into), (Handle: file, Path: path));
+        }
+        finally
+        {
+            SystemFile.Dispose(file);
+        }
+    }
+
+    private delegate int Reader<T>(Span<byte> into, T state);
+
+    private static int ReadInto<T>(string path, int maxBytes, ref byte[] buffer, Reader<T> read, T state)
+    {
         var length = 0;
         while (true)
         {
             if (length == buffer.Length)
                 Array.Resize(ref buffer, (int)Math.Min(Math.Max(2L * buffer.Length, 1 << 12), maxBytes + 1L));
-            var read = file.Read(buffer, length, (int)Math.Min(buffer.Length, maxBytes + 1L) - length);
-            if (read == 0)
+            var count = read(buffer.AsSpan(length, (int)Math.Min(buffer.Length, maxBytes + 1L) - length), state);
+            if (count == 0)
                 return length;
-            length += read;
+            length += count;
             if (length > maxBytes)
                 throw new UnreadableFileException($"'{Path.GetFileName(path)}' is larger than {maxBytes:N0} bytes.");
         }

@@ -23,7 +23,7 @@ internal abstract class FileChange(string path)
     /// Makes the folders that the file lies in. One of them that is a link would have the file written elsewhere, so the
     /// change is refused.
     /// </summary>
-    private void MakeFolder() => SafeFile.CreateFolderWithin(Storage.Folder, System.IO.Path.GetDirectoryName(Path)!);
+    private static void MakeFolder(string path) => SafeFile.KeepFolderOf(Storage.Folder, path);
 
     public sealed class Write(string path, byte[] bytes) : FileChange(path)
     {
@@ -59,47 +59,83 @@ internal abstract class FileChange(string path)
 
         public override void Apply()
         {
-            MakeFolder();
+            var bytes = Bytes.AsSpan(0, Length);
+            if (!Checked)
+            {
+                Replace(Path, bytes);
+                return;
+            }
+            Span<byte> check = stackalloc byte[CheckedFile.MostCheckLine];
+            check = check[..CheckedFile.CheckInto(bytes, check)];
+            Replace(Path, bytes, check, CheckedWithin);
+
+            // Only once the file has landed: a stop before this leaves it without a check, and so read as it is.
+            Replace(CheckedFile.CheckOf(Path), check);
+        }
+
+        /// <summary>
+        /// Puts the bytes in the place of a file: they go to a temporary file, which is flushed to the disk, and that takes the
+        /// file's name. Given <paramref name="checkedWithin"/>, the file being replaced first becomes the earlier copy
+        /// (<see cref="CheckedFile.KeepEarlier"/>) and learns <paramref name="check"/>, the check of the new bytes.
+        /// </summary>
+        public static void Replace(string path, ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> check = default, int checkedWithin = 0)
+        {
+            MakeFolder(path);
 
             // A temporary file left by a crash may be a link to somewhere else, so it is never written through; and the rename
             // puts the new file in the place of whatever held the name, a link too, rather than writing into it.
-            var temporary = TemporaryName();
-            var check = Checked ? CheckedFile.CheckFor(Bytes.AsSpan(0, Length)) : null;
+            var temporary = TemporaryName(path);
             try
             {
-                using (var file = SafeFile.CreateNew(temporary))
-                {
-                    file.Write(Bytes.AsSpan(0, Length));
-                    file.Flush(flushToDisk: true);
-                }
-                if (Checked)
-                    CheckedFile.KeepEarlier(Path, check!, CheckedWithin);
-                File.Move(temporary, Path, overwrite: true);
+                WriteNew(temporary, bytes);
+                if (checkedWithin > 0)
+                    CheckedFile.KeepEarlier(path, check, checkedWithin);
+                if (OperatingSystem.IsLinux())
+                    SystemFile.Rename(temporary, path);
+                else
+                    File.Move(temporary, path, overwrite: true);
             }
             catch
             {
                 TryDelete(temporary);
                 throw;
             }
+        }
 
-            // Only once the file has landed: a stop before this leaves it without a check, and so read as it is.
-            if (check is not null)
-                new Write(CheckedFile.CheckOf(Path), check).Apply();
+        /// <summary>Makes a new file of the bytes, which are on the disk when it answers.</summary>
+        private static void WriteNew(string path, ReadOnlySpan<byte> bytes)
+        {
+            if (!OperatingSystem.IsLinux())
+            {
+                using var stream = SafeFile.CreateNew(path);
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+                return;
+            }
+            var file = SystemFile.CreateNew(path);
+            try
+            {
+                SystemFile.WriteToDisk(file, path, bytes);
+            }
+            finally
+            {
+                SystemFile.Dispose(file);
+            }
         }
 
         /// <summary>
         /// The name that the new bytes are written under first, freed of whatever was left there. When something that can be
         /// neither removed nor moved aside holds it, the next is taken.
         /// </summary>
-        private string TemporaryName()
+        private static string TemporaryName(string path)
         {
             foreach (var suffix in TemporarySuffixes)
             {
-                var name = Beside.Name(Path, suffix);
+                var name = Beside.Name(path, suffix);
                 if (InTheWay.Clear(name))
                     return name;
             }
-            throw new IOException($"No temporary file can be made beside '{System.IO.Path.GetFileName(Path)}': each name is held by something that cannot be removed.");
+            throw new IOException($"No temporary file can be made beside '{System.IO.Path.GetFileName(path)}': each name is held by something that cannot be removed.");
         }
 
         private static readonly string[] TemporarySuffixes = [".tmp", ".1.tmp", ".2.tmp"];
@@ -158,7 +194,7 @@ internal abstract class FileChange(string path)
 
         public override void Apply()
         {
-            MakeFolder();
+            MakeFolder(Path);
             var file = SafeFile.OpenAppend(Path);
             try
             {

@@ -36,10 +36,13 @@ internal sealed class FileWriter : IDisposable
 
     // How many times the main thread has handed over the files that were due, so that a round waits for one hand-over only.
     private long handOvers;
-    private FileChange[] underWay = [];
-    private FileChange[] deferredUnderWay = [];
+
+    // The changes of the round under way, and the deferred ones that it let through: kept lists, emptied as each round ends.
+    private readonly List<FileChange> underWay = [];
+    private readonly List<FileChange> deferredUnderWay = [];
     private int flushesWaiting;
     private long changesAsked;
+    private long bytesAllocated;
     private bool isClosing;
 
     /// <summary>The files of this run that the copies before them replaced, by name, with the names they were set aside as.</summary>
@@ -50,6 +53,12 @@ internal sealed class FileWriter : IDisposable
     /// of one first tries again to move it aside.
     /// </summary>
     public ConcurrentDictionary<string, bool> LeftInPlace { get; } = [];
+
+    /// <summary>
+    /// What the writer's thread had allocated when it last ended a round: a save written over and over, about once a second
+    /// in the idle world's fights, must add nothing to it once warm.
+    /// </summary>
+    public long BytesAllocated => Volatile.Read(ref bytesAllocated);
 
     public FileWriter()
     {
@@ -223,7 +232,7 @@ internal sealed class FileWriter : IDisposable
         {
             flushesWaiting++;
             Monitor.PulseAll(gate);
-            while (!isClosing && queued.Count + underWay.Length > 0)
+            while (!isClosing && queued.Count + underWay.Count > 0)
                 Monitor.Wait(gate);
             flushesWaiting--;
         }
@@ -458,7 +467,7 @@ internal sealed class FileWriter : IDisposable
             while (queued.Count == 0 && !isClosing)
                 Monitor.Wait(gate);
             AwaitDue();
-            underWay = [.. queued];
+            underWay.AddRange(queued);
             queued.Clear();
             return !isClosing;
         }
@@ -472,8 +481,9 @@ internal sealed class FileWriter : IDisposable
                 Retire(change);
             foreach (var change in deferredUnderWay)
                 Retire(change);
-            underWay = [];
-            deferredUnderWay = [];
+            underWay.Clear();
+            deferredUnderWay.Clear();
+            Volatile.Write(ref bytesAllocated, GC.GetAllocatedBytesForCurrentThread());
             Monitor.PulseAll(gate);
             var restUntil = Environment.TickCount64 + (long)Rest.TotalMilliseconds;
             while (flushesWaiting == 0 && !isClosing && restUntil - Environment.TickCount64 is > 0 and var left)
@@ -537,6 +547,17 @@ internal sealed class FileWriter : IDisposable
     /// <summary>The deletions that were waiting for this write, and the changes that were waiting for them.</summary>
     private void ApplyDeferred(FileChange write)
     {
+        // Most writes release none, and the search below would allocate its closure for each of them.
+        lock (gate)
+        {
+            if (deferred.Count == 0)
+                return;
+        }
+        ApplyReleasedBy(write);
+    }
+
+    private void ApplyReleasedBy(FileChange write)
+    {
         var due = new List<FileChange>();
         lock (gate)
         {
@@ -552,7 +573,7 @@ internal sealed class FileWriter : IDisposable
                     deferred.Add(later);
             }
             // They stay listed with the round, whose older changes to the same files are listed until it ends.
-            deferredUnderWay = [.. deferredUnderWay, .. due];
+            deferredUnderWay.AddRange(due);
         }
         foreach (var change in due)
             TryApply(change);

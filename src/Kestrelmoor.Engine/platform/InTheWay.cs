@@ -13,17 +13,23 @@ internal static class InTheWay
     {
         try
         {
-            // Asked of the kernel without following a link, as each write of the save asks it of its companions.
-            if (SafeFile.KindOf(path) == SafeFile.FolderKind)
+            // Asked of the kernel without following a link, as each write of the save asks it of its companions: on Linux with
+            // the system's own calls, which allocate nothing.
+            if (!OperatingSystem.IsLinux())
             {
-                var aside = Storage.AsideName(path);
-                Directory.Move(path, aside);
-                Tell($"The folder '{Path.GetFileName(path)}' was in the way of the game's files, so it is kept as '{Path.GetFileName(aside)}'.");
+                if (SafeFile.KindOf(path) == SafeFile.FolderKind)
+                    SetFolderAside(path);
+                else
+                    File.Delete(path);
+                return true;
             }
+            var (type, _, error) = SystemFile.Look(path);
+            if (error == SystemFile.NoSuchFile)
+                return true;
+            if (error == 0 && type == SystemFile.FolderType)
+                SetFolderAside(path);
             else
-            {
-                File.Delete(path);
-            }
+                SystemFile.Remove(path);
             return true;
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
@@ -33,19 +39,34 @@ internal static class InTheWay
         }
     }
 
+    private static void SetFolderAside(string path)
+    {
+        var aside = Storage.AsideName(path);
+        Directory.Move(path, aside);
+        Tell($"The folder '{Path.GetFileName(path)}' was in the way of the game's files, so it is kept as '{Path.GetFileName(aside)}'.");
+    }
+
     /// <summary>Renames a file over whatever has the new name, freeing the name first when that is in the way.</summary>
     public static void MoveOver(string path, string newPath)
     {
         try
         {
-            File.Move(path, newPath, overwrite: true);
+            Rename(path, newPath);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
             if (!File.Exists(path) || !Clear(newPath))
                 throw;
-            File.Move(path, newPath, overwrite: true);
+            Rename(path, newPath);
         }
+    }
+
+    private static void Rename(string path, string newPath)
+    {
+        if (OperatingSystem.IsLinux())
+            SystemFile.Rename(path, newPath);
+        else
+            File.Move(path, newPath, overwrite: true);
     }
 
     /// <summary>Runs on the writer's thread, so the line waits for the main thread, where the log is read.</summary>

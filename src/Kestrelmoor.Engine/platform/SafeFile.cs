@@ -164,13 +164,68 @@ public static class SafeFile
     public static void CreateFolderWithin(string root, string folder)
     {
         CreateFolder(folder);
-        var top = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
-        for (var inner = Path.GetFullPath(folder); inner.Length > top.Length && inner.StartsWith(top, StringComparison.Ordinal);
-            inner = Path.GetDirectoryName(inner)!)
+        foreach (var inner in Within(root, folder))
         {
             if (new DirectoryInfo(inner).LinkTarget is not null)
                 throw new UnreadableFileException($"The folder '{Path.GetFileName(inner)}' is a link.");
         }
+    }
+
+    /// <summary>
+    /// Makes the folder that a file lies in, as <see cref="CreateFolderWithin"/> does, for a file written again and again:
+    /// once made, a later write only looks that the folder is still there and that none on the way from
+    /// <paramref name="root"/> has become a link, and makes them again when one has gone.
+    /// </summary>
+    /// <exception cref="UnreadableFileException">A folder on the way is a link.</exception>
+    public static void KeepFolderOf(string root, string path)
+    {
+        FolderWay? way;
+        lock (folderWays)
+            folderWays.TryGetValue(path, out way);
+        if (way is not null && way.Root == root && way.IsStill())
+            return;
+        var folder = Path.GetDirectoryName(path)!;
+        CreateFolderWithin(root, folder);
+        if (!OperatingSystem.IsLinux())
+            return;
+        lock (folderWays)
+        {
+            if (folderWays.Count >= MostFolderWays)
+                folderWays.Clear();
+            folderWays[path] = new FolderWay(root, folder, [.. Within(root, folder)]);
+        }
+    }
+
+    /// <summary>Far more than the files that the game writes; beyond it the table starts anew.</summary>
+    private const int MostFolderWays = 256;
+
+    // The folders made for each file, by the file's path: only the system's own look at them is asked again.
+    private static readonly Dictionary<string, FolderWay> folderWays = new(StringComparer.Ordinal);
+
+    /// <summary>A file's folder, and those on the way from the data folder to it, which must be folders and no links.</summary>
+    private sealed record FolderWay(string Root, string Folder, string[] Inner)
+    {
+        /// <summary>Whether they all still are, as the system sees them now; the data folder itself may be a link.</summary>
+        public bool IsStill()
+        {
+            if (Inner.Length == 0)
+                return SystemFile.Look(Folder, followLink: true) is { Error: 0, Type: SystemFile.FolderType };
+            foreach (var inner in Inner)
+            {
+                if (SystemFile.Look(inner) is not { Error: 0, Type: SystemFile.FolderType })
+                    return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>The folders from <paramref name="folder"/> up to, and without, <paramref name="root"/>.</summary>
+    private static IEnumerable<string> Within(string root, string folder)
+    {
+        var top = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        for (var inner = Path.GetFullPath(folder); inner.Length > top.Length && inner.StartsWith(top, StringComparison.Ordinal);
+            inner = Path.GetDirectoryName(inner)!)
+            yield return inner;
     }
 
     /// <summary>
@@ -260,16 +315,7 @@ public static class SafeFile
         {
             var error = Marshal.GetLastPInvokeError();
             handle.Dispose();
-            throw error switch
-            {
-                NoSuchFile => new FileNotFoundException($"'{path}' does not exist.", path),
-                Denied => new UnauthorizedAccessException($"Access to '{path}' is denied."),
-
-                // A link refuses to open without being followed; a pipe without a reader refuses to open for writing.
-                TooManyLinks => new UnreadableFileException($"'{Path.GetFileName(path)}' is a link."),
-                NoDevice or IsFolder => NotPlain(path),
-                _ => new IOException($"'{path}' cannot be opened: {Marshal.GetPInvokeErrorMessage(error)}", error),
-            };
+            throw OpenFailure(path, error);
         }
         try
         {
@@ -283,18 +329,35 @@ public static class SafeFile
         }
     }
 
+    /// <summary>Why a file of the data folder could not be opened, from the system's error.</summary>
+    internal static Exception OpenFailure(string path, int error) => error switch
+    {
+        NoSuchFile => new FileNotFoundException($"'{path}' does not exist.", path),
+        Denied => new UnauthorizedAccessException($"Access to '{path}' is denied."),
+
+        // A link refuses to open without being followed; a pipe without a reader refuses to open for writing.
+        TooManyLinks => new UnreadableFileException($"'{Path.GetFileName(path)}' is a link."),
+        NoDevice or IsFolder => NotPlain(path),
+        _ => new IOException($"'{path}' cannot be opened: {Marshal.GetPInvokeErrorMessage(error)}", error),
+    };
+
     /// <summary>Looks at what was opened: a plain file, and one that no other name leads to when it is to be written.</summary>
     private static void Check(SafeFileHandle handle, string path, bool writing)
     {
         var status = Status;
         if (FileStatus(handle, "", EmptyPath, TypeAndLinks, status) != 0)
             throw new IOException($"'{path}' cannot be looked at: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
-        var mode = BitConverter.ToUInt16(status, ModeAt);
+        CheckOpened(path, BitConverter.ToUInt16(status, ModeAt), BitConverter.ToUInt32(status, LinksAt), writing);
+    }
+
+    /// <summary>Refuses what was opened unless it is a plain file, of one name when it is to be written.</summary>
+    internal static void CheckOpened(string path, uint mode, uint links, bool writing)
+    {
         if ((mode & TypeBits) != PlainType)
             throw NotPlain(path);
 
         // A hard link in the folder would have the game write into a file of the user's elsewhere.
-        if (writing && BitConverter.ToUInt32(status, LinksAt) > 1)
+        if (writing && links > 1)
             throw new UnreadableFileException($"'{Path.GetFileName(path)}' has other names, so it is not the game's own.");
     }
 
