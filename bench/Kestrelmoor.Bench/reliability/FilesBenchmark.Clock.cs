@@ -174,8 +174,10 @@ internal sealed partial class FilesBenchmark
                 var before = File.ReadAllBytes(store);
                 var upBefore = (long)BootReading.OfThisComputer()!.Value.SinceBoot.TotalSeconds;
                 using var game = VictimProcess.Launch(device.Folder, random.Next(), within: within);
+                // The first save that this start stamped: a write of another cause, as when the window takes the focus, may
+                // come before it with the moments as they were read.
                 var first = before;
-                game.WaitFor(() => (first = ReadWhole(store) ?? before).AsSpan().SequenceEqual(before) is false, "the first save of the game");
+                game.WaitFor(() => StampedSince(first = ReadWhole(store) ?? before, last.Uptime, computer.Boot), "the first save that the game stamped");
                 var firstAt = DateTime.Now;
                 game.WaitUntilPlaying();
                 game.Terminate();
@@ -229,6 +231,14 @@ internal sealed partial class FilesBenchmark
 
     /// <summary>The latest moment that a save's bytes hold, on the steady clock.</summary>
     private static long LatestIn(byte[] store) => LongIn(store, PropertyNames.LatestTime);
+
+    /// <summary>Whether a save holds an uptime of this computer's start other than the one before: a start's stamp.</summary>
+    private static bool StampedSince(byte[] store, long uptimeBefore, string boot)
+    {
+        var save = MessageReader.MergeFrom(new PlayerSave(), store);
+        return (save.longProperties.GetValueOrDefault(PropertyNames.LatestUptime)?.value ?? 0) != uptimeBefore
+            && save.stringProperties.GetValueOrDefault(PropertyNames.LatestBoot)?.value == boot;
+    }
 
     private static long LongIn(byte[] store, string name) =>
         MessageReader.MergeFrom(new PlayerSave(), store).longProperties.GetValueOrDefault(name)?.value ?? 0;
