@@ -114,6 +114,24 @@ public class BossChallengeJourneyTests
         });
     }
 
+    private const long Now = 1_900_000_000;
+
+    /// <summary>
+    /// The board's countdown from the game server's times: to the end of scoring, then to the reset; a time that no period
+    /// reaches shows none, where its cast to a count wrapped (2^32 s and 5 s ahead counted 5 s; an end of scoring at the
+    /// end of time was taken as over, and counted to the reset).
+    /// </summary>
+    [Theory]
+    [InlineData(Now + 3600, Now + 7200, 3600, false)]
+    [InlineData(Now - 10, Now + 7200, 7200, true)]
+    [InlineData(Now + (1L << 32) + 5, Now + 7200, 0, false)]
+    [InlineData(long.MaxValue, Now + 7200, 0, false)]
+    [InlineData(Now - 10, long.MaxValue, 0, true)]
+    [InlineData(long.MinValue, Now + 60, 60, true)]
+    [InlineData(Now - 10, long.MinValue, 0, true)]
+    public void TheCountdownCountsOnlyToATimeThatThePeriodReaches(long end, long reset, int seconds, bool inShowTime) =>
+        Assert.Equal((seconds, inShowTime), BoardEventMainPanel.Countdown(end, reset, Now));
+
     [Fact]
     public void WithoutTheServerStartSaysSoAndSpendsNothing() => Journey.Run(play =>
     {

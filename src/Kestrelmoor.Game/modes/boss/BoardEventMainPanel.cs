@@ -239,13 +239,8 @@ public sealed class BoardEventMainPanel : Panel
     /// <summary>Counts down to the end of scoring, or in the display period to the next reset.</summary>
     private void ShowDailyRemainTime(long endTime, long resetTime)
     {
-        var now = ServerTimeManager.Instance.GetRealServerUTCSeconds();
-        var remaining = (int)(endTime - now);
-        if (remaining < 0)
-        {
-            isInshowTime = true;
-            remaining = (int)(resetTime - now);
-        }
+        var (remaining, inShowTime) = Countdown(endTime, resetTime, ServerTimeManager.Instance.GetRealServerUTCSeconds());
+        isInshowTime |= inShowTime;
         if (remaining < 1)
         {
             timeText.Text = "";
@@ -259,6 +254,24 @@ public sealed class BoardEventMainPanel : Panel
             if (show == showNumber && IsAvailable())
                 timeText.Text = left < 1 ? "" : clock.ConvertSecsToHourWithDay(left);
         });
+    }
+
+    /// <summary>The longest that a period of the board lasts, beyond which the game server's times count as none.</summary>
+    private const long MostCountdown = 366 * ServerTimeManager.DAY;
+
+    /// <summary>
+    /// The seconds to count down from the game server's end of scoring and next reset, and whether scoring is over. A time
+    /// that no period of the board reaches, as a wild answer may hold, counts none: no countdown, with a line in the log.
+    /// </summary>
+    public static (int Seconds, bool InShowTime) Countdown(long endTime, long resetTime, long now)
+    {
+        var inShowTime = endTime < now;
+        var to = inShowTime ? resetTime : endTime;
+        var remaining = (Int128)to - now;
+        if (remaining <= MostCountdown)
+            return ((int)Int128.Max(remaining, 0), inShowTime);
+        Log.Warning($"The game server's board counts to {to} s, which no period of it reaches: no countdown is shown.");
+        return (0, inShowTime);
     }
 
     private void DisplayBossPropertyCellView(VarnelScrollerCellView cell, int index, int parentIndex)
