@@ -16,6 +16,11 @@ public class OfferEntryTests
         EmptyPanel.Add<RemoveAdsSellsPanel>();
         Game.Config.constCfg!.removeInterstitialAdsDiscountDuration = 600;
         Save.removeInterstitialAdsDiscountData = new() { startTime = Now };
+
+        // Not over a level taken up at the start; the push waits for a show without one.
+        FightCachedDataSave.CachedData = new FightCache();
+        Assert.False(PopsUp<RemoveAdsSellsPanel>());
+        FightCachedDataSave.CachedData = null;
         Assert.True(PopsUp<RemoveAdsSellsPanel>());
         Assert.False(PopsUp<RemoveAdsSellsPanel>());
 

@@ -181,6 +181,45 @@ public class SaveTests
     }
 
     /// <summary>
+    /// A level won while neither its file nor the save can be written: once there is room, the save lands with the win and
+    /// the level's file goes, where the tries again of the file's failed write brought it back after its deletion.
+    /// </summary>
+    [Fact]
+    public void ALevelWonWhileNothingCanBeWrittenLeavesNoFileOnceTheSaveLands()
+    {
+        using var device = new Device();
+        device.Launch(play =>
+        {
+            play.ExpectError(WriteFailed);
+            play.ReachHome();
+            play.OpenHeroTab();
+            play.StartSelectedLevel();
+            play.Settle();
+            Storage.Flush();
+            var fight = device.PathOf(FightCachedDataSave.SavePath);
+            Assert.True(File.Exists(fight));
+
+            File.Delete(fight);
+            Directory.CreateDirectory(fight);
+            RefuseTheSave();
+            FightCachedDataSave.SaveFightCacheData();
+            ChangeAndWrite(play);
+            LevelManager.Instance.CurDay = LevelManager.Instance.CurrentLevelCfg.maxDays + 1;
+            LevelManager.Instance.CheckLevelCompletion();
+            ChangeAndWrite(play);
+            Assert.False(PlayerSaveStore.IsProgressKept);
+
+            Directory.Delete(fight);
+            Directory.Delete(PlayerSaveStore.SavePath);
+            play.Until(() => PlayerSaveStore.IsProgressKept, 10, "the save to land once there is room");
+            play.Wait(5);
+            WriteOut(play);
+            Assert.False(Path.Exists(fight), "The won level's file was written again after its deletion.");
+            Assert.Null(Storage.Read(FightCachedDataSave.SavePath));
+        });
+    }
+
+    /// <summary>
     /// Once the player has closed the notice, a write of play's progress that fails shows it again, as the win's does, once
     /// the result has gone; the writer's own tries again in between say nothing new. Quitting then keeps the game open with the
     /// question to leave, and once there is room the quit goes on by itself, with what landed.

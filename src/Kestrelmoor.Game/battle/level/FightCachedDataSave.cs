@@ -14,6 +14,9 @@ public static class FightCachedDataSave
     /// <summary>The level's and the cards' entities read this on every access, so replacing it moves them all at once.</summary>
     public static FightCache? CachedData { get; set; }
 
+    /// <summary>Whether a level is in progress: its record is held and the save does not name it as ended.</summary>
+    public static bool HoldsALevel => CachedData is { } record && !HasEnded(record);
+
     public static int currentLevelId => IntProperty(PropertyNames.CurrentLevelId);
 
     public static int currentDay => IntProperty(PropertyNames.CurrentDay);
@@ -139,7 +142,7 @@ public static class FightCachedDataSave
 
     public static void SaveFightCacheData()
     {
-        if (CachedData != null)
+        if (CachedData != null && !HasEnded(CachedData))
         {
             Storage.Write(
                 SavePath,
@@ -149,10 +152,13 @@ public static class FightCachedDataSave
         }
     }
 
-    /// <summary>Writes the record again after a failed write; a record that has gone since needs no write.</summary>
+    /// <summary>
+    /// Writes the record again after a failed write; a record that has gone since, or whose level has ended, needs no write:
+    /// the file goes once the save that ended it is on the disk, and a write held behind that deletion would bring it back.
+    /// </summary>
     private static void RetryWrite()
     {
-        if (CachedData == null)
+        if (CachedData == null || HasEnded(CachedData))
             PlayerSaveStore.WrittenOut(SavePath)();
         else
             SaveFightCacheData();
@@ -239,6 +245,7 @@ public static class FightCachedDataSave
     private static bool IsOfReplacedSave(FightCache record) =>
         FileId(record) is var id and not 0 && RoleEntity.Role?.GetPropertyLong(PropertyNames.ReplacedLevelFileId) == id;
 
+    /// <summary>Whether the save names the record's file as ended: the record stays in memory for the result screens only.</summary>
     private static bool HasEnded(FightCache record) =>
         FileId(record) is var id and not 0 && RoleEntity.Role?.GetPropertyLong(PropertyNames.EndedLevelFileId) == id;
 

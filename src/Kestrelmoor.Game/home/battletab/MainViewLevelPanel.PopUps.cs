@@ -8,7 +8,7 @@ public sealed partial class MainViewLevelPanel
     /// <summary>Once a run, reminds of a purchase card that is about to end.</summary>
     private static void CheckMonthCardPop()
     {
-        if (!IsMonthCardOffered() || MonthCardRedPoint.popped || FightCachedDataSave.CachedData != null
+        if (!IsMonthCardOffered() || MonthCardRedPoint.popped || FightCachedDataSave.HoldsALevel
             || Save.purchaseCardDataDic.Count == 0)
             return;
 
@@ -21,9 +21,14 @@ public sealed partial class MainViewLevelPanel
         !card.expired
         && Offers.GetPurchaseCardCfgByType((PurchaseCardType)card.type)?.renewDays > (card.endTime - Now) / ServerTimeManager.DAY;
 
-    /// <summary>Pushes the ad discount, or else the time-limited gift. Each opens once.</summary>
+    /// <summary>
+    /// Pushes the ad discount, or else the time-limited gift. Each opens once, and not over a level taken up at the start: it
+    /// waits for a show of the tab without one.
+    /// </summary>
     private static void CheckPushRemoveInterstitialAdsDiscount()
     {
+        if (FightCachedDataSave.HoldsALevel)
+            return;
         if (AdDiscountSeconds > 0 && Save.removeInterstitialAdsDiscountData is { popped: false } discount)
         {
             discount.popped = true;
