@@ -190,6 +190,72 @@ public sealed class WorldTests : EngineTest
         Assert.Equal(["enter target"], bullet.Heard);
     }
 
+    [Fact]
+    public void TheContactsOfAFightFindTheirRoomAgainAfterALull()
+    {
+        // Two hundred bullets, each in a target: a fight's crowd, with its bodies, contacts and their starts.
+        var crowd = new List<SceneObject>();
+        void Gather()
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                crowd.Add(Target($"target {i}", 3 * i));
+                var bullet = new SceneObject($"bullet {i}") { Position = new(0, 3 * i) }.Add<CircleCollider>();
+                (bullet.Radius, bullet.Senses) = (0.1f, ["Target"]);
+                crowd.Add(bullet.Owner);
+            }
+        }
+        long Stepped()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Step(2);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Gather();
+        Step(2);
+
+        // The merge phase of a level's day outlasts the half minute: the next day's fight finds the room of the last.
+        crowd.ForEach(each => each.Destroy());
+        crowd.Clear();
+        Step(2 * HighWater.FramesBetweenTrims + 1);
+        Gather();
+        Assert.Equal(0, Stepped());
+    }
+
+    [Fact]
+    public void ANewStreakTakesThePointsOfOneThatWent()
+    {
+        // A bullet's streak, flown and drawn, then gone with its copy, as a pool destroys what it kept through a lull.
+        SceneObject Flown(string name)
+        {
+            var bullet = new SceneObject(name);
+            bullet.SetActive(false);
+            bullet.Add<Trail>().Sprite = Sprite.FromPixels("white", 8, 8, [.. Enumerable.Repeat((byte)255, 256)]);
+            return bullet;
+        }
+        long Fly(SceneObject bullet)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            bullet.SetActive(true);
+            for (var i = 0; i < 30; i++)
+            {
+                bullet.Position = new(0, i);
+                Step();
+            }
+            bullet.SetActive(false);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        // What switching any object on costs, beside the streak's own.
+        var first = Flown("first");
+        var again = Enumerable.Range(0, 3).Select(_ => Fly(first)).Min();
+        first.Destroy();
+        Step();
+
+        Assert.Equal(again, Fly(Flown("next")));
+    }
+
     private static SceneObject Drawn(SceneObject owner)
     {
         owner.Add<SpriteRenderer>();
