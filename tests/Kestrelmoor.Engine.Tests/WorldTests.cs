@@ -247,13 +247,13 @@ public sealed class WorldTests : EngineTest
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        // What switching any object on costs, beside the streak's own.
         var first = Flown("first");
-        var again = Enumerable.Range(0, 3).Select(_ => Fly(first)).Min();
+        Fly(first);
+        Assert.Equal(0, Enumerable.Range(0, 3).Select(_ => Fly(first)).Min());
         first.Destroy();
         Step();
 
-        Assert.Equal(again, Fly(Flown("next")));
+        Assert.Equal(0, Fly(Flown("next")));
     }
 
     private static SceneObject Drawn(SceneObject owner)

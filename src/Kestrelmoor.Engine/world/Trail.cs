@@ -56,14 +56,15 @@ public sealed class Trail : Renderer
         if (points.Length >= room)
             return;
         GiveBackPoints();
-        var index = spare.FindIndex(kept => kept.Length >= room);
-        if (index < 0)
+        for (var i = spare.Count - 1; i >= 0; i--)
         {
-            points = new (Vector2, float)[room];
+            if (spare[i].Length < room)
+                continue;
+            points = spare[i];
+            spare.RemoveAt(i);
             return;
         }
-        points = spare[index];
-        spare.RemoveAt(index);
+        points = new (Vector2, float)[room];
     }
 
     protected override void OnDisable()
