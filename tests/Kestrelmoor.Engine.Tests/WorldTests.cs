@@ -224,35 +224,46 @@ public sealed class WorldTests : EngineTest
     }
 
     [Fact]
-    public void ANewStreakTakesThePointsOfOneThatWent()
+    public void NewStreaksTakeThePointsOfThoseThatWent()
     {
-        // A bullet's streak, flown and drawn, then gone with its copy, as a pool destroys what it kept through a lull.
-        SceneObject Flown(string name)
+        // Bullets' streaks, a short and a long one, flown together, then gone with their copies, as a pool destroys what it
+        // kept through a lull.
+        SceneObject[] Flown(string name)
         {
-            var bullet = new SceneObject(name);
-            bullet.SetActive(false);
-            bullet.Add<Trail>().Sprite = Sprite.FromPixels("white", 8, 8, [.. Enumerable.Repeat((byte)255, 256)]);
-            return bullet;
+            var streaks = new[] { 0.15f, 0.6f }.Select(seconds =>
+            {
+                var bullet = new SceneObject($"{name} {seconds}");
+                bullet.SetActive(false);
+                var trail = bullet.Add<Trail>();
+                (trail.Sprite, trail.Seconds) = (Sprite.FromPixels("white", 8, 8, [.. Enumerable.Repeat((byte)255, 256)]), seconds);
+                return bullet;
+            });
+            return [.. streaks];
         }
-        long Fly(SceneObject bullet)
+        long Fly(SceneObject[] bullets)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            bullet.SetActive(true);
+            foreach (var bullet in bullets)
+                bullet.SetActive(true);
             for (var i = 0; i < 30; i++)
             {
-                bullet.Position = new(0, i);
+                foreach (var bullet in bullets)
+                    bullet.Position = new(bullet.Position.X, i);
                 Step();
             }
-            bullet.SetActive(false);
+            foreach (var bullet in bullets)
+                bullet.SetActive(false);
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         var first = Flown("first");
         Fly(first);
         Assert.Equal(0, Enumerable.Range(0, 3).Select(_ => Fly(first)).Min());
-        first.Destroy();
+        foreach (var bullet in first)
+            bullet.Destroy();
         Step();
 
+        // The short one comes on first, and must not take the long one's points.
         Assert.Equal(0, Fly(Flown("next")));
     }
 

@@ -51,14 +51,16 @@ public sealed class Trail : Renderer
         base.OnEnable();
         Clear();
 
-        // A point a frame at most, at up to 120 frames a second; beyond that the oldest makes way.
-        var room = (int)MathF.Ceiling(Seconds * 120) + 1;
-        if (points.Length >= room)
+        // A point a frame at most, at up to 120 frames a second; beyond that the oldest makes way. Rings come in powers of
+        // two, and a streak takes only one of its own size: a long streak's ring taken by a short one would leave the long
+        // streaks making new ones.
+        var room = (int)BitOperations.RoundUpToPowerOf2((uint)MathF.Ceiling(Seconds * 120) + 1);
+        if (points.Length == room)
             return;
         GiveBackPoints();
         for (var i = spare.Count - 1; i >= 0; i--)
         {
-            if (spare[i].Length < room)
+            if (spare[i].Length != room)
                 continue;
             points = spare[i];
             spare.RemoveAt(i);
