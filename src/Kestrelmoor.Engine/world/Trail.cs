@@ -16,9 +16,12 @@ public sealed class Trail : Renderer
     /// <summary>How long a point stays in the trail.</summary>
     public float Seconds = 0.15f;
 
-    // The points of streaks that are off, for the next to come on: a pool destroys the copies of effects that it kept
-    // through a lull and makes new ones for the next crowd, whose streaks then take these rather than new ones.
-    private static readonly List<(Vector2 Position, float Time)[]> spare = [];
+    // The points of streaks that went: a pool destroys the copies of effects that it kept through a lull and makes new ones
+    // for the next crowd, whose streaks then take these rather than new ones.
+    // At most a crowd's worth, that a level left for good does not keep all of its own.
+    private const int MostSpare = 256;
+
+    private static readonly List<(Vector2 Position, float Time)[]> spare = new(MostSpare);
 
     // Oldest first from `first`, round the end of the array and on.
     private (Vector2 Position, float Time)[] points = [];
@@ -51,10 +54,9 @@ public sealed class Trail : Renderer
         base.OnEnable();
         Clear();
 
-        // A point a frame at most, at up to 120 frames a second; beyond that the oldest makes way. Rings come in powers of
-        // two, and a streak takes only one of its own size: a long streak's ring taken by a short one would leave the long
-        // streaks making new ones.
-        var room = (int)BitOperations.RoundUpToPowerOf2((uint)MathF.Ceiling(Seconds * 120) + 1);
+        // A point a frame at most, at up to 120 frames a second; beyond that the oldest makes way. A streak takes only a ring
+        // of its own size: a long streak's ring taken by a short one would leave the long streaks making new ones.
+        var room = (int)MathF.Ceiling(Seconds * 120) + 1;
         if (points.Length == room)
             return;
         GiveBackPoints();
@@ -69,9 +71,10 @@ public sealed class Trail : Renderer
         points = new (Vector2, float)[room];
     }
 
-    protected override void OnDisable()
+    // A streak keeps its ring while its copy lies parked, for its next use; it gives it back only when the copy goes.
+    protected override void OnDestroy()
     {
-        base.OnDisable();
+        base.OnDestroy();
         GiveBackPoints();
     }
 
@@ -91,7 +94,7 @@ public sealed class Trail : Renderer
 
     private void GiveBackPoints()
     {
-        if (points.Length > 0)
+        if (points.Length > 0 && spare.Count < MostSpare)
             spare.Add(points);
         (points, first, count) = ([], 0, 0);
     }
