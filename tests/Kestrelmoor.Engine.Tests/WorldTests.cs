@@ -190,6 +190,83 @@ public sealed class WorldTests : EngineTest
         Assert.Equal(["enter target"], bullet.Heard);
     }
 
+    [Fact]
+    public void TheContactsOfAFightFindTheirRoomAgainAfterALull()
+    {
+        // Two hundred bullets, each in a target: a fight's crowd, with its bodies, contacts and their starts.
+        var crowd = new List<SceneObject>();
+        void Gather()
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                crowd.Add(Target($"target {i}", 3 * i));
+                var bullet = new SceneObject($"bullet {i}") { Position = new(0, 3 * i) }.Add<CircleCollider>();
+                (bullet.Radius, bullet.Senses) = (0.1f, ["Target"]);
+                crowd.Add(bullet.Owner);
+            }
+        }
+        long Stepped()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Step(2);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Gather();
+        Step(2);
+
+        // The merge phase of a level's day outlasts the half minute: the next day's fight finds the room of the last.
+        crowd.ForEach(each => each.Destroy());
+        crowd.Clear();
+        Step(2 * HighWater.FramesBetweenTrims + 1);
+        Gather();
+        Assert.Equal(0, Stepped());
+    }
+
+    [Fact]
+    public void NewStreaksTakeThePointsOfThoseThatWent()
+    {
+        // Bullets' streaks, a short and a long one, flown together, then gone with their copies, as a pool destroys what it
+        // kept through a lull.
+        SceneObject[] Flown(string name)
+        {
+            var streaks = new[] { 0.15f, 0.6f }.Select(seconds =>
+            {
+                var bullet = new SceneObject($"{name} {seconds}");
+                bullet.SetActive(false);
+                var trail = bullet.Add<Trail>();
+                (trail.Sprite, trail.Seconds) = (Sprite.FromPixels("white", 8, 8, [.. Enumerable.Repeat((byte)255, 256)]), seconds);
+                return bullet;
+            });
+            return [.. streaks];
+        }
+        long Fly(SceneObject[] bullets)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var bullet in bullets)
+                bullet.SetActive(true);
+            for (var i = 0; i < 30; i++)
+            {
+                foreach (var bullet in bullets)
+                    bullet.Position = new(bullet.Position.X, i);
+                Step();
+            }
+            foreach (var bullet in bullets)
+                bullet.SetActive(false);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var first = Flown("first");
+        Fly(first);
+        Assert.Equal(0, Enumerable.Range(0, 3).Select(_ => Fly(first)).Min());
+        foreach (var bullet in first)
+            bullet.Destroy();
+        Step();
+
+        // The short one comes on first, and must not take the long one's points.
+        Assert.Equal(0, Fly(Flown("next")));
+    }
+
     private static SceneObject Drawn(SceneObject owner)
     {
         owner.Add<SpriteRenderer>();

@@ -30,6 +30,22 @@ public class MatchLoopTests
     });
 
     [Fact]
+    public void TheHintFindsItsMoveAgainWithoutAllocating() => Journey.Run(play =>
+    {
+        play.StartLevel(PlainLevel);
+        play.ArrangeBoard("E E F E", ". . . F");
+        Assert.Equal(3, MoveFinder.TrySwap(play.Cell(3), MoveDirection.Left));
+
+        // The hint looks again whenever the player rests on the board.
+        var hint = MoveFinder.Best(Board.Nodes);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = MoveFinder.Best(Board.Nodes);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(hint, again);
+        Assert.True(hint?.Length >= 3);
+    });
+
+    [Fact]
     public void UpgradesChooseTheirItems() => Journey.Run(play =>
     {
         play.StartLevel(PlainLevel);

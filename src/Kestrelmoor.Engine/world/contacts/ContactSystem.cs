@@ -17,8 +17,8 @@ internal sealed class ContactSystem
     private readonly Dictionary<Contact, int> lastTouched = [];
     private readonly List<(Contact Contact, float When)> begun = [];
 
-    // The room that the busiest fight needed, given back once it has been unneeded for a while.
-    private HighWater sensorsWater, targetsWater, contactsWater, lastTouchedWater, begunWater;
+    // These keep the room of the busiest fight for the run: a level's day is a fight after a merge phase that outlasts any
+    // lull worth a trim, so a trim only had each fight grow them again, at some 90 KB of garbage for two hundred bullets.
 
     public Roster<Collider> Colliders { get; } = new();
 
@@ -80,12 +80,7 @@ internal sealed class ContactSystem
 
     private void GatherBodies()
     {
-        var frame = Clock.Frame;
-        Colliders.Compact(frame);
-        sensorsWater.Note(sensors, frame);
-        targetsWater.Note(targets, frame);
-        contactsWater.Note(contacts, frame);
-        lastTouchedWater.Note(lastTouched, frame);
+        Colliders.Compact(Clock.Frame);
         sensors.Clear();
         targets.Clear();
         for (var i = 0; i < Colliders.Count; i++)
@@ -172,7 +167,6 @@ internal sealed class ContactSystem
             Tell(contact.Sensor, contact.Target, entered: true);
             Tell(contact.Target, contact.Sensor, entered: true);
         }
-        begunWater.Note(begun, Clock.Frame);
         begun.Clear();
     }
 

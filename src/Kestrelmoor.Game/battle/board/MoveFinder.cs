@@ -3,13 +3,19 @@ namespace Kestrelmoor.Battle;
 /// <summary>Works out which lines swaps would make, without making them.</summary>
 public static class MoveFinder
 {
+    private static readonly MoveDirection[] Directions = Enum.GetValues<MoveDirection>();
+
     /// <summary>The first move in board order that makes the longest line. A line of five is good enough to stop at.</summary>
-    public static Move? Best(IEnumerable<Node> nodes)
+    /// <remarks>It allocates nothing: the hint looks for it again whenever the player rests on the board.</remarks>
+    public static Move? Best(IReadOnlyList<Node> nodes)
     {
         Move? best = null;
-        foreach (var node in nodes.Where(node => node.CanMerge()))
+        for (var i = 0; i < nodes.Count; i++)
         {
-            foreach (var direction in Enum.GetValues<MoveDirection>())
+            var node = nodes[i];
+            if (!node.CanMerge())
+                continue;
+            foreach (var direction in Directions)
             {
                 // Once a five is found, only the first diagonal still gets its chance to beat it.
                 if (best?.Length >= CombineRules.FiveRun && direction != MoveDirection.TopLeft)
@@ -33,7 +39,9 @@ public static class MoveFinder
     {
         if (node.Neighbor(direction) is not { nodeState: NodeState.None } target)
             return 0;
-        var others = LineMates(node, target).Count;
+        var across = CountBeside(target, MoveDirection.Left, node) + CountBeside(target, MoveDirection.Right, node);
+        var down = CountBeside(target, MoveDirection.Top, node) + CountBeside(target, MoveDirection.Bottom, node);
+        var others = Math.Max(across, down);
         return others == 0 ? 0 : others + 1;
     }
 
@@ -52,6 +60,15 @@ public static class MoveFinder
         var next = target.Neighbor(side);
         for (; next != moved && next?.Holds(moved.id, moved.level) == true; next = next.Neighbor(side))
             yield return next;
+    }
+
+    /// <summary>How many cells <see cref="EqualsBeside"/> goes over.</summary>
+    private static int CountBeside(Node target, MoveDirection side, Node moved)
+    {
+        var count = 0;
+        for (var next = target.Neighbor(side); next != moved && next?.Holds(moved.id, moved.level) == true; next = next.Neighbor(side))
+            count++;
+        return count;
     }
 
     public readonly record struct Move(Node Node, MoveDirection Direction, int Length);

@@ -5,7 +5,8 @@ namespace Kestrelmoor.Framework;
 /// <summary>What the kinds of <see cref="AVar"/> share: one value and a free list.</summary>
 public abstract class PooledVar<TSelf, TValue> : AVar where TSelf : PooledVar<TSelf, TValue>, new()
 {
-    private static readonly VarTool<TSelf> mVarStores = new(new TSelf().FreeListMaximum);
+    // Kept through lulls: a wave's units fill their property tables with these, and a level's next day would make them anew.
+    private static readonly VarTool<TSelf> mVarStores = new(new TSelf().FreeListMaximum, keptThroughLulls: true);
 
     public TValue value = default!;
 

@@ -4,6 +4,10 @@ namespace Kestrelmoor.Framework;
 
 /// <summary>The free list of one pooled class: first in, first out, holding at most one more than its maximum.</summary>
 /// <param name="room">What the list holds before it first grows. Beyond that it grows to what the game needs.</param>
+/// <param name="keptThroughLulls">
+/// The list never gives back what it holds. For the fight's own kinds: a level's day is a fight after a merge phase longer
+/// than the lull after which a list gives back, so the next day's fight would make them all again, and grow the list.
+/// </param>
 public sealed class VarTool<T> : IFreeList where T : class, ICollectedable
 {
     private readonly int iMaxStores;
@@ -13,11 +17,12 @@ public sealed class VarTool<T> : IFreeList where T : class, ICollectedable
     /// <summary>The fewest objects that lay in the list at once since it last gave any back.</summary>
     private int leastSinceGiven;
 
-    public VarTool(int iMaxStores, int room = 0)
+    public VarTool(int iMaxStores, int room = 0, bool keptThroughLulls = false)
     {
         (this.iMaxStores, this.room) = (iMaxStores, room);
         mVars = new Queue<T>(room);
-        FreeLists.Add(this);
+        if (!keptThroughLulls)
+            FreeLists.Add(this);
     }
 
     public int Count => mVars.Count;

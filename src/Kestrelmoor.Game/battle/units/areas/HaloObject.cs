@@ -4,7 +4,7 @@ namespace Kestrelmoor.Battle;
 public sealed class HaloObject : ICollectedable
 {
     // Room for the halos that end together as a wave ends, so that the list does not grow for the first of them.
-    private static readonly VarTool<HaloObject> mVarStores = new(200, room: 16);
+    private static readonly VarTool<HaloObject> mVarStores = new(200, room: 201, keptThroughLulls: true);
 
     public HaloCfg? haloCfg;
     public BaseEntity owner = null!;

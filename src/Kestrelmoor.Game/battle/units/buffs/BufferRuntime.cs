@@ -5,7 +5,7 @@ public sealed class BufferRuntime : ICollectedable
 {
     private const float TickSeconds = 1f;
 
-    private static readonly VarTool<BufferRuntime> mVarStores = new(2048);
+    private static readonly VarTool<BufferRuntime> mVarStores = new(2048, room: 2049, keptThroughLulls: true);
 
     private UnitLife casterLife;
 

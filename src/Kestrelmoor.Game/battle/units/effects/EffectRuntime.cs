@@ -3,7 +3,7 @@ namespace Kestrelmoor.Battle;
 /// <summary>One use of an effect's pooled instance.</summary>
 public sealed class EffectRuntime : ICollectedable
 {
-    private static readonly VarTool<EffectRuntime> pool = new(1024);
+    private static readonly VarTool<EffectRuntime> pool = new(1024, room: 1025, keptThroughLulls: true);
 
     public string? id;
     public SceneObject? effectSceneObject;

@@ -4,7 +4,7 @@ namespace Kestrelmoor.Battle;
 public sealed class HitData : ICollectedable
 {
     // The heavy fight's crowd keeps a few hundred hits in the air: the list has room for all it can hold.
-    private static readonly VarTool<HitData> pool = new(1024, room: 1024);
+    private static readonly VarTool<HitData> pool = new(1024, room: 1025, keptThroughLulls: true);
 
     /// <summary>Monsters pierced, counting the one being hit.</summary>
     public int PassThroughCount;

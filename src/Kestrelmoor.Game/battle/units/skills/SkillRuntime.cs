@@ -3,7 +3,7 @@ namespace Kestrelmoor.Battle;
 /// <summary>One cast of a skill. It spawns the skill's effect and fits it to the caster's upgrades.</summary>
 public class SkillRuntime : ICollectedable
 {
-    private static readonly VarTool<SkillRuntime> pool = new(1024);
+    private static readonly VarTool<SkillRuntime> pool = new(1024, room: 1025, keptThroughLulls: true);
 
     /// <summary>What an effect that outlives its cast is left with, since the cast's own record goes to another.</summary>
     public static readonly SkillRuntime Released = new() { Destroyed = true };
