@@ -8,14 +8,15 @@ public static class TextManager
     private const string MissingText = "Missing Text";
 
     /// <summary>The translation of a key with its placeholders filled; the key itself when that cannot be done.</summary>
-    public static string GetUIString(string? key, params object?[] args) =>
+    /// <remarks>The arguments are taken as a span, so that a call with a few of them, as a count-down's each second, makes no array.</remarks>
+    public static string GetUIString(string? key, params ReadOnlySpan<object?> args) =>
         Fill(key ?? "", Game.instance.localisationHandler.GetTranslation(key ?? ""), args);
 
     /// <summary>A text about a number, in the wording that suits it: "1 step", but "2 steps".</summary>
     public static string GetCountString(string key, int count) =>
         Fill(key, Game.instance.localisationHandler.GetQuantityDependentTranslation(key, count), [count]);
 
-    private static string Fill(string key, string? text, object?[] args)
+    private static string Fill(string key, string? text, ReadOnlySpan<object?> args)
     {
         if (text is null or MissingText)
             return key;

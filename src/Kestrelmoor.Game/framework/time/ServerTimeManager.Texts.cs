@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kestrelmoor.Framework;
 
 // Spans of seconds as the player reads them.
@@ -36,10 +38,15 @@ public sealed partial class ServerTimeManager
     /// <summary>Days, hours, minutes and seconds; below a day only the last three.</summary>
     public string ConvertSecsToHourWithDay(long time) => time < DAY
         ? TextManager.GetUIString("UITimeHMSFormat", Hours(time % DAY), Minutes(time), Seconds(time))
-        : TextManager.GetUIString("UITimeDHMSFormat", time / DAY, Hours(time % DAY), Minutes(time), Seconds(time));
+        : TextManager.GetUIString("UITimeDHMSFormat", Days(time), Hours(time % DAY), Minutes(time), Seconds(time));
 
     /// <summary>Hours and minutes.</summary>
     public string ConvertSecsToMinute(long time) => TextManager.GetUIString("UITimeMSFormat", Hours(time), Minutes(time));
+
+    /// <summary>The whole days, as a number without a box: the first hundred are kept as texts.</summary>
+    private static string Days(long time) => time / DAY <= int.MaxValue
+        ? StringTool.GetIntString((int)(time / DAY))
+        : (time / DAY).ToString(CultureInfo.InvariantCulture);
 
     private static string Hours(long time) => StringTool.GetIntTime((int)(time / HOUR));
 

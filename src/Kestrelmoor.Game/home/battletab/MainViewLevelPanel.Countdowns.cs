@@ -19,6 +19,8 @@ public sealed partial class MainViewLevelPanel
     /// <summary>The clock's second at which each timer's entry was last drawn.</summary>
     private readonly Dictionary<string, long> drawnSecond = [];
 
+    private readonly Dictionary<HomeEntry, (SceneObject? Layout, Label Label)> timeLabels = [];
+
     private readonly Action<VarStore?> onMainViewSevenDayUpdate;
     private readonly Action<VarStore?> onHeroDiscountCountDown;
     private readonly Action<VarStore?> onAdDiscountCountDown;
@@ -108,7 +110,18 @@ public sealed partial class MainViewLevelPanel
             ShowAdDiscount();
     }
 
-    private Label TimeOf(HomeEntry entry) => GetChild<Label>($"{entry.Path}/Time");
+    /// <summary>
+    /// The label of an entry's time, found once for the layout that shows it: a count-down draws it every second, and a
+    /// path built and searched each time would be garbage.
+    /// </summary>
+    private Label TimeOf(HomeEntry entry)
+    {
+        if (timeLabels.TryGetValue(entry, out var kept) && kept.Layout == UIPrefab && SafeTool.IsObjectNotNull(kept.Label))
+            return kept.Label;
+        var label = GetChild<Label>($"{entry.Path}/Time");
+        timeLabels[entry] = (UIPrefab, label);
+        return label;
+    }
 
     /// <param name="window">The length of what counts down. A clock set back to before it began leaves more seconds than
     /// that, and the entry shows the whole window instead.</param>
