@@ -9,7 +9,9 @@ namespace Kestrelmoor.Bench;
 internal sealed class RestBenchmark : Benchmark
 {
     private const string QuestionPanel = "SystemPromptPanel";
-    private static readonly TimeSpan Settling = TimeSpan.FromSeconds(3);
+    // Past the sweep of the loading's pools and the full collection after it, about 7.5 s after the screen is up: once
+    // warm is what is measured.
+    private static readonly TimeSpan Settling = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan Span = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
