@@ -69,7 +69,7 @@ public sealed class GraphicTests : UiTest
     }
 
     [Fact]
-    public void ACountdownRenderedAnewEachSecondLeavesOnlyItsBitmapBehind()
+    public void ACountdownRenderedAnewEachSecondLeavesNothingBehind()
     {
         // A count-down with an outline, as at home: every second a text never shown before, in one look.
         var times = Enumerable.Range(0, 60).Select(i => $"4d 02:{59 - i:00}:{(7 * i) % 60:00}").ToArray();
@@ -89,9 +89,34 @@ public sealed class GraphicTests : UiTest
             Second(time);
         var rendered = TextRaster.Renders;
         var allocated = times[30..].Sum(Second);
-        Assert.Equal(30, TextRaster.Renders - rendered);
-        // The bitmap's own object and its entry in the shared ones; drawing the glyphs and the canvas leave nothing.
-        Assert.InRange(allocated / 30, 0, 300);
+        // The bitmaps of the first seconds have been let go by then, and their records serve the new texts.
+        Assert.Equal((30, 0L), (TextRaster.Renders - rendered, allocated));
+    }
+
+    [Fact]
+    public void ADamageNumberShowingNewNumbersAllocatesNothingOnceWarm()
+    {
+        // As a fight's damage numbers: an outlined label whose number changes with every hit, a new one each frame, long
+        // enough for the bitmaps of the first numbers to have been let go.
+        var numbers = Enumerable.Range(0, 1000).Select(i => (12345 + (7919 * i)).ToString("N0", CultureInfo.InvariantCulture))
+            .ToArray();
+        var label = Text(numbers[0], Box(400, 80));
+        (label.FontSize, label.Outline) = (40, 3);
+        using var screen = new BitmapScreen(108, 234);
+        long Show(string number)
+        {
+            label.Text = number;
+            Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            screen.Draw();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        foreach (var number in numbers[..800])
+            Show(number);
+        var rendered = TextRaster.Renders;
+        var allocated = numbers[800..].Sum(Show);
+        Assert.Equal((200, 0L), (TextRaster.Renders - rendered, allocated));
     }
 
     [Fact]

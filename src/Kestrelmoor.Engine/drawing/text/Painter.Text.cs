@@ -14,23 +14,27 @@ public sealed partial class Painter
             return;
 
         raster.Prepare(layout, ink with { Fill = ink.Fill.WithAlpha(1) }, Scale * ScreenScale, ScreenScale, bitmapColors);
-        var (image, target, paint) = (raster.Image!, ToCanvas(InBox(raster.Area, box)), inks.For(fade, Alpha));
-        var look = FrameMarks.Mix(Looks.Text, image.UniqueId);
+        var (image, target, paint) = (raster.Image, ToCanvas(InBox(raster.Area, box)), inks.For(fade, Alpha));
+        var (width, height) = (raster.Width, raster.Height);
+        var look = FrameMarks.Mix(Looks.Text, raster.ImageId);
         if (material.IsAlive())
             look = FrameMarks.Mix(look, InkPaints.KeyOf(fade).Bits);
         if (!raster.IsExact || Transform.M12 != 0 || Transform.M11 <= 0 || Transform.M11 != Transform.M22)
         {
             Mark(look, target, fade.Tint.A * Alpha);
-            DrawBitmap(image, SKRect.Create(image.Width, image.Height), target, paint);
+            if (OnDevice(target) is { } onDevice)
+                Images.Draw(canvas, image, SKRect.Create(width, height), onDevice, Smooth, paint);
+            else
+                Images.Draw(Canvas, image, SKRect.Create(width, height), target, Smooth, paint);
             return;
         }
 
         // Small text blurs unless its pixels fall on the device's.
         var corner = Vector2.Round(Vector2.Transform(new Vector2(target.Left, -target.Top), Transform * screenToDevice));
-        Note(new Mark(FrameMarks.Mix(look, 1), corner, corner + new Vector2(image.Width, 0), corner + new Vector2(0, image.Height),
+        Note(new Mark(FrameMarks.Mix(look, 1), corner, corner + new Vector2(width, 0), corner + new Vector2(0, height),
             fade.Tint.A * Alpha));
         SetCanvasMatrix(Matrix3x2.Identity);
         transformIsApplied = false;
-        canvas.DrawImage(image, corner.X, corner.Y, SKSamplingOptions.Default, paint);
+        Images.Draw(canvas, image, corner.X, corner.Y, SKSamplingOptions.Default, paint);
     }
 }

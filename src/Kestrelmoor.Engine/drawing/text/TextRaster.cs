@@ -12,6 +12,8 @@ internal readonly record struct TextInk(Color Fill, float Outline, Color Outline
 /// A laid-out text as a bitmap. One quad is cheap to draw at any scale, and fades without the outline showing through.
 /// Blocks that show the same text in the same look, box and size share one bitmap: a fight's damage numbers show a few
 /// texts over and over, each in a display of its own, which would otherwise render them anew as often as they change.
+/// The bitmaps are the drawing library's own, held by their handles, and their records are used again once let go, so
+/// that a text rendered anew, as a damage number's with every hit, leaves no managed object behind.
 /// </summary>
 internal sealed class TextRaster : IDisposable
 {
@@ -22,6 +24,7 @@ internal sealed class TextRaster : IDisposable
 
     private static readonly Dictionary<Look, Shared> Rendered = [];
     private static readonly List<Look> Unused = [];
+    private static readonly Stack<Shared> Spare = [];
     private static int lastSweep;
 
     private const float ItalicSkew = -0.2f;
@@ -51,7 +54,15 @@ internal sealed class TextRaster : IDisposable
     private float wantedScale;
     private Shared? shown;
 
-    public SKImage? Image => shown?.Image;
+    /// <summary>The drawing library's bitmap, or zero before the first text; it lives while the block shows it.</summary>
+    public IntPtr Image => shown?.Image ?? IntPtr.Zero;
+
+    public int Width => shown?.Width ?? 0;
+
+    public int Height => shown?.Height ?? 0;
+
+    /// <summary>Tells one rendering from another, as a bitmap's own id.</summary>
+    public uint ImageId => shown?.Id ?? 0;
 
     /// <summary>What the bitmap covers, from the top left of the text's box with y down.</summary>
     public Rect Area => shown?.Area ?? default;
@@ -65,15 +76,15 @@ internal sealed class TextRaster : IDisposable
     public void Prepare(TextLayout layout, TextInk newInk, float scale, float restScale, SKColorType colors)
     {
         // A text that grows or shrinks, however slowly, is stretched until it stops.
-        var zooming = Image is not null && scale != lastScale && Clock.Frame - lastFrame == 1;
+        var zooming = shown is not null && scale != lastScale && Clock.Frame - lastFrame == 1;
         var fits = zooming ? scale <= wantedScale * MostStretch : IsClose(scale, wantedScale);
-        if (Image is null || !fits || version != layout.Version || ink != newInk || Image.ColorType != colors)
+        if (shown is null || !fits || version != layout.Version || ink != newInk || shown.Look.Colors != colors)
         {
             (version, ink, wantedScale) = (layout.Version, newInk, zooming ? ZoomStep(scale, restScale) : scale);
             Show(layout, colors);
         }
         (lastScale, lastFrame) = (scale, Clock.Frame);
-        IsExact = IsClose(Area.Width * scale, Image!.Width);
+        IsExact = IsClose(Area.Width * scale, shown!.Width);
     }
 
     /// <summary>Lets go of the bitmap, which is kept a while for a block that shows the same.</summary>
@@ -114,8 +125,10 @@ internal sealed class TextRaster : IDisposable
         }
         foreach (var look in Unused)
         {
-            Rendered[look].Image.Dispose();
-            Rendered.Remove(look);
+            Rendered.Remove(look, out var kept);
+            Images.Unref(kept!.Image);
+            kept.Image = IntPtr.Zero;
+            Spare.Push(kept);
         }
         Unused.Clear();
     }
@@ -163,21 +176,31 @@ internal sealed class TextRaster : IDisposable
         var (width, height) = ((int)(size.X * scale) + 2, (int)(size.Y * scale) + 2);
         var area = new Rect(layout.Extent.Min - margin, new Vector2(width, height) / scale);
         var info = new SKImageInfo(width, height, colors, SKAlphaType.Premul);
+        IntPtr image;
         if ((long)width * height > MostScratchPixels)
         {
             using var bitmap = new SKBitmap(info);
             using var canvas = new SKCanvas(bitmap);
             Draw(canvas, layout, ink, outline, scale, area);
-            bitmap.SetImmutable();
-            return new Shared(look, SKImage.FromBitmap(bitmap), area);
+            using var pixels = bitmap.PeekPixels();
+            image = Images.CopyOf(pixels.Handle);
         }
+        else
+        {
+            var scratch = Scratch.For(width, height, colors);
+            scratch.Canvas.Save();
+            scratch.Canvas.ClipRect(SKRect.Create(width, height));
+            Draw(scratch.Canvas, layout, ink, outline, scale, area);
+            scratch.Canvas.Restore();
+            image = Images.CopyOf(scratch.Part(width, height));
+        }
+        if (image == IntPtr.Zero)
+            throw new InvalidOperationException($"A text's bitmap of {width} x {height} could not be made.");
 
-        var scratch = Scratch.For(width, height, colors);
-        scratch.Canvas.Save();
-        scratch.Canvas.ClipRect(SKRect.Create(width, height));
-        Draw(scratch.Canvas, layout, ink, outline, scale, area);
-        scratch.Canvas.Restore();
-        return new Shared(look, SKImage.FromPixelCopy(info, scratch.Bitmap.GetPixels(), scratch.Bitmap.RowBytes), area);
+        var shared = Spare.TryPop(out var spare) ? spare : new Shared();
+        (shared.Look, shared.Image, shared.Area, shared.Users, shared.LetGoAt) = (look, image, area, 0, 0);
+        (shared.Width, shared.Height, shared.Id) = (width, height, Images.IdOf(image));
+        return shared;
     }
 
     private static void Draw(SKCanvas canvas, TextLayout layout, TextInk ink, float outline, float scale, Rect area)
@@ -199,14 +222,23 @@ internal sealed class TextRaster : IDisposable
     /// <summary>What a text's bitmap is rendered from: the text and its look, the box it is laid out in, and the size.</summary>
     private readonly record struct Look(string Text, TextStyle Style, Vector2 Box, TextInk Ink, float Scale, SKColorType Colors);
 
-    /// <summary>A rendered text and how many blocks show it; one that none shows has been let go since a frame.</summary>
-    private sealed class Shared(Look look, SKImage image, Rect area)
+    /// <summary>
+    /// A rendered text and how many blocks show it; one that none shows has been let go since a frame. Once its bitmap is
+    /// disposed, the record serves the next text rendered.
+    /// </summary>
+    private sealed class Shared
     {
-        public Look Look { get; } = look;
+        public Look Look { get; set; }
 
-        public SKImage Image { get; } = image;
+        public IntPtr Image { get; set; }
 
-        public Rect Area { get; } = area;
+        public int Width { get; set; }
+
+        public int Height { get; set; }
+
+        public uint Id { get; set; }
+
+        public Rect Area { get; set; }
 
         public int Users { get; set; }
 
@@ -223,11 +255,19 @@ internal sealed class Scratch
     {
         Bitmap = new SKBitmap(new SKImageInfo(width, height, colors, SKAlphaType.Premul));
         Canvas = new SKCanvas(Bitmap);
+        whole = Bitmap.PeekPixels();
     }
+
+    private readonly SKPixmap whole;
+    private readonly SKPixmap part = new();
 
     public SKBitmap Bitmap { get; }
 
     public SKCanvas Canvas { get; }
+
+    /// <summary>The drawing library's handle on the top left corner of the pixels, of the given size.</summary>
+    public IntPtr Part(int width, int height) =>
+        whole.ExtractSubset(part, SKRectI.Create(width, height)) ? part.Handle : throw new ArgumentOutOfRangeException(nameof(width));
 
     /// <summary>The kept pixels, made anew (and larger) only when a text does not fit them or wants other colours.</summary>
     public static Scratch For(int width, int height, SKColorType colors)
@@ -237,6 +277,8 @@ internal sealed class Scratch
 
         var (oldWidth, oldHeight) = kept?.Bitmap.ColorType == colors ? (kept.Bitmap.Width, kept.Bitmap.Height) : (0, 0);
         kept?.Canvas.Dispose();
+        kept?.whole.Dispose();
+        kept?.part.Dispose();
         kept?.Bitmap.Dispose();
         return kept = new Scratch(Math.Max(RoundUp(width), oldWidth), Math.Max(RoundUp(height), oldHeight), colors);
     }
@@ -257,4 +299,33 @@ internal static partial class TextRuns
 
     [LibraryImport(Library, EntryPoint = "sk_textblob_unref")]
     public static partial void Unref(IntPtr run);
+}
+
+/// <summary>The drawing library's own calls for bitmaps, whose managed type is an object for each one made.</summary>
+internal static unsafe partial class Images
+{
+    private const string Library = "libSkiaSharp";
+
+    /// <summary>A bitmap of its own with a copy of the pixels; zero if it could not be made.</summary>
+    [LibraryImport(Library, EntryPoint = "sk_image_new_raster_copy_with_pixmap")]
+    public static partial IntPtr CopyOf(IntPtr pixels);
+
+    [LibraryImport(Library, EntryPoint = "sk_image_get_unique_id")]
+    public static partial uint IdOf(IntPtr image);
+
+    [LibraryImport(Library, EntryPoint = "sk_image_unref")]
+    public static partial void Unref(IntPtr image);
+
+    public static void Draw(SKCanvas canvas, IntPtr image, float x, float y, SKSamplingOptions sampling, SKPaint? paint) =>
+        DrawAt(canvas.Handle, image, x, y, &sampling, paint?.Handle ?? IntPtr.Zero);
+
+    public static void Draw(SKCanvas canvas, IntPtr image, SKRect source, SKRect target, SKSamplingOptions sampling, SKPaint? paint) =>
+        DrawRect(canvas.Handle, image, &source, &target, &sampling, paint?.Handle ?? IntPtr.Zero);
+
+    [LibraryImport(Library, EntryPoint = "sk_canvas_draw_image")]
+    private static partial void DrawAt(IntPtr canvas, IntPtr image, float x, float y, SKSamplingOptions* sampling, IntPtr paint);
+
+    [LibraryImport(Library, EntryPoint = "sk_canvas_draw_image_rect")]
+    private static partial void DrawRect(
+        IntPtr canvas, IntPtr image, SKRect* source, SKRect* target, SKSamplingOptions* sampling, IntPtr paint);
 }
