@@ -53,9 +53,13 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
     /// A parked instance is switched on and off and placed, all through, as the template is before it joins the scene, so
     /// that its parts start as those of a new one do.
     /// </param>
+    /// <param name="keepTemplate">
+    /// The pool stays, with its template loaded, after its last copy has gone: for what comes back now and then through a
+    /// whole run, as a boss's health bar, whose template would otherwise be built again from its file each time.
+    /// </param>
     public SceneObject Spawn(
         SceneObject template, Vector2 position, float rotation, SceneObject? parent, bool keepWhileBusy = false,
-        bool asMade = false)
+        bool asMade = false, bool keepTemplate = false)
     {
         if (!mPrefabPoolMapping.TryGetValue(template, out var pool))
         {
@@ -65,6 +69,7 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
 
         if (keepWhileBusy)
             pool.KeepWhileBusy(Now);
+        pool.KeepsTemplate |= keepTemplate;
         var instance = pool.SpawnInstance(position, rotation, parent, asMade);
         mAllObjectsToPools[instance.InstanceId] = pool;
         return instance;
@@ -162,7 +167,7 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
         {
             var pool = mPrefabPools[i];
             pool.Trim(parkedUntil, busySince);
-            if (pool.LiveCount > 0 || (pool.totalCount > 0 && !pool.mbOnlyClear))
+            if (pool.LiveCount > 0 || (pool.totalCount > 0 && !pool.mbOnlyClear) || pool.KeepsTemplate)
                 continue;
 
             removed++;

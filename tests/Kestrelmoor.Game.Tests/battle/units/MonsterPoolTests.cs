@@ -61,11 +61,29 @@ public class MonsterPoolTests
         Assert.NotNull(HudManager.Instance.GetSingleHudObject(pooled.root, HudType.BossBlood));
     });
 
+    [Fact]
+    public void ABossBarsTemplateOutlivesItsCopies() => Journey.Run(play =>
+    {
+        play.StageLevel();
+        var hero = play.PlaceHero(35, FightSteps.Ember);
+        var url = HudManager.Instance.GetHudInfoStruct(HudType.BossBlood).URL;
+        LiveAndGo(play, hero, play.Fight((FightSteps.Boss, 3)));
+        var template = AssetManager.Instance.GetCacheObject(url)?.oAsset;
+        Assert.NotNull(template);
+
+        // Everything parked goes, as after a lull of minutes; the next boss finds the template that the first one loaded.
+        CacheManager.Instance.OptimizePoolImmediate();
+        Assert.Same(template, AssetManager.Instance.GetCacheObject(url)?.oAsset);
+        var boss = LiveAndGo(play, hero, Spawn((FightSteps.Boss, 3)))[0];
+        Assert.Same(template, AssetManager.Instance.GetCacheObject(url)?.oAsset);
+        Assert.True(boss.Destroyed);
+    });
+
     private static string LanePath(int lane) => $"P_100{lane}";
 
-    private static List<MonsterEntity> Spawn()
+    private static List<MonsterEntity> Spawn(params (int MonsterId, int Lane)[] wave)
     {
-        foreach (var (monsterId, lane) in Wave)
+        foreach (var (monsterId, lane) in wave.Length > 0 ? wave : Wave)
             Units.CreateMonsterEntity(monsterId, LanePath(lane));
         return [.. Units.monsters.OfType<MonsterEntity>()];
     }
