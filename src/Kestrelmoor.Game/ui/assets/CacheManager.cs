@@ -23,6 +23,9 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
     private int miCollectCount;
     private int miCollectLast;
 
+    // Made once: the pools are looked over every few seconds.
+    private Action? optimizePool;
+
     public bool Active { get; set; } = true;
 
     public UpdateOrderType UpdateOrder => UpdateOrderType.Cache;
@@ -139,7 +142,7 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
             return;
 
         mlLastTick = Now;
-        Guarded.Run(OptimizePool);
+        Guarded.Run(optimizePool ??= OptimizePool);
     }
 
     private void OptimizePool()
