@@ -117,18 +117,7 @@ public class IdleMonsterPoolTests
         var pooled = Assert.IsType<IdleMonsterEntity>(Units.CreateMonsterEntity(FightSteps.Slime));
         var built = Assert.IsType<IdleMonsterEntity>(Units.CreateMonsterEntity(FightSteps.Slime));
         Assert.Same(old, pooled);
-        Assert.NotSame(pooled, built);
-
-        var (expected, actual) = (MonsterSnapshot.Of(built), MonsterSnapshot.Of(pooled));
-        Assert.NotEmpty(expected);
-        Assert.Equal(expected, actual);
-
-        // And it lives as one: it is hit, gets its model and walks.
-        play.Until(() => pooled.IsReady && built.IsReady, 3);
-        Assert.Equal(built.Forward, pooled.Forward);
-        Assert.True(pooled.root.ActiveInHierarchy);
-        pooled.DecHp(1, pooled, HurtTypes.Physical, HurtTypes.Ordinary, false);
-        Assert.Equal(built.GetPropertyLong(PropertyNames.Hp) - 1, pooled.GetPropertyLong(PropertyNames.Hp));
+        MonsterSnapshot.AssertAsNew(play, pooled, built);
     });
 
     [Fact]

@@ -46,18 +46,9 @@ public class MonsterPoolTests
         Units.CreateMonsterEntity(FightSteps.Slime, LanePath(2));
         var built = Assert.IsType<MonsterEntity>(Units.CreateMonsterEntity(FightSteps.Boss, LanePath(3)));
         Assert.Same(old, pooled);
-        Assert.NotSame(pooled, built);
+        MonsterSnapshot.AssertAsNew(play, pooled, built);
 
-        var (expected, actual) = (MonsterSnapshot.Of(built), MonsterSnapshot.Of(pooled));
-        Assert.NotEmpty(expected);
-        Assert.Equal(expected, actual);
-
-        // And it lives as one: it gets its model, walks, is hit and shows its bar.
-        play.Until(() => pooled.IsReady && built.IsReady, 3);
-        Assert.Equal(built.Forward, pooled.Forward);
-        Assert.True(pooled.root.ActiveInHierarchy);
-        pooled.DecHp(1, hero, HurtTypes.Physical, HurtTypes.Ordinary, false);
-        Assert.Equal(built.GetPropertyLong(PropertyNames.Hp) - 1, pooled.GetPropertyLong(PropertyNames.Hp));
+        // Its bar comes with its first blow.
         Assert.NotNull(HudManager.Instance.GetSingleHudObject(pooled.root, HudType.BossBlood));
     });
 
