@@ -1,16 +1,9 @@
-using System.Collections;
-using System.Reflection;
-using System.Runtime.CompilerServices;
-
 namespace Kestrelmoor.Tests;
 
 /// <summary>The idle world takes its monsters back when they have gone, and a later wave takes them out again.</summary>
 public class IdleMonsterPoolTests
 {
     private const int SomeLevel = 2;
-
-    // What the dice decide for each monster, and the names that only its first life gives.
-    private static readonly string[] Drawn = ["Scale", "uniqueId", "delayCreateTimerKey", PropertyNames.BaseMoveSpeed, PropertyNames.MoveSpeed];
 
     private static IdleGameManager Idle => IdleGameManager.Instance;
 
@@ -49,7 +42,7 @@ public class IdleMonsterPoolTests
         {
             var bullet = Holder<EffectAutoMove>();
             bullet.SetLookTarget(old.Position, old);
-            return () => Private<UnitLife>(bullet, "attackingTarget").Unit;
+            return () => MonsterSnapshot.Private<UnitLife>(bullet, "attackingTarget").Unit;
         }),
         ("a mover's sender", (old, _) =>
         {
@@ -73,7 +66,7 @@ public class IdleMonsterPoolTests
         {
             var display = Holder<MonsterDisplay>();
             display.Show(old);
-            return () => Private<UnitLife>(display, "shownLife").Unit;
+            return () => MonsterSnapshot.Private<UnitLife>(display, "shownLife").Unit;
         }),
         ("an area's owner", (old, _) =>
         {
@@ -124,18 +117,7 @@ public class IdleMonsterPoolTests
         var pooled = Assert.IsType<IdleMonsterEntity>(Units.CreateMonsterEntity(FightSteps.Slime));
         var built = Assert.IsType<IdleMonsterEntity>(Units.CreateMonsterEntity(FightSteps.Slime));
         Assert.Same(old, pooled);
-        Assert.NotSame(pooled, built);
-
-        var (expected, actual) = (Snapshot(built), Snapshot(pooled));
-        Assert.NotEmpty(expected);
-        Assert.Equal(expected, actual);
-
-        // And it lives as one: it is hit, gets its model and walks.
-        play.Until(() => pooled.IsReady && built.IsReady, 3);
-        Assert.Equal(built.Forward, pooled.Forward);
-        Assert.True(pooled.root.ActiveInHierarchy);
-        pooled.DecHp(1, pooled, HurtTypes.Physical, HurtTypes.Ordinary, false);
-        Assert.Equal(built.GetPropertyLong(PropertyNames.Hp) - 1, pooled.GetPropertyLong(PropertyNames.Hp));
+        MonsterSnapshot.AssertAsNew(play, pooled, built);
     });
 
     [Fact]
@@ -190,51 +172,6 @@ public class IdleMonsterPoolTests
     }
 
     private static T Holder<T>() where T : Component, new() => new SceneObject(typeof(T).Name).Add<T>();
-
-    private static T Private<T>(object holder, string name)
-    {
-        for (var type = holder.GetType(); type != null; type = type.BaseType)
-        {
-            if (type.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) is { } field)
-                return (T)field.GetValue(holder)!;
-        }
-        throw new MissingFieldException(holder.GetType().Name, name);
-    }
-
-    /// <summary>Every field of a monster, down to the classes of the game, with its root and its named values.</summary>
-    private static SortedDictionary<string, string> Snapshot(BaseMonster monster)
-    {
-        var fields = new SortedDictionary<string, string>();
-        for (var type = monster.GetType(); type != typeof(object); type = type.BaseType!)
-        {
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (!Drawn.Any(field.Name.Contains))
-                    fields[$"{type.Name}.{field.Name}"] = Describe(field.GetValue(monster));
-            }
-        }
-
-        foreach (var name in PropertyNamesOf(monster))
-            fields[$"value {name}"] = monster.GetProperty(name)?.ToString() ?? "";
-        return fields;
-    }
-
-    private static IEnumerable<string> PropertyNamesOf(BaseMonster monster) =>
-        ((IDictionary)Private<object>(monster, "_propertyTable")).Keys.Cast<string>().Where(name => !Drawn.Contains(name));
-
-    private static string Describe(object? value) => value switch
-    {
-        null => "null",
-        string or ValueType => value.ToString() ?? "",
-        SceneObject root => $"{root.Parent?.Path} {root.LocalPosition} {root.LocalScale} {root.LocalRotation} {root.ActiveSelf} {root.Children.Count}",
-        Delegate => "a callback",
-        IDictionary { Count: var count } map when map.Values.Cast<object?>().All(item => item is ICollection) =>
-            string.Join(",", map.Keys.Cast<object>().Zip(map.Values.Cast<ICollection>())
-                .Where(pair => pair.Second.Count > 0).Select(pair => $"{pair.First}:{pair.Second.Count}")),
-        IDictionary map => string.Join(",", map.Keys.Cast<object>().Order()),
-        ICollection items => $"{items.Count} items",
-        _ => $"{value.GetType().Name} {RuntimeHelpers.GetHashCode(value)}",
-    };
 
     private sealed class HaloOwner : FightEntity
     {

@@ -7,6 +7,9 @@ public partial class EntityManager : ManagerTemplateBase<EntityManager>, ITarget
 {
     private const int FirstSortingLayer = 15;
 
+    /// <summary>More than the largest day, with the monsters of the last still leaving.</summary>
+    private const int ParkedRoom = 128;
+
     /// <summary>The effect that plays where a monster enters the field.</summary>
     public string monsterBornEffect = EntityManagerHelper.MonsterBornEffect;
 
@@ -19,6 +22,9 @@ public partial class EntityManager : ManagerTemplateBase<EntityManager>, ITarget
     private readonly OrderedDictionary<long, BaseEntity> _entityDic = [];
     private readonly Dictionary<long, BaseEntity> entitySceneObjectDic = [];
     private readonly OrderedDictionary<long, CardEntity> _cardEntities = [];
+
+    // Monsters that have gone, for the later days of the level to take out again with what they have grown.
+    private readonly Stack<MonsterEntity> parkedMonsters = new(ParkedRoom);
     private int sortingLayer = FirstSortingLayer;
 
     public LevelWorld World { get; private set; } = null!;
@@ -62,14 +68,19 @@ public partial class EntityManager : ManagerTemplateBase<EntityManager>, ITarget
     }
 
     /// <summary>Makes a monster or boss that walks a lane; any other kind gives null.</summary>
-    public BaseEntity? CreateMonsterEntity(MC creationInfo)
+    public BaseEntity? CreateMonsterEntity(MC creationInfo) => CreateMonsterEntity(creationInfo.mId, creationInfo.path);
+
+    /// <summary>Makes a monster or boss that walks the path <paramref name="pathId"/>; any other kind gives null.</summary>
+    public BaseEntity? CreateMonsterEntity(int monsterId, string? pathId)
     {
-        if (EntityManagerHelper.GetMonsterCfg(creationInfo.mId)
+        if (EntityManagerHelper.GetMonsterCfg(monsterId)
             is not { monsterType: MonsterType.Monster or MonsterType.Boss } cfg)
             return null;
 
-        var monster = new MonsterEntity { World = World };
-        monster.SetMovePath(creationInfo.path);
+        // One that has gone is made anew before its path is set, so that it starts as a new one would.
+        var monster = parkedMonsters.TryPop(out var parked) ? parked : new MonsterEntity { World = World };
+        monster.MakeAnew();
+        monster.SetMovePath(pathId);
         monsters.Add(Register(monster, cfg));
         return monster;
     }
@@ -104,7 +115,14 @@ public partial class EntityManager : ManagerTemplateBase<EntityManager>, ITarget
     public void RemoveAllEntity()
     {
         foreach (var entity in _entityDic.Values)
+        {
             entity.OnDestroy();
+            if (entity is MonsterEntity and not PriestEntity)
+                entity.root.Destroy();
+        }
+
+        while (parkedMonsters.TryPop(out var parked))
+            parked.root.Destroy();
 
         LevelEntity.Level?.OnDestroy();
         LevelEntity.Level = null!;
@@ -156,5 +174,7 @@ public partial class EntityManager : ManagerTemplateBase<EntityManager>, ITarget
         if (FindEntityBySceneObject(entity.root) == entity)
             entitySceneObjectDic.Remove(entity.root.InstanceId);
         entity.OnDestroy();
+        if (entity is MonsterEntity monster and not PriestEntity)
+            parkedMonsters.Push(monster);
     }
 }

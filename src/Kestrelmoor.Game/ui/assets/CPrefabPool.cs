@@ -8,6 +8,9 @@ public sealed class CPrefabPool(SceneObject template, Action<int> forget) : Inst
     /// <summary>The pool goes as soon as no instance is live, however recently the others were parked.</summary>
     public bool mbOnlyClear;
 
+    /// <summary>The pool, and with it its template, stays when its copies have gone; they are still trimmed.</summary>
+    public bool KeepsTemplate { get; set; }
+
     /// <param name="asMade">A parked copy takes the template's switches and places before it joins the scene.</param>
     public SceneObject SpawnInstance(Vector2 position, float rotation, SceneObject? parent, bool asMade = false)
     {

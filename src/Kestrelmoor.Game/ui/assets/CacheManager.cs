@@ -23,6 +23,9 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
     private int miCollectCount;
     private int miCollectLast;
 
+    // Made once: the pools are looked over every few seconds.
+    private Action? optimizePool;
+
     public bool Active { get; set; } = true;
 
     public UpdateOrderType UpdateOrder => UpdateOrderType.Cache;
@@ -53,9 +56,13 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
     /// A parked instance is switched on and off and placed, all through, as the template is before it joins the scene, so
     /// that its parts start as those of a new one do.
     /// </param>
+    /// <param name="keepTemplate">
+    /// The pool stays, with its template loaded, after its last copy has gone: for what comes back now and then through a
+    /// whole run, as a boss's health bar, whose template would otherwise be built again from its file each time.
+    /// </param>
     public SceneObject Spawn(
         SceneObject template, Vector2 position, float rotation, SceneObject? parent, bool keepWhileBusy = false,
-        bool asMade = false)
+        bool asMade = false, bool keepTemplate = false)
     {
         if (!mPrefabPoolMapping.TryGetValue(template, out var pool))
         {
@@ -65,6 +72,7 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
 
         if (keepWhileBusy)
             pool.KeepWhileBusy(Now);
+        pool.KeepsTemplate |= keepTemplate;
         var instance = pool.SpawnInstance(position, rotation, parent, asMade);
         mAllObjectsToPools[instance.InstanceId] = pool;
         return instance;
@@ -134,7 +142,7 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
             return;
 
         mlLastTick = Now;
-        Guarded.Run(OptimizePool);
+        Guarded.Run(optimizePool ??= OptimizePool);
     }
 
     private void OptimizePool()
@@ -162,7 +170,7 @@ public sealed partial class CacheManager : ManagerTemplateBase<CacheManager>, IU
         {
             var pool = mPrefabPools[i];
             pool.Trim(parkedUntil, busySince);
-            if (pool.LiveCount > 0 || (pool.totalCount > 0 && !pool.mbOnlyClear))
+            if (pool.LiveCount > 0 || (pool.totalCount > 0 && !pool.mbOnlyClear) || pool.KeepsTemplate)
                 continue;
 
             removed++;

@@ -55,10 +55,11 @@ public sealed class EntityHudInfo : ICollectedable, IKeepsForNextUse
 
         m_HudObjList.Add(hud);
         hud.hudInfo = info;
-        // Bars and numbers come with the crowds of a wave, as effects do: their copies are kept through the lulls too.
+        // Bars and numbers come with the crowds of a wave, as effects do: their copies are kept through the lulls too, and
+        // their templates for good, since a boss's bar may not be seen again for minutes.
         hud.OnStart(info.Follow
-            ? CacheManager.Instance.Spawn(template, Vector2.Zero, 0, m_Root, keepWhileBusy: true)
-            : CacheManager.Instance.Spawn(template, spot, 0, null, keepWhileBusy: true));
+            ? CacheManager.Instance.Spawn(template, Vector2.Zero, 0, m_Root, keepWhileBusy: true, keepTemplate: true)
+            : CacheManager.Instance.Spawn(template, spot, 0, null, keepWhileBusy: true, keepTemplate: true));
         if (show || !info.Unique)
             hud.OnShow();
         else

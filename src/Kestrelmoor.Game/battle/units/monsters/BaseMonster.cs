@@ -61,8 +61,7 @@ public abstract class BaseMonster : FightEntity
 
     public override void OnCreate(object? config = null)
     {
-        if (Destroyed)
-            ResetMonster();
+        MakeAnew();
         cfg = config as MonsterCfg ?? throw new ArgumentException("A monster is made from its configuration.", nameof(config));
         configId = cfg.id;
         monsterType = cfg.monsterType;
@@ -109,6 +108,16 @@ public abstract class BaseMonster : FightEntity
             Park();
         else
             root.Destroy();
+    }
+
+    /// <summary>
+    /// Makes a monster that has gone as a newly built one, before its world sets it up for its next life; nothing for
+    /// one that lives. <see cref="OnCreate"/> does it too.
+    /// </summary>
+    public void MakeAnew()
+    {
+        if (Destroyed)
+            ResetMonster();
     }
 
     /// <summary>Heads for the next path point; false when there is none.</summary>

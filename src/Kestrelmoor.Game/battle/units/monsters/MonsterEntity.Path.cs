@@ -13,7 +13,7 @@ public partial class MonsterEntity
     public string pathId { get; private set; } = "";
 
     /// <summary>From 1 to 6, or 0 for a path that is no lane.</summary>
-    private int Lane => StringTool.IntParse(pathId.Replace(LanePrefix, "", StringComparison.Ordinal));
+    private int Lane => Array.IndexOf(LanePaths, pathId, FirstLane) is var lane and >= FirstLane ? lane : 0;
 
     public void SetMovePath(string? id)
     {
@@ -40,5 +40,7 @@ public partial class MonsterEntity
         return true;
     }
 
-    private static string PathOf(int lane) => $"{LanePrefix}{lane}";
+    private static readonly string[] LanePaths = [.. Enumerable.Range(0, LastLane + 1).Select(lane => $"{LanePrefix}{lane}")];
+
+    private static string PathOf(int lane) => LanePaths[lane];
 }

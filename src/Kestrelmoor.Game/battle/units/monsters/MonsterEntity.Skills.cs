@@ -77,8 +77,7 @@ public partial class MonsterEntity
     private void SpawnChild(int monsterId)
     {
         var lane = Math.Clamp(RandomHelper.Random(Lane - 1, Lane + 1), FirstLane, LastLane);
-        var creation = new MC { mId = monsterId, path = PathOf(lane) };
-        if (EntityManager.Instance.CreateMonsterEntity(creation) is not MonsterEntity child)
+        if (EntityManager.Instance.CreateMonsterEntity(monsterId, PathOf(lane)) is not MonsterEntity child)
             return;
 
         child.Position = child.Position with { Y = Position.Y + Dice.Range(-0.5f, 1f) };

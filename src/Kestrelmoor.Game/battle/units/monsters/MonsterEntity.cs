@@ -17,6 +17,8 @@ public partial class MonsterEntity : BaseMonster
 
     protected static LevelCfg? LastPassedLevel => LevelManager.Instance.GetLastPassMainCfg();
 
+    protected override bool Pooled => true;
+
     protected override long StartingHp
     {
         get
@@ -69,6 +71,12 @@ public partial class MonsterEntity : BaseMonster
         Appear(EntityManager.Instance.monsterBornEffect, EntityManager.Instance.monsterBornDelayTime);
         if (monsterType == MonsterType.Boss)
             LevelEntity.Level.SetPropertyFloat(PropertyNames.BossBornTime, TimeManager.Time);
+    }
+
+    protected override void ResetKind()
+    {
+        (pathCfg, _nowPathPointIndex, pathId) = (null, 0, "");
+        (lastSkillTime, isDismissed) = (float.NegativeInfinity, false);
     }
 
     protected override int NextSortingOrder() => EntityManager.Instance.GetMonsterSortingLayer();

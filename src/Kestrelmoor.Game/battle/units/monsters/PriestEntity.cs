@@ -16,6 +16,9 @@ public sealed class PriestEntity : MonsterEntity
 
     protected override HudType HealthBar => HudType.Blood;
 
+    // One a level, who stands until the weather ends.
+    protected override bool Pooled => false;
+
     /// <summary>The board of the priest's world, which his weather marks.</summary>
     private MergeInterface? Board => World.Board;
 
