@@ -265,6 +265,17 @@ internal sealed class Scratch
 
     public SKCanvas Canvas { get; }
 
+    /// <summary>The kept pixels, in rows of the bitmap's width.</summary>
+    public ReadOnlySpan<uint> Pixels => MemoryMarshal.Cast<byte, uint>(Bitmap.GetPixelSpan());
+
+    /// <summary>The drawing library's handle on a part of the pixels, taken to have the given alpha.</summary>
+    public IntPtr Part(SKRectI area, SKAlphaType alpha)
+    {
+        var info = new SKImageInfo(area.Width, area.Height, Bitmap.ColorType, alpha);
+        part.Reset(info, Bitmap.GetPixels() + (area.Top * Bitmap.RowBytes) + (area.Left * 4), Bitmap.RowBytes);
+        return part.Handle;
+    }
+
     /// <summary>The drawing library's handle on the top left corner of the pixels, of the given size.</summary>
     public IntPtr Part(int width, int height) =>
         whole.ExtractSubset(part, SKRectI.Create(width, height)) ? part.Handle : throw new ArgumentOutOfRangeException(nameof(width));
