@@ -249,10 +249,10 @@ public sealed class RasterCacheTests : EngineTest
     /// <summary>Draws a bitmap's covered part stretched and turned over a background that is not black.</summary>
     private static byte[] Draw(Raster raster, SKPaint? paint)
     {
-        using var surface = SKSurface.Create(new SKImageInfo(64, 64, raster.Image.ColorType, SKAlphaType.Premul));
+        using var surface = SKSurface.Create(new SKImageInfo(64, 64, raster.ColorType, SKAlphaType.Premul));
         surface.Canvas.Clear(new SKColor(40, 90, 160));
         surface.Canvas.RotateDegrees(4, 32, 32);
-        surface.Canvas.DrawImage(raster.Image, raster.OnImage(raster.Covered), new SKRect(3.3f, 2.7f, 61.1f, 59.4f),
+        Images.Draw(surface.Canvas, raster.Handle, raster.OnImage(raster.Covered), new SKRect(3.3f, 2.7f, 61.1f, 59.4f),
             new SKSamplingOptions(SKFilterMode.Linear), paint);
         using var snapshot = surface.Snapshot();
         using var pixels = snapshot.PeekPixels();
@@ -280,7 +280,7 @@ public sealed class RasterCacheTests : EngineTest
         var upright = cache.Get(layer, 1);
         var toDevice = Turning(degrees, new Vector2(across, down), mirrored, new Vector2(40.3f, 39.6f));
         var (turned, place) = Turned(cache, layer, upright, toDevice);
-        Assert.True(turned.Image.Width * turned.Image.Height < 2.2f * upright.Image.Width * upright.Image.Height);
+        Assert.True(turned.Width * turned.Height < 2.2f * upright.Width * upright.Height);
 
         using var paint = new SKPaint { Color = SKColors.White.WithAlpha((byte)(alpha * 255)) };
         var expected = DrawTurned(upright, toDevice, paint);
@@ -439,6 +439,42 @@ public sealed class RasterCacheTests : EngineTest
         Assert.NotNull(Turn.Of(upright.Covered, slight));
     }
 
+    [Fact]
+    public void TurnedAndTintedBitmapsMadeAgainAfterTheirAnglesWentAllocateNothing()
+    {
+        // A fight's figures sway through new angles all the time: each angle is made, used a while and let go.
+        using var cache = new RasterCache();
+        using var inks = new InkPaints { Blends = true };
+        var ink = InkPaints.KeyOf(new Ink(new Color(1, 0.4f, 0.4f)));
+        var layer = Figure();
+        var upright = cache.Get(layer, 1);
+        long MakeAngles(float from)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var angle = 0; angle < 4; angle++)
+            {
+                var (turned, _) = Turned(cache, layer, upright, Turning(from + (7 * angle), Vector2.One, false, new Vector2(40)));
+                Tinted(cache, turned, ink, inks);
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        void LetGo()
+        {
+            for (var second = 0; second < 11; second++, Step(60))
+            {
+                cache.Get(layer, 1);
+                cache.BeginFrame(null, 1);
+            }
+        }
+
+        // The first round makes the records, the second the tables' room as they hold it after a lull.
+        MakeAngles(3);
+        LetGo();
+        MakeAngles(4);
+        LetGo();
+        Assert.Equal(0, MakeAngles(5));
+    }
+
     /// <summary>From a bitmap's pixels to a device's: turned about its middle, scaled along the device's axes, and moved.</summary>
     private static Matrix3x2 Turning(float degrees, Vector2 scale, bool mirrored, Vector2 middle) =>
         Matrix3x2.CreateTranslation(-24, -24) * Matrix3x2.CreateScale(mirrored ? -1 : 1, 1)
@@ -466,14 +502,14 @@ public sealed class RasterCacheTests : EngineTest
         return new SpriteLayer("figure", Vector2.Zero, new Vector2(48), [recorder.EndRecording()]);
     }
 
-    private static byte[] DrawTurned(Raster raster, Matrix3x2 toDevice, SKPaint paint) => DrawOnto(raster.Image.ColorType, canvas =>
+    private static byte[] DrawTurned(Raster raster, Matrix3x2 toDevice, SKPaint paint) => DrawOnto(raster.ColorType, canvas =>
     {
         canvas.SetMatrix(new SKMatrix(toDevice.M11, toDevice.M21, toDevice.M31, toDevice.M12, toDevice.M22, toDevice.M32, 0, 0, 1));
-        canvas.DrawImage(raster.Image, raster.OnImage(raster.Covered), raster.Covered, new SKSamplingOptions(SKFilterMode.Linear), paint);
+        Images.Draw(canvas, raster.Handle, raster.OnImage(raster.Covered), raster.Covered, new SKSamplingOptions(SKFilterMode.Linear), paint);
     });
 
-    private static byte[] DrawUpright(Raster raster, SKRect place, SKPaint paint) => DrawOnto(raster.Image.ColorType, canvas =>
-        canvas.DrawImage(raster.Image, raster.OnImage(raster.Covered), place, new SKSamplingOptions(SKFilterMode.Linear), paint));
+    private static byte[] DrawUpright(Raster raster, SKRect place, SKPaint paint) => DrawOnto(raster.ColorType, canvas =>
+        Images.Draw(canvas, raster.Handle, raster.OnImage(raster.Covered), place, new SKSamplingOptions(SKFilterMode.Linear), paint));
 
     private static byte[] DrawOnto(SKColorType colors, Action<SKCanvas> draw)
     {

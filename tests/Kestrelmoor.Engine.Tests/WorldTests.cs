@@ -224,6 +224,28 @@ public sealed class WorldTests : EngineTest
     }
 
     [Fact]
+    public void MoreCollidersSensingThanEverBeforeFindRoomForTheirBodies()
+    {
+        // Targets, and as many colliders apart from them that sense nothing yet, as a pool's parked bullets.
+        var bullets = new List<CircleCollider>();
+        for (var i = 0; i < 200; i++)
+        {
+            Target($"target {i}", 3 * i);
+            var bullet = new SceneObject($"bullet {i}") { Position = new(1000, 3 * i) }.Add<CircleCollider>();
+            bullet.Radius = 0.1f;
+            bullets.Add(bullet);
+        }
+        Step(2);
+
+        // All of them fired in one frame: each is a sensor for the first time.
+        string[] senses = ["Target"];
+        bullets.ForEach(bullet => bullet.Senses = senses);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Step(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void NewStreaksTakeThePointsOfThoseThatWent()
     {
         // Bullets' streaks, a short and a long one, flown together, then gone with their copies, as a pool destroys what it

@@ -131,15 +131,15 @@ public sealed partial class Painter
         if (!ink.Additive && stamps.Find(raster, key) is { } place)
         {
             source.Offset(place.Location - raster.Covered.Location);
-            DrawBitmap(stamps.Image!, source, target, inks.Plain(ink.Tint.A * Alpha));
+            DrawBitmap(stamps.Image!.Handle, source, target, inks.Plain(ink.Tint.A * Alpha));
         }
         else if (InkPaints.Tints(key) && rasters.GetTinted(raster, key, inks) is { } tinted)
         {
-            DrawBitmap(tinted.Image, tinted.OnImage(source), target, inks.Untinted(key, ink.Tint.A * Alpha));
+            DrawBitmap(tinted.Handle, tinted.OnImage(source), target, inks.Untinted(key, ink.Tint.A * Alpha));
         }
         else
         {
-            DrawBitmap(raster.Image, raster.OnImage(source), target, inks.For(ink, Alpha), asIs: raster.IsFrame);
+            DrawBitmap(raster.Handle, raster.OnImage(source), target, inks.For(ink, Alpha), asIs: raster.IsFrame);
         }
     }
 
@@ -171,9 +171,9 @@ public sealed partial class Painter
         SetCanvasMatrix(Matrix3x2.Identity);
         transformIsApplied = false;
         if (InkPaints.Tints(key) && rasters.GetTinted(turned, key, inks) is { } tinted)
-            canvas.DrawImage(tinted.Image, tinted.OnImage(source), target, Smooth, inks.Untinted(key, ink.Tint.A * Alpha));
+            Images.Draw(canvas, tinted.Handle, tinted.OnImage(source), target, Smooth, inks.Untinted(key, ink.Tint.A * Alpha));
         else
-            canvas.DrawImage(turned.Image, turned.OnImage(source), target, Smooth, inks.For(ink, Alpha));
+            Images.Draw(canvas, turned.Handle, turned.OnImage(source), target, Smooth, inks.For(ink, Alpha));
         return true;
     }
 

@@ -289,7 +289,7 @@ public sealed partial class Painter : IDisposable
     /// <param name="asIs">
     /// Whether a bitmap that lands within a pixel of its own size is drawn pixel for pixel, at the nearest whole pixel.
     /// </param>
-    private void DrawBitmap(SKImage image, in SKRect source, in SKRect target, SKPaint? paint, bool asIs = false)
+    private void DrawBitmap(nint image, in SKRect source, in SKRect target, SKPaint? paint, bool asIs = false)
     {
         if (OnDevice(target) is { } onDevice)
         {
@@ -299,10 +299,10 @@ public sealed partial class Painter : IDisposable
                 onDevice = SKRect.Create(MathF.Round(onDevice.MidX - (source.Width / 2)), MathF.Round(onDevice.MidY - (source.Height / 2)),
                     source.Width, source.Height);
             }
-            canvas.DrawImage(image, source, onDevice, Smooth, paint);
+            Images.Draw(canvas, image, source, onDevice, Smooth, paint);
         }
         else
-            Canvas.DrawImage(image, source, target, Smooth, paint);
+            Images.Draw(Canvas, image, source, target, Smooth, paint);
     }
 
     /// <summary>

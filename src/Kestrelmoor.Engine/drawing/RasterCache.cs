@@ -66,6 +66,9 @@ internal sealed class RasterCache : IDisposable
     /// </summary>
     private readonly Dictionary<(Raster Upright, int Turn), (Raster? Turned, int LastAsked)> turned = [];
     private long turnedBytes;
+
+    /// <summary>Records of turned and tinted bitmaps let go of, for the next ones made.</summary>
+    private readonly Stack<Raster> spare = [];
     private HighWater turnedWater, tintedWater;
     private int turnedMadeInFrame, turnedMade;
     private GRContext? context;
@@ -182,7 +185,7 @@ internal sealed class RasterCache : IDisposable
         ref var kept = ref CollectionsMarshal.GetValueRefOrAddDefault(tinted, (raster, ink), out var exists);
         if (kept.Tinted is null)
         {
-            var bytes = 4L * raster.Image.Width * raster.Image.Height;
+            var bytes = 4L * raster.Width * raster.Height;
             if (!exists || kept.LastAsked == Clock.Frame || tintedBytes + bytes > MostTintedBytes)
             {
                 kept.LastAsked = Clock.Frame;
@@ -222,7 +225,7 @@ internal sealed class RasterCache : IDisposable
                 return null;
             }
             kept.Turned = RasteriseTurned(layer, upright, turn);
-            turnedBytes += 4L * kept.Turned.Image.Width * kept.Turned.Image.Height;
+            turnedBytes += 4L * kept.Turned.Width * kept.Turned.Height;
             turnedMade++;
         }
         kept.LastAsked = kept.Turned.LastUsed = Clock.Frame;
@@ -240,11 +243,11 @@ internal sealed class RasterCache : IDisposable
         foreach (var (key, raster) in rasters)
         {
             // The tiles of a large drawing go as the large bitmaps do.
-            var large = key.Piece > Covered || raster.Image.Width * raster.Image.Height > LargePixels;
+            var large = key.Piece > Covered || raster.Width * raster.Height > LargePixels;
             var framesKept = large ? FramesKeptLarge : FramesKeptSmall;
             if (!everything && Clock.Frame - raster.LastUsed < framesKept)
                 continue;
-            bytesFreed += 4L * raster.Image.Width * raster.Image.Height;
+            bytesFreed += 4L * raster.Width * raster.Height;
             raster.Release();
             rasters.Remove(key);
         }
@@ -265,7 +268,7 @@ internal sealed class RasterCache : IDisposable
         foreach (var (key, (raster, lastAsked)) in tinted)
         {
             var framesKept = raster is null ? FramesBetweenEvictions
-                : raster.Image.Width * raster.Image.Height > LargePixels ? FramesKeptLarge : FramesKeptSmall;
+                : raster.Width * raster.Height > LargePixels ? FramesKeptLarge : FramesKeptSmall;
             if (!everything && !key.Raster.IsGone && Clock.Frame - lastAsked < framesKept)
                 continue;
             if (raster is not null)
@@ -296,7 +299,7 @@ internal sealed class RasterCache : IDisposable
         {
             if (!key.Layer.IsReleased)
                 continue;
-            bytesFreed += 4L * raster.Image.Width * raster.Image.Height;
+            bytesFreed += 4L * raster.Width * raster.Height;
             raster.Release();
             rasters.Remove(key);
             evicted = true;
@@ -305,12 +308,31 @@ internal sealed class RasterCache : IDisposable
             evictions++;
     }
 
-    /// <summary>Lets go of a bitmap made from another, and takes its room off what such bitmaps hold together.</summary>
+    /// <summary>
+    /// Lets go of a bitmap made from another, and takes its room off what such bitmaps hold together. Its record serves
+    /// the next one made: the tables no longer hold it, and those keyed by it are swept in the same eviction.
+    /// </summary>
     private void Free(Raster raster, ref long keptBytes)
     {
-        var bytes = 4L * raster.Image.Width * raster.Image.Height;
+        var bytes = 4L * raster.Width * raster.Height;
         (bytesFreed, keptBytes) = (bytesFreed + bytes, keptBytes - bytes);
         raster.Release();
+        spare.Push(raster);
+    }
+
+    /// <summary>A raster of a bitmap copied from the scratch pixels, in a spare record if there is one.</summary>
+    private Raster Made(Scratch scratch, SKRectI part, SKAlphaType alpha, SKPointI origin, SKSize size, Vector2 pixelsPerUnit,
+        SKRect covered, float roundness)
+    {
+        var (width, height, colors) = (part.Width, part.Height, scratch.Bitmap.ColorType);
+        var pixmap = scratch.Part(part, alpha);
+        var image = Images.CopyOf(pixmap);
+        if (image == IntPtr.Zero)
+            throw new InvalidOperationException($"A bitmap of {width} x {height} could not be made.");
+        if (!spare.TryPop(out var raster))
+            return new Raster(image, width, height, colors, alpha, origin, size, pixelsPerUnit, covered, roundness);
+        raster.Become(image, width, height, colors, alpha, origin, size, pixelsPerUnit, covered, roundness);
+        return raster;
     }
 
     private static int LevelOf(float scale) =>
@@ -393,45 +415,45 @@ internal sealed class RasterCache : IDisposable
         // A pixel more all round, for the smoothing of the turned edges.
         var drawn = new SKRectI((int)MathF.Floor(left) - 1, (int)MathF.Floor(top) - 1, (int)MathF.Ceiling(right) + 1,
             (int)MathF.Ceiling(bottom) + 1);
-        using var bitmap = new SKBitmap(new SKImageInfo(drawn.Width, drawn.Height, ColorsFor(context), SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear();
-            canvas.Translate(-drawn.Left, -drawn.Top);
-            canvas.Concat(turning);
+        // Drawn into the kept scratch pixels, so that a new angle leaves no bitmap and canvas behind.
+        var scratch = Scratch.For(drawn.Width, drawn.Height, ColorsFor(context));
+        var canvas = scratch.Canvas;
+        canvas.Save();
+        canvas.ClipRect(SKRect.Create(drawn.Width, drawn.Height));
+        canvas.Clear();
+        canvas.Translate(-drawn.Left, -drawn.Top);
+        canvas.Concat(turning);
 
-            // Cut at the box as the upright bitmap is: some drawings run past it.
-            canvas.ClipRect(SKRect.Create(upright.Size), antialias: true);
-            layer.Render(canvas, upright.PixelsPerUnit);
-        }
+        // Cut at the box as the upright bitmap is: some drawings run past it.
+        canvas.ClipRect(SKRect.Create(upright.Size), antialias: true);
+        layer.Render(canvas, upright.PixelsPerUnit);
+        canvas.Restore();
 
-        var kept = SKRectI.Ceiling(CoveredPart(bitmap));
+        var kept = SKRectI.Ceiling(CoveredPart(scratch.Pixels, scratch.Bitmap.Width, drawn.Width, drawn.Height));
         if (kept.IsEmpty)
             kept = SKRectI.Create(1, 1);
-        var info = new SKImageInfo(kept.Width, kept.Height, bitmap.ColorType, SKAlphaType.Premul);
-        var pixels = bitmap.GetPixels() + (kept.Top * bitmap.RowBytes) + (kept.Left * bitmap.BytesPerPixel);
+        var part = kept;
         kept.Offset(drawn.Location);
-        return new Raster(Keep(info, pixels, bitmap.RowBytes), kept.Location, new SKSize(drawn.Width, drawn.Height),
-            upright.PixelsPerUnit, kept);
+        return Made(scratch, part, SKAlphaType.Premul, kept.Location, new SKSize(drawn.Width, drawn.Height), upright.PixelsPerUnit,
+            kept, 0);
     }
 
     /// <summary>The kept part of a bitmap drawn through an ink's paint, pixel for pixel, where it stays.</summary>
-    private static Raster Tint(Raster raster, SKPaint paint)
+    private Raster Tint(Raster raster, SKPaint paint)
     {
-        var image = raster.Image;
-        using var bitmap = new SKBitmap(new SKImageInfo(image.Width, image.Height, image.ColorType, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear();
-            canvas.DrawImage(image, 0, 0, SKSamplingOptions.Default, paint);
-        }
-        var colours = image.AlphaType == SKAlphaType.Opaque && !IsOpaque(bitmap) ? SKAlphaType.Premul : image.AlphaType;
-        var info = new SKImageInfo(image.Width, image.Height, image.ColorType, colours);
-        return new Raster(SKImage.FromPixelCopy(info, bitmap.GetPixels(), bitmap.RowBytes), raster.Origin, raster.Size,
-            raster.PixelsPerUnit, raster.Covered)
-        {
-            Roundness = raster.Roundness,
-        };
+        var (width, height) = (raster.Width, raster.Height);
+        var scratch = Scratch.For(width, height, raster.ColorType);
+        var canvas = scratch.Canvas;
+        canvas.Save();
+        canvas.ClipRect(SKRect.Create(width, height));
+        canvas.Clear();
+        Images.Draw(canvas, raster.Handle, 0, 0, SKSamplingOptions.Default, paint);
+        canvas.Restore();
+        var colours = raster.AlphaType == SKAlphaType.Opaque && !IsOpaque(scratch.Pixels, scratch.Bitmap.Width, width, height)
+            ? SKAlphaType.Premul
+            : raster.AlphaType;
+        return Made(scratch, SKRectI.Create(width, height), colours, raster.Origin, raster.Size, raster.PixelsPerUnit,
+            raster.Covered, raster.Roundness);
     }
 
     /// <summary>
@@ -454,6 +476,17 @@ internal sealed class RasterCache : IDisposable
 
     private static bool IsOpaque(SKBitmap bitmap) =>
         !MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan()).ContainsAnyInRange(0u, 0xfeffffffu);
+
+    /// <summary>Whether the top left part of pixels in rows of so many is opaque.</summary>
+    private static bool IsOpaque(ReadOnlySpan<uint> pixels, int stride, int width, int height)
+    {
+        for (var y = 0; y < height; y++)
+        {
+            if (pixels.Slice(y * stride, width).ContainsAnyInRange(0u, 0xfeffffffu))
+                return false;
+        }
+        return true;
+    }
 
     /// <summary>
     /// How far from the middle of a covered part its pixels that are not transparent reach (<see cref="Mark.Roundness"/>).
@@ -482,14 +515,17 @@ internal sealed class RasterCache : IDisposable
     }
 
     /// <summary>Most parts of a figure fill little of its box, and a software renderer pays for clear pixels too.</summary>
-    private static SKRect CoveredPart(SKBitmap bitmap)
+    private static SKRect CoveredPart(SKBitmap bitmap) =>
+        CoveredPart(MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan()), bitmap.Width, bitmap.Width, bitmap.Height);
+
+    /// <inheritdoc cref="CoveredPart(SKBitmap)"/>
+    /// <param name="pixels">Rows of <paramref name="stride"/> pixels, of which the top left part is looked at.</param>
+    private static SKRect CoveredPart(ReadOnlySpan<uint> pixels, int stride, int width, int height)
     {
-        var pixels = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
-        var (width, height) = (bitmap.Width, bitmap.Height);
         var (left, top, right, bottom) = (width, height, 0, 0);
         for (var y = 0; y < height; y++)
         {
-            var row = pixels.Slice(y * width, width);
+            var row = pixels.Slice(y * stride, width);
             if (row.IndexOfAnyExcept(0u) is not (>= 0 and var first))
                 continue;
             (left, right) = (Math.Min(left, first), Math.Max(right, row.LastIndexOfAnyExcept(0u) + 1));

@@ -70,7 +70,7 @@ internal sealed class StampSheet : IDisposable
                 Clear();
                 break;
             }
-            surface.Canvas.DrawImage(raster.Image, raster.OnImage(raster.Covered), place, SKSamplingOptions.Default, inks.For(ink, 1));
+            Images.Draw(surface.Canvas, raster.Handle, raster.OnImage(raster.Covered), place, SKSamplingOptions.Default, inks.For(ink, 1));
             places[(raster, ink)] = place;
         }
         wanted.Clear();

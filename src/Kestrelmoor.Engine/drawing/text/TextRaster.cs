@@ -255,19 +255,44 @@ internal sealed class Scratch
     {
         Bitmap = new SKBitmap(new SKImageInfo(width, height, colors, SKAlphaType.Premul));
         Canvas = new SKCanvas(Bitmap);
-        whole = Bitmap.PeekPixels();
     }
 
-    private readonly SKPixmap whole;
+    /// <summary>Where a part is copied to in rows of its own width, kept for the next; no larger than the scratch.</summary>
+    private static nint packed;
+    private static int packedBytes;
+
     private readonly SKPixmap part = new();
 
     public SKBitmap Bitmap { get; }
 
     public SKCanvas Canvas { get; }
 
+    /// <summary>The kept pixels, in rows of the bitmap's width.</summary>
+    public ReadOnlySpan<uint> Pixels => MemoryMarshal.Cast<byte, uint>(Bitmap.GetPixelSpan());
+
+    /// <summary>
+    /// The drawing library's handle on a copy of a part of the pixels in rows of its own width, taken to have the given
+    /// alpha. A bitmap copied from it keeps its rows as they are, so a part of the scratch's wide rows would make a
+    /// small bitmap as large as its rows are long, and slower to draw.
+    /// </summary>
+    public unsafe IntPtr Part(SKRectI area, SKAlphaType alpha)
+    {
+        var rowBytes = 4 * area.Width;
+        var bytes = rowBytes * area.Height;
+        if (packedBytes < bytes)
+        {
+            Marshal.FreeHGlobal(packed);
+            (packed, packedBytes) = (Marshal.AllocHGlobal(bytes), bytes);
+        }
+        var from = Bitmap.GetPixels() + (area.Top * Bitmap.RowBytes) + (area.Left * 4);
+        for (var row = 0; row < area.Height; row++)
+            Buffer.MemoryCopy((void*)(from + (row * Bitmap.RowBytes)), (void*)(packed + (row * rowBytes)), rowBytes, rowBytes);
+        part.Reset(new SKImageInfo(area.Width, area.Height, Bitmap.ColorType, alpha), packed, rowBytes);
+        return part.Handle;
+    }
+
     /// <summary>The drawing library's handle on the top left corner of the pixels, of the given size.</summary>
-    public IntPtr Part(int width, int height) =>
-        whole.ExtractSubset(part, SKRectI.Create(width, height)) ? part.Handle : throw new ArgumentOutOfRangeException(nameof(width));
+    public IntPtr Part(int width, int height) => Part(SKRectI.Create(width, height), SKAlphaType.Premul);
 
     /// <summary>The kept pixels, made anew (and larger) only when a text does not fit them or wants other colours.</summary>
     public static Scratch For(int width, int height, SKColorType colors)
@@ -277,7 +302,6 @@ internal sealed class Scratch
 
         var (oldWidth, oldHeight) = kept?.Bitmap.ColorType == colors ? (kept.Bitmap.Width, kept.Bitmap.Height) : (0, 0);
         kept?.Canvas.Dispose();
-        kept?.whole.Dispose();
         kept?.part.Dispose();
         kept?.Bitmap.Dispose();
         return kept = new Scratch(Math.Max(RoundUp(width), oldWidth), Math.Max(RoundUp(height), oldHeight), colors);

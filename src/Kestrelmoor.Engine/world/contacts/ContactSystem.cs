@@ -83,6 +83,13 @@ internal sealed class ContactSystem
         Colliders.Compact(Clock.Frame);
         sensors.Clear();
         targets.Clear();
+
+        // Either list holds at most a body for each collider: with the colliders' room, a frame in which more of them sense
+        // or are sensed than ever before does not grow the list then.
+        if (sensors.Capacity < Colliders.Room)
+            sensors.Capacity = Colliders.Room;
+        if (targets.Capacity < Colliders.Room)
+            targets.Capacity = Colliders.Room;
         for (var i = 0; i < Colliders.Count; i++)
         {
             if (Colliders[i] is not { } collider)
