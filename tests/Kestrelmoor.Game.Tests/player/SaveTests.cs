@@ -161,14 +161,7 @@ public class SaveTests
         using var device = new Device();
         device.Launch(play =>
         {
-            play.ExpectError(WriteFailed);
-            play.ReachHome();
-            play.OpenHeroTab();
-            play.StartSelectedLevel();
-            play.Settle();
-            Storage.Flush();
-            Assert.True(File.Exists(device.PathOf(FightCachedDataSave.SavePath)));
-
+            StartALevelOnDisk(play, device);
             File.Delete(device.PathOf(Store));
             Directory.CreateDirectory(device.PathOf(Store));
             LevelManager.Instance.CurDay = LevelManager.Instance.CurrentLevelCfg.maxDays + 1;
@@ -190,15 +183,8 @@ public class SaveTests
         using var device = new Device();
         device.Launch(play =>
         {
-            play.ExpectError(WriteFailed);
-            play.ReachHome();
-            play.OpenHeroTab();
-            play.StartSelectedLevel();
-            play.Settle();
-            Storage.Flush();
+            StartALevelOnDisk(play, device);
             var fight = device.PathOf(FightCachedDataSave.SavePath);
-            Assert.True(File.Exists(fight));
-
             File.Delete(fight);
             Directory.CreateDirectory(fight);
             RefuseTheSave();
@@ -217,6 +203,18 @@ public class SaveTests
             Assert.False(Path.Exists(fight), "The won level's file was written again after its deletion.");
             Assert.Null(Storage.Read(FightCachedDataSave.SavePath));
         });
+    }
+
+    /// <summary>Starts the selected level with its file on the disk, where writes that fail are to be said.</summary>
+    private static void StartALevelOnDisk(Play play, Device device)
+    {
+        play.ExpectError(WriteFailed);
+        play.ReachHome();
+        play.OpenHeroTab();
+        play.StartSelectedLevel();
+        play.Settle();
+        Storage.Flush();
+        Assert.True(File.Exists(device.PathOf(FightCachedDataSave.SavePath)));
     }
 
     /// <summary>
