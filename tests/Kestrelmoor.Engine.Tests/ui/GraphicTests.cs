@@ -73,24 +73,8 @@ public sealed class GraphicTests : UiTest
     {
         // A count-down with an outline, as at home: every second a text never shown before, in one look.
         var times = Enumerable.Range(0, 60).Select(i => $"4d 02:{59 - i:00}:{(7 * i) % 60:00}").ToArray();
-        var label = Text(times[0], Box(300, 72));
-        (label.FontSize, label.Outline) = (36, 3);
-        using var screen = new BitmapScreen(108, 234);
-        long Second(string time)
-        {
-            label.Text = time;
-            Step(60);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            screen.Draw();
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-
-        foreach (var time in times[..30])
-            Second(time);
-        var rendered = TextRaster.Renders;
-        var allocated = times[30..].Sum(Second);
         // The bitmaps of the first seconds have been let go by then, and their records serve the new texts.
-        Assert.Equal((30, 0L), (TextRaster.Renders - rendered, allocated));
+        Assert.Equal((30, 0L), ShownInTurn(times, warm: 30, Box(300, 72), fontSize: 36, framesEach: 60));
     }
 
     [Fact]
@@ -100,23 +84,32 @@ public sealed class GraphicTests : UiTest
         // enough for the bitmaps of the first numbers to have been let go.
         var numbers = Enumerable.Range(0, 1000).Select(i => (12345 + (7919 * i)).ToString("N0", CultureInfo.InvariantCulture))
             .ToArray();
-        var label = Text(numbers[0], Box(400, 80));
-        (label.FontSize, label.Outline) = (40, 3);
+        Assert.Equal((200, 0L), ShownInTurn(numbers, warm: 800, Box(400, 80), fontSize: 40, framesEach: 1));
+    }
+
+    /// <summary>
+    /// Shows the texts in turn on an outlined label, each for some frames and drawn once, and answers how many renders and
+    /// bytes those after the first <paramref name="warm"/> cost.
+    /// </summary>
+    private (int Renders, long Allocated) ShownInTurn(string[] texts, int warm, UiObject box, int fontSize, int framesEach)
+    {
+        var label = Text(texts[0], box);
+        (label.FontSize, label.Outline) = (fontSize, 3);
         using var screen = new BitmapScreen(108, 234);
-        long Show(string number)
+        long Show(string text)
         {
-            label.Text = number;
-            Step();
+            label.Text = text;
+            Step(framesEach);
             var before = GC.GetAllocatedBytesForCurrentThread();
             screen.Draw();
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        foreach (var number in numbers[..800])
-            Show(number);
+        foreach (var text in texts[..warm])
+            Show(text);
         var rendered = TextRaster.Renders;
-        var allocated = numbers[800..].Sum(Show);
-        Assert.Equal((200, 0L), (TextRaster.Renders - rendered, allocated));
+        var allocated = texts[warm..].Sum(Show);
+        return (TextRaster.Renders - rendered, allocated);
     }
 
     [Fact]
